@@ -1,0 +1,299 @@
+namespace Mossgard.Engine;
+
+public sealed partial class EngineContext
+{
+    internal void Register(GameObject go)
+    {
+        go.OwnScene = Scenes.ActiveScene;
+        _objects.Add(go);
+    }
+
+    internal void RegisterBehaviour(Behaviour b)
+    {
+        _behaviours.Add(b);
+        if (_buildDepth > 0)
+        {
+            _buildAwake.Add(b);
+        }
+        else
+        {
+            Activate(b);
+        }
+    }
+
+    /// <summary>First set-up of a new behaviour: Awake when its object is active, then OnEnable when enabled.</summary>
+    internal void Activate(Behaviour b)
+    {
+        if (b.IsDestroyed || !b.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Guard(b, b.Awake);
+        }
+
+        if (b.Enabled && !b.EnabledCalled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
+        {
+            b.EnabledCalled = true;
+            Guard(b, b.OnEnable);
+            if (!b.Started)
+            {
+                _pendingStart.Add(b);
+            }
+        }
+    }
+
+    internal void RefreshBehaviour(Behaviour b)
+    {
+        if (b.IsDestroyed || !b.Awoken && _buildAwake.Contains(b))
+        {
+            return;
+        }
+
+        bool should = b.Enabled && b.GameObject.ActiveInHierarchy;
+        if (should && !b.EnabledCalled)
+        {
+            Activate(b);
+        }
+        else if (!should && b.EnabledCalled)
+        {
+            b.EnabledCalled = false;
+            Guard(b, b.OnDisable);
+        }
+    }
+
+    /// <summary>The active state of <paramref name="root"/>'s subtree changed: enable or disable its behaviours.</summary>
+    internal void RefreshSubtree(GameObject root)
+    {
+        if (_buildDepth > 0 && ContainsPendingBuild(root))
+        {
+            return;
+        }
+
+        bool active = root.ActiveInHierarchy;
+        foreach (var c in root.Components.ToArray())
+        {
+            if (c is Behaviour b && !b.IsDestroyed)
+            {
+                if (active)
+                {
+                    Activate(b);
+                }
+                else
+                {
+                    if (b.EnabledCalled)
+                    {
+                        b.EnabledCalled = false;
+                        Guard(b, b.OnDisable);
+                    }
+
+                    b.StopAllRoutines();
+                }
+            }
+        }
+
+        foreach (var child in root.Transform.Children.ToArray())
+        {
+            if (child.GameObject.ActiveSelf)
+            {
+                RefreshSubtree(child.GameObject);
+            }
+        }
+    }
+
+    /// <summary>Destroys at the end of the frame (or after <paramref name="delaySeconds"/> game seconds).</summary>
+    public void Destroy(EngineObject? obj, float delaySeconds = 0f)
+    {
+        if (obj is null || obj.IsDestroyed)
+        {
+            return;
+        }
+
+        _destroyQueue.Add((obj, Time.Time + Math.Max(0, delaySeconds)));
+    }
+
+    public void DestroyImmediate(EngineObject? obj)
+    {
+        switch (obj)
+        {
+            case null:
+                return;
+            case GameObject go:
+                DestroyObject(go);
+                break;
+            case Transform:
+                throw new InvalidOperationException("Destroy the object, not its transform");
+            case Component c:
+                DestroyComponent(c);
+                break;
+        }
+
+        _compactObjects = true;
+    }
+
+    internal GameObject? FindObject(string name)
+    {
+        if (name.Contains('/'))
+        {
+            string[] parts = name.TrimStart('/').Split('/', 2);
+            foreach (var go in _objects)
+            {
+                if (!go.IsDestroyed && go.Transform.Parent == null && go.Name == parts[0] && go.ActiveInHierarchy)
+                {
+                    var t = go.Transform.Find(parts[1]);
+                    if (t != null && t.GameObject.ActiveInHierarchy)
+                    {
+                        return t.GameObject;
+                    }
+                }
+            }
+
+            return null;
+        }
+
+        foreach (var go in _objects)
+        {
+            if (!go.IsDestroyed && go.Name == name && go.ActiveInHierarchy)
+            {
+                return go;
+            }
+        }
+
+        return null;
+    }
+
+    internal IEnumerable<GameObject> FindObjects(Func<GameObject, bool> match, bool includeInactive)
+    {
+        foreach (var go in _objects.ToArray())
+        {
+            if (!go.IsDestroyed && (includeInactive || go.ActiveInHierarchy) && match(go))
+            {
+                yield return go;
+            }
+        }
+    }
+
+    internal IEnumerable<T> FindComponents<T>(bool includeInactive) where T : class
+    {
+        foreach (var go in _objects.ToArray())
+        {
+            if (go.IsDestroyed || (!includeInactive && !go.ActiveInHierarchy))
+            {
+                continue;
+            }
+
+            foreach (var c in go.Components)
+            {
+                if (c is T t && !c.IsDestroyed && (includeInactive || c is not Behaviour b || b.Enabled))
+                {
+                    yield return t;
+                }
+            }
+        }
+    }
+
+    private bool ContainsPendingBuild(GameObject root)
+    {
+        foreach (var c in root.Components)
+        {
+            if (c is Behaviour b && !b.Awoken && _buildAwake.Contains(b))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        if (_destroyQueue.Count == 0)
+        {
+            return;
+        }
+
+        double now = Time.Time;
+        var due = new List<EngineObject>();
+        for (int i = _destroyQueue.Count - 1; i >= 0; i--)
+        {
+            if (_destroyQueue[i].At <= now + 1e-9)
+            {
+                due.Add(_destroyQueue[i].Obj);
+                _destroyQueue.RemoveAt(i);
+            }
+        }
+
+        due.Reverse();
+        foreach (var obj in due)
+        {
+            if (!obj.IsDestroyed)
+            {
+                DestroyImmediate(obj);
+            }
+        }
+    }
+
+    private void DestroyObject(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        // Children first get their OnDisable/OnDestroy, as a teardown from the leaves would.
+        foreach (var child in go.Transform.Children.ToArray())
+        {
+            DestroyObject(child.GameObject);
+        }
+
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c is not Transform)
+            {
+                DestroyComponent(c);
+            }
+        }
+
+        go.Transform.DetachFromParentForDestroy();
+        go.Transform.IsDestroyed = true;
+        go.IsDestroyed = true;
+        foreach (var s in _systems)
+        {
+            s.OnDestroyed(go);
+        }
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+
+        if (c is Behaviour b)
+        {
+            if (b.EnabledCalled)
+            {
+                b.EnabledCalled = false;
+                Guard(b, b.OnDisable);
+            }
+
+            b.StopAllRoutines();
+            if (b.Awoken)
+            {
+                Guard(b, b.OnDestroy);
+            }
+        }
+
+        c.OnDetached();
+        c.IsDestroyed = true;
+        c.GameObject.RemoveComponent(c);
+        foreach (var s in _systems)
+        {
+            s.OnDestroyed(c);
+        }
+    }
+}

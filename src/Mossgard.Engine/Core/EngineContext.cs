@@ -1,0 +1,354 @@
+using System.Collections.Concurrent;
+
+namespace Mossgard.Engine;
+
+/// <summary>
+/// One engine world: objects, clock, routines, scenes, systems and preferences. Static facades
+/// (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="PlayerPrefs"/>) forward to the current
+/// context, which is per async flow, so parallel tests each have their own world.
+/// </summary>
+public sealed partial class EngineContext : IDisposable
+{
+    private static readonly AsyncLocal<EngineContext?> s_current = new();
+    private static EngineContext? s_global;
+
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<(EngineObject Obj, double At)> _destroyQueue = new();
+    private readonly List<EngineSystem> _systems = new();
+    private readonly ConcurrentQueue<Action> _mainThread = new();
+    private readonly List<Behaviour> _buildAwake = new();
+    private int _buildDepth;
+    private long _creationCounter;
+    private bool _compactObjects;
+
+    public EngineContext(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Time = new TimeState();
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneDirector(this);
+        Prefs = new PreferenceStore(Options.PreferencesFile);
+        Random = new RandomSource(Options.RandomSeed);
+    }
+
+    public static EngineContext Current =>
+        s_current.Value ?? s_global ?? throw new InvalidOperationException("No engine context is current");
+
+    public static EngineContext? CurrentOrNull => s_current.Value ?? s_global;
+
+    public EngineOptions Options { get; }
+
+    public TimeState Time { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public SceneDirector Scenes { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public RandomSource Random { get; }
+
+    /// <summary>Exceptions thrown by behaviours and routines; logged and kept so tests can assert on them.</summary>
+    public List<Exception> Exceptions { get; } = new();
+
+    internal long FixedStepCount { get; private set; }
+
+    internal IReadOnlyList<GameObject> AllObjects => _objects;
+
+    /// <summary>Makes this the current context of this async flow (and of the process when <paramref name="global"/>).</summary>
+    public EngineContext MakeCurrent(bool global = false)
+    {
+        s_current.Value = this;
+        if (global)
+        {
+            s_global = this;
+        }
+
+        return this;
+    }
+
+    public void Dispose()
+    {
+        if (ReferenceEquals(s_current.Value, this))
+        {
+            s_current.Value = null;
+        }
+
+        if (ReferenceEquals(s_global, this))
+        {
+            s_global = null;
+        }
+    }
+
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        foreach (var s in _systems)
+        {
+            if (s is T t)
+            {
+                return t;
+            }
+        }
+
+        var created = new T { Context = this };
+        _systems.Add(created);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        return created;
+    }
+
+    public T? FindSystem<T>() where T : EngineSystem => _systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>Queues an action to run on the main thread at the start of the next frame; safe from any thread.</summary>
+    public void Post(Action action) => _mainThread.Enqueue(action);
+
+    /// <summary>
+    /// Within a build scope, Awake and OnEnable of new components wait until the whole tree exists,
+    /// so builders can set fields first (as authored values are set before set-up elsewhere).
+    /// </summary>
+    public IDisposable BeginBuild()
+    {
+        _buildDepth++;
+        return new BuildScope(this);
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        var previous = s_current.Value;
+        s_current.Value = this;
+        try
+        {
+            StepCore(realDeltaSeconds);
+        }
+        finally
+        {
+            s_current.Value = previous;
+        }
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of the given length (60 fps by default).</summary>
+    public void StepFrames(int frames, float realDeltaSeconds = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step(realDeltaSeconds);
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="seconds"/> real seconds passed.</summary>
+    public void StepSeconds(float seconds, float realDeltaSeconds = 1f / 60f)
+    {
+        double end = Time.UnscaledTime + seconds - 1e-9;
+        while (Time.UnscaledTime < end)
+        {
+            Step(realDeltaSeconds);
+        }
+    }
+
+    public void SetApplicationPaused(bool paused)
+    {
+        foreach (var b in _behaviours.ToArray())
+        {
+            if (b.IsActiveAndEnabled)
+            {
+                Guard(b, () => b.OnApplicationPause(paused));
+            }
+        }
+    }
+
+    public void ApplicationQuit()
+    {
+        foreach (var b in _behaviours.ToArray())
+        {
+            if (b.IsActiveAndEnabled)
+            {
+                Guard(b, b.OnApplicationQuit);
+            }
+        }
+
+        Prefs.Save();
+    }
+
+    internal long NextCreationIndex() => ++_creationCounter;
+
+    internal void ReportException(Exception ex, EngineObject? source)
+    {
+        Exceptions.Add(ex);
+        Log.Error($"Exception in {source?.ToString() ?? "routine"}: {ex}");
+    }
+
+    private void StepCore(float realDelta)
+    {
+        Time.FrameCount++;
+        Time.UnscaledDeltaTime = realDelta;
+        Time.DeltaTime = realDelta * Time.TimeScale;
+        Time.UnscaledTime += realDelta;
+        Time.Time += Time.DeltaTime;
+
+        while (_mainThread.TryDequeue(out var action))
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, null);
+            }
+        }
+
+        RunSystems(FrameStage.EarlyUpdate);
+
+        Time.FixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (Time.FixedAccumulator >= Time.FixedDeltaTime && steps < 8)
+        {
+            Time.FixedAccumulator -= Time.FixedDeltaTime;
+            steps++;
+            FixedStepCount++;
+            ForEachActive(static b => b.FixedUpdate());
+            RunSystems(FrameStage.FixedUpdate);
+        }
+
+        if (steps == 8)
+        {
+            Time.FixedAccumulator = 0;
+        }
+
+        RunStarts();
+        ForEachActive(static b => b.Update());
+        Routines.Step(endOfFrame: false);
+        RunSystems(FrameStage.Update);
+        ForEachActive(static b => b.LateUpdate());
+        RunSystems(FrameStage.LateUpdate);
+        Routines.Step(endOfFrame: true);
+        RunSystems(FrameStage.EndOfFrame);
+        ProcessDestroyQueue();
+        Scenes.ProcessPending();
+        CompactLists();
+    }
+
+    private void RunSystems(FrameStage stage)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            try
+            {
+                s.OnStage(stage);
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, null);
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0)
+        {
+            return;
+        }
+
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var b in batch)
+        {
+            if (b.IsDestroyed || b.Started)
+            {
+                continue;
+            }
+
+            if (!b.IsActiveAndEnabled)
+            {
+                // Starts when it first becomes enabled.
+                continue;
+            }
+
+            b.Started = true;
+            Guard(b, b.Start);
+        }
+    }
+
+    private void ForEachActive(Action<Behaviour> call)
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Started && !b.IsDestroyed && b.EnabledCalled)
+            {
+                try
+                {
+                    call(b);
+                }
+                catch (Exception ex)
+                {
+                    ReportException(ex, b);
+                }
+            }
+        }
+    }
+
+    private void Guard(Behaviour b, Action call)
+    {
+        try
+        {
+            call();
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, b);
+        }
+    }
+
+    private void CompactLists()
+    {
+        if (_compactObjects)
+        {
+            _objects.RemoveAll(o => o.IsDestroyed);
+            _behaviours.RemoveAll(b => b.IsDestroyed);
+            _compactObjects = false;
+        }
+    }
+
+    private sealed class BuildScope : IDisposable
+    {
+        private EngineContext? _ctx;
+
+        public BuildScope(EngineContext ctx) => _ctx = ctx;
+
+        public void Dispose()
+        {
+            if (_ctx == null)
+            {
+                return;
+            }
+
+            var ctx = _ctx;
+            _ctx = null;
+            if (--ctx._buildDepth == 0)
+            {
+                var list = ctx._buildAwake.ToArray();
+                ctx._buildAwake.Clear();
+                foreach (var b in list)
+                {
+                    ctx.Activate(b);
+                }
+            }
+        }
+    }
+}
+
+/// <summary>Settings of a new engine context.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Preference file; null keeps preferences in memory only (tests).</summary>
+    public string? PreferencesFile { get; init; }
+
+    /// <summary>Seed of the context's random source; null seeds from the clock.</summary>
+    public int? RandomSeed { get; init; }
+}

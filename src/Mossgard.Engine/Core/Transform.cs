@@ -1,0 +1,279 @@
+using System.Numerics;
+
+namespace Mossgard.Engine;
+
+/// <summary>
+/// Position, rotation about z (degrees) and scale relative to the parent; the world values are
+/// derived through the parent chain. Children keep their sibling order.
+/// </summary>
+public partial class Transform : Component, IEnumerable<Transform>
+{
+    private readonly List<Transform> _children = new();
+    private Transform? _parent;
+    private Vector3 _localPosition;
+    private float _localRotation;
+    private Vector3 _localScale = Vector3.One;
+
+    public Transform? Parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform Root
+    {
+        get
+        {
+            var t = this;
+            while (t._parent != null)
+            {
+                t = t._parent;
+            }
+
+            return t;
+        }
+    }
+
+    public int ChildCount => _children.Count;
+
+    public IReadOnlyList<Transform> Children => _children;
+
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            OnChanged();
+        }
+    }
+
+    /// <summary>Rotation about z in degrees, relative to the parent.</summary>
+    public float LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = value;
+            OnChanged();
+        }
+    }
+
+    public Vector3 LocalEulerAngles
+    {
+        get => new(0, 0, _localRotation);
+        set => LocalRotation = value.Z;
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            OnChanged();
+        }
+    }
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>World rotation about z in degrees.</summary>
+    public float Rotation
+    {
+        get => _parent == null ? _localRotation : _parent.Rotation + _localRotation;
+        set => LocalRotation = _parent == null ? value : value - _parent.Rotation;
+    }
+
+    public Vector3 EulerAngles
+    {
+        get => new(0, 0, Rotation);
+        set => Rotation = value.Z;
+    }
+
+    /// <summary>World scale, ignoring rotation skew.</summary>
+    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+
+    public Vector3 Right
+    {
+        get
+        {
+            float r = Rotation * MathF.PI / 180f;
+            return new Vector3(MathF.Cos(r), MathF.Sin(r), 0);
+        }
+    }
+
+    public Vector3 Up
+    {
+        get
+        {
+            float r = Rotation * MathF.PI / 180f;
+            return new Vector3(-MathF.Sin(r), MathF.Cos(r), 0);
+        }
+    }
+
+    public Transform GetChild(int index) => _children[index];
+
+    public int GetSiblingIndex() => _parent == null ? 0 : _parent._children.IndexOf(this);
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null)
+        {
+            return;
+        }
+
+        var list = _parent._children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        OnChanged();
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>
+    /// Moves this transform under <paramref name="parent"/>. With <paramref name="worldPositionStays"/>
+    /// the world position, rotation and scale are kept; otherwise the local values are.
+    /// </summary>
+    public void SetParent(Transform? parent, bool worldPositionStays = true)
+    {
+        if (ReferenceEquals(parent, _parent))
+        {
+            return;
+        }
+
+        for (var p = parent; p != null; p = p._parent)
+        {
+            if (ReferenceEquals(p, this))
+            {
+                throw new InvalidOperationException("A transform cannot become its own descendant");
+            }
+        }
+
+        Vector3 worldPos = Position;
+        float worldRot = Rotation;
+        Vector3 worldScale = LossyScale;
+        bool wasActive = GameObject.ActiveInHierarchy;
+
+        _parent?._children.Remove(this);
+        _parent = parent;
+        parent?._children.Add(this);
+
+        if (worldPositionStays)
+        {
+            Vector3 ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
+            _localRotation = parent == null ? worldRot : worldRot - parent.Rotation;
+            _localPosition = parent == null ? worldPos : parent.InverseTransformPoint(worldPos);
+        }
+
+        OnChanged();
+        GameObject.OnParentChanged(wasActive);
+    }
+
+    /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Button").</summary>
+    public Transform? Find(string path)
+    {
+        Transform? current = this;
+        foreach (string part in path.Split('/'))
+        {
+            if (current == null)
+            {
+                return null;
+            }
+
+            Transform? next = null;
+            foreach (var c in current._children)
+            {
+                if (c.GameObject.Name == part)
+                {
+                    next = c;
+                    break;
+                }
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var t = this; t != null; t = t._parent)
+        {
+            if (ReferenceEquals(t, other))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        var p = this;
+        Vector3 v = local;
+        while (p != null)
+        {
+            v = p.ApplyLocal(v);
+            p = p._parent;
+        }
+
+        return v;
+    }
+
+    public Vector3 InverseTransformPoint(Vector3 world)
+    {
+        Vector3 v = _parent == null ? world : _parent.InverseTransformPoint(world);
+        v -= _localPosition;
+        float r = -_localRotation * MathF.PI / 180f;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        v = new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
+        return new Vector3(SafeDiv(v.X, _localScale.X), SafeDiv(v.Y, _localScale.Y), SafeDiv(v.Z, _localScale.Z));
+    }
+
+    public void Translate(Vector3 delta) => Position += delta;
+
+    public void Rotate(float degrees) => LocalRotation += degrees;
+
+    public IEnumerator<Transform> GetEnumerator() => _children.ToList().GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>Bumped on every change of this transform or an ancestor's; renderers cache on it.</summary>
+    public int Version { get; private set; }
+
+    protected virtual void OnChanged()
+    {
+        Version++;
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        _parent?._children.Remove(this);
+        _parent = null;
+    }
+
+    private Vector3 ApplyLocal(Vector3 v)
+    {
+        v *= _localScale;
+        if (_localRotation != 0)
+        {
+            float r = _localRotation * MathF.PI / 180f;
+            float c = MathF.Cos(r), s = MathF.Sin(r);
+            v = new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
+        }
+
+        return v + _localPosition;
+    }
+
+    private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;
+}

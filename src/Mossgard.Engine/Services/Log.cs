@@ -1,0 +1,86 @@
+namespace Mossgard.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>
+/// Developer log: console plus an optional file. Captures are per async flow so that
+/// parallel tests each see only their own messages.
+/// </summary>
+public static class Log
+{
+    private static readonly AsyncLocal<List<LogEntry>?> s_capture = new();
+    private static readonly object s_fileLock = new();
+    private static StreamWriter? s_file;
+
+    /// <summary>Write to the console as well (off in tests to keep their output readable).</summary>
+    public static bool ToConsole { get; set; } = true;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Write(LogLevel level, string message)
+    {
+        s_capture.Value?.Add(new LogEntry(level, message));
+        string line = $"[{level}] {message}";
+        if (ToConsole)
+        {
+            if (level == LogLevel.Error)
+            {
+                Console.Error.WriteLine(line);
+            }
+            else
+            {
+                Console.WriteLine(line);
+            }
+        }
+
+        lock (s_fileLock)
+        {
+            s_file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+        }
+    }
+
+    /// <summary>Also append every line to the given file (the desktop host's log).</summary>
+    public static void OpenFile(string path)
+    {
+        lock (s_fileLock)
+        {
+            s_file?.Dispose();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            s_file = new StreamWriter(path, append: true) { AutoFlush = true };
+        }
+    }
+
+    /// <summary>Collects the messages logged in this async flow until disposed.</summary>
+    public static LogCapture Capture() => new(s_capture);
+
+    public sealed class LogCapture : IDisposable
+    {
+        private readonly AsyncLocal<List<LogEntry>?> _slot;
+        private readonly List<LogEntry>? _previous;
+
+        internal LogCapture(AsyncLocal<List<LogEntry>?> slot)
+        {
+            _slot = slot;
+            _previous = slot.Value;
+            slot.Value = Entries;
+        }
+
+        public List<LogEntry> Entries { get; } = new();
+
+        public bool Contains(string fragment, LogLevel? level = null) =>
+            Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal) && (level == null || e.Level == level));
+
+        public void Dispose() => _slot.Value = _previous;
+    }
+}

@@ -1,0 +1,30 @@
+namespace Mossgard.Engine;
+
+/// <summary>A seedable random source. Range(int, int) excludes the maximum; Range(float, float) includes it.</summary>
+public sealed class RandomSource
+{
+    private System.Random _random;
+
+    public RandomSource(int? seed = null) => _random = seed is int s ? new System.Random(s) : new System.Random();
+
+    public void Reseed(int seed) => _random = new System.Random(seed);
+
+    public int Range(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+
+    public float Range(float minInclusive, float maxInclusive) =>
+        minInclusive + (float)_random.NextDouble() * (maxInclusive - minInclusive);
+
+    /// <summary>A value in [0, 1].</summary>
+    public float Value => (float)_random.NextDouble();
+}
+
+/// <summary>Static facade over the current context's random source.</summary>
+public static class Rng
+{
+    public static int Range(int minInclusive, int maxExclusive) => EngineContext.Current.Random.Range(minInclusive, maxExclusive);
+
+    public static float Range(float minInclusive, float maxInclusive) => EngineContext.Current.Random.Range(minInclusive, maxInclusive);
+
+    public static float Value => EngineContext.Current.Random.Value;
+}

@@ -1,0 +1,11 @@
+namespace Mossgard.Engine;
+
+public enum SystemLanguage
+{
+    English,
+    Korean,
+    Japanese,
+    ChineseTraditional,
+    ChineseSimplified,
+    Other,
+}
