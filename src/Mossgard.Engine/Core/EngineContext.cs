@@ -50,6 +50,10 @@ public sealed partial class EngineContext : IDisposable
 
     public RandomSource Random { get; }
 
+    public InputState Input { get; } = new();
+
+    public ScreenState Screen { get; } = new();
+
     /// <summary>Exceptions thrown by behaviours and routines; logged and kept so tests can assert on them.</summary>
     public List<Exception> Exceptions { get; } = new();
 
@@ -199,6 +203,7 @@ public sealed partial class EngineContext : IDisposable
             }
         }
 
+        Input.BeginFrame();
         RunSystems(FrameStage.EarlyUpdate);
 
         Time.FixedAccumulator += Time.DeltaTime;

@@ -1,0 +1,136 @@
+using System.Numerics;
+
+namespace Mossgard.Engine;
+
+/// <summary>
+/// One pointer (the mouse acts as the single touch) and a few keys, per context. Hosts feed it before
+/// each frame with <see cref="SetPointer"/> and <see cref="SetKey"/>; tests script it the same way.
+/// Positions are screen pixels with the origin at the bottom left.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<KeyCode> _held = new();
+    private readonly HashSet<KeyCode> _down = new();
+    private readonly HashSet<KeyCode> _up = new();
+    private readonly HashSet<KeyCode> _pendingDown = new();
+    private readonly HashSet<KeyCode> _pendingUp = new();
+    private readonly System.Text.StringBuilder _pendingChars = new();
+    private bool _pointerHeld;
+    private bool _pendingPointer;
+    private Vector2 _pendingPosition;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    public Vector2 PointerDelta { get; private set; }
+
+    public bool PointerHeld => _pointerHeld;
+
+    public bool PointerDown { get; private set; }
+
+    public bool PointerUp { get; private set; }
+
+    /// <summary>Characters typed this frame (for input fields).</summary>
+    public string InputString { get; private set; } = string.Empty;
+
+    public float ScrollDelta { get; private set; }
+
+    private float _pendingScroll;
+
+    /// <summary>Where the pointer is and whether it is pressed, as of the next frame.</summary>
+    public void SetPointer(Vector2 screenPosition, bool pressed)
+    {
+        _pendingPosition = screenPosition;
+        _pendingPointer = pressed;
+    }
+
+    public void SetKey(KeyCode key, bool pressed)
+    {
+        if (pressed)
+        {
+            _pendingDown.Add(key);
+        }
+        else
+        {
+            _pendingUp.Add(key);
+        }
+    }
+
+    /// <summary>Press and release a key within the next frame (the back key in tests).</summary>
+    public void TapKey(KeyCode key)
+    {
+        _pendingDown.Add(key);
+        _pendingUp.Add(key);
+    }
+
+    public void TypeText(string text) => _pendingChars.Append(text);
+
+    public void AddScroll(float delta) => _pendingScroll += delta;
+
+    public bool GetKey(KeyCode key) => _held.Contains(key) || _down.Contains(key);
+
+    public bool GetKeyDown(KeyCode key) => _down.Contains(key);
+
+    public bool GetKeyUp(KeyCode key) => _up.Contains(key);
+
+    /// <summary>Called by the frame loop at the start of each frame.</summary>
+    internal void BeginFrame()
+    {
+        PointerDelta = _pendingPosition - PointerPosition;
+        PointerPosition = _pendingPosition;
+        PointerDown = _pendingPointer && !_pointerHeld;
+        PointerUp = !_pendingPointer && _pointerHeld;
+        _pointerHeld = _pendingPointer;
+
+        _down.Clear();
+        _up.Clear();
+        foreach (var k in _pendingDown)
+        {
+            if (_held.Add(k))
+            {
+                _down.Add(k);
+            }
+        }
+
+        foreach (var k in _pendingUp)
+        {
+            if (_held.Remove(k) || _down.Contains(k))
+            {
+                _up.Add(k);
+            }
+        }
+
+        _pendingDown.Clear();
+        _pendingUp.Clear();
+        InputString = _pendingChars.ToString();
+        _pendingChars.Clear();
+        ScrollDelta = _pendingScroll;
+        _pendingScroll = 0;
+    }
+}
+
+/// <summary>Static facade over the current context's input, with the names game code expects.</summary>
+public static class Input
+{
+    private static InputState State => EngineContext.Current.Input;
+
+    public static Vector3 MousePosition => new(State.PointerPosition, 0);
+
+    public static bool MultiTouchEnabled { get; set; }
+
+    public static int TouchCount => State.PointerHeld || State.PointerUp ? 1 : 0;
+
+    public static string InputString => State.InputString;
+
+    /// <summary>Button 0 is the pointer; other buttons are never pressed.</summary>
+    public static bool GetMouseButton(int button) => button == 0 && State.PointerHeld;
+
+    public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerDown;
+
+    public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerUp;
+
+    public static bool GetKey(KeyCode key) => State.GetKey(key);
+
+    public static bool GetKeyDown(KeyCode key) => State.GetKeyDown(key);
+
+    public static bool GetKeyUp(KeyCode key) => State.GetKeyUp(key);
+}

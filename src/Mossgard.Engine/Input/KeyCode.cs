@@ -1,0 +1,17 @@
+namespace Mossgard.Engine;
+
+/// <summary>The keys the game reads; Escape is the back key.</summary>
+public enum KeyCode
+{
+    None,
+    Escape,
+    Return,
+    Backspace,
+    Space,
+    Tab,
+    LeftArrow,
+    RightArrow,
+    UpArrow,
+    DownArrow,
+    Delete,
+}
