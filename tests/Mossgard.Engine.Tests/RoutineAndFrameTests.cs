@@ -146,6 +146,31 @@ public sealed class RoutineAndFrameTests
     }
 
     [Fact]
+    public void HeldBackLoadWaitsUntilActivationIsAllowedAndASecondLoadInOneFrameWins()
+    {
+        using var ctx = TestWorld.Create();
+        ctx.Scenes.Register("A", _ => new GameObject("a"));
+        ctx.Scenes.Register("B", _ => new GameObject("b"));
+        var held = SceneManager.LoadSceneAsync("A");
+        held.AllowSceneActivation = false;
+        ctx.StepFrames(3);
+        Assert.Equal(0.9f, held.Progress);
+        Assert.False(held.IsDone);
+
+        held.AllowSceneActivation = true;
+        ctx.StepFrames(1);
+        Assert.True(held.IsDone);
+        Assert.Equal("A", SceneManager.GetActiveScene().Name);
+
+        var first = SceneManager.LoadSceneAsync("A");
+        var second = SceneManager.LoadSceneAsync("B");
+        ctx.StepFrames(1);
+        Assert.True(first.IsDone && second.IsDone);
+        Assert.Equal("B", SceneManager.GetActiveScene().Name);
+        Assert.Null(GameObject.Find("a"));
+    }
+
+    [Fact]
     public void WaitingForAnotherRoutineResumesAfterItEnds()
     {
         using var ctx = TestWorld.Create();

@@ -94,6 +94,12 @@ public class AsyncOperation : YieldInstruction
 
     public float Progress { get; internal set; }
 
+    /// <summary>
+    /// For a scene load: false holds the new scene back (progress stops at 0.9) until set true again;
+    /// the load then happens at the end of that frame.
+    /// </summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
     public event Action<AsyncOperation> Completed
     {
         add

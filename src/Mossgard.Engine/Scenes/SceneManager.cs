@@ -74,6 +74,12 @@ public sealed class SceneDirector
             return;
         }
 
+        if (!p.Op.AllowSceneActivation)
+        {
+            p.Op.Progress = 0.9f;
+            return;
+        }
+
         _pending = null;
         foreach (var go in _ctx.AllObjects.ToArray())
         {
