@@ -265,7 +265,8 @@ public abstract class Tween
             complete = forceComplete;
             if (forceComplete)
             {
-                loop = Math.Max(0, loop - 1);
+                // Asked to end an endless tween at a cycle boundary: elapsed is a whole number of cycles.
+                loop = Math.Max(0, (int)MathF.Round(elapsed / Duration) - 1);
                 pos = Duration;
             }
         }
