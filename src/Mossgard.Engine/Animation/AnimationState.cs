@@ -295,11 +295,11 @@ public sealed class AnimationState
         entry.Ended = true;
         if (interrupted)
         {
-            Enqueue(() => Raise(entry.RaiseInterrupt, Interrupt, entry));
+            Enqueue(() => Raise(entry.InterruptHandlers, Interrupt, entry));
         }
 
-        Enqueue(() => Raise(entry.RaiseEnd, End, entry));
-        Enqueue(() => Raise(entry.RaiseDispose, Dispose, entry));
+        Enqueue(() => Raise(entry.EndHandlers, End, entry));
+        Enqueue(() => Raise(entry.DisposeHandlers, Dispose, entry));
     }
 
     private void DisposeQueue(TrackEntry current)
@@ -310,25 +310,36 @@ public sealed class AnimationState
         {
             var n = next;
             n.Ended = true;
-            Enqueue(() => Raise(n.RaiseDispose, Dispose, n));
+            Enqueue(() => Raise(n.DisposeHandlers, Dispose, n));
             next = next.Next;
         }
     }
 
-    private void RaiseStart(TrackEntry e) => Raise(e.RaiseStart, Start, e);
+    private void RaiseStart(TrackEntry e) => Raise(e.StartHandlers, Start, e);
 
-    private void RaiseComplete(TrackEntry e) => Raise(e.RaiseComplete, Complete, e);
+    private void RaiseComplete(TrackEntry e) => Raise(e.CompleteHandlers, Complete, e);
 
     private void RaiseEvent(TrackEntry entry, SkeletonEvent e)
     {
-        Guard(() => entry.RaiseEvent(e));
-        Guard(() => Event?.Invoke(entry, e));
+        foreach (var list in new[] { entry.EventHandlers, Event })
+        {
+            foreach (var d in list?.GetInvocationList() ?? Array.Empty<Delegate>())
+            {
+                Guard(() => ((Action<TrackEntry, SkeletonEvent>)d)(entry, e));
+            }
+        }
     }
 
-    private void Raise(Action own, Action<TrackEntry>? shared, TrackEntry e)
+    /// <summary>Runs the entry's handlers, then the state's; each one guarded on its own.</summary>
+    private void Raise(Action<TrackEntry>? own, Action<TrackEntry>? shared, TrackEntry e)
     {
-        Guard(own);
-        Guard(() => shared?.Invoke(e));
+        foreach (var list in new[] { own, shared })
+        {
+            foreach (var d in list?.GetInvocationList() ?? Array.Empty<Delegate>())
+            {
+                Guard(() => ((Action<TrackEntry>)d)(e));
+            }
+        }
     }
 
     private void Guard(Action a)

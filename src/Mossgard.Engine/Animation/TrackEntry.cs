@@ -76,17 +76,17 @@ public sealed class TrackEntry
 
     public event Action<TrackEntry, SkeletonEvent>? Event;
 
-    internal void RaiseStart() => Start?.Invoke(this);
+    internal Action<TrackEntry>? StartHandlers => Start;
 
-    internal void RaiseInterrupt() => Interrupt?.Invoke(this);
+    internal Action<TrackEntry>? InterruptHandlers => Interrupt;
 
-    internal void RaiseEnd() => End?.Invoke(this);
+    internal Action<TrackEntry>? EndHandlers => End;
 
-    internal void RaiseDispose() => Dispose?.Invoke(this);
+    internal Action<TrackEntry>? DisposeHandlers => Dispose;
 
-    internal void RaiseComplete() => Complete?.Invoke(this);
+    internal Action<TrackEntry>? CompleteHandlers => Complete;
 
-    internal void RaiseEvent(SkeletonEvent e) => Event?.Invoke(this, e);
+    internal Action<TrackEntry, SkeletonEvent>? EventHandlers => Event;
 
     public override string ToString() => Animation.Name;
 }
