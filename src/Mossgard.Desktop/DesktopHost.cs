@@ -104,7 +104,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Application.TargetFrameRate);
         using var audio = new DesktopAudio();
-        audio.Open();
+        audio.Open(ctx);
         using var fonts = new FontLibrary(Application.DataPath, Application.SystemLanguage);
         using var painter = new RaylibPainter(fonts);
         try

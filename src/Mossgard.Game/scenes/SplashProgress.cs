@@ -1,10 +1,8 @@
-using System.Collections;
-using System.Numerics;
 using Mossgard.Engine;
 
 namespace Mossgard.Scenes;
 
-/// <summary>Fills the splash loading bar from the left over <see cref="Seconds"/>.</summary>
+/// <summary>Fills the splash loading bar from the left over <see cref="Seconds"/> with a tween.</summary>
 public sealed class SplashProgress : MonoBehaviour
 {
     public SpriteRenderer? Fill { get; set; }
@@ -14,31 +12,22 @@ public sealed class SplashProgress : MonoBehaviour
     /// <summary>0..1, how far the bar is filled.</summary>
     public float Progress { get; private set; }
 
-    protected override void Start() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override void Start()
     {
-        float t = 0;
-        while (t < Seconds)
-        {
-            t += Time.DeltaTime;
-            SetProgress(Mathf.Clamp01(t / Seconds));
-            yield return null;
-        }
-
-        SetProgress(1);
+        SetProgress(0);
+        Tween.To(() => Progress, SetProgress, 1f, Seconds).SetEase(Ease.OutQuad).SetLink(GameObject);
     }
 
     private void SetProgress(float p)
     {
-        Progress = p;
+        Progress = Mathf.Clamp01(p);
         if (Fill == null)
         {
             return;
         }
 
-        float w = SplashSceneBuilder.BarWidth * p;
-        Fill.Size = new Vector2(w, Fill.Size?.Y ?? 0.4f);
-        Fill.Transform.LocalPosition = new Vector3((w - SplashSceneBuilder.BarWidth) / 2, 0, 0);
+        float w = SplashSceneBuilder.BarWidth * Progress;
+        Fill.Size = new System.Numerics.Vector2(w, Fill.Size?.Y ?? 0.4f);
+        Fill.Transform.LocalPosition = new System.Numerics.Vector3((w - SplashSceneBuilder.BarWidth) / 2, 0, 0);
     }
 }
