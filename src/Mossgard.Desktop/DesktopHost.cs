@@ -113,8 +113,16 @@ public sealed class DesktopHost
             ctx.Screen.Width = box.Width;
             ctx.Screen.Height = box.Height;
             ctx.Scenes.LoadSceneImmediate(scene);
+            bool minimised = false;
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
             {
+                // A minimised window is the desktop's "app in the background": the game saves and pauses.
+                if (Raylib.IsWindowMinimized() != minimised)
+                {
+                    minimised = !minimised;
+                    ctx.SetApplicationPaused(minimised);
+                }
+
                 box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 ctx.Screen.Width = box.Width;
                 ctx.Screen.Height = box.Height;
