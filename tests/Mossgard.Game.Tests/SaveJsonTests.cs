@@ -5,6 +5,46 @@ namespace Mossgard.Game.Tests;
 
 public sealed class SaveJsonTests
 {
+    // The stored key order of a save, of a hero and of a box.
+    private const string DatabaseKeys =
+        "Cash ConsumedCash Diamond RunePieces SoulStone BoxTickect WorldBossChallenge UnlimitedTowerChallenge " +
+        "PVPChallenge RuneMineChallenge GuildBossChallenge RaidChallenge WaveChallenge WorldBossClearGauge " +
+        "UnlimitedTowerGauge StageBoxGauge MyGuildPoint BestUnlimitedFloor BestWorldBossScore UnlimitedTowerAdCount " +
+        "WorldBossAdCount PVPAdCount RuneMineAdCount GuildBossAdCount FreeBoxTicketAd FreeBonusBoxTicketAd " +
+        "ShopCharacterAdCount FreeSupply AccountLevel AccountExp GoosePoint GoldBoosters CardPowders " +
+        "MultiConsumeGetCount StageRepeatCount MinePointLevel MineBonusPointLevel MineDropLevel MinePlayRemainLevel " +
+        "RuneStealLevel CurrentStage LastPlayedStage ConquerStage CurrentHellStage LastPlayedHellStage " +
+        "ConqueredHellStage IsHellModeStage GuildAttend UnlimitedTowerQuestStep BoxInventoryCount RuneItems " +
+        "UnlockedCharacterList CharacterCards CharacterbookReward DailyQuestDic DailyQuestClearDic " +
+        "FortrelPassRewardGainDic GuildShopBuyData PowderShopBuyData UnitPreset DailyQuestAllDone NotificationSetting " +
+        "SoundSetting GamePlayFirst CombatTutorialDone AutoCombatTutorialDone AutoStageTutorialDone " +
+        "WorldBossTutorialDone AutoStageLoad AutoCombat AutoWorldBossCombat AutoRuneMineLoad AutoUnlimitedTowerLoad " +
+        "AutoWorldBossLoad AutoGuildBossLoad AutoPVPLoad AutoRaidLoad AutoWaveLoad RemoveAd GoblinAdShownCount " +
+        "NewbiePackBought SilverPassBought GoldPassBought DiaPackBought1 DiaPackBought2 DiaPackBought3 DiaPackBought4 " +
+        "DiaPackBought5 DiaPackBought6 HasPurchasedIAP HasGainedFirstBought AttendDay ApplyingBooster LevelPackStep " +
+        "OfflineAdCount restaurant DiaAdShown AttendDate GameQuitTime DailyQuestInitTime DailyContentRefreshTime " +
+        "SixHourContentRefreshTime DiaGooseBoughtTime GuildWithdrawTime LevelPackAppearTime SubRemoveAdBoughtTime " +
+        "SubscriptionRewardDate1 GoldBoosterApplyTime CombatBoosterApplyTime PVPBoosterApplyTime " +
+        "UnlimitedTowerBoosterApplyTime RuneMineBoosterApplyTime FreeDiaRefreshTime FreeDiaAdRefreshTime " +
+        "FreeCharacterRefreshTime FreeCharacterAdRefreshTime FreeRareBoxRefreshTime FreeUniqueBoxRefreshTime " +
+        "FreeRuneAdRefreshTime ShopExpertCardRefreshTime GuildShopRefreshTime PowderShopRefreshTime " +
+        "SkipUpdateNoticeTime SkipSpecialNoticetime ShopSeniorCharacter ShopExpertCharacter ShopCharacterRefreshCount " +
+        "PowderJuniorList PowderSeniorList PowderExpertList PowderShopRefreshCount SeniorBoughtWithDia " +
+        "ExpertBoughtWithDia ExpertBoughtWithIAP CurrentSkin SkinList WorldBossUnLock UnlimitedTowerUnLock PVPUnLock " +
+        "RuneMineUnlock GuildUnLock UnlimitedTowerCutSceneDone WorldBossCutSceneDone RuneMineCutSceneDone " +
+        "PVPCutSceneDone CurrentQuestNumber CurrentQuestProgression CurrentQuestType CutSceneDone IsTutorialData " +
+        "MultipleTimeCombat MultipleTimeUnlimitedTower MultipleTimeGuildBoss MultipleTimeWorldBoss " +
+        "MultipleTimeRuneMine MultipleTimeRaid MultipleTimePVP MultipleTimeWave GetReservationReward ReservationAlert " +
+        "NormalStorage RareStorage UniqueStorage CurrentLanguage PostDataList LastEventStartDate AdvanceRuneAlert " +
+        "HellModAlert appVersion";
+
+    private const string UnitProfileKeys =
+        "UtowerOrder GBOrder WaveOrder level levelLimitIndex floor combatOrder upgradedStar skillRemainingTime AwakeExp " +
+        "Represent lastActive isNewProfile IsBoss UnlockLimitReady location managerSkill restaurantSkill elevatorSkill " +
+        "kitchenSkill state experience characterClass LevelLimitUnlockTime EquippedRune equippedRunes";
+
+    private const string RandomBoxKeys = "boxType unlocked remainSeconds slotIndex equipped tutorialBox unlockTime";
+
     internal static Configuration Fixture() => new()
     {
         general = new Configuration.General { startCash = 1000000, startDiamond = 300 },
@@ -16,9 +56,8 @@ public sealed class SaveJsonTests
     {
         var json = SaveJson.Serialize(new Database(Fixture()));
         var keys = JObject.Parse(json).Properties().Select(p => p.Name).ToArray();
-        var expected = typeof(Database).GetFields().Where(f => f.Name != "Encrypt").Select(f => f.Name).ToArray();
-        Assert.Equal(169, expected.Length);
-        Assert.Equal(expected, keys);
+        Assert.Equal(DatabaseKeys.Split(' '), keys);
+        Assert.Equal(169, keys.Length);
         Assert.StartsWith("{\"Cash\":1000000.0,\"ConsumedCash\":0.0,\"Diamond\":300,\"RunePieces\":0,", json);
         Assert.DoesNotContain("Encrypt", json);
         Assert.DoesNotContain("\n", json);
@@ -31,6 +70,12 @@ public sealed class SaveJsonTests
             new[] { "idleCash", "dateTime", "barrier", "elevator", "restaurant", "kitchen", "unitProfileList", "runeItemList", "unlockedBoxList", "lockedBoxList", "kitchenRecruitment", "elevatorRecruitment", "restaurantRecruitment" },
             ((JObject)tower).Properties().Select(p => p.Name));
         Assert.Equal("{\"state\":0,\"unlockRemaining\":0,\"nextBarrierFloor\":5}", tower["barrier"]!.ToString(Newtonsoft.Json.Formatting.None));
+        Assert.Equal(UnitProfileKeys.Split(' '), JObject.Parse(SaveJson.Serialize(new UnitProfile())).Properties().Select(p => p.Name));
+        Assert.Equal(RandomBoxKeys.Split(' '), JObject.Parse(SaveJson.Serialize(new RandomBox())).Properties().Select(p => p.Name));
+        Assert.StartsWith(
+            "{\"UtowerOrder\":-1,\"GBOrder\":-1,\"WaveOrder\":-1,\"level\":1,\"levelLimitIndex\":0,\"floor\":0,\"combatOrder\":-1,",
+            SaveJson.Serialize(new UnitProfile()));
+        Assert.EndsWith("\"LevelLimitUnlockTime\":\"0001-01-01T00:00:00\",\"EquippedRune\":{\"0\":-1,\"1\":-1,\"2\":-1},\"equippedRunes\":{}}", SaveJson.Serialize(new UnitProfile()));
     }
 
     [Fact]
