@@ -176,6 +176,42 @@ public sealed class PoolTests : IDisposable
         Assert.False(go.ActiveSelf);
     }
 
+    private sealed class FakeSkeleton : Component, ISkeletalEffect
+    {
+        public event Action? Complete;
+
+        public bool IsUI => false;
+
+        public int SetupPoses { get; private set; }
+
+        public void RaiseComplete() => Complete?.Invoke();
+
+        public void SetToSetupPose() => SetupPoses++;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASkeletalEffectReturnsOnCompletionOnlyWhenAskedAndResetsItsPose(bool restoreAfterComplete)
+    {
+        var effect = new Template("Slash", () =>
+        {
+            var root = new GameObject("Slash", typeof(SkeletalEffectRestore));
+            root.GetComponent<SkeletalEffectRestore>()!.restoreAfterComplete = restoreAfterComplete;
+            var child = new GameObject("Figure", typeof(FakeSkeleton));
+            child.Transform.SetParent(root.Transform, false);
+            return root;
+        });
+        var go = Pool.GetObject(effect, null);
+        _ctx.Step(1 / 60f);
+        var skeleton = go.GetComponentInChildren<FakeSkeleton>()!;
+        Assert.Same(skeleton, go.GetComponent<SkeletalEffectRestore>()!.skeletonEffect);
+        int poses = skeleton.SetupPoses;
+        skeleton.RaiseComplete();
+        Assert.Equal(!restoreAfterComplete, go.ActiveSelf);
+        Assert.Equal(poses + (restoreAfterComplete ? 1 : 0), skeleton.SetupPoses);
+    }
+
     [Fact]
     public void EffectGettersHandOutUnderTheEffectManager()
     {

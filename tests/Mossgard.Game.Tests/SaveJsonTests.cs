@@ -149,7 +149,7 @@ public sealed class SaveJsonTests
     {
         const string json = "{\"cash\":5.0,\"DIAMOND\":7,\"NoSuchKey\":{\"x\":[1,2]},\"restaurant\":[{}]," +
                             "\"CharacterCards\":{\"Knight\":3},\"DiaAdShown\":[\"2024-01-02T03:04:05\"]," +
-                            "\"UnitPreset\":null,\"GuildShopBuyData\":{\"17\":2}}";
+                            "\"UnitPreset\":null,\"GuildShopBuyData\":{\"17\":2},\"Encrypt\":{\"diamond\":{\"fakeValue\":9}},\"Tower\":null}";
         var db = SaveJson.Deserialize<Database>(json)!;
         Assert.Equal(5, db.Cash);
         Assert.Equal(7, db.Diamond);
@@ -168,6 +168,8 @@ public sealed class SaveJsonTests
         Assert.Equal(CharacterClass.None, db.ShopExpertCharacter);
         Assert.Empty(db.PowderSeniorList!);
         Assert.Null(db.restaurant![0].unitProfileList);
+        Assert.Equal(0, db.Encrypt.diamond.Value);
+        Assert.NotNull(db.Tower);
     }
 
     [Fact]
