@@ -230,6 +230,26 @@ public sealed class SaveJsonTests
         Assert.Equal(30, back!.Tower!.unitProfileList!.Count);
     }
 
+    [Fact]
+    public void DamagedServerFormsAreRefusedWithoutThrowing()
+    {
+        byte[] packed = Convert.FromBase64String(SaveCodec.Encode(SaveFixtures.PlayedSave(heroes: 5)));
+        var random = new Random(7);
+        for (int i = 0; i < 300; i++)
+        {
+            byte[] copy = (byte[])packed.Clone();
+            int flips = 1 + random.Next(4);
+            for (int f = 0; f < flips; f++)
+            {
+                copy[random.Next(copy.Length)] ^= (byte)(1 + random.Next(255));
+            }
+
+            var damaged = i % 10 == 0 ? copy[..random.Next(copy.Length)] : copy;
+            var ex = Record.Exception(() => SaveCodec.TryDecode(Convert.ToBase64String(damaged), out _, out _));
+            Assert.Null(ex);
+        }
+    }
+
     private static string Offset(DateTime local)
     {
         var o = TimeZoneInfo.Local.GetUtcOffset(local);
