@@ -62,7 +62,8 @@ public sealed class ServiceTests
         var after = false;
         player.Events.GetEventList(10, _ => throw new InvalidOperationException("game bug"));
         player.Events.GetEventList(10, _ => after = true);
-        World.PollUntil(() => after, player);
+        // The two replies may finish in either order; wait for both.
+        World.PollUntil(() => after && failures.Count > 0, player);
         Assert.Single(failures);
     }
 
