@@ -130,5 +130,24 @@ public enum Language { KR = 0, EN = 1, JA = 2, ZH_TW = 3 }
 public class UnitProfile
 {
     public int level = 1;
+    public int floor;
+    public int upgradedStar;
+    public bool IsBoss;
     public CharacterClass characterClass;
+}
+
+public enum CharacterKind { Human = 0, Monster = 1, Boss = 2 }
+
+public enum Experience { Junior = 0, Senior = 1, Expert = 2, None = 3 }
+
+public enum ManagerSkill { UpgradeCost = 0, WalkingSpeed = 1, CookingSpeed = 2, LoadingSpeed = 3, MovementSpeed = 4, LoadExpansion = 5 }
+
+public enum SkinType { StonTower = 0, WoodTower = 1, IronTower = 2, LavaTower = 3, SilverTower = 4, GoldTower = 5, DiamondTower = 6, HolyTower = 7 }
+
+public enum QuestType
+{
+    FloorCount = 0, BlackSmithLevel = 1, ElevatorLevel = 2, CollectorLevel = 3, OpenBoxDirect = 4, ManagerSkill = 5,
+    CharacterLevel = 6, AssignCharacter = 7, Stage = 8, WorldBoss = 9, UnlimtedTower = 10, PVP = 11, UpgradeTutorial = 12,
+    RuneTutorial = 13, RuneMineTutorial = 14, RuneCreateTutorial = 15, RuneMinePlay = 16, RuneCreate = 17, FloorTutorial = 18,
+    UnitChangeTutorial = 19,
 }
