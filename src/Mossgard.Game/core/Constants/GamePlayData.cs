@@ -1,0 +1,61 @@
+namespace Mossgard.Core;
+
+/// <summary>Global gameplay constants shared by every part of the game; fixed at build time.</summary>
+public class GamePlayData
+{
+    public const int runePieceToCreate = 1000;
+    public const int RewardRunePiece = 50;
+    public const int LevelLimitDiaPerIndex = 60;
+    public const int BaseLevelLimitDia = 10;
+    public const int StageBoxFullGauge = 5;
+    public const int StageBoxGaugeLimit = 200;
+    public const int BoxInventoryPrice = 1000;
+    public const float BaseRuneDropPercent = 1.0f;
+    public const float BaseRuneStealPercent = 60f;
+    public const float BaseMinePoint = 1000f;
+    public const float RuneDropPercentMod = 0.04f;
+    public const int MinePointMod = 28;
+    public const float MineBonusPointMod = 0.6f;
+    public const float RuneStealMod = 0.9f;
+    public const int MaxRuneDropLevel = 25;
+    public const int MaxMinePointLevel = 50;
+    public const int MaxMineBonusPointLevel = 50;
+    public const int MaxRuneStealLevel = 50;
+    public const int MaxMinePlayRemainLevel = 2;
+    public const int RuneMineUnlockStage = 6;
+    public const int WorldBossUnlockStage = 15;
+    public const int UnlimitedTowerUnlockStage = 10;
+    public const int PVPUnlockStage = 20;
+    public const int GuildUnlockLevel = 10;
+    public const int BaseWorldBossChallenge = 2;
+    public const int BasePVPChallenge = 5;
+    public const int BaseUnlimitedTowerChallenge = 3;
+    public const int BaseRuneMineChallenge = 5;
+    public const int BaseGuildBossChallenge = 3;
+    public const int BaseRaidChallenge = 6;
+    public const int BaseWaveChallenge = 6;
+    public const int BasePVPAdCount = 1;
+    public const int BaseUnlimitedTowerAdCount = 1;
+    public const int BaseWorldBossAdCount = 1;
+    public const int BaseRuneMineAdCount = 1;
+    public const int BaseGuildBossAdCount = 1;
+    public const int BaseCharacterAdCount = 1;
+    public const int WorldBossDiamondReward = 10;
+    public const int WorldBossBoxFullGauge = 20;
+    public const int UnlimitedTowerBoxFullGauge = 10;
+    public const int MaxStage = 5000;
+    public const int MaxHellStage = 300;
+    public const int GoldBoosterMinute = 60;
+    public const int SecPerLevelLimitDia = 5;
+    public const int StageGoldMult = 50;
+    public const int MaxGoblinAdCount = 10;
+    public const float SceneBoosterAdd = 1.8f;
+    public const int SceneBoosterMinute = 30;
+    public const int BaseShopRefreshCharacterAdCount = 10;
+    public const int BaseMultiConsumeGetCount = 1;
+    public const int BasePowderShopRefreshCount = 5;
+    public const int StageRepeatFullGauge = 50;
+    public const int StageRepeatBonus = 50;
+    public const long BaseRaidBossHP = 350000000000L;
+    public const long BaseWaveHP = 8000000000L;
+}
