@@ -9,7 +9,7 @@ namespace Mossgard.Core;
 /// </summary>
 public static class ContentData
 {
-    public const string Folder = "Content/";
+    public const string Folder = "Data/";
     public const string Configuration = Folder + "Configuration";
     public const string CharacterData = Folder + "CharacterData";
     public const string EvolutionData = Folder + "EvolutionData";
@@ -23,13 +23,8 @@ public static class ContentData
     public const string WorldBossData = Folder + "WorldBossData";
     public const string GuildBossData = Folder + "GuildBossData";
     public const string QuestData = Folder + "QuestData";
-
-    /// <summary>Public fields by name, enumerations as numbers; unknown keys are a content fault.</summary>
-    public static readonly JsonSerializerSettings Settings = new()
-    {
-        MissingMemberHandling = MissingMemberHandling.Error,
-        ObjectCreationHandling = ObjectCreationHandling.Replace,
-    };
+    public const string PvpDummyData = "pvpdummydata";
+    public const string TutorialData = "TutorialData";
 
     public static T? Load<T>(string resource)
         where T : class
@@ -43,7 +38,7 @@ public static class ContentData
 
         try
         {
-            T? value = JsonConvert.DeserializeObject<T>(text, Settings);
+            T? value = SaveJson.Deserialize<T>(text);
             if (value == null)
             {
                 Log.Error($"Content {resource} is empty");

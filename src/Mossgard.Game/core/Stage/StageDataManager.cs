@@ -16,13 +16,6 @@ public static class StageDataManager
     /// <summary>The stage number of the next battle.</summary>
     public static int selectedStage;
 
-    public static readonly JsonSerializerSettings JsonSettings = new()
-    {
-        Formatting = Formatting.Indented,
-        NullValueHandling = NullValueHandling.Include,
-        ObjectCreationHandling = ObjectCreationHandling.Replace,
-    };
-
     public static Stage? LoadStage(int stage) => LoadFrom(LoadPath + stage);
 
     public static Stage? LoadHellModeStage(int stage) => LoadFrom(HellModeLoadPath + stage);
@@ -48,7 +41,7 @@ public static class StageDataManager
 
         try
         {
-            Stage? stage = JsonConvert.DeserializeObject<Stage>(json, JsonSettings);
+            Stage? stage = SaveJson.Deserialize<Stage>(json);
             if (stage == null)
             {
                 Log.Error($"Stage data {resource} is damaged: no stage in the JSON");
@@ -64,7 +57,25 @@ public static class StageDataManager
     }
 
     /// <summary>The stage's indented JSON, compressed and encoded as a stage file.</summary>
-    public static string Encode(Stage stage) => GetCompressedData(JsonConvert.SerializeObject(stage, JsonSettings));
+    public static string Encode(Stage stage) => GetCompressedData(ToIndentedJson(stage));
+
+    /// <summary>A record in the save's JSON form, laid out with line breaks and a two-space indent.</summary>
+    public static string ToIndentedJson(object value)
+    {
+        using var reader = new JsonTextReader(new StringReader(SaveJson.Serialize(value)))
+        {
+            DateParseHandling = DateParseHandling.None,
+            FloatParseHandling = FloatParseHandling.Decimal,
+        };
+        var sb = new StringBuilder();
+        using (var sw = new StringWriter(sb, System.Globalization.CultureInfo.InvariantCulture))
+        using (var writer = new JsonTextWriter(sw) { Formatting = Formatting.Indented, Indentation = 2 })
+        {
+            writer.WriteToken(reader);
+        }
+
+        return sb.ToString();
+    }
 
     /// <summary>UTF-8 (no byte-order mark), gzip, Base64.</summary>
     public static string GetCompressedData(string text)

@@ -49,10 +49,6 @@ public sealed class TableDataManager
     /// </summary>
     public static Func<Language?>? SaveLanguage { get; set; }
 
-    /// <summary>Builds the hero record of a class (the hero rules); defaults to a plain record.</summary>
-    public static Func<CharacterClass, UnitProfile> UnitProfileFactory { get; set; } =
-        c => new UnitProfile { characterClass = c };
-
     /// <summary>The message of the table that stopped the load; null when every table loaded.</summary>
     public string? LoadError { get; private set; }
 
@@ -308,7 +304,7 @@ public sealed class TableDataManager
         {
             if (c != CharacterClass.None)
             {
-                list.Add(UnitProfileFactory(c));
+                list.Add(HeroRules.Current.GetUnitProfile(c));
             }
         }
 
