@@ -53,7 +53,7 @@ public class Configuration
 
             return config;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or FormatException or InvalidCastException or OverflowException or ArgumentException)
         {
             Engine.Log.Error($"{source}: configuration is not valid JSON: {ex.Message}");
             return null;

@@ -22,7 +22,7 @@ public static class SaveJson
         DateParseHandling = DateParseHandling.None,
         FloatFormatHandling = FloatFormatHandling.String,
         Culture = CultureInfo.InvariantCulture,
-        Converters = { new IsoDateTimeConverter() },
+        Converters = { new IsoDateTimeConverter(), new DoubleTextConverter() },
         ContractResolver = new FieldsOnlyResolver(),
     };
 
@@ -83,6 +83,50 @@ public static class SaveJson
 
             return d;
         }
+    }
+
+    /// <summary>
+    /// Shortest round-trip text with ".0" for whole numbers; from 10^15 on, an exponent form such as
+    /// "1E+15" (the stored saves use it, so other readers expect it).
+    /// </summary>
+    private sealed class DoubleTextConverter : JsonConverter<double>
+    {
+        public override bool CanRead => false;
+
+        public override void WriteJson(JsonWriter writer, double value, JsonSerializer serializer) =>
+            writer.WriteRawValue(Format(value));
+
+        public override double ReadJson(JsonReader reader, Type objectType, double existingValue, bool hasExistingValue, JsonSerializer serializer) =>
+            throw new NotSupportedException();
+    }
+
+    /// <summary>The stored text of a double.</summary>
+    public static string Format(double value)
+    {
+        if (double.IsNaN(value) || double.IsInfinity(value))
+        {
+            // Not a JSON number; written as the text form the reader accepts back.
+            return "\"" + value.ToString(CultureInfo.InvariantCulture) + "\"";
+        }
+
+        string s = value.ToString("R", CultureInfo.InvariantCulture);
+        if (Math.Abs(value) >= 1e15 && s.IndexOf('E') < 0)
+        {
+            bool negative = s[0] == '-';
+            string body = negative ? s[1..] : s;
+            int point = body.IndexOf('.');
+            int exponent = (point < 0 ? body.Length : point) - 1;
+            string digits = body.Replace(".", string.Empty, StringComparison.Ordinal).TrimEnd('0');
+            string mantissa = digits.Length > 1 ? digits[0] + "." + digits[1..] : digits;
+            s = (negative ? "-" : string.Empty) + mantissa + "E+" + exponent.ToString("00", CultureInfo.InvariantCulture);
+        }
+
+        if (s.IndexOf('.') < 0 && s.IndexOf('E') < 0)
+        {
+            s += ".0";
+        }
+
+        return s;
     }
 
     /// <summary>
