@@ -93,6 +93,19 @@ public sealed class TableDataManagerTests
     }
 
     [Fact]
+    public void SplashSetUpCreatesOneKeptManagerWithTheTablesLoaded()
+    {
+        using var data = new TableTestData();
+        using var ctx = new EngineContext().MakeCurrent();
+        TableDataManager manager = TableDataManager.CreateInstance();
+        Assert.Equal("TableDataManager", manager.GameObject.Name);
+        Assert.Equal("DontDestroyOnLoad", manager.GameObject.Scene.Name);
+        Assert.Equal(2, manager.StageDic.Count);
+        Assert.Same(manager, TableDataManager.CreateInstance());
+        Assert.Same(manager, TableDataManager.Instance);
+    }
+
+    [Fact]
     public void MissingTableStopsTheLoadWithItsName()
     {
         using var data = new TableTestData();
