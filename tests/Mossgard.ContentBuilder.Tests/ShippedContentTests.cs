@@ -197,3 +197,23 @@ public sealed class ShippedContentTests
         Assert.False(string.IsNullOrWhiteSpace(row!.KR) || string.IsNullOrWhiteSpace(row.EN) || string.IsNullOrWhiteSpace(row.JA) || string.IsNullOrWhiteSpace(row.ZH_TW), $"{what}: text {id} misses a language");
     }
 }
+
+[Collection(ShippedContentCollection.Name)]
+public sealed class ShippedFontTests
+{
+    [Fact]
+    public void FontSubsetsHoldEveryCharacterOfTheirLanguage()
+    {
+        string root = Program.DefaultOutput()!;
+        string coverage = Path.Combine(root, "Fonts", FontWriter.CoverageFile);
+        Assert.True(File.Exists(coverage), "fonts were never built: run the content builder with --fonts");
+        Dictionary<string, string> held = File.ReadAllLines(coverage).ToDictionary(l => l[..l.IndexOf(' ')], l => l[(l.IndexOf(' ') + 1)..]);
+        string[][] rows = File.ReadAllText(Path.Combine(root, "Tables", "LocalizeData.txt")).Split('\n').Skip(1).Select(l => l.Split(';')).ToArray();
+        foreach ((string file, int[] columns) in FontWriter.Coverage())
+        {
+            Assert.True(File.Exists(Path.Combine(root, "Fonts", file)), file);
+            string missing = new(rows.SelectMany(r => columns.SelectMany(c => r[c].Replace("\\n", string.Empty))).Distinct().Where(c => !held[file].Contains(c)).ToArray());
+            Assert.True(missing.Length == 0, $"{file} lacks \"{missing}\": run the content builder with --fonts");
+        }
+    }
+}
