@@ -181,14 +181,21 @@ public sealed class ShippedContentTests
             byte[] wav = Resources.LoadBytes("Sounds/" + name + ".wav")!;
             Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
             Assert.Equal(wav.Length - 8, BitConverter.ToInt32(wav, 4));
+            AudioClip clip = AudioClip.Load(name)!;
+            Assert.InRange(clip.Length, 0.05f, 1f);
         }
 
         foreach (string skeleton in ContentWriter.SkeletonNames())
         {
-            var doc = Newtonsoft.Json.Linq.JObject.Parse(Resources.LoadText("Animations/" + skeleton)!);
-            Assert.Equal(skeleton, (string?)doc["skeleton"]);
-            Assert.NotEmpty(doc["animations"]!);
+            SkeletonData data = SkeletonData.Parse(skeleton, Resources.LoadText("Animations/" + skeleton)!);
+            Assert.Equal(skeleton, data.Name);
+            Assert.NotEmpty(data.Animations);
+            Assert.Contains("skin2", data.Skins);
         }
+
+        SkeletonData knight = SkeletonData.Parse("Knight", Resources.LoadText("Animations/Knight")!);
+        Assert.Contains(knight.FindAnimation("attack")!.Events, e => e.Name == "Hit");
+        Assert.NotNull(SkeletonData.Parse("gacha_box", Resources.LoadText("Animations/gacha_box")!).FindAnimation("rare_box_appeaer"));
     }
 
     private static void AssertText(TableDataManager tables, int id, string what)
