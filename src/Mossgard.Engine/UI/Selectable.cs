@@ -1,0 +1,141 @@
+using System.Numerics;
+
+namespace Mossgard.Engine;
+
+/// <summary>How a control shows its state.</summary>
+public enum Transition
+{
+    None,
+
+    /// <summary>The target graphic is tinted by the state's colour (without changing its own colour).</summary>
+    ColorTint,
+
+    /// <summary>The control's transform shrinks to <see cref="Selectable.PressedScale"/> while pressed.</summary>
+    Scale,
+}
+
+/// <summary>Tints of a colour-tint transition.</summary>
+public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float ColorMultiplier = 1f)
+{
+    public static ColorBlock Default => new(Color.White, new Color(0.96f, 0.96f, 0.96f), new Color(0.78f, 0.78f, 0.78f), new Color(0.78f, 0.78f, 0.78f, 0.5f));
+}
+
+/// <summary>
+/// Base of the controls: an interactable flag (also switched off by canvas groups above), a pressed and
+/// hovered state, and a visual transition on a target graphic. A disabled control gets no events.
+/// </summary>
+public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    private bool _interactable = true;
+    private Vector3? _scaleBeforePress;
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            _interactable = value;
+            ApplyTransition();
+        }
+    }
+
+    public Transition Transition { get; set; } = Transition.ColorTint;
+
+    public ColorBlock Colors { get; set; } = ColorBlock.Default;
+
+    public float PressedScale { get; set; } = 0.9f;
+
+    /// <summary>The graphic the transition tints; the graphic on the same object by default.</summary>
+    public Graphic? TargetGraphic { get; set; }
+
+    public bool IsPressed { get; private set; }
+
+    public bool IsHovered { get; private set; }
+
+    public bool IsSelected { get; private set; }
+
+    /// <summary>Interactable, and not switched off by a canvas group above.</summary>
+    public bool IsInteractable() => _interactable && CanvasGroup.AllowsInteraction(Transform);
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        if (!IsInteractable())
+        {
+            return;
+        }
+
+        IsPressed = true;
+        ApplyTransition();
+    }
+
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        IsPressed = false;
+        ApplyTransition();
+    }
+
+    public virtual void OnPointerEnter(PointerEventData eventData)
+    {
+        IsHovered = true;
+        ApplyTransition();
+    }
+
+    public virtual void OnPointerExit(PointerEventData eventData)
+    {
+        IsHovered = false;
+        ApplyTransition();
+    }
+
+    protected internal virtual void OnSelect() => IsSelected = true;
+
+    protected internal virtual void OnDeselect() => IsSelected = false;
+
+    protected internal override void Awake()
+    {
+        TargetGraphic ??= GetComponent<Graphic>();
+    }
+
+    protected internal override void OnEnable() => ApplyTransition();
+
+    protected internal override void OnDisable()
+    {
+        IsPressed = false;
+        IsHovered = false;
+        ApplyTransition();
+    }
+
+    /// <summary>Shows the current state on the target.</summary>
+    protected void ApplyTransition()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        bool pressed = IsPressed && IsInteractable();
+        if (Transition == Transition.ColorTint && TargetGraphic != null)
+        {
+            Color tint = !IsInteractable() ? Colors.Disabled : pressed ? Colors.Pressed : IsHovered ? Colors.Highlighted : Colors.Normal;
+            float k = Colors.ColorMultiplier;
+            TargetGraphic.TransitionTint = new Color(MathF.Min(1, tint.R * k), MathF.Min(1, tint.G * k), MathF.Min(1, tint.B * k), MathF.Min(1, tint.A * k));
+        }
+        else if (TargetGraphic != null)
+        {
+            TargetGraphic.TransitionTint = Color.White;
+        }
+
+        if (Transition == Transition.Scale)
+        {
+            if (pressed && _scaleBeforePress == null)
+            {
+                _scaleBeforePress = Transform.LocalScale;
+                Transform.LocalScale = Transform.LocalScale * PressedScale;
+            }
+            else if (!pressed && _scaleBeforePress is Vector3 s)
+            {
+                Transform.LocalScale = s;
+                _scaleBeforePress = null;
+            }
+        }
+    }
+}
