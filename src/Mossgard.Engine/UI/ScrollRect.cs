@@ -89,7 +89,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             return;
         }
 
-        _pointerStart = ToViewLocal(eventData.Position);
+        // From the press point, so the content follows the finger without losing the threshold distance.
+        _pointerStart = ToViewLocal(eventData.PressPosition);
         _contentStart = Content.AnchoredPosition;
         IsDragging = true;
     }
@@ -389,6 +390,12 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
         if (MathF.Abs(delta) < 0.001f)
         {
             return;
+        }
+
+        if (!_hasPrev)
+        {
+            // Remember where it was, so this first move is reported too.
+            NotifyIfMoved();
         }
 
         Vector2 pos = Content.AnchoredPosition;
