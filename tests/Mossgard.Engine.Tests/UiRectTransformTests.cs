@@ -64,4 +64,16 @@ public sealed class UiRectTransformTests
         // Reference rect (440..840, 860..1060) at half scale.
         Assert.Equal(new Rect(220, 430, 200, 100), r.GetScreenRect());
     }
+
+    [Fact]
+    public void ScreenPointMapsIntoARectanglesLocalSpace()
+    {
+        using var ui = new UiWorld(540, 960);
+        var r = ui.Rect("r", null, new Vector2(100, 0), new Vector2(200, 100));
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(r, new Vector2(320, 500), null, out var local));
+        Assert.Equal(new Vector2(0, 40), local);
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(r, new Vector2(360, 500)));
+        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(r, new Vector2(430, 500)));
+        Assert.Equal(new Vector2(320, 480), RectTransformUtility.WorldToScreenPoint(r));
+    }
 }
