@@ -144,14 +144,11 @@ public class Canvas : Behaviour
             rt.SizeDelta = size;
         }
 
-        if (rt.Parent != null)
+        // Placed in world terms, so a screen canvas kept under some parent object still covers the screen.
+        if (rt.Parent is Transform parent)
         {
-            return;
-        }
-
-        if (rt.LocalPosition != position)
-        {
-            rt.LocalPosition = position;
+            Vector3 ps = parent.LossyScale;
+            scale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
 
         if (rt.LocalScale != scale)
@@ -159,11 +156,18 @@ public class Canvas : Behaviour
             rt.LocalScale = scale;
         }
 
-        if (rt.LocalRotation != 0)
+        if (rt.Rotation != 0)
         {
-            rt.LocalRotation = 0;
+            rt.Rotation = 0;
+        }
+
+        if (Vector3.DistanceSquared(rt.Position, position) > 1e-8f)
+        {
+            rt.Position = position;
         }
     }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
 
     protected internal override void OnEnable()
     {

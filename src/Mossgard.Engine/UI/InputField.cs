@@ -110,6 +110,7 @@ public class InputField : Selectable, IPointerClickHandler
 
     protected internal override void Update()
     {
+        base.Update();
         if (!_focused)
         {
             return;

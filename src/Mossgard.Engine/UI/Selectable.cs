@@ -27,7 +27,9 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     private bool _interactable = true;
+    private bool _shownInteractable = true;
     private Vector3? _scaleBeforePress;
+    private Graphic? _targetGraphic;
 
     public bool Interactable
     {
@@ -46,7 +48,20 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public float PressedScale { get; set; } = 0.9f;
 
     /// <summary>The graphic the transition tints; the graphic on the same object by default.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => _targetGraphic != null && !_targetGraphic.IsDestroyed ? _targetGraphic : GameObject.GetComponent<Graphic>();
+        set
+        {
+            if (_targetGraphic != null && _targetGraphic != value)
+            {
+                _targetGraphic.TransitionTint = Color.White;
+            }
+
+            _targetGraphic = value;
+            ApplyTransition();
+        }
+    }
 
     public bool IsPressed { get; private set; }
 
@@ -90,12 +105,16 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     protected internal virtual void OnDeselect() => IsSelected = false;
 
-    protected internal override void Awake()
-    {
-        TargetGraphic ??= GetComponent<Graphic>();
-    }
-
     protected internal override void OnEnable() => ApplyTransition();
+
+    /// <summary>Canvas groups above may switch interaction off at any time; show it when they do.</summary>
+    protected internal override void Update()
+    {
+        if (IsInteractable() != _shownInteractable)
+        {
+            ApplyTransition();
+        }
+    }
 
     protected internal override void OnDisable()
     {
@@ -112,16 +131,19 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
             return;
         }
 
-        bool pressed = IsPressed && IsInteractable();
-        if (Transition == Transition.ColorTint && TargetGraphic != null)
+        bool interactable = IsInteractable();
+        _shownInteractable = interactable;
+        bool pressed = IsPressed && interactable;
+        var target = TargetGraphic;
+        if (Transition == Transition.ColorTint && target != null)
         {
-            Color tint = !IsInteractable() ? Colors.Disabled : pressed ? Colors.Pressed : IsHovered ? Colors.Highlighted : Colors.Normal;
+            Color tint = !interactable ? Colors.Disabled : pressed ? Colors.Pressed : IsHovered ? Colors.Highlighted : Colors.Normal;
             float k = Colors.ColorMultiplier;
-            TargetGraphic.TransitionTint = new Color(MathF.Min(1, tint.R * k), MathF.Min(1, tint.G * k), MathF.Min(1, tint.B * k), MathF.Min(1, tint.A * k));
+            target.TransitionTint = new Color(MathF.Min(1, tint.R * k), MathF.Min(1, tint.G * k), MathF.Min(1, tint.B * k), MathF.Min(1, tint.A * k));
         }
-        else if (TargetGraphic != null)
+        else if (target != null)
         {
-            TargetGraphic.TransitionTint = Color.White;
+            target.TransitionTint = Color.White;
         }
 
         if (Transition == Transition.Scale)

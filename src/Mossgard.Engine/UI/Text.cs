@@ -16,6 +16,8 @@ public class Text : Graphic
     private string _text = string.Empty;
     private LayoutKey _key;
     private bool _hasLayout;
+    private (LayoutKey Key, Vector2 Size)? _measuredWrapped;
+    private (LayoutKey Key, Vector2 Size)? _measuredLine;
 
     /// <summary>The measurer used by every label; the desktop host installs its font's.</summary>
     public static ITextMeasurer Measurer
@@ -79,6 +81,29 @@ public class Text : Graphic
     private TextSettings Settings => new(FontSize, Font, Alignment, LineSpacing, HorizontalOverflow, VerticalOverflow, ResizeTextForBestFit, ResizeTextMinSize, ResizeTextMaxSize);
 
     private Vector2 Measure(Vector2 area, bool wrap)
+    {
+        // Size fitters ask every UI update; answer from the last measurement while nothing changed.
+        var key = new LayoutKey(_text, area, Settings, SupportRichText, s_measurer);
+        var cached = wrap ? _measuredWrapped : _measuredLine;
+        if (cached is { } m && m.Key == key)
+        {
+            return m.Size;
+        }
+
+        Vector2 size = MeasureNow(area, wrap);
+        if (wrap)
+        {
+            _measuredWrapped = (key, size);
+        }
+        else
+        {
+            _measuredLine = (key, size);
+        }
+
+        return size;
+    }
+
+    private Vector2 MeasureNow(Vector2 area, bool wrap)
     {
         FillSpans();
         var layout = new TextLayout();
