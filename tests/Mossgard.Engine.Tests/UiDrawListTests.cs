@@ -117,6 +117,11 @@ public sealed class UiDrawListTests
         Assert.Equal(1050, item.PixelRect.Y, 2);
         Assert.Equal(100, item.PixelRect.Width, 2);
 
+        // World canvases do not take the pointer unless asked to.
+        Assert.False(ui.Events.Raycast(new Vector2(740, 1060)).IsValid);
+        world.RaycastEnabled = true;
+        Assert.Equal(bar, ui.Events.Raycast(new Vector2(740, 1060)).Graphic);
+
         // The camera canvas covers the screen: its button near the bottom centre takes the tap.
         ui.Tap(new Vector2(540, 100));
         Assert.Equal(1, clicks);

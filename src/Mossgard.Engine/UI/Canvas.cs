@@ -22,8 +22,17 @@ public class Canvas : Behaviour
     /// <summary>Distance in front of the camera of a camera canvas.</summary>
     public float PlaneDistance { get; set; } = 100f;
 
-    /// <summary>Whether pointer raycasts test this canvas's graphics.</summary>
-    public bool RaycastEnabled { get; set; } = true;
+    private bool? _raycastEnabled;
+
+    /// <summary>
+    /// Whether pointer raycasts test this canvas's graphics. Screen canvases do by default; world canvases
+    /// (health bars, floating numbers) do not unless set, so they never steal taps meant for the world.
+    /// </summary>
+    public bool RaycastEnabled
+    {
+        get => _raycastEnabled ?? RenderMode != RenderMode.WorldSpace;
+        set => _raycastEnabled = value;
+    }
 
     /// <summary>The mapping to pixels as of the last update (screen canvases).</summary>
     public CanvasScaling Scaling { get; private set; } = CanvasScaling.Identity(1080, 1920);

@@ -23,6 +23,7 @@ public sealed class EventSystem : EngineSystem
     private bool _pressActive;
     private bool _pressStartedOverUi;
     private GameObject? _selected;
+    private bool _hooked;
 
     /// <summary>Runs before other early systems so world input can see whether the UI took the pointer.</summary>
     public override int Order => -100;
@@ -93,6 +94,13 @@ public sealed class EventSystem : EngineSystem
 
     public override void OnStage(FrameStage stage)
     {
+        if (!_hooked)
+        {
+            // Each scene starts with working UI input, as it would with its own event system.
+            _hooked = true;
+            Context.Scenes.SceneLoaded += _ => Enabled = true;
+        }
+
         if (stage == FrameStage.EarlyUpdate)
         {
             UpdateUi();

@@ -53,7 +53,7 @@ public sealed class UiDrawList
 
                 int start = _items.Count;
                 var projector = new Projector(canvas.ResolveCamera(), canvas.Scaling);
-                if (canvas.RenderMode != RenderMode.ScreenSpaceOverlay && projector.Camera == null)
+                if (canvas.RenderMode == RenderMode.WorldSpace && projector.Camera == null)
                 {
                     continue;
                 }
