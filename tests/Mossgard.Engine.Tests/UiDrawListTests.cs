@@ -134,4 +134,53 @@ public sealed class UiDrawListTests
 
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [Fact]
+    public void AspectTintsAndGroupAlphaReachTheDrawnColour()
+    {
+        using var ui = new UiWorld();
+        var img = ui.Image("img", null, Vector2.Zero, new Vector2(200, 100));
+        img.Sprite = new Sprite("square", 50, 50);
+        img.PreserveAspect = true;
+        var button = img.GameObject.AddComponent<Button>();
+        var outer = img.GameObject.AddComponent<CanvasGroup>();
+        outer.Alpha = 0.5f;
+        var child = ui.Image("child", img.Transform, Vector2.Zero, new Vector2(10, 10));
+        var own = child.GameObject.AddComponent<CanvasGroup>();
+        own.Alpha = 0.8f;
+        own.IgnoreParentGroups = true;
+
+        var list = new UiDrawList();
+        list.Build(ui.Ctx);
+        Assert.Equal(new Rect(490, 910, 100, 100), list.Items[0].PixelRect);
+        Assert.Equal(0.8f, list.Items[1].Color.A, 4);
+
+        // Pressed and disabled tints change the drawn colour, not the image's own colour.
+        ui.Pointer(ui.AtCentre(Vector2.Zero), true);
+        list.Build(ui.Ctx);
+        Assert.Equal(ColorBlock.Default.Pressed.R, list.Items[0].Color.R, 4);
+        Assert.Equal(Color.White, img.Color);
+        ui.Pointer(ui.AtCentre(Vector2.Zero), false);
+        outer.Interactable = false;
+        ui.Ctx.Step(1 / 60f);
+        list.Build(ui.Ctx);
+        Assert.Equal(0.25f, list.Items[0].Color.A, 4);
+        Assert.False(button.IsInteractable());
+    }
+
+    [Fact]
+    public void SpotlightItemCarriesItsHole()
+    {
+        using var ui = new UiWorld(540, 960);
+        var overlay = ui.Rect("overlay", null, Vector2.Zero, new Vector2(1080, 1920));
+        var spot = overlay.GameObject.AddComponent<SpotlightMask>();
+        spot.HoleRect = new Rect(-50, -50, 100, 100);
+        var list = new UiDrawList();
+        list.Build(ui.Ctx);
+        var item = list.Items.Single();
+        Assert.Equal(UiDrawKind.Spotlight, item.Kind);
+        Assert.True(item.HasHole);
+        Assert.Equal(new Rect(245, 455, 50, 50), item.HolePixelRect);
+        Assert.Equal(0.7f, item.Color.A, 4);
+    }
 }
