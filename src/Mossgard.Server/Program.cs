@@ -1,10 +1,50 @@
+using Mossgard.Server.Http;
+using Newtonsoft.Json.Linq;
+
 namespace Mossgard.Server;
 
+/// <summary>
+/// `dotnet run --project src/Mossgard.Server -- [--urls URL] [--db sqlite:PATH|postgres:CONN] [--seed FILE]`
+/// runs the shared service; `... -- [--db ...] admin COMMAND ...` runs an operator command.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Mossgard server");
+        var list = args.ToList();
+        var adminAt = list.IndexOf("admin");
+        var head = adminAt >= 0 ? list.Take(adminAt).ToList() : list;
+        Dictionary<string, List<string>> options;
+        try
+        {
+            options = AdminCommands.Parse(head);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        var db = options.TryGetValue("db", out var d) ? d[0] : Environment.GetEnvironmentVariable("MOSSGARD_DB") ?? "sqlite:mossgard-server.db";
+        using var server = new GameServer(StoreFactory.Open(db));
+        server.Diagnostic += message => Console.Error.WriteLine(message);
+        if (adminAt >= 0)
+        {
+            return AdminCommands.Run(server, list.Skip(adminAt + 1).ToList(), Console.Out);
+        }
+        var seed = options.TryGetValue("seed", out var s) ? JsonText.Object(File.ReadAllText(s[0])) : SeedData.Default();
+        SeedData.ApplyOnce(server, seed);
+        var url = options.TryGetValue("urls", out var u) ? u[0] : "http://127.0.0.1:5080";
+        var host = ServiceHost.StartAsync(server, url).GetAwaiter().GetResult();
+        Console.WriteLine($"Mossgard server listening on {host.Address}");
+        using var stop = new ManualResetEventSlim();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Set();
+        };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
+        stop.Wait();
+        host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return 0;
     }
 }

@@ -41,3 +41,58 @@ internal static class SaveFixtures
         return db;
     }
 }
+
+/// <summary>The player's save row in memory, with scripted read outcomes.</summary>
+internal sealed class InMemoryDBService : IDBService
+{
+    public UserDataReadResult NextRead { get; set; } = UserDataReadResult.NoSave;
+
+    public List<string> Writes { get; } = new();
+
+    public bool WriteSucceeds { get; set; } = true;
+
+    public int Clears { get; private set; }
+
+    public UserDataReadResult LoadUserDataFromServer() => NextRead;
+
+    public bool SaveUserDataToServer(string jsonData)
+    {
+        if (!WriteSucceeds)
+        {
+            return false;
+        }
+
+        Writes.Add(jsonData);
+        NextRead = UserDataReadResult.Of(jsonData);
+        return true;
+    }
+
+    public void UpdateLocalUserLevel(int level)
+    {
+    }
+
+    public void ClearLocalUserData() => Clears++;
+}
+
+/// <summary>A game clock fixed at a given time that counts its starts.</summary>
+internal sealed class FixedClock(DateTime now) : IGameClock
+{
+    public DateTime ServerTime { get; set; } = now;
+
+    public int Starts { get; private set; }
+
+    public void StartTimer() => Starts++;
+}
+
+/// <summary>Hero rules with grades by class number (Expert for multiples of 3, Senior for odd, else Junior).</summary>
+internal sealed class GradedHeroRules : IHeroRules
+{
+    public List<CharacterClass> MainScreenCards { get; } = new();
+
+    public Experience GetExperience(CharacterClass c) =>
+        (int)c % 3 == 0 ? Experience.Expert : (int)c % 2 == 1 ? Experience.Senior : Experience.Junior;
+
+    public UnitProfile GetUnitProfile(CharacterClass c) => new() { characterClass = c, experience = GetExperience(c), isNewProfile = true };
+
+    public void OnCardAddedOnMainScreen(Database database, CharacterClass c) => MainScreenCards.Add(c);
+}

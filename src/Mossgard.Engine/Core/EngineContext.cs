@@ -102,7 +102,18 @@ public sealed partial class EngineContext : IDisposable
         return created;
     }
 
-    public T? FindSystem<T>() where T : EngineSystem => _systems.OfType<T>().FirstOrDefault();
+    public T? FindSystem<T>() where T : EngineSystem
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i] is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Queues an action to run on the main thread at the start of the next frame; safe from any thread.</summary>
     public void Post(Action action) => _mainThread.Enqueue(action);

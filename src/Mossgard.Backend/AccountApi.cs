@@ -1,0 +1,129 @@
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Backend;
+
+/// <summary>Federation kinds; the desktop's local account provider stands in for the games account.</summary>
+public enum FederationType
+{
+    Google = 0,
+}
+
+/// <summary>Sign-in, linking, nickname, account info, logout and token refresh.</summary>
+public sealed class AccountApi
+{
+    private readonly BackendClient client;
+
+    internal AccountApi(BackendClient client) => this.client = client;
+
+    private string GuestFile => "guest-" + client.ServerIndex;
+
+    /// <summary>The signed-in player's nickname ("" when none yet).</summary>
+    public string UserNickName { get; private set; } = "";
+
+    /// <summary>The signed-in player's account key (gamer in-date).</summary>
+    public string UserInDate { get; private set; } = "";
+
+    public bool IsLoggedIn => client.IsSignedIn;
+
+    /// <summary>Non-empty when this device holds a guest account for the server (the account key, never the secret).</summary>
+    public string GetGuestId() => client.Credentials.Read(GuestFile)?.Value<string>("gamerInDate") ?? "";
+
+    /// <summary>Forgets the guest account on this device.</summary>
+    public void DeleteGuestInfo() => client.Credentials.Delete(GuestFile);
+
+    private BackendReturnObject SignedIn(BackendReturnObject reply, bool guest)
+    {
+        if (!reply.IsSuccess)
+        {
+            return reply;
+        }
+        var body = reply.Json;
+        client.SetSession(body.Value<string>("accessToken"), body.Value<string>("refreshToken"));
+        UserInDate = body.Value<string>("gamerInDate") ?? "";
+        UserNickName = body.Value<string>("nickname") ?? "";
+        if (guest && body.Value<string>("credential") is { } issued)
+        {
+            client.Credentials.Write(GuestFile, new JObject { ["credential"] = issued, ["gamerInDate"] = UserInDate });
+        }
+        body.Remove("accessToken");
+        body.Remove("refreshToken");
+        body.Remove("credential");
+        return reply;
+    }
+
+    private JObject GuestArgs() => new() { ["credential"] = client.Credentials.Read(GuestFile)?.Value<string>("credential") ?? "" };
+
+    /// <summary>Signs in with the device's guest credential, or makes a new guest account when there is none.</summary>
+    public BackendReturnObject GuestLogin() => SignedIn(client.Call("account.guest", GuestArgs(), signedIn: false), guest: true);
+
+    public void GuestLogin(Action<BackendReturnObject> callback) =>
+        client.CallAsync("account.guest", GuestArgs(), callback, signedIn: false, after: r => SignedIn(r, guest: true));
+
+    /// <summary>Signs in with a games-account id token (from <see cref="Backend.GamesAccount"/>).</summary>
+    public BackendReturnObject AuthorizeFederation(string? token, FederationType type = FederationType.Google) =>
+        SignedIn(client.Call("account.federation", new JObject { ["token"] = token, ["type"] = (int)type }, signedIn: false), guest: false);
+
+    public void AuthorizeFederation(string? token, FederationType type, Action<BackendReturnObject> callback) =>
+        client.CallAsync("account.federation", new JObject { ["token"] = token, ["type"] = (int)type }, callback, signedIn: false, after: r => SignedIn(r, guest: false));
+
+    /// <summary>Links the signed-in guest account to a games account.</summary>
+    public BackendReturnObject ChangeCustomToFederation(string? token, FederationType type = FederationType.Google) =>
+        client.Call("account.link", new JObject { ["token"] = token, ["type"] = (int)type });
+
+    public void ChangeCustomToFederation(string? token, FederationType type, Action<BackendReturnObject> callback) =>
+        client.CallAsync("account.link", new JObject { ["token"] = token, ["type"] = (int)type }, callback);
+
+    private BackendReturnObject NicknameSet(BackendReturnObject reply, string nickname)
+    {
+        if (reply.IsSuccess)
+        {
+            UserNickName = nickname;
+        }
+        return reply;
+    }
+
+    /// <summary>"400" for a refused name, "409" when it is taken.</summary>
+    public BackendReturnObject CreateNickname(string nickname) => NicknameSet(client.Call("account.nickname.create", new JObject { ["nickname"] = nickname }), nickname);
+
+    public void CreateNickname(string nickname, Action<BackendReturnObject> callback) =>
+        client.CallAsync("account.nickname.create", new JObject { ["nickname"] = nickname }, callback, after: r => NicknameSet(r, nickname));
+
+    public BackendReturnObject UpdateNickname(string nickname) => NicknameSet(client.Call("account.nickname.update", new JObject { ["nickname"] = nickname }), nickname);
+
+    public void UpdateNickname(string nickname, Action<BackendReturnObject> callback) =>
+        client.CallAsync("account.nickname.update", new JObject { ["nickname"] = nickname }, callback, after: r => NicknameSet(r, nickname));
+
+    /// <summary>Account info: "row" with "nickname", "inDate", "federation", "isGuest".</summary>
+    public BackendReturnObject GetUserInfo()
+    {
+        var reply = client.Call("account.info", new JObject());
+        if (reply.IsSuccess && reply.Json["row"] is JObject row)
+        {
+            UserNickName = row.Value<string>("nickname") ?? "";
+        }
+        return reply;
+    }
+
+    public void GetUserInfo(Action<BackendReturnObject> callback) => client.CallAsync("account.info", new JObject(), callback);
+
+    public BackendReturnObject Logout()
+    {
+        var reply = client.Call("account.logout", new JObject());
+        if (reply.IsSuccess)
+        {
+            SignedOut();
+        }
+        return reply;
+    }
+
+    internal void SignedOut()
+    {
+        client.Chat.LeaveAll();
+        client.SetSession(null, null);
+        UserInDate = "";
+        UserNickName = "";
+    }
+
+    /// <summary>Renews the session; a refused refresh answers the message "bad refreshToken".</summary>
+    public BackendReturnObject RefreshTheBackendToken() => client.RefreshSession();
+}

@@ -1,0 +1,273 @@
+using System.Collections.Concurrent;
+using Mossgard.Server;
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Backend;
+
+/// <summary>
+/// The game-server client for one server. Synchronous calls block up to the time-out per attempt;
+/// asynchronous calls run elsewhere and their callbacks run on the caller's thread inside <see cref="Poll"/>,
+/// which the game calls once per frame.
+/// </summary>
+public sealed class BackendClient : IDisposable
+{
+    private readonly ConcurrentQueue<Action> mainThread = new();
+    private readonly object sessionGate = new();
+    private IBackendTransport? transport;
+    private BackendSettings settings = new();
+    private string? accessToken;
+    private string? refreshToken;
+
+    public BackendClient()
+    {
+        Account = new AccountApi(this);
+        GamesAccount = new GamesAccount(this);
+        Tables = new TableApi(this);
+        Rankings = new RankingApi(this);
+        Mail = new MailApi(this);
+        Coupons = new CouponApi(this);
+        Events = new EventApi(this);
+        Notices = new NoticeApi(this);
+        Guilds = new GuildApi(this);
+        Chat = new ChatApi(this);
+        Logs = new LogApi(this);
+        Utility = new UtilityApi(this);
+    }
+
+    public AccountApi Account { get; }
+    public GamesAccount GamesAccount { get; }
+    public TableApi Tables { get; }
+    public RankingApi Rankings { get; }
+    public MailApi Mail { get; }
+    public CouponApi Coupons { get; }
+    public EventApi Events { get; }
+    public NoticeApi Notices { get; }
+    public GuildApi Guilds { get; }
+    public ChatApi Chat { get; }
+    public LogApi Logs { get; }
+    public UtilityApi Utility { get; }
+
+    public bool IsInitialized { get; private set; }
+
+    public int ServerIndex => settings.ServerIndex;
+
+    internal BackendSettings Settings => settings;
+
+    internal CredentialStore Credentials => new(settings.DataFolder);
+
+    /// <summary>Raised (through the poll) when this account signed in on another device.</summary>
+    public event Action? OtherDeviceSignIn;
+
+    /// <summary>Raised (through the poll) when the server reports maintenance.</summary>
+    public event Action? Maintenance;
+
+    /// <summary>Raised when a callback run by the poll threw; the poll goes on with the next one.</summary>
+    public event Action<Exception>? CallbackFailed;
+
+    /// <summary>Initialises the client for one server: the embedded server or the shared service.</summary>
+    public BackendReturnObject Initialize(BackendSettings newSettings)
+    {
+        Chat.LeaveAll();
+        transport?.Dispose();
+        IsInitialized = false;
+        settings = newSettings;
+        lock (sessionGate)
+        {
+            accessToken = null;
+            refreshToken = null;
+        }
+        try
+        {
+            transport = newSettings.ServerUrl is null
+                ? new EmbeddedTransport(EmbeddedServer.Get(newSettings.DataFolder))
+                : new HttpTransport(newSettings.ServerUrl);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or UriFormatException or System.Data.Common.DbException)
+        {
+            return BackendReturnObject.Failure("InitializeFailed", "could not open the server");
+        }
+        var reply = Send("ping", new JObject(), signedIn: false, allowRefresh: false);
+        IsInitialized = reply.IsSuccess;
+        return reply;
+    }
+
+    /// <summary>Runs the callbacks of finished asynchronous calls and the error-handler events.</summary>
+    public void Poll()
+    {
+        var count = mainThread.Count;
+        while (count-- > 0 && mainThread.TryDequeue(out var action))
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                if (CallbackFailed is { } handler)
+                {
+                    handler(e);
+                }
+                else
+                {
+                    Console.Error.WriteLine($"Backend callback failed: {e.GetType().Name}: {e.Message}");
+                }
+            }
+        }
+    }
+
+    internal void Post(Action action) => mainThread.Enqueue(action);
+
+    /// <summary>Runs inside the poll already (chat events).</summary>
+    internal void RaiseMaintenance() => Maintenance?.Invoke();
+
+    /// <summary>Initialises against a given in-process server (tests, tools).</summary>
+    internal BackendReturnObject Initialize(BackendSettings newSettings, GameServer server)
+    {
+        Chat.LeaveAll();
+        transport?.Dispose();
+        settings = newSettings;
+        SetSession(null, null);
+        transport = new EmbeddedTransport(server);
+        var reply = Send("ping", new JObject(), signedIn: false, allowRefresh: false);
+        IsInitialized = reply.IsSuccess;
+        return reply;
+    }
+
+    internal bool IsSignedIn
+    {
+        get
+        {
+            lock (sessionGate)
+            {
+                return accessToken is not null;
+            }
+        }
+    }
+
+    internal string? AccessToken
+    {
+        get
+        {
+            lock (sessionGate)
+            {
+                return accessToken;
+            }
+        }
+    }
+
+    internal void SetSession(string? access, string? refresh)
+    {
+        lock (sessionGate)
+        {
+            accessToken = access;
+            refreshToken = refresh;
+        }
+    }
+
+    /// <summary>A synchronous call.</summary>
+    internal BackendReturnObject Call(string op, JObject args, bool signedIn = true) =>
+        IsInitialized ? Send(op, args, signedIn, settings.AutoRefreshToken) : BackendReturnObject.Failure(BackendReturnObject.NotInitializedCode, "backend is not initialised");
+
+    /// <summary>An asynchronous call; the callback runs in <see cref="Poll"/>.</summary>
+    internal void CallAsync(string op, JObject args, Action<BackendReturnObject>? callback, bool signedIn = true, Func<BackendReturnObject, BackendReturnObject>? after = null)
+    {
+        if (!IsInitialized)
+        {
+            var failure = BackendReturnObject.Failure(BackendReturnObject.NotInitializedCode, "backend is not initialised");
+            Post(() => callback?.Invoke(failure));
+            return;
+        }
+        Task.Run(() =>
+        {
+            var reply = Send(op, args, signedIn, settings.AutoRefreshToken);
+            if (after is not null)
+            {
+                reply = after(reply);
+            }
+            Post(() => callback?.Invoke(reply));
+        });
+    }
+
+    private BackendReturnObject Send(string op, JObject args, bool signedIn, bool allowRefresh)
+    {
+        var current = transport;
+        if (current is null)
+        {
+            return BackendReturnObject.Failure(BackendReturnObject.NotInitializedCode, "backend is not initialised");
+        }
+        var token = signedIn ? AccessToken : null;
+        var response = SendOnce(current, op, args, token);
+        if (response is null)
+        {
+            return BackendReturnObject.Failure(BackendReturnObject.ClientRequestFailureCode, "client request failed");
+        }
+        if (response.ErrorCode == "AccessTokenExpired" && allowRefresh && RefreshSession().IsSuccess)
+        {
+            response = SendOnce(current, op, args, AccessToken) ?? response;
+        }
+        if (response.ErrorCode == "DuplicatedSession")
+        {
+            Post(() => OtherDeviceSignIn?.Invoke());
+        }
+        else if (response.ErrorCode == "Maintenance")
+        {
+            Post(() => Maintenance?.Invoke());
+        }
+        return BackendReturnObject.From(response);
+    }
+
+    private ServerResponse? SendOnce(IBackendTransport current, string op, JObject args, string? token)
+    {
+        var attempts = settings.RetryOnClientRequestFailure ? 2 : 1;
+        for (var attempt = 0; attempt < attempts; attempt++)
+        {
+            try
+            {
+                return current.Send(new ServerRequest(settings.ClientAppId, op, args, token), settings.Timeout);
+            }
+            catch (BackendTransportException)
+            {
+                // One more attempt when the setting allows it.
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Exchanges the refresh token for a new pair; the message says "bad refreshToken" when refused.</summary>
+    internal BackendReturnObject RefreshSession()
+    {
+        string? refresh;
+        lock (sessionGate)
+        {
+            refresh = refreshToken;
+        }
+        if (refresh is null || transport is null)
+        {
+            return BackendReturnObject.Failure("BadUnauthorizedException", "bad refreshToken");
+        }
+        var response = SendOnce(transport, "account.refresh", new JObject { ["refreshToken"] = refresh }, null);
+        if (response is null)
+        {
+            return BackendReturnObject.Failure(BackendReturnObject.ClientRequestFailureCode, "client request failed");
+        }
+        if (response.IsSuccess)
+        {
+            SetSession(response.Body.Value<string>("accessToken"), response.Body.Value<string>("refreshToken"));
+        }
+        return BackendReturnObject.From(response with { Body = new JObject() });
+    }
+
+    internal IChatLink? OpenChat(int channelType, string channelId, string address, int port, Action<JObject> onEvent)
+    {
+        var token = AccessToken;
+        return transport is null || token is null ? null : transport.OpenChat(settings.ClientAppId, token, channelType, channelId, address, port, onEvent);
+    }
+
+    public void Dispose()
+    {
+        Chat.LeaveAll();
+        transport?.Dispose();
+        transport = null;
+        IsInitialized = false;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Globalization;
+using Mossgard.Server;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Backend;
+
+/// <summary>
+/// A reply: success, status code (text), error code, message, the JSON body with rows in typed form
+/// ({"S": …}, {"N": …}, {"BOOL": …}) and flattened on request. Never holds session tokens.
+/// </summary>
+public sealed class BackendReturnObject
+{
+    public const string ClientRequestFailureCode = "ClientRequestFailure";
+    public const string NotInitializedCode = "NotInitialized";
+
+    internal BackendReturnObject(int status, string errorCode, string message, JObject body)
+    {
+        Status = status;
+        ErrorCode = errorCode;
+        Message = message;
+        Json = body;
+    }
+
+    internal static BackendReturnObject From(ServerResponse response) => new(response.Status, response.ErrorCode, response.Message, response.Body);
+
+    internal static BackendReturnObject Failure(string errorCode, string message) => new(0, errorCode, message, new JObject());
+
+    internal int Status { get; }
+
+    public bool IsSuccess => Status is >= 200 and < 300;
+
+    /// <summary>"200", "400", "401", "403", "404", "409", "412", ...; "0" when no reply came.</summary>
+    public string StatusCode => Status.ToString(CultureInfo.InvariantCulture);
+
+    public string ErrorCode { get; }
+
+    public string Message { get; }
+
+    /// <summary>The reply body.</summary>
+    public JObject Json { get; }
+
+    public string ReturnValue => Json.ToString(Formatting.None);
+
+    public bool IsMaintenanceError => ErrorCode == "Maintenance";
+
+    public bool IsAccessTokenExpired => ErrorCode == "AccessTokenExpired";
+
+    public bool IsClientRequestFailure => ErrorCode == ClientRequestFailureCode;
+
+    public bool IsSignedInElsewhere => ErrorCode == "DuplicatedSession";
+
+    /// <summary>The typed rows of the body ("rows"), or an empty array.</summary>
+    public JArray Rows => Json["rows"] as JArray ?? [];
+
+    /// <summary>The rows as maps of column to plain value.</summary>
+    public JArray FlattenRows() => new(Rows.OfType<JObject>().Select(TypedJson.Flatten));
+
+    /// <summary>The in-date of a row just inserted.</summary>
+    public string InDate => Json.Value<string>("inDate") ?? "";
+
+    public override string ToString() => $"status {StatusCode}, error {ErrorCode}, message {Message}";
+}

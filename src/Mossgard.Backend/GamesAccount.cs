@@ -1,0 +1,46 @@
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Backend;
+
+/// <summary>
+/// The desktop's stand-in for games-account sign-in: a local provider account whose secret stays in the
+/// user's data folder; the server's provider signs short-lived id tokens for it, which the server verifies.
+/// </summary>
+public sealed class GamesAccount
+{
+    private const string File = "games-account";
+    private readonly BackendClient client;
+    private string? idToken;
+
+    internal GamesAccount(BackendClient client) => this.client = client;
+
+    public bool IsAuthenticated => idToken is not null;
+
+    /// <summary>The id token of the signed-in games account, or null when not signed in.</summary>
+    public string? GetIdToken() => idToken;
+
+    public void SignOut()
+    {
+        idToken = null;
+    }
+
+    /// <summary>Signs in to the games account; the callback runs in the poll.</summary>
+    public void Authenticate(Action<bool> callback)
+    {
+        var stored = client.Credentials.Read(File)?.Value<string>("credential") ?? "";
+        client.CallAsync("provider.token", new JObject { ["credential"] = stored }, reply => callback(reply.IsSuccess), signedIn: false, after: reply =>
+        {
+            if (reply.IsSuccess)
+            {
+                if (reply.Json.Value<string>("credential") is { } issued)
+                {
+                    client.Credentials.Write(File, new JObject { ["credential"] = issued });
+                }
+                idToken = reply.Json.Value<string>("idToken");
+                reply.Json.Remove("credential");
+                reply.Json.Remove("idToken");
+            }
+            return reply;
+        });
+    }
+}

@@ -1,0 +1,29 @@
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Backend;
+
+/// <summary>Kinds of mail.</summary>
+public enum PostType
+{
+    Admin = 0,
+    User = 1,
+    Rank = 2,
+    Coupon = 3,
+}
+
+/// <summary>Mail: the list ("postList" with "title", "inDate", "expirationDate", "items") and receiving, once per mail.</summary>
+public sealed class MailApi
+{
+    private readonly BackendClient client;
+
+    internal MailApi(BackendClient client) => this.client = client;
+
+    public BackendReturnObject GetPostList(PostType type, int limit = 10) => client.Call("mail.list", new JObject { ["postType"] = (int)type, ["limit"] = limit });
+
+    public void GetPostList(PostType type, int limit, Action<BackendReturnObject> callback) => client.CallAsync("mail.list", new JObject { ["postType"] = (int)type, ["limit"] = limit }, callback);
+
+    /// <summary>Receives one mail ("postItems"); "404" when unknown or already received.</summary>
+    public BackendReturnObject ReceivePost(PostType type, string inDate) => client.Call("mail.receive", new JObject { ["postType"] = (int)type, ["inDate"] = inDate });
+
+    public void ReceivePost(PostType type, string inDate, Action<BackendReturnObject> callback) => client.CallAsync("mail.receive", new JObject { ["postType"] = (int)type, ["inDate"] = inDate }, callback);
+}

@@ -1,0 +1,51 @@
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Backend;
+
+/// <summary>
+/// Game-data tables. A player reads and writes its own rows; reading another player's "user" row gives
+/// only its level and its placed team. The shared "Raid" and "Wave" rows change only through <see cref="ApplyBossDamage(string, long)"/>.
+/// </summary>
+public sealed class TableApi
+{
+    private readonly BackendClient client;
+
+    internal TableApi(BackendClient client) => this.client = client;
+
+    private static JObject GetArgs(string table, string ownerInDate, int limit) => new() { ["table"] = table, ["owner"] = ownerInDate, ["limit"] = limit };
+
+    /// <summary>Rows of a table where "owner_inDate" equals the given account key.</summary>
+    public BackendReturnObject GetByOwner(string table, string ownerInDate, int limit = 10) => client.Call("table.get", GetArgs(table, ownerInDate, limit));
+
+    public void GetByOwner(string table, string ownerInDate, int limit, Action<BackendReturnObject> callback) => client.CallAsync("table.get", GetArgs(table, ownerInDate, limit), callback);
+
+    /// <summary>Inserts the player's row; the reply's <see cref="BackendReturnObject.InDate"/> is the new row's id.</summary>
+    public BackendReturnObject Insert(string table, JObject values) => client.Call("table.insert", new JObject { ["table"] = table, ["values"] = values });
+
+    public void Insert(string table, JObject values, Action<BackendReturnObject> callback) => client.CallAsync("table.insert", new JObject { ["table"] = table, ["values"] = values }, callback);
+
+    private static JObject RowArgs(string table, string inDate, string ownerInDate) => new() { ["table"] = table, ["inDate"] = inDate, ["owner"] = ownerInDate };
+
+    public BackendReturnObject Update(string table, string inDate, string ownerInDate, JObject values)
+    {
+        var args = RowArgs(table, inDate, ownerInDate);
+        args["values"] = values;
+        return client.Call("table.update", args);
+    }
+
+    public void Update(string table, string inDate, string ownerInDate, JObject values, Action<BackendReturnObject> callback)
+    {
+        var args = RowArgs(table, inDate, ownerInDate);
+        args["values"] = values;
+        client.CallAsync("table.update", args, callback);
+    }
+
+    public BackendReturnObject Delete(string table, string inDate, string ownerInDate) => client.Call("table.delete", RowArgs(table, inDate, ownerInDate));
+
+    public void Delete(string table, string inDate, string ownerInDate, Action<BackendReturnObject> callback) => client.CallAsync("table.delete", RowArgs(table, inDate, ownerInDate), callback);
+
+    /// <summary>Subtracts damage from a shared boss ("Raid" or "Wave") at once on the server; answers the new row.</summary>
+    public BackendReturnObject ApplyBossDamage(string table, long damage) => client.Call("boss.damage", new JObject { ["table"] = table, ["damage"] = damage });
+
+    public void ApplyBossDamage(string table, long damage, Action<BackendReturnObject> callback) => client.CallAsync("boss.damage", new JObject { ["table"] = table, ["damage"] = damage }, callback);
+}

@@ -1,0 +1,216 @@
+using System.Diagnostics;
+using Mossgard.Engine;
+using Mossgard.Scenes;
+using Raylib_cs;
+
+namespace Mossgard.Desktop;
+
+/// <summary>
+/// Runs the game: one engine context made current for the process, the scenes registered, the first
+/// scene loaded, then the frame loop at 60 fps, in a Raylib window or headless.
+/// </summary>
+public sealed class DesktopHost
+{
+    private static readonly (KeyboardKey Key, KeyCode Code)[] s_keys =
+    {
+        (KeyboardKey.Escape, KeyCode.Escape),
+        (KeyboardKey.Enter, KeyCode.Return),
+        (KeyboardKey.KpEnter, KeyCode.Return),
+        (KeyboardKey.Backspace, KeyCode.Backspace),
+        (KeyboardKey.Space, KeyCode.Space),
+        (KeyboardKey.Tab, KeyCode.Tab),
+        (KeyboardKey.Left, KeyCode.LeftArrow),
+        (KeyboardKey.Right, KeyCode.RightArrow),
+        (KeyboardKey.Up, KeyCode.UpArrow),
+        (KeyboardKey.Down, KeyCode.DownArrow),
+        (KeyboardKey.Delete, KeyCode.Delete),
+    };
+
+    private readonly HostOptions _options;
+
+    public DesktopHost(HostOptions options) => _options = options;
+
+    public EngineContext? Context { get; private set; }
+
+    public int FramesRun { get; private set; }
+
+    public int Run()
+    {
+        string dataDir = Application.PersistentDataPath;
+        Log.OpenFile(Path.Combine(dataDir, "mossgard.log"));
+        Log.Info($"Mossgard {Application.Version} starting ({(_options.Headless ? "headless" : "window")})");
+        LaunchSettings.ServerUrl = _options.ServerUrl;
+
+        using var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(dataDir, "prefs.json") });
+        ctx.MakeCurrent(global: true);
+        Context = ctx;
+        SceneRegistry.RegisterAll(ctx.Scenes);
+        DevScenes.RegisterAll(ctx.Scenes);
+
+        string scene = _options.Scene ?? SceneRegistry.FirstScene;
+        if (!ctx.Scenes.HasScene(scene))
+        {
+            Log.Error($"Scene '{scene}' is not known; starting in {SceneRegistry.FirstScene}. Known: {string.Join(", ", ctx.Scenes.RegisteredScenes)}");
+            scene = SceneRegistry.FirstScene;
+        }
+
+        int code = _options.Headless ? RunHeadless(ctx, scene) : RunWindow(ctx, scene);
+        ctx.ApplicationQuit();
+        Log.Info($"Mossgard stopped after {FramesRun} frames");
+        return code;
+    }
+
+    private int RunHeadless(EngineContext ctx, string scene)
+    {
+        ctx.Screen.Width = 1080;
+        ctx.Screen.Height = 1920;
+        ctx.Scenes.LoadSceneImmediate(scene);
+        const float dt = 1f / 60f;
+        var clock = Stopwatch.StartNew();
+        while (!Application.QuitRequested && (_options.Frames is not int n || FramesRun < n))
+        {
+            ctx.Step(dt);
+            FramesRun++;
+            if (_options.Frames == null)
+            {
+                // Without a frame limit the headless loop keeps real time.
+                var ahead = TimeSpan.FromSeconds(FramesRun * dt) - clock.Elapsed;
+                if (ahead > TimeSpan.Zero)
+                {
+                    Thread.Sleep(ahead);
+                }
+            }
+        }
+
+        if (_options.Screenshot != null)
+        {
+            Log.Warning("--screenshot is ignored with --headless (nothing is drawn)");
+        }
+
+        return 0;
+    }
+
+    private int RunWindow(EngineContext ctx, string scene)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Mossgard");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is there a display?)");
+            return 3;
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Application.TargetFrameRate);
+        using var audio = new DesktopAudio();
+        audio.Open();
+        using var fonts = new FontLibrary(Application.DataPath, Application.SystemLanguage);
+        using var painter = new RaylibPainter(fonts);
+        try
+        {
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            ctx.Screen.Width = box.Width;
+            ctx.Screen.Height = box.Height;
+            ctx.Scenes.LoadSceneImmediate(scene);
+            while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+            {
+                box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                ctx.Screen.Width = box.Width;
+                ctx.Screen.Height = box.Height;
+                FeedInput(ctx.Input, box);
+
+                // A long stall (window dragged, debugger) must not become one giant game step.
+                ctx.Step(Math.Min(Raylib.GetFrameTime(), 0.1f));
+                FramesRun++;
+                fonts.Refresh();
+
+                Raylib.BeginDrawing();
+                painter.DrawFrame(ctx, box);
+                Raylib.EndDrawing();
+
+                bool last = _options.Frames is int n && FramesRun >= n;
+                if (last)
+                {
+                    if (_options.Screenshot != null)
+                    {
+                        SaveScreenshot(_options.Screenshot);
+                    }
+
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            painter.Dispose();
+            fonts.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        return 0;
+    }
+
+    private static void FeedInput(InputState input, Letterbox box)
+    {
+        var mouse = Raylib.GetMousePosition();
+        input.SetPointer(box.ToGame(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        foreach (var (key, code) in s_keys)
+        {
+            if (Raylib.IsKeyPressed(key))
+            {
+                input.SetKey(code, true);
+            }
+
+            if (Raylib.IsKeyReleased(key))
+            {
+                input.SetKey(code, false);
+            }
+        }
+
+        int c;
+        var typed = new System.Text.StringBuilder();
+        while ((c = Raylib.GetCharPressed()) != 0)
+        {
+            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF))
+            {
+                typed.Append(char.ConvertFromUtf32(c));
+            }
+        }
+
+        if (typed.Length > 0)
+        {
+            input.TypeText(typed.ToString());
+        }
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0)
+        {
+            input.AddScroll(wheel);
+        }
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok)
+            {
+                Log.Info($"Screenshot written to {full}");
+            }
+            else
+            {
+                Log.Error($"Screenshot could not be written to {full}");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"Screenshot could not be written: {ex.Message}");
+        }
+    }
+}

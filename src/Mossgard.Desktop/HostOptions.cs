@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Mossgard.Desktop;
+
+/// <summary>The command line of the desktop host.</summary>
+public sealed class HostOptions
+{
+    public const string Usage =
+        "Usage: Mossgard.Desktop [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--server URL] [--size WxH]";
+
+    /// <summary>Quit after this many frames (null runs until the window closes).</summary>
+    public int? Frames { get; private set; }
+
+    /// <summary>PNG written from the last frame drawn.</summary>
+    public string? Screenshot { get; private set; }
+
+    /// <summary>Run the frame loop without a window or any Raylib call.</summary>
+    public bool Headless { get; private set; }
+
+    public string? Scene { get; private set; }
+
+    public string? ServerUrl { get; private set; }
+
+    public int WindowWidth { get; private set; } = 540;
+
+    public int WindowHeight { get; private set; } = 960;
+
+    public static bool TryParse(string[] args, out HostOptions options, out string? error)
+    {
+        options = new HostOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length)
+                {
+                    return null;
+                }
+
+                return args[++i];
+            }
+
+            switch (a)
+            {
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n <= 0)
+                    {
+                        error = "--frames needs a positive whole number";
+                        return false;
+                    }
+
+                    options.Frames = n;
+                    break;
+                case "--screenshot":
+                    options.Screenshot = Value();
+                    if (string.IsNullOrWhiteSpace(options.Screenshot))
+                    {
+                        error = "--screenshot needs a file name";
+                        return false;
+                    }
+
+                    break;
+                case "--scene":
+                    options.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(options.Scene))
+                    {
+                        error = "--scene needs a scene name";
+                        return false;
+                    }
+
+                    break;
+                case "--server":
+                    string? url = Value();
+                    if (url == null || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
+                    {
+                        error = "--server needs an http:// or https:// address";
+                        return false;
+                    }
+
+                    options.ServerUrl = url;
+                    break;
+                case "--size":
+                    string[] parts = (Value() ?? string.Empty).Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) || w < 90 || h < 160)
+                    {
+                        error = "--size needs WIDTHxHEIGHT, at least 90x160";
+                        return false;
+                    }
+
+                    (options.WindowWidth, options.WindowHeight) = (w, h);
+                    break;
+                default:
+                    error = $"Unknown option '{a}'";
+                    return false;
+            }
+        }
+
+        return true;
+    }
+}

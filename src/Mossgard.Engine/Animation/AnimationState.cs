@@ -1,0 +1,394 @@
+namespace Mossgard.Engine;
+
+/// <summary>
+/// Tracks of animations of one skeleton. <see cref="SetAnimation"/> replaces a track's animation at
+/// once; <see cref="AddAnimation"/> queues one after the last entry. Callbacks run after the state was
+/// updated (or right after the call that caused them), so a handler may set or queue animations.
+/// A missing animation name is logged once and played as a 1 s stand-in; nothing throws.
+/// </summary>
+public sealed class AnimationState
+{
+    internal static readonly SkeletonClip EmptyClip = new("<empty>", 0f);
+
+    private readonly List<TrackEntry?> _tracks = new();
+    private readonly Queue<Action> _pending = new();
+    private bool _draining;
+
+    public AnimationState(SkeletonData data) => Data = data;
+
+    public SkeletonData Data { get; internal set; }
+
+    /// <summary>Speed of every track (1 normal, 0 frozen).</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    public IReadOnlyList<TrackEntry?> Tracks => _tracks;
+
+    /// <summary>Raised for every entry of every track, after the entry's own handlers.</summary>
+    public event Action<TrackEntry>? Start;
+
+    public event Action<TrackEntry>? Interrupt;
+
+    public event Action<TrackEntry>? End;
+
+    public event Action<TrackEntry>? Dispose;
+
+    public event Action<TrackEntry>? Complete;
+
+    public event Action<TrackEntry, SkeletonEvent>? Event;
+
+    /// <summary>Exceptions of handlers go here (logged) so one bad handler does not stop the rest.</summary>
+    internal Action<Exception>? ReportError { get; set; }
+
+    public TrackEntry? GetCurrent(int trackIndex) => trackIndex >= 0 && trackIndex < _tracks.Count ? _tracks[trackIndex] : null;
+
+    public TrackEntry SetAnimation(int trackIndex, string animationName, bool loop) =>
+        SetAnimation(trackIndex, Data.GetAnimationOrStandIn(animationName), loop);
+
+    public TrackEntry SetAnimation(int trackIndex, SkeletonClip animation, bool loop)
+    {
+        trackIndex = Math.Max(0, trackIndex);
+        EnsureTrack(trackIndex);
+        var current = _tracks[trackIndex];
+        if (current != null)
+        {
+            DisposeQueue(current);
+            EndEntry(current, interrupted: true);
+        }
+
+        var entry = new TrackEntry(this, trackIndex, animation, loop);
+        _tracks[trackIndex] = entry;
+        Enqueue(() => RaiseStart(entry));
+        Drain();
+        return entry;
+    }
+
+    /// <summary>
+    /// Queues an animation after the track's last entry. A positive <paramref name="delay"/> is seconds
+    /// after that entry started; zero or less is counted from its end (the end of its current loop when
+    /// looping). On an empty track the entry starts after <paramref name="delay"/> seconds.
+    /// </summary>
+    public TrackEntry AddAnimation(int trackIndex, string animationName, bool loop, float delay) =>
+        AddAnimation(trackIndex, Data.GetAnimationOrStandIn(animationName), loop, delay);
+
+    public TrackEntry AddAnimation(int trackIndex, SkeletonClip animation, bool loop, float delay)
+    {
+        trackIndex = Math.Max(0, trackIndex);
+        EnsureTrack(trackIndex);
+        var last = _tracks[trackIndex];
+        if (last == null)
+        {
+            var first = SetAnimation(trackIndex, animation, loop);
+            first.Delay = Math.Max(0, delay);
+            return first;
+        }
+
+        while (last.Next != null)
+        {
+            last = last.Next;
+        }
+
+        var entry = new TrackEntry(this, trackIndex, animation, loop) { Previous = last };
+        if (delay <= 0)
+        {
+            float d = last.Animation.Duration;
+            if (d > 0)
+            {
+                float end = last.Loop ? d * (1 + (int)(last.TrackTime / d)) : Math.Max(d, last.TrackTime);
+                delay = Math.Max(0, end + delay);
+            }
+            else
+            {
+                delay = Math.Max(0, last.TrackTime + delay);
+            }
+        }
+
+        entry.Delay = delay;
+        last.Next = entry;
+        return entry;
+    }
+
+    /// <summary>Replaces the track's animation with the empty one (the pose returns to the setup pose).</summary>
+    public TrackEntry SetEmptyAnimation(int trackIndex, float mixDuration = 0f)
+    {
+        var e = SetAnimation(trackIndex, EmptyClip, false);
+        e.MixDuration = mixDuration;
+        return e;
+    }
+
+    public TrackEntry AddEmptyAnimation(int trackIndex, float mixDuration = 0f, float delay = 0f)
+    {
+        var e = AddAnimation(trackIndex, EmptyClip, false, delay);
+        e.MixDuration = mixDuration;
+        return e;
+    }
+
+    public void SetEmptyAnimations(float mixDuration = 0f)
+    {
+        for (int i = 0; i < _tracks.Count; i++)
+        {
+            if (_tracks[i] != null)
+            {
+                SetEmptyAnimation(i, mixDuration);
+            }
+        }
+    }
+
+    /// <summary>Stops the track: its entry ends, queued ones are dropped.</summary>
+    public void ClearTrack(int trackIndex)
+    {
+        var current = GetCurrent(trackIndex);
+        if (current == null)
+        {
+            return;
+        }
+
+        DisposeQueue(current);
+        EndEntry(current, interrupted: false);
+        _tracks[trackIndex] = null;
+        Drain();
+    }
+
+    public void ClearTracks()
+    {
+        for (int i = 0; i < _tracks.Count; i++)
+        {
+            ClearTrack(i);
+        }
+    }
+
+    /// <summary>Advances every track by <paramref name="delta"/> seconds and runs the callbacks that fell due.</summary>
+    public void Update(float delta)
+    {
+        delta *= TimeScale;
+        for (int t = 0; t < _tracks.Count; t++)
+        {
+            var entry = _tracks[t];
+            if (entry == null)
+            {
+                continue;
+            }
+
+            float remaining = delta;
+            if (entry.Delay > 0 && entry.Previous == null)
+            {
+                entry.Delay -= remaining;
+                if (entry.Delay > 0)
+                {
+                    continue;
+                }
+
+                remaining = -entry.Delay;
+                entry.Delay = 0;
+            }
+
+            // A handful of take-overs per frame at most (zero-length entries chain quickly).
+            for (int guard = 0; guard < 16 && entry != null; guard++)
+            {
+                float step = remaining * entry.TimeScale;
+                float before = entry.TrackTime;
+                entry.TrackTime += step;
+                QueueTimedCallbacks(entry, before, entry.TrackTime);
+
+                var next = entry.Next;
+                if (next == null || entry.TrackTime < next.Delay)
+                {
+                    break;
+                }
+
+                // The overflow past the take-over point plays on the next entry.
+                float overflow = entry.TimeScale == 0 ? 0 : (entry.TrackTime - next.Delay) / entry.TimeScale;
+                entry.TrackTime = next.Delay;
+                entry.Next = null;
+                next.Previous = null;
+                next.Delay = 0;
+                EndEntry(entry, interrupted: true);
+                _tracks[t] = next;
+                var started = next;
+                Enqueue(() => RaiseStart(started));
+                entry = next;
+                remaining = overflow;
+                if (remaining <= 0)
+                {
+                    break;
+                }
+            }
+        }
+
+        Drain();
+    }
+
+    private void QueueTimedCallbacks(TrackEntry entry, float before, float after)
+    {
+        float d = entry.Animation.Duration;
+        if (after <= before)
+        {
+            return;
+        }
+
+        if (d <= 0)
+        {
+            if (before <= 0)
+            {
+                Enqueue(() => RaiseComplete(entry));
+            }
+
+            return;
+        }
+
+        if (!entry.Loop)
+        {
+            if (before >= d)
+            {
+                return;
+            }
+
+            foreach (var ev in entry.Animation.Events)
+            {
+                if (Crossed(ev.Time, before, Math.Min(after, d), before == 0))
+                {
+                    var e = new SkeletonEvent(ev, ev.Time);
+                    Enqueue(() => RaiseEvent(entry, e));
+                }
+            }
+
+            if (after >= d)
+            {
+                Enqueue(() => RaiseComplete(entry));
+            }
+
+            return;
+        }
+
+        int firstCycle = (int)(before / d);
+        int lastCycle = (int)(after / d);
+        for (int cycle = firstCycle; cycle <= lastCycle && cycle - firstCycle < 1000; cycle++)
+        {
+            float cycleStart = cycle * d;
+            foreach (var ev in entry.Animation.Events)
+            {
+                float at = cycleStart + ev.Time;
+                if (Crossed(at, before, after, before == 0 && cycle == 0))
+                {
+                    var e = new SkeletonEvent(ev, ev.Time);
+                    Enqueue(() => RaiseEvent(entry, e));
+                }
+            }
+
+            float cycleEnd = cycleStart + d;
+            if (cycleEnd > before && cycleEnd <= after)
+            {
+                Enqueue(() => RaiseComplete(entry));
+            }
+        }
+    }
+
+    private static bool Crossed(float at, float before, float after, bool includeStart) =>
+        (includeStart ? at >= before : at > before) && at <= after;
+
+    private void EndEntry(TrackEntry entry, bool interrupted)
+    {
+        if (entry.Ended)
+        {
+            return;
+        }
+
+        entry.Ended = true;
+        if (interrupted)
+        {
+            Enqueue(() => Raise(entry.InterruptHandlers, Interrupt, entry));
+        }
+
+        Enqueue(() => Raise(entry.EndHandlers, End, entry));
+        Enqueue(() => Raise(entry.DisposeHandlers, Dispose, entry));
+    }
+
+    private void DisposeQueue(TrackEntry current)
+    {
+        var next = current.Next;
+        current.Next = null;
+        while (next != null)
+        {
+            var n = next;
+            n.Ended = true;
+            Enqueue(() => Raise(n.DisposeHandlers, Dispose, n));
+            next = next.Next;
+        }
+    }
+
+    private void RaiseStart(TrackEntry e) => Raise(e.StartHandlers, Start, e);
+
+    private void RaiseComplete(TrackEntry e) => Raise(e.CompleteHandlers, Complete, e);
+
+    private void RaiseEvent(TrackEntry entry, SkeletonEvent e)
+    {
+        foreach (var list in new[] { entry.EventHandlers, Event })
+        {
+            foreach (var d in list?.GetInvocationList() ?? Array.Empty<Delegate>())
+            {
+                Guard(() => ((Action<TrackEntry, SkeletonEvent>)d)(entry, e));
+            }
+        }
+    }
+
+    /// <summary>Runs the entry's handlers, then the state's; each one guarded on its own.</summary>
+    private void Raise(Action<TrackEntry>? own, Action<TrackEntry>? shared, TrackEntry e)
+    {
+        foreach (var list in new[] { own, shared })
+        {
+            foreach (var d in list?.GetInvocationList() ?? Array.Empty<Delegate>())
+            {
+                Guard(() => ((Action<TrackEntry>)d)(e));
+            }
+        }
+    }
+
+    private void Guard(Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception ex)
+        {
+            if (ReportError != null)
+            {
+                ReportError(ex);
+            }
+            else
+            {
+                Log.Error($"Exception in an animation callback: {ex}");
+            }
+        }
+    }
+
+    private void Enqueue(Action a) => _pending.Enqueue(a);
+
+    private void Drain()
+    {
+        if (_draining)
+        {
+            return;
+        }
+
+        _draining = true;
+        try
+        {
+            while (_pending.TryDequeue(out var a))
+            {
+                a();
+            }
+        }
+        finally
+        {
+            _draining = false;
+        }
+    }
+
+    private void EnsureTrack(int index)
+    {
+        while (_tracks.Count <= index)
+        {
+            _tracks.Add(null);
+        }
+    }
+}

@@ -1,0 +1,249 @@
+using System.Numerics;
+
+namespace Mossgard.Engine;
+
+/// <summary>
+/// Draws a skeleton as simple shapes: a humanoid (legs, body, arms, head) whose limbs move by the kind of
+/// animation (idle, run, attack, skill, hit, die, win) and its time, or an emblem (effects and titles)
+/// that pops in, pulses and fades. Skins shift the colour, so heroes and enemies of one class differ.
+/// </summary>
+public static class FigurePainter
+{
+    public static void Paint(Action<DrawItem> add, FigureStyle style, string skin, FigurePose pose, Vector2 origin, Vector2 scale, float rotation, MaterialLook look)
+    {
+        var p = new Painter(add, origin, scale, rotation, look);
+        Color baseColor = SkinColor(style.Color, skin);
+        if (style.Kind == FigureKind.Emblem)
+        {
+            PaintEmblem(p, style.Height, baseColor, pose);
+        }
+        else
+        {
+            PaintHumanoid(p, style.Height, baseColor, pose);
+        }
+    }
+
+    /// <summary>The body colour for a skin: "default" keeps the style's colour, others turn its hue.</summary>
+    public static Color SkinColor(Color color, string skin)
+    {
+        if (string.IsNullOrEmpty(skin) || skin == "default")
+        {
+            return color;
+        }
+
+        uint h = 2166136261;
+        foreach (char c in skin)
+        {
+            h = (h ^ c) * 16777619;
+        }
+
+        float shift = 0.2f + (h % 60) / 100f;
+        return new Color(Mix(color.R, color.G, shift), Mix(color.G, color.B, shift), Mix(color.B, color.R, shift), color.A);
+
+        static float Mix(float a, float b, float t) => a + (b - a) * t;
+    }
+
+    private static void PaintHumanoid(Painter p, float h, Color color, FigurePose pose)
+    {
+        string clip = pose.Clip?.ToLowerInvariant() ?? string.Empty;
+        float phase = pose.Phase;
+        float wave = MathF.Sin(phase * MathF.PI * 2);
+        float bob = 0, lean = 0, bodyTurn = 0, legSwing = 0, frontArm = 10, backArm = -10, jump = 0;
+        float glow = 0;
+
+        if (Has(clip, "die", "dead", "death"))
+        {
+            bodyTurn = -85 * EaseOut(phase);
+            frontArm = 30;
+            backArm = -20;
+        }
+        else if (Has(clip, "run", "move", "walk", "work", "dash"))
+        {
+            legSwing = 35 * wave;
+            frontArm = -30 * wave;
+            backArm = 30 * wave;
+            bob = MathF.Abs(wave) * 0.04f * h;
+        }
+        else if (Has(clip, "attack", "punch", "action", "hit_"))
+        {
+            // Wind up, strike forward around 60%, recover.
+            float strike = phase < 0.6f ? EaseOut(phase / 0.6f) : 1 - (phase - 0.6f) / 0.4f;
+            frontArm = -50 + 160 * strike;
+            backArm = -20;
+            lean = 10 * strike;
+            legSwing = 10 * strike;
+        }
+        else if (Has(clip, "skill", "cast", "special", "summon", "levelup", "craft", "spell"))
+        {
+            frontArm = 150;
+            backArm = -150;
+            bob = MathF.Abs(wave) * 0.03f * h;
+            glow = MathF.Sin(phase * MathF.PI);
+        }
+        else if (Has(clip, "hit", "damage", "hurt"))
+        {
+            lean = -18 * (1 - phase);
+            frontArm = -30;
+            backArm = -40;
+        }
+        else if (Has(clip, "win", "jump", "victory", "cheer"))
+        {
+            jump = MathF.Sin(phase * MathF.PI) * 0.2f * h;
+            frontArm = 160;
+            backArm = -160;
+        }
+        else
+        {
+            bob = wave * 0.015f * h;
+            frontArm = 8 + 5 * wave;
+            backArm = -8 - 5 * wave;
+        }
+
+        var limb = Darken(color, 0.7f);
+        var skinTone = Lighten(color, 0.35f);
+        float thick = 0.08f * h;
+
+        // The whole body turns about the feet (falling over); the upper body leans about the hips.
+        var root = new Vector2(0, jump);
+        Vector2 Body(Vector2 v) => root + Rotate(v, bodyTurn);
+        var hip = new Vector2(0, 0.45f * h + bob);
+        Vector2 Upper(Vector2 v) => Body(hip + Rotate(v - hip, -lean));
+
+        float legLen = 0.45f * h;
+        p.Line(Body(hip), Body(hip + Dir(-legSwing) * legLen), thick, limb);
+        p.Line(Body(hip), Body(hip + Dir(legSwing) * legLen), thick, limb);
+
+        var shoulder = new Vector2(0, 0.76f * h + bob);
+        float armLen = 0.3f * h;
+        p.Line(Upper(shoulder), Upper(shoulder + Dir(backArm) * armLen), thick * 0.9f, Darken(limb, 0.85f));
+        p.Box(Upper(new Vector2(0, 0.6f * h + bob)), new Vector2(0.3f * h, 0.36f * h), bodyTurn - lean, color, rounded: true);
+        p.Ellipse(Upper(new Vector2(0, 0.9f * h + bob)), new Vector2(0.22f * h, 0.22f * h), skinTone);
+
+        // An eye shows which way the figure faces.
+        p.Ellipse(Upper(new Vector2(0.05f * h, 0.92f * h + bob)), new Vector2(0.035f * h, 0.035f * h), new Color(0.1f, 0.1f, 0.12f));
+        p.Line(Upper(shoulder), Upper(shoulder + Dir(frontArm) * armLen), thick * 0.9f, limb);
+        if (glow > 0)
+        {
+            p.Ellipse(Upper(new Vector2(0, 1.12f * h)), new Vector2(0.3f * h, 0.3f * h) * (0.6f + 0.4f * glow), new Color(1f, 0.95f, 0.6f, 0.7f * glow));
+        }
+    }
+
+    private static void PaintEmblem(Painter p, float h, Color color, FigurePose pose)
+    {
+        string clip = pose.Clip?.ToLowerInvariant() ?? string.Empty;
+        float phase = pose.Phase;
+        float size = 1f, alpha = 1f, spin = pose.Time * 90f;
+        if (Has(clip, "fade_out", "off", "disappear", "close", "end"))
+        {
+            alpha = 1 - phase;
+            size = 1 + 0.2f * phase;
+        }
+        else if (Has(clip, "action", "start", "open", "appear", "get", "up", "_on"))
+        {
+            size = 0.3f + 0.7f * EaseOutBack(Mathf.Clamp01(phase * 1.5f));
+        }
+        else if (pose.Clip != null)
+        {
+            size = 1 + 0.05f * MathF.Sin(phase * MathF.PI * 2);
+        }
+
+        var c = new Vector2(0, h / 2);
+        p.Ellipse(c, new Vector2(h, h) * size, Lighten(color, 0.3f).WithAlpha(0.45f * alpha));
+        p.Ellipse(c, new Vector2(h, h) * 0.75f * size, color.WithAlpha(alpha));
+        p.Box(c, new Vector2(h, h) * 0.35f * size, 45 + spin, Lighten(color, 0.6f).WithAlpha(alpha));
+    }
+
+    private static bool Has(string clip, params string[] words)
+    {
+        foreach (var w in words)
+        {
+            if (clip.Contains(w, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static float EaseOut(float t) => 1 - (1 - t) * (1 - t);
+
+    private static float EaseOutBack(float t)
+    {
+        const float c1 = 1.70158f, c3 = c1 + 1;
+        return 1 + c3 * MathF.Pow(t - 1, 3) + c1 * MathF.Pow(t - 1, 2);
+    }
+
+    /// <summary>Angle 0 points down; positive turns toward the front (+x).</summary>
+    private static Vector2 Dir(float degrees)
+    {
+        float r = degrees * Mathf.Deg2Rad;
+        return new Vector2(MathF.Sin(r), -MathF.Cos(r));
+    }
+
+    private static Vector2 Rotate(Vector2 v, float degrees)
+    {
+        float r = degrees * Mathf.Deg2Rad;
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
+    }
+
+    private static Color Darken(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
+    private static Color Lighten(Color c, float k) => new(c.R + (1 - c.R) * k, c.G + (1 - c.G) * k, c.B + (1 - c.B) * k, c.A);
+
+    /// <summary>Maps figure-local units into the target space and applies the look.</summary>
+    private readonly struct Painter
+    {
+        private readonly Action<DrawItem> _add;
+        private readonly Vector2 _origin;
+        private readonly Vector2 _scale;
+        private readonly float _rotation;
+        private readonly MaterialLook _look;
+
+        public Painter(Action<DrawItem> add, Vector2 origin, Vector2 scale, float rotation, MaterialLook look)
+        {
+            _add = add;
+            _origin = origin;
+            _scale = scale;
+            _rotation = rotation;
+            _look = look;
+        }
+
+        private bool Mirrored => _scale.X * _scale.Y < 0;
+
+        private Vector2 Map(Vector2 local) => _origin + Rotate(local * _scale, _rotation);
+
+        private float MapAngle(float local) => _rotation + (Mirrored ? -local : local);
+
+        private float Unit => (MathF.Abs(_scale.X) + MathF.Abs(_scale.Y)) / 2;
+
+        private Color Shade(Color c)
+        {
+            var t = c * _look.Color;
+            var b = _look.Black;
+            return new Color(Math.Min(1, t.R + b.R), Math.Min(1, t.G + b.G), Math.Min(1, t.B + b.B), t.A);
+        }
+
+        public void Line(Vector2 from, Vector2 to, float width, Color color) =>
+            Emit(DrawItem.Segment(Map(from), Map(to), width * Unit, Shade(color)));
+
+        public void Ellipse(Vector2 center, Vector2 size, Color color) =>
+            Emit(DrawItem.Ellipse(Map(center), new Vector2(MathF.Abs(size.X * _scale.X), MathF.Abs(size.Y * _scale.Y)), Shade(color)));
+
+        public void Box(Vector2 center, Vector2 size, float rotation, Color color, bool rounded = false) =>
+            Emit(DrawItem.Box(Map(center), new Vector2(MathF.Abs(size.X * _scale.X), MathF.Abs(size.Y * _scale.Y)), MapAngle(rotation), Shade(color), rounded));
+
+        private void Emit(DrawItem item)
+        {
+            if (item.Color.A <= 0)
+            {
+                return;
+            }
+
+            item.Outline = _look.Outline;
+            item.OutlineColor = _look.OutlineColor;
+            _add(item);
+        }
+    }
+}

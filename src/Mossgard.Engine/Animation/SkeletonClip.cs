@@ -1,0 +1,24 @@
+namespace Mossgard.Engine;
+
+/// <summary>One animation of a skeleton: its name, length in seconds and timed events.</summary>
+public sealed class SkeletonClip
+{
+    public SkeletonClip(string name, float duration, IEnumerable<SkeletonEventData>? events = null)
+    {
+        Name = name;
+        Duration = Math.Max(0f, duration);
+        Events = (events ?? Array.Empty<SkeletonEventData>()).OrderBy(e => e.Time).ToArray();
+    }
+
+    public string Name { get; }
+
+    public float Duration { get; }
+
+    /// <summary>Events in time order.</summary>
+    public IReadOnlyList<SkeletonEventData> Events { get; }
+
+    public override string ToString() => $"{Name} ({Duration:0.###} s)";
+}
+
+/// <summary>An authored event of a skeleton animation: a name at a time, with optional values.</summary>
+public sealed record SkeletonEventData(string Name, float Time, int Int = 0, float Float = 0f, string? String = null);

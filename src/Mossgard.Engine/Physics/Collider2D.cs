@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Mossgard.Engine;
+
+/// <summary>
+/// A 2D collision shape on an object, placed by its transform plus <see cref="Offset"/> and scaled by the
+/// transform's world scale. Its layer is the object's layer. Queries and contacts see it while it is
+/// enabled and its object is active.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    private static int s_nextId;
+
+    protected Collider2D()
+    {
+        Id = Interlocked.Increment(ref s_nextId);
+    }
+
+    public bool Enabled { get; set; } = true;
+
+    public bool IsTrigger { get; set; }
+
+    public Vector2 Offset { get; set; }
+
+    public int Layer => GameObject.Layer;
+
+    public bool IsActiveAndEnabled => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>The body that moves this collider: on its object or the nearest parent.</summary>
+    public Rigidbody2D? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody2D>();
+
+    internal int Id { get; }
+
+    /// <summary>World centre of the shape.</summary>
+    public Vector2 WorldCenter
+    {
+        get
+        {
+            var p = Transform.TransformPoint(new Vector3(Offset, 0f));
+            return new Vector2(p.X, p.Y);
+        }
+    }
+
+    /// <summary>True when the world point lies inside the shape (edges included).</summary>
+    public bool OverlapPoint(Vector2 point) => Shape2D.Overlaps(GetShape(), Shape2D.Circle(point, 0f));
+
+    internal abstract Shape2D GetShape();
+
+    protected internal override void OnAttached() => GameObject.Context.GetSystem<PhysicsWorld2D>().Register(this);
+
+    protected internal override void OnDetached() => GameObject.Context.GetSystem<PhysicsWorld2D>().Unregister(this);
+}

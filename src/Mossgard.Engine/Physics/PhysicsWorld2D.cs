@@ -1,0 +1,291 @@
+using System.Numerics;
+
+namespace Mossgard.Engine;
+
+/// <summary>
+/// The colliders and bodies of one context. Each fixed step moves the bodies by their velocity; after
+/// the tweens of each frame it finds the overlapping pairs and sends trigger enter/stay/exit and
+/// collision enter, pair by pair in collider creation order. Triggers fire between any two colliders
+/// when one of them is a trigger; solid contacts need a non-static <see cref="Rigidbody2D"/> on one side.
+/// Queries answer colliders in creation order. Steady frames allocate nothing.
+/// </summary>
+public sealed class PhysicsWorld2D : EngineSystem
+{
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<Rigidbody2D> _bodies = new();
+    private Entry[] _frame = new Entry[64];
+    private List<Pair> _pairs = new();
+    private List<Pair> _previousPairs = new();
+    private HashSet<long> _keys = new();
+    private HashSet<long> _previousKeys = new();
+
+    /// <summary>After the tweens, so contacts see this frame's final positions.</summary>
+    public override int Order => 100;
+
+    public int ColliderCount => _colliders.Count;
+
+    public override void OnStage(FrameStage stage)
+    {
+        if (stage == FrameStage.FixedUpdate)
+        {
+            MoveBodies(Context.Time.FixedDeltaTime);
+        }
+        else if (stage == FrameStage.LateUpdate)
+        {
+            UpdateContacts();
+        }
+    }
+
+    /// <summary>Adds to <paramref name="results"/> (cleared first) every collider on <paramref name="layerMask"/> overlapping the shape.</summary>
+    internal int Query(in Shape2D shape, int layerMask, List<Collider2D>? results, Collider2D[]? array, bool firstOnly, out Collider2D? first)
+    {
+        results?.Clear();
+        first = null;
+        int n = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.IsActiveAndEnabled || (layerMask & (1 << (c.Layer & 31))) == 0)
+            {
+                continue;
+            }
+
+            if (!Shape2D.Overlaps(c.GetShape(), shape))
+            {
+                continue;
+            }
+
+            first ??= c;
+            if (firstOnly)
+            {
+                return 1;
+            }
+
+            if (array != null)
+            {
+                if (n >= array.Length)
+                {
+                    return n;
+                }
+
+                array[n] = c;
+            }
+
+            results?.Add(c);
+            n++;
+        }
+
+        return n;
+    }
+
+    internal void Register(Collider2D c)
+    {
+        _colliders.Add(c);
+        if (_colliders.Count == 1)
+        {
+            Context.GetSystem<WorldPointerSystem>();
+        }
+    }
+
+    internal void Unregister(Collider2D c) => _colliders.Remove(c);
+
+    internal void Register(Rigidbody2D b) => _bodies.Add(b);
+
+    internal void Unregister(Rigidbody2D b) => _bodies.Remove(b);
+
+    private void MoveBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (b.IsDestroyed || !b.Simulated || b.BodyType == RigidbodyType2D.Static || b.Velocity == Vector2.Zero || !b.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var p = b.Transform.Position;
+            b.Transform.Position = new Vector3(p.X + b.Velocity.X * dt, p.Y + b.Velocity.Y * dt, p.Z);
+        }
+    }
+
+    private void UpdateContacts()
+    {
+        if (_colliders.Count == 0 && _previousPairs.Count == 0)
+        {
+            return;
+        }
+
+        int n = 0;
+        if (_frame.Length < _colliders.Count)
+        {
+            _frame = new Entry[Math.Max(_colliders.Count, _frame.Length * 2)];
+        }
+
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var body = c.AttachedRigidbody;
+            bool moving = body != null && body.Simulated && body.BodyType != RigidbodyType2D.Static;
+            _frame[n++] = new Entry(c, c.GetShape(), moving);
+        }
+
+        _pairs.Clear();
+        _keys.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var a = ref _frame[i];
+            for (int j = i + 1; j < n; j++)
+            {
+                ref readonly var b = ref _frame[j];
+                bool trigger = a.Collider.IsTrigger || b.Collider.IsTrigger;
+                if (!trigger && !a.Moving && !b.Moving)
+                {
+                    continue;
+                }
+
+                if (!a.Shape.BoundsOverlap(b.Shape) || ReferenceEquals(a.Collider.GameObject, b.Collider.GameObject))
+                {
+                    continue;
+                }
+
+                if (!Shape2D.Overlaps(a.Shape, b.Shape))
+                {
+                    continue;
+                }
+
+                long key = Key(a.Collider, b.Collider);
+                _pairs.Add(new Pair(a.Collider, b.Collider, trigger, key, a.Shape, b.Shape));
+                _keys.Add(key);
+            }
+        }
+
+        for (int i = 0; i < _pairs.Count; i++)
+        {
+            var p = _pairs[i];
+            bool stays = _previousKeys.Contains(p.Key);
+            if (p.Trigger)
+            {
+                if (stays)
+                {
+                    SendTrigger(p.A, p.B, TriggerKind.Stay);
+                }
+                else
+                {
+                    SendTrigger(p.A, p.B, TriggerKind.Enter);
+                }
+            }
+            else if (!stays)
+            {
+                SendCollision(p);
+            }
+        }
+
+        for (int i = 0; i < _previousPairs.Count; i++)
+        {
+            var p = _previousPairs[i];
+            if (p.Trigger && !_keys.Contains(p.Key))
+            {
+                SendTrigger(p.A, p.B, TriggerKind.Exit);
+            }
+        }
+
+        (_pairs, _previousPairs) = (_previousPairs, _pairs);
+        (_keys, _previousKeys) = (_previousKeys, _keys);
+        _pairs.Clear();
+        Array.Clear(_frame, 0, n);
+    }
+
+    private static long Key(Collider2D a, Collider2D b)
+    {
+        int lo = Math.Min(a.Id, b.Id), hi = Math.Max(a.Id, b.Id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    private void SendTrigger(Collider2D a, Collider2D b, TriggerKind kind)
+    {
+        Deliver(a, b, kind, null);
+        Deliver(b, a, kind, null);
+    }
+
+    private void SendCollision(in Pair p)
+    {
+        var (pointA, normalA) = Shape2D.Contact(p.ShapeA, p.ShapeB);
+        var (pointB, normalB) = Shape2D.Contact(p.ShapeB, p.ShapeA);
+        Deliver(p.A, p.B, TriggerKind.Collision, new Collision2D(p.A, p.B, new ContactPoint2D(pointA, normalA, p.B, p.A)));
+        Deliver(p.B, p.A, TriggerKind.Collision, new Collision2D(p.B, p.A, new ContactPoint2D(pointB, normalB, p.A, p.B)));
+    }
+
+    /// <summary>Sends to the behaviours of <paramref name="self"/>'s object and, when elsewhere, of its body's object.</summary>
+    private void Deliver(Collider2D self, Collider2D other, TriggerKind kind, Collision2D? collision)
+    {
+        if (self.IsDestroyed)
+        {
+            return;
+        }
+
+        var go = self.GameObject;
+        DeliverTo(go, other, kind, collision);
+        var body = self.AttachedRigidbody;
+        if (body != null && !ReferenceEquals(body.GameObject, go))
+        {
+            DeliverTo(body.GameObject, other, kind, collision);
+        }
+    }
+
+    private void DeliverTo(GameObject go, Collider2D other, TriggerKind kind, Collision2D? collision)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || !b.EnabledCalled || b.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerKind.Enter:
+                        b.OnTriggerEnter2D(other);
+                        break;
+                    case TriggerKind.Stay:
+                        b.OnTriggerStay2D(other);
+                        break;
+                    case TriggerKind.Exit:
+                        b.OnTriggerExit2D(other);
+                        break;
+                    case TriggerKind.Collision:
+                        b.OnCollisionEnter2D(collision!);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Context.ReportException(ex, b);
+            }
+        }
+    }
+
+    private enum TriggerKind
+    {
+        Enter,
+        Stay,
+        Exit,
+        Collision,
+    }
+
+    private readonly record struct Entry(Collider2D Collider, Shape2D Shape, bool Moving);
+
+    private readonly record struct Pair(Collider2D A, Collider2D B, bool Trigger, long Key, Shape2D ShapeA, Shape2D ShapeB);
+}

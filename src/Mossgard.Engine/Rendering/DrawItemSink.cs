@@ -1,0 +1,89 @@
+namespace Mossgard.Engine;
+
+/// <summary>Collects the items of one renderer and stamps them with its sorting key.</summary>
+public sealed class DrawItemSink
+{
+    private readonly List<DrawItem> _items;
+    private int _layer;
+    private int _order;
+    private float _z;
+    private long _sequence;
+    private Renderer? _source;
+
+    internal DrawItemSink(List<DrawItem> items) => _items = items;
+
+    internal SortKey Key;
+
+    internal void Begin(Renderer source, SortKey key)
+    {
+        _source = source;
+        Key = key;
+        _layer = key.Layer;
+        _order = key.Order;
+        _z = key.Z;
+    }
+
+    /// <summary>Adds an item; items of one renderer keep the order they were added in.</summary>
+    public void Add(DrawItem item)
+    {
+        item.Layer = _layer;
+        item.Order = _order;
+        item.Z = _z;
+        item.Sequence = _sequence++;
+        item.Source = _source;
+        _items.Add(item);
+        Keys.Add(Key);
+    }
+
+    internal List<SortKey> Keys { get; } = new();
+}
+
+/// <summary>
+/// Sorting key: the outer (sorting group or renderer) layer, order, z and traversal index, then the
+/// inner values within a sorting group.
+/// </summary>
+internal readonly record struct SortKey(int Layer, int Order, float Z, long Outer, int InnerLayer, int InnerOrder, float InnerZ, long Inner) : IComparable<SortKey>
+{
+    public int CompareTo(SortKey o)
+    {
+        int c = Layer.CompareTo(o.Layer);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = Order.CompareTo(o.Order);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        // Farther from the camera (larger z) draws first.
+        c = o.Z.CompareTo(Z);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = Outer.CompareTo(o.Outer);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = InnerLayer.CompareTo(o.InnerLayer);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = InnerOrder.CompareTo(o.InnerOrder);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = o.InnerZ.CompareTo(InnerZ);
+        return c != 0 ? c : Inner.CompareTo(o.Inner);
+    }
+}

@@ -1,0 +1,129 @@
+using System.Collections;
+using System.Numerics;
+using Mossgard.Engine;
+
+namespace Mossgard.Core;
+
+/// <summary>
+/// The general pool, keyed by template: free instances wait inactive under this object and are
+/// handed out before any new copy is made.
+/// </summary>
+public class PoolManager : Singleton<PoolManager>
+{
+    /// <summary>One list per template (by identity); entries are handed out (active) or free (inactive).</summary>
+    public Dictionary<Template, List<GameObject>> pools = new();
+
+    /// <summary>The list of the latest lookup.</summary>
+    public List<GameObject> tempPool = new();
+
+    /// <summary>Makes <paramref name="initialSize"/> free instances; nothing for an empty template or one that has a pool.</summary>
+    public void CreatePool(Template? objectToPool, int initialSize)
+    {
+        if (objectToPool == null || pools.ContainsKey(objectToPool))
+        {
+            return;
+        }
+
+        var list = new List<GameObject>(Math.Max(initialSize, 1));
+        for (int i = 0; i < initialSize; i++)
+        {
+            var go = NewCopy(objectToPool);
+            go.Name = objectToPool.Name;
+            go.SetActive(false);
+            go.Transform.SetParent(Transform, worldPositionStays: true);
+            list.Add(go);
+        }
+
+        pools[objectToPool] = list;
+    }
+
+    /// <summary>Hands out a free instance (or a new copy) under <paramref name="parent"/> at local position zero, active.</summary>
+    public GameObject GetObject(Template objectToPool, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(objectToPool);
+        if (!pools.ContainsKey(objectToPool))
+        {
+            CreatePool(objectToPool, 1);
+        }
+
+        tempPool = pools[objectToPool];
+        for (int i = 0; i < tempPool.Count;)
+        {
+            var go = tempPool[i];
+            if (go == null)
+            {
+                // Destroyed by other code: drop it and look at the entry that took its place.
+                tempPool.RemoveAt(i);
+                continue;
+            }
+
+            if (!go.ActiveSelf)
+            {
+                HandOut(go, parent);
+                return go;
+            }
+
+            i++;
+        }
+
+        var copy = NewCopy(objectToPool);
+        HandOut(copy, parent);
+        tempPool.Add(copy);
+        return copy;
+    }
+
+    /// <summary>The component of type <typeparamref name="T"/> of a handed-out instance.</summary>
+    public T? GetObject<T>(Template objToPool, Transform? parent) where T : class =>
+        GetObject(objToPool, parent).GetComponent<T>();
+
+    /// <summary>Takes an instance back: inactive, under the pool manager, world position kept.</summary>
+    public void Restore(GameObject objToPool)
+    {
+        if (objToPool == null)
+        {
+            return;
+        }
+
+        objToPool.SetActive(false);
+        objToPool.Transform.SetParent(Transform, worldPositionStays: true);
+    }
+
+    public void Restore(GameObject objToPool, Action restoreAction)
+    {
+        Restore(objToPool);
+        restoreAction?.Invoke();
+    }
+
+    /// <summary>Takes an instance back after <paramref name="time"/> game seconds, whatever its state then.</summary>
+    public void RestoreAfterTime(GameObject restoreObject, float time) => StartRoutine(RestoreLater(restoreObject, time));
+
+    /// <summary>Destroys every free instance (every child of the pool manager); handed-out ones stay.</summary>
+    public void ClearPool()
+    {
+        foreach (var child in Transform.Children.ToArray())
+        {
+            Destroy(child.GameObject);
+        }
+    }
+
+    private static GameObject NewCopy(Template template)
+    {
+        var go = template.Instantiate();
+        go.Transform.Position = Vector3.Zero;
+        go.Transform.Rotation = 0f;
+        return go;
+    }
+
+    private static void HandOut(GameObject go, Transform? parent)
+    {
+        go.Transform.SetParent(parent, worldPositionStays: true);
+        go.Transform.LocalPosition = Vector3.Zero;
+        go.SetActive(true);
+    }
+
+    private IEnumerator RestoreLater(GameObject restoreObject, float time)
+    {
+        yield return new WaitForSeconds(time);
+        Restore(restoreObject);
+    }
+}

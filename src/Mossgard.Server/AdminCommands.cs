@@ -1,0 +1,130 @@
+using System.Globalization;
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Server;
+
+/// <summary>
+/// The operator's command line: `admin notice|event|mail|coupon|version|maintenance|seed ...`,
+/// acting on the server's storage directly.
+/// </summary>
+public static class AdminCommands
+{
+    public const string Usage = """
+        admin notice      --server N --title T --content JSON [--image KEY]
+        admin event       --server N --title T [--content C] [--uuid U] [--start ISO] [--end ISO] [--health HP]
+        admin mail        --server N --title T --item CODE:COUNT [--item ...] [--to GAMER_INDATE] [--type 0|2] [--days D] [--content C]
+        admin coupon      --server N --code CODE --item CODE:COUNT [--item ...] [--days D] [--max-uses N]
+        admin version     --server N --version X.Y.Z --type 1|2
+        admin maintenance --server N --on|--off
+        admin notify      --server N --message TEXT   (chat notice; only reaches a running service's players when run inside it)
+        admin seed        --file FILE
+        """;
+
+    public static int Run(GameServer server, IReadOnlyList<string> args, TextWriter output)
+    {
+        if (args.Count == 0)
+        {
+            output.WriteLine(Usage);
+            return 2;
+        }
+        var options = Parse(args.Skip(1).ToList());
+        try
+        {
+            var serverIndex = options.TryGetValue("server", out var s) ? int.Parse(s[0], CultureInfo.InvariantCulture) : 0;
+            if (serverIndex is < 0 or >= GameCatalog.ServerCount)
+            {
+                throw new ArgumentException("--server is 0 or 1");
+            }
+            string One(string name) => options.TryGetValue(name, out var v) ? v[0] : throw new ArgumentException($"--{name} is required");
+            string Opt(string name, string fallback) => options.TryGetValue(name, out var v) ? v[0] : fallback;
+            var now = DateTimeOffset.UtcNow;
+            switch (args[0])
+            {
+                case "notice":
+                    JsonText.Object(One("content"));
+                    server.PostNotice(serverIndex, One("title"), One("content"), Opt("image", ""));
+                    break;
+                case "event":
+                    server.PostEvent(serverIndex, Opt("uuid", Guid.NewGuid().ToString("D")), One("title"), Opt("content", ""),
+                        ParseTime(Opt("start", ""), now), ParseTime(Opt("end", ""), now.AddDays(7)),
+                        options.ContainsKey("health") ? long.Parse(One("health"), CultureInfo.InvariantCulture) : null);
+                    break;
+                case "mail":
+                    var inDate = server.PostMail(serverIndex, options.ContainsKey("to") ? One("to") : null, int.Parse(Opt("type", "0"), CultureInfo.InvariantCulture),
+                        One("title"), Opt("content", ""), Items(options), now.AddDays(double.Parse(Opt("days", "7"), CultureInfo.InvariantCulture)));
+                    output.WriteLine($"mail {inDate}");
+                    break;
+                case "coupon":
+                    server.PostCoupon(serverIndex, One("code"), Items(options), now.AddDays(double.Parse(Opt("days", "30"), CultureInfo.InvariantCulture)),
+                        int.Parse(Opt("max-uses", "0"), CultureInfo.InvariantCulture));
+                    break;
+                case "version":
+                    var version = One("version");
+                    if (!Version.TryParse(version, out _))
+                    {
+                        throw new ArgumentException("--version is a dotted number such as 1.2.3");
+                    }
+                    server.SetLatestVersion(serverIndex, version, Opt("type", "1"));
+                    break;
+                case "maintenance":
+                    server.SetMaintenance(serverIndex, options.ContainsKey("on") && !options.ContainsKey("off"));
+                    break;
+                case "notify":
+                    server.Chat.Notify(serverIndex, One("message"));
+                    break;
+                case "seed":
+                    SeedData.Apply(server, JsonText.Object(File.ReadAllText(One("file"))));
+                    break;
+                default:
+                    output.WriteLine(Usage);
+                    return 2;
+            }
+            output.WriteLine("ok");
+            return 0;
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or IOException or Newtonsoft.Json.JsonException)
+        {
+            output.WriteLine("error: " + e.Message);
+            return 1;
+        }
+    }
+
+    private static DateTimeOffset ParseTime(string text, DateTimeOffset fallback) =>
+        text.Length == 0 ? fallback : DateTimeOffset.Parse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
+
+    private static JArray Items(Dictionary<string, List<string>> options)
+    {
+        if (!options.TryGetValue("item", out var items))
+        {
+            throw new ArgumentException("--item CODE:COUNT is required");
+        }
+        return GameServer.Items(items.Select(i =>
+        {
+            var parts = i.Split(':');
+            return parts.Length == 2 && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) && count > 0
+                ? (parts[0], count)
+                : throw new ArgumentException($"bad item {i}");
+        }).ToArray());
+    }
+
+    internal static Dictionary<string, List<string>> Parse(List<string> args)
+    {
+        var result = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (!args[i].StartsWith("--", StringComparison.Ordinal))
+            {
+                throw new ArgumentException($"unexpected {args[i]}");
+            }
+            var name = args[i][2..];
+            var value = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : "";
+            if (!result.TryGetValue(name, out var list))
+            {
+                list = [];
+                result[name] = list;
+            }
+            list.Add(value);
+        }
+        return result;
+    }
+}

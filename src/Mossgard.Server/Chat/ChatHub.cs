@@ -1,0 +1,257 @@
+using System.Text.RegularExpressions;
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Server.Chat;
+
+/// <summary>
+/// Chat channels held in memory: a few public channels per server and one channel per guild.
+/// Messages pass the word filter and the repeat block; joiners get the recent history.
+/// </summary>
+public sealed class ChatHub : IDisposable
+{
+    public const int PublicChannel = 0;
+    public const int GuildChannel = 1;
+
+    /// <summary>Error categories and details carried by chat events.</summary>
+    public const int CategoryBanned = 12;
+    public const int DetailDisconnectedByServer = 7;
+    public const int DetailTimeout = 11;
+
+    private readonly GameServer server;
+    private readonly ServerOptions options;
+    private readonly TimeProvider clock;
+    private readonly object gate = new();
+    private readonly Dictionary<string, List<ChatSession>> channels = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Queue<JObject>> history = new(StringComparer.Ordinal);
+    private readonly Regex? filter;
+    private readonly ITimer idleTimer;
+
+    internal ChatHub(GameServer server, ServerOptions options, TimeProvider clock)
+    {
+        this.server = server;
+        this.options = options;
+        this.clock = clock;
+        var words = options.ChatWordFilter.Where(w => w.Length > 0).Select(Regex.Escape).ToList();
+        filter = words.Count == 0 ? null : new Regex(string.Join("|", words), RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+        idleTimer = clock.CreateTimer(_ => DropIdle(), null, TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(30));
+    }
+
+    public static string PublicChannelId(int server, int number) => $"public-{server}-{number}";
+
+    public int CountIn(string channelId)
+    {
+        lock (gate)
+        {
+            return channels.TryGetValue(channelId, out var list) ? list.Count : 0;
+        }
+    }
+
+    /// <summary>Joins a channel; the guild channel only for the guild's members. Null with a reason when refused.</summary>
+    public (ChatSession? Session, string Error) Join(GameServer.Caller caller, int channelType, string channelId, IChatSink sink)
+    {
+        if (channelType == PublicChannel)
+        {
+            var valid = Enumerable.Range(1, options.PublicChannels).Any(n => PublicChannelId(caller.Server, n) == channelId);
+            if (!valid)
+            {
+                return (null, "channel not found");
+            }
+        }
+        else if (channelType == GuildChannel)
+        {
+            var membership = server.Store.GetMembership(caller.Server, caller.GamerInDate);
+            if (membership is null || membership.GuildInDate != channelId)
+            {
+                return (null, "notGuildMember");
+            }
+        }
+        else
+        {
+            return (null, "channel not found");
+        }
+        var nickname = server.Store.GetAccount(caller.GamerInDate)?.Nickname ?? "";
+        var session = new ChatSession(this, caller.Server, caller.GamerInDate, nickname, channelType, channelId, sink, clock.GetUtcNow());
+        List<ChatSession> others;
+        JObject[] recent;
+        lock (gate)
+        {
+            if (!channels.TryGetValue(channelId, out var list))
+            {
+                list = [];
+                channels[channelId] = list;
+            }
+            var previous = list.FirstOrDefault(s => s.GamerInDate == caller.GamerInDate);
+            if (previous is not null)
+            {
+                list.Remove(previous);
+                previous.IsOpen = false;
+            }
+            else if (list.Count >= options.ChannelCapacity)
+            {
+                return (null, "channel is full");
+            }
+            list.Add(session);
+            others = [.. list];
+            recent = history.TryGetValue(channelId, out var queue) ? [.. queue] : [];
+        }
+        var joined = Event("joined", session, session);
+        foreach (var other in others)
+        {
+            other.Sink.Deliver(joined);
+        }
+        sink.Deliver(new JObject
+        {
+            ["kind"] = "participants",
+            ["channelType"] = channelType,
+            ["sessions"] = new JArray(others.Select(s => SessionJson(s, session))),
+        });
+        sink.Deliver(new JObject { ["kind"] = "recent", ["channelType"] = channelType, ["logs"] = new JArray(recent) });
+        return (session, "");
+    }
+
+    internal void Send(ChatSession session, string message)
+    {
+        if (!session.IsOpen)
+        {
+            return;
+        }
+        message = message.Length > 200 ? message[..200] : message;
+        List<ChatSession> targets;
+        lock (gate)
+        {
+            session.LastActivity = clock.GetUtcNow();
+            session.RepeatCount = message == session.LastMessage ? session.RepeatCount + 1 : 1;
+            session.LastMessage = message;
+            if (session.RepeatCount >= options.ChatRepeatLimit)
+            {
+                var refused = Event("chat", session, session);
+                refused["message"] = message;
+                refused["errorCategory"] = CategoryBanned;
+                refused["reason"] = "repeat";
+                session.Sink.Deliver(refused);
+                return;
+            }
+            var filtered = filter is null ? message : filter.Replace(message, m => new string('*', m.Length));
+            var entry = new JObject { ["nickname"] = session.Nickname, ["message"] = filtered };
+            if (!history.TryGetValue(session.ChannelId, out var queue))
+            {
+                queue = new Queue<JObject>();
+                history[session.ChannelId] = queue;
+            }
+            queue.Enqueue(entry);
+            while (queue.Count > options.ChatHistory)
+            {
+                queue.Dequeue();
+            }
+            targets = channels.TryGetValue(session.ChannelId, out var list) ? [.. list] : [];
+            message = filtered;
+        }
+        foreach (var target in targets)
+        {
+            var e = Event("chat", session, target);
+            e["message"] = message;
+            target.Sink.Deliver(e);
+        }
+    }
+
+    internal void Leave(ChatSession session, int category, int detail)
+    {
+        List<ChatSession> targets;
+        lock (gate)
+        {
+            if (!session.IsOpen)
+            {
+                return;
+            }
+            session.IsOpen = false;
+            if (!channels.TryGetValue(session.ChannelId, out var list))
+            {
+                return;
+            }
+            list.Remove(session);
+            targets = [.. list, session];
+        }
+        foreach (var target in targets)
+        {
+            var e = Event("left", session, target);
+            e["errorCategory"] = category;
+            e["errorDetail"] = detail;
+            target.Sink.Deliver(e);
+        }
+    }
+
+    /// <summary>Ends a player's chat sessions (logout).</summary>
+    public void Disconnect(string gamerInDate)
+    {
+        foreach (var session in Sessions(s => s.GamerInDate == gamerInDate))
+        {
+            Leave(session, 0, DetailDisconnectedByServer);
+        }
+    }
+
+    /// <summary>Removes a player who left or was expelled from the guild's channel.</summary>
+    public void LeaveGuildChannel(string gamerInDate, string guildInDate)
+    {
+        foreach (var session in Sessions(s => s.GamerInDate == gamerInDate && s.ChannelId == guildInDate))
+        {
+            Leave(session, 0, DetailDisconnectedByServer);
+        }
+    }
+
+    /// <summary>An operator's notice to everyone in chat on a server.</summary>
+    public void Notify(int serverIndex, string message)
+    {
+        var e = new JObject { ["kind"] = "notification", ["message"] = message };
+        foreach (var session in Sessions(s => s.Server == serverIndex))
+        {
+            session.Sink.Deliver(e);
+        }
+    }
+
+    internal void BroadcastMaintenance(int serverIndex)
+    {
+        var e = new JObject { ["kind"] = "maintenance" };
+        foreach (var session in Sessions(s => s.Server == serverIndex))
+        {
+            session.Sink.Deliver(e);
+        }
+    }
+
+    private List<ChatSession> Sessions(Func<ChatSession, bool> match)
+    {
+        lock (gate)
+        {
+            return channels.Values.SelectMany(l => l).Where(match).ToList();
+        }
+    }
+
+    internal void DropIdle()
+    {
+        var limit = clock.GetUtcNow() - options.ChatIdleTimeout;
+        foreach (var session in Sessions(s => s.LastActivity < limit))
+        {
+            Leave(session, 0, DetailTimeout);
+        }
+    }
+
+    private static JObject SessionJson(ChatSession s, ChatSession viewer) => new()
+    {
+        ["connectionId"] = s.ConnectionId,
+        ["nickname"] = s.Nickname,
+        ["isRemote"] = s.GamerInDate != viewer.GamerInDate,
+    };
+
+    private static JObject Event(string kind, ChatSession sender, ChatSession viewer) => new()
+    {
+        ["kind"] = kind,
+        ["channelType"] = sender.ChannelType,
+        ["session"] = SessionJson(sender, viewer),
+        ["errorCategory"] = 0,
+        ["errorDetail"] = 0,
+    };
+
+    public void Dispose()
+    {
+        idleTimer.Dispose();
+    }
+}

@@ -1,0 +1,9 @@
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Server.Chat;
+
+/// <summary>Where a chat session's events go: the in-process client's queue or a WebSocket.</summary>
+public interface IChatSink
+{
+    void Deliver(JObject chatEvent);
+}

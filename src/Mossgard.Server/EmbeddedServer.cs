@@ -1,0 +1,42 @@
+using Mossgard.Server.Storage;
+
+namespace Mossgard.Server;
+
+/// <summary>
+/// The in-process server the game uses by default: a SQLite file in the user's data folder, seeded on
+/// first start. One instance per database file per process.
+/// </summary>
+public static class EmbeddedServer
+{
+    private static readonly Dictionary<string, GameServer> Open = new(StringComparer.Ordinal);
+
+    public static string DatabasePath(string dataFolder) => Path.Combine(Path.GetFullPath(dataFolder), "server", "mossgard.db");
+
+    public static GameServer Get(string dataFolder)
+    {
+        var path = DatabasePath(dataFolder);
+        lock (Open)
+        {
+            if (!Open.TryGetValue(path, out var server))
+            {
+                server = new GameServer(new SqliteGameStore(path));
+                SeedData.ApplyOnce(server, SeedData.Default());
+                Open[path] = server;
+            }
+            return server;
+        }
+    }
+
+    /// <summary>Closes an open embedded server (tests, shutdown).</summary>
+    public static void Close(string dataFolder)
+    {
+        var path = DatabasePath(dataFolder);
+        lock (Open)
+        {
+            if (Open.Remove(path, out var server))
+            {
+                server.Dispose();
+            }
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using Mossgard.Server.Storage;
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Server;
+
+public sealed partial class GameServer
+{
+    private ServerResponse StartSession(int server, AccountRecord account, JObject? extra = null)
+    {
+        var access = Secrets.NewToken();
+        var refresh = Secrets.NewToken();
+        var now = Now;
+        store.InsertSession(new SessionRecord(Secrets.Hash(access), Secrets.Hash(refresh), server, account.GamerInDate,
+            (now + options.AccessTokenLifetime).ToUnixTimeSeconds(), (now + options.RefreshTokenLifetime).ToUnixTimeSeconds(), 0), replaceOthers: true);
+        store.TouchLogin(account.GamerInDate, InDates.Stamp(now));
+        var body = extra ?? new JObject();
+        body["accessToken"] = access;
+        body["refreshToken"] = refresh;
+        body["gamerInDate"] = account.GamerInDate;
+        body["nickname"] = account.Nickname ?? "";
+        return ServerResponse.Ok(body);
+    }
+
+    private AccountRecord CreateAccount(int server, string? guestHash, string? subject)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var inDate = InDates.Next(Now);
+            var account = new AccountRecord(server, inDate, guestHash, subject, null, inDate, inDate);
+            if (store.InsertAccount(account))
+            {
+                return account;
+            }
+            if (attempt > 5)
+            {
+                throw new InvalidOperationException("could not create an account");
+            }
+        }
+    }
+
+    /// <summary>Guest sign-in. Without a credential a new account is made and its long random credential returned once.</summary>
+    private ServerResponse GuestSignIn(int server, JObject args)
+    {
+        var credential = OptStr(args, "credential", 200);
+        if (string.IsNullOrEmpty(credential))
+        {
+            var issued = Secrets.NewToken(48);
+            var account = CreateAccount(server, Secrets.Hash(issued), null);
+            return StartSession(server, account, new JObject { ["credential"] = issued, ["isNew"] = true });
+        }
+        var found = store.FindGuest(server, Secrets.Hash(credential));
+        return found is null
+            ? ServerResponse.Fail(401, "BadUnauthorizedException", "bad customId")
+            : StartSession(server, found, new JObject { ["isNew"] = false });
+    }
+
+    private ServerResponse FederationSignIn(int server, JObject args)
+    {
+        var token = OptStr(args, "token", 4096);
+        if (string.IsNullOrEmpty(token))
+        {
+            return ServerResponse.Fail(400, "BadParameterException", "bad federationToken");
+        }
+        var subject = provider.Verify(token, Now);
+        if (subject is null)
+        {
+            return ServerResponse.Fail(401, "BadUnauthorizedException", "bad federationToken");
+        }
+        var account = store.FindFederation(server, subject);
+        var isNew = account is null;
+        account ??= CreateAccount(server, null, subject);
+        return StartSession(server, account, new JObject { ["isNew"] = isNew });
+    }
+
+    private ServerResponse LinkFederation(Caller caller, JObject args)
+    {
+        var token = OptStr(args, "token", 4096);
+        if (string.IsNullOrEmpty(token))
+        {
+            return ServerResponse.Fail(400, "BadParameterException", "bad federationToken");
+        }
+        var subject = provider.Verify(token, Now);
+        if (subject is null)
+        {
+            return ServerResponse.Fail(401, "BadUnauthorizedException", "bad federationToken");
+        }
+        if (caller.Account.FederationSubject is not null || store.FindFederation(caller.Server, subject) is not null)
+        {
+            return ServerResponse.Fail(409, "DuplicatedParameterException", "federation already linked");
+        }
+        return store.LinkFederation(caller.GamerInDate, subject)
+            ? ServerResponse.Ok()
+            : ServerResponse.Fail(409, "DuplicatedParameterException", "federation already linked");
+    }
+
+    /// <summary>The local account provider: a provider credential (made on first use) buys a short-lived signed id token.</summary>
+    private ServerResponse ProviderToken(int server, JObject args)
+    {
+        var credential = OptStr(args, "credential", 200);
+        var body = new JObject();
+        if (string.IsNullOrEmpty(credential))
+        {
+            credential = Secrets.NewToken(48);
+            body["credential"] = credential;
+        }
+        body["idToken"] = provider.Issue(ProviderTokens.SubjectOf(credential), Now, options.ProviderTokenLifetime);
+        return ServerResponse.Ok(body);
+    }
+
+    private ServerResponse SetNickname(Caller caller, JObject args, bool create)
+    {
+        var name = OptStr(args, "nickname", 200);
+        if (!NameRules.IsValid(name, options.MaxNicknameLength))
+        {
+            return ServerResponse.Fail(400, "BadParameterException", "bad nickname");
+        }
+        return store.SetNickname(caller.GamerInDate, caller.Server, name!)
+            ? ServerResponse.Ok()
+            : ServerResponse.Fail(409, "DuplicatedParameterException", "duplicated nickname");
+    }
+
+    private ServerResponse AccountInfo(Caller caller, JObject args)
+    {
+        var account = store.GetAccount(caller.GamerInDate)!;
+        return ServerResponse.Ok(new JObject
+        {
+            ["row"] = new JObject
+            {
+                ["nickname"] = account.Nickname,
+                ["inDate"] = account.GamerInDate,
+                ["federation"] = account.FederationSubject is null ? "" : "local",
+                ["isGuest"] = account.GuestHash is not null,
+                ["createdAt"] = account.CreatedAt,
+            },
+        });
+    }
+
+    private ServerResponse Logout(Caller caller, JObject args)
+    {
+        store.EndSession(caller.AccessHash);
+        Chat.Disconnect(caller.GamerInDate);
+        return ServerResponse.Ok();
+    }
+
+    private ServerResponse RefreshToken(int server, JObject args)
+    {
+        var refresh = OptStr(args, "refreshToken", 256);
+        var session = string.IsNullOrEmpty(refresh) ? null : store.FindSessionByRefresh(Secrets.Hash(refresh));
+        if (session is null || session.Server != server || session.State != 0 || session.RefreshExpires <= Now.ToUnixTimeSeconds())
+        {
+            return ServerResponse.Fail(401, "BadUnauthorizedException", session?.State == 2 ? "bad refreshToken: signed in on another device" : "bad refreshToken");
+        }
+        var access = Secrets.NewToken();
+        var newRefresh = Secrets.NewToken();
+        var now = Now;
+        store.UpdateSessionTokens(session.RefreshHash, session with
+        {
+            AccessHash = Secrets.Hash(access),
+            RefreshHash = Secrets.Hash(newRefresh),
+            AccessExpires = (now + options.AccessTokenLifetime).ToUnixTimeSeconds(),
+            RefreshExpires = (now + options.RefreshTokenLifetime).ToUnixTimeSeconds(),
+        });
+        return ServerResponse.Ok(new JObject { ["accessToken"] = access, ["refreshToken"] = newRefresh });
+    }
+}

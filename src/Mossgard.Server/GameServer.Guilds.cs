@@ -1,0 +1,425 @@
+using Mossgard.Server.Storage;
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Server;
+
+public sealed partial class GameServer
+{
+    public const string Master = "master";
+    public const string ViceMaster = "viceMaster";
+    public const string Member = "member";
+
+    private static ServerResponse NotMember() => ServerResponse.Fail(412, "PreconditionFailed", "notGuildMember");
+
+    private static ServerResponse NoRight() => ServerResponse.Fail(403, "ForbiddenException", "position does not allow this");
+
+    private JObject GuildJson(GuildRecord g)
+    {
+        var members = store.GetMembers(g.InDate);
+        var master = members.FirstOrDefault(m => m.Position == Master);
+        var goods = new JObject();
+        for (var k = 0; k < 5; k++)
+        {
+            goods[$"totalGoods{k + 1}Amount"] = members.Sum(m => m.Goods[k]);
+        }
+        return new JObject
+        {
+            ["inDate"] = g.InDate,
+            ["guildName"] = g.Name,
+            ["memberCount"] = members.Count,
+            ["introduction"] = g.Introduction,
+            ["guildMark"] = g.GuildMark,
+            ["userLevelLimit"] = g.UserLevelLimit,
+            ["guildLevel"] = g.GuildLevel,
+            ["masterInDate"] = g.MasterInDate,
+            ["masterNickname"] = master?.Nickname ?? "",
+            ["viceMasterList"] = new JArray(members.Where(m => m.Position == ViceMaster).Select(m => new JObject { ["inDate"] = m.GamerInDate, ["nickname"] = m.Nickname })),
+            ["_immediateRegistration"] = g.ImmediateRegistration,
+            ["goodsCount"] = g.GoodsCount,
+            ["goods"] = goods,
+        };
+    }
+
+    private (GuildMemberRecord? Me, GuildRecord? Guild) MyGuild(Caller caller)
+    {
+        var me = store.GetMembership(caller.Server, caller.GamerInDate);
+        return me is null ? (null, null) : (me, store.GetGuild(me.GuildInDate));
+    }
+
+    private int UserLevel(int server, string gamer)
+    {
+        var row = store.GetRows(server, GameCatalog.UserTable, gamer, 1).FirstOrDefault();
+        return row?.Data.Value<int?>("level") ?? 0;
+    }
+
+    private ServerResponse GuildCreate(Caller caller, JObject args)
+    {
+        var name = OptStr(args, "name", 200);
+        if (!NameRules.IsValid(name, 16))
+        {
+            return ServerResponse.Fail(400, "BadParameterException", "bad guildName");
+        }
+        var parameters = args["params"] as JObject ?? new JObject();
+        var levelLimit = OptInt(parameters, "userLevelLimit", 0, 0, 100);
+        var mark = OptInt(parameters, "guildMark", 0, 0, 1000);
+        var level = OptInt(parameters, "guildLevel", 1, 1, 100);
+        var introduction = OptStr(parameters, "introduction", 500) ?? "";
+        var goodsCount = OptInt(args, "goodsCount", 5, 1, 5);
+        if (store.GetMembership(caller.Server, caller.GamerInDate) is not null)
+        {
+            return ServerResponse.Fail(412, "PreconditionFailed", "JoinedGamer");
+        }
+        ApplyResets(caller.Server);
+        var inDate = InDates.Next(Now);
+        var guild = new GuildRecord(caller.Server, inDate, name!, caller.GamerInDate, introduction, mark, levelLimit, level, false, goodsCount, inDate);
+        var master = new GuildMemberRecord(inDate, caller.Server, caller.GamerInDate, "", Master, inDate, "", new long[5]);
+        if (store.CreateGuild(guild, master))
+        {
+            return ServerResponse.Ok(new JObject { ["inDate"] = inDate });
+        }
+        return store.GetMembership(caller.Server, caller.GamerInDate) is not null
+            ? ServerResponse.Fail(412, "PreconditionFailed", "JoinedGamer")
+            : ServerResponse.Fail(409, "DuplicatedParameterException", "duplicated guildName");
+    }
+
+    private JObject GuildListRow(GuildRecord g)
+    {
+        var info = GuildJson(g);
+        return TypedJson.ToTyped(new JObject
+        {
+            ["inDate"] = g.InDate,
+            ["guildName"] = g.Name,
+            ["masterNickname"] = info["masterNickname"],
+            ["introduction"] = g.Introduction,
+            ["guildLevel"] = g.GuildLevel,
+            ["memberCount"] = info["memberCount"],
+            ["guildMark"] = g.GuildMark,
+            ["userLevelLimit"] = g.UserLevelLimit,
+            ["_immediateRegistration"] = g.ImmediateRegistration,
+        });
+    }
+
+    private ServerResponse GuildList(Caller caller, JObject args)
+    {
+        var limit = OptInt(args, "limit", 100, 1, 500);
+        return ServerResponse.Ok(new JObject { ["rows"] = new JArray(store.ListGuilds(caller.Server, null, limit).Select(GuildListRow)) });
+    }
+
+    private ServerResponse GuildSearch(Caller caller, JObject args)
+    {
+        var name = Str(args, "name", 64);
+        var limit = OptInt(args, "limit", 100, 1, 500);
+        return ServerResponse.Ok(new JObject { ["rows"] = new JArray(store.ListGuilds(caller.Server, name, limit).Select(GuildListRow)) });
+    }
+
+    private ServerResponse GuildMy(Caller caller, JObject args)
+    {
+        ApplyResets(caller.Server);
+        var (me, guild) = MyGuild(caller);
+        return me is null || guild is null ? NotMember() : ServerResponse.Ok(new JObject { ["guild"] = GuildJson(guild), ["position"] = me.Position });
+    }
+
+    private ServerResponse GuildInfo(Caller caller, JObject args)
+    {
+        var guild = store.GetGuild(Str(args, "guildInDate", 64));
+        return guild is null || guild.Server != caller.Server
+            ? ServerResponse.Fail(404, "NotFoundException", "guild not found")
+            : ServerResponse.Ok(new JObject { ["guild"] = GuildJson(guild) });
+    }
+
+    private ServerResponse GuildMembers(Caller caller, JObject args)
+    {
+        ApplyResets(caller.Server);
+        var guild = store.GetGuild(Str(args, "guildInDate", 64));
+        if (guild is null || guild.Server != caller.Server)
+        {
+            return ServerResponse.Fail(404, "NotFoundException", "guild not found");
+        }
+        var rows = store.GetMembers(guild.InDate).Select(m =>
+        {
+            var row = new JObject
+            {
+                ["gamerInDate"] = m.GamerInDate,
+                ["nickname"] = m.Nickname,
+                ["inDate"] = m.JoinedAt,
+                ["lastLogin"] = m.LastLogin,
+                ["position"] = m.Position,
+            };
+            for (var k = 0; k < 5; k++)
+            {
+                row[$"totalGoods{k + 1}Amount"] = m.Goods[k];
+            }
+            return TypedJson.ToTyped(row);
+        });
+        return ServerResponse.Ok(new JObject { ["rows"] = new JArray(rows) });
+    }
+
+    private ServerResponse Join(Caller caller, GuildRecord guild, string gamer)
+    {
+        var outcome = store.AddMember(new GuildMemberRecord(guild.InDate, caller.Server, gamer, "", Member, NowStamp, "", new long[5]), options.GuildCapacity);
+        return outcome switch
+        {
+            JoinOutcome.Joined => ServerResponse.Ok(),
+            JoinOutcome.AlreadyInGuild => ServerResponse.Fail(412, "PreconditionFailed", "JoinedGamer"),
+            JoinOutcome.GuildFull => ServerResponse.Fail(429, "TooManyRequestsException", "guild is full"),
+            _ => ServerResponse.Fail(404, "NotFoundException", "guild not found"),
+        };
+    }
+
+    private ServerResponse GuildApply(Caller caller, JObject args)
+    {
+        var guild = store.GetGuild(Str(args, "guildInDate", 64));
+        if (guild is null || guild.Server != caller.Server)
+        {
+            return ServerResponse.Fail(404, "NotFoundException", "guild not found");
+        }
+        if (store.GetMembership(caller.Server, caller.GamerInDate) is not null)
+        {
+            return ServerResponse.Fail(412, "PreconditionFailed", "JoinedGamer");
+        }
+        if (UserLevel(caller.Server, caller.GamerInDate) < guild.UserLevelLimit)
+        {
+            return ServerResponse.Fail(412, "PreconditionFailed", "userLevelLimit");
+        }
+        if (guild.ImmediateRegistration)
+        {
+            return Join(caller, guild, caller.GamerInDate);
+        }
+        store.AddApplicant(guild.InDate, caller.Server, caller.GamerInDate, NowStamp);
+        return ServerResponse.Ok(new JObject { ["applied"] = true });
+    }
+
+    /// <summary>The caller's guild when the caller holds one of the given positions.</summary>
+    private (GuildRecord? Guild, GuildMemberRecord? Me, ServerResponse? Failure) Officer(Caller caller, params string[] positions)
+    {
+        var (me, guild) = MyGuild(caller);
+        if (me is null || guild is null)
+        {
+            return (null, null, NotMember());
+        }
+        return positions.Contains(me.Position) ? (guild, me, null) : (null, null, NoRight());
+    }
+
+    private ServerResponse GuildApplicants(Caller caller, JObject args)
+    {
+        var (guild, _, failure) = Officer(caller, Master, ViceMaster);
+        if (guild is null)
+        {
+            return failure!;
+        }
+        var rows = store.GetApplicants(guild.InDate).Select(g => TypedJson.ToTyped(new JObject
+        {
+            ["gamerInDate"] = g,
+            ["nickname"] = store.GetAccount(g)?.Nickname ?? "",
+        }));
+        return ServerResponse.Ok(new JObject { ["rows"] = new JArray(rows) });
+    }
+
+    private ServerResponse GuildApprove(Caller caller, JObject args)
+    {
+        var (guild, _, failure) = Officer(caller, Master, ViceMaster);
+        if (guild is null)
+        {
+            return failure!;
+        }
+        var gamer = Str(args, "gamerInDate", 64);
+        if (!store.GetApplicants(guild.InDate).Contains(gamer))
+        {
+            return ServerResponse.Fail(404, "NotFoundException", "applicant not found");
+        }
+        var joined = Join(caller, guild, gamer);
+        store.RemoveApplicant(guild.InDate, gamer);
+        return joined;
+    }
+
+    private ServerResponse GuildReject(Caller caller, JObject args)
+    {
+        var (guild, _, failure) = Officer(caller, Master, ViceMaster);
+        if (guild is null)
+        {
+            return failure!;
+        }
+        return store.RemoveApplicant(guild.InDate, Str(args, "gamerInDate", 64))
+            ? ServerResponse.Ok()
+            : ServerResponse.Fail(404, "NotFoundException", "applicant not found");
+    }
+
+    private ServerResponse GuildRegistration(Caller caller, JObject args)
+    {
+        var (guild, _, failure) = Officer(caller, Master);
+        if (guild is null)
+        {
+            return failure!;
+        }
+        var immediate = args.Value<bool?>("immediate") ?? throw new ArgumentException("missing immediate");
+        store.UpdateGuild(guild with { ImmediateRegistration = immediate });
+        return ServerResponse.Ok();
+    }
+
+    private GuildMemberRecord? Target(GuildRecord guild, JObject args)
+    {
+        var gamer = Str(args, "gamerInDate", 64);
+        return store.GetMembers(guild.InDate).FirstOrDefault(m => m.GamerInDate == gamer);
+    }
+
+    private ServerResponse GuildNominateMaster(Caller caller, JObject args)
+    {
+        var (guild, me, failure) = Officer(caller, Master);
+        if (guild is null)
+        {
+            return failure!;
+        }
+        var target = Target(guild, args);
+        if (target is null || target.GamerInDate == me!.GamerInDate)
+        {
+            return ServerResponse.Fail(404, "NotFoundException", "member not found");
+        }
+        store.SetPosition(guild.InDate, target.GamerInDate, Master);
+        store.SetPosition(guild.InDate, me.GamerInDate, Member);
+        store.UpdateGuild(guild with { MasterInDate = target.GamerInDate });
+        return ServerResponse.Ok();
+    }
+
+    private ServerResponse GuildNominateVice(Caller caller, JObject args)
+    {
+        var (guild, _, failure) = Officer(caller, Master);
+        if (guild is null)
+        {
+            return failure!;
+        }
+        var target = Target(guild, args);
+        if (target is null || target.Position != Member)
+        {
+            return ServerResponse.Fail(404, "NotFoundException", "member not found");
+        }
+        store.SetPosition(guild.InDate, target.GamerInDate, ViceMaster);
+        return ServerResponse.Ok();
+    }
+
+    private ServerResponse GuildReleaseVice(Caller caller, JObject args)
+    {
+        var (guild, _, failure) = Officer(caller, Master);
+        if (guild is null)
+        {
+            return failure!;
+        }
+        var target = Target(guild, args);
+        if (target is null || target.Position != ViceMaster)
+        {
+            return ServerResponse.Fail(404, "NotFoundException", "member not found");
+        }
+        store.SetPosition(guild.InDate, target.GamerInDate, Member);
+        return ServerResponse.Ok();
+    }
+
+    private ServerResponse GuildExpel(Caller caller, JObject args)
+    {
+        var (guild, me, failure) = Officer(caller, Master, ViceMaster);
+        if (guild is null)
+        {
+            return failure!;
+        }
+        var target = Target(guild, args);
+        if (target is null)
+        {
+            return ServerResponse.Fail(404, "NotFoundException", "member not found");
+        }
+        // The master may expel anyone else; a vice master only plain members.
+        var allowed = target.GamerInDate != me!.GamerInDate && target.Position != Master && (me.Position == Master || target.Position == Member);
+        if (!allowed)
+        {
+            return NoRight();
+        }
+        store.RemoveMember(guild.InDate, target.GamerInDate);
+        Chat.LeaveGuildChannel(target.GamerInDate, guild.InDate);
+        return ServerResponse.Ok();
+    }
+
+    private ServerResponse GuildWithdraw(Caller caller, JObject args)
+    {
+        var (me, guild) = MyGuild(caller);
+        if (me is null || guild is null)
+        {
+            return NotMember();
+        }
+        if (me.Position == Master)
+        {
+            return ServerResponse.Fail(403, "ForbiddenException", "the master cannot withdraw");
+        }
+        store.RemoveMember(guild.InDate, me.GamerInDate);
+        Chat.LeaveGuildChannel(me.GamerInDate, guild.InDate);
+        return ServerResponse.Ok();
+    }
+
+    private ServerResponse GuildModify(Caller caller, JObject args)
+    {
+        var (me, guild) = MyGuild(caller);
+        if (me is null || guild is null)
+        {
+            return NotMember();
+        }
+        if (args["values"] is not JObject values || values.Count == 0)
+        {
+            return ServerResponse.Fail(400, "BadParameterException", "missing values");
+        }
+        var officer = me.Position is Master or ViceMaster;
+        var changed = guild;
+        foreach (var property in values.Properties())
+        {
+            switch (property.Name)
+            {
+                case "introduction" when officer:
+                    changed = changed with { Introduction = Str(values, "introduction", 500) };
+                    break;
+                case "userLevelLimit" when officer:
+                    changed = changed with { UserLevelLimit = Int(values, "userLevelLimit", 0, 100) };
+                    break;
+                case "guildMark" when officer:
+                    changed = changed with { GuildMark = Int(values, "guildMark", 0, 1000) };
+                    break;
+                case "guildLevel":
+                    // Any member's game raises the level when it sees the guild's experience; it never goes down.
+                    changed = changed with { GuildLevel = Math.Max(changed.GuildLevel, Int(values, "guildLevel", 1, 100)) };
+                    break;
+                case "introduction" or "userLevelLimit" or "guildMark":
+                    return NoRight();
+                default:
+                    return ServerResponse.Fail(400, "BadParameterException", "unknown guild field");
+            }
+        }
+        store.UpdateGuild(changed);
+        return ServerResponse.Ok();
+    }
+
+    private ServerResponse GuildContribute(Caller caller, JObject args)
+    {
+        var uuid = Str(args, "uuid", 64);
+        var board = GameCatalog.FindBoard(uuid);
+        if (board is null || board.Value.Server != caller.Server || !board.Value.Board.Guild)
+        {
+            return ServerResponse.Fail(404, "NotFoundException", "rank not found");
+        }
+        var kind = Int(args, "goodsKind", 1, 5);
+        var amount = Long(args, "amount");
+        if (amount < 0 || amount > 1_000_000_000_000)
+        {
+            return ServerResponse.Fail(400, "BadParameterException", "bad amount");
+        }
+        ApplyResets(caller.Server);
+        var (me, guild) = MyGuild(caller);
+        if (me is null || guild is null)
+        {
+            return NotMember();
+        }
+        store.AddGoods(guild.InDate, me.GamerInDate, kind, amount);
+        store.AddScore(caller.Server, uuid, guild.InDate, amount, Now.UtcTicks);
+        return ServerResponse.Ok();
+    }
+
+    private ServerResponse GuildGoods(Caller caller, JObject args)
+    {
+        ApplyResets(caller.Server);
+        var (me, guild) = MyGuild(caller);
+        return me is null || guild is null ? NotMember() : ServerResponse.Ok(new JObject { ["goods"] = GuildJson(guild)["goods"] });
+    }
+}

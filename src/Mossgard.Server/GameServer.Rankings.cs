@@ -1,0 +1,121 @@
+using Mossgard.Server.Storage;
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Server;
+
+public sealed partial class GameServer
+{
+    private (GameCatalog.Board Board, string Uuid)? KnownBoard(Caller caller, JObject args)
+    {
+        var uuid = Str(args, "uuid", 64);
+        var found = GameCatalog.FindBoard(uuid);
+        if (found is null || found.Value.Server != caller.Server)
+        {
+            return null;
+        }
+        ApplyResets(caller.Server);
+        return (found.Value.Board, uuid);
+    }
+
+    private static ServerResponse NoBoard() => ServerResponse.Fail(404, "NotFoundException", "rank not found");
+
+    private static JObject PlayerRankJson(RankEntry e) => TypedJson.ToTyped(new JObject
+    {
+        ["gamerInDate"] = e.Entity,
+        ["nickname"] = e.Name,
+        ["score"] = e.Score,
+        ["rank"] = e.Rank,
+        ["index"] = e.Rank - 1,
+    });
+
+    private static JObject GuildRankJson(RankEntry e) => TypedJson.ToTyped(new JObject
+    {
+        ["guildInDate"] = e.Entity,
+        ["guildName"] = e.Name,
+        ["score"] = e.Score,
+        ["rank"] = e.Rank,
+        ["index"] = e.Rank - 1,
+    });
+
+    /// <summary>Sets the player's score on a board; the row named must be the caller's own row of the board's table.</summary>
+    private ServerResponse RankUpdate(Caller caller, JObject args)
+    {
+        if (KnownBoard(caller, args) is not { } found || found.Board.Guild)
+        {
+            return NoBoard();
+        }
+        var table = Str(args, "table", 64);
+        var column = Str(args, "column", 64);
+        var inDate = Str(args, "inDate", 64);
+        var score = Long(args, "score");
+        if (table != found.Board.Table || column != found.Board.Column)
+        {
+            return ServerResponse.Fail(400, "BadParameterException", "table or column does not belong to the rank");
+        }
+        if (!store.UpdateRow(caller.Server, table, inDate, caller.GamerInDate, new JObject { [column] = score }))
+        {
+            return ServerResponse.Fail(404, "NotFoundException", "row not found");
+        }
+        store.SetScore(caller.Server, found.Uuid, caller.GamerInDate, score, Now.UtcTicks);
+        return ServerResponse.Ok();
+    }
+
+    private ServerResponse RankAround(Caller caller, string uuid, string gamer, int gap)
+    {
+        var mine = store.GetRank(caller.Server, uuid, gamer);
+        if (mine is null)
+        {
+            return ServerResponse.Fail(404, "NotFoundException", "userRank not found");
+        }
+        IEnumerable<RankEntry> rows = [mine];
+        if (gap > 0)
+        {
+            var first = Math.Max(1, mine.Rank - gap);
+            rows = store.GetRankList(caller.Server, uuid, first - 1, mine.Rank + gap - first + 1);
+        }
+        return ServerResponse.Ok(new JObject
+        {
+            ["rows"] = new JArray(rows.Select(PlayerRankJson)),
+            ["totalCount"] = store.CountScores(caller.Server, uuid),
+        });
+    }
+
+    private ServerResponse RankMy(Caller caller, JObject args) =>
+        KnownBoard(caller, args) is { } found && !found.Board.Guild
+            ? RankAround(caller, found.Uuid, caller.GamerInDate, OptInt(args, "gap", 0, 0, 50))
+            : NoBoard();
+
+    private ServerResponse RankUser(Caller caller, JObject args) =>
+        KnownBoard(caller, args) is { } found && !found.Board.Guild
+            ? RankAround(caller, found.Uuid, Str(args, "gamerInDate", 64), 0)
+            : NoBoard();
+
+    private ServerResponse RankList(Caller caller, JObject args)
+    {
+        if (KnownBoard(caller, args) is not { } found || found.Board.Guild)
+        {
+            return NoBoard();
+        }
+        var limit = OptInt(args, "limit", 10, 1, 100);
+        var offset = OptInt(args, "offset", 0, 0, 1_000_000);
+        return ServerResponse.Ok(new JObject
+        {
+            ["rows"] = new JArray(store.GetRankList(caller.Server, found.Uuid, offset, limit).Select(PlayerRankJson)),
+            ["totalCount"] = store.CountScores(caller.Server, found.Uuid),
+        });
+    }
+
+    private ServerResponse GuildRankList(Caller caller, JObject args)
+    {
+        if (KnownBoard(caller, args) is not { } found || !found.Board.Guild)
+        {
+            return NoBoard();
+        }
+        var limit = OptInt(args, "limit", 10, 1, 100);
+        return ServerResponse.Ok(new JObject
+        {
+            ["rows"] = new JArray(store.GetRankList(caller.Server, found.Uuid, 0, limit).Select(GuildRankJson)),
+            ["totalCount"] = store.CountScores(caller.Server, found.Uuid),
+        });
+    }
+}

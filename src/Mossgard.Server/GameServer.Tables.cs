@@ -1,0 +1,270 @@
+using System.Globalization;
+using System.IO.Compression;
+using System.Text;
+using Mossgard.Server.Storage;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Server;
+
+public sealed partial class GameServer
+{
+    private static string KnownTable(JObject args)
+    {
+        var table = Str(args, "table", 64);
+        if (!GameCatalog.PlayerTables.ContainsKey(table) && !GameCatalog.IsSharedTable(table))
+        {
+            throw new ArgumentException("unknown table");
+        }
+        return table;
+    }
+
+    /// <summary>Checks column names and value kinds against the table's known columns.</summary>
+    private JObject CheckedValues(string table, JObject args)
+    {
+        if (args["values"] is not JObject values || values.Count == 0)
+        {
+            throw new ArgumentException("missing values");
+        }
+        var columns = GameCatalog.PlayerTables[table];
+        foreach (var property in values.Properties())
+        {
+            if (!columns.TryGetValue(property.Name, out var kind))
+            {
+                throw new ArgumentException("unknown column");
+            }
+            var ok = kind switch
+            {
+                GameCatalog.ColumnKind.Integer => property.Value.Type == JTokenType.Integer,
+                _ => property.Value.Type == JTokenType.String && ((string)property.Value!).Length <= options.MaxRowBytes,
+            };
+            if (!ok)
+            {
+                throw new ArgumentException("bad value for " + property.Name);
+            }
+        }
+        return values;
+    }
+
+    private static JObject RowJson(RowRecord row)
+    {
+        var plain = (JObject)row.Data.DeepClone();
+        plain["inDate"] = row.InDate;
+        plain["owner_inDate"] = row.OwnerInDate;
+        return TypedJson.ToTyped(plain);
+    }
+
+    private ServerResponse TableGet(Caller caller, JObject args)
+    {
+        var table = KnownTable(args);
+        var owner = Str(args, "owner", 64);
+        var limit = OptInt(args, "limit", 10, 1, 100);
+        if (GameCatalog.IsSharedTable(table))
+        {
+            var boss = store.GetBoss(caller.Server, table);
+            var rows = new JArray();
+            if (boss is not null && boss.OwnerInDate == owner)
+            {
+                rows.Add(BossJson(boss));
+            }
+            return ServerResponse.Ok(new JObject { ["rows"] = rows });
+        }
+        ApplyResets(caller.Server);
+        var found = store.GetRows(caller.Server, table, owner, limit);
+        if (owner == caller.GamerInDate)
+        {
+            return ServerResponse.Ok(new JObject { ["rows"] = new JArray(found.Select(RowJson)) });
+        }
+        if (table != GameCatalog.UserTable)
+        {
+            return ServerResponse.Fail(403, "ForbiddenException", "not your row");
+        }
+        // Another player's row: only the level and the team an opponent needs, never the whole save.
+        var projected = new JArray();
+        foreach (var row in found.Take(1))
+        {
+            var data = new JObject();
+            if (row.Data["level"] is { } level)
+            {
+                data["level"] = level.DeepClone();
+            }
+            if (row.Data.Value<string>("userData") is { } save && TeamOnly(save) is { } team)
+            {
+                data["userData"] = team;
+            }
+            projected.Add(RowJson(row with { Data = data }));
+        }
+        return ServerResponse.Ok(new JObject { ["rows"] = projected });
+    }
+
+    /// <summary>
+    /// Reduces a save (Base64 of gzip of the save JSON) to the placed heroes of its tower, in the same
+    /// encoding, so the reader still gets a save it can load; null when the save cannot be read.
+    /// </summary>
+    internal static string? TeamOnly(string encoded)
+    {
+        try
+        {
+            using var input = new GZipStream(new MemoryStream(Convert.FromBase64String(encoded)), CompressionMode.Decompress);
+            using var reader = new StreamReader(input, Encoding.UTF8);
+            var save = JsonText.Object(reader.ReadToEnd());
+            var heroes = new JArray();
+            if (save["restaurant"] is JArray { Count: > 0 } towers && towers[0]["unitProfileList"] is JArray list)
+            {
+                foreach (var hero in list.OfType<JObject>())
+                {
+                    if (hero.Value<int?>("combatOrder") is { } order && order != -1)
+                    {
+                        heroes.Add(hero.DeepClone());
+                    }
+                }
+            }
+            var team = new JObject { ["restaurant"] = new JArray(new JObject { ["unitProfileList"] = heroes }) };
+            using var output = new MemoryStream();
+            using (var gzip = new GZipStream(output, CompressionLevel.Fastest, leaveOpen: true))
+            {
+                var bytes = Encoding.UTF8.GetBytes(team.ToString(Formatting.None));
+                gzip.Write(bytes);
+            }
+            return Convert.ToBase64String(output.ToArray());
+        }
+        catch (Exception e) when (e is FormatException or InvalidDataException or JsonException or IOException)
+        {
+            return null;
+        }
+    }
+
+    private ServerResponse TableInsert(Caller caller, JObject args)
+    {
+        var table = KnownTable(args);
+        if (GameCatalog.IsSharedTable(table))
+        {
+            return ServerResponse.Fail(403, "ForbiddenException", "shared rows are the server's");
+        }
+        var values = CheckedValues(table, args);
+        ApplyResets(caller.Server);
+        if (store.GetRows(caller.Server, table, caller.GamerInDate, 1).Count > 0)
+        {
+            return ServerResponse.Fail(409, "DuplicatedParameterException", "row exists");
+        }
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            var inDate = InDates.Next(Now);
+            if (store.InsertRow(new RowRecord(caller.Server, table, inDate, caller.GamerInDate, (JObject)values.DeepClone())))
+            {
+                return ServerResponse.Ok(new JObject { ["inDate"] = inDate });
+            }
+        }
+        return ServerResponse.Fail(500, "InternalServerError", "server error");
+    }
+
+    private ServerResponse TableUpdate(Caller caller, JObject args)
+    {
+        var table = KnownTable(args);
+        if (GameCatalog.IsSharedTable(table))
+        {
+            return ServerResponse.Fail(403, "ForbiddenException", "shared rows change only through boss damage");
+        }
+        var inDate = Str(args, "inDate", 64);
+        var owner = Str(args, "owner", 64);
+        if (owner != caller.GamerInDate)
+        {
+            return ServerResponse.Fail(403, "ForbiddenException", "not your row");
+        }
+        var values = CheckedValues(table, args);
+        return store.UpdateRow(caller.Server, table, inDate, caller.GamerInDate, values)
+            ? ServerResponse.Ok()
+            : ServerResponse.Fail(404, "NotFoundException", "row not found");
+    }
+
+    private ServerResponse TableDelete(Caller caller, JObject args)
+    {
+        var table = KnownTable(args);
+        if (GameCatalog.IsSharedTable(table))
+        {
+            return ServerResponse.Fail(403, "ForbiddenException", "shared rows are the server's");
+        }
+        var inDate = Str(args, "inDate", 64);
+        var owner = Str(args, "owner", 64);
+        if (owner != caller.GamerInDate)
+        {
+            return ServerResponse.Fail(403, "ForbiddenException", "not your row");
+        }
+        return store.DeleteRow(caller.Server, table, inDate, caller.GamerInDate)
+            ? ServerResponse.Ok()
+            : ServerResponse.Fail(404, "NotFoundException", "row not found");
+    }
+
+    // ---- shared bosses ----
+
+    private static JObject BossJson(BossRecord boss)
+    {
+        var plain = new JObject { ["inDate"] = boss.InDate, ["owner_inDate"] = boss.OwnerInDate };
+        if (boss.Table == GameCatalog.RaidTable)
+        {
+            plain["basehealth"] = boss.BaseHealth.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            plain["entireHealth"] = boss.BaseHealth.ToString(CultureInfo.InvariantCulture);
+        }
+        plain["health"] = boss.Health.ToString(CultureInfo.InvariantCulture);
+        foreach (var property in boss.Extra.Properties())
+        {
+            plain[property.Name] = property.Value.DeepClone();
+        }
+        plain["isDead"] = boss.IsDead;
+        return TypedJson.ToTyped(plain);
+    }
+
+    /// <summary>Creates or restarts a shared boss with full health (operator and seed).</summary>
+    public void ResetBoss(int server, string table, long health, long[]? waveSteps = null)
+    {
+        var (row, owner) = GameCatalog.SharedRow(server, table);
+        var extra = new JObject();
+        if (table == GameCatalog.WaveTable)
+        {
+            var steps = waveSteps ?? GameCatalog.DefaultWaveSteps;
+            for (var i = 0; i < steps.Length; i++)
+            {
+                extra[$"wave{i + 1}"] = steps[i].ToString(CultureInfo.InvariantCulture);
+            }
+        }
+        store.UpsertBoss(new BossRecord(server, table, row, owner, health, health, false, extra));
+    }
+
+    private bool EventRunning(int server, string kind)
+    {
+        var now = Now;
+        return store.ListEvents(server, 100).Any(e => e.Title.Contains(kind, StringComparison.Ordinal)
+            && DateTimeOffset.TryParse(e.StartDate, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var start)
+            && DateTimeOffset.TryParse(e.EndDate, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var end)
+            && start <= now && now < end);
+    }
+
+    private ServerResponse BossDamage(Caller caller, JObject args)
+    {
+        var table = Str(args, "table", 16);
+        if (!GameCatalog.IsSharedTable(table))
+        {
+            return ServerResponse.Fail(400, "BadParameterException", "bad table");
+        }
+        var damage = Long(args, "damage");
+        if (damage < 0)
+        {
+            return ServerResponse.Fail(400, "BadParameterException", "bad damage");
+        }
+        if (!EventRunning(caller.Server, table))
+        {
+            return ServerResponse.Fail(412, "PreconditionFailed", "event not running");
+        }
+        var hit = store.ApplyBossDamage(caller.Server, table, damage);
+        if (hit is null)
+        {
+            return store.GetBoss(caller.Server, table) is null
+                ? ServerResponse.Fail(404, "NotFoundException", "boss not found")
+                : ServerResponse.Fail(409, "BossDead", "boss is dead");
+        }
+        return ServerResponse.Ok(new JObject { ["rows"] = new JArray(BossJson(hit)) });
+    }
+}

@@ -1,0 +1,288 @@
+using System.Globalization;
+using Mossgard.Server.Chat;
+using Mossgard.Server.Storage;
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Server;
+
+/// <summary>
+/// The rules behind every call. Both the in-process server and the HTTP service hand their requests
+/// here, so the two modes behave the same.
+/// </summary>
+public sealed partial class GameServer : IDisposable
+{
+    private readonly IGameStore store;
+    private readonly ServerOptions options;
+    private readonly TimeProvider clock;
+    private readonly ProviderTokens provider;
+    private readonly Dictionary<string, Func<Caller, JObject, ServerResponse>> signedInOps;
+    private readonly Dictionary<string, Func<int, JObject, ServerResponse>> openOps;
+    private readonly string[] resetMarks = new string[GameCatalog.ServerCount * 2];
+
+    /// <summary>Raised for failures the operator must see; carries no tokens or credentials.</summary>
+    public event Action<string>? Diagnostic;
+
+    public GameServer(IGameStore store, ServerOptions? options = null, TimeProvider? clock = null)
+    {
+        this.store = store;
+        this.options = options ?? new ServerOptions();
+        this.clock = clock ?? TimeProvider.System;
+        store.EnsureSchema();
+        provider = new ProviderTokens(LoadProviderKey());
+        Chat = new ChatHub(this, this.options, this.clock);
+        openOps = new Dictionary<string, Func<int, JObject, ServerResponse>>(StringComparer.Ordinal)
+        {
+            ["ping"] = (_, _) => ServerResponse.Ok(),
+            ["version.latest"] = LatestVersion,
+            ["time.server"] = (_, _) => ServerResponse.Ok(new JObject { ["utcTime"] = Now.UtcDateTime.ToString("o", CultureInfo.InvariantCulture) }),
+            ["account.guest"] = GuestSignIn,
+            ["account.federation"] = FederationSignIn,
+            ["account.refresh"] = RefreshToken,
+            ["provider.token"] = ProviderToken,
+        };
+        signedInOps = new Dictionary<string, Func<Caller, JObject, ServerResponse>>(StringComparer.Ordinal)
+        {
+            ["account.link"] = LinkFederation,
+            ["account.nickname.create"] = (c, a) => SetNickname(c, a, create: true),
+            ["account.nickname.update"] = (c, a) => SetNickname(c, a, create: false),
+            ["account.info"] = AccountInfo,
+            ["account.logout"] = Logout,
+            ["table.get"] = TableGet,
+            ["table.insert"] = TableInsert,
+            ["table.update"] = TableUpdate,
+            ["table.delete"] = TableDelete,
+            ["boss.damage"] = BossDamage,
+            ["rank.update"] = RankUpdate,
+            ["rank.my"] = RankMy,
+            ["rank.list"] = RankList,
+            ["rank.user"] = RankUser,
+            ["rank.guildlist"] = GuildRankList,
+            ["mail.list"] = MailList,
+            ["mail.receive"] = MailReceive,
+            ["coupon.redeem"] = CouponRedeem,
+            ["event.list"] = EventList,
+            ["notice.list"] = NoticeList,
+            ["log.insert"] = LogInsert,
+            ["guild.create"] = GuildCreate,
+            ["guild.list"] = GuildList,
+            ["guild.search"] = GuildSearch,
+            ["guild.my"] = GuildMy,
+            ["guild.info"] = GuildInfo,
+            ["guild.members"] = GuildMembers,
+            ["guild.apply"] = GuildApply,
+            ["guild.applicants"] = GuildApplicants,
+            ["guild.approve"] = GuildApprove,
+            ["guild.reject"] = GuildReject,
+            ["guild.registration"] = GuildRegistration,
+            ["guild.nominatemaster"] = GuildNominateMaster,
+            ["guild.nominatevice"] = GuildNominateVice,
+            ["guild.releasevice"] = GuildReleaseVice,
+            ["guild.expel"] = GuildExpel,
+            ["guild.withdraw"] = GuildWithdraw,
+            ["guild.modify"] = GuildModify,
+            ["guild.contribute"] = GuildContribute,
+            ["guild.goods"] = GuildGoods,
+            ["chat.status"] = ChatStatus,
+            ["chat.channels"] = ChatChannels,
+        };
+    }
+
+    public IGameStore Store => store;
+
+    public ServerOptions Options => options;
+
+    public ChatHub Chat { get; }
+
+    internal DateTimeOffset Now => clock.GetUtcNow();
+
+    internal string NowStamp => InDates.Stamp(Now);
+
+    /// <summary>The signed-in player behind a request.</summary>
+    public sealed record Caller(int Server, string GamerInDate, string AccessHash, AccountRecord Account);
+
+    public static IReadOnlyCollection<string> Operations(GameServer server) => [.. server.openOps.Keys, .. server.signedInOps.Keys];
+
+    public ServerResponse Handle(ServerRequest request)
+    {
+        try
+        {
+            if (!options.Apps.TryGetValue(request.AppId ?? "", out var server))
+            {
+                return ServerResponse.Fail(401, "BadUnauthorizedException", "bad clientAppId");
+            }
+            var args = request.Args ?? new JObject();
+            var op = request.Op ?? "";
+            var maintenanceExempt = op is "ping" or "version.latest" or "time.server";
+            if (!maintenanceExempt && IsMaintenance(server))
+            {
+                return ServerResponse.Fail(503, "Maintenance", "server is under maintenance");
+            }
+            if (openOps.TryGetValue(op, out var open))
+            {
+                return open(server, args);
+            }
+            if (!signedInOps.TryGetValue(op, out var handler))
+            {
+                return ServerResponse.Fail(404, "NotFoundException", "unknown operation");
+            }
+            var (caller, failure) = Authenticate(server, request.Token);
+            return caller is null ? failure! : handler(caller, args);
+        }
+        catch (ArgumentException e)
+        {
+            return ServerResponse.Fail(400, "BadParameterException", e.Message);
+        }
+        catch (Exception e)
+        {
+            Diagnostic?.Invoke($"{request.Op}: {e.GetType().Name}: {e.Message}");
+            return ServerResponse.Fail(500, "InternalServerError", "server error");
+        }
+    }
+
+    /// <summary>Resolves a session token; also used by the chat connection.</summary>
+    public (Caller? Caller, ServerResponse? Failure) Authenticate(int server, string? token)
+    {
+        if (string.IsNullOrEmpty(token) || token.Length > 256)
+        {
+            return (null, ServerResponse.Fail(401, "BadUnauthorizedException", "bad accessToken"));
+        }
+        var hash = Secrets.Hash(token);
+        var session = store.FindSessionByAccess(hash);
+        if (session is null || session.Server != server || session.State == 1)
+        {
+            return (null, ServerResponse.Fail(401, "BadUnauthorizedException", "bad accessToken"));
+        }
+        if (session.State == 2)
+        {
+            return (null, ServerResponse.Fail(401, "DuplicatedSession", "signed in on another device"));
+        }
+        if (session.AccessExpires <= Now.ToUnixTimeSeconds())
+        {
+            return (null, ServerResponse.Fail(401, "AccessTokenExpired", "accessToken expired"));
+        }
+        var account = store.GetAccount(session.GamerInDate);
+        return account is null
+            ? (null, ServerResponse.Fail(401, "BadUnauthorizedException", "bad accessToken"))
+            : (new Caller(server, session.GamerInDate, hash, account), null);
+    }
+
+    public bool IsMaintenance(int server) => store.GetMeta($"maintenance:{server}") == "1";
+
+    private byte[] LoadProviderKey()
+    {
+        if (!string.IsNullOrEmpty(options.ProviderKey))
+        {
+            return Convert.FromBase64String(options.ProviderKey);
+        }
+        var stored = store.GetMeta("provider-key");
+        if (stored is null)
+        {
+            store.AdvanceMark("provider-key", Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)));
+            stored = store.GetMeta("provider-key")!;
+        }
+        return Convert.FromBase64String(stored);
+    }
+
+    // ---- resets ----
+
+    /// <summary>The latest moment at or before now that is the given weekday and hour in UTC+9.</summary>
+    internal static DateTimeOffset LatestBoundary(DateTimeOffset now, DayOfWeek? day, int hour)
+    {
+        var local = now.ToOffset(TimeSpan.FromHours(9));
+        var candidate = new DateTimeOffset(local.Year, local.Month, local.Day, hour, 0, 0, TimeSpan.FromHours(9));
+        if (candidate > local)
+        {
+            candidate = candidate.AddDays(-1);
+        }
+        if (day is { } d)
+        {
+            while (candidate.DayOfWeek != d)
+            {
+                candidate = candidate.AddDays(-1);
+            }
+        }
+        return candidate;
+    }
+
+    /// <summary>Weekly boards reset at Monday 04:00 UTC+9; guild-boss goods reset daily at 05:00 UTC+9.</summary>
+    internal void ApplyResets(int server)
+    {
+        var weekly = InDates.Stamp(LatestBoundary(Now, DayOfWeek.Monday, 4));
+        if (resetMarks[server * 2] != weekly)
+        {
+            if (store.AdvanceMark($"weekly-reset:{server}", weekly))
+            {
+                foreach (var board in GameCatalog.Boards.Where(b => b.Weekly))
+                {
+                    store.DeleteScores(server, GameCatalog.BoardUuid(server, board.Name));
+                    store.DeleteTableRows(server, board.Table!);
+                }
+            }
+            resetMarks[server * 2] = weekly;
+        }
+        var daily = InDates.Stamp(LatestBoundary(Now, null, 5));
+        if (resetMarks[server * 2 + 1] != daily)
+        {
+            if (store.AdvanceMark($"goods2-reset:{server}", daily))
+            {
+                store.ResetGoods(server, 2);
+            }
+            resetMarks[server * 2 + 1] = daily;
+        }
+    }
+
+    // ---- argument helpers ----
+
+    internal static string Str(JObject args, string name, int maxLength = 256)
+    {
+        var value = args[name];
+        if (value is null || value.Type is not (JTokenType.String or JTokenType.Integer or JTokenType.Float or JTokenType.Boolean))
+        {
+            throw new ArgumentException($"missing {name}");
+        }
+        var text = value.ToString();
+        if (text.Length > maxLength)
+        {
+            throw new ArgumentException($"bad {name}");
+        }
+        return text;
+    }
+
+    internal static string? OptStr(JObject args, string name, int maxLength = 256) => args[name] is null || args[name]!.Type == JTokenType.Null ? null : Str(args, name, maxLength);
+
+    internal static long Long(JObject args, string name)
+    {
+        var value = args[name];
+        if (value is null)
+        {
+            throw new ArgumentException($"missing {name}");
+        }
+        if (value.Type == JTokenType.Integer)
+        {
+            return value.Value<long>();
+        }
+        if (long.TryParse(value.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed))
+        {
+            return parsed;
+        }
+        throw new ArgumentException($"bad {name}");
+    }
+
+    internal static int Int(JObject args, string name, int min, int max)
+    {
+        var value = Long(args, name);
+        if (value < min || value > max)
+        {
+            throw new ArgumentException($"bad {name}");
+        }
+        return (int)value;
+    }
+
+    internal static int OptInt(JObject args, string name, int fallback, int min, int max) => args[name] is null ? fallback : Int(args, name, min, max);
+
+    public void Dispose()
+    {
+        Chat.Dispose();
+        store.Dispose();
+    }
+}

@@ -1,0 +1,228 @@
+using System.Net.WebSockets;
+using System.Text;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Mossgard.Server.Chat;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Server.Http;
+
+/// <summary>
+/// The shared service: POST /api/{operation} with the session token in the Authorization header,
+/// and a WebSocket at /ws/chat. Request bodies and headers are never logged.
+/// </summary>
+public sealed class ServiceHost : IAsyncDisposable
+{
+    private const int MaxBodyBytes = 4 * 1024 * 1024;
+
+    private readonly WebApplication app;
+
+    private ServiceHost(WebApplication app, GameServer server)
+    {
+        this.app = app;
+        Server = server;
+    }
+
+    public GameServer Server { get; }
+
+    /// <summary>The address actually bound (useful with port 0).</summary>
+    public Uri Address { get; private set; } = new("http://127.0.0.1/");
+
+    public static async Task<ServiceHost> StartAsync(GameServer server, string url)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseUrls(url);
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxBodyBytes);
+        var app = builder.Build();
+        var host = new ServiceHost(app, server);
+        app.UseWebSockets();
+        app.MapPost("/api/{op}", (Func<HttpContext, string, Task>)host.HandleCall);
+        app.Map("/ws/chat", (Func<HttpContext, Task>)host.HandleChat);
+        await app.StartAsync().ConfigureAwait(false);
+        var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        host.Address = new Uri(bound.Replace("[::]", "127.0.0.1").Replace("0.0.0.0", "127.0.0.1"));
+        server.Options.ChatAddress = host.Address.Host;
+        server.Options.ChatPort = host.Address.Port;
+        return host;
+    }
+
+    private async Task HandleCall(HttpContext context, string op)
+    {
+        JObject args;
+        try
+        {
+            using var reader = new StreamReader(context.Request.Body, Encoding.UTF8);
+            var text = await reader.ReadToEndAsync(context.RequestAborted).ConfigureAwait(false);
+            args = text.Length == 0 ? new JObject() : JsonText.Object(text);
+        }
+        catch (JsonException)
+        {
+            await Write(context, ServerResponse.Fail(400, "BadParameterException", "bad request body")).ConfigureAwait(false);
+            return;
+        }
+        var appId = context.Request.Headers["X-App-Id"].ToString();
+        var response = Server.Handle(new ServerRequest(appId, op, args, BearerToken(context)));
+        await Write(context, response).ConfigureAwait(false);
+    }
+
+    private static string? BearerToken(HttpContext context)
+    {
+        var header = context.Request.Headers.Authorization.ToString();
+        return header.StartsWith("Bearer ", StringComparison.Ordinal) ? header[7..] : null;
+    }
+
+    private static async Task Write(HttpContext context, ServerResponse response)
+    {
+        context.Response.StatusCode = response.Status;
+        context.Response.ContentType = "application/json";
+        await context.Response.WriteAsync(response.ToEnvelope().ToString(Formatting.None)).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Chat socket: the first message names the app, token and channel (kept out of the URL so no
+    /// access log can hold the token); then "send" and "leave" messages; events flow back.
+    /// </summary>
+    private async Task HandleChat(HttpContext context)
+    {
+        if (!context.WebSockets.IsWebSocketRequest)
+        {
+            context.Response.StatusCode = 400;
+            return;
+        }
+        using var socket = await context.WebSockets.AcceptWebSocketAsync().ConfigureAwait(false);
+        var sink = new SocketSink(socket);
+        ChatSession? session = null;
+        try
+        {
+            var hello = await Receive(socket).ConfigureAwait(false);
+            if (hello is null)
+            {
+                return;
+            }
+            var appId = hello.Value<string>("appId") ?? "";
+            if (!Server.Options.Apps.TryGetValue(appId, out var serverIndex))
+            {
+                sink.Deliver(new JObject { ["kind"] = "joinFailed", ["reason"] = "bad clientAppId" });
+                return;
+            }
+            var (caller, failure) = Server.Authenticate(serverIndex, hello.Value<string>("token"));
+            if (caller is null)
+            {
+                sink.Deliver(new JObject { ["kind"] = "joinFailed", ["reason"] = failure!.Message, ["errorCode"] = failure.ErrorCode });
+                return;
+            }
+            var (joined, error) = Server.Chat.Join(caller, hello.Value<int?>("channelType") ?? 0, hello.Value<string>("channelId") ?? "", sink);
+            if (joined is null)
+            {
+                sink.Deliver(new JObject { ["kind"] = "joinFailed", ["reason"] = error });
+                return;
+            }
+            session = joined;
+            while (session.IsOpen)
+            {
+                var message = await Receive(socket).ConfigureAwait(false);
+                if (message is null || message.Value<string>("op") == "leave")
+                {
+                    break;
+                }
+                if (message.Value<string>("op") == "send")
+                {
+                    session.Send(message.Value<string>("message") ?? "");
+                }
+            }
+        }
+        catch (Exception e) when (e is WebSocketException or JsonException or OperationCanceledException)
+        {
+            // The peer went away; leaving below tells the others.
+        }
+        finally
+        {
+            session?.Leave();
+            await sink.CloseAsync().ConfigureAwait(false);
+        }
+    }
+
+    private static async Task<JObject?> Receive(WebSocket socket)
+    {
+        var buffer = new byte[8192];
+        using var text = new MemoryStream();
+        while (true)
+        {
+            var result = await socket.ReceiveAsync(buffer, CancellationToken.None).ConfigureAwait(false);
+            if (result.MessageType == WebSocketMessageType.Close)
+            {
+                return null;
+            }
+            text.Write(buffer, 0, result.Count);
+            if (text.Length > 64 * 1024)
+            {
+                return null;
+            }
+            if (result.EndOfMessage)
+            {
+                return JsonText.Object(Encoding.UTF8.GetString(text.ToArray()));
+            }
+        }
+    }
+
+    /// <summary>Sends events in order from one writer loop (a socket allows one send at a time).</summary>
+    private sealed class SocketSink : IChatSink
+    {
+        private readonly WebSocket socket;
+        private readonly System.Threading.Channels.Channel<string> queue = System.Threading.Channels.Channel.CreateUnbounded<string>();
+        private readonly Task writer;
+
+        public SocketSink(WebSocket socket)
+        {
+            this.socket = socket;
+            writer = Task.Run(WriteLoop);
+        }
+
+        public void Deliver(JObject chatEvent) => queue.Writer.TryWrite(chatEvent.ToString(Formatting.None));
+
+        private async Task WriteLoop()
+        {
+            try
+            {
+                await foreach (var text in queue.Reader.ReadAllAsync().ConfigureAwait(false))
+                {
+                    await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None).ConfigureAwait(false);
+                }
+            }
+            catch (Exception e) when (e is WebSocketException or ObjectDisposedException)
+            {
+                // Closed by the peer.
+            }
+        }
+
+        public async Task CloseAsync()
+        {
+            queue.Writer.TryComplete();
+            await writer.ConfigureAwait(false);
+            if (socket.State == WebSocketState.Open)
+            {
+                try
+                {
+                    await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false);
+                }
+                catch (WebSocketException)
+                {
+                    // Already gone.
+                }
+            }
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync().ConfigureAwait(false);
+        await app.DisposeAsync().ConfigureAwait(false);
+    }
+}

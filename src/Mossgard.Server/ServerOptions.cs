@@ -1,0 +1,35 @@
+namespace Mossgard.Server;
+
+/// <summary>Settings of the server. Secrets come from configuration, never from the client.</summary>
+public sealed class ServerOptions
+{
+    /// <summary>Client app id → server index.</summary>
+    public Dictionary<string, int> Apps { get; init; } = new()
+    {
+        [GameCatalog.DefaultAppIds[0]] = 0,
+        [GameCatalog.DefaultAppIds[1]] = 1,
+    };
+
+    public TimeSpan AccessTokenLifetime { get; set; } = TimeSpan.FromHours(12);
+    public TimeSpan RefreshTokenLifetime { get; set; } = TimeSpan.FromDays(30);
+    public TimeSpan ProviderTokenLifetime { get; set; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>Key that signs the local account provider's id tokens; generated and stored by the server when empty.</summary>
+    public string? ProviderKey { get; set; }
+
+    public int GuildCapacity { get; set; } = 20;
+    public int MaxNicknameLength { get; set; } = 20;
+    public int MaxRowBytes { get; set; } = 2 * 1024 * 1024;
+
+    public bool ChatEnabled { get; set; } = true;
+    public int PublicChannels { get; set; } = 2;
+    public int ChannelCapacity { get; set; } = 100;
+    public int ChatHistory { get; set; } = 20;
+    public TimeSpan ChatIdleTimeout { get; set; } = TimeSpan.FromMinutes(30);
+    public int ChatRepeatLimit { get; set; } = 3;
+    public List<string> ChatWordFilter { get; init; } = ["badword", "fool"];
+
+    /// <summary>Host and port players connect to for chat ("" and 0 for the in-process server).</summary>
+    public string ChatAddress { get; set; } = "";
+    public int ChatPort { get; set; }
+}

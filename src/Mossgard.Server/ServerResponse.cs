@@ -1,0 +1,30 @@
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Server;
+
+/// <summary>One call to the server: the operation, its arguments and the caller's session token.</summary>
+public sealed record ServerRequest(string AppId, string Op, JObject Args, string? Token);
+
+/// <summary>The server's answer: status code, error code, message and a JSON body.</summary>
+public sealed record ServerResponse(int Status, string ErrorCode, string Message, JObject Body)
+{
+    public bool IsSuccess => Status is >= 200 and < 300;
+
+    public static ServerResponse Ok(JObject? body = null) => new(200, "", "", body ?? new JObject());
+
+    public static ServerResponse Fail(int status, string errorCode, string message) => new(status, errorCode, message, new JObject());
+
+    public JObject ToEnvelope() => new()
+    {
+        ["status"] = Status,
+        ["errorCode"] = ErrorCode,
+        ["message"] = Message,
+        ["body"] = Body,
+    };
+
+    public static ServerResponse FromEnvelope(JObject envelope) => new(
+        envelope.Value<int?>("status") ?? 500,
+        envelope.Value<string>("errorCode") ?? "",
+        envelope.Value<string>("message") ?? "",
+        envelope["body"] as JObject ?? new JObject());
+}

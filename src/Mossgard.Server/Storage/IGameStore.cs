@@ -1,0 +1,87 @@
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Server.Storage;
+
+/// <summary>
+/// Everything the server keeps. The rules live in <see cref="GameServer"/>; a store only stores,
+/// and makes the few operations atomic that many players race on (boss damage, coupon and mail
+/// receipt, guild capacity, weekly resets).
+/// </summary>
+public interface IGameStore : IDisposable
+{
+    void EnsureSchema();
+
+    // Meta values: maintenance flags, latest version, reset marks.
+    string? GetMeta(string key);
+    void SetMeta(string key, string value);
+    /// <summary>Moves a mark forward once; true only for the caller that moved it.</summary>
+    bool AdvanceMark(string key, string mark);
+
+    // Accounts and sessions.
+    bool InsertAccount(AccountRecord account);
+    AccountRecord? GetAccount(string gamerInDate);
+    AccountRecord? FindGuest(int server, string guestHash);
+    AccountRecord? FindFederation(int server, string subject);
+    bool LinkFederation(string gamerInDate, string subject);
+    /// <summary>False when another account of the server holds the name (compared case-insensitively).</summary>
+    bool SetNickname(string gamerInDate, int server, string nickname);
+    void TouchLogin(string gamerInDate, string when);
+    void InsertSession(SessionRecord session, bool replaceOthers);
+    SessionRecord? FindSessionByAccess(string accessHash);
+    SessionRecord? FindSessionByRefresh(string refreshHash);
+    void UpdateSessionTokens(string oldRefreshHash, SessionRecord renewed);
+    void EndSession(string accessHash);
+
+    // Game-data rows.
+    IReadOnlyList<RowRecord> GetRows(int server, string table, string ownerInDate, int limit);
+    RowRecord? GetRow(int server, string table, string inDate);
+    bool InsertRow(RowRecord row);
+    /// <summary>Merges the given columns into the owner's row; false when no such row.</summary>
+    bool UpdateRow(int server, string table, string inDate, string ownerInDate, JObject values);
+    bool DeleteRow(int server, string table, string inDate, string ownerInDate);
+    void DeleteTableRows(int server, string table);
+
+    // Shared event bosses.
+    void UpsertBoss(BossRecord boss);
+    BossRecord? GetBoss(int server, string table);
+    /// <summary>Atomically subtracts damage (clamped at 0, dead once); null when no boss or already dead.</summary>
+    BossRecord? ApplyBossDamage(int server, string table, long damage);
+
+    // Rankings (players and guilds alike: the entity is a gamer or guild in-date).
+    void SetScore(int server, string board, string entity, long score, long updatedTicks);
+    void AddScore(int server, string board, string entity, long amount, long updatedTicks);
+    RankEntry? GetRank(int server, string board, string entity);
+    IReadOnlyList<RankEntry> GetRankList(int server, string board, int offset, int limit);
+    int CountScores(int server, string board);
+    void DeleteScores(int server, string board);
+
+    // Mail, coupons, events, notices, logs.
+    void InsertMail(MailRecord mail);
+    IReadOnlyList<MailRecord> ListMail(int server, string gamerInDate, int postType, string now, int limit);
+    /// <summary>Marks the mail received by the player; null when unknown, not addressed to them, expired or already received.</summary>
+    MailRecord? ReceiveMail(int server, string gamerInDate, int postType, string inDate, string now);
+    void UpsertCoupon(CouponRecord coupon);
+    (CouponOutcome Outcome, CouponRecord? Coupon) RedeemCoupon(int server, string code, string gamerInDate, string now);
+    void UpsertEvent(EventRecord record);
+    IReadOnlyList<EventRecord> ListEvents(int server, int limit);
+    void InsertNotice(NoticeRecord notice);
+    IReadOnlyList<NoticeRecord> ListNotices(int server, int limit);
+    void InsertLog(int server, string inDate, string gamerInDate, string name, JObject parameters);
+    int CountLogs(int server, string gamerInDate, string name);
+
+    // Guilds.
+    bool CreateGuild(GuildRecord guild, GuildMemberRecord master);
+    GuildRecord? GetGuild(string guildInDate);
+    IReadOnlyList<GuildRecord> ListGuilds(int server, string? nameContains, int limit);
+    GuildMemberRecord? GetMembership(int server, string gamerInDate);
+    IReadOnlyList<GuildMemberRecord> GetMembers(string guildInDate);
+    JoinOutcome AddMember(GuildMemberRecord member, int capacity);
+    bool RemoveMember(string guildInDate, string gamerInDate);
+    bool SetPosition(string guildInDate, string gamerInDate, string position);
+    void UpdateGuild(GuildRecord guild);
+    void AddGoods(string guildInDate, string gamerInDate, int kind, long amount);
+    void ResetGoods(int server, int kind);
+    bool AddApplicant(string guildInDate, int server, string gamerInDate, string when);
+    IReadOnlyList<string> GetApplicants(string guildInDate);
+    bool RemoveApplicant(string guildInDate, string gamerInDate);
+}

@@ -1,0 +1,538 @@
+using System.Data;
+using System.Data.Common;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Server.Storage;
+
+/// <summary>
+/// The store written once in portable SQL (both engines accept ON CONFLICT upserts and RETURNING).
+/// Every value goes in as a bound parameter; table and column names here are fixed text only.
+/// </summary>
+public abstract class SqlGameStore : IGameStore
+{
+    /// <summary>Appended to a SELECT inside a write transaction to lock the row where the engine needs it.</summary>
+    protected abstract string ForUpdate { get; }
+
+    protected abstract DbConnection OpenConnection();
+
+    protected abstract bool IsUniqueViolation(DbException error);
+
+    /// <summary>Runs a write in one transaction. Engines that allow only one writer serialise here.</summary>
+    protected virtual T Write<T>(Func<DbConnection, DbTransaction, T> work)
+    {
+        using var connection = OpenConnection();
+        using var transaction = connection.BeginTransaction();
+        var result = work(connection, transaction);
+        transaction.Commit();
+        return result;
+    }
+
+    protected T Read<T>(Func<DbConnection, T> work)
+    {
+        using var connection = OpenConnection();
+        return work(connection);
+    }
+
+    private void Write(Action<DbConnection, DbTransaction> work) => Write<bool>((c, t) => { work(c, t); return true; });
+
+    protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object? Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.Transaction = transaction;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = command.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value switch
+            {
+                null => DBNull.Value,
+                bool b => b ? 1L : 0L,
+                int i => (long)i,
+                _ => value,
+            };
+            command.Parameters.Add(parameter);
+        }
+        return command;
+    }
+
+    protected static int Execute(DbConnection c, DbTransaction? t, string sql, params (string, object?)[] p)
+    {
+        using var command = Command(c, t, sql, p);
+        return command.ExecuteNonQuery();
+    }
+
+    private static List<T> Query<T>(DbConnection c, DbTransaction? t, string sql, Func<DbDataReader, T> map, params (string, object?)[] p)
+    {
+        using var command = Command(c, t, sql, p);
+        using var reader = command.ExecuteReader();
+        var list = new List<T>();
+        while (reader.Read())
+        {
+            list.Add(map(reader));
+        }
+        return list;
+    }
+
+    private static long Long(DbDataReader r, int i) => r.IsDBNull(i) ? 0 : Convert.ToInt64(r.GetValue(i));
+
+    private static string Text(DbDataReader r, int i) => r.IsDBNull(i) ? "" : r.GetString(i);
+
+    private static string? NullableText(DbDataReader r, int i) => r.IsDBNull(i) ? null : r.GetString(i);
+
+    private static JObject Object(string text) => string.IsNullOrEmpty(text) ? new JObject() : JsonText.Object(text);
+
+    private static JArray Array(string text) => string.IsNullOrEmpty(text) ? new JArray() : JsonText.Array(text);
+
+    private static string Json(JToken token) => token.ToString(Formatting.None);
+
+    public virtual void EnsureSchema()
+    {
+        string[] statements =
+        [
+            "CREATE TABLE IF NOT EXISTS meta (k TEXT PRIMARY KEY, v TEXT NOT NULL)",
+            "CREATE TABLE IF NOT EXISTS accounts (gamer TEXT PRIMARY KEY, server BIGINT NOT NULL, guest_hash TEXT NULL, fed_subject TEXT NULL, nickname TEXT NULL, nickname_norm TEXT NULL, created TEXT NOT NULL, last_login TEXT NOT NULL)",
+            "CREATE UNIQUE INDEX IF NOT EXISTS accounts_guest ON accounts (server, guest_hash)",
+            "CREATE UNIQUE INDEX IF NOT EXISTS accounts_fed ON accounts (server, fed_subject)",
+            "CREATE UNIQUE INDEX IF NOT EXISTS accounts_nick ON accounts (server, nickname_norm)",
+            "CREATE TABLE IF NOT EXISTS sessions (access_hash TEXT PRIMARY KEY, refresh_hash TEXT NOT NULL UNIQUE, server BIGINT NOT NULL, gamer TEXT NOT NULL, access_expires BIGINT NOT NULL, refresh_expires BIGINT NOT NULL, state BIGINT NOT NULL)",
+            "CREATE INDEX IF NOT EXISTS sessions_gamer ON sessions (gamer)",
+            "CREATE TABLE IF NOT EXISTS game_rows (server BIGINT NOT NULL, tbl TEXT NOT NULL, in_date TEXT NOT NULL, owner TEXT NOT NULL, data TEXT NOT NULL, PRIMARY KEY (server, tbl, in_date))",
+            "CREATE INDEX IF NOT EXISTS game_rows_owner ON game_rows (server, tbl, owner)",
+            "CREATE TABLE IF NOT EXISTS bosses (server BIGINT NOT NULL, tbl TEXT NOT NULL, in_date TEXT NOT NULL, owner TEXT NOT NULL, base_health BIGINT NOT NULL, health BIGINT NOT NULL, dead BIGINT NOT NULL, extra TEXT NOT NULL, PRIMARY KEY (server, tbl))",
+            "CREATE TABLE IF NOT EXISTS scores (server BIGINT NOT NULL, board TEXT NOT NULL, entity TEXT NOT NULL, score BIGINT NOT NULL, updated BIGINT NOT NULL, PRIMARY KEY (server, board, entity))",
+            "CREATE INDEX IF NOT EXISTS scores_order ON scores (server, board, score DESC, updated, entity)",
+            "CREATE TABLE IF NOT EXISTS mail (in_date TEXT PRIMARY KEY, server BIGINT NOT NULL, recipient TEXT NULL, post_type BIGINT NOT NULL, title TEXT NOT NULL, content TEXT NOT NULL, items TEXT NOT NULL, expiration TEXT NOT NULL)",
+            "CREATE TABLE IF NOT EXISTS mail_received (in_date TEXT NOT NULL, gamer TEXT NOT NULL, PRIMARY KEY (in_date, gamer))",
+            "CREATE TABLE IF NOT EXISTS coupons (server BIGINT NOT NULL, code TEXT NOT NULL, items TEXT NOT NULL, expiration TEXT NOT NULL, max_uses BIGINT NOT NULL, PRIMARY KEY (server, code))",
+            "CREATE TABLE IF NOT EXISTS coupon_uses (server BIGINT NOT NULL, code TEXT NOT NULL, gamer TEXT NOT NULL, used TEXT NOT NULL, PRIMARY KEY (server, code, gamer))",
+            "CREATE TABLE IF NOT EXISTS events (server BIGINT NOT NULL, uuid TEXT NOT NULL, title TEXT NOT NULL, content TEXT NOT NULL, start_date TEXT NOT NULL, end_date TEXT NOT NULL, is_public BIGINT NOT NULL, PRIMARY KEY (server, uuid))",
+            "CREATE TABLE IF NOT EXISTS notices (server BIGINT NOT NULL, in_date TEXT NOT NULL, title TEXT NOT NULL, content TEXT NOT NULL, image_key TEXT NOT NULL, posting_date TEXT NOT NULL, link_url TEXT NOT NULL, link_button_name TEXT NOT NULL, PRIMARY KEY (server, in_date))",
+            "CREATE TABLE IF NOT EXISTS game_logs (id TEXT PRIMARY KEY, server BIGINT NOT NULL, in_date TEXT NOT NULL, gamer TEXT NOT NULL, name TEXT NOT NULL, params TEXT NOT NULL)",
+            "CREATE INDEX IF NOT EXISTS game_logs_gamer ON game_logs (server, gamer, name)",
+            "CREATE TABLE IF NOT EXISTS guilds (in_date TEXT PRIMARY KEY, server BIGINT NOT NULL, name TEXT NOT NULL, name_norm TEXT NOT NULL, master TEXT NOT NULL, introduction TEXT NOT NULL, mark BIGINT NOT NULL, level_limit BIGINT NOT NULL, guild_level BIGINT NOT NULL, immediate BIGINT NOT NULL, goods_count BIGINT NOT NULL, created TEXT NOT NULL)",
+            "CREATE UNIQUE INDEX IF NOT EXISTS guilds_name ON guilds (server, name_norm)",
+            "CREATE TABLE IF NOT EXISTS guild_members (server BIGINT NOT NULL, gamer TEXT NOT NULL, guild TEXT NOT NULL, position TEXT NOT NULL, joined TEXT NOT NULL, goods1 BIGINT NOT NULL, goods2 BIGINT NOT NULL, goods3 BIGINT NOT NULL, goods4 BIGINT NOT NULL, goods5 BIGINT NOT NULL, PRIMARY KEY (server, gamer))",
+            "CREATE INDEX IF NOT EXISTS guild_members_guild ON guild_members (guild)",
+            "CREATE TABLE IF NOT EXISTS guild_applicants (guild TEXT NOT NULL, gamer TEXT NOT NULL, server BIGINT NOT NULL, applied TEXT NOT NULL, PRIMARY KEY (guild, gamer))",
+        ];
+        Write((c, t) =>
+        {
+            foreach (var sql in statements)
+            {
+                Execute(c, t, sql);
+            }
+        });
+    }
+
+    // ---- meta ----
+
+    public string? GetMeta(string key) => Read(c => Query(c, null, "SELECT v FROM meta WHERE k = @k", r => r.GetString(0), ("@k", key)).FirstOrDefault());
+
+    public void SetMeta(string key, string value) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO meta (k, v) VALUES (@k, @v) ON CONFLICT (k) DO UPDATE SET v = excluded.v", ("@k", key), ("@v", value)));
+
+    public bool AdvanceMark(string key, string mark) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO meta (k, v) VALUES (@k, @v) ON CONFLICT (k) DO UPDATE SET v = excluded.v WHERE meta.v < excluded.v", ("@k", key), ("@v", mark)) > 0);
+
+    // ---- accounts and sessions ----
+
+    private const string AccountColumns = "server, gamer, guest_hash, fed_subject, nickname, created, last_login";
+
+    private static AccountRecord MapAccount(DbDataReader r) =>
+        new((int)Long(r, 0), r.GetString(1), NullableText(r, 2), NullableText(r, 3), NullableText(r, 4), Text(r, 5), Text(r, 6));
+
+    public bool InsertAccount(AccountRecord a) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO accounts (gamer, server, guest_hash, fed_subject, nickname, nickname_norm, created, last_login) VALUES (@g, @s, @gh, @f, @n, @nn, @c, @l) ON CONFLICT DO NOTHING",
+            ("@g", a.GamerInDate), ("@s", a.Server), ("@gh", a.GuestHash), ("@f", a.FederationSubject), ("@n", a.Nickname),
+            ("@nn", a.Nickname?.ToLowerInvariant()), ("@c", a.CreatedAt), ("@l", a.LastLogin)) > 0);
+
+    public AccountRecord? GetAccount(string gamerInDate) => Read(c =>
+        Query(c, null, $"SELECT {AccountColumns} FROM accounts WHERE gamer = @g", MapAccount, ("@g", gamerInDate)).FirstOrDefault());
+
+    public AccountRecord? FindGuest(int server, string guestHash) => Read(c =>
+        Query(c, null, $"SELECT {AccountColumns} FROM accounts WHERE server = @s AND guest_hash = @h", MapAccount, ("@s", server), ("@h", guestHash)).FirstOrDefault());
+
+    public AccountRecord? FindFederation(int server, string subject) => Read(c =>
+        Query(c, null, $"SELECT {AccountColumns} FROM accounts WHERE server = @s AND fed_subject = @f", MapAccount, ("@s", server), ("@f", subject)).FirstOrDefault());
+
+    public bool LinkFederation(string gamerInDate, string subject)
+    {
+        try
+        {
+            return Write((c, t) => Execute(c, t, "UPDATE accounts SET fed_subject = @f WHERE gamer = @g AND fed_subject IS NULL", ("@f", subject), ("@g", gamerInDate)) > 0);
+        }
+        catch (DbException e) when (IsUniqueViolation(e))
+        {
+            return false;
+        }
+    }
+
+    public bool SetNickname(string gamerInDate, int server, string nickname)
+    {
+        var norm = nickname.ToLowerInvariant();
+        try
+        {
+            return Write((c, t) =>
+            {
+                var taken = Query(c, t, "SELECT gamer FROM accounts WHERE server = @s AND nickname_norm = @n", r => r.GetString(0), ("@s", server), ("@n", norm));
+                if (taken.Any(g => g != gamerInDate))
+                {
+                    return false;
+                }
+                return Execute(c, t, "UPDATE accounts SET nickname = @nick, nickname_norm = @n WHERE gamer = @g", ("@nick", nickname), ("@n", norm), ("@g", gamerInDate)) > 0;
+            });
+        }
+        catch (DbException e) when (IsUniqueViolation(e))
+        {
+            return false;
+        }
+    }
+
+    public void TouchLogin(string gamerInDate, string when) =>
+        Write((c, t) => Execute(c, t, "UPDATE accounts SET last_login = @l WHERE gamer = @g", ("@l", when), ("@g", gamerInDate)));
+
+    private static SessionRecord MapSession(DbDataReader r) =>
+        new(r.GetString(0), r.GetString(1), (int)Long(r, 2), r.GetString(3), Long(r, 4), Long(r, 5), (int)Long(r, 6));
+
+    private const string SessionColumns = "access_hash, refresh_hash, server, gamer, access_expires, refresh_expires, state";
+
+    public void InsertSession(SessionRecord s, bool replaceOthers) => Write((c, t) =>
+    {
+        if (replaceOthers)
+        {
+            // Older sessions stay known so their next call can be told "signed in elsewhere".
+            Execute(c, t, "UPDATE sessions SET state = 2 WHERE gamer = @g AND state = 0", ("@g", s.GamerInDate));
+        }
+        Execute(c, t, $"INSERT INTO sessions ({SessionColumns}) VALUES (@a, @r, @s, @g, @ae, @re, @st)",
+            ("@a", s.AccessHash), ("@r", s.RefreshHash), ("@s", s.Server), ("@g", s.GamerInDate), ("@ae", s.AccessExpires), ("@re", s.RefreshExpires), ("@st", s.State));
+    });
+
+    public SessionRecord? FindSessionByAccess(string accessHash) => Read(c =>
+        Query(c, null, $"SELECT {SessionColumns} FROM sessions WHERE access_hash = @a", MapSession, ("@a", accessHash)).FirstOrDefault());
+
+    public SessionRecord? FindSessionByRefresh(string refreshHash) => Read(c =>
+        Query(c, null, $"SELECT {SessionColumns} FROM sessions WHERE refresh_hash = @r", MapSession, ("@r", refreshHash)).FirstOrDefault());
+
+    public void UpdateSessionTokens(string oldRefreshHash, SessionRecord s) => Write((c, t) =>
+        Execute(c, t, "UPDATE sessions SET access_hash = @a, refresh_hash = @r, access_expires = @ae, refresh_expires = @re WHERE refresh_hash = @old AND state = 0",
+            ("@a", s.AccessHash), ("@r", s.RefreshHash), ("@ae", s.AccessExpires), ("@re", s.RefreshExpires), ("@old", oldRefreshHash)));
+
+    public void EndSession(string accessHash) =>
+        Write((c, t) => Execute(c, t, "UPDATE sessions SET state = 1 WHERE access_hash = @a", ("@a", accessHash)));
+
+    // ---- game rows ----
+
+    private static RowRecord MapRow(DbDataReader r) => new((int)Long(r, 0), r.GetString(1), r.GetString(2), r.GetString(3), Object(r.GetString(4)));
+
+    public IReadOnlyList<RowRecord> GetRows(int server, string table, string ownerInDate, int limit) => Read(c =>
+        Query(c, null, "SELECT server, tbl, in_date, owner, data FROM game_rows WHERE server = @s AND tbl = @t AND owner = @o ORDER BY in_date LIMIT @n", MapRow,
+            ("@s", server), ("@t", table), ("@o", ownerInDate), ("@n", (long)limit)));
+
+    public RowRecord? GetRow(int server, string table, string inDate) => Read(c =>
+        Query(c, null, "SELECT server, tbl, in_date, owner, data FROM game_rows WHERE server = @s AND tbl = @t AND in_date = @i", MapRow,
+            ("@s", server), ("@t", table), ("@i", inDate)).FirstOrDefault());
+
+    public bool InsertRow(RowRecord row) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO game_rows (server, tbl, in_date, owner, data) VALUES (@s, @t, @i, @o, @d) ON CONFLICT DO NOTHING",
+            ("@s", row.Server), ("@t", row.Table), ("@i", row.InDate), ("@o", row.OwnerInDate), ("@d", Json(row.Data))) > 0);
+
+    public bool UpdateRow(int server, string table, string inDate, string ownerInDate, JObject values) => Write((c, t) =>
+    {
+        var current = Query(c, t, "SELECT data FROM game_rows WHERE server = @s AND tbl = @t AND in_date = @i AND owner = @o" + ForUpdate, r => r.GetString(0),
+            ("@s", server), ("@t", table), ("@i", inDate), ("@o", ownerInDate)).FirstOrDefault();
+        if (current is null)
+        {
+            return false;
+        }
+        var data = Object(current);
+        foreach (var property in values.Properties())
+        {
+            data[property.Name] = property.Value.DeepClone();
+        }
+        Execute(c, t, "UPDATE game_rows SET data = @d WHERE server = @s AND tbl = @t AND in_date = @i",
+            ("@d", Json(data)), ("@s", server), ("@t", table), ("@i", inDate));
+        return true;
+    });
+
+    public bool DeleteRow(int server, string table, string inDate, string ownerInDate) => Write((c, t) =>
+        Execute(c, t, "DELETE FROM game_rows WHERE server = @s AND tbl = @t AND in_date = @i AND owner = @o",
+            ("@s", server), ("@t", table), ("@i", inDate), ("@o", ownerInDate)) > 0);
+
+    public void DeleteTableRows(int server, string table) =>
+        Write((c, t) => Execute(c, t, "DELETE FROM game_rows WHERE server = @s AND tbl = @t", ("@s", server), ("@t", table)));
+
+    // ---- bosses ----
+
+    private static BossRecord MapBoss(DbDataReader r) =>
+        new((int)Long(r, 0), r.GetString(1), r.GetString(2), r.GetString(3), Long(r, 4), Long(r, 5), Long(r, 6) != 0, Object(r.GetString(7)));
+
+    private const string BossColumns = "server, tbl, in_date, owner, base_health, health, dead, extra";
+
+    public void UpsertBoss(BossRecord b) => Write((c, t) =>
+        Execute(c, t, $"INSERT INTO bosses ({BossColumns}) VALUES (@s, @t, @i, @o, @b, @h, @d, @e) ON CONFLICT (server, tbl) DO UPDATE SET in_date = excluded.in_date, owner = excluded.owner, base_health = excluded.base_health, health = excluded.health, dead = excluded.dead, extra = excluded.extra",
+            ("@s", b.Server), ("@t", b.Table), ("@i", b.InDate), ("@o", b.OwnerInDate), ("@b", b.BaseHealth), ("@h", b.Health), ("@d", b.IsDead), ("@e", Json(b.Extra))));
+
+    public BossRecord? GetBoss(int server, string table) => Read(c =>
+        Query(c, null, $"SELECT {BossColumns} FROM bosses WHERE server = @s AND tbl = @t", MapBoss, ("@s", server), ("@t", table)).FirstOrDefault());
+
+    public BossRecord? ApplyBossDamage(int server, string table, long damage) => Write((c, t) =>
+        // One statement, so concurrent hits never lose damage; the row dies once, at 0.
+        Query(c, t, $"UPDATE bosses SET health = CASE WHEN health > @d THEN health - @d ELSE 0 END, dead = CASE WHEN health > @d THEN 0 ELSE 1 END WHERE server = @s AND tbl = @t AND dead = 0 RETURNING {BossColumns}",
+            MapBoss, ("@d", damage), ("@s", server), ("@t", table)).FirstOrDefault());
+
+    // ---- rankings ----
+
+    public void SetScore(int server, string board, string entity, long score, long updatedTicks) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO scores (server, board, entity, score, updated) VALUES (@s, @b, @e, @sc, @u) ON CONFLICT (server, board, entity) DO UPDATE SET score = excluded.score, updated = excluded.updated",
+            ("@s", server), ("@b", board), ("@e", entity), ("@sc", score), ("@u", updatedTicks)));
+
+    public void AddScore(int server, string board, string entity, long amount, long updatedTicks) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO scores (server, board, entity, score, updated) VALUES (@s, @b, @e, @sc, @u) ON CONFLICT (server, board, entity) DO UPDATE SET score = scores.score + excluded.score, updated = excluded.updated",
+            ("@s", server), ("@b", board), ("@e", entity), ("@sc", amount), ("@u", updatedTicks)));
+
+    private const string RankedSelect =
+        "SELECT s.entity, COALESCE(a.nickname, g.name, ''), s.score, s.updated FROM scores s LEFT JOIN accounts a ON a.gamer = s.entity LEFT JOIN guilds g ON g.in_date = s.entity ";
+
+    // Higher score first; on a tie the earlier score keeps the better rank.
+    private const string RankOrder = " ORDER BY s.score DESC, s.updated, s.entity";
+
+    public RankEntry? GetRank(int server, string board, string entity) => Read(c =>
+    {
+        var mine = Query(c, null, RankedSelect + "WHERE s.server = @s AND s.board = @b AND s.entity = @e",
+            r => (Entity: r.GetString(0), Name: Text(r, 1), Score: Long(r, 2), Updated: Long(r, 3)), ("@s", server), ("@b", board), ("@e", entity)).FirstOrDefault();
+        if (mine.Entity is null)
+        {
+            return null;
+        }
+        var ahead = Query(c, null, "SELECT COUNT(*) FROM scores WHERE server = @s AND board = @b AND (score > @sc OR (score = @sc AND (updated < @u OR (updated = @u AND entity < @e))))",
+            r => Long(r, 0), ("@s", server), ("@b", board), ("@sc", mine.Score), ("@u", mine.Updated), ("@e", entity)).First();
+        return new RankEntry(mine.Entity, mine.Name, mine.Score, (int)ahead + 1);
+    });
+
+    public IReadOnlyList<RankEntry> GetRankList(int server, string board, int offset, int limit) => Read(c =>
+    {
+        var rows = Query(c, null, RankedSelect + "WHERE s.server = @s AND s.board = @b" + RankOrder + " LIMIT @n OFFSET @o",
+            r => (Entity: r.GetString(0), Name: Text(r, 1), Score: Long(r, 2)), ("@s", server), ("@b", board), ("@n", (long)limit), ("@o", (long)offset));
+        return (IReadOnlyList<RankEntry>)rows.Select((row, i) => new RankEntry(row.Entity, row.Name, row.Score, offset + i + 1)).ToList();
+    });
+
+    public int CountScores(int server, string board) => Read(c =>
+        (int)Query(c, null, "SELECT COUNT(*) FROM scores WHERE server = @s AND board = @b", r => Long(r, 0), ("@s", server), ("@b", board)).First());
+
+    public void DeleteScores(int server, string board) =>
+        Write((c, t) => Execute(c, t, "DELETE FROM scores WHERE server = @s AND board = @b", ("@s", server), ("@b", board)));
+
+    // ---- mail ----
+
+    private const string MailColumns = "m.server, m.in_date, m.recipient, m.post_type, m.title, m.content, m.items, m.expiration";
+
+    private static MailRecord MapMail(DbDataReader r) =>
+        new((int)Long(r, 0), r.GetString(1), NullableText(r, 2), (int)Long(r, 3), Text(r, 4), Text(r, 5), Array(r.GetString(6)), Text(r, 7));
+
+    public void InsertMail(MailRecord m) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO mail (in_date, server, recipient, post_type, title, content, items, expiration) VALUES (@i, @s, @r, @p, @t, @c, @it, @e)",
+            ("@i", m.InDate), ("@s", m.Server), ("@r", m.Recipient), ("@p", m.PostType), ("@t", m.Title), ("@c", m.Content), ("@it", Json(m.Items)), ("@e", m.ExpirationDate)));
+
+    public IReadOnlyList<MailRecord> ListMail(int server, string gamerInDate, int postType, string now, int limit) => Read(c =>
+        Query(c, null, $"SELECT {MailColumns} FROM mail m WHERE m.server = @s AND m.post_type = @p AND (m.recipient IS NULL OR m.recipient = @g) AND m.expiration > @now AND NOT EXISTS (SELECT 1 FROM mail_received r WHERE r.in_date = m.in_date AND r.gamer = @g) ORDER BY m.in_date DESC LIMIT @n",
+            MapMail, ("@s", server), ("@p", postType), ("@g", gamerInDate), ("@now", now), ("@n", (long)limit)));
+
+    public MailRecord? ReceiveMail(int server, string gamerInDate, int postType, string inDate, string now) => Write((c, t) =>
+    {
+        var mail = Query(c, t, $"SELECT {MailColumns} FROM mail m WHERE m.in_date = @i AND m.server = @s AND m.post_type = @p AND (m.recipient IS NULL OR m.recipient = @g) AND m.expiration > @now",
+            MapMail, ("@i", inDate), ("@s", server), ("@p", postType), ("@g", gamerInDate), ("@now", now)).FirstOrDefault();
+        if (mail is null)
+        {
+            return null;
+        }
+        var inserted = Execute(c, t, "INSERT INTO mail_received (in_date, gamer) VALUES (@i, @g) ON CONFLICT DO NOTHING", ("@i", inDate), ("@g", gamerInDate));
+        return inserted > 0 ? mail : null;
+    });
+
+    // ---- coupons ----
+
+    public void UpsertCoupon(CouponRecord k) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO coupons (server, code, items, expiration, max_uses) VALUES (@s, @c, @i, @e, @m) ON CONFLICT (server, code) DO UPDATE SET items = excluded.items, expiration = excluded.expiration, max_uses = excluded.max_uses",
+            ("@s", k.Server), ("@c", k.Code), ("@i", Json(k.Items)), ("@e", k.ExpirationDate), ("@m", k.MaxUses)));
+
+    public (CouponOutcome Outcome, CouponRecord? Coupon) RedeemCoupon(int server, string code, string gamerInDate, string now) => Write((c, t) =>
+    {
+        var coupon = Query(c, t, "SELECT server, code, items, expiration, max_uses FROM coupons WHERE server = @s AND code = @c" + ForUpdate,
+            r => new CouponRecord((int)Long(r, 0), r.GetString(1), Array(r.GetString(2)), Text(r, 3), (int)Long(r, 4)), ("@s", server), ("@c", code)).FirstOrDefault();
+        if (coupon is null || string.CompareOrdinal(coupon.ExpirationDate, now) <= 0)
+        {
+            return (CouponOutcome.Unknown, (CouponRecord?)null);
+        }
+        if (coupon.MaxUses > 0)
+        {
+            var used = Query(c, t, "SELECT COUNT(*) FROM coupon_uses WHERE server = @s AND code = @c", r => Long(r, 0), ("@s", server), ("@c", code)).First();
+            if (used >= coupon.MaxUses)
+            {
+                return (CouponOutcome.Exhausted, coupon);
+            }
+        }
+        var inserted = Execute(c, t, "INSERT INTO coupon_uses (server, code, gamer, used) VALUES (@s, @c, @g, @u) ON CONFLICT DO NOTHING",
+            ("@s", server), ("@c", code), ("@g", gamerInDate), ("@u", now));
+        return (inserted > 0 ? CouponOutcome.Redeemed : CouponOutcome.AlreadyUsed, coupon);
+    });
+
+    // ---- events, notices, logs ----
+
+    public void UpsertEvent(EventRecord e) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO events (server, uuid, title, content, start_date, end_date, is_public) VALUES (@s, @u, @t, @c, @sd, @ed, @p) ON CONFLICT (server, uuid) DO UPDATE SET title = excluded.title, content = excluded.content, start_date = excluded.start_date, end_date = excluded.end_date, is_public = excluded.is_public",
+            ("@s", e.Server), ("@u", e.Uuid), ("@t", e.Title), ("@c", e.Content), ("@sd", e.StartDate), ("@ed", e.EndDate), ("@p", e.IsPublic)));
+
+    public IReadOnlyList<EventRecord> ListEvents(int server, int limit) => Read(c =>
+        Query(c, null, "SELECT server, uuid, title, content, start_date, end_date, is_public FROM events WHERE server = @s AND is_public = 1 ORDER BY start_date, uuid LIMIT @n",
+            r => new EventRecord((int)Long(r, 0), r.GetString(1), Text(r, 2), Text(r, 3), Text(r, 4), Text(r, 5), Long(r, 6) != 0), ("@s", server), ("@n", (long)limit)));
+
+    public void InsertNotice(NoticeRecord n) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO notices (server, in_date, title, content, image_key, posting_date, link_url, link_button_name) VALUES (@s, @i, @t, @c, @k, @p, @u, @b)",
+            ("@s", n.Server), ("@i", n.InDate), ("@t", n.Title), ("@c", n.Content), ("@k", n.ImageKey), ("@p", n.PostingDate), ("@u", n.LinkUrl), ("@b", n.LinkButtonName)));
+
+    public IReadOnlyList<NoticeRecord> ListNotices(int server, int limit) => Read(c =>
+        Query(c, null, "SELECT server, in_date, title, content, image_key, posting_date, link_url, link_button_name FROM notices WHERE server = @s ORDER BY in_date DESC LIMIT @n",
+            r => new NoticeRecord((int)Long(r, 0), r.GetString(1), Text(r, 2), Text(r, 3), Text(r, 4), Text(r, 5), Text(r, 6), Text(r, 7)), ("@s", server), ("@n", (long)limit)));
+
+    public void InsertLog(int server, string inDate, string gamerInDate, string name, JObject parameters) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO game_logs (id, server, in_date, gamer, name, params) VALUES (@id, @s, @i, @g, @n, @p)",
+            ("@id", Guid.NewGuid().ToString("N")), ("@s", server), ("@i", inDate), ("@g", gamerInDate), ("@n", name), ("@p", Json(parameters))));
+
+    public int CountLogs(int server, string gamerInDate, string name) => Read(c =>
+        (int)Query(c, null, "SELECT COUNT(*) FROM game_logs WHERE server = @s AND gamer = @g AND name = @n", r => Long(r, 0), ("@s", server), ("@g", gamerInDate), ("@n", name)).First());
+
+    // ---- guilds ----
+
+    private const string GuildColumns = "server, in_date, name, master, introduction, mark, level_limit, guild_level, immediate, goods_count, created";
+
+    private static GuildRecord MapGuild(DbDataReader r) =>
+        new((int)Long(r, 0), r.GetString(1), Text(r, 2), Text(r, 3), Text(r, 4), (int)Long(r, 5), (int)Long(r, 6), (int)Long(r, 7), Long(r, 8) != 0, (int)Long(r, 9), Text(r, 10));
+
+    private const string MemberSelect =
+        "SELECT m.guild, m.server, m.gamer, COALESCE(a.nickname, ''), m.position, m.joined, COALESCE(a.last_login, ''), m.goods1, m.goods2, m.goods3, m.goods4, m.goods5 FROM guild_members m LEFT JOIN accounts a ON a.gamer = m.gamer ";
+
+    private static GuildMemberRecord MapMember(DbDataReader r) =>
+        new(r.GetString(0), (int)Long(r, 1), r.GetString(2), Text(r, 3), Text(r, 4), Text(r, 5), Text(r, 6), [Long(r, 7), Long(r, 8), Long(r, 9), Long(r, 10), Long(r, 11)]);
+
+    private static void InsertMember(DbConnection c, DbTransaction t, GuildMemberRecord m) =>
+        Execute(c, t, "INSERT INTO guild_members (server, gamer, guild, position, joined, goods1, goods2, goods3, goods4, goods5) VALUES (@s, @g, @gu, @p, @j, 0, 0, 0, 0, 0)",
+            ("@s", m.Server), ("@g", m.GamerInDate), ("@gu", m.GuildInDate), ("@p", m.Position), ("@j", m.JoinedAt));
+
+    public bool CreateGuild(GuildRecord g, GuildMemberRecord master)
+    {
+        try
+        {
+            return Write((c, t) =>
+            {
+                var member = Query(c, t, "SELECT gamer FROM guild_members WHERE server = @s AND gamer = @g", r => r.GetString(0), ("@s", master.Server), ("@g", master.GamerInDate));
+                if (member.Count > 0)
+                {
+                    return false;
+                }
+                var inserted = Execute(c, t, $"INSERT INTO guilds (in_date, server, name, name_norm, master, introduction, mark, level_limit, guild_level, immediate, goods_count, created) VALUES (@i, @s, @n, @nn, @m, @in, @mk, @ll, @gl, @im, @gc, @c) ON CONFLICT DO NOTHING",
+                    ("@i", g.InDate), ("@s", g.Server), ("@n", g.Name), ("@nn", g.Name.ToLowerInvariant()), ("@m", g.MasterInDate), ("@in", g.Introduction), ("@mk", g.GuildMark),
+                    ("@ll", g.UserLevelLimit), ("@gl", g.GuildLevel), ("@im", g.ImmediateRegistration), ("@gc", g.GoodsCount), ("@c", g.CreatedAt));
+                if (inserted == 0)
+                {
+                    return false;
+                }
+                InsertMember(c, t, master);
+                return true;
+            });
+        }
+        catch (DbException e) when (IsUniqueViolation(e))
+        {
+            return false;
+        }
+    }
+
+    public GuildRecord? GetGuild(string guildInDate) => Read(c =>
+        Query(c, null, $"SELECT {GuildColumns} FROM guilds WHERE in_date = @i", MapGuild, ("@i", guildInDate)).FirstOrDefault());
+
+    public IReadOnlyList<GuildRecord> ListGuilds(int server, string? nameContains, int limit) => Read(c =>
+        nameContains is null
+            ? Query(c, null, $"SELECT {GuildColumns} FROM guilds WHERE server = @s ORDER BY in_date DESC LIMIT @n", MapGuild, ("@s", server), ("@n", (long)limit))
+            : Query(c, null, $"SELECT {GuildColumns} FROM guilds WHERE server = @s AND name_norm LIKE @q ESCAPE '!' ORDER BY in_date DESC LIMIT @n", MapGuild,
+                ("@s", server), ("@q", "%" + EscapeLike(nameContains.ToLowerInvariant()) + "%"), ("@n", (long)limit)));
+
+    private static string EscapeLike(string text) => text.Replace("!", "!!").Replace("%", "!%").Replace("_", "!_");
+
+    public GuildMemberRecord? GetMembership(int server, string gamerInDate) => Read(c =>
+        Query(c, null, MemberSelect + "WHERE m.server = @s AND m.gamer = @g", MapMember, ("@s", server), ("@g", gamerInDate)).FirstOrDefault());
+
+    public IReadOnlyList<GuildMemberRecord> GetMembers(string guildInDate) => Read(c =>
+        Query(c, null, MemberSelect + "WHERE m.guild = @gu ORDER BY m.joined, m.gamer", MapMember, ("@gu", guildInDate)));
+
+    public JoinOutcome AddMember(GuildMemberRecord member, int capacity)
+    {
+        try
+        {
+            return Write((c, t) =>
+            {
+                var guild = Query(c, t, "SELECT in_date FROM guilds WHERE in_date = @i" + ForUpdate, r => r.GetString(0), ("@i", member.GuildInDate));
+                if (guild.Count == 0)
+                {
+                    return JoinOutcome.NoGuild;
+                }
+                var existing = Query(c, t, "SELECT gamer FROM guild_members WHERE server = @s AND gamer = @g", r => r.GetString(0), ("@s", member.Server), ("@g", member.GamerInDate));
+                if (existing.Count > 0)
+                {
+                    return JoinOutcome.AlreadyInGuild;
+                }
+                var count = Query(c, t, "SELECT COUNT(*) FROM guild_members WHERE guild = @gu", r => Long(r, 0), ("@gu", member.GuildInDate)).First();
+                if (count >= capacity)
+                {
+                    return JoinOutcome.GuildFull;
+                }
+                InsertMember(c, t, member);
+                Execute(c, t, "DELETE FROM guild_applicants WHERE gamer = @g AND server = @s", ("@g", member.GamerInDate), ("@s", member.Server));
+                return JoinOutcome.Joined;
+            });
+        }
+        catch (DbException e) when (IsUniqueViolation(e))
+        {
+            return JoinOutcome.AlreadyInGuild;
+        }
+    }
+
+    public bool RemoveMember(string guildInDate, string gamerInDate) => Write((c, t) =>
+        Execute(c, t, "DELETE FROM guild_members WHERE guild = @gu AND gamer = @g", ("@gu", guildInDate), ("@g", gamerInDate)) > 0);
+
+    public bool SetPosition(string guildInDate, string gamerInDate, string position) => Write((c, t) =>
+        Execute(c, t, "UPDATE guild_members SET position = @p WHERE guild = @gu AND gamer = @g", ("@p", position), ("@gu", guildInDate), ("@g", gamerInDate)) > 0);
+
+    public void UpdateGuild(GuildRecord g) => Write((c, t) =>
+        Execute(c, t, "UPDATE guilds SET master = @m, introduction = @in, mark = @mk, level_limit = @ll, guild_level = @gl, immediate = @im WHERE in_date = @i",
+            ("@m", g.MasterInDate), ("@in", g.Introduction), ("@mk", g.GuildMark), ("@ll", g.UserLevelLimit), ("@gl", g.GuildLevel), ("@im", g.ImmediateRegistration), ("@i", g.InDate)));
+
+    private static readonly string[] GoodsColumns = ["goods1", "goods2", "goods3", "goods4", "goods5"];
+
+    public void AddGoods(string guildInDate, string gamerInDate, int kind, long amount)
+    {
+        var column = GoodsColumns[Math.Clamp(kind, 1, 5) - 1];
+        Write((c, t) => Execute(c, t, $"UPDATE guild_members SET {column} = {column} + @a WHERE guild = @gu AND gamer = @g", ("@a", amount), ("@gu", guildInDate), ("@g", gamerInDate)));
+    }
+
+    public void ResetGoods(int server, int kind)
+    {
+        var column = GoodsColumns[Math.Clamp(kind, 1, 5) - 1];
+        Write((c, t) => Execute(c, t, $"UPDATE guild_members SET {column} = 0 WHERE server = @s", ("@s", server)));
+    }
+
+    public bool AddApplicant(string guildInDate, int server, string gamerInDate, string when) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO guild_applicants (guild, gamer, server, applied) VALUES (@gu, @g, @s, @w) ON CONFLICT DO NOTHING",
+            ("@gu", guildInDate), ("@g", gamerInDate), ("@s", server), ("@w", when)) > 0);
+
+    public IReadOnlyList<string> GetApplicants(string guildInDate) => Read(c =>
+        Query(c, null, "SELECT gamer FROM guild_applicants WHERE guild = @gu ORDER BY applied, gamer", r => r.GetString(0), ("@gu", guildInDate)));
+
+    public bool RemoveApplicant(string guildInDate, string gamerInDate) => Write((c, t) =>
+        Execute(c, t, "DELETE FROM guild_applicants WHERE guild = @gu AND gamer = @g", ("@gu", guildInDate), ("@g", gamerInDate)) > 0);
+
+    public virtual void Dispose()
+    {
+        GC.SuppressFinalize(this);
+    }
+}

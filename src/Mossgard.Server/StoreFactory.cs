@@ -1,0 +1,20 @@
+using Mossgard.Server.Storage;
+
+namespace Mossgard.Server;
+
+/// <summary>Opens storage from a text such as "sqlite:/path/file.db" or "postgres:Host=...;Username=...".</summary>
+public static class StoreFactory
+{
+    public static IGameStore Open(string spec)
+    {
+        if (spec.StartsWith("postgres:", StringComparison.Ordinal))
+        {
+            return new PostgresGameStore(spec["postgres:".Length..]);
+        }
+        if (spec.StartsWith("sqlite:", StringComparison.Ordinal))
+        {
+            return new SqliteGameStore(spec["sqlite:".Length..]);
+        }
+        throw new ArgumentException("storage is \"sqlite:PATH\" or \"postgres:CONNECTION\"");
+    }
+}

@@ -1,0 +1,210 @@
+using Mossgard.Engine;
+
+namespace Mossgard.Engine.Tests;
+
+public sealed class AnimatorTests
+{
+    private sealed class Receiver : MonoBehaviour
+    {
+        public List<string> Calls { get; } = new();
+
+        public void Hit() => Calls.Add("Hit@" + Time.TimeSinceStart.ToString("0.00"));
+
+        public void PlaySound(string name) => Calls.Add("Sound:" + name);
+
+        public void DieEffect() => Calls.Add("DieEffect");
+    }
+
+    private static (EngineContext Ctx, Animator Anim, Receiver Rec) World(AnimatorController? controller = null)
+    {
+        var ctx = new EngineContext().MakeCurrent();
+        var go = new GameObject("unit");
+        var rec = go.AddComponent<Receiver>();
+        var anim = go.AddComponent<Animator>();
+        anim.Controller = controller ?? Unit();
+        return (ctx, anim, rec);
+    }
+
+    private static AnimatorController Unit() =>
+        new AnimatorController { Name = "Unit" }
+            .AddParameter("Attack", AnimatorParameterType.Trigger)
+            .AddParameter("Die", AnimatorParameterType.Trigger)
+            .AddParameter("Move", AnimatorParameterType.Bool)
+            .AddParameter("Level", AnimatorParameterType.Int)
+            .AddParameter("Speed", AnimatorParameterType.Float)
+            .AddState("idle", 1f, true)
+            .AddState("run", 0.6f, true)
+            .AddState("attack", 0.5f, false,
+                new AnimationEventData { Time = 0.3f, Function = "Hit" },
+                new AnimationEventData { Time = 0.1f, Function = "PlaySound", StringParameter = "Swing" })
+            .AddState("dead", 0.8f, false, new AnimationEventData { Time = 0.8f, Function = "DieEffect" })
+            .AddState("fast", 1f, true)
+            .AddState("high", 1f, true)
+            .AddTransition(AnimatorController.AnyState, "dead", AnimatorCondition.Trigger("Die"))
+            .AddTransition(AnimatorController.AnyState, "attack", AnimatorCondition.Trigger("Attack"))
+            .AddExitTransition("attack", "idle")
+            .AddTransition("idle", "run", AnimatorCondition.IsTrue("Move"))
+            .AddTransition("run", "idle", AnimatorCondition.IsFalse("Move"))
+            .AddTransition("idle", "fast", AnimatorCondition.Compare("Speed", AnimatorConditionMode.Greater, 2f))
+            .AddTransition("idle", "high", AnimatorCondition.Compare("Level", AnimatorConditionMode.Equals, 3f));
+
+    [Fact]
+    public void TriggerPlaysAttackWhoseEventsFireAtTheirTimesThenReturnsToIdle()
+    {
+        var (ctx, anim, rec) = World();
+        using var _ = ctx;
+        ctx.Step(0.1f);
+        Assert.Equal("idle", anim.CurrentStateName);
+
+        anim.SetTrigger("Attack");
+        ctx.Step(0.1f);
+        Assert.Equal("attack", anim.CurrentStateName);
+        Assert.False(anim.GetTrigger("Attack"));
+        Assert.Equal(new[] { "Sound:Swing" }, rec.Calls);
+
+        ctx.Step(0.1f);
+        ctx.Step(0.1f);
+        Assert.Equal(new[] { "Sound:Swing", "Hit@0.40" }, rec.Calls);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("attack"));
+
+        ctx.Step(0.1f);
+        ctx.Step(0.1f);
+        Assert.Equal("idle", anim.CurrentStateName);
+        Assert.Equal(2, rec.Calls.Count);
+    }
+
+    [Theory]
+    [InlineData("Move", 1f, "run")]
+    [InlineData("Speed", 2.5f, "fast")]
+    [InlineData("Speed", 2f, "idle")]
+    [InlineData("Level", 3f, "high")]
+    [InlineData("Level", 4f, "idle")]
+    public void ParameterConditionsChooseTheState(string parameter, float value, string expected)
+    {
+        var (ctx, anim, _) = World();
+        using var __ = ctx;
+        switch (parameter)
+        {
+            case "Move":
+                anim.SetBool(parameter, value != 0);
+                break;
+            case "Speed":
+                anim.SetFloat(parameter, value);
+                break;
+            default:
+                anim.SetInteger(parameter, (int)value);
+                break;
+        }
+
+        ctx.StepFrames(2);
+        Assert.Equal(expected, anim.CurrentStateName);
+    }
+
+    [Fact]
+    public void TriggerWaitsUntilConsumedAndResetCancelsIt()
+    {
+        var (ctx, anim, _) = World(new AnimatorController()
+            .AddParameter("Go", AnimatorParameterType.Trigger)
+            .AddState("a", 1f, false)
+            .AddState("b", 1f, false)
+            .AddExitTransition("a", "b", 1f, AnimatorCondition.Trigger("Go")));
+        using var __ = ctx;
+        anim.SetTrigger("Go");
+        ctx.StepSeconds(0.5f);
+        Assert.Equal("a", anim.CurrentStateName);
+        Assert.True(anim.GetTrigger("Go"));
+        ctx.StepSeconds(0.6f);
+        Assert.Equal("b", anim.CurrentStateName);
+
+        anim.Play("a");
+        anim.SetTrigger("Go");
+        anim.ResetTrigger("Go");
+        ctx.StepSeconds(1.2f);
+        Assert.Equal("a", anim.CurrentStateName);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).NormalizedTime > 1f);
+    }
+
+    [Fact]
+    public void DeathEventAtTheClipEndAndStateQueries()
+    {
+        var (ctx, anim, rec) = World();
+        using var _ = ctx;
+        Assert.True(anim.HasState(0, "dead"));
+        Assert.False(anim.HasState(0, "death"));
+        anim.SetTrigger("Die");
+        ctx.StepSeconds(0.7f);
+        Assert.Empty(rec.Calls);
+        ctx.StepSeconds(0.2f);
+        Assert.Equal(new[] { "DieEffect" }, rec.Calls);
+        ctx.StepSeconds(1f);
+        Assert.Single(rec.Calls);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).NormalizedTime > 1f);
+    }
+
+    [Fact]
+    public void SpeedZeroFreezesAndDisablingResets()
+    {
+        var (ctx, anim, _) = World();
+        using var __ = ctx;
+        anim.SetBool("Move", true);
+        ctx.StepFrames(2);
+        Assert.Equal("run", anim.CurrentStateName);
+        anim.Speed = 0;
+        float t = anim.GetCurrentAnimatorStateInfo(0).NormalizedTime;
+        ctx.StepSeconds(0.5f);
+        Assert.Equal(t, anim.GetCurrentAnimatorStateInfo(0).NormalizedTime);
+
+        anim.Enabled = false;
+        anim.Enabled = true;
+        ctx.Step(0.1f);
+        Assert.Equal("idle", anim.CurrentStateName);
+        Assert.False(anim.GetBool("Move"));
+    }
+
+    [Fact]
+    public void UnknownNamesAreLoggedNotThrown()
+    {
+        using var log = Log.Capture();
+        var (ctx, anim, _) = World();
+        using var __ = ctx;
+        anim.SetTrigger("NoSuchTrigger");
+        anim.Play("no_such_state");
+        ctx.StepFrames(3);
+        Assert.Empty(ctx.Exceptions);
+        Assert.Equal("idle", anim.CurrentStateName);
+        Assert.True(log.Contains("NoSuchTrigger"));
+        Assert.True(log.Contains("no_such_state"));
+    }
+
+    [Fact]
+    public void ControllerRoundTripsThroughJsonAndMissingResourceGivesDefault()
+    {
+        var json = Unit().ToJson();
+        var back = AnimatorController.Parse(json);
+        Assert.Equal(Unit().States.Select(s => s.Name), back.States.Select(s => s.Name));
+        Assert.Equal("Hit", back.FindState("attack")!.Events.Single(e => e.Time == 0.3f).Function);
+        Assert.Throws<FormatException>(() => AnimatorController.Parse("{ not json"));
+
+        using var log = Log.Capture();
+        var fallback = AnimatorController.Get("missing_" + Guid.NewGuid().ToString("N"));
+        Assert.True(fallback.FindState("attack") != null && fallback.FindState("idle") != null);
+        Assert.True(log.Contains("missing_"));
+    }
+
+    [Fact]
+    public void SkeletonFigureFollowsTheAnimatorAndTakesClipLengths()
+    {
+        using var ctx = new EngineContext().MakeCurrent();
+        var go = new GameObject("unit");
+        var skel = go.AddComponent<SkeletonMecanim>();
+        skel.SkeletonData = SkeletonData.CreateDefault("Knight");
+        var anim = go.AddComponent<Animator>();
+        anim.Controller = AnimatorController.CreateDefault();
+        anim.SetTrigger("Attack");
+        ctx.Step(0.1f);
+        Assert.Equal("attack", skel.CurrentPose.Clip);
+        Assert.Equal(0.5f, anim.GetCurrentAnimatorStateInfo(0).Length);
+        ctx.StepSeconds(0.5f);
+        Assert.Equal("idle", skel.CurrentPose.Clip);
+    }
+}
