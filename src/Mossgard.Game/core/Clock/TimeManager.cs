@@ -247,7 +247,16 @@ public class TimeManager : Singleton<TimeManager>, IGameClock
         string? text;
         try
         {
-            text = Newtonsoft.Json.Linq.JObject.Parse(json).Value<string>("utcTime");
+            // Read the member as written: a date-like text must not be turned into a machine-local date first.
+            using var reader = new Newtonsoft.Json.JsonTextReader(new StringReader(json)) { DateParseHandling = Newtonsoft.Json.DateParseHandling.None };
+            var token = Newtonsoft.Json.Linq.JToken.ReadFrom(reader);
+            if (token is not Newtonsoft.Json.Linq.JObject body)
+            {
+                why = "the time reply is not a JSON object";
+                return false;
+            }
+
+            text = body["utcTime"] is Newtonsoft.Json.Linq.JValue { Type: Newtonsoft.Json.Linq.JTokenType.String } v ? (string?)v : body["utcTime"]?.ToString();
         }
         catch (Exception ex) when (ex is Newtonsoft.Json.JsonException or InvalidCastException or FormatException or ArgumentException)
         {
