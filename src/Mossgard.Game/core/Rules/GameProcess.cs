@@ -91,6 +91,9 @@ public partial class GameProcess : Singleton<GameProcess>, IHeroRules
         set => _clock = value;
     }
 
+    /// <summary>The text tables the rules read; the process's loaded tables by default.</summary>
+    public Func<TableDataManager?> Tables { get; set; } = static () => TableDataManager.Instance;
+
     /// <summary>The main screen's re-check of its daily-quest dot; set while the main screen runs.</summary>
     public Action? CheckHasCompleteDailyQuest { get; set; }
 
@@ -238,7 +241,7 @@ public partial class GameProcess : Singleton<GameProcess>, IHeroRules
     {
         var profile = new UnitProfile { characterClass = characterClass, isNewProfile = true };
         var data = Characters();
-        if (!data.HasClass(characterClass))
+        if (!HasCharacterRow(data, characterClass))
         {
             Log.Error($"GameProcess: no hero data for class {characterClass}; the record keeps its defaults");
             return profile;
@@ -264,9 +267,10 @@ public partial class GameProcess : Singleton<GameProcess>, IHeroRules
         var data = Characters();
         var book = Book();
         var result = new List<CharacterClass>();
+        var authored = data.characters.Select(ch => ch.characterClass).ToHashSet();
         foreach (var c in AllClasses)
         {
-            if (!data.HasClass(c))
+            if (!authored.Contains(c))
             {
                 continue;
             }
@@ -350,7 +354,7 @@ public partial class GameProcess : Singleton<GameProcess>, IHeroRules
     };
 
     public string GetDailyRuneDropString(DayOfWeek dayOfWeek) =>
-        TableDataManager.Instance?.GetLocalizedText(DailyRuneDropTextId(dayOfWeek)) ?? string.Empty;
+        Tables()?.GetLocalizedText(DailyRuneDropTextId(dayOfWeek)) ?? string.Empty;
 
     // ---- PVP streak, daily quests, instant cash --------------------------------------------
 
@@ -374,7 +378,7 @@ public partial class GameProcess : Singleton<GameProcess>, IHeroRules
             return;
         }
 
-        var tables = TableDataManager.Instance;
+        var tables = Tables();
         if (tables == null || !tables.DailyQuestDic.TryGetValue((int)type, out var row))
         {
             Log.Error($"GameProcess: no daily-quest row for {type}; progress not counted");
@@ -407,7 +411,7 @@ public partial class GameProcess : Singleton<GameProcess>, IHeroRules
     Experience IHeroRules.GetExperience(CharacterClass characterClass)
     {
         var data = Characters();
-        return data.HasClass(characterClass) ? data.GetCharacterExperience(characterClass) : Experience.None;
+        return HasCharacterRow(data, characterClass) ? data.GetCharacterExperience(characterClass) : Experience.None;
     }
 
     UnitProfile IHeroRules.GetUnitProfile(CharacterClass characterClass) => GetUnitProfile(characterClass);
@@ -422,6 +426,9 @@ public partial class GameProcess : Singleton<GameProcess>, IHeroRules
 
     private static readonly CharacterClass[] AllClasses =
         Enum.GetValues<CharacterClass>().Where(c => (int)c >= 0).OrderBy(c => (int)c).ToArray();
+
+    private static bool HasCharacterRow(CharacterData data, CharacterClass c) =>
+        Array.Exists(data.characters, ch => ch.characterClass == c);
 
     private CharacterData Characters() => characterData ??= ContentData.LoadCharacterData() ?? new CharacterData();
 
