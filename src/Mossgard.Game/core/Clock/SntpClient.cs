@@ -11,6 +11,9 @@ namespace Mossgard.Core;
 public sealed class SntpClient : ISntpClient
 {
     public const string DefaultHost = "pool.ntp.org";
+
+    /// <summary>The setting that names another SNTP server.</summary>
+    public const string HostSetting = "MOSSGARD_NTP_SERVER";
     public const int DefaultPort = 123;
     public const int DefaultTimeoutMilliseconds = 3000;
     public const int PacketLength = 48;
@@ -25,6 +28,10 @@ public sealed class SntpClient : ISntpClient
     }
 
     public string Host { get; }
+
+    /// <summary>The SNTP server of the setting <see cref="HostSetting"/>, else <see cref="DefaultHost"/>.</summary>
+    public static string ConfiguredHost =>
+        Environment.GetEnvironmentVariable(HostSetting) is { Length: > 0 } host ? host.Trim() : DefaultHost;
 
     public int Port { get; }
 

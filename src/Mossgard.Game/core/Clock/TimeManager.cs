@@ -104,7 +104,7 @@ public class TimeManager : Singleton<TimeManager>, IGameClock
     public IServerTimeSource ServerTimeSource { get; set; } = new BackendServerTimeSource();
 
     /// <summary>The SNTP query used while the game-server library is not initialised.</summary>
-    public ISntpClient Sntp { get; set; } = new SntpClient();
+    public ISntpClient Sntp { get; set; } = new SntpClient(SntpClient.ConfiguredHost);
 
     /// <summary>Whether the device reports internet reachability.</summary>
     public Func<bool> IsInternetReachable { get; set; } = DeviceHasNetwork;
