@@ -162,6 +162,19 @@ public sealed class ClockResetTests
     }
 
     [Fact]
+    public void TheWallTimeFollowsTheDeviceZoneAcrossASummerTimeChange()
+    {
+        using var w = new ClockWorld(TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin"));
+        w.Clock.SetUtc(new DateTime(2026, 3, 29, 0, 59, 59, DateTimeKind.Utc));
+        Assert.Equal(At("2026-03-29 01:59:59"), w.Clock.serverTime);
+
+        w.Clock.AdvanceOneSecond();
+
+        Assert.Equal(At("2026-03-29 03:00:00"), w.Clock.serverTime);
+        Assert.Equal(new DateTime(2026, 3, 29, 1, 0, 0, DateTimeKind.Utc), w.Clock.utcServerTime);
+    }
+
+    [Fact]
     public void LatestWeeklyMarkIsTheMondayFourAtOrBeforeTheTime()
     {
         Assert.Equal(At("2026-03-02 04:00:00"), TimeManager.LatestWeeklyMark(At("2026-03-02 04:00:00")));

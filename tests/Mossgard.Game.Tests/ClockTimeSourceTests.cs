@@ -179,6 +179,35 @@ public sealed class ClockTimeSourceTests
     }
 
     [Fact]
+    public void TheGameServersTimeQueryGivesTheServersInstant()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "mossgard-clock-" + Guid.NewGuid().ToString("N"));
+        using var client = new Mossgard.Backend.BackendClient();
+        try
+        {
+            Assert.True(client.Initialize(Mossgard.Backend.BackendSettings.ForServer(0, dataFolder: folder)).IsSuccess);
+            using var w = new ClockWorld();
+            w.Clock.ServerTimeSource = new BackendServerTimeSource(client);
+            w.Clock.SetUtc(Noon);
+
+            Assert.True(w.Clock.SetServerTime());
+
+            Assert.InRange(w.Clock.utcServerTime, DateTime.UtcNow.AddSeconds(-30), DateTime.UtcNow.AddSeconds(5));
+            Assert.Equal(w.Clock.utcServerTime.AddHours(-5), w.Clock.serverTime);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    [Fact]
     public void TheSaveStoreClockForwardsToTheManager()
     {
         using var w = new ClockWorld();
