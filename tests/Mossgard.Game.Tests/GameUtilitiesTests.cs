@@ -40,6 +40,22 @@ public sealed class GameUtilitiesTests
     }
 
     [Fact]
+    public void ShortAmountsUseTheDevicesDecimalSeparator()
+    {
+        CultureInfo previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            Assert.Equal("1,2K", GameUtilities.Number.Convert(1234));
+            Assert.Equal("12M", GameUtilities.Number.Convert(12_000_000));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
     public void SuffixTableHas96EntriesFromKToDn()
     {
         string[] f = GameUtilities.Number.format;

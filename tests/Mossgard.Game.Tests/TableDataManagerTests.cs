@@ -70,6 +70,7 @@ public sealed class TableDataManagerTests
     [InlineData("LevelData", "Level;Exp;Dia;Gold;Rune;Count\n1;100;5;1,000;0;1", 2, "\"1,000\" is not a number")]
     [InlineData("LevelData", "Level;Exp;Dia;Gold;Rune;Count\n1;100;5;1000;0;1\n1;100;5;1000;0;1", 3, "key 1 appears twice")]
     [InlineData("LevelData", "Level;Exp;Dia;Gold;Rune;Count\n1;100;5;1000;0;1\n\n2;1;1;1;1;1", 3, "is an empty line")]
+    [InlineData("LevelData", "Level;Exp;Dia;Gold;Rune;Count\n1;100;5;1000;0;1\n\n", 3, "is an empty line")]
     [InlineData("LevelData", "Level;Exp;Dia;Gold;Rune;Count\n1; 100;5;1000;0;1", 2, "\" 100\" is not a whole number")]
     [InlineData("CombatStageData", "S;F;R;B;HP;Exp;Gold;Dia;Box\n1;1;1;2;0;10;20;1;9", 2, "\"9\" is not a BoxType")]
     [InlineData("UnlimitedTowerFloorData", "F;L;1;2;3;4;5;6;7;8;9;10\n1;7;500;;;;;;;;;", 2, "\"500\" is not a CharacterClass")]
@@ -90,6 +91,19 @@ public sealed class TableDataManagerTests
             Assert.Empty(at <= Array.IndexOf(TableDataManager.TableNames, "CombatStageData") ? t.StageDic.Values : Array.Empty<StageDB>());
             Assert.Empty(t.CharAbilityDic);
         }
+    }
+
+    [Fact]
+    public void SplashSetUpCreatesOneKeptManagerWithTheTablesLoaded()
+    {
+        using var data = new TableTestData();
+        using var ctx = new EngineContext().MakeCurrent();
+        TableDataManager manager = TableDataManager.CreateInstance();
+        Assert.Equal("TableDataManager", manager.GameObject.Name);
+        Assert.Equal("DontDestroyOnLoad", manager.GameObject.Scene.Name);
+        Assert.Equal(2, manager.StageDic.Count);
+        Assert.Same(manager, TableDataManager.CreateInstance());
+        Assert.Same(manager, TableDataManager.Instance);
     }
 
     [Fact]

@@ -2,11 +2,10 @@ using Mossgard.Engine;
 
 namespace Mossgard.Game.Tests;
 
-/// <summary>Tests that point the engine's data folder elsewhere run one after another.</summary>
-[CollectionDefinition(Name)]
-public sealed class DataPathCollection
+/// <summary>Tests that point the engine's data folder elsewhere share the save's resource collection, which runs alone.</summary>
+public static class DataPathCollection
 {
-    public const string Name = "DataPath";
+    public const string Name = "SaveResources";
 }
 
 /// <summary>A temporary data folder holding small, well-formed tables; any table can be replaced.</summary>

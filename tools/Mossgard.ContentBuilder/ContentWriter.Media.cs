@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Mossgard.Core;
 using Newtonsoft.Json;
 
 namespace Mossgard.ContentBuilder;
@@ -8,11 +9,16 @@ public sealed partial class ContentWriter
 {
     private sealed record Anim(string Name, float Duration, params (string Name, float Time)[] Events);
 
-    /// <summary>Every unit skeleton carries the same clips; "attack" and "skill" raise "hit" at the blow.</summary>
+    /// <summary>
+    /// Every unit skeleton carries the same clips. The events name the unit handlers they call: the
+    /// attack's start effect, the blow and its sound; the skill's cast; the end of the death.
+    /// </summary>
     private static readonly Anim[] UnitAnimations =
     {
-        new("idle", 1.2f), new("walk", 0.8f), new("run", 0.6f), new("rush", 0.6f), new("attack", 0.8f, ("hit", 0.4f)),
-        new("attack1", 0.8f, ("hit", 0.4f)), new("skill", 1.2f, ("hit", 0.7f)), new("hit", 0.3f), new("die", 1f),
+        new("idle", 1.2f), new("walk", 0.8f), new("run", 0.6f), new("rush", 0.6f),
+        new("attack", 0.8f, ("DoInitEffect", 0.05f), ("Hit", 0.4f), ("PlayHitSound", 0.4f)),
+        new("attack1", 0.8f, ("DoInitEffect", 0.05f), ("Hit", 0.4f), ("PlayHitSound", 0.4f)),
+        new("skill", 1.2f, ("ExecuteSkill", 0.6f)), new("hit", 0.3f), new("die", 1f, ("DieEffect", 1f)),
         new("levelup", 1f), new("win", 1.2f), new("laugh", 1.2f), new("start", 1f), new("speech", 1.5f), new("pressure", 1f),
         new("Win", 1.2f), new("Idle", 1.2f),
     };
@@ -39,7 +45,7 @@ public sealed partial class ContentWriter
         ("awakening", new Anim[] { new("awakening_material", 1f, ("material_off", 0.6f)), new("gauge_effect", 0.8f), new("awakening", 1.5f) }),
         ("rune_effects", new Anim[] { new("rune_piece_appear", 0.8f), new("craft", 1f), new("crafting", 1.5f), new("rune_effect", 1f), new("rune_batch_composite", 1.2f), new("rune_batch_composite_idle", 1f) }),
         ("whirlwind", new Anim[] { new("skill_whirlwind_grass", 1f), new("skill_whirlwind_fire", 1f), new("skill_whirlwind_water", 1f) }),
-        ("world_boss", new Anim[] { new("start", 1.5f), new("idle", 1.2f), new("attack", 1f, ("hit", 0.5f)) }),
+        ("world_boss", new Anim[] { new("start", 1.5f), new("idle", 1.2f), new("attack", 1f, ("Hit", 0.5f)) }),
         ("gacha_box", new Anim[]
         {
             new("normal_box_action", 1f), new("normal_box_idle", 1f), new("normal_box_appear", 0.8f), new("normal_box_open", 1f),
@@ -71,20 +77,42 @@ public sealed partial class ContentWriter
     {
         foreach (ClassDef c in ClassTable.All)
         {
-            WriteSkeleton(c.Class.ToString(), UnitAnimations);
+            float height = c.Kind == CharacterKind.Boss ? 1.8f : c.Role == Role.Tank ? 1.3f : !c.Drawable ? 0.8f : 1.1f;
+            WriteSkeleton(c.Class.ToString(), UnitAnimations, new { kind = "humanoid", color = ColorOf(c), height });
         }
 
         foreach ((string skeleton, Anim[] clips) in EffectSkeletons)
         {
-            WriteSkeleton(skeleton, clips);
+            bool figure = FigureSkeletons.Contains(skeleton);
+            WriteSkeleton(skeleton, clips, new { kind = figure ? "humanoid" : "emblem", color = figure ? "#A08060" : "#F0C040", height = figure ? 1.1f : 1f });
         }
     }
 
-    private void WriteSkeleton(string name, Anim[] clips)
+    private static readonly string[] FigureSkeletons = { "smith", "worker", "waiter", "porter", "robber", "king", "goblin", "world_boss" };
+
+    /// <summary>A steady colour per class: hue by role, shade by grade.</summary>
+    private static string ColorOf(ClassDef c)
+    {
+        (int r, int g, int b) = c.Role switch
+        {
+            Role.Tank => (120, 130, 150),
+            Role.Archer => (90, 150, 80),
+            Role.Mage => (110, 90, 180),
+            Role.Healer => (220, 200, 120),
+            Role.Boss => (170, 50, 50),
+            _ => (170, 120, 70),
+        };
+        int shift = (((int)c.Class * 37) % 41) - 20 + (c.Grade == Experience.Expert ? 25 : c.Grade == Experience.Senior ? 10 : 0);
+        return $"#{Math.Clamp(r + shift, 0, 255):X2}{Math.Clamp(g + shift, 0, 255):X2}{Math.Clamp(b + shift, 0, 255):X2}";
+    }
+
+    private void WriteSkeleton(string name, Anim[] clips, object figure)
     {
         var doc = new
         {
             skeleton = name,
+            name,
+            figure,
             animations = clips.Select(a => new
             {
                 name = a.Name,

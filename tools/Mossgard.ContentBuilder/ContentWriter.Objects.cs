@@ -4,35 +4,6 @@ namespace Mossgard.ContentBuilder;
 
 public sealed partial class ContentWriter
 {
-    /// <summary>Base stats at level 1 and growth per level, by role; grades scale them.</summary>
-    private static StatData StatsOf(ClassDef c)
-    {
-        (float dmg, float hp, float delay, float range, float dmgMod, float hpMod, float speed, float def, float defMod) = c.Role switch
-        {
-            Role.Tank => (8f, 200f, 1.2f, 1.1f, 1.6f, 40f, 1.3f, 20f, 2f),
-            Role.Archer => (14f, 80f, 1.1f, 4.5f, 2.8f, 16f, 1.5f, 5f, 0.5f),
-            Role.Mage => (16f, 70f, 1.4f, 4f, 3.2f, 14f, 1.4f, 4f, 0.4f),
-            Role.Healer => (7f, 90f, 1.3f, 3.5f, 1.4f, 18f, 1.4f, 6f, 0.6f),
-            Role.Boss => (14f, 400f, 1.5f, 1.5f, 2.8f, 60f, 1f, 15f, 1.5f),
-            _ => (12f, 120f, 1f, 1.2f, 2.4f, 24f, 1.6f, 10f, 1f),
-        };
-        float g = c.Grade switch { Experience.Senior => 1.25f, Experience.Expert => 1.6f, _ => 1f };
-        return new StatData
-        {
-            characterClass = c.Class,
-            damage = dmg * g,
-            hp = hp * g,
-            attackDelay = delay,
-            attackRange = range,
-            damageMod = dmgMod * g,
-            hpMod = hpMod * g,
-            attackDelayMod = 0f,
-            moveSpeed = speed,
-            defense = def * g,
-            defenseMod = defMod * g,
-        };
-    }
-
     private static readonly ManagerSkill[] FloorSkills = { ManagerSkill.UpgradeCost, ManagerSkill.WalkingSpeed, ManagerSkill.CookingSpeed };
     private static readonly ManagerSkill[] ElevatorSkills = { ManagerSkill.UpgradeCost, ManagerSkill.MovementSpeed, ManagerSkill.LoadExpansion, ManagerSkill.LoadingSpeed };
     private static readonly ManagerSkill[] CollectorSkills = { ManagerSkill.UpgradeCost, ManagerSkill.WalkingSpeed, ManagerSkill.LoadingSpeed, ManagerSkill.LoadExpansion };
@@ -76,7 +47,7 @@ public sealed partial class ContentWriter
         }
 
         data.characters = rows.ToArray();
-        data.characterStats = ClassTable.All.Select(StatsOf).ToArray();
+        data.characterStats = ClassTable.All.Select(ClassTable.Stats).ToArray();
         _texts.AddRange(ContentTexts.RoleSkills());
         return data;
     }

@@ -74,7 +74,7 @@ public sealed partial class ContentWriter
 
         Configuration config = BuildConfiguration();
         CharacterData characters = BuildCharacters();
-        using (HeroRules.Use(new ContentHeroRules(characters)))
+        using (HeroRules.Use(new CharacterDataHeroRules(characters)))
         {
             WriteObject("Data/Configuration", config);
             WriteObject("Data/CharacterData", characters);
@@ -118,26 +118,6 @@ public sealed partial class ContentWriter
         for (int h = 1; h <= GamePlayData.MaxHellStage; h++)
         {
             WriteText($"HellMode/{h}.txt", StageDataManager.Encode(StageCurve.HellStage(h)));
-        }
-    }
-
-    /// <summary>The hero rules the prepared saves are built with: grades and skills from the class rows.</summary>
-    private sealed class ContentHeroRules(CharacterData data) : IHeroRules
-    {
-        public Experience GetExperience(CharacterClass characterClass) => data.GetCharacterExperience(characterClass);
-
-        public UnitProfile GetUnitProfile(CharacterClass characterClass) => new()
-        {
-            characterClass = characterClass,
-            experience = data.GetCharacterExperience(characterClass),
-            elevatorSkill = data.GetElevatorSkill(characterClass),
-            kitchenSkill = data.GetBlacksmithSkill(characterClass),
-            restaurantSkill = data.GetCollectorSkill(characterClass),
-            isNewProfile = true,
-        };
-
-        public void OnCardAddedOnMainScreen(Database database, CharacterClass characterClass)
-        {
         }
     }
 }

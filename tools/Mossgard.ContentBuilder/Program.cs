@@ -2,14 +2,23 @@ using System.Diagnostics;
 
 namespace Mossgard.ContentBuilder;
 
-/// <summary>Writes all shipped content: <c>dotnet run --project tools/Mossgard.ContentBuilder [-- --out DIR]</c>.</summary>
+/// <summary>
+/// Writes all shipped content: <c>dotnet run --project tools/Mossgard.ContentBuilder [-- --out DIR] [--fonts]</c>.
+/// <c>--fonts</c> also rebuilds the font subsets from the new localisation table.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         string? output = null;
+        bool fonts = false;
         for (int i = 0; i < args.Length; i++)
         {
+            if (args[i] == "--fonts")
+            {
+                fonts = true;
+            }
+
             if (args[i] == "--out" && i + 1 < args.Length)
             {
                 output = args[++i];
@@ -27,7 +36,7 @@ public static class Program
         var writer = new ContentWriter(Path.GetFullPath(output));
         writer.Build();
         Console.WriteLine($"Wrote {writer.Written.Count} files to {output} in {clock.Elapsed.TotalSeconds:0.0} s");
-        return 0;
+        return fonts ? FontWriter.Write(Path.GetFullPath(output)) : 0;
     }
 
     /// <summary>The game's data folder of the repository around the working directory or this tool.</summary>

@@ -7,12 +7,14 @@ namespace Mossgard.ContentBuilder;
 /// number s, so the files are the same on every run.
 ///
 /// Difficulty (what a stage asks of the player):
-/// - Stage 1 has only its boss, a level-1 Larva on the roof, with no extra health: the two starter
+/// - Stage 1 has only its boss, a level-1 Little Larva (a minion, weaker than any hero) on the roof, with no extra health: the two starter
 ///   heroes a new save places on the roof (Dwarf and Knight) beat it together.
 /// - Enemy level on the floors: E(s) = 1 + (s - 1) / 3 up to stage 300 (level 100), then one more
 ///   level every 8 stages (level 687 at stage 5000). Roof enemies: E(s) + 1. Boss: E(s) + 1 + s / 50.
-/// - The boss's extra health grows by 10 per stage (AdditiveBossHP = 10 (s - 1)), so each stage asks
-///   for strictly more than the one before even where the levels stay the same.
+/// - The boss's extra health is at least 10 (s - 1), and is raised where needed so that the stage's
+///   total enemy health (every enemy's health at its table level plus the boss's extra) is at least
+///   10 more than that of the stage before: each stage asks for strictly more than the one before,
+///   also after a boss stage or where the drawn enemy kinds are lighter.
 /// - Floors with enemies: floor 0 from stage 2, then one more floor every 20 stages (all 10 floors
 ///   from stage 181); enemies per floor: 1, plus one every 50 stages, at most 4; enemies on the roof
 ///   besides the boss: one every 10 stages, at most 3.
@@ -36,7 +38,38 @@ public static class StageCurve
 
     public static int BossLevel(int s) => s == 1 ? 1 : EnemyLevel(s) + 1 + (s / 50);
 
-    public static float AdditiveBossHp(int s) => 10f * (s - 1);
+    private static readonly Lazy<float[]> s_additive = new(ComputeAdditive);
+
+    public static float AdditiveBossHp(int s) => s_additive.Value[s];
+
+    /// <summary>Health of a stage's enemies at their table levels, without the boss's extra.</summary>
+    public static double BaseHealth(Stage stage, int floorLevel, int roofLevel, int bossLevel)
+    {
+        double total = 0;
+        foreach (UnitProfile e in stage.combatEnemies)
+        {
+            StatData st = ClassTable.Stats(e.characterClass);
+            int level = e.IsBoss ? bossLevel : e.floor == -1 ? roofLevel : floorLevel;
+            total += st.hp + (st.hpMod * (level - 1));
+        }
+
+        return total;
+    }
+
+    private static float[] ComputeAdditive()
+    {
+        var additive = new float[GamePlayData.MaxStage + 1];
+        double previous = 0;
+        for (int s = 1; s <= GamePlayData.MaxStage; s++)
+        {
+            double baseHealth = BaseHealth(NormalStage(s), EnemyLevel(s), RoofLevel(s), BossLevel(s));
+            double extra = Math.Max(10.0 * (s - 1), previous + 10 - baseHealth);
+            additive[s] = (float)Math.Ceiling(extra);
+            previous = baseHealth + additive[s];
+        }
+
+        return additive;
+    }
 
     public static int FloorsWithEnemies(int s) => s == 1 ? 0 : Math.Min(10, 1 + ((s - 1) / 20));
 
@@ -106,7 +139,7 @@ public static class StageCurve
     public static Stage NormalStage(int s)
     {
         CharacterClass[] tier = TierOf(s);
-        CharacterClass boss = s == 1 ? CharacterClass.larva
+        CharacterClass boss = s == 1 ? CharacterClass.MiniLarva
             : s % 10 == 0 ? Bosses[(s / 10 - 1) % Bosses.Length]
             : Pick(tier, s, 99);
         return Build(s, tier, boss, FloorsWithEnemies(s), EnemiesPerFloor(s), RoofEnemies(s),

@@ -42,6 +42,9 @@ public sealed class RankInfoData
         _ => 23012,
     };
 
+    /// <summary>The rank type's name in the current language, through the process's tables.</summary>
+    public string? GetRankName(RankInfo info) => GetRankName(info, TableDataManager.Instance);
+
     public string? GetRankName(RankInfo info, TableDataManager tables) => tables.GetLocalizedText(GetRankNameKey(info.rankType));
 
     private int IndexOf(RankInfo info) => Array.FindIndex(rankInfoList, r => r.rankType == info.rankType && r.Grade == info.Grade);

@@ -6,7 +6,7 @@ namespace Mossgard.Core;
 /// Every text table of the game, read once per process into maps keyed by the first column.
 /// A malformed table stops the load at that table; the tables after it stay empty.
 /// </summary>
-public sealed class TableDataManager
+public sealed class TableDataManager : Singleton<TableDataManager>
 {
     public const string TablePath = "Tables/";
     public const string AttributionStage = "AttributionStage";
@@ -40,24 +40,32 @@ public sealed class TableDataManager
 
     private readonly List<GuildLevelDB> _guildLevels = new();
 
-    /// <summary>The live instance (created once on the splash scene and kept for the process).</summary>
-    public static TableDataManager? Instance { get; private set; }
-
     /// <summary>
     /// The save's current language, supplied by the save store once a save is live. While it
     /// answers null (no save yet) the device's language decides, as on the splash scene.
     /// </summary>
-    public static Func<Language?>? SaveLanguage { get; set; }
+    public static Func<Language?>? SaveLanguage { get; set; } =
+        static () => DataManager.HasInstance ? DataManager.Instance.database?.CurrentLanguage : null;
 
     /// <summary>The message of the table that stopped the load; null when every table loaded.</summary>
     public string? LoadError { get; private set; }
 
-    /// <summary>Makes this object the process's instance and loads every table.</summary>
+    /// <summary>
+    /// The splash scene's set-up: the object "TableDataManager", kept across scene changes, with every
+    /// table loaded. A second call finds the existing one.
+    /// </summary>
     public static TableDataManager CreateInstance()
     {
-        var manager = new TableDataManager();
-        manager.TableDataInit();
+        if (HasInstance)
+        {
+            return Instance;
+        }
+
+        var go = new GameObject("TableDataManager");
+        var manager = go.AddComponent<TableDataManager>();
+        DontDestroyOnLoad(go);
         Instance = manager;
+        manager.TableDataInit();
         return manager;
     }
 
