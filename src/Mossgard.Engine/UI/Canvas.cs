@@ -70,15 +70,7 @@ public class Canvas : Behaviour
             return WorldCamera;
         }
 
-        foreach (var go in GameObject.Context.FindObjects(static g => g.CompareTag("MainCamera"), false))
-        {
-            if (go.GetComponent<Camera>() is Camera cam && cam.Enabled)
-            {
-                return cam;
-            }
-        }
-
-        return null;
+        return EventSystem.For(GameObject.Context).MainCamera;
     }
 
     /// <summary>Pixels (origin bottom left) of a world point of this canvas.</summary>
