@@ -194,11 +194,13 @@ public class Dropdown : Selectable, IPointerClickHandler
             label.GetComponent<Text>()!.Alignment = TextAnchor.MiddleLeft;
         }
 
-        if (row.Transform is RectTransform rt && ItemTemplate == null)
+        if (row.Transform is RectTransform rt)
         {
+            // Rows stack down from the top of the content, each as high as the template's row.
+            float h = ItemTemplate != null ? rt.Size.Y : ItemHeight;
             rt.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
-            rt.SizeDelta = new Vector2(0, ItemHeight);
-            rt.AnchoredPosition = new Vector2(0, -ItemHeight * Math.Max(0, index));
+            rt.SizeDelta = new Vector2(0, h);
+            rt.AnchoredPosition = new Vector2(0, -h * Math.Max(0, index));
         }
 
         if (index < 0)
