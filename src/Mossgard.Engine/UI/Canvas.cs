@@ -57,6 +57,9 @@ public class Canvas : Behaviour
 
     internal long RegistrationIndex { get; private set; }
 
+    /// <summary>Sizes every canvas and runs the layout now, so positions can be read at once.</summary>
+    public static void ForceUpdateCanvases() => EventSystem.Current.UpdateUi();
+
     /// <summary>The camera used for camera and world canvases (null for overlays).</summary>
     public Camera? ResolveCamera()
     {
