@@ -107,6 +107,7 @@ public sealed class DesktopHost
         audio.Open(ctx);
         using var fonts = new FontLibrary(Application.DataPath, Application.SystemLanguage);
         using var painter = new RaylibPainter(fonts);
+        Text.Measurer = new RaylibTextMeasurer(fonts);
         try
         {
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
