@@ -15,14 +15,17 @@ public sealed class SplashSceneTests
 
         var progress = GameObject.FindObjectOfType<SplashProgress>()!;
         ctx.StepSeconds(1f);
-        float midway = progress.Progress;
-        Assert.InRange(midway, 0.2f, 0.9f);
+        Assert.InRange(progress.Progress, 0.2f, 0.9f);
         ctx.StepSeconds(2f);
         Assert.Equal(1f, progress.Progress);
-        Assert.Equal(SplashSceneBuilder.BarWidth, progress.Fill!.Size!.Value.X, 3);
 
-        var drawn = DrawListBuilder.Build(ctx, Camera.Main!).Items.Select(i => i.Sprite?.Name).ToList();
-        Assert.Equal(new[] { "splash_background", "Mossgard", "splash_bar_back", "splash_bar_fill" }, drawn);
+        var ui = new UiDrawList();
+        ui.Build(ctx);
+        var kinds = ui.Items.Select(i => (i.Kind, i.Source.Name)).ToList();
+        Assert.Equal(new[] { (UiDrawKind.Image, "Background"), (UiDrawKind.Text, "Title"), (UiDrawKind.Image, "LoadingBar"), (UiDrawKind.Image, "Fill") }, kinds);
+        Assert.Equal("Mossgard", string.Concat(ui.TextRuns.Select(r => r.Text)));
+        var fill = ui.Items.Single(i => i.Source.Name == "Fill");
+        Assert.Equal(SplashSceneBuilder.BarWidth, fill.ReferenceRect.Width, 1);
         Assert.Empty(ctx.Exceptions);
     }
 }
