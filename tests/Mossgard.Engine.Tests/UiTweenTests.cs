@@ -29,4 +29,36 @@ public sealed class UiTweenTests
         Assert.Equal(new Color(0, 0, 1, 1), text.Color);
         Assert.Equal(0f, group.Alpha, 4);
     }
+
+    [Fact]
+    public void RectangleAndControlTweensReachTheirEndsAndRectangleTweensDieWithTheTransform()
+    {
+        using var ui = new UiWorld();
+        var card = ui.Rect("card", null, new Vector2(10, 20), new Vector2(100, 100));
+        var bar = ui.Image("bar", null, Vector2.Zero, new Vector2(200, 20));
+        bar.Type = ImageType.Filled;
+        var (scroll, content) = UiScrollRectTests.VerticalList(ui, 1000);
+        var slider = ui.With<Slider>(ui.Rect("slider", null, Vector2.Zero, new Vector2(300, 30)));
+        var values = new List<float>();
+        slider.OnValueChanged.AddListener(values.Add);
+
+        card.TweenAnchorPosX(110f, 0.5f);
+        card.TweenSizeDelta(new Vector2(200, 50), 0.5f);
+        bar.TweenFillAmount(0f, 0.5f);
+        scroll.TweenVerticalNormalizedPos(0f, 0.5f);
+        slider.TweenValue(0.75f, 0.5f);
+        ui.Ctx.StepSeconds(0.6f);
+
+        Assert.Equal(new Vector2(110, 20), card.AnchoredPosition);
+        Assert.Equal(new Vector2(200, 50), card.SizeDelta);
+        Assert.Equal(0f, bar.FillAmount);
+        Assert.Equal(600, content.AnchoredPosition.Y, 2);
+        Assert.Equal(0.75f, slider.Value);
+        Assert.True(values.Count > 2);
+        Assert.Equal(0.75f, values[^1]);
+
+        card.TweenAnchorPos(Vector2.Zero, 1f);
+        card.TweenAnchorPosY(-50f, 1f);
+        Assert.Equal(2, card.KillTweens());
+    }
 }
