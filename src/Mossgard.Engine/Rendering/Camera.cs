@@ -17,11 +17,8 @@ public class Camera : Behaviour
     /// <summary>Layers this camera draws (bit mask over GameObject.Layer).</summary>
     public int CullingMask { get; set; } = ~0;
 
-    /// <summary>The first enabled camera tagged "MainCamera".</summary>
-    public static Camera? Main =>
-        EngineContext.Current.FindObjects(g => g.CompareTag("MainCamera"), false)
-            .Select(g => g.GetComponent<Camera>())
-            .FirstOrDefault(c => c != null && c.Enabled);
+    /// <summary>The first enabled camera tagged "MainCamera" (kept by the context, so asking is cheap).</summary>
+    public static Camera? Main => EngineContext.Current.MainCamera;
 
     public float Aspect => (float)PixelWidth / Math.Max(1, PixelHeight);
 
