@@ -24,6 +24,11 @@ public sealed class DesktopHost
         (KeyboardKey.Up, KeyCode.UpArrow),
         (KeyboardKey.Down, KeyCode.DownArrow),
         (KeyboardKey.Delete, KeyCode.Delete),
+        (KeyboardKey.A, KeyCode.A),
+        (KeyboardKey.C, KeyCode.C),
+        (KeyboardKey.J, KeyCode.J),
+        (KeyboardKey.K, KeyCode.K),
+        (KeyboardKey.X, KeyCode.X),
     };
 
     private readonly HostOptions _options;

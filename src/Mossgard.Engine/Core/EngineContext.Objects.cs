@@ -11,6 +11,11 @@ public sealed partial class EngineContext
     internal void RegisterBehaviour(Behaviour b)
     {
         _behaviours.Add(b);
+        if (b is Camera)
+        {
+            InvalidateMainCamera();
+        }
+
         if (_buildDepth > 0)
         {
             _buildAwake.Add(b);
@@ -38,6 +43,11 @@ public sealed partial class EngineContext
         if (b.Enabled && !b.EnabledCalled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
         {
             b.EnabledCalled = true;
+            if (b is Camera)
+            {
+                InvalidateMainCamera();
+            }
+
             Guard(b, b.OnEnable);
             if (!b.Started)
             {
@@ -48,6 +58,11 @@ public sealed partial class EngineContext
 
     internal void RefreshBehaviour(Behaviour b)
     {
+        if (b is Camera)
+        {
+            InvalidateMainCamera();
+        }
+
         if (b.IsDestroyed || !b.Awoken && _buildAwake.Contains(b))
         {
             return;
@@ -70,6 +85,8 @@ public sealed partial class EngineContext
     {
         if (_buildDepth > 0 && ContainsPendingBuild(root))
         {
+            // Nothing is told of the change yet, but a camera under root may have come or gone.
+            InvalidateMainCamera();
             return;
         }
 
@@ -84,6 +101,11 @@ public sealed partial class EngineContext
                 }
                 else
                 {
+                    if (b is Camera)
+                    {
+                        InvalidateMainCamera();
+                    }
+
                     if (b.EnabledCalled)
                     {
                         b.EnabledCalled = false;
@@ -275,6 +297,11 @@ public sealed partial class EngineContext
         if (c.IsDestroyed)
         {
             return;
+        }
+
+        if (c is Camera)
+        {
+            InvalidateMainCamera();
         }
 
         if (c is Behaviour b)

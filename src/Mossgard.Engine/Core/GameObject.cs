@@ -8,6 +8,7 @@ public sealed partial class GameObject : EngineObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+    private string _tag = "Untagged";
 
     /// <summary>Creates an object in the current context's active scene.</summary>
     /// <param name="name">Object name.</param>
@@ -33,7 +34,20 @@ public sealed partial class GameObject : EngineObject
 
     public Transform Transform { get; }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value)
+            {
+                return;
+            }
+
+            _tag = value;
+            Context.InvalidateMainCamera();
+        }
+    }
 
     public int Layer { get; set; }
 

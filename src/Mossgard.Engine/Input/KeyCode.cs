@@ -1,6 +1,6 @@
 namespace Mossgard.Engine;
 
-/// <summary>The keys the game reads; Escape is the back key.</summary>
+/// <summary>The keys the game reads; Escape is the back key. The letters drive the developer sample scenes.</summary>
 public enum KeyCode
 {
     None,
@@ -14,4 +14,9 @@ public enum KeyCode
     UpArrow,
     DownArrow,
     Delete,
+    A,
+    C,
+    J,
+    K,
+    X,
 }

@@ -44,6 +44,34 @@ public static class Application
     /// <summary>System language as the device reports it.</summary>
     public static SystemLanguage SystemLanguage { get; set; } = DetectLanguage();
 
+    /// <summary>
+    /// Whether the device has a network connection; a cable or Wi-Fi counts as the local network.
+    /// <see cref="ReachabilityOverride"/> replaces the answer (tests, or a host that knows better).
+    /// </summary>
+    public static NetworkReachability InternetReachability
+    {
+        get
+        {
+            if (ReachabilityOverride is { } forced)
+            {
+                return forced;
+            }
+
+            try
+            {
+                return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable()
+                    ? NetworkReachability.ReachableViaLocalAreaNetwork
+                    : NetworkReachability.NotReachable;
+            }
+            catch (System.Net.NetworkInformation.NetworkInformationException)
+            {
+                return NetworkReachability.NotReachable;
+            }
+        }
+    }
+
+    public static NetworkReachability? ReachabilityOverride { get; set; }
+
     /// <summary>Set by <see cref="Quit"/>; hosts stop their loop when they see it.</summary>
     public static bool QuitRequested { get; private set; }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Mossgard.Engine;
 
 /// <summary>A seedable random source. Range(int, int) excludes the maximum; Range(float, float) includes it.</summary>
@@ -17,6 +19,18 @@ public sealed class RandomSource
 
     /// <summary>A value in [0, 1].</summary>
     public float Value => (float)_random.NextDouble();
+
+    /// <summary>A point spread evenly over the disc of radius 1 around the origin.</summary>
+    public Vector2 InsideUnitCircle
+    {
+        get
+        {
+            // The square root of the radius keeps the density even, not crowded at the centre.
+            double r = Math.Sqrt(_random.NextDouble());
+            double angle = _random.NextDouble() * 2.0 * Math.PI;
+            return new Vector2((float)(r * Math.Cos(angle)), (float)(r * Math.Sin(angle)));
+        }
+    }
 }
 
 /// <summary>Static facade over the current context's random source.</summary>
@@ -27,4 +41,6 @@ public static class Rng
     public static float Range(float minInclusive, float maxInclusive) => EngineContext.Current.Random.Range(minInclusive, maxInclusive);
 
     public static float Value => EngineContext.Current.Random.Value;
+
+    public static Vector2 InsideUnitCircle => EngineContext.Current.Random.InsideUnitCircle;
 }

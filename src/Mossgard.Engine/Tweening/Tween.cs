@@ -170,6 +170,13 @@ public abstract class Tween
 
     public static Sequence Sequence() => Register(new Sequence(EngineContext.Current));
 
+    /// <summary>
+    /// Types <paramref name="text"/> into <paramref name="setter"/> over <paramref name="duration"/> seconds,
+    /// one visible character at a time (linear unless eased otherwise); rich-text tags appear whole.
+    /// </summary>
+    public static Tween TypeText(Action<string> setter, string text, float duration) =>
+        Register(new TypeTextTween(EngineContext.Current, setter, text, duration));
+
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds; kill the tween to cancel.</summary>
     public static Tween DelayedCall(float delay, Action callback, bool unscaled = false)
     {
