@@ -1,36 +1,22 @@
-using System.Collections;
 using System.Numerics;
 using Mossgard.Engine;
+using Mossgard.Online;
 
 namespace Mossgard.Scenes;
 
-/// <summary>Fills the splash loading bar from the left over <see cref="Seconds"/>.</summary>
+/// <summary>Draws the splash loading bar's fill from the splash controller's progress.</summary>
 public sealed class SplashProgress : MonoBehaviour
 {
     public SpriteRenderer? Fill { get; set; }
 
-    public float Seconds { get; set; } = 2.5f;
+    public Loading? Source { get; set; }
 
     /// <summary>0..1, how far the bar is filled.</summary>
     public float Progress { get; private set; }
 
-    protected override void Start() => StartRoutine(Run());
-
-    private IEnumerator Run()
+    protected override void LateUpdate()
     {
-        float t = 0;
-        while (t < Seconds)
-        {
-            t += Time.DeltaTime;
-            SetProgress(Mathf.Clamp01(t / Seconds));
-            yield return null;
-        }
-
-        SetProgress(1);
-    }
-
-    private void SetProgress(float p)
-    {
+        float p = Mathf.Clamp01(Source?.progressFill ?? 0);
         Progress = p;
         if (Fill == null)
         {

@@ -1,20 +1,25 @@
 using System.Numerics;
 using Mossgard.Engine;
+using Mossgard.Online;
 
 namespace Mossgard.Scenes;
 
 /// <summary>
-/// "Scene_Splash": the background, the title "Mossgard" and a loading bar that fills. The camera shows the
-/// 1080 x 1920 reference area (10.8 x 19.2 world units at 100 pixels per unit).
+/// "Scene_Splash": the background and logos, the back-end object, the network warning and the splash
+/// controller with its panels (server choice, sign-in buttons, nickname panel, update popups, loading bar).
+/// The camera shows the 1080 x 1920 reference area (10.8 x 19.2 world units at 100 pixels per unit).
 /// </summary>
 public sealed class SplashSceneBuilder : ISceneBuilder
 {
-    public const string SceneName = "Scene_Splash";
+    public const string SceneName = Loading.SplashScene;
 
     /// <summary>Half the reference height in world units.</summary>
     public const float CameraSize = 9.6f;
 
     public const float BarWidth = 7.2f;
+
+    /// <summary>Seconds the loading bar takes.</summary>
+    public const float LoadingTime = 2.5f;
 
     public string Name => SceneName;
 
@@ -26,29 +31,95 @@ public sealed class SplashSceneBuilder : ISceneBuilder
         cam.OrthographicSize = CameraSize;
         cam.BackgroundColor = new Color(0.09f, 0.16f, 0.12f);
 
-        var background = Sprite("Background", "splash_background", new Vector2(10.8f, 19.2f), new Color(0.3f, 0.5f, 0.38f), order: -10);
-        background.Transform.Position = Vector3.Zero;
+        Sprite(null, "Background", "splash_background", new Vector2(10.8f, 19.2f), new Color(0.3f, 0.5f, 0.38f), -10, Vector3.Zero);
 
-        var title = Sprite("Title", "Mossgard", new Vector2(8.4f, 2.4f), new Color(0.95f, 0.8f, 0.4f), order: 0);
-        title.Transform.Position = new Vector3(0, 3.2f, 0);
+        var backEnd = new GameObject(BackEndService.ObjectName).AddComponent<BackEndService>();
+        BuildWarning();
 
-        var barBack = Sprite("LoadingBar", "splash_bar_back", new Vector2(BarWidth + 0.2f, 0.6f), new Color(0.25f, 0.25f, 0.25f), order: 1);
-        barBack.Transform.Position = new Vector3(0, -6.5f, 0);
+        var splash = new GameObject("Splash");
+        var spawner = splash.AddComponent<PersistentObjectSpawner>();
+        var loading = splash.AddComponent<Loading>();
+        loading.backEndService = backEnd;
+        loading.loadingTime = LoadingTime;
 
-        var fill = Sprite("Fill", "splash_bar_fill", new Vector2(0, 0.4f), new Color(1f, 0.95f, 0.7f), order: 2);
-        fill.Transform.SetParent(barBack.Transform, false);
-        var progress = barBack.GameObject.AddComponent<SplashProgress>();
+        loading.engLogo = Sprite(splash, "EngLogo", "Mossgard", new Vector2(8.4f, 2.4f), new Color(0.95f, 0.8f, 0.4f), 0, new Vector3(0, 3.2f, 0));
+        loading.korLogo = Sprite(splash, "KorLogo", "Mossgard_kr", new Vector2(8.4f, 2.4f), new Color(0.95f, 0.8f, 0.4f), 0, new Vector3(0, 3.2f, 0));
+
+        var serverPanel = Panel(splash, ServerSelectName, new Vector3(0, -2f, 0));
+        for (int i = 0; i < 2; i++)
+        {
+            var button = Sprite(serverPanel, "Server" + i, "ui_server_button", new Vector2(3.2f, 1f), new Color(0.3f, 0.3f, 0.35f), 3, new Vector3(-1.8f + 3.6f * i, 0, 0));
+            Sprite(button, "Select", "ui_server_select", new Vector2(3.4f, 1.2f), new Color(1f, 0.9f, 0.3f), 2, Vector3.Zero);
+            loading.serverSelectButton[i] = button;
+        }
+
+        loading.loadingMessage = Hidden(Sprite(splash, "LoadingMessage", "Signing in...", new Vector2(6f, 0.8f), new Color(0.15f, 0.2f, 0.18f), 3, new Vector3(0, -4.5f, 0)));
+        loading.loadingImage = Hidden(Sprite(splash, "LoadingImage", "ui_loading", new Vector2(1.2f, 1.2f), new Color(0.9f, 0.9f, 0.9f), 4, new Vector3(0, -3f, 0)));
+        loading.loginGuest = Hidden(Sprite(splash, "LoginGuest", "Guest login", new Vector2(5f, 1.2f), new Color(0.85f, 0.85f, 0.9f), 3, new Vector3(0, -5.5f, 0)));
+        loading.loginGoogle = Hidden(Sprite(splash, "LoginGoogle", "Games account login", new Vector2(5f, 1.2f), new Color(0.85f, 0.9f, 1f), 3, new Vector3(0, -5.5f, 0)));
+        loading.loginIOS = Hidden(Sprite(splash, "LoginIOS", "ui_login_ios", new Vector2(5f, 1.2f), new Color(0.8f, 0.8f, 0.8f), 3, new Vector3(0, -7f, 0)));
+
+        var nickname = Hidden(Sprite(splash, "CreateNickname", "Choose a nickname", new Vector2(8.6f, 5f), new Color(0.2f, 0.22f, 0.26f), 10, new Vector3(0, -1f, 0)));
+        Sprite(nickname, "NicknameField", "ui_nickname_field", new Vector2(7f, 1.1f), new Color(0.95f, 0.95f, 0.95f), 11, new Vector3(0, 0.4f, 0));
+        loading.createNickname = nickname;
+        loading.createNicknameButton = Sprite(nickname, "CreateNicknameButton", "OK", new Vector2(3f, 1f), new Color(0.4f, 0.7f, 0.45f), 11, new Vector3(0, -1.4f, 0));
+        loading.nickNameFail = Hidden(Sprite(splash, "NicknameFail", "Nickname refused", new Vector2(7f, 0.9f), new Color(0.75f, 0.3f, 0.3f), 12, new Vector3(0, 2.2f, 0)));
+
+        loading.versionUpdatePopup = Hidden(Sprite(splash, "VersionUpdatePopup", "Update required", new Vector2(8f, 4f), new Color(0.25f, 0.25f, 0.3f), 20, Vector3.Zero));
+        loading.versionChoicePopup = Hidden(Sprite(splash, "VersionChoicePopup", "Update available", new Vector2(8f, 4f), new Color(0.25f, 0.25f, 0.3f), 20, Vector3.Zero));
+        loading.saveError = Hidden(Sprite(splash, "SaveError", "Save could not be read", new Vector2(8f, 2f), new Color(0.6f, 0.2f, 0.2f), 20, new Vector3(0, -3f, 0)));
+
+        var bar = Hidden(Sprite(splash, "LoadingBar", "splash_bar_back", new Vector2(BarWidth + 0.2f, 0.6f), new Color(0.25f, 0.25f, 0.25f), 1, new Vector3(0, -6.5f, 0)));
+        var fill = Sprite(bar, "Fill", "splash_bar_fill", new Vector2(0, 0.4f), new Color(1f, 0.95f, 0.7f), 2, Vector3.Zero).GetComponent<SpriteRenderer>();
+        var progress = bar.AddComponent<SplashProgress>();
         progress.Fill = fill;
+        progress.Source = loading;
+        loading.progressBar = bar;
+        _ = spawner;
     }
 
-    private static SpriteRenderer Sprite(string objectName, string spriteName, Vector2 size, Color color, int order)
+    private const string ServerSelectName = Loading.ServerSelectName;
+
+    /// <summary>The blocking network warning: a panel with the message and the quit and reconnect buttons.</summary>
+    internal static void BuildWarning()
+    {
+        var root = new GameObject("NetworkWarning");
+        var warning = root.AddComponent<NetworkWarning>();
+        var panel = Hidden(Sprite(root, "Warning", "Network warning", new Vector2(9f, 5f), new Color(0.12f, 0.12f, 0.14f), 50, new Vector3(0, 0, 0)));
+        warning.warning = panel;
+        warning.quitButton = Hidden(Sprite(panel, "QuitButton", "End", new Vector2(3f, 1f), new Color(0.7f, 0.3f, 0.3f), 51, new Vector3(0, -1.6f, 0)));
+        warning.goToSplashButton = Hidden(Sprite(panel, "GoToSplashButton", "Reconnect", new Vector2(3f, 1f), new Color(0.3f, 0.55f, 0.7f), 51, new Vector3(0, -1.6f, 0)));
+    }
+
+    private static GameObject Hidden(GameObject go)
+    {
+        go.SetActive(false);
+        return go;
+    }
+
+    private static GameObject Panel(GameObject parent, string name, Vector3 position)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.LocalPosition = position;
+        go.SetActive(false);
+        return go;
+    }
+
+    private static GameObject Sprite(GameObject? parent, string objectName, string spriteName, Vector2 size, Color color, int order, Vector3 position)
     {
         var go = new GameObject(objectName);
+        if (parent != null)
+        {
+            go.Transform.SetParent(parent.Transform, false);
+        }
+
+        go.Transform.LocalPosition = position;
         var r = go.AddComponent<SpriteRenderer>();
         r.Sprite = Sprites.Get(spriteName);
         r.Size = size;
         r.Color = color;
         r.SortingOrder = order;
-        return r;
+        return go;
     }
 }
