@@ -70,6 +70,33 @@ internal sealed class OnlineTestWorld : IDisposable
         return go;
     });
 
+    /// <summary>A "BackEndService" object initialised for server 0 (no splash).</summary>
+    public BackEndService StartBackend()
+    {
+        var service = new GameObject(BackEndService.ObjectName).AddComponent<BackEndService>();
+        new GameObject("NetworkWarning").AddComponent<NetworkWarning>();
+        service.InitBackend(0);
+        return service;
+    }
+
+    /// <summary>Signs in as a new guest and gives it a nickname; the player's row is then found.</summary>
+    public void SignInNewPlayer(string nickname)
+    {
+        var login = BackEndService.LoginService;
+        bool asked = false, done = false;
+        void Ask() => asked = true;
+        void Done() => done = true;
+        login.OnCreateNickName += Ask;
+        login.OnBackEndLoginSuccess += Done;
+        login.GuestLogin();
+        Assert.True(StepUntil(() => asked), "no nickname was asked for");
+        login.DoCreateNickname(nickname);
+        Assert.True(StepUntil(() => done), "the nickname was not created");
+        login.OnCreateNickName -= Ask;
+        login.OnBackEndLoginSuccess -= Done;
+        Assert.True(BackEndService.DBService.InitPlayerRowInDates());
+    }
+
     /// <summary>Starts the splash and steps until the condition holds (or the frame budget runs out).</summary>
     public void StartSplash()
     {
