@@ -104,7 +104,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Application.TargetFrameRate);
         using var audio = new DesktopAudio();
-        audio.Open();
+        audio.Open(ctx);
         using var fonts = new FontLibrary(Application.DataPath, Application.SystemLanguage);
         using var painter = new RaylibPainter(fonts);
         try
@@ -113,8 +113,16 @@ public sealed class DesktopHost
             ctx.Screen.Width = box.Width;
             ctx.Screen.Height = box.Height;
             ctx.Scenes.LoadSceneImmediate(scene);
+            bool minimised = false;
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
             {
+                // A minimised window is the desktop's "app in the background": the game saves and pauses.
+                if (Raylib.IsWindowMinimized() != minimised)
+                {
+                    minimised = !minimised;
+                    ctx.SetApplicationPaused(minimised);
+                }
+
                 box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 ctx.Screen.Width = box.Width;
                 ctx.Screen.Height = box.Height;

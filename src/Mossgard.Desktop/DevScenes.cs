@@ -77,7 +77,7 @@ internal static class DevScenes
         for (int i = 0; i < 3; i++)
         {
             var card = new GameObject("card" + i).AddComponent<SpriteRenderer>();
-            card.Sprite = Sprites.Get("dev_card_" + i);
+            card.Sprite = Sprites.Get(i == 2 ? "시작 スタート 開始" : "dev_card_" + i);
             card.Size = new Vector2(2.4f, 1.4f);
             card.SortingOrder = i;
             card.Transform.Position = new Vector3(-1.2f + i * 0.8f, -7.5f + i * 0.4f, 0);

@@ -237,4 +237,23 @@ public sealed class SkeletonTests
         Assert.Equal(0.3f, fallback.FindAnimation("attack")!.Events.Single(e => e.Name == "attack").Time);
         Assert.Single(log.Entries, e => e.Message.Contains(name));
     }
+
+    [Fact]
+    public void GhostLeavesFadingCopiesOnlyWhileOn()
+    {
+        using var ctx = new EngineContext().MakeCurrent();
+        var go = new GameObject("boss");
+        var skel = go.AddComponent<SkeletonAnimation>();
+        skel.SkeletonData = Data();
+        var ghost = go.AddComponent<SkeletonGhost>();
+        ctx.StepSeconds(0.2f);
+        Assert.Equal(0, ghost.GhostCount);
+
+        ghost.Ghosting = true;
+        ctx.StepSeconds(0.2f);
+        Assert.InRange(ghost.GhostCount, 3, 5);
+        ghost.Ghosting = false;
+        ctx.StepSeconds(0.4f);
+        Assert.Equal(0, ghost.GhostCount);
+    }
 }

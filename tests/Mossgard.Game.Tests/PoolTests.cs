@@ -123,57 +123,82 @@ public sealed class PoolTests : IDisposable
         Assert.Equal("Coin", ObjectPool.Spawn(coin, Vector3.Zero, 0f).Name);
     }
 
-    private sealed class FakeParticles : Component, IParticlePlayback
+    private static GameObject Burst(Type restorer)
     {
-        public bool Playing { get; set; } = true;
-
-        public bool IsPlaying => Playing;
-
-        public bool IsAlive(bool withChildren) => Playing;
-    }
-
-    private sealed class FakeAnimator : Component, IEffectAnimator
-    {
-        public float Time { get; set; }
-
-        public float GetCurrentNormalizedTime(int layer) => Time;
+        var go = new GameObject("Burst", typeof(ParticleSystem), restorer);
+        var ps = go.GetComponent<ParticleSystem>()!;
+        ps.Loop = false;
+        ps.Duration = 0.5f;
+        ps.StartLifetime = 0.2f;
+        return go;
     }
 
     [Theory]
-    [InlineData(typeof(EffectRestore), 0.1f)]
-    [InlineData(typeof(ParticleObjectRestore), 0.3f)]
-    public void ParticleRestorersReturnTheirEffectOnceThePlayStops(Type restorer, float period)
+    [InlineData(typeof(EffectRestore))]
+    [InlineData(typeof(ParticleObjectRestore))]
+    public void ParticleRestorersReturnTheirEffectOnceThePlayIsOver(Type restorer)
     {
-        var effect = new Template("Burst", () => new GameObject("Burst", typeof(FakeParticles), restorer));
+        var effect = new Template("Burst", () => Burst(restorer));
         var go = Pool.GetObject(effect, null);
-        var particles = go.GetComponent<FakeParticles>()!;
-        _ctx.StepSeconds(1f);
+        var particles = go.GetComponent<ParticleSystem>()!;
+        _ctx.StepSeconds(0.4f);
+        Assert.True(particles.IsPlaying);
         Assert.True(go.ActiveSelf);
 
-        particles.Playing = false;
-        _ctx.StepSeconds(period + 0.05f);
+        // Played through (0.5 s) and the last particles gone (0.2 s more), at the next check.
+        _ctx.StepSeconds(0.3f + 0.35f);
         Assert.False(go.ActiveSelf);
         Assert.Same(Pool.Transform, go.Transform.Parent);
 
-        // Handed out again, it checks anew from its enabling on.
-        particles.Playing = true;
+        // Handed out again, it plays and checks anew.
         Assert.Same(go, Pool.GetObject(effect, null));
-        _ctx.StepSeconds(1f);
+        particles.Play();
+        _ctx.StepSeconds(0.3f);
         Assert.True(go.ActiveSelf);
     }
 
     [Fact]
     public void ALoopingAnimatedEffectReturnsAfterItsFirstCycle()
     {
-        var effect = new Template("Flash", () => new GameObject("Flash", typeof(FakeAnimator), typeof(AnimatedEffect)));
+        var controller = new AnimatorController { Name = "Flash", DefaultState = "flash" }.AddState("flash", 0.5f, true);
+        var effect = new Template("Flash", () =>
+        {
+            var go = new GameObject("Flash", typeof(Animator), typeof(AnimatedEffect));
+            go.GetComponent<Animator>()!.Controller = controller;
+            return go;
+        });
+        var flash = Pool.GetObject(effect, null);
+        _ctx.StepSeconds(0.45f);
+        Assert.True(flash.ActiveSelf);
+        _ctx.StepSeconds(0.15f);
+        Assert.False(flash.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASkeletalEffectReturnsOnCompletionOnlyWhenAskedAndResetsItsPose(bool restoreAfterComplete)
+    {
+        var data = new SkeletonData("Slash", new[] { new SkeletonClip("slash", 0.4f) });
+        var effect = new Template("Slash", () =>
+        {
+            var root = new GameObject("Slash", typeof(SkeletalEffectRestore));
+            root.GetComponent<SkeletalEffectRestore>()!.restoreAfterComplete = restoreAfterComplete;
+            var child = new GameObject("Figure", typeof(SkeletonAnimation));
+            var skeleton = child.GetComponent<SkeletonAnimation>()!;
+            skeleton.SkeletonData = data;
+            skeleton.StartingAnimation = "slash";
+            skeleton.StartingLoop = false;
+            child.Transform.SetParent(root.Transform, false);
+            return root;
+        });
         var go = Pool.GetObject(effect, null);
-        var anim = go.GetComponent<FakeAnimator>()!;
-        anim.Time = 0.99f;
-        _ctx.Step(1 / 60f);
-        Assert.True(go.ActiveSelf);
-        anim.Time = 1.01f;
-        _ctx.Step(1 / 60f);
-        Assert.False(go.ActiveSelf);
+        var figure = go.GetComponentInChildren<SkeletonAnimation>()!;
+        Assert.Same(figure, go.GetComponent<SkeletalEffectRestore>()!.skeletonEffect);
+        int poses = figure.Skeleton!.SetupPoseCount;
+        _ctx.StepSeconds(0.5f);
+        Assert.Equal(!restoreAfterComplete, go.ActiveSelf);
+        Assert.Equal(poses + (restoreAfterComplete ? 1 : 0), figure.Skeleton!.SetupPoseCount);
     }
 
     [Fact]

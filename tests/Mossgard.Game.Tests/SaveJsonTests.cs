@@ -5,6 +5,46 @@ namespace Mossgard.Game.Tests;
 
 public sealed class SaveJsonTests
 {
+    // The stored key order of a save, of a hero and of a box.
+    private const string DatabaseKeys =
+        "Cash ConsumedCash Diamond RunePieces SoulStone BoxTickect WorldBossChallenge UnlimitedTowerChallenge " +
+        "PVPChallenge RuneMineChallenge GuildBossChallenge RaidChallenge WaveChallenge WorldBossClearGauge " +
+        "UnlimitedTowerGauge StageBoxGauge MyGuildPoint BestUnlimitedFloor BestWorldBossScore UnlimitedTowerAdCount " +
+        "WorldBossAdCount PVPAdCount RuneMineAdCount GuildBossAdCount FreeBoxTicketAd FreeBonusBoxTicketAd " +
+        "ShopCharacterAdCount FreeSupply AccountLevel AccountExp GoosePoint GoldBoosters CardPowders " +
+        "MultiConsumeGetCount StageRepeatCount MinePointLevel MineBonusPointLevel MineDropLevel MinePlayRemainLevel " +
+        "RuneStealLevel CurrentStage LastPlayedStage ConquerStage CurrentHellStage LastPlayedHellStage " +
+        "ConqueredHellStage IsHellModeStage GuildAttend UnlimitedTowerQuestStep BoxInventoryCount RuneItems " +
+        "UnlockedCharacterList CharacterCards CharacterbookReward DailyQuestDic DailyQuestClearDic " +
+        "FortrelPassRewardGainDic GuildShopBuyData PowderShopBuyData UnitPreset DailyQuestAllDone NotificationSetting " +
+        "SoundSetting GamePlayFirst CombatTutorialDone AutoCombatTutorialDone AutoStageTutorialDone " +
+        "WorldBossTutorialDone AutoStageLoad AutoCombat AutoWorldBossCombat AutoRuneMineLoad AutoUnlimitedTowerLoad " +
+        "AutoWorldBossLoad AutoGuildBossLoad AutoPVPLoad AutoRaidLoad AutoWaveLoad RemoveAd GoblinAdShownCount " +
+        "NewbiePackBought SilverPassBought GoldPassBought DiaPackBought1 DiaPackBought2 DiaPackBought3 DiaPackBought4 " +
+        "DiaPackBought5 DiaPackBought6 HasPurchasedIAP HasGainedFirstBought AttendDay ApplyingBooster LevelPackStep " +
+        "OfflineAdCount restaurant DiaAdShown AttendDate GameQuitTime DailyQuestInitTime DailyContentRefreshTime " +
+        "SixHourContentRefreshTime DiaGooseBoughtTime GuildWithdrawTime LevelPackAppearTime SubRemoveAdBoughtTime " +
+        "SubscriptionRewardDate1 GoldBoosterApplyTime CombatBoosterApplyTime PVPBoosterApplyTime " +
+        "UnlimitedTowerBoosterApplyTime RuneMineBoosterApplyTime FreeDiaRefreshTime FreeDiaAdRefreshTime " +
+        "FreeCharacterRefreshTime FreeCharacterAdRefreshTime FreeRareBoxRefreshTime FreeUniqueBoxRefreshTime " +
+        "FreeRuneAdRefreshTime ShopExpertCardRefreshTime GuildShopRefreshTime PowderShopRefreshTime " +
+        "SkipUpdateNoticeTime SkipSpecialNoticetime ShopSeniorCharacter ShopExpertCharacter ShopCharacterRefreshCount " +
+        "PowderJuniorList PowderSeniorList PowderExpertList PowderShopRefreshCount SeniorBoughtWithDia " +
+        "ExpertBoughtWithDia ExpertBoughtWithIAP CurrentSkin SkinList WorldBossUnLock UnlimitedTowerUnLock PVPUnLock " +
+        "RuneMineUnlock GuildUnLock UnlimitedTowerCutSceneDone WorldBossCutSceneDone RuneMineCutSceneDone " +
+        "PVPCutSceneDone CurrentQuestNumber CurrentQuestProgression CurrentQuestType CutSceneDone IsTutorialData " +
+        "MultipleTimeCombat MultipleTimeUnlimitedTower MultipleTimeGuildBoss MultipleTimeWorldBoss " +
+        "MultipleTimeRuneMine MultipleTimeRaid MultipleTimePVP MultipleTimeWave GetReservationReward ReservationAlert " +
+        "NormalStorage RareStorage UniqueStorage CurrentLanguage PostDataList LastEventStartDate AdvanceRuneAlert " +
+        "HellModAlert appVersion";
+
+    private const string UnitProfileKeys =
+        "UtowerOrder GBOrder WaveOrder level levelLimitIndex floor combatOrder upgradedStar skillRemainingTime AwakeExp " +
+        "Represent lastActive isNewProfile IsBoss UnlockLimitReady location managerSkill restaurantSkill elevatorSkill " +
+        "kitchenSkill state experience characterClass LevelLimitUnlockTime EquippedRune equippedRunes";
+
+    private const string RandomBoxKeys = "boxType unlocked remainSeconds slotIndex equipped tutorialBox unlockTime";
+
     internal static Configuration Fixture() => new()
     {
         general = new Configuration.General { startCash = 1000000, startDiamond = 300 },
@@ -16,9 +56,8 @@ public sealed class SaveJsonTests
     {
         var json = SaveJson.Serialize(new Database(Fixture()));
         var keys = JObject.Parse(json).Properties().Select(p => p.Name).ToArray();
-        var expected = typeof(Database).GetFields().Where(f => f.Name != "Encrypt").Select(f => f.Name).ToArray();
-        Assert.Equal(169, expected.Length);
-        Assert.Equal(expected, keys);
+        Assert.Equal(DatabaseKeys.Split(' '), keys);
+        Assert.Equal(169, keys.Length);
         Assert.StartsWith("{\"Cash\":1000000.0,\"ConsumedCash\":0.0,\"Diamond\":300,\"RunePieces\":0,", json);
         Assert.DoesNotContain("Encrypt", json);
         Assert.DoesNotContain("\n", json);
@@ -31,6 +70,12 @@ public sealed class SaveJsonTests
             new[] { "idleCash", "dateTime", "barrier", "elevator", "restaurant", "kitchen", "unitProfileList", "runeItemList", "unlockedBoxList", "lockedBoxList", "kitchenRecruitment", "elevatorRecruitment", "restaurantRecruitment" },
             ((JObject)tower).Properties().Select(p => p.Name));
         Assert.Equal("{\"state\":0,\"unlockRemaining\":0,\"nextBarrierFloor\":5}", tower["barrier"]!.ToString(Newtonsoft.Json.Formatting.None));
+        Assert.Equal(UnitProfileKeys.Split(' '), JObject.Parse(SaveJson.Serialize(new UnitProfile())).Properties().Select(p => p.Name));
+        Assert.Equal(RandomBoxKeys.Split(' '), JObject.Parse(SaveJson.Serialize(new RandomBox())).Properties().Select(p => p.Name));
+        Assert.StartsWith(
+            "{\"UtowerOrder\":-1,\"GBOrder\":-1,\"WaveOrder\":-1,\"level\":1,\"levelLimitIndex\":0,\"floor\":0,\"combatOrder\":-1,",
+            SaveJson.Serialize(new UnitProfile()));
+        Assert.EndsWith("\"LevelLimitUnlockTime\":\"0001-01-01T00:00:00\",\"EquippedRune\":{\"0\":-1,\"1\":-1,\"2\":-1},\"equippedRunes\":{}}", SaveJson.Serialize(new UnitProfile()));
     }
 
     [Fact]
@@ -104,7 +149,7 @@ public sealed class SaveJsonTests
     {
         const string json = "{\"cash\":5.0,\"DIAMOND\":7,\"NoSuchKey\":{\"x\":[1,2]},\"restaurant\":[{}]," +
                             "\"CharacterCards\":{\"Knight\":3},\"DiaAdShown\":[\"2024-01-02T03:04:05\"]," +
-                            "\"UnitPreset\":null,\"GuildShopBuyData\":{\"17\":2}}";
+                            "\"UnitPreset\":null,\"GuildShopBuyData\":{\"17\":2},\"Encrypt\":{\"diamond\":{\"fakeValue\":9}},\"Tower\":null}";
         var db = SaveJson.Deserialize<Database>(json)!;
         Assert.Equal(5, db.Cash);
         Assert.Equal(7, db.Diamond);
@@ -123,6 +168,8 @@ public sealed class SaveJsonTests
         Assert.Equal(CharacterClass.None, db.ShopExpertCharacter);
         Assert.Empty(db.PowderSeniorList!);
         Assert.Null(db.restaurant![0].unitProfileList);
+        Assert.Equal(0, db.Encrypt.diamond.Value);
+        Assert.NotNull(db.Tower);
     }
 
     [Fact]
@@ -181,6 +228,26 @@ public sealed class SaveJsonTests
         Assert.True(SaveCodec.TryDecode(packed, out var back, out _));
         Assert.Equal(json, SaveJson.Serialize(back!));
         Assert.Equal(30, back!.Tower!.unitProfileList!.Count);
+    }
+
+    [Fact]
+    public void DamagedServerFormsAreRefusedWithoutThrowing()
+    {
+        byte[] packed = Convert.FromBase64String(SaveCodec.Encode(SaveFixtures.PlayedSave(heroes: 5)));
+        var random = new Random(7);
+        for (int i = 0; i < 300; i++)
+        {
+            byte[] copy = (byte[])packed.Clone();
+            int flips = 1 + random.Next(4);
+            for (int f = 0; f < flips; f++)
+            {
+                copy[random.Next(copy.Length)] ^= (byte)(1 + random.Next(255));
+            }
+
+            var damaged = i % 10 == 0 ? copy[..random.Next(copy.Length)] : copy;
+            var ex = Record.Exception(() => SaveCodec.TryDecode(Convert.ToBase64String(damaged), out _, out _));
+            Assert.Null(ex);
+        }
     }
 
     private static string Offset(DateTime local)

@@ -3,7 +3,7 @@ using Mossgard.Engine;
 
 namespace Mossgard.Game.Tests;
 
-/// <summary>Tests that point the process-wide data folder elsewhere run alone.</summary>
+/// <summary>Tests that change process-wide settings (the data folder, the device language) run alone.</summary>
 [CollectionDefinition("SaveResources", DisableParallelization = true)]
 public sealed class SaveResourcesCollection
 {
@@ -110,6 +110,27 @@ public sealed class SaveResourceTests : IDisposable
         dm.LoadTutorialData();
         Assert.Same(live, dm.database);
         Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.Japanese, Language.JA)]
+    [InlineData(SystemLanguage.Korean, Language.KR)]
+    [InlineData(SystemLanguage.ChineseTraditional, Language.ZH_TW)]
+    [InlineData(SystemLanguage.ChineseSimplified, Language.EN)]
+    [InlineData(SystemLanguage.English, Language.EN)]
+    public void ANewSaveTakesTheDeviceLanguage(SystemLanguage device, Language expected)
+    {
+        // Also process-wide, hence in this collection.
+        var previous = Application.SystemLanguage;
+        try
+        {
+            Application.SystemLanguage = device;
+            Assert.Equal(expected, new Database(SaveJsonTests.Fixture()).CurrentLanguage);
+        }
+        finally
+        {
+            Application.SystemLanguage = previous;
+        }
     }
 
     private DataManager Spawn(bool configured)

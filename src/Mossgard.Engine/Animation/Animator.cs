@@ -190,6 +190,11 @@ public class Animator : Behaviour
         {
             TryTransition(exitTimeOnly: true);
         }
+
+        if (_state.Curves.Count > 0)
+        {
+            AnimationCurveData.ApplyAll(GameObject, _state.Curves, CurrentClipTime);
+        }
     }
 
     private void EnsureState()

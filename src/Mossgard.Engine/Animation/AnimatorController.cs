@@ -209,6 +209,10 @@ public sealed class AnimatorStateData
 
     [JsonProperty("events")]
     public List<AnimationEventData> Events { get; set; } = new();
+
+    /// <summary>Properties the state's clip moves (scale, position, rotation, alpha of the object or its children).</summary>
+    [JsonProperty("curves")]
+    public List<AnimationCurveData> Curves { get; set; } = new();
 }
 
 /// <summary>At <see cref="Time"/> seconds into the clip, calls <see cref="Function"/> on the object's behaviours.</summary>

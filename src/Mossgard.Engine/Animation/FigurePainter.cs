@@ -95,6 +95,7 @@ public static class FigurePainter
         else
         {
             bob = wave * 0.015f * h;
+            legSwing = 7;
             frontArm = 8 + 5 * wave;
             backArm = -8 - 5 * wave;
         }

@@ -5,9 +5,15 @@ namespace Mossgard.Engine;
 /// colour (tint and alpha, tweenable). The UI pass paints it through <see cref="SkeletonRenderer.PaintFigure"/>;
 /// it is not part of the world draw list.
 /// </summary>
-public class SkeletonGraphic : SkeletonRenderer
+public class SkeletonGraphic : SkeletonRenderer, IColored, IFadeable
 {
     public Color Color { get; set; } = Color.White;
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
 
     public override Color FigureColor => Color * (Skeleton?.Color ?? Color.White);
 

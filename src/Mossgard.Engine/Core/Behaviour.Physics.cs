@@ -1,6 +1,9 @@
 namespace Mossgard.Engine;
 
-/// <summary>Contact and world-pointer messages, sent only to behaviours that are enabled on active objects.</summary>
+/// <summary>
+/// Contact messages (sent to every behaviour of an active object, enabled or not) and world-pointer
+/// messages (sent to enabled behaviours only).
+/// </summary>
 public abstract partial class Behaviour
 {
     /// <summary>Another collider began to overlap a trigger collider of this object (or this object's collider a trigger).</summary>

@@ -195,6 +195,8 @@ public sealed partial class EngineContext
         }
     }
 
+    private readonly List<EngineObject> _dueScratch = new();
+
     private bool ContainsPendingBuild(GameObject root)
     {
         foreach (var c in root.Components)
@@ -216,7 +218,8 @@ public sealed partial class EngineContext
         }
 
         double now = Time.Time;
-        var due = new List<EngineObject>();
+        var due = _dueScratch;
+        due.Clear();
         for (int i = _destroyQueue.Count - 1; i >= 0; i--)
         {
             if (_destroyQueue[i].At <= now + 1e-9)
@@ -226,14 +229,15 @@ public sealed partial class EngineContext
             }
         }
 
-        due.Reverse();
-        foreach (var obj in due)
+        for (int i = due.Count - 1; i >= 0; i--)
         {
-            if (!obj.IsDestroyed)
+            if (!due[i].IsDestroyed)
             {
-                DestroyImmediate(obj);
+                DestroyImmediate(due[i]);
             }
         }
+
+        due.Clear();
     }
 
     private void DestroyObject(GameObject go)

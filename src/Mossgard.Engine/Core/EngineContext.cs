@@ -131,15 +131,24 @@ public sealed partial class EngineContext : IDisposable
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public void Step(float realDeltaSeconds)
     {
+        // Setting the flow-local context costs an allocation; skip it when this world is current already.
         var previous = s_current.Value;
-        s_current.Value = this;
+        bool swap = !ReferenceEquals(previous ?? s_global, this);
+        if (swap)
+        {
+            s_current.Value = this;
+        }
+
         try
         {
             StepCore(realDeltaSeconds);
         }
         finally
         {
-            s_current.Value = previous;
+            if (swap)
+            {
+                s_current.Value = previous;
+            }
         }
     }
 

@@ -12,6 +12,8 @@ public partial class Transform : Component, IEnumerable<Transform>
     private Transform? _parent;
     private Vector3 _localPosition;
     private float _localRotation;
+    private float _localTurnX;
+    private float _localTurnY;
     private Vector3 _localScale = Vector3.One;
 
     public Transform? Parent
@@ -59,10 +61,20 @@ public partial class Transform : Component, IEnumerable<Transform>
         }
     }
 
+    /// <summary>
+    /// Euler angles in degrees, applied z first, then x, then y. The turns about x and y are what flips
+    /// a figure (180 about y mirrors it); seen from the front they squash the drawing by their cosine.
+    /// </summary>
     public Vector3 LocalEulerAngles
     {
-        get => new(0, 0, _localRotation);
-        set => LocalRotation = value.Z;
+        get => new(_localTurnX, _localTurnY, _localRotation);
+        set
+        {
+            _localTurnX = value.X;
+            _localTurnY = value.Y;
+            _localRotation = value.Z;
+            OnChanged();
+        }
     }
 
     public Vector3 LocalScale
@@ -89,10 +101,24 @@ public partial class Transform : Component, IEnumerable<Transform>
         set => LocalRotation = _parent == null ? value : value - _parent.Rotation;
     }
 
+    /// <summary>World Euler angles: each angle summed along the parents (exact for turns about one axis).</summary>
     public Vector3 EulerAngles
     {
-        get => new(0, 0, Rotation);
-        set => Rotation = value.Z;
+        get => _parent == null ? LocalEulerAngles : _parent.EulerAngles + LocalEulerAngles;
+        set => LocalEulerAngles = _parent == null ? value : value - _parent.EulerAngles;
+    }
+
+    /// <summary>
+    /// How the turns about x and y squash this transform's drawing, seen from the front: (cos y, cos x)
+    /// multiplied along the parents; -1 on an axis is a mirror. Renderers multiply it into the scale.
+    /// </summary>
+    public Vector2 TurnScale
+    {
+        get
+        {
+            var own = new Vector2(MathF.Cos(_localTurnY * Mathf.Deg2Rad), MathF.Cos(_localTurnX * Mathf.Deg2Rad));
+            return _parent == null ? own : _parent.TurnScale * own;
+        }
     }
 
     /// <summary>World scale, ignoring rotation skew.</summary>
@@ -158,6 +184,7 @@ public partial class Transform : Component, IEnumerable<Transform>
 
         Vector3 worldPos = Position;
         float worldRot = Rotation;
+        Vector3 worldTurns = EulerAngles;
         Vector3 worldScale = LossyScale;
         bool wasActive = GameObject.ActiveInHierarchy;
 
@@ -170,6 +197,9 @@ public partial class Transform : Component, IEnumerable<Transform>
             Vector3 ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(SafeDiv(worldScale.X, ps.X), SafeDiv(worldScale.Y, ps.Y), SafeDiv(worldScale.Z, ps.Z));
             _localRotation = parent == null ? worldRot : worldRot - parent.Rotation;
+            Vector3 parentTurns = parent?.EulerAngles ?? Vector3.Zero;
+            _localTurnX = worldTurns.X - parentTurns.X;
+            _localTurnY = worldTurns.Y - parentTurns.Y;
             _localPosition = parent == null ? worldPos : parent.InverseTransformPoint(worldPos);
         }
 
@@ -234,6 +264,12 @@ public partial class Transform : Component, IEnumerable<Transform>
     {
         Vector3 v = _parent == null ? world : _parent.InverseTransformPoint(world);
         v -= _localPosition;
+        if (_localTurnX != 0 || _localTurnY != 0)
+        {
+            v = Vector3.Transform(v, Quaternion.Conjugate(LocalQuaternion));
+            return new Vector3(SafeDiv(v.X, _localScale.X), SafeDiv(v.Y, _localScale.Y), SafeDiv(v.Z, _localScale.Z));
+        }
+
         float r = -_localRotation * MathF.PI / 180f;
         float c = MathF.Cos(r), s = MathF.Sin(r);
         v = new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
@@ -262,9 +298,17 @@ public partial class Transform : Component, IEnumerable<Transform>
         _parent = null;
     }
 
+    private Quaternion LocalQuaternion =>
+        Quaternion.CreateFromYawPitchRoll(_localTurnY * Mathf.Deg2Rad, _localTurnX * Mathf.Deg2Rad, _localRotation * Mathf.Deg2Rad);
+
     private Vector3 ApplyLocal(Vector3 v)
     {
         v *= _localScale;
+        if (_localTurnX != 0 || _localTurnY != 0)
+        {
+            return Vector3.Transform(v, LocalQuaternion) + _localPosition;
+        }
+
         if (_localRotation != 0)
         {
             float r = _localRotation * MathF.PI / 180f;

@@ -247,7 +247,8 @@ public sealed class PhysicsWorld2D : EngineSystem
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || !b.EnabledCalled || b.IsDestroyed)
+            // Contact messages reach disabled behaviours too (so one can enable itself on contact), never inactive objects.
+            if (components[i] is not Behaviour b || !b.Awoken || b.IsDestroyed)
             {
                 continue;
             }

@@ -12,7 +12,7 @@ namespace Mossgard.Engine;
 public class ParticleSystem : Renderer
 {
     private readonly List<Particle> _particles = new();
-    private readonly Random _random = new(12345);
+    private Random? _random;
     private bool _emitting;
     private bool _playing;
     private float _emitAccumulator;
@@ -92,6 +92,8 @@ public class ParticleSystem : Renderer
     /// <summary>Throws <paramref name="count"/> particles now.</summary>
     public void Emit(int count)
     {
+        // Each system scatters differently, but the same way every run.
+        _random ??= new Random(unchecked((int)CreationIndex * 7919 + 17));
         Vector3 origin = Transform.Position;
         for (int i = 0; i < count && _particles.Count < MaxParticles; i++)
         {

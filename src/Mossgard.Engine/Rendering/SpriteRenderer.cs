@@ -3,11 +3,18 @@ using System.Numerics;
 namespace Mossgard.Engine;
 
 /// <summary>Draws a sprite at its object's transform with a colour, flips and the material's look.</summary>
-public class SpriteRenderer : Renderer
+public class SpriteRenderer : Renderer, IColored, IFadeable
 {
     public Sprite? Sprite { get; set; }
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>Opacity of <see cref="Color"/> (what fades tween).</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
 
     public bool FlipX { get; set; }
 

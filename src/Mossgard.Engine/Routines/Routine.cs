@@ -11,6 +11,7 @@ public sealed class Routine : YieldInstruction
     private readonly Stack<IEnumerator> _stack = new();
     private YieldInstruction? _wait;
     private object? _waitState;
+    private double _waitValue;
 
     internal Routine(EngineContext ctx, Behaviour? owner, IEnumerator body)
     {
@@ -75,7 +76,7 @@ public sealed class Routine : YieldInstruction
             return op.IsDone;
         }
 
-        return YieldFrame < Context.Time.FrameCount && !_wait.KeepWaiting(Context, _waitState);
+        return YieldFrame < Context.Time.FrameCount && !_wait.KeepWaiting(Context, _waitState, _waitValue);
     }
 
     /// <summary>Runs the routine up to its next yield.</summary>
@@ -125,6 +126,7 @@ public sealed class Routine : YieldInstruction
                 case YieldInstruction yi:
                     _wait = yi;
                     _waitState = yi.Begin(Context);
+                    _waitValue = yi.BeginValue(Context);
                     if (yi is Routine r && r.IsDone)
                     {
                         continue;

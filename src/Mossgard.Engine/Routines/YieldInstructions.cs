@@ -9,6 +9,12 @@ public abstract class YieldInstruction
     /// <summary>True while the routine must keep waiting.</summary>
     internal abstract bool KeepWaiting(EngineContext ctx, object? state);
 
+    /// <summary>A number the wait records at its start without boxing (a deadline, a step count).</summary>
+    internal virtual double BeginValue(EngineContext ctx) => 0d;
+
+    /// <summary>The wait test given what <see cref="Begin"/> and <see cref="BeginValue"/> recorded.</summary>
+    internal virtual bool KeepWaiting(EngineContext ctx, object? state, double value) => KeepWaiting(ctx, state);
+
     /// <summary>Waits that resume at the end of the frame instead of after the updates.</summary>
     internal virtual bool AtEndOfFrame => false;
 }
@@ -20,9 +26,11 @@ public sealed class WaitForSeconds : YieldInstruction
 
     public float Seconds { get; }
 
-    internal override object? Begin(EngineContext ctx) => ctx.Time.Time + Seconds;
+    internal override double BeginValue(EngineContext ctx) => ctx.Time.Time + Seconds;
 
-    internal override bool KeepWaiting(EngineContext ctx, object? state) => ctx.Time.Time < (double)state! - 1e-6;
+    internal override bool KeepWaiting(EngineContext ctx, object? state) => false;
+
+    internal override bool KeepWaiting(EngineContext ctx, object? state, double value) => ctx.Time.Time < value - 1e-6;
 }
 
 /// <summary>Waits the given real seconds, whatever the time scale.</summary>
@@ -32,9 +40,11 @@ public sealed class WaitForSecondsRealtime : YieldInstruction
 
     public float Seconds { get; }
 
-    internal override object? Begin(EngineContext ctx) => ctx.Time.UnscaledTime + Seconds;
+    internal override double BeginValue(EngineContext ctx) => ctx.Time.UnscaledTime + Seconds;
 
-    internal override bool KeepWaiting(EngineContext ctx, object? state) => ctx.Time.UnscaledTime < (double)state! - 1e-6;
+    internal override bool KeepWaiting(EngineContext ctx, object? state) => false;
+
+    internal override bool KeepWaiting(EngineContext ctx, object? state, double value) => ctx.Time.UnscaledTime < value - 1e-6;
 }
 
 /// <summary>Waits until the condition holds (checked once per frame after the updates).</summary>
@@ -68,9 +78,11 @@ public sealed class WaitForEndOfFrame : YieldInstruction
 /// <summary>Resumes after the next fixed (physics) step.</summary>
 public sealed class WaitForFixedUpdate : YieldInstruction
 {
-    internal override object? Begin(EngineContext ctx) => ctx.FixedStepCount;
+    internal override double BeginValue(EngineContext ctx) => ctx.FixedStepCount;
 
-    internal override bool KeepWaiting(EngineContext ctx, object? state) => ctx.FixedStepCount <= (long)state!;
+    internal override bool KeepWaiting(EngineContext ctx, object? state) => false;
+
+    internal override bool KeepWaiting(EngineContext ctx, object? state, double value) => ctx.FixedStepCount <= (long)value;
 }
 
 /// <summary>An operation that finishes later (an asynchronous scene load); routines can wait on it.</summary>
@@ -81,6 +93,12 @@ public class AsyncOperation : YieldInstruction
     public bool IsDone { get; private set; }
 
     public float Progress { get; internal set; }
+
+    /// <summary>
+    /// For a scene load: false holds the new scene back (progress stops at 0.9) until set true again;
+    /// the load then happens at the end of that frame.
+    /// </summary>
+    public bool AllowSceneActivation { get; set; } = true;
 
     public event Action<AsyncOperation> Completed
     {

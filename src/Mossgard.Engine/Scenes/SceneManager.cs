@@ -12,6 +12,7 @@ public sealed class SceneDirector
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     private readonly Scene _keptScene;
     private (string Name, AsyncOperation Op)? _pending;
+    private readonly List<AsyncOperation> _superseded = new();
 
     internal SceneDirector(EngineContext ctx)
     {
@@ -46,6 +47,12 @@ public sealed class SceneDirector
         }
 
         var op = new AsyncOperation();
+        if (_pending is { } earlier)
+        {
+            // A later load in the same frame wins; whoever awaits the earlier one resumes with it.
+            _superseded.Add(earlier.Op);
+        }
+
         _pending = (name, op);
         return op;
     }
@@ -64,6 +71,12 @@ public sealed class SceneDirector
     {
         if (_pending is not { } p)
         {
+            return;
+        }
+
+        if (!p.Op.AllowSceneActivation)
+        {
+            p.Op.Progress = 0.9f;
             return;
         }
 
@@ -91,6 +104,13 @@ public sealed class SceneDirector
             }
         }
 
+        foreach (var old in _superseded)
+        {
+            old.Finish();
+            _ctx.Routines.ResumeWaitingOn(old);
+        }
+
+        _superseded.Clear();
         p.Op.Finish();
         _ctx.Routines.ResumeWaitingOn(p.Op);
         SceneLoaded?.Invoke(scene);

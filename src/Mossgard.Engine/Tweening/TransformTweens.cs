@@ -5,7 +5,7 @@ namespace Mossgard.Engine;
 /// <summary>
 /// Tween shortcuts on transforms. Every tween made here has the transform as its target, so
 /// <see cref="KillTweens"/> (or <see cref="Tween.Kill(object, bool)"/>) stops them all.
-/// Rotations are about z in degrees; a vector's x and y angles are ignored.
+/// Angles are in degrees; the float forms turn about z, the vector forms tween all three Euler angles.
 /// </summary>
 public static class TransformTweens
 {
@@ -59,15 +59,16 @@ public static class TransformTweens
     public static Tweener<float> TweenRotate(this Transform t, float endDegrees, float duration, RotateMode mode = RotateMode.Fast) =>
         Tween.Register(new AngleTweener(t.GameObject.Context, () => t.Rotation, r => t.Rotation = r, endDegrees, duration, mode)).SetTarget(t);
 
-    public static Tweener<float> TweenRotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
-        t.TweenRotate(endEuler.Z, duration, mode);
+    /// <summary>World Euler angles to <paramref name="endEuler"/> (a turn about y flips the figure).</summary>
+    public static Tweener<Vector3> TweenRotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
+        Tween.Register(new EulerTweener(t.GameObject.Context, () => t.EulerAngles, e => t.EulerAngles = e, endEuler, duration, mode)).SetTarget(t);
 
     /// <summary>Local rotation about z to <paramref name="endDegrees"/>.</summary>
     public static Tweener<float> TweenLocalRotate(this Transform t, float endDegrees, float duration, RotateMode mode = RotateMode.Fast) =>
         Tween.Register(new AngleTweener(t.GameObject.Context, () => t.LocalRotation, r => t.LocalRotation = r, endDegrees, duration, mode)).SetTarget(t);
 
-    public static Tweener<float> TweenLocalRotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
-        t.TweenLocalRotate(endEuler.Z, duration, mode);
+    public static Tweener<Vector3> TweenLocalRotate(this Transform t, Vector3 endEuler, float duration, RotateMode mode = RotateMode.Fast) =>
+        Tween.Register(new EulerTweener(t.GameObject.Context, () => t.LocalEulerAngles, e => t.LocalEulerAngles = e, endEuler, duration, mode)).SetTarget(t);
 
     /// <summary>Shakes the local position (x and y by <paramref name="strength"/>) and returns to it.</summary>
     public static Tween TweenShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>

@@ -160,6 +160,10 @@ public abstract class Tween
     public static Tween Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
         Register(new ShakeTween(EngineContext.Current, getter, setter, duration, strength, vibrato, randomness, snapping, fadeOut));
 
+    /// <summary>Shakes a 2D value (an anchored position) around its start and returns to it.</summary>
+    public static Tween Shake(Func<Vector2> getter, Action<Vector2> setter, float duration, Vector2 strength, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
+        Shake(() => new Vector3(getter(), 0f), v => setter(new Vector2(v.X, v.Y)), duration, new Vector3(strength, 0f), vibrato, randomness, snapping, fadeOut);
+
     /// <summary>Moves a vector value along waypoints, starting from its current value.</summary>
     public static Tween Path(Func<Vector3> getter, Action<Vector3> setter, Vector3[] waypoints, float duration, PathType pathType = PathType.Linear, int resolution = 10) =>
         Register(new PathTween(EngineContext.Current, getter, setter, waypoints, duration, pathType, resolution));
@@ -261,7 +265,8 @@ public abstract class Tween
             complete = forceComplete;
             if (forceComplete)
             {
-                loop = Math.Max(0, loop - 1);
+                // Asked to end an endless tween at a cycle boundary: elapsed is a whole number of cycles.
+                loop = Math.Max(0, (int)MathF.Round(elapsed / Duration) - 1);
                 pos = Duration;
             }
         }

@@ -58,7 +58,7 @@ public sealed class TweenManager : EngineSystem
     {
         foreach (var t in _active)
         {
-            if (t.IsActive && t.Parent == null && Equals(t.Target, target))
+            if (t.IsActive && t.Parent == null && ReferenceEquals(t.Target, target))
             {
                 return true;
             }
@@ -66,7 +66,7 @@ public sealed class TweenManager : EngineSystem
 
         foreach (var t in _added)
         {
-            if (t.IsActive && t.Parent == null && Equals(t.Target, target))
+            if (t.IsActive && t.Parent == null && ReferenceEquals(t.Target, target))
             {
                 return true;
             }

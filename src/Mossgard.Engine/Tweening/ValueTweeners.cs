@@ -57,6 +57,41 @@ internal sealed class AngleTweener : Tweener<float>
     protected override float Scale(float a, float k) => a * k;
 }
 
+/// <summary>Euler angles in degrees; the Fast mode turns each axis the short way round.</summary>
+internal sealed class EulerTweener : Tweener<Vector3>
+{
+    private readonly RotateMode _mode;
+
+    public EulerTweener(EngineContext c, Func<Vector3> g, Action<Vector3> s, Vector3 end, float d, RotateMode mode)
+        : base(c, g, s, end, d)
+    {
+        _mode = mode;
+        IsRelative = mode == RotateMode.LocalAxisAdd;
+    }
+
+    protected override void AdjustEnds(ref Vector3 start, ref Vector3 end)
+    {
+        if (_mode == RotateMode.Fast)
+        {
+            end = new Vector3(start.X + Shortest(end.X - start.X), start.Y + Shortest(end.Y - start.Y), start.Z + Shortest(end.Z - start.Z));
+        }
+    }
+
+    protected override Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
+
+    protected override Vector3 Add(Vector3 a, Vector3 b) => a + b;
+
+    protected override Vector3 Subtract(Vector3 a, Vector3 b) => a - b;
+
+    protected override Vector3 Scale(Vector3 a, float k) => a * k;
+
+    private static float Shortest(float diff)
+    {
+        diff %= 360f;
+        return diff > 180f ? diff - 360f : diff < -180f ? diff + 360f : diff;
+    }
+}
+
 internal sealed class Vector2Tweener : Tweener<Vector2>
 {
     public Vector2Tweener(EngineContext c, Func<Vector2> g, Action<Vector2> s, Vector2 end, float d)

@@ -329,6 +329,10 @@ public sealed class Loading : MonoBehaviour
         }
 
         NextScene = db.CutSceneDone ? MainScene : OpeningScene;
+
+        // The next scene loads while the bar fills and becomes active only when the bar has run.
+        asyncOperation = SceneManager.LoadSceneAsync(NextScene);
+        asyncOperation.AllowSceneActivation = false;
         float timer = 0;
         while (timer < loadingTime)
         {
@@ -339,6 +343,6 @@ public sealed class Loading : MonoBehaviour
             timer += Time.DeltaTime;
         }
 
-        asyncOperation = SceneManager.LoadSceneAsync(NextScene);
+        asyncOperation.AllowSceneActivation = true;
     }
 }

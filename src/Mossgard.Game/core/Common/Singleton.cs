@@ -52,6 +52,7 @@ public abstract class Singleton<T> : MonoBehaviour where T : MonoBehaviour
     public static bool HasInstance =>
         EngineContext.CurrentOrNull is { } ctx && s_caches.TryGetValue(ctx, out var h) && h.Instance != null;
 
+    /// <summary>Empties the cache; managers that override it call this base version last.</summary>
     protected override void OnDestroy()
     {
         // Whichever object of the type goes, the next access looks again.

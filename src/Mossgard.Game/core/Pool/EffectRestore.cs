@@ -6,12 +6,12 @@ namespace Mossgard.Core;
 /// <summary>Sends its effect back to the pool once its particle system stops playing (checked every 0.1 game seconds).</summary>
 public class EffectRestore : MonoBehaviour
 {
-    public IParticlePlayback? particles;
+    public ParticleSystem? particles;
 
     // One wait, reused by every check.
     private readonly WaitForSeconds waitForseconds = new(0.1f);
 
-    protected override void Awake() => particles ??= GetComponent<IParticlePlayback>();
+    protected override void Awake() => particles ??= GetComponent<ParticleSystem>();
 
     protected override void OnEnable() => StartRoutine(CheckIfPlaying());
 

@@ -13,7 +13,7 @@ public class ParticleObjectRestore : MonoBehaviour
         while (true)
         {
             yield return new WaitForSeconds(0.3f);
-            var particles = GetComponent<IParticlePlayback>();
+            var particles = GetComponent<ParticleSystem>();
             if (particles == null || !particles.IsAlive(true))
             {
                 PoolManager.Instance.Restore(GameObject);

@@ -5,14 +5,17 @@ namespace Mossgard.Core;
 /// <summary>Sends its effect back to the pool when an animation of its skeleton completes; resets the pose when disabled.</summary>
 public class SkeletalEffectRestore : MonoBehaviour
 {
-    public ISkeletalEffect? skeletonEffect;
-    public ISkeletalEffect? skeletonGraphic;
+    public SkeletonAnimation? skeletonEffect;
+    public SkeletonGraphic? skeletonGraphic;
     public bool restoreAfterComplete = true;
+
+    private AnimationState? _effectState;
+    private AnimationState? _graphicState;
 
     protected override void Awake()
     {
-        skeletonEffect ??= Find(ui: false);
-        skeletonGraphic ??= Find(ui: true);
+        skeletonEffect ??= GetComponent<SkeletonAnimation>() ?? GetComponentInChildren<SkeletonAnimation>(includeInactive: true);
+        skeletonGraphic ??= GetComponent<SkeletonGraphic>() ?? GetComponentInChildren<SkeletonGraphic>(includeInactive: true);
     }
 
     protected override void Start()
@@ -22,56 +25,45 @@ public class SkeletalEffectRestore : MonoBehaviour
             return;
         }
 
-        if (skeletonEffect != null)
-        {
-            skeletonEffect.Complete += OnComplete;
-        }
-
-        if (skeletonGraphic != null)
-        {
-            skeletonGraphic.Complete += OnComplete;
-        }
+        _effectState = Subscribe(skeletonEffect);
+        _graphicState = Subscribe(skeletonGraphic);
     }
 
     protected override void OnDisable()
     {
-        skeletonEffect?.SetToSetupPose();
-        skeletonGraphic?.SetToSetupPose();
+        skeletonEffect?.Skeleton?.SetToSetupPose();
+        skeletonGraphic?.Skeleton?.SetToSetupPose();
     }
 
     protected override void OnDestroy()
     {
-        if (skeletonEffect != null)
+        if (_effectState != null)
         {
-            skeletonEffect.Complete -= OnComplete;
+            _effectState.Complete -= OnComplete;
         }
 
-        if (skeletonGraphic != null)
+        if (_graphicState != null)
         {
-            skeletonGraphic.Complete -= OnComplete;
+            _graphicState.Complete -= OnComplete;
         }
     }
 
-    private void OnComplete() => PoolManager.Instance.Restore(GameObject);
-
-    private ISkeletalEffect? Find(bool ui)
+    private AnimationState? Subscribe(SkeletonRenderer? skeleton)
     {
-        foreach (var s in GetComponents<ISkeletalEffect>())
+        if (skeleton == null)
         {
-            if (s.IsUI == ui)
-            {
-                return s;
-            }
+            return null;
         }
 
-        foreach (var s in GetComponentsInChildren<ISkeletalEffect>(includeInactive: true))
+        skeleton.Initialize();
+        var state = skeleton.AnimationState;
+        if (state != null)
         {
-            if (s.IsUI == ui)
-            {
-                return s;
-            }
+            state.Complete += OnComplete;
         }
 
-        return null;
+        return state;
     }
+
+    private void OnComplete(TrackEntry entry) => PoolManager.Instance.Restore(GameObject);
 }

@@ -226,11 +226,9 @@ public class DataManager : Singleton<DataManager>
                 return;
             }
 
-            if (WriteLocalData(SaveJson.Serialize(fresh)))
-            {
-                MakeLive(fresh, startClock: true);
-            }
-
+            // The file is never read back, so a failed write (already reported) does not stop the game.
+            WriteLocalData(SaveJson.Serialize(fresh));
+            MakeLive(fresh, startClock: true);
             return;
         }
 

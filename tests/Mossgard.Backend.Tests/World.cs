@@ -1,0 +1,138 @@
+using Mossgard.Server;
+using Mossgard.Server.Http;
+using Mossgard.Server.Storage;
+using Npgsql;
+
+namespace Mossgard.Backend.Tests;
+
+/// <summary>
+/// One fresh server per test on one storage (SQLite or PostgreSQL) reached one way (in process or over
+/// HTTP on loopback), with as many client devices as the test wants.
+/// </summary>
+public sealed class World : IDisposable
+{
+    public const string PostgresVariable = "MOSSGARD_TEST_POSTGRES";
+
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "mossgard-world-" + Guid.NewGuid().ToString("N"));
+    private readonly List<BackendClient> clients = [];
+    private readonly ServiceHost? host;
+    private readonly string? schema;
+    private readonly string? postgres;
+
+    public World(string environment, Action<ServerOptions>? configure = null)
+    {
+        Environment = environment;
+        Directory.CreateDirectory(folder);
+        Clock = new TestClock(DateTimeOffset.UtcNow);
+        var options = new ServerOptions { GuildCapacity = 3, ChatRepeatLimit = 3 };
+        configure?.Invoke(options);
+        IGameStore store;
+        if (environment.StartsWith("postgres", StringComparison.Ordinal))
+        {
+            postgres = System.Environment.GetEnvironmentVariable(PostgresVariable)
+                ?? throw new InvalidOperationException($"{PostgresVariable} is not set; the PostgreSQL contract tests cannot run");
+            schema = "t_" + Guid.NewGuid().ToString("N");
+            using (var connection = new NpgsqlConnection(postgres))
+            {
+                connection.Open();
+                using var command = new NpgsqlCommand($"CREATE SCHEMA {schema}", connection);
+                command.ExecuteNonQuery();
+            }
+            store = new PostgresGameStore(new NpgsqlConnectionStringBuilder(postgres) { SearchPath = schema }.ConnectionString);
+        }
+        else
+        {
+            store = new SqliteGameStore(Path.Combine(folder, "server.db"));
+        }
+        Server = new GameServer(store, options, Clock);
+        if (environment.EndsWith("http", StringComparison.Ordinal))
+        {
+            host = ServiceHost.StartAsync(Server, "http://127.0.0.1:0").GetAwaiter().GetResult();
+        }
+    }
+
+    public string Environment { get; }
+
+    public GameServer Server { get; }
+
+    public TestClock Clock { get; }
+
+    /// <summary>Storage × transport; PostgreSQL joins when configured, and always under CI (where a missing database then fails).</summary>
+    public static IEnumerable<object[]> Environments()
+    {
+        yield return ["sqlite-embedded"];
+        yield return ["sqlite-http"];
+        if (System.Environment.GetEnvironmentVariable(PostgresVariable) is not null || System.Environment.GetEnvironmentVariable("CI") is not null)
+        {
+            yield return ["postgres-embedded"];
+            yield return ["postgres-http"];
+        }
+    }
+
+    public string ClientFolder(int index) => Path.Combine(folder, "device-" + index);
+
+    /// <summary>A new device, initialised for the server index.</summary>
+    public BackendClient NewClient(int serverIndex = 0, string? deviceFolder = null)
+    {
+        var settings = BackendSettings.ForServer(serverIndex, host?.Address.ToString(), deviceFolder ?? ClientFolder(clients.Count));
+        settings.Timeout = TimeSpan.FromSeconds(20);
+        var client = new BackendClient();
+        var reply = host is null ? client.Initialize(settings, Server) : client.Initialize(settings);
+        Assert.True(reply.IsSuccess, reply.ToString());
+        clients.Add(client);
+        return client;
+    }
+
+    /// <summary>A new device signed in as a new guest, with a nickname and a "user" row.</summary>
+    public BackendClient Player(string nickname, int serverIndex = 0, int level = 1)
+    {
+        var client = NewClient(serverIndex);
+        var login = client.Account.GuestLogin();
+        Assert.True(login.IsSuccess, login.ToString());
+        var nick = client.Account.CreateNickname(nickname);
+        Assert.True(nick.IsSuccess, nick.ToString());
+        var row = client.Tables.Insert("user", new Newtonsoft.Json.Linq.JObject { ["level"] = level });
+        Assert.True(row.IsSuccess, row.ToString());
+        return client;
+    }
+
+    /// <summary>Polls the clients until the condition holds (async replies land through the poll).</summary>
+    public static void PollUntil(Func<bool> condition, params BackendClient[] polled)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "timed out waiting for replies");
+            foreach (var client in polled)
+            {
+                client.Poll();
+            }
+            Thread.Sleep(5);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var client in clients)
+        {
+            client.Dispose();
+        }
+        host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        Server.Dispose();
+        if (schema is not null)
+        {
+            using var connection = new NpgsqlConnection(postgres);
+            connection.Open();
+            using var command = new NpgsqlCommand($"DROP SCHEMA {schema} CASCADE", connection);
+            command.ExecuteNonQuery();
+        }
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open by the pool; the temp folder is cleaned later.
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Mossgard.Desktop;
+
+namespace Mossgard.Desktop.Tests;
+
+public sealed class HostOptionsTests
+{
+    [Fact]
+    public void ParsesEveryOption()
+    {
+        Assert.True(HostOptions.TryParse(
+            new[] { "--frames", "200", "--screenshot", "out/shot.png", "--headless", "--scene", "Scene_Main", "--server", "http://127.0.0.1:5080", "--size", "720x1280" },
+            out var o, out var error), error);
+        Assert.Equal(200, o.Frames);
+        Assert.Equal("out/shot.png", o.Screenshot);
+        Assert.True(o.Headless);
+        Assert.Equal("Scene_Main", o.Scene);
+        Assert.Equal("http://127.0.0.1:5080", o.ServerUrl);
+        Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
+
+        Assert.True(HostOptions.TryParse(Array.Empty<string>(), out var d, out _));
+        Assert.Equal((540, 960, null, false), (d.WindowWidth, d.WindowHeight, d.Frames, d.Headless));
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--screenshot")]
+    [InlineData("--server", "ftp://example.org")]
+    [InlineData("--server", "not a url")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--fullscreen")]
+    public void RejectsBadArgumentsWithAMessage(params string[] args)
+    {
+        Assert.False(HostOptions.TryParse(args, out _, out string? error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Mossgard.Engine.Tests;
+
+public sealed class PhysicsTests
+{
+    private static T Add<T>(string name, Vector2 at, int layer = 0) where T : Collider2D, new()
+    {
+        var go = new GameObject(name) { Layer = layer };
+        go.Transform.Position = new Vector3(at, 0);
+        return go.AddComponent<T>();
+    }
+
+    [Fact]
+    public void OverlapQueriesAnswerInCreationOrderAndHonourLayersAndActivity()
+    {
+        using var ctx = TestWorld.Create();
+        Add<CircleCollider2D>("c", new Vector2(1, 0));
+        Add<BoxCollider2D>("a", new Vector2(-1, 0));
+        Add<CircleCollider2D>("far", new Vector2(10, 0));
+        Add<CircleCollider2D>("other layer", new Vector2(0, 1), layer: 3);
+        Add<CircleCollider2D>("hidden", Vector2.Zero).GameObject.SetActive(false);
+        Add<CircleCollider2D>("off", Vector2.Zero).Enabled = false;
+        Add<BoxCollider2D>("b", new Vector2(0, -1)).IsTrigger = true;
+
+        Assert.Equal(new[] { "c", "a", "other layer", "b" }, Physics2D.OverlapCircleAll(Vector2.Zero, 2.5f).Select(c => c.Name));
+        Assert.Equal(new[] { "c", "a", "b" }, Physics2D.OverlapCircleAll(Vector2.Zero, 2.5f, ~(1 << 3)).Select(c => c.Name));
+        Assert.Equal("c", Physics2D.OverlapCircle(Vector2.Zero, 2.5f)!.Name);
+
+        var buffer = new Collider2D[2];
+        Assert.Equal(2, Physics2D.OverlapCircleNonAlloc(Vector2.Zero, 2.5f, buffer));
+        Assert.Equal(new[] { "c", "a" }, buffer.Select(c => c.Name));
+    }
+
+    [Theory]
+    [InlineData(0.9f, 0.0f, 0f, true)]
+    [InlineData(1.6f, 0.0f, 0f, false)]
+    [InlineData(1.4f, 1.4f, 0f, false)]
+    [InlineData(0.0f, 1.3f, 45f, true)]
+    [InlineData(1.2f, 0.0f, 45f, true)]
+    [InlineData(1.1f, 1.1f, 45f, false)]
+    public void TurnedBoxesAndScaledCirclesOverlapWhereTheirShapesDo(float x, float y, float boxAngle, bool expected)
+    {
+        using var ctx = TestWorld.Create();
+        var box = Add<BoxCollider2D>("box", Vector2.Zero);
+        box.Size = new Vector2(2, 2);
+        box.Transform.Rotation = boxAngle;
+        var circle = Add<CircleCollider2D>("circle", new Vector2(x, y));
+        circle.Radius = 0.25f;
+        circle.Transform.LocalScale = new Vector3(-2, 2, 1);
+
+        // The circle's world radius is 0.5 (0.25 times the larger scale axis, sign ignored).
+        Assert.Equal(expected, Physics2D.OverlapBoxAll(Vector2.Zero, new Vector2(2, 2), boxAngle).Contains(circle));
+        Assert.Equal(expected, Physics2D.OverlapCircleAll(new Vector2(x, y), 0.5f).Contains(box));
+    }
+
+    [Fact]
+    public void OverlapPointAndBoxQueries()
+    {
+        using var ctx = TestWorld.Create();
+        var box = Add<BoxCollider2D>("box", new Vector2(5, 5));
+        box.Offset = new Vector2(1, 0);
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(6.4f, 5.4f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(4.4f, 5f)));
+        Assert.Same(box, Physics2D.OverlapBox(new Vector2(4f, 5f), new Vector2(3.2f, 0.2f), 0f));
+        Assert.True(box.OverlapPoint(new Vector2(6f, 5f)));
+    }
+
+    [Fact]
+    public void TriggersReportEnterStayExitAndExitWhenTheOtherIsDestroyed()
+    {
+        using var ctx = TestWorld.Create();
+        var log = new List<string>();
+        var projectile = Add<CircleCollider2D>("projectile", new Vector2(-3, 0));
+        projectile.IsTrigger = true;
+        projectile.GameObject.AddComponent<Probe>().Log = log;
+        projectile.GetComponent<Probe>()!.Label = "p";
+        var unit = Add<BoxCollider2D>("unit", Vector2.Zero);
+        var unitProbe = unit.GameObject.AddComponent<Probe>();
+        unitProbe.Log = log;
+        unitProbe.Label = "u";
+        ctx.Step(TestWorld.Frame);
+        log.RemoveAll(l => l.EndsWith("Update") || l.EndsWith("Start"));
+
+        projectile.Transform.Position = new Vector3(-0.5f, 0, 0);
+        ctx.Step(TestWorld.Frame);
+        ctx.Step(TestWorld.Frame);
+        projectile.Transform.Position = new Vector3(-3f, 0, 0);
+        ctx.Step(TestWorld.Frame);
+        projectile.Transform.Position = Vector3.Zero;
+        ctx.Step(TestWorld.Frame);
+        EngineObject.Destroy(unit.GameObject);
+        ctx.Step(TestWorld.Frame);
+        ctx.Step(TestWorld.Frame);
+
+        Assert.Equal(
+            new[]
+            {
+                "p:enter:unit", "u:enter:projectile",
+                "p:stay:unit", "u:stay:projectile",
+                "p:exit:unit", "u:exit:projectile",
+                "p:enter:unit", "u:enter:projectile",
+                "p:stay:unit", "u:stay:projectile",
+                "p:exit:unit",
+            },
+            log.Where(l => !l.EndsWith("Update")));
+    }
+
+    [Fact]
+    public void BodyMovesByVelocityAndHitsAWallWithTheNormalPointingAwayFromIt()
+    {
+        using var ctx = TestWorld.Create();
+        var log = new List<string>();
+        var wall = Add<BoxCollider2D>("Wall", new Vector2(3, 0));
+        wall.Size = new Vector2(1, 10);
+        var bomb = Add<CircleCollider2D>("bomb", Vector2.Zero);
+        bomb.Radius = 0.3f;
+        var body = bomb.GameObject.AddComponent<Rigidbody2D>();
+        body.IsKinematic = true;
+        body.Velocity = new Vector2(5, 0);
+        var probe = bomb.GameObject.AddComponent<Probe>();
+        probe.Log = log;
+        probe.Label = "bomb";
+
+        ctx.StepSeconds(1f);
+
+        Assert.Contains("bomb:collide:Wall:-1,0", log);
+        Assert.Single(log, l => l.Contains("collide"));
+        Assert.True(bomb.Transform.Position.X > 2.2f);
+    }
+
+    [Fact]
+    public void SolidCollidersWithoutABodyDoNotCollide()
+    {
+        using var ctx = TestWorld.Create();
+        var log = new List<string>();
+        Add<BoxCollider2D>("a", Vector2.Zero);
+        var b = Add<BoxCollider2D>("b", new Vector2(0.5f, 0));
+        var p = b.GameObject.AddComponent<Probe>();
+        p.Log = log;
+        ctx.StepFrames(3);
+        Assert.DoesNotContain(log, l => l.Contains("collide") || l.Contains("enter"));
+    }
+
+    [Fact]
+    public void PointerPressAndReleaseOnAWorldColliderReachItsBehaviours()
+    {
+        using var ctx = TestWorld.Create();
+        var cam = new GameObject("cam") { Tag = "MainCamera" }.AddComponent<Camera>();
+        cam.OrthographicSize = 5f;
+        var log = new List<string>();
+        var unit = Add<CircleCollider2D>("unit", new Vector2(1, 1));
+        var p = unit.GameObject.AddComponent<Probe>();
+        p.Log = log;
+        p.Label = "u";
+        var screen = cam.WorldToScreenPoint(new Vector3(1, 1, 0));
+        var at = new Vector2(screen.X, screen.Y);
+
+        ctx.Input.SetPointer(at, true);
+        ctx.Step(TestWorld.Frame);
+        ctx.Input.SetPointer(at + new Vector2(1000, 0), true);
+        ctx.Step(TestWorld.Frame);
+        ctx.Input.SetPointer(at + new Vector2(1000, 0), false);
+        ctx.Step(TestWorld.Frame);
+        ctx.Input.SetPointer(at, true);
+        ctx.Step(TestWorld.Frame);
+        ctx.Input.SetPointer(at, false);
+        ctx.Step(TestWorld.Frame);
+
+        Assert.Equal(new[] { "u:over", "u:down", "u:out", "u:up", "u:over", "u:down", "u:up", "u:click" }, log.Where(l => !l.Contains("Update") && !l.Contains("Start")));
+    }
+}
