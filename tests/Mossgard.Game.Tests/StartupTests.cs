@@ -38,6 +38,20 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void AGamesAccountBuildSignsInThroughTheLocalAccountProvider()
+    {
+        using var w = new OnlineTestWorld();
+        Loading.DefaultGuestLogin = false;
+        w.StartSplash();
+        Assert.True(w.StepUntil(() => w.Loading!.createNickname!.ActiveSelf), "no nickname panel; warning " + w.Warning?.errorCode);
+        Assert.NotNull(BackEndService.LoginService.GetGamesAccountTokens());
+        Assert.False(BackEndService.LoginService.IsGuestLogin);
+        w.Loading!.nicknameField = "Federated";
+        w.Loading.PressCreateNickname();
+        Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene));
+    }
+
+    [Fact]
     public void AReturningPlayerGetsItsSavedNumbersBackAndSkipsTheOpening()
     {
         string folder = Path.Combine(Path.GetTempPath(), "mossgard-online-" + Guid.NewGuid().ToString("N"));
@@ -180,6 +194,7 @@ public sealed class StartupTests
         w.Warning!.Show(NetworkWarning.ServerErrorCode);
         w.Warning.PressButton();
         Assert.True(w.StepUntil(() => w.Loading?.saveError?.ActiveSelf == true));
+        Assert.Equal(Loading.DamagedSaveText, w.Loading!.saveErrorMessage);
         w.StepUntil(() => false, 4f);
         Assert.Equal(Loading.SplashScene, w.SceneName);
         Assert.Equal("not a save", StoredSave(w));

@@ -30,6 +30,12 @@ public sealed class Loading : MonoBehaviour
     /// <summary>The text shown when the save row could not be read (no network warning covers it).</summary>
     public const string DamagedSaveText = "Your save could not be read. It was left as it is; please contact support.";
 
+    /// <summary>The text shown when no save could be made for a new player (the game's data is missing).</summary>
+    public const string NoNewSaveText = "A new save could not be made: the game's data is missing.";
+
+    /// <summary>The text of <see cref="saveError"/>.</summary>
+    public string saveErrorMessage = string.Empty;
+
     public float loadingTime = 2.5f;
 
     public GameObject? progressBar;
@@ -321,8 +327,9 @@ public sealed class Loading : MonoBehaviour
             // A network warning explains a failed read; a save that cannot be decoded needs its own notice.
             if (!NetworkWarning.IsShowing)
             {
+                saveErrorMessage = data?.LoadError != null ? DamagedSaveText : NoNewSaveText;
                 saveError?.SetActive(true);
-                Log.Error("Loading: " + DamagedSaveText);
+                Log.Error("Loading: " + saveErrorMessage);
             }
 
             yield break;

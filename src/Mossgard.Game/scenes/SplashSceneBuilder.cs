@@ -55,27 +55,35 @@ public sealed class SplashSceneBuilder : ISceneBuilder
 
         loading.loadingMessage = Hidden(Sprite(splash, "LoadingMessage", "Signing in...", new Vector2(6f, 0.8f), new Color(0.15f, 0.2f, 0.18f), 3, new Vector3(0, -4.5f, 0)));
         loading.loadingImage = Hidden(Sprite(splash, "LoadingImage", "ui_loading", new Vector2(1.2f, 1.2f), new Color(0.9f, 0.9f, 0.9f), 4, new Vector3(0, -3f, 0)));
-        loading.loginGuest = Hidden(Sprite(splash, "LoginGuest", "Guest login", new Vector2(5f, 1.2f), new Color(0.85f, 0.85f, 0.9f), 3, new Vector3(0, -5.5f, 0)));
-        loading.loginGoogle = Hidden(Sprite(splash, "LoginGoogle", "Games account login", new Vector2(5f, 1.2f), new Color(0.85f, 0.9f, 1f), 3, new Vector3(0, -5.5f, 0)));
+        loading.loginGuest = Button(Hidden(Sprite(splash, "LoginGuest", "Guest login", new Vector2(5f, 1.2f), new Color(0.85f, 0.85f, 0.9f), 3, new Vector3(0, -5.5f, 0))), loading.PressLoginButton);
+        loading.loginGoogle = Button(Hidden(Sprite(splash, "LoginGoogle", "Games account login", new Vector2(5f, 1.2f), new Color(0.85f, 0.9f, 1f), 3, new Vector3(0, -5.5f, 0))), loading.PressLoginButton);
         loading.loginIOS = Hidden(Sprite(splash, "LoginIOS", "ui_login_ios", new Vector2(5f, 1.2f), new Color(0.8f, 0.8f, 0.8f), 3, new Vector3(0, -7f, 0)));
 
-        var nickname = Hidden(Sprite(splash, "CreateNickname", "Choose a nickname", new Vector2(8.6f, 5f), new Color(0.2f, 0.22f, 0.26f), 10, new Vector3(0, -1f, 0)));
-        Sprite(nickname, "NicknameField", "ui_nickname_field", new Vector2(7f, 1.1f), new Color(0.95f, 0.95f, 0.95f), 11, new Vector3(0, 0.4f, 0));
+        var nickname = Label(Hidden(Sprite(splash, "CreateNickname", "Choose a nickname", new Vector2(8.6f, 5f), new Color(0.2f, 0.22f, 0.26f), 10, new Vector3(0, -1f, 0))), () => string.Empty);
+        Label(Sprite(nickname, "Title", "Choose a nickname", new Vector2(7f, 0.8f), new Color(0.2f, 0.22f, 0.26f), 11, new Vector3(0, 1.7f, 0)), () => "Choose a nickname");
+        var field = Sprite(nickname, "NicknameField", "ui_nickname_field", new Vector2(7f, 1.1f), new Color(0.95f, 0.95f, 0.95f), 11, new Vector3(0, 0.4f, 0));
+        Label(field, () => loading.nicknameField.Length > 0 ? loading.nicknameField : "type here, then Return");
         loading.createNickname = nickname;
-        loading.createNicknameButton = Sprite(nickname, "CreateNicknameButton", "OK", new Vector2(3f, 1f), new Color(0.4f, 0.7f, 0.45f), 11, new Vector3(0, -1.4f, 0));
-        loading.nickNameFail = Hidden(Sprite(splash, "NicknameFail", "Nickname refused", new Vector2(7f, 0.9f), new Color(0.75f, 0.3f, 0.3f), 12, new Vector3(0, 2.2f, 0)));
+        loading.createNicknameButton = Button(Sprite(nickname, "CreateNicknameButton", "OK", new Vector2(3f, 1f), new Color(0.4f, 0.7f, 0.45f), 11, new Vector3(0, -1.4f, 0)), loading.PressCreateNickname);
+        loading.nickNameFail = Label(Hidden(Sprite(splash, "NicknameFail", "Nickname refused", new Vector2(8.6f, 0.9f), new Color(0.75f, 0.3f, 0.3f), 12, new Vector3(0, 2.2f, 0))), () => loading.nicknameFailMessage);
 
         loading.versionUpdatePopup = Hidden(Sprite(splash, "VersionUpdatePopup", "Update required", new Vector2(8f, 4f), new Color(0.25f, 0.25f, 0.3f), 20, Vector3.Zero));
+        Button(Sprite(loading.versionUpdatePopup, "Store", "Update", new Vector2(3f, 1f), new Color(0.4f, 0.7f, 0.45f), 21, new Vector3(0, -1.2f, 0)), loading.GoToStoreURL);
         loading.versionChoicePopup = Hidden(Sprite(splash, "VersionChoicePopup", "Update available", new Vector2(8f, 4f), new Color(0.25f, 0.25f, 0.3f), 20, Vector3.Zero));
-        loading.saveError = Hidden(Sprite(splash, "SaveError", "Save could not be read", new Vector2(8f, 2f), new Color(0.6f, 0.2f, 0.2f), 20, new Vector3(0, -3f, 0)));
+        Button(Sprite(loading.versionChoicePopup, "Store", "Update", new Vector2(3f, 1f), new Color(0.4f, 0.7f, 0.45f), 21, new Vector3(-1.8f, -1.2f, 0)), loading.GoToStoreURL);
+        Button(Sprite(loading.versionChoicePopup, "Later", "Later", new Vector2(3f, 1f), new Color(0.5f, 0.5f, 0.55f), 21, new Vector3(1.8f, -1.2f, 0)), loading.DismissVersionUpdate);
+        loading.saveError = Label(Hidden(Sprite(splash, "SaveError", "Save could not be read", new Vector2(9.6f, 1.4f), new Color(0.6f, 0.2f, 0.2f), 20, new Vector3(0, -3f, 0))), () => loading.saveErrorMessage);
 
-        var bar = Hidden(Sprite(splash, "LoadingBar", "splash_bar_back", new Vector2(BarWidth + 0.2f, 0.6f), new Color(0.25f, 0.25f, 0.25f), 1, new Vector3(0, -6.5f, 0)));
+        var bar = Label(Hidden(Sprite(splash, "LoadingBar", "splash_bar_back", new Vector2(BarWidth + 0.2f, 0.6f), new Color(0.25f, 0.25f, 0.25f), 1, new Vector3(0, -6.5f, 0))), () => string.Empty);
         var fill = Sprite(bar, "Fill", "splash_bar_fill", new Vector2(0, 0.4f), new Color(1f, 0.95f, 0.7f), 2, Vector3.Zero).GetComponent<SpriteRenderer>();
+        Label(Sprite(bar, "ProgressText", "0%", new Vector2(2f, 0.6f), new Color(0.2f, 0.2f, 0.2f), 3, new Vector3(0, -0.8f, 0)), () => loading.progressText);
         var progress = bar.AddComponent<SplashProgress>();
         progress.Fill = fill;
         progress.Source = loading;
         loading.progressBar = bar;
         _ = spawner;
+        splash.AddComponent<SplashKeyboard>().Loading = loading;
+        splash.AddComponent<SplashNotice>().Loading = loading;
     }
 
     private const string ServerSelectName = Loading.ServerSelectName;
@@ -85,10 +93,25 @@ public sealed class SplashSceneBuilder : ISceneBuilder
     {
         var root = new GameObject("NetworkWarning");
         var warning = root.AddComponent<NetworkWarning>();
-        var panel = Hidden(Sprite(root, "Warning", "Network warning", new Vector2(9f, 5f), new Color(0.12f, 0.12f, 0.14f), 50, new Vector3(0, 0, 0)));
+        var panel = Label(Hidden(Sprite(root, "Warning", "Network warning", new Vector2(9.6f, 5f), new Color(0.12f, 0.12f, 0.14f), 50, new Vector3(0, 0, 0))), () => string.Empty);
+        Label(Sprite(panel, "Message", "", new Vector2(9.2f, 1.2f), new Color(0.12f, 0.12f, 0.14f), 51, new Vector3(0, 0.8f, 0)), () => warning.errorMsg);
         warning.warning = panel;
-        warning.quitButton = Hidden(Sprite(panel, "QuitButton", "End", new Vector2(3f, 1f), new Color(0.7f, 0.3f, 0.3f), 51, new Vector3(0, -1.6f, 0)));
-        warning.goToSplashButton = Hidden(Sprite(panel, "GoToSplashButton", "Reconnect", new Vector2(3f, 1f), new Color(0.3f, 0.55f, 0.7f), 51, new Vector3(0, -1.6f, 0)));
+        warning.quitButton = Button(Label(Hidden(Sprite(panel, "QuitButton", "End", new Vector2(3f, 1f), new Color(0.7f, 0.3f, 0.3f), 51, new Vector3(0, -1.6f, 0))), () => warning.quitButtonText), warning.Exit);
+        warning.goToSplashButton = Button(Label(Hidden(Sprite(panel, "GoToSplashButton", "Reconnect", new Vector2(3f, 1f), new Color(0.3f, 0.55f, 0.7f), 51, new Vector3(0, -1.6f, 0))), () => warning.goToSplashButtonText), warning.GoToSplashScene);
+    }
+
+    private static GameObject Button(GameObject go, Action clicked)
+    {
+        var collider = go.AddComponent<BoxCollider2D>();
+        collider.Size = go.GetComponent<SpriteRenderer>()!.Size ?? System.Numerics.Vector2.One;
+        go.AddComponent<SplashButton>().Clicked = clicked;
+        return go;
+    }
+
+    private static GameObject Label(GameObject go, Func<string> text)
+    {
+        go.AddComponent<SplashLabel>().Text = text;
+        return go;
     }
 
     private static GameObject Hidden(GameObject go)
