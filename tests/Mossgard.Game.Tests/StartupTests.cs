@@ -43,6 +43,16 @@ public sealed class StartupTests
         using var w = new OnlineTestWorld();
         Loading.DefaultGuestLogin = false;
         w.StartSplash();
+        var window = GameObject.FindObjectOfType<Mossgard.Scenes.GamesAccountWindow>()!;
+        Assert.True(w.StepUntil(() => window.IsOpen));
+
+        // Cancelling offers the sign-in button; pressing it opens the window again.
+        window.Cancel();
+        Assert.True(w.StepUntil(() => w.Loading!.loginGoogle!.ActiveSelf));
+        Assert.False(w.Loading!.loginGuest!.ActiveSelf);
+        w.Loading.PressLoginButton();
+        Assert.True(window.IsOpen);
+        window.SignIn();
         Assert.True(w.StepUntil(() => w.Loading!.createNickname!.ActiveSelf), "no nickname panel; warning " + w.Warning?.errorCode);
         Assert.NotNull(BackEndService.LoginService.GetGamesAccountTokens());
         Assert.False(BackEndService.LoginService.IsGuestLogin);
@@ -176,6 +186,57 @@ public sealed class StartupTests
         Assert.False(Loading.LoadingByNetworkError);
         Assert.Equal(777, w.Data!.database!.Encrypt.cash.Value);
         Assert.Single(GameObject.FindObjectsOfType<RemoteServicesInitializer>());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALanguageChangeSkipsTheSignInAndALogoutSignsInAgain(bool logout)
+    {
+        using var w = new OnlineTestWorld();
+        w.StartSplash();
+        Assert.True(w.StepUntil(() => w.Loading!.createNickname!.ActiveSelf));
+        w.Loading!.nicknameField = logout ? "Leaver" : "Linguist";
+        w.Loading.PressCreateNickname();
+        Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene));
+        w.Data!.database!.CurrentLanguage = Language.JA;
+        Assert.True(w.Data.SaveDatabase());
+        string inDate = Backend.Backend.Client.Account.UserInDate;
+
+        int signIns = 0;
+        void Counted() => signIns++;
+        BackEndService.LoginService.OnLoadingInit += Counted;
+        try
+        {
+            foreach (var name in new[] { PersistentObjectSpawner.PersistentObjectName })
+            {
+                EngineObject.Destroy(GameObject.Find(name));
+            }
+
+            PersistentObjectSpawner.hasSpawned = false;
+            if (logout)
+            {
+                BackEndService.LoginService.Logout();
+            }
+            else
+            {
+                EngineObject.Destroy(GameObject.Find(BackEndService.ObjectName));
+                Loading.LoadingByLanguage = true;
+                SceneManager.LoadSceneAsync(Loading.SplashScene);
+            }
+
+            Assert.True(w.StepUntil(() => w.SceneName == Loading.SplashScene));
+            Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene), "stuck in " + w.SceneName);
+        }
+        finally
+        {
+            BackEndService.LoginService.OnLoadingInit -= Counted;
+        }
+
+        Assert.Equal(logout ? 1 : 0, signIns);
+        Assert.Equal(inDate, Backend.Backend.Client.Account.UserInDate);
+        Assert.Equal(Language.JA, w.Data!.database!.CurrentLanguage);
+        Assert.False(Loading.LoadingByLanguage);
     }
 
     [Fact]

@@ -28,6 +28,15 @@ public sealed class LoginService
 
     private static BackendClient Client => BackEndService.Client;
 
+    /// <summary>Remembers that this device signed in to the games account once, so later starts sign in without asking.</summary>
+    public const string GamesAccountSignedInKey = "GamesAccountSignedIn";
+
+    /// <summary>
+    /// The games account's own sign-in window: asked before a first sign-in on this device, it answers
+    /// whether the player chose to sign in. Without one the sign-in goes ahead at once.
+    /// </summary>
+    public Action<Action<bool>>? GamesAccountSignIn { get; set; }
+
     /// <summary>
     /// Configures the games-account sign-in. The desktop's provider is the local account provider of the game
     /// server; its debug log stays off, because it would write id tokens.
@@ -93,10 +102,34 @@ public sealed class LoginService
             return;
         }
 
+        if (GamesAccountSignIn is { } window && PlayerPrefs.GetInt(GamesAccountSignedInKey, 0) != 1)
+        {
+            window(chosen =>
+            {
+                if (chosen)
+                {
+                    AuthenticateGamesAccount();
+                }
+                else
+                {
+                    Log.Info("Games account sign-in cancelled");
+                    OnBackEndLoginFailed?.Invoke();
+                }
+            });
+            return;
+        }
+
+        AuthenticateGamesAccount();
+    }
+
+    private void AuthenticateGamesAccount()
+    {
         Client.GamesAccount.Authenticate(ok =>
         {
             if (ok)
             {
+                PlayerPrefs.SetInt(GamesAccountSignedInKey, 1);
+                PlayerPrefs.Save();
                 AuthorizeFederation();
             }
             else

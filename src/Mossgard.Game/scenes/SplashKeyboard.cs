@@ -29,6 +29,20 @@ public sealed class SplashKeyboard : MonoBehaviour
             return;
         }
 
+        if (GameObject.GetComponent<GamesAccountWindow>() is { IsOpen: true } account)
+        {
+            if (enter)
+            {
+                account.SignIn();
+            }
+            else if (Input.GetKeyDown(KeyCode.Escape))
+            {
+                account.Cancel();
+            }
+
+            return;
+        }
+
         if (loading.createNickname?.ActiveSelf == true)
         {
             foreach (char c in Input.InputString)

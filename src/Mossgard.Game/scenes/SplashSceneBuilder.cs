@@ -74,6 +74,13 @@ public sealed class SplashSceneBuilder : ISceneBuilder
         Button(Sprite(loading.versionChoicePopup, "Later", "Later", new Vector2(3f, 1f), new Color(0.5f, 0.5f, 0.55f), 21, new Vector3(1.8f, -1.2f, 0)), loading.DismissVersionUpdate);
         loading.saveError = Label(Hidden(Sprite(splash, "SaveError", "Save could not be read", new Vector2(9.6f, 1.4f), new Color(0.6f, 0.2f, 0.2f), 20, new Vector3(0, -3f, 0))), () => loading.saveErrorMessage);
 
+        var accountWindow = Label(Hidden(Sprite(splash, "GamesAccountWindow", "", new Vector2(8.6f, 4.6f), new Color(0.93f, 0.93f, 0.95f), 30, new Vector3(0, -1f, 0))), () => string.Empty);
+        Label(Sprite(accountWindow, "Title", "", new Vector2(8f, 0.9f), new Color(0.93f, 0.93f, 0.95f), 31, new Vector3(0, 1.3f, 0)), () => "Sign in with your Mossgard account");
+        var account = splash.AddComponent<GamesAccountWindow>();
+        account.window = accountWindow;
+        Button(Sprite(accountWindow, "SignIn", "Sign in", new Vector2(3f, 1f), new Color(0.35f, 0.55f, 0.85f), 31, new Vector3(-1.8f, -1f, 0)), account.SignIn);
+        Button(Sprite(accountWindow, "Cancel", "Cancel", new Vector2(3f, 1f), new Color(0.6f, 0.6f, 0.62f), 31, new Vector3(1.8f, -1f, 0)), account.Cancel);
+
         var bar = Label(Hidden(Sprite(splash, "LoadingBar", "splash_bar_back", new Vector2(BarWidth + 0.2f, 0.6f), new Color(0.25f, 0.25f, 0.25f), 1, new Vector3(0, -6.5f, 0))), () => string.Empty);
         var fill = Sprite(bar, "Fill", "splash_bar_fill", new Vector2(0, 0.4f), new Color(1f, 0.95f, 0.7f), 2, Vector3.Zero).GetComponent<SpriteRenderer>();
         Label(Sprite(bar, "ProgressText", "0%", new Vector2(2f, 0.6f), new Color(0.2f, 0.2f, 0.2f), 3, new Vector3(0, -0.8f, 0)), () => loading.progressText);
