@@ -103,6 +103,8 @@ internal sealed class HttpTransport : IBackendTransport
                 var result = await socket.ReceiveAsync(buffer, CancellationToken.None).ConfigureAwait(false);
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
+                    open = false;
+                    await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false);
                     return;
                 }
                 text.Write(buffer, 0, result.Count);
@@ -140,7 +142,21 @@ internal sealed class HttpTransport : IBackendTransport
         {
             if (open)
             {
-                _ = SendText(new JObject { ["op"] = "leave" }.ToString(Formatting.None)).ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
+                open = false;
+                _ = LeaveAndClose();
+            }
+        }
+
+        private async Task LeaveAndClose()
+        {
+            try
+            {
+                await SendText(new JObject { ["op"] = "leave" }.ToString(Formatting.None)).ConfigureAwait(false);
+                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is WebSocketException or ObjectDisposedException or InvalidOperationException)
+            {
+                // Already closed by the server.
             }
         }
     }

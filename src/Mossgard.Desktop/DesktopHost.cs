@@ -131,11 +131,11 @@ public sealed class DesktopHost
                 // A long stall (window dragged, debugger) must not become one giant game step.
                 ctx.Step(Math.Min(Raylib.GetFrameTime(), 0.1f));
                 FramesRun++;
-                fonts.Refresh();
 
                 Raylib.BeginDrawing();
                 painter.DrawFrame(ctx, box);
                 Raylib.EndDrawing();
+                fonts.EndFrame();
 
                 bool last = _options.Frames is int n && FramesRun >= n;
                 if (last)

@@ -4,98 +4,83 @@ using Raylib_cs;
 namespace Mossgard.Desktop;
 
 /// <summary>
-/// The text font: "data/Fonts/Mossgard-&lt;language&gt;.otf" for the system language (else the first .otf
-/// there). Raylib loads only the codepoints it is given, so the library starts with ASCII plus the
-/// characters of the shipped text tables and reloads between frames when a text brings new ones.
+/// The text fonts from data/Fonts. The default face is "Mossgard-&lt;language&gt;.otf" for the system
+/// language (else the Korean subset, else the first font there); a label naming "Arial.ttf" (the
+/// Japanese swap) gets the Japanese subset when shipped; other names pick that file when present.
+/// Raylib loads only the codepoints it is given, so each face starts with ASCII plus the characters of
+/// the shipped text tables and reloads when a text brings new ones; replaced fonts are unloaded after
+/// the frame is drawn, never in the middle of it.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
     public const int BaseSize = 48;
 
-    private readonly HashSet<int> _codepoints = new();
-    private readonly string? _file;
-    private Font _font;
-    private bool _ownsFont;
-    private bool _dirty = true;
+    private readonly string _folder;
+    private readonly Dictionary<string, FontFace> _faces = new(StringComparer.Ordinal);
+    private readonly List<Font> _retired = new();
+    private readonly HashSet<int> _seed = new();
+    private readonly FontFace _default;
 
     public FontLibrary(string dataPath, SystemLanguage language)
     {
-        _file = ChooseFile(Path.Combine(dataPath, "Fonts"), language);
+        _folder = Path.Combine(dataPath, "Fonts");
         for (int c = 32; c < 127; c++)
         {
-            _codepoints.Add(c);
+            _seed.Add(c);
         }
 
         SeedFromTables(Path.Combine(dataPath, "Tables"));
-        if (_file == null)
+        string? file = ChooseFile(_folder, language);
+        if (file == null)
         {
             Log.Warning("No font in data/Fonts; text falls back to the built-in ASCII font");
         }
+
+        _default = Face(file);
     }
 
-    public string? File => _file;
+    /// <summary>The default face's font (loaded with every character asked for so far).</summary>
+    public Font Font => _default.Font;
 
-    public Font Font
+    public string? File => _default.File;
+
+    /// <summary>The face for a label's font name (null: the default).</summary>
+    public FontFace Get(string? fontName)
     {
-        get
+        if (string.IsNullOrEmpty(fontName))
         {
-            Refresh();
-            return _font;
+            return _default;
         }
+
+        string? file = fontName.Equals("Arial.ttf", StringComparison.OrdinalIgnoreCase) || fontName.Equals("Arial", StringComparison.OrdinalIgnoreCase)
+            ? Existing("Mossgard-JA.otf")
+            : Existing(Path.GetFileName(fontName));
+        return file == null ? _default : Face(file);
     }
 
-    /// <summary>Makes sure the characters of <paramref name="text"/> are loaded from the next frame on.</summary>
-    public void Require(string text)
+    /// <summary>Makes sure the characters of <paramref name="text"/> are in the default face.</summary>
+    public void Require(string text) => _default.Require(text);
+
+    /// <summary>Unloads fonts replaced during the frame; call after EndDrawing.</summary>
+    public void EndFrame()
     {
-        foreach (var r in text.EnumerateRunes())
+        foreach (var f in _retired)
         {
-            if (r.Value >= 32 && _codepoints.Add(r.Value))
-            {
-                _dirty = true;
-            }
-        }
-    }
-
-    /// <summary>Reloads the font when characters were added; call between frames.</summary>
-    public void Refresh()
-    {
-        if (!_dirty)
-        {
-            return;
+            Raylib.UnloadFont(f);
         }
 
-        _dirty = false;
-        if (_ownsFont)
-        {
-            Raylib.UnloadFont(_font);
-            _ownsFont = false;
-        }
-
-        if (_file != null)
-        {
-            int[] cps = _codepoints.OrderBy(c => c).ToArray();
-            var font = Raylib.LoadFontEx(_file, BaseSize, cps, cps.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.BaseSize == BaseSize)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                _font = font;
-                _ownsFont = true;
-                return;
-            }
-
-            Log.Warning($"Font {_file} could not be loaded; using the built-in font");
-        }
-
-        _font = Raylib.GetFontDefault();
+        _retired.Clear();
     }
 
     public void Dispose()
     {
-        if (_ownsFont)
+        EndFrame();
+        foreach (var face in _faces.Values)
         {
-            Raylib.UnloadFont(_font);
-            _ownsFont = false;
+            face.Release();
         }
+
+        _faces.Clear();
     }
 
     internal static string? ChooseFile(string folder, SystemLanguage language)
@@ -125,6 +110,29 @@ internal sealed class FontLibrary : IDisposable
             .OrderBy(f => f, StringComparer.Ordinal).FirstOrDefault();
     }
 
+    private string? Existing(string name)
+    {
+        if (name.Length == 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+        {
+            return null;
+        }
+
+        string path = Path.Combine(_folder, name);
+        return System.IO.File.Exists(path) ? path : null;
+    }
+
+    private FontFace Face(string? file)
+    {
+        string key = file ?? string.Empty;
+        if (!_faces.TryGetValue(key, out var face))
+        {
+            face = new FontFace(file, _seed, _retired);
+            _faces[key] = face;
+        }
+
+        return face;
+    }
+
     private void SeedFromTables(string folder)
     {
         if (!Directory.Exists(folder))
@@ -136,12 +144,97 @@ internal sealed class FontLibrary : IDisposable
         {
             try
             {
-                Require(System.IO.File.ReadAllText(file));
+                foreach (var r in System.IO.File.ReadAllText(file).EnumerateRunes())
+                {
+                    if (r.Value >= 32)
+                    {
+                        _seed.Add(r.Value);
+                    }
+                }
             }
             catch (IOException ex)
             {
                 Log.Warning($"Could not read {file} for the font's characters: {ex.Message}");
             }
         }
+    }
+}
+
+/// <summary>One font file loaded at <see cref="FontLibrary.BaseSize"/> with the codepoints asked for so far.</summary>
+internal sealed class FontFace
+{
+    private readonly HashSet<int> _codepoints;
+    private readonly List<Font> _retired;
+    private Font _font;
+    private bool _owns;
+    private bool _dirty = true;
+
+    public FontFace(string? file, IEnumerable<int> seed, List<Font> retired)
+    {
+        File = file;
+        _codepoints = new HashSet<int>(seed);
+        _retired = retired;
+    }
+
+    public string? File { get; }
+
+    public Font Font
+    {
+        get
+        {
+            if (_dirty)
+            {
+                Reload();
+            }
+
+            return _font;
+        }
+    }
+
+    public void Require(string text)
+    {
+        foreach (var r in text.EnumerateRunes())
+        {
+            if (r.Value >= 32 && _codepoints.Add(r.Value))
+            {
+                _dirty = true;
+            }
+        }
+    }
+
+    internal void Release()
+    {
+        if (_owns)
+        {
+            Raylib.UnloadFont(_font);
+            _owns = false;
+        }
+    }
+
+    private void Reload()
+    {
+        _dirty = false;
+        if (_owns)
+        {
+            _retired.Add(_font);
+            _owns = false;
+        }
+
+        if (File != null)
+        {
+            int[] cps = _codepoints.OrderBy(c => c).ToArray();
+            var font = Raylib.LoadFontEx(File, FontLibrary.BaseSize, cps, cps.Length);
+            if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.BaseSize == FontLibrary.BaseSize)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                _font = font;
+                _owns = true;
+                return;
+            }
+
+            Log.Warning($"Font {File} could not be loaded; using the built-in font");
+        }
+
+        _font = Raylib.GetFontDefault();
     }
 }

@@ -38,10 +38,15 @@ internal sealed class RaylibPainter : IDisposable
         Raylib.EndScissorMode();
     }
 
-    public void DrawList(DrawList list, Letterbox box)
+    public void DrawList(DrawList list, Letterbox box) =>
+        DrawItems(list.Items, p => box.ToWindow(list.ToScreen(p)), list.PixelsPerUnit);
+
+    /// <summary>Draws items given in game-area pixels (y up), such as a figure painted for the UI.</summary>
+    public void DrawPixelItems(IReadOnlyList<DrawItem> items, Letterbox box) => DrawItems(items, box.ToWindow, 1f);
+
+    /// <summary>Draws items in order; <paramref name="toWindow"/> maps their positions, <paramref name="ppu"/> their sizes.</summary>
+    public void DrawItems(IReadOnlyList<DrawItem> items, Func<Vector2, Vector2> toWindow, float ppu)
     {
-        float ppu = list.PixelsPerUnit;
-        var items = list.Items;
         int start = 0;
         while (start < items.Count)
         {
@@ -56,13 +61,13 @@ internal sealed class RaylibPainter : IDisposable
             {
                 if (items[i].Outline)
                 {
-                    DrawItem(items[i], list, box, ppu, outlinePass: true);
+                    DrawItem(items[i], toWindow, ppu, outlinePass: true);
                 }
             }
 
             for (int i = start; i < end; i++)
             {
-                DrawItem(items[i], list, box, ppu, outlinePass: false);
+                DrawItem(items[i], toWindow, ppu, outlinePass: false);
             }
 
             start = end;
@@ -91,9 +96,9 @@ internal sealed class RaylibPainter : IDisposable
         _textures.Clear();
     }
 
-    private void DrawItem(in DrawItem item, DrawList list, Letterbox box, float ppu, bool outlinePass)
+    private void DrawItem(in DrawItem item, Func<Vector2, Vector2> toWindow, float ppu, bool outlinePass)
     {
-        Vector2 p = box.ToWindow(list.ToScreen(item.Position));
+        Vector2 p = toWindow(item.Position);
         float grow = outlinePass ? 3f : 0f;
         EColor c = outlinePass ? item.OutlineColor.WithAlpha(item.OutlineColor.A * item.Color.A) : item.Color;
         RColor color = ToRaylib(c);
@@ -127,7 +132,7 @@ internal sealed class RaylibPainter : IDisposable
 
             case DrawShape.Line:
             {
-                Vector2 q = box.ToWindow(list.ToScreen(item.End));
+                Vector2 q = toWindow(item.End);
                 float w = Math.Max(1f, item.Width * ppu) + grow * 2;
                 Raylib.DrawLineEx(p, q, w, color);
                 if (w >= 3)
@@ -210,13 +215,13 @@ internal sealed class RaylibPainter : IDisposable
         }
     }
 
-    private static EColor PlaceholderFill(Sprite sprite, EColor tint)
+    internal static EColor PlaceholderFill(Sprite sprite, EColor tint)
     {
         bool tinted = tint.R < 0.999f || tint.G < 0.999f || tint.B < 0.999f;
         return tinted ? tint * EColor.Lerp(sprite.PlaceholderColor, EColor.White, 0.8f) : sprite.PlaceholderColor.WithAlpha(tint.A);
     }
 
-    private Texture2D? Texture(Sprite sprite)
+    internal Texture2D? Texture(Sprite sprite)
     {
         string path = sprite.FilePath!;
         if (!_textures.TryGetValue(path, out var tex))
@@ -248,6 +253,6 @@ internal sealed class RaylibPainter : IDisposable
 
     private static EColor Darken(EColor c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
-    private static EColor Readable(EColor background) =>
+    internal static EColor Readable(EColor background) =>
         background.R * 0.3f + background.G * 0.59f + background.B * 0.11f > 0.55f ? new EColor(0.08f, 0.08f, 0.1f) : EColor.White;
 }

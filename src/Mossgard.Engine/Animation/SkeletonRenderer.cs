@@ -114,14 +114,15 @@ public abstract class SkeletonRenderer : Renderer
     public virtual Color FigureColor => Skeleton?.Color ?? Color.White;
 
     /// <summary>Paints the figure with its feet at <paramref name="origin"/>, <paramref name="unitScale"/> target units per world unit.</summary>
-    public void PaintFigure(Action<DrawItem> add, Vector2 origin, Vector2 unitScale, float rotation)
+    public void PaintFigure(Action<DrawItem> add, Vector2 origin, Vector2 unitScale, float rotation, float alpha = 1f)
     {
         if (Skeleton == null)
         {
             return;
         }
 
-        var look = ResolveLook(FigureColor);
+        var color = FigureColor;
+        var look = ResolveLook(color.WithAlpha(color.A * alpha));
         var scale = new Vector2(unitScale.X * Skeleton.ScaleX, unitScale.Y * Skeleton.ScaleY);
         FigurePainter.Paint(add, Skeleton.Data.Figure, Skeleton.Skin?.Name ?? "default", CurrentPose, origin, scale, rotation, look);
     }

@@ -40,6 +40,7 @@ public sealed class ServiceHost : IAsyncDisposable
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls(url);
         builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxBodyBytes);
+        builder.WebHost.UseShutdownTimeout(TimeSpan.FromSeconds(2));
         var app = builder.Build();
         var host = new ServiceHost(app, server);
         app.UseWebSockets();
@@ -206,11 +207,12 @@ public sealed class ServiceHost : IAsyncDisposable
         {
             queue.Writer.TryComplete();
             await writer.ConfigureAwait(false);
-            if (socket.State == WebSocketState.Open)
+            if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
             {
                 try
                 {
-                    await socket.CloseAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false);
+                    // Half-close: the peer need not answer for this handler to end.
+                    await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false);
                 }
                 catch (WebSocketException)
                 {

@@ -23,6 +23,18 @@ public class DataManager : Singleton<DataManager>
     /// <summary>The idle economy's configuration; loaded from its resource at set-up when not set before.</summary>
     public Configuration? configuration;
 
+    // The other content data objects; loaded from their resources at set-up when not set before.
+    public CharacterData? characterData;
+    public RuneData? runeData;
+    public BoxData? boxData;
+    public SkinData? skinData;
+    public UserSpellData? spellData;
+    public UserSpellData? guildBossSpellData;
+    public CharacterBookData? bookData;
+    public EvolutionData? evolutionData;
+    public RankInfoData? rankInfoData;
+    public GuildBossData? guildBossData;
+
     /// <summary>Set for trying a language out; nothing reads it.</summary>
     public Language testLang;
 
@@ -73,9 +85,50 @@ public class DataManager : Singleton<DataManager>
 
     protected override void Awake()
     {
-        configuration ??= Configuration.Load();
+        LoadContentData();
         LoadDataFromServer();
     }
+
+    /// <summary>Reads the shipped content data objects that are not set yet.</summary>
+    public void LoadContentData()
+    {
+        configuration ??= Configuration.Load();
+        characterData ??= ContentData.LoadCharacterData();
+        runeData ??= ContentData.LoadRuneData();
+        boxData ??= ContentData.LoadBoxData();
+        skinData ??= ContentData.LoadSkinData();
+        spellData ??= ContentData.LoadUserSpellData();
+        guildBossSpellData ??= ContentData.LoadGuildBossSpellData();
+        bookData ??= ContentData.LoadCharacterBookData();
+        evolutionData ??= ContentData.LoadEvolutionData();
+        rankInfoData ??= ContentData.LoadRankInfoData();
+        guildBossData ??= ContentData.LoadGuildBossData();
+        if (characterData != null)
+        {
+            // Grades and manager skills of new heroes come from the class rows.
+            HeroRules.Current = new CharacterDataHeroRules(characterData);
+        }
+    }
+
+    public CharacterData? GetCharacterData() => characterData;
+
+    public RuneData? GetRuneData() => runeData;
+
+    public BoxData? GetBoxData() => boxData;
+
+    public SkinData? GetSkinData() => skinData;
+
+    public UserSpellData? GetUserSpellData() => spellData;
+
+    public CharacterBookData? GetCharacterBookData() => bookData;
+
+    public EvolutionData? GetEvolutionData() => evolutionData;
+
+    public RankInfoData? GetRankInfoData() => rankInfoData;
+
+    public GuildBossData? GetGuildBossData() => guildBossData;
+
+    public UserSpellData? GetGuildBossSpellData() => guildBossSpellData;
 
     /// <summary>The same as <see cref="LoadDataFromServer"/>; the splash scene calls it when no save is live.</summary>
     public void LoadDatabase() => LoadDataFromServer();

@@ -1,0 +1,193 @@
+using System.Numerics;
+
+namespace Mossgard.Engine;
+
+/// <summary>
+/// The root of a UI tree. Screen canvases size their rectangle from the <see cref="CanvasScaler"/> on the
+/// same object (or one canvas unit per pixel without one); world canvases keep the rectangle and
+/// transform they were given. Canvases draw in <see cref="SortingOrder"/> order: world and camera
+/// canvases first, overlays last. A canvas inside another canvas is part of its parent's tree.
+/// </summary>
+public class Canvas : Behaviour
+{
+    private static long s_registrationCounter;
+
+    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+
+    public int SortingOrder { get; set; }
+
+    /// <summary>The camera of a camera or world canvas; null means the main camera.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>Distance in front of the camera of a camera canvas.</summary>
+    public float PlaneDistance { get; set; } = 100f;
+
+    private bool? _raycastEnabled;
+
+    /// <summary>
+    /// Whether pointer raycasts test this canvas's graphics. Screen canvases do by default; world canvases
+    /// (health bars, floating numbers) do not unless set, so they never steal taps meant for the world.
+    /// </summary>
+    public bool RaycastEnabled
+    {
+        get => _raycastEnabled ?? RenderMode != RenderMode.WorldSpace;
+        set => _raycastEnabled = value;
+    }
+
+    /// <summary>The mapping to pixels as of the last update (screen canvases).</summary>
+    public CanvasScaling Scaling { get; private set; } = CanvasScaling.Identity(1080, 1920);
+
+    public RectTransform? RectTransform => Transform as RectTransform;
+
+    public bool IsRootCanvas
+    {
+        get
+        {
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+            {
+                if (t.GameObject.GetComponent<Canvas>() is Canvas c && c.Enabled)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
+
+    internal long RegistrationIndex { get; private set; }
+
+    /// <summary>The camera used for camera and world canvases (null for overlays).</summary>
+    public Camera? ResolveCamera()
+    {
+        if (RenderMode == RenderMode.ScreenSpaceOverlay)
+        {
+            return null;
+        }
+
+        if (WorldCamera != null)
+        {
+            return WorldCamera;
+        }
+
+        foreach (var go in GameObject.Context.FindObjects(static g => g.CompareTag("MainCamera"), false))
+        {
+            if (go.GetComponent<Camera>() is Camera cam && cam.Enabled)
+            {
+                return cam;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Pixels (origin bottom left) of a world point of this canvas.</summary>
+    public Vector2 WorldToScreenPoint(Vector3 world)
+    {
+        var cam = ResolveCamera();
+        if (cam == null)
+        {
+            return Scaling.CanvasToPixel(new Vector2(world.X, world.Y));
+        }
+
+        Vector3 s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>The point of this canvas's plane under a pixel.</summary>
+    public Vector3 ScreenToWorldPoint(Vector2 pixel)
+    {
+        var cam = ResolveCamera();
+        if (cam == null)
+        {
+            Vector2 p = Scaling.PixelToCanvas(pixel);
+            return new Vector3(p.X, p.Y, 0);
+        }
+
+        return cam.ScreenToWorldPoint(new Vector3(pixel.X, pixel.Y, 0));
+    }
+
+    /// <summary>Screen pixels per world unit of this canvas's space.</summary>
+    public float PixelsPerWorldUnit
+    {
+        get
+        {
+            var cam = ResolveCamera();
+            return cam == null ? Scaling.Scale : 1f / cam.UnitsPerPixel;
+        }
+    }
+
+    /// <summary>Sizes and places a screen canvas's root for the current screen; called each UI update.</summary>
+    public void UpdateRoot()
+    {
+        var ctx = GameObject.Context;
+        int w = ctx.Screen.Width, h = ctx.Screen.Height;
+        var scaler = GameObject.GetComponent<CanvasScaler>();
+        Scaling = scaler != null && scaler.Enabled ? scaler.Compute(w, h) : CanvasScaling.Identity(w, h);
+        if (RenderMode == RenderMode.WorldSpace || RectTransform is not RectTransform rt || !IsRootCanvas)
+        {
+            return;
+        }
+
+        Vector2 size = Scaling.CanvasSize;
+        Vector3 position;
+        Vector3 scale;
+        if (RenderMode == RenderMode.ScreenSpaceCamera && ResolveCamera() is Camera cam)
+        {
+            // Sits in front of the camera, sized so its rectangle covers the letterboxed area exactly.
+            Vector2 centre = Scaling.Offset + size * Scaling.Scale / 2f;
+            Vector3 world = cam.ScreenToWorldPoint(new Vector3(centre.X, centre.Y, 0));
+            position = new Vector3(world.X, world.Y, cam.Transform.Position.Z + PlaneDistance);
+            float k = cam.UnitsPerPixel * Scaling.Scale;
+            scale = new Vector3(k, k, k);
+        }
+        else
+        {
+            position = new Vector3(size.X / 2f, size.Y / 2f, 0);
+            scale = Vector3.One;
+        }
+
+        if (rt.SizeDelta != size || rt.AnchorMin != rt.AnchorMax || rt.Pivot != new Vector2(0.5f, 0.5f))
+        {
+            rt.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+            rt.SizeDelta = size;
+        }
+
+        // Placed in world terms, so a screen canvas kept under some parent object still covers the screen.
+        if (rt.Parent is Transform parent)
+        {
+            Vector3 ps = parent.LossyScale;
+            scale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+        }
+
+        if (rt.LocalScale != scale)
+        {
+            rt.LocalScale = scale;
+        }
+
+        if (rt.Rotation != 0)
+        {
+            rt.Rotation = 0;
+        }
+
+        if (Vector3.DistanceSquared(rt.Position, position) > 1e-8f)
+        {
+            rt.Position = position;
+        }
+    }
+
+    private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    protected internal override void OnEnable()
+    {
+        if (RegistrationIndex == 0)
+        {
+            RegistrationIndex = Interlocked.Increment(ref s_registrationCounter);
+        }
+
+        EventSystem.For(GameObject.Context).Register(this);
+        UpdateRoot();
+    }
+
+    protected internal override void OnDisable() => GameObject.Context.FindSystem<EventSystem>()?.Unregister(this);
+}

@@ -1,0 +1,46 @@
+namespace Mossgard.Engine;
+
+/// <summary>
+/// Fades and switches a whole subtree: its alpha multiplies every graphic below it, and the flags turn
+/// off interaction or pointer hits below it. Groups multiply with the groups above them unless
+/// <see cref="IgnoreParentGroups"/> is set.
+/// </summary>
+public class CanvasGroup : Behaviour
+{
+    private float _alpha = 1f;
+
+    public float Alpha
+    {
+        get => _alpha;
+        set => _alpha = Mathf.Clamp01(value);
+    }
+
+    public bool Interactable { get; set; } = true;
+
+    public bool BlocksRaycasts { get; set; } = true;
+
+    public bool IgnoreParentGroups { get; set; }
+
+    /// <summary>Whether the groups above (and on) <paramref name="t"/> allow interaction.</summary>
+    public static bool AllowsInteraction(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+        {
+            var g = p.GameObject.GetComponent<CanvasGroup>();
+            if (g != null && g.Enabled)
+            {
+                if (!g.Interactable)
+                {
+                    return false;
+                }
+
+                if (g.IgnoreParentGroups)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return true;
+    }
+}

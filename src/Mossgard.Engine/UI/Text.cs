@@ -1,0 +1,134 @@
+using System.Numerics;
+
+namespace Mossgard.Engine;
+
+/// <summary>
+/// A label: text (rich-text colour tags when <see cref="SupportRichText"/>), font size, colour, alignment,
+/// wrapping and best fit. Line breaks are '\n' characters. Layout is done on demand with the measurer in
+/// <see cref="Measurer"/> and cached until something that affects it changes.
+/// </summary>
+public class Text : Graphic
+{
+    private static ITextMeasurer s_measurer = FixedAdvanceTextMeasurer.Instance;
+
+    private readonly TextLayout _layout = new();
+    private readonly List<RichTextSpan> _spans = new();
+    private string _text = string.Empty;
+    private LayoutKey _key;
+    private bool _hasLayout;
+    private (LayoutKey Key, Vector2 Size)? _measuredWrapped;
+    private (LayoutKey Key, Vector2 Size)? _measuredLine;
+
+    /// <summary>The measurer used by every label; the desktop host installs its font's.</summary>
+    public static ITextMeasurer Measurer
+    {
+        get => s_measurer;
+        set => s_measurer = value ?? FixedAdvanceTextMeasurer.Instance;
+    }
+
+    /// <summary>The label's text (a member cannot share the class's name, hence Content).</summary>
+    public string Content
+    {
+        get => _text;
+        set => _text = value ?? string.Empty;
+    }
+
+    public int FontSize { get; set; } = 14;
+
+    /// <summary>Font resource name; null is the game's default font.</summary>
+    public string? Font { get; set; }
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public bool SupportRichText { get; set; } = true;
+
+    public float LineSpacing { get; set; } = 1f;
+
+    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+
+    public bool ResizeTextForBestFit { get; set; }
+
+    public int ResizeTextMinSize { get; set; } = 10;
+
+    public int ResizeTextMaxSize { get; set; } = 40;
+
+    /// <summary>Width of the text on unwrapped lines, in canvas units.</summary>
+    public float PreferredWidth => Measure(new Vector2(float.PositiveInfinity, float.PositiveInfinity), wrap: false).X;
+
+    /// <summary>Height of the text wrapped at the current width.</summary>
+    public float PreferredHeight => Measure(new Vector2(RectTransform?.Size.X ?? float.PositiveInfinity, float.PositiveInfinity), HorizontalOverflow == HorizontalWrapMode.Wrap).Y;
+
+    public override Vector2 PreferredSize => new(PreferredWidth, PreferredHeight);
+
+    /// <summary>The laid-out lines for the current rectangle.</summary>
+    public TextLayout GetLayout()
+    {
+        Vector2 size = RectTransform?.Size ?? Vector2.Zero;
+        var key = new LayoutKey(_text, size, Settings, SupportRichText, s_measurer);
+        if (!_hasLayout || key != _key)
+        {
+            FillSpans();
+            _layout.Build(_spans, size, key.Settings, s_measurer);
+            _key = key;
+            _hasLayout = true;
+        }
+
+        return _layout;
+    }
+
+    private TextSettings Settings => new(FontSize, Font, Alignment, LineSpacing, HorizontalOverflow, VerticalOverflow, ResizeTextForBestFit, ResizeTextMinSize, ResizeTextMaxSize);
+
+    private Vector2 Measure(Vector2 area, bool wrap)
+    {
+        // Size fitters ask every UI update; answer from the last measurement while nothing changed.
+        var key = new LayoutKey(_text, area, Settings, SupportRichText, s_measurer);
+        var cached = wrap ? _measuredWrapped : _measuredLine;
+        if (cached is { } m && m.Key == key)
+        {
+            return m.Size;
+        }
+
+        Vector2 size = MeasureNow(area, wrap);
+        if (wrap)
+        {
+            _measuredWrapped = (key, size);
+        }
+        else
+        {
+            _measuredLine = (key, size);
+        }
+
+        return size;
+    }
+
+    private Vector2 MeasureNow(Vector2 area, bool wrap)
+    {
+        FillSpans();
+        var layout = new TextLayout();
+        var s = Settings with
+        {
+            HorizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow,
+            VerticalOverflow = VerticalWrapMode.Overflow,
+            BestFit = false,
+        };
+        layout.Build(_spans, new Vector2(float.IsInfinity(area.X) ? 0 : area.X, 0), s, s_measurer);
+        return layout.TextSize;
+    }
+
+    private void FillSpans()
+    {
+        _spans.Clear();
+        if (SupportRichText)
+        {
+            RichText.Parse(_text, _spans);
+        }
+        else if (_text.Length > 0)
+        {
+            _spans.Add(new RichTextSpan(_text, null, false, false, null));
+        }
+    }
+
+    private readonly record struct LayoutKey(string Text, Vector2 Size, TextSettings Settings, bool Rich, ITextMeasurer Measurer);
+}

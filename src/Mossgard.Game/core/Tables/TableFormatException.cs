@@ -1,0 +1,16 @@
+namespace Mossgard.Core;
+
+/// <summary>A shipped table that is not well formed: names the table resource and the 1-based line.</summary>
+public sealed class TableFormatException : Exception
+{
+    public TableFormatException(string table, int line, string problem)
+        : base($"{table} line {line}: {problem}")
+    {
+        Table = table;
+        Line = line;
+    }
+
+    public string Table { get; }
+
+    public int Line { get; }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Mossgard.Engine;
+
+namespace Mossgard.Engine.Tests;
+
+public sealed class UiTextTests
+{
+    [Theory]
+    [InlineData("plain", "plain|-")]
+    [InlineData("<color=#00B5FFFF>120</color> gold", "120|00B5FFFF; gold|-")]
+    [InlineData("<color=#FFB51C>x</color>", "x|FFB51CFF")]
+    [InlineData("a<color=red>b<color=#00FF00>c</color>d</color>e", "a|-;b|FF0000FF;c|00FF00FF;d|FF0000FF;e|-")]
+    [InlineData("<color='blue'>q</color>", "q|0000FFFF")]
+    [InlineData("<color=#12>x</color>", "<color=#12>x</color>|-")]
+    [InlineData("1 < 2 </color>", "1 < 2 </color>|-")]
+    [InlineData("<b>bold</b> <i>it</i>", "bold|-; |-;it|-")]
+    [InlineData("<color=#FF0000>open", "open|FF0000FF")]
+    public void RichTextSplitsIntoColouredSpans(string input, string expected)
+    {
+        var spans = new List<RichTextSpan>();
+        RichText.Parse(input, spans);
+        string got = string.Join(";", spans.Select(s => s.Text + "|" + (s.Color?.ToHtml() ?? "-")));
+        Assert.Equal(expected, got);
+    }
+
+    [Fact]
+    public void BoldAndItalicFlagsAreKept()
+    {
+        var spans = new List<RichTextSpan>();
+        RichText.Parse("<b>x</b><i>y</i>", spans);
+        Assert.True(spans[0].Bold && !spans[0].Italic);
+        Assert.True(spans[1].Italic && !spans[1].Bold);
+        Assert.Equal("xy", RichText.Strip("<b>x</b><i>y</i>"));
+    }
+
+    private static Text Label(UiWorld ui, string content, Vector2 size, int fontSize = 20)
+    {
+        var t = ui.With<Text>(ui.Rect("label", null, Vector2.Zero, size));
+        t.FontSize = fontSize;
+        t.Content = content;
+        return t;
+    }
+
+    [Fact]
+    public void WrapsAtSpacesBreaksOnNewlinesAndTruncatesBelowTheRectangle()
+    {
+        using var ui = new UiWorld();
+        // 20 px font: 10 px a character, 24 px a line.
+        var t = Label(ui, "aaa bbb ccc\nd", new Vector2(65, 100));
+        var runs = t.GetLayout().Runs;
+        Assert.Equal(new[] { "aaa", "bbb", "ccc", "d" }, runs.Select(r => r.Text));
+        Assert.Equal(new[] { 76f, 52f, 28f, 4f }, runs.Select(r => r.Y));
+
+        t.Content = "aaa bbb ccc ddd eee";
+        Assert.Equal(new[] { "aaa", "bbb", "ccc", "ddd" }, t.GetLayout().Runs.Select(r => r.Text));
+        Assert.False(t.GetLayout().Fits);
+
+        t.VerticalOverflow = VerticalWrapMode.Overflow;
+        Assert.Equal(5, t.GetLayout().Runs.Count);
+    }
+
+    [Fact]
+    public void AlignmentPlacesLinesAndColouredRunsSitSideBySide()
+    {
+        using var ui = new UiWorld();
+        var t = Label(ui, "ab<color=red>cd</color>", new Vector2(100, 48));
+        t.Alignment = TextAnchor.MiddleCenter;
+        var runs = t.GetLayout().Runs;
+        Assert.Equal(2, runs.Count);
+        Assert.Equal((30f, 12f), (runs[0].X, runs[0].Y));
+        Assert.Equal(50f, runs[1].X);
+        Assert.Equal(Color.TryParseHtml("#FF0000", out var red) ? red : default, runs[1].Color);
+
+        t.Alignment = TextAnchor.LowerRight;
+        Assert.Equal((60f, 0f), (t.GetLayout().Runs[0].X, t.GetLayout().Runs[0].Y));
+    }
+
+    [Fact]
+    public void BestFitShrinksToTheLargestSizeThatFits()
+    {
+        using var ui = new UiWorld();
+        var t = Label(ui, "abcdefghij", new Vector2(100, 30), fontSize: 40);
+        t.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        t.ResizeTextForBestFit = true;
+        t.ResizeTextMinSize = 10;
+        t.ResizeTextMaxSize = 40;
+        Assert.Equal(20, t.GetLayout().FontSize);
+        Assert.Single(t.GetLayout().Runs);
+
+        Assert.Equal(100, t.PreferredWidth * 20 / 40, 2);
+    }
+
+    [Fact]
+    public void WideCharactersBreakAnywhere()
+    {
+        using var ui = new UiWorld();
+        var t = Label(ui, "가나다라", new Vector2(45, 200));
+        Assert.Equal(new[] { "가나", "다라" }, t.GetLayout().Runs.Select(r => r.Text));
+    }
+}

@@ -1,0 +1,218 @@
+using Mossgard.Core;
+using Mossgard.Engine;
+
+namespace Mossgard.Game.Tests;
+
+/// <summary>Where the clock's time comes from, what happens when it does not come, and the routines over real seconds.</summary>
+public sealed class ClockTimeSourceTests
+{
+    private static readonly DateTime Noon = new(2026, 3, 4, 12, 0, 0, DateTimeKind.Utc);
+
+    [Theory]
+    [InlineData("{\"utcTime\":\"2026-03-04T12:00:00Z\"}", "2026-03-04T07:00:00")]
+    [InlineData("{\"utcTime\":\"2026-03-04T12:00:00.250+09:00\"}", "2026-03-03T22:00:00.25")]
+    [InlineData("{\"utcTime\":\"2026-03-04 12:00:00\"}", "2026-03-04T12:00:00")]
+    public void ReplyTimesBecomeWallTimesOfTheDeviceZone(string json, string expected)
+    {
+        Assert.True(TimeManager.TryReadUtcTime(json, ClockWorld.UtcMinus5, out DateTime local, out _));
+        Assert.Equal(DateTime.Parse(expected, System.Globalization.CultureInfo.InvariantCulture), local);
+        Assert.Equal(DateTimeKind.Unspecified, local.Kind);
+    }
+
+    [Theory]
+    [InlineData("{}", "no \"utcTime\"")]
+    [InlineData("{\"utcTime\":\"\"}", "no \"utcTime\"")]
+    [InlineData("{\"utcTime\":\"half past twelve\"}", "not a date-time")]
+    [InlineData("{\"utcTime\":12}", "not a date-time")]
+    [InlineData("not json", "not a JSON object")]
+    public void ABadReplyLeavesTheClockAsItIsAndSaysWhy(string json, string why)
+    {
+        using var w = new ClockWorld();
+        using var log = Log.Capture();
+        w.Server.IsInitialized = true;
+        w.Server.Reply = () => new ServerTimeReply(true, json, "ok");
+        w.Clock.SetUtc(Noon);
+
+        Assert.True(w.Clock.SetServerTime());
+
+        Assert.Equal(Noon, w.Clock.utcServerTime);
+        Assert.True(log.Contains(why, LogLevel.Warning), string.Join("\n", log.Entries));
+        Assert.Equal(0, w.Sntp.Calls);
+    }
+
+    [Fact]
+    public void TheBackendIsAskedWhenUpAndSntpOtherwise()
+    {
+        using var w = new ClockWorld();
+        w.Server.IsInitialized = true;
+        w.Server.Reply = () => FakeServerTimeSource.Utc(Noon);
+        w.Sntp.Answer = Noon.AddDays(1);
+
+        Assert.True(w.Clock.SetServerTime());
+        Assert.Equal(Noon, w.Clock.utcServerTime);
+        Assert.Equal(Noon.AddHours(-5), w.Clock.serverTime);
+
+        w.Server.IsInitialized = false;
+        Assert.True(w.Clock.SetServerTime());
+        Assert.Equal(Noon.AddDays(1), w.Clock.utcServerTime);
+        Assert.Equal((1, 1), (w.Server.Calls, w.Sntp.Calls));
+    }
+
+    [Fact]
+    public void ABackendQueryWithoutNetworkWarnsAndStillAsks()
+    {
+        using var w = new ClockWorld { Reachable = false };
+        w.Server.IsInitialized = true;
+        w.Server.Reply = () => FakeServerTimeSource.Utc(Noon);
+
+        w.Clock.SetServerTime();
+
+        Assert.Equal(new[] { 3 }, w.Warnings);
+        Assert.Equal(Noon, w.Clock.utcServerTime);
+    }
+
+    [Fact]
+    public void AFailedSntpQueryStillStartsTheClockRoutines()
+    {
+        using var w = new ClockWorld();
+        using var log = Log.Capture();
+        w.Save.DailyContentRefreshTime = new DateTime(2020, 1, 1);
+        DateTime before = w.Clock.utcServerTime;
+
+        w.Clock.StartTimer();
+        w.Context.StepSeconds(3.05f);
+
+        Assert.True(log.Contains("SNTP query failed (no answer within 3000 ms)", LogLevel.Warning));
+        Assert.Equal(before.AddSeconds(3), w.Clock.utcServerTime);
+        Assert.Equal(1, w.DayEvents);
+        Assert.Equal(3, w.Clock.GamePlayTime);
+    }
+
+    [Fact]
+    public void TheClockKeepsToRealSecondsOverManyFrames()
+    {
+        using var w = new ClockWorld();
+        w.Sntp.Answer = Noon;
+        w.Clock.StartTimer();
+
+        w.Context.StepSeconds(600.01f, 1f / 60f);
+
+        Assert.Equal(Noon.AddSeconds(600), w.Clock.utcServerTime);
+        Assert.Equal(600, w.Clock.GamePlayTime);
+        Assert.Equal(5, w.Saves);
+    }
+
+    [Fact]
+    public void GameTimeScaleDoesNotTouchTheClock()
+    {
+        using var w = new ClockWorld();
+        w.Sntp.Answer = Noon;
+        w.Clock.StartTimer();
+        Time.TimeScale = 0f;
+
+        w.Context.StepSeconds(10.01f);
+
+        Assert.Equal(Noon.AddSeconds(10), w.Clock.utcServerTime);
+    }
+
+    [Fact]
+    public void AResumeAfterDaysAwayFiresEachMissedResetOnce()
+    {
+        using var w = new ClockWorld();
+        w.Sntp.Answer = Noon;
+        w.Clock.StartTimer();
+        w.Context.StepSeconds(2.01f);
+        int daysBefore = w.DayEvents, sixBefore = w.SixHourEvents;
+        int resumes = 0;
+        w.Clock.ResumeOnMainScreen = () => resumes++;
+
+        w.Context.SetApplicationPaused(true);
+        w.Context.StepSeconds(5f);
+        Assert.Equal(Noon.AddSeconds(2), w.Clock.utcServerTime);
+
+        w.Sntp.Answer = Noon.AddDays(3).AddHours(1);
+        w.Context.SetApplicationPaused(false);
+        w.Context.StepSeconds(3.01f);
+
+        Assert.Equal(daysBefore + 1, w.DayEvents);
+        Assert.Equal(sixBefore + 1, w.SixHourEvents);
+        Assert.Equal(1, resumes);
+        Assert.Equal(w.Clock.serverTime.Date, w.Save.DailyContentRefreshTime.Date);
+        Assert.True(w.Clock.utcServerTime >= Noon.AddDays(3).AddHours(1));
+    }
+
+    [Fact]
+    public void AResumeWithoutNetworkWarnsAndRunsOnFromTheOldValue()
+    {
+        using var w = new ClockWorld();
+        w.Sntp.Answer = Noon;
+        w.Clock.StartTimer();
+        w.Context.SetApplicationPaused(true);
+        w.Reachable = false;
+        w.Sntp.Answer = Noon.AddDays(2);
+
+        w.Context.SetApplicationPaused(false);
+        w.Context.StepSeconds(2.01f);
+
+        Assert.Equal(new[] { 3 }, w.Warnings);
+        Assert.Equal(Noon.AddSeconds(2), w.Clock.utcServerTime);
+        Assert.Equal(1, w.Sntp.Calls);
+    }
+
+    [Fact]
+    public void RestartingTheTimerRunsEachRoutineOnceOnTheNewSave()
+    {
+        using var w = new ClockWorld();
+        w.Sntp.Answer = Noon;
+        w.Clock.StartTimer();
+        var second = new Database();
+        second.LoadEncryptData();
+        second.DailyContentRefreshTime = new DateTime(2020, 1, 1);
+        w.Save = second;
+
+        w.Clock.StartTimer();
+        w.Context.StepSeconds(3.01f);
+
+        Assert.Equal(3, w.Clock.GamePlayTime);
+        Assert.Equal(Noon.AddSeconds(3), w.Clock.utcServerTime);
+        Assert.Equal(w.Clock.serverTime.Date, second.DailyContentRefreshTime.Date);
+    }
+
+    [Fact]
+    public void TheGameServersTimeQueryGivesTheServersInstant()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "mossgard-clock-" + Guid.NewGuid().ToString("N"));
+        using var client = new Mossgard.Backend.BackendClient();
+        try
+        {
+            Assert.True(client.Initialize(Mossgard.Backend.BackendSettings.ForServer(0, dataFolder: folder)).IsSuccess);
+            using var w = new ClockWorld();
+            w.Clock.ServerTimeSource = new BackendServerTimeSource(client);
+            w.Clock.SetUtc(Noon);
+
+            Assert.True(w.Clock.SetServerTime());
+
+            Assert.InRange(w.Clock.utcServerTime, DateTime.UtcNow.AddSeconds(-30), DateTime.UtcNow.AddSeconds(5));
+            Assert.Equal(w.Clock.utcServerTime.AddHours(-5), w.Clock.serverTime);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    [Fact]
+    public void TheSaveStoreClockForwardsToTheManager()
+    {
+        using var w = new ClockWorld();
+        w.Clock.SetUtc(Noon);
+        Assert.Equal(w.Clock.serverTime, TimeManager.GameClock.ServerTime);
+        Assert.Equal(0x78563412u, TimeManager.SwapEndianness(0x12345678u));
+    }
+}

@@ -1,0 +1,147 @@
+using Mossgard.Core;
+
+namespace Mossgard.ContentBuilder;
+
+/// <summary>The main quest line: a guided start (tower, boxes, heroes, runes, modes) and then stage goals.</summary>
+public static class QuestLine
+{
+    private sealed record Q(QuestType Type, QuestRegion Region, int Destination, bool Constrained, string[] Steps);
+
+    private static readonly Q[] Quests =
+    {
+        new(QuestType.FloorCount, QuestRegion.Tower, 2, true, new[] { "FloorUnlockButton" }),
+        new(QuestType.OpenBoxDirect, QuestRegion.Tower, 1, true, new[] { "BoxSlot0", "OpenNowButton" }),
+        new(QuestType.ManagerSkill, QuestRegion.Tower, 1, true, new[] { "ElevatorManagerSkillButton" }),
+        new(QuestType.BlackSmithLevel, QuestRegion.Tower, 10, false, Array.Empty<string>()),
+        new(QuestType.Stage, QuestRegion.Stage, 3, false, Array.Empty<string>()),
+        new(QuestType.ElevatorLevel, QuestRegion.Tower, 10, false, Array.Empty<string>()),
+        new(QuestType.CollectorLevel, QuestRegion.Tower, 10, false, Array.Empty<string>()),
+        new(QuestType.AssignCharacter, QuestRegion.Heroes, 1, true, new[] { "HeroesButton", "UnitSlot0" }),
+        new(QuestType.CharacterLevel, QuestRegion.Heroes, 5, false, Array.Empty<string>()),
+        new(QuestType.FloorCount, QuestRegion.Tower, 3, false, Array.Empty<string>()),
+        new(QuestType.UpgradeTutorial, QuestRegion.Heroes, 1, true, new[] { "UnitInfoPanel", "AwakeButton", "AwakeConfirmButton" }),
+        new(QuestType.Stage, QuestRegion.Stage, 6, false, Array.Empty<string>()),
+        new(QuestType.RuneMineTutorial, QuestRegion.WorldMap, 1, true, new[] { "WorldMapButton", "RuneMineButton" }),
+        new(QuestType.RuneMinePlay, QuestRegion.WorldMap, 1, false, Array.Empty<string>()),
+        new(QuestType.RuneTutorial, QuestRegion.Heroes, 1, true, new[] { "HeroesButton", "RuneTab", "RuneEquipButton" }),
+        new(QuestType.RuneCreateTutorial, QuestRegion.RuneCreate, 1, true, new[] { "RuneCreateButton", "RuneCreateConfirmButton" }),
+        new(QuestType.Stage, QuestRegion.Stage, 10, false, Array.Empty<string>()),
+        new(QuestType.UnlimtedTower, QuestRegion.WorldMap, 1, false, Array.Empty<string>()),
+        new(QuestType.FloorTutorial, QuestRegion.Tower, 4, true, new[] { "Floor1", "Floor2", "Floor3", "Floor4" }),
+        new(QuestType.Stage, QuestRegion.Stage, 15, false, Array.Empty<string>()),
+        new(QuestType.WorldBoss, QuestRegion.WorldMap, 1, false, Array.Empty<string>()),
+        new(QuestType.UnitChangeTutorial, QuestRegion.Heroes, 1, true, new[] { "UnitSlot0", "UnitChangeButton" }),
+        new(QuestType.Stage, QuestRegion.Stage, 20, false, Array.Empty<string>()),
+        new(QuestType.PVP, QuestRegion.WorldMap, 1, false, Array.Empty<string>()),
+        new(QuestType.RuneCreate, QuestRegion.RuneCreate, 1, false, Array.Empty<string>()),
+        new(QuestType.FloorCount, QuestRegion.Tower, 5, false, Array.Empty<string>()),
+        new(QuestType.Stage, QuestRegion.Stage, 30, false, Array.Empty<string>()),
+        new(QuestType.CharacterLevel, QuestRegion.Heroes, 20, false, Array.Empty<string>()),
+        new(QuestType.Stage, QuestRegion.Stage, 50, false, Array.Empty<string>()),
+        new(QuestType.FloorCount, QuestRegion.Tower, 8, false, Array.Empty<string>()),
+        new(QuestType.Stage, QuestRegion.Stage, 100, false, Array.Empty<string>()),
+        new(QuestType.FloorCount, QuestRegion.Tower, 10, false, Array.Empty<string>()),
+        new(QuestType.Stage, QuestRegion.Stage, 200, false, Array.Empty<string>()),
+    };
+
+    public static List<QuestData> Build(List<ContentTexts.Text> texts)
+    {
+        var list = new List<QuestData>();
+        for (int n = 0; n < Quests.Length; n++)
+        {
+            Q q = Quests[n];
+            (string en, string kr, string ja, string zh) = Goal(q.Type, q.Destination);
+            texts.Add(new ContentTexts.Text(ContentTexts.QuestTitle + n, $"Quest {n + 1}", $"퀘스트 {n + 1}", $"クエスト {n + 1}", $"任務 {n + 1}"));
+            texts.Add(new ContentTexts.Text(ContentTexts.QuestDescription + n, en, kr, ja, zh));
+            texts.Add(new ContentTexts.Text(ContentTexts.QuestComplete + n, "Quest complete!", "퀘스트 완료!", "クエスト達成!", "任務完成!"));
+            var quest = new QuestData
+            {
+                questType = q.Type,
+                questRegion = q.Region,
+                destination = q.Destination,
+                questNumber = n,
+                worldMapQuest = q.Region == QuestRegion.WorldMap,
+                constrained = q.Constrained,
+                maskQuestComplete = q.Constrained,
+                TitleKey = ContentTexts.QuestTitle + n,
+                DescriptionKey = ContentTexts.QuestDescription + n,
+                completeMessage = "Quest complete!",
+                CompleteKey = ContentTexts.QuestComplete + n,
+                rewardExpereience = 20 + (10 * n),
+                rewardGold = 1000.0 * (n + 1) * (n + 1),
+                giveRewardGold = true,
+                rewardDiamond = 10 + (5 * n),
+                giveRewardDiamond = n % 2 == 0,
+                rewardBoxType = BoxType.Normal,
+                giveRewardBox = n % 5 == 4,
+                runeID = n % 30,
+                rewardRuneCount = 1,
+                giveRewardRune = n % 7 == 6,
+                rewardCardCharacter = CharacterClass.Dwarf,
+                rewardCardCharacter2 = CharacterClass.Dwarf,
+                rewardCardClass = Experience.Junior,
+                rewardCardClass2 = Experience.Junior,
+            };
+
+            // The awakening lesson uses a SkeletonDemon card, so the quest before it hands one out.
+            if (Quests.Length > n + 1 && Quests[n + 1].Type == QuestType.UpgradeTutorial)
+            {
+                quest.giveRewardCard = true;
+                quest.rewardCard = 1;
+                quest.rewardCardCharacter = CharacterClass.SkeletonDemon;
+                quest.rewardCardClass = Experience.Senior;
+            }
+
+            for (int k = 0; k < q.Steps.Length; k++)
+            {
+                int key = ContentTexts.QuestStepMessage + (n * 10) + k;
+                (string sen, string skr, string sja, string szh) = StepText(q.Type, k, q.Steps.Length);
+                texts.Add(new ContentTexts.Text(key, sen, skr, sja, szh));
+                quest.steps.Add(new QuestStep
+                {
+                    MaskScale = k % 2 == 0 ? MaskScale.X : MaskScale.Y,
+                    MaskTarget = q.Steps[k],
+                    Message = sen,
+                    MessageKey = key,
+                    StepWaitTime = 0.6f,
+                    TextBGOffSetY = 300f,
+                });
+            }
+
+            list.Add(quest);
+        }
+
+        return list;
+    }
+
+    private static (string, string, string, string) StepText(QuestType type, int k, int count) =>
+        k == count - 1
+            ? ("Tap here to finish.", "여기를 눌러 마무리하세요.", "ここをタップして完了しよう。", "點擊這裡完成。")
+            : type == QuestType.FloorTutorial
+                ? ($"This is floor {k + 1}. Tap it.", $"{k + 1}층입니다. 눌러 보세요.", $"{k + 1}階です。タップしてみよう。", $"這是第{k + 1}層,點擊看看。")
+                : ("Tap here.", "여기를 누르세요.", "ここをタップしよう。", "點擊這裡。");
+
+    private static (string, string, string, string) Goal(QuestType t, int d) => t switch
+    {
+        QuestType.FloorCount => ($"Build {d} floors", $"{d}층 건설하기", $"{d}階を建てる", $"建造{d}層樓"),
+        QuestType.BlackSmithLevel => ($"Raise a floor to Lv {d}", $"층을 Lv {d}까지 올리기", $"フロアを Lv {d} にする", $"將樓層提升到 Lv {d}"),
+        QuestType.ElevatorLevel => ($"Raise the elevator to Lv {d}", $"엘리베이터를 Lv {d}까지 올리기", $"エレベーターを Lv {d} にする", $"將電梯提升到 Lv {d}"),
+        QuestType.CollectorLevel => ($"Raise the collector to Lv {d}", $"수집소를 Lv {d}까지 올리기", $"集金所を Lv {d} にする", $"將收集所提升到 Lv {d}"),
+        QuestType.OpenBoxDirect => ("Open a box", "상자 열기", "ボックスを開ける", "開啟寶箱"),
+        QuestType.ManagerSkill => ("Use a manager skill", "매니저 스킬 사용하기", "マネージャースキルを使う", "使用經理技能"),
+        QuestType.CharacterLevel => ($"Raise a hero to Lv {d}", $"영웅을 Lv {d}까지 올리기", $"英雄を Lv {d} にする", $"將英雄提升到 Lv {d}"),
+        QuestType.AssignCharacter => ("Place a hero on a floor", "영웅을 층에 배치하기", "英雄をフロアに配置する", "在樓層配置英雄"),
+        QuestType.Stage => ($"Clear stage {d}", $"스테이지 {d} 클리어", $"ステージ{d}をクリア", $"通關第{d}關"),
+        QuestType.WorldBoss => ("Fight the world boss", "월드 보스와 싸우기", "ワールドボスと戦う", "挑戰世界首領"),
+        QuestType.UnlimtedTower => ("Climb the Endless Tower", "무한의 탑 오르기", "無限の塔に挑む", "挑戰無盡之塔"),
+        QuestType.PVP => ("Fight in PVP", "PVP 하기", "PVPで戦う", "進行PVP"),
+        QuestType.UpgradeTutorial => ("Awaken a hero", "영웅 각성하기", "英雄を覚醒させる", "覺醒英雄"),
+        QuestType.RuneTutorial => ("Equip a rune", "룬 장착하기", "ルーンを装備する", "裝備符文"),
+        QuestType.RuneMineTutorial => ("Visit the rune mine", "룬 광산 방문하기", "ルーン鉱山へ行く", "前往符文礦坑"),
+        QuestType.RuneCreateTutorial => ("Craft a rune", "룬 제작하기", "ルーンを作る", "製作符文"),
+        QuestType.RuneMinePlay => ("Dig in the rune mine", "룬 광산 채굴하기", "ルーン鉱山で採掘する", "在符文礦坑挖掘"),
+        QuestType.RuneCreate => ("Craft a rune again", "룬 다시 제작하기", "もう一度ルーンを作る", "再次製作符文"),
+        QuestType.FloorTutorial => ("Look around your floors", "층 둘러보기", "フロアを見て回る", "參觀你的樓層"),
+        _ => ("Swap a hero", "영웅 교체하기", "英雄を入れ替える", "更換英雄"),
+    };
+}

@@ -1,0 +1,290 @@
+namespace Mossgard.ContentBuilder;
+
+/// <summary>
+/// The fixed interface texts by id, in English, Korean, Japanese and Traditional Chinese.
+/// "\n" (backslash n) stands for a line break; ";" is not allowed in a text; "{0}" is a placeholder.
+/// Texts that are followed or preceded by a number in the game carry their own spacing.
+/// </summary>
+public static class UiTexts
+{
+    public const string Rows = """
+10001|F|층|F|層
+10002| Lv| Lv| Lv| Lv
+10003|No further milestone|더 이상 보너스가 없습니다|これ以上のボーナスはありません|沒有更多里程碑
+10004|Next bonus at Lv |다음 보너스 Lv |次のボーナス Lv |下個獎勵 Lv 
+10007|Floor Upgrade|층 업그레이드|フロア強化|樓層升級
+10008|Elevator Upgrade|엘리베이터 업그레이드|エレベーター強化|電梯升級
+10009|Collector Upgrade|수집소 업그레이드|集金所強化|收集所升級
+10016|Loading Speed|적재 속도|積載速度|裝載速度
+11002|PVP unlocked!|PVP가 열렸습니다!|PVPが解放されました!|PVP已解鎖!
+11003|Endless Tower unlocked!|무한의 탑이 열렸습니다!|無限の塔が解放されました!|無盡之塔已解鎖!
+11004|Rune Mine unlocked!|룬 광산이 열렸습니다!|ルーン鉱山が解放されました!|符文礦坑已解鎖!
+11005|Guild Chat|길드 채팅|ギルドチャット|公會聊天
+11006|Public Chat|전체 채팅|全体チャット|公共聊天
+11007|Notice|공지|お知らせ|公告
+11011|Stage|스테이지|ステージ|關卡
+11013|World Boss unlocked!|월드 보스가 열렸습니다!|ワールドボスが解放されました!|世界首領已解鎖!
+12002|Green Plains|초록 평원|緑の平原|翠綠平原
+12003|Dark Forest|어둠의 숲|闇の森|黑暗森林
+12005|Burning Lands|불타는 대지|燃える大地|燃燒之地
+12015|BOSS|보스|ボス|首領
+12017|Hell Chapter|지옥 챕터|地獄チャプター|地獄章節
+13005|Level|레벨|レベル|等級
+13006|Grade|등급|等級|品級
+13007|Merge|합성|合成|合成
+15001|All Heroes|모든 영웅|全ての英雄|所有英雄
+15005|Humans|인간|人間|人類
+15006|Monsters|몬스터|モンスター|怪物
+15007|Bosses|보스|ボス|首領
+16014|Gold Pouch|골드 주머니|ゴールド袋|金幣袋
+16015|Gold|골드|ゴールド|金幣
+16016|Diamonds|다이아몬드|ダイヤ|鑽石
+20001|Offline Earnings|오프라인 수익|オフライン収益|離線收益
+20002|Time away: |떠나 있던 시간: |離れていた時間: |離線時間: 
+20003|Claim|받기|受け取る|領取
+20005|m |분 |分 |分 
+20006|s|초|秒|秒
+21012|th|위|位|名
+22002|Fill All|모두 배치|全て配置|全部配置
+22003|Clear All|모두 해제|全て解除|全部解除
+22005|Place at least one hero in the line-up.|출전할 영웅을 배치하세요.|出撃する英雄を配置してください。|請至少配置一名英雄。
+22010|Player Ranking|개인 랭킹|個人ランキング|個人排行
+22012|Claimed|수령 완료|受取済み|已領取
+23003|Win +|승리 +|勝利 +|勝利 +
+23004|Loss -|패배 -|敗北 -|失敗 -
+23006|Challenger|챌린저|チャレンジャー|挑戰者
+23007|Master|마스터|マスター|大師
+23008|Diamond|다이아몬드|ダイヤモンド|鑽石
+23009|Platinum|플래티넘|プラチナ|白金
+23010|Gold|골드|ゴールド|黃金
+23011|Silver|실버|シルバー|白銀
+23012|Bronze|브론즈|ブロンズ|青銅
+23019|Searching for an opponent...|상대를 찾는 중...|対戦相手を検索中...|正在尋找對手...
+23020|Opponent found!|상대를 찾았습니다!|対戦相手が見つかりました!|找到對手!
+23021|No opponent found.|상대를 찾지 못했습니다.|対戦相手が見つかりません。|找不到對手。
+23023|Grade up!|등급 상승!|ランクアップ!|段位提升!
+24002|Mine points|광산 포인트|鉱山ポイント|礦坑點數
+24003|Bonus points|보너스 포인트|ボーナスポイント|獎勵點數
+24004|Robber steal chance|도둑 강탈 확률|盗賊の強奪率|盜賊搶奪機率
+24005|Rune drop chance|룬 획득 확률|ルーン獲得率|符文掉落機率
+24006|Play time|플레이 시간|プレイ時間|遊玩時間
+24009|Mon/Tue: attack runes drop more.|월/화: 공격 룬이 더 많이 나옵니다.|月/火: 攻撃ルーンが多く出ます。|週一/週二: 攻擊符文掉落增加。
+24010|Wed/Thu: health runes drop more.|수/목: 체력 룬이 더 많이 나옵니다.|水/木: 体力ルーンが多く出ます。|週三/週四: 生命符文掉落增加。
+24011|Fri/Sat: defence runes drop more.|금/토: 방어 룬이 더 많이 나옵니다.|金/土: 防御ルーンが多く出ます。|週五/週六: 防禦符文掉落增加。
+24014|Bonus|보너스|ボーナス|獎勵
+24015|Rune Pieces|룬 조각|ルーンのかけら|符文碎片
+24016|Sun: every rune drops more.|일: 모든 룬이 더 많이 나옵니다.|日: 全てのルーンが多く出ます。|週日: 所有符文掉落增加。
+24017| s to re-enter| 초 후 재입장| 秒後に再入場| 秒後重新進入
+25004|Attended|출석 완료|出席済み|已出席
+25005|Attend|출석|出席|出席
+25009|Leave Guild|길드 탈퇴|ギルド脱退|退出公會
+25016|Mark |마크 |マーク |標誌 
+25018|No level limit|레벨 제한 없음|レベル制限なし|無等級限制
+25021|Guild Ranking|길드 랭킹|ギルドランキング|公會排行
+25023|Invalid guild name or settings.|길드 이름이나 설정이 올바르지 않습니다.|ギルド名または設定が正しくありません。|公會名稱或設定無效。
+25024|You are already in a guild.|이미 길드에 가입되어 있습니다.|すでにギルドに所属しています。|你已加入公會。
+25025|Guild created!|길드가 생성되었습니다!|ギルドを作成しました!|公會已建立!
+25026|Confirm|확인|確認|確認
+25029|Master|길드장|マスター|會長
+25030|Vice Master|부길드장|サブマスター|副會長
+25039|Guild Lv|길드 Lv|ギルド Lv|公會 Lv
+25041| days ago|일 전|日前|天前
+25042| hours ago|시간 전|時間前|小時前
+25043| minutes ago|분 전|分前|分鐘前
+25044|Do you really want to leave the guild?|정말 길드를 탈퇴하시겠습니까?|本当にギルドを脱退しますか?|確定要退出公會嗎?
+25058|Left: |남은 수량: |残り: |剩餘: 
+25059|Easy|쉬움|イージー|簡單
+25060|Normal|보통|ノーマル|普通
+25061|Hard|어려움|ハード|困難
+25062|Extreme|극한|エクストリーム|極限
+25063|You do not have permission.|권한이 없습니다.|権限がありません。|你沒有權限。
+25064|Not enough guild points.|길드 포인트가 부족합니다.|ギルドポイントが足りません。|公會點數不足。
+25069|Double exchange|두 배 교환|2倍交換|雙倍兌換
+26005|Open Now|바로 열기|今すぐ開く|立即開啟
+26010| s to retry| 초 후 재도전| 秒後に再挑戦| 秒後重試
+26011| s to leave| 초 후 나가기| 秒後に退出| 秒後離開
+26012| s to exit| 초 후 나가기| 秒後に終了| 秒後退出
+26014|Repeat|반복|リピート|重複
+26015| times| 회| 回| 次
+26016|Drawing...|그리는 중...|描画中...|繪製中...
+26017|Done!|완료!|完了!|完成!
+26026| s to the next stage| 초 후 다음 스테이지| 秒後に次のステージ| 秒後進入下一關
+26028|Roof|옥상|屋上|屋頂
+27005|Upgrade Cost|업그레이드 비용|強化コスト|升級費用
+27006|Working Speed|작업 속도|作業速度|工作速度
+27007|Walking Speed|이동 속도|移動速度|移動速度
+27008|Manager Skill|매니저 스킬|マネージャースキル|經理技能
+27027|Load Expansion|적재량 확장|積載量拡張|裝載擴充
+27036|Hell Mode|지옥 모드|地獄モード|地獄模式
+28006|Finish Now|즉시 완료|即時完了|立即完成
+28007|Finish with diamonds?|다이아몬드로 완료하시겠습니까?|ダイヤで完了しますか?|使用鑽石完成嗎?
+28009|d |일 |日 |天 
+28010|h |시간 |時間 |小時 
+28011|m |분 |分 |分 
+28012|Battle Time|전투 시간|戦闘時間|戰鬥時間
+28014|Time left: |남은 시간: |残り時間: |剩餘時間: 
+29001|Purchase|구매|購入|購買
+29002| diamonds. Buy?| 다이아몬드로 구매하시겠습니까?| ダイヤで購入しますか?| 鑽石。確定購買嗎?
+29003| diamonds received!| 다이아몬드를 받았습니다!| ダイヤを受け取りました!| 鑽石已領取!
+30007|No runes to merge.|합성할 룬이 없습니다.|合成できるルーンがありません。|沒有可合成的符文。
+30008|You need at least 2 runes to merge.|합성하려면 룬이 2개 이상 필요합니다.|合成にはルーンが2個以上必要です。|合成至少需要2個符文。
+30009|Power|전투력|戦闘力|戰鬥力
+30066|Advance|승급|昇級|進階
+30068|Success chance|성공 확률|成功確率|成功機率
+31006|All quests are done.|모든 퀘스트를 완료했습니다.|全てのクエストを完了しました。|已完成所有任務。
+31007|New quests are coming soon.|새 퀘스트가 곧 추가됩니다.|新しいクエストは近日追加予定です。|新任務即將推出。
+32002|Link Account|계정 연동|アカウント連携|帳號連結
+32004|Music|배경음|BGM|音樂
+32005|Sound|효과음|効果音|音效
+32008|Notifications|알림|通知|通知
+32015|Server 1|서버 1|サーバー1|伺服器1
+32016|Server 2|서버 2|サーバー2|伺服器2
+34001|This hero is at the highest star.|이미 최고 등급입니다.|すでに最高ランクです。|已達最高星級。
+34002|All material slots are full.|재료 슬롯이 가득 찼습니다.|素材スロットがいっぱいです。|素材欄位已滿。
+34003|Show all|모두 보기|全て表示|顯示全部
+34004|Same class only|같은 영웅만|同じ英雄のみ|僅同職業
+34005|No material to use.|사용할 재료가 없습니다.|使える素材がありません。|沒有可用素材。
+34011|This hero is already placed.|이미 배치된 영웅입니다.|すでに配置されている英雄です。|此英雄已配置。
+34012|An upgraded hero will be used. Continue?|강화된 영웅이 재료로 사용됩니다. 계속하시겠습니까?|強化済みの英雄が素材になります。続けますか?|將使用已強化的英雄。要繼續嗎?
+34014|Add heroes as material to awaken.|재료 영웅을 넣어 각성하세요.|素材の英雄を入れて覚醒しましょう。|加入素材英雄進行覺醒。
+34015|Tap a hero below to add it.|아래 영웅을 눌러 추가하세요.|下の英雄をタップして追加。|點擊下方英雄加入。
+34018|Turn the chosen cards into powder?|선택한 카드를 가루로 분해하시겠습니까?|選んだカードを粉に分解しますか?|要將選擇的卡片分解為粉末嗎?
+100037|All daily quests done!|일일 퀘스트를 모두 완료했습니다!|デイリークエストを全て達成しました!|已完成所有每日任務!
+100038|A box is ready to open!|상자를 열 수 있습니다!|ボックスを開けられます!|寶箱可以開啟了!
+100039|Your tower has been earning gold. Come back!|타워가 골드를 모았습니다. 돌아오세요!|タワーがゴールドを貯めています。戻ってきて!|你的塔正在賺取金幣,快回來!
+300008| clear stage to unlock| 스테이지 클리어 시 해제| ステージクリアで解放| 關通關後解鎖
+310036|Clear more stages to raise this level.|스테이지를 더 클리어해야 레벨을 올릴 수 있습니다.|ステージを進めるとレベルを上げられます。|通關更多關卡才能提升等級。
+310096| points| 포인트| ポイント| 點
+310130|Quest complete! Tap to claim.|퀘스트 완료! 눌러서 받으세요.|クエスト達成! タップで受け取り。|任務完成! 點擊領取。
+311004|You have too many heroes.|영웅이 너무 많습니다.|英雄が多すぎます。|英雄數量已達上限。
+920005|Finish the first quest to unlock boxes.|첫 퀘스트를 완료하면 상자를 열 수 있습니다.|最初のクエストを達成するとボックスを開けます。|完成第一個任務後才能開啟寶箱。
+920008|No video is ready. Try again later.|준비된 영상이 없습니다. 잠시 후 다시 시도하세요.|動画の準備ができていません。後でお試しください。|目前沒有影片,請稍後再試。
+920010|Reward|보상|報酬|獎勵
+920011| diamonds| 다이아몬드| ダイヤ| 鑽石
+920012|Not enough diamonds.|다이아몬드가 부족합니다.|ダイヤが足りません。|鑽石不足。
+920013|Not enough gold.|골드가 부족합니다.|ゴールドが足りません。|金幣不足。
+920014|Box slots and storage are full.|상자 슬롯과 보관함이 가득 찼습니다.|ボックス枠と倉庫がいっぱいです。|寶箱欄位與倉庫已滿。
+920016|You are not a guild member.|길드원이 아닙니다.|ギルドメンバーではありません。|你不是公會成員。
+920017|That guild name is taken.|이미 사용 중인 길드 이름입니다.|そのギルド名は使われています。|公會名稱已被使用。
+920018|Your level is too low.|레벨이 부족합니다.|レベルが足りません。|等級不足。
+920019|You joined the guild!|길드에 가입했습니다!|ギルドに加入しました!|已加入公會!
+920021|Position changed.|직위가 변경되었습니다.|役職を変更しました。|職位已變更。
+920022|Member expelled.|길드원을 추방했습니다.|メンバーを追放しました。|已驅逐成員。
+920023|No guild found.|길드가 없습니다.|ギルドが見つかりません。|找不到公會。
+920024|Already attended today.|오늘은 이미 출석했습니다.|本日はすでに出席済みです。|今天已出席。
+920025|Attended! Guild points +|출석 완료! 길드 포인트 +|出席しました! ギルドポイント +|已出席! 公會點數 +
+920026|Not enough points to contribute.|기부할 포인트가 부족합니다.|寄付するポイントが足りません。|捐獻點數不足。
+920027|A master cannot leave the guild.|길드장은 탈퇴할 수 없습니다.|マスターは脱退できません。|會長無法退出公會。
+920028|Guild info changed.|길드 정보가 변경되었습니다.|ギルド情報を変更しました。|公會資訊已變更。
+920029|Enter an amount above 0.|0보다 큰 수를 입력하세요.|0より大きい数を入力してください。|請輸入大於0的數量。
+920030|Expel this member?|이 길드원을 추방하시겠습니까?|このメンバーを追放しますか?|要驅逐此成員嗎?
+920031|Expel|추방|追放|驅逐
+920034|You need 1000 rune pieces.|룬 조각이 1000개 필요합니다.|ルーンのかけらが1000個必要です。|需要1000個符文碎片。
+920035|You have no runes.|보유한 룬이 없습니다.|ルーンを持っていません。|你沒有符文。
+920038|You got a Rare box from the gauge!|게이지 보상으로 레어 상자를 받았습니다!|ゲージ報酬でレアボックスを獲得!|從量表獲得稀有寶箱!
+920039|You got a Unique box from the world boss gauge!|월드 보스 게이지로 유니크 상자를 받았습니다!|ワールドボスゲージでユニークボックスを獲得!|從世界首領量表獲得獨特寶箱!
+920041|Tickets |입장권 |チケット |門票 
+920043|Welcome to the Endless Tower!|무한의 탑에 온 것을 환영하네!|無限の塔へようこそ!|歡迎來到無盡之塔!
+920044|Ha ha! How high can you climb?|하하! 얼마나 높이 오를 수 있겠나?|はは! どこまで登れるかな?|哈哈! 你能爬多高?
+920045|Climb floor by floor and claim the rewards.|한 층씩 올라 보상을 받게!|一階ずつ登って報酬を手に入れよう!|一層層往上爬,領取獎勵吧!
+920047|The ground shakes...|땅이 흔들린다...|大地が揺れている...|大地在震動...
+920048|A world boss has appeared!|월드 보스가 나타났다!|ワールドボスが現れた!|世界首領出現了!
+920049|Its strength is beyond measure.|그 힘은 헤아릴 수 없다.|その力は計り知れない。|牠的力量深不可測。
+920050|All players fight it together.|모든 플레이어가 함께 싸운다.|全プレイヤーで共に戦う。|所有玩家一起對抗牠。
+920051|Deal as much damage as you can in time.|제한 시간 안에 최대한 피해를 입혀라.|制限時間内にできるだけダメージを与えよう。|在時限內造成最多傷害。
+920052|Register your best heroes and go!|최강의 영웅을 등록하고 출발하라!|最強の英雄を登録して出発!|登錄最強的英雄出發吧!
+920054|We found a rune mine!|룬 광산을 발견했습니다!|ルーン鉱山を見つけました!|我們發現了符文礦坑!
+920055|Dig it to find runes.|광산을 캐면 룬이 나옵니다.|掘るとルーンが出ます。|挖掘它就能找到符文。
+920056|Porters carry the pieces home.|운반꾼이 조각을 옮깁니다.|運び屋がかけらを運びます。|搬運工會把碎片帶回家。
+920057|Watch out for robbers!|도둑을 조심하세요!|盗賊に気をつけて!|小心盜賊!
+920058|Stop them before they run away.|도망치기 전에 막으세요.|逃げる前に止めましょう。|在他們逃跑前阻止他們。
+920059|Upgrade the mine for better drops.|광산을 강화하면 더 좋은 룬이 나옵니다.|鉱山を強化するとより良いルーンが出ます。|強化礦坑獲得更好的掉落。
+920061|Other towers want to fight!|다른 타워가 도전해 옵니다!|他のタワーが挑んできます!|其他的塔想要挑戰你!
+920062|Beat their heroes to climb the ranks.|상대 영웅을 물리치고 랭크를 올리세요.|相手の英雄を倒してランクを上げよう。|擊敗對方英雄提升排名。
+920063|Show them the strength of your tower!|당신 타워의 힘을 보여주세요!|あなたのタワーの力を見せつけよう!|展現你的塔的力量!
+920065|No tickets left.|입장권이 없습니다.|チケットがありません。|沒有門票了。
+920082|Box Tickets |상자 티켓 |ボックスチケット |寶箱券 
+920095|Register heroes to fight the world boss.|월드 보스와 싸울 영웅을 등록하세요.|ワールドボスと戦う英雄を登録しよう。|登錄要對抗世界首領的英雄。
+920096|Tap Start when you are ready.|준비되면 시작을 누르세요.|準備ができたらスタートをタップ。|準備好後點擊開始。
+920101|Drag a hero to move it to another floor.|영웅을 끌어서 다른 층으로 옮겨 보세요.|英雄をドラッグして別の階へ移動しよう。|拖曳英雄移動到其他樓層。
+920102|Tap the fight button to start the battle!|전투 버튼을 눌러 전투를 시작하세요!|戦闘ボタンで戦闘開始!|點擊戰鬥按鈕開始戰鬥!
+920103|Tap a spell to get it ready.|마법을 눌러 준비하세요.|魔法をタップして準備しよう。|點擊法術準備施放。
+920104|Now tap a floor to cast it there!|이제 층을 눌러 마법을 쓰세요!|階をタップして魔法を使おう!|點擊樓層施放法術!
+930004|Watch a video for a Senior card|영상을 보고 시니어 카드 받기|動画を見てシニアカード獲得|觀看影片獲得資深卡
+930010|Charge!|돌격!|突撃!|衝鋒!
+930011|This event has ended.|이벤트가 종료되었습니다.|イベントは終了しました。|活動已結束。
+930024|Your subscription is still active.|구독이 아직 유효합니다.|サブスクリプションは有効です。|你的訂閱仍然有效。
+930029|Watch a video to get box tickets.|영상을 보고 상자 티켓을 받으세요.|動画を見てボックスチケットを獲得。|觀看影片獲得寶箱券。
+930033|Joined the public channel.|전체 채널에 입장했습니다.|全体チャンネルに入りました。|已加入公共頻道。
+930034|Joined the guild channel.|길드 채널에 입장했습니다.|ギルドチャンネルに入りました。|已加入公會頻道。
+930035|Turn on auto battle to fight by itself!|자동 전투를 켜면 알아서 싸웁니다!|オートバトルで自動で戦います!|開啟自動戰鬥即可自動作戰!
+930036|Turn on auto stage to go on by itself!|자동 스테이지를 켜면 계속 진행합니다!|オートステージで自動で進みます!|開啟自動關卡即可自動前進!
+930041|That nickname is taken.|이미 사용 중인 닉네임입니다.|そのニックネームは使われています。|此暱稱已被使用。
+930044|That nickname is not allowed.|사용할 수 없는 닉네임입니다.|そのニックネームは使えません。|此暱稱無法使用。
+930046|Bonus tickets for watching a video!|영상 보고 보너스 티켓 받기!|動画でボーナスチケット!|觀看影片獲得額外門票!
+930048|Bonus left |남은 보너스 |残りボーナス |剩餘獎勵 
+930051|Mossgard|모스가드|モスガード|莫斯加德
+930053|Coupon not found.|쿠폰을 찾을 수 없습니다.|クーポンが見つかりません。|找不到優惠券。
+930086|You can join a guild again one day after leaving.|탈퇴 후 하루가 지나야 다시 가입할 수 있습니다.|脱退後1日経つと再加入できます。|退出後一天才能再次加入公會。
+930095|Junior|주니어|ジュニア|初級
+930096|Senior|시니어|シニア|資深
+930097|Expert|엑스퍼트|エキスパート|專家
+930109|Tip: heroes on the roof manage the elevator and the collector.|팁: 옥상의 영웅은 엘리베이터와 수집소를 관리합니다.|ヒント: 屋上の英雄はエレベーターと集金所を管理します。|提示: 屋頂的英雄負責管理電梯與收集所。
+930110|Tip: drag heroes between floors during a battle.|팁: 전투 중 영웅을 끌어 층을 옮길 수 있습니다.|ヒント: 戦闘中に英雄を別の階へドラッグできます。|提示: 戰鬥中可拖曳英雄到其他樓層。
+930111|Tip: runes make your heroes much stronger.|팁: 룬은 영웅을 크게 강화합니다.|ヒント: ルーンで英雄が大きく強くなります。|提示: 符文能讓英雄變得更強。
+930118|No box is ready.|열 수 있는 상자가 없습니다.|開けられるボックスがありません。|沒有可開啟的寶箱。
+930119|No hero could level up.|레벨업할 영웅이 없습니다.|レベルアップできる英雄がいません。|沒有英雄可以升級。
+930137|You are no longer a guild member.|더 이상 길드원이 아닙니다.|ギルドメンバーではなくなりました。|你已不是公會成員。
+930138|The guild boss is waiting for you!|길드 보스가 기다리고 있습니다!|ギルドボスが待っています!|公會首領正在等你!
+930141| s| 초| 秒| 秒
+930142|Gold x2 for 60 minutes.|60분 동안 골드 2배.|60分間ゴールド2倍。|60分鐘內金幣2倍。
+930143|Gold x5 for 60 minutes.|60분 동안 골드 5배.|60分間ゴールド5倍。|60分鐘內金幣5倍。
+930144|Gold x10 for 60 minutes.|60분 동안 골드 10배.|60分間ゴールド10倍。|60分鐘內金幣10倍。
+930162|Reset|초기화|リセット|重置
+930178|Gold Booster x2|골드 부스터 x2|ゴールドブースター x2|金幣加速 x2
+930203|Buy this offer?|이 상품을 구매하시겠습니까?|この商品を購入しますか?|要購買此商品嗎?
+930225|No claims left today.|오늘은 더 받을 수 없습니다.|本日はもう受け取れません。|今天已無法再領取。
+930226|Gold Booster x5|골드 부스터 x5|ゴールドブースター x5|金幣加速 x5
+930227|Gold Booster x10|골드 부스터 x10|ゴールドブースター x10|金幣加速 x10
+930229|Watch a video to reset?|영상을 보고 초기화하시겠습니까?|動画を見てリセットしますか?|觀看影片重置嗎?
+930231|Watch a video for a battle booster?|영상을 보고 전투 부스터를 받으시겠습니까?|動画を見てバトルブースターを使いますか?|觀看影片獲得戰鬥加速嗎?
+930232|{0} is free in the shop today!|오늘 상점에서 {0}을(를) 무료로!|本日ショップで{0}が無料!|今天商店免費送{0}!
+930234|No spent gold to exchange.|교환할 소비 골드가 없습니다.|交換できる消費ゴールドがありません。|沒有可兌換的已花費金幣。
+930237|No double exchange left.|두 배 교환 횟수가 없습니다.|2倍交換の回数がありません。|沒有雙倍兌換次數了。
+930241|Choose the cards first.|먼저 카드를 선택하세요.|先にカードを選んでください。|請先選擇卡片。
+930244|Not enough powder.|가루가 부족합니다.|粉が足りません。|粉末不足。
+930246|Nothing to claim.|받을 보상이 없습니다.|受け取れる報酬がありません。|沒有可領取的獎勵。
+930263|Junior Powder|주니어 가루|ジュニアの粉|初級粉末
+930264|Senior Powder|시니어 가루|シニアの粉|資深粉末
+930265|Expert Powder|엑스퍼트 가루|エキスパートの粉|專家粉末
+930282|Hero Lv {0}|영웅 Lv {0}|英雄 Lv {0}|英雄 Lv {0}
+930288|You got {0}!|{0}을(를) 얻었습니다!|{0}を手に入れた!|獲得了{0}!
+930291|The wave boss is not here now.|지금은 웨이브 보스가 없습니다.|今はウェーブボスがいません。|目前沒有波次首領。
+930301|Gold spent on levels comes back.|레벨에 쓴 골드가 돌아옵니다.|レベルに使ったゴールドが戻ります。|升級花費的金幣將返還。
+930304|No box of this kind is stored.|보관된 해당 상자가 없습니다.|この種類のボックスは保管されていません。|沒有儲存這種寶箱。
+930307|Up to {0} cards|최대 {0}장의 카드|最大{0}枚のカード|最多{0}張卡片
+930308|{0} diamonds|다이아몬드 {0}개|ダイヤ{0}個|{0}鑽石
+930313|Your play-point pack has arrived!|플레이 포인트 상품이 도착했습니다!|プレイポイント商品が届きました!|你的遊戲點數禮包已送達!
+930314|Your special diamond pack has arrived!|특별 다이아몬드 상품이 도착했습니다!|特別ダイヤ商品が届きました!|你的特別鑽石禮包已送達!
+930315|Your big diamond pack has arrived!|대형 다이아몬드 상품이 도착했습니다!|大型ダイヤ商品が届きました!|你的大型鑽石禮包已送達!
+940004|Wave {0}|웨이브 {0}|ウェーブ {0}|第{0}波
+940010|Warning: the boss is gathering water!|경고: 보스가 물의 힘을 모읍니다!|警告: ボスが水の力を集めています!|警告: 首領正在聚集水之力!
+940011|Warning: the boss is gathering fire!|경고: 보스가 불의 힘을 모읍니다!|警告: ボスが炎の力を集めています!|警告: 首領正在聚集火之力!
+940012|Warning: the boss is gathering wind!|경고: 보스가 바람의 힘을 모읍니다!|警告: ボスが風の力を集めています!|警告: 首領正在聚集風之力!
+940013|Success!|성공!|成功!|成功!
+940014|Failed...|실패...|失敗...|失敗...
+1000010|This guild is full.|길드 인원이 가득 찼습니다.|このギルドは満員です。|此公會已滿。
+1000013|Log out of your games account?|게임 계정에서 로그아웃하시겠습니까?|ゲームアカウントからログアウトしますか?|要登出遊戲帳號嗎?
+1000014|Log out? A guest account that is not linked cannot be recovered.|로그아웃하시겠습니까? 연동하지 않은 게스트 계정은 복구할 수 없습니다.|ログアウトしますか? 未連携のゲストアカウントは復元できません。|要登出嗎? 未連結的訪客帳號將無法恢復。
+1000015|Log Out|로그아웃|ログアウト|登出
+1000017|Link this guest account to your games account\nto keep your progress safe.|게스트 계정을 게임 계정에 연동하면\n진행 상황을 안전하게 지킬 수 있습니다.|ゲストアカウントをゲームアカウントに連携すると\n進行状況を安全に守れます。|將訪客帳號連結到遊戲帳號\n即可保護你的進度。
+1000019|Delete Account|계정 삭제|アカウント削除|刪除帳號
+1000020|All your progress will be deleted. Continue?|모든 진행 상황이 삭제됩니다. 계속하시겠습니까?|全ての進行状況が削除されます。続けますか?|所有進度將被刪除。要繼續嗎?
+1000038|Thank you for pre-registering!|사전 등록 감사 선물!|事前登録のお礼です!|感謝你的事前登錄!
+1000043|Place the synergy heroes side by side for a bonus!|시너지 영웅을 함께 배치하면 보너스!|シナジー英雄を並べるとボーナス!|將羈絆英雄放在一起可獲得加成!
+1000044|Synergies make a whole floor stronger.|시너지는 층 전체를 강하게 합니다.|シナジーで階全体が強くなります。|羈絆能讓整層樓變得更強。
+1000053|Cleared|클리어|クリア|已通關
+1000054|Clear more normal stages to open this.|일반 스테이지를 더 클리어하면 열립니다.|通常ステージを進めると解放されます。|通關更多普通關卡即可開啟。
+1000056|Power|전투력|戦闘力|戰鬥力
+""";
+}
