@@ -31,7 +31,6 @@ internal sealed class OnlineTestWorld : IDisposable
         Loading.DefaultGuestLogin = true;
         OnlineDevice.HasInternet = () => true;
         RemoteServicesInitializer.SettingsPath = Path.Combine(Folder, RemoteServicesInitializer.SettingsFileName);
-        PersistentObjectSpawner.DefaultTableDataManager = null;
         Ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(Folder, "prefs.json"), RandomSeed = 7 }).MakeCurrent();
         Ctx.Screen.Width = 1080;
         Ctx.Screen.Height = 1920;
@@ -59,16 +58,6 @@ internal sealed class OnlineTestWorld : IDisposable
     public DataManager? Data => GameObject.FindObjectOfType<DataManager>();
 
     private void OnQuit() => Quits++;
-
-    /// <summary>A "PersistentObject" whose save manager builds new saves from a fixed configuration (no content is shipped yet).</summary>
-    public static Template PersistentObjectWithConfiguration() => new(PersistentObjectSpawner.PersistentObjectName, () =>
-    {
-        var go = new GameObject(PersistentObjectSpawner.PersistentObjectName);
-        go.SetActive(false);
-        go.AddComponent<DataManager>().configuration = SaveJsonTests.Fixture();
-        go.SetActive(true);
-        return go;
-    });
 
     /// <summary>A "BackEndService" object initialised for server 0 (no splash).</summary>
     public BackEndService StartBackend()
@@ -98,19 +87,7 @@ internal sealed class OnlineTestWorld : IDisposable
     }
 
     /// <summary>Starts the splash and steps until the condition holds (or the frame budget runs out).</summary>
-    public void StartSplash()
-    {
-        Ctx.Scenes.LoadSceneImmediate(Loading.SplashScene);
-        UseTestPersistentObject();
-    }
-
-    public void UseTestPersistentObject()
-    {
-        if (GameObject.FindObjectOfType<PersistentObjectSpawner>() is { } spawner)
-        {
-            spawner.persistentObject = PersistentObjectWithConfiguration();
-        }
-    }
+    public void StartSplash() => Ctx.Scenes.LoadSceneImmediate(Loading.SplashScene);
 
     public bool StepUntil(Func<bool> condition, float seconds = 10f)
     {
@@ -122,12 +99,7 @@ internal sealed class OnlineTestWorld : IDisposable
                 return true;
             }
 
-            string before = SceneName;
             Ctx.Step(1f / 60f);
-            if (SceneName != before && SceneName == Loading.SplashScene)
-            {
-                UseTestPersistentObject();
-            }
 
             // Asynchronous replies come back on other threads; give them a moment.
             if (Backend.Backend.IsInitialized)

@@ -43,8 +43,14 @@ public sealed class BackEndService : MonoBehaviour
 
     public static int ServerIdx => serverIdx;
 
-    /// <summary>The game clock's play-time counters; the weekly play-time upload is skipped without them.</summary>
-    public static IPlayTimeSource? PlayTime { get; set; }
+    /// <summary>The game clock's play-time counters; the live game clock's unless set.</summary>
+    public static IPlayTimeSource? PlayTime
+    {
+        get => s_playTime ?? (GameObject.FindObjectOfType<TimeManager>() is { } clock ? new ClockPlayTime(clock) : null);
+        set => s_playTime = value;
+    }
+
+    private static IPlayTimeSource? s_playTime;
 
     /// <summary>The result of the last version check.</summary>
     public bool ForceUpdate { get; private set; }
@@ -58,7 +64,7 @@ public sealed class BackEndService : MonoBehaviour
         BackendLogger = new BackendLogger();
         NoticeData = null;
         serverIdx = 0;
-        PlayTime = null;
+        s_playTime = null;
         NewServices();
     }
 
@@ -180,7 +186,7 @@ public sealed class BackEndService : MonoBehaviour
             return;
         }
 
-        var time = DataManager.DefaultClock.ServerTime;
+        var time = (GameObject.FindObjectOfType<DataManager>()?.Clock ?? DataManager.DefaultClock).ServerTime;
         var db = GameObject.FindObjectOfType<DataManager>()?.database;
         var param = new JObject
         {

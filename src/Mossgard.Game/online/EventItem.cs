@@ -1,4 +1,5 @@
 using Mossgard.Core;
+using Mossgard.Engine;
 
 namespace Mossgard.Online;
 
@@ -12,7 +13,8 @@ public sealed class EventItem
     public DateTime endDate;
     public bool isPublic;
 
-    public bool IsActiveEvent() => IsActiveAt(DataManager.DefaultClock.ServerTime);
+    /// <summary>Judged by the game clock of the live save manager.</summary>
+    public bool IsActiveEvent() => IsActiveAt((GameObject.FindObjectOfType<DataManager>()?.Clock ?? DataManager.DefaultClock).ServerTime);
 
     public bool IsActiveAt(DateTime now) => startDate <= now && now < endDate;
 }

@@ -1,4 +1,6 @@
 using Mossgard.Backend;
+using Mossgard.Core;
+using Mossgard.Engine;
 using Mossgard.Server;
 using Newtonsoft.Json.Linq;
 
@@ -11,9 +13,6 @@ public sealed class GuildService
 
     public MyGuildInfo MyGuild = new();
 
-    /// <summary>Raised when a read starts, so the game clock can restart its guild refresh counter.</summary>
-    public static event Action? MyGuildInfoRead;
-
     private static BackendClient Client => BackEndService.Client;
 
     public void LoadMyGuildInfo()
@@ -23,7 +22,12 @@ public sealed class GuildService
             return;
         }
 
-        MyGuildInfoRead?.Invoke();
+        // The guild screens read the guild again once this counter reaches its refresh time.
+        if (GameObject.FindObjectOfType<TimeManager>() is { } clock)
+        {
+            clock.TimeSinceLoadMyGuildInfo = 0;
+        }
+
         var reply = Client.Guilds.GetMyGuildInfo();
         if (reply.IsSuccess)
         {

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Mossgard.Core;
 using Mossgard.Engine;
 
@@ -37,17 +36,31 @@ public sealed class PersistentObjectSpawner : MonoBehaviour
 
     public static Template DefaultPersistentObject { get; } = new(PersistentObjectName, () =>
     {
+        // The game clock lives beside the save manager, so both outlive the scene changes; the save
+        // manager reads the save as soon as the object is active, with the clock already there.
         var go = new GameObject(PersistentObjectName);
-        go.AddComponent<DataManager>();
+        go.SetActive(false);
+        var clock = go.AddComponent<TimeManager>();
+        clock.ShowNetworkWarning = static code => NetworkWarning.Instance.Show(code);
+        clock.IsInternetReachable = static () => OnlineDevice.HasInternet();
+        go.AddComponent<DataManager>().Clock = clock;
+        go.SetActive(true);
         return go;
     });
 
-    /// <summary>The table manager's template, set by the content layer when it registers.</summary>
-    public static Template? DefaultTableDataManager { get; set; }
+    /// <summary>The table manager's template: the manager with every text table loaded by <see cref="SpawnTableDataManager"/>.</summary>
+    public static Template? DefaultTableDataManager { get; set; } = new(TableDataManagerName, () =>
+    {
+        var go = new GameObject(TableDataManagerName);
+        var tables = go.AddComponent<TableDataManager>();
+        TableDataManager.Instance = tables;
+        return go;
+    });
 
     /// <summary>Forgets the process-wide flags (a test's fresh process).</summary>
     internal static void ResetProcessState()
     {
+        OnlineDevice.LocalizedText = null;
         hasSpawnedTableDataManager = false;
         hasSpawnedRemoteServices = false;
         hasSpawned = false;
@@ -75,7 +88,12 @@ public sealed class PersistentObjectSpawner : MonoBehaviour
 
         var go = tableDataManager?.Instantiate() ?? new GameObject(TableDataManagerName);
         go.Name = TableDataManagerName;
-        if (!InitTables(go))
+        if (go.GetComponent<TableDataManager>() is { } tables)
+        {
+            tables.TableDataInit();
+            OnlineDevice.LocalizedText = id => tables.IsDestroyed ? null : tables.GetLocalizedText(id);
+        }
+        else
         {
             Log.Warning("TableDataManager: no table manager is available; the text tables were not loaded");
         }
@@ -112,20 +130,4 @@ public sealed class PersistentObjectSpawner : MonoBehaviour
     }
 
     public void SetSpawnInfo(bool spawned) => hasSpawned = spawned;
-
-    /// <summary>Loads every text table at once through the manager's own TableDataInit.</summary>
-    private static bool InitTables(GameObject go)
-    {
-        foreach (var component in go.Components)
-        {
-            var init = component.GetType().GetMethod("TableDataInit", BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
-            if (init != null)
-            {
-                init.Invoke(component, null);
-                return true;
-            }
-        }
-
-        return false;
-    }
 }
