@@ -241,6 +241,22 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void ANewSaveTheServerRefusesKeepsThePlayerOnTheSplashWithItsWarning()
+    {
+        using var w = new OnlineTestWorld();
+        w.EmbeddedServer.Options.MaxRowBytes = 64;
+        w.StartSplash();
+        Assert.True(w.StepUntil(() => w.Loading!.createNickname!.ActiveSelf));
+        w.Loading!.nicknameField = "TooBig";
+        w.Loading.PressCreateNickname();
+        Assert.True(w.StepUntil(() => w.Warning?.OnServerError == true));
+        w.StepUntil(() => false, 4f);
+        Assert.Equal(Loading.SplashScene, w.SceneName);
+        Assert.Equal(NetworkWarning.ServerErrorCode, w.Warning!.errorCode);
+        Assert.True(w.Warning.quitButton!.ActiveSelf);
+    }
+
+    [Fact]
     public void ADamagedSaveRowIsReportedAndLeftUntouched()
     {
         using var w = new OnlineTestWorld();

@@ -335,6 +335,14 @@ public sealed class Loading : MonoBehaviour
             yield break;
         }
 
+        if (NetworkWarning.IsShowing)
+        {
+            // A warning raised while loading (a new save that could not be written, a failed read of the
+            // row) stays on screen: switching scenes would take it away and go on with an unsaved save.
+            Log.Warning("Loading: a network warning is up; the next scene is not loaded");
+            yield break;
+        }
+
         NextScene = db.CutSceneDone ? MainScene : OpeningScene;
 
         // The next scene loads while the bar fills and becomes active only when the bar has run.
