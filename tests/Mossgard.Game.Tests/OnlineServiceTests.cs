@@ -60,6 +60,26 @@ public sealed class OnlineServiceTests
     }
 
     [Fact]
+    public void AGuestAccountTheServerDoesNotKnowIsReplacedOnceWithoutOfferingTheButton()
+    {
+        using var w = new OnlineTestWorld();
+        Directory.CreateDirectory(Path.Combine(w.Folder, "backend"));
+        File.WriteAllText(Path.Combine(w.Folder, "backend", "guest-0.key"), "{\"credential\":\"forgotten-by-the-server\",\"gamerInDate\":\"x\"}");
+        w.StartBackend();
+        var login = BackEndService.LoginService;
+        int failed = 0, sent = 0;
+        bool asked = false;
+        login.OnBackEndLoginFailed += () => failed++;
+        login.OnLoadingInit += () => sent++;
+        login.OnCreateNickName += () => asked = true;
+        login.GuestLogin();
+        Assert.True(w.StepUntil(() => asked), "no new guest account");
+        Assert.Equal(0, failed);
+        Assert.Equal(2, sent);
+        Assert.True(login.IsGuestLogin);
+    }
+
+    [Fact]
     public void TheRowIsCreatedOnceAndSavesAndLoadsRoundTrip()
     {
         using var w = new OnlineTestWorld();
