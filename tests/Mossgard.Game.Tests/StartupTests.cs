@@ -187,6 +187,16 @@ public sealed class StartupTests
         Assert.False(Loading.LoadingByNetworkError);
         Assert.Equal(777, w.Data!.database!.Encrypt.cash.Value);
         Assert.Single(GameObject.FindObjectsOfType<RemoteServicesInitializer>());
+
+        // Without a connection the reconnect stops at warning 3 before anything is read.
+        OnlineDevice.HasInternet = () => false;
+        w.Warning!.Show(NetworkWarning.ServerErrorCode);
+        w.Warning.PressButton();
+        Assert.True(w.StepUntil(() => w.SceneName == Loading.SplashScene && w.Warning?.OnServerError == true));
+        Assert.Equal(NetworkWarning.FailedErrorCode, w.Warning!.errorCode);
+        w.StepUntil(() => false, 3f);
+        Assert.Equal(Loading.SplashScene, w.SceneName);
+        Assert.Null(w.Data);
     }
 
     [Theory]
