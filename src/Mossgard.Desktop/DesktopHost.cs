@@ -107,6 +107,7 @@ public sealed class DesktopHost
         audio.Open(ctx);
         using var fonts = new FontLibrary(Application.DataPath, Application.SystemLanguage);
         using var painter = new RaylibPainter(fonts);
+        Text.Measurer = new RaylibTextMeasurer(fonts);
         try
         {
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -114,6 +115,7 @@ public sealed class DesktopHost
             ctx.Screen.Height = box.Height;
             ctx.Scenes.LoadSceneImmediate(scene);
             bool minimised = false;
+            var drawFaults = new HashSet<string>(StringComparer.Ordinal);
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
             {
                 // A minimised window is the desktop's "app in the background": the game saves and pauses.
@@ -133,7 +135,21 @@ public sealed class DesktopHost
                 FramesRun++;
 
                 Raylib.BeginDrawing();
-                painter.DrawFrame(ctx, box);
+                try
+                {
+                    painter.DrawFrame(ctx, box);
+                }
+                catch (Exception ex) when (ex is not OutOfMemoryException)
+                {
+                    // A drawing fault shows as a missing picture for that frame, never as a crash.
+                    if (drawFaults.Add(ex.GetType().Name + ex.Message))
+                    {
+                        Log.Error($"Frame could not be drawn completely: {ex}");
+                    }
+
+                    Raylib.EndScissorMode();
+                }
+
                 Raylib.EndDrawing();
                 fonts.EndFrame();
 

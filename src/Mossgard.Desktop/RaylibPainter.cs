@@ -11,7 +11,13 @@ internal sealed class RaylibPainter : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
 
-    public RaylibPainter(FontLibrary fonts) => Fonts = fonts;
+    private readonly UiPainter _ui;
+
+    public RaylibPainter(FontLibrary fonts)
+    {
+        Fonts = fonts;
+        _ui = new UiPainter(this);
+    }
 
     public FontLibrary Fonts { get; }
 
@@ -35,6 +41,7 @@ internal sealed class RaylibPainter : IDisposable
             DrawList(DrawListBuilder.Build(ctx, cameras[i]), box);
         }
 
+        _ui.Draw(ctx, box);
         Raylib.EndScissorMode();
     }
 

@@ -39,6 +39,7 @@ public sealed class DesktopRunTests : IDisposable
     [SkippableTheory]
     [InlineData("Scene_Splash")]
     [InlineData("Dev_Showcase")]
+    [InlineData("Dev_UI")]
     public void WindowRunDrawsAFrameThatIsNotBlank(string scene)
     {
         string? wrapper = null;

@@ -7,7 +7,7 @@ namespace Mossgard.Desktop.Tests;
 public sealed class SplashSceneTests
 {
     [Fact]
-    public void SplashShowsTheLogoSignsInAndDrawsItsBarFromTheLoadingProgress()
+    public void SplashShowsTheLogoAsksANewPlayerForANicknameAndDrawsItsBarFromTheLoadingProgress()
     {
         string folder = Directory.CreateTempSubdirectory("mossgard-splash-").FullName;
         Application.PersistentDataPath = folder;
@@ -27,18 +27,26 @@ public sealed class SplashSceneTests
             }
 
             Assert.True(loading.createNickname!.ActiveSelf);
+            ctx.Input.TypeText("Fern");
             ctx.Step(1f / 60f);
-            var drawn = DrawListBuilder.Build(ctx, Camera.Main!).Items.Select(i => i.Sprite?.Name).ToList();
-            Assert.Contains("splash_background", drawn);
-            Assert.Contains("Mossgard", drawn);
-            Assert.Contains("type here, then Return", drawn);
+            ctx.Step(1f / 60f);
+            Assert.Equal("Fern", loading.nicknameField);
+
+            var ui = new UiDrawList();
+            ui.Build(ctx);
+            string texts = string.Concat(ui.TextRuns.Select(r => r.Text));
+            Assert.Contains("Mossgard", texts);
+            Assert.Contains("Choose a nickname", texts);
+            Assert.Contains("Fern", texts);
 
             var progress = GameObject.FindObjectOfType<SplashProgress>(includeInactive: true)!;
             loading.progressBar!.SetActive(true);
             loading.progressFill = 0.5f;
+            loading.progressText = "50%";
             ctx.Step(1f / 60f);
             Assert.Equal(0.5f, progress.Progress);
-            Assert.Equal(SplashSceneBuilder.BarWidth / 2, progress.Fill!.Size!.Value.X, 3);
+            ui.Build(ctx);
+            Assert.Contains("50%", string.Concat(ui.TextRuns.Select(r => r.Text)));
             Assert.Empty(ctx.Exceptions);
         }
         finally

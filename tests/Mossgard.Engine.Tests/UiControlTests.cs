@@ -132,4 +132,42 @@ public sealed class UiControlTests
         ui.Ctx.Step(1 / 60f);
         Assert.Equal(expected, field.Text);
     }
+
+    [Fact]
+    public void DropdownOpensRowsAfterTheTemplateAndChoosesOnTap()
+    {
+        using var ui = new UiWorld();
+        var dd = ui.Image("sort", null, new Vector2(0, 300), new Vector2(300, 60)).GameObject.AddComponent<Dropdown>();
+        dd.CaptionText = ui.With<Text>(ui.Rect("caption", dd.Transform, Vector2.Zero, new Vector2(280, 60)));
+        dd.AddOptions(new[] { "level", "grade", "class" });
+        var seen = new List<int>();
+        dd.OnValueChanged.AddListener(seen.Add);
+        Assert.Equal("level", dd.CaptionText.Content);
+
+        ui.Tap(ui.AtCentre(new Vector2(0, 300)));
+        Assert.True(dd.IsExpanded);
+        var content = dd.ListObject!.Transform.Find("Content")!;
+        Assert.Equal(4, content.ChildCount);
+        Assert.False(content.GetChild(0).GameObject.ActiveSelf);
+        Assert.Equal("Item 2: class", content.GetChild(3).GameObject.Name);
+
+        // Rows are 60 units high from the dropdown's bottom edge; the centre of the third row.
+        ui.Tap(ui.AtCentre(new Vector2(0, 300 - 30 - 60 * 2 - 30)));
+        Assert.False(dd.IsExpanded);
+        Assert.Equal(2, dd.Value);
+        Assert.Equal(new[] { 2 }, seen);
+        Assert.Equal("class", dd.CaptionText.Content);
+
+        // Tapping outside closes the list without a change.
+        ui.Tap(ui.AtCentre(new Vector2(0, 300)));
+        ui.Tap(ui.AtCentre(new Vector2(0, -600)));
+        ui.Ctx.Step(1 / 60f);
+        Assert.False(dd.IsExpanded);
+        Assert.Equal(new[] { 2 }, seen);
+        Assert.Null(GameObject.Find("Blocker"));
+
+        dd.ClearOptions();
+        Assert.Equal(0, dd.Value);
+        Assert.Equal("", dd.CaptionText.Content);
+    }
 }

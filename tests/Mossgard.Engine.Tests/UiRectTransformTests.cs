@@ -44,6 +44,16 @@ public sealed class UiRectTransformTests
         Assert.Equal(new Vector2(560, 240), child.Size);
         Assert.Equal(new Vector2(-30, -40), child.OffsetMax);
 
+        // Moved under a smaller parent, the stretched child shrinks and its own children follow.
+        var grandChild = ui.Rect("grand", child, Vector2.Zero, new Vector2(10, 10));
+        grandChild.SetAnchors(Vector2.One, Vector2.One);
+        grandChild.AnchoredPosition = Vector2.Zero;
+        var small = ui.Rect("small", null, Vector2.Zero, new Vector2(100, 100));
+        child.SetParent(small, false);
+        Assert.Equal(new Vector2(60, 40), child.Size);
+        Assert.Equal(new Vector3(30, 20, 0), grandChild.LocalPosition);
+        child.SetParent(parent, false);
+
         child.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, 100);
         Assert.Equal(100, child.Size.X, 3);
 
@@ -75,5 +85,29 @@ public sealed class UiRectTransformTests
         Assert.True(RectTransformUtility.RectangleContainsScreenPoint(r, new Vector2(360, 500)));
         Assert.False(RectTransformUtility.RectangleContainsScreenPoint(r, new Vector2(430, 500)));
         Assert.Equal(new Vector2(320, 480), RectTransformUtility.WorldToScreenPoint(r));
+    }
+
+    [Fact]
+    public void ReparentingKeepsTheAnchoredPlaceOrTheWorldPlaceAsAsked()
+    {
+        using var ui = new UiWorld();
+        var content = ui.Rect("content", null, new Vector2(0, 100), new Vector2(600, 800));
+
+        // Built loose (as a template builds), then put under the content: it sits as built.
+        var row = new GameObject("row", typeof(RectTransform));
+        var rt = (RectTransform)row.Transform;
+        rt.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        rt.SizeDelta = new Vector2(200, 100);
+        rt.AnchoredPosition = new Vector2(0, -50);
+        rt.SetParent(content, false);
+        Assert.Equal(new Vector2(0, -50), rt.AnchoredPosition);
+        Assert.Equal(new Vector3(540, 960 + 100 + 400 - 50, 0), rt.Position);
+
+        // Keeping the world place instead: same spot on screen, new anchored position.
+        var other = ui.Rect("other", null, new Vector2(-200, -200), new Vector2(100, 100));
+        rt.SetParent(other, true);
+        Assert.Equal(new Vector3(540, 1410, 0), rt.Position);
+        // "other" is centred at (340, 760) with its top edge at 810.
+        Assert.Equal(new Vector2(200, 600), rt.AnchoredPosition);
     }
 }

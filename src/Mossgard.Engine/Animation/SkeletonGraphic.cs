@@ -5,7 +5,7 @@ namespace Mossgard.Engine;
 /// colour (tint and alpha, tweenable). The UI pass paints it through <see cref="SkeletonRenderer.PaintFigure"/>;
 /// it is not part of the world draw list.
 /// </summary>
-public class SkeletonGraphic : SkeletonRenderer, IColored, IFadeable
+public class SkeletonGraphic : SkeletonRenderer, IColored, IFadeable, ICanvasDrawable
 {
     public Color Color { get; set; } = Color.White;
 

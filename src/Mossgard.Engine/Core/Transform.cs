@@ -203,6 +203,7 @@ public partial class Transform : Component, IEnumerable<Transform>
             _localPosition = parent == null ? worldPos : parent.InverseTransformPoint(worldPos);
         }
 
+        OnParentSet(worldPositionStays);
         OnChanged();
         GameObject.OnParentChanged(wasActive);
     }
@@ -290,6 +291,11 @@ public partial class Transform : Component, IEnumerable<Transform>
     protected virtual void OnChanged()
     {
         Version++;
+    }
+
+    /// <summary>Just after a new parent was set (UI rectangles re-place themselves in it).</summary>
+    protected virtual void OnParentSet(bool worldPositionStays)
+    {
     }
 
     internal void DetachFromParentForDestroy()

@@ -57,6 +57,9 @@ public class Canvas : Behaviour
 
     internal long RegistrationIndex { get; private set; }
 
+    /// <summary>Sizes every canvas and runs the layout now, so positions can be read at once.</summary>
+    public static void ForceUpdateCanvases() => EventSystem.Current.UpdateUi();
+
     /// <summary>The camera used for camera and world canvases (null for overlays).</summary>
     public Camera? ResolveCamera()
     {
@@ -70,15 +73,7 @@ public class Canvas : Behaviour
             return WorldCamera;
         }
 
-        foreach (var go in GameObject.Context.FindObjects(static g => g.CompareTag("MainCamera"), false))
-        {
-            if (go.GetComponent<Camera>() is Camera cam && cam.Enabled)
-            {
-                return cam;
-            }
-        }
-
-        return null;
+        return EventSystem.For(GameObject.Context).MainCamera;
     }
 
     /// <summary>Pixels (origin bottom left) of a world point of this canvas.</summary>

@@ -6,6 +6,9 @@ namespace Mossgard.Engine;
 /// </summary>
 public static class LayoutRebuilder
 {
+    /// <summary>Lays out <paramref name="rect"/>'s subtree now.</summary>
+    public static void ForceRebuildLayoutImmediate(RectTransform rect) => Rebuild(rect);
+
     public static void Rebuild(Transform root)
     {
         if (!root.GameObject.ActiveInHierarchy)

@@ -17,6 +17,8 @@ public class RectTransform : Transform
     private Vector2 _sizeDelta = new(100, 100);
     private Vector2 _anchoredPosition;
     private bool _syncing;
+    private Transform? _lastParent;
+    private bool _keepAnchored;
 
     public enum Axis
     {
@@ -191,9 +193,41 @@ public class RectTransform : Transform
             return;
         }
 
+        if (_keepAnchored)
+        {
+            _keepAnchored = false;
+            return;
+        }
+
         // A direct move of the local position (or a new parent) carries the anchored position along.
         Vector2 local = new(LocalPosition.X, LocalPosition.Y);
         _anchoredPosition = local - AnchorReference();
+        if (!ReferenceEquals(Parent, _lastParent))
+        {
+            // A new parent may give a stretched rectangle a new size, which moves its children.
+            _lastParent = Parent;
+            if (_anchorMin != _anchorMax)
+            {
+                RelayoutChildren();
+            }
+        }
+    }
+
+    /// <summary>
+    /// Moved under a new parent without keeping the world position (templates built under a parent,
+    /// pooled rows): the anchored position and size stay, so the rectangle sits in the new parent as built.
+    /// </summary>
+    protected override void OnParentSet(bool worldPositionStays)
+    {
+        if (worldPositionStays)
+        {
+            return;
+        }
+
+        _lastParent = Parent;
+        ApplyLocalPosition();
+        RelayoutChildren();
+        _keepAnchored = true;
     }
 
     private Vector2 AnchorReference()

@@ -34,7 +34,12 @@ public sealed class UiDrawList
         }
 
         var previous = EngineContext.CurrentOrNull;
-        ctx.MakeCurrent();
+        bool switchContext = !ReferenceEquals(previous, ctx);
+        if (switchContext)
+        {
+            ctx.MakeCurrent();
+        }
+
         try
         {
             if (updateLayout)
@@ -64,7 +69,7 @@ public sealed class UiDrawList
         }
         finally
         {
-            if (previous != null)
+            if (switchContext && previous != null)
             {
                 previous.MakeCurrent();
             }
@@ -175,8 +180,10 @@ public sealed class UiDrawList
                 int start = _runs.Count;
                 float sx = MathF.Abs(geo.ScaleX), sy = MathF.Abs(geo.ScaleY);
                 Vector2 origin = geo.PixelRect.Min;
-                foreach (var run in layout.Runs)
+                var runs = layout.Runs;
+                for (int r = 0; r < runs.Count; r++)
                 {
+                    var run = runs[r];
                     Color rc = run.Color is Color tag ? tag with { A = tag.A * color.A } : color;
                     var pos = new Vector2(origin.X + run.X * sx, origin.Y + run.Y * sy);
                     _runs.Add(new UiTextRun(run.Text, pos, run.Width * sx, run.Height * sy, run.FontSize * sy, rc, run.Bold, run.Italic));

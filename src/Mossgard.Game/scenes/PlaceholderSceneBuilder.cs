@@ -18,7 +18,7 @@ public sealed class PlaceholderSceneBuilder(string name, string? next = null) : 
         var camera = new GameObject("Main Camera", typeof(Camera)) { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0, 0, -10);
         var cam = camera.GetComponent<Camera>()!;
-        cam.OrthographicSize = SplashSceneBuilder.CameraSize;
+        cam.OrthographicSize = 9.6f;
         cam.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
 
         var label = new GameObject("Placeholder").AddComponent<SpriteRenderer>();

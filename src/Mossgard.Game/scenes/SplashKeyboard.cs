@@ -3,22 +3,20 @@ using Mossgard.Online;
 
 namespace Mossgard.Scenes;
 
-/// <summary>Typing into the nickname panel (letters, Backspace) and Return for the button on screen.</summary>
+/// <summary>Return presses the splash's button on screen (warning, account window, update popup, sign-in).</summary>
 public sealed class SplashKeyboard : MonoBehaviour
 {
-    public const int MaxNicknameLength = 20;
-
     public Loading? Loading { get; set; }
 
     protected override void Update()
     {
         var loading = Loading;
-        if (loading == null)
+        bool enter = Input.GetKeyDown(KeyCode.Return);
+        if (loading == null || (!enter && !Input.GetKeyDown(KeyCode.Escape)))
         {
             return;
         }
 
-        bool enter = Input.GetKeyDown(KeyCode.Return);
         if (GameObject.FindObjectOfType<NetworkWarning>() is { OnServerError: true } warning)
         {
             if (enter)
@@ -35,7 +33,7 @@ public sealed class SplashKeyboard : MonoBehaviour
             {
                 account.SignIn();
             }
-            else if (Input.GetKeyDown(KeyCode.Escape))
+            else
             {
                 account.Cancel();
             }
@@ -43,39 +41,19 @@ public sealed class SplashKeyboard : MonoBehaviour
             return;
         }
 
-        if (loading.createNickname?.ActiveSelf == true)
+        // The nickname field sends Return itself.
+        if (!enter || loading.createNickname?.ActiveSelf == true)
         {
-            foreach (char c in Input.InputString)
-            {
-                if (!char.IsControl(c) && loading.nicknameField.Length < MaxNicknameLength)
-                {
-                    loading.nicknameField += c;
-                }
-            }
-
-            if (Input.GetKeyDown(KeyCode.Backspace) && loading.nicknameField.Length > 0)
-            {
-                loading.nicknameField = loading.nicknameField[..^1];
-            }
-
-            if (enter)
-            {
-                loading.PressCreateNickname();
-            }
-
             return;
         }
 
-        if (enter)
+        if (loading.versionChoicePopup?.ActiveSelf == true)
         {
-            if (loading.versionChoicePopup?.ActiveSelf == true)
-            {
-                loading.DismissVersionUpdate();
-            }
-            else
-            {
-                loading.PressLoginButton();
-            }
+            loading.DismissVersionUpdate();
+        }
+        else
+        {
+            loading.PressLoginButton();
         }
     }
 }

@@ -1,30 +1,35 @@
-using System.Numerics;
 using Mossgard.Engine;
 using Mossgard.Online;
 
 namespace Mossgard.Scenes;
 
-/// <summary>Draws the splash loading bar's fill from the splash controller's progress.</summary>
+/// <summary>Shows the splash controller's progress on the loading bar: its fill and its percentage text.</summary>
 public sealed class SplashProgress : MonoBehaviour
 {
-    public SpriteRenderer? Fill { get; set; }
+    public Image? Fill { get; set; }
+
+    public Text? Label { get; set; }
 
     public Loading? Source { get; set; }
 
     /// <summary>0..1, how far the bar is filled.</summary>
-    public float Progress { get; private set; }
+    public float Progress => Fill?.FillAmount ?? 0f;
 
     protected override void LateUpdate()
     {
-        float p = Mathf.Clamp01(Source?.progressFill ?? 0);
-        Progress = p;
-        if (Fill == null)
+        if (Source == null)
         {
             return;
         }
 
-        float w = SplashSceneBuilder.BarWidth * p;
-        Fill.Size = new Vector2(w, Fill.Size?.Y ?? 0.4f);
-        Fill.Transform.LocalPosition = new Vector3((w - SplashSceneBuilder.BarWidth) / 2, 0, 0);
+        if (Fill != null)
+        {
+            Fill.FillAmount = Mathf.Clamp01(Source.progressFill);
+        }
+
+        if (Label != null && Label.Content != Source.progressText)
+        {
+            Label.Content = Source.progressText;
+        }
     }
 }

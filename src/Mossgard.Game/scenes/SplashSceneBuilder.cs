@@ -5,21 +5,25 @@ using Mossgard.Online;
 namespace Mossgard.Scenes;
 
 /// <summary>
-/// "Scene_Splash": the background and logos, the back-end object, the network warning and the splash
-/// controller with its panels (server choice, sign-in buttons, nickname panel, update popups, loading bar).
-/// The camera shows the 1080 x 1920 reference area (10.8 x 19.2 world units at 100 pixels per unit).
+/// "Scene_Splash" on a canvas of the 1080 x 1920 reference size: the background and logos, the back-end
+/// object, the network warning and the splash controller with its panels (server choice, sign-in buttons,
+/// games-account window, nickname panel, update popups, save notice, loading bar).
 /// </summary>
 public sealed class SplashSceneBuilder : ISceneBuilder
 {
     public const string SceneName = Loading.SplashScene;
 
-    /// <summary>Half the reference height in world units.</summary>
-    public const float CameraSize = 9.6f;
-
-    public const float BarWidth = 7.2f;
+    public const float BarWidth = 720f;
 
     /// <summary>Seconds the loading bar takes.</summary>
     public const float LoadingTime = 2.5f;
+
+    /// <summary>Longest nickname the field takes (the server's limit).</summary>
+    public const int MaxNicknameLength = 20;
+
+    private static readonly Color Panel = new(0.13f, 0.15f, 0.18f, 0.96f);
+    private static readonly Color Ink = new(0.96f, 0.95f, 0.9f);
+    private static readonly Color Gold = new(1f, 0.93f, 0.7f);
 
     public string Name => SceneName;
 
@@ -28,128 +32,183 @@ public sealed class SplashSceneBuilder : ISceneBuilder
         var camera = new GameObject("Main Camera", typeof(Camera)) { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0, 0, -10);
         var cam = camera.GetComponent<Camera>()!;
-        cam.OrthographicSize = CameraSize;
+        cam.OrthographicSize = 9.6f;
         cam.BackgroundColor = new Color(0.09f, 0.16f, 0.12f);
-
-        Sprite(null, "Background", "splash_background", new Vector2(10.8f, 19.2f), new Color(0.3f, 0.5f, 0.38f), -10, Vector3.Zero);
 
         var backEnd = new GameObject(BackEndService.ObjectName).AddComponent<BackEndService>();
         BuildWarning();
 
-        var splash = new GameObject("Splash");
+        var canvas = UiBuild.Canvas("Canvas");
+        var root = canvas.RectTransform!;
+        UiBuild.Image(UiBuild.Stretch("Background", root), "splash_background", new Color(0.3f, 0.5f, 0.38f));
+
+        var splash = UiBuild.Stretch("Splash", root).GameObject;
         var spawner = splash.AddComponent<PersistentObjectSpawner>();
         var loading = splash.AddComponent<Loading>();
         loading.backEndService = backEnd;
         loading.loadingTime = LoadingTime;
+        var area = (RectTransform)splash.Transform;
 
-        loading.engLogo = Sprite(splash, "EngLogo", "Mossgard", new Vector2(8.4f, 2.4f), new Color(0.95f, 0.8f, 0.4f), 0, new Vector3(0, 3.2f, 0));
-        loading.korLogo = Sprite(splash, "KorLogo", "Mossgard_kr", new Vector2(8.4f, 2.4f), new Color(0.95f, 0.8f, 0.4f), 0, new Vector3(0, 3.2f, 0));
+        loading.engLogo = Logo(area, "EngLogo");
+        loading.korLogo = Logo(area, "KorLogo");
 
-        var serverPanel = Panel(splash, ServerSelectName, new Vector3(0, -2f, 0));
+        var serverPanel = Hidden(UiBuild.Rect(Loading.ServerSelectName, area, new Vector2(0, -160), new Vector2(900, 160)).GameObject);
         for (int i = 0; i < 2; i++)
         {
-            var button = Sprite(serverPanel, "Server" + i, "ui_server_button", new Vector2(3.2f, 1f), new Color(0.3f, 0.3f, 0.35f), 3, new Vector3(-1.8f + 3.6f * i, 0, 0));
-            Sprite(button, "Select", "ui_server_select", new Vector2(3.4f, 1.2f), new Color(1f, 0.9f, 0.3f), 2, Vector3.Zero);
-            loading.serverSelectButton[i] = button;
+            int index = i;
+            var button = ButtonRect((RectTransform)serverPanel.Transform, "Server" + i, "Server " + (i + 1), new Vector2(-220 + 440 * i, 0), new Vector2(400, 120), new Color(0.3f, 0.3f, 0.35f), () => loading.doButtonServerSelect(index));
+            var select = UiBuild.Image(UiBuild.Rect("Select", button, Vector2.Zero, new Vector2(420, 140)), null, new Color(1f, 0.9f, 0.3f, 0.5f));
+            select.RaycastTarget = false;
+            loading.serverSelectButton[i] = button.GameObject;
         }
 
-        loading.loadingMessage = Hidden(Sprite(splash, "LoadingMessage", "Signing in...", new Vector2(6f, 0.8f), new Color(0.15f, 0.2f, 0.18f), 3, new Vector3(0, -4.5f, 0)));
-        loading.loadingImage = Hidden(Sprite(splash, "LoadingImage", "ui_loading", new Vector2(1.2f, 1.2f), new Color(0.9f, 0.9f, 0.9f), 4, new Vector3(0, -3f, 0)));
-        loading.loginGuest = Button(Hidden(Sprite(splash, "LoginGuest", "Guest login", new Vector2(5f, 1.2f), new Color(0.85f, 0.85f, 0.9f), 3, new Vector3(0, -5.5f, 0))), loading.PressLoginButton);
-        loading.loginGoogle = Button(Hidden(Sprite(splash, "LoginGoogle", "Games account login", new Vector2(5f, 1.2f), new Color(0.85f, 0.9f, 1f), 3, new Vector3(0, -5.5f, 0))), loading.PressLoginButton);
-        loading.loginIOS = Hidden(Sprite(splash, "LoginIOS", "ui_login_ios", new Vector2(5f, 1.2f), new Color(0.8f, 0.8f, 0.8f), 3, new Vector3(0, -7f, 0)));
+        loading.loadingMessage = Hidden(Label(area, "LoadingMessage", "Signing in...", new Vector2(0, -420), new Vector2(800, 80), 44, Ink).GameObject);
+        loading.loadingImage = Hidden(UiBuild.Image(UiBuild.Rect("LoadingImage", area, new Vector2(0, -300), new Vector2(110, 110)), "ui_loading", new Color(0.9f, 0.9f, 0.9f)).GameObject);
+        loading.loginGuest = Hidden(ButtonRect(area, "LoginGuest", "Guest login", new Vector2(0, -560), new Vector2(560, 130), new Color(0.85f, 0.85f, 0.9f), loading.PressLoginButton, dark: true).GameObject);
+        loading.loginGoogle = Hidden(ButtonRect(area, "LoginGoogle", "Games account login", new Vector2(0, -560), new Vector2(560, 130), new Color(0.85f, 0.9f, 1f), loading.PressLoginButton, dark: true).GameObject);
+        loading.loginIOS = Hidden(ButtonRect(area, "LoginIOS", "iOS login", new Vector2(0, -720), new Vector2(560, 130), new Color(0.8f, 0.8f, 0.8f), loading.PressLoginButton, dark: true).GameObject);
 
-        var nickname = Label(Hidden(Sprite(splash, "CreateNickname", "Choose a nickname", new Vector2(8.6f, 5f), new Color(0.2f, 0.22f, 0.26f), 10, new Vector3(0, -1f, 0))), () => string.Empty);
-        Label(Sprite(nickname, "Title", "Choose a nickname", new Vector2(7f, 0.8f), new Color(0.2f, 0.22f, 0.26f), 11, new Vector3(0, 1.7f, 0)), () => "Choose a nickname");
-        var field = Sprite(nickname, "NicknameField", "ui_nickname_field", new Vector2(7f, 1.1f), new Color(0.95f, 0.95f, 0.95f), 11, new Vector3(0, 0.4f, 0));
-        Label(field, () => loading.nicknameField.Length > 0 ? loading.nicknameField : "type here, then Return");
-        loading.createNickname = nickname;
-        loading.createNicknameButton = Button(Sprite(nickname, "CreateNicknameButton", "OK", new Vector2(3f, 1f), new Color(0.4f, 0.7f, 0.45f), 11, new Vector3(0, -1.4f, 0)), loading.PressCreateNickname);
-        loading.nickNameFail = Label(Hidden(Sprite(splash, "NicknameFail", "Nickname refused", new Vector2(8.6f, 0.9f), new Color(0.75f, 0.3f, 0.3f), 12, new Vector3(0, 2.2f, 0))), () => loading.nicknameFailMessage);
+        BuildNicknamePanel(area, loading);
+        BuildVersionPopups(area, loading);
+        BuildAccountWindow(area, splash);
 
-        loading.versionUpdatePopup = Hidden(Sprite(splash, "VersionUpdatePopup", "Update required", new Vector2(8f, 4f), new Color(0.25f, 0.25f, 0.3f), 20, Vector3.Zero));
-        Button(Sprite(loading.versionUpdatePopup, "Store", "Update", new Vector2(3f, 1f), new Color(0.4f, 0.7f, 0.45f), 21, new Vector3(0, -1.2f, 0)), loading.GoToStoreURL);
-        loading.versionChoicePopup = Hidden(Sprite(splash, "VersionChoicePopup", "Update available", new Vector2(8f, 4f), new Color(0.25f, 0.25f, 0.3f), 20, Vector3.Zero));
-        Button(Sprite(loading.versionChoicePopup, "Store", "Update", new Vector2(3f, 1f), new Color(0.4f, 0.7f, 0.45f), 21, new Vector3(-1.8f, -1.2f, 0)), loading.GoToStoreURL);
-        Button(Sprite(loading.versionChoicePopup, "Later", "Later", new Vector2(3f, 1f), new Color(0.5f, 0.5f, 0.55f), 21, new Vector3(1.8f, -1.2f, 0)), loading.DismissVersionUpdate);
-        loading.saveError = Label(Hidden(Sprite(splash, "SaveError", "Save could not be read", new Vector2(9.6f, 1.4f), new Color(0.6f, 0.2f, 0.2f), 20, new Vector3(0, -3f, 0))), () => loading.saveErrorMessage);
+        var saveError = UiBuild.Rect("SaveError", area, new Vector2(0, -300), new Vector2(960, 200));
+        UiBuild.Image(saveError, null, new Color(0.6f, 0.2f, 0.2f, 0.95f));
+        Bind(Label(saveError, "Message", string.Empty, Vector2.Zero, new Vector2(900, 180), 38, Ink), () => loading.saveErrorMessage);
+        loading.saveError = Hidden(saveError.GameObject);
 
-        var accountWindow = Label(Hidden(Sprite(splash, "GamesAccountWindow", "", new Vector2(8.6f, 4.6f), new Color(0.93f, 0.93f, 0.95f), 30, new Vector3(0, -1f, 0))), () => string.Empty);
-        Label(Sprite(accountWindow, "Title", "", new Vector2(8f, 0.9f), new Color(0.93f, 0.93f, 0.95f), 31, new Vector3(0, 1.3f, 0)), () => "Sign in with your Mossgard account");
-        var account = splash.AddComponent<GamesAccountWindow>();
-        account.window = accountWindow;
-        Button(Sprite(accountWindow, "SignIn", "Sign in", new Vector2(3f, 1f), new Color(0.35f, 0.55f, 0.85f), 31, new Vector3(-1.8f, -1f, 0)), account.SignIn);
-        Button(Sprite(accountWindow, "Cancel", "Cancel", new Vector2(3f, 1f), new Color(0.6f, 0.6f, 0.62f), 31, new Vector3(1.8f, -1f, 0)), account.Cancel);
-
-        var bar = Label(Hidden(Sprite(splash, "LoadingBar", "splash_bar_back", new Vector2(BarWidth + 0.2f, 0.6f), new Color(0.25f, 0.25f, 0.25f), 1, new Vector3(0, -6.5f, 0))), () => string.Empty);
-        var fill = Sprite(bar, "Fill", "splash_bar_fill", new Vector2(0, 0.4f), new Color(1f, 0.95f, 0.7f), 2, Vector3.Zero).GetComponent<SpriteRenderer>();
-        Label(Sprite(bar, "ProgressText", "0%", new Vector2(2f, 0.6f), new Color(0.2f, 0.2f, 0.2f), 3, new Vector3(0, -0.8f, 0)), () => loading.progressText);
-        var progress = bar.AddComponent<SplashProgress>();
+        var bar = UiBuild.Rect("LoadingBar", area, new Vector2(0, -650), new Vector2(BarWidth + 16, 52));
+        UiBuild.Image(bar, null, new Color(0.12f, 0.14f, 0.12f, 0.85f));
+        var fill = UiBuild.Image(UiBuild.Rect("Fill", bar, Vector2.Zero, new Vector2(BarWidth, 36)), null, new Color(1f, 0.88f, 0.45f));
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        var percent = Label(bar, "ProgressText", string.Empty, new Vector2(0, -70), new Vector2(300, 70), 40, Ink);
+        var progress = bar.GameObject.AddComponent<SplashProgress>();
         progress.Fill = fill;
+        progress.Label = percent;
         progress.Source = loading;
-        loading.progressBar = bar;
+        loading.progressBar = Hidden(bar.GameObject);
+
         _ = spawner;
         splash.AddComponent<SplashKeyboard>().Loading = loading;
         splash.AddComponent<SplashNotice>().Loading = loading;
     }
 
-    private const string ServerSelectName = Loading.ServerSelectName;
-
-    /// <summary>The blocking network warning: a panel with the message and the quit and reconnect buttons.</summary>
-    internal static void BuildWarning()
+    /// <summary>The blocking network warning on its own canvas above everything: message and the quit or reconnect button.</summary>
+    internal static NetworkWarning BuildWarning()
     {
-        var root = new GameObject("NetworkWarning");
-        var warning = root.AddComponent<NetworkWarning>();
-        var panel = Label(Hidden(Sprite(root, "Warning", "Network warning", new Vector2(9.6f, 5f), new Color(0.12f, 0.12f, 0.14f), 50, new Vector3(0, 0, 0))), () => string.Empty);
-        Label(Sprite(panel, "Message", "", new Vector2(9.2f, 1.2f), new Color(0.12f, 0.12f, 0.14f), 51, new Vector3(0, 0.8f, 0)), () => warning.errorMsg);
-        warning.warning = panel;
-        warning.quitButton = Button(Label(Hidden(Sprite(panel, "QuitButton", "End", new Vector2(3f, 1f), new Color(0.7f, 0.3f, 0.3f), 51, new Vector3(0, -1.6f, 0))), () => warning.quitButtonText), warning.Exit);
-        warning.goToSplashButton = Button(Label(Hidden(Sprite(panel, "GoToSplashButton", "Reconnect", new Vector2(3f, 1f), new Color(0.3f, 0.55f, 0.7f), 51, new Vector3(0, -1.6f, 0))), () => warning.goToSplashButtonText), warning.GoToSplashScene);
+        var canvas = UiBuild.Canvas("NetworkWarning", sortingOrder: 100);
+        var warning = canvas.GameObject.AddComponent<NetworkWarning>();
+        var blocker = UiBuild.Stretch("Warning", canvas.RectTransform!);
+        UiBuild.Image(blocker, null, new Color(0, 0, 0, 0.55f));
+        var panel = UiBuild.Rect("Panel", blocker, Vector2.Zero, new Vector2(960, 560));
+        UiBuild.Image(panel, null, Panel);
+        Bind(Label(panel, "Message", string.Empty, new Vector2(0, 90), new Vector2(880, 300), 44, Ink), () => warning.errorMsg);
+        var quit = ButtonRect(panel, "QuitButton", string.Empty, new Vector2(0, -170), new Vector2(360, 120), new Color(0.75f, 0.32f, 0.3f), warning.Exit);
+        Bind(quit.Find("Label")!.GameObject.GetComponent<Text>()!, () => warning.quitButtonText);
+        var reconnect = ButtonRect(panel, "GoToSplashButton", string.Empty, new Vector2(0, -170), new Vector2(360, 120), new Color(0.3f, 0.55f, 0.75f), warning.GoToSplashScene);
+        Bind(reconnect.Find("Label")!.GameObject.GetComponent<Text>()!, () => warning.goToSplashButtonText);
+        warning.warning = Hidden(blocker.GameObject);
+        warning.quitButton = Hidden(quit.GameObject);
+        warning.goToSplashButton = Hidden(reconnect.GameObject);
+        return warning;
     }
 
-    private static GameObject Button(GameObject go, Action clicked)
+    private static void BuildNicknamePanel(RectTransform area, Loading loading)
     {
-        var collider = go.AddComponent<BoxCollider2D>();
-        collider.Size = go.GetComponent<SpriteRenderer>()!.Size ?? System.Numerics.Vector2.One;
-        go.AddComponent<SplashButton>().Clicked = clicked;
-        return go;
+        var panel = UiBuild.Rect("CreateNickname", area, new Vector2(0, -100), new Vector2(900, 520));
+        UiBuild.Image(panel, null, Panel);
+        Label(panel, "Title", "Choose a nickname", new Vector2(0, 170), new Vector2(820, 90), 52, Gold);
+
+        var fieldRect = UiBuild.Rect("NicknameField", panel, new Vector2(0, 30), new Vector2(760, 120));
+        var fieldImage = UiBuild.Image(fieldRect, null, new Color(0.95f, 0.95f, 0.93f));
+        var typed = Label(fieldRect, "Text", string.Empty, Vector2.Zero, new Vector2(720, 110), 50, new Color(0.1f, 0.1f, 0.12f));
+        var hint = Label(fieldRect, "Placeholder", "Type a name, then Return", Vector2.Zero, new Vector2(720, 110), 42, new Color(0.45f, 0.45f, 0.5f));
+        var field = fieldRect.GameObject.AddComponent<InputField>();
+        field.TargetGraphic = fieldImage;
+        field.TextComponent = typed;
+        field.Placeholder = hint;
+        field.CharacterLimit = MaxNicknameLength;
+        field.OnValueChanged.AddListener(v => loading.nicknameField = v);
+        field.OnEndEdit.AddListener(_ =>
+        {
+            if (Input.GetKeyDown(KeyCode.Return))
+            {
+                loading.PressCreateNickname();
+            }
+        });
+
+        loading.createNicknameButton = ButtonRect(panel, "CreateNicknameButton", "OK", new Vector2(0, -150), new Vector2(320, 120), new Color(0.4f, 0.7f, 0.45f), loading.PressCreateNickname).GameObject;
+        loading.createNickname = Hidden(panel.GameObject);
+        panel.GameObject.AddComponent<FocusOnShow>().Field = field;
+
+        var fail = UiBuild.Rect("NicknameFail", area, new Vector2(0, 250), new Vector2(900, 110));
+        UiBuild.Image(fail, null, new Color(0.75f, 0.3f, 0.3f, 0.95f));
+        Bind(Label(fail, "Message", string.Empty, Vector2.Zero, new Vector2(860, 100), 40, Ink), () => loading.nicknameFailMessage);
+        loading.nickNameFail = Hidden(fail.GameObject);
     }
 
-    private static GameObject Label(GameObject go, Func<string> text)
+    private static void BuildVersionPopups(RectTransform area, Loading loading)
     {
-        go.AddComponent<SplashLabel>().Text = text;
-        return go;
+        var forced = UiBuild.Rect("VersionUpdatePopup", area, Vector2.Zero, new Vector2(900, 480));
+        UiBuild.Image(forced, null, Panel);
+        Label(forced, "Title", "A new version is required.", new Vector2(0, 110), new Vector2(820, 120), 48, Ink);
+        ButtonRect(forced, "Store", "Update", new Vector2(0, -120), new Vector2(320, 120), new Color(0.4f, 0.7f, 0.45f), loading.GoToStoreURL);
+        loading.versionUpdatePopup = Hidden(forced.GameObject);
+
+        var optional = UiBuild.Rect("VersionChoicePopup", area, Vector2.Zero, new Vector2(900, 480));
+        UiBuild.Image(optional, null, Panel);
+        Label(optional, "Title", "A new version is available.", new Vector2(0, 110), new Vector2(820, 120), 48, Ink);
+        ButtonRect(optional, "Store", "Update", new Vector2(-190, -120), new Vector2(320, 120), new Color(0.4f, 0.7f, 0.45f), loading.GoToStoreURL);
+        ButtonRect(optional, "Later", "Later", new Vector2(190, -120), new Vector2(320, 120), new Color(0.5f, 0.5f, 0.55f), loading.DismissVersionUpdate);
+        loading.versionChoicePopup = Hidden(optional.GameObject);
     }
+
+    private static void BuildAccountWindow(RectTransform area, GameObject splash)
+    {
+        var window = UiBuild.Rect("GamesAccountWindow", area, new Vector2(0, -100), new Vector2(900, 460));
+        UiBuild.Image(window, null, new Color(0.93f, 0.93f, 0.95f));
+        Label(window, "Title", "Sign in with your Mossgard account", new Vector2(0, 110), new Vector2(840, 120), 46, new Color(0.12f, 0.12f, 0.15f));
+        var account = splash.AddComponent<GamesAccountWindow>();
+        account.window = Hidden(window.GameObject);
+        ButtonRect(window, "SignIn", "Sign in", new Vector2(-190, -110), new Vector2(320, 120), new Color(0.35f, 0.55f, 0.85f), account.SignIn);
+        ButtonRect(window, "Cancel", "Cancel", new Vector2(190, -110), new Vector2(320, 120), new Color(0.6f, 0.6f, 0.62f), account.Cancel);
+    }
+
+    private static GameObject Logo(RectTransform area, string name)
+    {
+        var title = UiBuild.Text(UiBuild.Rect(name, area, new Vector2(0, 420), new Vector2(960, 260)), "Mossgard", 180, Gold);
+        var outline = title.GameObject.AddComponent<Outline>();
+        outline.EffectColor = new Color(0.1f, 0.2f, 0.12f, 0.9f);
+        outline.EffectDistance = new Vector2(4, -4);
+        title.RaycastTarget = false;
+        return title.GameObject;
+    }
+
+    private static Text Label(RectTransform parent, string name, string content, Vector2 position, Vector2 size, int fontSize, Color color)
+    {
+        var text = UiBuild.Text(UiBuild.Rect(name, parent, position, size), content, fontSize, color);
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    private static RectTransform ButtonRect(RectTransform parent, string name, string label, Vector2 position, Vector2 size, Color color, Action clicked, bool dark = false)
+    {
+        var rt = UiBuild.Rect(name, parent, position, size);
+        var image = UiBuild.Image(rt, null, color);
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(clicked);
+        Label(rt, "Label", label, Vector2.Zero, size, 46, dark ? new Color(0.12f, 0.12f, 0.15f) : Ink);
+        return rt;
+    }
+
+    private static void Bind(Text text, Func<string> source) => text.GameObject.AddComponent<UiTextBinding>().Source = source;
 
     private static GameObject Hidden(GameObject go)
     {
         go.SetActive(false);
-        return go;
-    }
-
-    private static GameObject Panel(GameObject parent, string name, Vector3 position)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        go.Transform.LocalPosition = position;
-        go.SetActive(false);
-        return go;
-    }
-
-    private static GameObject Sprite(GameObject? parent, string objectName, string spriteName, Vector2 size, Color color, int order, Vector3 position)
-    {
-        var go = new GameObject(objectName);
-        if (parent != null)
-        {
-            go.Transform.SetParent(parent.Transform, false);
-        }
-
-        go.Transform.LocalPosition = position;
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = Sprites.Get(spriteName);
-        r.Size = size;
-        r.Color = color;
-        r.SortingOrder = order;
         return go;
     }
 }
