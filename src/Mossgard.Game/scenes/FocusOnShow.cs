@@ -2,10 +2,16 @@ using Mossgard.Engine;
 
 namespace Mossgard.Scenes;
 
-/// <summary>Puts the typing focus into a field whenever its panel is shown.</summary>
+/// <summary>Keeps the typing focus in a panel's only field while the panel is shown (also after Return sent a name).</summary>
 public sealed class FocusOnShow : MonoBehaviour
 {
     public InputField? Field { get; set; }
 
-    protected override void OnEnable() => Field?.ActivateInputField();
+    protected override void Update()
+    {
+        if (Field != null && !Field.IsFocused)
+        {
+            Field.ActivateInputField();
+        }
+    }
 }
