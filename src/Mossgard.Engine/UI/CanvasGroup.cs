@@ -5,7 +5,7 @@ namespace Mossgard.Engine;
 /// off interaction or pointer hits below it. Groups multiply with the groups above them unless
 /// <see cref="IgnoreParentGroups"/> is set.
 /// </summary>
-public class CanvasGroup : Behaviour
+public class CanvasGroup : Behaviour, IFadeable
 {
     private float _alpha = 1f;
 

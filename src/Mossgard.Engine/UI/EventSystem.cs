@@ -295,10 +295,8 @@ public sealed class EventSystem : EngineSystem
         bool haveLocal = false;
         if (clips && rt != null)
         {
-            Vector3 l = rt.InverseTransformPoint(world);
-            local = new Vector2(l.X, l.Y);
             haveLocal = true;
-            if (!rt.Rect.Contains(local))
+            if (!rt.TryGetLocalPointSeenAt(world, out local) || !rt.Rect.Contains(local))
             {
                 return null;
             }
@@ -318,10 +316,9 @@ public sealed class EventSystem : EngineSystem
             return null;
         }
 
-        if (!haveLocal)
+        if (!haveLocal && !rt.TryGetLocalPointSeenAt(world, out local))
         {
-            Vector3 l = rt.InverseTransformPoint(world);
-            local = new Vector2(l.X, l.Y);
+            return null;
         }
 
         return rt.Rect.Contains(local) && graphic.IsRaycastLocationValid(local) ? graphic : null;

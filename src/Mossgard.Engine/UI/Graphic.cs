@@ -6,7 +6,7 @@ namespace Mossgard.Engine;
 /// Something a canvas draws over its rectangle: a tint colour (whose alpha fades it), and whether it
 /// catches the pointer. A disabled graphic is neither drawn nor hit; its children still are.
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColored, IFadeable
 {
     public Color Color { get; set; } = Color.White;
 

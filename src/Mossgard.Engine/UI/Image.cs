@@ -13,8 +13,15 @@ public class Image : Graphic
 
     public Sprite? Sprite { get; set; }
 
-    /// <summary>The sprite's name, or null without a sprite.</summary>
-    public string? SpriteName => Sprite?.Name;
+    /// <summary>
+    /// The sprite's name, or null without a sprite. Setting a name looks the sprite up in the shipped
+    /// pictures (a missing one shows as a placeholder); null or empty clears the sprite.
+    /// </summary>
+    public string? SpriteName
+    {
+        get => Sprite?.Name;
+        set => Sprite = string.IsNullOrEmpty(value) ? null : Sprites.Get(value);
+    }
 
     public ImageType Type { get; set; } = ImageType.Simple;
 

@@ -180,6 +180,30 @@ public class RectTransform : Transform
         return Rect.MinMax(min, max);
     }
 
+    /// <summary>
+    /// The point of this rectangle's plane that is seen at <paramref name="world"/> from the front (x and y;
+    /// z is ignored), the inverse of how it is drawn. Turns about x or y squash the plane, so a card
+    /// turned 180 about y is mirrored; false when the plane is seen edge-on or scaled to nothing, which
+    /// nothing can hit.
+    /// </summary>
+    public bool TryGetLocalPointSeenAt(Vector3 world, out Vector2 local)
+    {
+        Vector3 o = TransformPoint(Vector3.Zero);
+        Vector3 ax = TransformPoint(Vector3.UnitX) - o;
+        Vector3 ay = TransformPoint(Vector3.UnitY) - o;
+        float det = ax.X * ay.Y - ax.Y * ay.X;
+        Vector3 ls = LossyScale;
+        if (MathF.Abs(det) <= 1e-5f * MathF.Abs(ls.X * ls.Y))
+        {
+            local = default;
+            return false;
+        }
+
+        float dx = world.X - o.X, dy = world.Y - o.Y;
+        local = new Vector2((dx * ay.Y - dy * ay.X) / det, (ax.X * dy - ax.Y * dx) / det);
+        return true;
+    }
+
     /// <summary>True when the local point lies inside <see cref="Rect"/>.</summary>
     public bool ContainsLocal(Vector2 local) => Rect.Contains(local);
 

@@ -7,7 +7,8 @@ public static class RectTransformUtility
 {
     /// <summary>
     /// The point of <paramref name="rect"/>'s local space under a screen pixel. The rectangle's canvas
-    /// decides the projection; a given <paramref name="camera"/> replaces the canvas's camera.
+    /// decides the projection; a given <paramref name="camera"/> replaces the canvas's camera. False off
+    /// the canvas or when the rectangle is seen edge-on.
     /// </summary>
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? camera, out Vector2 localPoint)
     {
@@ -32,9 +33,7 @@ public static class RectTransformUtility
             return false;
         }
 
-        Vector3 l = rect.InverseTransformPoint(world);
-        localPoint = new Vector2(l.X, l.Y);
-        return true;
+        return rect.TryGetLocalPointSeenAt(world, out localPoint);
     }
 
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? camera = null) =>

@@ -252,8 +252,11 @@ public sealed class UiDrawList
     private static Geometry Measure(RectTransform rt, in Projector p)
     {
         Vector2 pivotPx = p.ToPixel(rt.Position);
+        // Turns about x and y (card flips) squash the drawing by their cosine; negative is a mirror.
         Vector3 ls = rt.LossyScale;
-        float sx = ls.X * p.PixelsPerUnit, sy = ls.Y * p.PixelsPerUnit;
+        Vector2 turn = rt.TurnScale;
+        turn = new Vector2(MathF.Abs(turn.X) < 1e-6f ? 0f : turn.X, MathF.Abs(turn.Y) < 1e-6f ? 0f : turn.Y);
+        float sx = ls.X * turn.X * p.PixelsPerUnit, sy = ls.Y * turn.Y * p.PixelsPerUnit;
         Rect local = rt.Rect;
         var geo = new Geometry(local, rt.Pivot, pivotPx, sx, sy, rt.Rotation, default);
         return geo with { PixelRect = ToPixels(local, in geo) };
