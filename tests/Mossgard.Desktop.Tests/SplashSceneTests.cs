@@ -27,6 +27,7 @@ public sealed class SplashSceneTests
             }
 
             Assert.True(loading.createNickname!.ActiveSelf);
+            ctx.Step(1f / 60f);
             ctx.Input.TypeText("Fern");
             ctx.Step(1f / 60f);
             ctx.Step(1f / 60f);

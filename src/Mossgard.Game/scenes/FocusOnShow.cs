@@ -7,6 +7,8 @@ public sealed class FocusOnShow : MonoBehaviour
 {
     public InputField? Field { get; set; }
 
+    protected override void OnEnable() => Field?.ActivateInputField();
+
     protected override void Update()
     {
         if (Field != null && !Field.IsFocused)
