@@ -48,6 +48,11 @@ public sealed class SplashSceneTests
             Assert.Equal(0.5f, progress.Progress);
             ui.Build(ctx);
             Assert.Contains("50%", string.Concat(ui.TextRuns.Select(r => r.Text)));
+
+            // Return in the field sends the name.
+            ctx.Input.TapKey(KeyCode.Return);
+            ctx.Step(1f / 60f);
+            Assert.True(BackEndService.LoginService.isCreateNickname);
             Assert.Empty(ctx.Exceptions);
         }
         finally
