@@ -207,8 +207,39 @@ public sealed class OnlineServiceTests
         Assert.False(BackEndService.GuildService.HasGuild);
         Assert.Equal(string.Empty, BackEndService.GuildService.MyGuild.GuildName);
 
-        BackEndService.PostService.InitPostList();
-        Assert.All(BackEndService.PostService.postList, p => Assert.NotEmpty(p.ItemID));
+        // Twelve rank mails and three operator mails: ten rank entries, then three admin ones.
+        string me = Backend.Backend.Client.Account.UserInDate;
+        var server = w.EmbeddedServer;
+        var expires = DateTimeOffset.UtcNow.AddDays(3);
+        for (int i = 0; i < 12; i++)
+        {
+            server.PostMail(0, me, (int)Backend.PostType.Rank, "Rank " + i, "", GameServer.Items(("i101", 10 + i)), expires);
+        }
+
+        for (int i = 0; i < 3; i++)
+        {
+            server.PostMail(0, me, (int)Backend.PostType.Admin, "Admin " + i, "", GameServer.Items(("i102", 5)), expires);
+        }
+
+        var posts = BackEndService.PostService;
+        posts.InitPostList();
+        var mine = posts.postList.Where(p => p.Title.StartsWith("Rank ", StringComparison.Ordinal) || p.Title.StartsWith("Admin ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(10, mine.Count(p => p.PostType == Backend.PostType.Rank));
+        Assert.Equal(3, mine.Count(p => p.PostType == Backend.PostType.Admin));
+        Assert.True(posts.postList.FindLastIndex(p => p.PostType == Backend.PostType.Rank) < posts.postList.FindIndex(p => p.PostType == Backend.PostType.Admin));
+        Assert.All(posts.postList, p => Assert.NotEmpty(p.ItemID));
+        var first = posts.postList[0];
+        posts.RemovePostFromList(first);
+        Assert.DoesNotContain(first, posts.postList);
+
+        // The server notice is read once per process.
+        BackEndService.LoadNoticeData();
+        var notice = BackEndService.NoticeData!;
+        Assert.NotEmpty(notice.title);
+        Assert.NotEmpty(notice.contents);
+        server.PostNotice(0, "Later notice", "{}");
+        BackEndService.LoadNoticeData();
+        Assert.Same(notice, BackEndService.NoticeData);
     }
 
     [Fact]

@@ -98,6 +98,7 @@ public sealed class Loading : MonoBehaviour
     {
         Application.TargetFrameRate = 60;
         Application.MultiTouchEnabled = false;
+        Input.MultiTouchEnabled = false;
         _spawner = GameObject.GetComponent<PersistentObjectSpawner>() ?? GameObject.AddComponent<PersistentObjectSpawner>();
         _spawner.SpawnTableDataManager();
         _spawner.SpawnRemoteServices();
