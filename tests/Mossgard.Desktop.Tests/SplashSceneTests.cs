@@ -1,4 +1,5 @@
 using Mossgard.Engine;
+using Mossgard.Online;
 using Mossgard.Scenes;
 
 namespace Mossgard.Desktop.Tests;
@@ -6,26 +7,59 @@ namespace Mossgard.Desktop.Tests;
 public sealed class SplashSceneTests
 {
     [Fact]
-    public void SplashShowsTitleAndFillsItsBar()
+    public void SplashShowsTheLogoAsksANewPlayerForANicknameAndDrawsItsBarFromTheLoadingProgress()
     {
-        using var ctx = new EngineContext().MakeCurrent();
-        SceneRegistry.RegisterAll(ctx.Scenes);
-        ctx.Scenes.LoadSceneImmediate(SceneRegistry.FirstScene);
-        Assert.Equal("Scene_Splash", ctx.Scenes.ActiveScene.Name);
+        string folder = Directory.CreateTempSubdirectory("mossgard-splash-").FullName;
+        Application.PersistentDataPath = folder;
+        try
+        {
+            using var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json") }).MakeCurrent();
+            SceneRegistry.RegisterAll(ctx.Scenes);
+            ctx.Scenes.LoadSceneImmediate(SceneRegistry.FirstScene);
+            Assert.Equal("Scene_Splash", ctx.Scenes.ActiveScene.Name);
 
-        var progress = GameObject.FindObjectOfType<SplashProgress>()!;
-        ctx.StepSeconds(1f);
-        Assert.InRange(progress.Progress, 0.2f, 0.9f);
-        ctx.StepSeconds(2f);
-        Assert.Equal(1f, progress.Progress);
+            // A new player on the embedded server is asked for a nickname.
+            var loading = GameObject.FindObjectOfType<Loading>()!;
+            for (int i = 0; i < 600 && !loading.createNickname!.ActiveSelf; i++)
+            {
+                ctx.Step(1f / 60f);
+                Thread.Sleep(1);
+            }
 
-        var ui = new UiDrawList();
-        ui.Build(ctx);
-        var kinds = ui.Items.Select(i => (i.Kind, i.Source.Name)).ToList();
-        Assert.Equal(new[] { (UiDrawKind.Image, "Background"), (UiDrawKind.Text, "Title"), (UiDrawKind.Image, "LoadingBar"), (UiDrawKind.Image, "Fill") }, kinds);
-        Assert.Equal("Mossgard", string.Concat(ui.TextRuns.Select(r => r.Text)));
-        var fill = ui.Items.Single(i => i.Source.Name == "Fill");
-        Assert.Equal(SplashSceneBuilder.BarWidth, fill.ReferenceRect.Width, 1);
-        Assert.Empty(ctx.Exceptions);
+            Assert.True(loading.createNickname!.ActiveSelf);
+            ctx.Step(1f / 60f);
+            ctx.Input.TypeText("Fern");
+            ctx.Step(1f / 60f);
+            ctx.Step(1f / 60f);
+            Assert.Equal("Fern", loading.nicknameField);
+
+            var ui = new UiDrawList();
+            ui.Build(ctx);
+            string texts = string.Concat(ui.TextRuns.Select(r => r.Text));
+            Assert.Contains("Mossgard", texts);
+            Assert.Contains("Choose a nickname", texts);
+            Assert.Contains("Fern", texts);
+
+            var progress = GameObject.FindObjectOfType<SplashProgress>(includeInactive: true)!;
+            loading.progressBar!.SetActive(true);
+            loading.progressFill = 0.5f;
+            loading.progressText = "50%";
+            ctx.Step(1f / 60f);
+            Assert.Equal(0.5f, progress.Progress);
+            ui.Build(ctx);
+            Assert.Contains("50%", string.Concat(ui.TextRuns.Select(r => r.Text)));
+
+            // Return in the field sends the name.
+            ctx.Input.TapKey(KeyCode.Return);
+            ctx.Step(1f / 60f);
+            Assert.True(BackEndService.LoginService.isCreateNickname);
+            Assert.Empty(ctx.Exceptions);
+        }
+        finally
+        {
+            Mossgard.Backend.Backend.Reset();
+            Mossgard.Server.EmbeddedServer.Close(folder);
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -11,6 +11,8 @@ public static class SceneRegistry
     public static IReadOnlyList<ISceneBuilder> Builders { get; } = new ISceneBuilder[]
     {
         new SplashSceneBuilder(),
+        new PlaceholderSceneBuilder(Mossgard.Online.Loading.MainScene),
+        new PlaceholderSceneBuilder(Mossgard.Online.Loading.OpeningScene, Mossgard.Online.Loading.MainScene),
     };
 
     public static void RegisterAll(SceneDirector scenes)

@@ -1,26 +1,35 @@
 using Mossgard.Engine;
+using Mossgard.Online;
 
 namespace Mossgard.Scenes;
 
-/// <summary>Fills the splash loading bar over <see cref="Seconds"/> with a tween.</summary>
+/// <summary>Shows the splash controller's progress on the loading bar: its fill and its percentage text.</summary>
 public sealed class SplashProgress : MonoBehaviour
 {
     public Image? Fill { get; set; }
 
-    public float Seconds { get; set; } = 2.5f;
+    public Text? Label { get; set; }
+
+    public Loading? Source { get; set; }
 
     /// <summary>0..1, how far the bar is filled.</summary>
     public float Progress => Fill?.FillAmount ?? 0f;
 
-    protected override void Start()
+    protected override void LateUpdate()
     {
-        if (Fill == null)
+        if (Source == null)
         {
             return;
         }
 
-        var fill = Fill;
-        fill.FillAmount = 0;
-        Tween.To(() => fill.FillAmount, v => fill.FillAmount = v, 1f, Seconds).SetEase(Ease.OutQuad).SetLink(GameObject);
+        if (Fill != null)
+        {
+            Fill.FillAmount = Mathf.Clamp01(Source.progressFill);
+        }
+
+        if (Label != null && Label.Content != Source.progressText)
+        {
+            Label.Content = Source.progressText;
+        }
     }
 }

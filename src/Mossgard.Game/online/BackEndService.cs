@@ -1,0 +1,295 @@
+using System.Globalization;
+using Mossgard.Backend;
+using Mossgard.Core;
+using Mossgard.Engine;
+using Mossgard.Scenes;
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Online;
+
+/// <summary>
+/// The game's door to the game-server client: initialises it for a server, polls its replies once per frame
+/// and holds the services that wrap it. Lives across scenes until a reconnect, language change, logout or
+/// account reset destroys it; the next splash creates it again with fresh services.
+/// </summary>
+public sealed class BackEndService : MonoBehaviour
+{
+    public const string ObjectName = "BackEndService";
+    public const string ErrorHandlerName = "ErrorHandler";
+    public const string ServerIdxKey = "ServerIdx";
+
+    /// <summary>The console's image base address that a notice's "imageKey" follows (a build setting).</summary>
+    public static string NoticeImageBaseUrl { get; set; } = "https://mossgard.invalid/notice/";
+
+    public static LoginService LoginService { get; private set; } = new();
+
+    public static BackendLogger BackendLogger { get; private set; } = new();
+
+    public static DBService DBService { get; private set; } = new();
+
+    public static PostService PostService { get; private set; } = new();
+
+    public static RankService RankService { get; private set; } = new();
+
+    public static GuildService GuildService { get; private set; } = new();
+
+    public static EventService EventService { get; private set; } = new();
+
+    /// <summary>The server notice; null until read.</summary>
+    public static UpdateNoticeData? NoticeData { get; private set; }
+
+    /// <summary>The selected server, 0 or 1.</summary>
+    public static int serverIdx;
+
+    public static int ServerIdx => serverIdx;
+
+    /// <summary>The game clock's play-time counters; the live game clock's unless set.</summary>
+    public static IPlayTimeSource? PlayTime
+    {
+        get => s_playTime ?? (GameObject.FindObjectOfType<TimeManager>() is { } clock ? new ClockPlayTime(clock) : null);
+        set => s_playTime = value;
+    }
+
+    private static IPlayTimeSource? s_playTime;
+
+    /// <summary>The result of the last version check.</summary>
+    public bool ForceUpdate { get; private set; }
+
+    public static BackendClient Client => Backend.Backend.Client;
+
+    /// <summary>Forgets the process-wide state (a test's fresh process).</summary>
+    internal static void ResetProcessState()
+    {
+        LoginService = new LoginService();
+        BackendLogger = new BackendLogger();
+        NoticeData = null;
+        serverIdx = 0;
+        s_playTime = null;
+        NewServices();
+    }
+
+    private static void NewServices()
+    {
+        DBService = new DBService();
+        PostService = new PostService();
+        RankService = new RankService();
+        GuildService = new GuildService();
+        EventService = new EventService();
+        DataManager.DefaultDBService = DBService;
+    }
+
+    protected override void Awake()
+    {
+        DontDestroyOnLoad(GameObject);
+        NewServices();
+    }
+
+    protected override void Update()
+    {
+        if (Client.IsInitialized)
+        {
+            Client.Poll();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && LoginService.IsLoggedIn)
+        {
+            UpdatePlayTimeRank();
+        }
+    }
+
+    public static bool IsInitialized() => Client.IsInitialized;
+
+    /// <summary>Initialises the client for a server; on failure raises warning 3 and creates nothing.</summary>
+    public void InitBackend(int serverIdx)
+    {
+        LoginService.InitGamesAccount();
+        BackEndService.serverIdx = serverIdx;
+        bool ok;
+        if (Client.IsInitialized && Client.ServerIndex == serverIdx && Client.Account.IsLoggedIn)
+        {
+            // A reconnect keeps the signed-in session (the splash signs in again only after a logout):
+            // initialising again would drop it, so only check that the server answers.
+            var reply = Client.Utility.GetServerTime();
+            ok = reply.IsSuccess;
+            if (!ok)
+            {
+                BackendLogger.SetLog(reply);
+            }
+        }
+        else
+        {
+            var settings = BackendSettings.ForServer(serverIdx, LaunchSettings.ServerUrl, Application.PersistentDataPath);
+            var reply = Client.Initialize(settings);
+            ok = reply.IsSuccess;
+            if (!ok)
+            {
+                BackendLogger.SetLog(reply);
+            }
+        }
+
+        if (!ok)
+        {
+            NetworkWarning.Instance.Show(NetworkWarning.FailedErrorCode);
+            return;
+        }
+
+        Log.Info($"Backend initialised for server {serverIdx}");
+        var handler = new GameObject(ErrorHandlerName);
+        handler.Transform.SetParent(Transform, false);
+        handler.AddComponent<BackendErrorManager>();
+    }
+
+    /// <summary>The version check; sets <see cref="ForceUpdate"/>.</summary>
+    public bool ShouldUpdateVersion()
+    {
+        var reply = Client.Utility.GetLatestVersion();
+        string version = string.Empty;
+        if (reply.Json["version"] is JToken v)
+        {
+            version = v.ToString();
+            if (reply.Json["type"] is JToken type)
+            {
+                ForceUpdate = type.ToString() != "1";
+            }
+        }
+
+        return IsNewerVersion(version, Application.Version);
+    }
+
+    /// <summary>True when <paramref name="latest"/> is a dotted version number greater than <paramref name="current"/>.</summary>
+    public static bool IsNewerVersion(string latest, string current)
+    {
+        if (string.IsNullOrEmpty(latest) || !Version.TryParse(latest, out var server) || !Version.TryParse(current, out var app))
+        {
+            return false;
+        }
+
+        return server > app;
+    }
+
+    public static void SetServerIdx(int idx)
+    {
+        PlayerPrefs.SetInt(ServerIdxKey, idx);
+        PlayerPrefs.Save();
+    }
+
+    public static int GetServerIdx() => PlayerPrefs.HasKey(ServerIdxKey) ? PlayerPrefs.GetInt(ServerIdxKey, -1) : -1;
+
+    /// <summary>Writes one game log (asynchronous; the reply is only logged).</summary>
+    public static void SendLog(string LogName, string content, string[] p)
+    {
+        if (!Client.IsInitialized)
+        {
+            return;
+        }
+
+        var time = (GameObject.FindObjectOfType<DataManager>()?.Clock ?? DataManager.DefaultClock).ServerTime;
+        var db = GameObject.FindObjectOfType<DataManager>()?.database;
+        var param = new JObject
+        {
+            ["Time"] = time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff", CultureInfo.InvariantCulture),
+            ["Level"] = db?.Encrypt.accountLevel.Value ?? 0,
+            ["Content"] = content,
+        };
+        for (int i = 0; i < p.Length; i++)
+        {
+            param["Param" + i.ToString(CultureInfo.InvariantCulture)] = p[i];
+        }
+
+        Client.Logs.InsertLog(LogName, param, reply =>
+        {
+            if (reply.IsSuccess)
+            {
+                Log.Info("Log Send");
+            }
+            else
+            {
+                Log.Info("Log Send Fail: " + reply.Message);
+            }
+        });
+    }
+
+    /// <summary>Reads the server notice once per process.</summary>
+    public static void LoadNoticeData()
+    {
+        if (!Client.IsInitialized || NoticeData != null)
+        {
+            return;
+        }
+
+        var reply = Client.Notices.GetNoticeList();
+        if (!reply.IsSuccess)
+        {
+            BackendLogger.SetLog(reply);
+            return;
+        }
+
+        NoticeData = new UpdateNoticeData();
+        var rows = reply.FlattenRows();
+        if (rows.Count == 0 || rows[0] is not JObject row)
+        {
+            return;
+        }
+
+        if (row["title"] is not JToken title)
+        {
+            return;
+        }
+
+        NoticeData.title = title.ToString();
+        if (row["content"] is not JToken content)
+        {
+            return;
+        }
+
+        NoticeData.contents = content.ToString();
+        if (row["imageKey"] is JToken key)
+        {
+            NoticeData.imageKey = NoticeImageBaseUrl + key;
+        }
+    }
+
+    /// <summary>Uploads the weekly play-time score (the app is going to the background, or quits).</summary>
+    public static void UpdatePlayTimeRank()
+    {
+        var clock = PlayTime;
+        if (clock == null)
+        {
+            Log.Warning("UpdatePlayTimeRank: no play-time counters; nothing uploaded");
+            return;
+        }
+
+        var now = clock.UtcServerTime.AddHours(9);
+        bool resetWindow = now.DayOfWeek == DayOfWeek.Monday && now.TimeOfDay >= TimeSpan.FromHours(4) && now.TimeOfDay <= TimeSpan.FromHours(5);
+        var cached = RankService.MyWeirdPlayRankData;
+        if (cached != null)
+        {
+            if (resetWindow)
+            {
+                cached.Score = "0";
+                cached.Rank = string.Empty;
+                return;
+            }
+
+            if (!int.TryParse(cached.Score, NumberStyles.Integer, CultureInfo.InvariantCulture, out int old))
+            {
+                Log.Warning("UpdatePlayTimeRank: the cached score is not a number; nothing uploaded");
+                return;
+            }
+
+            int total = old + (clock.GamePlayTime - clock.LastPlayTime);
+            cached.Score = total.ToString(CultureInfo.InvariantCulture);
+            RankService.UpdateMyScore("WeirdRank_Play", RankService.WeirdRankPlayUuid(), "point", total, updateDirect: true);
+            clock.LastPlayTime = clock.GamePlayTime;
+            return;
+        }
+
+        if (!resetWindow)
+        {
+            RankService.UpdateMyScore("WeirdRank_Play", RankService.WeirdRankPlayUuid(), "point", clock.GamePlayTime, updateDirect: true);
+        }
+    }
+}

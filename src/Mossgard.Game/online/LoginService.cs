@@ -1,0 +1,301 @@
+using Mossgard.Backend;
+using Mossgard.Engine;
+
+namespace Mossgard.Online;
+
+/// <summary>
+/// Signs the player in (guest or games account), creates the nickname, logs out and links a guest account.
+/// Created once per process, so its flags survive the reloads of the splash scene.
+/// </summary>
+public sealed class LoginService
+{
+    public event Action? OnLoadingInit;
+    public event Action? OnLoadingComplete;
+    public event Action? OnBackEndLoginSuccess;
+    public event Action? OnBackEndLoginFailed;
+    public event Action? OnCreateNickName;
+    public event Action? OnCreateNickNameComplete;
+    public event Action<string>? OnCreateNicknameFail;
+
+    /// <summary>Signed in with a nickname in this process.</summary>
+    public bool IsLoggedIn { get; private set; }
+
+    /// <summary>The last successful sign-in was a guest sign-in.</summary>
+    public bool IsGuestLogin { get; private set; }
+
+    /// <summary>A nickname request is under way; further requests are ignored.</summary>
+    public bool isCreateNickname;
+
+    private static BackendClient Client => BackEndService.Client;
+
+    /// <summary>Remembers that this device signed in to the games account once, so later starts sign in without asking.</summary>
+    public const string GamesAccountSignedInKey = "GamesAccountSignedIn";
+
+    /// <summary>
+    /// The games account's own sign-in window: asked before a first sign-in on this device, it answers
+    /// whether the player chose to sign in. Without one the sign-in goes ahead at once.
+    /// </summary>
+    public Action<Action<bool>>? GamesAccountSignIn { get; set; }
+
+    /// <summary>
+    /// Configures the games-account sign-in. The desktop's provider is the local account provider of the game
+    /// server; its debug log stays off, because it would write id tokens.
+    /// </summary>
+    public void InitGamesAccount() => Log.Info("Games account: local account provider selected");
+
+    public void GuestLogin() => GuestLogin(retriedBadCustomId: false);
+
+    private void GuestLogin(bool retriedBadCustomId)
+    {
+        if (!OnlineDevice.HasInternet())
+        {
+            NetworkWarning.Instance.Show(NetworkWarning.FailedErrorCode);
+            return;
+        }
+
+        OnLoadingInit?.Invoke();
+        Client.Account.GuestLogin(reply => OnGuestReply(reply, retriedBadCustomId));
+    }
+
+    private void OnGuestReply(BackendReturnObject reply, bool retriedBadCustomId)
+    {
+        if (reply.IsSuccess)
+        {
+            SignedIn();
+            IsGuestLogin = true;
+            OnLoadingComplete?.Invoke();
+            return;
+        }
+
+        if (reply.IsMaintenanceError)
+        {
+            NetworkWarning.Instance.Show(NetworkWarning.MaintainanceCode);
+            return;
+        }
+
+        BackEndService.BackendLogger.SetLog(reply);
+        if (reply.Message.Contains("bad customId", StringComparison.Ordinal) && !retriedBadCustomId)
+        {
+            // The device's guest account is unknown to the server: forget it and sign in once as a new guest.
+            // The new reply raises its own events, so the sign-in button is not offered meanwhile.
+            Log.Warning("The stored guest account was refused; a new guest account is created");
+            Client.Account.DeleteGuestInfo();
+            GuestLogin(retriedBadCustomId: true);
+            return;
+        }
+
+        OnBackEndLoginFailed?.Invoke();
+        OnLoadingComplete?.Invoke();
+    }
+
+    public void GoogleLogin()
+    {
+        if (!OnlineDevice.HasInternet())
+        {
+            NetworkWarning.Instance.Show(NetworkWarning.FailedErrorCode);
+            return;
+        }
+
+        if (Client.GamesAccount.IsAuthenticated)
+        {
+            AuthorizeFederation();
+            return;
+        }
+
+        if (GamesAccountSignIn is { } window && PlayerPrefs.GetInt(GamesAccountSignedInKey, 0) != 1)
+        {
+            window(chosen =>
+            {
+                if (chosen)
+                {
+                    AuthenticateGamesAccount();
+                }
+                else
+                {
+                    Log.Info("Games account sign-in cancelled");
+                    OnBackEndLoginFailed?.Invoke();
+                }
+            });
+            return;
+        }
+
+        AuthenticateGamesAccount();
+    }
+
+    private void AuthenticateGamesAccount()
+    {
+        Client.GamesAccount.Authenticate(ok =>
+        {
+            if (ok)
+            {
+                PlayerPrefs.SetInt(GamesAccountSignedInKey, 1);
+                PlayerPrefs.Save();
+                AuthorizeFederation();
+            }
+            else
+            {
+                Log.Warning("Games account sign-in failed");
+                OnBackEndLoginFailed?.Invoke();
+            }
+        });
+    }
+
+    private void AuthorizeFederation()
+    {
+        OnLoadingInit?.Invoke();
+        Client.Account.AuthorizeFederation(GetGamesAccountTokens(), FederationType.Google, reply =>
+        {
+            if (reply.IsSuccess)
+            {
+                SignedIn();
+                OnLoadingComplete?.Invoke();
+                return;
+            }
+
+            if (reply.IsMaintenanceError)
+            {
+                NetworkWarning.Instance.Show(NetworkWarning.MaintainanceCode);
+                return;
+            }
+
+            BackEndService.BackendLogger.SetLog(reply);
+            OnBackEndLoginFailed?.Invoke();
+            OnLoadingComplete?.Invoke();
+        });
+    }
+
+    private void SignedIn()
+    {
+        if (HasUserNickName())
+        {
+            IsLoggedIn = true;
+            OnBackEndLoginSuccess?.Invoke();
+        }
+        else
+        {
+            OnCreateNickName?.Invoke();
+        }
+    }
+
+    public bool HasUserNickName() => !string.IsNullOrEmpty(Client.Account.UserNickName);
+
+    /// <summary>The games-account id token when signed in, else null.</summary>
+    public string? GetGamesAccountTokens() => Client.GamesAccount.IsAuthenticated ? Client.GamesAccount.GetIdToken() : null;
+
+    /// <summary>Requests a nickname; one request at a time.</summary>
+    public void DoCreateNickname(string nickName)
+    {
+        if (isCreateNickname)
+        {
+            return;
+        }
+
+        isCreateNickname = true;
+        nickName ??= string.Empty;
+        if (nickName.Length <= 1 || HasSpecialText(nickName))
+        {
+            OnCreateNicknameFail?.Invoke(OnlineDevice.GetLocalizedText(OnlineDevice.NicknameInvalidText));
+            isCreateNickname = false;
+            return;
+        }
+
+        Client.Account.CreateNickname(nickName, reply =>
+        {
+            if (reply.IsSuccess)
+            {
+                BackEndService.DBService.InitUserInfoData();
+                OnCreateNickNameComplete?.Invoke();
+                IsLoggedIn = true;
+                OnBackEndLoginSuccess?.Invoke();
+            }
+            else if (reply.StatusCode == "409")
+            {
+                OnCreateNicknameFail?.Invoke(OnlineDevice.GetLocalizedText(OnlineDevice.NicknameTakenText));
+            }
+            else
+            {
+                // "400" is a refused name; any other failure (no answer, server error) is shown the same way
+                // rather than leaving the player at a panel that silently did nothing.
+                BackEndService.BackendLogger.SetLog(reply);
+                OnCreateNicknameFail?.Invoke(OnlineDevice.GetLocalizedText(OnlineDevice.NicknameInvalidText));
+            }
+
+            isCreateNickname = false;
+        });
+    }
+
+    /// <summary>True when the input holds a Hangul jamo, one of the filtered symbols, or any character outside the basic plane.</summary>
+    public static bool HasSpecialText(string input)
+    {
+        foreach (char c in input)
+        {
+            if (c is >= '\u3131' and <= '\u3163')
+            {
+                return true;
+            }
+
+            if (char.IsSurrogate(c))
+            {
+                return true;
+            }
+
+            if ("~!@#$%^&*()=+|\\/:;?\"<>'[]{}".Contains(c))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Signs out; back to the splash for a full start-up, or quits when the server refuses.</summary>
+    public void Logout()
+    {
+        if (!Client.IsInitialized)
+        {
+            Log.Warning("Logout: the backend is not initialised");
+        }
+
+        var reply = Client.Account.Logout();
+        if (reply.IsSuccess)
+        {
+            DestroyBackendObject();
+            SceneManager.LoadSceneAsync(Loading.SplashScene);
+        }
+        else
+        {
+            BackEndService.BackendLogger.SetLog(reply);
+            Application.Quit();
+        }
+    }
+
+    public void DestroyBackendObject()
+    {
+        if (GameObject.Find(BackEndService.ObjectName) is { } go)
+        {
+            EngineObject.Destroy(go);
+        }
+    }
+
+    /// <summary>Links the signed-in guest account to the games account; false (and nothing sent) without a games-account token.</summary>
+    public bool ChangeCustomToFederation()
+    {
+        var token = GetGamesAccountTokens();
+        if (token == null)
+        {
+            Log.Warning("ChangeCustomToFederation: not signed in to the games account; nothing was linked");
+            return false;
+        }
+
+        var reply = Client.Account.ChangeCustomToFederation(token, FederationType.Google);
+        if (!reply.IsSuccess)
+        {
+            BackEndService.BackendLogger.SetLog(reply);
+        }
+
+        return reply.IsSuccess;
+    }
+
+    /// <summary>Does nothing: the game offers no account deletion of its own.</summary>
+    public void DeleteAccount() => Log.Warning("DeleteAccount: account deletion is not offered; nothing was deleted");
+}

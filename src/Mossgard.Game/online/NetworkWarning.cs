@@ -1,0 +1,174 @@
+using System.Runtime.CompilerServices;
+using Mossgard.Core;
+using Mossgard.Engine;
+
+namespace Mossgard.Online;
+
+/// <summary>
+/// The blocking connection-error popup. Only the first warning shown by this object counts; a later call
+/// changes nothing on screen, but the open popup's button acts on the latest code.
+/// </summary>
+public sealed class NetworkWarning : Singleton<NetworkWarning>
+{
+    public const int LoginErrorCode = 1;
+    public const int ServerErrorCode = 2;
+    public const int FailedErrorCode = 3;
+    public const int MaintainanceCode = 4;
+    public const int LoginErrorAfterWithDraw = 5;
+
+    private static readonly string[][] Messages =
+    {
+        // Japanese, Traditional Chinese, Korean, English
+        new[] { "重複ログインが確認されました。", "已確認重複登錄。", "중복로그인이 확인되었습니다.", "Duplicate login has been confirmed." },
+        new[] { "接続時間超過で再ログインします。", "由於連接超時，再次登錄", "접속 시간 초과로 재로그인합니다.", "The connection has timed out. Try log in again." },
+        new[] { "インターネット接続を確認してください！", "請確認一下網絡連接。", "인터넷 연결을 확인해주세요.", "Check your internet connection." },
+        new[] { "サーバーはメンテナンス中です。", "服務器正在維護中。", "서버를 점검중입니다.", "Server is under maintenance." },
+        new[] { "退会依頼後、退会完了までに最大1時間かかることがあり、退会完了後に新たに加入可能です。", "申請提款後最多可能需要1小時完成提款，提款完成後您可以重新註冊。", "탈퇴 요청 후 탈퇴 완료까지 최대 1시간이 소요될 수 있고, 탈퇴 완료후 새로 가입 가능합니다.", "It may take up to 1 hour to complete the withdrawal after requesting withdrawal, and you can sign up again after the withdrawal is complete." },
+    };
+
+    private static readonly string[] ReconnectLabels = { "再接続", "重新連接", "재연결", "Reconnect" };
+    private static readonly string[] QuitLabels = { "終了", "結尾", "종료", "End" };
+
+    /// <summary>The popup panel.</summary>
+    public GameObject? warning;
+
+    public GameObject? quitButton;
+
+    public GameObject? goToSplashButton;
+
+    /// <summary>The message shown (the popup's text).</summary>
+    public string errorMsg = string.Empty;
+
+    public string quitButtonText = string.Empty;
+
+    public string goToSplashButtonText = string.Empty;
+
+    /// <summary>A warning is shown; later warnings are ignored.</summary>
+    public bool OnServerError;
+
+    /// <summary>The code of the last call of <see cref="Show"/>.</summary>
+    public int errorCode;
+
+    public string message = string.Empty;
+
+    public string buttonStr = string.Empty;
+
+    /// <summary>True while the popup blocks touches behind it.</summary>
+    public bool BlocksInput { get; private set; }
+
+    /// <summary>True when a network warning object exists and shows a warning (no object is created to ask).</summary>
+    public static bool IsShowing => GameObject.FindObjectOfType<NetworkWarning>() is { OnServerError: true };
+
+    /// <summary>Opens the popup for a code; a popup already open keeps its text and button.</summary>
+    public void Show(int errCode, [CallerMemberName] string caller = "", [CallerFilePath] string file = "")
+    {
+        Log.Info($"NetworkWarning.Show({errCode}) from {Path.GetFileNameWithoutExtension(file)}.{caller} on {GameObject.Name}");
+        errorCode = errCode;
+        if (OnServerError)
+        {
+            Log.Error("Already OnServerError");
+            return;
+        }
+
+        warning?.SetActive(true);
+        OnServerError = true;
+        message = string.Empty;
+        SetUpMessage(errCode);
+        SetUpButton(errCode);
+        BlocksInput = true;
+        errorMsg = message;
+    }
+
+    /// <summary>The reconnect button: restarts from the splash without a new sign-in (quits after a duplicate sign-in).</summary>
+    public void GoToSplashScene()
+    {
+        if (errorCode == LoginErrorCode)
+        {
+            Exit();
+            return;
+        }
+
+        foreach (var name in new[] { BackEndService.ObjectName, "AdsControl", PersistentObjectSpawner.PersistentObjectName })
+        {
+            if (GameObject.Find(name) is { } go)
+            {
+                Destroy(go);
+            }
+        }
+
+        PersistentObjectSpawner.hasSpawned = false;
+        Time.TimeScale = 1f;
+        Loading.LoadingByNetworkError = true;
+        SceneManager.LoadScene(Loading.SplashScene);
+    }
+
+    /// <summary>The quit button.</summary>
+    public void Exit()
+    {
+        Log.Info("NetworkWarning: quit");
+        Application.Quit();
+    }
+
+    /// <summary>The built-in text of a code in a system language (English for any language without its own column).</summary>
+    public static string MessageFor(int code, SystemLanguage language) =>
+        code is >= 1 and <= 5 ? Messages[code - 1][Column(language)] : string.Empty;
+
+    public static string ReconnectLabel(SystemLanguage language) => ReconnectLabels[Column(language)];
+
+    public static string QuitLabel(SystemLanguage language) => QuitLabels[Column(language)];
+
+    private static int Column(SystemLanguage language) => language switch
+    {
+        SystemLanguage.Japanese => 0,
+        SystemLanguage.ChineseTraditional => 1,
+        SystemLanguage.Korean => 2,
+        _ => 3,
+    };
+
+    private static bool OnSplash => SceneManager.GetActiveScene().Name == Loading.SplashScene;
+
+    private void SetUpMessage(int code)
+    {
+        message = MessageFor(code, Application.SystemLanguage);
+        if (code == MaintainanceCode && OnSplash && RemoteServicesInitializer.Current is { } remote)
+        {
+            message += "\n" + remote.maintainanceTime;
+        }
+    }
+
+    private void SetUpButton(int code)
+    {
+        quitButton ??= warning?.Transform.Find("QuitButton")?.GameObject;
+        goToSplashButton ??= warning?.Transform.Find("GoToSplashButton")?.GameObject;
+        var language = Application.SystemLanguage;
+        if (!OnSplash && code != LoginErrorCode && code != MaintainanceCode)
+        {
+            goToSplashButton?.SetActive(true);
+            quitButton?.SetActive(false);
+            buttonStr = ReconnectLabel(language);
+            goToSplashButtonText = buttonStr;
+            quitButtonText = string.Empty;
+        }
+        else
+        {
+            quitButton?.SetActive(true);
+            goToSplashButton?.SetActive(false);
+            buttonStr = QuitLabel(language);
+            quitButtonText = buttonStr;
+            goToSplashButtonText = string.Empty;
+        }
+    }
+
+    /// <summary>The one live button's action: reconnect or quit.</summary>
+    public void PressButton()
+    {
+        if (goToSplashButtonText.Length > 0)
+        {
+            GoToSplashScene();
+        }
+        else
+        {
+            Exit();
+        }
+    }
+}

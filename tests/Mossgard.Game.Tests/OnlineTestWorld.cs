@@ -1,0 +1,134 @@
+using Mossgard.Core;
+using Mossgard.Engine;
+using Mossgard.Online;
+using Mossgard.Scenes;
+using Mossgard.Server;
+
+namespace Mossgard.Game.Tests;
+
+/// <summary>The online tests share the process-wide client, so they run one after another.</summary>
+[CollectionDefinition("Online", DisableParallelization = true)]
+public sealed class OnlineCollection;
+
+/// <summary>
+/// A fresh "process" for one online test: its own data folder (embedded server database, credentials,
+/// preferences), a new client, cleared process-wide flags and an engine world with the game's scenes.
+/// </summary>
+internal sealed class OnlineTestWorld : IDisposable
+{
+    public OnlineTestWorld(string? serverUrl = null, string? folder = null)
+    {
+        _ownsFolder = folder == null;
+        Folder = folder ?? Path.Combine(Path.GetTempPath(), "mossgard-online-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        Application.PersistentDataPath = Folder;
+        LaunchSettings.ServerUrl = serverUrl;
+        Backend.Backend.Reset();
+        BackEndService.ResetProcessState();
+        PersistentObjectSpawner.ResetProcessState();
+        Loading.LoadingByLanguage = false;
+        Loading.LoadingByNetworkError = false;
+        Loading.DefaultGuestLogin = true;
+        OnlineDevice.HasInternet = () => true;
+        RemoteServicesInitializer.SettingsPath = Path.Combine(Folder, RemoteServicesInitializer.SettingsFileName);
+        Ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(Folder, "prefs.json"), RandomSeed = 7 }).MakeCurrent();
+        Ctx.Screen.Width = 1080;
+        Ctx.Screen.Height = 1920;
+        SceneRegistry.RegisterAll(Ctx.Scenes);
+        Application.QuitRequestedEvent += OnQuit;
+    }
+
+    private readonly bool _ownsFolder;
+
+    public string Folder { get; }
+
+    public EngineContext Ctx { get; }
+
+    public int Quits { get; private set; }
+
+    /// <summary>The embedded server behind this world's data folder.</summary>
+    public GameServer EmbeddedServer => Mossgard.Server.EmbeddedServer.Get(Folder);
+
+    public string SceneName => Ctx.Scenes.ActiveScene.Name;
+
+    public NetworkWarning? Warning => GameObject.FindObjectOfType<NetworkWarning>();
+
+    public Loading? Loading => GameObject.FindObjectOfType<Loading>();
+
+    public DataManager? Data => GameObject.FindObjectOfType<DataManager>();
+
+    private void OnQuit() => Quits++;
+
+    /// <summary>A "BackEndService" object initialised for server 0 (no splash).</summary>
+    public BackEndService StartBackend()
+    {
+        var service = new GameObject(BackEndService.ObjectName).AddComponent<BackEndService>();
+        new GameObject("NetworkWarning").AddComponent<NetworkWarning>();
+        service.InitBackend(0);
+        return service;
+    }
+
+    /// <summary>Signs in as a new guest and gives it a nickname; the player's row is then found.</summary>
+    public void SignInNewPlayer(string nickname)
+    {
+        var login = BackEndService.LoginService;
+        bool asked = false, done = false;
+        void Ask() => asked = true;
+        void Done() => done = true;
+        login.OnCreateNickName += Ask;
+        login.OnBackEndLoginSuccess += Done;
+        login.GuestLogin();
+        Assert.True(StepUntil(() => asked), "no nickname was asked for");
+        login.DoCreateNickname(nickname);
+        Assert.True(StepUntil(() => done), "the nickname was not created");
+        login.OnCreateNickName -= Ask;
+        login.OnBackEndLoginSuccess -= Done;
+        Assert.True(BackEndService.DBService.InitPlayerRowInDates());
+    }
+
+    /// <summary>Starts the splash and steps until the condition holds (or the frame budget runs out).</summary>
+    public void StartSplash() => Ctx.Scenes.LoadSceneImmediate(Loading.SplashScene);
+
+    public bool StepUntil(Func<bool> condition, float seconds = 10f)
+    {
+        int frames = (int)(seconds * 60);
+        for (int i = 0; i < frames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Ctx.Step(1f / 60f);
+
+            // Asynchronous replies come back on other threads; give them a moment.
+            if (Backend.Backend.IsInitialized)
+            {
+                Thread.Sleep(1);
+            }
+        }
+
+        return condition();
+    }
+
+    public void Dispose()
+    {
+        Application.QuitRequestedEvent -= OnQuit;
+        Ctx.Dispose();
+        Backend.Backend.Reset();
+        LaunchSettings.ServerUrl = null;
+        Mossgard.Server.EmbeddedServer.Close(Folder);
+        if (!_ownsFolder)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,312 @@
+using Mossgard.Core;
+using Mossgard.Engine;
+using Mossgard.Online;
+
+namespace Mossgard.Game.Tests;
+
+[Collection("Online")]
+public sealed class StartupTests
+{
+    [Fact]
+    public void ANewPlayerChoosesANicknameAndReachesTheMainSceneWithAFreshSaveInItsRow()
+    {
+        using var w = new OnlineTestWorld();
+        w.StartSplash();
+        var loading = w.Loading!;
+        Assert.True(w.StepUntil(() => loading.createNickname!.ActiveSelf), "the nickname panel was not shown");
+        Assert.True(loading.isPlayFirst);
+
+        loading.nicknameField = "x";
+        loading.PressCreateNickname();
+        Assert.True(w.StepUntil(() => loading.nickNameFailPlays == 1));
+        Assert.Equal(TableDataManager.Instance.GetLocalizedText(930044), loading.nicknameFailMessage);
+        Assert.NotEmpty(loading.nicknameFailMessage);
+        loading.nicknameField = "bad!name";
+        loading.PressCreateNickname();
+        Assert.True(w.StepUntil(() => loading.nickNameFailPlays == 2), "the notice replays on a second failure");
+
+        loading.nicknameField = "Mossy";
+        loading.PressCreateNickname();
+        Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene), "stuck in " + w.SceneName);
+        Assert.True(BackEndService.LoginService.IsLoggedIn);
+        Assert.Null(w.Warning?.OnServerError == true ? w.Warning : null);
+
+        // The row holds a save that decodes, and "ServerIdx" was stored.
+        string text = StoredSave(w);
+        Assert.True(SaveCodec.TryDecode(text, out var stored, out _));
+        Assert.NotNull(stored);
+        Assert.Equal(0, BackEndService.GetServerIdx());
+    }
+
+    [Fact]
+    public void AGamesAccountBuildSignsInThroughTheLocalAccountProvider()
+    {
+        using var w = new OnlineTestWorld();
+        Loading.DefaultGuestLogin = false;
+        w.StartSplash();
+        var window = GameObject.FindObjectOfType<Mossgard.Scenes.GamesAccountWindow>()!;
+        Assert.True(w.StepUntil(() => window.IsOpen));
+
+        // Cancelling offers the sign-in button; pressing it opens the window again.
+        window.Cancel();
+        Assert.True(w.StepUntil(() => w.Loading!.loginGoogle!.ActiveSelf));
+        Assert.False(w.Loading!.loginGuest!.ActiveSelf);
+        w.Loading.PressLoginButton();
+        Assert.True(window.IsOpen);
+        window.SignIn();
+        Assert.True(w.StepUntil(() => w.Loading!.createNickname!.ActiveSelf), "no nickname panel; warning " + w.Warning?.errorCode);
+        Assert.NotNull(BackEndService.LoginService.GetGamesAccountTokens());
+        Assert.False(BackEndService.LoginService.IsGuestLogin);
+        w.Loading!.nicknameField = "Federated";
+        w.Loading.PressCreateNickname();
+        Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene));
+    }
+
+    [Fact]
+    public void AReturningPlayerGetsItsSavedNumbersBackAndSkipsTheOpening()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "mossgard-online-" + Guid.NewGuid().ToString("N"));
+        using (var first = new OnlineTestWorld(folder: folder))
+        {
+            first.StartSplash();
+            Assert.True(first.StepUntil(() => first.Loading!.createNickname!.ActiveSelf));
+            first.Loading!.nicknameField = "Returner";
+            first.Loading.PressCreateNickname();
+            Assert.True(first.StepUntil(() => first.SceneName == Loading.MainScene));
+            var db = first.Data!.database!;
+            db.Encrypt.cash.Value = 4242;
+            db.CurrentStage = 37;
+            db.CutSceneDone = true;
+            Assert.True(first.Data.SaveDatabase());
+            Mossgard.Server.EmbeddedServer.Close(folder);
+        }
+
+        using var second = new OnlineTestWorld(folder: folder);
+        using var cleanup = new FolderCleanup(folder);
+        second.StartSplash();
+        var seen = new List<string>();
+        Assert.True(second.StepUntil(() =>
+        {
+            seen.Add(second.SceneName);
+            return second.SceneName == Loading.MainScene;
+        }), $"stuck in {second.SceneName}, warning {second.Warning?.errorCode}, nickname panel {second.Loading?.createNickname?.ActiveSelf}, scenes {string.Join(",", seen.Distinct())}");
+        Assert.DoesNotContain(Loading.OpeningScene, seen);
+        Assert.False(second.Loading?.createNickname?.ActiveSelf ?? false);
+        var back = second.Data!.database!;
+        Assert.Equal(4242, back.Encrypt.cash.Value);
+        Assert.Equal(37, back.CurrentStage);
+    }
+
+    [Fact]
+    public void AServerThatIsDownShowsWarningThreeWithTheQuitButton()
+    {
+        // Nothing listens on this loopback port.
+        using var w = new OnlineTestWorld(serverUrl: "http://127.0.0.1:9");
+        w.StartSplash();
+        Assert.True(w.StepUntil(() => w.Warning?.OnServerError == true));
+        var warning = w.Warning!;
+        Assert.Equal(NetworkWarning.FailedErrorCode, warning.errorCode);
+        Assert.Equal(NetworkWarning.MessageFor(3, Application.SystemLanguage), warning.errorMsg);
+        Assert.True(warning.quitButton!.ActiveSelf);
+        Assert.False(warning.goToSplashButton!.ActiveSelf);
+        Assert.True(w.Loading!.Transform.Find(Loading.ServerSelectName)!.GameObject.ActiveSelf);
+        w.StepUntil(() => false, 2f);
+        Assert.Equal(Loading.SplashScene, w.SceneName);
+        warning.PressButton();
+        Assert.Equal(1, w.Quits);
+    }
+
+    [Fact]
+    public void MaintenanceAtSignInShowsWarningFourWithTheMaintenanceTextAndKeepsTheBusyPicture()
+    {
+        using var w = new OnlineTestWorld();
+        File.WriteAllText(Path.Combine(w.Folder, RemoteServicesInitializer.SettingsFileName), "{\"maintainance\": \"Back at 18:00\"}");
+        w.EmbeddedServer.SetMaintenance(0, true);
+        w.StartSplash();
+        Assert.True(w.StepUntil(() => w.Warning?.OnServerError == true));
+        var warning = w.Warning!;
+        Assert.Equal(NetworkWarning.MaintainanceCode, warning.errorCode);
+        Assert.StartsWith(NetworkWarning.MessageFor(4, Application.SystemLanguage) + "\n", warning.errorMsg);
+        Assert.True(warning.quitButton!.ActiveSelf);
+        Assert.True(w.Loading!.loadingImage!.ActiveSelf);
+        Assert.False(w.Loading.loginGuest!.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnTheSplashWarningFourCarriesTheRemoteMaintenanceTextOnceItHasArrived()
+    {
+        using var w = new OnlineTestWorld();
+        File.WriteAllText(Path.Combine(w.Folder, RemoteServicesInitializer.SettingsFileName), "{\"maintainance\": \"Back at 18:00\", \"supplydelay\": \"120\"}");
+        w.StartSplash();
+        var remote = RemoteServicesInitializer.Current!;
+        Assert.True(w.StepUntil(() => remote.maintainanceTime.Length > 0, 3f));
+        Assert.Equal(120, remote.GetSupplyDelay());
+        w.Warning!.Show(NetworkWarning.MaintainanceCode);
+        Assert.Equal(NetworkWarning.MessageFor(4, Application.SystemLanguage) + "\nBack at 18:00", w.Warning.errorMsg);
+    }
+
+    [Theory]
+    [InlineData("2", "VersionUpdatePopup")]
+    [InlineData("1", "VersionChoicePopup")]
+    public void ANewerVersionOnTheServerShowsItsUpdatePopupAndTheOptionalOneCanBeDismissed(string type, string popup)
+    {
+        using var w = new OnlineTestWorld();
+        w.EmbeddedServer.SetLatestVersion(0, "9.0.0", type);
+        w.StartSplash();
+        w.StepUntil(() => false, 2f);
+        var loading = w.Loading!;
+        var shown = popup == "VersionUpdatePopup" ? loading.versionUpdatePopup! : loading.versionChoicePopup!;
+        Assert.True(shown.ActiveSelf);
+        Assert.False(loading.createNickname!.ActiveSelf);
+        if (type == "1")
+        {
+            loading.DismissVersionUpdate();
+            Assert.True(w.StepUntil(() => loading.createNickname.ActiveSelf), "dismissing goes on with the sign-in");
+            Assert.Equal(0, BackEndService.GetServerIdx());
+        }
+    }
+
+    [Fact]
+    public void AReconnectSkipsTheSignInAndReadsTheSaveAgain()
+    {
+        using var w = new OnlineTestWorld();
+        w.StartSplash();
+        Assert.True(w.StepUntil(() => w.Loading!.createNickname!.ActiveSelf));
+        w.Loading!.nicknameField = "Reconnector";
+        w.Loading.PressCreateNickname();
+        Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene));
+        w.Data!.database!.Encrypt.cash.Value = 777;
+        Assert.True(w.Data.SaveDatabase());
+
+        w.Warning!.Show(NetworkWarning.ServerErrorCode);
+        Assert.True(w.Warning.goToSplashButton!.ActiveSelf, "off the splash, warning 2 offers the reconnect");
+        w.Warning.PressButton();
+        Assert.True(w.StepUntil(() => w.SceneName == Loading.SplashScene));
+        Assert.True(Loading.LoadingByNetworkError);
+        Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene));
+        Assert.False(Loading.LoadingByNetworkError);
+        Assert.Equal(777, w.Data!.database!.Encrypt.cash.Value);
+        Assert.Single(GameObject.FindObjectsOfType<RemoteServicesInitializer>());
+
+        // Without a connection the reconnect stops at warning 3 before anything is read.
+        OnlineDevice.HasInternet = () => false;
+        w.Warning!.Show(NetworkWarning.ServerErrorCode);
+        w.Warning.PressButton();
+        Assert.True(w.StepUntil(() => w.SceneName == Loading.SplashScene && w.Warning?.OnServerError == true));
+        Assert.Equal(NetworkWarning.FailedErrorCode, w.Warning!.errorCode);
+        w.StepUntil(() => false, 3f);
+        Assert.Equal(Loading.SplashScene, w.SceneName);
+        Assert.Null(w.Data);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALanguageChangeSkipsTheSignInAndALogoutSignsInAgain(bool logout)
+    {
+        using var w = new OnlineTestWorld();
+        w.StartSplash();
+        Assert.True(w.StepUntil(() => w.Loading!.createNickname!.ActiveSelf));
+        w.Loading!.nicknameField = logout ? "Leaver" : "Linguist";
+        w.Loading.PressCreateNickname();
+        Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene));
+        w.Data!.database!.CurrentLanguage = Language.JA;
+        Assert.True(w.Data.SaveDatabase());
+        string inDate = Backend.Backend.Client.Account.UserInDate;
+
+        int signIns = 0;
+        void Counted() => signIns++;
+        BackEndService.LoginService.OnLoadingInit += Counted;
+        try
+        {
+            foreach (var name in new[] { PersistentObjectSpawner.PersistentObjectName })
+            {
+                EngineObject.Destroy(GameObject.Find(name));
+            }
+
+            PersistentObjectSpawner.hasSpawned = false;
+            if (logout)
+            {
+                BackEndService.LoginService.Logout();
+            }
+            else
+            {
+                EngineObject.Destroy(GameObject.Find(BackEndService.ObjectName));
+                Loading.LoadingByLanguage = true;
+                SceneManager.LoadSceneAsync(Loading.SplashScene);
+            }
+
+            Assert.True(w.StepUntil(() => w.SceneName == Loading.SplashScene));
+            Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene), "stuck in " + w.SceneName);
+        }
+        finally
+        {
+            BackEndService.LoginService.OnLoadingInit -= Counted;
+        }
+
+        Assert.Equal(logout ? 1 : 0, signIns);
+        Assert.Equal(inDate, Backend.Backend.Client.Account.UserInDate);
+        Assert.Equal(Language.JA, w.Data!.database!.CurrentLanguage);
+        Assert.False(Loading.LoadingByLanguage);
+    }
+
+    [Fact]
+    public void ANewSaveTheServerRefusesKeepsThePlayerOnTheSplashWithItsWarning()
+    {
+        using var w = new OnlineTestWorld();
+        w.EmbeddedServer.Options.MaxRowBytes = 64;
+        w.StartSplash();
+        Assert.True(w.StepUntil(() => w.Loading!.createNickname!.ActiveSelf));
+        w.Loading!.nicknameField = "TooBig";
+        w.Loading.PressCreateNickname();
+        Assert.True(w.StepUntil(() => w.Warning?.OnServerError == true));
+        w.StepUntil(() => false, 4f);
+        Assert.Equal(Loading.SplashScene, w.SceneName);
+        Assert.Equal(NetworkWarning.ServerErrorCode, w.Warning!.errorCode);
+        Assert.True(w.Warning.quitButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ADamagedSaveRowIsReportedAndLeftUntouched()
+    {
+        using var w = new OnlineTestWorld();
+        w.StartSplash();
+        Assert.True(w.StepUntil(() => w.Loading!.createNickname!.ActiveSelf));
+        w.Loading!.nicknameField = "Damaged";
+        w.Loading.PressCreateNickname();
+        Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene));
+        var row = BackEndService.DBService.rowInDate_User;
+        var owner = BackEndService.DBService.playerEquals;
+        Assert.True(Backend.Backend.Client.Tables.Update(DBService.UserTable, row, owner, new Newtonsoft.Json.Linq.JObject { ["userData"] = "not a save" }).IsSuccess);
+
+        w.Warning!.Show(NetworkWarning.ServerErrorCode);
+        w.Warning.PressButton();
+        Assert.True(w.StepUntil(() => w.Loading?.saveError?.ActiveSelf == true));
+        Assert.Equal(Loading.DamagedSaveText, w.Loading!.saveErrorMessage);
+        w.StepUntil(() => false, 4f);
+        Assert.Equal(Loading.SplashScene, w.SceneName);
+        Assert.Equal("not a save", StoredSave(w));
+    }
+
+    internal static string StoredSave(OnlineTestWorld w)
+    {
+        var reply = Backend.Backend.Client.Tables.GetByOwner(DBService.UserTable, Backend.Backend.Client.Account.UserInDate);
+        Assert.True(reply.IsSuccess);
+        return reply.FlattenRows()[0]!.Value<string>("userData")!;
+    }
+
+    private sealed class FolderCleanup(string folder) : IDisposable
+    {
+        public void Dispose()
+        {
+            Mossgard.Server.EmbeddedServer.Close(folder);
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
