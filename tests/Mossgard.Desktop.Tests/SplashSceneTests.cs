@@ -59,7 +59,24 @@ public sealed class SplashSceneTests
         {
             Mossgard.Backend.Backend.Reset();
             Mossgard.Server.EmbeddedServer.Close(folder);
-            Directory.Delete(folder, recursive: true);
+            DeleteQuietly(folder);
+        }
+    }
+
+    // The embedded database may still be closing its files for a moment; a left-over temp folder is harmless.
+    private static void DeleteQuietly(string folder)
+    {
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+                return;
+            }
+            catch (IOException)
+            {
+                Thread.Sleep(100);
+            }
         }
     }
 }
