@@ -16,7 +16,6 @@ public static class AdminCommands
         admin coupon      --server N --code CODE --item CODE:COUNT [--item ...] [--days D] [--max-uses N]
         admin version     --server N --version X.Y.Z --type 1|2
         admin maintenance --server N --on|--off
-        admin notify      --server N --message TEXT   (chat notice; only reaches a running service's players when run inside it)
         admin seed        --file FILE
         """;
 
@@ -68,9 +67,6 @@ public static class AdminCommands
                     break;
                 case "maintenance":
                     server.SetMaintenance(serverIndex, options.ContainsKey("on") && !options.ContainsKey("off"));
-                    break;
-                case "notify":
-                    server.Chat.Notify(serverIndex, One("message"));
                     break;
                 case "seed":
                     SeedData.Apply(server, JsonText.Object(File.ReadAllText(One("file"))));

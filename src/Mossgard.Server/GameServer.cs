@@ -132,9 +132,13 @@ public sealed partial class GameServer : IDisposable
         {
             return ServerResponse.Fail(400, "BadParameterException", e.Message);
         }
+        catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
+        {
+            return ServerResponse.Fail(400, "BadParameterException", "bad parameter");
+        }
         catch (Exception e)
         {
-            Diagnostic?.Invoke($"{request.Op}: {e.GetType().Name}: {e.Message}");
+            Diagnostic?.Invoke($"{request.Op}: {e.GetType().Name}: {e.Message} {e.StackTrace}");
             return ServerResponse.Fail(500, "InternalServerError", "server error");
         }
     }

@@ -1,10 +1,11 @@
-using Mossgard.Server;
 using Newtonsoft.Json.Linq;
 
 namespace Mossgard.Backend.Tests;
 
 public sealed class BossAndChatTests
 {
+    private const int ChatHubDetailTimeout = Mossgard.Server.Chat.ChatHub.DetailTimeout;
+
     public static IEnumerable<object[]> Environments() => World.Environments();
 
     [Theory]
@@ -129,6 +130,15 @@ public sealed class BossAndChatTests
         world.Server.Chat.Notify(0, "server restarts soon");
         World.PollUntil(() => notice is not null, member);
         Assert.Equal("server restarts soon", notice);
-        _ = GameCatalog.ServerCount;
+
+        // An idle session is dropped with the time-out detail and the client's time-out text.
+        ChatError? dropped = null;
+        member.Chat.SetTimeoutMessage("timed out, leaving chat");
+        member.Chat.OnLeaveChannel += (_, _, error) => dropped = error;
+        world.Clock.Advance(world.Server.Options.ChatIdleTimeout + TimeSpan.FromMinutes(1));
+        world.Server.Chat.DropIdle();
+        World.PollUntil(() => dropped is not null, member);
+        Assert.Equal(ChatHubDetailTimeout, dropped!.Detail);
+        Assert.Equal("timed out, leaving chat", dropped.Reason);
     }
 }

@@ -146,11 +146,23 @@ public sealed class ChatHub : IDisposable
             targets = channels.TryGetValue(session.ChannelId, out var list) ? [.. list] : [];
             message = filtered;
         }
+        // One event for the sender and one shared by everyone else, so a busy channel serialises each line twice, not per reader.
+        var own = Event("chat", session, session);
+        own["message"] = message;
+        JObject? remote = null;
         foreach (var target in targets)
         {
-            var e = Event("chat", session, target);
-            e["message"] = message;
-            target.Sink.Deliver(e);
+            if (target.GamerInDate == session.GamerInDate)
+            {
+                target.Sink.Deliver(own);
+                continue;
+            }
+            if (remote is null)
+            {
+                remote = Event("chat", session, target);
+                remote["message"] = message;
+            }
+            target.Sink.Deliver(remote);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Net.WebSockets;
+using System.Runtime.CompilerServices;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -36,6 +37,10 @@ public sealed class ServiceHost : IAsyncDisposable
 
     public static async Task<ServiceHost> StartAsync(GameServer server, string url)
     {
+        // Handlers wait on the database; enough ready threads keep a burst of players from queueing
+        // behind the thread pool's slow growth.
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, 256), Math.Max(io, 256));
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls(url);
@@ -48,9 +53,9 @@ public sealed class ServiceHost : IAsyncDisposable
         app.Map("/ws/chat", (Func<HttpContext, Task>)host.HandleChat);
         await app.StartAsync().ConfigureAwait(false);
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        // Chat rides on this same address unless the options name a public one; an empty address
+        // tells the client to use the host and port it already talks to.
         host.Address = new Uri(bound.Replace("[::]", "127.0.0.1").Replace("0.0.0.0", "127.0.0.1"));
-        server.Options.ChatAddress = host.Address.Host;
-        server.Options.ChatPort = host.Address.Port;
         return host;
     }
 
@@ -69,7 +74,10 @@ public sealed class ServiceHost : IAsyncDisposable
             return;
         }
         var appId = context.Request.Headers["X-App-Id"].ToString();
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var response = Server.Handle(new ServerRequest(appId, op, args, BearerToken(context)));
+        context.Response.Headers["Server-Timing"] = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"app;dur={System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F2}");
         await Write(context, response).ConfigureAwait(false);
     }
 
@@ -176,6 +184,9 @@ public sealed class ServiceHost : IAsyncDisposable
     /// <summary>Sends events in order from one writer loop (a socket allows one send at a time).</summary>
     private sealed class SocketSink : IChatSink
     {
+        // Events shared by many readers are written to text once.
+        private static readonly ConditionalWeakTable<JObject, StrongBox<string>> Serialised = new();
+
         private readonly WebSocket socket;
         private readonly System.Threading.Channels.Channel<string> queue = System.Threading.Channels.Channel.CreateUnbounded<string>();
         private readonly Task writer;
@@ -186,7 +197,7 @@ public sealed class ServiceHost : IAsyncDisposable
             writer = Task.Run(WriteLoop);
         }
 
-        public void Deliver(JObject chatEvent) => queue.Writer.TryWrite(chatEvent.ToString(Formatting.None));
+        public void Deliver(JObject chatEvent) => queue.Writer.TryWrite(Serialised.GetValue(chatEvent, e => new StrongBox<string>(e.ToString(Formatting.None))).Value!);
 
         private async Task WriteLoop()
         {

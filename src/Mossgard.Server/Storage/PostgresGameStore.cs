@@ -15,6 +15,8 @@ public sealed class PostgresGameStore : SqlGameStore
 
     protected override string ForUpdate => " FOR UPDATE";
 
+    protected override string MergedData => "(data::jsonb || CAST(@v AS jsonb))::text";
+
     protected override DbConnection OpenConnection() => dataSource.OpenConnection();
 
     protected override bool IsUniqueViolation(DbException error) => error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };

@@ -16,6 +16,9 @@ public abstract class SqlGameStore : IGameStore
 
     protected abstract DbConnection OpenConnection();
 
+    /// <summary>SQL that merges the JSON object in parameter @v into the text column "data".</summary>
+    protected abstract string MergedData { get; }
+
     protected abstract bool IsUniqueViolation(DbException error);
 
     /// <summary>Runs a write in one transaction. Engines that allow only one writer serialise here.</summary>
@@ -238,23 +241,10 @@ public abstract class SqlGameStore : IGameStore
         Execute(c, t, "INSERT INTO game_rows (server, tbl, in_date, owner, data) VALUES (@s, @t, @i, @o, @d) ON CONFLICT DO NOTHING",
             ("@s", row.Server), ("@t", row.Table), ("@i", row.InDate), ("@o", row.OwnerInDate), ("@d", Json(row.Data))) > 0);
 
+    // The merge runs inside the database, so a large save is not parsed and rewritten while writers wait.
     public bool UpdateRow(int server, string table, string inDate, string ownerInDate, JObject values) => Write((c, t) =>
-    {
-        var current = Query(c, t, "SELECT data FROM game_rows WHERE server = @s AND tbl = @t AND in_date = @i AND owner = @o" + ForUpdate, r => r.GetString(0),
-            ("@s", server), ("@t", table), ("@i", inDate), ("@o", ownerInDate)).FirstOrDefault();
-        if (current is null)
-        {
-            return false;
-        }
-        var data = Object(current);
-        foreach (var property in values.Properties())
-        {
-            data[property.Name] = property.Value.DeepClone();
-        }
-        Execute(c, t, "UPDATE game_rows SET data = @d WHERE server = @s AND tbl = @t AND in_date = @i",
-            ("@d", Json(data)), ("@s", server), ("@t", table), ("@i", inDate));
-        return true;
-    });
+        Execute(c, t, $"UPDATE game_rows SET data = {MergedData} WHERE server = @s AND tbl = @t AND in_date = @i AND owner = @o",
+            ("@v", Json(values)), ("@s", server), ("@t", table), ("@i", inDate), ("@o", ownerInDate)) > 0);
 
     public bool DeleteRow(int server, string table, string inDate, string ownerInDate) => Write((c, t) =>
         Execute(c, t, "DELETE FROM game_rows WHERE server = @s AND tbl = @t AND in_date = @i AND owner = @o",

@@ -11,6 +11,9 @@ public sealed class SqliteGameStore : SqlGameStore
     // SQLite has one writer at a time; queueing writers here avoids busy-retry sleeps.
     private readonly object writeLock = new();
 
+    // Checkpoints copy the log into the file off the writers' path, instead of inside some commit.
+    private readonly Timer checkpointer;
+
     public SqliteGameStore(string path)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -29,15 +32,32 @@ public sealed class SqliteGameStore : SqlGameStore
         using var connection = new SqliteConnection(connectionString);
         connection.Open();
         Execute(connection, null, "PRAGMA journal_mode=WAL");
+        checkpointer = new Timer(_ => Checkpoint(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+    }
+
+    private void Checkpoint()
+    {
+        try
+        {
+            using var connection = new SqliteConnection(connectionString);
+            connection.Open();
+            Execute(connection, null, "PRAGMA wal_checkpoint(PASSIVE)");
+        }
+        catch (SqliteException)
+        {
+            // Busy or closing; the next tick tries again.
+        }
     }
 
     protected override string ForUpdate => "";
+
+    protected override string MergedData => "json_patch(data, @v)";
 
     protected override DbConnection OpenConnection()
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
-        Execute(connection, null, "PRAGMA synchronous=NORMAL");
+        Execute(connection, null, "PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0");
         return connection;
     }
 
@@ -53,6 +73,8 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public override void Dispose()
     {
+        checkpointer.Dispose();
+        Checkpoint();
         SqliteConnection.ClearAllPools();
         base.Dispose();
     }

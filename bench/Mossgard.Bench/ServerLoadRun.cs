@@ -1,0 +1,208 @@
+using System.Diagnostics;
+using System.Globalization;
+using Mossgard.Backend;
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Bench;
+
+/// <summary>What a load run measured.</summary>
+public sealed record ServerLoadReport(
+    int Clients,
+    TimeSpan Duration,
+    int Saves,
+    int Calls,
+    int Errors,
+    int LostSaves,
+    double SaveP50Ms,
+    double SaveP95Ms,
+    double SaveP99Ms,
+    double SaveMaxMs,
+    double SteadySaveP99Ms,
+    int ChatMessagesHeard)
+{
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+        $"clients {Clients}, {Duration.TotalSeconds:F0} s: saves {Saves}, calls {Calls}, errors {Errors}, lost saves {LostSaves}, " +
+        $"save latency p50 {SaveP50Ms:F2} ms, p95 {SaveP95Ms:F2} ms, p99 {SaveP99Ms:F2} ms, max {SaveMaxMs:F2} ms " +
+        $"(p99 after the first {ServerLoadRun.WarmUp.TotalSeconds:F0} s of sign-ins and connection set-up: {SteadySaveP99Ms:F2} ms), chat lines heard {ChatMessagesHeard}");
+}
+
+/// <summary>
+/// Drives the real service, started as its own process on loopback over a fresh SQLite file, with
+/// simulated players: each signs in, then in a loop saves a 20 KB save, updates its score, reads a
+/// rank list and, every tenth round, sends a chat line to its channel of 100, with a one-second pause between rounds. The run stops itself at its deadline (hard stop
+/// at twice that) and then stops the service.
+/// </summary>
+public static class ServerLoadRun
+{
+    public static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(5);
+
+    /// <summary>The service built beside this bench (src/Mossgard.Server/bin/&lt;configuration&gt;/net10.0).</summary>
+    private static string ServerAssembly()
+    {
+        DirectoryInfo? dir = null;
+        foreach (var from in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            dir = new DirectoryInfo(from);
+            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Mossgard.sln")))
+            {
+                dir = dir.Parent;
+            }
+            if (dir is not null)
+            {
+                break;
+            }
+        }
+        if (dir is null)
+        {
+            throw new FileNotFoundException("the repository root (Mossgard.sln) was not found above " + AppContext.BaseDirectory);
+        }
+        foreach (var configuration in new[] { "Release", "Debug" })
+        {
+            var path = Path.Combine(dir.FullName, "src", "Mossgard.Server", "bin", configuration, "net10.0", "Mossgard.Server.dll");
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+        throw new FileNotFoundException("build src/Mossgard.Server first (dotnet build -c Release src/Mossgard.Server)");
+    }
+
+    private static (Process Process, string Url) StartService(string databasePath)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { ServerAssembly(), "--urls", "http://127.0.0.1:0", "--db", "sqlite:" + databasePath })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        var process = Process.Start(start) ?? throw new InvalidOperationException("the service did not start");
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                Console.Error.WriteLine("server: " + e.Data);
+            }
+        };
+        process.BeginErrorReadLine();
+        var read = process.StandardOutput.ReadLineAsync();
+        if (!read.Wait(TimeSpan.FromSeconds(30)) || read.Result is not { } line || !line.Contains("listening on ", StringComparison.Ordinal))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new InvalidOperationException("the service did not report its address");
+        }
+        return (process, line[(line.IndexOf("listening on ", StringComparison.Ordinal) + 13)..].Trim());
+    }
+    public static ServerLoadReport Run(int clients = 200, TimeSpan? duration = null, TimeSpan? pause = null, int saveBytes = 20 * 1024, bool chat = true)
+    {
+        var runFor = duration ?? TimeSpan.FromSeconds(60);
+        var think = pause ?? TimeSpan.FromSeconds(1);
+        var folder = Path.Combine(Path.GetTempPath(), "mossgard-load-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var (service, url) = StartService(Path.Combine(folder, "server.db"));
+        var saveLatencies = new List<(double At, double Ms)>[clients];
+        var errors = 0;
+        var calls = 0;
+        var lost = 0;
+        var heard = 0;
+        var uuid = BackendCatalog.PVPRankUuid(0);
+        using var hardStop = new CancellationTokenSource(runFor * 2 + TimeSpan.FromSeconds(30));
+        var deadline = Stopwatch.StartNew();
+        var threads = new Thread[clients];
+        for (var i = 0; i < clients; i++)
+        {
+            var index = i;
+            saveLatencies[index] = [];
+            threads[i] = new Thread(() =>
+            {
+                var settings = BackendSettings.ForServer(0, url, Path.Combine(folder, "device-" + index));
+                settings.Timeout = TimeSpan.FromSeconds(10);
+                using var client = new BackendClient();
+                bool Ok(BackendReturnObject reply)
+                {
+                    Interlocked.Increment(ref calls);
+                    if (!reply.IsSuccess)
+                    {
+                        Interlocked.Increment(ref errors);
+                        return false;
+                    }
+                    return true;
+                }
+                if (!Ok(client.Initialize(settings)) || !Ok(client.Account.GuestLogin()) || !Ok(client.Account.CreateNickname("load" + index)))
+                {
+                    return;
+                }
+                var me = client.Account.UserInDate;
+                var row = client.Tables.Insert("user", new JObject { ["level"] = 1 });
+                var rankRow = client.Tables.Insert("PVPRank", new JObject { ["pvpscore"] = 0 });
+                if (!Ok(row) || !Ok(rankRow))
+                {
+                    return;
+                }
+                client.Chat.OnChat += (_, _, _, _) => Interlocked.Increment(ref heard);
+                var channel = client.Chat.GetGroupChannelList("NormalChannel").FlattenRows()[index % 2];
+                client.Chat.JoinChannel(ChannelType.Public, channel.Value<string>("serverAddress")!, ushort.Parse(channel.Value<string>("serverPort")!, CultureInfo.InvariantCulture),
+                    "NormalChannel", channel.Value<string>("inDate")!);
+                var random = new Random(index);
+                var payload = new byte[saveBytes * 3 / 4];
+                var lastSaved = "";
+                var round = 0;
+                // Spread the first rounds so the players do not move in lock step.
+                Thread.Sleep(random.Next((int)think.TotalMilliseconds + 1));
+                while (deadline.Elapsed < runFor && !hardStop.IsCancellationRequested)
+                {
+                    random.NextBytes(payload);
+                    var save = Convert.ToBase64String(payload);
+                    var watch = Stopwatch.StartNew();
+                    var saved = client.Tables.Update("user", row.InDate, me, new JObject { ["userData"] = save });
+                    watch.Stop();
+                    if (Ok(saved))
+                    {
+                        lastSaved = save;
+                        saveLatencies[index].Add((deadline.Elapsed.TotalSeconds, watch.Elapsed.TotalMilliseconds));
+                    }
+                    Ok(client.Rankings.UpdateUserScore(uuid, "PVPRank", rankRow.InDate, "pvpscore", random.Next(100_000)));
+                    Ok(client.Rankings.GetRankList(uuid, 50));
+                    if (chat && round++ % 10 == 0)
+                    {
+                        client.Chat.ChatToChannel(ChannelType.Public, "round " + round + " from " + index);
+                    }
+                    client.Poll();
+                    Thread.Sleep(think);
+                }
+                client.Chat.LeaveChannel(ChannelType.Public);
+                var back = client.Tables.GetByOwner("user", me);
+                if (!Ok(back) || lastSaved.Length > 0 && back.FlattenRows()[0].Value<string>("userData") != lastSaved)
+                {
+                    Interlocked.Increment(ref lost);
+                }
+            })
+            { IsBackground = true, Name = "load-client-" + index };
+            threads[i].Start();
+        }
+        foreach (var thread in threads)
+        {
+            thread.Join(runFor * 2 + TimeSpan.FromSeconds(30));
+        }
+        var elapsed = deadline.Elapsed;
+        service.Kill(entireProcessTree: true);
+        service.WaitForExit(10_000);
+        service.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the temp cleaner.
+        }
+        var all = saveLatencies.SelectMany(l => l).Select(x => x.Ms).Order().ToArray();
+        var steady = saveLatencies.SelectMany(l => l).Where(x => x.At > WarmUp.TotalSeconds).Select(x => x.Ms).Order().ToArray();
+        static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
+        return new ServerLoadReport(clients, elapsed, all.Length, calls, errors, lost, Percentile(all, 0.50), Percentile(all, 0.95), Percentile(all, 0.99),
+            all.Length == 0 ? double.NaN : all[^1], Percentile(steady, 0.99), heard);
+    }
+}
