@@ -18,12 +18,14 @@ public sealed record ServerLoadReport(
     double SaveP99Ms,
     double SaveMaxMs,
     double SteadySaveP99Ms,
+    double ServiceSaveP99Ms,
     int ChatMessagesHeard)
 {
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
         $"clients {Clients}, {Duration.TotalSeconds:F0} s: saves {Saves}, calls {Calls}, errors {Errors}, lost saves {LostSaves}, " +
         $"save latency p50 {SaveP50Ms:F2} ms, p95 {SaveP95Ms:F2} ms, p99 {SaveP99Ms:F2} ms, max {SaveMaxMs:F2} ms " +
-        $"(p99 after the first {ServerLoadRun.WarmUp.TotalSeconds:F0} s of sign-ins and connection set-up: {SteadySaveP99Ms:F2} ms), chat lines heard {ChatMessagesHeard}");
+        $"(p99 after the first {ServerLoadRun.WarmUp.TotalSeconds:F0} s of sign-ins and connection set-up: {SteadySaveP99Ms:F2} ms; " +
+        $"p99 of the service's own time per save: {ServiceSaveP99Ms:F2} ms), chat lines heard {ChatMessagesHeard}");
 }
 
 /// <summary>
@@ -103,7 +105,7 @@ public static class ServerLoadRun
         var folder = Path.Combine(Path.GetTempPath(), "mossgard-load-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         var (service, url) = StartService(Path.Combine(folder, "server.db"));
-        var saveLatencies = new List<(double At, double Ms)>[clients];
+        var saveLatencies = new List<(double At, double Ms, double Service)>[clients];
         var errors = 0;
         var calls = 0;
         var lost = 0;
@@ -162,7 +164,7 @@ public static class ServerLoadRun
                     if (Ok(saved))
                     {
                         lastSaved = save;
-                        saveLatencies[index].Add((deadline.Elapsed.TotalSeconds, watch.Elapsed.TotalMilliseconds));
+                        saveLatencies[index].Add((deadline.Elapsed.TotalSeconds, watch.Elapsed.TotalMilliseconds, saved.ServerMilliseconds ?? double.NaN));
                     }
                     Ok(client.Rankings.UpdateUserScore(uuid, "PVPRank", rankRow.InDate, "pvpscore", random.Next(100_000)));
                     Ok(client.Rankings.GetRankList(uuid, 50));
@@ -201,8 +203,9 @@ public static class ServerLoadRun
         }
         var all = saveLatencies.SelectMany(l => l).Select(x => x.Ms).Order().ToArray();
         var steady = saveLatencies.SelectMany(l => l).Where(x => x.At > WarmUp.TotalSeconds).Select(x => x.Ms).Order().ToArray();
+        var serviceTimes = saveLatencies.SelectMany(l => l).Select(x => x.Service).Where(x => !double.IsNaN(x)).Order().ToArray();
         static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
         return new ServerLoadReport(clients, elapsed, all.Length, calls, errors, lost, Percentile(all, 0.50), Percentile(all, 0.95), Percentile(all, 0.99),
-            all.Length == 0 ? double.NaN : all[^1], Percentile(steady, 0.99), heard);
+            all.Length == 0 ? double.NaN : all[^1], Percentile(steady, 0.99), Percentile(serviceTimes, 0.99), heard);
     }
 }

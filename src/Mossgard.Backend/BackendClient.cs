@@ -225,9 +225,14 @@ public sealed class BackendClient : IDisposable
             {
                 return current.Send(new ServerRequest(settings.ClientAppId, op, args, token), settings.Timeout);
             }
+            catch (BackendTransportException e) when (!e.MaybeDelivered)
+            {
+                // Never sent: one more attempt when the setting allows it.
+            }
             catch (BackendTransportException)
             {
-                // One more attempt when the setting allows it.
+                // It may have been applied (a time-out): sending it again could apply it twice.
+                return null;
             }
         }
         return null;

@@ -22,7 +22,11 @@ public sealed class BackendReturnObject
         Json = body;
     }
 
-    internal static BackendReturnObject From(ServerResponse response) => new(response.Status, response.ErrorCode, response.Message, response.Body);
+    internal static BackendReturnObject From(ServerResponse response) =>
+        new(response.Status, response.ErrorCode, response.Message, response.Body) { ServerMilliseconds = response.ServerMilliseconds };
+
+    /// <summary>Time the shared service spent on the call (measurements); null in process.</summary>
+    public double? ServerMilliseconds { get; private init; }
 
     internal static BackendReturnObject Failure(string errorCode, string message) => new(0, errorCode, message, new JObject());
 

@@ -39,12 +39,27 @@ internal sealed class HttpTransport : IBackendTransport
         {
             using var response = http.Send(message, HttpCompletionOption.ResponseContentRead, cancel.Token);
             using var reader = new StreamReader(response.Content.ReadAsStream(cancel.Token), Encoding.UTF8);
-            return ServerResponse.FromEnvelope(JsonText.Object(reader.ReadToEnd()));
+            return ServerResponse.FromEnvelope(JsonText.Object(reader.ReadToEnd())) with { ServerMilliseconds = ServerTiming(response) };
+        }
+        catch (HttpRequestException e) when (e.HttpRequestError == HttpRequestError.ConnectionError)
+        {
+            throw new BackendTransportException("no connection", maybeDelivered: false, e);
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or JsonException)
         {
-            throw new BackendTransportException(e is OperationCanceledException ? "time-out" : "no reply", e);
+            throw new BackendTransportException(e is OperationCanceledException ? "time-out" : "no reply", maybeDelivered: true, e);
         }
+    }
+
+    private static double? ServerTiming(HttpResponseMessage response)
+    {
+        if (!response.Headers.TryGetValues("Server-Timing", out var values))
+        {
+            return null;
+        }
+        var text = values.First();
+        var at = text.IndexOf("dur=", StringComparison.Ordinal);
+        return at >= 0 && double.TryParse(text[(at + 4)..], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var ms) ? ms : null;
     }
 
     public IChatLink OpenChat(string appId, string token, int channelType, string channelId, string address, int port, Action<JObject> onEvent)

@@ -8,6 +8,9 @@ public sealed record ServerRequest(string AppId, string Op, JObject Args, string
 /// <summary>The server's answer: status code, error code, message and a JSON body.</summary>
 public sealed record ServerResponse(int Status, string ErrorCode, string Message, JObject Body)
 {
+    /// <summary>Time the service spent on the call, when it reported it (HTTP "Server-Timing").</summary>
+    public double? ServerMilliseconds { get; init; }
+
     public bool IsSuccess => Status is >= 200 and < 300;
 
     public static ServerResponse Ok(JObject? body = null) => new(200, "", "", body ?? new JObject());
