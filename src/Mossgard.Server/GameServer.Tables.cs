@@ -105,9 +105,11 @@ public sealed partial class GameServer
     {
         try
         {
-            using var input = new GZipStream(new MemoryStream(Convert.FromBase64String(encoded)), CompressionMode.Decompress);
-            using var reader = new StreamReader(input, Encoding.UTF8);
-            var save = JsonText.Object(reader.ReadToEnd());
+            if (Unpacked(encoded) is not { } text)
+            {
+                return null;
+            }
+            var save = JsonText.Object(text);
             var heroes = new JArray();
             if (save["restaurant"] is JArray { Count: > 0 } towers && towers[0]["unitProfileList"] is JArray list)
             {
@@ -132,6 +134,29 @@ public sealed partial class GameServer
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// Largest unpacked save read for a team. Saves are tens of KB; the cap only stops a small text that
+    /// unpacks to hundreds of MB from taking the server's memory.
+    /// </summary>
+    internal const int MaxUnpackedSaveBytes = 8 * 1024 * 1024;
+
+    private static string? Unpacked(string encoded)
+    {
+        using var input = new GZipStream(new MemoryStream(Convert.FromBase64String(encoded)), CompressionMode.Decompress);
+        using var output = new MemoryStream();
+        var buffer = new byte[81920];
+        int n;
+        while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (output.Length + n > MaxUnpackedSaveBytes)
+            {
+                return null;
+            }
+            output.Write(buffer, 0, n);
+        }
+        return Encoding.UTF8.GetString(output.GetBuffer(), 0, (int)output.Length);
     }
 
     private ServerResponse TableInsert(Caller caller, JObject args)
