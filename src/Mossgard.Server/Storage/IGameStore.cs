@@ -29,7 +29,8 @@ public interface IGameStore : IDisposable
     void InsertSession(SessionRecord session, bool replaceOthers);
     SessionRecord? FindSessionByAccess(string accessHash);
     SessionRecord? FindSessionByRefresh(string refreshHash);
-    void UpdateSessionTokens(string oldRefreshHash, SessionRecord renewed);
+    /// <summary>Renews the tokens only while the old refresh token is still current; false when another refresh won.</summary>
+    bool UpdateSessionTokens(string oldRefreshHash, SessionRecord renewed);
     void EndSession(string accessHash);
 
     // Game-data rows.

@@ -218,9 +218,9 @@ public abstract class SqlGameStore : IGameStore
     public SessionRecord? FindSessionByRefresh(string refreshHash) => Read(c =>
         Query(c, null, $"SELECT {SessionColumns} FROM sessions WHERE refresh_hash = @r", MapSession, ("@r", refreshHash)).FirstOrDefault());
 
-    public void UpdateSessionTokens(string oldRefreshHash, SessionRecord s) => Write((c, t) =>
+    public bool UpdateSessionTokens(string oldRefreshHash, SessionRecord s) => Write((c, t) =>
         Execute(c, t, "UPDATE sessions SET access_hash = @a, refresh_hash = @r, access_expires = @ae, refresh_expires = @re WHERE refresh_hash = @old AND state = 0",
-            ("@a", s.AccessHash), ("@r", s.RefreshHash), ("@ae", s.AccessExpires), ("@re", s.RefreshExpires), ("@old", oldRefreshHash)));
+            ("@a", s.AccessHash), ("@r", s.RefreshHash), ("@ae", s.AccessExpires), ("@re", s.RefreshExpires), ("@old", oldRefreshHash)) > 0);
 
     public void EndSession(string accessHash) =>
         Write((c, t) => Execute(c, t, "UPDATE sessions SET state = 1 WHERE access_hash = @a", ("@a", accessHash)));
