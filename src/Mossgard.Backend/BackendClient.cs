@@ -13,6 +13,11 @@ public sealed class BackendClient : IDisposable
 {
     private readonly ConcurrentQueue<Action> mainThread = new();
     private readonly object sessionGate = new();
+
+    // One refresh at a time; callers that waited for another's refresh take its result.
+    private readonly object refreshGate = new();
+    private long refreshCount;
+    private BackendReturnObject? lastRefresh;
     private IBackendTransport? transport;
     private BackendSettings settings = new();
     private string? accessToken;
@@ -196,12 +201,13 @@ public sealed class BackendClient : IDisposable
             return BackendReturnObject.Failure(BackendReturnObject.NotInitializedCode, "backend is not initialised");
         }
         var token = signedIn ? AccessToken : null;
+        var refreshesBefore = Interlocked.Read(ref refreshCount);
         var response = SendOnce(current, op, args, token);
         if (response is null)
         {
             return BackendReturnObject.Failure(BackendReturnObject.ClientRequestFailureCode, "client request failed");
         }
-        if (response.ErrorCode == "AccessTokenExpired" && allowRefresh && RefreshSession().IsSuccess)
+        if (response.ErrorCode == "AccessTokenExpired" && allowRefresh && RefreshSession(refreshesBefore).IsSuccess)
         {
             response = SendOnce(current, op, args, AccessToken) ?? response;
         }
@@ -239,7 +245,24 @@ public sealed class BackendClient : IDisposable
     }
 
     /// <summary>Exchanges the refresh token for a new pair; the message says "bad refreshToken" when refused.</summary>
-    internal BackendReturnObject RefreshSession()
+    internal BackendReturnObject RefreshSession() => RefreshSession(Interlocked.Read(ref refreshCount));
+
+    /// <param name="seen">The refresh count when the caller's token was read: a refresh since then already renewed it.</param>
+    private BackendReturnObject RefreshSession(long seen)
+    {
+        lock (refreshGate)
+        {
+            if (Interlocked.Read(ref refreshCount) != seen && lastRefresh is not null)
+            {
+                return lastRefresh;
+            }
+            lastRefresh = RefreshOnce();
+            Interlocked.Increment(ref refreshCount);
+            return lastRefresh;
+        }
+    }
+
+    private BackendReturnObject RefreshOnce()
     {
         string? refresh;
         lock (sessionGate)
