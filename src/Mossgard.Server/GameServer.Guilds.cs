@@ -252,7 +252,7 @@ public sealed partial class GameServer
             return failure!;
         }
         var immediate = args.Value<bool?>("immediate") ?? throw new ArgumentException("missing immediate");
-        store.UpdateGuild(guild with { ImmediateRegistration = immediate });
+        store.UpdateGuild(guild, guild with { ImmediateRegistration = immediate });
         return ServerResponse.Ok();
     }
 
@@ -274,10 +274,10 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(404, "NotFoundException", "member not found");
         }
-        store.SetPosition(guild.InDate, target.GamerInDate, Master);
-        store.SetPosition(guild.InDate, me.GamerInDate, Member);
-        store.UpdateGuild(guild with { MasterInDate = target.GamerInDate });
-        return ServerResponse.Ok();
+        // One transaction that holds only while the caller is still master: never two masters.
+        return store.TransferMaster(guild.InDate, me.GamerInDate, target.GamerInDate)
+            ? ServerResponse.Ok()
+            : NoRight();
     }
 
     private ServerResponse GuildNominateVice(Caller caller, JObject args)
@@ -387,7 +387,7 @@ public sealed partial class GameServer
                     return ServerResponse.Fail(400, "BadParameterException", "unknown guild field");
             }
         }
-        store.UpdateGuild(changed);
+        store.UpdateGuild(guild, changed);
         return ServerResponse.Ok();
     }
 

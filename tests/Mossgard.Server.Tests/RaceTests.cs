@@ -9,7 +9,7 @@ public sealed class RaceTests
     public void ConcurrentRefreshesWithOneTokenGiveOnePair()
     {
         using var fixture = new ServerFixture();
-        var (_, refresh) = fixture.Guest();
+        var (_, refresh, _) = fixture.Guest();
         var replies = new ServerResponse[16];
         Parallel.For(0, replies.Length, new ParallelOptions { MaxDegreeOfParallelism = 16 }, i =>
             replies[i] = fixture.Call("account.refresh", new JObject { ["refreshToken"] = refresh }));
@@ -18,5 +18,51 @@ public sealed class RaceTests
         Assert.All(replies.Where(r => !r.IsSuccess), r => Assert.Equal("bad refreshToken", r.Message));
         Assert.True(fixture.Call("account.info", new JObject(), won.Body.Value<string>("accessToken")).IsSuccess);
         Assert.True(fixture.Call("account.refresh", new JObject { ["refreshToken"] = won.Body.Value<string>("refreshToken") }).IsSuccess);
+    }
+
+    [Fact]
+    public void ConcurrentMasterHandOversLeaveOneMaster()
+    {
+        using var fixture = new ServerFixture();
+        var (master, _, masterId) = fixture.Guest();
+        var guild = fixture.Ok("guild.create", new JObject { ["name"] = "Moss" }, master).Value<string>("inDate")!;
+        fixture.Ok("guild.registration", new JObject { ["immediate"] = true }, master);
+        var members = Enumerable.Range(0, 8).Select(_ => fixture.Guest()).ToList();
+        foreach (var member in members)
+        {
+            fixture.Ok("guild.apply", new JObject { ["guildInDate"] = guild }, member.Access);
+        }
+
+        var won = 0;
+        Parallel.ForEach(members, new ParallelOptions { MaxDegreeOfParallelism = 8 }, member =>
+        {
+            if (fixture.Call("guild.nominatemaster", new JObject { ["gamerInDate"] = member.Gamer }, master).IsSuccess)
+            {
+                Interlocked.Increment(ref won);
+            }
+        });
+
+        Assert.Equal(1, won);
+        var masters = fixture.Server.Store.GetMembers(guild).Where(m => m.Position == GameServer.Master).ToList();
+        var newMaster = Assert.Single(masters);
+        Assert.NotEqual(masterId, newMaster.GamerInDate);
+        Assert.Equal(newMaster.GamerInDate, fixture.Server.Store.GetGuild(guild)!.MasterInDate);
+    }
+
+    [Fact]
+    public void GuildUpdatesFromOneOldReadKeepEachOthersChanges()
+    {
+        using var fixture = new ServerFixture();
+        var (master, _, _) = fixture.Guest();
+        var inDate = fixture.Ok("guild.create", new JObject { ["name"] = "Fern" }, master).Value<string>("inDate")!;
+        var store = fixture.Server.Store;
+        var read = store.GetGuild(inDate)!;
+
+        store.UpdateGuild(read, read with { Introduction = "hello", GuildLevel = 5 });
+        store.UpdateGuild(read, read with { GuildMark = 7, GuildLevel = 3 });
+        store.UpdateGuild(read, read with { ImmediateRegistration = true });
+
+        var now = store.GetGuild(inDate)!;
+        Assert.Equal(("hello", 7, 5, true), (now.Introduction, now.GuildMark, now.GuildLevel, now.ImmediateRegistration));
     }
 }

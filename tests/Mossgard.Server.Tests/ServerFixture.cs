@@ -19,12 +19,20 @@ public sealed class ServerFixture : IDisposable
     public ServerResponse Call(string op, JObject args, string? token = null) =>
         Server.Handle(new ServerRequest(GameCatalog.DefaultAppIds[0], op, args, token));
 
-    /// <summary>A new guest: its access and refresh tokens.</summary>
-    public (string Access, string Refresh) Guest()
+    /// <summary>A new guest: its access and refresh tokens and its gamer id.</summary>
+    public (string Access, string Refresh, string Gamer) Guest()
     {
         var reply = Call("account.guest", new JObject());
         Assert.True(reply.IsSuccess, reply.ToString());
-        return (reply.Body.Value<string>("accessToken")!, reply.Body.Value<string>("refreshToken")!);
+        return (reply.Body.Value<string>("accessToken")!, reply.Body.Value<string>("refreshToken")!, reply.Body.Value<string>("gamerInDate")!);
+    }
+
+    /// <summary>Calls that must succeed.</summary>
+    public JObject Ok(string op, JObject args, string? token)
+    {
+        var reply = Call(op, args, token);
+        Assert.True(reply.IsSuccess, op + ": " + reply);
+        return reply.Body;
     }
 
     public void Dispose()

@@ -79,7 +79,12 @@ public interface IGameStore : IDisposable
     JoinOutcome AddMember(GuildMemberRecord member, int capacity);
     bool RemoveMember(string guildInDate, string gamerInDate);
     bool SetPosition(string guildInDate, string gamerInDate, string position);
-    void UpdateGuild(GuildRecord guild);
+
+    /// <summary>Writes only the settings that differ between the two reads; the guild level only ever rises.</summary>
+    void UpdateGuild(GuildRecord before, GuildRecord after);
+
+    /// <summary>Hands the master's position on in one transaction; false unless the giver is still master and the taker still a member.</summary>
+    bool TransferMaster(string guildInDate, string fromGamer, string toGamer);
     void AddGoods(string guildInDate, string gamerInDate, int kind, long amount);
     void ResetGoods(int server, int kind);
     bool AddApplicant(string guildInDate, int server, string gamerInDate, string when);

@@ -493,9 +493,51 @@ public abstract class SqlGameStore : IGameStore
     public bool SetPosition(string guildInDate, string gamerInDate, string position) => Write((c, t) =>
         Execute(c, t, "UPDATE guild_members SET position = @p WHERE guild = @gu AND gamer = @g", ("@p", position), ("@gu", guildInDate), ("@g", gamerInDate)) > 0);
 
-    public void UpdateGuild(GuildRecord g) => Write((c, t) =>
-        Execute(c, t, "UPDATE guilds SET master = @m, introduction = @in, mark = @mk, level_limit = @ll, guild_level = @gl, immediate = @im WHERE in_date = @i",
-            ("@m", g.MasterInDate), ("@in", g.Introduction), ("@mk", g.GuildMark), ("@ll", g.UserLevelLimit), ("@gl", g.GuildLevel), ("@im", g.ImmediateRegistration), ("@i", g.InDate)));
+    public void UpdateGuild(GuildRecord before, GuildRecord after)
+    {
+        // Only the changed columns, so a concurrent change of another setting is not written back over.
+        var sets = new List<string>();
+        var parameters = new List<(string, object?)> { ("@i", after.InDate) };
+        void Set(bool changed, string assignment, string name, object value)
+        {
+            if (changed)
+            {
+                sets.Add(assignment);
+                parameters.Add((name, value));
+            }
+        }
+        Set(before.Introduction != after.Introduction, "introduction = @in", "@in", after.Introduction);
+        Set(before.GuildMark != after.GuildMark, "mark = @mk", "@mk", after.GuildMark);
+        Set(before.UserLevelLimit != after.UserLevelLimit, "level_limit = @ll", "@ll", after.UserLevelLimit);
+        Set(before.GuildLevel != after.GuildLevel, "guild_level = CASE WHEN guild_level < @gl THEN @gl ELSE guild_level END", "@gl", after.GuildLevel);
+        Set(before.ImmediateRegistration != after.ImmediateRegistration, "immediate = @im", "@im", after.ImmediateRegistration);
+        if (sets.Count > 0)
+        {
+            Write((c, t) => Execute(c, t, "UPDATE guilds SET " + string.Join(", ", sets) + " WHERE in_date = @i", [.. parameters]));
+        }
+    }
+
+    public bool TransferMaster(string guildInDate, string fromGamer, string toGamer) => Write((c, t) =>
+    {
+        var master = Query(c, t, "SELECT master FROM guilds WHERE in_date = @i" + ForUpdate, r => r.GetString(0), ("@i", guildInDate)).FirstOrDefault();
+        if (master != fromGamer || fromGamer == toGamer)
+        {
+            return false;
+        }
+        var taker = Query(c, t, "SELECT position FROM guild_members WHERE guild = @gu AND gamer = @g", r => r.GetString(0), ("@gu", guildInDate), ("@g", toGamer));
+        if (taker.Count == 0)
+        {
+            return false;
+        }
+        if (Execute(c, t, "UPDATE guild_members SET position = @p WHERE guild = @gu AND gamer = @g AND position = @m",
+            ("@p", GameServer.Member), ("@gu", guildInDate), ("@g", fromGamer), ("@m", GameServer.Master)) == 0)
+        {
+            return false;
+        }
+        Execute(c, t, "UPDATE guild_members SET position = @p WHERE guild = @gu AND gamer = @g", ("@p", GameServer.Master), ("@gu", guildInDate), ("@g", toGamer));
+        Execute(c, t, "UPDATE guilds SET master = @m WHERE in_date = @i", ("@m", toGamer), ("@i", guildInDate));
+        return true;
+    });
 
     private static readonly string[] GoodsColumns = ["goods1", "goods2", "goods3", "goods4", "goods5"];
 
