@@ -52,12 +52,9 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(400, "BadParameterException", "table or column does not belong to the rank");
         }
-        if (!store.UpdateRow(caller.Server, table, inDate, caller.GamerInDate, new JObject { [column] = score }))
-        {
-            return ServerResponse.Fail(404, "NotFoundException", "row not found");
-        }
-        store.SetScore(caller.Server, found.Uuid, caller.GamerInDate, score, Now.UtcTicks);
-        return ServerResponse.Ok();
+        return store.SetScoreWithRow(caller.Server, found.Uuid, table, inDate, caller.GamerInDate, column, score, Now.UtcTicks)
+            ? ServerResponse.Ok()
+            : ServerResponse.Fail(404, "NotFoundException", "row not found");
     }
 
     private ServerResponse RankAround(Caller caller, string uuid, string gamer, int gap)

@@ -49,7 +49,8 @@ public interface IGameStore : IDisposable
     BossRecord? ApplyBossDamage(int server, string table, long damage);
 
     // Rankings (players and guilds alike: the entity is a gamer or guild in-date).
-    void SetScore(int server, string board, string entity, long score, long updatedTicks);
+    /// <summary>Writes the score into the owner's row and onto the board in one transaction; false when no such row.</summary>
+    bool SetScoreWithRow(int server, string board, string table, string inDate, string ownerInDate, string column, long score, long updatedTicks);
     void AddScore(int server, string board, string entity, long amount, long updatedTicks);
     RankEntry? GetRank(int server, string board, string entity);
     IReadOnlyList<RankEntry> GetRankList(int server, string board, int offset, int limit);

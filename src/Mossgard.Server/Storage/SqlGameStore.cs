@@ -274,9 +274,18 @@ public abstract class SqlGameStore : IGameStore
 
     // ---- rankings ----
 
-    public void SetScore(int server, string board, string entity, long score, long updatedTicks) => Write((c, t) =>
+    public bool SetScoreWithRow(int server, string board, string table, string inDate, string ownerInDate, string column, long score, long updatedTicks) => Write((c, t) =>
+    {
+        var values = new JObject { [column] = score };
+        if (Execute(c, t, $"UPDATE game_rows SET data = {MergedData} WHERE server = @s AND tbl = @t AND in_date = @i AND owner = @o",
+            ("@v", Json(values)), ("@s", server), ("@t", table), ("@i", inDate), ("@o", ownerInDate)) == 0)
+        {
+            return false;
+        }
         Execute(c, t, "INSERT INTO scores (server, board, entity, score, updated) VALUES (@s, @b, @e, @sc, @u) ON CONFLICT (server, board, entity) DO UPDATE SET score = excluded.score, updated = excluded.updated",
-            ("@s", server), ("@b", board), ("@e", entity), ("@sc", score), ("@u", updatedTicks)));
+            ("@s", server), ("@b", board), ("@e", ownerInDate), ("@sc", score), ("@u", updatedTicks));
+        return true;
+    });
 
     public void AddScore(int server, string board, string entity, long amount, long updatedTicks) => Write((c, t) =>
         Execute(c, t, "INSERT INTO scores (server, board, entity, score, updated) VALUES (@s, @b, @e, @sc, @u) ON CONFLICT (server, board, entity) DO UPDATE SET score = scores.score + excluded.score, updated = excluded.updated",
