@@ -179,6 +179,11 @@ public sealed partial class GameServer
             {
                 return ServerResponse.Ok(new JObject { ["inDate"] = inDate });
             }
+            if (store.GetRows(caller.Server, table, caller.GamerInDate, 1).Count > 0)
+            {
+                // A concurrent insert of this player's row won.
+                return ServerResponse.Fail(409, "DuplicatedParameterException", "row exists");
+            }
         }
         return ServerResponse.Fail(500, "InternalServerError", "server error");
     }

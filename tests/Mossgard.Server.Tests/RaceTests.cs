@@ -65,4 +65,18 @@ public sealed class RaceTests
         var now = store.GetGuild(inDate)!;
         Assert.Equal(("hello", 7, 5, true), (now.Introduction, now.GuildMark, now.GuildLevel, now.ImmediateRegistration));
     }
+
+    [Fact]
+    public void ConcurrentInsertsOfAPlayersRowGiveOneRow()
+    {
+        using var fixture = new ServerFixture();
+        var (access, _, gamer) = fixture.Guest();
+        var replies = new ServerResponse[12];
+        Parallel.For(0, replies.Length, new ParallelOptions { MaxDegreeOfParallelism = 12 }, i =>
+            replies[i] = fixture.Call("table.insert", new JObject { ["table"] = "user", ["values"] = new JObject { ["level"] = i + 1 } }, access));
+
+        Assert.Single(replies, r => r.IsSuccess);
+        Assert.All(replies.Where(r => !r.IsSuccess), r => Assert.Equal(409, r.Status));
+        Assert.Single(fixture.Server.Store.GetRows(0, "user", gamer, 10));
+    }
 }

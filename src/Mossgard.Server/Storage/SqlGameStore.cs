@@ -103,6 +103,8 @@ public abstract class SqlGameStore : IGameStore
             "CREATE INDEX IF NOT EXISTS sessions_gamer ON sessions (gamer)",
             "CREATE TABLE IF NOT EXISTS game_rows (server BIGINT NOT NULL, tbl TEXT NOT NULL, in_date TEXT NOT NULL, owner TEXT NOT NULL, data TEXT NOT NULL, PRIMARY KEY (server, tbl, in_date))",
             "CREATE INDEX IF NOT EXISTS game_rows_owner ON game_rows (server, tbl, owner)",
+            // Every player table holds one row per player; the index makes two racing inserts give one row.
+            "CREATE UNIQUE INDEX IF NOT EXISTS game_rows_one_per_owner ON game_rows (server, tbl, owner)",
             "CREATE TABLE IF NOT EXISTS bosses (server BIGINT NOT NULL, tbl TEXT NOT NULL, in_date TEXT NOT NULL, owner TEXT NOT NULL, base_health BIGINT NOT NULL, health BIGINT NOT NULL, dead BIGINT NOT NULL, extra TEXT NOT NULL, PRIMARY KEY (server, tbl))",
             "CREATE TABLE IF NOT EXISTS scores (server BIGINT NOT NULL, board TEXT NOT NULL, entity TEXT NOT NULL, score BIGINT NOT NULL, updated BIGINT NOT NULL, PRIMARY KEY (server, board, entity))",
             "CREATE INDEX IF NOT EXISTS scores_order ON scores (server, board, score DESC, updated, entity)",
