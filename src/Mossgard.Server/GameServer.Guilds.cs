@@ -49,7 +49,8 @@ public sealed partial class GameServer
     private int UserLevel(int server, string gamer)
     {
         var row = store.GetRows(server, GameCatalog.UserTable, gamer, 1).FirstOrDefault();
-        return row?.Data.Value<int?>("level") ?? 0;
+        // A level stored beyond the int range must not fail every guild call of that player.
+        return row?.Data["level"] is JValue { Value: long or int } level ? (int)Math.Clamp(level.Value<long>(), int.MinValue, int.MaxValue) : 0;
     }
 
     private ServerResponse GuildCreate(Caller caller, JObject args)

@@ -35,7 +35,8 @@ public sealed partial class GameServer
             }
             var ok = kind switch
             {
-                GameCatalog.ColumnKind.Integer => property.Value.Type == JTokenType.Integer,
+                // Whole numbers beyond the 64-bit range parse as big integers that no reader can take back.
+                GameCatalog.ColumnKind.Integer => property.Value is JValue { Type: JTokenType.Integer, Value: long },
                 _ => property.Value.Type == JTokenType.String && ((string)property.Value!).Length <= options.MaxRowBytes,
             };
             if (!ok)
@@ -130,7 +131,7 @@ public sealed partial class GameServer
             }
             return Convert.ToBase64String(output.ToArray());
         }
-        catch (Exception e) when (e is FormatException or InvalidDataException or JsonException or IOException)
+        catch (Exception e) when (e is FormatException or InvalidDataException or JsonException or IOException or OverflowException or InvalidCastException)
         {
             return null;
         }
