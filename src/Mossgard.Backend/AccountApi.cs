@@ -38,13 +38,14 @@ public sealed class AccountApi
             return reply;
         }
         var body = reply.Json;
+        if (guest && body.Value<string>("credential") is { } issued)
+        {
+            // Kept first: when it cannot be kept, the sign-in fails rather than run on an account that is then lost.
+            client.Credentials.Write(GuestFile, new JObject { ["credential"] = issued, ["gamerInDate"] = body.Value<string>("gamerInDate") ?? "" });
+        }
         client.SetSession(body.Value<string>("accessToken"), body.Value<string>("refreshToken"));
         UserInDate = body.Value<string>("gamerInDate") ?? "";
         UserNickName = body.Value<string>("nickname") ?? "";
-        if (guest && body.Value<string>("credential") is { } issued)
-        {
-            client.Credentials.Write(GuestFile, new JObject { ["credential"] = issued, ["gamerInDate"] = UserInDate });
-        }
         body.Remove("accessToken");
         body.Remove("refreshToken");
         body.Remove("credential");

@@ -184,10 +184,19 @@ public sealed class BackendClient : IDisposable
         }
         Task.Run(() =>
         {
-            var reply = Send(op, args, signedIn, settings.AutoRefreshToken);
-            if (after is not null)
+            BackendReturnObject reply;
+            try
             {
-                reply = after(reply);
+                reply = Send(op, args, signedIn, settings.AutoRefreshToken);
+                if (after is not null)
+                {
+                    reply = after(reply);
+                }
+            }
+            catch (Exception e)
+            {
+                // The callback must run whatever failed here (a credential write, a broken reply).
+                reply = BackendReturnObject.Failure(BackendReturnObject.ClientRequestFailureCode, "client request failed: " + e.GetType().Name);
             }
             Post(() => callback?.Invoke(reply));
         });
