@@ -34,16 +34,18 @@ public static class Program
         var seed = options.TryGetValue("seed", out var s) ? JsonText.Object(File.ReadAllText(s[0])) : SeedData.Default();
         SeedData.ApplyOnce(server, seed);
         var url = options.TryGetValue("urls", out var u) ? u[0] : "http://127.0.0.1:5080";
-        var host = ServiceHost.StartAsync(server, url).GetAwaiter().GetResult();
-        Console.WriteLine($"Mossgard server listening on {host.Address}");
-        using var stop = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
+        ServiceHost host;
+        try
         {
-            e.Cancel = true;
-            stop.Set();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Set();
-        stop.Wait();
+            host = ServiceHost.StartAsync(server, url).GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or UriFormatException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"could not listen on {url}: {e.Message}");
+            return 1;
+        }
+        Console.WriteLine($"Mossgard server listening on {host.Address}");
+        host.WaitForShutdownAsync().GetAwaiter().GetResult();
         host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return 0;
     }

@@ -5,15 +5,15 @@ namespace Mossgard.Server;
 /// <summary>Opens storage from a text such as "sqlite:/path/file.db" or "postgres:Host=...;Username=...".</summary>
 public static class StoreFactory
 {
-    public static IGameStore Open(string spec)
+    public static IGameStore Open(string storage)
     {
-        if (spec.StartsWith("postgres:", StringComparison.Ordinal))
+        if (storage.StartsWith("postgres:", StringComparison.Ordinal))
         {
-            return new PostgresGameStore(spec["postgres:".Length..]);
+            return new PostgresGameStore(storage["postgres:".Length..]);
         }
-        if (spec.StartsWith("sqlite:", StringComparison.Ordinal))
+        if (storage.StartsWith("sqlite:", StringComparison.Ordinal))
         {
-            return new SqliteGameStore(spec["sqlite:".Length..]);
+            return new SqliteGameStore(storage["sqlite:".Length..]);
         }
         throw new ArgumentException("storage is \"sqlite:PATH\" or \"postgres:CONNECTION\"");
     }
