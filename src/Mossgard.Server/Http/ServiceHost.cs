@@ -54,8 +54,8 @@ public sealed class ServiceHost : IAsyncDisposable
         app.Map("/ws/chat", (Func<HttpContext, Task>)host.HandleChat);
         await app.StartAsync().ConfigureAwait(false);
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        // Chat rides on this same address unless the options name a public one; an empty address
-        // tells the client to use the host and port it already talks to.
+        // A loopback address to reach a wildcard binding from this machine (tools, tests). Players are never
+        // told it: chat rides on the address they already use unless the options name a public one.
         host.Address = new Uri(bound.Replace("[::]", "127.0.0.1").Replace("0.0.0.0", "127.0.0.1"));
         return host;
     }
