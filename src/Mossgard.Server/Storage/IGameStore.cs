@@ -17,6 +17,9 @@ public interface IGameStore : IDisposable
     /// <summary>Moves a mark forward once; true only for the caller that moved it.</summary>
     bool AdvanceMark(string key, string mark);
 
+    /// <summary>Stores the value only when the key has none yet; false when one was already there.</summary>
+    bool AddMetaIfAbsent(string key, string value);
+
     // Accounts and sessions.
     bool InsertAccount(AccountRecord account);
     AccountRecord? GetAccount(string gamerInDate);

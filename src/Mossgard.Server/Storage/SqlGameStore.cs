@@ -141,6 +141,9 @@ public abstract class SqlGameStore : IGameStore
     public bool AdvanceMark(string key, string mark) => Write((c, t) =>
         Execute(c, t, "INSERT INTO meta (k, v) VALUES (@k, @v) ON CONFLICT (k) DO UPDATE SET v = excluded.v WHERE meta.v < excluded.v", ("@k", key), ("@v", mark)) > 0);
 
+    public bool AddMetaIfAbsent(string key, string value) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO meta (k, v) VALUES (@k, @v) ON CONFLICT (k) DO NOTHING", ("@k", key), ("@v", value)) > 0);
+
     // ---- accounts and sessions ----
 
     private const string AccountColumns = "server, gamer, guest_hash, fed_subject, nickname, created, last_login";
