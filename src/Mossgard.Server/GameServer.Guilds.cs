@@ -229,7 +229,11 @@ public sealed partial class GameServer
             return ServerResponse.Fail(404, "NotFoundException", "applicant not found");
         }
         var joined = Join(caller, guild, gamer);
-        store.RemoveApplicant(guild.InDate, gamer);
+        // A full guild keeps the application for when a place frees; a join already cleared it.
+        if (!joined.IsSuccess && joined.ErrorCode != "TooManyRequestsException")
+        {
+            store.RemoveApplicant(guild.InDate, gamer);
+        }
         return joined;
     }
 
