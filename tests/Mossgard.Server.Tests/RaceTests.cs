@@ -5,10 +5,11 @@ namespace Mossgard.Server.Tests;
 /// <summary>Calls that race each other: only one of two conflicting writes may win.</summary>
 public sealed class RaceTests
 {
-    [Fact]
-    public void ConcurrentRefreshesWithOneTokenGiveOnePair()
+    [Theory]
+    [MemberData(nameof(StoreConcurrencyTests.Stores), MemberType = typeof(StoreConcurrencyTests))]
+    public void ConcurrentRefreshesWithOneTokenGiveOnePair(string kind)
     {
-        using var fixture = new ServerFixture();
+        using var fixture = new ServerFixture(kind: kind);
         var (_, refresh, _) = fixture.Guest();
         var replies = new ServerResponse[16];
         Parallel.For(0, replies.Length, new ParallelOptions { MaxDegreeOfParallelism = 16 }, i =>
@@ -20,10 +21,11 @@ public sealed class RaceTests
         Assert.True(fixture.Call("account.refresh", new JObject { ["refreshToken"] = won.Body.Value<string>("refreshToken") }).IsSuccess);
     }
 
-    [Fact]
-    public void ConcurrentMasterHandOversLeaveOneMaster()
+    [Theory]
+    [MemberData(nameof(StoreConcurrencyTests.Stores), MemberType = typeof(StoreConcurrencyTests))]
+    public void ConcurrentMasterHandOversLeaveOneMaster(string kind)
     {
-        using var fixture = new ServerFixture();
+        using var fixture = new ServerFixture(kind: kind);
         var (master, _, masterId) = fixture.Guest();
         var guild = fixture.Ok("guild.create", new JObject { ["name"] = "Moss" }, master).Value<string>("inDate")!;
         fixture.Ok("guild.registration", new JObject { ["immediate"] = true }, master);
@@ -49,10 +51,11 @@ public sealed class RaceTests
         Assert.Equal(newMaster.GamerInDate, fixture.Server.Store.GetGuild(guild)!.MasterInDate);
     }
 
-    [Fact]
-    public void GuildUpdatesFromOneOldReadKeepEachOthersChanges()
+    [Theory]
+    [MemberData(nameof(StoreConcurrencyTests.Stores), MemberType = typeof(StoreConcurrencyTests))]
+    public void GuildUpdatesFromOneOldReadKeepEachOthersChanges(string kind)
     {
-        using var fixture = new ServerFixture();
+        using var fixture = new ServerFixture(kind: kind);
         var (master, _, _) = fixture.Guest();
         var inDate = fixture.Ok("guild.create", new JObject { ["name"] = "Fern" }, master).Value<string>("inDate")!;
         var store = fixture.Server.Store;
@@ -66,10 +69,11 @@ public sealed class RaceTests
         Assert.Equal(("hello", 7, 5, true), (now.Introduction, now.GuildMark, now.GuildLevel, now.ImmediateRegistration));
     }
 
-    [Fact]
-    public void ConcurrentInsertsOfAPlayersRowGiveOneRow()
+    [Theory]
+    [MemberData(nameof(StoreConcurrencyTests.Stores), MemberType = typeof(StoreConcurrencyTests))]
+    public void ConcurrentInsertsOfAPlayersRowGiveOneRow(string kind)
     {
-        using var fixture = new ServerFixture();
+        using var fixture = new ServerFixture(kind: kind);
         var (access, _, gamer) = fixture.Guest();
         var replies = new ServerResponse[12];
         Parallel.For(0, replies.Length, new ParallelOptions { MaxDegreeOfParallelism = 12 }, i =>

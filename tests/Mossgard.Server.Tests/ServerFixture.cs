@@ -1,5 +1,6 @@
 using Mossgard.Server.Storage;
 using Newtonsoft.Json.Linq;
+using Npgsql;
 
 namespace Mossgard.Server.Tests;
 
@@ -7,11 +8,32 @@ namespace Mossgard.Server.Tests;
 public sealed class ServerFixture : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "mossgard-fixture-" + Guid.NewGuid().ToString("N"));
+    private readonly string? postgres;
+    private readonly string? schema;
 
-    public ServerFixture(ServerOptions? options = null)
+    /// <param name="kind">"sqlite", or "postgres" (MOSSGARD_TEST_POSTGRES names the database).</param>
+    public ServerFixture(ServerOptions? options = null, string kind = "sqlite")
     {
         Directory.CreateDirectory(folder);
-        Server = new GameServer(new SqliteGameStore(Path.Combine(folder, "server.db")), options);
+        IGameStore store;
+        if (kind == "postgres")
+        {
+            postgres = Environment.GetEnvironmentVariable("MOSSGARD_TEST_POSTGRES")
+                ?? throw new InvalidOperationException("MOSSGARD_TEST_POSTGRES is not set; the PostgreSQL tests cannot run");
+            schema = "f_" + Guid.NewGuid().ToString("N");
+            using (var connection = new NpgsqlConnection(postgres))
+            {
+                connection.Open();
+                using var command = new NpgsqlCommand($"CREATE SCHEMA {schema}", connection);
+                command.ExecuteNonQuery();
+            }
+            store = new PostgresGameStore(new NpgsqlConnectionStringBuilder(postgres) { SearchPath = schema }.ConnectionString);
+        }
+        else
+        {
+            store = new SqliteGameStore(Path.Combine(folder, "server.db"));
+        }
+        Server = new GameServer(store, options);
     }
 
     public GameServer Server { get; }
@@ -38,6 +60,13 @@ public sealed class ServerFixture : IDisposable
     public void Dispose()
     {
         Server.Dispose();
+        if (schema is not null)
+        {
+            using var connection = new NpgsqlConnection(postgres);
+            connection.Open();
+            using var command = new NpgsqlCommand($"DROP SCHEMA {schema} CASCADE", connection);
+            command.ExecuteNonQuery();
+        }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try
         {
