@@ -209,8 +209,9 @@ public sealed class BackendClient : IDisposable
         {
             return BackendReturnObject.Failure(BackendReturnObject.NotInitializedCode, "backend is not initialised");
         }
-        var token = signedIn ? AccessToken : null;
+        // Counted before the token is read, so a refresh that renewed this token is never missed.
         var refreshesBefore = Interlocked.Read(ref refreshCount);
+        var token = signedIn ? AccessToken : null;
         var response = SendOnce(current, op, args, token);
         if (response is null)
         {
@@ -218,6 +219,11 @@ public sealed class BackendClient : IDisposable
         }
         if (response.ErrorCode == "AccessTokenExpired" && allowRefresh && RefreshSession(refreshesBefore).IsSuccess)
         {
+            response = SendOnce(current, op, args, AccessToken) ?? response;
+        }
+        else if (signedIn && response.ErrorCode == "BadUnauthorizedException" && RenewedSince(refreshesBefore))
+        {
+            // Another call renewed the tokens while this one was on its way: the old token is gone, not bad.
             response = SendOnce(current, op, args, AccessToken) ?? response;
         }
         if (response.ErrorCode == "DuplicatedSession")
@@ -268,6 +274,15 @@ public sealed class BackendClient : IDisposable
             lastRefresh = RefreshOnce();
             Interlocked.Increment(ref refreshCount);
             return lastRefresh;
+        }
+    }
+
+    /// <summary>True once a refresh since <paramref name="seen"/> has finished (waits for one under way).</summary>
+    private bool RenewedSince(long seen)
+    {
+        lock (refreshGate)
+        {
+            return refreshCount != seen;
         }
     }
 
