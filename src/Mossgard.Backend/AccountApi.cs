@@ -38,26 +38,46 @@ public sealed class AccountApi
             return reply;
         }
         var body = reply.Json;
+        if (guest && body.Value<string>("credential") is { } issued)
+        {
+            // Kept first: when it cannot be kept, the sign-in fails rather than run on an account that is then lost.
+            client.Credentials.Write(GuestFile, new JObject { ["credential"] = issued, ["gamerInDate"] = body.Value<string>("gamerInDate") ?? "" });
+        }
         client.SetSession(body.Value<string>("accessToken"), body.Value<string>("refreshToken"));
         UserInDate = body.Value<string>("gamerInDate") ?? "";
         UserNickName = body.Value<string>("nickname") ?? "";
-        if (guest && body.Value<string>("credential") is { } issued)
-        {
-            client.Credentials.Write(GuestFile, new JObject { ["credential"] = issued, ["gamerInDate"] = UserInDate });
-        }
         body.Remove("accessToken");
         body.Remove("refreshToken");
         body.Remove("credential");
         return reply;
     }
 
-    private JObject GuestArgs() => new() { ["credential"] = client.Credentials.Read(GuestFile)?.Value<string>("credential") ?? "" };
+    /// <summary>Error code when a saved sign-in secret exists but cannot be read; no new account is made over it.</summary>
+    public const string CredentialUnreadableCode = "CredentialUnreadable";
+
+    internal static BackendReturnObject CredentialUnreadable() =>
+        BackendReturnObject.Failure(CredentialUnreadableCode, "the saved account on this device cannot be read; it was kept and no new account was made");
+
+    private JObject? GuestArgs()
+    {
+        var credential = client.Credentials.ReadField(GuestFile, "credential", out var unreadable);
+        return unreadable ? null : new JObject { ["credential"] = credential ?? "" };
+    }
 
     /// <summary>Signs in with the device's guest credential, or makes a new guest account when there is none.</summary>
-    public BackendReturnObject GuestLogin() => SignedIn(client.Call("account.guest", GuestArgs(), signedIn: false), guest: true);
+    public BackendReturnObject GuestLogin() =>
+        GuestArgs() is { } args ? SignedIn(client.Call("account.guest", args, signedIn: false), guest: true) : CredentialUnreadable();
 
-    public void GuestLogin(Action<BackendReturnObject> callback) =>
-        client.CallAsync("account.guest", GuestArgs(), callback, signedIn: false, after: r => SignedIn(r, guest: true));
+    public void GuestLogin(Action<BackendReturnObject> callback)
+    {
+        if (GuestArgs() is not { } args)
+        {
+            var failure = CredentialUnreadable();
+            client.Post(() => callback(failure));
+            return;
+        }
+        client.CallAsync("account.guest", args, callback, signedIn: false, after: r => SignedIn(r, guest: true));
+    }
 
     /// <summary>Signs in with a games-account id token (from <see cref="Backend.GamesAccount"/>).</summary>
     public BackendReturnObject AuthorizeFederation(string? token, FederationType type = FederationType.Google) =>

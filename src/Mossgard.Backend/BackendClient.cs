@@ -13,6 +13,11 @@ public sealed class BackendClient : IDisposable
 {
     private readonly ConcurrentQueue<Action> mainThread = new();
     private readonly object sessionGate = new();
+
+    // One refresh at a time; callers that waited for another's refresh take its result.
+    private readonly object refreshGate = new();
+    private long refreshCount;
+    private BackendReturnObject? lastRefresh;
     private IBackendTransport? transport;
     private BackendSettings settings = new();
     private string? accessToken;
@@ -179,10 +184,19 @@ public sealed class BackendClient : IDisposable
         }
         Task.Run(() =>
         {
-            var reply = Send(op, args, signedIn, settings.AutoRefreshToken);
-            if (after is not null)
+            BackendReturnObject reply;
+            try
             {
-                reply = after(reply);
+                reply = Send(op, args, signedIn, settings.AutoRefreshToken);
+                if (after is not null)
+                {
+                    reply = after(reply);
+                }
+            }
+            catch (Exception e)
+            {
+                // The callback must run whatever failed here (a credential write, a broken reply).
+                reply = BackendReturnObject.Failure(BackendReturnObject.ClientRequestFailureCode, "client request failed: " + e.GetType().Name);
             }
             Post(() => callback?.Invoke(reply));
         });
@@ -195,14 +209,21 @@ public sealed class BackendClient : IDisposable
         {
             return BackendReturnObject.Failure(BackendReturnObject.NotInitializedCode, "backend is not initialised");
         }
+        // Counted before the token is read, so a refresh that renewed this token is never missed.
+        var refreshesBefore = Interlocked.Read(ref refreshCount);
         var token = signedIn ? AccessToken : null;
         var response = SendOnce(current, op, args, token);
         if (response is null)
         {
             return BackendReturnObject.Failure(BackendReturnObject.ClientRequestFailureCode, "client request failed");
         }
-        if (response.ErrorCode == "AccessTokenExpired" && allowRefresh && RefreshSession().IsSuccess)
+        if (response.ErrorCode == "AccessTokenExpired" && allowRefresh && RefreshSession(refreshesBefore).IsSuccess)
         {
+            response = SendOnce(current, op, args, AccessToken) ?? response;
+        }
+        else if (signedIn && response.ErrorCode == "BadUnauthorizedException" && RenewedSince(refreshesBefore))
+        {
+            // Another call renewed the tokens while this one was on its way: the old token is gone, not bad.
             response = SendOnce(current, op, args, AccessToken) ?? response;
         }
         if (response.ErrorCode == "DuplicatedSession")
@@ -239,7 +260,33 @@ public sealed class BackendClient : IDisposable
     }
 
     /// <summary>Exchanges the refresh token for a new pair; the message says "bad refreshToken" when refused.</summary>
-    internal BackendReturnObject RefreshSession()
+    internal BackendReturnObject RefreshSession() => RefreshSession(Interlocked.Read(ref refreshCount));
+
+    /// <param name="seen">The refresh count when the caller's token was read: a refresh since then already renewed it.</param>
+    private BackendReturnObject RefreshSession(long seen)
+    {
+        lock (refreshGate)
+        {
+            if (Interlocked.Read(ref refreshCount) != seen && lastRefresh is not null)
+            {
+                return lastRefresh;
+            }
+            lastRefresh = RefreshOnce();
+            Interlocked.Increment(ref refreshCount);
+            return lastRefresh;
+        }
+    }
+
+    /// <summary>True once a refresh since <paramref name="seen"/> has finished (waits for one under way).</summary>
+    private bool RenewedSince(long seen)
+    {
+        lock (refreshGate)
+        {
+            return refreshCount != seen;
+        }
+    }
+
+    private BackendReturnObject RefreshOnce()
     {
         string? refresh;
         lock (sessionGate)

@@ -11,8 +11,15 @@ internal sealed class CredentialStore(string folder)
 {
     private string PathOf(string name) => Path.Combine(folder, "backend", name + ".key");
 
-    public JObject? Read(string name)
+    public JObject? Read(string name) => Read(name, out _);
+
+    /// <summary>
+    /// The stored object; null with <paramref name="unreadable"/> false when there is no file, and true when a
+    /// file is there but cannot be read or parsed (which must never be taken for "no account").
+    /// </summary>
+    public JObject? Read(string name, out bool unreadable)
     {
+        unreadable = false;
         var path = PathOf(name);
         if (!File.Exists(path))
         {
@@ -22,10 +29,27 @@ internal sealed class CredentialStore(string folder)
         {
             return JsonText.Object(File.ReadAllText(path));
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidCastException)
+        {
+            unreadable = true;
+            return null;
+        }
+    }
+
+    /// <summary>A text field of the stored object; a file without it counts as unreadable.</summary>
+    public string? ReadField(string name, string field, out bool unreadable)
+    {
+        var value = Read(name, out unreadable);
+        if (value is null)
         {
             return null;
         }
+        if (value[field] is JValue { Type: JTokenType.String } text && !string.IsNullOrEmpty((string?)text))
+        {
+            return (string?)text;
+        }
+        unreadable = true;
+        return null;
     }
 
     public void Write(string name, JObject value)
@@ -46,6 +70,11 @@ internal sealed class CredentialStore(string folder)
         if (!OperatingSystem.IsWindows())
         {
             File.SetUnixFileMode(temp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        if (File.Exists(path))
+        {
+            // The secret it replaces stays beside it: a lost secret is a lost account.
+            File.Copy(path, path + ".bak", overwrite: true);
         }
         File.Move(temp, path, overwrite: true);
     }

@@ -27,8 +27,14 @@ public sealed class GamesAccount
     /// <summary>Signs in to the games account; the callback runs in the poll.</summary>
     public void Authenticate(Action<bool> callback)
     {
-        var stored = client.Credentials.Read(File)?.Value<string>("credential") ?? "";
-        client.CallAsync("provider.token", new JObject { ["credential"] = stored }, reply => callback(reply.IsSuccess), signedIn: false, after: reply =>
+        var stored = client.Credentials.ReadField(File, "credential", out var unreadable);
+        if (unreadable)
+        {
+            // A new provider account would replace the one whose secret is in the unreadable file.
+            client.Post(() => callback(false));
+            return;
+        }
+        client.CallAsync("provider.token", new JObject { ["credential"] = stored ?? "" }, reply => callback(reply.IsSuccess), signedIn: false, after: reply =>
         {
             if (reply.IsSuccess)
             {

@@ -19,12 +19,26 @@ public static class EmbeddedServer
         {
             if (!Open.TryGetValue(path, out var server))
             {
+                PrivateFolder(Path.GetDirectoryName(path)!);
                 server = new GameServer(new SqliteGameStore(path));
                 SeedData.ApplyOnce(server, SeedData.Default());
                 Open[path] = server;
             }
             return server;
         }
+    }
+
+    /// <summary>The database holds the provider's signing key: its own folder is readable by the user only.</summary>
+    internal static void PrivateFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        Directory.CreateDirectory(folder, UserOnly);
+        File.SetUnixFileMode(folder, UserOnly);
     }
 
     /// <summary>Closes an open embedded server (tests, shutdown).</summary>

@@ -153,13 +153,18 @@ public sealed partial class GameServer
         var access = Secrets.NewToken();
         var newRefresh = Secrets.NewToken();
         var now = Now;
-        store.UpdateSessionTokens(session.RefreshHash, session with
+        var renewed = store.UpdateSessionTokens(session.RefreshHash, session with
         {
             AccessHash = Secrets.Hash(access),
             RefreshHash = Secrets.Hash(newRefresh),
             AccessExpires = (now + options.AccessTokenLifetime).ToUnixTimeSeconds(),
             RefreshExpires = (now + options.RefreshTokenLifetime).ToUnixTimeSeconds(),
         });
+        if (!renewed)
+        {
+            // Another refresh with the same token won; these new tokens were never stored.
+            return ServerResponse.Fail(401, "BadUnauthorizedException", "bad refreshToken");
+        }
         return ServerResponse.Ok(new JObject { ["accessToken"] = access, ["refreshToken"] = newRefresh });
     }
 }

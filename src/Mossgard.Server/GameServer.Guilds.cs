@@ -49,7 +49,8 @@ public sealed partial class GameServer
     private int UserLevel(int server, string gamer)
     {
         var row = store.GetRows(server, GameCatalog.UserTable, gamer, 1).FirstOrDefault();
-        return row?.Data.Value<int?>("level") ?? 0;
+        // A level stored beyond the int range must not fail every guild call of that player.
+        return row?.Data["level"] is JValue { Value: long or int } level ? (int)Math.Clamp(level.Value<long>(), int.MinValue, int.MaxValue) : 0;
     }
 
     private ServerResponse GuildCreate(Caller caller, JObject args)
@@ -228,7 +229,11 @@ public sealed partial class GameServer
             return ServerResponse.Fail(404, "NotFoundException", "applicant not found");
         }
         var joined = Join(caller, guild, gamer);
-        store.RemoveApplicant(guild.InDate, gamer);
+        // A full guild keeps the application for when a place frees; a join already cleared it.
+        if (!joined.IsSuccess && joined.ErrorCode != "TooManyRequestsException")
+        {
+            store.RemoveApplicant(guild.InDate, gamer);
+        }
         return joined;
     }
 
@@ -252,7 +257,7 @@ public sealed partial class GameServer
             return failure!;
         }
         var immediate = args.Value<bool?>("immediate") ?? throw new ArgumentException("missing immediate");
-        store.UpdateGuild(guild with { ImmediateRegistration = immediate });
+        store.UpdateGuild(guild, guild with { ImmediateRegistration = immediate });
         return ServerResponse.Ok();
     }
 
@@ -274,10 +279,10 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(404, "NotFoundException", "member not found");
         }
-        store.SetPosition(guild.InDate, target.GamerInDate, Master);
-        store.SetPosition(guild.InDate, me.GamerInDate, Member);
-        store.UpdateGuild(guild with { MasterInDate = target.GamerInDate });
-        return ServerResponse.Ok();
+        // One transaction that holds only while the caller is still master: never two masters.
+        return store.TransferMaster(guild.InDate, me.GamerInDate, target.GamerInDate)
+            ? ServerResponse.Ok()
+            : NoRight();
     }
 
     private ServerResponse GuildNominateVice(Caller caller, JObject args)
@@ -387,7 +392,7 @@ public sealed partial class GameServer
                     return ServerResponse.Fail(400, "BadParameterException", "unknown guild field");
             }
         }
-        store.UpdateGuild(changed);
+        store.UpdateGuild(guild, changed);
         return ServerResponse.Ok();
     }
 

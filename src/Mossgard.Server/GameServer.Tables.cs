@@ -35,7 +35,8 @@ public sealed partial class GameServer
             }
             var ok = kind switch
             {
-                GameCatalog.ColumnKind.Integer => property.Value.Type == JTokenType.Integer,
+                // Whole numbers beyond the 64-bit range parse as big integers that no reader can take back.
+                GameCatalog.ColumnKind.Integer => property.Value is JValue { Type: JTokenType.Integer, Value: long },
                 _ => property.Value.Type == JTokenType.String && ((string)property.Value!).Length <= options.MaxRowBytes,
             };
             if (!ok)
@@ -105,9 +106,11 @@ public sealed partial class GameServer
     {
         try
         {
-            using var input = new GZipStream(new MemoryStream(Convert.FromBase64String(encoded)), CompressionMode.Decompress);
-            using var reader = new StreamReader(input, Encoding.UTF8);
-            var save = JsonText.Object(reader.ReadToEnd());
+            if (Unpacked(encoded) is not { } text)
+            {
+                return null;
+            }
+            var save = JsonText.Object(text);
             var heroes = new JArray();
             if (save["restaurant"] is JArray { Count: > 0 } towers && towers[0]["unitProfileList"] is JArray list)
             {
@@ -128,10 +131,33 @@ public sealed partial class GameServer
             }
             return Convert.ToBase64String(output.ToArray());
         }
-        catch (Exception e) when (e is FormatException or InvalidDataException or JsonException or IOException)
+        catch (Exception e) when (e is FormatException or InvalidDataException or JsonException or IOException or OverflowException or InvalidCastException)
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// Largest unpacked save read for a team. Saves are tens of KB; the cap only stops a small text that
+    /// unpacks to hundreds of MB from taking the server's memory.
+    /// </summary>
+    internal const int MaxUnpackedSaveBytes = 8 * 1024 * 1024;
+
+    private static string? Unpacked(string encoded)
+    {
+        using var input = new GZipStream(new MemoryStream(Convert.FromBase64String(encoded)), CompressionMode.Decompress);
+        using var output = new MemoryStream();
+        var buffer = new byte[81920];
+        int n;
+        while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (output.Length + n > MaxUnpackedSaveBytes)
+            {
+                return null;
+            }
+            output.Write(buffer, 0, n);
+        }
+        return Encoding.UTF8.GetString(output.GetBuffer(), 0, (int)output.Length);
     }
 
     private ServerResponse TableInsert(Caller caller, JObject args)
@@ -153,6 +179,11 @@ public sealed partial class GameServer
             if (store.InsertRow(new RowRecord(caller.Server, table, inDate, caller.GamerInDate, (JObject)values.DeepClone())))
             {
                 return ServerResponse.Ok(new JObject { ["inDate"] = inDate });
+            }
+            if (store.GetRows(caller.Server, table, caller.GamerInDate, 1).Count > 0)
+            {
+                // A concurrent insert of this player's row won.
+                return ServerResponse.Fail(409, "DuplicatedParameterException", "row exists");
             }
         }
         return ServerResponse.Fail(500, "InternalServerError", "server error");

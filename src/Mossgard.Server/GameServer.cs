@@ -181,7 +181,8 @@ public sealed partial class GameServer : IDisposable
         var stored = store.GetMeta("provider-key");
         if (stored is null)
         {
-            store.AdvanceMark("provider-key", Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)));
+            // Two processes starting together must end with one key: the first insert wins, both read it back.
+            store.AddMetaIfAbsent("provider-key", Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)));
             stored = store.GetMeta("provider-key")!;
         }
         return Convert.FromBase64String(stored);

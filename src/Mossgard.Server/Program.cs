@@ -4,7 +4,7 @@ using Newtonsoft.Json.Linq;
 namespace Mossgard.Server;
 
 /// <summary>
-/// `dotnet run --project src/Mossgard.Server -- [--urls URL] [--db sqlite:PATH|postgres:CONN] [--seed FILE]`
+/// `dotnet run --project src/Mossgard.Server -- [--urls URL] [--db sqlite:PATH|postgres:CONN] [--seed FILE] [--chat-address HOST[:PORT]]`
 /// runs the shared service; `... -- [--db ...] admin COMMAND ...` runs an operator command.
 /// </summary>
 public static class Program
@@ -25,7 +25,17 @@ public static class Program
             return 2;
         }
         var db = options.TryGetValue("db", out var d) ? d[0] : Environment.GetEnvironmentVariable("MOSSGARD_DB") ?? "sqlite:mossgard-server.db";
-        using var server = new GameServer(StoreFactory.Open(db));
+        ServerOptions serverOptions;
+        try
+        {
+            serverOptions = ServiceOptions(options);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        using var server = new GameServer(StoreFactory.Open(db), serverOptions);
         server.Diagnostic += message => Console.Error.WriteLine(message);
         if (adminAt >= 0)
         {
@@ -48,5 +58,25 @@ public static class Program
         host.WaitForShutdownAsync().GetAwaiter().GetResult();
         host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return 0;
+    }
+
+    /// <summary>
+    /// Service settings from the command line. The chat address players are told defaults to empty, which
+    /// makes each client use the host it already reaches the service on (right behind a wildcard binding).
+    /// </summary>
+    internal static ServerOptions ServiceOptions(Dictionary<string, List<string>> options)
+    {
+        var result = new ServerOptions();
+        var chat = options.TryGetValue("chat-address", out var c) ? c[0] : Environment.GetEnvironmentVariable("MOSSGARD_CHAT_ADDRESS");
+        if (!string.IsNullOrEmpty(chat))
+        {
+            if (!Uri.TryCreate("ws://" + chat, UriKind.Absolute, out var uri) || uri.AbsolutePath != "/" || uri.Host.Length == 0)
+            {
+                throw new ArgumentException("bad --chat-address (HOST or HOST:PORT)");
+            }
+            result.ChatAddress = uri.Host;
+            result.ChatPort = uri.IsDefaultPort ? 0 : uri.Port;
+        }
+        return result;
     }
 }

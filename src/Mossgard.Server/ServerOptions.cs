@@ -26,6 +26,9 @@ public sealed class ServerOptions
     public int ChannelCapacity { get; set; } = 100;
     public int ChatHistory { get; set; } = 20;
     public TimeSpan ChatIdleTimeout { get; set; } = TimeSpan.FromMinutes(30);
+
+    /// <summary>How long a chat socket may stay open before its first message names the channel.</summary>
+    public TimeSpan ChatHelloTimeout { get; set; } = TimeSpan.FromSeconds(10);
     public int ChatRepeatLimit { get; set; } = 3;
     public List<string> ChatWordFilter { get; init; } = ["badword", "fool"];
 

@@ -21,7 +21,8 @@ public static class TypedJson
     private static JObject Cell(JToken value) => value.Type switch
     {
         JTokenType.String or JTokenType.Date or JTokenType.Guid => new JObject { ["S"] = value.ToString() },
-        JTokenType.Integer => new JObject { ["N"] = value.Value<long>().ToString(CultureInfo.InvariantCulture) },
+        // Written as the digits, so a number beyond 64 bits already stored still reads back.
+        JTokenType.Integer => new JObject { ["N"] = ((JValue)value).ToString(CultureInfo.InvariantCulture) },
         JTokenType.Float => new JObject { ["N"] = value.Value<double>().ToString("R", CultureInfo.InvariantCulture) },
         JTokenType.Boolean => new JObject { ["BOOL"] = value.Value<bool>() },
         JTokenType.Array => new JObject { ["L"] = new JArray(value.Children().Select(Cell)) },

@@ -23,6 +23,9 @@ public sealed class ServiceHost : IAsyncDisposable
 {
     private const int MaxBodyBytes = 4 * 1024 * 1024;
 
+    /// <summary>Events queued for one chat socket; a reader this far behind is disconnected.</summary>
+    internal const int MaxQueuedEvents = 1024;
+
     private readonly WebApplication app;
 
     private ServiceHost(WebApplication app, GameServer server)
@@ -54,8 +57,8 @@ public sealed class ServiceHost : IAsyncDisposable
         app.Map("/ws/chat", (Func<HttpContext, Task>)host.HandleChat);
         await app.StartAsync().ConfigureAwait(false);
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        // Chat rides on this same address unless the options name a public one; an empty address
-        // tells the client to use the host and port it already talks to.
+        // A loopback address to reach a wildcard binding from this machine (tools, tests). Players are never
+        // told it: chat rides on the address they already use unless the options name a public one.
         host.Address = new Uri(bound.Replace("[::]", "127.0.0.1").Replace("0.0.0.0", "127.0.0.1"));
         return host;
     }
@@ -111,7 +114,13 @@ public sealed class ServiceHost : IAsyncDisposable
         ChatSession? session = null;
         try
         {
-            var hello = await Receive(socket).ConfigureAwait(false);
+            JObject? hello;
+            using (var helloWait = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted))
+            {
+                // A socket that never says hello must not hold a connection for ever.
+                helloWait.CancelAfter(Server.Options.ChatHelloTimeout);
+                hello = await Receive(socket, helloWait.Token).ConfigureAwait(false);
+            }
             if (hello is null)
             {
                 return;
@@ -137,7 +146,7 @@ public sealed class ServiceHost : IAsyncDisposable
             session = joined;
             while (session.IsOpen)
             {
-                var message = await Receive(socket).ConfigureAwait(false);
+                var message = await Receive(socket, context.RequestAborted).ConfigureAwait(false);
                 if (message is null || message.Value<string>("op") == "leave")
                 {
                     break;
@@ -159,13 +168,13 @@ public sealed class ServiceHost : IAsyncDisposable
         }
     }
 
-    private static async Task<JObject?> Receive(WebSocket socket)
+    private static async Task<JObject?> Receive(WebSocket socket, CancellationToken cancel)
     {
         var buffer = new byte[8192];
         using var text = new MemoryStream();
         while (true)
         {
-            var result = await socket.ReceiveAsync(buffer, CancellationToken.None).ConfigureAwait(false);
+            var result = await socket.ReceiveAsync(buffer, cancel).ConfigureAwait(false);
             if (result.MessageType == WebSocketMessageType.Close)
             {
                 return null;
@@ -189,7 +198,8 @@ public sealed class ServiceHost : IAsyncDisposable
         private static readonly ConditionalWeakTable<JObject, StrongBox<string>> Serialised = new();
 
         private readonly WebSocket socket;
-        private readonly System.Threading.Channels.Channel<string> queue = System.Threading.Channels.Channel.CreateUnbounded<string>();
+        private readonly System.Threading.Channels.Channel<string> queue =
+            System.Threading.Channels.Channel.CreateBounded<string>(new System.Threading.Channels.BoundedChannelOptions(MaxQueuedEvents) { SingleReader = true });
         private readonly Task writer;
 
         public SocketSink(WebSocket socket)
@@ -198,7 +208,15 @@ public sealed class ServiceHost : IAsyncDisposable
             writer = Task.Run(WriteLoop);
         }
 
-        public void Deliver(JObject chatEvent) => queue.Writer.TryWrite(Serialised.GetValue(chatEvent, e => new StrongBox<string>(e.ToString(Formatting.None))).Value!);
+        public void Deliver(JObject chatEvent)
+        {
+            if (!queue.Writer.TryWrite(Serialised.GetValue(chatEvent, e => new StrongBox<string>(e.ToString(Formatting.None))).Value!)
+                && queue.Writer.TryComplete())
+            {
+                // The reader stopped reading: the queue is full, so the connection ends instead of growing.
+                socket.Abort();
+            }
+        }
 
         private async Task WriteLoop()
         {
@@ -209,9 +227,9 @@ public sealed class ServiceHost : IAsyncDisposable
                     await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None).ConfigureAwait(false);
                 }
             }
-            catch (Exception e) when (e is WebSocketException or ObjectDisposedException)
+            catch (Exception e) when (e is WebSocketException or ObjectDisposedException or OperationCanceledException)
             {
-                // Closed by the peer.
+                // Closed by the peer, or dropped for falling behind.
             }
         }
 

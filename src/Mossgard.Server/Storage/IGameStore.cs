@@ -17,6 +17,9 @@ public interface IGameStore : IDisposable
     /// <summary>Moves a mark forward once; true only for the caller that moved it.</summary>
     bool AdvanceMark(string key, string mark);
 
+    /// <summary>Stores the value only when the key has none yet; false when one was already there.</summary>
+    bool AddMetaIfAbsent(string key, string value);
+
     // Accounts and sessions.
     bool InsertAccount(AccountRecord account);
     AccountRecord? GetAccount(string gamerInDate);
@@ -29,7 +32,8 @@ public interface IGameStore : IDisposable
     void InsertSession(SessionRecord session, bool replaceOthers);
     SessionRecord? FindSessionByAccess(string accessHash);
     SessionRecord? FindSessionByRefresh(string refreshHash);
-    void UpdateSessionTokens(string oldRefreshHash, SessionRecord renewed);
+    /// <summary>Renews the tokens only while the old refresh token is still current; false when another refresh won.</summary>
+    bool UpdateSessionTokens(string oldRefreshHash, SessionRecord renewed);
     void EndSession(string accessHash);
 
     // Game-data rows.
@@ -79,7 +83,12 @@ public interface IGameStore : IDisposable
     JoinOutcome AddMember(GuildMemberRecord member, int capacity);
     bool RemoveMember(string guildInDate, string gamerInDate);
     bool SetPosition(string guildInDate, string gamerInDate, string position);
-    void UpdateGuild(GuildRecord guild);
+
+    /// <summary>Writes only the settings that differ between the two reads; the guild level only ever rises.</summary>
+    void UpdateGuild(GuildRecord before, GuildRecord after);
+
+    /// <summary>Hands the master's position on in one transaction; false unless the giver is still master and the taker still a member.</summary>
+    bool TransferMaster(string guildInDate, string fromGamer, string toGamer);
     void AddGoods(string guildInDate, string gamerInDate, int kind, long amount);
     void ResetGoods(int server, int kind);
     bool AddApplicant(string guildInDate, int server, string gamerInDate, string when);

@@ -103,6 +103,8 @@ public abstract class SqlGameStore : IGameStore
             "CREATE INDEX IF NOT EXISTS sessions_gamer ON sessions (gamer)",
             "CREATE TABLE IF NOT EXISTS game_rows (server BIGINT NOT NULL, tbl TEXT NOT NULL, in_date TEXT NOT NULL, owner TEXT NOT NULL, data TEXT NOT NULL, PRIMARY KEY (server, tbl, in_date))",
             "CREATE INDEX IF NOT EXISTS game_rows_owner ON game_rows (server, tbl, owner)",
+            // Every player table holds one row per player; the index makes two racing inserts give one row.
+            "CREATE UNIQUE INDEX IF NOT EXISTS game_rows_one_per_owner ON game_rows (server, tbl, owner)",
             "CREATE TABLE IF NOT EXISTS bosses (server BIGINT NOT NULL, tbl TEXT NOT NULL, in_date TEXT NOT NULL, owner TEXT NOT NULL, base_health BIGINT NOT NULL, health BIGINT NOT NULL, dead BIGINT NOT NULL, extra TEXT NOT NULL, PRIMARY KEY (server, tbl))",
             "CREATE TABLE IF NOT EXISTS scores (server BIGINT NOT NULL, board TEXT NOT NULL, entity TEXT NOT NULL, score BIGINT NOT NULL, updated BIGINT NOT NULL, PRIMARY KEY (server, board, entity))",
             "CREATE INDEX IF NOT EXISTS scores_order ON scores (server, board, score DESC, updated, entity)",
@@ -138,6 +140,9 @@ public abstract class SqlGameStore : IGameStore
 
     public bool AdvanceMark(string key, string mark) => Write((c, t) =>
         Execute(c, t, "INSERT INTO meta (k, v) VALUES (@k, @v) ON CONFLICT (k) DO UPDATE SET v = excluded.v WHERE meta.v < excluded.v", ("@k", key), ("@v", mark)) > 0);
+
+    public bool AddMetaIfAbsent(string key, string value) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO meta (k, v) VALUES (@k, @v) ON CONFLICT (k) DO NOTHING", ("@k", key), ("@v", value)) > 0);
 
     // ---- accounts and sessions ----
 
@@ -218,9 +223,9 @@ public abstract class SqlGameStore : IGameStore
     public SessionRecord? FindSessionByRefresh(string refreshHash) => Read(c =>
         Query(c, null, $"SELECT {SessionColumns} FROM sessions WHERE refresh_hash = @r", MapSession, ("@r", refreshHash)).FirstOrDefault());
 
-    public void UpdateSessionTokens(string oldRefreshHash, SessionRecord s) => Write((c, t) =>
+    public bool UpdateSessionTokens(string oldRefreshHash, SessionRecord s) => Write((c, t) =>
         Execute(c, t, "UPDATE sessions SET access_hash = @a, refresh_hash = @r, access_expires = @ae, refresh_expires = @re WHERE refresh_hash = @old AND state = 0",
-            ("@a", s.AccessHash), ("@r", s.RefreshHash), ("@ae", s.AccessExpires), ("@re", s.RefreshExpires), ("@old", oldRefreshHash)));
+            ("@a", s.AccessHash), ("@r", s.RefreshHash), ("@ae", s.AccessExpires), ("@re", s.RefreshExpires), ("@old", oldRefreshHash)) > 0);
 
     public void EndSession(string accessHash) =>
         Write((c, t) => Execute(c, t, "UPDATE sessions SET state = 1 WHERE access_hash = @a", ("@a", accessHash)));
@@ -502,9 +507,51 @@ public abstract class SqlGameStore : IGameStore
     public bool SetPosition(string guildInDate, string gamerInDate, string position) => Write((c, t) =>
         Execute(c, t, "UPDATE guild_members SET position = @p WHERE guild = @gu AND gamer = @g", ("@p", position), ("@gu", guildInDate), ("@g", gamerInDate)) > 0);
 
-    public void UpdateGuild(GuildRecord g) => Write((c, t) =>
-        Execute(c, t, "UPDATE guilds SET master = @m, introduction = @in, mark = @mk, level_limit = @ll, guild_level = @gl, immediate = @im WHERE in_date = @i",
-            ("@m", g.MasterInDate), ("@in", g.Introduction), ("@mk", g.GuildMark), ("@ll", g.UserLevelLimit), ("@gl", g.GuildLevel), ("@im", g.ImmediateRegistration), ("@i", g.InDate)));
+    public void UpdateGuild(GuildRecord before, GuildRecord after)
+    {
+        // Only the changed columns, so a concurrent change of another setting is not written back over.
+        var sets = new List<string>();
+        var parameters = new List<(string, object?)> { ("@i", after.InDate) };
+        void Set(bool changed, string assignment, string name, object value)
+        {
+            if (changed)
+            {
+                sets.Add(assignment);
+                parameters.Add((name, value));
+            }
+        }
+        Set(before.Introduction != after.Introduction, "introduction = @in", "@in", after.Introduction);
+        Set(before.GuildMark != after.GuildMark, "mark = @mk", "@mk", after.GuildMark);
+        Set(before.UserLevelLimit != after.UserLevelLimit, "level_limit = @ll", "@ll", after.UserLevelLimit);
+        Set(before.GuildLevel != after.GuildLevel, "guild_level = CASE WHEN guild_level < @gl THEN @gl ELSE guild_level END", "@gl", after.GuildLevel);
+        Set(before.ImmediateRegistration != after.ImmediateRegistration, "immediate = @im", "@im", after.ImmediateRegistration);
+        if (sets.Count > 0)
+        {
+            Write((c, t) => Execute(c, t, "UPDATE guilds SET " + string.Join(", ", sets) + " WHERE in_date = @i", [.. parameters]));
+        }
+    }
+
+    public bool TransferMaster(string guildInDate, string fromGamer, string toGamer) => Write((c, t) =>
+    {
+        var master = Query(c, t, "SELECT master FROM guilds WHERE in_date = @i" + ForUpdate, r => r.GetString(0), ("@i", guildInDate)).FirstOrDefault();
+        if (master != fromGamer || fromGamer == toGamer)
+        {
+            return false;
+        }
+        var taker = Query(c, t, "SELECT position FROM guild_members WHERE guild = @gu AND gamer = @g", r => r.GetString(0), ("@gu", guildInDate), ("@g", toGamer));
+        if (taker.Count == 0)
+        {
+            return false;
+        }
+        if (Execute(c, t, "UPDATE guild_members SET position = @p WHERE guild = @gu AND gamer = @g AND position = @m",
+            ("@p", GameServer.Member), ("@gu", guildInDate), ("@g", fromGamer), ("@m", GameServer.Master)) == 0)
+        {
+            return false;
+        }
+        Execute(c, t, "UPDATE guild_members SET position = @p WHERE guild = @gu AND gamer = @g", ("@p", GameServer.Master), ("@gu", guildInDate), ("@g", toGamer));
+        Execute(c, t, "UPDATE guilds SET master = @m WHERE in_date = @i", ("@m", toGamer), ("@i", guildInDate));
+        return true;
+    });
 
     private static readonly string[] GoodsColumns = ["goods1", "goods2", "goods3", "goods4", "goods5"];
 

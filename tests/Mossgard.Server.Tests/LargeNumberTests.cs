@@ -1,0 +1,37 @@
+using System.Numerics;
+using Newtonsoft.Json.Linq;
+
+namespace Mossgard.Server.Tests;
+
+public sealed class LargeNumberTests
+{
+    [Theory]
+    [InlineData("100000000000000000000", 400)]
+    [InlineData("-9223372036854775809", 400)]
+    [InlineData("9223372036854775807", 200)]
+    [InlineData("5000000000", 200)]
+    public void IntegersBeyond64BitsAreRefusedWhenWritten(string level, int status)
+    {
+        using var fixture = new ServerFixture();
+        var (access, _, gamer) = fixture.Guest();
+        var args = JObject.Parse($"{{\"table\":\"user\",\"values\":{{\"level\":{level}}}}}");
+        Assert.Equal(status, fixture.Call("table.insert", args, access).Status);
+        if (status != 200)
+        {
+            return;
+        }
+        // The stored row reads back, and guild rules that read the level still work.
+        var read = fixture.Ok("table.get", new JObject { ["table"] = "user", ["owner"] = gamer }, access);
+        Assert.Equal(level, read["rows"]![0]!["level"]!["N"]!.ToString());
+        var (master, _, _) = fixture.Guest();
+        var guild = fixture.Ok("guild.create", new JObject { ["name"] = "Big", ["params"] = new JObject { ["userLevelLimit"] = 10 } }, master).Value<string>("inDate")!;
+        fixture.Ok("guild.apply", new JObject { ["guildInDate"] = guild }, access);
+    }
+
+    [Fact]
+    public void ABigIntegerAlreadyStoredStillReads()
+    {
+        var typed = TypedJson.ToTyped(new JObject { ["n"] = new JValue(BigInteger.Parse("100000000000000000000")) });
+        Assert.Equal("100000000000000000000", typed["n"]!["N"]!.ToString());
+    }
+}

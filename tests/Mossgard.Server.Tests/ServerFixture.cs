@@ -1,0 +1,80 @@
+using Mossgard.Server.Storage;
+using Newtonsoft.Json.Linq;
+using Npgsql;
+
+namespace Mossgard.Server.Tests;
+
+/// <summary>A fresh in-process server on a temporary SQLite file, called the way a client calls it.</summary>
+public sealed class ServerFixture : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "mossgard-fixture-" + Guid.NewGuid().ToString("N"));
+    private readonly string? postgres;
+    private readonly string? schema;
+
+    /// <param name="kind">"sqlite", or "postgres" (MOSSGARD_TEST_POSTGRES names the database).</param>
+    public ServerFixture(ServerOptions? options = null, string kind = "sqlite")
+    {
+        Directory.CreateDirectory(folder);
+        IGameStore store;
+        if (kind == "postgres")
+        {
+            postgres = Environment.GetEnvironmentVariable("MOSSGARD_TEST_POSTGRES")
+                ?? throw new InvalidOperationException("MOSSGARD_TEST_POSTGRES is not set; the PostgreSQL tests cannot run");
+            schema = "f_" + Guid.NewGuid().ToString("N");
+            using (var connection = new NpgsqlConnection(postgres))
+            {
+                connection.Open();
+                using var command = new NpgsqlCommand($"CREATE SCHEMA {schema}", connection);
+                command.ExecuteNonQuery();
+            }
+            store = new PostgresGameStore(new NpgsqlConnectionStringBuilder(postgres) { SearchPath = schema }.ConnectionString);
+        }
+        else
+        {
+            store = new SqliteGameStore(Path.Combine(folder, "server.db"));
+        }
+        Server = new GameServer(store, options);
+    }
+
+    public GameServer Server { get; }
+
+    public ServerResponse Call(string op, JObject args, string? token = null) =>
+        Server.Handle(new ServerRequest(GameCatalog.DefaultAppIds[0], op, args, token));
+
+    /// <summary>A new guest: its access and refresh tokens and its gamer id.</summary>
+    public (string Access, string Refresh, string Gamer) Guest()
+    {
+        var reply = Call("account.guest", new JObject());
+        Assert.True(reply.IsSuccess, reply.ToString());
+        return (reply.Body.Value<string>("accessToken")!, reply.Body.Value<string>("refreshToken")!, reply.Body.Value<string>("gamerInDate")!);
+    }
+
+    /// <summary>Calls that must succeed.</summary>
+    public JObject Ok(string op, JObject args, string? token)
+    {
+        var reply = Call(op, args, token);
+        Assert.True(reply.IsSuccess, op + ": " + reply);
+        return reply.Body;
+    }
+
+    public void Dispose()
+    {
+        Server.Dispose();
+        if (schema is not null)
+        {
+            using var connection = new NpgsqlConnection(postgres);
+            connection.Open();
+            using var command = new NpgsqlCommand($"DROP SCHEMA {schema} CASCADE", connection);
+            command.ExecuteNonQuery();
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Still held by a pooled connection; the temp folder is cleaned later.
+        }
+    }
+}
