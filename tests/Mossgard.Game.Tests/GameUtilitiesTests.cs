@@ -15,6 +15,8 @@ public sealed class GameUtilitiesTests
     [InlineData(999.4, "999")]
     [InlineData(999.5, "1000")]
     [InlineData(-5.5, "-6")]
+    [InlineData(-0.4, "0")]
+    [InlineData(-0.5, "0")]
     [InlineData(1000, "1K")]
     [InlineData(1234, "1.2K")]
     [InlineData(123456, "123K")]

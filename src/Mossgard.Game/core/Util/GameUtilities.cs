@@ -43,7 +43,8 @@ public static class GameUtilities
         {
             if (input < 1000)
             {
-                return Math.Round(input, MidpointRounding.ToEven).ToString(CultureInfo.CurrentCulture);
+                // Adding 0.0 turns a rounded negative zero (-0.4, -0.5) into 0, which would otherwise print as "-0".
+                return (Math.Round(input, MidpointRounding.ToEven) + 0.0).ToString(CultureInfo.CurrentCulture);
             }
 
             double q = input;
