@@ -79,6 +79,7 @@ public sealed class GameUtilitiesTests
     [InlineData(120, "2m")]
     [InlineData(59, "59s")]
     [InlineData(0, "0s")]
+    [InlineData(-5, "0s")]
     public void Durations(int seconds, string expected) =>
         Assert.Equal(expected, GameUtilities.DateTime.Convert(seconds));
 
@@ -93,6 +94,8 @@ public sealed class GameUtilitiesTests
         Assert.Equal("26:03:04", a.Text);
         GameUtilities.String.SetUpTimeSpanText(b, TimeSpan.FromHours(100));
         Assert.Equal("100:00:00", b.Text);
+        GameUtilities.String.SetUpTimeSpanText(b, TimeSpan.FromSeconds(-1.5));
+        Assert.Equal("00:00:00", b.Text);
 
         GameUtilities.String.ToText(a, "first");
         GameUtilities.String.ToText(b, "second");
