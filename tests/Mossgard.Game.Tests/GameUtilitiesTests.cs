@@ -15,6 +15,8 @@ public sealed class GameUtilitiesTests
     [InlineData(999.4, "999")]
     [InlineData(999.5, "1000")]
     [InlineData(-5.5, "-6")]
+    [InlineData(-0.4, "0")]
+    [InlineData(-0.5, "0")]
     [InlineData(1000, "1K")]
     [InlineData(1234, "1.2K")]
     [InlineData(123456, "123K")]
@@ -77,6 +79,7 @@ public sealed class GameUtilitiesTests
     [InlineData(120, "2m")]
     [InlineData(59, "59s")]
     [InlineData(0, "0s")]
+    [InlineData(-5, "0s")]
     public void Durations(int seconds, string expected) =>
         Assert.Equal(expected, GameUtilities.DateTime.Convert(seconds));
 
@@ -91,6 +94,8 @@ public sealed class GameUtilitiesTests
         Assert.Equal("26:03:04", a.Text);
         GameUtilities.String.SetUpTimeSpanText(b, TimeSpan.FromHours(100));
         Assert.Equal("100:00:00", b.Text);
+        GameUtilities.String.SetUpTimeSpanText(b, TimeSpan.FromSeconds(-1.5));
+        Assert.Equal("00:00:00", b.Text);
 
         GameUtilities.String.ToText(a, "first");
         GameUtilities.String.ToText(b, "second");

@@ -311,6 +311,24 @@ public sealed class RulesTests : IDisposable
     }
 
     [Fact]
+    public void ClassRowRulesLogAnUnknownClassAndForwardNewCardsToTheMainScreen()
+    {
+        using var log = Log.Capture();
+        var rules = new CharacterDataHeroRules(_rules.characterData!);
+        var unknown = rules.GetUnitProfile((CharacterClass)500);
+        Assert.Equal((new UnitProfile().experience, true), (unknown.experience, unknown.isNewProfile));
+        Assert.Equal(Experience.None, rules.GetExperience((CharacterClass)500));
+        Assert.True(log.Contains("no hero data for class 500", LogLevel.Error));
+        Assert.Equal(ManagerSkill.CookingSpeed, rules.GetUnitProfile(CharacterClass.Dwarf).kitchenSkill);
+
+        GameProcess.Instance = _rules;
+        CharacterClass? added = null;
+        _rules.CardAddedOnMainScreen = (_, c) => added = c;
+        rules.OnCardAddedOnMainScreen(_save, CharacterClass.Knight);
+        Assert.Equal(CharacterClass.Knight, added);
+    }
+
+    [Fact]
     public void MaxLevelIsReadPerBuilding()
     {
         _rules.configuration = new Configuration

@@ -101,6 +101,9 @@ public partial class GameProcess : Singleton<GameProcess>, IHeroRules
 
     public void SetGameState(GameState state) => gameState = state;
 
+    /// <summary>The game keeps the screen awake while it runs: idle income and battles play without touches.</summary>
+    protected override void Awake() => Screen.SleepTimeout = SleepTimeout.NeverSleep;
+
     public GameState GetGameState() => gameState;
 
     // ---- Level-up prices -------------------------------------------------------------------

@@ -26,7 +26,8 @@ public static class GameUtilities
 
         public static string FormatTimeSpan(TimeSpan span)
         {
-            long t = (long)span.TotalSeconds;
+            // A timer read just past its mark (before its refresh runs) shows 00:00:00, not negative parts.
+            long t = Math.Max(0, (long)span.TotalSeconds);
             long hours = t / 3600;
             long minutes = (t / 60) - (t / 3600 * 60);
             long seconds = t % 60;
@@ -43,7 +44,8 @@ public static class GameUtilities
         {
             if (input < 1000)
             {
-                return Math.Round(input, MidpointRounding.ToEven).ToString(CultureInfo.CurrentCulture);
+                // Adding 0.0 turns a rounded negative zero (-0.4, -0.5) into 0, which would otherwise print as "-0".
+                return (Math.Round(input, MidpointRounding.ToEven) + 0.0).ToString(CultureInfo.CurrentCulture);
             }
 
             double q = input;
@@ -84,6 +86,8 @@ public static class GameUtilities
         /// <summary>A duration in its two largest units without separators: 1d1h, 2m5s, 59s.</summary>
         public static string Convert(int second)
         {
+            // Time left that has just run out reads 0s rather than a negative duration.
+            second = Math.Max(0, second);
             int d = second / 86400;
             int h = second % 86400 / 3600;
             int m = second % 3600 / 60;
