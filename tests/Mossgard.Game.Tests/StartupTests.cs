@@ -130,6 +130,12 @@ public sealed class StartupTests
         Assert.True(warning.quitButton!.ActiveSelf);
         Assert.True(w.Loading!.loadingImage!.ActiveSelf);
         Assert.False(w.Loading.loginGuest!.ActiveSelf);
+
+        // The sign-in answers at 1.2 s, before the remote values; the shown warning takes the text when they come.
+        Assert.False(RemoteServicesInitializer.Current!.ValuesRead);
+        Assert.True(w.StepUntil(() => RemoteServicesInitializer.Current!.ValuesRead, 5f));
+        Assert.Equal(NetworkWarning.MessageFor(4, Application.SystemLanguage) + "\nBack at 18:00", warning.errorMsg);
+        Assert.Equal(NetworkWarning.MaintainanceCode, warning.errorCode);
     }
 
     [Fact]
