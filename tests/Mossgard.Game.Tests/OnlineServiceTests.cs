@@ -279,6 +279,17 @@ public sealed class OnlineServiceTests
         Assert.True(pvp.MyPVPRankInit);
     }
 
+    [Fact]
+    public void AFailedReplyIsLoggedAsOperationAndClassThenItsThreeCodes()
+    {
+        using var w = new OnlineTestWorld();
+        var reply = BackEndService.Client.Tables.GetByOwner(DBService.UserTable, "nobody");
+        using var log = Log.Capture();
+        BackEndService.BackendLogger.SetLog(reply);
+        var lines = log.Entries.Select(e => e.Message).ToList();
+        Assert.Equal(new[] { nameof(AFailedReplyIsLoggedAsOperationAndClassThenItsThreeCodes) + "-" + nameof(OnlineServiceTests), reply.Message, reply.ErrorCode, reply.StatusCode }, lines);
+    }
+
     [Theory]
     [InlineData(2, false, "Reconnect")]
     [InlineData(3, false, "Reconnect")]
