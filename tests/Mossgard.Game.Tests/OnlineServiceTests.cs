@@ -279,6 +279,24 @@ public sealed class OnlineServiceTests
         Assert.True(pvp.MyPVPRankInit);
     }
 
+    [Theory]
+    [InlineData("BoxInventory", new[] { "50" }, "Time,Level,Content,Param0")]
+    [InlineData("HeroLevelLimit", new string[0], "Time,Level,Content")]
+    [InlineData("ConsumedCash", new[] { "10", "20" }, "Time,Level,Content,Param0,Param1")]
+    public void AGameLogCarriesTimeLevelContentAndOneParamPerElement(string content, string[] p, string keys)
+    {
+        var time = new DateTime(2026, 3, 2, 4, 5, 6, DateTimeKind.Local);
+        var param = BackEndService.LogParameters(time, 37, content, p);
+        Assert.Equal(keys, string.Join(",", param.Properties().Select(x => x.Name)));
+        Assert.Equal(content, (string?)param["Content"]);
+        Assert.Equal(37, (int)param["Level"]!);
+        Assert.Equal("2026-03-02T04:05:06.000", (string?)param["Time"]);
+        for (int i = 0; i < p.Length; i++)
+        {
+            Assert.Equal(p[i], (string?)param["Param" + i]);
+        }
+    }
+
     [Fact]
     public void AFailedReplyIsLoggedAsOperationAndClassThenItsThreeCodes()
     {

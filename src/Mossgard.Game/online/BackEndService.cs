@@ -188,17 +188,7 @@ public sealed class BackEndService : MonoBehaviour
 
         var time = (GameObject.FindObjectOfType<DataManager>()?.Clock ?? DataManager.DefaultClock).ServerTime;
         var db = GameObject.FindObjectOfType<DataManager>()?.database;
-        var param = new JObject
-        {
-            ["Time"] = time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff", CultureInfo.InvariantCulture),
-            ["Level"] = db?.Encrypt.accountLevel.Value ?? 0,
-            ["Content"] = content,
-        };
-        for (int i = 0; i < p.Length; i++)
-        {
-            param["Param" + i.ToString(CultureInfo.InvariantCulture)] = p[i];
-        }
-
+        var param = LogParameters(time, db?.Encrypt.accountLevel.Value ?? 0, content, p);
         Client.Logs.InsertLog(LogName, param, reply =>
         {
             if (reply.IsSuccess)
@@ -210,6 +200,23 @@ public sealed class BackEndService : MonoBehaviour
                 Log.Info("Log Send Fail: " + reply.Message);
             }
         });
+    }
+
+    /// <summary>A game log's parameters: "Time", "Level", "Content", then "Param0", "Param1", ... for the elements.</summary>
+    internal static JObject LogParameters(DateTime time, int level, string content, string[] p)
+    {
+        var param = new JObject
+        {
+            ["Time"] = time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff", CultureInfo.InvariantCulture),
+            ["Level"] = level,
+            ["Content"] = content,
+        };
+        for (int i = 0; i < p.Length; i++)
+        {
+            param["Param" + i.ToString(CultureInfo.InvariantCulture)] = p[i];
+        }
+
+        return param;
     }
 
     /// <summary>Reads the server notice once per process.</summary>
