@@ -27,6 +27,10 @@ public sealed class StartupTests
 
         loading.nicknameField = "Mossy";
         loading.PressCreateNickname();
+
+        // A new save has not seen the opening, so the bar leads there first.
+        Assert.True(w.StepUntil(() => w.SceneName != Loading.SplashScene), "stuck in " + w.SceneName);
+        Assert.Equal(Loading.OpeningScene, w.SceneName);
         Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene), "stuck in " + w.SceneName);
         Assert.True(BackEndService.LoginService.IsLoggedIn);
         Assert.Null(w.Warning?.OnServerError == true ? w.Warning : null);
@@ -36,6 +40,24 @@ public sealed class StartupTests
         Assert.True(SaveCodec.TryDecode(text, out var stored, out _));
         Assert.NotNull(stored);
         Assert.Equal(0, BackEndService.GetServerIdx());
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void ABarWithoutLengthSwitchesSceneOnItsFirstStep(float time)
+    {
+        using var w = new OnlineTestWorld();
+        w.StartSplash();
+        var loading = w.Loading!;
+        loading.loadingTime = time;
+        Assert.True(w.StepUntil(() => loading.createNickname!.ActiveSelf));
+        loading.nicknameField = "Quick";
+        loading.PressCreateNickname();
+        Assert.True(w.StepUntil(() => loading.asyncOperation != null));
+        Assert.True(loading.asyncOperation!.AllowSceneActivation);
+        Assert.Equal(string.Empty, loading.progressText);
+        Assert.True(w.StepUntil(() => w.SceneName == Loading.OpeningScene));
     }
 
     [Fact]
