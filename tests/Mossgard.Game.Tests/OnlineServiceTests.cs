@@ -398,6 +398,15 @@ public sealed class OnlineServiceTests
         Assert.Equal(string.Empty, BackEndService.RankService.MyWeirdPlayRankData.Rank);
     }
 
+    [Theory]
+    [InlineData("2024-07-07T19:00:00.000", true)]  // Monday 04:00:00 at UTC+9
+    [InlineData("2024-07-07T20:00:00.600", true)]  // Monday 05:00:00.6: still the second 05:00:00
+    [InlineData("2024-07-07T20:00:01.000", false)]
+    [InlineData("2024-07-07T18:59:59.900", false)]
+    [InlineData("2024-07-08T19:30:00.000", false)] // Tuesday 04:30
+    public void ThePlayTimeResetWindowIsMondayFourToFiveAtUtcPlusNineToTheSecond(string utc, bool inside) =>
+        Assert.Equal(inside, BackEndService.InPlayTimeResetWindow(DateTime.SpecifyKind(DateTime.Parse(utc, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc)));
+
     private sealed class PlayClock : IPlayTimeSource
     {
         public int GamePlayTime { get; set; }

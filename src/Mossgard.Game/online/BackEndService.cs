@@ -259,6 +259,14 @@ public sealed class BackEndService : MonoBehaviour
         }
     }
 
+    /// <summary>Monday 04:00:00 to 05:00:00 at UTC+9, both ends included, to the whole second.</summary>
+    internal static bool InPlayTimeResetWindow(DateTime utc)
+    {
+        var now = utc.AddHours(9);
+        var second = TimeSpan.FromSeconds(Math.Floor(now.TimeOfDay.TotalSeconds));
+        return now.DayOfWeek == DayOfWeek.Monday && second >= TimeSpan.FromHours(4) && second <= TimeSpan.FromHours(5);
+    }
+
     /// <summary>Uploads the weekly play-time score (the app is going to the background, or quits).</summary>
     public static void UpdatePlayTimeRank()
     {
@@ -269,8 +277,7 @@ public sealed class BackEndService : MonoBehaviour
             return;
         }
 
-        var now = clock.UtcServerTime.AddHours(9);
-        bool resetWindow = now.DayOfWeek == DayOfWeek.Monday && now.TimeOfDay >= TimeSpan.FromHours(4) && now.TimeOfDay <= TimeSpan.FromHours(5);
+        bool resetWindow = InPlayTimeResetWindow(clock.UtcServerTime);
         var cached = RankService.MyWeirdPlayRankData;
         if (cached != null)
         {
