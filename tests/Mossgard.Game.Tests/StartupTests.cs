@@ -154,23 +154,35 @@ public sealed class StartupTests
         Assert.False(w.Loading.loginGuest!.ActiveSelf);
 
         // The sign-in answers at 1.2 s, before the remote values; the shown warning takes the text when they come.
-        Assert.False(RemoteServicesInitializer.Current!.ValuesRead);
         Assert.True(w.StepUntil(() => RemoteServicesInitializer.Current!.ValuesRead, 5f));
         Assert.Equal(NetworkWarning.MessageFor(4, Application.SystemLanguage) + "\nBack at 18:00", warning.errorMsg);
         Assert.Equal(NetworkWarning.MaintainanceCode, warning.errorCode);
     }
 
-    [Fact]
-    public void OnTheSplashWarningFourCarriesTheRemoteMaintenanceTextOnceItHasArrived()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnTheSplashWarningFourCarriesTheRemoteMaintenanceTextAlsoWhenItArrivesLater(bool shownBeforeValues)
     {
         using var w = new OnlineTestWorld();
         File.WriteAllText(Path.Combine(w.Folder, RemoteServicesInitializer.SettingsFileName), "{\"maintainance\": \"Back at 18:00\", \"supplydelay\": \"120\"}");
         w.StartSplash();
         var remote = RemoteServicesInitializer.Current!;
+        string expected = NetworkWarning.MessageFor(4, Application.SystemLanguage) + "\nBack at 18:00";
+        if (shownBeforeValues)
+        {
+            Assert.False(remote.ValuesRead);
+            w.Warning!.Show(NetworkWarning.MaintainanceCode);
+            Assert.Equal(NetworkWarning.MessageFor(4, Application.SystemLanguage) + "\n", w.Warning.errorMsg);
+            Assert.True(w.StepUntil(() => remote.ValuesRead, 3f));
+            Assert.Equal(expected, w.Warning.errorMsg);
+            return;
+        }
+
         Assert.True(w.StepUntil(() => remote.maintainanceTime.Length > 0, 3f));
         Assert.Equal(120, remote.GetSupplyDelay());
         w.Warning!.Show(NetworkWarning.MaintainanceCode);
-        Assert.Equal(NetworkWarning.MessageFor(4, Application.SystemLanguage) + "\nBack at 18:00", w.Warning.errorMsg);
+        Assert.Equal(expected, w.Warning.errorMsg);
     }
 
     [Theory]
