@@ -280,6 +280,35 @@ public sealed class OnlineServiceTests
     }
 
     [Theory]
+    [InlineData("BoxInventory", new[] { "50" }, "Time,Level,Content,Param0")]
+    [InlineData("HeroLevelLimit", new string[0], "Time,Level,Content")]
+    [InlineData("ConsumedCash", new[] { "10", "20" }, "Time,Level,Content,Param0,Param1")]
+    public void AGameLogCarriesTimeLevelContentAndOneParamPerElement(string content, string[] p, string keys)
+    {
+        var time = new DateTime(2026, 3, 2, 4, 5, 6, DateTimeKind.Local);
+        var param = BackEndService.LogParameters(time, 37, content, p);
+        Assert.Equal(keys, string.Join(",", param.Properties().Select(x => x.Name)));
+        Assert.Equal(content, (string?)param["Content"]);
+        Assert.Equal(37, (int)param["Level"]!);
+        Assert.Equal("2026-03-02T04:05:06.000", (string?)param["Time"]);
+        for (int i = 0; i < p.Length; i++)
+        {
+            Assert.Equal(p[i], (string?)param["Param" + i]);
+        }
+    }
+
+    [Fact]
+    public void AFailedReplyIsLoggedAsOperationAndClassThenItsThreeCodes()
+    {
+        using var w = new OnlineTestWorld();
+        var reply = BackEndService.Client.Tables.GetByOwner(DBService.UserTable, "nobody");
+        using var log = Log.Capture();
+        BackEndService.BackendLogger.SetLog(reply);
+        var lines = log.Entries.Select(e => e.Message).ToList();
+        Assert.Equal(new[] { nameof(AFailedReplyIsLoggedAsOperationAndClassThenItsThreeCodes) + "-" + nameof(OnlineServiceTests), reply.Message, reply.ErrorCode, reply.StatusCode }, lines);
+    }
+
+    [Theory]
     [InlineData(2, false, "Reconnect")]
     [InlineData(3, false, "Reconnect")]
     [InlineData(1, false, "End")]
@@ -368,6 +397,15 @@ public sealed class OnlineServiceTests
         Assert.Equal("0", BackEndService.RankService.MyWeirdPlayRankData.Score);
         Assert.Equal(string.Empty, BackEndService.RankService.MyWeirdPlayRankData.Rank);
     }
+
+    [Theory]
+    [InlineData("2024-07-07T19:00:00.000", true)]  // Monday 04:00:00 at UTC+9
+    [InlineData("2024-07-07T20:00:00.600", true)]  // Monday 05:00:00.6: still the second 05:00:00
+    [InlineData("2024-07-07T20:00:01.000", false)]
+    [InlineData("2024-07-07T18:59:59.900", false)]
+    [InlineData("2024-07-08T19:30:00.000", false)] // Tuesday 04:30
+    public void ThePlayTimeResetWindowIsMondayFourToFiveAtUtcPlusNineToTheSecond(string utc, bool inside) =>
+        Assert.Equal(inside, BackEndService.InPlayTimeResetWindow(DateTime.SpecifyKind(DateTime.Parse(utc, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc)));
 
     private sealed class PlayClock : IPlayTimeSource
     {

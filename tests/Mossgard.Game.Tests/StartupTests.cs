@@ -27,6 +27,10 @@ public sealed class StartupTests
 
         loading.nicknameField = "Mossy";
         loading.PressCreateNickname();
+
+        // A new save has not seen the opening, so the bar leads there first.
+        Assert.True(w.StepUntil(() => w.SceneName != Loading.SplashScene), "stuck in " + w.SceneName);
+        Assert.Equal(Loading.OpeningScene, w.SceneName);
         Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene), "stuck in " + w.SceneName);
         Assert.True(BackEndService.LoginService.IsLoggedIn);
         Assert.Null(w.Warning?.OnServerError == true ? w.Warning : null);
@@ -36,6 +40,24 @@ public sealed class StartupTests
         Assert.True(SaveCodec.TryDecode(text, out var stored, out _));
         Assert.NotNull(stored);
         Assert.Equal(0, BackEndService.GetServerIdx());
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void ABarWithoutLengthSwitchesSceneOnItsFirstStep(float time)
+    {
+        using var w = new OnlineTestWorld();
+        w.StartSplash();
+        var loading = w.Loading!;
+        loading.loadingTime = time;
+        Assert.True(w.StepUntil(() => loading.createNickname!.ActiveSelf));
+        loading.nicknameField = "Quick";
+        loading.PressCreateNickname();
+        Assert.True(w.StepUntil(() => loading.asyncOperation != null));
+        Assert.True(loading.asyncOperation!.AllowSceneActivation);
+        Assert.Equal(string.Empty, loading.progressText);
+        Assert.True(w.StepUntil(() => w.SceneName == Loading.OpeningScene));
     }
 
     [Fact]
@@ -130,19 +152,37 @@ public sealed class StartupTests
         Assert.True(warning.quitButton!.ActiveSelf);
         Assert.True(w.Loading!.loadingImage!.ActiveSelf);
         Assert.False(w.Loading.loginGuest!.ActiveSelf);
+
+        // The sign-in answers at 1.2 s, before the remote values; the shown warning takes the text when they come.
+        Assert.True(w.StepUntil(() => RemoteServicesInitializer.Current!.ValuesRead, 5f));
+        Assert.Equal(NetworkWarning.MessageFor(4, Application.SystemLanguage) + "\nBack at 18:00", warning.errorMsg);
+        Assert.Equal(NetworkWarning.MaintainanceCode, warning.errorCode);
     }
 
-    [Fact]
-    public void OnTheSplashWarningFourCarriesTheRemoteMaintenanceTextOnceItHasArrived()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnTheSplashWarningFourCarriesTheRemoteMaintenanceTextAlsoWhenItArrivesLater(bool shownBeforeValues)
     {
         using var w = new OnlineTestWorld();
         File.WriteAllText(Path.Combine(w.Folder, RemoteServicesInitializer.SettingsFileName), "{\"maintainance\": \"Back at 18:00\", \"supplydelay\": \"120\"}");
         w.StartSplash();
         var remote = RemoteServicesInitializer.Current!;
+        string expected = NetworkWarning.MessageFor(4, Application.SystemLanguage) + "\nBack at 18:00";
+        if (shownBeforeValues)
+        {
+            Assert.False(remote.ValuesRead);
+            w.Warning!.Show(NetworkWarning.MaintainanceCode);
+            Assert.Equal(NetworkWarning.MessageFor(4, Application.SystemLanguage) + "\n", w.Warning.errorMsg);
+            Assert.True(w.StepUntil(() => remote.ValuesRead, 3f));
+            Assert.Equal(expected, w.Warning.errorMsg);
+            return;
+        }
+
         Assert.True(w.StepUntil(() => remote.maintainanceTime.Length > 0, 3f));
         Assert.Equal(120, remote.GetSupplyDelay());
         w.Warning!.Show(NetworkWarning.MaintainanceCode);
-        Assert.Equal(NetworkWarning.MessageFor(4, Application.SystemLanguage) + "\nBack at 18:00", w.Warning.errorMsg);
+        Assert.Equal(expected, w.Warning.errorMsg);
     }
 
     [Theory]

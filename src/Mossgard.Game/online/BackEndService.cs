@@ -188,17 +188,7 @@ public sealed class BackEndService : MonoBehaviour
 
         var time = (GameObject.FindObjectOfType<DataManager>()?.Clock ?? DataManager.DefaultClock).ServerTime;
         var db = GameObject.FindObjectOfType<DataManager>()?.database;
-        var param = new JObject
-        {
-            ["Time"] = time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff", CultureInfo.InvariantCulture),
-            ["Level"] = db?.Encrypt.accountLevel.Value ?? 0,
-            ["Content"] = content,
-        };
-        for (int i = 0; i < p.Length; i++)
-        {
-            param["Param" + i.ToString(CultureInfo.InvariantCulture)] = p[i];
-        }
-
+        var param = LogParameters(time, db?.Encrypt.accountLevel.Value ?? 0, content, p);
         Client.Logs.InsertLog(LogName, param, reply =>
         {
             if (reply.IsSuccess)
@@ -210,6 +200,23 @@ public sealed class BackEndService : MonoBehaviour
                 Log.Info("Log Send Fail: " + reply.Message);
             }
         });
+    }
+
+    /// <summary>A game log's parameters: "Time", "Level", "Content", then "Param0", "Param1", ... for the elements.</summary>
+    internal static JObject LogParameters(DateTime time, int level, string content, string[] p)
+    {
+        var param = new JObject
+        {
+            ["Time"] = time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff", CultureInfo.InvariantCulture),
+            ["Level"] = level,
+            ["Content"] = content,
+        };
+        for (int i = 0; i < p.Length; i++)
+        {
+            param["Param" + i.ToString(CultureInfo.InvariantCulture)] = p[i];
+        }
+
+        return param;
     }
 
     /// <summary>Reads the server notice once per process.</summary>
@@ -252,6 +259,14 @@ public sealed class BackEndService : MonoBehaviour
         }
     }
 
+    /// <summary>Monday 04:00:00 to 05:00:00 at UTC+9, both ends included, to the whole second.</summary>
+    internal static bool InPlayTimeResetWindow(DateTime utc)
+    {
+        var now = utc.AddHours(9);
+        var second = TimeSpan.FromSeconds(Math.Floor(now.TimeOfDay.TotalSeconds));
+        return now.DayOfWeek == DayOfWeek.Monday && second >= TimeSpan.FromHours(4) && second <= TimeSpan.FromHours(5);
+    }
+
     /// <summary>Uploads the weekly play-time score (the app is going to the background, or quits).</summary>
     public static void UpdatePlayTimeRank()
     {
@@ -262,8 +277,7 @@ public sealed class BackEndService : MonoBehaviour
             return;
         }
 
-        var now = clock.UtcServerTime.AddHours(9);
-        bool resetWindow = now.DayOfWeek == DayOfWeek.Monday && now.TimeOfDay >= TimeSpan.FromHours(4) && now.TimeOfDay <= TimeSpan.FromHours(5);
+        bool resetWindow = InPlayTimeResetWindow(clock.UtcServerTime);
         var cached = RankService.MyWeirdPlayRankData;
         if (cached != null)
         {

@@ -7,10 +7,10 @@ namespace Mossgard.Online;
 /// <summary>Writes a failed reply of the game-server client to the developer log, the same way for every service.</summary>
 public sealed class BackendLogger
 {
-    /// <summary>Logs "Class-Operation", then the reply's message, error code and status code.</summary>
+    /// <summary>Logs "Operation-Class", then the reply's message, error code and status code.</summary>
     public void SetLog(BackendReturnObject reply, [CallerMemberName] string operation = "", [CallerFilePath] string file = "")
     {
-        Log.Info($"{Path.GetFileNameWithoutExtension(file)}-{operation}");
+        Log.Info($"{operation}-{Path.GetFileNameWithoutExtension(file)}");
         WriteReply(reply);
     }
 

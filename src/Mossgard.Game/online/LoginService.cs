@@ -296,6 +296,13 @@ public sealed class LoginService
         return reply.IsSuccess;
     }
 
-    /// <summary>Does nothing: the game offers no account deletion of its own.</summary>
-    public void DeleteAccount() => Log.Warning("DeleteAccount: account deletion is not offered; nothing was deleted");
+    /// <summary>
+    /// Deletes nothing: the game offers no account deletion of its own. Always false, so the caller can tell
+    /// the player that nothing was deleted instead of confirming a deletion that did not happen.
+    /// </summary>
+    public bool DeleteAccount()
+    {
+        Log.Warning("DeleteAccount: account deletion is not offered; nothing was deleted");
+        return false;
+    }
 }

@@ -127,13 +127,47 @@ public sealed class NetworkWarning : Singleton<NetworkWarning>
 
     private static bool OnSplash => SceneManager.GetActiveScene().Name == Loading.SplashScene;
 
+    private RemoteServicesInitializer? _awaitedRemote;
+
     private void SetUpMessage(int code)
     {
         message = MessageFor(code, Application.SystemLanguage);
         if (code == MaintainanceCode && OnSplash && RemoteServicesInitializer.Current is { } remote)
         {
             message += "\n" + remote.maintainanceTime;
+
+            // On a cold start the sign-in answers before the remote values arrive; the shown
+            // maintenance warning takes the text as soon as they do.
+            if (!remote.ValuesRead)
+            {
+                _awaitedRemote = remote;
+                remote.OnValuesRead += OnRemoteValuesRead;
+            }
         }
+    }
+
+    private void OnRemoteValuesRead()
+    {
+        if (_awaitedRemote is not { } remote)
+        {
+            return;
+        }
+
+        remote.OnValuesRead -= OnRemoteValuesRead;
+        _awaitedRemote = null;
+        message = MessageFor(MaintainanceCode, Application.SystemLanguage) + "\n" + remote.maintainanceTime;
+        errorMsg = message;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_awaitedRemote != null)
+        {
+            _awaitedRemote.OnValuesRead -= OnRemoteValuesRead;
+            _awaitedRemote = null;
+        }
+
+        base.OnDestroy();
     }
 
     private void SetUpButton(int code)

@@ -35,6 +35,12 @@ public sealed class RemoteServicesInitializer : Singleton<RemoteServicesInitiali
     /// <summary>Where the settings file is looked for; the user's data folder unless set.</summary>
     public static string? SettingsPath { get; set; }
 
+    /// <summary>True once the remote values have been read into the fields.</summary>
+    public bool ValuesRead { get; private set; }
+
+    /// <summary>Raised once the remote values have been read into the fields.</summary>
+    public event Action? OnValuesRead;
+
     /// <summary>The last fetch status: "", "success", "failure" or "pending".</summary>
     public string LastFetchStatus { get; private set; } = string.Empty;
 
@@ -159,5 +165,7 @@ public sealed class RemoteServicesInitializer : Singleton<RemoteServicesInitiali
         raidGuildRankUuid1 = Value("guildrank_raid_knight");
         waveRankUuid1 = Value("rank_wave_knight");
         waveGuildRankUuid1 = Value("guildrank_wave_knight");
+        ValuesRead = true;
+        OnValuesRead?.Invoke();
     }
 }
