@@ -43,6 +43,7 @@ public sealed class PersistentObjectSpawner : MonoBehaviour
         var clock = go.AddComponent<TimeManager>();
         clock.ShowNetworkWarning = static code => NetworkWarning.Instance.Show(code);
         clock.IsInternetReachable = static () => OnlineDevice.HasInternet();
+        clock.ResetMyWeeklyRankScores = static () => BackEndService.RankService.ResetMyWeeklyScores();
         go.AddComponent<DataManager>().Clock = clock;
         go.SetActive(true);
         return go;

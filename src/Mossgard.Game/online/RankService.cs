@@ -258,6 +258,18 @@ public sealed class RankService
 
     public void InitMyWeirdRuneRank() => ReadWeekly(WeirdRankRuneUuid(), ref MyWeirdRuneRankData, logFailure: false);
 
+    /// <summary>The weekly reset: the player's own weekly rows and PVP row read "0" until they are read again.</summary>
+    public void ResetMyWeeklyScores()
+    {
+        foreach (var row in new[] { MyWeirdPlayRankData, MyWeirdBoxRankData, MyWeirdRuneRankData, MyWeirdStageRankData, MyWeirdCardRankData, MyPVPRankData })
+        {
+            if (row != null)
+            {
+                row.Score = "0";
+            }
+        }
+    }
+
     public void InitMyWeirdPlayRank() => ReadWeekly(WeirdRankPlayUuid(), ref MyWeirdPlayRankData, logFailure: true);
 
     public void InitMyWeirdStageRank() => ReadWeekly(WeirdRankStageUuid(), ref MyWeirdStageRankData, logFailure: false);
