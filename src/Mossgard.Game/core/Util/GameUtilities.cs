@@ -8,14 +8,22 @@ public static class GameUtilities
 {
     public static class String
     {
-        /// <summary>One builder for every label write; only the main thread writes labels.</summary>
-        public static readonly StringBuilder stringBuilder = new();
+        [ThreadStatic]
+        private static StringBuilder? t_stringBuilder;
+
+        /// <summary>
+        /// The scratch builder for label writes. The game writes labels on its main thread only, but each
+        /// thread gets its own builder so two worlds stepping at once (tests, tools) never mix their texts.
+        /// </summary>
+        public static StringBuilder stringBuilder => t_stringBuilder ??= new StringBuilder();
 
         public static void ToText(ITextLabel text, string? content)
         {
-            stringBuilder.Append(content);
-            text.Text = stringBuilder.ToString();
-            stringBuilder.Clear();
+            var builder = stringBuilder;
+            builder.Append(content);
+            string written = builder.ToString();
+            builder.Clear();
+            text.Text = written;
         }
 
         /// <summary>Hours are not limited to 24: a span of 100 h reads 100:00:00.</summary>
