@@ -17,6 +17,7 @@ public sealed class BackendClient : IDisposable
     // One refresh at a time; callers that waited for another's refresh take its result.
     private readonly object refreshGate = new();
     private long refreshCount;
+    private int callsInFlight;
     private BackendReturnObject? lastRefresh;
     private IBackendTransport? transport;
     private BackendSettings settings = new();
@@ -122,6 +123,9 @@ public sealed class BackendClient : IDisposable
 
     internal void Post(Action action) => mainThread.Enqueue(action);
 
+    /// <summary>Asynchronous calls whose reply has not been queued for <see cref="Poll"/> yet.</summary>
+    public int CallsInFlight => Volatile.Read(ref callsInFlight);
+
     /// <summary>Runs inside the poll already (chat events).</summary>
     internal void RaiseMaintenance() => Maintenance?.Invoke();
 
@@ -182,6 +186,7 @@ public sealed class BackendClient : IDisposable
             Post(() => callback?.Invoke(failure));
             return;
         }
+        Interlocked.Increment(ref callsInFlight);
         Task.Run(() =>
         {
             BackendReturnObject reply;
@@ -199,6 +204,7 @@ public sealed class BackendClient : IDisposable
                 reply = BackendReturnObject.Failure(BackendReturnObject.ClientRequestFailureCode, "client request failed: " + e.GetType().Name);
             }
             Post(() => callback?.Invoke(reply));
+            Interlocked.Decrement(ref callsInFlight);
         });
     }
 

@@ -52,7 +52,10 @@ public sealed class ServiceTests
         });
         Thread.Sleep(200);
         Assert.Null(reply);
-        World.PollUntil(() => reply is not null, player);
+        // Once no call is in flight its reply is queued: the next poll delivers it.
+        World.PollUntil(() => player.CallsInFlight == 0);
+        player.Poll();
+        Assert.NotNull(reply);
         Assert.True(reply!.IsSuccess);
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
 

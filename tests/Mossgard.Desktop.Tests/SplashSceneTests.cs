@@ -22,6 +22,7 @@ public sealed class SplashSceneTests
             var loading = GameObject.FindObjectOfType<Loading>()!;
             for (int i = 0; i < 600 && !loading.createNickname!.ActiveSelf; i++)
             {
+                WaitForReplies();
                 ctx.Step(1f / 60f);
                 Thread.Sleep(1);
             }
@@ -60,6 +61,17 @@ public sealed class SplashSceneTests
             Mossgard.Backend.Backend.Reset();
             Mossgard.Server.EmbeddedServer.Close(folder);
             DeleteQuietly(folder);
+        }
+    }
+
+    // The frame budget counts game time: replies of calls already made are waited for in real time
+    // (30 s at most), so a loaded machine does not run the budget out before they land.
+    private static void WaitForReplies()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Mossgard.Backend.Backend.Client.CallsInFlight > 0 && watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(1);
         }
     }
 

@@ -89,6 +89,11 @@ internal sealed class OnlineTestWorld : IDisposable
     /// <summary>Starts the splash and steps until the condition holds (or the frame budget runs out).</summary>
     public void StartSplash() => Ctx.Scenes.LoadSceneImmediate(Loading.SplashScene);
 
+    /// <summary>
+    /// Steps frames until the condition holds, for at most <paramref name="seconds"/> of game time.
+    /// Before each frame it waits (in real time) for the replies of asynchronous calls already made, so
+    /// a reply lands on the same frame however loaded the machine is; the budget counts game time only.
+    /// </summary>
     public bool StepUntil(Func<bool> condition, float seconds = 10f)
     {
         int frames = (int)(seconds * 60);
@@ -99,9 +104,10 @@ internal sealed class OnlineTestWorld : IDisposable
                 return true;
             }
 
+            WaitForReplies();
             Ctx.Step(1f / 60f);
 
-            // Asynchronous replies come back on other threads; give them a moment.
+            // Other threads (chat, the embedded server) may still be busy; give them a moment.
             if (Backend.Backend.IsInitialized)
             {
                 Thread.Sleep(1);
@@ -109,6 +115,22 @@ internal sealed class OnlineTestWorld : IDisposable
         }
 
         return condition();
+    }
+
+    /// <summary>Waits until every asynchronous call has queued its reply (30 s at most, then the frame goes on).</summary>
+    public static void WaitForReplies()
+    {
+        var client = Backend.Backend.Client;
+        if (client.CallsInFlight == 0)
+        {
+            return;
+        }
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (client.CallsInFlight > 0 && watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(1);
+        }
     }
 
     public void Dispose()
