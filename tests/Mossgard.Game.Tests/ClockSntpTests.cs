@@ -54,7 +54,8 @@ public sealed class ClockSntpTests
         var (server, request) = Serve(_ => Packet(seconds, 0x80000000u));
         using (server)
         {
-            var client = new SntpClient("127.0.0.1", PortOf(server), 3000);
+            // A generous wait: the answering task may start late on a loaded machine.
+            var client = new SntpClient("127.0.0.1", PortOf(server), 15000);
             Assert.True(client.TryGetTime(out DateTime utc, out string error), error);
             Assert.Equal(expected, utc);
             Assert.Equal(DateTimeKind.Utc, utc.Kind);
@@ -75,7 +76,8 @@ public sealed class ClockSntpTests
         var (server, _) = Serve(_ => kind == 0 ? new byte[48] : new byte[kind]);
         using (server)
         {
-            var client = new SntpClient("127.0.0.1", PortOf(server), 3000);
+            // A generous wait: the answering task may start late on a loaded machine.
+            var client = new SntpClient("127.0.0.1", PortOf(server), 15000);
             Assert.False(client.TryGetTime(out _, out string error));
             Assert.Contains(why, error);
         }

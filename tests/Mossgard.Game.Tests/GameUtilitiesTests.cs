@@ -109,7 +109,11 @@ public sealed class GameUtilitiesTests
     {
         Assert.Equal(0, GameUtilities.DateTime.Offline(string.Empty));
         Assert.Equal(0, GameUtilities.DateTime.Offline("not a time"));
-        Assert.InRange(GameUtilities.DateTime.Offline(DateTime.Now.AddSeconds(-90)), 89, 91);
+        // Bounded by the clock read before and after, so a slow machine cannot push it out of range.
+        var left = DateTime.Now.AddSeconds(-90);
+        int away = GameUtilities.DateTime.Offline(left);
+        int most = (int)Math.Ceiling((DateTime.Now - left).TotalSeconds);
+        Assert.InRange(away, 90, Math.Max(91, most));
         Assert.True(GameUtilities.MyMath.Approximation(1f, 1.05f, 0.1f));
         Assert.False(GameUtilities.MyMath.Approximation(1f, 1.1f, 0.1f));
     }
