@@ -420,7 +420,8 @@ public sealed class OnlineServiceTests
     {
         var server = new GameServer(new SqliteGameStore(Path.Combine(folder, "http-server.db")));
         SeedData.ApplyOnce(server, SeedData.Default());
-        var host = ServiceHost.StartAsync(server, "http://127.0.0.1:" + FreePort()).GetAwaiter().GetResult();
+        // Port 0: the host binds a free port itself, so no other process can take it in between.
+        var host = ServiceHost.StartAsync(server, "http://127.0.0.1:0").GetAwaiter().GetResult();
         url = host.Address.ToString().TrimEnd('/');
         return host;
     }

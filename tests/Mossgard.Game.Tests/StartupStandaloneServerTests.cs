@@ -13,9 +13,8 @@ public sealed class StartupStandaloneServerTests
     {
         string folder = Path.Combine(Path.GetTempPath(), "mossgard-standalone-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        int port = OnlineServiceTests.FreePort();
+        var (server, port) = StartServer(folder);
         string url = "http://127.0.0.1:" + port;
-        using var server = StartServer(folder, url);
         try
         {
             using (var w = new OnlineTestWorld(serverUrl: url, folder: folder))
@@ -40,6 +39,7 @@ public sealed class StartupStandaloneServerTests
         {
             server.Kill(entireProcessTree: true);
             server.WaitForExit(5000);
+            server.Dispose();
             try
             {
                 Directory.Delete(folder, recursive: true);
@@ -50,7 +50,29 @@ public sealed class StartupStandaloneServerTests
         }
     }
 
-    private static Process StartServer(string folder, string url)
+    /// <summary>
+    /// Starts the server on a free port. Another process may take the port between the probe and the
+    /// server's bind, in which case the server exits and the next port is tried.
+    /// </summary>
+    private static (Process Server, int Port) StartServer(string folder)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            int port = OnlineServiceTests.FreePort();
+            var process = TryStartServer(folder, "http://127.0.0.1:" + port);
+            if (process != null)
+            {
+                return (process, port);
+            }
+
+            if (attempt == 2)
+            {
+                throw new InvalidOperationException("the standalone server did not start");
+            }
+        }
+    }
+
+    private static Process? TryStartServer(string folder, string url)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Mossgard.Server.dll");
         var info = new ProcessStartInfo("dotnet")
@@ -91,6 +113,8 @@ public sealed class StartupStandaloneServerTests
         }
 
         process.Kill(entireProcessTree: true);
-        throw new InvalidOperationException("the standalone server did not start");
+        process.WaitForExit(5000);
+        process.Dispose();
+        return null;
     }
 }
