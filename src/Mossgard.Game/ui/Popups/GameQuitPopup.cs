@@ -26,6 +26,9 @@ public class GameQuitPopup : NoticeTwoButtonPopup
     /// <summary>Text id of the toast ("Failed...") when the quit's save fails without a network warning.</summary>
     public const int SaveFailedText = 940014;
 
+    /// <summary>Ends the application; replaceable for tests and tools.</summary>
+    public Action? quitApplication;
+
     private Action? _quitAction;
 
     /// <summary>True once the quit action has asked the application to quit.</summary>
@@ -124,7 +127,7 @@ public class GameQuitPopup : NoticeTwoButtonPopup
         }
 
         QuitRequested = true;
-        Application.Quit();
+        (quitApplication ?? Application.Quit)();
     }
 
     private static bool UploadAndSave()
