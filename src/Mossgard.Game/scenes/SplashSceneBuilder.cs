@@ -90,6 +90,7 @@ public sealed class SplashSceneBuilder : ISceneBuilder
         progress.Source = loading;
         loading.progressBar = Hidden(bar.GameObject);
 
+        Mossgard.UI.FaderBuilder.Build();
         _ = spawner;
         splash.AddComponent<SplashKeyboard>().Loading = loading;
         splash.AddComponent<SplashNotice>().Loading = loading;
