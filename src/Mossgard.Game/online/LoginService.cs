@@ -5,7 +5,7 @@ namespace Mossgard.Online;
 
 /// <summary>
 /// Signs the player in (guest or games account), creates the nickname, logs out and links a guest account.
-/// Created once per process, so its flags survive the reloads of the splash scene.
+/// Created once per world, so its flags survive the reloads of the splash scene.
 /// </summary>
 public sealed class LoginService
 {
@@ -17,7 +17,7 @@ public sealed class LoginService
     public event Action? OnCreateNickNameComplete;
     public event Action<string>? OnCreateNicknameFail;
 
-    /// <summary>Signed in with a nickname in this process.</summary>
+    /// <summary>Signed in with a nickname in this world.</summary>
     public bool IsLoggedIn { get; private set; }
 
     /// <summary>The last successful sign-in was a guest sign-in.</summary>
