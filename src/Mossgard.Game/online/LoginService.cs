@@ -1,5 +1,6 @@
 using Mossgard.Backend;
 using Mossgard.Engine;
+using Mossgard.Server;
 
 namespace Mossgard.Online;
 
@@ -74,7 +75,7 @@ public sealed class LoginService
         }
 
         BackEndService.BackendLogger.SetLog(reply);
-        if (reply.Message.Contains("bad customId", StringComparison.Ordinal) && !retriedBadCustomId)
+        if (reply.Message.Contains(ErrorMessages.BadCustomId, StringComparison.Ordinal) && !retriedBadCustomId)
         {
             // The device's guest account is unknown to the server: forget it and sign in once as a new guest.
             // The new reply raises its own events, so the sign-in button is not offered meanwhile.
