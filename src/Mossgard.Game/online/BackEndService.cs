@@ -40,11 +40,7 @@ public sealed class BackEndService : MonoBehaviour
     public static UpdateNoticeData? NoticeData => World.NoticeData;
 
     /// <summary>The selected server, 0 or 1.</summary>
-    public static int serverIdx
-    {
-        get => World.ServerIdx;
-        set => World.ServerIdx = value;
-    }
+    public static int serverIdx { get => World.ServerIdx; set => World.ServerIdx = value; }
 
     public static int ServerIdx => serverIdx;
 

@@ -19,25 +19,13 @@ public sealed class Loading : MonoBehaviour
     public const string ServerSelectName = "ServerSelect";
 
     /// <summary>Set by the network warning's reconnect before it reloads the splash.</summary>
-    public static bool LoadingByNetworkError
-    {
-        get => World.ByNetworkError;
-        set => World.ByNetworkError = value;
-    }
+    public static bool LoadingByNetworkError { get => World.ByNetworkError; set => World.ByNetworkError = value; }
 
     /// <summary>Set by the language change before it reloads the splash.</summary>
-    public static bool LoadingByLanguage
-    {
-        get => World.ByLanguage;
-        set => World.ByLanguage = value;
-    }
+    public static bool LoadingByLanguage { get => World.ByLanguage; set => World.ByLanguage = value; }
 
     /// <summary>The build's sign-in kind: true signs in as a guest, false with the games account.</summary>
-    public static bool DefaultGuestLogin
-    {
-        get => World.GuestLogin;
-        set => World.GuestLogin = value;
-    }
+    public static bool DefaultGuestLogin { get => World.GuestLogin; set => World.GuestLogin = value; }
 
     /// <summary>The text shown when the save row could not be read (no network warning covers it).</summary>
     public const string DamagedSaveText = "Your save could not be read. It was left as it is; please contact support.";

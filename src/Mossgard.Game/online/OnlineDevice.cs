@@ -10,18 +10,10 @@ public static class OnlineDevice
     /// Whether the device has a network connection. The embedded server needs none; a standalone server
     /// needs a network interface that is up.
     /// </summary>
-    public static Func<bool> HasInternet
-    {
-        get => World.HasInternet;
-        set => World.HasInternet = value;
-    }
+    public static Func<bool> HasInternet { get => World.HasInternet; set => World.HasInternet = value; }
 
     /// <summary>The localised text of an id; set by the table manager when it has loaded the tables.</summary>
-    public static Func<int, string?>? LocalizedText
-    {
-        get => World.LocalizedText;
-        set => World.LocalizedText = value;
-    }
+    public static Func<int, string?>? LocalizedText { get => World.LocalizedText; set => World.LocalizedText = value; }
 
     /// <summary>The text of an id, or a built-in fallback for the few ids the start-up needs before the tables exist.</summary>
     public static string GetLocalizedText(int id)

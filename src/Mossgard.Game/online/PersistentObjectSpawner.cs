@@ -11,25 +11,13 @@ public sealed class PersistentObjectSpawner : MonoBehaviour
     public const string PersistentObjectName = "PersistentObject";
 
     /// <summary>The table manager was spawned in this world (once per world).</summary>
-    public static bool hasSpawnedTableDataManager
-    {
-        get => World.TableDataManager;
-        set => World.TableDataManager = value;
-    }
+    public static bool hasSpawnedTableDataManager { get => World.TableDataManager; set => World.TableDataManager = value; }
 
     /// <summary>The remote-configuration object was spawned in this world (once per world).</summary>
-    public static bool hasSpawnedRemoteServices
-    {
-        get => World.RemoteServices;
-        set => World.RemoteServices = value;
-    }
+    public static bool hasSpawnedRemoteServices { get => World.RemoteServices; set => World.RemoteServices = value; }
 
     /// <summary>"PersistentObject" exists; every path back to the splash destroys it and clears this.</summary>
-    public static bool hasSpawned
-    {
-        get => World.PersistentObject;
-        set => World.PersistentObject = value;
-    }
+    public static bool hasSpawned { get => World.PersistentObject; set => World.PersistentObject = value; }
 
     /// <summary>The table manager's template; without one an empty object stands in (the tables are then not loaded).</summary>
     public Template? tableDataManager;

@@ -6,11 +6,7 @@ namespace Mossgard.Scenes;
 public static class LaunchSettings
 {
     /// <summary>Address of a standalone game server (--server); null uses the embedded one.</summary>
-    public static string? ServerUrl
-    {
-        get => EngineContext.Current.GetState<Settings>().ServerUrl;
-        set => EngineContext.Current.GetState<Settings>().ServerUrl = value;
-    }
+    public static string? ServerUrl { get => EngineContext.Current.GetState<Settings>().ServerUrl; set => EngineContext.Current.GetState<Settings>().ServerUrl = value; }
 
     private sealed class Settings
     {

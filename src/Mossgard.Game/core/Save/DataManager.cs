@@ -41,11 +41,7 @@ public class DataManager : Singleton<DataManager>
     private static readonly UTF8Encoding s_utf8Bom = new(encoderShouldEmitUTF8Identifier: true);
 
     /// <summary>The world's save service, set by the online start-up once the back end is up.</summary>
-    public static IDBService? DefaultDBService
-    {
-        get => EngineContext.Current.GetState<SaveServiceHolder>().Service;
-        set => EngineContext.Current.GetState<SaveServiceHolder>().Service = value;
-    }
+    public static IDBService? DefaultDBService { get => EngineContext.Current.GetState<SaveServiceHolder>().Service; set => EngineContext.Current.GetState<SaveServiceHolder>().Service = value; }
 
     /// <summary>The clock of a manager that was given none: the device's own.</summary>
     public static IGameClock DefaultClock { get; } = new DeviceClock();

@@ -14,11 +14,7 @@ public static class StageDataManager
     public static readonly string HellModeLoadPath = "HellMode/";
 
     /// <summary>The stage number of the current world's next battle.</summary>
-    public static int selectedStage
-    {
-        get => EngineContext.Current.GetState<Selection>().Stage;
-        set => EngineContext.Current.GetState<Selection>().Stage = value;
-    }
+    public static int selectedStage { get => EngineContext.Current.GetState<Selection>().Stage; set => EngineContext.Current.GetState<Selection>().Stage = value; }
 
     public static Stage? LoadStage(int stage) => LoadFrom(LoadPath + stage);
 

@@ -44,11 +44,7 @@ public sealed class TableDataManager : Singleton<TableDataManager>
     /// The save's current language, supplied by the save store once a save is live. While it
     /// answers null (no save yet, or no world) the device's language decides, as on the splash scene.
     /// </summary>
-    public static Func<Language?>? SaveLanguage
-    {
-        get => EngineContext.CurrentOrNull?.GetState<LanguageSource>().SaveLanguage;
-        set => EngineContext.Current.GetState<LanguageSource>().SaveLanguage = value;
-    }
+    public static Func<Language?>? SaveLanguage { get => EngineContext.CurrentOrNull?.GetState<LanguageSource>().SaveLanguage; set => EngineContext.Current.GetState<LanguageSource>().SaveLanguage = value; }
 
     /// <summary>The message of the table that stopped the load; null when every table loaded.</summary>
     public string? LoadError { get; private set; }
