@@ -5,7 +5,6 @@ using Mossgard.Online;
 namespace Mossgard.Game.Tests;
 
 /// <summary>The same start-up against the standalone server, started as its own process on loopback.</summary>
-[Collection("Online")]
 public sealed class StartupStandaloneServerTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Mossgard.Online;
 
 namespace Mossgard.Game.Tests;
 
-[Collection("Online")]
 public sealed class StartupTests
 {
     [Fact]
@@ -252,7 +251,7 @@ public sealed class StartupTests
         Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene));
         w.Data!.database!.CurrentLanguage = Language.JA;
         Assert.True(w.Data.SaveDatabase());
-        string inDate = Backend.Backend.Client.Account.UserInDate;
+        string inDate = BackEndService.Client.Account.UserInDate;
 
         int signIns = 0;
         void Counted() => signIns++;
@@ -285,7 +284,7 @@ public sealed class StartupTests
         }
 
         Assert.Equal(logout ? 1 : 0, signIns);
-        Assert.Equal(inDate, Backend.Backend.Client.Account.UserInDate);
+        Assert.Equal(inDate, BackEndService.Client.Account.UserInDate);
         Assert.Equal(Language.JA, w.Data!.database!.CurrentLanguage);
         Assert.False(Loading.LoadingByLanguage);
     }
@@ -317,7 +316,7 @@ public sealed class StartupTests
         Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene));
         var row = BackEndService.DBService.rowInDate_User;
         var owner = BackEndService.DBService.playerEquals;
-        Assert.True(Backend.Backend.Client.Tables.Update(DBService.UserTable, row, owner, new Newtonsoft.Json.Linq.JObject { ["userData"] = "not a save" }).IsSuccess);
+        Assert.True(BackEndService.Client.Tables.Update(DBService.UserTable, row, owner, new Newtonsoft.Json.Linq.JObject { ["userData"] = "not a save" }).IsSuccess);
 
         w.Warning!.Show(NetworkWarning.ServerErrorCode);
         w.Warning.PressButton();
@@ -330,7 +329,7 @@ public sealed class StartupTests
 
     internal static string StoredSave(OnlineTestWorld w)
     {
-        var reply = Backend.Backend.Client.Tables.GetByOwner(DBService.UserTable, Backend.Backend.Client.Account.UserInDate);
+        var reply = BackEndService.Client.Tables.GetByOwner(DBService.UserTable, BackEndService.Client.Account.UserInDate);
         Assert.True(reply.IsSuccess);
         return reply.FlattenRows()[0]!.Value<string>("userData")!;
     }

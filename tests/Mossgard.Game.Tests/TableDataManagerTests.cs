@@ -145,13 +145,12 @@ public sealed class TableDataManagerTests
         using (log)
         {
             SystemLanguage device = Application.SystemLanguage;
-            Func<Language?>? previous = TableDataManager.SaveLanguage;
             try
             {
                 Application.SystemLanguage = SystemLanguage.Japanese;
-                TableDataManager.SaveLanguage = () => Language.EN;
                 using (var ctx = new EngineContext().MakeCurrent())
                 {
+                    TableDataManager.SaveLanguage = () => Language.EN;
                     EngineContext.Current.Scenes.Register("Scene_Splash", _ => { });
                     EngineContext.Current.Scenes.LoadSceneImmediate("Scene_Splash");
                     Assert.Equal("いち", t.GetLocalizedText(1));
@@ -162,7 +161,7 @@ public sealed class TableDataManagerTests
                     Assert.Equal("一", t.GetLocalizedText(1));
                 }
 
-                TableDataManager.SaveLanguage = () => null;
+                // Without a world there is no save: the device decides.
                 Application.SystemLanguage = SystemLanguage.Korean;
                 Assert.Equal("하나", t.GetLocalizedText(1));
                 Application.SystemLanguage = SystemLanguage.ChineseSimplified;
@@ -174,7 +173,6 @@ public sealed class TableDataManagerTests
             finally
             {
                 Application.SystemLanguage = device;
-                TableDataManager.SaveLanguage = previous;
             }
         }
     }

@@ -7,7 +7,7 @@ using Mossgard.UI;
 namespace Mossgard.Online;
 
 /// <summary>
-/// The splash controller: spawns the process-wide objects, initialises the back end for server 0, checks the
+/// The splash controller: spawns the objects that outlive the scenes, initialises the back end for server 0, checks the
 /// version, signs in, asks a new account for its nickname, reads the player's row, mail, events, ranks and
 /// guild, runs the timed bar and switches to "Scene_Main" (or "Scene_Opening" until the opening was seen).
 /// The drawn parts are plain objects whose active state and texts the splash scene shows.
@@ -20,13 +20,13 @@ public sealed class Loading : MonoBehaviour
     public const string ServerSelectName = "ServerSelect";
 
     /// <summary>Set by the network warning's reconnect before it reloads the splash.</summary>
-    public static bool LoadingByNetworkError;
+    public static bool LoadingByNetworkError { get => World.ByNetworkError; set => World.ByNetworkError = value; }
 
     /// <summary>Set by the language change before it reloads the splash.</summary>
-    public static bool LoadingByLanguage;
+    public static bool LoadingByLanguage { get => World.ByLanguage; set => World.ByLanguage = value; }
 
     /// <summary>The build's sign-in kind: true signs in as a guest, false with the games account.</summary>
-    public static bool DefaultGuestLogin { get; set; } = true;
+    public static bool DefaultGuestLogin { get => World.GuestLogin; set => World.GuestLogin = value; }
 
     /// <summary>The text shown when the save row could not be read (no network warning covers it).</summary>
     public const string DamagedSaveText = "Your save could not be read. It was left as it is; please contact support.";
@@ -91,7 +91,7 @@ public sealed class Loading : MonoBehaviour
     private PersistentObjectSpawner? _spawner;
 
     /// <summary>The app's store address opened by the forced and optional update popups.</summary>
-    public static string StoreUrl { get; set; } = "market://details?id=com.mossgard.game";
+    public static string StoreUrl { get; } = "market://details?id=com.mossgard.game";
 
     private static LoginService Login => BackEndService.LoginService;
 
@@ -368,5 +368,17 @@ public sealed class Loading : MonoBehaviour
         fader?.FadeOutImmediate();
         asyncOperation.AllowSceneActivation = true;
         fader?.FadeInAfterLoad(asyncOperation, db.IsTutorialData ? 1f : 0.6f);
+    }
+
+    private static ReloadFlags World => EngineContext.Current.GetState<ReloadFlags>();
+
+    /// <summary>How the current world's next splash load was asked for, and the sign-in kind.</summary>
+    private sealed class ReloadFlags
+    {
+        public bool ByNetworkError { get; set; }
+
+        public bool ByLanguage { get; set; }
+
+        public bool GuestLogin { get; set; } = true;
     }
 }

@@ -28,25 +28,25 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
         camera.GetComponent<Camera>()!.BackgroundColor = new Color(0.1f, 0.14f, 0.12f);
         TableDataManager.CreateInstance();
 
-        var canvas = UiBuild.Canvas("Game Canvas");
+        var canvas = UiKit.Canvas("Game Canvas");
         var root = canvas.RectTransform!;
-        UiBuild.Image(UiBuild.Stretch("Background", root), null, new Color(0.16f, 0.24f, 0.2f));
+        UiKit.Image(UiKit.Stretch("Background", root), null, new Color(0.16f, 0.24f, 0.2f));
         var main = canvas.GameObject.AddComponent<DevMainScreen>();
 
-        var strip = UiBuild.Rect("Parallax", root, new Vector2(0, 880), new Vector2(1080, 80));
-        UiBuild.Image(strip, null, new Color(0.3f, 0.45f, 0.35f));
+        var strip = UiKit.Rect("Parallax", root, new Vector2(0, 880), new Vector2(1080, 80));
+        UiKit.Image(strip, null, new Color(0.3f, 0.45f, 0.35f));
         strip.GameObject.AddComponent<ParallaxBackground>().parallaxVelocity = 120;
 
         Counter(root, "MainCashIcon", "icon_coin", new Vector2(-380, 780));
         Counter(root, "MainDiamondIcon", "icon_diamond", new Vector2(-120, 780));
         Counter(root, "StageIcon", "icon_box_ticket", new Vector2(140, 780));
-        var spinner = UiBuild.Image(UiBuild.Rect("Spinner", root, new Vector2(420, 780), new Vector2(90, 90)), "ui_loading", Color.White);
+        var spinner = UiKit.Image(UiKit.Rect("Spinner", root, new Vector2(420, 780), new Vector2(90, 90)), "ui_loading", Color.White);
         spinner.GameObject.AddComponent<Rotator>();
 
-        var unlock = UiBuild.Rect("ContentUnlock", root, new Vector2(0, 640), new Vector2(900, 110));
-        UiBuild.Image(unlock, null, Panel);
+        var unlock = UiKit.Rect("ContentUnlock", root, new Vector2(0, 640), new Vector2(900, 110));
+        UiKit.Image(unlock, null, Panel);
         var banner = unlock.GameObject.AddComponent<ContentUnlock>();
-        banner.contentIcon = UiBuild.Image(UiBuild.Rect("Icon", unlock, new Vector2(-380, 0), new Vector2(90, 90)), null, Color.White);
+        banner.contentIcon = UiKit.Image(UiKit.Rect("Icon", unlock, new Vector2(-380, 0), new Vector2(90, 90)), null, Color.White);
         banner.contentText = Label(unlock, "Text", new Vector2(60, 0), new Vector2(760, 100), 44);
 
         var board = BuildBoard(root);
@@ -68,10 +68,10 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
 
     private static UnlimitedTowerRankView BuildBoard(RectTransform root)
     {
-        var view = UiBuild.Rect("Board", root, new Vector2(0, 80), new Vector2(960, 880));
-        UiBuild.Image(view, null, new Color(0.08f, 0.1f, 0.1f, 0.9f));
+        var view = UiKit.Rect("Board", root, new Vector2(0, 80), new Vector2(960, 880));
+        UiKit.Image(view, null, new Color(0.08f, 0.1f, 0.1f, 0.9f));
         view.GameObject.AddComponent<RectMask2D>();
-        var content = UiBuild.Rect("Content", view, Vector2.Zero, Vector2.Zero);
+        var content = UiKit.Rect("Content", view, Vector2.Zero, Vector2.Zero);
         var scroll = view.GameObject.AddComponent<ScrollRectUtil>();
         scroll.Content = content;
         scroll.Movement = ScrollRect.MovementType.Clamped;
@@ -89,10 +89,10 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
             item.backgroundImage = row.AddComponent<Image>();
             item.backgroundImage.Color = Color.White;
             item.backgroundImage.Sprite = null;
-            var tint = UiBuild.Image(UiBuild.Stretch("Tint", rt), null, new Color(0.2f, 0.22f, 0.26f, 0.85f));
+            var tint = UiKit.Image(UiKit.Stretch("Tint", rt), null, new Color(0.2f, 0.22f, 0.26f, 0.85f));
             tint.RaycastTarget = false;
             item.rankText = Label(rt, "Rank", new Vector2(-380, 0), new Vector2(120, 90), 44);
-            item.medal = UiBuild.Image(UiBuild.Rect("Medal", rt, new Vector2(-380, 0), new Vector2(80, 80)), null, Color.White);
+            item.medal = UiKit.Image(UiKit.Rect("Medal", rt, new Vector2(-380, 0), new Vector2(80, 80)), null, Color.White);
             item.nickNameText = Label(rt, "Name", new Vector2(-40, 0), new Vector2(520, 90), 42);
             item.scoreText = Label(rt, "Score", new Vector2(340, 0), new Vector2(220, 90), 42);
             return row;
@@ -102,20 +102,20 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
 
     private static WorldMapCharacterSlot BuildSlot(RectTransform root)
     {
-        var rt = UiBuild.Rect("DeckSlot", root, new Vector2(-400, -500), new Vector2(180, 220));
+        var rt = UiKit.Rect("DeckSlot", root, new Vector2(-400, -500), new Vector2(180, 220));
         var slot = rt.GameObject.AddComponent<WorldMapCharacterSlot>();
-        slot.slotImage = UiBuild.Image(rt, CardFrames.EmptySlot, Color.White);
+        slot.slotImage = UiKit.Image(rt, CardFrames.EmptySlot, Color.White);
         slot.plus = Label(rt, "Plus", Vector2.Zero, new Vector2(120, 120), 90).GameObject;
         slot.plus.GetComponent<Text>()!.Content = "+";
-        slot.characterImage = UiBuild.Image(UiBuild.Rect("Portrait", rt, new Vector2(0, 10), new Vector2(150, 150)), null, Color.White);
+        slot.characterImage = UiKit.Image(UiKit.Rect("Portrait", rt, new Vector2(0, 10), new Vector2(150, 150)), null, Color.White);
         slot.characterImage.GameObject.SetActive(false);
-        slot.level = UiBuild.Rect("Level", rt, new Vector2(0, -90), new Vector2(160, 40)).GameObject;
+        slot.level = UiKit.Rect("Level", rt, new Vector2(0, -90), new Vector2(160, 40)).GameObject;
         slot.levelText = Label((RectTransform)slot.level.Transform, "Text", Vector2.Zero, new Vector2(160, 40), 30);
         slot.level.SetActive(false);
         for (int i = 0; i < 5; i++)
         {
-            var back = UiBuild.Image(UiBuild.Rect("StarBack" + i, rt, new Vector2(-60 + 30 * i, 95), new Vector2(26, 26)), null, new Color(0.3f, 0.3f, 0.3f));
-            var star = UiBuild.Image(UiBuild.Rect("Star" + i, rt, new Vector2(-60 + 30 * i, 95), new Vector2(22, 22)), null, new Color(1f, 0.85f, 0.2f));
+            var back = UiKit.Image(UiKit.Rect("StarBack" + i, rt, new Vector2(-60 + 30 * i, 95), new Vector2(26, 26)), null, new Color(0.3f, 0.3f, 0.3f));
+            var star = UiKit.Image(UiKit.Rect("Star" + i, rt, new Vector2(-60 + 30 * i, 95), new Vector2(22, 22)), null, new Color(1f, 0.85f, 0.2f));
             back.GameObject.SetActive(false);
             star.GameObject.SetActive(false);
             slot.unitStarBackgrounds.Add(back.GameObject);
@@ -127,13 +127,13 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
 
     private static BuyCurrencyPopup BuildBuyCurrency(RectTransform root, DevMainScreen main)
     {
-        var holder = UiBuild.Stretch("BuyCurrencyPopup", root);
+        var holder = UiKit.Stretch("BuyCurrencyPopup", root);
         var popup = holder.GameObject.AddComponent<BuyCurrencyPopup>();
         popup.mainScreen = main;
         var window = Window(holder, "Window", new Vector2(0, -520), new Vector2(700, 300));
         popup.popup = window.GameObject;
         popup.text = Label(window, "Message", new Vector2(60, 40), new Vector2(560, 120), 44);
-        popup.coinCharacter = UiBuild.Image(UiBuild.Rect("Coin", window, new Vector2(-270, 40), new Vector2(110, 110)), "icon_coin", Color.White).GameObject;
+        popup.coinCharacter = UiKit.Image(UiKit.Rect("Coin", window, new Vector2(-270, 40), new Vector2(110, 110)), "icon_coin", Color.White).GameObject;
         Button(window, "Shop", 25026, new Vector2(-150, -90), popup.Confirm);
         Button(window, "Close", 0, new Vector2(150, -90), popup.Close);
         window.GameObject.SetActive(false);
@@ -142,7 +142,7 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
 
     private static GameQuitPopup BuildQuit(RectTransform root, DevMainScreen main)
     {
-        var holder = UiBuild.Stretch("GameQuitPopup", root);
+        var holder = UiKit.Stretch("GameQuitPopup", root);
         var popup = holder.GameObject.AddComponent<GameQuitPopup>();
         popup.mainScreen = main;
         var window = Window(holder, "Window", new Vector2(0, 0), new Vector2(700, 300));
@@ -156,7 +156,7 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
 
     private static Notification BuildNotification(RectTransform root)
     {
-        var holder = UiBuild.Stretch("Notification", root);
+        var holder = UiKit.Stretch("Notification", root);
         var note = holder.GameObject.AddComponent<Notification>();
         var confirm = Window(holder, "ConfirmPopup", new Vector2(0, -180), new Vector2(820, 360));
         note.confirmPopup = confirm.GameObject;
@@ -166,8 +166,8 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
         Button(confirm, "No", 0, new Vector2(160, -110), note.Cancel);
         confirm.GameObject.SetActive(false);
 
-        var toast = UiBuild.Rect("WarningPopup", holder, new Vector2(0, 420), new Vector2(860, 110));
-        UiBuild.Image(toast, null, new Color(0.55f, 0.18f, 0.16f, 0.95f));
+        var toast = UiKit.Rect("WarningPopup", holder, new Vector2(0, 420), new Vector2(860, 110));
+        UiKit.Image(toast, null, new Color(0.55f, 0.18f, 0.16f, 0.95f));
         note.warningPopupCanvasGroup = toast.GameObject.AddComponent<CanvasGroup>();
         note.warning = Label(toast, "Text", Vector2.Zero, new Vector2(820, 100), 42);
         note.warningPopup = toast.GameObject;
@@ -177,7 +177,7 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
 
     private static RewardHUD BuildRewardHUD(RectTransform root, DevMainScreen main)
     {
-        var holder = UiBuild.Stretch("RewardHUD", root);
+        var holder = UiKit.Stretch("RewardHUD", root);
         var hud = holder.GameObject.AddComponent<RewardHUD>();
         hud.mainScreen = main;
         hud.rewardHUDItem = new Template("RewardIcon", () =>
@@ -196,17 +196,17 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
         hud.ticketText = Label(ticket, "Count", new Vector2(0, 190), new Vector2(840, 80), 48);
         hud.ticketDescription = Label(ticket, "Description", new Vector2(0, -150), new Vector2(840, 70), 38);
         hud.remainBonusText = Label(ticket, "BonusLeft", new Vector2(0, -210), new Vector2(840, 60), 34);
-        var group = UiBuild.Rect("TicketGroup", ticket, new Vector2(0, 20), new Vector2(800, 140));
+        var group = UiKit.Rect("TicketGroup", ticket, new Vector2(0, 20), new Vector2(800, 140));
         var layout = group.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 150;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         hud.ticketGroup = group;
         ticket.GameObject.SetActive(false);
 
-        var fever = UiBuild.Rect("Fever", holder, new Vector2(0, 300), new Vector2(1080, 140));
+        var fever = UiKit.Rect("Fever", holder, new Vector2(0, 300), new Vector2(1080, 140));
         hud.feverObject = fever.GameObject;
         hud.feverGroup = fever.GameObject.AddComponent<CanvasGroup>();
-        UiBuild.Image(fever, null, new Color(0.9f, 0.5f, 0.1f, 0.85f));
+        UiKit.Image(fever, null, new Color(0.9f, 0.5f, 0.1f, 0.85f));
         hud.feverLabel = Label(fever, "Label", Vector2.Zero, new Vector2(900, 120), 72).RectTransform;
         hud.feverLabel!.GameObject.GetComponent<Text>()!.Content = "FEVER x4";
         fever.GameObject.SetActive(false);
@@ -215,23 +215,23 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
 
     private static LevelUpPopup BuildLevelUp(RectTransform root)
     {
-        var holder = UiBuild.Stretch("LevelUpPopup", root);
+        var holder = UiKit.Stretch("LevelUpPopup", root);
         var level = holder.GameObject.AddComponent<LevelUpPopup>();
-        var popup = UiBuild.Stretch("Popup", holder);
+        var popup = UiKit.Stretch("Popup", holder);
         level.popup = popup.GameObject;
         level.screen = popup.GameObject.AddComponent<CanvasGroup>();
-        UiBuild.Image(popup, null, new Color(0, 0, 0, 0.55f));
-        var title = UiBuild.Rect("Banner", popup, new Vector2(0, 220), new Vector2(800, 260));
-        UiBuild.Image(title, null, new Color(0.85f, 0.65f, 0.2f));
+        UiKit.Image(popup, null, new Color(0, 0, 0, 0.55f));
+        var title = UiKit.Rect("Banner", popup, new Vector2(0, 220), new Vector2(800, 260));
+        UiKit.Image(title, null, new Color(0.85f, 0.65f, 0.2f));
         level.levelText = Label(title, "Level", Vector2.Zero, new Vector2(700, 240), 150);
-        var rewards = UiBuild.Rect("Rewards", popup, new Vector2(0, 560), new Vector2(900, 200));
+        var rewards = UiKit.Rect("Rewards", popup, new Vector2(0, 560), new Vector2(900, 200));
         level.rewardScreen = rewards;
         string[] icons = { "icon_coin", "icon_diamond", null! };
         for (int i = 0; i < 3; i++)
         {
-            var slot = UiBuild.Rect("Reward" + i, rewards, new Vector2(-280 + 280 * i, 0), new Vector2(240, 180));
-            UiBuild.Image(slot, null, Panel);
-            var icon = UiBuild.Image(UiBuild.Rect("Icon", slot, new Vector2(0, 25), new Vector2(90, 90)), icons[i], Color.White);
+            var slot = UiKit.Rect("Reward" + i, rewards, new Vector2(-280 + 280 * i, 0), new Vector2(240, 180));
+            UiKit.Image(slot, null, Panel);
+            var icon = UiKit.Image(UiKit.Rect("Icon", slot, new Vector2(0, 25), new Vector2(90, 90)), icons[i], Color.White);
             if (i == 2)
             {
                 level.rewardRuneImage = icon;
@@ -247,22 +247,22 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
 
     private static void Counter(RectTransform root, string name, string sprite, Vector2 at)
     {
-        var rt = UiBuild.Rect(name, root, at, new Vector2(230, 80));
-        UiBuild.Image(rt, null, Panel);
-        UiBuild.Image(UiBuild.Rect("Icon", rt, new Vector2(-75, 0), new Vector2(64, 64)), sprite, Color.White);
+        var rt = UiKit.Rect(name, root, at, new Vector2(230, 80));
+        UiKit.Image(rt, null, Panel);
+        UiKit.Image(UiKit.Rect("Icon", rt, new Vector2(-75, 0), new Vector2(64, 64)), sprite, Color.White);
     }
 
     private static RectTransform Window(RectTransform parent, string name, Vector2 at, Vector2 size)
     {
-        var rt = UiBuild.Rect(name, parent, at, size);
-        UiBuild.Image(rt, null, Panel);
+        var rt = UiKit.Rect(name, parent, at, size);
+        UiKit.Image(rt, null, Panel);
         return rt;
     }
 
     private static void Button(RectTransform parent, string name, int textId, Vector2 at, Action click)
     {
-        var rt = UiBuild.Rect(name, parent, at, new Vector2(260, 100));
-        var image = UiBuild.Image(rt, null, new Color(0.35f, 0.55f, 0.4f));
+        var rt = UiKit.Rect(name, parent, at, new Vector2(260, 100));
+        var image = UiKit.Image(rt, null, new Color(0.35f, 0.55f, 0.4f));
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(click);
@@ -279,7 +279,7 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
 
     private static Text Label(RectTransform parent, string name, Vector2 at, Vector2 size, int fontSize)
     {
-        var text = UiBuild.Text(UiBuild.Rect(name, parent, at, size), string.Empty, fontSize, Ink);
+        var text = UiKit.Text(UiKit.Rect(name, parent, at, size), string.Empty, fontSize, Ink);
         text.RaycastTarget = false;
         return text;
     }

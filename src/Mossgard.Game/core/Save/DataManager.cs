@@ -40,11 +40,11 @@ public class DataManager : Singleton<DataManager>
 
     private static readonly UTF8Encoding s_utf8Bom = new(encoderShouldEmitUTF8Identifier: true);
 
-    /// <summary>Process-wide save service, set by the online start-up once the back end is up.</summary>
-    public static IDBService? DefaultDBService { get; set; }
+    /// <summary>The world's save service, set by the online start-up once the back end is up.</summary>
+    public static IDBService? DefaultDBService { get => EngineContext.Current.GetState<SaveServiceHolder>().Service; set => EngineContext.Current.GetState<SaveServiceHolder>().Service = value; }
 
-    /// <summary>Process-wide game clock, set when the game clock exists.</summary>
-    public static IGameClock DefaultClock { get; set; } = new DeviceClock();
+    /// <summary>The clock of a manager that was given none: the device's own.</summary>
+    public static IGameClock DefaultClock { get; } = new DeviceClock();
 
     /// <summary>The save service of this manager; falls back to <see cref="DefaultDBService"/>.</summary>
     public IDBService? DBService
@@ -579,5 +579,10 @@ public class DataManager : Singleton<DataManager>
         }
 
         return db;
+    }
+
+    private sealed class SaveServiceHolder
+    {
+        public IDBService? Service { get; set; }
     }
 }
