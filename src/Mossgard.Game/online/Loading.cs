@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Mossgard.Core;
 using Mossgard.Engine;
+using Mossgard.UI;
 
 namespace Mossgard.Online;
 
@@ -290,6 +291,9 @@ public sealed class Loading : MonoBehaviour
         nickNameFailPlays++;
     }
 
+    /// <summary>The scene's cover, found when loading starts.</summary>
+    public Fader? fader;
+
     public void StartLoading() => LoadingRoutine();
 
     private void LoadingRoutine()
@@ -297,6 +301,7 @@ public sealed class Loading : MonoBehaviour
         loadingMessage?.SetActive(false);
         BackEndService.DBService.InitPlayerRowInDates();
         _spawner?.SpawnPersistentObject();
+        fader = GameObject.FindObjectOfType<Fader>();
         BackEndService.PostService.InitPostList();
         BackEndService.EventService.LoadEventList();
         BackEndService.RankService.InitMyRanks();
@@ -359,7 +364,10 @@ public sealed class Loading : MonoBehaviour
             timer += Time.DeltaTime;
         }
 
+        // The cover hides the switch and lifts once the next scene is up.
+        fader?.FadeOutImmediate();
         asyncOperation.AllowSceneActivation = true;
+        fader?.FadeInAfterLoad(asyncOperation, db.IsTutorialData ? 1f : 0.6f);
     }
 
     private static ReloadFlags World => EngineContext.Current.GetState<ReloadFlags>();

@@ -13,6 +13,7 @@ public static class SceneRegistry
         new SplashSceneBuilder(),
         new PlaceholderSceneBuilder(Mossgard.Online.Loading.MainScene),
         new PlaceholderSceneBuilder(Mossgard.Online.Loading.OpeningScene, Mossgard.Online.Loading.MainScene),
+        new UiDevSceneBuilder(),
     };
 
     public static void RegisterAll(SceneDirector scenes)
