@@ -14,6 +14,8 @@ public static class SceneRegistry
         new PlaceholderSceneBuilder(Mossgard.Online.Loading.MainScene),
         new PlaceholderSceneBuilder(Mossgard.Online.Loading.OpeningScene, Mossgard.Online.Loading.MainScene),
         new UiDevSceneBuilder(),
+        new DevSamplesSceneBuilder(),
+        new FaderDevSceneBuilder(),
     };
 
     public static void RegisterAll(SceneDirector scenes)
