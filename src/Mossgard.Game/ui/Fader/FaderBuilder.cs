@@ -8,7 +8,8 @@ public static class FaderBuilder
 {
     public const int SortingOrder = 90;
 
-    private const int LogoFontSize = 160;
+    // A text taller than its box is cut off whole, so the logo's box leaves room for the font's line height.
+    private static readonly Vector2 LogoSize = new(1000, 2 * UiFontSizes.Logo);
     private static readonly Vector2 LineSize = new(1000, 160);
 
     public static Fader Build(bool covered = false)
@@ -27,14 +28,14 @@ public static class FaderBuilder
 
         var logo = UiKit.Stretch("Logo", root);
         fader.logo = logo.GameObject;
-        fader.logoEN = Line(logo, "LogoEN", "Mossgard", 200, LogoFontSize, UiColors.Gold).GameObject;
-        fader.logoKOR = Line(logo, "LogoKOR", "모스가드", 200, LogoFontSize, UiColors.Gold).GameObject;
-        fader.tips = Line(logo, "Tips", string.Empty, -700, UiFontSizes.Small, UiColors.Icon);
-        fader.loadingText = Line(logo, "LoadingText", string.Empty, -800, 36, UiColors.Icon);
+        fader.logoEN = Line(logo, "LogoEN", "Mossgard", 200, LogoSize, UiFontSizes.Logo, UiColors.Gold).GameObject;
+        fader.logoKOR = Line(logo, "LogoKOR", "모스가드", 200, LogoSize, UiFontSizes.Logo, UiColors.Gold).GameObject;
+        fader.tips = Line(logo, "Tips", string.Empty, -700, LineSize, UiFontSizes.Small, UiColors.Icon);
+        fader.loadingText = Line(logo, "LoadingText", string.Empty, -800, LineSize, 36, UiColors.Icon);
         UiKit.Hidden(logo.GameObject);
         return fader;
     }
 
-    private static Text Line(RectTransform parent, string name, string content, float y, int fontSize, Color color) =>
-        UiKit.Label(parent, name, content, new Vector2(0, y), LineSize, fontSize, color);
+    private static Text Line(RectTransform parent, string name, string content, float y, Vector2 size, int fontSize, Color color) =>
+        UiKit.Label(parent, name, content, new Vector2(0, y), size, fontSize, color);
 }
