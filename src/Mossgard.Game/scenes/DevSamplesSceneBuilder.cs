@@ -15,7 +15,7 @@ public sealed class DevSamplesSceneBuilder : ISceneBuilder
     public const string SceneName = "Scene_DevSamples";
 
     /// <summary>The help line; these keys drive developer samples only, so no text table holds it.</summary>
-    public const string KeyHelp = "Space: routine   Esc: stop all   C: stop first   A: nag   X: stop nag, squeeze   K: write   J: read";
+    public const string KeyHelp = "Space: routine   Esc: stop all   C: stop first   A: nag   X: stop nag, squeeze\nK: write file   J: read file";
 
     public string Name => SceneName;
 
@@ -105,7 +105,7 @@ public sealed class DevSamplesSceneBuilder : ISceneBuilder
     {
         var root = UiKit.Canvas("Canvas").RectTransform!;
         UiKit.Label(root, "Title", SceneName, new Vector2(0, 880), new Vector2(1000, 90), UiFontSizes.Heading, UiColors.Gold);
-        UiKit.Label(root, "Keys", KeyHelp, new Vector2(0, 800), new Vector2(1000, 80), UiFontSizes.Note);
+        UiKit.Label(root, "Keys", KeyHelp, new Vector2(0, 780), new Vector2(1000, 120), UiFontSizes.Note);
 
         var panel = UiKit.Panel(root, "Tools", new Vector2(0, -680), new Vector2(1000, 520));
         var size = new Vector2(300, 100);
