@@ -1,0 +1,24 @@
+namespace Mossgard.Core;
+
+/// <summary>
+/// The save store of a scene started directly (no splash, no server): a new save built from the
+/// configuration as the first start leaves it, which saves to the local file since no server row was read.
+/// </summary>
+public sealed class FirstStartDataManager : DataManager
+{
+    protected override void Awake()
+    {
+        LoadContentData();
+        if (configuration == null)
+        {
+            Mossgard.Engine.Log.Error("FirstStartDataManager: no configuration; no save was made");
+            return;
+        }
+
+        var db = new Database(configuration);
+        StarterHeroes.AddTo(db);
+        db.CutSceneDone = true;
+        database = db;
+        db.LoadEncryptData();
+    }
+}
