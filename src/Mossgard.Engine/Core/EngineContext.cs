@@ -188,7 +188,7 @@ public sealed partial class EngineContext : IDisposable
         {
             if (b.IsActiveAndEnabled)
             {
-                Guard(b, b.OnApplicationQuit);
+                Guard(b, static x => x.OnApplicationQuit());
             }
         }
 
@@ -294,7 +294,7 @@ public sealed partial class EngineContext : IDisposable
             }
 
             b.Started = true;
-            Guard(b, b.Start);
+            Guard(b, static x => x.Start());
         }
     }
 
@@ -315,6 +315,19 @@ public sealed partial class EngineContext : IDisposable
                     ReportException(ex, b);
                 }
             }
+        }
+    }
+
+    // Called with a static lambda, so activating a pooled object allocates no delegate.
+    private void Guard(Behaviour b, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, b);
         }
     }
 

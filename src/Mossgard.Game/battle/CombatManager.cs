@@ -99,7 +99,8 @@ public class CombatManager : Singleton<CombatManager>
         var db = database;
         int selected = StageDataManager.selectedStage;
         bool hell = db?.IsHellModeStage ?? false;
-        PlayStage = hell ? StageDataManager.LoadHellModeStage(selected) : StageDataManager.LoadStage(selected);
+        // A stage handed over before the start (a replay, a benchmark) is fought instead of the selected file.
+        PlayStage ??= hell ? StageDataManager.LoadHellModeStage(selected) : StageDataManager.LoadStage(selected);
         if (PlayStage == null)
         {
             Log.Error($"CombatManager: stage {selected} could not be loaded; the battle does not start");
