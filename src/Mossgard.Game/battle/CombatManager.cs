@@ -448,7 +448,6 @@ public class CombatManager : Singleton<CombatManager>
             var bottom = combatFields[^1];
             userBasement?.SetParent(bottom.userSide, worldPositionStays: true);
             enemyBasement?.SetParent(bottom.enemySide, worldPositionStays: true);
-            ChangeSkin();
         }
         catch (Exception ex) when (ex is ArgumentOutOfRangeException or InvalidOperationException)
         {
@@ -459,6 +458,9 @@ public class CombatManager : Singleton<CombatManager>
         {
             fieldRoof.IsTop = true;
         }
+
+        // Skinned even when the floors could not be built, so the roof never shows bare pictures.
+        ChangeSkin();
     }
 
     private void SpawnUnits(Stage stage, bool hell)

@@ -61,7 +61,7 @@ public sealed class CombatSceneBuilder : ISceneBuilder
 
         var backdrop = new GameObject("StageBackground");
         var background = backdrop.AddComponent<StageBackground>();
-        var far = Picture(backdrop.Transform, "BG00", "combat_bg_far", new Vector2(RoomWidth * 1.4f, 60f), new Color(0.22f, 0.26f, 0.36f), -100);
+        var far = Picture(backdrop.Transform, "BG00", "combat_bg_far", new Vector2(RoomWidth * 1.4f, 240f), new Color(0.22f, 0.26f, 0.36f), -100);
         far.Transform.LocalPosition = new Vector3(0, 15f, 0);
         background.BG00.Add(far);
         for (int i = 0; i < 4; i++)
@@ -107,22 +107,23 @@ public sealed class CombatSceneBuilder : ISceneBuilder
     {
         var go = new GameObject(name);
         var field = go.AddComponent<CombatField>();
-        float floorY = 0.15f;
+        // The roof stands on the top floor's ceiling (it sits 2.75 above the floor's base).
+        float floorY = roof ? 0.85f : 0.15f;
         if (roof)
         {
-            field.combatRoof = Picture(go.Transform, "CombatRoof", "combatroof_", new Vector2(RoomWidth, 1.2f), new Color(0.45f, 0.38f, 0.32f), -20);
-            field.combatRoof.Transform.LocalPosition = new Vector3(0, -0.6f, 0);
+            field.combatRoof = Picture(go.Transform, "CombatRoof", "combatroof_", new Vector2(RoomWidth, 0.6f), new Color(0.45f, 0.38f, 0.32f), -20);
+            field.combatRoof.Transform.LocalPosition = new Vector3(0, 0.55f, 0);
             field.behind_wall = Picture(go.Transform, "BehindWall", "combatroof_behind_wall_", new Vector2(RoomWidth, 3.2f), new Color(0.3f, 0.32f, 0.42f), -30);
-            field.behind_wall.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
-            field.front_wall = Picture(go.Transform, "FrontWall", "combatroof_front_wall_", new Vector2(RoomWidth, 0.5f), new Color(0.5f, 0.42f, 0.35f), 30);
-            field.front_wall.Transform.LocalPosition = new Vector3(0, -1.0f, 0);
+            field.behind_wall.Transform.LocalPosition = new Vector3(0, 2.45f, 0);
+            field.front_wall = Picture(go.Transform, "FrontWall", "combatroof_front_wall_", new Vector2(RoomWidth, 0.3f), new Color(0.5f, 0.42f, 0.35f), 30);
+            field.front_wall.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
             field.fires = new[]
             {
                 Picture(go.Transform, "Fire0", "combatroof_fire_", new Vector2(0.6f, 0.9f), new Color(1f, 0.55f, 0.2f), -10),
                 Picture(go.Transform, "Fire1", "combatroof_fire_", new Vector2(0.6f, 0.9f), new Color(1f, 0.55f, 0.2f), -10),
             };
-            field.fires[0].Transform.LocalPosition = new Vector3(-4.8f, 0.5f, 0);
-            field.fires[1].Transform.LocalPosition = new Vector3(4.8f, 0.5f, 0);
+            field.fires[0].Transform.LocalPosition = new Vector3(-4.9f, 1.4f, 0);
+            field.fires[1].Transform.LocalPosition = new Vector3(4.9f, 1.4f, 0);
         }
         else
         {
