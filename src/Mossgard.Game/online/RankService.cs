@@ -447,7 +447,7 @@ public sealed class RankService
 
         if (again != null)
         {
-            OnlineScheduler.After(1f, again);
+            EngineContext.Current.Delay(1f, again);
         }
     }
 

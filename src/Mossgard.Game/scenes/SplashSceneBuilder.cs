@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Online;
 
@@ -11,8 +12,6 @@ namespace Mossgard.Scenes;
 /// </summary>
 public sealed class SplashSceneBuilder : ISceneBuilder
 {
-    public const string SceneName = Loading.SplashScene;
-
     public const float BarWidth = 720f;
 
     /// <summary>Seconds the loading bar takes.</summary>
@@ -25,7 +24,7 @@ public sealed class SplashSceneBuilder : ISceneBuilder
     private static readonly Color Ink = new(0.96f, 0.95f, 0.9f);
     private static readonly Color Gold = new(1f, 0.93f, 0.7f);
 
-    public string Name => SceneName;
+    public string Name => SceneNames.Splash;
 
     public void Build(Scene scene)
     {

@@ -18,7 +18,6 @@ public class TimeManager : Singleton<TimeManager>, IGameClock
     public const int RankRefreshSeconds = 300;
     public const int AutoSaveSeconds = 120;
     public const int DailyBoxTicketAds = 20;
-    public const string MainSceneName = "Scene_Main";
 
     /// <summary>The weekly boards turn over on Monday 04:00 to 05:00 at this offset.</summary>
     public static readonly TimeSpan WeeklyResetOffset = TimeSpan.FromHours(9);
@@ -443,7 +442,7 @@ public class TimeManager : Singleton<TimeManager>, IGameClock
         e.GuildBossAdCount.Value = GamePlayData.BaseGuildBossAdCount;
         db.OfflineAdCount = 1;
 
-        if (CurrentGameState() != GameState.MainTower || ActiveSceneName() != MainSceneName)
+        if (CurrentGameState() != GameState.MainTower || ActiveSceneName() != SceneNames.Main)
         {
             GuildBossAlert = true;
         }
@@ -483,7 +482,7 @@ public class TimeManager : Singleton<TimeManager>, IGameClock
             return;
         }
 
-        if (CurrentGameState() == GameState.MainTower && ActiveSceneName() == MainSceneName && IsMainScreenReady())
+        if (CurrentGameState() == GameState.MainTower && ActiveSceneName() == SceneNames.Main && IsMainScreenReady())
         {
             Run(ResumeOnMainScreen, nameof(ResumeOnMainScreen));
         }
