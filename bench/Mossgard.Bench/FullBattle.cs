@@ -16,9 +16,8 @@ public static class FullBattle
     {
         string folder = Path.Combine(Path.GetTempPath(), "mossgard-bench-battle");
         Directory.CreateDirectory(folder);
-        Application.PersistentDataPath = folder;
         Log.ToConsole = false;
-        var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json"), RandomSeed = seed }).MakeCurrent(global: true);
+        var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json"), PersistentDataPath = folder, RandomSeed = seed }).MakeCurrent(global: true);
         ctx.Screen.Width = 1080;
         ctx.Screen.Height = 1920;
         ctx.Scenes.Register(CombatSceneBuilder.SceneName, new CombatSceneBuilder { FightSeed = seed }.Build);
