@@ -19,7 +19,11 @@ public static class BattleAllocationProbe
 
         clock.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        foreach (var kv in listener.ByType.OrderByDescending(k => k.Value).Take(25)) Console.WriteLine($"  {kv.Value,5} {kv.Key}");
+        foreach (var kv in listener.ByType.OrderByDescending(k => k.Value).Take(25))
+        {
+            Console.WriteLine($"  {kv.Value,5} samples of {kv.Key}");
+        }
+
         Console.WriteLine($"battle frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; fighting floors {Mossgard.Battle.CombatManager.Instance.activatedFields.Count}, units {GameObject.FindObjectsOfType<Mossgard.Battle.BattleUnit>().Length}");
     }
 }
