@@ -88,9 +88,19 @@ public sealed class BackendClient : IDisposable
                 ? new EmbeddedTransport(EmbeddedServer.Get(newSettings.DataFolder))
                 : new HttpTransport(newSettings.ServerUrl);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or UriFormatException or System.Data.Common.DbException)
+        catch (Mossgard.Server.Storage.StorageException e)
         {
-            return BackendReturnObject.Failure("InitializeFailed", "could not open the server");
+            // The device's own data, not the network: the message names the file and the reason, for the log.
+            return BackendReturnObject.Failure(BackendReturnObject.LocalDataDamagedCode, "the game's data on this device cannot be used: " + e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Data.Common.DbException)
+        {
+            return BackendReturnObject.Failure(BackendReturnObject.LocalDataDamagedCode,
+                $"the game's data on this device cannot be used: {EmbeddedServer.DatabasePath(newSettings.DataFolder)}: {e.GetType().Name}: {e.Message}");
+        }
+        catch (UriFormatException e)
+        {
+            return BackendReturnObject.Failure("InitializeFailed", "could not open the server: bad server address (" + e.Message + ")");
         }
         var reply = Send("ping", new JObject(), signedIn: false, allowRefresh: false);
         IsInitialized = reply.IsSuccess;
