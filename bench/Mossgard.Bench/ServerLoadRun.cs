@@ -77,7 +77,8 @@ public static class ServerLoadRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { ServerAssembly(), "--urls", "http://127.0.0.1:0", "--db", "sqlite:" + databasePath })
+        // Every simulated player signs up from loopback: the per-address limit on new guests is off.
+        foreach (var arg in new[] { ServerAssembly(), "--urls", "http://127.0.0.1:0", "--db", "sqlite:" + databasePath, "--guest-signups-per-hour", "0" })
         {
             start.ArgumentList.Add(arg);
         }

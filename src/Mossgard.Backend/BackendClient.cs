@@ -140,13 +140,16 @@ public sealed class BackendClient : IDisposable
     internal void RaiseMaintenance() => Maintenance?.Invoke();
 
     /// <summary>Initialises against a given in-process server (tests, tools).</summary>
-    internal BackendReturnObject Initialize(BackendSettings newSettings, GameServer server)
+    internal BackendReturnObject Initialize(BackendSettings newSettings, GameServer server) => Initialize(newSettings, new EmbeddedTransport(server));
+
+    /// <summary>Initialises over a given transport (tests).</summary>
+    internal BackendReturnObject Initialize(BackendSettings newSettings, IBackendTransport through)
     {
         Chat.LeaveAll();
         transport?.Dispose();
         settings = newSettings;
         SetSession(null, null);
-        transport = new EmbeddedTransport(server);
+        transport = through;
         var reply = Send("ping", new JObject(), signedIn: false, allowRefresh: false);
         IsInitialized = reply.IsSuccess;
         return reply;
