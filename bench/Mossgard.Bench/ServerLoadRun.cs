@@ -39,7 +39,7 @@ public static class ServerLoadRun
     public static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(5);
 
     /// <summary>The service built beside this bench (src/Mossgard.Server/bin/&lt;configuration&gt;/net10.0).</summary>
-    private static string ServerAssembly()
+    internal static string ServerAssembly()
     {
         DirectoryInfo? dir = null;
         foreach (var from in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
@@ -69,7 +69,7 @@ public static class ServerLoadRun
         throw new FileNotFoundException("build src/Mossgard.Server first (dotnet build -c Release src/Mossgard.Server)");
     }
 
-    private static (Process Process, string Url) StartService(string databasePath)
+    internal static (Process Process, string Url) StartService(string databasePath)
     {
         var start = new ProcessStartInfo("dotnet")
         {
