@@ -26,7 +26,7 @@ public sealed class PlaceholderSceneBuilder(string name, string? next = null) : 
         label.Size = new Vector2(8f, 3f);
         label.Color = new Color(0.35f, 0.4f, 0.5f);
 
-        SplashSceneBuilder.BuildWarning();
+        NetworkWarningBuilder.Build();
         if (next != null)
         {
             new GameObject("Next").AddComponent<PlaceholderNext>().Next = next;
