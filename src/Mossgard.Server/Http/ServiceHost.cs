@@ -241,6 +241,8 @@ public sealed class ServiceHost : IAsyncDisposable
         private readonly Task writer;
 
         private readonly CancellationTokenSource ended = new();
+        private readonly object closeGate = new();
+        private Task? closing;
 
         public SocketSink(WebSocket socket)
         {
@@ -248,19 +250,55 @@ public sealed class ServiceHost : IAsyncDisposable
             writer = Task.Run(WriteLoop);
         }
 
-        /// <summary>Cancelled when the server ends the session, which stops the wait for the peer's next message.</summary>
+        /// <summary>The peer's time to answer the server's close before the connection is dropped.</summary>
+        private static readonly TimeSpan CloseAnswerTime = TimeSpan.FromSeconds(5);
+
+        /// <summary>Cancelled when the server ended the session and the peer did not answer its close in time.</summary>
         public CancellationToken Ended => ended.Token;
 
+        /// <summary>
+        /// The queued events go out, then the server's close; the peer's answer ends the handler's wait for the
+        /// next message. Cancelling that wait instead would abort the socket and could lose the last events.
+        /// </summary>
         public void End()
         {
             queue.Writer.TryComplete();
-            try
+            _ = Task.Run(async () =>
             {
-                ended.Cancel();
+                await CloseOutputOnce().ConfigureAwait(false);
+                try
+                {
+                    ended.CancelAfter(CloseAnswerTime);
+                }
+                catch (ObjectDisposedException)
+                {
+                    // The handler already finished.
+                }
+            });
+        }
+
+        private Task CloseOutputOnce()
+        {
+            lock (closeGate)
+            {
+                return closing ??= CloseOutput();
             }
-            catch (ObjectDisposedException)
+        }
+
+        private async Task CloseOutput()
+        {
+            await writer.ConfigureAwait(false);
+            if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
             {
-                // The handler already finished.
+                try
+                {
+                    // Half-close: the peer need not answer for this handler to end.
+                    await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is WebSocketException or ObjectDisposedException or InvalidOperationException)
+                {
+                    // Already gone.
+                }
             }
         }
 
@@ -292,22 +330,11 @@ public sealed class ServiceHost : IAsyncDisposable
         public async Task CloseAsync()
         {
             queue.Writer.TryComplete();
-            await writer.ConfigureAwait(false);
+            await CloseOutputOnce().ConfigureAwait(false);
             ended.Dispose();
-            if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
-            {
-                try
-                {
-                    // Half-close: the peer need not answer for this handler to end.
-                    await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false);
-                }
-                catch (WebSocketException)
-                {
-                    // Already gone.
-                }
-            }
         }
     }
+
 
     /// <summary>Completes when the service is asked to stop (Ctrl+C, SIGTERM).</summary>
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
