@@ -11,11 +11,11 @@ namespace Mossgard.Backend;
 /// </summary>
 public sealed class BackendReturnObject
 {
-    public const string ClientRequestFailureCode = "ClientRequestFailure";
-    public const string NotInitializedCode = "NotInitialized";
+    public const string ClientRequestFailureCode = ErrorCodes.ClientRequestFailure;
+    public const string NotInitializedCode = ErrorCodes.NotInitialized;
 
     /// <summary>The in-process server's database on this device is damaged or unreadable (kept as it is).</summary>
-    public const string LocalDataDamagedCode = "LocalDataDamaged";
+    public const string LocalDataDamagedCode = ErrorCodes.LocalDataDamaged;
 
     internal BackendReturnObject(int status, string errorCode, string message, JObject body)
     {
@@ -49,15 +49,15 @@ public sealed class BackendReturnObject
 
     public string ReturnValue => Json.ToString(Formatting.None);
 
-    public bool IsMaintenanceError => ErrorCode == "Maintenance";
+    public bool IsMaintenanceError => ErrorCode == ErrorCodes.Maintenance;
 
-    public bool IsAccessTokenExpired => ErrorCode == "AccessTokenExpired";
+    public bool IsAccessTokenExpired => ErrorCode == ErrorCodes.AccessTokenExpired;
 
     public bool IsClientRequestFailure => ErrorCode == ClientRequestFailureCode;
 
     public bool IsLocalDataDamaged => ErrorCode == LocalDataDamagedCode;
 
-    public bool IsSignedInElsewhere => ErrorCode == "DuplicatedSession";
+    public bool IsSignedInElsewhere => ErrorCode == ErrorCodes.DuplicatedSession;
 
     /// <summary>The typed rows of the body ("rows"), or an empty array.</summary>
     public JArray Rows => Json["rows"] as JArray ?? [];

@@ -11,7 +11,7 @@ public sealed partial class GameServer
         var refresh = Secrets.NewToken();
         var now = Now;
         store.InsertSession(new SessionRecord(Secrets.Hash(access), Secrets.Hash(refresh), server, account.GamerInDate,
-            (now + options.AccessTokenLifetime).ToUnixTimeSeconds(), (now + options.RefreshTokenLifetime).ToUnixTimeSeconds(), 0), replaceOthers: true);
+            (now + options.AccessTokenLifetime).ToUnixTimeSeconds(), (now + options.RefreshTokenLifetime).ToUnixTimeSeconds(), SessionState.Active), replaceOthers: true);
         store.TouchLogin(account.GamerInDate, InDates.Stamp(now));
         var body = extra ?? new JObject();
         body["accessToken"] = access;
@@ -69,11 +69,11 @@ public sealed partial class GameServer
         }
         if (args["create"]?.Type != JTokenType.Boolean || !args.Value<bool>("create"))
         {
-            return ServerResponse.Fail(401, "BadUnauthorizedException", "bad customId");
+            return ServerResponse.Fail(ErrorCodes.BadUnauthorized, ErrorMessages.BadCustomId);
         }
         if (credential.Length < MinGuestCredentialLength)
         {
-            return ServerResponse.Fail(400, "BadParameterException", "bad credential");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad credential");
         }
         if (!MaySignUp(clientAddress))
         {
@@ -85,7 +85,7 @@ public sealed partial class GameServer
             ? StartSession(server, made, new JObject { ["isNew"] = true })
             : store.FindGuest(server, hash) is { } raced
                 ? StartSession(server, raced, new JObject { ["isNew"] = false })
-                : ServerResponse.Fail(500, "InternalServerError", "could not create an account");
+                : ServerResponse.Fail(ErrorCodes.InternalServerError, "could not create an account");
     }
 
     /// <summary>A secret a client makes for itself must be as hard to guess as one the server issues.</summary>
@@ -95,19 +95,19 @@ public sealed partial class GameServer
         clientAddress is null || options.GuestSignUpsPerHour <= 0 || signUps.TryTake(clientAddress, Now);
 
     private static ServerResponse TooManySignUps() =>
-        ServerResponse.Fail(429, "TooManyRequestsException", "too many new accounts from this address; try again later");
+        ServerResponse.Fail(ErrorCodes.TooManyRequests, "too many new accounts from this address; try again later");
 
     private ServerResponse FederationSignIn(int server, JObject args)
     {
         var token = OptStr(args, "token", 4096);
         if (string.IsNullOrEmpty(token))
         {
-            return ServerResponse.Fail(400, "BadParameterException", "bad federationToken");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad federationToken");
         }
         var subject = provider.Verify(token, Now);
         if (subject is null)
         {
-            return ServerResponse.Fail(401, "BadUnauthorizedException", "bad federationToken");
+            return ServerResponse.Fail(ErrorCodes.BadUnauthorized, "bad federationToken");
         }
         var account = store.FindFederation(server, subject);
         var isNew = account is null;
@@ -120,20 +120,20 @@ public sealed partial class GameServer
         var token = OptStr(args, "token", 4096);
         if (string.IsNullOrEmpty(token))
         {
-            return ServerResponse.Fail(400, "BadParameterException", "bad federationToken");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad federationToken");
         }
         var subject = provider.Verify(token, Now);
         if (subject is null)
         {
-            return ServerResponse.Fail(401, "BadUnauthorizedException", "bad federationToken");
+            return ServerResponse.Fail(ErrorCodes.BadUnauthorized, "bad federationToken");
         }
         if (caller.Account.FederationSubject is not null || store.FindFederation(caller.Server, subject) is not null)
         {
-            return ServerResponse.Fail(409, "DuplicatedParameterException", "federation already linked");
+            return ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "federation already linked");
         }
         return store.LinkFederation(caller.GamerInDate, subject)
             ? ServerResponse.Ok()
-            : ServerResponse.Fail(409, "DuplicatedParameterException", "federation already linked");
+            : ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "federation already linked");
     }
 
     /// <summary>The local account provider: a provider credential (made on first use) buys a short-lived signed id token.</summary>
@@ -155,11 +155,11 @@ public sealed partial class GameServer
         var name = OptStr(args, "nickname", 200);
         if (!NameRules.IsValid(name, options.MaxNicknameLength))
         {
-            return ServerResponse.Fail(400, "BadParameterException", "bad nickname");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad nickname");
         }
         return store.SetNickname(caller.GamerInDate, caller.Server, name!)
             ? ServerResponse.Ok()
-            : ServerResponse.Fail(409, "DuplicatedParameterException", "duplicated nickname");
+            : ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "duplicated nickname");
     }
 
     private ServerResponse AccountInfo(Caller caller, JObject args)
@@ -189,9 +189,9 @@ public sealed partial class GameServer
     {
         var refresh = OptStr(args, "refreshToken", 256);
         var session = string.IsNullOrEmpty(refresh) ? null : store.FindSessionByRefresh(Secrets.Hash(refresh));
-        if (session is null || session.Server != server || session.State != 0 || session.RefreshExpires <= Now.ToUnixTimeSeconds())
+        if (session is null || session.Server != server || session.State != SessionState.Active || session.RefreshExpires <= Now.ToUnixTimeSeconds())
         {
-            return ServerResponse.Fail(401, "BadUnauthorizedException", session?.State == 2 ? "bad refreshToken: signed in on another device" : "bad refreshToken");
+            return ServerResponse.Fail(ErrorCodes.BadUnauthorized, session?.State == SessionState.SignedInElsewhere ? ErrorMessages.BadRefreshToken + ": signed in on another device" : ErrorMessages.BadRefreshToken);
         }
         var access = Secrets.NewToken();
         var newRefresh = Secrets.NewToken();
@@ -206,7 +206,7 @@ public sealed partial class GameServer
         if (!renewed)
         {
             // Another refresh with the same token won; these new tokens were never stored.
-            return ServerResponse.Fail(401, "BadUnauthorizedException", "bad refreshToken");
+            return ServerResponse.Fail(ErrorCodes.BadUnauthorized, ErrorMessages.BadRefreshToken);
         }
         return ServerResponse.Ok(new JObject { ["accessToken"] = access, ["refreshToken"] = newRefresh });
     }

@@ -23,7 +23,7 @@ public sealed partial class GameServer
     /// </summary>
     internal const long MaxScore = (1L << 53) - 1;
 
-    private static ServerResponse NoBoard() => ServerResponse.Fail(404, "NotFoundException", "rank not found");
+    private static ServerResponse NoBoard() => ServerResponse.Fail(ErrorCodes.NotFound, "rank not found");
 
     private static JObject PlayerRankJson(RankEntry e) => TypedJson.ToTyped(new JObject
     {
@@ -56,15 +56,15 @@ public sealed partial class GameServer
         var score = Long(args, "score");
         if (score is > MaxScore or < -MaxScore)
         {
-            return ServerResponse.Fail(400, "BadParameterException", "bad score");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad score");
         }
         if (table != found.Board.Table || column != found.Board.Column)
         {
-            return ServerResponse.Fail(400, "BadParameterException", "table or column does not belong to the rank");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "table or column does not belong to the rank");
         }
         return store.SetScoreWithRow(caller.Server, found.Uuid, table, inDate, caller.GamerInDate, column, score, Now.UtcTicks)
             ? ServerResponse.Ok()
-            : ServerResponse.Fail(404, "NotFoundException", "row not found");
+            : ServerResponse.Fail(ErrorCodes.NotFound, "row not found");
     }
 
     private ServerResponse RankAround(Caller caller, string uuid, string gamer, int gap)
@@ -72,7 +72,7 @@ public sealed partial class GameServer
         var mine = store.GetRank(caller.Server, uuid, gamer);
         if (mine is null)
         {
-            return ServerResponse.Fail(404, "NotFoundException", "userRank not found");
+            return ServerResponse.Fail(ErrorCodes.NotFound, "userRank not found");
         }
         IEnumerable<RankEntry> rows = [mine];
         if (gap > 0)

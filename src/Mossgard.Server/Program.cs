@@ -7,7 +7,8 @@ namespace Mossgard.Server;
 
 /// <summary>
 /// `dotnet run --project src/Mossgard.Server -- [--urls URL] [--db sqlite:PATH|postgres:CONN] [--seed FILE] [--chat-address HOST[:PORT]] [--guest-signups-per-hour N]`
-/// runs the shared service; `... -- [--db ...] admin COMMAND ...` runs an operator command.
+/// runs the shared service; `... -- [--db ...] admin COMMAND ...` runs an operator command. Without --db
+/// (or MOSSGARD_DB) the database is "server/mossgard-server.db" in the user's data folder.
 /// </summary>
 public static class Program
 {
@@ -19,7 +20,8 @@ public static class Program
           Mossgard.Server --help
 
           --urls URL                  address to listen on (default http://127.0.0.1:5080)
-          --db STORAGE                sqlite:PATH or postgres:CONNECTION (default sqlite:mossgard-server.db, or MOSSGARD_DB)
+          --db STORAGE                sqlite:PATH or postgres:CONNECTION (default: MOSSGARD_DB, else server/mossgard-server.db
+                                      in the user's data folder)
           --seed FILE                 starting content applied once to a new database (default: the built-in seed)
           --chat-address HOST[:PORT]  the chat address players are told (default: the address they reach the service on)
           --guest-signups-per-hour N  new guest accounts allowed per client address and hour (default 20; 0 for no limit)
@@ -53,11 +55,11 @@ public static class Program
             error.WriteLine("mossgard-server: " + e.Message + " (see --help)");
             return 2;
         }
-        var db = options.TryGetValue("db", out var d) ? d[0] : Environment.GetEnvironmentVariable("MOSSGARD_DB") ?? "sqlite:mossgard-server.db";
         JObject? seed = null;
         GameServer server;
         try
         {
+            var db = Storage(options, Environment.GetEnvironmentVariable("MOSSGARD_DB"), DataFolder.Default());
             if (adminAt < 0 && options.TryGetValue("seed", out var s))
             {
                 // Read before the storage is touched, so a bad seed file changes nothing.
@@ -65,7 +67,7 @@ public static class Program
             }
             server = new GameServer(StoreFactory.Open(db), serverOptions);
         }
-        catch (Exception e) when (e is StorageException or ArgumentException)
+        catch (Exception e) when (e is StorageException or ArgumentException or IOException or UnauthorizedAccessException)
         {
             error.WriteLine("mossgard-server: " + e.Message);
             return 1;
@@ -119,6 +121,28 @@ public static class Program
             throw new StorageException("--seed " + file, "the file is not a JSON object (" + e.Message + ")", e);
         }
     }
+
+    /// <summary>
+    /// The storage to open: --db, else MOSSGARD_DB, else a SQLite file in the user's data folder (in the
+    /// folder only the user may read, as the database holds the provider's signing key).
+    /// </summary>
+    internal static string Storage(Dictionary<string, List<string>> options, string? environment, string dataFolder)
+    {
+        if (options.TryGetValue("db", out var given))
+        {
+            return given[0];
+        }
+        if (!string.IsNullOrEmpty(environment))
+        {
+            return environment;
+        }
+        var path = Path.Combine(Path.GetDirectoryName(EmbeddedServer.DatabasePath(dataFolder))!, DefaultDatabaseName);
+        EmbeddedServer.PrivateFolder(Path.GetDirectoryName(path)!);
+        return "sqlite:" + path;
+    }
+
+    /// <summary>The standalone server's own file, apart from the embedded server's in the same folder.</summary>
+    internal const string DefaultDatabaseName = "mossgard-server.db";
 
     /// <summary>
     /// Service settings from the command line. The chat address players are told defaults to empty, which

@@ -4,7 +4,6 @@ using Mossgard.Scenes;
 
 namespace Mossgard.Game.Tests;
 
-[Collection("Online")]
 public sealed class SplashSceneTests
 {
     [Fact]

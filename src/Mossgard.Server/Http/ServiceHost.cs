@@ -94,7 +94,7 @@ public sealed class ServiceHost : IAsyncDisposable
         }
         catch (JsonException)
         {
-            await Write(context, ServerResponse.Fail(400, "BadParameterException", "bad request body")).ConfigureAwait(false);
+            await Write(context, ServerResponse.Fail(ErrorCodes.BadParameter, "bad request body")).ConfigureAwait(false);
             return;
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
@@ -110,7 +110,7 @@ public sealed class ServiceHost : IAsyncDisposable
         await Write(context, response).ConfigureAwait(false);
     }
 
-    private static ServerResponse TooLarge() => ServerResponse.Fail(413, "RequestTooLarge", "request body too large");
+    private static ServerResponse TooLarge() => ServerResponse.Fail(ErrorCodes.RequestTooLarge, "request body too large");
 
     /// <summary>A refusal before the body was read: the connection is closed after it, so an unread body is never taken in.</summary>
     private static Task Refuse(HttpContext context, ServerResponse response)
