@@ -11,7 +11,7 @@ public static class SceneRegistry
     public static IReadOnlyList<ISceneBuilder> Builders { get; } = new ISceneBuilder[]
     {
         new SplashSceneBuilder(),
-        new PlaceholderSceneBuilder(Mossgard.Online.Loading.MainScene),
+        new MainSceneBuilder(),
         new PlaceholderSceneBuilder(Mossgard.Online.Loading.OpeningScene, Mossgard.Online.Loading.MainScene),
     };
 
