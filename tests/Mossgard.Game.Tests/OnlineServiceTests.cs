@@ -316,7 +316,7 @@ public sealed class OnlineServiceTests
     public void TheWarningOffersReconnectOnlyOffTheSplashAndNotForAccountWideErrors(int code, bool onSplash, string englishLabel)
     {
         using var w = new OnlineTestWorld();
-        w.Ctx.Scenes.LoadSceneImmediate(onSplash ? Loading.SplashScene : Loading.MainScene);
+        w.Ctx.Scenes.LoadSceneImmediate(onSplash ? SceneNames.Splash : SceneNames.Main);
         var warning = GameObject.FindObjectOfType<NetworkWarning>()!;
         warning.Show(code);
         bool reconnect = englishLabel == "Reconnect";
@@ -347,7 +347,8 @@ public sealed class OnlineServiceTests
         Assert.Equal(reconnect, NetworkWarning.ReconnectLabel(language));
         Assert.Equal(quit, NetworkWarning.QuitLabel(language));
         Assert.NotEmpty(NetworkWarning.MessageFor(5, language));
-        Assert.Empty(NetworkWarning.MessageFor(6, language));
+        Assert.NotEmpty(NetworkWarning.MessageFor(NetworkWarning.LocalDataDamagedCode, language));
+        Assert.Empty(NetworkWarning.MessageFor(7, language));
     }
 
     [Fact]

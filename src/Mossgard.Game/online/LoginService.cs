@@ -1,4 +1,5 @@
 using Mossgard.Backend;
+using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Server;
 
@@ -77,7 +78,8 @@ public sealed class LoginService
         BackEndService.BackendLogger.SetLog(reply);
         if (reply.Message.Contains(ErrorMessages.BadCustomId, StringComparison.Ordinal) && !retriedBadCustomId)
         {
-            // The device's guest account is unknown to the server: forget it and sign in once as a new guest.
+            // The device's guest account is unknown to the server: its secret is set aside (kept, never deleted)
+            // and the player signs in once as a new guest.
             // The new reply raises its own events, so the sign-in button is not offered meanwhile.
             Log.Warning("The stored guest account was refused; a new guest account is created");
             Client.Account.DeleteGuestInfo();
@@ -261,7 +263,7 @@ public sealed class LoginService
         if (reply.IsSuccess)
         {
             DestroyBackendObject();
-            SceneManager.LoadSceneAsync(Loading.SplashScene);
+            SceneManager.LoadSceneAsync(SceneNames.Splash);
         }
         else
         {

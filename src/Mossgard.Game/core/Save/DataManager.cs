@@ -59,9 +59,9 @@ public class DataManager : Singleton<DataManager>
         set => _clock = value;
     }
 
-    /// <summary>Whether the game is on the main tower screen (pause saves stamp the quit time only there).</summary>
+    /// <summary>Whether the game state is the main tower (pause saves stamp the quit time only then).</summary>
     public Func<bool> IsMainTowerState { get; set; } = static () =>
-        EngineContext.CurrentOrNull?.Scenes.ActiveScene.Name == "Scene_Main";
+        EngineContext.CurrentOrNull != null && GameProcess.Instance.gameState == GameState.MainTower;
 
     /// <summary>True once the player's server row was read in this run; selects where saves go.</summary>
     public bool ServerInit { get; set; }
@@ -265,6 +265,25 @@ public class DataManager : Singleton<DataManager>
         fresh.Cash = 1000000;
         fresh.BoxTickect = 50;
         MakeLive(fresh, startClock: true);
+    }
+
+    /// <summary>
+    /// A new player's save becomes live without a server row (a scene started on its own): saves go to
+    /// the local file. Nothing happens when a save is live already.
+    /// </summary>
+    public void StartLocalSave()
+    {
+        if (database != null)
+        {
+            return;
+        }
+
+        var fresh = NewDatabase();
+        if (fresh != null)
+        {
+            ServerInit = false;
+            MakeLive(fresh, startClock: true);
+        }
     }
 
     /// <summary>Reads the local file into the live save, or starts a new one when there is none.</summary>
