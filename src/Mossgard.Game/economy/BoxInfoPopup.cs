@@ -66,7 +66,7 @@ public class BoxInfoPopup : MonoBehaviour
 
         if (boxImage != null)
         {
-            boxImage.Sprite = Sprites.Get(Data.GetBoxSprite(shown.boxType) ?? BoxSlot.SpriteOf(shown.boxType));
+            UiKit.Skin(boxImage, Data.GetBoxSprite(shown.boxType) ?? BoxSlot.SpriteOf(shown.boxType), BoxSlot.ColorOf(shown.boxType));
         }
 
         Set(boxTypeText, shown.boxType.ToString());
@@ -102,7 +102,7 @@ public class BoxInfoPopup : MonoBehaviour
         Set(adCountText, "(" + left.ToString(CultureInfo.InvariantCulture) + "/" + DailyFreeTickets.ToString(CultureInfo.InvariantCulture) + ")");
         if (adButtonImage != null)
         {
-            adButtonImage.Sprite = Sprites.Get(left <= 0 ? "ui_guild_btn_noguild" : "ui_box_unlock");
+            UiKit.Skin(adButtonImage, left <= 0 ? "ui_guild_btn_noguild" : "ui_box_unlock", adButtonImage.Color);
         }
     }
 
@@ -231,7 +231,7 @@ public class BoxInfoPopup : MonoBehaviour
         {
             if (openNowIcon != null)
             {
-                openNowIcon.Sprite = Sprites.Get("icon_diamond");
+                UiKit.Skin(openNowIcon, "icon_diamond", openNowIcon.Color);
             }
 
             Set(openNowPrice, N(diamondPrice) + "(" + N(diamonds) + ")");
@@ -241,7 +241,7 @@ public class BoxInfoPopup : MonoBehaviour
         {
             if (openNowIcon != null)
             {
-                openNowIcon.Sprite = Sprites.Get("icon_box_ticket");
+                UiKit.Skin(openNowIcon, "icon_box_ticket", openNowIcon.Color);
             }
 
             Set(openNowPrice, N(ticketPrice) + "(" + N(tickets) + ")");

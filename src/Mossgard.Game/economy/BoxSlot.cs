@@ -1,5 +1,6 @@
 using Mossgard.Core;
 using Mossgard.Engine;
+using Mossgard.UI;
 using Mossgard.Tower;
 
 namespace Mossgard.Economy;
@@ -31,6 +32,14 @@ public class BoxSlot : MonoBehaviour
         _ => "ui_box_normal",
     };
 
+    /// <summary>The tint of a box picture (its whole look until the art ships the sprite).</summary>
+    public static Color ColorOf(BoxType type) => type switch
+    {
+        BoxType.Unique => new Color(0.7f, 0.45f, 0.95f),
+        BoxType.Rare => new Color(0.35f, 0.65f, 1f),
+        _ => new Color(0.8f, 0.6f, 0.35f),
+    };
+
     public void InitializeSlot(RandomBox? shown)
     {
         box = shown;
@@ -50,7 +59,7 @@ public class BoxSlot : MonoBehaviour
 
         if (boxImage != null && shown.boxType is BoxType.Normal or BoxType.Rare or BoxType.Unique)
         {
-            boxImage.Sprite = Sprites.Get(SpriteOf(shown.boxType));
+            UiKit.Skin(boxImage, SpriteOf(shown.boxType), ColorOf(shown.boxType));
         }
 
         bool running = shown.unlocked && shown.remainSeconds > 0;

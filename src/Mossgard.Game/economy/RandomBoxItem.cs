@@ -25,10 +25,10 @@ public class RandomBoxItem : MonoBehaviour
         var grade = data != null && data.HasClass(characterClass) ? data.GetCharacterExperience(characterClass) : Experience.None;
         if (CardFrames.ForGrade(grade) is { } frame && cardFrame != null)
         {
-            cardFrame.Sprite = Sprites.Get(frame);
+            UiKit.Skin(cardFrame, frame, grade switch { Experience.Expert => new Color(1f, 0.8f, 0.3f), Experience.Senior => new Color(0.8f, 0.85f, 0.95f), _ => new Color(0.75f, 0.55f, 0.4f) });
             if (countBadge != null)
             {
-                countBadge.Sprite = Sprites.Get(grade == Experience.Expert ? "card_number_bg_2" : "card_number_bg_1");
+                UiKit.Skin(countBadge, grade == Experience.Expert ? "card_number_bg_2" : "card_number_bg_1", countBadge.Color);
             }
         }
 
@@ -36,7 +36,7 @@ public class RandomBoxItem : MonoBehaviour
         {
             if (heroImage != null)
             {
-                heroImage.Sprite = Sprites.Get(data.GetCharacterSprite(characterClass));
+                UiKit.Skin(heroImage, data.GetCharacterSprite(characterClass), heroImage.Color);
             }
 
             if (nameText != null)
