@@ -44,7 +44,7 @@ public static class EconomyScreenBuilder
     {
         var root = UiKit.Stretch("BoxTabPopup", tabs);
         root.OffsetMin = new Vector2(0, 170);
-        UiKit.Backdrop(root, "Fill", UiSpriteNames.Panel, UiColors.Panel);
+        UiKit.Backdrop(root, "Fill", UiSpriteNames.Panel, UiColors.Panel with { A = 1f });
         var slide = UiKit.Stretch("Slide", root);
         var tab = tabs.GameObject.AddComponent<BoxTab>();
         tab.popup = root.GameObject;
@@ -72,7 +72,7 @@ public static class EconomyScreenBuilder
             boxes.boxInventories.Add(inventory);
         }
 
-        UiKit.Button(slide, "OpenReadyBoxes", UiText.Id(20003), new Vector2(0, -840), new Vector2(UiSpacing.WideButtonWidth, UiSpacing.ButtonHeight), UiColors.ButtonConfirm, boxes.OpenAllBoxAfterTime);
+        UiKit.Button(slide, "OpenReadyBoxes", UiText.Id(28021), new Vector2(0, -700), new Vector2(UiSpacing.WideButtonWidth, UiSpacing.ButtonHeight), UiColors.ButtonConfirm, boxes.OpenAllBoxAfterTime);
         UiKit.Hidden(root.GameObject);
 
         // The stage button shows the boxes until the stage list, which holds them, is built.
@@ -90,7 +90,7 @@ public static class EconomyScreenBuilder
     {
         var rt = UiKit.Panel(row, "BoxSlot" + index, at, new Vector2(230, 240), UiColors.BarBack);
         var slot = rt.GameObject.AddComponent<BoxSlot>();
-        slot.slotLabel = UiKit.Label(rt, "Empty", UiText.Id(930304), Vector2.Zero, new Vector2(210, 120), UiFontSizes.Note, UiColors.Hint).GameObject;
+        slot.slotLabel = UiKit.Label(rt, "Empty", UiText.Id(28020), Vector2.Zero, new Vector2(210, 120), UiFontSizes.Note, UiColors.Hint).GameObject;
         slot.boxImage = UiKit.Icon(rt, "Box", "ui_box_normal", new Vector2(0, 35), new Vector2(140, 120));
         slot.boxIndicator = UiKit.Icon(rt, "Indicator", "ui_indicator", new Vector2(85, 95), new Vector2(44, 44), UiColors.Alert).GameObject;
         var unlock = UiKit.Button(rt, "UnlockButton" + index, string.Empty, new Vector2(0, -75), new Vector2(210, 70), UiColors.ButtonConfirm, slot.ClickUnlockButton, fontSize: UiFontSizes.Note);
@@ -195,7 +195,7 @@ public static class EconomyScreenBuilder
         layout.Constraint = GridLayoutGroup.ConstraintKind.FixedColumnCount;
         layout.ConstraintCount = 5;
         reveal.cardGrid = grid;
-        reveal.skipButton = UiKit.Button(multiple, "Skip", "▶▶", new Vector2(400, 820), new Vector2(160, 90), UiColors.ButtonNeutral, reveal.SkipMultipleBoxAnim).Button;
+        reveal.skipButton = UiKit.Button(multiple, "Skip", ">>", new Vector2(400, 820), new Vector2(160, 90), UiColors.ButtonNeutral, reveal.SkipMultipleBoxAnim).Button;
         reveal.multipleCloseButton = UiKit.Button(multiple, "CloseMultiple", UiText.Id(20003), new Vector2(0, -760), UiColors.ButtonConfirm, reveal.CloseMultiple).GameObject;
         UiKit.Hidden(root.GameObject);
         return reveal;
@@ -205,14 +205,14 @@ public static class EconomyScreenBuilder
     {
         var go = new GameObject("RandomBoxItem", typeof(RectTransform));
         var rt = (RectTransform)go.Transform;
-        rt.SizeDelta = new Vector2(170, 230);
+        rt.SizeDelta = new Vector2(150, 200);
         var item = go.AddComponent<RandomBoxItem>();
         item.group = go.AddComponent<CanvasGroup>();
         item.cardFrame = UiKit.Image(rt, null, Color.White);
         item.cardFrame.RaycastTarget = false;
-        item.heroImage = UiKit.Icon(rt, "Hero", "ui_characterprofile_bg4", new Vector2(0, 20), new Vector2(140, 140), new Color(0.25f, 0.25f, 0.3f));
-        item.nameText = UiKit.Label(rt, "Name", string.Empty, new Vector2(0, -85), new Vector2(165, 40), 26, UiColors.InkDark);
-        item.countBadge = UiKit.Icon(rt, "Badge", "card_number_bg_1", new Vector2(60, 95), new Vector2(56, 46), UiColors.ButtonDanger);
+        item.heroImage = UiKit.Icon(rt, "Hero", "ui_characterprofile_bg4", new Vector2(0, 18), new Vector2(124, 124), new Color(0.25f, 0.25f, 0.3f));
+        item.nameText = UiKit.Label(rt, "Name", string.Empty, new Vector2(0, -72), new Vector2(148, 36), 24, UiColors.InkDark);
+        item.countBadge = UiKit.Icon(rt, "Badge", "card_number_bg_1", new Vector2(52, 80), new Vector2(56, 46), UiColors.ButtonDanger);
         item.countText = UiKit.Label((RectTransform)item.countBadge.Transform, "Count", string.Empty, Vector2.Zero, new Vector2(56, 46), 28, Ink);
         return go;
     });
@@ -239,7 +239,7 @@ public static class EconomyScreenBuilder
         popup.nextTitle = UiKit.Label(next, "NextTitle", string.Empty, new Vector2(0, 45), new Vector2(740, 60), UiFontSizes.Body, UiColors.Hint);
         popup.nextDescription = UiKit.Label(next, "NextDescription", string.Empty, new Vector2(0, -35), new Vector2(740, 80), UiFontSizes.Small, UiColors.Hint);
         float pair = UiSpacing.PairOffset();
-        var guide = UiKit.Button(screen, "QuestGuideButton", "→", new Vector2(-pair, -420), UiColors.ButtonDanger, popup.OnClickGuide);
+        var guide = UiKit.Button(screen, "QuestGuideButton", UiText.Id(28023), new Vector2(-pair, -420), UiColors.ButtonDanger, popup.OnClickGuide);
         popup.guideButton = guide.Background;
         popup.guideIndicator = UiKit.Icon(guide.Rect, "Indicator", "ui_indicator", new Vector2(140, 45), new Vector2(36, 36), UiColors.Gold).GameObject;
         var reward = UiKit.Button(screen, "QuestRewardButton", UiText.Id(20003), new Vector2(pair, -420), UiColors.ButtonNeutral, popup.OnClickReward);
@@ -255,7 +255,7 @@ public static class EconomyScreenBuilder
         }
 
         UiKit.Button(rewards, "TakeReward", UiText.Id(20003), new Vector2(-pair, -420), UiColors.ButtonConfirm, popup.ExitRewardScreen);
-        UiKit.Button(rewards, "TakeRewardAndNext", "→", new Vector2(pair, -420), UiColors.ButtonPrimary, popup.ExitRewardAndShowQuestPop);
+        UiKit.Button(rewards, "TakeRewardAndNext", UiText.Id(28024), new Vector2(pair, -420), UiColors.ButtonPrimary, popup.ExitRewardAndShowQuestPop);
         UiKit.Hidden(rewards.GameObject);
         UiKit.Hidden(frame.GameObject);
         return popup;
@@ -273,7 +273,7 @@ public static class EconomyScreenBuilder
     private static DailyQuestPopup BuildDailyPopup(RectTransform popups)
     {
         DailyQuestPopup popup = null!;
-        var frame = UiKit.PopupFrame(popups, "DailyQuestPopup", new Vector2(UiSpacing.PopupWidth, 1500), "Daily", () => popup.Close());
+        var frame = UiKit.PopupFrame(popups, "DailyQuestPopup", new Vector2(UiSpacing.PopupWidth, 1500), UiText.Id(28022), () => popup.Close());
         popup = frame.GameObject.AddComponent<DailyQuestPopup>();
         popup.popup = frame.GameObject;
         var c = frame.Content;

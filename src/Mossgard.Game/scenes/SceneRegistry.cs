@@ -18,6 +18,7 @@ public static class SceneRegistry
         new UiDevSceneBuilder(),
         new DevSamplesSceneBuilder(),
         new FaderDevSceneBuilder(),
+        new QuestsDevSceneBuilder(),
     };
 
     public static void RegisterAll(SceneDirector scenes)
