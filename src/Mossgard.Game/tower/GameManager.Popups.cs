@@ -1,5 +1,6 @@
 using System.Collections;
 using Mossgard.Engine;
+using Mossgard.UI;
 
 namespace Mossgard.Tower;
 
