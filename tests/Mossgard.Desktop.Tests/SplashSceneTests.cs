@@ -1,3 +1,4 @@
+using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Online;
 using Mossgard.Scenes;
@@ -15,7 +16,7 @@ public sealed class SplashSceneTests
             using var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json"), PersistentDataPath = folder }).MakeCurrent();
             SceneRegistry.RegisterAll(ctx.Scenes);
             ctx.Scenes.LoadSceneImmediate(SceneRegistry.FirstScene);
-            Assert.Equal("Scene_Splash", ctx.Scenes.ActiveScene.Name);
+            Assert.Equal(SceneNames.Splash, ctx.Scenes.ActiveScene.Name);
 
             // A new player on the embedded server is asked for a nickname.
             var loading = GameObject.FindObjectOfType<Loading>()!;

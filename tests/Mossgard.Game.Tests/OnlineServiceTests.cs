@@ -316,7 +316,7 @@ public sealed class OnlineServiceTests
     public void TheWarningOffersReconnectOnlyOffTheSplashAndNotForAccountWideErrors(int code, bool onSplash, string englishLabel)
     {
         using var w = new OnlineTestWorld();
-        w.Ctx.Scenes.LoadSceneImmediate(onSplash ? Loading.SplashScene : Loading.MainScene);
+        w.Ctx.Scenes.LoadSceneImmediate(onSplash ? SceneNames.Splash : SceneNames.Main);
         var warning = GameObject.FindObjectOfType<NetworkWarning>()!;
         warning.Show(code);
         bool reconnect = englishLabel == "Reconnect";

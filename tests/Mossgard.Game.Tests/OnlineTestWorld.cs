@@ -80,7 +80,7 @@ internal sealed class OnlineTestWorld : IDisposable
     }
 
     /// <summary>Starts the splash and steps until the condition holds (or the frame budget runs out).</summary>
-    public void StartSplash() => Ctx.Scenes.LoadSceneImmediate(Loading.SplashScene);
+    public void StartSplash() => Ctx.Scenes.LoadSceneImmediate(SceneNames.Splash);
 
     /// <summary>
     /// Steps frames until the condition holds, for at most <paramref name="seconds"/> of game time.

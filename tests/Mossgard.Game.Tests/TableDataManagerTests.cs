@@ -151,11 +151,11 @@ public sealed class TableDataManagerTests
                 using (var ctx = new EngineContext().MakeCurrent())
                 {
                     TableDataManager.SaveLanguage = () => Language.EN;
-                    EngineContext.Current.Scenes.Register("Scene_Splash", _ => { });
-                    EngineContext.Current.Scenes.LoadSceneImmediate("Scene_Splash");
+                    EngineContext.Current.Scenes.Register(SceneNames.Splash, _ => { });
+                    EngineContext.Current.Scenes.LoadSceneImmediate(SceneNames.Splash);
                     Assert.Equal("いち", t.GetLocalizedText(1));
-                    EngineContext.Current.Scenes.Register("Scene_Main", _ => { });
-                    EngineContext.Current.Scenes.LoadSceneImmediate("Scene_Main");
+                    EngineContext.Current.Scenes.Register(SceneNames.Main, _ => { });
+                    EngineContext.Current.Scenes.LoadSceneImmediate(SceneNames.Main);
                     Assert.Equal("one", t.GetLocalizedText(1));
                     TableDataManager.SaveLanguage = () => Language.ZH_TW;
                     Assert.Equal("一", t.GetLocalizedText(1));

@@ -14,9 +14,6 @@ namespace Mossgard.Online;
 /// </summary>
 public sealed class Loading : MonoBehaviour
 {
-    public const string SplashScene = "Scene_Splash";
-    public const string MainScene = "Scene_Main";
-    public const string OpeningScene = "Scene_Opening";
     public const string ServerSelectName = "ServerSelect";
 
     /// <summary>Set by the network warning's reconnect before it reloads the splash.</summary>
@@ -349,7 +346,7 @@ public sealed class Loading : MonoBehaviour
             yield break;
         }
 
-        NextScene = db.CutSceneDone ? MainScene : OpeningScene;
+        NextScene = db.CutSceneDone ? SceneNames.Main : SceneNames.Opening;
 
         // The next scene loads while the bar fills and becomes active only when the bar has run.
         asyncOperation = SceneManager.LoadSceneAsync(NextScene);

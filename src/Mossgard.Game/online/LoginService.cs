@@ -1,4 +1,5 @@
 using Mossgard.Backend;
+using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Server;
 
@@ -261,7 +262,7 @@ public sealed class LoginService
         if (reply.IsSuccess)
         {
             DestroyBackendObject();
-            SceneManager.LoadSceneAsync(Loading.SplashScene);
+            SceneManager.LoadSceneAsync(SceneNames.Splash);
         }
         else
         {

@@ -394,7 +394,7 @@ public sealed class RankService
 
         if (board.Retry == Retry.Always || reply.StatusCode != "401")
         {
-            OnlineScheduler.After(1f, () => InitMyRank(board));
+            EngineContext.Current.Delay(1f, () => InitMyRank(board));
         }
     }
 

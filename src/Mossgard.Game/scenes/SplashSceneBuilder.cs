@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Online;
 using Mossgard.UI;
@@ -12,8 +13,6 @@ namespace Mossgard.Scenes;
 /// </summary>
 public sealed class SplashSceneBuilder : ISceneBuilder
 {
-    public const string SceneName = Loading.SplashScene;
-
     public const float BarWidth = 720f;
 
     /// <summary>Seconds the loading bar takes.</summary>
@@ -29,7 +28,7 @@ public sealed class SplashSceneBuilder : ISceneBuilder
 
     public const string LoadingSprite = "ui_loading";
 
-    public string Name => SceneName;
+    public string Name => SceneNames.Splash;
 
     public void Build(Scene scene)
     {

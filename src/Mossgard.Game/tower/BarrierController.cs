@@ -176,9 +176,23 @@ public class BarrierController : MonoBehaviour
         }
     }
 
+    /// <summary>Whether the next floor is for sale: below the maximum, not at a closed barrier, not held by a stage.</summary>
+    public bool CanBuyFloor()
+    {
+        int n = FloorCount;
+        var db = Game.database;
+        return n < config.kitchen.maxFloor && n != barrierData.nextBarrierFloor && barrierData.state != BarrierState.Unlocked
+            && (db == null || StageLock(config, n, db.CurrentStage) == null);
+    }
+
     /// <summary>The buy-floor button.</summary>
     public void UnlockKitchenWithCoin()
     {
+        if (!CanBuyFloor())
+        {
+            return;
+        }
+
         double price = IdleEconomy.GetFloorPrice(config, FloorCount);
         if (price > Game.Cash)
         {

@@ -58,6 +58,7 @@ public partial class GameManager
 
         LayoutFloors();
         SetupKitchenFloorText();
+        towerScroll?.OnFloorsChanged(kitchenController.Count);
     }
 
     public void InitElevator()

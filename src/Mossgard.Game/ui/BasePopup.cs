@@ -104,7 +104,7 @@ public class BasePopup : MonoBehaviour, IPopupEntity
         }
     }
 
-    protected override void Awake() => HudObjects.Find(this);
+    protected override void Start() => HudObjects.Find(this);
 
     protected override void Update()
     {

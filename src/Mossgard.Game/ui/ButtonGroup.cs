@@ -110,7 +110,7 @@ public class ButtonGroup : MonoBehaviour, IPopupEntity
         slot.activePopup = null;
     }
 
-    protected override void Awake() => HudObjects.Find(this);
+    protected override void Start() => HudObjects.Find(this);
 
     private void Mark(int index, float lift)
     {

@@ -59,9 +59,9 @@ public class DataManager : Singleton<DataManager>
         set => _clock = value;
     }
 
-    /// <summary>Whether the game is on the main tower screen (pause saves stamp the quit time only there).</summary>
+    /// <summary>Whether the game state is the main tower (pause saves stamp the quit time only then).</summary>
     public Func<bool> IsMainTowerState { get; set; } = static () =>
-        EngineContext.CurrentOrNull?.Scenes.ActiveScene.Name == "Scene_Main";
+        EngineContext.CurrentOrNull != null && GameProcess.Instance.gameState == GameState.MainTower;
 
     /// <summary>True once the player's server row was read in this run; selects where saves go.</summary>
     public bool ServerInit { get; set; }

@@ -477,7 +477,7 @@ public sealed class TableDataManager : Singleton<TableDataManager>
     private static bool IsOnSplashScene()
     {
         EngineContext? ctx = EngineContext.CurrentOrNull;
-        return ctx != null && ctx.Scenes.ActiveScene?.Name == "Scene_Splash";
+        return ctx != null && ctx.Scenes.ActiveScene?.Name == SceneNames.Splash;
     }
 
     private sealed class LanguageSource

@@ -94,7 +94,7 @@ public class Notification : MonoBehaviour
         Write(confirm, text);
         Write(this.title, title);
         confirmPopup?.SetActive(true);
-        if (SceneManager.GetActiveScene().Name != Loading.SplashScene)
+        if (SceneManager.GetActiveScene().Name != SceneNames.Splash)
         {
             PlayPopupSound();
         }
