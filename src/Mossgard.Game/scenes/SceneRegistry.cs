@@ -15,6 +15,7 @@ public static class SceneRegistry
         new MainSceneBuilder(),
         new PlaceholderSceneBuilder(SceneNames.Opening, SceneNames.Main),
         new UiDevSceneBuilder(),
+        new HeroesDevSceneBuilder(),
     };
 
     public static void RegisterAll(SceneDirector scenes)
