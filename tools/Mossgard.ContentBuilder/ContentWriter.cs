@@ -13,7 +13,7 @@ public sealed partial class ContentWriter
     public const int MaxAccountLevel = 100;
 
     /// <summary>Folders and root files this tool owns; anything else in the data folder is left alone.</summary>
-    public static readonly string[] OwnedFolders = { "Tables", "Stage", "HellMode", "Data", "Animations", "Sounds" };
+    public static readonly string[] OwnedFolders = { "Tables", "Stage", "HellMode", "Data", "Animations", "Sounds", "Sprites" };
     public static readonly string[] OwnedRootFiles = { "pvpdummydata.txt", "TutorialData.txt" };
 
     private static readonly UTF8Encoding Utf8 = new(false);
@@ -86,6 +86,7 @@ public sealed partial class ContentWriter
         WriteTables();
         WriteAnimations();
         WriteSounds();
+        WriteArt();
     }
 
     private void WriteText(string relative, string text)
