@@ -40,7 +40,13 @@ public sealed partial class ContentWriter
         string art = IconSet.ArtFolder();
         var emoji = IconSet.Load(Path.Combine(art, EmojiSetFile));
         var glyphs = IconSet.Load(Path.Combine(art, GameIconSetFile));
+        // The font subsets are made only with --fonts, so a fresh folder draws its letters with the committed ones.
         string fontFile = Path.Combine(_root, "Fonts", "Mossgard-KR.otf");
+        if (!File.Exists(fontFile) && Program.DefaultOutput() is { } committed)
+        {
+            fontFile = Path.Combine(committed, "Fonts", "Mossgard-KR.otf");
+        }
+
         using var font = File.Exists(fontFile) ? SKTypeface.FromFile(fontFile) : null;
         var kit = new ArtKit(emoji, glyphs, font);
         var catalog = new ArtCatalog(DataSpriteNames(_root));

@@ -6,7 +6,7 @@ namespace Mossgard.Scenes;
 
 /// <summary>
 /// PLACEHOLDER for scenes whose builders are not written yet ("Scene_Main", "Scene_Opening"): a camera, a
-/// labelled background and the network warning object. The opening placeholder goes on to "Scene_Main".
+/// background with the scene's name and the network warning object. The opening placeholder goes on to "Scene_Main".
 /// Replace each by its real builder.
 /// </summary>
 public sealed class PlaceholderSceneBuilder(string name, string? next = null) : ISceneBuilder
@@ -21,10 +21,12 @@ public sealed class PlaceholderSceneBuilder(string name, string? next = null) : 
         cam.OrthographicSize = 9.6f;
         cam.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
 
-        var label = new GameObject("Placeholder").AddComponent<SpriteRenderer>();
-        label.Sprite = Sprites.Get(Name + " (placeholder)");
-        label.Size = new Vector2(8f, 3f);
-        label.Color = new Color(0.35f, 0.4f, 0.5f);
+        var root = UiBuild.Canvas("Canvas").RectTransform!;
+        UiBuild.Image(UiBuild.Stretch("Background", root), "bg_main", Color.White);
+        var panel = UiBuild.Rect("Placeholder", root, Vector2.Zero, new Vector2(800, 300));
+        var box = UiBuild.Image(panel, "ui_panel", Color.White);
+        box.Type = ImageType.Sliced;
+        UiBuild.Text(UiBuild.Stretch("Label", panel), Name, 64, new Color(1f, 0.93f, 0.7f));
 
         SplashSceneBuilder.BuildWarning();
         if (next != null)
