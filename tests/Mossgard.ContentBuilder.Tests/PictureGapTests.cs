@@ -36,14 +36,12 @@ public sealed class PictureGapTests
     public void EveryShippedSceneDrawsOnlyShippedPictures()
     {
         string folder = Directory.CreateTempSubdirectory("mossgard-gap-").FullName;
-        string previous = Application.PersistentDataPath;
-        Application.PersistentDataPath = folder;
         try
         {
             foreach (ISceneBuilder builder in SceneRegistry.Builders)
             {
                 using var log = Log.Capture();
-                using (var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json") }).MakeCurrent())
+                using (var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json"), PersistentDataPath = folder }).MakeCurrent())
                 {
                     SceneRegistry.RegisterAll(ctx.Scenes);
                     ctx.Scenes.LoadSceneImmediate(builder.Name);
@@ -64,9 +62,7 @@ public sealed class PictureGapTests
         }
         finally
         {
-            Mossgard.Backend.Backend.Reset();
             Mossgard.Server.EmbeddedServer.Close(folder);
-            Application.PersistentDataPath = previous;
         }
     }
 

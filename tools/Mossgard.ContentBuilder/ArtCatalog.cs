@@ -76,7 +76,30 @@ public sealed partial class ArtCatalog
 
     private void AddPanels()
     {
-        Add(new ArtPicture("ui_panel", 96, 96, "panel slate", (c, _) =>
+        // The kit's pieces tint their picture by the theme's colour, so theirs are drawn in greys.
+        Add(new ArtPicture("ui_panel", 96, 96, "panel grey for tinting", (c, _) =>
+        {
+            RoundRect(c, new SKRect(0, 0, 96, 96), 26, SKColor.Parse("#40444A"));
+            RoundRect(c, new SKRect(3, 3, 93, 93), 23, SKColors.White);
+            RoundRect(c, new SKRect(7, 7, 89, 89), 19, SKColor.Parse("#C4C8CE"));
+            RoundRect(c, new SKRect(12, 10, 84, 36), 12, SKColor.Parse("#D8DBE0"));
+        }) { Border = (32, 32, 32, 32) });
+        Add(new ArtPicture("ui_button", 96, 96, "button grey for tinting", (c, _) => Block(c, new SKRect(0, 0, 96, 96), 26, SKColor.Parse("#F2F2F2"))) { Border = (32, 36, 32, 30) });
+        Add(new ArtPicture("ui_close", 96, 96, "round button grey for tinting", (c, _) => Block(c, new SKRect(0, 0, 96, 96), 48, SKColor.Parse("#F2F2F2"))) { Border = (44, 44, 44, 44) });
+        Add(new ArtPicture("ui_counter", 96, 64, "counter pill grey for tinting", (c, _) =>
+        {
+            RoundRect(c, new SKRect(0, 0, 96, 64), 30, SKColor.Parse("#40444A"));
+            RoundRect(c, new SKRect(3, 3, 93, 61), 27, SKColors.White);
+            RoundRect(c, new SKRect(6, 6, 90, 58), 24, SKColor.Parse("#C4C8CE"));
+        }) { Border = (32, 30, 32, 30) });
+        Add(new ArtPicture("ui_bar", 128, 32, "bar back grey for tinting", (c, _) =>
+        {
+            RoundRect(c, new SKRect(0, 0, 128, 32), 16, SKColor.Parse("#30343A"));
+            RoundRect(c, new SKRect(3, 3, 125, 29), 13, SKColor.Parse("#D0D4DA"));
+            RoundRect(c, new SKRect(5, 5, 123, 12), 4, SKColor.Parse("#A8ACB2"));
+        }) { Border = (16, 14, 16, 14) });
+        Alias("ui_field", "ui_input_field");
+        Add(new ArtPicture("ui_panel_dark", 96, 96, "panel slate", (c, _) =>
         {
             RoundRect(c, new SKRect(0, 0, 96, 96), 26, Ink);
             RoundRect(c, new SKRect(3, 3, 93, 93), 23, SlateLight);

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Online;
+using Mossgard.UI;
 
 namespace Mossgard.Scenes;
 
@@ -21,14 +23,12 @@ public sealed class PlaceholderSceneBuilder(string name, string? next = null) : 
         cam.OrthographicSize = 9.6f;
         cam.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
 
-        var root = UiBuild.Canvas("Canvas").RectTransform!;
-        UiBuild.Image(UiBuild.Stretch("Background", root), "bg_main", Color.White);
-        var panel = UiBuild.Rect("Placeholder", root, Vector2.Zero, new Vector2(800, 300));
-        var box = UiBuild.Image(panel, "ui_panel", Color.White);
-        box.Type = ImageType.Sliced;
-        UiBuild.Text(UiBuild.Stretch("Label", panel), Name, 64, new Color(1f, 0.93f, 0.7f));
+        var root = UiKit.Canvas("Canvas").RectTransform!;
+        UiKit.Backdrop(root, "Background", "bg_main", Color.White);
+        var panel = UiKit.Panel(root, "Placeholder", Vector2.Zero, new Vector2(800, 300), Color.White, "ui_popup");
+        UiKit.Label(panel, "Label", Name, Vector2.Zero, new Vector2(760, 260), UiFontSizes.Title, UiColors.Gold);
 
-        SplashSceneBuilder.BuildWarning();
+        NetworkWarningBuilder.Build();
         if (next != null)
         {
             new GameObject("Next").AddComponent<PlaceholderNext>().Next = next;
@@ -39,7 +39,7 @@ public sealed class PlaceholderSceneBuilder(string name, string? next = null) : 
 /// <summary>Moves on from a placeholder scene after a moment.</summary>
 internal sealed class PlaceholderNext : MonoBehaviour
 {
-    public string Next { get; set; } = Loading.MainScene;
+    public string Next { get; set; } = SceneNames.Main;
 
     protected override void Start() => Invoke(() => SceneManager.LoadScene(Next), 0.5f);
 }
