@@ -12,7 +12,7 @@ public static class SceneRegistry
     public static IReadOnlyList<ISceneBuilder> Builders { get; } = new ISceneBuilder[]
     {
         new SplashSceneBuilder(),
-        new PlaceholderSceneBuilder(SceneNames.Main),
+        new MainSceneBuilder(),
         new PlaceholderSceneBuilder(SceneNames.Opening, SceneNames.Main),
         new UiDevSceneBuilder(),
     };
