@@ -45,15 +45,22 @@ public sealed class PictureGapTests
                 {
                     SceneRegistry.RegisterAll(ctx.Scenes);
                     ctx.Scenes.LoadSceneImmediate(builder.Name);
+
+                    // Pictures a screen names in its first frames count as well as those it is built with.
+                    for (int frame = 0; frame < 30 && ctx.Scenes.ActiveScene.Name == builder.Name; frame++)
+                    {
+                        ctx.Step(1f / 60f);
+                    }
+
                     var used = GameObject.FindObjectsOfType<Image>(includeInactive: true).Select(i => i.Sprite)
                         .Concat(GameObject.FindObjectsOfType<SpriteRenderer>(includeInactive: true).Select(r => r.Sprite))
                         .OfType<Sprite>().Select(s => s.Name).ToList();
                     AssertShipped(used, builder.Name);
-                    foreach (var skeleton in GameObject.FindObjectsOfType<SkeletonRenderer>(includeInactive: true))
+                    // Figures named by the scene (seats that take a hero later name none yet).
+                    foreach (var data in GameObject.FindObjectsOfType<SkeletonRenderer>(includeInactive: true).Select(r => r.SkeletonData).OfType<SkeletonData>())
                     {
-                        var data = skeleton.Skeleton?.Data ?? skeleton.SkeletonData;
-                        Assert.False(data == null || data.IsDefault, $"{builder.Name}: a figure without shipped skeleton data");
-                        AssertShipped(new[] { data!.Figure.Sprite! }, builder.Name + " figure " + data.Name);
+                        Assert.False(data.IsDefault, $"{builder.Name}: figure {data.Name} has no shipped skeleton data");
+                        AssertShipped(new[] { data.Figure.Sprite, data.Figure.Weapon }.OfType<string>(), builder.Name + " figure " + data.Name);
                     }
                 }
 

@@ -117,7 +117,9 @@ public sealed partial class ArtCatalog
             ("ui_icon_sound_off", "muted-speaker", null), ("ui_icon_mail", "envelope", null), ("ui_icon_shop", "shopping-bags", null),
             ("ui_icon_book", "books", null), ("ui_icon_quest", "scroll", null), ("ui_icon_rank", "trophy", null),
             ("ui_icon_chat", "speech-balloon", null), ("ui_icon_gift", "wrapped-gift", null), ("ui_icon_hero", "man-mage-light", null),
-            ("ui_icon_time", "hourglass-not-done", null), ("ui_icon_elevator", "elevator", null), ("ui_logo_emblem", "castle", null),
+            ("ui_icon_time", "hourglass-not-done", null), ("ui_bottom_icon_shop", "shopping-bags", null), ("ui_bottom_icon_heroes", "man-guard-light", null),
+            ("ui_bottom_icon_book", "books", null), ("ui_bottom_icon_tower", "castle", null), ("ui_bottom_icon_stages", "crossed-swords", null),
+            ("ui_bottom_icon_map", "world-map", null), ("ui_bottom_icon_runes", "gem-stone", null), ("ui_icon_elevator", "elevator", null), ("ui_logo_emblem", "castle", null),
         })
         {
             Add(Emoji(name, emoji, 96, tint));

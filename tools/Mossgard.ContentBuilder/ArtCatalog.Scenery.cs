@@ -31,13 +31,26 @@ public sealed partial class ArtCatalog
         AddBackground("bg_unlimited_tower", SKColor.Parse("#0E1230"), SKColor.Parse("#3A4A8A"), SKColor.Parse("#2A3060"), SKColor.Parse("#1E2448"), stars: true, castle: false);
         AddBackground("bg_worldboss", SKColor.Parse("#20103A"), SKColor.Parse("#7A4AA0"), SKColor.Parse("#3A2458"), SKColor.Parse("#2A1A40"), stars: true, castle: false);
         AddBackground("bg_guildboss", SKColor.Parse("#0E2A22"), SKColor.Parse("#4A8A6A"), SKColor.Parse("#1E4A3A"), SKColor.Parse("#16382C"), stars: true, castle: true);
+        // The main screen's three stacked layers: sky, hills, the earth the tower stands in.
+        AddBackground("main_bg_1", SKColor.Parse("#5FA8E0"), SKColor.Parse("#CDEBF2"), SKColor.Parse("#8AB49A"), SKColor.Parse("#6FA273"), stars: false, castle: false, 304, 360);
+        AddBackground("main_bg_2", SKColor.Parse("#CDEBF2"), SKColor.Parse("#A8D4B0"), SKColor.Parse("#5E9262"), SKColor.Parse("#4E7E50"), stars: false, castle: true, 304, 360);
+        Add(new ArtPicture("main_bg_3", 304, 360, "earth layers", (c, _) =>
+        {
+            VerticalGradient(c, new SKRect(0, 0, 304, 360), SKColor.Parse("#6B4F3A"), SKColor.Parse("#3A2A20"));
+            var rng = new Random(3571);
+            for (int i = 0; i < 40; i++)
+            {
+                float x = (float)rng.NextDouble() * 304, y = (float)rng.NextDouble() * 360;
+                using var stone = Fill(SKColor.Parse("#8A7060").WithAlpha((byte)(80 + rng.Next(100))));
+                c.DrawOval(x, y, 6 + (float)rng.NextDouble() * 10, 4 + (float)rng.NextDouble() * 5, stone);
+            }
+        }) { PixelsPerUnit = 40f });
         AddForeground("stage_fortrel_front", SKColor.Parse("#4E7A4A"), SKColor.Parse("#6B4F3A"));
         AddForeground("stage_fortrel_front_boss", SKColor.Parse("#4A3040"), SKColor.Parse("#3A2420"));
     }
 
-    private void AddBackground(string name, SKColor skyTop, SKColor skyBottom, SKColor far, SKColor near, bool stars, bool castle)
+    private void AddBackground(string name, SKColor skyTop, SKColor skyBottom, SKColor far, SKColor near, bool stars, bool castle, int w = BackgroundWidth, int h = BackgroundHeight)
     {
-        const int w = BackgroundWidth, h = BackgroundHeight;
         Add(new ArtPicture(name, w, h, $"landscape {Hex(skyTop)} {Hex(skyBottom)} {Hex(far)} {Hex(near)} stars {stars} castle {castle}", (c, _) =>
         {
             VerticalGradient(c, new SKRect(0, 0, w, h), skyTop, skyBottom);

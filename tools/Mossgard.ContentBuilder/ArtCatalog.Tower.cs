@@ -39,6 +39,27 @@ public sealed partial class ArtCatalog
         EmojiUsed.Add("fire");
         Add(new ArtPicture("blacksmith_mage", 280, 120, "mage forge room", (c, _) => Room(c, SKColor.Parse("#5A4A8A"), SKColor.Parse("#3A2E60"), SKColor.Parse("#2E2448"), SKColor.Parse("#B584FF"), forge: true)) { PixelsPerUnit = TowerPpu });
 
+        // The main screen's own names for the shaft, pulley, basement, the collector's room and a floor's ground.
+        Alias("elevator_shaft", "tower_shaft");
+        Alias("elevator_pulley", "rooftop_pully_stone");
+        Alias("basement", "wheelbody_stone");
+        Alias("elevator_cabin", "tower_cabin");
+        Alias("floor_walltop", "wall_long_stone");
+        Add(Emoji("cash_piece", "coin", 48));
+        string[] loads = { "coin", "money-bag", "gem-stone", "crown" };
+        for (int i = 0; i < loads.Length; i++)
+        {
+            Add(Emoji("elevator_product_" + i, loads[i], 64));
+        }
+
+        var wood = TowerSkins[1];
+        Add(new ArtPicture("collector_room", 280, 120, "collector room", (c, _) => Room(c, wood.Wall, wood.Trim, wood.Floor, wood.Accent, forge: false)) { PixelsPerUnit = TowerPpu });
+        Add(new ArtPicture("floor_ground", 280, 16, "floor ground", (c, _) =>
+        {
+            c.DrawRect(0, 0, 280, 16, Fill(Ink));
+            c.DrawRect(0, 2, 280, 6, Fill(SKColor.Parse("#6FA273")));
+            c.DrawRect(0, 8, 280, 6, Fill(SKColor.Parse("#6B4F3A")));
+        }) { PixelsPerUnit = TowerPpu, Border = (8, 4, 8, 4) });
         Add(new ArtPicture("tower_shaft", 40, 128, "elevator shaft", (c, _) =>
         {
             c.DrawRect(0, 0, 40, 128, Fill(Shade(Slate, 0.8f)));
