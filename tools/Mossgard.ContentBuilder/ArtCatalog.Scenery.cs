@@ -45,6 +45,12 @@ public sealed partial class ArtCatalog
                 c.DrawOval(x, y, 6 + (float)rng.NextDouble() * 10, 4 + (float)rng.NextDouble() * 5, stone);
             }
         }) { PixelsPerUnit = 40f });
+        // The battle's far backdrop and its four stage themes.
+        AddBackground("combat_bg_far", SKColor.Parse("#2A3A5A"), SKColor.Parse("#7A9AB8"), SKColor.Parse("#4A5A72"), SKColor.Parse("#3A4A5E"), stars: true, castle: true);
+        AddBackground("combat_bg_far_0", SKColor.Parse("#4A8CC8"), SKColor.Parse("#C8E4EC"), SKColor.Parse("#6A8A9A"), SKColor.Parse("#55806A"), stars: false, castle: true);
+        AddBackground("combat_bg_far_1", SKColor.Parse("#E08A4A"), SKColor.Parse("#F4D8A0"), SKColor.Parse("#A0704A"), SKColor.Parse("#806040"), stars: false, castle: false);
+        AddBackground("combat_bg_far_2", SKColor.Parse("#1A2A4A"), SKColor.Parse("#5A7AA8"), SKColor.Parse("#2A3A5A"), SKColor.Parse("#22304A"), stars: true, castle: true);
+        AddBackground("combat_bg_far_3", SKColor.Parse("#2A0E10"), SKColor.Parse("#B0402A"), SKColor.Parse("#501A18"), SKColor.Parse("#3A1412"), stars: false, castle: false);
         AddForeground("stage_fortrel_front", SKColor.Parse("#4E7A4A"), SKColor.Parse("#6B4F3A"));
         AddForeground("stage_fortrel_front_boss", SKColor.Parse("#4A3040"), SKColor.Parse("#3A2420"));
     }

@@ -44,6 +44,32 @@ public sealed partial class ArtCatalog
         Alias("elevator_pulley", "rooftop_pully_stone");
         Alias("basement", "wheelbody_stone");
         Alias("elevator_cabin", "tower_cabin");
+        Add(new ArtPicture("combatfield_bridge", 280, 24, "battle bridge", (c, _) =>
+        {
+            c.DrawRect(0, 0, 280, 24, Fill(Ink));
+            c.DrawRect(0, 3, 280, 16, Fill(SKColor.Parse("#8A5A30")));
+            using var plank = Stroke(SKColor.Parse("#5A3A1E"), 2);
+            for (float x = 14; x < 280; x += 28)
+            {
+                c.DrawLine(x, 3, x, 19, plank);
+            }
+        }) { PixelsPerUnit = TowerPpu, Border = (8, 6, 8, 6) });
+        foreach (var (name, emoji) in new[] { ("fx_dust", "dashing-away"), ("fx_hit", "collision"), ("fx_moveupper", "up-arrow"), ("fx_teleport", "sparkles"), ("tutorial_finger", "backhand-index-pointing-up") })
+        {
+            Add(Emoji(name, emoji, 96));
+        }
+
+        Add(new ArtPicture("projectile_arrow", 64, 16, "arrow", (c, _) =>
+        {
+            using var shaft = Stroke(Ink, 5);
+            c.DrawLine(4, 8, 52, 8, shaft);
+            using var wood = Stroke(SKColor.Parse("#C08850"), 3);
+            c.DrawLine(4, 8, 52, 8, wood);
+            using var head = Path("M50 2 L63 8 L50 14 Z");
+            c.DrawPath(head, Fill(SKColor.Parse("#D8DEE8")));
+            using var fletch = Path("M2 3 L12 8 L2 13 Z");
+            c.DrawPath(fletch, Fill(Red));
+        }) { PivotX = 0.9f });
         Alias("floor_walltop", "wall_long_stone");
         Add(Emoji("cash_piece", "coin", 48));
         string[] loads = { "coin", "money-bag", "gem-stone", "crown" };

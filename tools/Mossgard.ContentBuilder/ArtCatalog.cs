@@ -242,6 +242,21 @@ public sealed partial class ArtCatalog
             }) { Border = (12, 10, 12, 10) });
         }
 
+        // A unit's health bar, tinted by the battle: back, the trail that follows a blow, and the fill.
+        Add(new ArtPicture("ui_hpbar_back", 64, 16, "health bar back", (c, _) =>
+        {
+            RoundRect(c, new SKRect(0, 0, 64, 16), 6, Ink);
+            RoundRect(c, new SKRect(2, 2, 62, 14), 5, SKColor.Parse("#5A5E66"));
+        }) { Border = (6, 6, 6, 6) });
+        foreach (var name in new[] { "ui_hpbar_trail", "ui_hpbar_fill" })
+        {
+            Add(new ArtPicture(name, 64, 12, name + " white", (c, _) =>
+            {
+                RoundRect(c, new SKRect(0, 0, 64, 12), 5, SKColor.Parse("#C8C8C8"));
+                RoundRect(c, new SKRect(0, 0, 64, 8), 4, SKColors.White);
+            }) { Border = (5, 5, 5, 5) });
+        }
+
         Add(new ArtPicture("ui_gauge_ring", 128, 128, "gauge ring", (c, _) =>
         {
             using var back = Stroke(Ink, 22);
