@@ -12,6 +12,7 @@ public static class SceneRegistry
     public static IReadOnlyList<ISceneBuilder> Builders { get; } = new ISceneBuilder[]
     {
         new SplashSceneBuilder(),
+        new CombatSceneBuilder(),
         new MainSceneBuilder(),
         new PlaceholderSceneBuilder(SceneNames.Opening, SceneNames.Main),
         new UiDevSceneBuilder(),
