@@ -41,6 +41,11 @@ public static class BattleUnitFactory
             health.damageText = looks?.DamageText;
             health.healText = looks?.HealText;
 
+            // The unit's hit area: projectiles touch units through it.
+            var body = go.AddComponent<BoxCollider2D>();
+            body.Size = new Vector2(0.8f, 1.4f);
+            body.Offset = new Vector2(0, 0.7f);
+
             go.AddComponent<StateAttribute>();
             go.AddComponent<ActionScheduler>();
             var fighter = go.AddComponent<Fighter>();

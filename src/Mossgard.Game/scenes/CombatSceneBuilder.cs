@@ -233,7 +233,7 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         r.Size = new Vector2(0.5f, 0.12f);
         r.Color = new Color(1f, 0.95f, 0.7f);
         r.SortingOrder = 45;
-        go.AddComponent<Projectile>();
+        go.AddComponent<Projectile>().speed = 9f;
         return go;
     }
 
