@@ -112,4 +112,27 @@ public class BattleTests
             .Select(a => $"{a.baseStat!.characterClass}:{a.health!.healthPoint:0.###}@{a.Transform.Position.X:0.###}");
         return $"{world.Screen.Victory} {m.BattleSeconds:0.###} {string.Join(",", units)}";
     }
+
+    [Fact]
+    public void Three_floors_open_at_once_and_lead_straight_to_the_roof()
+    {
+        using var world = new BattleWorld(stage: 2, seed: 9, BattleWorld.Tower(3, (CharacterClass.Dwarf, 0, 0, 20), (CharacterClass.Knight, -1, 0, 20)));
+        var m = world.Manager;
+        m.database!.AutoCombat = true;
+        bool climbed = false;
+        for (int i = 0; i < 9000 && !m.OnBossCombat; i++)
+        {
+            world.Step(BattleWorld.FrameTime);
+            climbed |= m.isMovingField;
+            if (i == 150)
+            {
+                Assert.Equal(new[] { 2, 1, 0 }, m.activatedFields.Select(f => f.fieldIndex));
+            }
+        }
+
+        Assert.True(m.OnBossCombat);
+        Assert.False(climbed);
+        Assert.True(world.RunToEnd());
+        Assert.True(world.Screen.Victory);
+    }
 }

@@ -20,8 +20,7 @@ internal sealed class BattleWorld : IDisposable
     {
         Folder = Path.Combine(Path.GetTempPath(), "mossgard-battle-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        Application.PersistentDataPath = Folder;
-        Ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(Folder, "prefs.json"), RandomSeed = 11 }).MakeCurrent();
+        Ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(Folder, "prefs.json"), PersistentDataPath = Folder, RandomSeed = 11 }).MakeCurrent();
         Ctx.Screen.Width = 1080;
         Ctx.Screen.Height = 1920;
         Ctx.Scenes.Register(CombatSceneBuilder.SceneName, new CombatSceneBuilder { FightSeed = seed }.Build);

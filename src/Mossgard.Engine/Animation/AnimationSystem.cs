@@ -9,6 +9,10 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<Animator> _animators = new();
     private readonly List<SkeletonRenderer> _skeletons = new();
 
+    // Reused snapshots, so a step may add or remove entries without a copy per frame.
+    private readonly List<Animator> _animatorStep = new();
+    private readonly List<SkeletonRenderer> _skeletonStep = new();
+
     public override int Order => -100;
 
     internal void Add(Animator a)
@@ -39,7 +43,9 @@ public sealed class AnimationSystem : EngineSystem
         }
 
         float dt = Context.Time.DeltaTime;
-        foreach (var a in _animators.ToArray())
+        _animatorStep.Clear();
+        _animatorStep.AddRange(_animators);
+        foreach (var a in _animatorStep)
         {
             if (a.IsActiveAndEnabled)
             {
@@ -54,7 +60,9 @@ public sealed class AnimationSystem : EngineSystem
             }
         }
 
-        foreach (var s in _skeletons.ToArray())
+        _skeletonStep.Clear();
+        _skeletonStep.AddRange(_skeletons);
+        foreach (var s in _skeletonStep)
         {
             if (s.IsActiveAndEnabled)
             {

@@ -75,6 +75,7 @@ public sealed partial class EngineContext : IDisposable
 
     public void Dispose()
     {
+        DisposeStates();
         if (ReferenceEquals(s_current.Value, this))
         {
             s_current.Value = null;
@@ -188,7 +189,7 @@ public sealed partial class EngineContext : IDisposable
         {
             if (b.IsActiveAndEnabled)
             {
-                Guard(b, b.OnApplicationQuit);
+                Guard(b, static x => x.OnApplicationQuit());
             }
         }
 
@@ -294,7 +295,7 @@ public sealed partial class EngineContext : IDisposable
             }
 
             b.Started = true;
-            Guard(b, b.Start);
+            Guard(b, static x => x.Start());
         }
     }
 
@@ -315,6 +316,19 @@ public sealed partial class EngineContext : IDisposable
                     ReportException(ex, b);
                 }
             }
+        }
+    }
+
+    // Called with a static lambda, so activating a pooled object allocates no delegate.
+    private void Guard(Behaviour b, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, b);
         }
     }
 
@@ -376,4 +390,7 @@ public sealed class EngineOptions
 
     /// <summary>Seed of the context's random source; null seeds from the clock.</summary>
     public int? RandomSeed { get; init; }
+
+    /// <summary>The world's user data folder; null uses the process default.</summary>
+    public string? PersistentDataPath { get; init; }
 }

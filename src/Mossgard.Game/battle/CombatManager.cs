@@ -99,7 +99,8 @@ public class CombatManager : Singleton<CombatManager>
         var db = database;
         int selected = StageDataManager.selectedStage;
         bool hell = db?.IsHellModeStage ?? false;
-        PlayStage = hell ? StageDataManager.LoadHellModeStage(selected) : StageDataManager.LoadStage(selected);
+        // A stage handed over before the start (a replay, a benchmark) is fought instead of the selected file.
+        PlayStage ??= hell ? StageDataManager.LoadHellModeStage(selected) : StageDataManager.LoadStage(selected);
         if (PlayStage == null)
         {
             Log.Error($"CombatManager: stage {selected} could not be loaded; the battle does not start");
@@ -447,7 +448,6 @@ public class CombatManager : Singleton<CombatManager>
             var bottom = combatFields[^1];
             userBasement?.SetParent(bottom.userSide, worldPositionStays: true);
             enemyBasement?.SetParent(bottom.enemySide, worldPositionStays: true);
-            ChangeSkin();
         }
         catch (Exception ex) when (ex is ArgumentOutOfRangeException or InvalidOperationException)
         {
@@ -458,6 +458,9 @@ public class CombatManager : Singleton<CombatManager>
         {
             fieldRoof.IsTop = true;
         }
+
+        // Skinned even when the floors could not be built, so the roof never shows bare pictures.
+        ChangeSkin();
     }
 
     private void SpawnUnits(Stage stage, bool hell)

@@ -69,7 +69,8 @@ public class HealthBar : MonoBehaviour
     {
         if (healthBarFill != null)
         {
-            healthBarFill.Color = isEnemy ? enemyColor : heroColor;
+            // The colour comes with full alpha; the bar keeps whether it is shown.
+            healthBarFill.Color = (isEnemy ? enemyColor : heroColor).WithAlpha(_alpha);
         }
     }
 

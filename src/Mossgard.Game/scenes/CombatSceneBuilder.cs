@@ -2,6 +2,7 @@ using System.Numerics;
 using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
+using Mossgard.UI;
 
 namespace Mossgard.Scenes;
 
@@ -61,7 +62,7 @@ public sealed class CombatSceneBuilder : ISceneBuilder
 
         var backdrop = new GameObject("StageBackground");
         var background = backdrop.AddComponent<StageBackground>();
-        var far = Picture(backdrop.Transform, "BG00", "combat_bg_far", new Vector2(RoomWidth * 1.4f, 60f), new Color(0.22f, 0.26f, 0.36f), -100);
+        var far = Picture(backdrop.Transform, "BG00", "combat_bg_far", new Vector2(RoomWidth * 1.4f, 240f), new Color(0.22f, 0.26f, 0.36f), -100);
         far.Transform.LocalPosition = new Vector3(0, 15f, 0);
         background.BG00.Add(far);
         for (int i = 0; i < 4; i++)
@@ -107,22 +108,23 @@ public sealed class CombatSceneBuilder : ISceneBuilder
     {
         var go = new GameObject(name);
         var field = go.AddComponent<CombatField>();
-        float floorY = 0.15f;
+        // The roof stands on the top floor's ceiling (it sits 2.75 above the floor's base).
+        float floorY = roof ? 0.85f : 0.15f;
         if (roof)
         {
-            field.combatRoof = Picture(go.Transform, "CombatRoof", "combatroof_", new Vector2(RoomWidth, 1.2f), new Color(0.45f, 0.38f, 0.32f), -20);
-            field.combatRoof.Transform.LocalPosition = new Vector3(0, -0.6f, 0);
+            field.combatRoof = Picture(go.Transform, "CombatRoof", "combatroof_", new Vector2(RoomWidth, 0.6f), new Color(0.45f, 0.38f, 0.32f), -20);
+            field.combatRoof.Transform.LocalPosition = new Vector3(0, 0.55f, 0);
             field.behind_wall = Picture(go.Transform, "BehindWall", "combatroof_behind_wall_", new Vector2(RoomWidth, 3.2f), new Color(0.3f, 0.32f, 0.42f), -30);
-            field.behind_wall.Transform.LocalPosition = new Vector3(0, 1.6f, 0);
-            field.front_wall = Picture(go.Transform, "FrontWall", "combatroof_front_wall_", new Vector2(RoomWidth, 0.5f), new Color(0.5f, 0.42f, 0.35f), 30);
-            field.front_wall.Transform.LocalPosition = new Vector3(0, -1.0f, 0);
+            field.behind_wall.Transform.LocalPosition = new Vector3(0, 2.45f, 0);
+            field.front_wall = Picture(go.Transform, "FrontWall", "combatroof_front_wall_", new Vector2(RoomWidth, 0.3f), new Color(0.5f, 0.42f, 0.35f), 30);
+            field.front_wall.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
             field.fires = new[]
             {
                 Picture(go.Transform, "Fire0", "combatroof_fire_", new Vector2(0.6f, 0.9f), new Color(1f, 0.55f, 0.2f), -10),
                 Picture(go.Transform, "Fire1", "combatroof_fire_", new Vector2(0.6f, 0.9f), new Color(1f, 0.55f, 0.2f), -10),
             };
-            field.fires[0].Transform.LocalPosition = new Vector3(-4.8f, 0.5f, 0);
-            field.fires[1].Transform.LocalPosition = new Vector3(4.8f, 0.5f, 0);
+            field.fires[0].Transform.LocalPosition = new Vector3(-4.9f, 1.4f, 0);
+            field.fires[1].Transform.LocalPosition = new Vector3(4.9f, 1.4f, 0);
         }
         else
         {
@@ -167,10 +169,10 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         canvas.RaycastEnabled = true;
         ((RectTransform)canvasObject.Transform).SizeDelta = new Vector2(240, 100);
         canvasObject.Transform.LocalScale = new Vector3(CombatField.CombatButtonScale, CombatField.CombatButtonScale, 1f);
-        var rect = UiBuild.Stretch("CombatButton", canvasObject.Transform);
-        UiBuild.Image(rect, "combat_btn", new Color(0.95f, 0.55f, 0.15f));
+        var rect = UiKit.Stretch("CombatButton", canvasObject.Transform);
+        UiKit.Image(rect, "combat_btn", new Color(0.95f, 0.55f, 0.15f));
         field.combatButton = rect.GameObject.AddComponent<Button>();
-        UiBuild.Text(UiBuild.Stretch("Label", rect), "FIGHT", 44, Color.White);
+        UiKit.Text(UiKit.Stretch("Label", rect), "FIGHT", 44, Color.White);
         field.combatButtonCanvas = canvasObject;
         canvasObject.SetActive(false);
         var indicator = Picture(field.Transform, "CombatButtonIndicator", "tutorial_finger", new Vector2(0.6f, 0.6f), Color.White, 40);
@@ -181,15 +183,15 @@ public sealed class CombatSceneBuilder : ISceneBuilder
 
     private static CombatUIManager BuildScreen()
     {
-        var canvas = UiBuild.Canvas("Combat Canvas", 10);
+        var canvas = UiKit.Canvas("Combat Canvas", 10);
         var root = canvas.RectTransform!;
         var ui = canvas.GameObject.AddComponent<CombatUIManager>();
-        ui.userHealthText = UiBuild.Text(UiBuild.Rect("UserHealth", root, new Vector2(-270, 880), new Vector2(480, 80)), "0", 48, new Color(0.6f, 1f, 0.6f));
-        ui.enemyHealthText = UiBuild.Text(UiBuild.Rect("EnemyHealth", root, new Vector2(270, 880), new Vector2(480, 80)), "0", 48, new Color(1f, 0.6f, 0.55f));
-        var fight = UiBuild.Text(UiBuild.Rect("FightTitle", root, new Vector2(0, 200), new Vector2(900, 200)), "FIGHT!", 140, new Color(1f, 0.85f, 0.3f));
+        ui.userHealthText = UiKit.Text(UiKit.Rect("UserHealth", root, new Vector2(-270, 880), new Vector2(480, 80)), "0", 48, new Color(0.6f, 1f, 0.6f));
+        ui.enemyHealthText = UiKit.Text(UiKit.Rect("EnemyHealth", root, new Vector2(270, 880), new Vector2(480, 80)), "0", 48, new Color(1f, 0.6f, 0.55f));
+        var fight = UiKit.Text(UiKit.Rect("FightTitle", root, new Vector2(0, 200), new Vector2(900, 200)), "FIGHT!", 140, new Color(1f, 0.85f, 0.3f));
         ui.fightTitle = fight.GameObject;
         ui.fightTitle.SetActive(false);
-        var boss = UiBuild.Text(UiBuild.Rect("BossTitle", root, new Vector2(0, 200), new Vector2(900, 200)), "BOSS", 140, new Color(1f, 0.4f, 0.3f));
+        var boss = UiKit.Text(UiKit.Rect("BossTitle", root, new Vector2(0, 200), new Vector2(900, 200)), "BOSS", 140, new Color(1f, 0.4f, 0.3f));
         ui.bossTitle = boss.GameObject;
         ui.bossTitle.SetActive(false);
         return ui;
@@ -203,7 +205,7 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         canvas.SortingOrder = 50;
         ((RectTransform)go.Transform).SizeDelta = new Vector2(200, 60);
         go.Transform.LocalScale = new Vector3(0.012f, 0.012f, 1f);
-        var text = UiBuild.Text(UiBuild.Stretch("Text", go.Transform), "0", 44, isDamage ? new Color(1f, 0.85f, 0.3f) : new Color(0.4f, 1f, 0.5f));
+        var text = UiKit.Text(UiKit.Stretch("Text", go.Transform), "0", 44, isDamage ? new Color(1f, 0.85f, 0.3f) : new Color(0.4f, 1f, 0.5f));
         StatText number = isDamage ? go.AddComponent<DamageText>() : go.AddComponent<HealText>();
         number.text = text;
         go.AddComponent<DamageTextRestore>().targetToRestore = go;
@@ -219,9 +221,9 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         canvas.SortingOrder = 60;
         ((RectTransform)go.Transform).SizeDelta = new Vector2(360, 120);
         go.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        UiBuild.Image(UiBuild.Stretch("Bubble", go.Transform), "speech_bubble", Color.White);
+        UiKit.Image(UiKit.Stretch("Bubble", go.Transform), "speech_bubble", Color.White);
         var bubble = go.AddComponent<SpeechBubble>();
-        bubble.text = UiBuild.Text(UiBuild.Stretch("Text", go.Transform), string.Empty, 36, Color.Black);
+        bubble.text = UiKit.Text(UiKit.Stretch("Text", go.Transform), string.Empty, 36, Color.Black);
         return go;
     }
 

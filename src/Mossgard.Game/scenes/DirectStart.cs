@@ -18,7 +18,9 @@ public static class DirectStart
 
         Log.Info("Started directly: playing on a new save (saves go to the local file)");
         var go = new GameObject("PersistentObject");
-        DataManager.Instance = go.AddComponent<FirstStartDataManager>();
+        var store = go.AddComponent<FirstStartDataManager>();
+        store.MakeNewSave();
+        DataManager.Instance = store;
         EngineObject.DontDestroyOnLoad(go);
     }
 }

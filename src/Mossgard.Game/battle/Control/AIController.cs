@@ -30,7 +30,7 @@ public class AIController : MonoBehaviour
     public bool movingUpperField;
     public bool OnTeleport;
     public bool OnSpecialMove;
-    public Routine? startAIAfterTime;
+    public ScheduledCall? startAIAfterTime;
     public float teleportDwellTime;
 
     private TargetCandidate[] _candidates = new TargetCandidate[16];
@@ -144,10 +144,7 @@ public class AIController : MonoBehaviour
     /// <summary>Turns the AI on after <paramref name="time"/> game seconds, if the field's fight has begun by then.</summary>
     public void StartAIAfterTime(float time)
     {
-        if (startAIAfterTime != null)
-        {
-            StopRoutine(startAIAfterTime);
-        }
+        startAIAfterTime?.Cancel();
 
         startAIAfterTime = Invoke(StartWhenFieldFights, time);
     }

@@ -6,8 +6,16 @@ namespace Mossgard.Core;
 /// </summary>
 public sealed class FirstStartDataManager : DataManager
 {
-    protected override void Awake()
+    protected override void Awake() => MakeNewSave();
+
+    /// <summary>Makes the new save live now (a scene under construction may shape it before its objects wake).</summary>
+    public void MakeNewSave()
     {
+        if (database != null)
+        {
+            return;
+        }
+
         LoadContentData();
         if (configuration == null)
         {
