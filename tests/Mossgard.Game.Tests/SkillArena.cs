@@ -28,7 +28,8 @@ internal sealed class SkillArena : IDisposable
         EffectManager.Instance.summonEffect = Effect("Effect_Summon");
         Data = ContentData.LoadCharacterData() ?? throw new InvalidOperationException("no character data");
         var go = new GameObject("Arena");
-        Field = go.AddComponent<Field>();
+        Field = go.AddComponent<ArenaFloor>();
+        SkillStage.Current.Boss = Field;
         Field.IsTop = true;
         Field.userSide = new GameObject("UserSide").Transform;
         Field.enemySide = new GameObject("EnemySide").Transform;
@@ -41,7 +42,7 @@ internal sealed class SkillArena : IDisposable
 
     public CharacterData Data { get; }
 
-    public Field Field { get; }
+    public ArenaFloor Field { get; }
 
     public Log.LogCapture Logs => _log;
 

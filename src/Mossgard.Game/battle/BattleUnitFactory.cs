@@ -53,7 +53,12 @@ public static class BattleUnitFactory
             fighter.projectile = ranged ? looks?.Projectile : null;
             fighter.hitEffect = ranged ? null : looks?.HitEffect;
             go.AddComponent<Mover>();
-            go.AddComponent<SkillExecutor>();
+            var skills = go.AddComponent<SkillExecutor>();
+            if (looks?.Skills != null)
+            {
+                skills.skillList.AddRange(looks.Skills.For(cls));
+            }
+
             go.AddComponent<AIController>();
             BuildBar(go, health);
             go.AddComponent<BattleUnit>().templateScale = go.Transform.LocalScale;
