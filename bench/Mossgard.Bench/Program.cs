@@ -4,14 +4,20 @@ namespace Mossgard.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
-        if (args.Length == 1 && args[0] == "battle-probe")
+        switch (args.FirstOrDefault())
         {
-            BattleAllocationProbe.Run();
-            return;
+            case "crash-run":
+                return CrashRun.Run(args.Skip(1).ToList());
+            case "crash-child":
+                return CrashRun.Child(args[1]);
+            case "battle-probe":
+                BattleAllocationProbe.Run();
+                return 0;
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return 0;
         }
-
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -54,7 +54,8 @@ public sealed partial class ContentWriter
 
     private static Configuration BuildConfiguration() => new()
     {
-        barrierUnlockStage = new[] { 5, 15, 30, 50, 80, 120, 170, 230, 300 },
+        // Indexed by floor count: the first five floors are open from the start, later ones wait for stages.
+        barrierUnlockStage = new[] { 0, 0, 0, 0, 0, 5, 15, 30, 50, 80 },
         general = new Configuration.General
         {
             dataName = "Mossgard",

@@ -9,9 +9,9 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<Animator> _animators = new();
     private readonly List<SkeletonRenderer> _skeletons = new();
 
-    // Reused snapshots, so a step may add or remove entries without a copy per frame.
-    private readonly List<Animator> _animatorStep = new();
-    private readonly List<SkeletonRenderer> _skeletonStep = new();
+    // Snapshots of the lists for the frame (a step may add or remove), reused so frames allocate nothing.
+    private readonly List<Animator> _animatorScratch = new();
+    private readonly List<SkeletonRenderer> _skeletonScratch = new();
 
     public override int Order => -100;
 
@@ -43,9 +43,9 @@ public sealed class AnimationSystem : EngineSystem
         }
 
         float dt = Context.Time.DeltaTime;
-        _animatorStep.Clear();
-        _animatorStep.AddRange(_animators);
-        foreach (var a in _animatorStep)
+        _animatorScratch.Clear();
+        _animatorScratch.AddRange(_animators);
+        foreach (var a in _animatorScratch)
         {
             if (a.IsActiveAndEnabled)
             {
@@ -60,9 +60,9 @@ public sealed class AnimationSystem : EngineSystem
             }
         }
 
-        _skeletonStep.Clear();
-        _skeletonStep.AddRange(_skeletons);
-        foreach (var s in _skeletonStep)
+        _skeletonScratch.Clear();
+        _skeletonScratch.AddRange(_skeletons);
+        foreach (var s in _skeletonScratch)
         {
             if (s.IsActiveAndEnabled)
             {
@@ -76,6 +76,9 @@ public sealed class AnimationSystem : EngineSystem
                 }
             }
         }
+
+        _animatorScratch.Clear();
+        _skeletonScratch.Clear();
     }
 
     public override void OnDestroyed(EngineObject obj)

@@ -13,7 +13,7 @@ public static class SceneRegistry
     {
         new SplashSceneBuilder(),
         new CombatSceneBuilder(),
-        new PlaceholderSceneBuilder(SceneNames.Main),
+        new MainSceneBuilder(),
         new PlaceholderSceneBuilder(SceneNames.Opening, SceneNames.Main),
         new UiDevSceneBuilder(),
     };

@@ -1,4 +1,7 @@
-namespace Mossgard.Core;
+using Mossgard.Core;
+using Mossgard.Tower;
+
+namespace Mossgard.Scenes;
 
 /// <summary>
 /// The save store of a scene started directly (no splash, no server): a new save built from the
@@ -24,7 +27,7 @@ public sealed class FirstStartDataManager : DataManager
         }
 
         var db = new Database(configuration);
-        StarterHeroes.AddTo(db);
+        GameManager.AddStarterHeroes(db);
         db.CutSceneDone = true;
         database = db;
         db.LoadEncryptData();
