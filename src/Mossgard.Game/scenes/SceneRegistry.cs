@@ -17,6 +17,8 @@ public static class SceneRegistry
         new PlaceholderSceneBuilder(SceneNames.Opening, SceneNames.Main),
         new UiDevSceneBuilder(),
         new HeroesDevSceneBuilder(),
+        new DevSamplesSceneBuilder(),
+        new FaderDevSceneBuilder(),
     };
 
     public static void RegisterAll(SceneDirector scenes)
