@@ -412,6 +412,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var tabs = UiKit.Canvas("Tab Canvas", sortingOrder: 20);
         var heroes = HeroesPopupBuilder.Build(tabs.RectTransform!, gm);
         gm.heroesPopup = heroes;
+        var (runeCreate, book) = RuneScreensBuilder.Build(tabs.RectTransform!, gm, heroes);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
         var barRect = UiKit.Rect("BottomBar", bottom.RectTransform!, Vector2.Zero, new Vector2(0, 170));
@@ -430,6 +431,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
             Action click = i switch
             {
                 1 => heroes.InteractWithPopup,
+                2 => book.InteractWithPopup,
+                6 => runeCreate.InteractWithPopup,
                 ButtonGroup.TowerIndex => group.ClosePopup,
                 _ => () => gm.ShowWarning(0),
             };
@@ -443,6 +446,17 @@ public sealed class MainSceneBuilder : ISceneBuilder
             if (i == 1)
             {
                 heroes.popupButton = b.GameObject;
+            }
+
+            if (i == 2)
+            {
+                book.popupButton = b.GameObject;
+                book.mainBookNotice = RuneWidgets.Dot(b, new Vector2(55, 50));
+            }
+
+            if (i == 6)
+            {
+                runeCreate.popupButton = b.GameObject;
             }
         }
 

@@ -51,7 +51,7 @@ public partial class RunePanel : BackButtonPopup
     public Template? runeRowTemplate;
     public RuneCharacterView? runeCharacterView;
 
-    /// <summary>The draws of the advances; the main screen's source unless a test pins one.</summary>
+    /// <summary>The draws of the advances; the world's seeded source unless a test pins one.</summary>
     public Random? random;
 
     private static readonly Vector2 SocketSize = new(45, 45);
@@ -62,7 +62,7 @@ public partial class RunePanel : BackButtonPopup
 
     public RuneData Runes => Content.Runes;
 
-    public Random Random => random ??= Heroes.Game?.random ?? new Random();
+    public Random Random => random ??= new ContextRandom(GameObject.Context.Random);
 
     /// <summary>Binds the save's rune counts; the heroes screen calls it once at set-up.</summary>
     public void InitializeRuneDatas() => runeItems = Heroes.Db?.RuneItems;
