@@ -17,6 +17,7 @@ public static class SceneRegistry
         new PlaceholderSceneBuilder(SceneNames.Opening, SceneNames.Main),
         new UiDevSceneBuilder(),
         new HeroesDevSceneBuilder(),
+        new RunesDevSceneBuilder(),
         new DevSamplesSceneBuilder(),
         new FaderDevSceneBuilder(),
     };

@@ -442,10 +442,7 @@ public class RuneCreatePopup : BasePopup
             resultRuneList.Add(cell);
             if (resultRuneEffect != null && multipleRuneContent != null)
             {
-                var effect = PoolManager.Instance.GetObject(resultRuneEffect, cell.Transform);
-                effect.Transform.LocalScale = Vector3.One;
-                effect.Transform.SetAsFirstSibling();
-                _effects.Add(effect);
+                _effects.Add(RuneWidgets.PlayFlash(resultRuneEffect, cell.Transform));
             }
         }
     }

@@ -415,17 +415,10 @@ public partial class RunePanel
 
     private void Reveal(RewardRuneObject cell, float seconds)
     {
-        if (runeResultEffect != null && cell.Transform is RectTransform rt && rt.Parent is { } parent)
+        if (runeResultEffect != null)
         {
-            var effect = PoolManager.Instance.GetObject(runeResultEffect, parent);
-            effect.Transform.LocalScale = Vector3.One;
-            effect.Transform.SetAsFirstSibling();
-            if (effect.Transform is RectTransform ert)
-            {
-                ert.AnchoredPosition = rt.AnchoredPosition;
-            }
-
-            _effects.Add(effect);
+            // Behind the cell, inside it, so the result grid keeps one slot per cell.
+            _effects.Add(RuneWidgets.PlayFlash(runeResultEffect, cell.Transform));
         }
 
         if (seconds <= 0)

@@ -134,7 +134,8 @@ public partial class RunePanel : BackButtonPopup
             float scale = hero.characterClass is CharacterClass.ThornDragon or CharacterClass.DarkKnight
                 ? 0.58f
                 : Content.Characters.HasClass(hero.characterClass) ? Content.Characters.GetProfileScale(hero.characterClass) : 1f;
-            characterGraphic.Transform.LocalScale = new Vector3(scale <= 0 ? 1f : scale);
+            // Profile scales are authored for a 0.7-scaled figure; the portrait stands in for it.
+            characterGraphic.Transform.LocalScale = new Vector3(scale <= 0 ? 1f : Math.Clamp(scale / 0.7f, 0.6f, 1.4f));
         }
 
         SetText(characterName, Content.Name(hero.characterClass));
@@ -228,10 +229,10 @@ public partial class RunePanel : BackButtonPopup
         {
             bool selected = i == index;
             runeTabs[i].Transform.LocalScale = selected ? new Vector3(1.16f) : new Vector3(1f, 0.9f, 0.9f);
-            UiKit.Skin(runeTabs[i], selected ? SelectedTab : PlainTab, selected ? UiColors.ButtonPrimary : UiColors.ButtonDark);
+            UiKit.Skin(runeTabs[i], selected ? SelectedTab : PlainTab, selected ? UiColors.ButtonPrimary : Color.White);
             if (i < runeTabTexts.Count)
             {
-                runeTabTexts[i].Color = selected ? Color.White : Color.Black;
+                runeTabTexts[i].Color = selected ? Color.White : RuneWidgets.Subtle;
             }
         }
     }

@@ -116,7 +116,7 @@ public static class RunePanelBuilder
         for (int s = 0; s < 3; s++)
         {
             int socket = s;
-            var slot = UiKit.Panel(profile, "Socket" + s, new Vector2(-170 + (120 * s), -45), new Vector2(100, 100), UiColors.ButtonDark);
+            var slot = UiKit.Panel(profile, "Socket" + s, new Vector2(-170 + (120 * s), -5), new Vector2(90, 90), UiColors.ButtonDark);
             UiKit.Label(slot, "Kind", UiText.Id(TabTexts[s + 1]), new Vector2(0, -64), new Vector2(110, 30), 22, StatColors[s]);
             var rune = UiKit.Image(UiKit.Rect("Rune", slot, Vector2.Zero, new Vector2(45, 45)), null, Color.White);
             rune.RaycastTarget = false;
@@ -131,7 +131,7 @@ public static class RunePanelBuilder
         var next = new Text[3];
         for (int i = 0; i < 3; i++)
         {
-            float y = -135 - (52 * i);
+            float y = -110 - (44 * i);
             UiKit.Label(profile, stats[i], UiText.Id(TabTexts[i + 1]), new Vector2(-220, y), new Vector2(120, 48), 30, StatColors[i], TextAnchor.MiddleLeft);
             now[i] = UiKit.Label(profile, stats[i] + "Now", string.Empty, new Vector2(-40, y), new Vector2(200, 48), 32, UiColors.Ink, TextAnchor.MiddleRight);
             UiKit.Label(profile, stats[i] + "Arrow", "▶", new Vector2(90, y), new Vector2(50, 48), 26, RuneWidgets.Subtle);

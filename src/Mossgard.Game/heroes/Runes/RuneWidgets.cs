@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.UI;
 
@@ -37,10 +38,26 @@ public static class RuneWidgets
         return go;
     });
 
+    /// <summary>A flash from the pool behind <paramref name="cell"/>'s picture, fading out; answers it for its return to the pool.</summary>
+    public static GameObject PlayFlash(Template flash, Transform cell)
+    {
+        var effect = PoolManager.Instance.GetObject(flash, cell);
+        effect.Transform.LocalScale = Vector3.One;
+        effect.Transform.SetAsFirstSibling();
+        if (effect.GetComponent<Image>() is { } image)
+        {
+            image.Color = new Color(1f, 0.9f, 0.5f, 0.6f);
+            image.TweenColor(new Color(1f, 0.9f, 0.5f, 0f), 0.6f).SetLink(effect);
+        }
+
+        return effect;
+    }
+
     /// <summary>A small red notice dot at <paramref name="position"/>, hidden.</summary>
     public static GameObject Dot(RectTransform parent, Vector2 position)
     {
-        var dot = UiKit.Label(parent, "Notice", "●", position, new Vector2(40, 40), 34, new Color(1f, 0.3f, 0.25f));
+        var dot = UiKit.Panel(parent, "Notice", position, new Vector2(34, 34), new Color(1f, 0.3f, 0.25f), UiSpriteNames.Close);
+        dot.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         return UiKit.Hidden(dot.GameObject);
     }
 
