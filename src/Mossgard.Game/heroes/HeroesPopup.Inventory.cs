@@ -6,8 +6,8 @@ namespace Mossgard.Heroes;
 
 public partial class HeroesPopup
 {
-    public const string SortArrowDown = "sort_arrow_down";
-    public const string SortArrowUp = "sort_arrow_up";
+    public const string SortArrowDown = "ui_icon_arrow_down";
+    public const string SortArrowUp = "ui_icon_arrow_up";
     public const float SlotScrollSeconds = 0.5f;
 
     /// <summary>Re-sorts a copy of the hero list (the save's list keeps its order) and shows it from the top.</summary>

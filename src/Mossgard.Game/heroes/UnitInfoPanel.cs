@@ -382,7 +382,7 @@ public partial class UnitInfoPanel : BackButtonPopup
     {
         if (group?.GameObject.GetComponent<Image>() is { } image)
         {
-            image.Color = color;
+            image.Color = color with { A = image.Color.A };
         }
     }
 
