@@ -195,7 +195,7 @@ public sealed class TowerFormulaTests
 
         var far = IdleEconomy.GetKitchenProperties(c, 2f, 29, 50000, 1);
         Assert.True(double.IsFinite(far.transporterCapacity) && double.IsFinite(far.totalExtraction));
-        Assert.False(Core.GameUtilities.Number.Convert(previous).Contains('∞'));
+        Assert.False(GameUtilities.Number.Convert(previous).Contains('∞'));
     }
 
     [Fact]

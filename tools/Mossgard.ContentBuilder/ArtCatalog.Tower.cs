@@ -54,6 +54,15 @@ public sealed partial class ArtCatalog
                 c.DrawLine(x, 3, x, 19, plank);
             }
         }) { PixelsPerUnit = TowerPpu, Border = (8, 6, 8, 6) });
+        foreach (var (name, emoji) in new[]
+        {
+            ("projectile_bomb", "bomb"), ("projectile_charm", "sparkling-heart"), ("projectile_fireball", "fire"), ("projectile_holy", "glowing-star"),
+            ("projectile_magic", "dizzy"), ("projectile_meteor", "comet"), ("projectile_shield", "shield"),
+        })
+        {
+            Add(Emoji(name, emoji, 64));
+        }
+
         foreach (var (name, emoji) in new[] { ("fx_dust", "dashing-away"), ("fx_hit", "collision"), ("fx_moveupper", "up-arrow"), ("fx_teleport", "sparkles"), ("tutorial_finger", "backhand-index-pointing-up") })
         {
             Add(Emoji(name, emoji, 96));

@@ -10,7 +10,7 @@ public static class HeroPanelsBuilder
     /// <summary>The main screen's bottom bar stays in front of the tab canvas; panels sit above it.</summary>
     public const float BottomBarHeight = 170f;
 
-    private static readonly Color Subtle = new(0.7f, 0.72f, 0.78f);
+    private static readonly Color s_subtle = new(0.7f, 0.72f, 0.78f);
 
     /// <summary>Moves a popup's panel up by half the bottom bar, so a panel as tall as the screen above the bar fits there.</summary>
     public static void AboveBottomBar(UiPopupFrame frame) =>
@@ -26,7 +26,7 @@ public static class HeroPanelsBuilder
         var c = frame.Content;
         popup.characterImage = UiKit.Image(UiKit.Rect("Portrait", c, new Vector2(0, 170), new Vector2(220, 220)), null, Color.White);
         popup.currentLevelLimit = UiKit.Label(c, "Current", string.Empty, new Vector2(-150, -20), new Vector2(200, 80), UiFontSizes.Heading, UiColors.Ink);
-        UiKit.Label(c, "Arrow", ">", new Vector2(0, -20), new Vector2(80, 80), UiFontSizes.Title, Subtle);
+        UiKit.Label(c, "Arrow", ">", new Vector2(0, -20), new Vector2(80, 80), UiFontSizes.Title, s_subtle);
         popup.nextLevelLimit = UiKit.Label(c, "Next", string.Empty, new Vector2(150, -20), new Vector2(200, 80), UiFontSizes.Heading, new Color(0.5f, 1f, 0.55f));
         var confirm = UiKit.Button(c, "Confirm", string.Empty, new Vector2(0, -190), new Vector2(360, 120), UiColors.ButtonPrimary, popup.UpdateLevelLimit);
         UiKit.Icon(confirm.Rect, "Diamond", "icon_diamond", new Vector2(-80, 0), new Vector2(56, 56));
@@ -69,7 +69,7 @@ public static class HeroPanelsBuilder
         row.index = index;
         var unlocked = UiKit.Rect("Unlocked", rt, Vector2.Zero, new Vector2(900, 88));
         row.unlocked = unlocked.GameObject;
-        row.locked = UiKit.Label(rt, "Locked", "-", Vector2.Zero, new Vector2(900, 88), 32, Subtle).GameObject;
+        row.locked = UiKit.Label(rt, "Locked", "-", Vector2.Zero, new Vector2(900, 88), 32, s_subtle).GameObject;
         row.floorText = UiKit.Label(unlocked, "Floor", string.Empty, new Vector2(-370, 0), new Vector2(140, 80), 32, UiColors.Ink);
         int seats = SeatRules.SeatCount(index);
         for (int s = 0; s < seats; s++)
@@ -128,7 +128,7 @@ public static class HeroPanelsBuilder
             member.bg = UiKit.Image(UiKit.Rect("Frame", cell, new Vector2(0, 15), new Vector2(150, 150)), null, UiColors.ButtonDark);
             member.character = UiKit.Image(UiKit.Rect("Portrait", cell, new Vector2(0, 15), new Vector2(130, 130)), null, Color.White);
             member.characterName = UiKit.Label(cell, "Name", string.Empty, new Vector2(0, -80), new Vector2(160, 34), 22, UiColors.Ink);
-            member.locked = UiKit.Hidden(UiKit.Label(cell, "Locked", "?", new Vector2(0, 15), new Vector2(100, 100), 64, Subtle).GameObject);
+            member.locked = UiKit.Hidden(UiKit.Label(cell, "Locked", "?", new Vector2(0, 15), new Vector2(100, 100), 64, s_subtle).GameObject);
             row.characterItems.Add(member);
         }
 
@@ -192,7 +192,7 @@ public static class HeroPanelsBuilder
         row.bonusHPText = UiKit.Label(unlocked, "Hp", string.Empty, new Vector2(70, -35), new Vector2(140, 44), 28, Color.White);
         row.equippedText = UiKit.Icon(unlocked, "Equipped", "ui_checkbox_select", new Vector2(360, 0), new Vector2(70, 70)).GameObject;
         row.hasText = UiKit.Icon(unlocked, "Has", "ui_checkbox_unselect", new Vector2(360, 0), new Vector2(70, 70)).GameObject;
-        row.locked = UiKit.Icon(rt, "Locked", "ui_box_locked", Vector2.Zero, new Vector2(110, 110), Subtle).GameObject;
+        row.locked = UiKit.Icon(rt, "Locked", "ui_box_locked", Vector2.Zero, new Vector2(110, 110), s_subtle).GameObject;
         return go;
     }
 }

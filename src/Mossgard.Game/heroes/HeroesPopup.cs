@@ -599,10 +599,7 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
         string forge = PlainForge();
         foreach (var row in AllRows())
         {
-            if (row.SynergyType == Synergy.None)
-            {
-                row.ChangeSkin(forge);
-            }
+            row.ChangeSkin(forge);
         }
 
         UpdateSkinEffectUI();

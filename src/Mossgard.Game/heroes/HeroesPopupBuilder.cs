@@ -18,15 +18,15 @@ public static class HeroesPopupBuilder
     public const float InventoryRowHeight = 180f;
     public const float DragBorder = 40f;
 
-    private static readonly Color Screen = new(0.11f, 0.13f, 0.16f, 1f);
-    private static readonly Color RowBack = new(0.17f, 0.2f, 0.24f, 0.95f);
-    private static readonly Color Subtle = new(0.7f, 0.72f, 0.78f);
+    private static readonly Color s_screen = new(0.11f, 0.13f, 0.16f, 1f);
+    private static readonly Color s_rowBack = new(0.17f, 0.2f, 0.24f, 0.95f);
+    private static readonly Color s_subtle = new(0.7f, 0.72f, 0.78f);
 
     public static HeroesPopup Build(RectTransform canvas, GameManager? game)
     {
         var root = UiKit.Stretch("HeroesPopup", canvas);
         root.OffsetMin = new Vector2(0, 170);
-        UiKit.Image(root, null, Screen);
+        UiKit.Image(root, null, s_screen);
         var anim = UiKit.Stretch("Slide", root);
         var heroes = canvas.GameObject.AddComponent<HeroesPopup>();
         heroes.Game = game;
@@ -34,8 +34,8 @@ public static class HeroesPopupBuilder
         heroes.popupAnim = anim;
 
         BuildHeader(anim, heroes);
-        var slots = BuildSeatRows(anim, heroes);
-        BuildInventory(anim, heroes, slots);
+        BuildSeatRows(anim, heroes);
+        BuildInventory(anim, heroes);
         heroes.unitInfoPanel = UnitInfoPanelBuilder.Build(canvas, heroes);
         heroes.levelLimitPopup = HeroPanelsBuilder.BuildLevelLimitPopup(canvas, heroes);
         heroes.unitInfoPanel.levelLimitPopup = heroes.levelLimitPopup;
@@ -57,7 +57,7 @@ public static class HeroesPopupBuilder
     {
         var header = TopRect("Header", anim, 0, new Vector2(1080, HeaderHeight));
         UiKit.Image(header, null, new Color(0.08f, 0.09f, 0.11f, 1f));
-        UiKit.Label(header, "PowerTitle", UiText.Id(HeroTexts.SortOption(0)), new Vector2(-430, 0), new Vector2(200, 70), 34, Subtle, TextAnchor.MiddleLeft);
+        UiKit.Label(header, "PowerTitle", UiText.Id(HeroTexts.SortOption(0)), new Vector2(-430, 0), new Vector2(200, 70), 34, s_subtle, TextAnchor.MiddleLeft);
         heroes.combatPowerText = UiKit.Label(header, "CombatPower", "0", new Vector2(-200, 0), new Vector2(260, 70), HeroesPopup.PowerFontSize, UiColors.Gold, TextAnchor.MiddleLeft);
         var cash = UiKit.Counter(header, "Cash", "icon_coin", new Vector2(170, 0), new Vector2(250, 64));
         heroes.cashText = cash.Value;
@@ -107,7 +107,7 @@ public static class HeroesPopupBuilder
         var row = rt.GameObject.AddComponent<UnitSlot>();
         row.floor = floor;
         row.popup = heroes;
-        UiKit.Image(rt, null, RowBack);
+        UiKit.Image(rt, null, s_rowBack);
         var forge = UiKit.Image(UiKit.Rect("Blacksmith", rt, new Vector2(-440, 0), new Vector2(160, 230)), floor < 0 ? "rooftop_king_stone" : "blacksmith_stone", Color.White);
         forge.RaycastTarget = false;
         row.blacksmith = floor < 0 ? null : forge;
@@ -145,7 +145,7 @@ public static class HeroesPopupBuilder
         item.topBorder = topBorder;
         item.slotImage = UiKit.Image(rt, null, item.originColor);
         var role = floor < 0 ? (index == 0 ? "Elevator" : "Collector") : index switch { 0 => "Manager", 1 => "Sub", _ => string.Empty };
-        UiKit.Label(rt, "Role", role, new Vector2(0, 95), new Vector2(180, 36), 26, Subtle);
+        UiKit.Label(rt, "Role", role, new Vector2(0, 95), new Vector2(180, 36), 26, s_subtle);
         var avatar = UiKit.Image(UiKit.Rect("Avatar", rt, new Vector2(0, -10), new Vector2(150, 150)), null, Color.White);
         avatar.RaycastTarget = false;
         item.unitAvatar = UiKit.Hidden(avatar.GameObject).GetComponent<Image>();
@@ -185,7 +185,7 @@ public static class HeroesPopupBuilder
         return item;
     }
 
-    private static void BuildInventory(RectTransform anim, HeroesPopup heroes, RectTransform seatView)
+    private static void BuildInventory(RectTransform anim, HeroesPopup heroes)
     {
         var inventory = UiKit.Stretch("UnitInventory", anim);
         inventory.OffsetMax = new Vector2(0, -760);
@@ -251,7 +251,7 @@ public static class HeroesPopupBuilder
         rt.SizeDelta = new Vector2(1040, InventoryRowHeight);
         var row = go.AddComponent<UnitListItem>();
         row.popup = heroes;
-        UiKit.Image(rt, null, RowBack);
+        UiKit.Image(rt, null, s_rowBack);
         var outline = UiKit.Panel(rt, "SelectedOutline", Vector2.Zero, new Vector2(1040, InventoryRowHeight), new Color(1f, 0.9f, 0.3f, 0.22f));
         outline.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         row.selectedOutLine = UiKit.Hidden(outline.GameObject);
@@ -275,7 +275,7 @@ public static class HeroesPopupBuilder
 
         row.characterName = UiKit.Label(rt, "Name", string.Empty, new Vector2(-180, 50), new Vector2(300, 50), 32, UiColors.Ink, TextAnchor.MiddleLeft);
         row.profileLevel = UiKit.Label(rt, "Level", string.Empty, new Vector2(-225, 5), new Vector2(210, 44), 30, UiColors.Gold, TextAnchor.MiddleLeft);
-        row.levelLimitText = UiKit.Label(rt, "LevelLimit", string.Empty, new Vector2(-105, 5), new Vector2(120, 44), 26, Subtle, TextAnchor.MiddleLeft);
+        row.levelLimitText = UiKit.Label(rt, "LevelLimit", string.Empty, new Vector2(-105, 5), new Vector2(120, 44), 26, s_subtle, TextAnchor.MiddleLeft);
         for (int i = 0; i < 5; i++)
         {
             var back = UiKit.Icon(rt, "StarBack" + i, "ui_star_empty", new Vector2(-310 + (28 * i), -40), new Vector2(30, 30));
@@ -330,7 +330,7 @@ public static class HeroesPopupBuilder
         var ready = UiKit.Label(button.Rect, "LevelLimitUnlockReady", "CAP +20", Vector2.Zero, new Vector2(250, 130), 30, UiColors.Ink);
         row.levelLimitUnlockReady = UiKit.Hidden(ready.GameObject);
         var stage = UiKit.Rect("LevelLimitStage", button.Rect, Vector2.Zero, new Vector2(250, 130));
-        UiKit.Label(stage, "Caption", "STAGE", new Vector2(0, 28), new Vector2(250, 44), 26, Subtle);
+        UiKit.Label(stage, "Caption", "STAGE", new Vector2(0, 28), new Vector2(250, 44), 26, s_subtle);
         row.levelLimitStageText = UiKit.Label(stage, "Stage", string.Empty, new Vector2(0, -20), new Vector2(250, 50), 32, UiColors.Ink);
         row.levelLimitStage = UiKit.Hidden(stage.GameObject);
         var open = UiKit.Label(button.Rect, "LevelLimitOpen", "OPEN!", Vector2.Zero, new Vector2(250, 130), 40, UiColors.Gold);

@@ -179,7 +179,7 @@ public partial class UnitInfoPanel
         }
         else
         {
-            FinishAwakening(addStar);
+            FinishAwakening();
         }
     }
 
@@ -243,12 +243,12 @@ public partial class UnitInfoPanel
             }
         }
 
-        FinishAwakening(addStar);
+        FinishAwakening();
         yield return new WaitForSeconds(1f);
         events.Enabled = true;
     }
 
-    private void FinishAwakening(int addStar)
+    private void FinishAwakening()
     {
         AwakeIngredientList.Clear();
         CheckAwakePossible();

@@ -10,7 +10,7 @@ public static class UnitInfoPanelBuilder
 {
     public const int IngredientSlots = 5;
 
-    private static readonly Color Subtle = new(0.7f, 0.72f, 0.78f);
+    private static readonly Color s_subtle = new(0.7f, 0.72f, 0.78f);
 
     public static UnitInfoPanel Build(RectTransform canvas, HeroesPopup heroes)
     {
@@ -86,9 +86,9 @@ public static class UnitInfoPanelBuilder
         var stat = tab.GameObject.AddComponent<UnitStat>();
         stat.panel = panel;
         UiKit.Image(tab, null, new Color(0.16f, 0.18f, 0.22f, 1f));
-        UiKit.Label(tab, "LevelCaption", UiText.Id(13005), new Vector2(-330, 295), new Vector2(200, 60), 34, Subtle, TextAnchor.MiddleLeft);
+        UiKit.Label(tab, "LevelCaption", UiText.Id(13005), new Vector2(-330, 295), new Vector2(200, 60), 34, s_subtle, TextAnchor.MiddleLeft);
         stat.unitLevel = UiKit.Label(tab, "Level", string.Empty, new Vector2(-120, 295), new Vector2(140, 60), 44, UiColors.Gold, TextAnchor.MiddleRight);
-        stat.levelLimitText = UiKit.Label(tab, "LevelLimit", string.Empty, new Vector2(20, 295), new Vector2(140, 60), 34, Subtle, TextAnchor.MiddleLeft);
+        stat.levelLimitText = UiKit.Label(tab, "LevelLimit", string.Empty, new Vector2(20, 295), new Vector2(140, 60), 34, s_subtle, TextAnchor.MiddleLeft);
         string[] captions = { "ATK", "HP", "DEF" };
         var colors = new[] { new Color(1f, 0.6f, 0.5f), new Color(0.6f, 1f, 0.6f), new Color(0.6f, 0.8f, 1f) };
         var now = new Text[3];
@@ -98,7 +98,7 @@ public static class UnitInfoPanelBuilder
             float y = 190 - (95 * i);
             UiKit.Label(tab, captions[i], captions[i], new Vector2(-330, y), new Vector2(200, 70), 36, colors[i], TextAnchor.MiddleLeft);
             now[i] = UiKit.Label(tab, captions[i] + "Now", string.Empty, new Vector2(-60, y), new Vector2(240, 70), 40, UiColors.Ink, TextAnchor.MiddleRight);
-            UiKit.Label(tab, captions[i] + "Arrow", ">", new Vector2(110, y), new Vector2(60, 70), 32, Subtle);
+            UiKit.Label(tab, captions[i] + "Arrow", ">", new Vector2(110, y), new Vector2(60, 70), 32, s_subtle);
             next[i] = UiKit.Label(tab, captions[i] + "Next", string.Empty, new Vector2(290, y), new Vector2(240, 70), 40, new Color(0.5f, 1f, 0.55f), TextAnchor.MiddleLeft);
         }
 
@@ -133,7 +133,7 @@ public static class UnitInfoPanelBuilder
         stat.levelLimit = UiKit.Hidden(limit.GameObject);
         stat.levelLimitUnlockReady = UiKit.Hidden(UiKit.Label(button, "LevelLimitUnlockReady", "CAP +20", Vector2.Zero, new Vector2(400, 110), 34, UiColors.Ink).GameObject);
         var stage = UiKit.Rect("LevelLimitStage", button, Vector2.Zero, new Vector2(400, 110));
-        UiKit.Label(stage, "Caption", "STAGE", new Vector2(0, 24), new Vector2(400, 44), 28, Subtle);
+        UiKit.Label(stage, "Caption", "STAGE", new Vector2(0, 24), new Vector2(400, 44), 28, s_subtle);
         stat.levelLimitStageText = UiKit.Label(stage, "Stage", string.Empty, new Vector2(0, -20), new Vector2(400, 50), 34, UiColors.Ink);
         stat.levelLimitStage = UiKit.Hidden(stage.GameObject);
         stat.levelLimitOpen = UiKit.Hidden(UiKit.Label(button, "LevelLimitOpen", "OPEN!", Vector2.Zero, new Vector2(400, 110), 44, UiColors.Gold).GameObject);
@@ -152,7 +152,7 @@ public static class UnitInfoPanelBuilder
         panel.AwakeFill = Fill(gauge, "AwakeFill", new Color(0.6f, 0.45f, 0.95f));
         panel.AwakeExp = UiKit.Label(gauge, "AwakeExp", string.Empty, Vector2.Zero, new Vector2(860, 50), 30, UiColors.Ink);
         panel.AddExp = UiKit.Label(rt, "AddExp", string.Empty, new Vector2(330, 250), new Vector2(200, 44), 30, new Color(0.85f, 0.75f, 1f), TextAnchor.MiddleRight);
-        panel.TipText = UiKit.Label(rt, "TipText", string.Empty, new Vector2(-80, 250), new Vector2(700, 44), 26, Subtle, TextAnchor.MiddleLeft);
+        panel.TipText = UiKit.Label(rt, "TipText", string.Empty, new Vector2(-80, 250), new Vector2(700, 44), 26, s_subtle, TextAnchor.MiddleLeft);
 
         for (int i = 0; i < IngredientSlots; i++)
         {
@@ -190,7 +190,7 @@ public static class UnitInfoPanelBuilder
         list.contentPadding = new Padding(16, 14, 16, 14);
         list.elementTemplate = new Template("UnitAwakeItem", BuildAwakeItem);
         awake.awakeView = list;
-        var emptyNotice = UiKit.Label(view, "EmptyNotice", UiText.Id(HeroTexts.NoIngredient), Vector2.Zero, new Vector2(800, 80), 32, Subtle);
+        var emptyNotice = UiKit.Label(view, "EmptyNotice", UiText.Id(HeroTexts.NoIngredient), Vector2.Zero, new Vector2(800, 80), 32, s_subtle);
         awake.emptyNotice = UiKit.Hidden(emptyNotice.GameObject);
         UiKit.Hidden(rt.GameObject);
         return awake;
@@ -248,9 +248,9 @@ public static class UnitInfoPanelBuilder
             float y = -60 - (100 * i);
             var rowRect = UiKit.Rect("Stat" + i, c, new Vector2(0, y), new Vector2(800, 90));
             var row = rowRect.GameObject.AddComponent<EvoStatResult>();
-            UiKit.Label(rowRect, "Caption", captions[i], new Vector2(-300, 0), new Vector2(180, 80), 36, Subtle, TextAnchor.MiddleLeft);
+            UiKit.Label(rowRect, "Caption", captions[i], new Vector2(-300, 0), new Vector2(180, 80), 36, s_subtle, TextAnchor.MiddleLeft);
             row.PrevStat = UiKit.Label(rowRect, "Prev", string.Empty, new Vector2(-60, 0), new Vector2(240, 80), 40, UiColors.Ink, TextAnchor.MiddleRight);
-            UiKit.Label(rowRect, "Arrow", ">", new Vector2(90, 0), new Vector2(60, 80), 32, Subtle);
+            UiKit.Label(rowRect, "Arrow", ">", new Vector2(90, 0), new Vector2(60, 80), 32, s_subtle);
             row.UpStat = UiKit.Label(rowRect, "Up", string.Empty, new Vector2(260, 0), new Vector2(240, 80), 40, new Color(0.5f, 1f, 0.55f), TextAnchor.MiddleLeft);
             result.EvoStatResult.Add(row);
         }

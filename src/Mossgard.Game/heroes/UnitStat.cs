@@ -110,7 +110,7 @@ public class UnitStat : MonoBehaviour
         }
 
         var rules = GameProcess.Instance;
-        SetText(manageSkillText1, HeroTexts.Get(HeroTexts.ManagerSkill) + " " + GameUtilities.DateTime.Convert((int)rules.GetManagerSkillDuration(profile.experience, profile.kitchenSkill)));
+        SetText(manageSkillText1, HeroTexts.Get(HeroTexts.ManagerSkill) + " " + GameUtilities.DateTime.Convert(rules.GetManagerSkillDuration(profile.experience, profile.kitchenSkill)));
         SetText(manageSkillText2, rules.GetManagerSkillDescription(profile.kitchenSkill) ?? string.Empty);
     }
 

@@ -17,7 +17,7 @@ public sealed class HeroesDevDemo : MonoBehaviour
 {
     public const int StepFrames = 90;
 
-    private static readonly CharacterClass[] Collection =
+    private static readonly CharacterClass[] s_collection =
     {
         CharacterClass.Dwarf, CharacterClass.Knight, CharacterClass.Archer, CharacterClass.Wizard, CharacterClass.Ant, CharacterClass.Casa,
         CharacterClass.Ranger, CharacterClass.Crusader, CharacterClass.Hog, CharacterClass.HogRider, CharacterClass.Spider, CharacterClass.Gargoyle,
@@ -34,11 +34,11 @@ public sealed class HeroesDevDemo : MonoBehaviour
             tower.kitchen!.Add(new KitchenData { floor = i, level = 10 + (i * 5) });
         }
 
-        for (int i = 0; i < Collection.Length; i++)
+        for (int i = 0; i < s_collection.Length; i++)
         {
-            db.AddCharacter(Collection[i]);
-            var hero = db.GetUnitFromList(Collection[i])!;
-            hero.experience = GameProcess.Instance.GetUnitProfile(Collection[i]).experience;
+            db.AddCharacter(s_collection[i]);
+            var hero = db.GetUnitFromList(s_collection[i])!;
+            hero.experience = GameProcess.Instance.GetUnitProfile(s_collection[i]).experience;
             hero.level = 5 + ((i * 7) % 40);
             hero.levelLimitIndex = hero.level / 20;
             hero.upgradedStar = i % 3 == 0 ? 1 : 0;
