@@ -156,7 +156,7 @@ public static class UnitInfoPanelBuilder
 
         for (int i = 0; i < IngredientSlots; i++)
         {
-            var slotRect = UiKit.Rect("AwakeSlot" + i, rt, new Vector2(-360 + (180 * i), 145), new Vector2(150, 150));
+            var slotRect = UiKit.Rect("AwakeSlot" + i, rt, new Vector2(-360 + (180 * i), 150), new Vector2(150, 140));
             var slot = slotRect.GameObject.AddComponent<UnitAwakeSlot>();
             slot.unitInfoPanel = panel;
             var empty = UiKit.Button(slotRect, "Empty", "+", Vector2.Zero, new Vector2(150, 150), UiColors.ButtonDark, slot.TapEmpty, fontSize: 60);
@@ -170,13 +170,13 @@ public static class UnitInfoPanelBuilder
             panel.awakeSlots.Add(slot);
         }
 
-        var modeRect = UiKit.Panel(rt, "IngredientMode", new Vector2(300, 35), new Vector2(300, 64), UiColors.ButtonDark);
+        var modeRect = UiKit.Panel(rt, "IngredientMode", new Vector2(300, 48), new Vector2(300, 50), UiColors.ButtonDark);
         var mode = modeRect.GameObject.AddComponent<Dropdown>();
-        mode.CaptionText = UiKit.Label(modeRect, "Caption", string.Empty, Vector2.Zero, new Vector2(290, 60), 28, UiColors.Ink);
+        mode.CaptionText = UiKit.Label(modeRect, "Caption", string.Empty, Vector2.Zero, new Vector2(290, 48), 26, UiColors.Ink);
         mode.ItemHeight = 64;
         awake.ingredientMode = mode;
 
-        var view = UiKit.Rect("AwakeView", rt, new Vector2(0, -150), new Vector2(900, 360));
+        var view = UiKit.Rect("AwakeView", rt, new Vector2(0, -162), new Vector2(900, 350));
         view.GameObject.AddComponent<RectMask2D>();
         UiKit.Image(view, null, new Color(0.1f, 0.1f, 0.14f, 1f));
         var content = UiKit.Rect("Content", view, Vector2.Zero, Vector2.Zero);

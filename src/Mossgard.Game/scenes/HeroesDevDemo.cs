@@ -53,7 +53,7 @@ public sealed class HeroesDevDemo : MonoBehaviour
         db.CharacterCards![CharacterClass.Archer] = 3;
         db.CharacterCards[CharacterClass.Bat] = 4;
         db.CharacterCards[CharacterClass.Ant] = 2;
-        db.GetUnitFromList(CharacterClass.Archer)!.AwakeExp = 8000;
+        db.GetUnitFromList(CharacterClass.Archer)!.AwakeExp = 20000;
         db.LoadEncryptData();
         db.Encrypt.cash.Value = 5_000_000;
         db.Encrypt.diamond.Value = 900;
