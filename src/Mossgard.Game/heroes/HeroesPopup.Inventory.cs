@@ -108,7 +108,26 @@ public partial class HeroesPopup
         totalHeroText.Content = HeroTexts.Get(HeroTexts.AllHeroes) + " " + owned + " / " + collectable;
     }
 
-    public bool HasEvolutionPossibleUnit() => unitProfileList.Any(h => h != null && GameProcess.Instance.IsEvolutionPossible(h));
+    public bool HasEvolutionPossibleUnit() => unitProfileList.Any(h => h != null && CanEvolve(h));
+
+    /// <summary>An awakening step can start: the hero is below its last star and some spare card is owned.</summary>
+    public bool CanEvolve(UnitProfile hero)
+    {
+        if (AwakeningRules.IsMax(hero, Content.Characters) || Db?.CharacterCards is not { } cards)
+        {
+            return false;
+        }
+
+        foreach (var pair in cards)
+        {
+            if (pair.Value > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void CheckEvolutionPossibleUnit() => evolutionAvailableDot?.SetActive(HasEvolutionPossibleUnit());
 

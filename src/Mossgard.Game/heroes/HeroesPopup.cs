@@ -93,6 +93,8 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
 
     public NumberTexts Numbers { get; } = new();
 
+    public HeroTextCache Texts { get; } = new();
+
     /// <summary>Cosmetic draws (hint timings); never the battle's source.</summary>
     public Random Cosmetic { get; set; } = new();
 

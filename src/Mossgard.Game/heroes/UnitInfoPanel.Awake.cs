@@ -114,7 +114,7 @@ public partial class UnitInfoPanel
 
     public void UpdateAwakeGauge(int exp, int needExp)
     {
-        SetText(AwakeExp, needExp == 1 ? "MAX" : Popup.Numbers.Whole(exp) + " / " + Popup.Numbers.Whole(needExp));
+        SetText(AwakeExp, needExp == 1 ? "MAX" : Popup.Texts.Exp(exp, needExp));
         if (AwakeFill != null)
         {
             AwakeFill.FillAmount = exp / (float)needExp;
