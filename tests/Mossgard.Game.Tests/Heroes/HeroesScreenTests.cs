@@ -268,4 +268,45 @@ public sealed class HeroesScreenTests
         Assert.Empty(panel.AwakeIngredientList);
         Assert.True(EventSystem.For(w.Tower.Ctx).Enabled);
     }
+
+    [Fact]
+    public void TheStatTabBuysALevelAndItsCapPopupSkipsTheCountdown()
+    {
+        using var w = new HeroesWorld();
+        var archer = w.Hero(CharacterClass.Archer);
+        archer.level = 19;
+        var panel = w.Heroes.unitInfoPanel!;
+        w.Heroes.InitializeUnitInfoPanel(archer);
+        var stat = panel.unitStat!;
+        w.Save.Encrypt.cash.Value = Math.Ceiling(GameProcess.Instance.GetUnitUpgradePrice(archer));
+        stat.UpgradeCharacter();
+        Assert.Equal((20, LevelArea.CapReached), (archer.level, stat.State));
+        Assert.True(w.Save.Encrypt.cash.Value <= 1);
+
+        stat.UpgradeCharacter();
+        Assert.Equal(LevelArea.Countdown, stat.State);
+        w.Save.Encrypt.diamond.Value = 11;
+        stat.UpgradeCharacter();
+        var popup = w.Heroes.levelLimitPopup!;
+        Assert.True(popup.popup!.ActiveSelf);
+        popup.UpdateLevelLimit();
+        Assert.Equal((1, 0, LevelArea.Normal), (archer.levelLimitIndex, w.Save.Encrypt.diamond.Value, stat.State));
+        Assert.False(popup.popup.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheBackKeyLeavesTheAwakeningTabThenThePanel()
+    {
+        using var w = new HeroesWorld();
+        var panel = w.Heroes.unitInfoPanel!;
+        w.Heroes.InitializeUnitInfoPanel(w.Hero(CharacterClass.Archer));
+        panel.ActivateUnitAwake(false);
+        w.Tower.Ctx.Input.TapKey(KeyCode.Escape);
+        w.Tower.Step(2);
+        Assert.True(panel.GameObject.ActiveSelf);
+        Assert.True(panel.unitStat!.GameObject.ActiveSelf);
+        w.Tower.Ctx.Input.TapKey(KeyCode.Escape);
+        w.Tower.Step(2);
+        Assert.False(panel.GameObject.ActiveSelf);
+    }
 }
