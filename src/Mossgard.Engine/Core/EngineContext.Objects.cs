@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Mossgard.Engine;
 
 public sealed partial class EngineContext
@@ -37,7 +39,7 @@ public sealed partial class EngineContext
         if (!b.Awoken)
         {
             b.Awoken = true;
-            Guard(b, b.Awake);
+            Guard(b, static x => x.Awake());
         }
 
         if (b.Enabled && !b.EnabledCalled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
@@ -48,7 +50,7 @@ public sealed partial class EngineContext
                 InvalidateMainCamera();
             }
 
-            Guard(b, b.OnEnable);
+            Guard(b, static x => x.OnEnable());
             if (!b.Started)
             {
                 _pendingStart.Add(b);
@@ -76,7 +78,7 @@ public sealed partial class EngineContext
         else if (!should && b.EnabledCalled)
         {
             b.EnabledCalled = false;
-            Guard(b, b.OnDisable);
+            Guard(b, static x => x.OnDisable());
         }
     }
 
@@ -91,8 +93,55 @@ public sealed partial class EngineContext
         }
 
         bool active = root.ActiveInHierarchy;
-        foreach (var c in root.Components.ToArray())
+
+        // Snapshots from the shared array pool: a pooled object is shown and hidden often, and a handler
+        // may add or remove components or children while we walk them.
+        int componentCount = root.Components.Count;
+        var components = ArrayPool<Component>.Shared.Rent(componentCount);
+        for (int i = 0; i < componentCount; i++)
         {
+            components[i] = root.Components[i];
+        }
+
+        try
+        {
+            RefreshComponents(components, componentCount, active);
+        }
+        finally
+        {
+            Array.Clear(components, 0, componentCount);
+            ArrayPool<Component>.Shared.Return(components);
+        }
+
+        int childCount = root.Transform.Children.Count;
+        var children = ArrayPool<Transform>.Shared.Rent(childCount);
+        for (int i = 0; i < childCount; i++)
+        {
+            children[i] = root.Transform.Children[i];
+        }
+
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+            {
+                if (children[i].GameObject.ActiveSelf)
+                {
+                    RefreshSubtree(children[i].GameObject);
+                }
+            }
+        }
+        finally
+        {
+            Array.Clear(children, 0, childCount);
+            ArrayPool<Transform>.Shared.Return(children);
+        }
+    }
+
+    private void RefreshComponents(Component[] components, int count, bool active)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
             if (c is Behaviour b && !b.IsDestroyed)
             {
                 if (active)
@@ -109,19 +158,11 @@ public sealed partial class EngineContext
                     if (b.EnabledCalled)
                     {
                         b.EnabledCalled = false;
-                        Guard(b, b.OnDisable);
+                        Guard(b, static x => x.OnDisable());
                     }
 
                     b.StopAllRoutines();
                 }
-            }
-        }
-
-        foreach (var child in root.Transform.Children.ToArray())
-        {
-            if (child.GameObject.ActiveSelf)
-            {
-                RefreshSubtree(child.GameObject);
             }
         }
     }
@@ -309,13 +350,13 @@ public sealed partial class EngineContext
             if (b.EnabledCalled)
             {
                 b.EnabledCalled = false;
-                Guard(b, b.OnDisable);
+                Guard(b, static x => x.OnDisable());
             }
 
             b.StopAllRoutines();
             if (b.Awoken)
             {
-                Guard(b, b.OnDestroy);
+                Guard(b, static x => x.OnDestroy());
             }
         }
 

@@ -295,7 +295,7 @@ public sealed partial class EngineContext : IDisposable
             }
 
             b.Started = true;
-            Guard(b, b.Start);
+            Guard(b, static x => x.Start());
         }
     }
 
@@ -316,6 +316,18 @@ public sealed partial class EngineContext : IDisposable
                     ReportException(ex, b);
                 }
             }
+        }
+    }
+
+    private void Guard(Behaviour b, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, b);
         }
     }
 
