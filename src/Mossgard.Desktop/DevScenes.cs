@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mossgard.Engine;
+using Mossgard.Scenes;
 using Mossgard.UI;
 using Color = Mossgard.Engine.Color;
 
@@ -16,10 +17,38 @@ internal static class DevScenes
 
     public const string UiShowcase = "Dev_UI";
 
+    public const string Battle = "Dev_Battle";
+
     public static void RegisterAll(SceneDirector scenes)
     {
         scenes.Register(Showcase, BuildShowcase);
         scenes.Register(UiShowcase, BuildUi);
+        scenes.Register(Battle, BuildBattle);
+    }
+
+    /// <summary>A stage battle over five floors with the starter heroes spread over them, fought automatically.</summary>
+    private static void BuildBattle(Scene scene)
+    {
+        DirectStart.EnsureSave();
+        var db = Mossgard.Core.DataManager.Instance.database!;
+        var tower = db.Tower!;
+        for (int i = tower.kitchen!.Count; i < 5; i++)
+        {
+            tower.kitchen.Add(new Mossgard.Core.KitchenData { floor = i, level = 1 });
+        }
+
+        int n = 0;
+        foreach (var hero in tower.unitProfileList!)
+        {
+            hero.floor = n < 10 ? n / 2 : -1;
+            hero.combatOrder = n < 10 ? n % 2 : n - 10;
+            hero.level = 12;
+            n++;
+        }
+
+        db.AutoCombat = true;
+        Mossgard.Core.StageDataManager.selectedStage = 30;
+        new CombatSceneBuilder().Build(scene);
     }
 
     /// <summary>Every kind of UI drawing: texts, fills, slicing, masks, group fades, a spotlight and a UI figure.</summary>

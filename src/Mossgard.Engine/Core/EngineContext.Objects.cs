@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Mossgard.Engine;
 
 public sealed partial class EngineContext
@@ -94,52 +92,16 @@ public sealed partial class EngineContext
 
         bool active = root.ActiveInHierarchy;
 
-        // Snapshots from the shared array pool: a pooled object is shown and hidden often, and a handler
-        // may add or remove components or children while we walk them.
+        // Rented snapshots: callbacks may add or remove components and children, and pooled objects
+        // are switched on and off all the time, so no copy is allocated per switch.
         int componentCount = root.Components.Count;
-        var components = ArrayPool<Component>.Shared.Rent(componentCount);
+        var components = System.Buffers.ArrayPool<Component>.Shared.Rent(componentCount);
         for (int i = 0; i < componentCount; i++)
         {
             components[i] = root.Components[i];
         }
 
-        try
-        {
-            RefreshComponents(components, componentCount, active);
-        }
-        finally
-        {
-            Array.Clear(components, 0, componentCount);
-            ArrayPool<Component>.Shared.Return(components);
-        }
-
-        int childCount = root.Transform.Children.Count;
-        var children = ArrayPool<Transform>.Shared.Rent(childCount);
-        for (int i = 0; i < childCount; i++)
-        {
-            children[i] = root.Transform.Children[i];
-        }
-
-        try
-        {
-            for (int i = 0; i < childCount; i++)
-            {
-                if (children[i].GameObject.ActiveSelf)
-                {
-                    RefreshSubtree(children[i].GameObject);
-                }
-            }
-        }
-        finally
-        {
-            Array.Clear(children, 0, childCount);
-            ArrayPool<Transform>.Shared.Return(children);
-        }
-    }
-
-    private void RefreshComponents(Component[] components, int count, bool active)
-    {
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < componentCount; i++)
         {
             var c = components[i];
             if (c is Behaviour b && !b.IsDestroyed)
@@ -165,6 +127,25 @@ public sealed partial class EngineContext
                 }
             }
         }
+
+        System.Buffers.ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        int childCount = root.Transform.ChildCount;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        for (int i = 0; i < childCount; i++)
+        {
+            children[i] = root.Transform.GetChild(i);
+        }
+
+        for (int i = 0; i < childCount; i++)
+        {
+            var child = children[i];
+            if (child.GameObject.ActiveSelf)
+            {
+                RefreshSubtree(child.GameObject);
+            }
+        }
+
+        System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
     }
 
     /// <summary>Destroys at the end of the frame (or after <paramref name="delaySeconds"/> game seconds).</summary>

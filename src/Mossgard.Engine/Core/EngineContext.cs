@@ -189,7 +189,7 @@ public sealed partial class EngineContext : IDisposable
         {
             if (b.IsActiveAndEnabled)
             {
-                Guard(b, b.OnApplicationQuit);
+                Guard(b, static x => x.OnApplicationQuit());
             }
         }
 
@@ -319,6 +319,7 @@ public sealed partial class EngineContext : IDisposable
         }
     }
 
+    // Called with a static lambda, so activating a pooled object allocates no delegate.
     private void Guard(Behaviour b, Action<Behaviour> call)
     {
         try
