@@ -274,6 +274,33 @@ public sealed class TowerEconomyTests
     }
 
     [Fact]
+    public void The_quit_save_holds_the_cash_earned_and_the_returning_path_comes_back_with_it()
+    {
+        var save = TowerWorld.ManagedTower(3, level: 5);
+        double earned;
+        string written;
+        using (var w = new TowerWorld(save))
+        {
+            w.Step();
+            double start = w.Game.Cash;
+            w.Seconds(600);
+            earned = w.Game.Cash - start;
+            w.Ctx.ApplicationQuit();
+            written = w.Service.Writes[^1];
+        }
+
+        Assert.True(earned > 0);
+        Assert.True(SaveCodec.TryDecode(written, out var stored, out string error), error);
+        stored!.LoadEncryptData();
+        Assert.Equal(save.Encrypt.cash.Value, stored.Encrypt.cash.Value);
+
+        using var back = new TowerWorld(stored, new DateTime(2026, 3, 4, 10, 10, 0, DateTimeKind.Local));
+        back.Step(2);
+        Assert.Equal(save.Encrypt.cash.Value, back.Game.Cash);
+        Assert.Equal(3, back.Game.kitchenController.Count);
+    }
+
+    [Fact]
     public void The_back_key_closes_a_sheet_and_only_a_later_press_on_the_bare_tower_asks_to_quit()
     {
         using var w = new TowerWorld(TowerWorld.ManagedTower(1));

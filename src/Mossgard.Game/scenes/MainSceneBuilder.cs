@@ -394,7 +394,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         bar.OffsetMin = new Vector2(0, -TopBarHeight);
         bar.OffsetMax = Vector2.Zero;
         UiKit.Skin(bar.GameObject.AddComponent<Image>(), UiSpriteNames.Panel, UiColors.Panel);
-        float row = -TopBarHeight / 2f + 40f;
+        float row = (TopBarHeight / 2f) - 70f;
         var badge = UiKit.Panel(bar, "AccountLevel", new Vector2(-462, row), new Vector2(120, 100), UiColors.ButtonDark, UiSpriteNames.PanelLight);
         gm.accountLevelText = UiKit.Label(badge, "Level", "1", Vector2.Zero, new Vector2(120, 100), UiFontSizes.Heading, Gold);
         gm.accountExpText = UiKit.Label(bar, "Exp", string.Empty, new Vector2(-462, row - 80), new Vector2(150, 44), UiFontSizes.Small - 12, Ink);
