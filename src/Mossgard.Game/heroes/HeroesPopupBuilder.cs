@@ -290,7 +290,7 @@ public static class HeroesPopupBuilder
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         row.expFill = fill;
-        row.evoExp = UiKit.Label(expBack, "EvoExp", string.Empty, Vector2.Zero, new Vector2(300, 24), 20, UiColors.Ink);
+        row.evoExp = UiKit.Label(expBack, "EvoExp", string.Empty, Vector2.Zero, new Vector2(300, 34), 20, UiColors.Ink);
         var evolve = UiKit.Icon(rt, "EvolutionAvailable", "ui_icon_arrow_up", new Vector2(-10, -72), new Vector2(34, 34), new Color(0.75f, 0.6f, 1f));
         row.evolutionAvailableEffect = UiKit.Hidden(evolve.GameObject);
         var badge = UiKit.Label(rt, "New", "NEW", new Vector2(-460, 70), new Vector2(80, 34), 24, new Color(1f, 0.4f, 0.35f));
