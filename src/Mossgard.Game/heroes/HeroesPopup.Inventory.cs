@@ -6,8 +6,8 @@ namespace Mossgard.Heroes;
 
 public partial class HeroesPopup
 {
-    public const string SortArrowDown = "sort_arrow_down";
-    public const string SortArrowUp = "sort_arrow_up";
+    public const string SortArrowDown = "ui_icon_arrow_down";
+    public const string SortArrowUp = "ui_icon_arrow_up";
     public const float SlotScrollSeconds = 0.5f;
 
     /// <summary>Re-sorts a copy of the hero list (the save's list keeps its order) and shows it from the top.</summary>
@@ -108,7 +108,26 @@ public partial class HeroesPopup
         totalHeroText.Content = HeroTexts.Get(HeroTexts.AllHeroes) + " " + owned + " / " + collectable;
     }
 
-    public bool HasEvolutionPossibleUnit() => unitProfileList.Any(h => h != null && GameProcess.Instance.IsEvolutionPossible(h));
+    public bool HasEvolutionPossibleUnit() => unitProfileList.Any(h => h != null && CanEvolve(h));
+
+    /// <summary>An awakening step can start: the hero is below its last star and some spare card is owned.</summary>
+    public bool CanEvolve(UnitProfile hero)
+    {
+        if (AwakeningRules.IsMax(hero, Content.Characters) || Db?.CharacterCards is not { } cards)
+        {
+            return false;
+        }
+
+        foreach (var pair in cards)
+        {
+            if (pair.Value > 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public void CheckEvolutionPossibleUnit() => evolutionAvailableDot?.SetActive(HasEvolutionPossibleUnit());
 

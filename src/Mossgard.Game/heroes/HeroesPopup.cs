@@ -93,6 +93,8 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
 
     public NumberTexts Numbers { get; } = new();
 
+    public HeroTextCache Texts { get; } = new();
+
     /// <summary>Cosmetic draws (hint timings); never the battle's source.</summary>
     public Random Cosmetic { get; set; } = new();
 
@@ -600,10 +602,7 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
         string forge = PlainForge();
         foreach (var row in AllRows())
         {
-            if (row.SynergyType == Synergy.None)
-            {
-                row.ChangeSkin(forge);
-            }
+            row.ChangeSkin(forge);
         }
 
         UpdateSkinEffectUI();

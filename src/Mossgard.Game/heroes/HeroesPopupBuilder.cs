@@ -18,15 +18,15 @@ public static class HeroesPopupBuilder
     public const float InventoryRowHeight = 180f;
     public const float DragBorder = 40f;
 
-    private static readonly Color Screen = new(0.11f, 0.13f, 0.16f, 1f);
-    private static readonly Color RowBack = new(0.17f, 0.2f, 0.24f, 0.95f);
-    private static readonly Color Subtle = new(0.7f, 0.72f, 0.78f);
+    private static readonly Color s_screen = new(0.11f, 0.13f, 0.16f, 1f);
+    private static readonly Color s_rowBack = new(0.17f, 0.2f, 0.24f, 0.95f);
+    private static readonly Color s_subtle = new(0.7f, 0.72f, 0.78f);
 
     public static HeroesPopup Build(RectTransform canvas, GameManager? game)
     {
         var root = UiKit.Stretch("HeroesPopup", canvas);
         root.OffsetMin = new Vector2(0, 170);
-        UiKit.Image(root, null, Screen);
+        UiKit.Image(root, null, s_screen);
         var anim = UiKit.Stretch("Slide", root);
         var heroes = canvas.GameObject.AddComponent<HeroesPopup>();
         heroes.Game = game;
@@ -34,8 +34,8 @@ public static class HeroesPopupBuilder
         heroes.popupAnim = anim;
 
         BuildHeader(anim, heroes);
-        var slots = BuildSeatRows(anim, heroes);
-        BuildInventory(anim, heroes, slots);
+        BuildSeatRows(anim, heroes);
+        BuildInventory(anim, heroes);
         heroes.unitInfoPanel = UnitInfoPanelBuilder.Build(canvas, heroes);
         heroes.levelLimitPopup = HeroPanelsBuilder.BuildLevelLimitPopup(canvas, heroes);
         heroes.unitInfoPanel.levelLimitPopup = heroes.levelLimitPopup;
@@ -47,7 +47,7 @@ public static class HeroesPopupBuilder
         dragger.RaycastTarget = false;
         heroes.Dragger = dragger;
         UiKit.Hidden(dragger.GameObject);
-        var arrow = UiKit.Label(anim, "DraggerArrow", "^", Vector2.Zero, new Vector2(80, 80), UiFontSizes.Heading, UiColors.Gold);
+        var arrow = UiKit.Icon(anim, "DraggerArrow", "ui_icon_arrow_up", Vector2.Zero, new Vector2(80, 80), UiColors.Gold);
         heroes.DraggerArrow = UiKit.Hidden(arrow.GameObject);
         UiKit.Hidden(root.GameObject);
         return heroes;
@@ -57,7 +57,7 @@ public static class HeroesPopupBuilder
     {
         var header = TopRect("Header", anim, 0, new Vector2(1080, HeaderHeight));
         UiKit.Image(header, null, new Color(0.08f, 0.09f, 0.11f, 1f));
-        UiKit.Label(header, "PowerTitle", UiText.Id(HeroTexts.SortOption(0)), new Vector2(-430, 0), new Vector2(200, 70), 34, Subtle, TextAnchor.MiddleLeft);
+        UiKit.Label(header, "PowerTitle", UiText.Id(HeroTexts.SortOption(0)), new Vector2(-430, 0), new Vector2(200, 70), 34, s_subtle, TextAnchor.MiddleLeft);
         heroes.combatPowerText = UiKit.Label(header, "CombatPower", "0", new Vector2(-200, 0), new Vector2(260, 70), HeroesPopup.PowerFontSize, UiColors.Gold, TextAnchor.MiddleLeft);
         var cash = UiKit.Counter(header, "Cash", "icon_coin", new Vector2(170, 0), new Vector2(250, 64));
         heroes.cashText = cash.Value;
@@ -89,8 +89,8 @@ public static class HeroesPopupBuilder
             heroes.unitSlots.Add(BuildSeatRow(content, heroes, f, scroll, top));
         }
 
-        heroes.scrollUnitSlotArrowUp = UiKit.Label(view, "ArrowUp", "^", new Vector2(500, 300), new Vector2(60, 60), UiFontSizes.Title, UiColors.Gold).GameObject;
-        heroes.scrollUnitSlotArrowDown = UiKit.Label(view, "ArrowDown", "v", new Vector2(500, -300), new Vector2(60, 60), UiFontSizes.Title, UiColors.Gold).GameObject;
+        heroes.scrollUnitSlotArrowUp = UiKit.Icon(view, "ArrowUp", "ui_icon_arrow_up", new Vector2(505, 300), new Vector2(50, 50), UiColors.Gold).GameObject;
+        heroes.scrollUnitSlotArrowDown = UiKit.Icon(view, "ArrowDown", "ui_icon_arrow_down", new Vector2(505, -300), new Vector2(50, 50), UiColors.Gold).GameObject;
         var shadow = TopRect("RightShadow", anim, -HeaderHeight, new Vector2(12, 676));
         shadow.AnchoredPosition = new Vector2(534, -HeaderHeight);
         UiKit.Image(shadow, null, new Color(0, 0, 0, 0.35f)).RaycastTarget = false;
@@ -107,7 +107,7 @@ public static class HeroesPopupBuilder
         var row = rt.GameObject.AddComponent<UnitSlot>();
         row.floor = floor;
         row.popup = heroes;
-        UiKit.Image(rt, null, RowBack);
+        UiKit.Image(rt, null, s_rowBack);
         var forge = UiKit.Image(UiKit.Rect("Blacksmith", rt, new Vector2(-440, 0), new Vector2(160, 230)), floor < 0 ? "rooftop_king_stone" : "blacksmith_stone", Color.White);
         forge.RaycastTarget = false;
         row.blacksmith = floor < 0 ? null : forge;
@@ -145,7 +145,7 @@ public static class HeroesPopupBuilder
         item.topBorder = topBorder;
         item.slotImage = UiKit.Image(rt, null, item.originColor);
         var role = floor < 0 ? (index == 0 ? "Elevator" : "Collector") : index switch { 0 => "Manager", 1 => "Sub", _ => string.Empty };
-        UiKit.Label(rt, "Role", role, new Vector2(0, 95), new Vector2(180, 36), 26, Subtle);
+        UiKit.Label(rt, "Role", role, new Vector2(0, 95), new Vector2(180, 36), 26, s_subtle);
         var avatar = UiKit.Image(UiKit.Rect("Avatar", rt, new Vector2(0, -10), new Vector2(150, 150)), null, Color.White);
         avatar.RaycastTarget = false;
         item.unitAvatar = UiKit.Hidden(avatar.GameObject).GetComponent<Image>();
@@ -153,20 +153,20 @@ public static class HeroesPopupBuilder
         UiKit.Image(level, null, new Color(0, 0, 0, 0.6f)).RaycastTarget = false;
         item.unitLevel = UiKit.Label(level, "Level", string.Empty, Vector2.Zero, new Vector2(120, 40), 30, UiColors.Ink);
         item.levelBar = UiKit.Hidden(level.GameObject);
-        var notice = UiKit.Label(rt, "UpgradeNotice", "▲", new Vector2(70, -85), new Vector2(40, 40), 30, new Color(0.4f, 1f, 0.4f));
+        var notice = UiKit.Icon(rt, "UpgradeNotice", "ui_icon_arrow_up", new Vector2(72, -60), new Vector2(40, 40), new Color(0.4f, 1f, 0.4f));
         item.upgradeNotice = UiKit.Hidden(notice.GameObject);
         var skill = UiKit.Icon(rt, "ManagerSkill", "icon_coin", new Vector2(-68, 68), new Vector2(44, 44));
         item.managerSkill = UiKit.Hidden(skill.GameObject);
         item.managerSkillIcon = skill;
         for (int i = 0; i < 5; i++)
         {
-            var back = UiKit.Label(rt, "StarBack" + i, "★", new Vector2(-56 + (28 * i), 66), new Vector2(30, 30), 26, new Color(0.3f, 0.3f, 0.3f));
-            var star = UiKit.Label(rt, "Star" + i, "★", new Vector2(-56 + (28 * i), 66), new Vector2(30, 30), 26, new Color(1f, 0.85f, 0.2f));
+            var back = UiKit.Icon(rt, "StarBack" + i, "ui_star_empty", new Vector2(-56 + (28 * i), 66), new Vector2(30, 30));
+            var star = UiKit.Icon(rt, "Star" + i, "ui_star", new Vector2(-56 + (28 * i), 66), new Vector2(30, 30));
             item.unitStarBackgrounds.Add(UiKit.Hidden(back.GameObject));
             item.unitStars.Add(UiKit.Hidden(star.GameObject));
         }
 
-        var replace = UiKit.Label(rt, "Replace", "⇄", new Vector2(70, 70), new Vector2(44, 44), 34, UiColors.Gold);
+        var replace = UiKit.Label(rt, "Replace", "<>", new Vector2(66, -30), new Vector2(60, 44), 30, UiColors.Gold);
         item.replaceIcon = UiKit.Hidden(replace.GameObject);
         var mark = UiKit.Panel(rt, "Selected", Vector2.Zero, new Vector2(185, 230), new Color(1f, 0.9f, 0.3f, 0.25f));
         mark.GameObject.GetComponent<Image>()!.RaycastTarget = false;
@@ -185,7 +185,7 @@ public static class HeroesPopupBuilder
         return item;
     }
 
-    private static void BuildInventory(RectTransform anim, HeroesPopup heroes, RectTransform seatView)
+    private static void BuildInventory(RectTransform anim, HeroesPopup heroes)
     {
         var inventory = UiKit.Stretch("UnitInventory", anim);
         inventory.OffsetMax = new Vector2(0, -760);
@@ -197,7 +197,7 @@ public static class HeroesPopupBuilder
         bar.AnchoredPosition = Vector2.Zero;
         heroes.synthetic = bar.GameObject;
         UiKit.Image(bar, null, new Color(0.12f, 0.14f, 0.17f, 1f));
-        SmallButton(bar, "LevelUpAll", "Lv▲ ALL", new Vector2(-410, 45), UiColors.ButtonConfirm, heroes.LevelUpAllAssignedCharacters);
+        SmallButton(bar, "LevelUpAll", "Lv+ ALL", new Vector2(-410, 45), UiColors.ButtonConfirm, heroes.LevelUpAllAssignedCharacters);
         SmallButton(bar, "AutoAssign", "AUTO", new Vector2(-210, 45), UiColors.ButtonPrimary, heroes.AssignAllEmptySlot);
         SmallButton(bar, "Preset", "PRESET", new Vector2(-10, 45), UiColors.ButtonInfo, heroes.ActivatePresetPanel);
         SmallButton(bar, "Skin", "SKIN", new Vector2(190, 45), UiColors.ButtonNeutral, heroes.ActivateTowerSkinPanel);
@@ -220,9 +220,9 @@ public static class HeroesPopupBuilder
         dropdown.CaptionText = UiKit.Label(dropdownRect, "Caption", string.Empty, Vector2.Zero, new Vector2(250, 64), 30, UiColors.Ink);
         dropdown.ItemHeight = 70;
         heroes.sortModeDropDown = dropdown;
-        var sort = UiKit.Button(title, "SortButton", "⇅", new Vector2(340, 0), new Vector2(80, 70), UiColors.ButtonDark, heroes.OnClickSortButton, fontSize: 36);
-        heroes.sortButton = sort.Background;
-        SmallButton(title, "LevelUpFree", "Lv▲", new Vector2(460, 0), UiColors.ButtonConfirm, heroes.LevelUpAllUnassignedCharacters, 110);
+        var sort = UiKit.Button(title, "SortButton", string.Empty, new Vector2(340, 0), new Vector2(80, 70), UiColors.ButtonDark, heroes.OnClickSortButton, fontSize: 36);
+        heroes.sortButton = UiKit.Icon(sort.Rect, "Arrow", HeroesPopup.SortArrowDown, Vector2.Zero, new Vector2(50, 50));
+        SmallButton(title, "LevelUpFree", "Lv+", new Vector2(460, 0), UiColors.ButtonConfirm, heroes.LevelUpAllUnassignedCharacters, 110);
         foreach (var item in heroes.AllRows().SelectMany(r => r.slotItems))
         {
             item.bottomBorder = title;
@@ -251,7 +251,7 @@ public static class HeroesPopupBuilder
         rt.SizeDelta = new Vector2(1040, InventoryRowHeight);
         var row = go.AddComponent<UnitListItem>();
         row.popup = heroes;
-        UiKit.Image(rt, null, RowBack);
+        UiKit.Image(rt, null, s_rowBack);
         var outline = UiKit.Panel(rt, "SelectedOutline", Vector2.Zero, new Vector2(1040, InventoryRowHeight), new Color(1f, 0.9f, 0.3f, 0.22f));
         outline.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         row.selectedOutLine = UiKit.Hidden(outline.GameObject);
@@ -268,17 +268,18 @@ public static class HeroesPopupBuilder
         tab.profileImage = UiKit.Image(UiKit.Rect("Portrait", tabRect, new Vector2(0, 4), new Vector2(130, 130)), null, Color.White);
         tab.profileImage.RaycastTarget = false;
         tab.charCount = UiKit.Label(tabRect, "Cards", string.Empty, new Vector2(40, -62), new Vector2(80, 34), 24, UiColors.Ink, TextAnchor.MiddleRight);
-        var assigned = UiKit.Button(tabRect, "Assigned", "✔", new Vector2(-55, 55), new Vector2(50, 50), UiColors.ButtonConfirm, tab.SetProfileUnAssign, fontSize: 30);
+        var assigned = UiKit.Button(tabRect, "Assigned", string.Empty, new Vector2(-55, 55), new Vector2(50, 50), UiColors.ButtonConfirm, tab.SetProfileUnAssign, fontSize: 30);
+        UiKit.Icon(assigned.Rect, "Check", "ui_checkbox_select", Vector2.Zero, new Vector2(44, 44));
         tab.assigned = UiKit.Hidden(assigned.GameObject);
         row.profileTab = tab;
 
         row.characterName = UiKit.Label(rt, "Name", string.Empty, new Vector2(-180, 50), new Vector2(300, 50), 32, UiColors.Ink, TextAnchor.MiddleLeft);
         row.profileLevel = UiKit.Label(rt, "Level", string.Empty, new Vector2(-225, 5), new Vector2(210, 44), 30, UiColors.Gold, TextAnchor.MiddleLeft);
-        row.levelLimitText = UiKit.Label(rt, "LevelLimit", string.Empty, new Vector2(-105, 5), new Vector2(120, 44), 26, Subtle, TextAnchor.MiddleLeft);
+        row.levelLimitText = UiKit.Label(rt, "LevelLimit", string.Empty, new Vector2(-105, 5), new Vector2(120, 44), 26, s_subtle, TextAnchor.MiddleLeft);
         for (int i = 0; i < 5; i++)
         {
-            var back = UiKit.Label(rt, "StarBack" + i, "★", new Vector2(-310 + (28 * i), -40), new Vector2(30, 30), 26, new Color(0.3f, 0.3f, 0.3f));
-            var star = UiKit.Label(rt, "Star" + i, "★", new Vector2(-310 + (28 * i), -40), new Vector2(30, 30), 26, new Color(1f, 0.85f, 0.2f));
+            var back = UiKit.Icon(rt, "StarBack" + i, "ui_star_empty", new Vector2(-310 + (28 * i), -40), new Vector2(30, 30));
+            var star = UiKit.Icon(rt, "Star" + i, "ui_star", new Vector2(-310 + (28 * i), -40), new Vector2(30, 30));
             row.unitStarBackgrounds.Add(UiKit.Hidden(back.GameObject));
             row.unitStars.Add(UiKit.Hidden(star.GameObject));
         }
@@ -289,12 +290,12 @@ public static class HeroesPopupBuilder
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         row.expFill = fill;
-        row.evoExp = UiKit.Label(expBack, "EvoExp", string.Empty, Vector2.Zero, new Vector2(300, 24), 20, UiColors.Ink);
-        var evolve = UiKit.Label(rt, "EvolutionAvailable", "▲★", new Vector2(-10, -72), new Vector2(60, 30), 24, new Color(0.75f, 0.6f, 1f));
+        row.evoExp = UiKit.Label(expBack, "EvoExp", string.Empty, Vector2.Zero, new Vector2(300, 34), 20, UiColors.Ink);
+        var evolve = UiKit.Icon(rt, "EvolutionAvailable", "ui_icon_arrow_up", new Vector2(-10, -72), new Vector2(34, 34), new Color(0.75f, 0.6f, 1f));
         row.evolutionAvailableEffect = UiKit.Hidden(evolve.GameObject);
         var badge = UiKit.Label(rt, "New", "NEW", new Vector2(-460, 70), new Vector2(80, 34), 24, new Color(1f, 0.4f, 0.35f));
         row.newProfileImage = UiKit.Hidden(badge.GameObject);
-        var placed = UiKit.Label(rt, "Assigning", "✔", new Vector2(-10, 50), new Vector2(50, 44), 30, new Color(0.45f, 0.9f, 0.5f));
+        var placed = UiKit.Icon(rt, "Assigning", "ui_checkbox_select", new Vector2(-10, 50), new Vector2(40, 40));
         row.assigning = UiKit.Hidden(placed.GameObject);
 
         for (int s = 0; s < 3; s++)
@@ -326,10 +327,10 @@ public static class HeroesPopupBuilder
         UiKit.Icon(limit, "Diamond", "icon_diamond", new Vector2(-60, -25), new Vector2(40, 40));
         row.levelLimitDiaText = UiKit.Label(limit, "Diamonds", string.Empty, new Vector2(20, -25), new Vector2(140, 50), 30, UiColors.Ink);
         row.levelLimit = UiKit.Hidden(limit.GameObject);
-        var ready = UiKit.Label(button.Rect, "LevelLimitUnlockReady", "CAP ▶ +20", Vector2.Zero, new Vector2(250, 130), 30, UiColors.Ink);
+        var ready = UiKit.Label(button.Rect, "LevelLimitUnlockReady", "CAP +20", Vector2.Zero, new Vector2(250, 130), 30, UiColors.Ink);
         row.levelLimitUnlockReady = UiKit.Hidden(ready.GameObject);
         var stage = UiKit.Rect("LevelLimitStage", button.Rect, Vector2.Zero, new Vector2(250, 130));
-        UiKit.Label(stage, "Caption", "STAGE", new Vector2(0, 28), new Vector2(250, 44), 26, Subtle);
+        UiKit.Label(stage, "Caption", "STAGE", new Vector2(0, 28), new Vector2(250, 44), 26, s_subtle);
         row.levelLimitStageText = UiKit.Label(stage, "Stage", string.Empty, new Vector2(0, -20), new Vector2(250, 50), 32, UiColors.Ink);
         row.levelLimitStage = UiKit.Hidden(stage.GameObject);
         var open = UiKit.Label(button.Rect, "LevelLimitOpen", "OPEN!", Vector2.Zero, new Vector2(250, 130), 40, UiColors.Gold);

@@ -82,24 +82,29 @@ public class TowerSkinPanel : BackButtonPopup
         Popup.UpdateSkinEffectUI();
     }
 
-    /// <summary>The main tower view composes its own names; floors and seat rows take their forge picture.</summary>
+    /// <summary>
+    /// Every part on the screen that takes a skin gets its text: the seat rows (and any other skinnable part), the
+    /// main tower view, and the main screen's floors their forge in that skin (a mage floor keeps its mage forge).
+    /// </summary>
     public void ApplySkin(string skinText)
     {
-        var game = Popup.Game;
-        game?.mainTowerSkin?.ChangeSkin(skinText);
-        if (game != null)
+        foreach (var part in GameObject.FindObjectsOfType<Mossgard.Battle.ISkinChangeable>(includeInactive: true))
         {
-            foreach (var floor in game.kitchenController)
-            {
-                floor.ChangeSkin(BlacksmithPrefix + skinText);
-            }
+            part.ChangeSkin(skinText);
         }
 
-        foreach (var row in Popup.AllRows())
+        var game = Popup.Game;
+        game?.mainTowerSkin?.ChangeSkin(skinText);
+        if (game == null)
         {
-            if (row.SynergyType == Synergy.None)
+            return;
+        }
+
+        for (int f = 0; f < game.kitchenController.Count; f++)
+        {
+            if (Popup.GetUnitSlot(f) is not { SynergyType: Synergy.BlanketMage })
             {
-                row.ChangeSkin(BlacksmithPrefix + skinText);
+                game.kitchenController[f].ChangeSkin(BlacksmithPrefix + skinText);
             }
         }
     }

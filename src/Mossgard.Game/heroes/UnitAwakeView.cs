@@ -10,11 +10,7 @@ public class UnitAwakeView : ListView
     public UnitInfoPanel? panel;
     public List<UnitProfile> heroList = new();
 
-    private readonly List<UnitAwakeItem> _built = new();
     private readonly List<UnitAwakeItem> _free = new();
-
-    /// <summary>The rows built and filled by the last refresh, in view order.</summary>
-    public List<UnitAwakeItem> BuiltItems => _built;
 
     public void InitView(UnitInfoPanel owner, List<UnitProfile> list)
     {
@@ -41,26 +37,36 @@ public class UnitAwakeView : ListView
 
     public void UpdateAllElement()
     {
-        _built.Clear();
         foreach (var item in items)
         {
-            if (item is UnitAwakeItem row && item.Index >= 0 && item.Index < heroList.Count && panel != null)
+            if (item is UnitAwakeItem row && IsBuilt(row) && panel != null)
             {
                 row.Initialize(panel, heroList[item.Index]);
-                _built.Add(row);
             }
         }
     }
 
-    public bool IsAllItemAdded() => _built.All(r => r.IsAdded);
+    /// <summary>Every row on screen shows its added mark (true for none).</summary>
+    public bool IsAllItemAdded()
+    {
+        foreach (var item in items)
+        {
+            if (item is UnitAwakeItem row && IsBuilt(row) && !row.IsAdded)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>Taps one built row not yet added, drawn evenly among those; nothing when every row is added.</summary>
     public void AddRandomItem()
     {
         _free.Clear();
-        foreach (var row in _built)
+        foreach (var item in items)
         {
-            if (!row.IsAdded)
+            if (item is UnitAwakeItem row && IsBuilt(row) && !row.IsAdded)
             {
                 _free.Add(row);
             }
@@ -74,4 +80,6 @@ public class UnitAwakeView : ListView
         var random = panel?.Popup.Cosmetic ?? new Random();
         _free[random.Next(_free.Count)].Tap();
     }
+
+    private bool IsBuilt(UnitAwakeItem row) => row.GameObject.ActiveSelf && row.Index >= 0 && row.Index < heroList.Count && row.Profile != null;
 }

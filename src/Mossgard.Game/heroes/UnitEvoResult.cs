@@ -22,7 +22,7 @@ public class UnitEvoResult : MonoBehaviour
         var content = Popup.Content;
         if (LV != null)
         {
-            LV.Content = "Lv." + Popup.Numbers.Whole(profile.level);
+            LV.Content = Popup.Texts.Level(profile.level);
         }
 
         if (CharacterImg != null)

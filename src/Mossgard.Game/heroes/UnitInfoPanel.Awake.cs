@@ -114,7 +114,7 @@ public partial class UnitInfoPanel
 
     public void UpdateAwakeGauge(int exp, int needExp)
     {
-        SetText(AwakeExp, needExp == 1 ? "MAX" : Popup.Numbers.Whole(exp) + " / " + Popup.Numbers.Whole(needExp));
+        SetText(AwakeExp, needExp == 1 ? "MAX" : Popup.Texts.Exp(exp, needExp));
         if (AwakeFill != null)
         {
             AwakeFill.FillAmount = exp / (float)needExp;
@@ -179,7 +179,7 @@ public partial class UnitInfoPanel
         }
         else
         {
-            FinishAwakening(addStar);
+            FinishAwakening();
         }
     }
 
@@ -243,12 +243,12 @@ public partial class UnitInfoPanel
             }
         }
 
-        FinishAwakening(addStar);
+        FinishAwakening();
         yield return new WaitForSeconds(1f);
         events.Enabled = true;
     }
 
-    private void FinishAwakening(int addStar)
+    private void FinishAwakening()
     {
         AwakeIngredientList.Clear();
         CheckAwakePossible();

@@ -202,7 +202,7 @@ public partial class UnitInfoPanel : BackButtonPopup
         var runes = Popup.Content.Runes;
         for (int socket = 0; socket < runeImages.Count; socket++)
         {
-            int id = profile.EquippedRune != null && profile.EquippedRune.TryGetValue(socket.ToString(System.Globalization.CultureInfo.InvariantCulture), out int r) ? r : -1;
+            int id = profile.EquippedRune != null && profile.EquippedRune.TryGetValue(HeroTextCache.Socket(socket), out int r) ? r : -1;
             bool fitted = id != -1;
             runeImages[socket].GameObject.SetActive(fitted);
             if (socket < runeFX.Count)
@@ -389,7 +389,7 @@ public partial class UnitInfoPanel : BackButtonPopup
     {
         if (group?.GameObject.GetComponent<Image>() is { } image)
         {
-            image.Color = color;
+            image.Color = color with { A = image.Color.A };
         }
     }
 

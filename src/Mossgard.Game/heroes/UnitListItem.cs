@@ -88,12 +88,13 @@ public class UnitListItem : ListViewItem
         _unitProfile = profile;
         var content = Popup.Content;
         SetText(characterName, content.Name(profile.characterClass));
-        SetText(profileLevel, "Lv." + Popup.Numbers.Whole(profile.level));
-        SetText(levelLimitText, "/ " + Popup.Numbers.Whole(LevelCapRules.Cap(profile)));
-        GameObject.Name = profile.characterClass + "Item";
+        var texts = Popup.Texts;
+        SetText(profileLevel, texts.Level(profile.level));
+        SetText(levelLimitText, texts.Cap(LevelCapRules.Cap(profile)));
+        GameObject.Name = texts.ObjectName(profile.characterClass, "Item");
         if (profileTab != null)
         {
-            profileTab.GameObject.Name = profile.characterClass + "Tab0";
+            profileTab.GameObject.Name = texts.ObjectName(profile.characterClass, "Tab0");
             profileTab.row = this;
             profileTab.popup = Popup;
             profileTab.Initialize(profile, profile.characterClass);
@@ -238,7 +239,7 @@ public class UnitListItem : ListViewItem
 
         popup.SpendCash(price);
         popup.UpdateCombatPower(true);
-        SetText(profileLevel, "Lv." + popup.Numbers.Whole(hero.level));
+        SetText(profileLevel, popup.Texts.Level(hero.level));
         UpdateUpgradePrice();
         Flash();
         CheckLevelLimitActivate();
@@ -263,7 +264,7 @@ public class UnitListItem : ListViewItem
         }
 
         Log.Info($"{hero.characterClass}: level cap index {hero.levelLimitIndex}");
-        SetText(levelLimitText, "/ " + popup.Numbers.Whole(LevelCapRules.Cap(hero)));
+        SetText(levelLimitText, popup.Texts.Cap(LevelCapRules.Cap(hero)));
         ShowOpened();
         if (cost > 0)
         {
@@ -370,13 +371,13 @@ public class UnitListItem : ListViewItem
         }
 
         int need = content.Evolution.GetNeedExpPoint(profile.experience, profile.upgradedStar + 1);
-        SetText(evoExp, Popup.Numbers.Whole(profile.AwakeExp) + " / " + Popup.Numbers.Whole(need));
+        SetText(evoExp, Popup.Texts.Exp(profile.AwakeExp, need));
         if (expFill != null)
         {
             expFill.FillAmount = profile.AwakeExp / (float)need;
         }
 
-        evolutionAvailableEffect?.SetActive(GameProcess.Instance.IsEvolutionPossible(profile));
+        evolutionAvailableEffect?.SetActive(Popup.CanEvolve(profile));
     }
 
     private void UpdateRunes(UnitProfile profile, HeroContent content)
@@ -389,7 +390,7 @@ public class UnitListItem : ListViewItem
                 runeLevels[i].SetActive(false);
             }
 
-            if (profile.EquippedRune == null || !profile.EquippedRune.TryGetValue(i.ToString(System.Globalization.CultureInfo.InvariantCulture), out int id) || id == -1)
+            if (profile.EquippedRune == null || !profile.EquippedRune.TryGetValue(HeroTextCache.Socket(i), out int id) || id == -1)
             {
                 continue;
             }

@@ -43,7 +43,7 @@ public class UnitProfileTab : MonoBehaviour
         if (charCount != null)
         {
             int cards = Popup.Db?.CharacterCards?.GetValueOrDefault(characterClass) ?? 0;
-            charCount.Content = "x " + Popup.Numbers.Whole(cards);
+            charCount.Content = Popup.Texts.Cards(cards);
         }
 
         _sec?.Kill();

@@ -1,3 +1,4 @@
+using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
 
@@ -8,7 +9,7 @@ namespace Mossgard.Heroes;
 /// a floor (manager, sub-manager and two fighters). Seating a hero hands manager seats to the idle tower; a
 /// floor whose heroes complete a synergy group turns its forge to the group's look.
 /// </summary>
-public class UnitSlot : MonoBehaviour
+public class UnitSlot : MonoBehaviour, ISkinChangeable
 {
     public const string MageForge = "blacksmith_mage";
 
@@ -151,13 +152,24 @@ public class UnitSlot : MonoBehaviour
         Popup.UpdateSynergyBuff();
     }
 
-    /// <summary>The floor's forge picture, named exactly by <paramref name="skinString"/>; the roof has none.</summary>
+    /// <summary>
+    /// The floor's forge picture: a forge name as it stands ("blacksmith_mage"), a bare skin text as that skin's
+    /// forge ("wood" is "blacksmith_wood"); a floor carrying the mage synergy keeps its mage forge. The roof has none.
+    /// </summary>
     public void ChangeSkin(string skinString)
     {
-        if (!IsRoof && blacksmith != null)
+        if (IsRoof || blacksmith == null)
         {
-            blacksmith.SpriteName = skinString;
+            return;
         }
+
+        string forge = skinString.StartsWith(TowerSkinPanel.BlacksmithPrefix, StringComparison.Ordinal) ? skinString : TowerSkinPanel.BlacksmithPrefix + skinString;
+        if (SynergyType == Synergy.BlanketMage && forge != MageForge)
+        {
+            return;
+        }
+
+        blacksmith.SpriteName = forge;
     }
 
     /// <summary>The curtain opens and the mage forge appears half a second later.</summary>

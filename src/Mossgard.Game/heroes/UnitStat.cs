@@ -93,7 +93,7 @@ public class UnitStat : MonoBehaviour
         var now = content.Stats(profile);
         var next = content.Stats(profile, levelOffset: 1);
         SetText(unitLevel, Popup.Numbers.Whole(profile.level));
-        SetText(levelLimitText, "/ " + Popup.Numbers.Whole(LevelCapRules.Cap(profile)));
+        SetText(levelLimitText, Popup.Texts.Cap(LevelCapRules.Cap(profile)));
         SetText(unitDamage, GameUtilities.Number.Convert(now.Attack));
         SetText(upgradeDamage, GameUtilities.Number.Convert(next.Attack));
         SetText(unitHP, GameUtilities.Number.Convert(now.Health));
@@ -110,7 +110,7 @@ public class UnitStat : MonoBehaviour
         }
 
         var rules = GameProcess.Instance;
-        SetText(manageSkillText1, HeroTexts.Get(HeroTexts.ManagerSkill) + " " + GameUtilities.DateTime.Convert((int)rules.GetManagerSkillDuration(profile.experience, profile.kitchenSkill)));
+        SetText(manageSkillText1, HeroTexts.Get(HeroTexts.ManagerSkill) + " " + GameUtilities.DateTime.Convert(rules.GetManagerSkillDuration(profile.experience, profile.kitchenSkill)));
         SetText(manageSkillText2, rules.GetManagerSkillDescription(profile.kitchenSkill) ?? string.Empty);
     }
 
@@ -244,7 +244,7 @@ public class UnitStat : MonoBehaviour
         if (!hero.UnlockLimitReady)
         {
             CheckLevelLimitActivate();
-            SetText(levelLimitText, "/ " + popup.Numbers.Whole(LevelCapRules.Cap(hero)));
+            SetText(levelLimitText, popup.Texts.Cap(LevelCapRules.Cap(hero)));
             ShowOpened();
             return;
         }
@@ -257,7 +257,7 @@ public class UnitStat : MonoBehaviour
             popup.SpendDiamond(price);
         }
 
-        SetText(levelLimitText, "/ " + popup.Numbers.Whole(LevelCapRules.Cap(hero)));
+        SetText(levelLimitText, popup.Texts.Cap(LevelCapRules.Cap(hero)));
         ShowOpened();
         if (price > 0)
         {

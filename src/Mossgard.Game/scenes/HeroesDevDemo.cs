@@ -8,15 +8,16 @@ using Mossgard.Tower;
 namespace Mossgard.Scenes;
 
 /// <summary>
-/// The heroes developer scene's script, one step every two seconds: the heroes tab with its collection, a hero
+/// The heroes developer scene's script, one step every <see cref="StepFrames"/> frames (frames, so a screenshot
+/// after a given frame count shows the same step however fast the window runs): the heroes tab with its collection, a hero
 /// tab and a seat tapped, a drag between seats, the info panel, the awakening tab and its result, the skin panel
 /// applying a skin, and the skinned tower.
 /// </summary>
 public sealed class HeroesDevDemo : MonoBehaviour
 {
-    public const float StepSeconds = 2f;
+    public const int StepFrames = 90;
 
-    private static readonly CharacterClass[] Collection =
+    private static readonly CharacterClass[] s_collection =
     {
         CharacterClass.Dwarf, CharacterClass.Knight, CharacterClass.Archer, CharacterClass.Wizard, CharacterClass.Ant, CharacterClass.Casa,
         CharacterClass.Ranger, CharacterClass.Crusader, CharacterClass.Hog, CharacterClass.HogRider, CharacterClass.Spider, CharacterClass.Gargoyle,
@@ -33,10 +34,11 @@ public sealed class HeroesDevDemo : MonoBehaviour
             tower.kitchen!.Add(new KitchenData { floor = i, level = 10 + (i * 5) });
         }
 
-        for (int i = 0; i < Collection.Length; i++)
+        for (int i = 0; i < s_collection.Length; i++)
         {
-            db.AddCharacter(Collection[i]);
-            var hero = db.GetUnitFromList(Collection[i])!;
+            db.AddCharacter(s_collection[i]);
+            var hero = db.GetUnitFromList(s_collection[i])!;
+            hero.experience = GameProcess.Instance.GetUnitProfile(s_collection[i]).experience;
             hero.level = 5 + ((i * 7) % 40);
             hero.levelLimitIndex = hero.level / 20;
             hero.upgradedStar = i % 3 == 0 ? 1 : 0;
@@ -51,7 +53,8 @@ public sealed class HeroesDevDemo : MonoBehaviour
         db.CharacterCards![CharacterClass.Archer] = 3;
         db.CharacterCards[CharacterClass.Bat] = 4;
         db.CharacterCards[CharacterClass.Ant] = 2;
-        db.GetUnitFromList(CharacterClass.Archer)!.AwakeExp = 8000;
+        db.GetUnitFromList(CharacterClass.Archer)!.AwakeExp = 20000;
+        db.LoadEncryptData();
         db.Encrypt.cash.Value = 5_000_000;
         db.Encrypt.diamond.Value = 900;
         return db;
@@ -59,13 +62,20 @@ public sealed class HeroesDevDemo : MonoBehaviour
 
     protected override void Start() => StartRoutine(Walk());
 
+    private static IEnumerator Frames(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            yield return null;
+        }
+    }
+
     private IEnumerator Walk()
     {
-        var wait = new WaitForSeconds(StepSeconds);
-        yield return wait;
+        yield return Frames(StepFrames);
         var heroes = HeroesPopup.Instance;
         heroes.InteractWithPopup();
-        yield return wait;
+        yield return Frames(StepFrames);
 
         // A free hero's tab, then an empty seat of floor 2.
         var free = heroes.UnitProfileList.First(h => h.combatOrder == -1);
@@ -73,14 +83,14 @@ public sealed class HeroesDevDemo : MonoBehaviour
         if (tab != null)
         {
             heroes.TapTab(tab);
-            yield return wait;
+            yield return Frames(StepFrames);
             if (heroes.GetUnitSlot(2)?.GetUnitSlotItem(2) is { } seat)
             {
                 heroes.TapSeat(seat);
             }
         }
 
-        yield return wait;
+        yield return Frames(StepFrames);
 
         // The roof's elevator manager dragged onto floor 0's third seat.
         if (heroes.GetUnitSlot(-1)?.GetUnitSlotItem(0) is { profile: { } manager } && heroes.GetUnitSlot(0)?.GetUnitSlotItem(3) is { } target)
@@ -91,31 +101,31 @@ public sealed class HeroesDevDemo : MonoBehaviour
                 drag.AnchoredPosition = new Vector2(200, 300);
             }
 
-            yield return wait;
+            yield return Frames(StepFrames);
             heroes.DropDraggedHero(target);
         }
 
-        yield return wait;
+        yield return Frames(StepFrames);
         var archer = heroes.UnitProfileList.First(h => h.characterClass == CharacterClass.Archer);
         heroes.InitializeUnitInfoPanel(archer);
-        yield return wait;
+        yield return Frames(StepFrames);
         var panel = heroes.unitInfoPanel!;
         panel.ActivateUnitAwake(false);
-        yield return wait;
+        yield return Frames(StepFrames);
         panel.unitAwake?.AssignAll();
-        yield return wait;
+        yield return Frames(StepFrames);
         panel.AwakeCharacter();
-        yield return new WaitForSeconds(StepSeconds * 2);
+        yield return Frames(StepFrames * 2);
         panel.unitEvoResult?.Close();
         panel.BackToUnitScroll();
         heroes.ActivateTowerSkinPanel();
-        yield return wait;
+        yield return Frames(StepFrames);
         var skins = heroes.towerSkinPanel!;
         skins.SetSelectedSkin(SkinType.WoodTower);
         skins.ChangeTowerSkin();
-        yield return wait;
+        yield return Frames(StepFrames);
         skins.ClosePanel();
-        yield return wait;
+        yield return Frames(StepFrames);
         GameManager.Instance.mainBottomBarGroup?.ClosePopup();
     }
 }

@@ -17,18 +17,16 @@ public sealed class HeroesDevSceneBuilder : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        if (!TableDataManager.HasInstance)
-        {
-            PersistentObjectSpawner.DefaultTableDataManager?.Instantiate();
-        }
+        var spawner = new GameObject("Spawner").AddComponent<PersistentObjectSpawner>();
+        spawner.tableDataManager = PersistentObjectSpawner.DefaultTableDataManager;
+        spawner.SpawnTableDataManager();
 
         var holder = new GameObject("PersistentObject");
         holder.SetActive(false);
         var store = holder.AddComponent<DataManager>();
-        store.database = HeroesDevDemo.PlayedSave();
-        store.database.LoadEncryptData();
         store.ServerInit = false;
         store.LoadContentData();
+        store.database = HeroesDevDemo.PlayedSave();
         DataManager.Instance = store;
         holder.SetActive(true);
 

@@ -6,9 +6,9 @@ namespace Mossgard.Game.Tests;
 /// <summary>Level caps and their countdown, the button's states, level-up-all turns, and awakening with carried-over surplus.</summary>
 public sealed class HeroGrowthRulesTests
 {
-    private static readonly DateTime Now = new(2026, 5, 1, 12, 0, 0);
+    private static readonly DateTime s_now = new(2026, 5, 1, 12, 0, 0);
 
-    private static readonly CharacterData Data = new()
+    private static readonly CharacterData s_data = new()
     {
         characters = new[]
         {
@@ -20,7 +20,7 @@ public sealed class HeroGrowthRulesTests
         },
     };
 
-    private static readonly EvolutionData Evolution = new();
+    private static readonly EvolutionData s_evolution = new();
 
     [Theory]
     [InlineData(0, 20, 10, 50)]
@@ -63,15 +63,15 @@ public sealed class HeroGrowthRulesTests
     public void AnArmedCapOpensFreeOnceItsTimeIsUpAndAnUnarmedOneNever()
     {
         var hero = new UnitProfile { level = 20 };
-        Assert.Equal(-1, LevelCapRules.Unlock(hero, Now));
+        Assert.Equal(-1, LevelCapRules.Unlock(hero, s_now));
         Assert.Equal(0, hero.levelLimitIndex);
 
-        LevelCapRules.Arm(hero, Now);
-        Assert.Equal(Now.AddSeconds(50), hero.LevelLimitUnlockTime);
-        Assert.Equal(11, LevelCapRules.SkipPrice(hero, Now));
-        Assert.Equal(0, LevelCapRules.Unlock(hero, Now.AddSeconds(51)));
+        LevelCapRules.Arm(hero, s_now);
+        Assert.Equal(s_now.AddSeconds(50), hero.LevelLimitUnlockTime);
+        Assert.Equal(11, LevelCapRules.SkipPrice(hero, s_now));
+        Assert.Equal(0, LevelCapRules.Unlock(hero, s_now.AddSeconds(51)));
         Assert.Equal((1, false, 40), (hero.levelLimitIndex, hero.UnlockLimitReady, LevelCapRules.Cap(hero)));
-        Assert.Equal(-1, LevelCapRules.Unlock(hero, Now));
+        Assert.Equal(-1, LevelCapRules.Unlock(hero, s_now));
     }
 
     [Theory]
@@ -94,8 +94,8 @@ public sealed class HeroGrowthRulesTests
     public void LevelUpAllTakesOneStepPerHero(int level, int index, bool armed, int offset, double cash, double price, int stage,
         LevelUpAllOutcome outcome, int newLevel, int newIndex, bool newArmed)
     {
-        var hero = new UnitProfile { level = level, levelLimitIndex = index, UnlockLimitReady = armed, LevelLimitUnlockTime = Now.AddSeconds(offset) };
-        Assert.Equal(outcome, LevelUpAllRules.Step(hero, cash, price, stage, Now));
+        var hero = new UnitProfile { level = level, levelLimitIndex = index, UnlockLimitReady = armed, LevelLimitUnlockTime = s_now.AddSeconds(offset) };
+        Assert.Equal(outcome, LevelUpAllRules.Step(hero, cash, price, stage, s_now));
         Assert.Equal((newLevel, newIndex, newArmed), (hero.level, hero.levelLimitIndex, hero.UnlockLimitReady));
     }
 
@@ -124,10 +124,10 @@ public sealed class HeroGrowthRulesTests
     [InlineData(CharacterClass.Wizard, 0, 4000, new[] { CharacterClass.Wizard, CharacterClass.Wizard, CharacterClass.Wizard, CharacterClass.Wizard, CharacterClass.Wizard, CharacterClass.Wizard, CharacterClass.Wizard, CharacterClass.Wizard }, 2, 2, 4000)]
     public void StarsRiseOnePerIngredientAndTheSurplusCarriesOver(CharacterClass heroClass, int star, int exp, CharacterClass[] fed, int added, int newStar, int newExp)
     {
-        var grade = Data.GetCharacterExperience(heroClass);
+        var grade = s_data.GetCharacterExperience(heroClass);
         var hero = new UnitProfile { characterClass = heroClass, experience = grade, upgradedStar = star, AwakeExp = exp };
-        var exps = fed.Select(c => AwakeningRules.IngredientExp(new UnitProfile { characterClass = c }, heroClass, Data));
-        Assert.Equal(added, AwakeningRules.Feed(hero, grade, exps, Evolution, Data));
+        var exps = fed.Select(c => AwakeningRules.IngredientExp(new UnitProfile { characterClass = c }, heroClass, s_data));
+        Assert.Equal(added, AwakeningRules.Feed(hero, grade, exps, s_evolution, s_data));
         Assert.Equal((newStar, newExp), (hero.upgradedStar, hero.AwakeExp));
     }
 
@@ -135,10 +135,10 @@ public sealed class HeroGrowthRulesTests
     public void TheLastStarStopsTheFeed()
     {
         var hero = new UnitProfile { characterClass = CharacterClass.Wizard, experience = Experience.Expert, upgradedStar = 3, AwakeExp = 199000 };
-        Assert.Equal(1, AwakeningRules.Feed(hero, Experience.Expert, new[] { 2500, 2500 }, Evolution, Data));
-        Assert.True(AwakeningRules.IsMax(hero, Data));
+        Assert.Equal(1, AwakeningRules.Feed(hero, Experience.Expert, new[] { 2500, 2500 }, s_evolution, s_data));
+        Assert.True(AwakeningRules.IsMax(hero, s_data));
         Assert.Equal(1500, hero.AwakeExp);
-        Assert.Equal(1, Evolution.GetNeedExpPoint(Experience.Expert, hero.upgradedStar + 1));
+        Assert.Equal(1, s_evolution.GetNeedExpPoint(Experience.Expert, hero.upgradedStar + 1));
     }
 
     [Fact]
@@ -154,5 +154,5 @@ public sealed class HeroGrowthRulesTests
     [InlineData(1000, 1, 5000, 5000)]
     [InlineData(1001, 2, 1, 25000)]
     public void TheReplayGaugeStepsOnlyPastTheNeed(int added, int star, int exp, int need) =>
-        Assert.Equal((star, exp, need), AwakeningRules.ReplayStep(1, 4000, 5000, added, Experience.Expert, Evolution));
+        Assert.Equal((star, exp, need), AwakeningRules.ReplayStep(1, 4000, 5000, added, Experience.Expert, s_evolution));
 }

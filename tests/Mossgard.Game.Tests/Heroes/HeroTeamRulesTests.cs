@@ -17,17 +17,17 @@ public sealed class HeroTeamRulesTests
     private static UnitProfile Hero(CharacterClass c, int level = 1, int star = 0, bool isNew = false, int order = -1, int floor = 0) =>
         new() { characterClass = c, level = level, upgradedStar = star, isNewProfile = isNew, combatOrder = order, floor = floor, experience = Grade(c) };
 
-    private static readonly HashSet<CharacterClass> Evolvable = new() { CharacterClass.Knight, CharacterClass.Dwarf };
+    private static readonly HashSet<CharacterClass> s_evolvable = new() { CharacterClass.Knight, CharacterClass.Dwarf };
 
     private static List<CharacterClass> Sorted(int mode, bool descending, params UnitProfile[] heroes)
     {
-        var sorter = new HeroSorter(Grade, p => 1 + p.upgradedStar, p => Evolvable.Contains(p.characterClass));
+        var sorter = new HeroSorter(Grade, p => 1 + p.upgradedStar, p => s_evolvable.Contains(p.characterClass));
         var list = heroes.ToList();
         sorter.Sort(list, mode, descending);
         return list.Select(h => h.characterClass).ToList();
     }
 
-    private static readonly UnitProfile[] Team =
+    private static readonly UnitProfile[] s_team =
     {
         Hero(CharacterClass.Knight, level: 30, star: 1, order: 0),
         Hero(CharacterClass.Archer, level: 10, isNew: true),
@@ -46,7 +46,7 @@ public sealed class HeroTeamRulesTests
     [InlineData(4, true, new[] { CharacterClass.Knight, CharacterClass.Ranger, CharacterClass.Dwarf, CharacterClass.Wizard, CharacterClass.Archer })]
     [InlineData(4, false, new[] { CharacterClass.Archer, CharacterClass.Wizard, CharacterClass.Ranger, CharacterClass.Dwarf, CharacterClass.Knight })]
     public void TheInventorySortsByItsModeAndDirection(int mode, bool descending, CharacterClass[] expected) =>
-        Assert.Equal(expected, Sorted(mode, descending, Team));
+        Assert.Equal(expected, Sorted(mode, descending, s_team));
 
     [Fact]
     public void AscendingPlacementPutsAPlacedEvolvableHeroAfterEveryHeroThatCannotEvolve()
@@ -85,7 +85,7 @@ public sealed class HeroTeamRulesTests
         Assert.Equal((location, skill), (hero.location, hero.managerSkill));
     }
 
-    private static readonly CharacterBookData Book = new()
+    private static readonly CharacterBookData s_book = new()
     {
         synergyCharacterDatas = new List<SynergyCharacterData>
         {
@@ -98,12 +98,12 @@ public sealed class HeroTeamRulesTests
     [InlineData(new[] { CharacterClass.Archer, CharacterClass.Wizard }, Synergy.None)]
     [InlineData(new CharacterClass[0], Synergy.None)]
     public void AFloorCarriesAGroupWhenAllItsMembersSitThere(CharacterClass[] seated, Synergy expected) =>
-        Assert.Equal(expected, SynergyRules.Match(seated, Book)?.SynergyData.Synergy ?? Synergy.None);
+        Assert.Equal(expected, SynergyRules.Match(seated, s_book)?.SynergyData.Synergy ?? Synergy.None);
 
     [Fact]
     public void EveryFloorWithTheSynergyCountsOnItsOwn()
     {
-        var sum = SynergyRules.Sum(new[] { Synergy.BlanketMage, Synergy.None, Synergy.BlanketMage }, Book);
+        var sum = SynergyRules.Sum(new[] { Synergy.BlanketMage, Synergy.None, Synergy.BlanketMage }, s_book);
         Assert.Equal((20f, 10f, 5f, 14d), sum);
         Assert.Equal("+20%", SynergyRules.BuffText(sum.Atk));
         Assert.Equal("+5%", SynergyRules.BuffText(5.9));

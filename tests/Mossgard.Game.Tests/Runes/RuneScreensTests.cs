@@ -143,7 +143,7 @@ public sealed class RuneScreensTests
         var box = Find<RuneBoxPopup>();
         box.SaveDatabase = static () => true;
         box.BuyRuneBox(index);
-        world.Game.confirmPopup?.ConfirmButton();
+        Mossgard.UI.Notification.instance?.Apply();
         Assert.Equal((left, runes), (world.Save.Encrypt.diamond.Value, world.Save.RuneItems!.Values.Sum()));
     }
 

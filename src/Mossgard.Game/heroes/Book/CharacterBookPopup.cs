@@ -167,7 +167,7 @@ public class CharacterBookPopup : BasePopup
             db.Encrypt.diamond.Value += diamonds;
         }
 
-        RuneScreens.Warn(Game, ClaimedToast, "<color=#00FFDFFF>" + diamonds.ToString(CultureInfo.InvariantCulture) + "</color> " + HeroTexts.Get(ClaimedToast));
+        RuneScreens.Warn(ClaimedToast, "<color=#00FFDFFF>" + diamonds.ToString(CultureInfo.InvariantCulture) + "</color> " + HeroTexts.Get(ClaimedToast));
         row.ShowClaimed(animate: true);
         CheckHasCompletedSlot();
     }

@@ -12,7 +12,7 @@ public static class CharacterBookPopupBuilder
     public const int TitleText = 15002;
     public const int ClaimedText = 15003;
 
-    private static readonly int[] ViewTexts = { 15001, 15005, 15006, 15007 };
+    private static readonly int[] s_viewTexts = { 15001, 15005, 15006, 15007 };
 
     public static CharacterBookPopup Build(RectTransform tabs, GameManager? game, HeroesPopup heroes)
     {
@@ -32,11 +32,11 @@ public static class CharacterBookPopupBuilder
         book.categoryTitleText = UiKit.Label(anim, "CategoryTitle", string.Empty, new Vector2(-250, 590), new Vector2(500, 60), 40, UiColors.Ink, TextAnchor.MiddleLeft);
         book.collectedText = UiKit.Label(anim, "Collected", string.Empty, new Vector2(330, 590), new Vector2(300, 60), 40, UiColors.Gold, TextAnchor.MiddleRight);
         var notices = new GameObject[3];
-        for (int i = 0; i < ViewTexts.Length; i++)
+        for (int i = 0; i < s_viewTexts.Length; i++)
         {
             int view = i;
             Action click = i == 0 ? book.ShowEntireUnit : () => book.FilterBook(view - 1);
-            var button = UiKit.Button(anim, "View" + i, UiText.Id(ViewTexts[i]), new Vector2(-390 + (260 * i), 700), new Vector2(240, 96), UiColors.ButtonDark, click, fontSize: 32, sprite: CharacterBookPopup.GrayButton);
+            var button = UiKit.Button(anim, "View" + i, UiText.Id(s_viewTexts[i]), new Vector2(-390 + (260 * i), 700), new Vector2(240, 96), UiColors.ButtonDark, click, fontSize: 32, sprite: CharacterBookPopup.GrayButton);
             book.buttons.Add(button.Background);
             if (i > 0)
             {

@@ -253,13 +253,13 @@ public class RuneBoxPopup : BackButtonPopup
 
     private void Confirm(string message, string title, Action action)
     {
-        if (Notification.instance is { confirmPopup: not null } note)
-        {
-            note.Confirm(action, message, title);
-        }
-        else if (Game is { } gm)
+        if (Game is { } gm)
         {
             gm.Confirm(title, message, action);
+        }
+        else if (Notification.instance is { } note)
+        {
+            note.Confirm(action, message, title);
         }
         else
         {

@@ -78,8 +78,8 @@ public partial class RunePanel
     public Text? multiSuccessCount;
     public Text? multiFailCount;
 
-    private static readonly Vector2 Upgrade1Rest = new(-150, 25);
-    private static readonly Vector2 Upgrade2Rest = new(150, 25);
+    private static readonly Vector2 s_upgrade1Rest = new(-150, 25);
+    private static readonly Vector2 s_upgrade2Rest = new(150, 25);
 
     private readonly List<GameObject> _effects = new();
     private Routine? _mergeRoutine;
@@ -238,8 +238,8 @@ public partial class RunePanel
         {
             a.GameObject.SetActive(false);
             b.GameObject.SetActive(false);
-            a.AnchoredPosition = Upgrade1Rest;
-            b.AnchoredPosition = Upgrade2Rest;
+            a.AnchoredPosition = s_upgrade1Rest;
+            b.AnchoredPosition = s_upgrade2Rest;
             if (upgradeLightning != null)
             {
                 upgradeLightning.LocalScale = Vector3.One;

@@ -54,7 +54,7 @@ public partial class RunePanel : BackButtonPopup
     /// <summary>The draws of the advances; the world's seeded source unless a test pins one.</summary>
     public Random? random;
 
-    private static readonly Vector2 SocketSize = new(45, 45);
+    private static readonly Vector2 s_socketSize = new(45, 45);
 
     public HeroesPopup Heroes => heroes ??= HeroesPopup.Instance;
 
@@ -154,7 +154,7 @@ public partial class RunePanel : BackButtonPopup
             var picture = characterRunes[s];
             if (picture.Transform is RectTransform rt)
             {
-                rt.SizeDelta = SocketSize;
+                rt.SizeDelta = s_socketSize;
             }
 
             picture.GameObject.SetActive(false);
@@ -332,10 +332,10 @@ public partial class RunePanel : BackButtonPopup
 
         var unequip = socket < runeUnEquipObjects.Count ? runeUnEquipObjects[socket] : null;
         equipAnimSec?.Kill();
-        rt.SizeDelta = SocketSize * 2;
+        rt.SizeDelta = s_socketSize * 2;
         unequip?.SetActive(false);
         equipAnimSec = Tween.Sequence()
-            .Append(rt.TweenSizeDelta(SocketSize, 0.5f).SetEase(Ease.InQuart))
+            .Append(rt.TweenSizeDelta(s_socketSize, 0.5f).SetEase(Ease.InQuart))
             .Append(rt.TweenShakePosition(0.5f, 3f, 10, 90f, false, true))
             .AppendCallback(() => unequip?.SetActive(true))
             .SetLink(GameObject);

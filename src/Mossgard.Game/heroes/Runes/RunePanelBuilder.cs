@@ -20,8 +20,8 @@ public static class RunePanelBuilder
     public const int ResultsText = 30023;
     public const int RowHeight = 150;
 
-    private static readonly int[] TabTexts = { 30012, 30013, 30014, 30015, 30016 };
-    private static readonly Color[] StatColors = { new(1f, 0.6f, 0.5f), new(0.6f, 1f, 0.6f), new(0.6f, 0.8f, 1f) };
+    private static readonly int[] s_tabTexts = { 30012, 30013, 30014, 30015, 30016 };
+    private static readonly Color[] s_statColors = { new(1f, 0.6f, 0.5f), new(0.6f, 1f, 0.6f), new(0.6f, 0.8f, 1f) };
 
     public static RunePanel Build(RectTransform canvas, HeroesPopup heroes)
     {
@@ -117,7 +117,7 @@ public static class RunePanelBuilder
         {
             int socket = s;
             var slot = UiKit.Panel(profile, "Socket" + s, new Vector2(-170 + (120 * s), -5), new Vector2(90, 90), UiColors.ButtonDark);
-            UiKit.Label(slot, "Kind", UiText.Id(TabTexts[s + 1]), new Vector2(0, -64), new Vector2(110, 30), 22, StatColors[s]);
+            UiKit.Label(slot, "Kind", UiText.Id(s_tabTexts[s + 1]), new Vector2(0, -64), new Vector2(110, 30), 22, s_statColors[s]);
             var rune = UiKit.Image(UiKit.Rect("Rune", slot, Vector2.Zero, new Vector2(45, 45)), null, Color.White);
             rune.RaycastTarget = false;
             panel.characterRunes.Add(rune);
@@ -132,7 +132,7 @@ public static class RunePanelBuilder
         for (int i = 0; i < 3; i++)
         {
             float y = -110 - (44 * i);
-            UiKit.Label(profile, stats[i], UiText.Id(TabTexts[i + 1]), new Vector2(-220, y), new Vector2(120, 48), 30, StatColors[i], TextAnchor.MiddleLeft);
+            UiKit.Label(profile, stats[i], UiText.Id(s_tabTexts[i + 1]), new Vector2(-220, y), new Vector2(120, 48), 30, s_statColors[i], TextAnchor.MiddleLeft);
             now[i] = UiKit.Label(profile, stats[i] + "Now", string.Empty, new Vector2(-40, y), new Vector2(200, 48), 32, UiColors.Ink, TextAnchor.MiddleRight);
             UiKit.Label(profile, stats[i] + "Arrow", "▶", new Vector2(90, y), new Vector2(50, 48), 26, RuneWidgets.Subtle);
             next[i] = UiKit.Label(profile, stats[i] + "Next", string.Empty, new Vector2(210, y), new Vector2(200, 48), 32, new Color(0.5f, 1f, 0.55f), TextAnchor.MiddleLeft);
@@ -145,11 +145,11 @@ public static class RunePanelBuilder
     private static void BuildTabs(RectTransform c, RunePanel panel)
     {
         var row = UiKit.Rect("RuneTabs", c, new Vector2(0, 265), new Vector2(960, 90));
-        for (int i = 0; i < TabTexts.Length; i++)
+        for (int i = 0; i < s_tabTexts.Length; i++)
         {
             int tab = i;
             Action click = i == 0 ? panel.ShowEntireRunes : () => panel.ShowRuneByType(tab);
-            var button = UiKit.Button(row, "Tab" + i, UiText.Id(TabTexts[i]), new Vector2(-384 + (192 * i), 0), new Vector2(176, 80), UiColors.ButtonDark, click, fontSize: 30, sprite: RunePanel.PlainTab);
+            var button = UiKit.Button(row, "Tab" + i, UiText.Id(s_tabTexts[i]), new Vector2(-384 + (192 * i), 0), new Vector2(176, 80), UiColors.ButtonDark, click, fontSize: 30, sprite: RunePanel.PlainTab);
             panel.runeTabs.Add(button.Background);
             panel.runeTabTexts.Add(button.Label);
         }

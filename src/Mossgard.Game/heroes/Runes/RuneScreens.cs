@@ -14,19 +14,16 @@ public static class RuneScreens
 
     public static Database? Db(GameManager? game) => game?.database ?? (DataManager.HasInstance ? DataManager.Instance.database : null);
 
-    /// <summary>A toast with a composed text: the shared toast when the scene has one, else the main screen's warning line.</summary>
-    public static void Warn(GameManager? game, int textId, string text)
+    /// <summary>A toast with a composed text on the shared toast; logged when the scene has none.</summary>
+    public static void Warn(int textId, string text)
     {
         if (Notification.instance is { } note)
         {
             note.Warning(text, Notification.WarningSeconds);
-            return;
         }
-
-        game?.ShowWarning(textId);
-        if (game?.warningText is { } line)
+        else
         {
-            line.Content = text;
+            Log.Info($"Warning {textId}: {text}");
         }
     }
 
