@@ -38,26 +38,32 @@ public static class ServerLoadRun
 {
     public static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(5);
 
-    /// <summary>The service built beside this bench (src/Mossgard.Server/bin/&lt;configuration&gt;/net10.0).</summary>
-    private static string ServerAssembly()
+    /// <summary>
+    /// The repository (the folder holding Mossgard.sln) above the bench's binaries or the working folder;
+    /// BenchmarkDotNet runs the bench from a generated folder below it that it deletes afterwards.
+    /// </summary>
+    internal static DirectoryInfo? RepositoryRoot()
     {
-        DirectoryInfo? dir = null;
         foreach (var from in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
         {
-            dir = new DirectoryInfo(from);
+            var dir = new DirectoryInfo(from);
             while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Mossgard.sln")))
             {
                 dir = dir.Parent;
             }
             if (dir is not null)
             {
-                break;
+                return dir;
             }
         }
-        if (dir is null)
-        {
-            throw new FileNotFoundException("the repository root (Mossgard.sln) was not found above " + AppContext.BaseDirectory);
-        }
+        return null;
+    }
+
+    /// <summary>The service built beside this bench (src/Mossgard.Server/bin/&lt;configuration&gt;/net10.0).</summary>
+    private static string ServerAssembly()
+    {
+        var dir = RepositoryRoot()
+            ?? throw new FileNotFoundException("the repository root (Mossgard.sln) was not found above " + AppContext.BaseDirectory);
         foreach (var configuration in new[] { "Release", "Debug" })
         {
             var path = Path.Combine(dir.FullName, "src", "Mossgard.Server", "bin", configuration, "net10.0", "Mossgard.Server.dll");

@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Mossgard.Server;
 
 namespace Mossgard.Backend;
 
@@ -66,7 +67,7 @@ public sealed class AccountApi
 
     /// <summary>Signs in with the device's guest credential, or makes a new guest account when there is none.</summary>
     public BackendReturnObject GuestLogin() =>
-        GuestArgs() is { } args ? SignedIn(client.Call("account.guest", args, signedIn: false), guest: true) : CredentialUnreadable();
+        GuestArgs() is { } args ? SignedIn(client.Call(Ops.AccountGuest, args, signedIn: false), guest: true) : CredentialUnreadable();
 
     public void GuestLogin(Action<BackendReturnObject> callback)
     {
@@ -76,22 +77,22 @@ public sealed class AccountApi
             client.Post(() => callback(failure));
             return;
         }
-        client.CallAsync("account.guest", args, callback, signedIn: false, after: r => SignedIn(r, guest: true));
+        client.CallAsync(Ops.AccountGuest, args, callback, signedIn: false, after: r => SignedIn(r, guest: true));
     }
 
     /// <summary>Signs in with a games-account id token (from <see cref="Backend.GamesAccount"/>).</summary>
     public BackendReturnObject AuthorizeFederation(string? token, FederationType type = FederationType.Google) =>
-        SignedIn(client.Call("account.federation", new JObject { ["token"] = token, ["type"] = (int)type }, signedIn: false), guest: false);
+        SignedIn(client.Call(Ops.AccountFederation, new JObject { ["token"] = token, ["type"] = (int)type }, signedIn: false), guest: false);
 
     public void AuthorizeFederation(string? token, FederationType type, Action<BackendReturnObject> callback) =>
-        client.CallAsync("account.federation", new JObject { ["token"] = token, ["type"] = (int)type }, callback, signedIn: false, after: r => SignedIn(r, guest: false));
+        client.CallAsync(Ops.AccountFederation, new JObject { ["token"] = token, ["type"] = (int)type }, callback, signedIn: false, after: r => SignedIn(r, guest: false));
 
     /// <summary>Links the signed-in guest account to a games account.</summary>
     public BackendReturnObject ChangeCustomToFederation(string? token, FederationType type = FederationType.Google) =>
-        client.Call("account.link", new JObject { ["token"] = token, ["type"] = (int)type });
+        client.Call(Ops.AccountLink, new JObject { ["token"] = token, ["type"] = (int)type });
 
     public void ChangeCustomToFederation(string? token, FederationType type, Action<BackendReturnObject> callback) =>
-        client.CallAsync("account.link", new JObject { ["token"] = token, ["type"] = (int)type }, callback);
+        client.CallAsync(Ops.AccountLink, new JObject { ["token"] = token, ["type"] = (int)type }, callback);
 
     private BackendReturnObject NicknameSet(BackendReturnObject reply, string nickname)
     {
@@ -103,20 +104,20 @@ public sealed class AccountApi
     }
 
     /// <summary>"400" for a refused name, "409" when it is taken.</summary>
-    public BackendReturnObject CreateNickname(string nickname) => NicknameSet(client.Call("account.nickname.create", new JObject { ["nickname"] = nickname }), nickname);
+    public BackendReturnObject CreateNickname(string nickname) => NicknameSet(client.Call(Ops.AccountNicknameCreate, new JObject { ["nickname"] = nickname }), nickname);
 
     public void CreateNickname(string nickname, Action<BackendReturnObject> callback) =>
-        client.CallAsync("account.nickname.create", new JObject { ["nickname"] = nickname }, callback, after: r => NicknameSet(r, nickname));
+        client.CallAsync(Ops.AccountNicknameCreate, new JObject { ["nickname"] = nickname }, callback, after: r => NicknameSet(r, nickname));
 
-    public BackendReturnObject UpdateNickname(string nickname) => NicknameSet(client.Call("account.nickname.update", new JObject { ["nickname"] = nickname }), nickname);
+    public BackendReturnObject UpdateNickname(string nickname) => NicknameSet(client.Call(Ops.AccountNicknameUpdate, new JObject { ["nickname"] = nickname }), nickname);
 
     public void UpdateNickname(string nickname, Action<BackendReturnObject> callback) =>
-        client.CallAsync("account.nickname.update", new JObject { ["nickname"] = nickname }, callback, after: r => NicknameSet(r, nickname));
+        client.CallAsync(Ops.AccountNicknameUpdate, new JObject { ["nickname"] = nickname }, callback, after: r => NicknameSet(r, nickname));
 
     /// <summary>Account info: "row" with "nickname", "inDate", "federation", "isGuest".</summary>
     public BackendReturnObject GetUserInfo()
     {
-        var reply = client.Call("account.info", new JObject());
+        var reply = client.Call(Ops.AccountInfo, new JObject());
         if (reply.IsSuccess && reply.Json["row"] is JObject row)
         {
             UserNickName = row.Value<string>("nickname") ?? "";
@@ -124,11 +125,11 @@ public sealed class AccountApi
         return reply;
     }
 
-    public void GetUserInfo(Action<BackendReturnObject> callback) => client.CallAsync("account.info", new JObject(), callback);
+    public void GetUserInfo(Action<BackendReturnObject> callback) => client.CallAsync(Ops.AccountInfo, new JObject(), callback);
 
     public BackendReturnObject Logout()
     {
-        var reply = client.Call("account.logout", new JObject());
+        var reply = client.Call(Ops.AccountLogout, new JObject());
         if (reply.IsSuccess)
         {
             SignedOut();

@@ -90,9 +90,9 @@ public sealed class BackendClient : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or UriFormatException or System.Data.Common.DbException)
         {
-            return BackendReturnObject.Failure("InitializeFailed", "could not open the server");
+            return BackendReturnObject.Failure(ErrorCodes.InitializeFailed, "could not open the server");
         }
-        var reply = Send("ping", new JObject(), signedIn: false, allowRefresh: false);
+        var reply = Send(Ops.Ping, new JObject(), signedIn: false, allowRefresh: false);
         IsInitialized = reply.IsSuccess;
         return reply;
     }
@@ -137,7 +137,7 @@ public sealed class BackendClient : IDisposable
         settings = newSettings;
         SetSession(null, null);
         transport = new EmbeddedTransport(server);
-        var reply = Send("ping", new JObject(), signedIn: false, allowRefresh: false);
+        var reply = Send(Ops.Ping, new JObject(), signedIn: false, allowRefresh: false);
         IsInitialized = reply.IsSuccess;
         return reply;
     }
@@ -223,20 +223,20 @@ public sealed class BackendClient : IDisposable
         {
             return BackendReturnObject.Failure(BackendReturnObject.ClientRequestFailureCode, "client request failed");
         }
-        if (response.ErrorCode == "AccessTokenExpired" && allowRefresh && RefreshSession(refreshesBefore).IsSuccess)
+        if (response.ErrorCode == ErrorCodes.AccessTokenExpired && allowRefresh && RefreshSession(refreshesBefore).IsSuccess)
         {
             response = SendOnce(current, op, args, AccessToken) ?? response;
         }
-        else if (signedIn && response.ErrorCode == "BadUnauthorizedException" && RenewedSince(refreshesBefore))
+        else if (signedIn && response.ErrorCode == ErrorCodes.BadUnauthorized && RenewedSince(refreshesBefore))
         {
             // Another call renewed the tokens while this one was on its way: the old token is gone, not bad.
             response = SendOnce(current, op, args, AccessToken) ?? response;
         }
-        if (response.ErrorCode == "DuplicatedSession")
+        if (response.ErrorCode == ErrorCodes.DuplicatedSession)
         {
             Post(() => OtherDeviceSignIn?.Invoke());
         }
-        else if (response.ErrorCode == "Maintenance")
+        else if (response.ErrorCode == ErrorCodes.Maintenance)
         {
             Post(() => Maintenance?.Invoke());
         }
@@ -301,9 +301,9 @@ public sealed class BackendClient : IDisposable
         }
         if (refresh is null || transport is null)
         {
-            return BackendReturnObject.Failure("BadUnauthorizedException", "bad refreshToken");
+            return BackendReturnObject.Failure(ErrorCodes.BadUnauthorized, ErrorMessages.BadRefreshToken);
         }
-        var response = SendOnce(transport, "account.refresh", new JObject { ["refreshToken"] = refresh }, null);
+        var response = SendOnce(transport, Ops.AccountRefresh, new JObject { ["refreshToken"] = refresh }, null);
         if (response is null)
         {
             return BackendReturnObject.Failure(BackendReturnObject.ClientRequestFailureCode, "client request failed");

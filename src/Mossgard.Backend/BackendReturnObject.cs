@@ -11,8 +11,8 @@ namespace Mossgard.Backend;
 /// </summary>
 public sealed class BackendReturnObject
 {
-    public const string ClientRequestFailureCode = "ClientRequestFailure";
-    public const string NotInitializedCode = "NotInitialized";
+    public const string ClientRequestFailureCode = ErrorCodes.ClientRequestFailure;
+    public const string NotInitializedCode = ErrorCodes.NotInitialized;
 
     internal BackendReturnObject(int status, string errorCode, string message, JObject body)
     {
@@ -46,13 +46,13 @@ public sealed class BackendReturnObject
 
     public string ReturnValue => Json.ToString(Formatting.None);
 
-    public bool IsMaintenanceError => ErrorCode == "Maintenance";
+    public bool IsMaintenanceError => ErrorCode == ErrorCodes.Maintenance;
 
-    public bool IsAccessTokenExpired => ErrorCode == "AccessTokenExpired";
+    public bool IsAccessTokenExpired => ErrorCode == ErrorCodes.AccessTokenExpired;
 
     public bool IsClientRequestFailure => ErrorCode == ClientRequestFailureCode;
 
-    public bool IsSignedInElsewhere => ErrorCode == "DuplicatedSession";
+    public bool IsSignedInElsewhere => ErrorCode == ErrorCodes.DuplicatedSession;
 
     /// <summary>The typed rows of the body ("rows"), or an empty array.</summary>
     public JArray Rows => Json["rows"] as JArray ?? [];

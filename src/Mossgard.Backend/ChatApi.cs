@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Mossgard.Server;
 
 namespace Mossgard.Backend;
 
@@ -56,14 +57,14 @@ public sealed class ChatApi
     public void SetTimeoutMessage(string message) => TimeoutMessage = message;
 
     /// <summary>"chatServerStatus": {"chatServer": "y"} when chat is on.</summary>
-    public BackendReturnObject GetChatStatus() => client.Call("chat.status", new JObject());
+    public BackendReturnObject GetChatStatus() => client.Call(Ops.ChatStatus, new JObject());
 
-    public void GetChatStatus(Action<BackendReturnObject> callback) => client.CallAsync("chat.status", new JObject(), callback);
+    public void GetChatStatus(Action<BackendReturnObject> callback) => client.CallAsync(Ops.ChatStatus, new JObject(), callback);
 
     /// <summary>Channels of a group ("NormalChannel" or "GuildChannel"): "inDate", "alias", "joinedUserCount", "maxUserCount", "serverAddress", "serverPort".</summary>
-    public BackendReturnObject GetGroupChannelList(string group) => client.Call("chat.channels", new JObject { ["group"] = group });
+    public BackendReturnObject GetGroupChannelList(string group) => client.Call(Ops.ChatChannels, new JObject { ["group"] = group });
 
-    public void GetGroupChannelList(string group, Action<BackendReturnObject> callback) => client.CallAsync("chat.channels", new JObject { ["group"] = group }, callback);
+    public void GetGroupChannelList(string group, Action<BackendReturnObject> callback) => client.CallAsync(Ops.ChatChannels, new JObject { ["group"] = group }, callback);
 
     /// <summary>Starts joining a channel; the outcome arrives as a join event (or a join failure) through the poll.</summary>
     public bool JoinChannel(ChannelType type, string serverAddress, ushort serverPort, string group, string channelInDate)

@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Mossgard.Server;
 
 namespace Mossgard.Backend;
 
@@ -9,7 +10,7 @@ public sealed class CouponApi
 
     internal CouponApi(BackendClient client) => this.client = client;
 
-    public BackendReturnObject UseCoupon(string code) => client.Call("coupon.redeem", new JObject { ["code"] = code });
+    public BackendReturnObject UseCoupon(string code) => client.Call(Ops.CouponRedeem, new JObject { ["code"] = code });
 
-    public void UseCoupon(string code, Action<BackendReturnObject> callback) => client.CallAsync("coupon.redeem", new JObject { ["code"] = code }, callback);
+    public void UseCoupon(string code, Action<BackendReturnObject> callback) => client.CallAsync(Ops.CouponRedeem, new JObject { ["code"] = code }, callback);
 }

@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Mossgard.Server;
 
 namespace Mossgard.Backend;
 
@@ -9,7 +10,7 @@ public sealed class EventApi
 
     internal EventApi(BackendClient client) => this.client = client;
 
-    public BackendReturnObject GetEventList(int limit = 10) => client.Call("event.list", new JObject { ["limit"] = limit });
+    public BackendReturnObject GetEventList(int limit = 10) => client.Call(Ops.EventList, new JObject { ["limit"] = limit });
 
-    public void GetEventList(int limit, Action<BackendReturnObject> callback) => client.CallAsync("event.list", new JObject { ["limit"] = limit }, callback);
+    public void GetEventList(int limit, Action<BackendReturnObject> callback) => client.CallAsync(Ops.EventList, new JObject { ["limit"] = limit }, callback);
 }

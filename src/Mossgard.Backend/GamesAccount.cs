@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Mossgard.Server;
 
 namespace Mossgard.Backend;
 
@@ -34,7 +35,7 @@ public sealed class GamesAccount
             client.Post(() => callback(false));
             return;
         }
-        client.CallAsync("provider.token", new JObject { ["credential"] = stored ?? "" }, reply => callback(reply.IsSuccess), signedIn: false, after: reply =>
+        client.CallAsync(Ops.ProviderToken, new JObject { ["credential"] = stored ?? "" }, reply => callback(reply.IsSuccess), signedIn: false, after: reply =>
         {
             if (reply.IsSuccess)
             {

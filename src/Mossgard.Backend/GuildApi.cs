@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Mossgard.Server;
 
 namespace Mossgard.Backend;
 
@@ -23,88 +24,88 @@ public sealed class GuildApi
     private static JObject CreateArgs(string name, int goodsCount, JObject parameters) => new() { ["name"] = name, ["goodsCount"] = goodsCount, ["params"] = parameters };
 
     /// <summary>Creates a guild with params "guildLevel", "introduction", "userLevelLimit" (0..100), "guildMark". "400" bad name, "409" taken.</summary>
-    public BackendReturnObject CreateGuild(string name, int goodsCount, JObject parameters) => Do("guild.create", CreateArgs(name, goodsCount, parameters));
+    public BackendReturnObject CreateGuild(string name, int goodsCount, JObject parameters) => Do(Ops.GuildCreate, CreateArgs(name, goodsCount, parameters));
 
-    public void CreateGuild(string name, int goodsCount, JObject parameters, Action<BackendReturnObject> callback) => Do("guild.create", CreateArgs(name, goodsCount, parameters), callback);
+    public void CreateGuild(string name, int goodsCount, JObject parameters, Action<BackendReturnObject> callback) => Do(Ops.GuildCreate, CreateArgs(name, goodsCount, parameters), callback);
 
     /// <summary>Typed rows "inDate", "guildName", "masterNickname", "introduction", "guildLevel", "memberCount", "guildMark", "userLevelLimit", "_immediateRegistration".</summary>
-    public BackendReturnObject GetGuildList(int limit) => Do("guild.list", new JObject { ["limit"] = limit });
+    public BackendReturnObject GetGuildList(int limit) => Do(Ops.GuildList, new JObject { ["limit"] = limit });
 
-    public void GetGuildList(int limit, Action<BackendReturnObject> callback) => Do("guild.list", new JObject { ["limit"] = limit }, callback);
+    public void GetGuildList(int limit, Action<BackendReturnObject> callback) => Do(Ops.GuildList, new JObject { ["limit"] = limit }, callback);
 
-    public BackendReturnObject SearchGuild(string name, int limit = 100) => Do("guild.search", new JObject { ["name"] = name, ["limit"] = limit });
+    public BackendReturnObject SearchGuild(string name, int limit = 100) => Do(Ops.GuildSearch, new JObject { ["name"] = name, ["limit"] = limit });
 
-    public void SearchGuild(string name, int limit, Action<BackendReturnObject> callback) => Do("guild.search", new JObject { ["name"] = name, ["limit"] = limit }, callback);
+    public void SearchGuild(string name, int limit, Action<BackendReturnObject> callback) => Do(Ops.GuildSearch, new JObject { ["name"] = name, ["limit"] = limit }, callback);
 
     /// <summary>"guild": "inDate", "guildName", "memberCount", "introduction", "guildMark", "userLevelLimit", "guildLevel", "masterInDate", "viceMasterList", "goods".</summary>
-    public BackendReturnObject GetMyGuildInfo() => Do("guild.my", new JObject());
+    public BackendReturnObject GetMyGuildInfo() => Do(Ops.GuildMy, new JObject());
 
-    public void GetMyGuildInfo(Action<BackendReturnObject> callback) => Do("guild.my", new JObject(), callback);
+    public void GetMyGuildInfo(Action<BackendReturnObject> callback) => Do(Ops.GuildMy, new JObject(), callback);
 
-    public BackendReturnObject GetGuildInfo(string guildInDate) => Do("guild.info", Guild(guildInDate));
+    public BackendReturnObject GetGuildInfo(string guildInDate) => Do(Ops.GuildInfo, Guild(guildInDate));
 
-    public void GetGuildInfo(string guildInDate, Action<BackendReturnObject> callback) => Do("guild.info", Guild(guildInDate), callback);
+    public void GetGuildInfo(string guildInDate, Action<BackendReturnObject> callback) => Do(Ops.GuildInfo, Guild(guildInDate), callback);
 
     /// <summary>Typed rows "gamerInDate", "nickname", "inDate", "lastLogin", "position", "totalGoods1Amount".."totalGoods5Amount".</summary>
-    public BackendReturnObject GetGuildMemberList(string guildInDate) => Do("guild.members", Guild(guildInDate));
+    public BackendReturnObject GetGuildMemberList(string guildInDate) => Do(Ops.GuildMembers, Guild(guildInDate));
 
-    public void GetGuildMemberList(string guildInDate, Action<BackendReturnObject> callback) => Do("guild.members", Guild(guildInDate), callback);
+    public void GetGuildMemberList(string guildInDate, Action<BackendReturnObject> callback) => Do(Ops.GuildMembers, Guild(guildInDate), callback);
 
     /// <summary>Joins at once when the guild registers immediately, else applies.</summary>
-    public BackendReturnObject ApplyGuild(string guildInDate) => Do("guild.apply", Guild(guildInDate));
+    public BackendReturnObject ApplyGuild(string guildInDate) => Do(Ops.GuildApply, Guild(guildInDate));
 
-    public void ApplyGuild(string guildInDate, Action<BackendReturnObject> callback) => Do("guild.apply", Guild(guildInDate), callback);
+    public void ApplyGuild(string guildInDate, Action<BackendReturnObject> callback) => Do(Ops.GuildApply, Guild(guildInDate), callback);
 
-    public BackendReturnObject GetApplicants() => Do("guild.applicants", new JObject());
+    public BackendReturnObject GetApplicants() => Do(Ops.GuildApplicants, new JObject());
 
-    public void GetApplicants(Action<BackendReturnObject> callback) => Do("guild.applicants", new JObject(), callback);
+    public void GetApplicants(Action<BackendReturnObject> callback) => Do(Ops.GuildApplicants, new JObject(), callback);
 
-    public BackendReturnObject ApproveApplicant(string gamerInDate) => Do("guild.approve", Gamer(gamerInDate));
+    public BackendReturnObject ApproveApplicant(string gamerInDate) => Do(Ops.GuildApprove, Gamer(gamerInDate));
 
-    public void ApproveApplicant(string gamerInDate, Action<BackendReturnObject> callback) => Do("guild.approve", Gamer(gamerInDate), callback);
+    public void ApproveApplicant(string gamerInDate, Action<BackendReturnObject> callback) => Do(Ops.GuildApprove, Gamer(gamerInDate), callback);
 
-    public BackendReturnObject RejectApplicant(string gamerInDate) => Do("guild.reject", Gamer(gamerInDate));
+    public BackendReturnObject RejectApplicant(string gamerInDate) => Do(Ops.GuildReject, Gamer(gamerInDate));
 
-    public void RejectApplicant(string gamerInDate, Action<BackendReturnObject> callback) => Do("guild.reject", Gamer(gamerInDate), callback);
+    public void RejectApplicant(string gamerInDate, Action<BackendReturnObject> callback) => Do(Ops.GuildReject, Gamer(gamerInDate), callback);
 
-    public BackendReturnObject SetRegistrationValue(bool immediate) => Do("guild.registration", new JObject { ["immediate"] = immediate });
+    public BackendReturnObject SetRegistrationValue(bool immediate) => Do(Ops.GuildRegistration, new JObject { ["immediate"] = immediate });
 
-    public void SetRegistrationValue(bool immediate, Action<BackendReturnObject> callback) => Do("guild.registration", new JObject { ["immediate"] = immediate }, callback);
+    public void SetRegistrationValue(bool immediate, Action<BackendReturnObject> callback) => Do(Ops.GuildRegistration, new JObject { ["immediate"] = immediate }, callback);
 
-    public BackendReturnObject NominateMaster(string gamerInDate) => Do("guild.nominatemaster", Gamer(gamerInDate));
+    public BackendReturnObject NominateMaster(string gamerInDate) => Do(Ops.GuildNominateMaster, Gamer(gamerInDate));
 
-    public void NominateMaster(string gamerInDate, Action<BackendReturnObject> callback) => Do("guild.nominatemaster", Gamer(gamerInDate), callback);
+    public void NominateMaster(string gamerInDate, Action<BackendReturnObject> callback) => Do(Ops.GuildNominateMaster, Gamer(gamerInDate), callback);
 
-    public BackendReturnObject NominateViceMaster(string gamerInDate) => Do("guild.nominatevice", Gamer(gamerInDate));
+    public BackendReturnObject NominateViceMaster(string gamerInDate) => Do(Ops.GuildNominateVice, Gamer(gamerInDate));
 
-    public void NominateViceMaster(string gamerInDate, Action<BackendReturnObject> callback) => Do("guild.nominatevice", Gamer(gamerInDate), callback);
+    public void NominateViceMaster(string gamerInDate, Action<BackendReturnObject> callback) => Do(Ops.GuildNominateVice, Gamer(gamerInDate), callback);
 
-    public BackendReturnObject ReleaseViceMaster(string gamerInDate) => Do("guild.releasevice", Gamer(gamerInDate));
+    public BackendReturnObject ReleaseViceMaster(string gamerInDate) => Do(Ops.GuildReleaseVice, Gamer(gamerInDate));
 
-    public void ReleaseViceMaster(string gamerInDate, Action<BackendReturnObject> callback) => Do("guild.releasevice", Gamer(gamerInDate), callback);
+    public void ReleaseViceMaster(string gamerInDate, Action<BackendReturnObject> callback) => Do(Ops.GuildReleaseVice, Gamer(gamerInDate), callback);
 
-    public BackendReturnObject ExpelMember(string gamerInDate) => Do("guild.expel", Gamer(gamerInDate));
+    public BackendReturnObject ExpelMember(string gamerInDate) => Do(Ops.GuildExpel, Gamer(gamerInDate));
 
-    public void ExpelMember(string gamerInDate, Action<BackendReturnObject> callback) => Do("guild.expel", Gamer(gamerInDate), callback);
+    public void ExpelMember(string gamerInDate, Action<BackendReturnObject> callback) => Do(Ops.GuildExpel, Gamer(gamerInDate), callback);
 
-    public BackendReturnObject WithdrawGuild() => Do("guild.withdraw", new JObject());
+    public BackendReturnObject WithdrawGuild() => Do(Ops.GuildWithdraw, new JObject());
 
-    public void WithdrawGuild(Action<BackendReturnObject> callback) => Do("guild.withdraw", new JObject(), callback);
+    public void WithdrawGuild(Action<BackendReturnObject> callback) => Do(Ops.GuildWithdraw, new JObject(), callback);
 
     /// <summary>Changes "introduction", "userLevelLimit", "guildMark" (master or vice master) or raises "guildLevel" (any member).</summary>
-    public BackendReturnObject ModifyGuild(JObject values) => Do("guild.modify", new JObject { ["values"] = values });
+    public BackendReturnObject ModifyGuild(JObject values) => Do(Ops.GuildModify, new JObject { ["values"] = values });
 
-    public void ModifyGuild(JObject values, Action<BackendReturnObject> callback) => Do("guild.modify", new JObject { ["values"] = values }, callback);
+    public void ModifyGuild(JObject values, Action<BackendReturnObject> callback) => Do(Ops.GuildModify, new JObject { ["values"] = values }, callback);
 
     private static JObject GoodsArgs(string uuid, int goodsKind, long amount) => new() { ["uuid"] = uuid, ["goodsKind"] = goodsKind, ["amount"] = amount };
 
     /// <summary>Adds goods of a kind to the member's and the guild's totals and to the guild board.</summary>
-    public BackendReturnObject ContributeGoods(string uuid, int goodsKind, long amount) => Do("guild.contribute", GoodsArgs(uuid, goodsKind, amount));
+    public BackendReturnObject ContributeGoods(string uuid, int goodsKind, long amount) => Do(Ops.GuildContribute, GoodsArgs(uuid, goodsKind, amount));
 
-    public void ContributeGoods(string uuid, int goodsKind, long amount, Action<BackendReturnObject> callback) => Do("guild.contribute", GoodsArgs(uuid, goodsKind, amount), callback);
+    public void ContributeGoods(string uuid, int goodsKind, long amount, Action<BackendReturnObject> callback) => Do(Ops.GuildContribute, GoodsArgs(uuid, goodsKind, amount), callback);
 
     /// <summary>"goods": "totalGoods1Amount".."totalGoods5Amount" of the player's guild.</summary>
-    public BackendReturnObject GetMyGuildGoods() => Do("guild.goods", new JObject());
+    public BackendReturnObject GetMyGuildGoods() => Do(Ops.GuildGoods, new JObject());
 
-    public void GetMyGuildGoods(Action<BackendReturnObject> callback) => Do("guild.goods", new JObject(), callback);
+    public void GetMyGuildGoods(Action<BackendReturnObject> callback) => Do(Ops.GuildGoods, new JObject(), callback);
 }

@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Mossgard.Server;
 
 namespace Mossgard.Backend;
 
@@ -9,8 +10,8 @@ public sealed class LogApi
 
     internal LogApi(BackendClient client) => this.client = client;
 
-    public BackendReturnObject InsertLog(string name, JObject parameters) => client.Call("log.insert", new JObject { ["name"] = name, ["params"] = parameters });
+    public BackendReturnObject InsertLog(string name, JObject parameters) => client.Call(Ops.LogInsert, new JObject { ["name"] = name, ["params"] = parameters });
 
     public void InsertLog(string name, JObject parameters, Action<BackendReturnObject> callback) =>
-        client.CallAsync("log.insert", new JObject { ["name"] = name, ["params"] = parameters }, callback);
+        client.CallAsync(Ops.LogInsert, new JObject { ["name"] = name, ["params"] = parameters }, callback);
 }

@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Mossgard.Server;
 
 namespace Mossgard.Backend;
 
@@ -18,12 +19,12 @@ public sealed class MailApi
 
     internal MailApi(BackendClient client) => this.client = client;
 
-    public BackendReturnObject GetPostList(PostType type, int limit = 10) => client.Call("mail.list", new JObject { ["postType"] = (int)type, ["limit"] = limit });
+    public BackendReturnObject GetPostList(PostType type, int limit = 10) => client.Call(Ops.MailList, new JObject { ["postType"] = (int)type, ["limit"] = limit });
 
-    public void GetPostList(PostType type, int limit, Action<BackendReturnObject> callback) => client.CallAsync("mail.list", new JObject { ["postType"] = (int)type, ["limit"] = limit }, callback);
+    public void GetPostList(PostType type, int limit, Action<BackendReturnObject> callback) => client.CallAsync(Ops.MailList, new JObject { ["postType"] = (int)type, ["limit"] = limit }, callback);
 
     /// <summary>Receives one mail ("postItems"); "404" when unknown or already received.</summary>
-    public BackendReturnObject ReceivePost(PostType type, string inDate) => client.Call("mail.receive", new JObject { ["postType"] = (int)type, ["inDate"] = inDate });
+    public BackendReturnObject ReceivePost(PostType type, string inDate) => client.Call(Ops.MailReceive, new JObject { ["postType"] = (int)type, ["inDate"] = inDate });
 
-    public void ReceivePost(PostType type, string inDate, Action<BackendReturnObject> callback) => client.CallAsync("mail.receive", new JObject { ["postType"] = (int)type, ["inDate"] = inDate }, callback);
+    public void ReceivePost(PostType type, string inDate, Action<BackendReturnObject> callback) => client.CallAsync(Ops.MailReceive, new JObject { ["postType"] = (int)type, ["inDate"] = inDate }, callback);
 }

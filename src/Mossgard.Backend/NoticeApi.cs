@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Mossgard.Server;
 
 namespace Mossgard.Backend;
 
@@ -9,7 +10,7 @@ public sealed class NoticeApi
 
     internal NoticeApi(BackendClient client) => this.client = client;
 
-    public BackendReturnObject GetNoticeList(int limit = 10) => client.Call("notice.list", new JObject { ["limit"] = limit });
+    public BackendReturnObject GetNoticeList(int limit = 10) => client.Call(Ops.NoticeList, new JObject { ["limit"] = limit });
 
-    public void GetNoticeList(int limit, Action<BackendReturnObject> callback) => client.CallAsync("notice.list", new JObject { ["limit"] = limit }, callback);
+    public void GetNoticeList(int limit, Action<BackendReturnObject> callback) => client.CallAsync(Ops.NoticeList, new JObject { ["limit"] = limit }, callback);
 }

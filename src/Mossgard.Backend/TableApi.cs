@@ -1,4 +1,5 @@
 using Newtonsoft.Json.Linq;
+using Mossgard.Server;
 
 namespace Mossgard.Backend;
 
@@ -15,14 +16,14 @@ public sealed class TableApi
     private static JObject GetArgs(string table, string ownerInDate, int limit) => new() { ["table"] = table, ["owner"] = ownerInDate, ["limit"] = limit };
 
     /// <summary>Rows of a table where "owner_inDate" equals the given account key.</summary>
-    public BackendReturnObject GetByOwner(string table, string ownerInDate, int limit = 10) => client.Call("table.get", GetArgs(table, ownerInDate, limit));
+    public BackendReturnObject GetByOwner(string table, string ownerInDate, int limit = 10) => client.Call(Ops.TableGet, GetArgs(table, ownerInDate, limit));
 
-    public void GetByOwner(string table, string ownerInDate, int limit, Action<BackendReturnObject> callback) => client.CallAsync("table.get", GetArgs(table, ownerInDate, limit), callback);
+    public void GetByOwner(string table, string ownerInDate, int limit, Action<BackendReturnObject> callback) => client.CallAsync(Ops.TableGet, GetArgs(table, ownerInDate, limit), callback);
 
     /// <summary>Inserts the player's row; the reply's <see cref="BackendReturnObject.InDate"/> is the new row's id.</summary>
-    public BackendReturnObject Insert(string table, JObject values) => client.Call("table.insert", new JObject { ["table"] = table, ["values"] = values });
+    public BackendReturnObject Insert(string table, JObject values) => client.Call(Ops.TableInsert, new JObject { ["table"] = table, ["values"] = values });
 
-    public void Insert(string table, JObject values, Action<BackendReturnObject> callback) => client.CallAsync("table.insert", new JObject { ["table"] = table, ["values"] = values }, callback);
+    public void Insert(string table, JObject values, Action<BackendReturnObject> callback) => client.CallAsync(Ops.TableInsert, new JObject { ["table"] = table, ["values"] = values }, callback);
 
     private static JObject RowArgs(string table, string inDate, string ownerInDate) => new() { ["table"] = table, ["inDate"] = inDate, ["owner"] = ownerInDate };
 
@@ -30,22 +31,22 @@ public sealed class TableApi
     {
         var args = RowArgs(table, inDate, ownerInDate);
         args["values"] = values;
-        return client.Call("table.update", args);
+        return client.Call(Ops.TableUpdate, args);
     }
 
     public void Update(string table, string inDate, string ownerInDate, JObject values, Action<BackendReturnObject> callback)
     {
         var args = RowArgs(table, inDate, ownerInDate);
         args["values"] = values;
-        client.CallAsync("table.update", args, callback);
+        client.CallAsync(Ops.TableUpdate, args, callback);
     }
 
-    public BackendReturnObject Delete(string table, string inDate, string ownerInDate) => client.Call("table.delete", RowArgs(table, inDate, ownerInDate));
+    public BackendReturnObject Delete(string table, string inDate, string ownerInDate) => client.Call(Ops.TableDelete, RowArgs(table, inDate, ownerInDate));
 
-    public void Delete(string table, string inDate, string ownerInDate, Action<BackendReturnObject> callback) => client.CallAsync("table.delete", RowArgs(table, inDate, ownerInDate), callback);
+    public void Delete(string table, string inDate, string ownerInDate, Action<BackendReturnObject> callback) => client.CallAsync(Ops.TableDelete, RowArgs(table, inDate, ownerInDate), callback);
 
     /// <summary>Subtracts damage from a shared boss ("Raid" or "Wave") at once on the server; answers the new row.</summary>
-    public BackendReturnObject ApplyBossDamage(string table, long damage) => client.Call("boss.damage", new JObject { ["table"] = table, ["damage"] = damage });
+    public BackendReturnObject ApplyBossDamage(string table, long damage) => client.Call(Ops.BossDamage, new JObject { ["table"] = table, ["damage"] = damage });
 
-    public void ApplyBossDamage(string table, long damage, Action<BackendReturnObject> callback) => client.CallAsync("boss.damage", new JObject { ["table"] = table, ["damage"] = damage }, callback);
+    public void ApplyBossDamage(string table, long damage, Action<BackendReturnObject> callback) => client.CallAsync(Ops.BossDamage, new JObject { ["table"] = table, ["damage"] = damage }, callback);
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json.Linq;
+using Mossgard.Server;
 
 namespace Mossgard.Backend;
 
@@ -10,13 +11,13 @@ public sealed class UtilityApi
 
     internal UtilityApi(BackendClient client) => this.client = client;
 
-    public BackendReturnObject GetLatestVersion() => client.Call("version.latest", new JObject(), signedIn: false);
+    public BackendReturnObject GetLatestVersion() => client.Call(Ops.VersionLatest, new JObject(), signedIn: false);
 
-    public void GetLatestVersion(Action<BackendReturnObject> callback) => client.CallAsync("version.latest", new JObject(), callback, signedIn: false);
+    public void GetLatestVersion(Action<BackendReturnObject> callback) => client.CallAsync(Ops.VersionLatest, new JObject(), callback, signedIn: false);
 
-    public BackendReturnObject GetServerTime() => client.Call("time.server", new JObject(), signedIn: false);
+    public BackendReturnObject GetServerTime() => client.Call(Ops.TimeServer, new JObject(), signedIn: false);
 
-    public void GetServerTime(Action<BackendReturnObject> callback) => client.CallAsync("time.server", new JObject(), callback, signedIn: false);
+    public void GetServerTime(Action<BackendReturnObject> callback) => client.CallAsync(Ops.TimeServer, new JObject(), callback, signedIn: false);
 
     /// <summary>The server's UTC time from a reply of <see cref="GetServerTime()"/>, or null.</summary>
     public static DateTimeOffset? ParseServerTime(BackendReturnObject reply) =>

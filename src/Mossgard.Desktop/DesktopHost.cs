@@ -44,10 +44,9 @@ public sealed class DesktopHost
         string dataDir = Application.PersistentDataPath;
         Log.OpenFile(Path.Combine(dataDir, "mossgard.log"));
         Log.Info($"Mossgard {Application.Version} starting ({(_options.Headless ? "headless" : "window")})");
-        LaunchSettings.ServerUrl = _options.ServerUrl;
-
         using var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(dataDir, "prefs.json") });
         ctx.MakeCurrent(global: true);
+        LaunchSettings.ServerUrl = _options.ServerUrl;
         Context = ctx;
         SceneRegistry.RegisterAll(ctx.Scenes);
         DevScenes.RegisterAll(ctx.Scenes);
@@ -121,6 +120,7 @@ public sealed class DesktopHost
             ctx.Scenes.LoadSceneImmediate(scene);
             bool minimised = false;
             var drawFaults = new HashSet<string>(StringComparer.Ordinal);
+            var pressedKeys = new List<KeyboardKey>();
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
             {
                 // A minimised window is the desktop's "app in the background": the game saves and pauses.
@@ -133,7 +133,7 @@ public sealed class DesktopHost
                 box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 ctx.Screen.Width = box.Width;
                 ctx.Screen.Height = box.Height;
-                FeedInput(ctx.Input, box);
+                FeedInput(ctx.Input, box, pressedKeys);
 
                 // A long stall (window dragged, debugger) must not become one giant game step.
                 ctx.Step(Math.Min(Raylib.GetFrameTime(), 0.1f));
@@ -180,21 +180,20 @@ public sealed class DesktopHost
         return 0;
     }
 
-    private static void FeedInput(InputState input, Letterbox box)
+    private static void FeedInput(InputState input, Letterbox box, List<KeyboardKey> pressedKeys)
     {
         var mouse = Raylib.GetMousePosition();
         input.SetPointer(box.ToGame(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        pressedKeys.Clear();
+        int k;
+        while ((k = Raylib.GetKeyPressed()) != 0)
+        {
+            pressedKeys.Add((KeyboardKey)k);
+        }
+
         foreach (var (key, code) in s_keys)
         {
-            if (Raylib.IsKeyPressed(key))
-            {
-                input.SetKey(code, true);
-            }
-
-            if (Raylib.IsKeyReleased(key))
-            {
-                input.SetKey(code, false);
-            }
+            KeyFeed.Feed(input, code, Raylib.IsKeyPressed(key) || pressedKeys.Contains(key), Raylib.IsKeyReleased(key), Raylib.IsKeyDown(key));
         }
 
         int c;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Mossgard.Engine;
-using Mossgard.Scenes;
+using Mossgard.UI;
 using Color = Mossgard.Engine.Color;
 
 namespace Mossgard.Desktop;
@@ -27,59 +27,59 @@ internal static class DevScenes
     {
         var camera = new GameObject("Main Camera", typeof(Camera)) { Tag = "MainCamera" };
         camera.GetComponent<Camera>()!.BackgroundColor = new Color(0.16f, 0.18f, 0.24f);
-        var root = UiBuild.Canvas("Canvas").RectTransform!;
+        var root = UiKit.Canvas("Canvas").RectTransform!;
 
-        var title = UiBuild.Text(UiBuild.Rect("Title", root, new Vector2(0, 820), new Vector2(1000, 120)),
+        var title = UiKit.Text(UiKit.Rect("Title", root, new Vector2(0, 820), new Vector2(1000, 120)),
             "UI <color=#FFB51C>colours</color>, <color=#00B5FFFF>rich</color> text", 64, Color.White);
         title.GameObject.AddComponent<Outline>().EffectDistance = new Vector2(3, -3);
-        UiBuild.Text(UiBuild.Rect("Korean", root, new Vector2(-260, 700), new Vector2(500, 100)), "게임 시작", 56, new Color(0.8f, 1f, 0.8f));
-        UiBuild.Text(UiBuild.Rect("Japanese", root, new Vector2(260, 700), new Vector2(500, 100)), "ゲームスタート", 56, new Color(1f, 0.85f, 0.85f)).Font = "Arial.ttf";
-        UiBuild.Text(UiBuild.Rect("Wrapped", root, new Vector2(-250, 520), new Vector2(460, 220)),
+        UiKit.Text(UiKit.Rect("Korean", root, new Vector2(-260, 700), new Vector2(500, 100)), "게임 시작", 56, new Color(0.8f, 1f, 0.8f));
+        UiKit.Text(UiKit.Rect("Japanese", root, new Vector2(260, 700), new Vector2(500, 100)), "ゲームスタート", 56, new Color(1f, 0.85f, 0.85f)).Font = "Arial.ttf";
+        UiKit.Text(UiKit.Rect("Wrapped", root, new Vector2(-250, 520), new Vector2(460, 220)),
             "A longer label that wraps across several lines inside its box.", 40, Color.White, TextAnchor.UpperLeft);
 
-        var h = UiBuild.Image(UiBuild.Rect("FillH", root, new Vector2(250, 560), new Vector2(400, 50)), null, new Color(0.3f, 0.9f, 0.4f));
+        var h = UiKit.Image(UiKit.Rect("FillH", root, new Vector2(250, 560), new Vector2(400, 50)), null, new Color(0.3f, 0.9f, 0.4f));
         h.Type = ImageType.Filled;
         h.FillMethod = FillMethod.Horizontal;
         h.FillAmount = 0.6f;
-        var v = UiBuild.Image(UiBuild.Rect("FillV", root, new Vector2(250, 440), new Vector2(60, 160)), null, new Color(0.9f, 0.4f, 0.3f));
+        var v = UiKit.Image(UiKit.Rect("FillV", root, new Vector2(250, 440), new Vector2(60, 160)), null, new Color(0.9f, 0.4f, 0.3f));
         v.Type = ImageType.Filled;
         v.FillMethod = FillMethod.Vertical;
         v.FillAmount = 0.4f;
-        var radial = UiBuild.Image(UiBuild.Rect("Cooldown", root, new Vector2(400, 440), new Vector2(160, 160)), "skill_icon", Color.White);
+        var radial = UiKit.Image(UiKit.Rect("Cooldown", root, new Vector2(400, 440), new Vector2(160, 160)), "skill_icon", Color.White);
         radial.Type = ImageType.Filled;
         radial.FillMethod = FillMethod.Radial360;
         radial.FillAmount = 0.7f;
         for (int i = 0; i < 4; i++)
         {
-            var q = UiBuild.Image(UiBuild.Rect("Quarter" + i, root, new Vector2(-450 + i * 130, -700), new Vector2(110, 110)), null, new Color(0.9f, 0.9f, 0.5f));
+            var q = UiKit.Image(UiKit.Rect("Quarter" + i, root, new Vector2(-450 + i * 130, -700), new Vector2(110, 110)), null, new Color(0.9f, 0.9f, 0.5f));
             q.Type = ImageType.Filled;
             q.FillMethod = FillMethod.Radial360;
             q.FillAmount = 0.25f * (i + 1);
         }
 
-        var faded = UiBuild.Rect("Faded", root, new Vector2(-300, 200), new Vector2(360, 160));
+        var faded = UiKit.Rect("Faded", root, new Vector2(-300, 200), new Vector2(360, 160));
         faded.GameObject.AddComponent<CanvasGroup>().Alpha = 0.4f;
-        UiBuild.Image(faded, "ui_panel", Color.White);
-        UiBuild.Text(UiBuild.Stretch("Label", faded), "group 40%", 44, Color.White);
+        UiKit.Image(faded, "ui_panel", Color.White);
+        UiKit.Text(UiKit.Stretch("Label", faded), "group 40%", 44, Color.White);
 
-        var viewport = UiBuild.Rect("Viewport", root, new Vector2(250, 200), new Vector2(360, 200));
-        UiBuild.Image(viewport, null, new Color(0.1f, 0.1f, 0.1f));
+        var viewport = UiKit.Rect("Viewport", root, new Vector2(250, 200), new Vector2(360, 200));
+        UiKit.Image(viewport, null, new Color(0.1f, 0.1f, 0.1f));
         viewport.GameObject.AddComponent<RectMask2D>();
         for (int i = 0; i < 5; i++)
         {
-            UiBuild.Image(UiBuild.Rect("Row" + i, viewport, new Vector2(0, 120 - i * 70), new Vector2(340, 60)), "list_row_" + i, Color.White);
+            UiKit.Image(UiKit.Rect("Row" + i, viewport, new Vector2(0, 120 - i * 70), new Vector2(340, 60)), "list_row_" + i, Color.White);
         }
 
-        var figureRect = UiBuild.Rect("Avatar", root, new Vector2(-250, -250), new Vector2(300, 360));
+        var figureRect = UiKit.Rect("Avatar", root, new Vector2(-250, -250), new Vector2(300, 360));
         var avatar = figureRect.GameObject.AddComponent<SkeletonGraphic>();
         avatar.SkeletonDataName = "Hero";
         avatar.InitialSkinName = "skin2";
         avatar.Initialize(true);
         avatar.AnimationState!.SetAnimation(0, "attack", true);
 
-        UiBuild.Image(UiBuild.Rect("Button", root, new Vector2(250, -250), new Vector2(320, 120)), "character_add_btn", Color.White);
+        UiKit.Image(UiKit.Rect("Button", root, new Vector2(250, -250), new Vector2(320, 120)), "character_add_btn", Color.White);
 
-        var overlay = UiBuild.Stretch("Spotlight", root);
+        var overlay = UiKit.Stretch("Spotlight", root);
         var spot = overlay.GameObject.AddComponent<SpotlightMask>();
         spot.HoleRect = new Rect(100, -460, 300, 300);
         spot.Color = new Color(0, 0, 0, 0.55f);

@@ -5,49 +5,49 @@ namespace Mossgard.Desktop;
 
 /// <summary>
 /// Plays clips through the sound device: each clip file is loaded once, each voice is an alias of it.
-/// Positions are kept on the real clock (as the silent backend does) so a voice's end and loops do not
+/// Positions are kept on the shared voice clock (as the silent backend does) so a voice's end and loops do not
 /// depend on the device; a loop restarts the sound at its end. A start time other than 0 cannot seek a
 /// sound here, so it only shortens the voice.
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<string, Sound?> _sounds = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, Voice> _voices = new();
-    private readonly List<int> _ended = new();
-    private int _next;
+    private readonly Dictionary<int, Sound> _aliases = new();
+    private readonly VoiceClock _clock = new();
+    private readonly Action<int> _restart;
+    private readonly Action<int> _release;
+
+    public RaylibAudioBackend()
+    {
+        _restart = Restart;
+        _release = Release;
+    }
 
     public int Play(AudioClip clip, float volume, bool loop, float startTime)
     {
-        int id = ++_next;
-        var voice = new Voice { Length = clip.Length, Time = Math.Clamp(startTime, 0f, clip.Length), Loop = loop };
+        int id = _clock.Start(clip.Length, startTime, loop);
         if (clip.FilePath != null && Base(clip.FilePath) is { } sound)
         {
-            voice.Alias = Raylib.LoadSoundAlias(sound);
-            Raylib.SetSoundVolume(voice.Alias.Value, Math.Clamp(volume, 0f, 1f));
-            Raylib.PlaySound(voice.Alias.Value);
+            var alias = Raylib.LoadSoundAlias(sound);
+            Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
+            Raylib.PlaySound(alias);
+            _aliases[id] = alias;
         }
 
-        _voices[id] = voice;
         return id;
     }
 
     public void Stop(int voice)
     {
-        if (_voices.Remove(voice, out var v))
+        if (_clock.Remove(voice))
         {
-            Release(v);
+            Release(voice);
         }
     }
 
     public void SetPaused(int voice, bool paused)
     {
-        if (!_voices.TryGetValue(voice, out var v) || v.Paused == paused)
-        {
-            return;
-        }
-
-        v.Paused = paused;
-        if (v.Alias is { } s)
+        if (_clock.SetPaused(voice, paused) && _aliases.TryGetValue(voice, out var s))
         {
             if (paused)
             {
@@ -62,72 +62,30 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetVolume(int voice, float volume)
     {
-        if (_voices.TryGetValue(voice, out var v) && v.Alias is { } s)
+        if (_aliases.TryGetValue(voice, out var s))
         {
             Raylib.SetSoundVolume(s, Math.Clamp(volume, 0f, 1f));
         }
     }
 
-    public void SetLoop(int voice, bool loop)
-    {
-        if (_voices.TryGetValue(voice, out var v))
-        {
-            v.Loop = loop;
-        }
-    }
+    public void SetLoop(int voice, bool loop) => _clock.SetLoop(voice, loop);
 
-    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
+    public bool IsPlaying(int voice) => _clock.IsPlaying(voice);
 
-    public float GetTime(int voice) => _voices.TryGetValue(voice, out var v) ? v.Time : 0f;
+    public float GetTime(int voice) => _clock.GetTime(voice);
 
-    public void Update(float realDeltaSeconds)
-    {
-        foreach (var (id, v) in _voices)
-        {
-            if (v.Paused)
-            {
-                continue;
-            }
-
-            float t = v.Time + realDeltaSeconds;
-            if (t >= v.Length)
-            {
-                if (!v.Loop || v.Length <= 0f)
-                {
-                    _ended.Add(id);
-                    continue;
-                }
-
-                t %= v.Length;
-                if (v.Alias is { } s)
-                {
-                    Raylib.StopSound(s);
-                    Raylib.PlaySound(s);
-                }
-            }
-
-            v.Time = t;
-        }
-
-        foreach (int id in _ended)
-        {
-            if (_voices.Remove(id, out var v))
-            {
-                Release(v);
-            }
-        }
-
-        _ended.Clear();
-    }
+    public void Update(float realDeltaSeconds) => _clock.Advance(realDeltaSeconds, _restart, _release);
 
     public void Dispose()
     {
-        foreach (var v in _voices.Values)
+        foreach (var s in _aliases.Values)
         {
-            Release(v);
+            Raylib.StopSound(s);
+            Raylib.UnloadSoundAlias(s);
         }
 
-        _voices.Clear();
+        _aliases.Clear();
+        _clock.Clear();
         foreach (var s in _sounds.Values)
         {
             if (s is { } sound)
@@ -156,22 +114,22 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return sound;
     }
 
-    private static void Release(Voice v)
+    /// <summary>A loop's wrap restarts its sound from the top.</summary>
+    private void Restart(int voice)
     {
-        if (v.Alias is { } s)
+        if (_aliases.TryGetValue(voice, out var s))
         {
             Raylib.StopSound(s);
-            Raylib.UnloadSoundAlias(s);
-            v.Alias = null;
+            Raylib.PlaySound(s);
         }
     }
 
-    private sealed class Voice
+    private void Release(int voice)
     {
-        public float Length;
-        public float Time;
-        public bool Loop;
-        public bool Paused;
-        public Sound? Alias;
+        if (_aliases.Remove(voice, out var s))
+        {
+            Raylib.StopSound(s);
+            Raylib.UnloadSoundAlias(s);
+        }
     }
 }

@@ -11,7 +11,7 @@ public sealed partial class GameServer
         var refresh = Secrets.NewToken();
         var now = Now;
         store.InsertSession(new SessionRecord(Secrets.Hash(access), Secrets.Hash(refresh), server, account.GamerInDate,
-            (now + options.AccessTokenLifetime).ToUnixTimeSeconds(), (now + options.RefreshTokenLifetime).ToUnixTimeSeconds(), 0), replaceOthers: true);
+            (now + options.AccessTokenLifetime).ToUnixTimeSeconds(), (now + options.RefreshTokenLifetime).ToUnixTimeSeconds(), SessionState.Active), replaceOthers: true);
         store.TouchLogin(account.GamerInDate, InDates.Stamp(now));
         var body = extra ?? new JObject();
         body["accessToken"] = access;
@@ -50,7 +50,7 @@ public sealed partial class GameServer
         }
         var found = store.FindGuest(server, Secrets.Hash(credential));
         return found is null
-            ? ServerResponse.Fail(401, "BadUnauthorizedException", "bad customId")
+            ? ServerResponse.Fail(ErrorCodes.BadUnauthorized, ErrorMessages.BadCustomId)
             : StartSession(server, found, new JObject { ["isNew"] = false });
     }
 
@@ -59,12 +59,12 @@ public sealed partial class GameServer
         var token = OptStr(args, "token", 4096);
         if (string.IsNullOrEmpty(token))
         {
-            return ServerResponse.Fail(400, "BadParameterException", "bad federationToken");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad federationToken");
         }
         var subject = provider.Verify(token, Now);
         if (subject is null)
         {
-            return ServerResponse.Fail(401, "BadUnauthorizedException", "bad federationToken");
+            return ServerResponse.Fail(ErrorCodes.BadUnauthorized, "bad federationToken");
         }
         var account = store.FindFederation(server, subject);
         var isNew = account is null;
@@ -77,20 +77,20 @@ public sealed partial class GameServer
         var token = OptStr(args, "token", 4096);
         if (string.IsNullOrEmpty(token))
         {
-            return ServerResponse.Fail(400, "BadParameterException", "bad federationToken");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad federationToken");
         }
         var subject = provider.Verify(token, Now);
         if (subject is null)
         {
-            return ServerResponse.Fail(401, "BadUnauthorizedException", "bad federationToken");
+            return ServerResponse.Fail(ErrorCodes.BadUnauthorized, "bad federationToken");
         }
         if (caller.Account.FederationSubject is not null || store.FindFederation(caller.Server, subject) is not null)
         {
-            return ServerResponse.Fail(409, "DuplicatedParameterException", "federation already linked");
+            return ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "federation already linked");
         }
         return store.LinkFederation(caller.GamerInDate, subject)
             ? ServerResponse.Ok()
-            : ServerResponse.Fail(409, "DuplicatedParameterException", "federation already linked");
+            : ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "federation already linked");
     }
 
     /// <summary>The local account provider: a provider credential (made on first use) buys a short-lived signed id token.</summary>
@@ -112,11 +112,11 @@ public sealed partial class GameServer
         var name = OptStr(args, "nickname", 200);
         if (!NameRules.IsValid(name, options.MaxNicknameLength))
         {
-            return ServerResponse.Fail(400, "BadParameterException", "bad nickname");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad nickname");
         }
         return store.SetNickname(caller.GamerInDate, caller.Server, name!)
             ? ServerResponse.Ok()
-            : ServerResponse.Fail(409, "DuplicatedParameterException", "duplicated nickname");
+            : ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "duplicated nickname");
     }
 
     private ServerResponse AccountInfo(Caller caller, JObject args)
@@ -146,9 +146,9 @@ public sealed partial class GameServer
     {
         var refresh = OptStr(args, "refreshToken", 256);
         var session = string.IsNullOrEmpty(refresh) ? null : store.FindSessionByRefresh(Secrets.Hash(refresh));
-        if (session is null || session.Server != server || session.State != 0 || session.RefreshExpires <= Now.ToUnixTimeSeconds())
+        if (session is null || session.Server != server || session.State != SessionState.Active || session.RefreshExpires <= Now.ToUnixTimeSeconds())
         {
-            return ServerResponse.Fail(401, "BadUnauthorizedException", session?.State == 2 ? "bad refreshToken: signed in on another device" : "bad refreshToken");
+            return ServerResponse.Fail(ErrorCodes.BadUnauthorized, session?.State == SessionState.SignedInElsewhere ? ErrorMessages.BadRefreshToken + ": signed in on another device" : ErrorMessages.BadRefreshToken);
         }
         var access = Secrets.NewToken();
         var newRefresh = Secrets.NewToken();
@@ -163,7 +163,7 @@ public sealed partial class GameServer
         if (!renewed)
         {
             // Another refresh with the same token won; these new tokens were never stored.
-            return ServerResponse.Fail(401, "BadUnauthorizedException", "bad refreshToken");
+            return ServerResponse.Fail(ErrorCodes.BadUnauthorized, ErrorMessages.BadRefreshToken);
         }
         return ServerResponse.Ok(new JObject { ["accessToken"] = access, ["refreshToken"] = newRefresh });
     }

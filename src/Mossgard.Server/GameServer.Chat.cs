@@ -32,7 +32,7 @@ public sealed partial class GameServer
                     ? NotMember()
                     : ServerResponse.Ok(new JObject { ["rows"] = new JArray(ChannelRow(guild.InDate, guild.Name)) });
             default:
-                return ServerResponse.Fail(404, "NotFoundException", "channel group not found");
+                return ServerResponse.Fail(ErrorCodes.NotFound, "channel group not found");
         }
     }
 }

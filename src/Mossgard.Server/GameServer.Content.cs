@@ -14,7 +14,7 @@ public sealed partial class GameServer
     {
         var stored = store.GetMeta($"version:{server}");
         return stored is null
-            ? ServerResponse.Fail(404, "NotFoundException", "version not found")
+            ? ServerResponse.Fail(ErrorCodes.NotFound, "version not found")
             : ServerResponse.Ok(JsonText.Object(stored));
     }
 
@@ -44,7 +44,7 @@ public sealed partial class GameServer
         var inDate = Str(args, "inDate", 64);
         var mail = store.ReceiveMail(caller.Server, caller.GamerInDate, postType, inDate, NowStamp);
         return mail is null
-            ? ServerResponse.Fail(404, "NotFoundException", "post not found")
+            ? ServerResponse.Fail(ErrorCodes.NotFound, "post not found")
             : ServerResponse.Ok(new JObject { ["postItems"] = mail.Items.DeepClone() });
     }
 
@@ -53,14 +53,14 @@ public sealed partial class GameServer
         var code = Str(args, "code", 200).Trim();
         if (!CouponCode.IsMatch(code))
         {
-            return ServerResponse.Fail(404, "NotFoundException", "coupon not found");
+            return ServerResponse.Fail(ErrorCodes.NotFound, "coupon not found");
         }
         var (outcome, coupon) = store.RedeemCoupon(caller.Server, code.ToUpperInvariant(), caller.GamerInDate, NowStamp);
         return outcome switch
         {
             CouponOutcome.Redeemed => ServerResponse.Ok(new JObject { ["itemObject"] = coupon!.Items.DeepClone() }),
-            CouponOutcome.AlreadyUsed => ServerResponse.Fail(409, "DuplicatedParameterException", "coupon already used"),
-            _ => ServerResponse.Fail(404, "NotFoundException", "coupon not found"),
+            CouponOutcome.AlreadyUsed => ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "coupon already used"),
+            _ => ServerResponse.Fail(ErrorCodes.NotFound, "coupon not found"),
         };
     }
 
@@ -107,12 +107,12 @@ public sealed partial class GameServer
         var name = Str(args, "name", 64);
         if (!LogName.IsMatch(name))
         {
-            return ServerResponse.Fail(400, "BadParameterException", "bad log name");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad log name");
         }
         if (args["params"] is not JObject parameters || parameters.Count > 32 || parameters.ToString(Formatting.None).Length > 8192
             || parameters.Properties().Any(p => p.Value is JContainer))
         {
-            return ServerResponse.Fail(400, "BadParameterException", "bad log parameters");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad log parameters");
         }
         store.InsertLog(caller.Server, InDates.Next(Now), caller.GamerInDate, name, parameters);
         return ServerResponse.Ok();

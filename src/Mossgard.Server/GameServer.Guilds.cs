@@ -9,9 +9,9 @@ public sealed partial class GameServer
     public const string ViceMaster = "viceMaster";
     public const string Member = "member";
 
-    private static ServerResponse NotMember() => ServerResponse.Fail(412, "PreconditionFailed", "notGuildMember");
+    private static ServerResponse NotMember() => ServerResponse.Fail(ErrorCodes.PreconditionFailed, ErrorMessages.NotGuildMember);
 
-    private static ServerResponse NoRight() => ServerResponse.Fail(403, "ForbiddenException", "position does not allow this");
+    private static ServerResponse NoRight() => ServerResponse.Fail(ErrorCodes.Forbidden, "position does not allow this");
 
     private JObject GuildJson(GuildRecord g)
     {
@@ -58,7 +58,7 @@ public sealed partial class GameServer
         var name = OptStr(args, "name", 200);
         if (!NameRules.IsValid(name, 16))
         {
-            return ServerResponse.Fail(400, "BadParameterException", "bad guildName");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad guildName");
         }
         var parameters = args["params"] as JObject ?? new JObject();
         var levelLimit = OptInt(parameters, "userLevelLimit", 0, 0, 100);
@@ -68,7 +68,7 @@ public sealed partial class GameServer
         var goodsCount = OptInt(args, "goodsCount", 5, 1, 5);
         if (store.GetMembership(caller.Server, caller.GamerInDate) is not null)
         {
-            return ServerResponse.Fail(412, "PreconditionFailed", "JoinedGamer");
+            return ServerResponse.Fail(ErrorCodes.PreconditionFailed, ErrorMessages.JoinedGamer);
         }
         ApplyResets(caller.Server);
         var inDate = InDates.Next(Now);
@@ -79,8 +79,8 @@ public sealed partial class GameServer
             return ServerResponse.Ok(new JObject { ["inDate"] = inDate });
         }
         return store.GetMembership(caller.Server, caller.GamerInDate) is not null
-            ? ServerResponse.Fail(412, "PreconditionFailed", "JoinedGamer")
-            : ServerResponse.Fail(409, "DuplicatedParameterException", "duplicated guildName");
+            ? ServerResponse.Fail(ErrorCodes.PreconditionFailed, ErrorMessages.JoinedGamer)
+            : ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "duplicated guildName");
     }
 
     private JObject GuildListRow(GuildRecord g)
@@ -124,7 +124,7 @@ public sealed partial class GameServer
     {
         var guild = store.GetGuild(Str(args, "guildInDate", 64));
         return guild is null || guild.Server != caller.Server
-            ? ServerResponse.Fail(404, "NotFoundException", "guild not found")
+            ? ServerResponse.Fail(ErrorCodes.NotFound, "guild not found")
             : ServerResponse.Ok(new JObject { ["guild"] = GuildJson(guild) });
     }
 
@@ -134,7 +134,7 @@ public sealed partial class GameServer
         var guild = store.GetGuild(Str(args, "guildInDate", 64));
         if (guild is null || guild.Server != caller.Server)
         {
-            return ServerResponse.Fail(404, "NotFoundException", "guild not found");
+            return ServerResponse.Fail(ErrorCodes.NotFound, "guild not found");
         }
         var rows = store.GetMembers(guild.InDate).Select(m =>
         {
@@ -161,9 +161,9 @@ public sealed partial class GameServer
         return outcome switch
         {
             JoinOutcome.Joined => ServerResponse.Ok(),
-            JoinOutcome.AlreadyInGuild => ServerResponse.Fail(412, "PreconditionFailed", "JoinedGamer"),
-            JoinOutcome.GuildFull => ServerResponse.Fail(429, "TooManyRequestsException", "guild is full"),
-            _ => ServerResponse.Fail(404, "NotFoundException", "guild not found"),
+            JoinOutcome.AlreadyInGuild => ServerResponse.Fail(ErrorCodes.PreconditionFailed, ErrorMessages.JoinedGamer),
+            JoinOutcome.GuildFull => ServerResponse.Fail(ErrorCodes.TooManyRequests, "guild is full"),
+            _ => ServerResponse.Fail(ErrorCodes.NotFound, "guild not found"),
         };
     }
 
@@ -172,15 +172,15 @@ public sealed partial class GameServer
         var guild = store.GetGuild(Str(args, "guildInDate", 64));
         if (guild is null || guild.Server != caller.Server)
         {
-            return ServerResponse.Fail(404, "NotFoundException", "guild not found");
+            return ServerResponse.Fail(ErrorCodes.NotFound, "guild not found");
         }
         if (store.GetMembership(caller.Server, caller.GamerInDate) is not null)
         {
-            return ServerResponse.Fail(412, "PreconditionFailed", "JoinedGamer");
+            return ServerResponse.Fail(ErrorCodes.PreconditionFailed, ErrorMessages.JoinedGamer);
         }
         if (UserLevel(caller.Server, caller.GamerInDate) < guild.UserLevelLimit)
         {
-            return ServerResponse.Fail(412, "PreconditionFailed", "userLevelLimit");
+            return ServerResponse.Fail(ErrorCodes.PreconditionFailed, ErrorMessages.UserLevelLimit);
         }
         if (guild.ImmediateRegistration)
         {
@@ -226,11 +226,11 @@ public sealed partial class GameServer
         var gamer = Str(args, "gamerInDate", 64);
         if (!store.GetApplicants(guild.InDate).Contains(gamer))
         {
-            return ServerResponse.Fail(404, "NotFoundException", "applicant not found");
+            return ServerResponse.Fail(ErrorCodes.NotFound, "applicant not found");
         }
         var joined = Join(caller, guild, gamer);
         // A full guild keeps the application for when a place frees; a join already cleared it.
-        if (!joined.IsSuccess && joined.ErrorCode != "TooManyRequestsException")
+        if (!joined.IsSuccess && joined.ErrorCode != ErrorCodes.TooManyRequests)
         {
             store.RemoveApplicant(guild.InDate, gamer);
         }
@@ -246,7 +246,7 @@ public sealed partial class GameServer
         }
         return store.RemoveApplicant(guild.InDate, Str(args, "gamerInDate", 64))
             ? ServerResponse.Ok()
-            : ServerResponse.Fail(404, "NotFoundException", "applicant not found");
+            : ServerResponse.Fail(ErrorCodes.NotFound, "applicant not found");
     }
 
     private ServerResponse GuildRegistration(Caller caller, JObject args)
@@ -277,7 +277,7 @@ public sealed partial class GameServer
         var target = Target(guild, args);
         if (target is null || target.GamerInDate == me!.GamerInDate)
         {
-            return ServerResponse.Fail(404, "NotFoundException", "member not found");
+            return ServerResponse.Fail(ErrorCodes.NotFound, "member not found");
         }
         // One transaction that holds only while the caller is still master: never two masters.
         return store.TransferMaster(guild.InDate, me.GamerInDate, target.GamerInDate)
@@ -295,7 +295,7 @@ public sealed partial class GameServer
         var target = Target(guild, args);
         if (target is null || target.Position != Member)
         {
-            return ServerResponse.Fail(404, "NotFoundException", "member not found");
+            return ServerResponse.Fail(ErrorCodes.NotFound, "member not found");
         }
         store.SetPosition(guild.InDate, target.GamerInDate, ViceMaster);
         return ServerResponse.Ok();
@@ -311,7 +311,7 @@ public sealed partial class GameServer
         var target = Target(guild, args);
         if (target is null || target.Position != ViceMaster)
         {
-            return ServerResponse.Fail(404, "NotFoundException", "member not found");
+            return ServerResponse.Fail(ErrorCodes.NotFound, "member not found");
         }
         store.SetPosition(guild.InDate, target.GamerInDate, Member);
         return ServerResponse.Ok();
@@ -327,7 +327,7 @@ public sealed partial class GameServer
         var target = Target(guild, args);
         if (target is null)
         {
-            return ServerResponse.Fail(404, "NotFoundException", "member not found");
+            return ServerResponse.Fail(ErrorCodes.NotFound, "member not found");
         }
         // The master may expel anyone else; a vice master only plain members.
         var allowed = target.GamerInDate != me!.GamerInDate && target.Position != Master && (me.Position == Master || target.Position == Member);
@@ -349,7 +349,7 @@ public sealed partial class GameServer
         }
         if (me.Position == Master)
         {
-            return ServerResponse.Fail(403, "ForbiddenException", "the master cannot withdraw");
+            return ServerResponse.Fail(ErrorCodes.Forbidden, "the master cannot withdraw");
         }
         store.RemoveMember(guild.InDate, me.GamerInDate);
         Chat.LeaveGuildChannel(me.GamerInDate, guild.InDate);
@@ -365,7 +365,7 @@ public sealed partial class GameServer
         }
         if (args["values"] is not JObject values || values.Count == 0)
         {
-            return ServerResponse.Fail(400, "BadParameterException", "missing values");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "missing values");
         }
         var officer = me.Position is Master or ViceMaster;
         var changed = guild;
@@ -389,7 +389,7 @@ public sealed partial class GameServer
                 case "introduction" or "userLevelLimit" or "guildMark":
                     return NoRight();
                 default:
-                    return ServerResponse.Fail(400, "BadParameterException", "unknown guild field");
+                    return ServerResponse.Fail(ErrorCodes.BadParameter, "unknown guild field");
             }
         }
         store.UpdateGuild(guild, changed);
@@ -402,13 +402,13 @@ public sealed partial class GameServer
         var board = GameCatalog.FindBoard(uuid);
         if (board is null || board.Value.Server != caller.Server || !board.Value.Board.Guild)
         {
-            return ServerResponse.Fail(404, "NotFoundException", "rank not found");
+            return ServerResponse.Fail(ErrorCodes.NotFound, "rank not found");
         }
         var kind = Int(args, "goodsKind", 1, 5);
         var amount = Long(args, "amount");
         if (amount < 0 || amount > 1_000_000_000_000)
         {
-            return ServerResponse.Fail(400, "BadParameterException", "bad amount");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad amount");
         }
         ApplyResets(caller.Server);
         var (me, guild) = MyGuild(caller);

@@ -17,7 +17,7 @@ public sealed partial class GameServer
         return (found.Value.Board, uuid);
     }
 
-    private static ServerResponse NoBoard() => ServerResponse.Fail(404, "NotFoundException", "rank not found");
+    private static ServerResponse NoBoard() => ServerResponse.Fail(ErrorCodes.NotFound, "rank not found");
 
     private static JObject PlayerRankJson(RankEntry e) => TypedJson.ToTyped(new JObject
     {
@@ -50,11 +50,11 @@ public sealed partial class GameServer
         var score = Long(args, "score");
         if (table != found.Board.Table || column != found.Board.Column)
         {
-            return ServerResponse.Fail(400, "BadParameterException", "table or column does not belong to the rank");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "table or column does not belong to the rank");
         }
         return store.SetScoreWithRow(caller.Server, found.Uuid, table, inDate, caller.GamerInDate, column, score, Now.UtcTicks)
             ? ServerResponse.Ok()
-            : ServerResponse.Fail(404, "NotFoundException", "row not found");
+            : ServerResponse.Fail(ErrorCodes.NotFound, "row not found");
     }
 
     private ServerResponse RankAround(Caller caller, string uuid, string gamer, int gap)
@@ -62,7 +62,7 @@ public sealed partial class GameServer
         var mine = store.GetRank(caller.Server, uuid, gamer);
         if (mine is null)
         {
-            return ServerResponse.Fail(404, "NotFoundException", "userRank not found");
+            return ServerResponse.Fail(ErrorCodes.NotFound, "userRank not found");
         }
         IEnumerable<RankEntry> rows = [mine];
         if (gap > 0)

@@ -78,7 +78,7 @@ public sealed partial class GameServer
         }
         if (table != GameCatalog.UserTable)
         {
-            return ServerResponse.Fail(403, "ForbiddenException", "not your row");
+            return ServerResponse.Fail(ErrorCodes.Forbidden, "not your row");
         }
         // Another player's row: only the level and the team an opponent needs, never the whole save.
         var projected = new JArray();
@@ -165,13 +165,13 @@ public sealed partial class GameServer
         var table = KnownTable(args);
         if (GameCatalog.IsSharedTable(table))
         {
-            return ServerResponse.Fail(403, "ForbiddenException", "shared rows are the server's");
+            return ServerResponse.Fail(ErrorCodes.Forbidden, "shared rows are the server's");
         }
         var values = CheckedValues(table, args);
         ApplyResets(caller.Server);
         if (store.GetRows(caller.Server, table, caller.GamerInDate, 1).Count > 0)
         {
-            return ServerResponse.Fail(409, "DuplicatedParameterException", "row exists");
+            return ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "row exists");
         }
         for (var attempt = 0; attempt < 5; attempt++)
         {
@@ -183,10 +183,10 @@ public sealed partial class GameServer
             if (store.GetRows(caller.Server, table, caller.GamerInDate, 1).Count > 0)
             {
                 // A concurrent insert of this player's row won.
-                return ServerResponse.Fail(409, "DuplicatedParameterException", "row exists");
+                return ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "row exists");
             }
         }
-        return ServerResponse.Fail(500, "InternalServerError", "server error");
+        return ServerResponse.Fail(ErrorCodes.InternalServerError, "server error");
     }
 
     private ServerResponse TableUpdate(Caller caller, JObject args)
@@ -194,18 +194,18 @@ public sealed partial class GameServer
         var table = KnownTable(args);
         if (GameCatalog.IsSharedTable(table))
         {
-            return ServerResponse.Fail(403, "ForbiddenException", "shared rows change only through boss damage");
+            return ServerResponse.Fail(ErrorCodes.Forbidden, "shared rows change only through boss damage");
         }
         var inDate = Str(args, "inDate", 64);
         var owner = Str(args, "owner", 64);
         if (owner != caller.GamerInDate)
         {
-            return ServerResponse.Fail(403, "ForbiddenException", "not your row");
+            return ServerResponse.Fail(ErrorCodes.Forbidden, "not your row");
         }
         var values = CheckedValues(table, args);
         return store.UpdateRow(caller.Server, table, inDate, caller.GamerInDate, values)
             ? ServerResponse.Ok()
-            : ServerResponse.Fail(404, "NotFoundException", "row not found");
+            : ServerResponse.Fail(ErrorCodes.NotFound, "row not found");
     }
 
     private ServerResponse TableDelete(Caller caller, JObject args)
@@ -213,17 +213,17 @@ public sealed partial class GameServer
         var table = KnownTable(args);
         if (GameCatalog.IsSharedTable(table))
         {
-            return ServerResponse.Fail(403, "ForbiddenException", "shared rows are the server's");
+            return ServerResponse.Fail(ErrorCodes.Forbidden, "shared rows are the server's");
         }
         var inDate = Str(args, "inDate", 64);
         var owner = Str(args, "owner", 64);
         if (owner != caller.GamerInDate)
         {
-            return ServerResponse.Fail(403, "ForbiddenException", "not your row");
+            return ServerResponse.Fail(ErrorCodes.Forbidden, "not your row");
         }
         return store.DeleteRow(caller.Server, table, inDate, caller.GamerInDate)
             ? ServerResponse.Ok()
-            : ServerResponse.Fail(404, "NotFoundException", "row not found");
+            : ServerResponse.Fail(ErrorCodes.NotFound, "row not found");
     }
 
     // ---- shared bosses ----
@@ -278,23 +278,23 @@ public sealed partial class GameServer
         var table = Str(args, "table", 16);
         if (!GameCatalog.IsSharedTable(table))
         {
-            return ServerResponse.Fail(400, "BadParameterException", "bad table");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad table");
         }
         var damage = Long(args, "damage");
         if (damage < 0)
         {
-            return ServerResponse.Fail(400, "BadParameterException", "bad damage");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad damage");
         }
         if (!EventRunning(caller.Server, table))
         {
-            return ServerResponse.Fail(412, "PreconditionFailed", "event not running");
+            return ServerResponse.Fail(ErrorCodes.PreconditionFailed, "event not running");
         }
         var hit = store.ApplyBossDamage(caller.Server, table, damage);
         if (hit is null)
         {
             return store.GetBoss(caller.Server, table) is null
-                ? ServerResponse.Fail(404, "NotFoundException", "boss not found")
-                : ServerResponse.Fail(409, "BossDead", "boss is dead");
+                ? ServerResponse.Fail(ErrorCodes.NotFound, "boss not found")
+                : ServerResponse.Fail(ErrorCodes.BossDead, "boss is dead");
         }
         return ServerResponse.Ok(new JObject { ["rows"] = new JArray(BossJson(hit)) });
     }

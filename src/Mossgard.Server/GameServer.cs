@@ -32,58 +32,58 @@ public sealed partial class GameServer : IDisposable
         Chat = new ChatHub(this, this.options, this.clock);
         openOps = new Dictionary<string, Func<int, JObject, ServerResponse>>(StringComparer.Ordinal)
         {
-            ["ping"] = (_, _) => ServerResponse.Ok(),
-            ["version.latest"] = LatestVersion,
-            ["time.server"] = (_, _) => ServerResponse.Ok(new JObject { ["utcTime"] = Now.UtcDateTime.ToString("o", CultureInfo.InvariantCulture) }),
-            ["account.guest"] = GuestSignIn,
-            ["account.federation"] = FederationSignIn,
-            ["account.refresh"] = RefreshToken,
-            ["provider.token"] = ProviderToken,
+            [Ops.Ping] = (_, _) => ServerResponse.Ok(),
+            [Ops.VersionLatest] = LatestVersion,
+            [Ops.TimeServer] = (_, _) => ServerResponse.Ok(new JObject { ["utcTime"] = Now.UtcDateTime.ToString("o", CultureInfo.InvariantCulture) }),
+            [Ops.AccountGuest] = GuestSignIn,
+            [Ops.AccountFederation] = FederationSignIn,
+            [Ops.AccountRefresh] = RefreshToken,
+            [Ops.ProviderToken] = ProviderToken,
         };
         signedInOps = new Dictionary<string, Func<Caller, JObject, ServerResponse>>(StringComparer.Ordinal)
         {
-            ["account.link"] = LinkFederation,
-            ["account.nickname.create"] = (c, a) => SetNickname(c, a, create: true),
-            ["account.nickname.update"] = (c, a) => SetNickname(c, a, create: false),
-            ["account.info"] = AccountInfo,
-            ["account.logout"] = Logout,
-            ["table.get"] = TableGet,
-            ["table.insert"] = TableInsert,
-            ["table.update"] = TableUpdate,
-            ["table.delete"] = TableDelete,
-            ["boss.damage"] = BossDamage,
-            ["rank.update"] = RankUpdate,
-            ["rank.my"] = RankMy,
-            ["rank.list"] = RankList,
-            ["rank.user"] = RankUser,
-            ["rank.guildlist"] = GuildRankList,
-            ["mail.list"] = MailList,
-            ["mail.receive"] = MailReceive,
-            ["coupon.redeem"] = CouponRedeem,
-            ["event.list"] = EventList,
-            ["notice.list"] = NoticeList,
-            ["log.insert"] = LogInsert,
-            ["guild.create"] = GuildCreate,
-            ["guild.list"] = GuildList,
-            ["guild.search"] = GuildSearch,
-            ["guild.my"] = GuildMy,
-            ["guild.info"] = GuildInfo,
-            ["guild.members"] = GuildMembers,
-            ["guild.apply"] = GuildApply,
-            ["guild.applicants"] = GuildApplicants,
-            ["guild.approve"] = GuildApprove,
-            ["guild.reject"] = GuildReject,
-            ["guild.registration"] = GuildRegistration,
-            ["guild.nominatemaster"] = GuildNominateMaster,
-            ["guild.nominatevice"] = GuildNominateVice,
-            ["guild.releasevice"] = GuildReleaseVice,
-            ["guild.expel"] = GuildExpel,
-            ["guild.withdraw"] = GuildWithdraw,
-            ["guild.modify"] = GuildModify,
-            ["guild.contribute"] = GuildContribute,
-            ["guild.goods"] = GuildGoods,
-            ["chat.status"] = ChatStatus,
-            ["chat.channels"] = ChatChannels,
+            [Ops.AccountLink] = LinkFederation,
+            [Ops.AccountNicknameCreate] = (c, a) => SetNickname(c, a, create: true),
+            [Ops.AccountNicknameUpdate] = (c, a) => SetNickname(c, a, create: false),
+            [Ops.AccountInfo] = AccountInfo,
+            [Ops.AccountLogout] = Logout,
+            [Ops.TableGet] = TableGet,
+            [Ops.TableInsert] = TableInsert,
+            [Ops.TableUpdate] = TableUpdate,
+            [Ops.TableDelete] = TableDelete,
+            [Ops.BossDamage] = BossDamage,
+            [Ops.RankUpdate] = RankUpdate,
+            [Ops.RankMy] = RankMy,
+            [Ops.RankList] = RankList,
+            [Ops.RankUser] = RankUser,
+            [Ops.RankGuildList] = GuildRankList,
+            [Ops.MailList] = MailList,
+            [Ops.MailReceive] = MailReceive,
+            [Ops.CouponRedeem] = CouponRedeem,
+            [Ops.EventList] = EventList,
+            [Ops.NoticeList] = NoticeList,
+            [Ops.LogInsert] = LogInsert,
+            [Ops.GuildCreate] = GuildCreate,
+            [Ops.GuildList] = GuildList,
+            [Ops.GuildSearch] = GuildSearch,
+            [Ops.GuildMy] = GuildMy,
+            [Ops.GuildInfo] = GuildInfo,
+            [Ops.GuildMembers] = GuildMembers,
+            [Ops.GuildApply] = GuildApply,
+            [Ops.GuildApplicants] = GuildApplicants,
+            [Ops.GuildApprove] = GuildApprove,
+            [Ops.GuildReject] = GuildReject,
+            [Ops.GuildRegistration] = GuildRegistration,
+            [Ops.GuildNominateMaster] = GuildNominateMaster,
+            [Ops.GuildNominateVice] = GuildNominateVice,
+            [Ops.GuildReleaseVice] = GuildReleaseVice,
+            [Ops.GuildExpel] = GuildExpel,
+            [Ops.GuildWithdraw] = GuildWithdraw,
+            [Ops.GuildModify] = GuildModify,
+            [Ops.GuildContribute] = GuildContribute,
+            [Ops.GuildGoods] = GuildGoods,
+            [Ops.ChatStatus] = ChatStatus,
+            [Ops.ChatChannels] = ChatChannels,
         };
     }
 
@@ -108,14 +108,14 @@ public sealed partial class GameServer : IDisposable
         {
             if (!options.Apps.TryGetValue(request.AppId ?? "", out var server))
             {
-                return ServerResponse.Fail(401, "BadUnauthorizedException", "bad clientAppId");
+                return ServerResponse.Fail(ErrorCodes.BadUnauthorized, "bad clientAppId");
             }
             var args = request.Args ?? new JObject();
             var op = request.Op ?? "";
-            var maintenanceExempt = op is "ping" or "version.latest" or "time.server";
+            var maintenanceExempt = op is Ops.Ping or Ops.VersionLatest or Ops.TimeServer;
             if (!maintenanceExempt && IsMaintenance(server))
             {
-                return ServerResponse.Fail(503, "Maintenance", "server is under maintenance");
+                return ServerResponse.Fail(ErrorCodes.Maintenance, "server is under maintenance");
             }
             if (openOps.TryGetValue(op, out var open))
             {
@@ -123,23 +123,23 @@ public sealed partial class GameServer : IDisposable
             }
             if (!signedInOps.TryGetValue(op, out var handler))
             {
-                return ServerResponse.Fail(404, "NotFoundException", "unknown operation");
+                return ServerResponse.Fail(ErrorCodes.NotFound, "unknown operation");
             }
             var (caller, failure) = Authenticate(server, request.Token);
             return caller is null ? failure! : handler(caller, args);
         }
         catch (ArgumentException e)
         {
-            return ServerResponse.Fail(400, "BadParameterException", e.Message);
+            return ServerResponse.Fail(ErrorCodes.BadParameter, e.Message);
         }
         catch (Exception e) when (e is FormatException or InvalidCastException or OverflowException)
         {
-            return ServerResponse.Fail(400, "BadParameterException", "bad parameter");
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad parameter");
         }
         catch (Exception e)
         {
             Diagnostic?.Invoke($"{request.Op}: {e.GetType().Name}: {e.Message} {e.StackTrace}");
-            return ServerResponse.Fail(500, "InternalServerError", "server error");
+            return ServerResponse.Fail(ErrorCodes.InternalServerError, "server error");
         }
     }
 
@@ -148,25 +148,25 @@ public sealed partial class GameServer : IDisposable
     {
         if (string.IsNullOrEmpty(token) || token.Length > 256)
         {
-            return (null, ServerResponse.Fail(401, "BadUnauthorizedException", "bad accessToken"));
+            return (null, ServerResponse.Fail(ErrorCodes.BadUnauthorized, "bad accessToken"));
         }
         var hash = Secrets.Hash(token);
         var session = store.FindSessionByAccess(hash);
-        if (session is null || session.Server != server || session.State == 1)
+        if (session is null || session.Server != server || session.State == SessionState.LoggedOut)
         {
-            return (null, ServerResponse.Fail(401, "BadUnauthorizedException", "bad accessToken"));
+            return (null, ServerResponse.Fail(ErrorCodes.BadUnauthorized, "bad accessToken"));
         }
-        if (session.State == 2)
+        if (session.State == SessionState.SignedInElsewhere)
         {
-            return (null, ServerResponse.Fail(401, "DuplicatedSession", "signed in on another device"));
+            return (null, ServerResponse.Fail(ErrorCodes.DuplicatedSession, "signed in on another device"));
         }
         if (session.AccessExpires <= Now.ToUnixTimeSeconds())
         {
-            return (null, ServerResponse.Fail(401, "AccessTokenExpired", "accessToken expired"));
+            return (null, ServerResponse.Fail(ErrorCodes.AccessTokenExpired, "accessToken expired"));
         }
         var account = store.GetAccount(session.GamerInDate);
         return account is null
-            ? (null, ServerResponse.Fail(401, "BadUnauthorizedException", "bad accessToken"))
+            ? (null, ServerResponse.Fail(ErrorCodes.BadUnauthorized, "bad accessToken"))
             : (new Caller(server, session.GamerInDate, hash, account), null);
     }
 

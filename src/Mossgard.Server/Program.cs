@@ -5,7 +5,8 @@ namespace Mossgard.Server;
 
 /// <summary>
 /// `dotnet run --project src/Mossgard.Server -- [--urls URL] [--db sqlite:PATH|postgres:CONN] [--seed FILE] [--chat-address HOST[:PORT]]`
-/// runs the shared service; `... -- [--db ...] admin COMMAND ...` runs an operator command.
+/// runs the shared service; `... -- [--db ...] admin COMMAND ...` runs an operator command. Without --db
+/// (or MOSSGARD_DB) the database is "server/mossgard-server.db" in the user's data folder.
 /// </summary>
 public static class Program
 {
@@ -24,7 +25,7 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        var db = options.TryGetValue("db", out var d) ? d[0] : Environment.GetEnvironmentVariable("MOSSGARD_DB") ?? "sqlite:mossgard-server.db";
+        var db = Storage(options, Environment.GetEnvironmentVariable("MOSSGARD_DB"), DataFolder.Default());
         ServerOptions serverOptions;
         try
         {
@@ -59,6 +60,28 @@ public static class Program
         host.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return 0;
     }
+
+    /// <summary>
+    /// The storage to open: --db, else MOSSGARD_DB, else a SQLite file in the user's data folder (in the
+    /// folder only the user may read, as the database holds the provider's signing key).
+    /// </summary>
+    internal static string Storage(Dictionary<string, List<string>> options, string? environment, string dataFolder)
+    {
+        if (options.TryGetValue("db", out var given))
+        {
+            return given[0];
+        }
+        if (!string.IsNullOrEmpty(environment))
+        {
+            return environment;
+        }
+        var path = Path.Combine(Path.GetDirectoryName(EmbeddedServer.DatabasePath(dataFolder))!, DefaultDatabaseName);
+        EmbeddedServer.PrivateFolder(Path.GetDirectoryName(path)!);
+        return "sqlite:" + path;
+    }
+
+    /// <summary>The standalone server's own file, apart from the embedded server's in the same folder.</summary>
+    internal const string DefaultDatabaseName = "mossgard-server.db";
 
     /// <summary>
     /// Service settings from the command line. The chat address players are told defaults to empty, which

@@ -15,7 +15,8 @@ public sealed record ServerResponse(int Status, string ErrorCode, string Message
 
     public static ServerResponse Ok(JObject? body = null) => new(200, "", "", body ?? new JObject());
 
-    public static ServerResponse Fail(int status, string errorCode, string message) => new(status, errorCode, message, new JObject());
+    /// <summary>A failure with one of <see cref="ErrorCodes"/>, answered with that code's status.</summary>
+    public static ServerResponse Fail(string errorCode, string message) => new(ErrorCodes.StatusOf(errorCode), errorCode, message, new JObject());
 
     public JObject ToEnvelope() => new()
     {

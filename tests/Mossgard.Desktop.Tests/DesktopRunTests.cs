@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.IO.Compression;
+using Mossgard.Core;
 
 namespace Mossgard.Desktop.Tests;
 
@@ -37,7 +38,7 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [SkippableTheory]
-    [InlineData("Scene_Splash")]
+    [InlineData(SceneNames.Splash)]
     [InlineData("Dev_Showcase")]
     [InlineData("Dev_UI")]
     public void WindowRunDrawsAFrameThatIsNotBlank(string scene)
@@ -61,7 +62,7 @@ public sealed class DesktopRunTests : IDisposable
         var (width, height, colours) = Png.CountColours(File.ReadAllBytes(shot));
         Assert.Equal((540, 960), (width, height));
         Assert.True(colours > 1, "the screenshot has a single colour\n" + output);
-        if (scene == "Scene_Splash")
+        if (scene == SceneNames.Splash)
         {
             Assert.DoesNotContain("[Error]", output);
         }

@@ -1,3 +1,4 @@
+using Mossgard.Core;
 using Mossgard.Desktop;
 
 namespace Mossgard.Desktop.Tests;
@@ -8,12 +9,12 @@ public sealed class HostOptionsTests
     public void ParsesEveryOption()
     {
         Assert.True(HostOptions.TryParse(
-            new[] { "--frames", "200", "--screenshot", "out/shot.png", "--headless", "--scene", "Scene_Main", "--server", "http://127.0.0.1:5080", "--size", "720x1280" },
+            new[] { "--frames", "200", "--screenshot", "out/shot.png", "--headless", "--scene", SceneNames.Main, "--server", "http://127.0.0.1:5080", "--size", "720x1280" },
             out var o, out var error), error);
         Assert.Equal(200, o.Frames);
         Assert.Equal("out/shot.png", o.Screenshot);
         Assert.True(o.Headless);
-        Assert.Equal("Scene_Main", o.Scene);
+        Assert.Equal(SceneNames.Main, o.Scene);
         Assert.Equal("http://127.0.0.1:5080", o.ServerUrl);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
 

@@ -1,3 +1,4 @@
+using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Online;
 using Mossgard.Scenes;
@@ -10,13 +11,12 @@ public sealed class SplashSceneTests
     public void SplashShowsTheLogoAsksANewPlayerForANicknameAndDrawsItsBarFromTheLoadingProgress()
     {
         string folder = Directory.CreateTempSubdirectory("mossgard-splash-").FullName;
-        Application.PersistentDataPath = folder;
         try
         {
-            using var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json") }).MakeCurrent();
+            using var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json"), PersistentDataPath = folder }).MakeCurrent();
             SceneRegistry.RegisterAll(ctx.Scenes);
             ctx.Scenes.LoadSceneImmediate(SceneRegistry.FirstScene);
-            Assert.Equal("Scene_Splash", ctx.Scenes.ActiveScene.Name);
+            Assert.Equal(SceneNames.Splash, ctx.Scenes.ActiveScene.Name);
 
             // A new player on the embedded server is asked for a nickname.
             var loading = GameObject.FindObjectOfType<Loading>()!;
@@ -58,7 +58,6 @@ public sealed class SplashSceneTests
         }
         finally
         {
-            Mossgard.Backend.Backend.Reset();
             Mossgard.Server.EmbeddedServer.Close(folder);
             DeleteQuietly(folder);
         }
@@ -69,7 +68,7 @@ public sealed class SplashSceneTests
     private static void WaitForReplies()
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (Mossgard.Backend.Backend.Client.CallsInFlight > 0 && watch.Elapsed < TimeSpan.FromSeconds(30))
+        while (BackEndService.Client.CallsInFlight > 0 && watch.Elapsed < TimeSpan.FromSeconds(30))
         {
             Thread.Sleep(1);
         }

@@ -113,4 +113,28 @@ public sealed class AudioTests
         Assert.False(music.IsPlaying);
         Assert.Equal(0, backend.VoiceCount);
     }
+
+    [Fact]
+    public void TheVoiceClockReportsEachWrapAndEndOnceAndHoldsPausedVoices()
+    {
+        var clock = new VoiceClock();
+        int loop = clock.Start(1f, 0.5f, loop: true);
+        int once = clock.Start(1f, 5f, loop: false);
+        int held = clock.Start(1f, 0f, loop: false);
+        Assert.True(clock.SetPaused(held, true));
+        Assert.False(clock.SetPaused(held, true));
+        var wraps = new List<int>();
+        var ends = new List<int>();
+
+        clock.Advance(0.6f, wraps.Add, ends.Add);
+
+        Assert.Equal(new[] { loop }, wraps);
+        Assert.Equal(new[] { once }, ends);
+        Assert.Equal(0.1f, clock.GetTime(loop), 4);
+        Assert.Equal(0f, clock.GetTime(held));
+        clock.SetLoop(loop, false);
+        clock.Advance(1f, wraps.Add, ends.Add);
+        Assert.Equal(new[] { once, loop }, ends);
+        Assert.Equal((1, true, false), (clock.Count, clock.IsPlaying(held), clock.Remove(once)));
+    }
 }

@@ -212,6 +212,56 @@ public sealed class RoutineAndFrameTests
         Assert.Equal(1, game);
     }
 
+    [Theory]
+    [InlineData(true, false, 1)]
+    [InlineData(false, false, 0)]
+    [InlineData(true, true, 0)]
+    public void AnOwnedCallStopsWithItsOwnerAndAnUnownedOneOutlivesTheScene(bool ownerKept, bool ownerDeactivated, int ownedRuns)
+    {
+        using var ctx = TestWorld.Create();
+        ctx.Scenes.Register("A", _ => { });
+        var owner = new GameObject("Owner").AddComponent<Probe>();
+        if (ownerKept)
+        {
+            EngineObject.DontDestroyOnLoad(owner.GameObject);
+        }
+
+        int owned = 0, unowned = 0;
+        var call = owner.Invoke(() => owned++, 0.5f);
+        ctx.Delay(0.5f, () => unowned++);
+        ctx.Scenes.LoadSceneImmediate("A");
+        if (ownerKept && ownerDeactivated)
+        {
+            owner.GameObject.SetActive(false);
+        }
+
+        ctx.StepSeconds(1f);
+
+        Assert.Equal((ownedRuns, 1), (owned, unowned));
+        Assert.False(call.IsPending);
+    }
+
+    [Fact]
+    public void EverySceneChangeIsLoggedWithTheSecondsSinceStart()
+    {
+        using var ctx = TestWorld.Create();
+        using var log = Log.Capture();
+        ctx.Scenes.Register("A", _ => { });
+        ctx.Scenes.Register("B", _ => { });
+
+        ctx.Scenes.LoadSceneImmediate("A");
+        ctx.Scenes.LoadScene("B");
+        ctx.Step(TestWorld.Frame);
+
+        var times = log.Entries
+            .Select(e => System.Text.RegularExpressions.Regex.Match(e.Message, @"^Scene '(\w+)' loaded \(was '(\w*)'\) at (\d+\.\d{3}) s since start$"))
+            .Where(m => m.Success)
+            .Select(m => (m.Groups[1].Value, m.Groups[2].Value, double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture)))
+            .ToList();
+        Assert.Equal(new[] { ("A", ""), ("B", "A") }, times.Select(t => (t.Item1, t.Item2)));
+        Assert.InRange(times[1].Item3, times[0].Item3, times[0].Item3 + 60);
+    }
+
     [Fact]
     public void InstantiatingALiveObjectRebuildsItsTemplateWithItsPlacement()
     {

@@ -81,7 +81,7 @@ internal sealed class ClockWorld : IDisposable
 
     public GameState State { get; set; } = GameState.MainTower;
 
-    public string Scene { get; set; } = TimeManager.MainSceneName;
+    public string Scene { get; set; } = SceneNames.Main;
 
     public bool MainReady { get; set; } = true;
 

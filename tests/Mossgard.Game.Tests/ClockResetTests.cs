@@ -90,9 +90,9 @@ public sealed class ClockResetTests
     }
 
     [Theory]
-    [InlineData(GameState.MainTower, TimeManager.MainSceneName, false, 1)]
-    [InlineData(GameState.Combat, "Scene_Combat", true, 0)]
-    [InlineData(GameState.MainTower, "Scene_WorldMapDirector", true, 0)]
+    [InlineData(GameState.MainTower, SceneNames.Main, false, 1)]
+    [InlineData(GameState.Combat, SceneNames.Combat, true, 0)]
+    [InlineData(GameState.MainTower, SceneNames.WorldMapDirector, true, 0)]
     public void SixHourResetNotifiesTheMainScreenOrLeavesTheGuildBossAlert(GameState state, string scene, bool alert, int mainCalls)
     {
         using var w = new ClockWorld { State = state, Scene = scene };

@@ -10,7 +10,6 @@ using Newtonsoft.Json.Linq;
 
 namespace Mossgard.Game.Tests;
 
-[Collection("Online")]
 public sealed class OnlineServiceTests
 {
     [Theory]
@@ -43,7 +42,7 @@ public sealed class OnlineServiceTests
         w.SignInNewPlayer("Taken");
 
         // A second account on another device asks for the same name.
-        Backend.Backend.Client.Account.DeleteGuestInfo();
+        BackEndService.Client.Account.DeleteGuestInfo();
         var login = BackEndService.LoginService;
         var fails = new List<string>();
         login.OnCreateNicknameFail += fails.Add;
@@ -93,7 +92,7 @@ public sealed class OnlineServiceTests
         Assert.Equal(UserDataReadOutcome.NoSave, db.LoadUserDataFromServer().Outcome);
         Assert.True(db.SaveUserDataToServer("abc"));
         Assert.Equal(UserDataReadResult.Of("abc"), db.LoadUserDataFromServer());
-        Assert.Equal(1, db.GetUserLevel(Backend.Backend.Client.Account.UserInDate));
+        Assert.Equal(1, db.GetUserLevel(BackEndService.Client.Account.UserInDate));
         Assert.Equal(-1, db.GetUserLevel("no-such-player"));
     }
 
@@ -208,7 +207,7 @@ public sealed class OnlineServiceTests
         Assert.Equal(string.Empty, BackEndService.GuildService.MyGuild.GuildName);
 
         // Twelve rank mails and three operator mails: ten rank entries, then three admin ones.
-        string me = Backend.Backend.Client.Account.UserInDate;
+        string me = BackEndService.Client.Account.UserInDate;
         var server = w.EmbeddedServer;
         var expires = DateTimeOffset.UtcNow.AddDays(3);
         for (int i = 0; i < 12; i++)
@@ -317,7 +316,7 @@ public sealed class OnlineServiceTests
     public void TheWarningOffersReconnectOnlyOffTheSplashAndNotForAccountWideErrors(int code, bool onSplash, string englishLabel)
     {
         using var w = new OnlineTestWorld();
-        w.Ctx.Scenes.LoadSceneImmediate(onSplash ? Loading.SplashScene : Loading.MainScene);
+        w.Ctx.Scenes.LoadSceneImmediate(onSplash ? SceneNames.Splash : SceneNames.Main);
         var warning = GameObject.FindObjectOfType<NetworkWarning>()!;
         warning.Show(code);
         bool reconnect = englishLabel == "Reconnect";
@@ -352,10 +351,10 @@ public sealed class OnlineServiceTests
     }
 
     [Fact]
-    public void RemoteValuesArriveOncePerProcessAndFollowTheServer()
+    public void RemoteValuesArriveOncePerWorldAndFollowTheServer()
     {
         using var w = new OnlineTestWorld();
-        File.WriteAllText(RemoteServicesInitializer.SettingsPath!, "{\"supplydelay\": \"soon\"}");
+        File.WriteAllText(Path.Combine(w.Folder, RemoteServicesInitializer.SettingsFileName), "{\"supplydelay\": \"soon\"}");
         var go = new GameObject(PersistentObjectSpawner.RemoteServicesName);
         var remote = go.AddComponent<RemoteServicesInitializer>();
         Assert.Equal(300, remote.GetSupplyDelay());

@@ -6,13 +6,9 @@ using Mossgard.Server;
 
 namespace Mossgard.Game.Tests;
 
-/// <summary>The online tests share the process-wide client, so they run one after another.</summary>
-[CollectionDefinition("Online", DisableParallelization = true)]
-public sealed class OnlineCollection;
-
 /// <summary>
-/// A fresh "process" for one online test: its own data folder (embedded server database, credentials,
-/// preferences), a new client, cleared process-wide flags and an engine world with the game's scenes.
+/// One online test's world: its own data folder (embedded server database, credentials, preferences)
+/// and an engine world with the game's scenes, whose client, services and flags are its own.
 /// </summary>
 internal sealed class OnlineTestWorld : IDisposable
 {
@@ -21,17 +17,14 @@ internal sealed class OnlineTestWorld : IDisposable
         _ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "mossgard-online-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        Application.PersistentDataPath = Folder;
+        Ctx = new EngineContext(new EngineOptions
+        {
+            PreferencesFile = Path.Combine(Folder, "prefs.json"),
+            PersistentDataPath = Folder,
+            RandomSeed = 7,
+        }).MakeCurrent();
         LaunchSettings.ServerUrl = serverUrl;
-        Backend.Backend.Reset();
-        BackEndService.ResetProcessState();
-        PersistentObjectSpawner.ResetProcessState();
-        Loading.LoadingByLanguage = false;
-        Loading.LoadingByNetworkError = false;
-        Loading.DefaultGuestLogin = true;
         OnlineDevice.HasInternet = () => true;
-        RemoteServicesInitializer.SettingsPath = Path.Combine(Folder, RemoteServicesInitializer.SettingsFileName);
-        Ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(Folder, "prefs.json"), RandomSeed = 7 }).MakeCurrent();
         Ctx.Screen.Width = 1080;
         Ctx.Screen.Height = 1920;
         SceneRegistry.RegisterAll(Ctx.Scenes);
@@ -87,7 +80,7 @@ internal sealed class OnlineTestWorld : IDisposable
     }
 
     /// <summary>Starts the splash and steps until the condition holds (or the frame budget runs out).</summary>
-    public void StartSplash() => Ctx.Scenes.LoadSceneImmediate(Loading.SplashScene);
+    public void StartSplash() => Ctx.Scenes.LoadSceneImmediate(SceneNames.Splash);
 
     /// <summary>
     /// Steps frames until the condition holds, for at most <paramref name="seconds"/> of game time.
@@ -108,7 +101,7 @@ internal sealed class OnlineTestWorld : IDisposable
             Ctx.Step(1f / 60f);
 
             // Other threads (chat, the embedded server) may still be busy; give them a moment.
-            if (Backend.Backend.IsInitialized)
+            if (BackendConnection.Client.IsInitialized)
             {
                 Thread.Sleep(1);
             }
@@ -120,7 +113,7 @@ internal sealed class OnlineTestWorld : IDisposable
     /// <summary>Waits until every asynchronous call has queued its reply (30 s at most, then the frame goes on).</summary>
     public static void WaitForReplies()
     {
-        var client = Backend.Backend.Client;
+        var client = BackendConnection.Client;
         if (client.CallsInFlight == 0)
         {
             return;
@@ -136,9 +129,9 @@ internal sealed class OnlineTestWorld : IDisposable
     public void Dispose()
     {
         Application.QuitRequestedEvent -= OnQuit;
+
+        // The world's client goes with it.
         Ctx.Dispose();
-        Backend.Backend.Reset();
-        LaunchSettings.ServerUrl = null;
         Mossgard.Server.EmbeddedServer.Close(Folder);
         if (!_ownsFolder)
         {

@@ -68,8 +68,8 @@ public sealed class SaveRecordTests
         var rules = new GradedHeroRules();
         using var _ = HeroRules.Use(rules);
         using var ctx = new EngineContext().MakeCurrent();
-        ctx.Scenes.Register("Scene_Main", _ => { });
-        ctx.Scenes.LoadSceneImmediate("Scene_Main");
+        ctx.Scenes.Register(SceneNames.Main, _ => { });
+        ctx.Scenes.LoadSceneImmediate(SceneNames.Main);
         var db = new Database(SaveJsonTests.Fixture());
         db.AddCharacter(CharacterClass.Bat);
         Assert.Equal(new[] { CharacterClass.Bat }, rules.MainScreenCards);

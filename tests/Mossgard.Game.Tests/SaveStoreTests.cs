@@ -215,12 +215,17 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void PauseSavesAndStampsTheQuitTimeOnlyOnTheMainTower(bool onMainTower, bool stamped)
+    // The game state decides, not the scene: a mode's scene still on the main tower state stamps.
+    [InlineData(GameState.MainTower, SceneNames.Main, true)]
+    [InlineData(GameState.MainTower, SceneNames.WorldMapDirector, true)]
+    [InlineData(GameState.Combat, SceneNames.Main, false)]
+    [InlineData(GameState.PVP, SceneNames.PVP, false)]
+    public void PauseSavesAndStampsTheQuitTimeOnlyInTheMainTowerState(GameState state, string scene, bool stamped)
     {
+        _ctx.Scenes.Register(scene, _ => { });
+        _ctx.Scenes.LoadSceneImmediate(scene);
+        GameProcess.Instance.gameState = state;
         var dm = Spawn();
-        dm.IsMainTowerState = () => onMainTower;
         var before = dm.database!.GameQuitTime;
         int writes = _server.Writes.Count;
         _ctx.SetApplicationPaused(false);

@@ -4,7 +4,6 @@ using Mossgard.Online;
 
 namespace Mossgard.Game.Tests;
 
-[Collection("Online")]
 public sealed class StartupTests
 {
     [Fact]
@@ -29,9 +28,9 @@ public sealed class StartupTests
         loading.PressCreateNickname();
 
         // A new save has not seen the opening, so the bar leads there first.
-        Assert.True(w.StepUntil(() => w.SceneName != Loading.SplashScene), "stuck in " + w.SceneName);
-        Assert.Equal(Loading.OpeningScene, w.SceneName);
-        Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene), "stuck in " + w.SceneName);
+        Assert.True(w.StepUntil(() => w.SceneName != SceneNames.Splash), "stuck in " + w.SceneName);
+        Assert.Equal(SceneNames.Opening, w.SceneName);
+        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main), "stuck in " + w.SceneName);
         Assert.True(BackEndService.LoginService.IsLoggedIn);
         Assert.Null(w.Warning?.OnServerError == true ? w.Warning : null);
 
@@ -57,7 +56,7 @@ public sealed class StartupTests
         Assert.True(w.StepUntil(() => loading.asyncOperation != null));
         Assert.True(loading.asyncOperation!.AllowSceneActivation);
         Assert.Equal(string.Empty, loading.progressText);
-        Assert.True(w.StepUntil(() => w.SceneName == Loading.OpeningScene));
+        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Opening));
     }
 
     [Fact]
@@ -81,7 +80,7 @@ public sealed class StartupTests
         Assert.False(BackEndService.LoginService.IsGuestLogin);
         w.Loading!.nicknameField = "Federated";
         w.Loading.PressCreateNickname();
-        Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene));
+        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main));
     }
 
     [Fact]
@@ -94,7 +93,7 @@ public sealed class StartupTests
             Assert.True(first.StepUntil(() => first.Loading!.createNickname!.ActiveSelf));
             first.Loading!.nicknameField = "Returner";
             first.Loading.PressCreateNickname();
-            Assert.True(first.StepUntil(() => first.SceneName == Loading.MainScene));
+            Assert.True(first.StepUntil(() => first.SceneName == SceneNames.Main));
             var db = first.Data!.database!;
             db.Encrypt.cash.Value = 4242;
             db.CurrentStage = 37;
@@ -110,9 +109,9 @@ public sealed class StartupTests
         Assert.True(second.StepUntil(() =>
         {
             seen.Add(second.SceneName);
-            return second.SceneName == Loading.MainScene;
+            return second.SceneName == SceneNames.Main;
         }), $"stuck in {second.SceneName}, warning {second.Warning?.errorCode}, nickname panel {second.Loading?.createNickname?.ActiveSelf}, scenes {string.Join(",", seen.Distinct())}");
-        Assert.DoesNotContain(Loading.OpeningScene, seen);
+        Assert.DoesNotContain(SceneNames.Opening, seen);
         Assert.False(second.Loading?.createNickname?.ActiveSelf ?? false);
         var back = second.Data!.database!;
         Assert.Equal(4242, back.Encrypt.cash.Value);
@@ -133,7 +132,7 @@ public sealed class StartupTests
         Assert.False(warning.goToSplashButton!.ActiveSelf);
         Assert.True(w.Loading!.Transform.Find(Loading.ServerSelectName)!.GameObject.ActiveSelf);
         w.StepUntil(() => false, 2f);
-        Assert.Equal(Loading.SplashScene, w.SceneName);
+        Assert.Equal(SceneNames.Splash, w.SceneName);
         warning.PressButton();
         Assert.Equal(1, w.Quits);
     }
@@ -214,16 +213,16 @@ public sealed class StartupTests
         Assert.True(w.StepUntil(() => w.Loading!.createNickname!.ActiveSelf));
         w.Loading!.nicknameField = "Reconnector";
         w.Loading.PressCreateNickname();
-        Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene));
+        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main));
         w.Data!.database!.Encrypt.cash.Value = 777;
         Assert.True(w.Data.SaveDatabase());
 
         w.Warning!.Show(NetworkWarning.ServerErrorCode);
         Assert.True(w.Warning.goToSplashButton!.ActiveSelf, "off the splash, warning 2 offers the reconnect");
         w.Warning.PressButton();
-        Assert.True(w.StepUntil(() => w.SceneName == Loading.SplashScene));
+        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Splash));
         Assert.True(Loading.LoadingByNetworkError);
-        Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene));
+        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main));
         Assert.False(Loading.LoadingByNetworkError);
         Assert.Equal(777, w.Data!.database!.Encrypt.cash.Value);
         Assert.Single(GameObject.FindObjectsOfType<RemoteServicesInitializer>());
@@ -232,10 +231,10 @@ public sealed class StartupTests
         OnlineDevice.HasInternet = () => false;
         w.Warning!.Show(NetworkWarning.ServerErrorCode);
         w.Warning.PressButton();
-        Assert.True(w.StepUntil(() => w.SceneName == Loading.SplashScene && w.Warning?.OnServerError == true));
+        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Splash && w.Warning?.OnServerError == true));
         Assert.Equal(NetworkWarning.FailedErrorCode, w.Warning!.errorCode);
         w.StepUntil(() => false, 3f);
-        Assert.Equal(Loading.SplashScene, w.SceneName);
+        Assert.Equal(SceneNames.Splash, w.SceneName);
         Assert.Null(w.Data);
     }
 
@@ -249,10 +248,10 @@ public sealed class StartupTests
         Assert.True(w.StepUntil(() => w.Loading!.createNickname!.ActiveSelf));
         w.Loading!.nicknameField = logout ? "Leaver" : "Linguist";
         w.Loading.PressCreateNickname();
-        Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene));
+        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main));
         w.Data!.database!.CurrentLanguage = Language.JA;
         Assert.True(w.Data.SaveDatabase());
-        string inDate = Backend.Backend.Client.Account.UserInDate;
+        string inDate = BackEndService.Client.Account.UserInDate;
 
         int signIns = 0;
         void Counted() => signIns++;
@@ -273,11 +272,11 @@ public sealed class StartupTests
             {
                 EngineObject.Destroy(GameObject.Find(BackEndService.ObjectName));
                 Loading.LoadingByLanguage = true;
-                SceneManager.LoadSceneAsync(Loading.SplashScene);
+                SceneManager.LoadSceneAsync(SceneNames.Splash);
             }
 
-            Assert.True(w.StepUntil(() => w.SceneName == Loading.SplashScene));
-            Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene), "stuck in " + w.SceneName);
+            Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Splash));
+            Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main), "stuck in " + w.SceneName);
         }
         finally
         {
@@ -285,7 +284,7 @@ public sealed class StartupTests
         }
 
         Assert.Equal(logout ? 1 : 0, signIns);
-        Assert.Equal(inDate, Backend.Backend.Client.Account.UserInDate);
+        Assert.Equal(inDate, BackEndService.Client.Account.UserInDate);
         Assert.Equal(Language.JA, w.Data!.database!.CurrentLanguage);
         Assert.False(Loading.LoadingByLanguage);
     }
@@ -301,7 +300,7 @@ public sealed class StartupTests
         w.Loading.PressCreateNickname();
         Assert.True(w.StepUntil(() => w.Warning?.OnServerError == true));
         w.StepUntil(() => false, 4f);
-        Assert.Equal(Loading.SplashScene, w.SceneName);
+        Assert.Equal(SceneNames.Splash, w.SceneName);
         Assert.Equal(NetworkWarning.ServerErrorCode, w.Warning!.errorCode);
         Assert.True(w.Warning.quitButton!.ActiveSelf);
     }
@@ -314,23 +313,23 @@ public sealed class StartupTests
         Assert.True(w.StepUntil(() => w.Loading!.createNickname!.ActiveSelf));
         w.Loading!.nicknameField = "Damaged";
         w.Loading.PressCreateNickname();
-        Assert.True(w.StepUntil(() => w.SceneName == Loading.MainScene));
+        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main));
         var row = BackEndService.DBService.rowInDate_User;
         var owner = BackEndService.DBService.playerEquals;
-        Assert.True(Backend.Backend.Client.Tables.Update(DBService.UserTable, row, owner, new Newtonsoft.Json.Linq.JObject { ["userData"] = "not a save" }).IsSuccess);
+        Assert.True(BackEndService.Client.Tables.Update(DBService.UserTable, row, owner, new Newtonsoft.Json.Linq.JObject { ["userData"] = "not a save" }).IsSuccess);
 
         w.Warning!.Show(NetworkWarning.ServerErrorCode);
         w.Warning.PressButton();
         Assert.True(w.StepUntil(() => w.Loading?.saveError?.ActiveSelf == true));
         Assert.Equal(Loading.DamagedSaveText, w.Loading!.saveErrorMessage);
         w.StepUntil(() => false, 4f);
-        Assert.Equal(Loading.SplashScene, w.SceneName);
+        Assert.Equal(SceneNames.Splash, w.SceneName);
         Assert.Equal("not a save", StoredSave(w));
     }
 
     internal static string StoredSave(OnlineTestWorld w)
     {
-        var reply = Backend.Backend.Client.Tables.GetByOwner(DBService.UserTable, Backend.Backend.Client.Account.UserInDate);
+        var reply = BackEndService.Client.Tables.GetByOwner(DBService.UserTable, BackEndService.Client.Account.UserInDate);
         Assert.True(reply.IsSuccess);
         return reply.FlattenRows()[0]!.Value<string>("userData")!;
     }

@@ -145,24 +145,23 @@ public sealed class TableDataManagerTests
         using (log)
         {
             SystemLanguage device = Application.SystemLanguage;
-            Func<Language?>? previous = TableDataManager.SaveLanguage;
             try
             {
                 Application.SystemLanguage = SystemLanguage.Japanese;
-                TableDataManager.SaveLanguage = () => Language.EN;
                 using (var ctx = new EngineContext().MakeCurrent())
                 {
-                    EngineContext.Current.Scenes.Register("Scene_Splash", _ => { });
-                    EngineContext.Current.Scenes.LoadSceneImmediate("Scene_Splash");
+                    TableDataManager.SaveLanguage = () => Language.EN;
+                    EngineContext.Current.Scenes.Register(SceneNames.Splash, _ => { });
+                    EngineContext.Current.Scenes.LoadSceneImmediate(SceneNames.Splash);
                     Assert.Equal("いち", t.GetLocalizedText(1));
-                    EngineContext.Current.Scenes.Register("Scene_Main", _ => { });
-                    EngineContext.Current.Scenes.LoadSceneImmediate("Scene_Main");
+                    EngineContext.Current.Scenes.Register(SceneNames.Main, _ => { });
+                    EngineContext.Current.Scenes.LoadSceneImmediate(SceneNames.Main);
                     Assert.Equal("one", t.GetLocalizedText(1));
                     TableDataManager.SaveLanguage = () => Language.ZH_TW;
                     Assert.Equal("一", t.GetLocalizedText(1));
                 }
 
-                TableDataManager.SaveLanguage = () => null;
+                // Without a world there is no save: the device decides.
                 Application.SystemLanguage = SystemLanguage.Korean;
                 Assert.Equal("하나", t.GetLocalizedText(1));
                 Application.SystemLanguage = SystemLanguage.ChineseSimplified;
@@ -174,7 +173,6 @@ public sealed class TableDataManagerTests
             finally
             {
                 Application.SystemLanguage = device;
-                TableDataManager.SaveLanguage = previous;
             }
         }
     }

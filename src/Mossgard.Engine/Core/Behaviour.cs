@@ -92,13 +92,7 @@ public abstract partial class Behaviour : Component
     }
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> game seconds unless cancelled or the owner stops.</summary>
-    public Routine Invoke(Action action, float seconds) => StartRoutine(DelayedCall(action, seconds));
-
-    private static System.Collections.IEnumerator DelayedCall(Action action, float seconds)
-    {
-        yield return new WaitForSeconds(seconds);
-        action();
-    }
+    public ScheduledCall Invoke(Action action, float seconds) => EngineContext.Current.Delay(seconds, action, owner: this);
 }
 
 /// <summary>The ordinary base of game behaviours.</summary>

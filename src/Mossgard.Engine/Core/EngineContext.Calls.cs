@@ -5,12 +5,13 @@ namespace Mossgard.Engine;
 public sealed partial class EngineContext
 {
     /// <summary>
-    /// Calls <paramref name="action"/> after <paramref name="seconds"/> game seconds (real seconds when
-    /// <paramref name="unscaled"/>), during the routine step of that frame, unless cancelled first. It
-    /// belongs to no object, so it survives scene loads; at the earliest it runs in the next frame.
+    /// The one way to call something later: <paramref name="action"/> runs after <paramref name="seconds"/>
+    /// game seconds (real seconds when <paramref name="unscaled"/>), during the routine step of that frame,
+    /// unless cancelled first; at the earliest it runs in the next frame. Without an owner it survives
+    /// scene loads; with one it is dropped when the owner is disabled or destroyed (as its routines are).
     /// </summary>
-    public ScheduledCall Delay(float seconds, Action action, bool unscaled = false) =>
-        new(Routines.Start(DelayedCall(seconds, action, unscaled)));
+    public ScheduledCall Delay(float seconds, Action action, bool unscaled = false, Behaviour? owner = null) =>
+        new(Routines.Start(owner, DelayedCall(seconds, action, unscaled)));
 
     private static IEnumerator DelayedCall(float seconds, Action action, bool unscaled)
     {

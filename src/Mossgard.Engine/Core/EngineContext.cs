@@ -75,6 +75,7 @@ public sealed partial class EngineContext : IDisposable
 
     public void Dispose()
     {
+        DisposeStates();
         if (ReferenceEquals(s_current.Value, this))
         {
             s_current.Value = null;
@@ -376,4 +377,7 @@ public sealed class EngineOptions
 
     /// <summary>Seed of the context's random source; null seeds from the clock.</summary>
     public int? RandomSeed { get; init; }
+
+    /// <summary>The world's user data folder; null uses the process default.</summary>
+    public string? PersistentDataPath { get; init; }
 }

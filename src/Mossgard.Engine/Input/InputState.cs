@@ -12,8 +12,8 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _held = new();
     private readonly HashSet<KeyCode> _down = new();
     private readonly HashSet<KeyCode> _up = new();
-    private readonly HashSet<KeyCode> _pendingDown = new();
-    private readonly HashSet<KeyCode> _pendingUp = new();
+    // In the order they came: a press and its release within one frame both count.
+    private readonly List<(KeyCode Key, bool Pressed)> _pendingKeys = new();
     private readonly System.Text.StringBuilder _pendingChars = new();
     private bool _pointerHeld;
     private bool _pendingPointer;
@@ -43,23 +43,13 @@ public sealed class InputState
         _pendingPointer = pressed;
     }
 
-    public void SetKey(KeyCode key, bool pressed)
-    {
-        if (pressed)
-        {
-            _pendingDown.Add(key);
-        }
-        else
-        {
-            _pendingUp.Add(key);
-        }
-    }
+    public void SetKey(KeyCode key, bool pressed) => _pendingKeys.Add((key, pressed));
 
     /// <summary>Press and release a key within the next frame (the back key in tests).</summary>
     public void TapKey(KeyCode key)
     {
-        _pendingDown.Add(key);
-        _pendingUp.Add(key);
+        SetKey(key, true);
+        SetKey(key, false);
     }
 
     public void TypeText(string text) => _pendingChars.Append(text);
@@ -83,24 +73,15 @@ public sealed class InputState
 
         _down.Clear();
         _up.Clear();
-        foreach (var k in _pendingDown)
+        foreach (var (k, pressed) in _pendingKeys)
         {
-            if (_held.Add(k))
+            if (pressed ? _held.Add(k) : _held.Remove(k))
             {
-                _down.Add(k);
+                (pressed ? _down : _up).Add(k);
             }
         }
 
-        foreach (var k in _pendingUp)
-        {
-            if (_held.Remove(k) || _down.Contains(k))
-            {
-                _up.Add(k);
-            }
-        }
-
-        _pendingDown.Clear();
-        _pendingUp.Clear();
+        _pendingKeys.Clear();
         InputString = _pendingChars.ToString();
         _pendingChars.Clear();
         ScrollDelta = _pendingScroll;

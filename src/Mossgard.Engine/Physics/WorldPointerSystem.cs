@@ -11,7 +11,6 @@ namespace Mossgard.Engine;
 public sealed class WorldPointerSystem : EngineSystem
 {
     private readonly List<Collider2D> _hits = new();
-    private Camera? _camera;
     private GameObject? _hover;
     private GameObject? _pressed;
     private Vector2 _lastScreen = new(float.NaN);
@@ -40,7 +39,7 @@ public sealed class WorldPointerSystem : EngineSystem
 
         _lastScreen = input.PointerPosition;
         GameObject? hit = null;
-        var camera = MainCamera();
+        var camera = Context.MainCamera;
         var world = Context.FindSystem<PhysicsWorld2D>();
         if (camera != null && world != null && world.ColliderCount > 0)
         {
@@ -85,28 +84,6 @@ public sealed class WorldPointerSystem : EngineSystem
                 Send(pressed, static b => b.OnMouseUpAsButton());
             }
         }
-    }
-
-    private Camera? MainCamera()
-    {
-        if (_camera is { IsDestroyed: false, Enabled: true } c && c.GameObject.ActiveInHierarchy && c.GameObject.CompareTag("MainCamera"))
-        {
-            return c;
-        }
-
-        _camera = null;
-        var objects = Context.AllObjects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var go = objects[i];
-            if (!go.IsDestroyed && go.CompareTag("MainCamera") && go.ActiveInHierarchy && go.GetComponent<Camera>() is { Enabled: true } cam)
-            {
-                _camera = cam;
-                break;
-            }
-        }
-
-        return _camera;
     }
 
     private void Send(GameObject? go, Action<Behaviour> call)

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Globalization;
+
 namespace Mossgard.Engine;
 
 /// <summary>
@@ -13,6 +16,9 @@ public sealed class SceneDirector
     private readonly Scene _keptScene;
     private (string Name, AsyncOperation Op)? _pending;
     private readonly List<AsyncOperation> _superseded = new();
+
+    // Real time, not frame time: the log of a start-up should show where the seconds went.
+    private readonly long _started = Stopwatch.GetTimestamp();
 
     internal SceneDirector(EngineContext ctx)
     {
@@ -90,6 +96,7 @@ public sealed class SceneDirector
         }
 
         ActiveScene.IsLoaded = false;
+        string previous = ActiveScene.Name;
         var scene = new Scene(_ctx, p.Name);
         ActiveScene = scene;
         using (_ctx.BeginBuild())
@@ -111,6 +118,8 @@ public sealed class SceneDirector
         }
 
         _superseded.Clear();
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Scene '{p.Name}' loaded (was '{previous}') at {Stopwatch.GetElapsedTime(_started).TotalSeconds:0.000} s since start"));
         p.Op.Finish();
         _ctx.Routines.ResumeWaitingOn(p.Op);
         SceneLoaded?.Invoke(scene);

@@ -1,31 +1,35 @@
 namespace Mossgard.Engine;
 
-/// <summary>Process-wide paths and settings of the running game.</summary>
+/// <summary>Paths and settings of the running game; the data folder and the quit request belong to the current world.</summary>
 public static class Application
 {
-    private static string? s_persistentDataPath;
+    // The default folder follows the environment, which a process does not change under itself.
+    private static readonly Lazy<string> s_defaultPersistentDataPath = new(DefaultDataFolder);
     private static string? s_dataPath;
 
     /// <summary>
-    /// The user's data folder (saves, preferences, embedded server). MOSSGARD_DATA_DIR overrides it,
-    /// which is how tests and several local players keep apart.
+    /// The user's data folder (saves, preferences, embedded server): the current world's own when it has
+    /// one, else the process default. MOSSGARD_DATA_DIR overrides the default, which is how several local
+    /// players keep apart.
     /// </summary>
     public static string PersistentDataPath
     {
         get
         {
-            if (s_persistentDataPath == null)
-            {
-                string? env = Environment.GetEnvironmentVariable("MOSSGARD_DATA_DIR");
-                s_persistentDataPath = !string.IsNullOrEmpty(env)
-                    ? env
-                    : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Mossgard");
-            }
-
-            Directory.CreateDirectory(s_persistentDataPath);
-            return s_persistentDataPath;
+            string path = EngineContext.CurrentOrNull?.PersistentDataPath ?? s_defaultPersistentDataPath.Value;
+            Directory.CreateDirectory(path);
+            return path;
         }
-        set => s_persistentDataPath = value;
+        set => EngineContext.Current.PersistentDataPath = value;
+    }
+
+    /// <summary>The folder used when a world names none: MOSSGARD_DATA_DIR, else "Mossgard" in the user's local application data.</summary>
+    public static string DefaultDataFolder()
+    {
+        string? env = Environment.GetEnvironmentVariable("MOSSGARD_DATA_DIR");
+        return !string.IsNullOrEmpty(env)
+            ? env
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Mossgard");
     }
 
     /// <summary>The shipped read-only content ("data" beside the executable).</summary>
@@ -72,24 +76,23 @@ public static class Application
 
     public static NetworkReachability? ReachabilityOverride { get; set; }
 
-    /// <summary>Set by <see cref="Quit"/>; hosts stop their loop when they see it.</summary>
-    public static bool QuitRequested { get; private set; }
+    /// <summary>Set by <see cref="Quit"/> in the current world; hosts stop their loop when they see it.</summary>
+    public static bool QuitRequested => EngineContext.CurrentOrNull?.QuitRequested ?? false;
 
-    public static event Action? QuitRequestedEvent;
-
-    public static void Quit()
+    /// <summary>Raised when the current world asks to quit.</summary>
+    public static event Action? QuitRequestedEvent
     {
-        QuitRequested = true;
-        QuitRequestedEvent?.Invoke();
+        add => EngineContext.Current.QuitRequestedEvent += value;
+        remove => EngineContext.Current.QuitRequestedEvent -= value;
     }
+
+    public static void Quit() => EngineContext.Current.RequestQuit();
 
     /// <summary>Opens an address in the user's browser (store pages); logged when no browser can be started.</summary>
     public static void OpenUrl(string url)
     {
         Log.Info($"OpenURL {url}");
     }
-
-    internal static void ResetQuit() => QuitRequested = false;
 
     private static SystemLanguage DetectLanguage()
     {

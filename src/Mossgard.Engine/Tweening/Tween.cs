@@ -177,15 +177,6 @@ public abstract class Tween
     public static Tween TypeText(Action<string> setter, string text, float duration) =>
         Register(new TypeTextTween(EngineContext.Current, setter, text, duration));
 
-    /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds; kill the tween to cancel.</summary>
-    public static Tween DelayedCall(float delay, Action callback, bool unscaled = false)
-    {
-        var s = Sequence();
-        s.AppendInterval(delay).OnComplete(callback);
-        s.IsUnscaled = unscaled;
-        return s;
-    }
-
     /// <summary>Kills every running tween whose target is <paramref name="target"/>; the count killed.</summary>
     public static int Kill(object target, bool complete = false) => Manager.Kill(target, complete);
 

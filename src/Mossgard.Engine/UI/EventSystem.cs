@@ -24,8 +24,6 @@ public sealed class EventSystem : EngineSystem
     private bool _pressStartedOverUi;
     private GameObject? _selected;
     private bool _hooked;
-    private Camera? _mainCamera;
-    private int _mainCameraFrame = -1;
 
     /// <summary>Runs before other early systems so world input can see whether the UI took the pointer.</summary>
     public override int Order => -100;
@@ -48,29 +46,8 @@ public sealed class EventSystem : EngineSystem
     /// <summary>The UI hit under the pointer this frame.</summary>
     public RaycastResult CurrentRaycast => _lastHit;
 
-    /// <summary>The first enabled camera tagged "MainCamera", looked up once per frame for the canvases.</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            int frame = Context.Time.FrameCount;
-            if (frame != _mainCameraFrame || _mainCamera == null || !_mainCamera.IsActiveAndEnabled)
-            {
-                _mainCameraFrame = frame;
-                _mainCamera = null;
-                foreach (var go in Context.FindObjects(static g => g.CompareTag("MainCamera"), false))
-                {
-                    if (go.GetComponent<Camera>() is Camera cam && cam.Enabled)
-                    {
-                        _mainCamera = cam;
-                        break;
-                    }
-                }
-            }
-
-            return _mainCamera;
-        }
-    }
+    /// <summary>The first enabled camera tagged "MainCamera" (the context's cached answer).</summary>
+    public Camera? MainCamera => Context.MainCamera;
 
     /// <summary>The event system of the current context (created on first use).</summary>
     public static EventSystem Current => For(EngineContext.Current);

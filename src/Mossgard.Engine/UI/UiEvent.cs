@@ -7,6 +7,8 @@ namespace Mossgard.Engine;
 public class UiEvent
 {
     private readonly List<Action> _listeners = new();
+    private Action[] _snapshot = Array.Empty<Action>();
+    private int _depth;
 
     public int ListenerCount => _listeners.Count;
 
@@ -25,14 +27,34 @@ public class UiEvent
 
     public void Invoke()
     {
-        if (_listeners.Count == 0)
+        int n = _listeners.Count;
+        if (n == 0)
         {
             return;
         }
 
-        foreach (var l in _listeners.ToArray())
+        // Listeners may add or remove listeners, so they run from a copy; the copy is reused unless nested.
+        var copy = _depth == 0 ? (_snapshot.Length >= n ? _snapshot : _snapshot = new Action[n]) : new Action[n];
+        _listeners.CopyTo(copy);
+        _depth++;
+        try
         {
-            UiEventGuard.Run(l);
+            for (int i = 0; i < n; i++)
+            {
+                try
+                {
+                    copy[i]();
+                }
+                catch (Exception ex)
+                {
+                    UiEventGuard.Report(ex);
+                }
+            }
+        }
+        finally
+        {
+            _depth--;
+            Array.Clear(copy, 0, n);
         }
     }
 }
@@ -41,6 +63,8 @@ public class UiEvent
 public class UiEvent<T>
 {
     private readonly List<Action<T>> _listeners = new();
+    private Action<T>[] _snapshot = Array.Empty<Action<T>>();
+    private int _depth;
 
     public int ListenerCount => _listeners.Count;
 
@@ -59,14 +83,34 @@ public class UiEvent<T>
 
     public void Invoke(T value)
     {
-        if (_listeners.Count == 0)
+        int n = _listeners.Count;
+        if (n == 0)
         {
             return;
         }
 
-        foreach (var l in _listeners.ToArray())
+        // As in UiEvent: a reused copy (a fresh one when nested), so a scroll notification each frame allocates nothing.
+        var copy = _depth == 0 ? (_snapshot.Length >= n ? _snapshot : _snapshot = new Action<T>[n]) : new Action<T>[n];
+        _listeners.CopyTo(copy);
+        _depth++;
+        try
         {
-            UiEventGuard.Run(() => l(value));
+            for (int i = 0; i < n; i++)
+            {
+                try
+                {
+                    copy[i](value);
+                }
+                catch (Exception ex)
+                {
+                    UiEventGuard.Report(ex);
+                }
+            }
+        }
+        finally
+        {
+            _depth--;
+            Array.Clear(copy, 0, n);
         }
     }
 }
@@ -81,14 +125,19 @@ internal static class UiEventGuard
         }
         catch (Exception ex)
         {
-            if (EngineContext.CurrentOrNull is EngineContext ctx)
-            {
-                ctx.ReportException(ex, null);
-            }
-            else
-            {
-                Log.Error($"UI listener failed: {ex}");
-            }
+            Report(ex);
+        }
+    }
+
+    public static void Report(Exception ex)
+    {
+        if (EngineContext.CurrentOrNull is EngineContext ctx)
+        {
+            ctx.ReportException(ex, null);
+        }
+        else
+        {
+            Log.Error($"UI listener failed: {ex}");
         }
     }
 }

@@ -19,63 +19,54 @@ public sealed class BackEndService : MonoBehaviour
     public const string ServerIdxKey = "ServerIdx";
 
     /// <summary>The console's image base address that a notice's "imageKey" follows (a build setting).</summary>
-    public static string NoticeImageBaseUrl { get; set; } = "https://mossgard.invalid/notice/";
+    public static string NoticeImageBaseUrl { get; } = "https://mossgard.invalid/notice/";
 
-    public static LoginService LoginService { get; private set; } = new();
+    /// <summary>Created once per world; its flags survive the reloads of the splash.</summary>
+    public static LoginService LoginService => World.LoginService;
 
-    public static BackendLogger BackendLogger { get; private set; } = new();
+    public static BackendLogger BackendLogger => World.BackendLogger;
 
-    public static DBService DBService { get; private set; } = new();
+    public static DBService DBService => World.DBService;
 
-    public static PostService PostService { get; private set; } = new();
+    public static PostService PostService => World.PostService;
 
-    public static RankService RankService { get; private set; } = new();
+    public static RankService RankService => World.RankService;
 
-    public static GuildService GuildService { get; private set; } = new();
+    public static GuildService GuildService => World.GuildService;
 
-    public static EventService EventService { get; private set; } = new();
+    public static EventService EventService => World.EventService;
 
     /// <summary>The server notice; null until read.</summary>
-    public static UpdateNoticeData? NoticeData { get; private set; }
+    public static UpdateNoticeData? NoticeData => World.NoticeData;
 
     /// <summary>The selected server, 0 or 1.</summary>
-    public static int serverIdx;
+    public static int serverIdx { get => World.ServerIdx; set => World.ServerIdx = value; }
 
     public static int ServerIdx => serverIdx;
 
     /// <summary>The game clock's play-time counters; the live game clock's unless set.</summary>
     public static IPlayTimeSource? PlayTime
     {
-        get => s_playTime ?? (GameObject.FindObjectOfType<TimeManager>() is { } clock ? new ClockPlayTime(clock) : null);
-        set => s_playTime = value;
+        get => World.PlayTime ?? (GameObject.FindObjectOfType<TimeManager>() is { } clock ? new ClockPlayTime(clock) : null);
+        set => World.PlayTime = value;
     }
-
-    private static IPlayTimeSource? s_playTime;
 
     /// <summary>The result of the last version check.</summary>
     public bool ForceUpdate { get; private set; }
 
-    public static BackendClient Client => Backend.Backend.Client;
+    public static BackendClient Client => BackendConnection.Client;
 
-    /// <summary>Forgets the process-wide state (a test's fresh process).</summary>
-    internal static void ResetProcessState()
-    {
-        LoginService = new LoginService();
-        BackendLogger = new BackendLogger();
-        NoticeData = null;
-        serverIdx = 0;
-        s_playTime = null;
-        NewServices();
-    }
+    private static WorldState World => EngineContext.Current.GetState<WorldState>();
 
     private static void NewServices()
     {
-        DBService = new DBService();
-        PostService = new PostService();
-        RankService = new RankService();
-        GuildService = new GuildService();
-        EventService = new EventService();
-        DataManager.DefaultDBService = DBService;
+        var world = World;
+        world.DBService = new DBService();
+        world.PostService = new PostService();
+        world.RankService = new RankService();
+        world.GuildService = new GuildService();
+        world.EventService = new EventService();
+        DataManager.DefaultDBService = world.DBService;
     }
 
     protected override void Awake()
@@ -219,7 +210,7 @@ public sealed class BackEndService : MonoBehaviour
         return param;
     }
 
-    /// <summary>Reads the server notice once per process.</summary>
+    /// <summary>Reads the server notice once per world.</summary>
     public static void LoadNoticeData()
     {
         if (!Client.IsInitialized || NoticeData != null)
@@ -234,7 +225,8 @@ public sealed class BackEndService : MonoBehaviour
             return;
         }
 
-        NoticeData = new UpdateNoticeData();
+        var notice = new UpdateNoticeData();
+        World.NoticeData = notice;
         var rows = reply.FlattenRows();
         if (rows.Count == 0 || rows[0] is not JObject row)
         {
@@ -246,16 +238,16 @@ public sealed class BackEndService : MonoBehaviour
             return;
         }
 
-        NoticeData.title = title.ToString();
+        notice.title = title.ToString();
         if (row["content"] is not JToken content)
         {
             return;
         }
 
-        NoticeData.contents = content.ToString();
+        notice.contents = content.ToString();
         if (row["imageKey"] is JToken key)
         {
-            NoticeData.imageKey = NoticeImageBaseUrl + key;
+            notice.imageKey = NoticeImageBaseUrl + key;
         }
     }
 
@@ -305,5 +297,29 @@ public sealed class BackEndService : MonoBehaviour
         {
             RankService.UpdateMyScore("WeirdRank_Play", RankService.WeirdRankPlayUuid(), "point", clock.GamePlayTime, updateDirect: true);
         }
+    }
+
+    /// <summary>The online state of one world: services, server index, notice and play-time source.</summary>
+    private sealed class WorldState
+    {
+        public LoginService LoginService { get; } = new();
+
+        public BackendLogger BackendLogger { get; } = new();
+
+        public DBService DBService { get; set; } = new();
+
+        public PostService PostService { get; set; } = new();
+
+        public RankService RankService { get; set; } = new();
+
+        public GuildService GuildService { get; set; } = new();
+
+        public EventService EventService { get; set; } = new();
+
+        public UpdateNoticeData? NoticeData { get; set; }
+
+        public int ServerIdx { get; set; }
+
+        public IPlayTimeSource? PlayTime { get; set; }
     }
 }

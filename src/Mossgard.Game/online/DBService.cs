@@ -3,6 +3,7 @@ using Mossgard.Backend;
 using Mossgard.Core;
 using Mossgard.Engine;
 using Newtonsoft.Json.Linq;
+using Mossgard.Server;
 
 namespace Mossgard.Online;
 
@@ -353,7 +354,7 @@ public sealed class DBService : IDBService
     private static string Cell(JObject row, string column, string type) => row[column]?[type]?.ToString() ?? string.Empty;
 
     private static bool IsBadRefreshToken(BackendReturnObject refresh) =>
-        refresh.Message.Contains("bad refreshToken", StringComparison.Ordinal);
+        refresh.Message.Contains(ErrorMessages.BadRefreshToken, StringComparison.Ordinal);
 
     private static void LogAsync(BackendReturnObject reply)
     {

@@ -45,7 +45,7 @@ public sealed class GuildService
         }
 
         BackEndService.BackendLogger.SetLog(reply);
-        if (reply.Message.Contains("notGuildMember", StringComparison.Ordinal))
+        if (reply.Message.Contains(ErrorMessages.NotGuildMember, StringComparison.Ordinal))
         {
             HasGuild = false;
             MyGuild = new MyGuildInfo();

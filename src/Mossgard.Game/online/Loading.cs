@@ -2,30 +2,28 @@ using System.Collections;
 using System.Globalization;
 using Mossgard.Core;
 using Mossgard.Engine;
+using Mossgard.UI;
 
 namespace Mossgard.Online;
 
 /// <summary>
-/// The splash controller: spawns the process-wide objects, initialises the back end for server 0, checks the
+/// The splash controller: spawns the objects that outlive the scenes, initialises the back end for server 0, checks the
 /// version, signs in, asks a new account for its nickname, reads the player's row, mail, events, ranks and
 /// guild, runs the timed bar and switches to "Scene_Main" (or "Scene_Opening" until the opening was seen).
 /// The drawn parts are plain objects whose active state and texts the splash scene shows.
 /// </summary>
 public sealed class Loading : MonoBehaviour
 {
-    public const string SplashScene = "Scene_Splash";
-    public const string MainScene = "Scene_Main";
-    public const string OpeningScene = "Scene_Opening";
     public const string ServerSelectName = "ServerSelect";
 
     /// <summary>Set by the network warning's reconnect before it reloads the splash.</summary>
-    public static bool LoadingByNetworkError;
+    public static bool LoadingByNetworkError { get => World.ByNetworkError; set => World.ByNetworkError = value; }
 
     /// <summary>Set by the language change before it reloads the splash.</summary>
-    public static bool LoadingByLanguage;
+    public static bool LoadingByLanguage { get => World.ByLanguage; set => World.ByLanguage = value; }
 
     /// <summary>The build's sign-in kind: true signs in as a guest, false with the games account.</summary>
-    public static bool DefaultGuestLogin { get; set; } = true;
+    public static bool DefaultGuestLogin { get => World.GuestLogin; set => World.GuestLogin = value; }
 
     /// <summary>The text shown when the save row could not be read (no network warning covers it).</summary>
     public const string DamagedSaveText = "Your save could not be read. It was left as it is; please contact support.";
@@ -90,7 +88,7 @@ public sealed class Loading : MonoBehaviour
     private PersistentObjectSpawner? _spawner;
 
     /// <summary>The app's store address opened by the forced and optional update popups.</summary>
-    public static string StoreUrl { get; set; } = "market://details?id=com.mossgard.game";
+    public static string StoreUrl { get; } = "market://details?id=com.mossgard.game";
 
     private static LoginService Login => BackEndService.LoginService;
 
@@ -290,6 +288,9 @@ public sealed class Loading : MonoBehaviour
         nickNameFailPlays++;
     }
 
+    /// <summary>The scene's cover, found when loading starts.</summary>
+    public Fader? fader;
+
     public void StartLoading() => LoadingRoutine();
 
     private void LoadingRoutine()
@@ -297,6 +298,7 @@ public sealed class Loading : MonoBehaviour
         loadingMessage?.SetActive(false);
         BackEndService.DBService.InitPlayerRowInDates();
         _spawner?.SpawnPersistentObject();
+        fader = GameObject.FindObjectOfType<Fader>();
         BackEndService.PostService.InitPostList();
         BackEndService.EventService.LoadEventList();
         BackEndService.RankService.InitMyRanks();
@@ -344,7 +346,7 @@ public sealed class Loading : MonoBehaviour
             yield break;
         }
 
-        NextScene = db.CutSceneDone ? MainScene : OpeningScene;
+        NextScene = db.CutSceneDone ? SceneNames.Main : SceneNames.Opening;
 
         // The next scene loads while the bar fills and becomes active only when the bar has run.
         asyncOperation = SceneManager.LoadSceneAsync(NextScene);
@@ -359,6 +361,21 @@ public sealed class Loading : MonoBehaviour
             timer += Time.DeltaTime;
         }
 
+        // The cover hides the switch and lifts once the next scene is up.
+        fader?.FadeOutImmediate();
         asyncOperation.AllowSceneActivation = true;
+        fader?.FadeInAfterLoad(asyncOperation, db.IsTutorialData ? 1f : 0.6f);
+    }
+
+    private static ReloadFlags World => EngineContext.Current.GetState<ReloadFlags>();
+
+    /// <summary>How the current world's next splash load was asked for, and the sign-in kind.</summary>
+    private sealed class ReloadFlags
+    {
+        public bool ByNetworkError { get; set; }
+
+        public bool ByLanguage { get; set; }
+
+        public bool GuestLogin { get; set; } = true;
     }
 }

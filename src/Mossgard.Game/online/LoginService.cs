@@ -1,11 +1,13 @@
 using Mossgard.Backend;
+using Mossgard.Core;
 using Mossgard.Engine;
+using Mossgard.Server;
 
 namespace Mossgard.Online;
 
 /// <summary>
 /// Signs the player in (guest or games account), creates the nickname, logs out and links a guest account.
-/// Created once per process, so its flags survive the reloads of the splash scene.
+/// Created once per world, so its flags survive the reloads of the splash scene.
 /// </summary>
 public sealed class LoginService
 {
@@ -17,7 +19,7 @@ public sealed class LoginService
     public event Action? OnCreateNickNameComplete;
     public event Action<string>? OnCreateNicknameFail;
 
-    /// <summary>Signed in with a nickname in this process.</summary>
+    /// <summary>Signed in with a nickname in this world.</summary>
     public bool IsLoggedIn { get; private set; }
 
     /// <summary>The last successful sign-in was a guest sign-in.</summary>
@@ -74,7 +76,7 @@ public sealed class LoginService
         }
 
         BackEndService.BackendLogger.SetLog(reply);
-        if (reply.Message.Contains("bad customId", StringComparison.Ordinal) && !retriedBadCustomId)
+        if (reply.Message.Contains(ErrorMessages.BadCustomId, StringComparison.Ordinal) && !retriedBadCustomId)
         {
             // The device's guest account is unknown to the server: forget it and sign in once as a new guest.
             // The new reply raises its own events, so the sign-in button is not offered meanwhile.
@@ -260,7 +262,7 @@ public sealed class LoginService
         if (reply.IsSuccess)
         {
             DestroyBackendObject();
-            SceneManager.LoadSceneAsync(Loading.SplashScene);
+            SceneManager.LoadSceneAsync(SceneNames.Splash);
         }
         else
         {

@@ -99,7 +99,7 @@ public sealed class NetworkWarning : Singleton<NetworkWarning>
         PersistentObjectSpawner.hasSpawned = false;
         Time.TimeScale = 1f;
         Loading.LoadingByNetworkError = true;
-        SceneManager.LoadScene(Loading.SplashScene);
+        SceneManager.LoadScene(SceneNames.Splash);
     }
 
     /// <summary>The quit button.</summary>
@@ -125,7 +125,7 @@ public sealed class NetworkWarning : Singleton<NetworkWarning>
         _ => 3,
     };
 
-    private static bool OnSplash => SceneManager.GetActiveScene().Name == Loading.SplashScene;
+    private static bool OnSplash => SceneManager.GetActiveScene().Name == SceneNames.Splash;
 
     private RemoteServicesInitializer? _awaitedRemote;
 

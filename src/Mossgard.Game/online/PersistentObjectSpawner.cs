@@ -10,11 +10,14 @@ public sealed class PersistentObjectSpawner : MonoBehaviour
     public const string RemoteServicesName = "RemoteServicesInitializer";
     public const string PersistentObjectName = "PersistentObject";
 
-    public static bool hasSpawnedTableDataManager;
-    public static bool hasSpawnedRemoteServices;
+    /// <summary>The table manager was spawned in this world (once per world).</summary>
+    public static bool hasSpawnedTableDataManager { get => World.TableDataManager; set => World.TableDataManager = value; }
+
+    /// <summary>The remote-configuration object was spawned in this world (once per world).</summary>
+    public static bool hasSpawnedRemoteServices { get => World.RemoteServices; set => World.RemoteServices = value; }
 
     /// <summary>"PersistentObject" exists; every path back to the splash destroys it and clears this.</summary>
-    public static bool hasSpawned;
+    public static bool hasSpawned { get => World.PersistentObject; set => World.PersistentObject = value; }
 
     /// <summary>The table manager's template; without one an empty object stands in (the tables are then not loaded).</summary>
     public Template? tableDataManager;
@@ -50,23 +53,13 @@ public sealed class PersistentObjectSpawner : MonoBehaviour
     });
 
     /// <summary>The table manager's template: the manager with every text table loaded by <see cref="SpawnTableDataManager"/>.</summary>
-    public static Template? DefaultTableDataManager { get; set; } = new(TableDataManagerName, () =>
+    public static Template? DefaultTableDataManager { get; } = new(TableDataManagerName, () =>
     {
         var go = new GameObject(TableDataManagerName);
         var tables = go.AddComponent<TableDataManager>();
         TableDataManager.Instance = tables;
         return go;
     });
-
-    /// <summary>Forgets the process-wide flags (a test's fresh process).</summary>
-    internal static void ResetProcessState()
-    {
-        OnlineDevice.LocalizedText = null;
-        hasSpawnedTableDataManager = false;
-        hasSpawnedRemoteServices = false;
-        hasSpawned = false;
-        RemoteServicesInitializer.isInitialized = false;
-    }
 
     protected override void Awake()
     {
@@ -131,4 +124,15 @@ public sealed class PersistentObjectSpawner : MonoBehaviour
     }
 
     public void SetSpawnInfo(bool spawned) => hasSpawned = spawned;
+
+    private static SpawnFlags World => EngineContext.Current.GetState<SpawnFlags>();
+
+    private sealed class SpawnFlags
+    {
+        public bool TableDataManager { get; set; }
+
+        public bool RemoteServices { get; set; }
+
+        public bool PersistentObject { get; set; }
+    }
 }

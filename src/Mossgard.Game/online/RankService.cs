@@ -12,12 +12,30 @@ namespace Mossgard.Online;
 /// </summary>
 public sealed class RankService
 {
-    public RankData? MyPVPRankData, MyUnlimitedTowerRankData, MyWorldBossRankData, MyRaidRankData, MyWaveRankData;
-    public RankData? MyWeirdBoxRankData, MyWeirdStageRankData, MyWeirdRuneRankData, MyWeirdPlayRankData, MyWeirdCardRankData;
+    // The player's own row on each board, whether it has been read, and the loaders' run-once counters.
+    public RankData? MyPVPRankData { get => Mine(Pvp).Data; set => Mine(Pvp).Data = value; }
+    public RankData? MyUnlimitedTowerRankData { get => Mine(UnlimitedTower).Data; set => Mine(UnlimitedTower).Data = value; }
+    public RankData? MyWorldBossRankData { get => Mine(WorldBoss).Data; set => Mine(WorldBoss).Data = value; }
+    public RankData? MyRaidRankData { get => Mine(Raid).Data; set => Mine(Raid).Data = value; }
+    public RankData? MyWaveRankData { get => Mine(Wave).Data; set => Mine(Wave).Data = value; }
+    public RankData? MyWeirdBoxRankData { get => Mine(WeirdBox).Data; set => Mine(WeirdBox).Data = value; }
+    public RankData? MyWeirdStageRankData { get => Mine(WeirdStage).Data; set => Mine(WeirdStage).Data = value; }
+    public RankData? MyWeirdRuneRankData { get => Mine(WeirdRune).Data; set => Mine(WeirdRune).Data = value; }
+    public RankData? MyWeirdPlayRankData { get => Mine(WeirdPlay).Data; set => Mine(WeirdPlay).Data = value; }
+    public RankData? MyWeirdCardRankData { get => Mine(WeirdCard).Data; set => Mine(WeirdCard).Data = value; }
 
-    public bool MyPVPRankInit, MyUnlimitedTowerRankInit, MyWorldBossRankInit, MyRaidRankInit, MyWaveRankInit;
+    public bool MyPVPRankInit { get => Mine(Pvp).Init; set => Mine(Pvp).Init = value; }
+    public bool MyUnlimitedTowerRankInit { get => Mine(UnlimitedTower).Init; set => Mine(UnlimitedTower).Init = value; }
+    public bool MyWorldBossRankInit { get => Mine(WorldBoss).Init; set => Mine(WorldBoss).Init = value; }
+    public bool MyRaidRankInit { get => Mine(Raid).Init; set => Mine(Raid).Init = value; }
+    public bool MyWaveRankInit { get => Mine(Wave).Init; set => Mine(Wave).Init = value; }
 
-    public int pvpInitCount, unlimitedTowerInitCount, worldbossInitCount, raidInitCount, waveRankInitCount, cardRankInitCount;
+    public int pvpInitCount { get => Mine(Pvp).InitCount; set => Mine(Pvp).InitCount = value; }
+    public int unlimitedTowerInitCount { get => Mine(UnlimitedTower).InitCount; set => Mine(UnlimitedTower).InitCount = value; }
+    public int worldbossInitCount { get => Mine(WorldBoss).InitCount; set => Mine(WorldBoss).InitCount = value; }
+    public int raidInitCount { get => Mine(Raid).InitCount; set => Mine(Raid).InitCount = value; }
+    public int waveRankInitCount { get => Mine(Wave).InitCount; set => Mine(Wave).InitCount = value; }
+    public int cardRankInitCount { get => Mine(WeirdCard).InitCount; set => Mine(WeirdCard).InitCount = value; }
 
     public List<RankData> CachedPVPRank = new(), CachedUnlimitedTowerRank = new(), CachedWorldbossRank = new(), CachedCardRank = new();
     public List<RankData> CachedRaidRank = new(), CachedGuildRaidRank = new(), CachedWaveRank = new(), CachedGuildWaveRank = new();
@@ -45,6 +63,39 @@ public sealed class RankService
     public static string WeirdRankCardUuid() => BackendCatalog.WeirdRankCardUuid(Server);
     public static string GuildBossGoodsRankUuid() => BackendCatalog.GuildBossGoodsRankUuid(Server);
     public static string GuildRankUuid() => BackendCatalog.GuildRankUuid(Server);
+
+    // The player boards. A loader without a client (or, on an event board, without the running event)
+    // does nothing, warns, or counts as read; a loader that retries runs once through its counter,
+    // creates the player's row when the board has none, and tries again a second later.
+    private static readonly Board WorldBoss = new("InitMyWorldBossRank", "WorldBossRank", "worldbossscore", WorldBossRankUuid,
+        offline: Offline.Warn, hasInitFlag: true, onRead: KeepBestWorldBossScore);
+
+    private static readonly Board Pvp = new("InitMyPVPRank", "PVPRank", "pvpscore", PVPRankUuid,
+        offline: Offline.CountsAsRead, retry: Retry.UnlessUnauthorised, hasInitFlag: true);
+
+    private static readonly Board UnlimitedTower = new("InitMyUnlimitedTowerRank", "UnlimitedTowerRank", "floor", UnlimitedTowerRankUuid,
+        offline: Offline.Warn, hasInitFlag: true);
+
+    private static readonly Board WeirdBox = new("InitMyWeirdBoxRank", "WeirdRank_Box", "point", WeirdRankBoxUuid, retry: Retry.Never, logFailure: false);
+
+    private static readonly Board WeirdRune = new("InitMyWeirdRuneRank", "WeirdRank_Rune", "point", WeirdRankRuneUuid, retry: Retry.Never, logFailure: false);
+
+    private static readonly Board WeirdPlay = new("InitMyWeirdPlayRank", "WeirdRank_Play", "point", WeirdRankPlayUuid, retry: Retry.Never);
+
+    private static readonly Board WeirdStage = new("InitMyWeirdStageRank", "WeirdRank_Stage", "point", WeirdRankStageUuid, retry: Retry.Never, logFailure: false);
+
+    private static readonly Board WeirdCard = new("InitMyWeirdCardRank", "WeirdRank_Card", "point", WeirdRankCardUuid);
+
+    private static readonly Board Raid = new("InitMyRaidRank", "RaidRank", "RaidScore", static () => RemoteUuid(r => r.GetRaidRankUuid()),
+        runningEvent: static events => events.RaidEvent, hasInitFlag: true);
+
+    private static readonly Board Wave = new("InitMyWaveRank", "WaveRank", "wavescore", static () => RemoteUuid(r => r.GetWaveRankUuid()),
+        runningEvent: static events => events.WaveEvent, hasInitFlag: true);
+
+    /// <summary>Every player board; the first eight are the ones an account reset writes 0 to, in this order.</summary>
+    private static readonly Board[] s_boards = [WorldBoss, Pvp, UnlimitedTower, WeirdBox, WeirdRune, WeirdPlay, WeirdStage, WeirdCard, Raid, Wave];
+
+    private readonly Dictionary<Board, MyRank> _mine = s_boards.ToDictionary(static b => b, static _ => new MyRank());
 
     /// <summary>Writes the player's score on a board, creating its row when it has none.</summary>
     public void UpdateMyScore<T>(string table, string uUid, string column, T score, bool updateDirect)
@@ -93,170 +144,25 @@ public sealed class RankService
         });
     }
 
-    public void InitMyWorldBossRank()
-    {
-        if (!Client.IsInitialized)
-        {
-            Log.Warning("InitMyWorldBossRank: the backend is not initialised");
-            return;
-        }
+    public void InitMyWorldBossRank() => InitMyRank(WorldBoss);
 
-        if (StopByCounter(ref worldbossInitCount))
-        {
-            return;
-        }
+    public void InitMyUnlimitedTowerRank() => InitMyRank(UnlimitedTower);
 
-        MyWorldBossRankInit = false;
-        var reply = Client.Rankings.GetMyRank(WorldBossRankUuid());
-        if (reply.IsSuccess && ReadRow(reply) is { } row)
-        {
-            MyWorldBossRankData = row;
-            if (GameObject.FindObjectOfType<DataManager>()?.database is { } db
-                && long.TryParse(row.Score, NumberStyles.Integer, CultureInfo.InvariantCulture, out long best))
-            {
-                db.Encrypt.BestWorldBossScore.Value = best;
-            }
+    public void InitMyPVPRank() => InitMyRank(Pvp);
 
-            MyWorldBossRankInit = true;
-            worldbossInitCount = 0;
-            return;
-        }
+    public void InitMyRaidRank() => InitMyRank(Raid);
 
-        Failed(reply, "WorldBossRank", WorldBossRankUuid(), "worldbossscore", InitMyWorldBossRank);
-    }
+    public void InitMyWaveRank() => InitMyRank(Wave);
 
-    public void InitMyUnlimitedTowerRank()
-    {
-        if (!Client.IsInitialized)
-        {
-            Log.Warning("InitMyUnlimitedTowerRank: the backend is not initialised");
-            return;
-        }
+    public void InitMyWeirdCardRank() => InitMyRank(WeirdCard);
 
-        if (StopByCounter(ref unlimitedTowerInitCount))
-        {
-            return;
-        }
+    public void InitMyWeirdBoxRank() => InitMyRank(WeirdBox);
 
-        MyUnlimitedTowerRankInit = false;
-        var reply = Client.Rankings.GetMyRank(UnlimitedTowerRankUuid());
-        if (reply.IsSuccess && ReadRow(reply) is { } row)
-        {
-            MyUnlimitedTowerRankData = row;
-            MyUnlimitedTowerRankInit = true;
-            unlimitedTowerInitCount = 0;
-            return;
-        }
+    public void InitMyWeirdRuneRank() => InitMyRank(WeirdRune);
 
-        Failed(reply, "UnlimitedTowerRank", UnlimitedTowerRankUuid(), "floor", InitMyUnlimitedTowerRank);
-    }
+    public void InitMyWeirdPlayRank() => InitMyRank(WeirdPlay);
 
-    public void InitMyPVPRank()
-    {
-        if (!Client.IsInitialized)
-        {
-            MyPVPRankInit = true;
-            return;
-        }
-
-        if (StopByCounter(ref pvpInitCount))
-        {
-            return;
-        }
-
-        MyPVPRankInit = false;
-        var reply = Client.Rankings.GetMyRank(PVPRankUuid());
-        if (reply.IsSuccess && ReadRow(reply) is { } row)
-        {
-            MyPVPRankData = row;
-            MyPVPRankInit = true;
-            pvpInitCount = 0;
-            return;
-        }
-
-        Failed(reply, "PVPRank", PVPRankUuid(), "pvpscore", reply.StatusCode == "401" ? null : InitMyPVPRank);
-    }
-
-    public void InitMyRaidRank()
-    {
-        if (!Client.IsInitialized || BackEndService.EventService.RaidEvent is not { } ev || !ev.IsActiveEvent())
-        {
-            return;
-        }
-
-        if (StopByCounter(ref raidInitCount))
-        {
-            MyRaidRankInit = true;
-            return;
-        }
-
-        MyRaidRankInit = false;
-        string uuid = RemoteUuid(r => r.GetRaidRankUuid());
-        var reply = Client.Rankings.GetMyRank(uuid);
-        if (reply.IsSuccess && ReadRow(reply) is { } row)
-        {
-            MyRaidRankData = row;
-            MyRaidRankInit = true;
-            raidInitCount = 0;
-            return;
-        }
-
-        Failed(reply, "RaidRank", uuid, "RaidScore", InitMyRaidRank);
-    }
-
-    public void InitMyWaveRank()
-    {
-        if (!Client.IsInitialized || BackEndService.EventService.WaveEvent is not { } ev || !ev.IsActiveEvent())
-        {
-            return;
-        }
-
-        if (StopByCounter(ref waveRankInitCount))
-        {
-            MyWaveRankInit = true;
-            return;
-        }
-
-        MyWaveRankInit = false;
-        string uuid = RemoteUuid(r => r.GetWaveRankUuid());
-        var reply = Client.Rankings.GetMyRank(uuid);
-        if (reply.IsSuccess && ReadRow(reply) is { } row)
-        {
-            MyWaveRankData = row;
-            MyWaveRankInit = true;
-            waveRankInitCount = 0;
-            return;
-        }
-
-        Failed(reply, "WaveRank", uuid, "wavescore", InitMyWaveRank);
-    }
-
-    public void InitMyWeirdCardRank()
-    {
-        if (!Client.IsInitialized)
-        {
-            return;
-        }
-
-        if (StopByCounter(ref cardRankInitCount))
-        {
-            return;
-        }
-
-        var reply = Client.Rankings.GetMyRank(WeirdRankCardUuid());
-        if (reply.IsSuccess && ReadRow(reply) is { } row)
-        {
-            MyWeirdCardRankData = row;
-            cardRankInitCount = 0;
-            return;
-        }
-
-        Failed(reply, "WeirdRank_Card", WeirdRankCardUuid(), "point", InitMyWeirdCardRank);
-    }
-
-    public void InitMyWeirdBoxRank() => ReadWeekly(WeirdRankBoxUuid(), ref MyWeirdBoxRankData, logFailure: false);
-
-    public void InitMyWeirdRuneRank() => ReadWeekly(WeirdRankRuneUuid(), ref MyWeirdRuneRankData, logFailure: false);
+    public void InitMyWeirdStageRank() => InitMyRank(WeirdStage);
 
     /// <summary>The weekly reset: the player's own weekly rows and PVP row read "0" until they are read again.</summary>
     public void ResetMyWeeklyScores()
@@ -269,10 +175,6 @@ public sealed class RankService
             }
         }
     }
-
-    public void InitMyWeirdPlayRank() => ReadWeekly(WeirdRankPlayUuid(), ref MyWeirdPlayRankData, logFailure: true);
-
-    public void InitMyWeirdStageRank() => ReadWeekly(WeirdRankStageUuid(), ref MyWeirdStageRankData, logFailure: false);
 
     /// <summary>Reads the player's rows at start-up.</summary>
     public void InitMyRanks()
@@ -290,14 +192,13 @@ public sealed class RankService
     /// <summary>Writes 0 to the eight boards that are not events (account reset).</summary>
     public void InitMyRankDatas()
     {
-        UpdateMyScore("WorldBossRank", WorldBossRankUuid(), "worldbossscore", 0, false);
-        UpdateMyScore("PVPRank", PVPRankUuid(), "pvpscore", 0, false);
-        UpdateMyScore("UnlimitedTowerRank", UnlimitedTowerRankUuid(), "floor", 0, false);
-        UpdateMyScore("WeirdRank_Box", WeirdRankBoxUuid(), "point", 0, false);
-        UpdateMyScore("WeirdRank_Rune", WeirdRankRuneUuid(), "point", 0, false);
-        UpdateMyScore("WeirdRank_Play", WeirdRankPlayUuid(), "point", 0, false);
-        UpdateMyScore("WeirdRank_Stage", WeirdRankStageUuid(), "point", 0, false);
-        UpdateMyScore("WeirdRank_Card", WeirdRankCardUuid(), "point", 0, false);
+        foreach (var board in s_boards)
+        {
+            if (board.RunningEvent == null)
+            {
+                UpdateMyScore(board.Table, board.Uuid(), board.Column, 0, false);
+            }
+        }
     }
 
     /// <summary>The top of a player board; null without a client, empty after a failed read.</summary>
@@ -423,49 +324,100 @@ public sealed class RankService
     private static string RemoteUuid(Func<RemoteServicesInitializer, string> get) =>
         RemoteServicesInitializer.Current is { } remote ? get(remote) : string.Empty;
 
-    /// <summary>True (and the counter back at 0) when the loader already ran once; otherwise marks it running.</summary>
-    private static bool StopByCounter(ref int counter)
+    private MyRank Mine(Board board) => _mine[board];
+
+    /// <summary>Reads the player's own row of one board, as that board's rules say.</summary>
+    private void InitMyRank(Board board)
     {
-        if (counter > 0)
+        var mine = Mine(board);
+        if (!Client.IsInitialized || (board.RunningEvent != null && (board.RunningEvent(BackEndService.EventService) is not { } ev || !ev.IsActiveEvent())))
         {
-            counter = 0;
+            if (board.Offline == Offline.Warn)
+            {
+                Log.Warning($"{board.Loader}: the backend is not initialised");
+            }
+            else if (board.Offline == Offline.CountsAsRead)
+            {
+                mine.Init = true;
+            }
+
+            return;
+        }
+
+        bool counted = board.Retry != Retry.Never;
+        if (counted && StopByCounter(mine))
+        {
+            // An event board whose loader gave up counts as read, so the event screens do not wait for it.
+            if (board.RunningEvent != null)
+            {
+                mine.Init = true;
+            }
+
+            return;
+        }
+
+        if (board.HasInitFlag)
+        {
+            mine.Init = false;
+        }
+
+        string uuid = board.Uuid();
+        var reply = Client.Rankings.GetMyRank(uuid);
+        if (reply.IsSuccess && ReadRow(reply) is { } row)
+        {
+            mine.Data = row;
+            board.OnRead?.Invoke(row);
+            if (board.HasInitFlag)
+            {
+                mine.Init = true;
+            }
+
+            mine.InitCount = 0;
+            return;
+        }
+
+        if (!counted)
+        {
+            if (board.LogFailure)
+            {
+                Logger.SetLog(reply);
+            }
+
+            return;
+        }
+
+        Logger.SetLog(reply);
+        if (reply.StatusCode == "404")
+        {
+            UpdateMyScore(board.Table, uuid, board.Column, 0, false);
+        }
+
+        if (board.Retry == Retry.Always || reply.StatusCode != "401")
+        {
+            EngineContext.Current.Delay(1f, () => InitMyRank(board));
+        }
+    }
+
+    /// <summary>True (and the counter back at 0) when the loader already ran once; otherwise marks it running.</summary>
+    private static bool StopByCounter(MyRank mine)
+    {
+        if (mine.InitCount > 0)
+        {
+            mine.InitCount = 0;
             Log.Info("limit");
             return true;
         }
 
-        counter = 1;
+        mine.InitCount = 1;
         return false;
     }
 
-    private void Failed(BackendReturnObject reply, string table, string uuid, string column, Action? again)
+    private static void KeepBestWorldBossScore(RankData row)
     {
-        Logger.SetLog(reply);
-        if (reply.StatusCode == "404")
+        if (GameObject.FindObjectOfType<DataManager>()?.database is { } db
+            && long.TryParse(row.Score, NumberStyles.Integer, CultureInfo.InvariantCulture, out long best))
         {
-            UpdateMyScore(table, uuid, column, 0, false);
-        }
-
-        if (again != null)
-        {
-            OnlineScheduler.After(1f, again);
-        }
-    }
-
-    private static void ReadWeekly(string uuid, ref RankData? slot, bool logFailure)
-    {
-        if (!Client.IsInitialized)
-        {
-            return;
-        }
-
-        var reply = Client.Rankings.GetMyRank(uuid);
-        if (reply.IsSuccess && ReadRow(reply) is { } row)
-        {
-            slot = row;
-        }
-        else if (logFailure)
-        {
-            Logger.SetLog(reply);
+            db.Encrypt.BestWorldBossScore.Value = best;
         }
     }
 
@@ -491,5 +443,54 @@ public sealed class RankService
         {
             Logger.SetLog(reply);
         }
+    }
+
+    /// <summary>What a loader does without a client (or without its running event).</summary>
+    private enum Offline
+    {
+        Nothing,
+        Warn,
+        CountsAsRead,
+    }
+
+    /// <summary>Whether a loader that failed tries again a second later (and runs once through its counter).</summary>
+    private enum Retry
+    {
+        Never,
+        Always,
+        UnlessUnauthorised,
+    }
+
+    /// <summary>One player board: its table, score column and ranking, and how its loader behaves.</summary>
+    private sealed class Board(
+        string loader,
+        string table,
+        string column,
+        Func<string> uuid,
+        Func<EventService, EventItem?>? runningEvent = null,
+        Offline offline = Offline.Nothing,
+        Retry retry = Retry.Always,
+        bool hasInitFlag = false,
+        bool logFailure = true,
+        Action<RankData>? onRead = null)
+    {
+        public string Loader { get; } = loader;
+        public string Table { get; } = table;
+        public string Column { get; } = column;
+        public Func<string> Uuid { get; } = uuid;
+        public Func<EventService, EventItem?>? RunningEvent { get; } = runningEvent;
+        public Offline Offline { get; } = offline;
+        public Retry Retry { get; } = retry;
+        public bool HasInitFlag { get; } = hasInitFlag;
+        public bool LogFailure { get; } = logFailure;
+        public Action<RankData>? OnRead { get; } = onRead;
+    }
+
+    /// <summary>The player's own row of one board and its loader's state.</summary>
+    private sealed class MyRank
+    {
+        public RankData? Data { get; set; }
+        public bool Init { get; set; }
+        public int InitCount { get; set; }
     }
 }

@@ -17,8 +17,8 @@ public sealed class RemoteServicesInitializer : Singleton<RemoteServicesInitiali
 {
     public const string SettingsFileName = "remote-config.json";
 
-    /// <summary>Set when the first instance is created; a later one does not start the services again.</summary>
-    public static bool isInitialized;
+    /// <summary>Set when the world's first instance is created; a later one does not start the services again.</summary>
+    public static bool isInitialized { get => World.Initialized; set => World.Initialized = value; }
 
     public string serverFlag = string.Empty;
     public string maintainanceTime = string.Empty;
@@ -33,7 +33,7 @@ public sealed class RemoteServicesInitializer : Singleton<RemoteServicesInitiali
     public string waveGuildRankUuid1 = string.Empty;
 
     /// <summary>Where the settings file is looked for; the user's data folder unless set.</summary>
-    public static string? SettingsPath { get; set; }
+    public static string? SettingsPath { get => World.SettingsPath; set => World.SettingsPath = value; }
 
     /// <summary>True once the remote values have been read into the fields.</summary>
     public bool ValuesRead { get; private set; }
@@ -167,5 +167,14 @@ public sealed class RemoteServicesInitializer : Singleton<RemoteServicesInitiali
         waveGuildRankUuid1 = Value("guildrank_wave_knight");
         ValuesRead = true;
         OnValuesRead?.Invoke();
+    }
+
+    private static WorldState World => EngineContext.Current.GetState<WorldState>();
+
+    private sealed class WorldState
+    {
+        public bool Initialized { get; set; }
+
+        public string? SettingsPath { get; set; }
     }
 }

@@ -1,6 +1,6 @@
 namespace Mossgard.Online;
 
-/// <summary>The server notice read once per process.</summary>
+/// <summary>The server notice read once per world.</summary>
 public sealed class UpdateNoticeData
 {
     public string title = string.Empty;

@@ -15,7 +15,7 @@ namespace Mossgard.Scenes;
 /// </summary>
 public sealed class MainSceneBuilder : ISceneBuilder
 {
-    public const string SceneName = Loading.MainScene;
+    public const string SceneName = SceneNames.Main;
 
     /// <summary>Half the visible height in world units (12.8 units for the 1920 reference pixels).</summary>
     public const float ViewSize = 6.4f;
@@ -50,7 +50,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
             new GameObject("Spawner").AddComponent<PersistentObjectSpawner>().spawnOnAwake = true;
         }
 
-        SplashSceneBuilder.BuildWarning();
+        NetworkWarningBuilder.Build();
 
         var gmGo = new GameObject("GameManager");
         var gm = gmGo.AddComponent<GameManager>();
@@ -170,24 +170,24 @@ public sealed class MainSceneBuilder : ISceneBuilder
         barrier.barrierObject = go;
 
         var canvas = WorldCanvas("BarrierCanvas", go.Transform, new Vector3(0.55f, 0.9f, 0), new Vector2(620, 190));
-        var buy = UiBuild.Rect("BuyFloor", canvas, Vector2.Zero, new Vector2(620, 190)).GameObject;
+        var buy = UiKit.Rect("BuyFloor", canvas, Vector2.Zero, new Vector2(620, 190)).GameObject;
         var buyButton = ButtonRect((RectTransform)buy.Transform, "BuyButton", "New floor", new Vector2(0, 20), new Vector2(360, 110), barrier.enabledColor, barrier.UnlockKitchenWithCoin);
         barrier.buyButton = buyButton.GameObject.GetComponent<Image>();
         barrier.cashPriceText = Label((RectTransform)buy.Transform, "Price", string.Empty, new Vector2(0, -60), new Vector2(400, 44), 32, Gold);
         barrier.barrierEnabled = buy;
 
-        var gate = UiBuild.Rect("Barrier", canvas, Vector2.Zero, new Vector2(620, 190)).GameObject;
-        var locked = UiBuild.Rect("Locked", (RectTransform)gate.Transform, Vector2.Zero, new Vector2(620, 190)).GameObject;
+        var gate = UiKit.Rect("Barrier", canvas, Vector2.Zero, new Vector2(620, 190)).GameObject;
+        var locked = UiKit.Rect("Locked", (RectTransform)gate.Transform, Vector2.Zero, new Vector2(620, 190)).GameObject;
         var gateButton = ButtonRect((RectTransform)locked.Transform, "BarrierButton", "Break the barrier", new Vector2(0, 30), new Vector2(420, 100), barrier.enabledColor, barrier.StartProcess);
         barrier.barrierButton = gateButton.GameObject.GetComponent<Image>();
         barrier.barrierPriceText = Label((RectTransform)locked.Transform, "Price", string.Empty, new Vector2(-100, -50), new Vector2(240, 40), 30, Gold);
         barrier.processTimeText = Label((RectTransform)locked.Transform, "Time", string.Empty, new Vector2(120, -50), new Vector2(200, 40), 30, Ink);
         barrier.lockedContent = locked;
 
-        var process = UiBuild.Rect("Process", (RectTransform)gate.Transform, Vector2.Zero, new Vector2(620, 190)).GameObject;
-        var bar = UiBuild.Image(UiBuild.Rect("Bar", (RectTransform)process.Transform, new Vector2(0, 55), new Vector2(520, 30)), null, new Color(0.1f, 0.1f, 0.12f));
+        var process = UiKit.Rect("Process", (RectTransform)gate.Transform, Vector2.Zero, new Vector2(620, 190)).GameObject;
+        var bar = UiKit.Image(UiKit.Rect("Bar", (RectTransform)process.Transform, new Vector2(0, 55), new Vector2(520, 30)), null, new Color(0.1f, 0.1f, 0.12f));
         _ = bar;
-        var fill = UiBuild.Image(UiBuild.Rect("Fill", (RectTransform)process.Transform, new Vector2(0, 55), new Vector2(510, 22)), null, Gold);
+        var fill = UiKit.Image(UiKit.Rect("Fill", (RectTransform)process.Transform, new Vector2(0, 55), new Vector2(510, 22)), null, Gold);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         barrier.progressFill = fill;
@@ -200,10 +200,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         barrier.unlocked = ButtonRect((RectTransform)gate.Transform, "Open", "Open", Vector2.Zero, new Vector2(360, 110), Gold, barrier.UnlockBarrierFinal).GameObject;
         barrier.barrierDisable = gate;
 
-        var stage = UiBuild.Rect("StageLock", canvas, Vector2.Zero, new Vector2(620, 190)).GameObject;
+        var stage = UiKit.Rect("StageLock", canvas, Vector2.Zero, new Vector2(620, 190)).GameObject;
         barrier.unLockStage = Label((RectTransform)stage.Transform, "Stage", string.Empty, Vector2.Zero, new Vector2(600, 60), 34, Ink);
         barrier.barrierDisableByStage = stage;
-        barrier.maxFloorObject = UiBuild.Rect("MaxFloor", canvas, Vector2.Zero, new Vector2(10, 10)).GameObject;
+        barrier.maxFloorObject = UiKit.Rect("MaxFloor", canvas, Vector2.Zero, new Vector2(10, 10)).GameObject;
         foreach (var g in new[] { buy, gate, stage, barrier.maxFloorObject, process, barrier.unlocked })
         {
             g.SetActive(false);
@@ -274,18 +274,18 @@ public sealed class MainSceneBuilder : ISceneBuilder
         seat.seatedHero = heroGo;
         heroGo.SetActive(false);
 
-        var ui = UiBuild.Rect("SeatUi " + emptyLabel, canvas, uiAt, new Vector2(110, 120));
+        var ui = UiKit.Rect("SeatUi " + emptyLabel, canvas, uiAt, new Vector2(110, 120));
         var empty = ButtonRect(ui, "Empty", "+", Vector2.Zero, new Vector2(90, 90), new Color(0.25f, 0.25f, 0.3f, 0.7f), tap);
         seat.emptyMarker = empty.GameObject;
         ButtonRect(ui, "Tap", null, new Vector2(0, 10), new Vector2(100, 110), Clear, tap).SetAsFirstSibling();
         seat.levelText = Label(ui, "Level", string.Empty, new Vector2(0, 72), new Vector2(110, 30), 22, Ink);
-        var skillObject = UiBuild.Rect("Skill", ui, new Vector2(0, -70), new Vector2(100, 40)).GameObject;
+        var skillObject = UiKit.Rect("Skill", ui, new Vector2(0, -70), new Vector2(100, 40)).GameObject;
         seat.skillObject = skillObject;
         var skill = ButtonRect((RectTransform)skillObject.Transform, "SkillButton", "Skill", Vector2.Zero, new Vector2(100, 40), new Color(0.85f, 0.55f, 0.2f), seat.ManagerActivate);
         seat.skillButton = skill.GameObject;
         seat.timeText = Label((RectTransform)skillObject.Transform, "Time", string.Empty, Vector2.Zero, new Vector2(100, 40), 26, Gold);
         seat.timeText.GameObject.SetActive(false);
-        var cooldown = UiBuild.Image(UiBuild.Rect("Cooldown", (RectTransform)skillObject.Transform, Vector2.Zero, new Vector2(100, 40)), null, new Color(0.2f, 0.2f, 0.25f, 0.8f));
+        var cooldown = UiKit.Image(UiKit.Rect("Cooldown", (RectTransform)skillObject.Transform, Vector2.Zero, new Vector2(100, 40)), null, new Color(0.2f, 0.2f, 0.25f, 0.8f));
         cooldown.Type = ImageType.Filled;
         cooldown.FillMethod = FillMethod.Horizontal;
         cooldown.RaycastTarget = false;
@@ -379,22 +379,22 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
     private static void BuildHud(GameManager gm)
     {
-        var game = UiBuild.Canvas("Game Canvas", sortingOrder: 10);
+        var game = UiKit.Canvas("Game Canvas", sortingOrder: 10);
         game.GameObject.AddComponent<CanvasGroup>();
         var root = game.RectTransform!;
 
-        var bar = UiBuild.Rect("Taskbar Top", root, Vector2.Zero, new Vector2(0, 150));
+        var bar = UiKit.Rect("Taskbar Top", root, Vector2.Zero, new Vector2(0, 150));
         bar.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
         bar.OffsetMin = new Vector2(0, -150);
         bar.OffsetMax = Vector2.Zero;
-        UiBuild.Image(bar, null, new Color(0.1f, 0.12f, 0.16f, 0.85f));
+        UiKit.Image(bar, null, new Color(0.1f, 0.12f, 0.16f, 0.85f));
         gm.accountLevelText = Label(bar, "Level", "1", new Vector2(-460, -50), new Vector2(110, 80), 44, Gold);
         gm.accountExpText = Label(bar, "Exp", string.Empty, new Vector2(-460, -112), new Vector2(150, 30), 22, Ink);
-        var cashIcon = UiBuild.Image(UiBuild.Rect("CashIcon", bar, new Vector2(-300, -55), new Vector2(60, 60)), "icon_gold", Gold);
+        var cashIcon = UiKit.Image(UiKit.Rect("CashIcon", bar, new Vector2(-300, -55), new Vector2(60, 60)), "icon_gold", Gold);
         cashIcon.RaycastTarget = false;
         gm.mainScreenCash = Label(bar, "Cash", "0", new Vector2(-150, -55), new Vector2(240, 70), 48, Ink);
         gm.idleCashText = Label(bar, "IdleCash", "0/s", new Vector2(-150, -112), new Vector2(240, 34), 26, new Color(0.7f, 0.9f, 0.7f));
-        var diaIcon = UiBuild.Image(UiBuild.Rect("DiamondIcon", bar, new Vector2(90, -55), new Vector2(60, 60)), "icon_diamond", new Color(0.45f, 0.8f, 1f));
+        var diaIcon = UiKit.Image(UiKit.Rect("DiamondIcon", bar, new Vector2(90, -55), new Vector2(60, 60)), "icon_diamond", new Color(0.45f, 0.8f, 1f));
         diaIcon.RaycastTarget = false;
         gm.mainScreenDiamond = Label(bar, "Diamond", "0", new Vector2(210, -55), new Vector2(180, 70), 48, Ink);
         gm.mainScreenSoulStone = Label(bar, "SoulStone", "0", new Vector2(400, -55), new Vector2(140, 60), 36, new Color(0.85f, 0.7f, 1f));
@@ -409,28 +409,28 @@ public sealed class MainSceneBuilder : ISceneBuilder
         warning.GameObject.SetActive(false);
         gm.warningText = warning;
 
-        var tabs = UiBuild.Canvas("Tab Canvas", sortingOrder: 20);
-        var heroesRoot = UiBuild.Stretch("HeroesPopup", tabs.RectTransform!);
+        var tabs = UiKit.Canvas("Tab Canvas", sortingOrder: 20);
+        var heroesRoot = UiKit.Stretch("HeroesPopup", tabs.RectTransform!);
         heroesRoot.OffsetMin = new Vector2(0, 170);
-        UiBuild.Image(heroesRoot, null, Panel);
-        var anim = UiBuild.Stretch("Slide", heroesRoot);
+        UiKit.Image(heroesRoot, null, Panel);
+        var anim = UiKit.Stretch("Slide", heroesRoot);
         var heroes = tabs.GameObject.AddComponent<HeroesPopup>();
         heroes.popup = heroesRoot.GameObject;
         heroes.popupAnim = anim;
         Label(anim, "Title", "Heroes", new Vector2(0, 820), new Vector2(800, 90), 60, Gold);
         heroes.seatLabel = Label(anim, "Seat", string.Empty, new Vector2(0, 730), new Vector2(960, 60), 38, Ink);
-        var list = UiBuild.Rect("List", anim, new Vector2(0, 660), new Vector2(960, 100));
+        var list = UiKit.Rect("List", anim, new Vector2(0, 660), new Vector2(960, 100));
         list.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f));
         heroes.listContent = list;
         heroesRoot.GameObject.SetActive(false);
         gm.heroesPopup = heroes;
 
-        var bottom = UiBuild.Canvas("Bottom Canvas", sortingOrder: 30);
-        var barRect = UiBuild.Rect("BottomBar", bottom.RectTransform!, Vector2.Zero, new Vector2(0, 170));
+        var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
+        var barRect = UiKit.Rect("BottomBar", bottom.RectTransform!, Vector2.Zero, new Vector2(0, 170));
         barRect.SetAnchors(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0));
         barRect.OffsetMin = Vector2.Zero;
         barRect.OffsetMax = new Vector2(0, 170);
-        UiBuild.Image(barRect, null, new Color(0.1f, 0.11f, 0.15f, 0.96f));
+        UiKit.Image(barRect, null, new Color(0.1f, 0.11f, 0.15f, 0.96f));
         var group = barRect.GameObject.AddComponent<ButtonGroup>();
         var bottomBar = barRect.GameObject.AddComponent<MainBottomBar>();
         gm.mainBottomBarGroup = group;
@@ -446,7 +446,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
                 _ => () => gm.ShowWarning(0),
             };
             var b = ButtonRect(barRect, names[i], null, new Vector2(-462 + (154 * i), 85), new Vector2(146, 140), group.normalColor, click);
-            var icon = UiBuild.Image(UiBuild.Rect("Icon", b, Vector2.Zero, new Vector2(70, 70)), "ui_bottom_icon_" + names[i].ToLowerInvariant(), Ink);
+            var icon = UiKit.Image(UiKit.Rect("Icon", b, Vector2.Zero, new Vector2(70, 70)), "ui_bottom_icon_" + names[i].ToLowerInvariant(), Ink);
             icon.RaycastTarget = false;
             var text = Label(b, "Label", names[i], new Vector2(0, -50), new Vector2(146, 34), 24, Ink);
             group.buttons.Add(b.GameObject);
@@ -474,14 +474,14 @@ public sealed class MainSceneBuilder : ISceneBuilder
         rt.SizeDelta = new Vector2(146, 140);
         var img = go.AddComponent<Image>();
         img.Color = new Color(0.05f, 0.05f, 0.08f, 0.7f);
-        var label = UiBuild.Text(UiBuild.Rect("Mark", rt, Vector2.Zero, new Vector2(140, 60)), "Locked", 26, new Color(0.8f, 0.8f, 0.85f));
+        var label = UiKit.Text(UiKit.Rect("Mark", rt, Vector2.Zero, new Vector2(140, 60)), "Locked", 26, new Color(0.8f, 0.8f, 0.85f));
         label.RaycastTarget = false;
         return go.AddComponent<SkeletonAnimation>();
     }
 
     private static void BuildSheets(GameManager gm)
     {
-        var canvas = UiBuild.Canvas("Popup Canvas", sortingOrder: 40);
+        var canvas = UiKit.Canvas("Popup Canvas", sortingOrder: 40);
         var root = canvas.RectTransform!;
         var kitchen = canvas.GameObject.AddComponent<KitchenPopup>();
         Sheet(kitchen, root, "KitchenPopup", new[] { "Output", "Workers", "Walking speed", "Working speed", "Capacity" });
@@ -497,10 +497,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         gm.restaurantPopup = collector;
 
         var confirm = canvas.GameObject.AddComponent<ConfirmPopup>();
-        var window = UiBuild.Stretch("ConfirmPopup", root);
-        UiBuild.Image(window, null, new Color(0, 0, 0, 0.55f));
-        var panel = UiBuild.Rect("Panel", window, Vector2.Zero, new Vector2(900, 520));
-        UiBuild.Image(panel, null, Panel);
+        var window = UiKit.Stretch("ConfirmPopup", root);
+        UiKit.Image(window, null, new Color(0, 0, 0, 0.55f));
+        var panel = UiKit.Rect("Panel", window, Vector2.Zero, new Vector2(900, 520));
+        UiKit.Image(panel, null, Panel);
         confirm.titleText = Label(panel, "Title", string.Empty, new Vector2(0, 190), new Vector2(820, 80), 48, Gold);
         confirm.messageText = Label(panel, "Message", string.Empty, new Vector2(0, 40), new Vector2(820, 200), 40, Ink);
         ButtonRect(panel, "Ok", "OK", new Vector2(-190, -180), new Vector2(320, 110), new Color(0.4f, 0.7f, 0.45f), confirm.ConfirmButton);
@@ -512,16 +512,16 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
     private static void Sheet(UpgradeSheet sheet, RectTransform root, string name, string[] rows)
     {
-        var window = UiBuild.Stretch(name, root);
-        UiBuild.Image(window, null, new Color(0, 0, 0, 0.35f));
+        var window = UiKit.Stretch(name, root);
+        UiKit.Image(window, null, new Color(0, 0, 0, 0.35f));
         ButtonRect(window, "Outside", null, Vector2.Zero, new Vector2(1080, 1920), Clear, sheet.Close);
-        var panel = UiBuild.Rect("Panel", window, new Vector2(0, -420), new Vector2(1040, 860));
-        UiBuild.Image(panel, null, Panel);
+        var panel = UiKit.Rect("Panel", window, new Vector2(0, -420), new Vector2(1040, 860));
+        UiKit.Image(panel, null, Panel);
         ButtonRect(panel, "Block", null, Vector2.Zero, new Vector2(1040, 860), new Color(0, 0, 0, 0.01f), () => { });
         sheet.titleText = Label(panel, "Title", string.Empty, new Vector2(0, 380), new Vector2(800, 70), 50, Gold);
         sheet.levelText = Label(panel, "Level", string.Empty, new Vector2(300, 330), new Vector2(340, 50), 38, Ink);
         sheet.nextLevelText = Label(panel, "NextBonus", string.Empty, new Vector2(0, 270), new Vector2(900, 44), 30, Ink);
-        var track = UiBuild.Image(UiBuild.Rect("Track", panel, new Vector2(0, 225), new Vector2(900, 26)), null, new Color(0.08f, 0.08f, 0.1f));
+        var track = UiKit.Image(UiKit.Rect("Track", panel, new Vector2(0, 225), new Vector2(900, 26)), null, new Color(0.08f, 0.08f, 0.1f));
         track.RaycastTarget = false;
         sheet.nextFill = Fill(panel, "NextFill", new Vector2(0, 225), new Color(0.5f, 0.85f, 0.5f, 0.6f));
         sheet.currentFill = Fill(panel, "CurrentFill", new Vector2(0, 225), Gold);
@@ -539,7 +539,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
         int[] steps = { 1, 10, 50, 0 };
         string[] labels = { "x1", "x10", "x50", "Max" };
-        var handle = UiBuild.Image(UiBuild.Rect("Handle", panel, new Vector2(-330, -215), new Vector2(200, 80)), null, new Color(1f, 0.85f, 0.4f, 0.35f));
+        var handle = UiKit.Image(UiKit.Rect("Handle", panel, new Vector2(-330, -215), new Vector2(200, 80)), null, new Color(1f, 0.85f, 0.4f, 0.35f));
         handle.RaycastTarget = false;
         sheet.stepHandle = handle.Transform;
         float[] xs = { -330, -110, 110, 330 };
@@ -561,7 +561,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
     private static Image Fill(RectTransform parent, string name, Vector2 at, Color color)
     {
-        var fill = UiBuild.Image(UiBuild.Rect(name, parent, at, new Vector2(890, 18)), null, color);
+        var fill = UiKit.Image(UiKit.Rect(name, parent, at, new Vector2(890, 18)), null, color);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
@@ -612,15 +612,15 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
     private static Text Label(RectTransform parent, string name, string content, Vector2 at, Vector2 size, int fontSize, Color color)
     {
-        var text = UiBuild.Text(UiBuild.Rect(name, parent, at, size), content, fontSize, color);
+        var text = UiKit.Text(UiKit.Rect(name, parent, at, size), content, fontSize, color);
         text.RaycastTarget = false;
         return text;
     }
 
     private static RectTransform ButtonRect(RectTransform parent, string name, string? label, Vector2 at, Vector2 size, Color color, Action clicked)
     {
-        var rt = UiBuild.Rect(name, parent, at, size);
-        var image = UiBuild.Image(rt, null, color);
+        var rt = UiKit.Rect(name, parent, at, size);
+        var image = UiKit.Image(rt, null, color);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(clicked);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Online;
 
@@ -26,7 +27,7 @@ public sealed class PlaceholderSceneBuilder(string name, string? next = null) : 
         label.Size = new Vector2(8f, 3f);
         label.Color = new Color(0.35f, 0.4f, 0.5f);
 
-        SplashSceneBuilder.BuildWarning();
+        NetworkWarningBuilder.Build();
         if (next != null)
         {
             new GameObject("Next").AddComponent<PlaceholderNext>().Next = next;
@@ -37,7 +38,7 @@ public sealed class PlaceholderSceneBuilder(string name, string? next = null) : 
 /// <summary>Moves on from a placeholder scene after a moment.</summary>
 internal sealed class PlaceholderNext : MonoBehaviour
 {
-    public string Next { get; set; } = Loading.MainScene;
+    public string Next { get; set; } = SceneNames.Main;
 
     protected override void Start() => Invoke(() => SceneManager.LoadScene(Next), 0.5f);
 }

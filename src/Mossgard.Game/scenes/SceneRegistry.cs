@@ -1,3 +1,4 @@
+using Mossgard.Core;
 using Mossgard.Engine;
 
 namespace Mossgard.Scenes;
@@ -5,14 +6,15 @@ namespace Mossgard.Scenes;
 /// <summary>Every scene of the game with its builder; hosts register them before loading the first one.</summary>
 public static class SceneRegistry
 {
-    public const string FirstScene = SplashSceneBuilder.SceneName;
+    public const string FirstScene = SceneNames.Splash;
 
     /// <summary>The builders, one per scene.</summary>
     public static IReadOnlyList<ISceneBuilder> Builders { get; } = new ISceneBuilder[]
     {
         new SplashSceneBuilder(),
         new MainSceneBuilder(),
-        new PlaceholderSceneBuilder(Mossgard.Online.Loading.OpeningScene, Mossgard.Online.Loading.MainScene),
+        new PlaceholderSceneBuilder(SceneNames.Opening, SceneNames.Main),
+        new UiDevSceneBuilder(),
     };
 
     public static void RegisterAll(SceneDirector scenes)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Mossgard.Engine;
+using Mossgard.UI;
 
 namespace Mossgard.Tower;
 
@@ -7,9 +8,17 @@ namespace Mossgard.Tower;
 public partial class GameManager
 {
     /// <summary>Modal popups open on the main screen; an unmatched close takes it below 0.</summary>
-    public int MainScenePopupStack;
+    public int MainScenePopupStack { get; set; }
+
+    /// <summary>The quit dialog, told when the last popup closes so the closing press does not also ask to quit.</summary>
+    public GameQuitPopup? gameQuitPopup;
 
     public MainPopupState popupState = MainPopupState.Tower;
+
+    public MainPopupState PopupState => popupState;
+
+    /// <summary>The quest line's constrained steps are not part of this build: never constrained.</summary>
+    public bool IsCurrentQuestConstrained => false;
 
     public bool FromCombatScene;
     public bool FromWorldMapScene;
@@ -40,6 +49,7 @@ public partial class GameManager
     {
         if (MainScenePopupStack == 1)
         {
+            gameQuitPopup?.WaitForLastPop();
             WaitForLastPop = true;
             _popFrame = Time.FrameCount;
             _popByBack = Input.GetKeyDown(KeyCode.Escape);

@@ -11,7 +11,7 @@ namespace Mossgard.Tower;
 /// and their change events, counts the open popups, and takes the tutorial, first-start or
 /// returning-player path when the scene starts.
 /// </summary>
-public partial class GameManager : Singleton<GameManager>
+public partial class GameManager : Singleton<GameManager>, IMainScenePopups
 {
     /// <summary>The starter heroes of a new player, in the order they are given (the last one twice).</summary>
     public static readonly CharacterClass[] StarterHeroes =

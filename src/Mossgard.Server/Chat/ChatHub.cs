@@ -62,7 +62,7 @@ public sealed class ChatHub : IDisposable
             var membership = server.Store.GetMembership(caller.Server, caller.GamerInDate);
             if (membership is null || membership.GuildInDate != channelId)
             {
-                return (null, "notGuildMember");
+                return (null, ErrorMessages.NotGuildMember);
             }
         }
         else

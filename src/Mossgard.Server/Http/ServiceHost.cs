@@ -74,7 +74,7 @@ public sealed class ServiceHost : IAsyncDisposable
         }
         catch (JsonException)
         {
-            await Write(context, ServerResponse.Fail(400, "BadParameterException", "bad request body")).ConfigureAwait(false);
+            await Write(context, ServerResponse.Fail(ErrorCodes.BadParameter, "bad request body")).ConfigureAwait(false);
             return;
         }
         var appId = context.Request.Headers["X-App-Id"].ToString();

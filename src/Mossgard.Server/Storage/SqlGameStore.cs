@@ -202,7 +202,7 @@ public abstract class SqlGameStore : IGameStore
         Write((c, t) => Execute(c, t, "UPDATE accounts SET last_login = @l WHERE gamer = @g", ("@l", when), ("@g", gamerInDate)));
 
     private static SessionRecord MapSession(DbDataReader r) =>
-        new(r.GetString(0), r.GetString(1), (int)Long(r, 2), r.GetString(3), Long(r, 4), Long(r, 5), (int)Long(r, 6));
+        new(r.GetString(0), r.GetString(1), (int)Long(r, 2), r.GetString(3), Long(r, 4), Long(r, 5), (SessionState)Long(r, 6));
 
     private const string SessionColumns = "access_hash, refresh_hash, server, gamer, access_expires, refresh_expires, state";
 
@@ -211,10 +211,11 @@ public abstract class SqlGameStore : IGameStore
         if (replaceOthers)
         {
             // Older sessions stay known so their next call can be told "signed in elsewhere".
-            Execute(c, t, "UPDATE sessions SET state = 2 WHERE gamer = @g AND state = 0", ("@g", s.GamerInDate));
+            Execute(c, t, "UPDATE sessions SET state = @elsewhere WHERE gamer = @g AND state = @active",
+                ("@g", s.GamerInDate), ("@elsewhere", (long)SessionState.SignedInElsewhere), ("@active", (long)SessionState.Active));
         }
         Execute(c, t, $"INSERT INTO sessions ({SessionColumns}) VALUES (@a, @r, @s, @g, @ae, @re, @st)",
-            ("@a", s.AccessHash), ("@r", s.RefreshHash), ("@s", s.Server), ("@g", s.GamerInDate), ("@ae", s.AccessExpires), ("@re", s.RefreshExpires), ("@st", s.State));
+            ("@a", s.AccessHash), ("@r", s.RefreshHash), ("@s", s.Server), ("@g", s.GamerInDate), ("@ae", s.AccessExpires), ("@re", s.RefreshExpires), ("@st", (long)s.State));
     });
 
     public SessionRecord? FindSessionByAccess(string accessHash) => Read(c =>
@@ -224,11 +225,12 @@ public abstract class SqlGameStore : IGameStore
         Query(c, null, $"SELECT {SessionColumns} FROM sessions WHERE refresh_hash = @r", MapSession, ("@r", refreshHash)).FirstOrDefault());
 
     public bool UpdateSessionTokens(string oldRefreshHash, SessionRecord s) => Write((c, t) =>
-        Execute(c, t, "UPDATE sessions SET access_hash = @a, refresh_hash = @r, access_expires = @ae, refresh_expires = @re WHERE refresh_hash = @old AND state = 0",
-            ("@a", s.AccessHash), ("@r", s.RefreshHash), ("@ae", s.AccessExpires), ("@re", s.RefreshExpires), ("@old", oldRefreshHash)) > 0);
+        Execute(c, t, "UPDATE sessions SET access_hash = @a, refresh_hash = @r, access_expires = @ae, refresh_expires = @re WHERE refresh_hash = @old AND state = @active",
+            ("@a", s.AccessHash), ("@r", s.RefreshHash), ("@ae", s.AccessExpires), ("@re", s.RefreshExpires), ("@old", oldRefreshHash),
+            ("@active", (long)SessionState.Active)) > 0);
 
     public void EndSession(string accessHash) =>
-        Write((c, t) => Execute(c, t, "UPDATE sessions SET state = 1 WHERE access_hash = @a", ("@a", accessHash)));
+        Write((c, t) => Execute(c, t, "UPDATE sessions SET state = @ended WHERE access_hash = @a", ("@a", accessHash), ("@ended", (long)SessionState.LoggedOut)));
 
     // ---- game rows ----
 

@@ -20,7 +20,7 @@ public sealed record SessionRecord(
     string GamerInDate,
     long AccessExpires,
     long RefreshExpires,
-    int State);
+    SessionState State);
 
 /// <summary>One row of a game-data table: columns as plain JSON values.</summary>
 public sealed record RowRecord(int Server, string Table, string InDate, string OwnerInDate, JObject Data);

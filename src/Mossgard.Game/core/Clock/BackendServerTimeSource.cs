@@ -7,10 +7,10 @@ public sealed class BackendServerTimeSource : IServerTimeSource
 {
     private readonly BackendClient? _client;
 
-    /// <summary>Uses <paramref name="client"/>, or the process's client (as it is at each call) when none is given.</summary>
+    /// <summary>Uses <paramref name="client"/>, or the current world's client (as it is at each call) when none is given.</summary>
     public BackendServerTimeSource(BackendClient? client = null) => _client = client;
 
-    private BackendClient Client => _client ?? Mossgard.Backend.Backend.Client;
+    private BackendClient Client => _client ?? BackendConnection.Client;
 
     public bool IsInitialized => Client.IsInitialized;
 

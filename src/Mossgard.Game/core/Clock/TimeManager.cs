@@ -1,35 +1,24 @@
 using System.Buffers.Binary;
-using System.Collections;
-using System.Globalization;
-using System.Net.NetworkInformation;
 using Mossgard.Engine;
 
 namespace Mossgard.Core;
 
 /// <summary>
-/// The game clock: the server's instant held as a wall time of the device's time zone, read when
-/// a save is put in place and on every resume, then advanced by one second per real second. Four
-/// duties run on it every real second (never on game seconds): the tick with the weekly reset and
-/// the rank-refresh counters, the auto-save on the main screen, the daily reset and the six-hour
-/// reset.
+/// The game clock: the server's instant held as a wall time of the device's time zone (its time
+/// source, <see cref="ServerClock"/>), read when a save is put in place and on every resume, then
+/// advanced by one second per real second. Four duties run on it every real second (never on game
+/// seconds, <see cref="ClockTimers"/>): the tick with the weekly reset and the rank-refresh counters,
+/// the auto-save on the main screen, the daily reset and the six-hour reset. When each reset falls
+/// due and what it writes is <see cref="ResetSchedule"/>'s.
 /// </summary>
 public class TimeManager : Singleton<TimeManager>, IGameClock
 {
     public const int RankRefreshSeconds = 300;
     public const int AutoSaveSeconds = 120;
-    public const int DailyBoxTicketAds = 20;
-    public const string MainSceneName = "Scene_Main";
+    public const int DailyBoxTicketAds = ResetSchedule.DailyBoxTicketAds;
 
     /// <summary>The weekly boards turn over on Monday 04:00 to 05:00 at this offset.</summary>
-    public static readonly TimeSpan WeeklyResetOffset = TimeSpan.FromHours(9);
-
-    private static readonly WaitForSecondsRealtime s_oneSecond = new(1f);
-
-    /// <summary>The game clock: the server's instant as a wall time of the device's time zone.</summary>
-    public DateTime serverTime;
-
-    /// <summary>The same instant in UTC.</summary>
-    public DateTime utcServerTime;
+    public static readonly TimeSpan WeeklyResetOffset = ResetSchedule.WeeklyResetOffset;
 
     public int TimeSinceUnlimitedTowerRankInit = RankRefreshSeconds;
     public int TimeSinceMyUnlimitedTowerRankInit = RankRefreshSeconds;
@@ -64,19 +53,10 @@ public class TimeManager : Singleton<TimeManager>, IGameClock
     /// <summary>The moment of the last pause as a UTC+9 wall time; year 1 when there was none.</summary>
     public DateTime pauseTime;
 
-    private readonly Routine?[] _routines = new Routine?[4];
-    private TimeZoneInfo _zone = TimeZoneInfo.Local;
-    private int _autoSaveCount;
-    private Database? _dailyDb;
-    private DateTime _dailyLast;
-    private Database? _sixHourDb;
-    private DateTime _sixHourLast;
+    private readonly ServerClock _source = new();
+    private readonly ClockTimers _timers;
 
-    public TimeManager()
-    {
-        utcServerTime = DateTime.UtcNow;
-        serverTime = ToLocal(utcServerTime);
-    }
+    public TimeManager() => _timers = new ClockTimers(this);
 
     public event Action? OnChangeDay;
 
@@ -85,32 +65,50 @@ public class TimeManager : Singleton<TimeManager>, IGameClock
     /// <summary>A clock for the save store that forwards to the current world's manager.</summary>
     public static IGameClock GameClock { get; } = new CurrentClock();
 
-    public DateTime ServerTime => serverTime;
+    /// <summary>The game clock: the server's instant as a wall time of the device's time zone.</summary>
+    public DateTime serverTime => _source.Local;
 
-    public DateTime UtcServerTime => utcServerTime;
+    /// <summary>The same instant in UTC.</summary>
+    public DateTime utcServerTime => _source.Utc;
+
+    public DateTime ServerTime => _source.Local;
+
+    public DateTime UtcServerTime => _source.Utc;
 
     /// <summary>The device's time zone; the clock's wall time and its calendar follow it.</summary>
     public TimeZoneInfo DeviceTimeZone
     {
-        get => _zone;
-        set
-        {
-            _zone = value ?? TimeZoneInfo.Local;
-            serverTime = ToLocal(utcServerTime);
-        }
+        get => _source.Zone;
+        set => _source.Zone = value;
     }
 
     /// <summary>The game-server library's state and time query.</summary>
-    public IServerTimeSource ServerTimeSource { get; set; } = new BackendServerTimeSource();
+    public IServerTimeSource ServerTimeSource
+    {
+        get => _source.ServerTimeSource;
+        set => _source.ServerTimeSource = value;
+    }
 
     /// <summary>The SNTP query used while the game-server library is not initialised.</summary>
-    public ISntpClient Sntp { get; set; } = new SntpClient(SntpClient.ConfiguredHost);
+    public ISntpClient Sntp
+    {
+        get => _source.Sntp;
+        set => _source.Sntp = value;
+    }
 
     /// <summary>Whether the device reports internet reachability.</summary>
-    public Func<bool> IsInternetReachable { get; set; } = DeviceHasNetwork;
+    public Func<bool> IsInternetReachable
+    {
+        get => _source.IsInternetReachable;
+        set => _source.IsInternetReachable = value;
+    }
 
     /// <summary>Raises the blocking network warning with its code (3: no internet).</summary>
-    public Action<int> ShowNetworkWarning { get; set; } = static code => Log.Warning($"TimeManager: network warning {code}");
+    public Action<int> ShowNetworkWarning
+    {
+        get => _source.ShowNetworkWarning;
+        set => _source.ShowNetworkWarning = value;
+    }
 
     /// <summary>The live save the resets work on; the save store's by default.</summary>
     public Func<Database?> SaveSource { get; set; } = LiveSave.Current;
@@ -137,162 +135,39 @@ public class TimeManager : Singleton<TimeManager>, IGameClock
     public Action? ResetMyWeeklyRankScores { get; set; }
 
     /// <summary>Number of auto-save cycles counted on the main screen since the last auto-save.</summary>
-    public int AutoSaveCount => _autoSaveCount;
+    public int AutoSaveCount => _timers.AutoSaveCount;
 
     /// <summary>Reads the server time, then (re)starts the tick, auto-save, daily and six-hour routines on the live save.</summary>
     public void StartTimer()
     {
-        for (int i = 0; i < _routines.Length; i++)
-        {
-            StopRoutine(_routines[i]);
-            _routines[i] = null;
-        }
-
+        _timers.Stop();
         if (!SetServerTime())
         {
             // Without a time answer the clock keeps running from its current value rather than stopping for the run.
             Log.Warning("TimeManager: starting the clock routines without a fresh server time");
         }
 
-        _routines[0] = StartRoutine(Timer());
-        _routines[1] = StartRoutine(AutoSaveTimer());
-        _routines[2] = StartRoutine(StartOneDayTimer());
-        _routines[3] = StartRoutine(StartSixHourTimer());
+        _timers.Start();
     }
 
     /// <summary>Reads the clock from the game server when it is up, else by SNTP; false when the SNTP query failed.</summary>
-    public bool SetServerTime()
-    {
-        return ServerTimeSource.IsInitialized ? SetServerTimeBackend() : SetServerTimeNTP();
-    }
+    public bool SetServerTime() => _source.SetServerTime();
 
     /// <summary>
     /// The game server's time. A failed query or a reply without a readable "utcTime" leaves the
     /// clock as it is (logged); the caller goes on.
     /// </summary>
-    public bool SetServerTimeBackend()
-    {
-        if (!IsInternetReachable())
-        {
-            ShowNetworkWarning(3);
-        }
-
-        ServerTimeReply reply;
-        try
-        {
-            reply = ServerTimeSource.GetServerTime();
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            reply = ServerTimeReply.Failure(ex.Message);
-        }
-
-        if (!reply.IsSuccess)
-        {
-            Log.Warning($"TimeManager: the server time query failed ({reply.Message}); the clock keeps its value");
-            return true;
-        }
-
-        if (!TryReadUtcTime(reply.Json, _zone, out DateTime local, out string why))
-        {
-            Log.Warning($"TimeManager: {why}; the clock keeps its value");
-            return true;
-        }
-
-        Log.Info("Setting server time with Backend " + local.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture));
-        serverTime = local;
-        utcServerTime = ToUtc(local);
-        return true;
-    }
+    public bool SetServerTimeBackend() => _source.SetServerTimeBackend();
 
     /// <summary>The SNTP server's time; false (logged) when no usable answer came in time.</summary>
-    public bool SetServerTimeNTP()
-    {
-        Log.Info("NTP Server Time Setting");
-        DateTime utc;
-        string error;
-        try
-        {
-            if (!Sntp.TryGetTime(out utc, out error))
-            {
-                Log.Warning($"TimeManager: the SNTP query failed ({error}); the clock keeps its value");
-                return false;
-            }
-        }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
-        {
-            Log.Warning($"TimeManager: the SNTP query failed ({ex.Message}); the clock keeps its value");
-            return false;
-        }
-
-        Log.Info("Setting server time with ntp " + utc.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC");
-        SetUtc(utc);
-        return true;
-    }
+    public bool SetServerTimeNTP() => _source.SetServerTimeNTP();
 
     /// <summary>Sets the clock to a UTC instant.</summary>
-    public void SetUtc(DateTime utc)
-    {
-        utcServerTime = DateTime.SpecifyKind(utc, DateTimeKind.Utc);
-        serverTime = ToLocal(utcServerTime);
-    }
+    public void SetUtc(DateTime utc) => _source.SetUtc(utc);
 
-    /// <summary>
-    /// Reads "utcTime" of a time reply: a text with a zone designator or an offset becomes the
-    /// device-zone wall time of that instant; a text without one is taken as a wall time.
-    /// </summary>
-    public static bool TryReadUtcTime(string json, TimeZoneInfo zone, out DateTime local, out string why)
-    {
-        local = default;
-        string? text;
-        try
-        {
-            // Read the member as written: a date-like text must not be turned into a machine-local date first.
-            using var reader = new Newtonsoft.Json.JsonTextReader(new StringReader(json)) { DateParseHandling = Newtonsoft.Json.DateParseHandling.None };
-            var token = Newtonsoft.Json.Linq.JToken.ReadFrom(reader);
-            if (token is not Newtonsoft.Json.Linq.JObject body)
-            {
-                why = "the time reply is not a JSON object";
-                return false;
-            }
-
-            text = body["utcTime"] is Newtonsoft.Json.Linq.JValue { Type: Newtonsoft.Json.Linq.JTokenType.String } v ? (string?)v : body["utcTime"]?.ToString();
-        }
-        catch (Exception ex) when (ex is Newtonsoft.Json.JsonException or InvalidCastException or FormatException or ArgumentException)
-        {
-            why = "the time reply is not a JSON object";
-            return false;
-        }
-
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            why = "the time reply has no \"utcTime\"";
-            return false;
-        }
-
-        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out DateTime parsed))
-        {
-            why = $"the time reply's \"utcTime\" is not a date-time: \"{text}\"";
-            return false;
-        }
-
-        if (parsed.Kind == DateTimeKind.Unspecified)
-        {
-            local = parsed;
-        }
-        else if (DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var instant))
-        {
-            local = DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(instant.UtcDateTime, zone), DateTimeKind.Unspecified);
-        }
-        else
-        {
-            why = $"the time reply's \"utcTime\" is not a date-time: \"{text}\"";
-            return false;
-        }
-
-        why = string.Empty;
-        return true;
-    }
+    /// <inheritdoc cref="ServerClock.TryReadUtcTime"/>
+    public static bool TryReadUtcTime(string json, TimeZoneInfo zone, out DateTime local, out string why) =>
+        ServerClock.TryReadUtcTime(json, zone, out local, out why);
 
     /// <summary>The byte order of a 32-bit unsigned value reversed.</summary>
     public static uint SwapEndianness(uint x) => BinaryPrimitives.ReverseEndianness(x);
@@ -300,7 +175,7 @@ public class TimeManager : Singleton<TimeManager>, IGameClock
     /// <summary>One second of the clock: the clock, the rank-refresh counters, the play time and the weekly check.</summary>
     public void AdvanceOneSecond()
     {
-        SetUtc(utcServerTime.AddSeconds(1));
+        _source.SetUtc(_source.Utc.AddSeconds(1));
         TimeSinceUnlimitedTowerRankInit++;
         TimeSinceMyUnlimitedTowerRankInit++;
         TimeSinceMyWorldBossRankInit++;
@@ -325,125 +200,42 @@ public class TimeManager : Singleton<TimeManager>, IGameClock
     /// </summary>
     public void InitWeeklyRank()
     {
-        DateTime k = utcServerTime + WeeklyResetOffset;
-        if (k.DayOfWeek == DayOfWeek.Monday)
-        {
-            DateTime a = k.Date.AddHours(4), b = k.Date.AddHours(5);
-            if (a <= k && k <= b)
-            {
-                ResetPlayTime();
-            }
-        }
-
-        if (pauseTime.Year != 1 && pauseTime <= LatestWeeklyMark(k))
+        var weekly = ResetSchedule.CheckWeekly(_source.Utc, pauseTime);
+        if (weekly.InWindow)
         {
             ResetPlayTime();
-            pauseTime = k;
+        }
+
+        if (weekly.AfterPause)
+        {
+            ResetPlayTime();
+            pauseTime = weekly.PauseTime;
         }
     }
 
     /// <summary>The latest Monday 04:00 at or before the UTC+9 wall time <paramref name="k"/>.</summary>
-    public static DateTime LatestWeeklyMark(DateTime k)
-    {
-        int sinceMonday = ((int)k.DayOfWeek + 6) % 7;
-        DateTime mark = k.Date.AddDays(-sinceMonday).AddHours(4);
-        return mark <= k ? mark : mark.AddDays(-7);
-    }
+    public static DateTime LatestWeeklyMark(DateTime k) => ResetSchedule.LatestWeeklyMark(k);
 
     /// <summary>One auto-save cycle: count on the main tower, save at 120 in a row, else start again.</summary>
-    public void AutoSaveCycle()
-    {
-        if (CurrentGameState() != GameState.MainTower)
-        {
-            _autoSaveCount = 0;
-            return;
-        }
-
-        _autoSaveCount++;
-        if (_autoSaveCount >= AutoSaveSeconds)
-        {
-            _autoSaveCount = 0;
-            SaveDatabase();
-        }
-    }
+    public void AutoSaveCycle() => _timers.AutoSaveCycle();
 
     /// <summary>Takes the save and its last daily refresh that the daily check works on.</summary>
-    public void BeginDailyCheck()
-    {
-        _dailyDb = SaveSource();
-        _dailyLast = _dailyDb?.DailyContentRefreshTime ?? default;
-    }
+    public void BeginDailyCheck() => _timers.BeginDailyCheck();
 
     /// <summary>One daily check: a calendar date of the clock other than the last refresh's resets the daily counters.</summary>
-    public void DailyCycle()
-    {
-        var db = _dailyDb;
-        if (db == null)
-        {
-            return;
-        }
-
-        DateTime now = serverTime;
-        if (_dailyLast.Date == now.Date)
-        {
-            return;
-        }
-
-        db.DailyContentRefreshTime = now;
-        _dailyLast = now;
-        db.Encrypt.FreeBoxTicketAd.Value = DailyBoxTicketAds;
-        db.Encrypt.FreeBonusBoxTicketAd.Value = DailyBoxTicketAds;
-        db.Encrypt.MultiConsumeGetCount.Value = GamePlayData.BaseMultiConsumeGetCount;
-        db.GoblinAdShownCount = 0;
-        db.ShopCharacterRefreshCount = GamePlayData.BaseShopRefreshCharacterAdCount;
-        db.GuildAttend = false;
-        db.PowderShopRefreshCount = GamePlayData.BasePowderShopRefreshCount;
-        Raise(OnChangeDay, nameof(OnChangeDay));
-    }
+    public void DailyCycle() => _timers.DailyCycle();
 
     /// <summary>Takes the save and its last six-hour refresh that the six-hour check works on.</summary>
-    public void BeginSixHourCheck()
-    {
-        _sixHourDb = SaveSource();
-        _sixHourLast = _sixHourDb?.SixHourContentRefreshTime ?? default;
-    }
+    public void BeginSixHourCheck() => _timers.BeginSixHourCheck();
 
     /// <summary>One six-hour check: the clock strictly past the mark after the last refresh refills the tickets.</summary>
-    public void SixHourCycle()
-    {
-        var db = _sixHourDb;
-        if (db == null)
-        {
-            return;
-        }
-
-        if (serverTime > GameProcess.SixHourContentRefreshTime(_sixHourLast, serverTime))
-        {
-            ResetSixHourData(db);
-            db.SixHourContentRefreshTime = serverTime;
-            _sixHourLast = serverTime;
-        }
-    }
+    public void SixHourCycle() => _timers.SixHourCycle();
 
     /// <summary>The six-hour refill of challenge tickets and ad counts, then the notices and the event.</summary>
     public void ResetSixHourData(Database db)
     {
-        var e = db.Encrypt;
-        e.WorldBossChallenge.Value = GamePlayData.BaseWorldBossChallenge;
-        e.UnlimitedTowerChallenge.Value = GamePlayData.BaseUnlimitedTowerChallenge;
-        e.PVPChallenge.Value = GamePlayData.BasePVPChallenge;
-        e.RuneMineChallenge.Value = GamePlayData.BaseRuneMineChallenge + db.MinePlayRemainLevel;
-        e.GuildBossChallenge.Value = GamePlayData.BaseGuildBossChallenge;
-        e.RaidChallenge.Value = GamePlayData.BaseRaidChallenge;
-        e.WaveChallnege.Value = GamePlayData.BaseWaveChallenge;
-        e.RuneMineAdCount.Value = GamePlayData.BaseRuneMineAdCount;
-        e.PVPAdCount.Value = GamePlayData.BasePVPAdCount;
-        e.WorldBossAdCount.Value = GamePlayData.BaseWorldBossAdCount;
-        e.UnlimitedTowerAdCount.Value = GamePlayData.BaseUnlimitedTowerAdCount;
-        e.GuildBossAdCount.Value = GamePlayData.BaseGuildBossAdCount;
-        db.OfflineAdCount = 1;
-
-        if (CurrentGameState() != GameState.MainTower || ActiveSceneName() != MainSceneName)
+        ResetSchedule.ApplySixHour(db);
+        if (CurrentGameState() != GameState.MainTower || ActiveSceneName() != SceneNames.Main)
         {
             GuildBossAlert = true;
         }
@@ -455,12 +247,14 @@ public class TimeManager : Singleton<TimeManager>, IGameClock
         Raise(OnChangeSixHour, nameof(OnChangeSixHour));
     }
 
+    internal void RaiseChangeDay() => Raise(OnChangeDay, nameof(OnChangeDay));
+
     /// <summary>The app's pause and resume: the pause is stamped; a resume re-reads the clock when the network is there.</summary>
     protected override void OnApplicationPause(bool paused)
     {
         if (paused)
         {
-            pauseTime = utcServerTime + WeeklyResetOffset;
+            pauseTime = _source.Utc + WeeklyResetOffset;
             isPaused = true;
             return;
         }
@@ -483,61 +277,9 @@ public class TimeManager : Singleton<TimeManager>, IGameClock
             return;
         }
 
-        if (CurrentGameState() == GameState.MainTower && ActiveSceneName() == MainSceneName && IsMainScreenReady())
+        if (CurrentGameState() == GameState.MainTower && ActiveSceneName() == SceneNames.Main && IsMainScreenReady())
         {
             Run(ResumeOnMainScreen, nameof(ResumeOnMainScreen));
-        }
-    }
-
-    private IEnumerator Timer() => EverySecond(AdvanceOneSecond, firstAtOnce: false);
-
-    private IEnumerator AutoSaveTimer()
-    {
-        _autoSaveCount = 0;
-        return EverySecond(AutoSaveCycle, firstAtOnce: true);
-    }
-
-    private IEnumerator StartOneDayTimer()
-    {
-        BeginDailyCheck();
-        return EverySecond(DailyCycle, firstAtOnce: true);
-    }
-
-    private IEnumerator StartSixHourTimer()
-    {
-        BeginSixHourCheck();
-        return EverySecond(SixHourCycle, firstAtOnce: true);
-    }
-
-    /// <summary>
-    /// Runs <paramref name="cycle"/> once per real second, keeping to whole seconds from the start
-    /// so frame lengths do not add up into drift; a stall longer than a second starts the count again instead of catching up. Nothing runs while the app is paused.
-    /// </summary>
-    private IEnumerator EverySecond(Action cycle, bool firstAtOnce)
-    {
-        if (!firstAtOnce)
-        {
-            yield return s_oneSecond;
-        }
-
-        var time = EngineContext.Current.Time;
-        double next = time.UnscaledTime;
-        while (true)
-        {
-            if (!isPaused)
-            {
-                if (time.UnscaledTime + 1e-6 >= next)
-                {
-                    cycle();
-                    next = time.UnscaledTime - next > 1.0 ? time.UnscaledTime + 1.0 : next + 1.0;
-                }
-            }
-            else
-            {
-                next = time.UnscaledTime + 1.0;
-            }
-
-            yield return null;
         }
     }
 
@@ -549,17 +291,6 @@ public class TimeManager : Singleton<TimeManager>, IGameClock
         {
             Run(ResetMyWeeklyRankScores, nameof(ResetMyWeeklyRankScores));
         }
-    }
-
-    private DateTime ToLocal(DateTime utc) =>
-        DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(utc, _zone), DateTimeKind.Unspecified);
-
-    private DateTime ToUtc(DateTime local)
-    {
-        var wall = DateTime.SpecifyKind(local, DateTimeKind.Unspecified);
-        return _zone.IsInvalidTime(wall)
-            ? DateTime.SpecifyKind(wall - _zone.BaseUtcOffset, DateTimeKind.Utc)
-            : TimeZoneInfo.ConvertTimeToUtc(wall, _zone);
     }
 
     private static void Raise(Action? handlers, string name)
@@ -585,18 +316,6 @@ public class TimeManager : Singleton<TimeManager>, IGameClock
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             Log.Error($"TimeManager: {name} failed: {ex}");
-        }
-    }
-
-    private static bool DeviceHasNetwork()
-    {
-        try
-        {
-            return NetworkInterface.GetIsNetworkAvailable();
-        }
-        catch (NetworkInformationException)
-        {
-            return false;
         }
     }
 

@@ -42,7 +42,7 @@ public sealed class RankInfoData
         _ => 23012,
     };
 
-    /// <summary>The rank type's name in the current language, through the process's tables.</summary>
+    /// <summary>The rank type's name in the current language, through the world's tables.</summary>
     public string? GetRankName(RankInfo info) => GetRankName(info, TableDataManager.Instance);
 
     public string? GetRankName(RankInfo info, TableDataManager tables) => tables.GetLocalizedText(GetRankNameKey(info.rankType));

@@ -40,11 +40,11 @@ public class DataManager : Singleton<DataManager>
 
     private static readonly UTF8Encoding s_utf8Bom = new(encoderShouldEmitUTF8Identifier: true);
 
-    /// <summary>Process-wide save service, set by the online start-up once the back end is up.</summary>
-    public static IDBService? DefaultDBService { get; set; }
+    /// <summary>The world's save service, set by the online start-up once the back end is up.</summary>
+    public static IDBService? DefaultDBService { get => EngineContext.Current.GetState<SaveServiceHolder>().Service; set => EngineContext.Current.GetState<SaveServiceHolder>().Service = value; }
 
-    /// <summary>Process-wide game clock, set when the game clock exists.</summary>
-    public static IGameClock DefaultClock { get; set; } = new DeviceClock();
+    /// <summary>The clock of a manager that was given none: the device's own.</summary>
+    public static IGameClock DefaultClock { get; } = new DeviceClock();
 
     /// <summary>The save service of this manager; falls back to <see cref="DefaultDBService"/>.</summary>
     public IDBService? DBService
@@ -59,9 +59,9 @@ public class DataManager : Singleton<DataManager>
         set => _clock = value;
     }
 
-    /// <summary>Whether the game is on the main tower screen (pause saves stamp the quit time only there).</summary>
+    /// <summary>Whether the game state is the main tower (pause saves stamp the quit time only then).</summary>
     public Func<bool> IsMainTowerState { get; set; } = static () =>
-        EngineContext.CurrentOrNull?.Scenes.ActiveScene.Name == "Scene_Main";
+        EngineContext.CurrentOrNull != null && GameProcess.Instance.gameState == GameState.MainTower;
 
     /// <summary>True once the player's server row was read in this run; selects where saves go.</summary>
     public bool ServerInit { get; set; }
@@ -598,5 +598,10 @@ public class DataManager : Singleton<DataManager>
         }
 
         return db;
+    }
+
+    private sealed class SaveServiceHolder
+    {
+        public IDBService? Service { get; set; }
     }
 }

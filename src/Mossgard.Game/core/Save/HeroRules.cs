@@ -1,3 +1,5 @@
+using Mossgard.Engine;
+
 namespace Mossgard.Core;
 
 /// <summary>
@@ -7,13 +9,16 @@ namespace Mossgard.Core;
 public static class HeroRules
 {
     private static readonly AsyncLocal<IHeroRules?> s_scoped = new();
-    private static IHeroRules s_global = new Fallback();
+    private static readonly IHeroRules s_fallback = new Fallback();
 
-    /// <summary>The rules in force: a scoped override of this async flow (tests) or the process-wide ones.</summary>
+    /// <summary>
+    /// The rules in force: a scoped override of this async flow (tests), else the current world's,
+    /// else (no world, or none installed) the stand-in.
+    /// </summary>
     public static IHeroRules Current
     {
-        get => s_scoped.Value ?? s_global;
-        set => s_global = value ?? new Fallback();
+        get => s_scoped.Value ?? EngineContext.CurrentOrNull?.GetState<Installed>().Rules ?? s_fallback;
+        set => EngineContext.Current.GetState<Installed>().Rules = value;
     }
 
     /// <summary>Overrides the rules for the current async flow until disposed.</summary>
@@ -22,6 +27,11 @@ public static class HeroRules
         var previous = s_scoped.Value;
         s_scoped.Value = rules;
         return new Restore(() => s_scoped.Value = previous);
+    }
+
+    private sealed class Installed
+    {
+        public IHeroRules? Rules { get; set; }
     }
 
     private sealed class Restore(Action undo) : IDisposable

@@ -8,13 +8,13 @@ namespace Mossgard.Core;
 /// <summary>Reads stage files (Base64 of gzip of the stage JSON) and holds the stage chosen for the next battle.</summary>
 public static class StageDataManager
 {
-    public static string SavePath = "Assets/Resources/Stage/";
-    public static string LoadPath = "Stage/";
-    public static string HellModeSavePath = "Assets/Resources/HellMode/";
-    public static string HellModeLoadPath = "HellMode/";
+    public static readonly string SavePath = "Assets/Resources/Stage/";
+    public static readonly string LoadPath = "Stage/";
+    public static readonly string HellModeSavePath = "Assets/Resources/HellMode/";
+    public static readonly string HellModeLoadPath = "HellMode/";
 
-    /// <summary>The stage number of the next battle.</summary>
-    public static int selectedStage;
+    /// <summary>The stage number of the current world's next battle.</summary>
+    public static int selectedStage { get => EngineContext.Current.GetState<Selection>().Stage; set => EngineContext.Current.GetState<Selection>().Stage = value; }
 
     public static Stage? LoadStage(int stage) => LoadFrom(LoadPath + stage);
 
@@ -130,5 +130,10 @@ public static class StageDataManager
         }
 
         return Decode(resource, text);
+    }
+
+    private sealed class Selection
+    {
+        public int Stage { get; set; }
     }
 }

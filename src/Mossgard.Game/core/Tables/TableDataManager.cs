@@ -3,7 +3,7 @@ using Mossgard.Engine;
 namespace Mossgard.Core;
 
 /// <summary>
-/// Every text table of the game, read once per process into maps keyed by the first column.
+/// Every text table of the game, read once per world into maps keyed by the first column.
 /// A malformed table stops the load at that table; the tables after it stay empty.
 /// </summary>
 public sealed class TableDataManager : Singleton<TableDataManager>
@@ -42,10 +42,9 @@ public sealed class TableDataManager : Singleton<TableDataManager>
 
     /// <summary>
     /// The save's current language, supplied by the save store once a save is live. While it
-    /// answers null (no save yet) the device's language decides, as on the splash scene.
+    /// answers null (no save yet, or no world) the device's language decides, as on the splash scene.
     /// </summary>
-    public static Func<Language?>? SaveLanguage { get; set; } =
-        static () => DataManager.HasInstance ? DataManager.Instance.database?.CurrentLanguage : null;
+    public static Func<Language?>? SaveLanguage { get => EngineContext.CurrentOrNull?.GetState<LanguageSource>().SaveLanguage; set => EngineContext.Current.GetState<LanguageSource>().SaveLanguage = value; }
 
     /// <summary>The message of the table that stopped the load; null when every table loaded.</summary>
     public string? LoadError { get; private set; }
@@ -478,6 +477,12 @@ public sealed class TableDataManager : Singleton<TableDataManager>
     private static bool IsOnSplashScene()
     {
         EngineContext? ctx = EngineContext.CurrentOrNull;
-        return ctx != null && ctx.Scenes.ActiveScene?.Name == "Scene_Splash";
+        return ctx != null && ctx.Scenes.ActiveScene?.Name == SceneNames.Splash;
+    }
+
+    private sealed class LanguageSource
+    {
+        public Func<Language?>? SaveLanguage { get; set; } =
+            static () => DataManager.HasInstance ? DataManager.Instance.database?.CurrentLanguage : null;
     }
 }

@@ -1,8 +1,8 @@
 using Mossgard.Engine;
 
-namespace Mossgard.Scenes;
+namespace Mossgard.UI;
 
-/// <summary>Keeps a text showing a value of the start-up objects (a message, a label) as it changes.</summary>
+/// <summary>Keeps a label showing a value as it changes (a message, a count); written only when it differs.</summary>
 public sealed class UiTextBinding : MonoBehaviour
 {
     public Func<string>? Source { get; set; }

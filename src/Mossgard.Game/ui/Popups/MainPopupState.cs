@@ -1,6 +1,6 @@
-namespace Mossgard.Tower;
+namespace Mossgard.UI;
 
-/// <summary>The tab screen open on the main screen; <see cref="Tower"/> when none is.</summary>
+/// <summary>The full-screen tab screen that is open on the main screen; <see cref="Tower"/> when none is.</summary>
 public enum MainPopupState
 {
     Tower = 0,

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Mossgard.Core;
+using Mossgard.Engine;
+using Mossgard.Online;
+using Mossgard.UI;
+using Tessary;
+
+namespace Mossgard.Scenes;
+
+/// <summary>
+/// Developer scene "Scene_UiDev": every UI framework widget on one screen, driven by a short script
+/// (confirmation, toast, flights, box tickets, banners, a 10,000-row leaderboard) for the window and tests.
+/// Texts come from the localisation table in the device's language.
+/// </summary>
+public sealed class UiDevSceneBuilder : ISceneBuilder
+{
+    public const string SceneName = "Scene_UiDev";
+
+    private static readonly Color Panel = new(0.13f, 0.15f, 0.18f, 0.96f);
+    private static readonly Color Ink = new(0.96f, 0.95f, 0.9f);
+
+    public string Name => SceneName;
+
+    public void Build(Scene scene)
+    {
+        var camera = new GameObject("Main Camera", typeof(Camera)) { Tag = "MainCamera" };
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.GetComponent<Camera>()!.BackgroundColor = new Color(0.1f, 0.14f, 0.12f);
+        TableDataManager.CreateInstance();
+
+        var canvas = UiKit.Canvas("Game Canvas");
+        var root = canvas.RectTransform!;
+        UiKit.Image(UiKit.Stretch("Background", root), null, new Color(0.16f, 0.24f, 0.2f));
+        var main = canvas.GameObject.AddComponent<DevMainScreen>();
+
+        var strip = UiKit.Rect("Parallax", root, new Vector2(0, 880), new Vector2(1080, 80));
+        UiKit.Image(strip, null, new Color(0.3f, 0.45f, 0.35f));
+        strip.GameObject.AddComponent<ParallaxBackground>().parallaxVelocity = 120;
+
+        Counter(root, "MainCashIcon", "icon_coin", new Vector2(-380, 780));
+        Counter(root, "MainDiamondIcon", "icon_diamond", new Vector2(-120, 780));
+        Counter(root, "StageIcon", "icon_box_ticket", new Vector2(140, 780));
+        var spinner = UiKit.Image(UiKit.Rect("Spinner", root, new Vector2(420, 780), new Vector2(90, 90)), "ui_loading", Color.White);
+        spinner.GameObject.AddComponent<Rotator>();
+
+        var unlock = UiKit.Rect("ContentUnlock", root, new Vector2(0, 640), new Vector2(900, 110));
+        UiKit.Image(unlock, null, Panel);
+        var banner = unlock.GameObject.AddComponent<ContentUnlock>();
+        banner.contentIcon = UiKit.Image(UiKit.Rect("Icon", unlock, new Vector2(-380, 0), new Vector2(90, 90)), null, Color.White);
+        banner.contentText = Label(unlock, "Text", new Vector2(60, 0), new Vector2(760, 100), 44);
+
+        var board = BuildBoard(root);
+        var slot = BuildSlot(root);
+
+        var demo = canvas.GameObject.AddComponent<UiDevDemo>();
+        demo.board = board;
+        demo.unlock = banner;
+        demo.slot = slot;
+        demo.buyCurrency = BuildBuyCurrency(root, main);
+        demo.quit = BuildQuit(root, main);
+        main.quitPopup = demo.quit;
+        demo.notification = BuildNotification(root);
+        demo.reward = BuildRewardHUD(root, main);
+        demo.reward.SaveSource = () => demo.save;
+        demo.levelUp = BuildLevelUp(root);
+        demo.fader = FaderBuilder.Build();
+    }
+
+    private static UnlimitedTowerRankView BuildBoard(RectTransform root)
+    {
+        var view = UiKit.Rect("Board", root, new Vector2(0, 80), new Vector2(960, 880));
+        UiKit.Image(view, null, new Color(0.08f, 0.1f, 0.1f, 0.9f));
+        view.GameObject.AddComponent<RectMask2D>();
+        var content = UiKit.Rect("Content", view, Vector2.Zero, Vector2.Zero);
+        var scroll = view.GameObject.AddComponent<ScrollRectUtil>();
+        scroll.Content = content;
+        scroll.Movement = ScrollRect.MovementType.Clamped;
+        var list = view.GameObject.AddComponent<UnlimitedTowerRankView>();
+        list.elementSpacing = new Spacing(0, 8);
+        list.contentPadding = new Padding(20, 10, 20, 10);
+        list.additiveElementCount = 1;
+        list.elementTemplate = new Template("RankRow", () =>
+        {
+            var row = new GameObject("RankRow", typeof(RectTransform));
+            var rt = (RectTransform)row.Transform;
+            rt.SizeDelta = new Vector2(920, 96);
+            var item = row.AddComponent<UnlimitedTowerRankItem>();
+            item.myNickName = () => UiDevDemo.PlayerName;
+            item.backgroundImage = row.AddComponent<Image>();
+            item.backgroundImage.Color = Color.White;
+            item.backgroundImage.Sprite = null;
+            var tint = UiKit.Image(UiKit.Stretch("Tint", rt), null, new Color(0.2f, 0.22f, 0.26f, 0.85f));
+            tint.RaycastTarget = false;
+            item.rankText = Label(rt, "Rank", new Vector2(-380, 0), new Vector2(120, 90), 44);
+            item.medal = UiKit.Image(UiKit.Rect("Medal", rt, new Vector2(-380, 0), new Vector2(80, 80)), null, Color.White);
+            item.nickNameText = Label(rt, "Name", new Vector2(-40, 0), new Vector2(520, 90), 42);
+            item.scoreText = Label(rt, "Score", new Vector2(340, 0), new Vector2(220, 90), 42);
+            return row;
+        });
+        return list;
+    }
+
+    private static WorldMapCharacterSlot BuildSlot(RectTransform root)
+    {
+        var rt = UiKit.Rect("DeckSlot", root, new Vector2(-400, -500), new Vector2(180, 220));
+        var slot = rt.GameObject.AddComponent<WorldMapCharacterSlot>();
+        slot.slotImage = UiKit.Image(rt, CardFrames.EmptySlot, Color.White);
+        slot.plus = Label(rt, "Plus", Vector2.Zero, new Vector2(120, 120), 90).GameObject;
+        slot.plus.GetComponent<Text>()!.Content = "+";
+        slot.characterImage = UiKit.Image(UiKit.Rect("Portrait", rt, new Vector2(0, 10), new Vector2(150, 150)), null, Color.White);
+        slot.characterImage.GameObject.SetActive(false);
+        slot.level = UiKit.Rect("Level", rt, new Vector2(0, -90), new Vector2(160, 40)).GameObject;
+        slot.levelText = Label((RectTransform)slot.level.Transform, "Text", Vector2.Zero, new Vector2(160, 40), 30);
+        slot.level.SetActive(false);
+        for (int i = 0; i < 5; i++)
+        {
+            var back = UiKit.Image(UiKit.Rect("StarBack" + i, rt, new Vector2(-60 + 30 * i, 95), new Vector2(26, 26)), null, new Color(0.3f, 0.3f, 0.3f));
+            var star = UiKit.Image(UiKit.Rect("Star" + i, rt, new Vector2(-60 + 30 * i, 95), new Vector2(22, 22)), null, new Color(1f, 0.85f, 0.2f));
+            back.GameObject.SetActive(false);
+            star.GameObject.SetActive(false);
+            slot.unitStarBackgrounds.Add(back.GameObject);
+            slot.unitStars.Add(star.GameObject);
+        }
+
+        return slot;
+    }
+
+    private static BuyCurrencyPopup BuildBuyCurrency(RectTransform root, DevMainScreen main)
+    {
+        var holder = UiKit.Stretch("BuyCurrencyPopup", root);
+        var popup = holder.GameObject.AddComponent<BuyCurrencyPopup>();
+        popup.mainScreen = main;
+        var window = Window(holder, "Window", new Vector2(0, -520), new Vector2(700, 300));
+        popup.popup = window.GameObject;
+        popup.text = Label(window, "Message", new Vector2(60, 40), new Vector2(560, 120), 44);
+        popup.coinCharacter = UiKit.Image(UiKit.Rect("Coin", window, new Vector2(-270, 40), new Vector2(110, 110)), "icon_coin", Color.White).GameObject;
+        Button(window, "Shop", 25026, new Vector2(-150, -90), popup.Confirm);
+        Button(window, "Close", 0, new Vector2(150, -90), popup.Close);
+        window.GameObject.SetActive(false);
+        return popup;
+    }
+
+    private static GameQuitPopup BuildQuit(RectTransform root, DevMainScreen main)
+    {
+        var holder = UiKit.Stretch("GameQuitPopup", root);
+        var popup = holder.GameObject.AddComponent<GameQuitPopup>();
+        popup.mainScreen = main;
+        var window = Window(holder, "Window", new Vector2(0, 0), new Vector2(700, 300));
+        popup.popup = window.GameObject;
+        Label(window, "Message", new Vector2(0, 50), new Vector2(640, 120), 44).Content = "Mossgard?";
+        Button(window, "Yes", 25026, new Vector2(-150, -90), popup.Confirm);
+        Button(window, "No", 0, new Vector2(150, -90), popup.Close);
+        window.GameObject.SetActive(false);
+        return popup;
+    }
+
+    private static Notification BuildNotification(RectTransform root)
+    {
+        var holder = UiKit.Stretch("Notification", root);
+        var note = holder.GameObject.AddComponent<Notification>();
+        var confirm = Window(holder, "ConfirmPopup", new Vector2(0, -180), new Vector2(820, 360));
+        note.confirmPopup = confirm.GameObject;
+        note.title = Label(confirm, "Title", new Vector2(0, 120), new Vector2(760, 80), 46);
+        note.confirm = Label(confirm, "Message", new Vector2(0, 20), new Vector2(760, 120), 40);
+        Button(confirm, "Yes", 25026, new Vector2(-160, -110), note.Apply);
+        Button(confirm, "No", 0, new Vector2(160, -110), note.Cancel);
+        confirm.GameObject.SetActive(false);
+
+        var toast = UiKit.Rect("WarningPopup", holder, new Vector2(0, 420), new Vector2(860, 110));
+        UiKit.Image(toast, null, new Color(0.55f, 0.18f, 0.16f, 0.95f));
+        note.warningPopupCanvasGroup = toast.GameObject.AddComponent<CanvasGroup>();
+        note.warning = Label(toast, "Text", Vector2.Zero, new Vector2(820, 100), 42);
+        note.warningPopup = toast.GameObject;
+        toast.GameObject.SetActive(false);
+        return note;
+    }
+
+    private static RewardHUD BuildRewardHUD(RectTransform root, DevMainScreen main)
+    {
+        var holder = UiKit.Stretch("RewardHUD", root);
+        var hud = holder.GameObject.AddComponent<RewardHUD>();
+        hud.mainScreen = main;
+        hud.rewardHUDItem = new Template("RewardIcon", () =>
+        {
+            var go = new GameObject("RewardIcon", typeof(RectTransform));
+            ((RectTransform)go.Transform).SizeDelta = new Vector2(60, 60);
+            var item = go.AddComponent<RewardHUDItem>();
+            item.rewardImage = go.AddComponent<Image>();
+            item.rewardImage.RaycastTarget = false;
+            return go;
+        });
+
+        var ticket = Window(holder, "TicketHUD", new Vector2(0, -250), new Vector2(900, 520));
+        hud.ticketHUD = ticket.GameObject;
+        hud.ticketHUDGroup = ticket.GameObject.AddComponent<CanvasGroup>();
+        hud.ticketText = Label(ticket, "Count", new Vector2(0, 190), new Vector2(840, 80), 48);
+        hud.ticketDescription = Label(ticket, "Description", new Vector2(0, -150), new Vector2(840, 70), 38);
+        hud.remainBonusText = Label(ticket, "BonusLeft", new Vector2(0, -210), new Vector2(840, 60), 34);
+        var group = UiKit.Rect("TicketGroup", ticket, new Vector2(0, 20), new Vector2(800, 140));
+        var layout = group.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 150;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        hud.ticketGroup = group;
+        ticket.GameObject.SetActive(false);
+
+        var fever = UiKit.Rect("Fever", holder, new Vector2(0, 300), new Vector2(1080, 140));
+        hud.feverObject = fever.GameObject;
+        hud.feverGroup = fever.GameObject.AddComponent<CanvasGroup>();
+        UiKit.Image(fever, null, new Color(0.9f, 0.5f, 0.1f, 0.85f));
+        hud.feverLabel = Label(fever, "Label", Vector2.Zero, new Vector2(900, 120), 72).RectTransform;
+        hud.feverLabel!.GameObject.GetComponent<Text>()!.Content = "FEVER x4";
+        fever.GameObject.SetActive(false);
+        return hud;
+    }
+
+    private static LevelUpPopup BuildLevelUp(RectTransform root)
+    {
+        var holder = UiKit.Stretch("LevelUpPopup", root);
+        var level = holder.GameObject.AddComponent<LevelUpPopup>();
+        var popup = UiKit.Stretch("Popup", holder);
+        level.popup = popup.GameObject;
+        level.screen = popup.GameObject.AddComponent<CanvasGroup>();
+        UiKit.Image(popup, null, new Color(0, 0, 0, 0.55f));
+        var title = UiKit.Rect("Banner", popup, new Vector2(0, 220), new Vector2(800, 260));
+        UiKit.Image(title, null, new Color(0.85f, 0.65f, 0.2f));
+        level.levelText = Label(title, "Level", Vector2.Zero, new Vector2(700, 240), 150);
+        var rewards = UiKit.Rect("Rewards", popup, new Vector2(0, 560), new Vector2(900, 200));
+        level.rewardScreen = rewards;
+        string[] icons = { "icon_coin", "icon_diamond", null! };
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = UiKit.Rect("Reward" + i, rewards, new Vector2(-280 + 280 * i, 0), new Vector2(240, 180));
+            UiKit.Image(slot, null, Panel);
+            var icon = UiKit.Image(UiKit.Rect("Icon", slot, new Vector2(0, 25), new Vector2(90, 90)), icons[i], Color.White);
+            if (i == 2)
+            {
+                level.rewardRuneImage = icon;
+            }
+
+            level.rewardAmountText.Add(Label(slot, "Amount", new Vector2(0, -60), new Vector2(220, 60), 40));
+            level.rewards.Add(slot.GameObject);
+        }
+
+        popup.GameObject.SetActive(false);
+        return level;
+    }
+
+    private static void Counter(RectTransform root, string name, string sprite, Vector2 at)
+    {
+        var rt = UiKit.Rect(name, root, at, new Vector2(230, 80));
+        UiKit.Image(rt, null, Panel);
+        UiKit.Image(UiKit.Rect("Icon", rt, new Vector2(-75, 0), new Vector2(64, 64)), sprite, Color.White);
+    }
+
+    private static RectTransform Window(RectTransform parent, string name, Vector2 at, Vector2 size)
+    {
+        var rt = UiKit.Rect(name, parent, at, size);
+        UiKit.Image(rt, null, Panel);
+        return rt;
+    }
+
+    private static void Button(RectTransform parent, string name, int textId, Vector2 at, Action click)
+    {
+        var rt = UiKit.Rect(name, parent, at, new Vector2(260, 100));
+        var image = UiKit.Image(rt, null, new Color(0.35f, 0.55f, 0.4f));
+        var button = rt.GameObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(click);
+        var label = Label(rt, "Label", Vector2.Zero, new Vector2(240, 90), 40);
+        if (textId > 0)
+        {
+            label.GameObject.AddComponent<TextLocalizer>().localizeKey = textId;
+        }
+        else
+        {
+            label.Content = "X";
+        }
+    }
+
+    private static Text Label(RectTransform parent, string name, Vector2 at, Vector2 size, int fontSize)
+    {
+        var text = UiKit.Text(UiKit.Rect(name, parent, at, size), string.Empty, fontSize, Ink);
+        text.RaycastTarget = false;
+        return text;
+    }
+}

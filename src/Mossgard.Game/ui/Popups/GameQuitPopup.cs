@@ -1,0 +1,145 @@
+using System.Collections;
+using Mossgard.Core;
+using Mossgard.Engine;
+using Mossgard.Online;
+
+namespace Mossgard.UI;
+
+/// <summary>
+/// The main screen's quit confirmation. It handles the back key in its own routine at the end of each
+/// frame, after every popup's own back-key close (and every pop of the popup count) of that frame, so a
+/// press that closes the last popup never also offers to quit.
+/// </summary>
+public class GameQuitPopup : NoticeTwoButtonPopup
+{
+    /// <summary>True swallows the next back press; set at creation and by every pop of the count from 1 to 0.</summary>
+    public bool waitForlastPop = true;
+
+    public IMainScenePopups? mainScreen;
+
+    /// <summary>Reports whether the shop's pack display shows; the reward display's by default.</summary>
+    public Func<bool>? shopHudShown;
+
+    /// <summary>Uploads the play time, then saves; true when the save was written. Replaceable for tests and tools.</summary>
+    public Func<bool>? saveBeforeQuit;
+
+    /// <summary>Text id of the toast ("Failed...") when the quit's save fails without a network warning.</summary>
+    public const int SaveFailedText = 940014;
+
+    /// <summary>Ends the application; replaceable for tests and tools.</summary>
+    public Action? quitApplication;
+
+    private Action? _quitAction;
+
+    /// <summary>True once the quit action has asked the application to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public static QuitBackKey Decide(bool waitForLastPop, bool dialogShown, int popupCount, bool questConstrained, bool shopHudShown, MainPopupState state)
+    {
+        if (waitForLastPop)
+        {
+            return QuitBackKey.Swallow;
+        }
+
+        if (dialogShown)
+        {
+            return QuitBackKey.CloseDialog;
+        }
+
+        return popupCount <= 0 && !questConstrained && !shopHudShown && state == MainPopupState.Tower
+            ? QuitBackKey.ShowDialog
+            : QuitBackKey.Nothing;
+    }
+
+    protected override void Start() => StartRoutine(BackKeyRoutine());
+
+    public override void Show(Action? confirmAction)
+    {
+        if (!IsShown)
+        {
+            base.Show(confirmAction);
+        }
+    }
+
+    /// <summary>The quit dialog takes the back key in its own routine.</summary>
+    public override void ApplyBackButton()
+    {
+    }
+
+    public void WaitForLastPop() => waitForlastPop = true;
+
+    /// <summary>The one quit action every quit dialog of this screen runs.</summary>
+    public Action QuitAction => _quitAction ??= Quit;
+
+    private IEnumerator BackKeyRoutine()
+    {
+        var endOfFrame = new WaitForEndOfFrame();
+        while (true)
+        {
+            yield return endOfFrame;
+            if (Input.GetKeyDown(KeyCode.Escape))
+            {
+                ApplyQuitRules();
+            }
+        }
+    }
+
+    private void ApplyQuitRules()
+    {
+        mainScreen ??= GameObject.FindObjectOfType<IMainScenePopups>();
+        bool shop = shopHudShown?.Invoke() ?? (RewardHUD.HasInstance && RewardHUD.Instance.ShopHudActivate());
+        var decision = Decide(
+            waitForlastPop,
+            IsShown,
+            mainScreen?.MainScenePopupStack ?? 0,
+            mainScreen?.IsCurrentQuestConstrained ?? false,
+            shop,
+            mainScreen?.PopupState ?? MainPopupState.Tower);
+        switch (decision)
+        {
+            case QuitBackKey.Swallow:
+                waitForlastPop = false;
+                break;
+            case QuitBackKey.CloseDialog:
+                Close();
+                break;
+            case QuitBackKey.ShowDialog:
+                Show(QuitAction);
+                break;
+        }
+    }
+
+    private void Quit()
+    {
+        bool saved = saveBeforeQuit?.Invoke() ?? UploadAndSave();
+
+        // A save that failed must not look like a clean exit: the player stays, and the network warning
+        // (or the toast) says why; quitting now would lose what was not written.
+        if (!saved)
+        {
+            Log.Warning("Quit: the save was not written; the game stays open");
+            if (!NetworkWarning.IsShowing && Notification.instance != null)
+            {
+                Notification.instance.Warning(TableDataManager.Instance.GetLocalizedText(SaveFailedText) ?? string.Empty, Notification.WarningSeconds);
+            }
+
+            return;
+        }
+
+        QuitRequested = true;
+        (quitApplication ?? Application.Quit)();
+    }
+
+    private static bool UploadAndSave()
+    {
+        BackEndService.UpdatePlayTimeRank();
+        var data = GameObject.FindObjectOfType<DataManager>();
+        if (data == null)
+        {
+            Log.Warning("Quit: no save store in the scene");
+            return false;
+        }
+
+        return data.SaveDatabase() && !NetworkWarning.IsShowing;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Mossgard.UI;
+
+/// <summary>The guild board.</summary>
+public class GuildRankView : RankView<GuildRankItem>
+{
+}
