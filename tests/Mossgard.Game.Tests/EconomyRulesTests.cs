@@ -1,5 +1,6 @@
 using Mossgard.Core;
 using Mossgard.Tower;
+using Mossgard.UI;
 
 namespace Mossgard.Game.Tests;
 
