@@ -74,6 +74,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
         BuildHud(gm);
         BuildSheets(gm);
+        MainEconomyBuilder.Build(gm);
     }
 
     // ---- World -------------------------------------------------------------------------------

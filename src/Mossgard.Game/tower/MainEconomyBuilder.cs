@@ -1,0 +1,148 @@
+using System.Numerics;
+using Mossgard.Engine;
+using Mossgard.Online;
+using Mossgard.UI;
+
+namespace Mossgard.Tower;
+
+/// <summary>
+/// Builds the main screen's economy pieces around the tower: the HUD buttons (supply, booster, work boost,
+/// fire-all skills, consumed-cash gauge), the fever mark, the five banners and the popups they open.
+/// </summary>
+public static class MainEconomyBuilder
+{
+    public const int HudSortingOrder = 15;
+    public const int PopupSortingOrder = 35;
+
+    public const int WorkBoostText = 950016;
+    public const int AllSkillsText = 950021;
+    public const int SpentGoldText = 950010;
+    public const int NewHeroText = 950018;
+    public const int WorldMapText = 950019;
+    public const int GoblinText = 950020;
+    public const int GuildBossText = 930138;
+
+    public static void Build(GameManager gm)
+    {
+        var hud = UiKit.Canvas("Economy Canvas", HudSortingOrder);
+        var root = hud.RectTransform!;
+        BuildSupplyButton(gm, root);
+        BuildBoosterButton(gm, root);
+        BuildWorkBoost(gm, root);
+        BuildRightColumn(gm, root);
+        BuildBanners(gm, root);
+
+        var popups = UiKit.Canvas("Economy Popup Canvas", PopupSortingOrder).RectTransform!;
+        gm.offlinePopup = OfflinePopupBuilder.Build(popups, gm);
+        gm.supplyPopup = SupplyPopupBuilder.Build(popups, gm);
+        gm.goldBoosterPopup = GoldBoosterPopupBuilder.Build(popups, gm);
+        gm.consumedCashPopup = ConsumedCashPopupBuilder.Build(popups, gm);
+        gm.adNoticePopup = AdNoticePopupBuilder.Build(popups);
+        gm.adNoticePopup.mainScreen = gm;
+    }
+
+    private static RectTransform AtEdge(RectTransform rt, float anchorX, float y)
+    {
+        rt.SetAnchors(new Vector2(anchorX, 0.5f), new Vector2(anchorX, 0.5f), new Vector2(anchorX, 0.5f));
+        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y);
+        return rt;
+    }
+
+    private static GameObject Dot(RectTransform parent, Vector2 at)
+    {
+        var dot = UiKit.Panel(parent, "Dot", at, new Vector2(34, 34), UiColors.Alert, "ui_dot");
+        dot.GameObject.GetComponent<Image>()!.RaycastTarget = false;
+        return UiKit.Hidden(dot.GameObject);
+    }
+
+    private static void BuildSupplyButton(GameManager gm, RectTransform root)
+    {
+        var b = UiKit.Button(root, "SupplyButton", string.Empty, Vector2.Zero, new Vector2(150, 150), UiColors.ButtonLight, gm.OnSupplyButton, sprite: "ui_round_button");
+        AtEdge(b.Rect, 0, 180);
+        b.Rect.AnchoredPosition = new Vector2(GoldSupplyRules.HiddenX, 180);
+        UiKit.Icon(b.Rect, "Chest", "icon_gold_chest", Vector2.Zero, new Vector2(120, 120), UiColors.BarFill);
+        gm.supplyButton = b.Rect;
+        gm.supplyButtonTap = b.Button;
+        b.GameObject.SetActive(false);
+    }
+
+    private static void BuildBoosterButton(GameManager gm, RectTransform root)
+    {
+        var b = UiKit.Button(root, "BoosterButton", string.Empty, Vector2.Zero, new Vector2(150, 150), UiColors.ButtonDark, gm.OnBoosterButton, sprite: "ui_round_button");
+        AtEdge(b.Rect, 0, 640);
+        b.Rect.AnchoredPosition = new Vector2(100, 640);
+        UiKit.Icon(b.Rect, "Icon", "icon_gold_booster", new Vector2(0, 10), new Vector2(110, 110), UiColors.BarFill);
+        var mark = UiKit.Icon(b.Rect, "BoosterImage", GoldBoosterRules.MarkSprites[0], new Vector2(0, 10), new Vector2(120, 120), UiColors.Gold);
+        gm.boosterImage = mark;
+        mark.GameObject.SetActive(false);
+        gm.boosterTimerText = UiKit.Label(b.Rect, "BoosterTimer", string.Empty, new Vector2(0, -90), new Vector2(180, 50), UiFontSizes.Note, UiColors.Gold);
+        gm.boosterTimerText.GameObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.9f);
+        gm.boosterTimerText.GameObject.SetActive(false);
+        gm.boosterNoticeDot = Dot(b.Rect, new Vector2(55, 55));
+
+        var notice = UiKit.Icon(root, "BoosterNotice", GoldBoosterRules.MarkSprites[0], Vector2.Zero, new Vector2(200, 200), UiColors.Gold);
+        ((RectTransform)notice.Transform).SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
+        gm.boosterNotice = notice;
+        notice.GameObject.SetActive(false);
+    }
+
+    private static void BuildWorkBoost(GameManager gm, RectTransform root)
+    {
+        var b = UiKit.Button(root, "WorkSpeedAd", string.Empty, Vector2.Zero, new Vector2(150, 150), UiColors.ButtonPrimary, gm.ShowWorkBoostAd, sprite: "ui_round_button");
+        AtEdge(b.Rect, 0, 460);
+        b.Rect.AnchoredPosition = new Vector2(100, 460);
+        var enable = UiKit.Rect("Enable", b.Rect, Vector2.Zero, new Vector2(150, 150));
+        UiKit.Icon(enable, "Video", "icon_video", new Vector2(0, 20), new Vector2(80, 80), UiColors.Ink);
+        UiKit.Label(enable, "Label", UiText.Id(WorkBoostText), new Vector2(0, -45), new Vector2(150, 44), UiFontSizes.Note - 8);
+        gm.workSpeedEnable = enable.GameObject;
+        var disable = UiKit.Rect("Disable", b.Rect, Vector2.Zero, new Vector2(150, 150));
+        UiKit.Label(disable, "Factor", "x4", new Vector2(0, 20), new Vector2(150, 70), UiFontSizes.Heading, UiColors.Gold);
+        gm.workSpeedCoolDownText = UiKit.Label(disable, "CoolDown", "05:00", new Vector2(0, -40), new Vector2(150, 50), UiFontSizes.Note);
+        gm.workSpeedDisable = UiKit.Hidden(disable.GameObject);
+        gm.workSpeedAd = b.GameObject;
+
+        var fever = UiKit.Panel(root, "FeverNotice", new Vector2(0, 720), new Vector2(260, 80), UiColors.Alert, null);
+        UiKit.Label(fever, "Text", "FEVER x4", Vector2.Zero, new Vector2(260, 80), UiFontSizes.Small, UiColors.Gold);
+        gm.feeverNotice = UiKit.Hidden(fever.GameObject);
+    }
+
+    private static void BuildRightColumn(GameManager gm, RectTransform root)
+    {
+        var gauge = UiKit.Button(root, "ConsumedCashButton", string.Empty, Vector2.Zero, new Vector2(230, 130), UiColors.ButtonDark, gm.OnConsumedCashButton);
+        AtEdge(gauge.Rect, 1, 640);
+        gauge.Rect.AnchoredPosition = new Vector2(-135, 640);
+        UiKit.Label(gauge.Rect, "Title", UiText.Id(SpentGoldText), new Vector2(0, 30), new Vector2(220, 44), UiFontSizes.Note - 8);
+        gm.consumedCashText = UiKit.Label(gauge.Rect, "Value", "0", new Vector2(0, -25), new Vector2(220, 56), UiFontSizes.Small, UiColors.Gold);
+
+        var all = UiKit.Button(root, "ManagerAllSkillButton", UiText.Id(AllSkillsText), Vector2.Zero, new Vector2(230, 110), UiColors.ButtonConfirm, gm.ActivateAllManagerSkill, fontSize: UiFontSizes.Note - 6);
+        AtEdge(all.Rect, 1, 470);
+        all.Rect.AnchoredPosition = new Vector2(-135, 470);
+        gm.managerAllSkillButton = UiKit.Hidden(all.GameObject);
+        gm.towerNotice = Dot(all.Rect, new Vector2(100, 40));
+    }
+
+    private static void BuildBanners(GameManager gm, RectTransform root)
+    {
+        gm.newHeroNotification = Banner(root, "NewHeroNotification", NewHeroText, UiColors.ButtonConfirm, out _, () => { gm.DeactivateNewHeroNotification(); gm.heroesPopup?.InteractWithPopup(); });
+        gm.worldMapNotification = Banner(root, "WorldMapNotification", WorldMapText, UiColors.ButtonPrimary, out _, gm.DeactivateWorldMapNotification);
+        gm.guildBossNotification = Banner(root, "GuildBossNotification", GuildBossText, UiColors.ButtonDanger, out _, gm.DeactivateGuildBossNotification);
+        gm.goblinNotification = Banner(root, "GoblinNotification", GoblinText, UiColors.ButtonInfo, out var goblin, gm.GoToWorldMapGoblin);
+        gm.goblinNotificationText = UiKit.Label(goblin, "Countdown", "10", new Vector2(210, 0), new Vector2(80, 70), UiFontSizes.Heading, UiColors.Gold);
+        gm.shopCharacterNotification = Banner(root, "ShopCharacterNotification", 0, UiColors.ButtonConfirm, out var shop, gm.DeactivateShopFreeCharacterNotification);
+        gm.shopCharacterAlert = shop.GameObject.GetComponentInChildren<Text>(includeInactive: true);
+    }
+
+    private static MainBanner Banner(RectTransform root, string name, int textId, Color color, out RectTransform rect, Action tap)
+    {
+        var b = UiKit.Button(root, name, textId == 0 ? UiText.Of(string.Empty) : UiText.Id(textId), Vector2.Zero, new Vector2(520, 84), color, tap, fontSize: UiFontSizes.Note - 6);
+        b.Rect.SetAnchors(new Vector2(1, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
+        b.Rect.AnchoredPosition = new Vector2(MainNoticeRules.HiddenX, MainNoticeRules.HiddenY);
+        var banner = b.GameObject.AddComponent<MainBanner>();
+        banner.group = b.GameObject.AddComponent<CanvasGroup>();
+        banner.group.Alpha = 0;
+        banner.rect = b.Rect;
+        rect = b.Rect;
+        b.GameObject.SetActive(false);
+        return banner;
+    }
+}
