@@ -26,12 +26,12 @@ public static class AdNoticePopupBuilder
 
         popup.diamond = Picture("Diamond", "icon_diamond");
         popup.diaCount = UiKit.Label((RectTransform)popup.diamond.Transform, "Count", string.Empty, new Vector2(0, -100), new Vector2(300, 60), UiFontSizes.Heading, UiColors.Gold);
-        popup.boost = Picture("Boost", "icon_work_boost");
+        popup.boost = Picture("Boost", "emblem_whirlwind");
         UiKit.Label((RectTransform)popup.boost.Transform, "Text", UiText.Id(BoostText), new Vector2(0, -110), new Vector2(780, 120), UiFontSizes.Small);
-        popup.playTicket = Picture("PlayTicket", "icon_play_ticket");
-        popup.normalBox = Picture("NormalBox", "icon_box_normal");
-        popup.reduceTime = Picture("ReduceTime", "icon_time_cut");
-        popup.characterCard = Picture("CharacterCard", "ui_card_frame");
+        popup.playTicket = Picture("PlayTicket", "icon_ticket");
+        popup.normalBox = Picture("NormalBox", "ui_box_normal");
+        popup.reduceTime = Picture("ReduceTime", "ui_icon_time");
+        popup.characterCard = Picture("CharacterCard", "ui_character_card1");
         var portrait = UiKit.Rect("Portrait", (RectTransform)popup.characterCard.Transform, new Vector2(0, 20), new Vector2(150, 150));
         popup.characterImage = UiKit.Image(portrait, null, Color.White);
         popup.cardCount = UiKit.Label((RectTransform)popup.characterCard.Transform, "Count", string.Empty, new Vector2(0, -100), new Vector2(300, 60), UiFontSizes.Heading, UiColors.Gold);
@@ -39,7 +39,7 @@ public static class AdNoticePopupBuilder
         UiKit.Label(bonus, "Text", UiText.Id(BonusText), Vector2.Zero, new Vector2(700, 70), UiFontSizes.Note);
         popup.boxTicket = UiKit.Hidden(bonus.GameObject);
         var watch = UiKit.Button(c, "Confirm", UiText.Id(TitleText), new Vector2(0, -230), new Vector2(UiSpacing.WideButtonWidth, UiSpacing.WideButtonHeight), UiColors.ButtonConfirm, popup.Confirm);
-        UiKit.Icon(watch.Rect, "Video", "icon_video", new Vector2(-220, 0), new Vector2(70, 70), UiColors.Ink);
+        UiKit.Icon(watch.Rect, "Video", "ui_icon_video", new Vector2(-220, 0), new Vector2(70, 70), UiColors.Ink);
         popup.popup = UiKit.Hidden(frame.GameObject);
         return popup;
     }

@@ -50,17 +50,17 @@ public static class MainEconomyBuilder
 
     private static GameObject Dot(RectTransform parent, Vector2 at)
     {
-        var dot = UiKit.Panel(parent, "Dot", at, new Vector2(34, 34), UiColors.Alert, "ui_dot");
+        var dot = UiKit.Panel(parent, "Dot", at, new Vector2(34, 34), UiColors.Alert, "ui_notice_mark");
         dot.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         return UiKit.Hidden(dot.GameObject);
     }
 
     private static void BuildSupplyButton(GameManager gm, RectTransform root)
     {
-        var b = UiKit.Button(root, "SupplyButton", string.Empty, Vector2.Zero, new Vector2(150, 150), UiColors.ButtonLight, gm.OnSupplyButton, sprite: "ui_round_button");
+        var b = UiKit.Button(root, "SupplyButton", string.Empty, Vector2.Zero, new Vector2(150, 150), UiColors.ButtonLight, gm.OnSupplyButton, sprite: UiSpriteNames.Button);
         AtEdge(b.Rect, 0, 180);
         b.Rect.AnchoredPosition = new Vector2(GoldSupplyRules.HiddenX, 180);
-        UiKit.Icon(b.Rect, "Chest", "icon_gold_chest", Vector2.Zero, new Vector2(120, 120), UiColors.BarFill);
+        UiKit.Icon(b.Rect, "Chest", "shop_gold_2", Vector2.Zero, new Vector2(120, 120), UiColors.BarFill);
         gm.supplyButton = b.Rect;
         gm.supplyButtonTap = b.Button;
         b.GameObject.SetActive(false);
@@ -68,10 +68,10 @@ public static class MainEconomyBuilder
 
     private static void BuildBoosterButton(GameManager gm, RectTransform root)
     {
-        var b = UiKit.Button(root, "BoosterButton", string.Empty, Vector2.Zero, new Vector2(150, 150), UiColors.ButtonDark, gm.OnBoosterButton, sprite: "ui_round_button");
+        var b = UiKit.Button(root, "BoosterButton", string.Empty, Vector2.Zero, new Vector2(150, 150), UiColors.ButtonDark, gm.OnBoosterButton, sprite: UiSpriteNames.Button);
         AtEdge(b.Rect, 0, 640);
         b.Rect.AnchoredPosition = new Vector2(100, 640);
-        UiKit.Icon(b.Rect, "Icon", "icon_gold_booster", new Vector2(0, 10), new Vector2(110, 110), UiColors.BarFill);
+        UiKit.Icon(b.Rect, "Icon", "shop_gold_1", new Vector2(0, 10), new Vector2(110, 110), UiColors.BarFill);
         var mark = UiKit.Icon(b.Rect, "BoosterImage", GoldBoosterRules.MarkSprites[0], new Vector2(0, 10), new Vector2(120, 120), UiColors.Gold);
         gm.boosterImage = mark;
         mark.GameObject.SetActive(false);
@@ -88,11 +88,11 @@ public static class MainEconomyBuilder
 
     private static void BuildWorkBoost(GameManager gm, RectTransform root)
     {
-        var b = UiKit.Button(root, "WorkSpeedAd", string.Empty, Vector2.Zero, new Vector2(150, 150), UiColors.ButtonPrimary, gm.ShowWorkBoostAd, sprite: "ui_round_button");
+        var b = UiKit.Button(root, "WorkSpeedAd", string.Empty, Vector2.Zero, new Vector2(150, 150), UiColors.ButtonPrimary, gm.ShowWorkBoostAd, sprite: UiSpriteNames.Button);
         AtEdge(b.Rect, 0, 460);
         b.Rect.AnchoredPosition = new Vector2(100, 460);
         var enable = UiKit.Rect("Enable", b.Rect, Vector2.Zero, new Vector2(150, 150));
-        UiKit.Icon(enable, "Video", "icon_video", new Vector2(0, 20), new Vector2(80, 80), UiColors.Ink);
+        UiKit.Icon(enable, "Video", "ui_icon_video", new Vector2(0, 20), new Vector2(80, 80), UiColors.Ink);
         UiKit.Label(enable, "Label", UiText.Id(WorkBoostText), new Vector2(0, -45), new Vector2(150, 44), UiFontSizes.Note - 8);
         gm.workSpeedEnable = enable.GameObject;
         var disable = UiKit.Rect("Disable", b.Rect, Vector2.Zero, new Vector2(150, 150));
@@ -101,8 +101,8 @@ public static class MainEconomyBuilder
         gm.workSpeedDisable = UiKit.Hidden(disable.GameObject);
         gm.workSpeedAd = b.GameObject;
 
-        var fever = UiKit.Panel(root, "FeverNotice", new Vector2(0, 720), new Vector2(260, 80), UiColors.Alert, null);
-        UiKit.Label(fever, "Text", "FEVER x4", Vector2.Zero, new Vector2(260, 80), UiFontSizes.Small, UiColors.Gold);
+        var fever = UiKit.Panel(root, "FeverNotice", new Vector2(0, 720), new Vector2(260, 80), UiColors.Alert, "emblem_fever");
+        UiKit.Label(fever, "Text", "x4", Vector2.Zero, new Vector2(260, 80), UiFontSizes.Heading, UiColors.Gold);
         gm.feeverNotice = UiKit.Hidden(fever.GameObject);
     }
 

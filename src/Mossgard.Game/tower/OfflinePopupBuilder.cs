@@ -18,7 +18,7 @@ public static class OfflinePopupBuilder
         popup.titleText = frame.Title;
         var c = frame.Content;
         UiKit.Icon(c, "Coin", "icon_coin", new Vector2(-250, 270), new Vector2(110, 110), UiColors.BarFill);
-        popup.offlineCash = UiKit.Label(c, "OfflineCash", string.Empty, new Vector2(60, 270), new Vector2(480, 110), UiFontSizes.Logo / 2, UiColors.Gold);
+        popup.offlineCash = UiKit.Label(c, "OfflineCash", string.Empty, new Vector2(60, 270), new Vector2(480, 120), UiFontSizes.Heading + 20, UiColors.Gold);
         popup.idleCashText = UiKit.Label(c, "IdleCash", string.Empty, new Vector2(0, 170), new Vector2(700, 60), UiFontSizes.Small);
 
         var timer = UiKit.Rect("TimerUI", c, new Vector2(0, 40), new Vector2(780, 160));
@@ -42,7 +42,7 @@ public static class OfflinePopupBuilder
 
         UiKit.Button(c, "TakeButton", UiText.Id(ClaimText), new Vector2(-200, -280), UiColors.ButtonConfirm, popup.Take);
         var ten = UiKit.Button(c, "DoubleRewardButton", "x10", new Vector2(200, -280), UiColors.ButtonPrimary, popup.DoubleReward);
-        UiKit.Icon(ten.Rect, "Video", "icon_video", new Vector2(-110, 0), new Vector2(70, 70), UiColors.Ink);
+        UiKit.Icon(ten.Rect, "Video", "ui_icon_video", new Vector2(-110, 0), new Vector2(70, 70), UiColors.Ink);
         popup.doubleRewardBtn = ten.GameObject;
 
         popup.popup = UiKit.Hidden(frame.GameObject);

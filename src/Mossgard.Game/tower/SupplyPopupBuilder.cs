@@ -21,7 +21,7 @@ public static class SupplyPopupBuilder
         popup.gameManager = gm;
         var frame = UiKit.PopupFrame(canvas, "SupplyPopup", new Vector2(UiSpacing.PopupWidth, 900), UiText.Id(TitleText), popup.Close);
         var c = frame.Content;
-        UiKit.Icon(c, "Chest", "icon_gold_chest", new Vector2(0, 250), new Vector2(200, 200), UiColors.BarFill);
+        UiKit.Icon(c, "Chest", "shop_gold_2", new Vector2(0, 250), new Vector2(200, 200), UiColors.BarFill);
         UiKit.Icon(c, "Coin", "icon_coin", new Vector2(-200, 90), new Vector2(90, 90), UiColors.BarFill);
         popup.supplyCoinText = UiKit.Label(c, "SupplyCoin", string.Empty, new Vector2(60, 90), new Vector2(420, 100), UiFontSizes.Heading, UiColors.Gold);
 
@@ -30,7 +30,7 @@ public static class SupplyPopupBuilder
         popup.freeSupplyCount = UiKit.Label(free.Rect, "Count", string.Empty, new Vector2(150, 0), new Vector2(200, 80), UiFontSizes.Button);
         popup.freeSupply = free.GameObject;
         var ad = UiKit.Button(c, "AdSupply", UiText.Id(WatchText), new Vector2(0, -70), new Vector2(UiSpacing.WideButtonWidth, UiSpacing.WideButtonHeight), UiColors.ButtonPrimary, popup.GetSupply);
-        UiKit.Icon(ad.Rect, "Video", "icon_video", new Vector2(-220, 0), new Vector2(70, 70), UiColors.Ink);
+        UiKit.Icon(ad.Rect, "Video", "ui_icon_video", new Vector2(-220, 0), new Vector2(70, 70), UiColors.Ink);
         popup.adSupply = UiKit.Hidden(ad.GameObject);
 
         var row = UiKit.Panel(c, "RemoveAdRow", new Vector2(0, -250), new Vector2(780, 130), UiColors.ButtonDark);

@@ -26,7 +26,7 @@ public static class SimulatedAdScreenBuilder
         var video = UiKit.Dimmer(root, "VideoWindow", new Color(0.02f, 0.02f, 0.04f, 1f));
         UiKit.Label(video, "Title", UiText.Id(VideoTitleText), new Vector2(0, 420), new Vector2(900, 90), UiFontSizes.Heading, UiColors.Gold);
         var stage = UiKit.Panel(video, "Picture", new Vector2(0, 60), new Vector2(960, 540), new Color(0.18f, 0.3f, 0.45f));
-        UiKit.Icon(stage, "Play", "icon_play", Vector2.Zero, new Vector2(180, 180), UiColors.Ink);
+        UiKit.Icon(stage, "Play", "ui_icon_video", Vector2.Zero, new Vector2(180, 180), UiColors.Ink);
         UiKit.Label(video, "Hint", UiText.Id(VideoHintText), new Vector2(0, -300), new Vector2(960, 70), UiFontSizes.Small);
         var track = UiKit.Panel(video, "Track", new Vector2(0, -400), new Vector2(900, 30), UiColors.BarBack, null);
         var fill = UiKit.Image(UiKit.Rect("Fill", track, Vector2.Zero, new Vector2(900, 30)), null, UiColors.BarFill);
