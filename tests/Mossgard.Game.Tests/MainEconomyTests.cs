@@ -185,6 +185,14 @@ public sealed class MainEconomyTests : IDisposable
         var g = w.Game;
         w.Seconds(7);
         Assert.True(g.supplyButton!.GameObject.ActiveSelf);
+
+        // The hero screen hides the button and the count starts again from zero.
+        g.OnHeroesScreenOpened();
+        w.Seconds(1.2f);
+        Assert.False(g.supplyButton.GameObject.ActiveSelf);
+        Assert.True(g.isSupplying);
+        w.Seconds(7);
+        Assert.True(g.supplyButton.GameObject.ActiveSelf);
         for (int i = 5; i >= 1; i--)
         {
             g.OnSupplyButton();

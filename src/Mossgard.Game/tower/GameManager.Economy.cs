@@ -147,6 +147,13 @@ public partial class GameManager
         _supplySlide = button.TweenAnchorPos(new Vector2(GoldSupplyRules.HiddenX, y), 1f).OnComplete(() => button.GameObject.SetActive(false));
     }
 
+    /// <summary>The hero screen hides a shown supply button and starts a fresh count.</summary>
+    public void OnHeroesScreenOpened()
+    {
+        ActivateSupplyButton(false);
+        StartSupplyRoutine();
+    }
+
     /// <summary>The supply button: opens the offer.</summary>
     public void OnSupplyButton() => supplyPopup?.ShowSupplyPopup();
 

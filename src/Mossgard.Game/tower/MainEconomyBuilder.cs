@@ -24,8 +24,9 @@ public static class MainEconomyBuilder
 
     public static void Build(GameManager gm)
     {
-        var hud = UiKit.Canvas("Economy Canvas", HudSortingOrder);
-        var root = hud.RectTransform!;
+        // On the HUD's canvas, so the tab screens hide and show these pieces with the rest of the HUD.
+        var game = GameObject.Find("Game Canvas")?.Transform as RectTransform;
+        var root = game ?? UiKit.Canvas("Economy Canvas", HudSortingOrder).RectTransform!;
         BuildSupplyButton(gm, root);
         BuildBoosterButton(gm, root);
         BuildWorkBoost(gm, root);

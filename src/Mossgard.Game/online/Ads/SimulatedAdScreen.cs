@@ -16,6 +16,7 @@ public class SimulatedAdScreen : MonoBehaviour
     public GameObject? consentWindow;
 
     private float _elapsed;
+    private int _shownSeconds = -1;
     private Action? _watched;
     private Action? _closed;
     private Action<bool>? _consent;
@@ -29,6 +30,7 @@ public class SimulatedAdScreen : MonoBehaviour
         _watched = watched;
         _closed = closed;
         _elapsed = 0;
+        _shownSeconds = -1;
         IsPlaying = true;
         videoWindow?.SetActive(true);
         Show(0);
@@ -80,9 +82,11 @@ public class SimulatedAdScreen : MonoBehaviour
             progressFill.FillAmount = videoSeconds <= 0 ? 1f : Math.Clamp(elapsed / videoSeconds, 0f, 1f);
         }
 
-        if (secondsText != null)
+        int left = (int)Math.Ceiling(Math.Max(0, videoSeconds - elapsed));
+        if (secondsText != null && left != _shownSeconds)
         {
-            secondsText.Content = ((int)Math.Ceiling(Math.Max(0, videoSeconds - elapsed))).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _shownSeconds = left;
+            secondsText.Content = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
     }
 
