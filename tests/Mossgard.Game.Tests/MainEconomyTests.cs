@@ -318,10 +318,12 @@ public sealed class MainEconomyTests : IDisposable
         w.Step(2);
         var g = w.Game;
         g.popupState = MainPopupState.Heroes;
-        g.ActivateNewHeroNotification();
+        w.Save.AddCharacter(CharacterClass.Casa);
         Assert.False(g.newHeroNotice);
         g.popupState = MainPopupState.Tower;
-        g.ActivateNewHeroNotification();
+        w.Save.AddCharacter(CharacterClass.Casa); // a second card of a hero already owned is no new hero
+        Assert.False(g.newHeroNotice);
+        w.Save.AddCharacter(CharacterClass.Ranger);
         Assert.Equal(MainNoticeRules.TopSlotY, g.newHeroNotification!.TargetY);
         g.ActivateWorldMapNotification();
         Assert.Equal(MainNoticeRules.SecondSlotY, g.newHeroNotification.TargetY);

@@ -59,6 +59,7 @@ public partial class GameManager
         ActivateBoosterNoticeDot();
         ActivateManagerAllSkillButton(true);
         CheckIfManagerAllBoosting();
+        StartNotices();
         _adBoostRoutine = StartRoutine(ProvideAdBoost(Rules.AdBoostTime));
     }
 
@@ -95,7 +96,7 @@ public partial class GameManager
         int delay = SupplyDelay();
         while (Rules.SupplyCoinTime < delay)
         {
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond.Wait;
             Rules.SupplyCoinTime++;
         }
 
@@ -237,7 +238,7 @@ public partial class GameManager
             }
 
             Rules.AdBoostTime--;
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond.Wait;
         }
     }
 
@@ -282,7 +283,7 @@ public partial class GameManager
             seat.DoManagerSkillTextAnim();
         }
 
-        yield return new WaitForSeconds(1f);
+        yield return OneSecond.Wait;
         foreach (var seat in second)
         {
             seat.DoManagerSkillTextAnim();
@@ -389,7 +390,7 @@ public partial class GameManager
                 yield break;
             }
 
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond.Wait;
         }
     }
 

@@ -24,6 +24,7 @@ public partial class GameManager
     public Text? goblinNotificationText;
     public Text? shopCharacterAlert;
 
+    private Func<UnitProfile, double>? _heroPrice;
     private Routine? _guildBossWait;
     private Routine? _goblinCountdown;
 
@@ -41,7 +42,7 @@ public partial class GameManager
     {
         if (database?.Tower?.unitProfileList is { } heroes)
         {
-            ActivateHeroLevelUpNotice(MainNoticeRules.AnyHeroLevelUpAffordable(Cash, heroes, Rules.GetUnitUpgradePrice));
+            ActivateHeroLevelUpNotice(MainNoticeRules.AnyHeroLevelUpAffordable(Cash, heroes, _heroPrice ??= Rules.GetUnitUpgradePrice));
         }
     }
 
@@ -79,6 +80,32 @@ public partial class GameManager
     public void ActivateWorldMapNotice(bool shouldActivate) => worldMapNoticeDot?.SetActive(shouldActivate);
 
     public void ActivateShopNotice(bool shouldActivate) => shopItemNotice?.SetActive(shouldActivate);
+
+    /// <summary>The start-up's dot tests, and the dots that follow cash and new cards from then on.</summary>
+    private void StartNotices()
+    {
+        CheckForHeroLevelUpNotice();
+        CheckRuneCreatePossible();
+        CheckHasShopFreeItem();
+        CheckHasCompletedBookSlot();
+        onCashChange += _ => CheckForHeroLevelUpNotice();
+        Rules.CardAddedOnMainScreen = OnCardAdded;
+    }
+
+    private void OnCardAdded(Database db, CharacterClass characterClass)
+    {
+        if (!HasInstance || !ReferenceEquals(Instance, this))
+        {
+            return;
+        }
+
+        CheckForHeroLevelUpNotice();
+        CheckHasCompletedBookSlot();
+        if (db.CutSceneDone && db.CharacterCards is { } cards && cards.TryGetValue(characterClass, out int count) && count == 0)
+        {
+            ActivateNewHeroNotification();
+        }
+    }
 
     // ---- Banners -------------------------------------------------------------------------------
 
@@ -232,7 +259,7 @@ public partial class GameManager
         int wait = MainNoticeRules.DrawGoblinWait(random);
         for (int s = 0; s < wait; s++)
         {
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond.Wait;
         }
 
         while (shopFreeCharacterNotice || newHeroNotice || worldMapNotice || guildBossNotice)
@@ -260,7 +287,7 @@ public partial class GameManager
                 goblinNotificationText.Content = Numbers.Whole(n);
             }
 
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond.Wait;
         }
 
         goblinNotificationText?.GameObject.SetActive(false);

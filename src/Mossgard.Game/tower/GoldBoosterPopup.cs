@@ -200,7 +200,7 @@ public class GoldBoosterPopup : BackButtonPopup
                 break;
             }
 
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond.Wait;
         }
 
         _countdown = null;

@@ -32,6 +32,7 @@ public static class MainEconomyBuilder
         BuildWorkBoost(gm, root);
         BuildRightColumn(gm, root);
         BuildBanners(gm, root);
+        BuildBottomBarDots(gm);
 
         var popups = UiKit.Canvas("Economy Popup Canvas", PopupSortingOrder).RectTransform!;
         gm.offlinePopup = OfflinePopupBuilder.Build(popups, gm);
@@ -120,6 +121,22 @@ public static class MainEconomyBuilder
         all.Rect.AnchoredPosition = new Vector2(-135, 470);
         gm.managerAllSkillButton = UiKit.Hidden(all.GameObject);
         gm.towerNotice = Dot(all.Rect, new Vector2(100, 40));
+    }
+
+    /// <summary>The dots on the bottom bar's buttons: shop, heroes, book, world map, runes.</summary>
+    private static void BuildBottomBarDots(GameManager gm)
+    {
+        if (gm.mainBottomBarGroup is not { buttons: { Count: >= 7 } buttons })
+        {
+            return;
+        }
+
+        GameObject DotOn(int index) => Dot((RectTransform)buttons[index].Transform, new Vector2(52, 52));
+        gm.shopItemNotice = DotOn(0);
+        gm.heroLevelUpNotice = DotOn(1);
+        gm.bookNotice = DotOn(2);
+        gm.worldMapNoticeDot = DotOn(5);
+        gm.runeCreateNotice = DotOn(6);
     }
 
     private static void BuildBanners(GameManager gm, RectTransform root)

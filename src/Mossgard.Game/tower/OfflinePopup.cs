@@ -293,7 +293,7 @@ public class OfflinePopup : BackButtonPopup
                 yield break;
             }
 
-            yield return new WaitForSeconds(1f);
+            yield return OneSecond.Wait;
         }
     }
 
