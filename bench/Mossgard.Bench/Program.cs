@@ -4,5 +4,20 @@ namespace Mossgard.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        switch (args.FirstOrDefault())
+        {
+            case "crash-run":
+                return CrashRun.Run(args.Skip(1).ToList());
+            case "crash-child":
+                return CrashRun.Child(args[1]);
+            case "battle-probe":
+                BattleAllocationProbe.Run();
+                return 0;
+            default:
+                BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+                return 0;
+        }
+    }
 }

@@ -75,7 +75,7 @@ public static class ServerLoadRun
         throw new FileNotFoundException("build src/Mossgard.Server first (dotnet build -c Release src/Mossgard.Server)");
     }
 
-    private static (Process Process, string Url) StartService(string databasePath)
+    internal static (Process Process, string Url) StartService(string databasePath)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -83,7 +83,8 @@ public static class ServerLoadRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { ServerAssembly(), "--urls", "http://127.0.0.1:0", "--db", "sqlite:" + databasePath })
+        // Every simulated player signs up from loopback: the per-address limit on new guests is off.
+        foreach (var arg in new[] { ServerAssembly(), "--urls", "http://127.0.0.1:0", "--db", "sqlite:" + databasePath, "--guest-signups-per-hour", "0" })
         {
             start.ArgumentList.Add(arg);
         }

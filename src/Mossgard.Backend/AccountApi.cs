@@ -29,8 +29,8 @@ public sealed class AccountApi
     /// <summary>Non-empty when this device holds a guest account for the server (the account key, never the secret).</summary>
     public string GetGuestId() => client.Credentials.Read(GuestFile)?.Value<string>("gamerInDate") ?? "";
 
-    /// <summary>Forgets the guest account on this device.</summary>
-    public void DeleteGuestInfo() => client.Credentials.Delete(GuestFile);
+    /// <summary>Forgets the guest account on this device; its secret is kept aside in the data folder, never deleted.</summary>
+    public void DeleteGuestInfo() => client.Credentials.SetAside(GuestFile);
 
     private BackendReturnObject SignedIn(BackendReturnObject reply, bool guest)
     {
@@ -43,6 +43,12 @@ public sealed class AccountApi
         {
             // Kept first: when it cannot be kept, the sign-in fails rather than run on an account that is then lost.
             client.Credentials.Write(GuestFile, new JObject { ["credential"] = issued, ["gamerInDate"] = body.Value<string>("gamerInDate") ?? "" });
+        }
+        else if (guest && client.Credentials.Read(GuestFile) is { } stored && string.IsNullOrEmpty(stored.Value<string>("gamerInDate")))
+        {
+            // The secret was saved before the account was asked for; now the account it belongs to is known too.
+            stored["gamerInDate"] = body.Value<string>("gamerInDate") ?? "";
+            client.Credentials.Write(GuestFile, stored);
         }
         client.SetSession(body.Value<string>("accessToken"), body.Value<string>("refreshToken"));
         UserInDate = body.Value<string>("gamerInDate") ?? "";
@@ -59,22 +65,49 @@ public sealed class AccountApi
     internal static BackendReturnObject CredentialUnreadable() =>
         BackendReturnObject.Failure(CredentialUnreadableCode, "the saved account on this device cannot be read; it was kept and no new account was made");
 
-    private JObject? GuestArgs()
+    /// <summary>
+    /// The guest sign-in's arguments. A device without an account makes its secret and saves it before
+    /// anything is sent ("gamerInDate" empty until the server answers), so an account can never exist
+    /// without its secret on the device, even when the game quits before the reply arrives; a saved secret
+    /// whose account is not confirmed yet is sent with "create", which makes or finds that account.
+    /// </summary>
+    private (JObject? Args, BackendReturnObject? Failure) GuestArgs()
     {
         var credential = client.Credentials.ReadField(GuestFile, "credential", out var unreadable);
-        return unreadable ? null : new JObject { ["credential"] = credential ?? "" };
+        if (unreadable)
+        {
+            return (null, CredentialUnreadable());
+        }
+        if (credential is null)
+        {
+            credential = Mossgard.Server.Secrets.NewToken(48);
+            try
+            {
+                client.Credentials.Write(GuestFile, new JObject { ["credential"] = credential, ["gamerInDate"] = "" });
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return (null, BackendReturnObject.Failure(BackendReturnObject.ClientRequestFailureCode, "the new account's secret could not be saved on this device; no account was made"));
+            }
+            return (new JObject { ["credential"] = credential, ["create"] = true }, null);
+        }
+        var confirmed = !string.IsNullOrEmpty(client.Credentials.Read(GuestFile)?.Value<string>("gamerInDate"));
+        return (confirmed ? new JObject { ["credential"] = credential } : new JObject { ["credential"] = credential, ["create"] = true }, null);
     }
 
     /// <summary>Signs in with the device's guest credential, or makes a new guest account when there is none.</summary>
-    public BackendReturnObject GuestLogin() =>
-        GuestArgs() is { } args ? SignedIn(client.Call(Ops.AccountGuest, args, signedIn: false), guest: true) : CredentialUnreadable();
+    public BackendReturnObject GuestLogin()
+    {
+        var (args, failure) = GuestArgs();
+        return args is not null ? SignedIn(client.Call(Ops.AccountGuest, args, signedIn: false), guest: true) : failure!;
+    }
 
     public void GuestLogin(Action<BackendReturnObject> callback)
     {
-        if (GuestArgs() is not { } args)
+        var (args, failure) = GuestArgs();
+        if (args is null)
         {
-            var failure = CredentialUnreadable();
-            client.Post(() => callback(failure));
+            client.Post(() => callback(failure!));
             return;
         }
         client.CallAsync(Ops.AccountGuest, args, callback, signedIn: false, after: r => SignedIn(r, guest: true));

@@ -88,9 +88,19 @@ public sealed class BackendClient : IDisposable
                 ? new EmbeddedTransport(EmbeddedServer.Get(newSettings.DataFolder))
                 : new HttpTransport(newSettings.ServerUrl);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or UriFormatException or System.Data.Common.DbException)
+        catch (Mossgard.Server.Storage.StorageException e)
         {
-            return BackendReturnObject.Failure(ErrorCodes.InitializeFailed, "could not open the server");
+            // The device's own data, not the network: the message names the file and the reason, for the log.
+            return BackendReturnObject.Failure(BackendReturnObject.LocalDataDamagedCode, "the game's data on this device cannot be used: " + e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Data.Common.DbException)
+        {
+            return BackendReturnObject.Failure(BackendReturnObject.LocalDataDamagedCode,
+                $"the game's data on this device cannot be used: {EmbeddedServer.DatabasePath(newSettings.DataFolder)}: {e.GetType().Name}: {e.Message}");
+        }
+        catch (UriFormatException e)
+        {
+            return BackendReturnObject.Failure(ErrorCodes.InitializeFailed, "could not open the server: bad server address (" + e.Message + ")");
         }
         var reply = Send(Ops.Ping, new JObject(), signedIn: false, allowRefresh: false);
         IsInitialized = reply.IsSuccess;
@@ -130,13 +140,16 @@ public sealed class BackendClient : IDisposable
     internal void RaiseMaintenance() => Maintenance?.Invoke();
 
     /// <summary>Initialises against a given in-process server (tests, tools).</summary>
-    internal BackendReturnObject Initialize(BackendSettings newSettings, GameServer server)
+    internal BackendReturnObject Initialize(BackendSettings newSettings, GameServer server) => Initialize(newSettings, new EmbeddedTransport(server));
+
+    /// <summary>Initialises over a given transport (tests).</summary>
+    internal BackendReturnObject Initialize(BackendSettings newSettings, IBackendTransport through)
     {
         Chat.LeaveAll();
         transport?.Dispose();
         settings = newSettings;
         SetSession(null, null);
-        transport = new EmbeddedTransport(server);
+        transport = through;
         var reply = Send(Ops.Ping, new JObject(), signedIn: false, allowRefresh: false);
         IsInitialized = reply.IsSuccess;
         return reply;

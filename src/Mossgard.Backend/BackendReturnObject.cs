@@ -14,6 +14,9 @@ public sealed class BackendReturnObject
     public const string ClientRequestFailureCode = ErrorCodes.ClientRequestFailure;
     public const string NotInitializedCode = ErrorCodes.NotInitialized;
 
+    /// <summary>The in-process server's database on this device is damaged or unreadable (kept as it is).</summary>
+    public const string LocalDataDamagedCode = ErrorCodes.LocalDataDamaged;
+
     internal BackendReturnObject(int status, string errorCode, string message, JObject body)
     {
         Status = status;
@@ -51,6 +54,8 @@ public sealed class BackendReturnObject
     public bool IsAccessTokenExpired => ErrorCode == ErrorCodes.AccessTokenExpired;
 
     public bool IsClientRequestFailure => ErrorCode == ClientRequestFailureCode;
+
+    public bool IsLocalDataDamaged => ErrorCode == LocalDataDamagedCode;
 
     public bool IsSignedInElsewhere => ErrorCode == ErrorCodes.DuplicatedSession;
 

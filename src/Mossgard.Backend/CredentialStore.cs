@@ -79,12 +79,22 @@ internal sealed class CredentialStore(string folder)
         File.Move(temp, path, overwrite: true);
     }
 
-    public void Delete(string name)
+    /// <summary>
+    /// Takes the secret out of use without destroying it: it is moved aside under a name of its own (never
+    /// overwritten later), so an account the server refused today can still be recovered if its data returns.
+    /// </summary>
+    public void SetAside(string name)
     {
         var path = PathOf(name);
         if (File.Exists(path))
         {
-            File.Delete(path);
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+            var aside = path + ".refused-" + stamp;
+            for (var n = 2; File.Exists(aside); n++)
+            {
+                aside = path + ".refused-" + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            File.Move(path, aside);
         }
     }
 }

@@ -45,6 +45,11 @@ internal sealed class EmbeddedTransport(GameServer server) : IBackendTransport
 
         public void Deliver(JObject chatEvent) => onEvent(chatEvent);
 
+        public void End()
+        {
+            // Nothing to close in process: the session is over and the link reports it closed.
+        }
+
         public void Fail(string reason) => onEvent(new JObject { ["kind"] = "joinFailed", ["reason"] = reason });
 
         public void Send(string message) => Session?.Send(message);

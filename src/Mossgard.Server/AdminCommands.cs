@@ -13,7 +13,7 @@ public static class AdminCommands
         admin notice      --server N --title T --content JSON [--image KEY]
         admin event       --server N --title T [--content C] [--uuid U] [--start ISO] [--end ISO] [--health HP]
         admin mail        --server N --title T --item CODE:COUNT [--item ...] [--to GAMER_INDATE] [--type 0|2] [--days D] [--content C]
-        admin coupon      --server N --code CODE --item CODE:COUNT [--item ...] [--days D] [--max-uses N]
+        admin coupon      --server N --code CODE --item CODE:COUNT [--item ...] [--days D] [--max-uses N (0: no limit)]
         admin version     --server N --version X.Y.Z --type 1|2
         admin maintenance --server N --on|--off
         admin seed        --file FILE
@@ -46,16 +46,16 @@ public static class AdminCommands
                 case "event":
                     server.PostEvent(serverIndex, Opt("uuid", Guid.NewGuid().ToString("D")), One("title"), Opt("content", ""),
                         ParseTime(Opt("start", ""), now), ParseTime(Opt("end", ""), now.AddDays(7)),
-                        options.ContainsKey("health") ? long.Parse(One("health"), CultureInfo.InvariantCulture) : null);
+                        options.ContainsKey("health") ? Whole(One("health"), "--health", 1, long.MaxValue) : null);
                     break;
                 case "mail":
-                    var inDate = server.PostMail(serverIndex, options.ContainsKey("to") ? One("to") : null, int.Parse(Opt("type", "0"), CultureInfo.InvariantCulture),
+                    var inDate = server.PostMail(serverIndex, options.ContainsKey("to") ? One("to") : null, (int)Whole(Opt("type", "0"), "--type", 0, 2, step: 2),
                         One("title"), Opt("content", ""), Items(options), now.AddDays(double.Parse(Opt("days", "7"), CultureInfo.InvariantCulture)));
                     output.WriteLine($"mail {inDate}");
                     break;
                 case "coupon":
                     server.PostCoupon(serverIndex, One("code"), Items(options), now.AddDays(double.Parse(Opt("days", "30"), CultureInfo.InvariantCulture)),
-                        int.Parse(Opt("max-uses", "0"), CultureInfo.InvariantCulture));
+                        (int)Whole(Opt("max-uses", "0"), "--max-uses", 0, int.MaxValue));
                     break;
                 case "version":
                     var version = One("version");
@@ -83,6 +83,18 @@ public static class AdminCommands
             output.WriteLine("error: " + e.Message);
             return 1;
         }
+    }
+
+    /// <summary>A whole number in range (every <paramref name="step"/>th from the least), else a clear refusal naming the option.</summary>
+    private static long Whole(string text, string option, long min, long max, long step = 1)
+    {
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < min || value > max || (value - min) % step != 0)
+        {
+            var allowed = step > 1 ? string.Join(" or ", Enumerable.Range(0, (int)((max - min) / step) + 1).Select(i => min + i * step))
+                : max == long.MaxValue || max == int.MaxValue ? $"a whole number from {min}" : $"a whole number from {min} to {max}";
+            throw new ArgumentException($"{option} is {allowed}");
+        }
+        return value;
     }
 
     private static DateTimeOffset ParseTime(string text, DateTimeOffset fallback) =>

@@ -20,8 +20,26 @@ public static class EmbeddedServer
             if (!Open.TryGetValue(path, out var server))
             {
                 PrivateFolder(Path.GetDirectoryName(path)!);
-                server = new GameServer(new SqliteGameStore(path));
-                SeedData.ApplyOnce(server, SeedData.Default());
+                // A damaged or empty file throws here and is left as it is: it is never replaced by a new one.
+                var store = new SqliteGameStore(path);
+                try
+                {
+                    server = new GameServer(store);
+                }
+                catch
+                {
+                    store.Dispose();
+                    throw;
+                }
+                try
+                {
+                    SeedData.ApplyOnce(server, SeedData.Default());
+                }
+                catch
+                {
+                    server.Dispose();
+                    throw;
+                }
                 Open[path] = server;
             }
             return server;

@@ -21,9 +21,13 @@ public sealed partial class GameServer
         return ServerResponse.Ok(body);
     }
 
-    private AccountRecord CreateAccount(int server, string? guestHash, string? subject)
+    private AccountRecord CreateAccount(int server, string? guestHash, string? subject) =>
+        TryCreateAccount(server, guestHash, subject) ?? throw new InvalidOperationException("could not create an account");
+
+    /// <summary>Null when the guest secret or the subject already has an account, or no free key was found.</summary>
+    private AccountRecord? TryCreateAccount(int server, string? guestHash, string? subject)
     {
-        for (var attempt = 0; ; attempt++)
+        for (var attempt = 0; attempt <= 5; attempt++)
         {
             var inDate = InDates.Next(Now);
             var account = new AccountRecord(server, inDate, guestHash, subject, null, inDate, inDate);
@@ -31,28 +35,67 @@ public sealed partial class GameServer
             {
                 return account;
             }
-            if (attempt > 5)
+            if (guestHash is not null && store.FindGuest(server, guestHash) is not null)
             {
-                throw new InvalidOperationException("could not create an account");
+                return null;
             }
         }
+        return null;
     }
 
-    /// <summary>Guest sign-in. Without a credential a new account is made and its long random credential returned once.</summary>
-    private ServerResponse GuestSignIn(int server, JObject args)
+    /// <summary>
+    /// Guest sign-in. A client that makes a new account sends the secret it has already saved, with "create":
+    /// the account is made for it, or signed in when an earlier try made it. Without a credential a new
+    /// account is made and its long random credential returned once (older clients).
+    /// </summary>
+    private ServerResponse GuestSignIn(int server, JObject args, string? clientAddress)
     {
         var credential = OptStr(args, "credential", 200);
         if (string.IsNullOrEmpty(credential))
         {
+            if (!MaySignUp(clientAddress))
+            {
+                return TooManySignUps();
+            }
             var issued = Secrets.NewToken(48);
             var account = CreateAccount(server, Secrets.Hash(issued), null);
             return StartSession(server, account, new JObject { ["credential"] = issued, ["isNew"] = true });
         }
-        var found = store.FindGuest(server, Secrets.Hash(credential));
-        return found is null
-            ? ServerResponse.Fail(ErrorCodes.BadUnauthorized, ErrorMessages.BadCustomId)
-            : StartSession(server, found, new JObject { ["isNew"] = false });
+        var hash = Secrets.Hash(credential);
+        var found = store.FindGuest(server, hash);
+        if (found is not null)
+        {
+            return StartSession(server, found, new JObject { ["isNew"] = false });
+        }
+        if (args["create"]?.Type != JTokenType.Boolean || !args.Value<bool>("create"))
+        {
+            return ServerResponse.Fail(ErrorCodes.BadUnauthorized, ErrorMessages.BadCustomId);
+        }
+        if (credential.Length < MinGuestCredentialLength)
+        {
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad credential");
+        }
+        if (!MaySignUp(clientAddress))
+        {
+            return TooManySignUps();
+        }
+        var made = TryCreateAccount(server, hash, null);
+        // Two tries with one secret at once: the one that lost signs in to the account the other made.
+        return made is not null
+            ? StartSession(server, made, new JObject { ["isNew"] = true })
+            : store.FindGuest(server, hash) is { } raced
+                ? StartSession(server, raced, new JObject { ["isNew"] = false })
+                : ServerResponse.Fail(ErrorCodes.InternalServerError, "could not create an account");
     }
+
+    /// <summary>A secret a client makes for itself must be as hard to guess as one the server issues.</summary>
+    internal const int MinGuestCredentialLength = 32;
+
+    private bool MaySignUp(string? clientAddress) =>
+        clientAddress is null || options.GuestSignUpsPerHour <= 0 || signUps.TryTake(clientAddress, Now);
+
+    private static ServerResponse TooManySignUps() =>
+        ServerResponse.Fail(ErrorCodes.TooManyRequests, "too many new accounts from this address; try again later");
 
     private ServerResponse FederationSignIn(int server, JObject args)
     {

@@ -60,6 +60,8 @@ public sealed partial class GameServer
         {
             CouponOutcome.Redeemed => ServerResponse.Ok(new JObject { ["itemObject"] = coupon!.Items.DeepClone() }),
             CouponOutcome.AlreadyUsed => ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "coupon already used"),
+            // Still "404", which the game shows as an unusable coupon, but the message says why.
+            CouponOutcome.Exhausted => ServerResponse.Fail(ErrorCodes.NotFound, "coupon used up"),
             _ => ServerResponse.Fail(ErrorCodes.NotFound, "coupon not found"),
         };
     }

@@ -17,6 +17,12 @@ public sealed partial class GameServer
         return (found.Value.Board, uuid);
     }
 
+    /// <summary>
+    /// The game keeps its numbers as doubles, which hold whole numbers exactly up to 2^53: no score it writes
+    /// is larger, and a larger one could only come from a forged call.
+    /// </summary>
+    internal const long MaxScore = (1L << 53) - 1;
+
     private static ServerResponse NoBoard() => ServerResponse.Fail(ErrorCodes.NotFound, "rank not found");
 
     private static JObject PlayerRankJson(RankEntry e) => TypedJson.ToTyped(new JObject
@@ -48,6 +54,10 @@ public sealed partial class GameServer
         var column = Str(args, "column", 64);
         var inDate = Str(args, "inDate", 64);
         var score = Long(args, "score");
+        if (score is > MaxScore or < -MaxScore)
+        {
+            return ServerResponse.Fail(ErrorCodes.BadParameter, "bad score");
+        }
         if (table != found.Board.Table || column != found.Board.Column)
         {
             return ServerResponse.Fail(ErrorCodes.BadParameter, "table or column does not belong to the rank");

@@ -16,8 +16,10 @@ public sealed partial class GameServer : IDisposable
     private readonly TimeProvider clock;
     private readonly ProviderTokens provider;
     private readonly Dictionary<string, Func<Caller, JObject, ServerResponse>> signedInOps;
-    private readonly Dictionary<string, Func<int, JObject, ServerResponse>> openOps;
+    // Calls that need no session; they are given the client's address too (null in process).
+    private readonly Dictionary<string, Func<int, JObject, string?, ServerResponse>> openOps;
     private readonly string[] resetMarks = new string[GameCatalog.ServerCount * 2];
+    private readonly RateBuckets signUps;
 
     /// <summary>Raised for failures the operator must see; carries no tokens or credentials.</summary>
     public event Action<string>? Diagnostic;
@@ -27,18 +29,19 @@ public sealed partial class GameServer : IDisposable
         this.store = store;
         this.options = options ?? new ServerOptions();
         this.clock = clock ?? TimeProvider.System;
+        signUps = new RateBuckets(Math.Max(1, this.options.GuestSignUpsPerHour), TimeSpan.FromHours(1) / Math.Max(1, this.options.GuestSignUpsPerHour));
         store.EnsureSchema();
         provider = new ProviderTokens(LoadProviderKey());
         Chat = new ChatHub(this, this.options, this.clock);
-        openOps = new Dictionary<string, Func<int, JObject, ServerResponse>>(StringComparer.Ordinal)
+        openOps = new Dictionary<string, Func<int, JObject, string?, ServerResponse>>(StringComparer.Ordinal)
         {
-            [Ops.Ping] = (_, _) => ServerResponse.Ok(),
-            [Ops.VersionLatest] = LatestVersion,
-            [Ops.TimeServer] = (_, _) => ServerResponse.Ok(new JObject { ["utcTime"] = Now.UtcDateTime.ToString("o", CultureInfo.InvariantCulture) }),
+            [Ops.Ping] = (_, _, _) => ServerResponse.Ok(),
+            [Ops.VersionLatest] = (s, a, _) => LatestVersion(s, a),
+            [Ops.TimeServer] = (_, _, _) => ServerResponse.Ok(new JObject { ["utcTime"] = Now.UtcDateTime.ToString("o", CultureInfo.InvariantCulture) }),
             [Ops.AccountGuest] = GuestSignIn,
-            [Ops.AccountFederation] = FederationSignIn,
-            [Ops.AccountRefresh] = RefreshToken,
-            [Ops.ProviderToken] = ProviderToken,
+            [Ops.AccountFederation] = (s, a, _) => FederationSignIn(s, a),
+            [Ops.AccountRefresh] = (s, a, _) => RefreshToken(s, a),
+            [Ops.ProviderToken] = (s, a, _) => ProviderToken(s, a),
         };
         signedInOps = new Dictionary<string, Func<Caller, JObject, ServerResponse>>(StringComparer.Ordinal)
         {
@@ -102,7 +105,47 @@ public sealed partial class GameServer : IDisposable
 
     public static IReadOnlyCollection<string> Operations(GameServer server) => [.. server.openOps.Keys, .. server.signedInOps.Keys];
 
-    public ServerResponse Handle(ServerRequest request)
+    /// <summary>Request bodies of saves may be large; every other call's body is small.</summary>
+    public int BodyLimit(string op) => op is "table.insert" or "table.update" ? MaxSaveBodyBytes : MaxCallBodyBytes;
+
+    public const int MaxSaveBodyBytes = 4 * 1024 * 1024;
+    public const int MaxCallBodyBytes = 64 * 1024;
+
+    /// <summary>
+    /// The checks that need no body (app id, known operation, session token), made before a service reads
+    /// one: null when the call may go on, with the signed-in caller for calls that need one.
+    /// </summary>
+    public ServerResponse? Admit(string? appId, string? op, string? token, out Caller? caller)
+    {
+        caller = null;
+        try
+        {
+            if (!options.Apps.TryGetValue(appId ?? "", out var server))
+            {
+                return ServerResponse.Fail(ErrorCodes.BadUnauthorized, "bad clientAppId");
+            }
+            if (openOps.ContainsKey(op ?? ""))
+            {
+                return null;
+            }
+            if (!signedInOps.ContainsKey(op ?? ""))
+            {
+                return ServerResponse.Fail(ErrorCodes.NotFound, "unknown operation");
+            }
+            (caller, var failure) = Authenticate(server, token);
+            return failure;
+        }
+        catch (Exception e)
+        {
+            Diagnostic?.Invoke($"{op}: {e.GetType().Name}: {e.Message} {e.StackTrace}");
+            return ServerResponse.Fail(ErrorCodes.InternalServerError, "server error");
+        }
+    }
+
+    public ServerResponse Handle(ServerRequest request) => Handle(request, null);
+
+    /// <param name="admitted">The caller <see cref="Admit"/> found for this request, so the token is not looked up twice.</param>
+    public ServerResponse Handle(ServerRequest request, Caller? admitted)
     {
         try
         {
@@ -119,11 +162,15 @@ public sealed partial class GameServer : IDisposable
             }
             if (openOps.TryGetValue(op, out var open))
             {
-                return open(server, args);
+                return open(server, args, request.ClientAddress);
             }
             if (!signedInOps.TryGetValue(op, out var handler))
             {
                 return ServerResponse.Fail(ErrorCodes.NotFound, "unknown operation");
+            }
+            if (admitted is not null && admitted.Server == server)
+            {
+                return handler(admitted, args);
             }
             var (caller, failure) = Authenticate(server, request.Token);
             return caller is null ? failure! : handler(caller, args);

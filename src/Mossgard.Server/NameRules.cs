@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Text;
+
 namespace Mossgard.Server;
 
 /// <summary>Checks a nickname or guild name on the server (the client's filter is only a courtesy).</summary>
@@ -17,11 +20,25 @@ public static class NameRules
         }
         foreach (var c in name)
         {
-            if (char.IsControl(c) || char.IsSurrogate(c) || Forbidden.Contains(c) || c is >= '\u3131' and <= '\u3163' || char.IsWhiteSpace(c) && c != ' ')
+            // Control and format characters (zero-width spaces, direction overrides, byte-order marks, soft
+            // hyphens) are invisible: they would let "Al\u200Bice" pass for "Alice".
+            var category = CharUnicodeInfo.GetUnicodeCategory(c);
+            if (category is UnicodeCategory.Control or UnicodeCategory.Format
+                || char.IsSurrogate(c) || Forbidden.Contains(c) || c is >= '\u3131' and <= '\u3163' || char.IsWhiteSpace(c) && c != ' ')
             {
                 return false;
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// The form two names are compared in for uniqueness: compatibility-normalised (fullwidth "Ａ" is "A") and
+    /// case-folded, so names that read the same are the same name.
+    /// </summary>
+    public static string Normalize(string name)
+    {
+        var folded = name.Normalize(NormalizationForm.FormKC).ToUpperInvariant().ToLowerInvariant();
+        return folded.Normalize(NormalizationForm.FormKC);
     }
 }

@@ -1,64 +1,125 @@
 using Mossgard.Server.Http;
+using Mossgard.Server.Storage;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Mossgard.Server;
 
 /// <summary>
-/// `dotnet run --project src/Mossgard.Server -- [--urls URL] [--db sqlite:PATH|postgres:CONN] [--seed FILE] [--chat-address HOST[:PORT]]`
+/// `dotnet run --project src/Mossgard.Server -- [--urls URL] [--db sqlite:PATH|postgres:CONN] [--seed FILE] [--chat-address HOST[:PORT]] [--guest-signups-per-hour N]`
 /// runs the shared service; `... -- [--db ...] admin COMMAND ...` runs an operator command. Without --db
 /// (or MOSSGARD_DB) the database is "server/mossgard-server.db" in the user's data folder.
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public const string Help = """
+        Mossgard game server.
+
+          Mossgard.Server [--urls URL] [--db STORAGE] [--seed FILE] [--chat-address HOST[:PORT]] [--guest-signups-per-hour N]
+          Mossgard.Server [--db STORAGE] admin COMMAND ...
+          Mossgard.Server --help
+
+          --urls URL                  address to listen on (default http://127.0.0.1:5080)
+          --db STORAGE                sqlite:PATH or postgres:CONNECTION (default: MOSSGARD_DB, else server/mossgard-server.db
+                                      in the user's data folder)
+          --seed FILE                 starting content applied once to a new database (default: the built-in seed)
+          --chat-address HOST[:PORT]  the chat address players are told (default: the address they reach the service on)
+          --guest-signups-per-hour N  new guest accounts allowed per client address and hour (default 20; 0 for no limit)
+
+        The database holds the key that signs games-account tokens: keep its file readable by the server's user only.
+        """;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Every failure to start ends in one line naming the file or setting and the reason, and a non-zero code.</summary>
+    internal static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         var list = args.ToList();
         var adminAt = list.IndexOf("admin");
         var head = adminAt >= 0 ? list.Take(adminAt).ToList() : list;
+        if (head.Contains("--help") || head.Contains("-h"))
+        {
+            output.WriteLine(Help);
+            output.WriteLine(AdminCommands.Usage);
+            return 0;
+        }
         Dictionary<string, List<string>> options;
-        try
-        {
-            options = AdminCommands.Parse(head);
-        }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
-        var db = Storage(options, Environment.GetEnvironmentVariable("MOSSGARD_DB"), DataFolder.Default());
         ServerOptions serverOptions;
         try
         {
+            options = AdminCommands.Parse(head);
             serverOptions = ServiceOptions(options);
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
+            error.WriteLine("mossgard-server: " + e.Message + " (see --help)");
             return 2;
         }
-        using var server = new GameServer(StoreFactory.Open(db), serverOptions);
-        server.Diagnostic += message => Console.Error.WriteLine(message);
-        if (adminAt >= 0)
-        {
-            return AdminCommands.Run(server, list.Skip(adminAt + 1).ToList(), Console.Out);
-        }
-        var seed = options.TryGetValue("seed", out var s) ? JsonText.Object(File.ReadAllText(s[0])) : SeedData.Default();
-        SeedData.ApplyOnce(server, seed);
-        var url = options.TryGetValue("urls", out var u) ? u[0] : "http://127.0.0.1:5080";
-        ServiceHost host;
+        JObject? seed = null;
+        GameServer server;
         try
         {
-            host = ServiceHost.StartAsync(server, url).GetAwaiter().GetResult();
+            var db = Storage(options, Environment.GetEnvironmentVariable("MOSSGARD_DB"), DataFolder.Default());
+            if (adminAt < 0 && options.TryGetValue("seed", out var s))
+            {
+                // Read before the storage is touched, so a bad seed file changes nothing.
+                seed = ReadSeed(s[0]);
+            }
+            server = new GameServer(StoreFactory.Open(db), serverOptions);
         }
-        catch (Exception e) when (e is IOException or UriFormatException or InvalidOperationException)
+        catch (Exception e) when (e is StorageException or ArgumentException or IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"could not listen on {url}: {e.Message}");
+            error.WriteLine("mossgard-server: " + e.Message);
             return 1;
         }
-        Console.WriteLine($"Mossgard server listening on {host.Address}");
-        host.WaitForShutdownAsync().GetAwaiter().GetResult();
-        host.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        return 0;
+        using (server)
+        {
+            server.Diagnostic += message => error.WriteLine(message);
+            if (adminAt >= 0)
+            {
+                return AdminCommands.Run(server, list.Skip(adminAt + 1).ToList(), output);
+            }
+            try
+            {
+                SeedData.ApplyOnce(server, seed ?? SeedData.Default());
+            }
+            catch (Exception e) when (e is StorageException or ArgumentException or FormatException or InvalidCastException or NullReferenceException or System.Data.Common.DbException)
+            {
+                error.WriteLine($"mossgard-server: the seed could not be applied ({e.GetType().Name}: {e.Message}); nothing of it was kept");
+                return 1;
+            }
+            var url = options.TryGetValue("urls", out var u) ? u[0] : "http://127.0.0.1:5080";
+            ServiceHost host;
+            try
+            {
+                host = ServiceHost.StartAsync(server, url).GetAwaiter().GetResult();
+            }
+            catch (Exception e) when (e is IOException or UriFormatException or InvalidOperationException or FormatException)
+            {
+                error.WriteLine($"mossgard-server: could not listen on {url}: {e.Message}");
+                return 1;
+            }
+            output.WriteLine($"Mossgard server listening on {host.Address}");
+            host.WaitForShutdownAsync().GetAwaiter().GetResult();
+            host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            return 0;
+        }
+    }
+
+    private static JObject ReadSeed(string file)
+    {
+        try
+        {
+            return JsonText.Object(File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StorageException("--seed " + file, "the file cannot be read (" + e.Message + ")", e);
+        }
+        catch (JsonException e)
+        {
+            throw new StorageException("--seed " + file, "the file is not a JSON object (" + e.Message + ")", e);
+        }
     }
 
     /// <summary>
@@ -99,6 +160,14 @@ public static class Program
             }
             result.ChatAddress = uri.Host;
             result.ChatPort = uri.IsDefaultPort ? 0 : uri.Port;
+        }
+        if (options.TryGetValue("guest-signups-per-hour", out var g))
+        {
+            if (!int.TryParse(g[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var perHour))
+            {
+                throw new ArgumentException("bad --guest-signups-per-hour (a whole number, 0 for no limit)");
+            }
+            result.GuestSignUpsPerHour = perHour;
         }
         return result;
     }

@@ -16,8 +16,11 @@ public static class SeedData
         return JsonText.Object(reader.ReadToEnd());
     }
 
-    /// <summary>Applies the seed once per database; true when it was applied now.</summary>
-    public static bool ApplyOnce(GameServer server, JObject seed)
+    /// <summary>
+    /// Applies the seed once per database; true when it was applied now. The seed and its mark are one
+    /// transaction, so a failure or a kill part-way leaves neither and the next start tries again.
+    /// </summary>
+    public static bool ApplyOnce(GameServer server, JObject seed) => server.Store.InOneTransaction(() =>
     {
         if (!server.Store.AdvanceMark("seeded", "1"))
         {
@@ -25,7 +28,7 @@ public static class SeedData
         }
         Apply(server, seed);
         return true;
-    }
+    });
 
     public static void Apply(GameServer server, JObject seed)
     {

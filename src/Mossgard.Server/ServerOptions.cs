@@ -30,6 +30,16 @@ public sealed class ServerOptions
     /// <summary>How long a chat socket may stay open before its first message names the channel.</summary>
     public TimeSpan ChatHelloTimeout { get; set; } = TimeSpan.FromSeconds(10);
     public int ChatRepeatLimit { get; set; } = 3;
+    /// <summary>Chat lines one session may send at once; after that one more per <see cref="ChatSendInterval"/>.</summary>
+    public int ChatSendBurst { get; set; } = 5;
+    public TimeSpan ChatSendInterval { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>Chat sessions one account may hold at once (a public and a guild channel, with room for a reconnect).</summary>
+    public int ChatSessionsPerAccount { get; set; } = 3;
+
+    /// <summary>New guest accounts per client address and hour over the network (0: no limit); the in-process server has none.</summary>
+    public int GuestSignUpsPerHour { get; set; } = 20;
+
     public List<string> ChatWordFilter { get; init; } = ["badword", "fool"];
 
     /// <summary>Host and port players connect to for chat ("" and 0 for the in-process server).</summary>

@@ -3,7 +3,11 @@ using Newtonsoft.Json.Linq;
 namespace Mossgard.Server;
 
 /// <summary>One call to the server: the operation, its arguments and the caller's session token.</summary>
-public sealed record ServerRequest(string AppId, string Op, JObject Args, string? Token);
+public sealed record ServerRequest(string AppId, string Op, JObject Args, string? Token)
+{
+    /// <summary>The network address the call came from; null for the in-process server.</summary>
+    public string? ClientAddress { get; init; }
+}
 
 /// <summary>The server's answer: status code, error code, message and a JSON body.</summary>
 public sealed record ServerResponse(int Status, string ErrorCode, string Message, JObject Body)

@@ -5,16 +5,18 @@ namespace Mossgard.Server;
 /// <summary>Opens storage from a text such as "sqlite:/path/file.db" or "postgres:Host=...;Username=...".</summary>
 public static class StoreFactory
 {
+    /// <exception cref="StorageException">The setting is not understood, or the storage cannot be used.</exception>
     public static IGameStore Open(string storage)
     {
         if (storage.StartsWith("postgres:", StringComparison.Ordinal))
         {
             return new PostgresGameStore(storage["postgres:".Length..]);
         }
-        if (storage.StartsWith("sqlite:", StringComparison.Ordinal))
+        if (storage.StartsWith("sqlite:", StringComparison.Ordinal) && storage.Length > "sqlite:".Length)
         {
             return new SqliteGameStore(storage["sqlite:".Length..]);
         }
-        throw new ArgumentException("storage is \"sqlite:PATH\" or \"postgres:CONNECTION\"");
+        throw new StorageException("--db " + (storage.StartsWith("postgres", StringComparison.Ordinal) ? "postgres:…" : storage),
+            "the storage is \"sqlite:PATH\" or \"postgres:CONNECTION\"");
     }
 }

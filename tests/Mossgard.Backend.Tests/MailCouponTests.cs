@@ -64,7 +64,8 @@ public sealed class MailCouponTests
 
         Assert.True(a.Coupons.UseCoupon("ONLYTWO").IsSuccess);
         Assert.True(b.Coupons.UseCoupon("ONLYTWO").IsSuccess);
-        Assert.Equal("404", c.Coupons.UseCoupon("ONLYTWO").StatusCode);
+        var usedUp = c.Coupons.UseCoupon("ONLYTWO");
+        Assert.Equal(("404", "coupon used up"), (usedUp.StatusCode, usedUp.Message));
         world.Clock.Advance(TimeSpan.FromDays(2));
         Assert.Equal("404", world.Player("CouD").Coupons.UseCoupon("SPRING-2027").StatusCode);
     }

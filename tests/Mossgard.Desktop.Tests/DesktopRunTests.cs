@@ -62,6 +62,7 @@ public sealed class DesktopRunTests : IDisposable
         var (width, height, colours) = Png.CountColours(File.ReadAllBytes(shot));
         Assert.Equal((540, 960), (width, height));
         Assert.True(colours > 1, "the screenshot has a single colour\n" + output);
+        Assert.DoesNotContain("drawing a placeholder", output);
         if (scene == SceneNames.Splash)
         {
             Assert.DoesNotContain("[Error]", output);

@@ -347,7 +347,8 @@ public sealed class OnlineServiceTests
         Assert.Equal(reconnect, NetworkWarning.ReconnectLabel(language));
         Assert.Equal(quit, NetworkWarning.QuitLabel(language));
         Assert.NotEmpty(NetworkWarning.MessageFor(5, language));
-        Assert.Empty(NetworkWarning.MessageFor(6, language));
+        Assert.NotEmpty(NetworkWarning.MessageFor(NetworkWarning.LocalDataDamagedCode, language));
+        Assert.Empty(NetworkWarning.MessageFor(7, language));
     }
 
     [Fact]

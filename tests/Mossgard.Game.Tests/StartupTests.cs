@@ -138,6 +138,28 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void ADamagedLocalDatabaseIsReportedAsSuchAndKept()
+    {
+        using var w = new OnlineTestWorld();
+        var database = Mossgard.Server.EmbeddedServer.DatabasePath(w.Folder);
+        Directory.CreateDirectory(Path.GetDirectoryName(database)!);
+        File.WriteAllBytes(database, []);
+        Directory.CreateDirectory(Path.Combine(w.Folder, "backend"));
+        const string Secret = "{\"credential\":\"the-players-secret\",\"gamerInDate\":\"x\"}";
+        File.WriteAllText(Path.Combine(w.Folder, "backend", "guest-0.key"), Secret);
+
+        w.StartSplash();
+        Assert.True(w.StepUntil(() => w.Warning?.OnServerError == true));
+        Assert.Equal(NetworkWarning.LocalDataDamagedCode, w.Warning!.errorCode);
+        Assert.Equal(NetworkWarning.MessageFor(NetworkWarning.LocalDataDamagedCode, Application.SystemLanguage), w.Warning.errorMsg);
+        Assert.Contains("damaged", w.Warning.errorMsg);
+        Assert.True(w.Warning.quitButton!.ActiveSelf);
+        w.StepUntil(() => false, 2f);
+        Assert.Equal(0, new FileInfo(database).Length);
+        Assert.Equal(Secret, File.ReadAllText(Path.Combine(w.Folder, "backend", "guest-0.key")));
+    }
+
+    [Fact]
     public void MaintenanceAtSignInShowsWarningFourWithTheMaintenanceTextAndKeepsTheBusyPicture()
     {
         using var w = new OnlineTestWorld();

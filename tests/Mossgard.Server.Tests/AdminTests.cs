@@ -33,6 +33,10 @@ public sealed class AdminTests : IDisposable
         Assert.Equal(1, Admin("notice", "--server", "0", "--title", "x", "--content", "not json"));
         Assert.Equal(1, Admin("version", "--server", "3", "--version", "1.0"));
         Assert.Equal(2, Admin("explode"));
+        Assert.Equal(1, Admin("coupon", "--server", "0", "--code", "NEG", "--item", "i101:5", "--max-uses", "-1"));
+        Assert.Equal(1, Admin("mail", "--server", "0", "--title", "x", "--item", "i102:1", "--type", "7"));
+        Assert.Equal(1, Admin("mail", "--server", "0", "--title", "x", "--item", "i102:1", "--type", "1"));
+        Assert.Equal(1, Admin("event", "--server", "0", "--title", "Raid Event", "--uuid", "r2", "--health", "-5"));
 
         using var store = new SqliteGameStore(Db);
         Assert.Equal("Patch", store.ListNotices(0, 10).Single().Title);

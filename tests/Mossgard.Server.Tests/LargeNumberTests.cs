@@ -28,6 +28,24 @@ public sealed class LargeNumberTests
         fixture.Ok("guild.apply", new JObject { ["guildInDate"] = guild }, access);
     }
 
+    [Theory]
+    [InlineData(9007199254740991L, 200)]
+    [InlineData(-9007199254740991L, 200)]
+    [InlineData(9007199254740992L, 400)]
+    [InlineData(long.MaxValue, 400)]
+    [InlineData(long.MinValue, 400)]
+    public void RankScoresStayWithinWhatTheGameCanHold(long score, int status)
+    {
+        using var fixture = new ServerFixture();
+        var (access, _, _) = fixture.Guest();
+        var row = fixture.Ok("table.insert", new JObject { ["table"] = "RaidRank", ["values"] = new JObject { ["RaidScore"] = 0 } }, access).Value<string>("inDate");
+        var update = fixture.Call("rank.update", new JObject
+        {
+            ["uuid"] = GameCatalog.BoardUuid(0, "Raid"), ["table"] = "RaidRank", ["column"] = "RaidScore", ["inDate"] = row, ["score"] = score,
+        }, access);
+        Assert.Equal(status, update.Status);
+    }
+
     [Fact]
     public void ABigIntegerAlreadyStoredStillReads()
     {

@@ -19,6 +19,13 @@ public sealed class RuleTests
     [InlineData("tab\tname", false)]
     [InlineData("x\uD83D\uDE00", false)]
     [InlineData("abcdefghijklmnopqrstu", false)]
+    // Invisible characters would make a second "Alice01" that reads the same.
+    [InlineData("Al\u200Bice01", false)]
+    [InlineData("Alice\u202E10", false)]
+    [InlineData("\uFEFFAlice01", false)]
+    [InlineData("Al\u00ADice01", false)]
+    [InlineData("Alice\u0007", false)]
+    [InlineData("Ａｌｉｃｅ01", true)]
     public void NamesAreCheckedOnTheServer(string name, bool valid) => Assert.Equal(valid, NameRules.IsValid(name, 20));
 
     [Theory]

@@ -78,13 +78,16 @@ public sealed partial class ContentWriter
         foreach (ClassDef c in ClassTable.All)
         {
             float height = c.Kind == CharacterKind.Boss ? 1.8f : c.Role == Role.Tank ? 1.3f : !c.Drawable ? 0.8f : 1.1f;
-            WriteSkeleton(c.Class.ToString(), UnitAnimations, new { kind = "humanoid", color = ColorOf(c), height });
+            FigureLook look = ClassLooks.Of(c.Class.ToString()) ?? throw new InvalidOperationException($"class {c.Class} has no look");
+            WriteSkeleton(c.Class.ToString(), UnitAnimations, new { kind = "humanoid", color = ColorOf(c), height, sprite = look.BodySprite, weapon = look.WeaponSprite });
         }
 
         foreach ((string skeleton, Anim[] clips) in EffectSkeletons)
         {
             bool figure = FigureSkeletons.Contains(skeleton);
-            WriteSkeleton(skeleton, clips, new { kind = figure ? "humanoid" : "emblem", color = figure ? "#A08060" : "#F0C040", height = figure ? 1.1f : 1f });
+            string? sprite = figure ? ClassLooks.Of(skeleton)?.BodySprite : ArtCatalog.EmblemIcons.ContainsKey(skeleton) ? "emblem_" + skeleton : null;
+            string? weapon = figure ? ClassLooks.Of(skeleton)?.WeaponSprite : null;
+            WriteSkeleton(skeleton, clips, new { kind = figure ? "humanoid" : "emblem", color = figure ? "#A08060" : "#F0C040", height = figure ? 1.1f : 1f, sprite, weapon });
         }
     }
 
@@ -128,44 +131,12 @@ public sealed partial class ContentWriter
     {
         for (int i = 0; i < Music.Length; i++)
         {
-            WriteBytes($"Sounds/{Music[i]}.wav", Tone(220 + (i * 30), 0.5, 0.15));
+            WriteBytes($"Sounds/{Music[i]}.wav", SoundSynth.Music(Music[i], i));
         }
 
-        for (int i = 0; i < Effects.Length; i++)
+        foreach (string effect in Effects)
         {
-            WriteBytes($"Sounds/{Effects[i]}.wav", Tone(440 + (i * 20), 0.12, 0.25));
+            WriteBytes($"Sounds/{effect}.wav", SoundSynth.Effect(effect));
         }
     }
-
-    /// <summary>A short 8 kHz, 8-bit mono sine tone with a fade-out: a valid, tiny placeholder clip.</summary>
-    private static byte[] Tone(double frequency, double seconds, double volume)
-    {
-        const int rate = 8000;
-        int samples = (int)(rate * seconds);
-        using var ms = new MemoryStream();
-        using (var w = new BinaryWriter(ms, Encoding.ASCII, leaveOpen: true))
-        {
-            w.Write(Encoding.ASCII.GetBytes("RIFF"));
-            w.Write(36 + samples);
-            w.Write(Encoding.ASCII.GetBytes("WAVEfmt "));
-            w.Write(16);
-            w.Write((short)1);
-            w.Write((short)1);
-            w.Write(rate);
-            w.Write(rate);
-            w.Write((short)1);
-            w.Write((short)8);
-            w.Write(Encoding.ASCII.GetBytes("data"));
-            w.Write(samples);
-            for (int i = 0; i < samples; i++)
-            {
-                double fade = 1.0 - ((double)i / samples);
-                double v = Math.Sin(2 * Math.PI * frequency * i / rate) * volume * fade;
-                w.Write((byte)Math.Clamp((int)Math.Round(128 + (127 * v)), 0, 255));
-            }
-        }
-
-        return ms.ToArray();
-    }
-
 }

@@ -99,6 +99,7 @@ public sealed class BackEndService : MonoBehaviour
         LoginService.InitGamesAccount();
         BackEndService.serverIdx = serverIdx;
         bool ok;
+        bool damagedLocalData = false;
         if (Client.IsInitialized && Client.ServerIndex == serverIdx && Client.Account.IsLoggedIn)
         {
             // A reconnect keeps the signed-in session (the splash signs in again only after a logout):
@@ -117,13 +118,15 @@ public sealed class BackEndService : MonoBehaviour
             ok = reply.IsSuccess;
             if (!ok)
             {
+                // The message names the database file and the reason.
                 BackendLogger.SetLog(reply);
+                damagedLocalData = reply.IsLocalDataDamaged;
             }
         }
 
         if (!ok)
         {
-            NetworkWarning.Instance.Show(NetworkWarning.FailedErrorCode);
+            NetworkWarning.Instance.Show(damagedLocalData ? NetworkWarning.LocalDataDamagedCode : NetworkWarning.FailedErrorCode);
             return;
         }
 

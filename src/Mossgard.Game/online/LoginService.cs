@@ -78,7 +78,8 @@ public sealed class LoginService
         BackEndService.BackendLogger.SetLog(reply);
         if (reply.Message.Contains(ErrorMessages.BadCustomId, StringComparison.Ordinal) && !retriedBadCustomId)
         {
-            // The device's guest account is unknown to the server: forget it and sign in once as a new guest.
+            // The device's guest account is unknown to the server: its secret is set aside (kept, never deleted)
+            // and the player signs in once as a new guest.
             // The new reply raises its own events, so the sign-in button is not offered meanwhile.
             Log.Warning("The stored guest account was refused; a new guest account is created");
             Client.Account.DeleteGuestInfo();

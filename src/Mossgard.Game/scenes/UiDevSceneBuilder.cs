@@ -180,6 +180,7 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
         var holder = UiKit.Stretch("RewardHUD", root);
         var hud = holder.GameObject.AddComponent<RewardHUD>();
         hud.mainScreen = main;
+        hud.resultEffect = RewardSparkle.Create();
         hud.rewardHUDItem = new Template("RewardIcon", () =>
         {
             var go = new GameObject("RewardIcon", typeof(RectTransform));

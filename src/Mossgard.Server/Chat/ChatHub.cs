@@ -73,6 +73,7 @@ public sealed class ChatHub : IDisposable
         var session = new ChatSession(this, caller.Server, caller.GamerInDate, nickname, channelType, channelId, sink, clock.GetUtcNow());
         List<ChatSession> others;
         JObject[] recent;
+        ChatSession? previous;
         lock (gate)
         {
             if (!channels.TryGetValue(channelId, out var list))
@@ -80,7 +81,12 @@ public sealed class ChatHub : IDisposable
                 list = [];
                 channels[channelId] = list;
             }
-            var previous = list.FirstOrDefault(s => s.GamerInDate == caller.GamerInDate);
+            previous = list.FirstOrDefault(s => s.GamerInDate == caller.GamerInDate);
+            var elsewhere = channels.Values.Sum(l => l.Count(s => s.GamerInDate == caller.GamerInDate)) - (previous is null ? 0 : 1);
+            if (elsewhere >= options.ChatSessionsPerAccount)
+            {
+                return (null, "too many chat connections");
+            }
             if (previous is not null)
             {
                 list.Remove(previous);
@@ -93,6 +99,14 @@ public sealed class ChatHub : IDisposable
             list.Add(session);
             others = [.. list];
             recent = history.TryGetValue(channelId, out var queue) ? [.. queue] : [];
+        }
+        if (previous is not null)
+        {
+            // The replaced connection is told and closed, so it holds nothing on the server.
+            var replaced = Event("left", previous, previous);
+            replaced["errorDetail"] = DetailDisconnectedByServer;
+            previous.Sink.Deliver(replaced);
+            previous.Sink.End();
         }
         var joined = Event("joined", session, session);
         foreach (var other in others)
@@ -115,11 +129,25 @@ public sealed class ChatHub : IDisposable
         {
             return;
         }
-        message = message.Length > 200 ? message[..200] : message;
+        message = ChatText.Clean(message.Length > 200 ? message[..200] : message);
+        if (message.Length == 0)
+        {
+            return;
+        }
         List<ChatSession> targets;
         lock (gate)
         {
-            session.LastActivity = clock.GetUtcNow();
+            var now = clock.GetUtcNow();
+            if (!TakeSendToken(session, now))
+            {
+                var refused = Event("chat", session, session);
+                refused["message"] = message;
+                refused["errorCategory"] = CategoryBanned;
+                refused["reason"] = "too fast";
+                session.Sink.Deliver(refused);
+                return;
+            }
+            session.LastActivity = now;
             session.RepeatCount = message == session.LastMessage ? session.RepeatCount + 1 : 1;
             session.LastMessage = message;
             if (session.RepeatCount >= options.ChatRepeatLimit)
@@ -166,6 +194,23 @@ public sealed class ChatHub : IDisposable
         }
     }
 
+    /// <summary>A session sends up to the burst at once, then one line per interval.</summary>
+    private bool TakeSendToken(ChatSession session, DateTimeOffset now)
+    {
+        var burst = Math.Max(1, options.ChatSendBurst);
+        var tokens = session.SendTokens < 0
+            ? burst
+            : Math.Min(burst, session.SendTokens + Math.Max(0, (now - session.SendTokensAt).TotalSeconds) / options.ChatSendInterval.TotalSeconds);
+        session.SendTokensAt = now;
+        if (tokens < 1)
+        {
+            session.SendTokens = tokens;
+            return false;
+        }
+        session.SendTokens = tokens - 1;
+        return true;
+    }
+
     internal void Leave(ChatSession session, int category, int detail)
     {
         List<ChatSession> targets;
@@ -190,6 +235,7 @@ public sealed class ChatHub : IDisposable
             e["errorDetail"] = detail;
             target.Sink.Deliver(e);
         }
+        session.Sink.End();
     }
 
     /// <summary>Ends a player's chat sessions (logout).</summary>

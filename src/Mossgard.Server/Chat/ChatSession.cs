@@ -27,6 +27,10 @@ public sealed class ChatSession
     internal DateTimeOffset LastActivity { get; set; }
     internal string LastMessage { get; set; } = "";
     internal int RepeatCount { get; set; }
+
+    /// <summary>Lines this session may still send at once, as of <see cref="SendTokensAt"/>.</summary>
+    internal double SendTokens { get; set; } = -1;
+    internal DateTimeOffset SendTokensAt { get; set; }
     public bool IsOpen { get; internal set; } = true;
 
     public void Send(string message) => Hub.Send(this, message);

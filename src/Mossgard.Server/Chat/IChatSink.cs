@@ -6,4 +6,7 @@ namespace Mossgard.Server.Chat;
 public interface IChatSink
 {
     void Deliver(JObject chatEvent);
+
+    /// <summary>The session is over (left, replaced, timed out, disconnected): events already delivered go out, then the connection ends.</summary>
+    void End();
 }

@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.Features;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -21,8 +22,6 @@ namespace Mossgard.Server.Http;
 /// </summary>
 public sealed class ServiceHost : IAsyncDisposable
 {
-    private const int MaxBodyBytes = 4 * 1024 * 1024;
-
     /// <summary>Events queued for one chat socket; a reader this far behind is disconnected.</summary>
     internal const int MaxQueuedEvents = 1024;
 
@@ -48,7 +47,7 @@ public sealed class ServiceHost : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.UseUrls(url);
-        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = MaxBodyBytes);
+        builder.WebHost.ConfigureKestrel(k => k.Limits.MaxRequestBodySize = GameServer.MaxSaveBodyBytes);
         builder.WebHost.UseShutdownTimeout(TimeSpan.FromSeconds(2));
         var app = builder.Build();
         var host = new ServiceHost(app, server);
@@ -63,8 +62,29 @@ public sealed class ServiceHost : IAsyncDisposable
         return host;
     }
 
+    /// <summary>
+    /// The app id, the operation and the session token are checked before the body is read, and the body may
+    /// be only as large as the operation needs: a stranger cannot make the service hold large bodies.
+    /// </summary>
     private async Task HandleCall(HttpContext context, string op)
     {
+        var appId = context.Request.Headers["X-App-Id"].ToString();
+        var refused = Server.Admit(appId, op, BearerToken(context), out var caller);
+        if (refused is not null)
+        {
+            await Refuse(context, refused).ConfigureAwait(false);
+            return;
+        }
+        var limit = Server.BodyLimit(op);
+        if (context.Request.ContentLength > limit)
+        {
+            await Refuse(context, TooLarge()).ConfigureAwait(false);
+            return;
+        }
+        if (context.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } size)
+        {
+            size.MaxRequestBodySize = limit;
+        }
         JObject args;
         try
         {
@@ -77,12 +97,29 @@ public sealed class ServiceHost : IAsyncDisposable
             await Write(context, ServerResponse.Fail(ErrorCodes.BadParameter, "bad request body")).ConfigureAwait(false);
             return;
         }
-        var appId = context.Request.Headers["X-App-Id"].ToString();
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            await Refuse(context, TooLarge()).ConfigureAwait(false);
+            return;
+        }
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var response = Server.Handle(new ServerRequest(appId, op, args, BearerToken(context)));
+        var request = new ServerRequest(appId, op, args, BearerToken(context)) { ClientAddress = context.Connection.RemoteIpAddress?.ToString() ?? "" };
+        var response = Server.Handle(request, caller);
         context.Response.Headers["Server-Timing"] = string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"app;dur={System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F2}");
         await Write(context, response).ConfigureAwait(false);
+    }
+
+    private static ServerResponse TooLarge() => ServerResponse.Fail(ErrorCodes.RequestTooLarge, "request body too large");
+
+    /// <summary>A refusal before the body was read: the connection is closed after it, so an unread body is never taken in.</summary>
+    private static Task Refuse(HttpContext context, ServerResponse response)
+    {
+        if (context.Request.ContentLength is not 0)
+        {
+            context.Response.Headers.Connection = "close";
+        }
+        return Write(context, response);
     }
 
     private static string? BearerToken(HttpContext context)
@@ -144,9 +181,10 @@ public sealed class ServiceHost : IAsyncDisposable
                 return;
             }
             session = joined;
+            using var ended = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, sink.Ended);
             while (session.IsOpen)
             {
-                var message = await Receive(socket, context.RequestAborted).ConfigureAwait(false);
+                var message = await Receive(socket, ended.Token).ConfigureAwait(false);
                 if (message is null || message.Value<string>("op") == "leave")
                 {
                     break;
@@ -202,10 +240,66 @@ public sealed class ServiceHost : IAsyncDisposable
             System.Threading.Channels.Channel.CreateBounded<string>(new System.Threading.Channels.BoundedChannelOptions(MaxQueuedEvents) { SingleReader = true });
         private readonly Task writer;
 
+        private readonly CancellationTokenSource ended = new();
+        private readonly object closeGate = new();
+        private Task? closing;
+
         public SocketSink(WebSocket socket)
         {
             this.socket = socket;
             writer = Task.Run(WriteLoop);
+        }
+
+        /// <summary>The peer's time to answer the server's close before the connection is dropped.</summary>
+        private static readonly TimeSpan CloseAnswerTime = TimeSpan.FromSeconds(5);
+
+        /// <summary>Cancelled when the server ended the session and the peer did not answer its close in time.</summary>
+        public CancellationToken Ended => ended.Token;
+
+        /// <summary>
+        /// The queued events go out, then the server's close; the peer's answer ends the handler's wait for the
+        /// next message. Cancelling that wait instead would abort the socket and could lose the last events.
+        /// </summary>
+        public void End()
+        {
+            queue.Writer.TryComplete();
+            _ = Task.Run(async () =>
+            {
+                await CloseOutputOnce().ConfigureAwait(false);
+                try
+                {
+                    ended.CancelAfter(CloseAnswerTime);
+                }
+                catch (ObjectDisposedException)
+                {
+                    // The handler already finished.
+                }
+            });
+        }
+
+        private Task CloseOutputOnce()
+        {
+            lock (closeGate)
+            {
+                return closing ??= CloseOutput();
+            }
+        }
+
+        private async Task CloseOutput()
+        {
+            await writer.ConfigureAwait(false);
+            if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+            {
+                try
+                {
+                    // Half-close: the peer need not answer for this handler to end.
+                    await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false);
+                }
+                catch (Exception e) when (e is WebSocketException or ObjectDisposedException or InvalidOperationException)
+                {
+                    // Already gone.
+                }
+            }
         }
 
         public void Deliver(JObject chatEvent)
@@ -236,21 +330,11 @@ public sealed class ServiceHost : IAsyncDisposable
         public async Task CloseAsync()
         {
             queue.Writer.TryComplete();
-            await writer.ConfigureAwait(false);
-            if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
-            {
-                try
-                {
-                    // Half-close: the peer need not answer for this handler to end.
-                    await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false);
-                }
-                catch (WebSocketException)
-                {
-                    // Already gone.
-                }
-            }
+            await CloseOutputOnce().ConfigureAwait(false);
+            ended.Dispose();
         }
     }
+
 
     /// <summary>Completes when the service is asked to stop (Ctrl+C, SIGTERM).</summary>
     public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();

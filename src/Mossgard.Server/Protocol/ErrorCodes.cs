@@ -16,6 +16,7 @@ public static class ErrorCodes
     public const string BossDead = "BossDead";
     public const string PreconditionFailed = "PreconditionFailed";
     public const string TooManyRequests = "TooManyRequestsException";
+    public const string RequestTooLarge = "RequestTooLarge";
     public const string InternalServerError = "InternalServerError";
     public const string Maintenance = "Maintenance";
 
@@ -23,6 +24,9 @@ public static class ErrorCodes
     public const string ClientRequestFailure = "ClientRequestFailure";
     public const string NotInitialized = "NotInitialized";
     public const string InitializeFailed = "InitializeFailed";
+
+    /// <summary>The in-process server's database on this device is damaged or unreadable (kept as it is).</summary>
+    public const string LocalDataDamaged = "LocalDataDamaged";
 
     /// <summary>The HTTP status the server answers a code with.</summary>
     public static int StatusOf(string errorCode) => errorCode switch
@@ -33,6 +37,7 @@ public static class ErrorCodes
         NotFound => 404,
         DuplicatedParameter or BossDead => 409,
         PreconditionFailed => 412,
+        RequestTooLarge => 413,
         TooManyRequests => 429,
         Maintenance => 503,
         _ => 500,

@@ -11,6 +11,12 @@ public interface IGameStore : IDisposable
 {
     void EnsureSchema();
 
+    /// <summary>
+    /// Runs the store writes made by <paramref name="work"/> (on this thread) in one transaction: all are kept or,
+    /// when it throws, none. Reads inside see the state before it.
+    /// </summary>
+    T InOneTransaction<T>(Func<T> work);
+
     // Meta values: maintenance flags, latest version, reset marks.
     string? GetMeta(string key);
     void SetMeta(string key, string value);
@@ -26,7 +32,7 @@ public interface IGameStore : IDisposable
     AccountRecord? FindGuest(int server, string guestHash);
     AccountRecord? FindFederation(int server, string subject);
     bool LinkFederation(string gamerInDate, string subject);
-    /// <summary>False when another account of the server holds the name (compared case-insensitively).</summary>
+    /// <summary>False when another account of the server holds the name (compared in <see cref="NameRules.Normalize"/> form).</summary>
     bool SetNickname(string gamerInDate, int server, string nickname);
     void TouchLogin(string gamerInDate, string when);
     void InsertSession(SessionRecord session, bool replaceOthers);

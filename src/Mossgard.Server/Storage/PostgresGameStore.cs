@@ -8,9 +8,22 @@ public sealed class PostgresGameStore : SqlGameStore
 {
     private readonly NpgsqlDataSource dataSource;
 
+    private readonly string location;
+
+    /// <exception cref="StorageException">The connection text is not valid.</exception>
     public PostgresGameStore(string connectionString)
     {
-        dataSource = NpgsqlDataSource.Create(connectionString);
+        try
+        {
+            var parsed = new NpgsqlConnectionStringBuilder(connectionString);
+            location = $"PostgreSQL at {parsed.Host}:{parsed.Port}/{parsed.Database ?? parsed.Username}";
+            dataSource = NpgsqlDataSource.Create(parsed);
+        }
+        catch (ArgumentException e)
+        {
+            // The text may hold a password: only the reason is repeated.
+            throw new StorageException("the PostgreSQL connection setting", "it is not valid (" + e.Message + ")", e);
+        }
     }
 
     protected override string ForUpdate => " FOR UPDATE";
@@ -22,6 +35,18 @@ public sealed class PostgresGameStore : SqlGameStore
     protected override bool IsUniqueViolation(DbException error) => error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
 
     public override void EnsureSchema()
+    {
+        try
+        {
+            EnsureSchemaLocked();
+        }
+        catch (Exception e) when (e is NpgsqlException or System.Net.Sockets.SocketException or TimeoutException)
+        {
+            throw new StorageException(location, "the database cannot be reached or refused the schema (" + e.Message + ")", e);
+        }
+    }
+
+    private void EnsureSchemaLocked()
     {
         // Several service processes may start at once; one creates the schema at a time.
         using var connection = dataSource.OpenConnection();

@@ -21,8 +21,28 @@ public abstract class SqlGameStore : IGameStore
 
     protected abstract bool IsUniqueViolation(DbException error);
 
+    // The transaction of an InOneTransaction call under way on this thread, which the writes inside join.
+    private readonly ThreadLocal<(DbConnection Connection, DbTransaction Transaction)?> joined = new();
+
+    /// <summary>Runs a write in its own transaction, or inside the one of <see cref="InOneTransaction"/> under way on this thread.</summary>
+    protected T Write<T>(Func<DbConnection, DbTransaction, T> work) =>
+        joined.Value is { } open ? work(open.Connection, open.Transaction) : WriteAlone(work);
+
+    public T InOneTransaction<T>(Func<T> work) => WriteAlone((c, t) =>
+    {
+        joined.Value = (c, t);
+        try
+        {
+            return work();
+        }
+        finally
+        {
+            joined.Value = null;
+        }
+    });
+
     /// <summary>Runs a write in one transaction. Engines that allow only one writer serialise here.</summary>
-    protected virtual T Write<T>(Func<DbConnection, DbTransaction, T> work)
+    protected virtual T WriteAlone<T>(Func<DbConnection, DbTransaction, T> work)
     {
         using var connection = OpenConnection();
         using var transaction = connection.BeginTransaction();
@@ -154,7 +174,7 @@ public abstract class SqlGameStore : IGameStore
     public bool InsertAccount(AccountRecord a) => Write((c, t) =>
         Execute(c, t, "INSERT INTO accounts (gamer, server, guest_hash, fed_subject, nickname, nickname_norm, created, last_login) VALUES (@g, @s, @gh, @f, @n, @nn, @c, @l) ON CONFLICT DO NOTHING",
             ("@g", a.GamerInDate), ("@s", a.Server), ("@gh", a.GuestHash), ("@f", a.FederationSubject), ("@n", a.Nickname),
-            ("@nn", a.Nickname?.ToLowerInvariant()), ("@c", a.CreatedAt), ("@l", a.LastLogin)) > 0);
+            ("@nn", a.Nickname is null ? null : NameRules.Normalize(a.Nickname)), ("@c", a.CreatedAt), ("@l", a.LastLogin)) > 0);
 
     public AccountRecord? GetAccount(string gamerInDate) => Read(c =>
         Query(c, null, $"SELECT {AccountColumns} FROM accounts WHERE gamer = @g", MapAccount, ("@g", gamerInDate)).FirstOrDefault());
@@ -179,7 +199,7 @@ public abstract class SqlGameStore : IGameStore
 
     public bool SetNickname(string gamerInDate, int server, string nickname)
     {
-        var norm = nickname.ToLowerInvariant();
+        var norm = NameRules.Normalize(nickname);
         try
         {
             return Write((c, t) =>
@@ -438,7 +458,7 @@ public abstract class SqlGameStore : IGameStore
                     return false;
                 }
                 var inserted = Execute(c, t, $"INSERT INTO guilds (in_date, server, name, name_norm, master, introduction, mark, level_limit, guild_level, immediate, goods_count, created) VALUES (@i, @s, @n, @nn, @m, @in, @mk, @ll, @gl, @im, @gc, @c) ON CONFLICT DO NOTHING",
-                    ("@i", g.InDate), ("@s", g.Server), ("@n", g.Name), ("@nn", g.Name.ToLowerInvariant()), ("@m", g.MasterInDate), ("@in", g.Introduction), ("@mk", g.GuildMark),
+                    ("@i", g.InDate), ("@s", g.Server), ("@n", g.Name), ("@nn", NameRules.Normalize(g.Name)), ("@m", g.MasterInDate), ("@in", g.Introduction), ("@mk", g.GuildMark),
                     ("@ll", g.UserLevelLimit), ("@gl", g.GuildLevel), ("@im", g.ImmediateRegistration), ("@gc", g.GoodsCount), ("@c", g.CreatedAt));
                 if (inserted == 0)
                 {
@@ -461,7 +481,7 @@ public abstract class SqlGameStore : IGameStore
         nameContains is null
             ? Query(c, null, $"SELECT {GuildColumns} FROM guilds WHERE server = @s ORDER BY in_date DESC LIMIT @n", MapGuild, ("@s", server), ("@n", (long)limit))
             : Query(c, null, $"SELECT {GuildColumns} FROM guilds WHERE server = @s AND name_norm LIKE @q ESCAPE '!' ORDER BY in_date DESC LIMIT @n", MapGuild,
-                ("@s", server), ("@q", "%" + EscapeLike(nameContains.ToLowerInvariant()) + "%"), ("@n", (long)limit)));
+                ("@s", server), ("@q", "%" + EscapeLike(NameRules.Normalize(nameContains)) + "%"), ("@n", (long)limit)));
 
     private static string EscapeLike(string text) => text.Replace("!", "!!").Replace("%", "!%").Replace("_", "!_");
 
@@ -581,6 +601,7 @@ public abstract class SqlGameStore : IGameStore
 
     public virtual void Dispose()
     {
+        joined.Dispose();
         GC.SuppressFinalize(this);
     }
 }

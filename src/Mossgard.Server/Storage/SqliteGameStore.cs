@@ -15,36 +15,152 @@ public sealed class SqliteGameStore : SqlGameStore
 {
     private const int MaxBatch = 64;
 
+    private readonly string path;
     private readonly string connectionString;
+    private readonly long walLimitBytes;
+    private readonly long pageSize = 4096;
     private readonly BlockingCollection<WriteJob> jobs = new();
     private readonly Thread writer;
 
     // Checkpoints copy the log into the file off the writers' path, instead of inside some commit.
     private readonly Timer checkpointer;
 
-    public SqliteGameStore(string path)
+    /// <summary>Opens the database at the path, creating it (readable by the user only) when there is no file.</summary>
+    /// <exception cref="StorageException">The file is empty, not a database, damaged or cannot be opened; it is left as it is.</exception>
+    public SqliteGameStore(string path) : this(path, DefaultWalLimitBytes, TimeSpan.FromSeconds(1))
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+    }
+
+    /// <param name="walLimitBytes">Past this size the log is copied back and emptied even while readers keep it busy.</param>
+    /// <param name="checkpointEvery">How often the log is copied back into the file.</param>
+    internal SqliteGameStore(string path, long walLimitBytes, TimeSpan checkpointEvery)
+    {
+        this.path = Path.GetFullPath(path);
+        this.walLimitBytes = walLimitBytes;
+        var folder = Path.GetDirectoryName(this.path);
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
         }
-        connectionString = new SqliteConnectionStringBuilder
+        if (!File.Exists(this.path))
         {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Cache = SqliteCacheMode.Private,
-            Pooling = true,
-            DefaultTimeout = 30,
-        }.ToString();
-        using (var connection = new SqliteConnection(connectionString))
+            CreateNew(this.path);
+        }
+        else if (new FileInfo(this.path).Length == 0)
         {
+            // SQLite would take an empty file for a new database: a truncated one must not be replaced in silence.
+            throw new StorageException(this.path, "the database file is empty (0 bytes); it was left as it is");
+        }
+        // Never ReadWriteCreate: a file that went missing meanwhile is an error, not a fresh start.
+        connectionString = ConnectionString(this.path);
+        try
+        {
+            using var connection = new SqliteConnection(connectionString);
             connection.Open();
             Execute(connection, null, "PRAGMA journal_mode=WAL");
+            using (var size = Command(connection, null, "PRAGMA page_size"))
+            {
+                pageSize = Convert.ToInt64(size.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+            }
+            var problems = new List<string>();
+            using (var check = Command(connection, null, "PRAGMA quick_check(5)"))
+            using (var reader = check.ExecuteReader())
+            {
+                while (reader.Read())
+                {
+                    problems.Add(reader.GetString(0));
+                }
+            }
+            if (problems is not ["ok"])
+            {
+                throw new StorageException(this.path, "the database failed its integrity check (" + string.Join("; ", problems) + "); it was left as it is");
+            }
+        }
+        catch (SqliteException e)
+        {
+            SqliteConnection.ClearAllPools();
+            throw new StorageException(this.path, e.SqliteErrorCode switch
+            {
+                11 or 26 => "the file is damaged or is not a database (" + e.Message + "); it was left as it is",
+                _ => "the database cannot be opened (" + e.Message + ")",
+            }, e);
+        }
+        catch (StorageException)
+        {
+            SqliteConnection.ClearAllPools();
+            throw;
         }
         writer = new Thread(WriterLoop) { IsBackground = true, Name = "sqlite-writer" };
         writer.Start();
-        checkpointer = new Timer(_ => Checkpoint(), null, TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1));
+        checkpointer = new Timer(_ => Checkpoint(), null, checkpointEvery, checkpointEvery);
+    }
+
+    /// <summary>The log may grow this far under sustained load before readers are made to let it go.</summary>
+    internal const long DefaultWalLimitBytes = 64L * 1024 * 1024;
+
+    private static string ConnectionString(string path) => new SqliteConnectionStringBuilder
+    {
+        DataSource = path,
+        Mode = SqliteOpenMode.ReadWrite,
+        Cache = SqliteCacheMode.Private,
+        Pooling = true,
+        DefaultTimeout = 30,
+    }.ToString();
+
+    /// <summary>
+    /// A new database is made under a temporary name, readable by the user only (SQLite gives its log and
+    /// shared-memory files the same mode), and moved into place once it holds a valid header, so no kill
+    /// leaves an empty file at the path. Another process that got there first wins.
+    /// </summary>
+    private static void CreateNew(string path)
+    {
+        var temp = path + ".new-" + Guid.NewGuid().ToString("N")[..8];
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+        try
+        {
+            new FileStream(temp, options).Dispose();
+            using (var connection = new SqliteConnection(ConnectionString(temp) + ";Pooling=False"))
+            {
+                connection.Open();
+                Execute(connection, null, "PRAGMA journal_mode=WAL");
+                Execute(connection, null, "CREATE TABLE IF NOT EXISTS meta (k TEXT PRIMARY KEY, v TEXT NOT NULL)");
+            }
+            try
+            {
+                File.Move(temp, path, overwrite: false);
+            }
+            catch (IOException) when (File.Exists(path))
+            {
+                // Made by another process meanwhile: that one is used.
+            }
+        }
+        catch (SqliteException e)
+        {
+            throw new StorageException(path, "a new database could not be made (" + e.Message + ")", e);
+        }
+        finally
+        {
+            foreach (var leftover in new[] { temp, temp + "-wal", temp + "-shm" })
+            {
+                File.Delete(leftover);
+            }
+        }
+    }
+
+    public override void EnsureSchema()
+    {
+        try
+        {
+            base.EnsureSchema();
+        }
+        catch (SqliteException e)
+        {
+            throw new StorageException(path, "the database cannot be written (" + e.Message + ")", e);
+        }
     }
 
     protected override string ForUpdate => "";
@@ -69,7 +185,7 @@ public sealed class SqliteGameStore : SqlGameStore
         public ManualResetEventSlim Done { get; } = new();
     }
 
-    protected override T Write<T>(Func<DbConnection, DbTransaction, T> work)
+    protected override T WriteAlone<T>(Func<DbConnection, DbTransaction, T> work)
     {
         var job = new WriteJob((c, t) => work(c, t));
         jobs.Add(job);
@@ -139,7 +255,19 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             using var connection = new SqliteConnection(connectionString);
             connection.Open();
-            Execute(connection, null, "PRAGMA wal_checkpoint(PASSIVE)");
+            long logFrames;
+            using (var passive = Command(connection, null, "PRAGMA wal_checkpoint(PASSIVE)"))
+            using (var reader = passive.ExecuteReader())
+            {
+                logFrames = reader.Read() ? reader.GetInt64(1) : 0;
+            }
+            // Under sustained load some reader always holds the log, so a passive checkpoint never lets it
+            // start over and it grows without end. Past the limit, readers are waited out (writers pause
+            // briefly) and the log is emptied.
+            if (logFrames * pageSize > walLimitBytes)
+            {
+                Execute(connection, null, "PRAGMA wal_checkpoint(TRUNCATE)");
+            }
         }
         catch (SqliteException)
         {
