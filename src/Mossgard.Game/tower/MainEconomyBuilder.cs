@@ -83,7 +83,10 @@ public static class MainEconomyBuilder
         gm.boosterNoticeDot = Dot(b.Rect, new Vector2(55, 55));
 
         var notice = UiKit.Icon(root, "BoosterNotice", GoldBoosterRules.MarkSprites[0], Vector2.Zero, new Vector2(200, 200), UiColors.Gold);
-        ((RectTransform)notice.Transform).SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
+        var noticeRect = (RectTransform)notice.Transform;
+        noticeRect.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
+        noticeRect.AnchoredPosition = new Vector2(-50, -30);
+        noticeRect.LocalScale = new Vector3(0.4f, 0.4f, 1);
         gm.boosterNotice = notice;
         notice.GameObject.SetActive(false);
     }
