@@ -31,11 +31,11 @@ internal static class DevScenes
     private static void BuildBattle(Scene scene)
     {
         DirectStart.EnsureSave();
-        var db = Mossgard.Core.DataManager.Instance.database!;
+        var db = Core.DataManager.Instance.database!;
         var tower = db.Tower!;
         for (int i = tower.kitchen!.Count; i < 5; i++)
         {
-            tower.kitchen.Add(new Mossgard.Core.KitchenData { floor = i, level = 1 });
+            tower.kitchen.Add(new Core.KitchenData { floor = i, level = 1 });
         }
 
         int n = 0;
@@ -48,7 +48,7 @@ internal static class DevScenes
         }
 
         db.AutoCombat = true;
-        Mossgard.Core.StageDataManager.selectedStage = 30;
+        Core.StageDataManager.selectedStage = 30;
         new CombatSceneBuilder().Build(scene);
     }
 

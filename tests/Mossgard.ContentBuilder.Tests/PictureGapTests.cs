@@ -69,7 +69,7 @@ public sealed class PictureGapTests
         }
         finally
         {
-            Mossgard.Server.EmbeddedServer.Close(folder);
+            Server.EmbeddedServer.Close(folder);
         }
     }
 

@@ -7,7 +7,7 @@ namespace Mossgard.Game.Tests;
 /// <summary>Offline earnings, the gold supply, boosters, the consumed-cash exchange and the work boost, with the clock set by the test.</summary>
 public sealed class EconomyRulesTests
 {
-    private static readonly DateTime Now = new(2026, 3, 4, 10, 0, 0, DateTimeKind.Local);
+    private static readonly DateTime s_now = new(2026, 3, 4, 10, 0, 0, DateTimeKind.Local);
 
     private static Database Save()
     {
@@ -35,19 +35,19 @@ public sealed class EconomyRulesTests
     {
         var db = Save();
         db.ApplyingBooster = 5;
-        db.GoldBoosterApplyTime = Now.AddMinutes(-minutesAgo);
-        Assert.Equal(running, GoldBoosterRules.IsRunning(db.GoldBoosterApplyTime, Now));
-        Assert.Equal(factor, OfflineEarnings.BoosterFactor(db, Now));
+        db.GoldBoosterApplyTime = s_now.AddMinutes(-minutesAgo);
+        Assert.Equal(running, GoldBoosterRules.IsRunning(db.GoldBoosterApplyTime, s_now));
+        Assert.Equal(factor, OfflineEarnings.BoosterFactor(db, s_now));
     }
 
     [Fact]
     public void Seconds_since_the_save_stamp_read_the_stored_text()
     {
         var tower = Save().Tower!;
-        tower.dateTime = Now.AddHours(-3).ToString(Restaurant.DateTimeFormat, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(10800, OfflineEarnings.SecondsSinceSave(tower, Now));
+        tower.dateTime = s_now.AddHours(-3).ToString(Restaurant.DateTimeFormat, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(10800, OfflineEarnings.SecondsSinceSave(tower, s_now));
         tower.dateTime = null;
-        Assert.Equal(0, OfflineEarnings.SecondsSinceSave(tower, Now));
+        Assert.Equal(0, OfflineEarnings.SecondsSinceSave(tower, s_now));
     }
 
     [Theory]
@@ -108,7 +108,7 @@ public sealed class EconomyRulesTests
     [InlineData(29.9, 1)]
     [InlineData(30.5, 0)]
     public void Ad_removal_days_left_drop_whole_days(double daysAgo, int expected) =>
-        Assert.Equal(expected, GoldSupplyRules.RemoveAdDaysLeft(Now.AddDays(-daysAgo), Now));
+        Assert.Equal(expected, GoldSupplyRules.RemoveAdDaysLeft(s_now.AddDays(-daysAgo), s_now));
 
     [Theory]
     [InlineData(0, 2)]
@@ -118,16 +118,16 @@ public sealed class EconomyRulesTests
     {
         var db = Save();
         db.Encrypt.GoldBoosters[index].Value = 3;
-        Assert.True(GoldBoosterRules.Apply(db, index, Now));
+        Assert.True(GoldBoosterRules.Apply(db, index, s_now));
         Assert.Equal(factor, db.ApplyingBooster);
         Assert.Equal(2, db.Encrypt.GoldBoosters[index].Value);
-        Assert.Equal(Now, db.GoldBoosterApplyTime);
+        Assert.Equal(s_now, db.GoldBoosterApplyTime);
         Assert.Equal(index, GoldBoosterRules.IndexOf(factor));
 
         // A second start while it runs is refused, and so is one 60 minutes later without a booster left.
-        Assert.False(GoldBoosterRules.Apply(db, index, Now.AddMinutes(59)));
+        Assert.False(GoldBoosterRules.Apply(db, index, s_now.AddMinutes(59)));
         db.Encrypt.GoldBoosters[index].Value = 0;
-        Assert.False(GoldBoosterRules.Apply(db, index, Now.AddMinutes(60)));
+        Assert.False(GoldBoosterRules.Apply(db, index, s_now.AddMinutes(60)));
         Assert.Equal(0, db.Encrypt.GoldBoosters[index].Value);
     }
 

@@ -21,8 +21,11 @@ public sealed class MainEconomyTests : IDisposable
         }
     }
 
-    /// <summary>A returning player whose last save was <paramref name="away"/> ago, its event log in a temporary folder.</summary>
-    private TowerWorld World(TimeSpan away, Action<Database>? prepare = null)
+    /// <summary>
+    /// A returning player whose last save was <paramref name="away"/> ago, its event log in a temporary folder.
+    /// Payments are added at once unless <paramref name="coins"/>, so amounts can be compared exactly while the tower earns.
+    /// </summary>
+    private TowerWorld World(TimeSpan away, Action<Database>? prepare = null, bool coins = false)
     {
         var save = TowerWorld.ManagedTower(3, level: 10);
         var now = new DateTime(2026, 3, 4, 10, 0, 0, DateTimeKind.Local);
@@ -30,6 +33,13 @@ public sealed class MainEconomyTests : IDisposable
         prepare?.Invoke(save);
         var w = new TowerWorld(save, now);
         Application.PersistentDataPath = _dir;
+        if (!coins)
+        {
+            w.Game.offlinePopup!.coinItemPool = null;
+            w.Game.supplyPopup!.coinItemPool = null;
+            w.Game.consumedCashPopup!.coinItemPool = null;
+        }
+
         return w;
     }
 
@@ -85,6 +95,21 @@ public sealed class MainEconomyTests : IDisposable
         before = w.Game.Cash;
         popup.Close(1);
         Assert.Equal(before, w.Game.Cash);
+    }
+
+    [Fact]
+    public void Offline_gold_flies_as_coins_and_lands_whole()
+    {
+        using var w = World(TimeSpan.FromHours(3), coins: true);
+        Consent(w);
+        w.Step(2);
+        var popup = w.Game.offlinePopup!;
+        double gain = popup.offlineCashGain, before = w.Game.Cash;
+        popup.Take();
+        Assert.True(w.Game.Cash - before < gain / 2); // nothing lands in the frame of the tap
+        w.Seconds(3);
+        Assert.True(w.Game.Cash - before >= CoinItemPool.Share(gain, popup.coinItemPool!.itemCount, true) * popup.coinItemPool.itemCount);
+        Assert.True(w.Game.Cash - before >= gain - 5);
     }
 
     [Theory]
@@ -256,7 +281,7 @@ public sealed class MainEconomyTests : IDisposable
         g.OnConsumedCashButton();
         popup.BuyConsumedCoinWithDiamond();
         double before = g.Cash;
-        g.confirmPopup!.ConfirmButton();
+        Notification.instance!.Apply();
         Assert.Equal(before + 200, g.Cash, 0);
         Assert.Equal(500, g.Diamond);
         Assert.Equal(0, w.Save.Encrypt.ConsumedCash.Value);
@@ -264,10 +289,10 @@ public sealed class MainEconomyTests : IDisposable
 
         g.SetCash(-50, false);
         popup.BuyConsumedCoinWithDiamond();
-        Assert.False(g.confirmPopup.window!.ActiveSelf); // no double exchange left today
+        Assert.False(Notification.instance!.confirmPopup!.ActiveSelf); // no double exchange left today
         popup.BuyBaseConsumedCoin();
         g.SetDiamond(-400);
-        g.confirmPopup.ConfirmButton();
+        Notification.instance!.Apply();
         Assert.Equal(100, g.Diamond);
         Assert.Equal(50, w.Save.Encrypt.ConsumedCash.Value);
         Assert.Contains(Events(), l => l.Contains("\"location\":\"ConsumedCash\"", StringComparison.Ordinal));

@@ -13,24 +13,24 @@ public sealed partial class ArtCatalog
         "GradeImage", "GradeBackground", "GradeBigImage", "GradeBigBackground", "SpellSprite", "sprite",
     };
 
-    private static readonly string[] SkillIcons =
+    private static readonly string[] s_skillIcons =
     {
         "sword-spin", "upgrade", "speedometer", "two-coins", "hourglass", "muscle-up", "gears", "anvil", "hammer-drop",
         "magnet", "crown-coin", "lightning-arc", "sparkles", "holy-symbol", "cut-diamond", "aura",
     };
 
-    private static readonly Dictionary<string, string> SpellIcons = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, string> s_spellIcons = new(StringComparer.Ordinal)
     {
         ["heal"] = "heart-plus", ["slow"] = "snail", ["freeze"] = "frozen-orb", ["lava"] = "meteor-impact",
         ["tornado"] = "tornado", ["blackhole"] = "vortex",
     };
 
-    private static readonly Dictionary<string, (string Icon, SKColor Color)> RuneLooks = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, (string Icon, SKColor Color)> s_runeLooks = new(StringComparer.Ordinal)
     {
         ["attack"] = ("rune-sword", SKColor.Parse("#FF8A6A")), ["health"] = ("heart-plus", SKColor.Parse("#7CF0A0")), ["defence"] = ("rune-stone", SKColor.Parse("#8FD8FF")),
     };
 
-    private static readonly Dictionary<string, SKColor> RankColors = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, SKColor> s_rankColors = new(StringComparer.Ordinal)
     {
         ["bronze"] = SKColor.Parse("#C98A4B"), ["silver"] = SKColor.Parse("#C8D0DA"), ["gold"] = Gold, ["platinum"] = SKColor.Parse("#7FE0D0"),
         ["diamond"] = SKColor.Parse("#8FD8FF"), ["master"] = Purple, ["challenger"] = Red,
@@ -62,16 +62,16 @@ public sealed partial class ArtCatalog
         {
             bool active = name.StartsWith("skill_active_", StringComparison.Ordinal);
             string skill = name[(active ? "skill_active_" : "skill_").Length..];
-            string icon = SkillIcons[(int)(Fnv(skill) % (uint)SkillIcons.Length)];
+            string icon = s_skillIcons[(int)(Fnv(skill) % (uint)s_skillIcons.Length)];
             return Badge(name, icon, 96, active ? SKColor.Parse("#7A5A1E") : SKColor.Parse("#34405A"), active ? Tint(Gold, 0.3f) : SKColor.Parse("#C8D0DA"), ring: active);
         }
 
-        if (part[0] == "spell" && SpellIcons.TryGetValue(name["spell_".Length..], out string? spellIcon))
+        if (part[0] == "spell" && s_spellIcons.TryGetValue(name["spell_".Length..], out string? spellIcon))
         {
             return Badge(name, spellIcon, 96, SKColor.Parse("#2E4A7A"), SKColor.Parse("#DDEBFF"));
         }
 
-        if (part[0] == "rune" && part.Length == 3 && RuneLooks.TryGetValue(part[1], out var rune) && int.TryParse(part[2], out int level))
+        if (part[0] == "rune" && part.Length == 3 && s_runeLooks.TryGetValue(part[1], out var rune) && int.TryParse(part[2], out int level))
         {
             SKColor ground = level > 10 ? SKColor.Parse("#6A2E7A") : level > 5 ? SKColor.Parse("#2E4A7A") : SKColor.Parse("#3A4A3A");
             return Badge(name, rune.Icon, 96, ground, rune.Color, ring: level > 5);
@@ -88,7 +88,7 @@ public sealed partial class ArtCatalog
             bool big = part.Length > 1 && part[1] == "big";
             string[] rest = part.Skip(big ? 2 : 1).ToArray();
             int size = big ? 160 : 96;
-            if (rest.Length == 2 && rest[0] == "bg" && RankColors.TryGetValue(rest[1], out var bg))
+            if (rest.Length == 2 && rest[0] == "bg" && s_rankColors.TryGetValue(rest[1], out var bg))
             {
                 return new ArtPicture(name, size, size, "rank ground " + Hex(bg), (c, _) =>
                 {
@@ -100,7 +100,7 @@ public sealed partial class ArtCatalog
                 });
             }
 
-            if (rest.Length == 2 && RankColors.TryGetValue(rest[0], out var color) && int.TryParse(rest[1], out int grade))
+            if (rest.Length == 2 && s_rankColors.TryGetValue(rest[0], out var color) && int.TryParse(rest[1], out int grade))
             {
                 return new ArtPicture(name, size, size, $"rank shield {Hex(color)} {grade}", (c, _) =>
                 {

@@ -59,7 +59,7 @@ public sealed partial class ArtCatalog
         FigureLook look = ClassLooks.Of(cls.ToString()) ?? throw new InvalidOperationException($"class {cls} has no look");
         int g = def.Grade switch { Experience.Senior => 1, Experience.Expert => 2, _ => 0 };
         SKColor edge = def.Kind == CharacterKind.Boss ? Red : GradeColors[g];
-        SKColor ground = def.Kind == CharacterKind.Boss ? SKColor.Parse("#5A2030") : GradeGrounds[g];
+        SKColor ground = def.Kind == CharacterKind.Boss ? SKColor.Parse("#5A2030") : s_gradeGrounds[g];
         if (look.Body.StartsWith("gi:", StringComparison.Ordinal))
         {
             GameIconsUsed.Add(look.Body[3..]);

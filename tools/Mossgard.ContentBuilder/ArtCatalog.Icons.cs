@@ -8,13 +8,13 @@ public sealed partial class ArtCatalog
     /// <summary>Grade colours: junior bronze, senior silver, expert gold.</summary>
     public static readonly SKColor[] GradeColors = { SKColor.Parse("#C98A4B"), SKColor.Parse("#C8D0DA"), Gold };
 
-    private static readonly SKColor[] GradeGrounds = { SKColor.Parse("#4A5A3C"), SKColor.Parse("#34507A"), SKColor.Parse("#5E3A7A") };
+    private static readonly SKColor[] s_gradeGrounds = { SKColor.Parse("#4A5A3C"), SKColor.Parse("#34507A"), SKColor.Parse("#5E3A7A") };
 
     private void AddGradesAndCards()
     {
         for (int g = 0; g < 3; g++)
         {
-            SKColor edge = GradeColors[g], ground = GradeGrounds[g];
+            SKColor edge = GradeColors[g], ground = s_gradeGrounds[g];
             int n = g + 1;
             Add(new ArtPicture($"ui_grade_frame{n}", 64, 64, "grade frame " + Hex(edge), (c, _) =>
             {
@@ -73,7 +73,7 @@ public sealed partial class ArtCatalog
 
         for (int n = 1; n <= 4; n++)
         {
-            SKColor ground = n == 4 ? SKColor.Parse("#7A2E3A") : GradeGrounds[n - 1];
+            SKColor ground = n == 4 ? SKColor.Parse("#7A2E3A") : s_gradeGrounds[n - 1];
             Add(new ArtPicture($"ui_characterprofile_bg{n}", 128, 128, "profile ground " + Hex(ground), (c, _) =>
             {
                 RoundRect(c, new SKRect(0, 0, 128, 128), 22, Ink);

@@ -84,7 +84,7 @@ public sealed class ArtKit
         {
             double a = -Math.PI / 2 + i * Math.PI / points;
             float r = i % 2 == 0 ? outer : inner;
-            d.Append(i == 0 ? 'M' : 'L').Append(System.FormattableString.Invariant($"{cx + Math.Cos(a) * r:0.###} {cy + Math.Sin(a) * r:0.###} "));
+            d.Append(i == 0 ? 'M' : 'L').Append(FormattableString.Invariant($"{cx + Math.Cos(a) * r:0.###} {cy + Math.Sin(a) * r:0.###} "));
         }
 
         return Path(d.Append('Z').ToString());

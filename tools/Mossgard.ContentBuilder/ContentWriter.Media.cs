@@ -13,7 +13,7 @@ public sealed partial class ContentWriter
     /// Every unit skeleton carries the same clips. The events name the unit handlers they call: the
     /// attack's start effect, the blow and its sound; the skill's cast; the end of the death.
     /// </summary>
-    private static readonly Anim[] UnitAnimations =
+    private static readonly Anim[] s_unitAnimations =
     {
         new("idle", 1.2f), new("walk", 0.8f), new("run", 0.6f), new("rush", 0.6f),
         new("attack", 0.8f, ("DoInitEffect", 0.05f), ("Hit", 0.4f), ("PlayHitSound", 0.4f)),
@@ -24,7 +24,7 @@ public sealed partial class ContentWriter
     };
 
     /// <summary>Figures and effects of the screens, by skeleton name, with the clips the screens play on them.</summary>
-    private static readonly (string Skeleton, Anim[] Clips)[] EffectSkeletons =
+    private static readonly (string Skeleton, Anim[] Clips)[] s_effectSkeletons =
     {
         ("tower_floor_effect", new Anim[] { new("tower_floor_effect", 1f), new("tower_floor_effect_off", 0.6f) }),
         ("skill_barrier", new Anim[] { new("skill_barrier", 0.5f), new("skill_barrier_idle", 1f) }),
@@ -56,7 +56,7 @@ public sealed partial class ContentWriter
         ("guild_boss_title", new Anim[] { new("animation", 1.5f) }),
     };
 
-    private static readonly string[] Skins = { "default", "skin1", "skin2" };
+    private static readonly string[] s_skins = { "default", "skin1", "skin2" };
 
     public static readonly string[] Music = { "Main_Tower", "Combat", "UnlimitedTower_Bgm", "WorldBoss_Bgm", "GuildBoss_Bgm", "OpeningBgm", "Tutorial" };
 
@@ -71,7 +71,7 @@ public sealed partial class ContentWriter
     };
 
     public static IEnumerable<string> SkeletonNames() =>
-        ClassTable.All.Select(c => c.Class.ToString()).Concat(EffectSkeletons.Select(e => e.Skeleton));
+        ClassTable.All.Select(c => c.Class.ToString()).Concat(s_effectSkeletons.Select(e => e.Skeleton));
 
     private void WriteAnimations()
     {
@@ -79,19 +79,19 @@ public sealed partial class ContentWriter
         {
             float height = c.Kind == CharacterKind.Boss ? 1.8f : c.Role == Role.Tank ? 1.3f : !c.Drawable ? 0.8f : 1.1f;
             FigureLook look = ClassLooks.Of(c.Class.ToString()) ?? throw new InvalidOperationException($"class {c.Class} has no look");
-            WriteSkeleton(c.Class.ToString(), UnitAnimations, new { kind = "humanoid", color = ColorOf(c), height, sprite = look.BodySprite, weapon = look.WeaponSprite });
+            WriteSkeleton(c.Class.ToString(), s_unitAnimations, new { kind = "humanoid", color = ColorOf(c), height, sprite = look.BodySprite, weapon = look.WeaponSprite });
         }
 
-        foreach ((string skeleton, Anim[] clips) in EffectSkeletons)
+        foreach ((string skeleton, Anim[] clips) in s_effectSkeletons)
         {
-            bool figure = FigureSkeletons.Contains(skeleton);
+            bool figure = s_figureSkeletons.Contains(skeleton);
             string? sprite = figure ? ClassLooks.Of(skeleton)?.BodySprite : ArtCatalog.EmblemIcons.ContainsKey(skeleton) ? "emblem_" + skeleton : null;
             string? weapon = figure ? ClassLooks.Of(skeleton)?.WeaponSprite : null;
             WriteSkeleton(skeleton, clips, new { kind = figure ? "humanoid" : "emblem", color = figure ? "#A08060" : "#F0C040", height = figure ? 1.1f : 1f, sprite, weapon });
         }
     }
 
-    private static readonly string[] FigureSkeletons = { "smith", "worker", "waiter", "porter", "robber", "king", "goblin", "world_boss" };
+    private static readonly string[] s_figureSkeletons = { "smith", "worker", "waiter", "porter", "robber", "king", "goblin", "world_boss" };
 
     /// <summary>A steady colour per class: hue by role, shade by grade.</summary>
     private static string ColorOf(ClassDef c)
@@ -122,7 +122,7 @@ public sealed partial class ContentWriter
                 duration = a.Duration,
                 events = a.Events.Select(e => new { name = e.Name, time = e.Time }).ToArray(),
             }).ToArray(),
-            skins = Skins,
+            skins = s_skins,
         };
         WriteText($"Animations/{name}.json", JsonConvert.SerializeObject(doc, Formatting.Indented) + "\n");
     }

@@ -16,7 +16,7 @@ public sealed partial class ContentWriter
     public static readonly string[] OwnedFolders = { "Tables", "Stage", "HellMode", "Data", "Animations", "Sounds", "Sprites" };
     public static readonly string[] OwnedRootFiles = { "pvpdummydata.txt", "TutorialData.txt" };
 
-    private static readonly UTF8Encoding Utf8 = new(false);
+    private static readonly UTF8Encoding s_utf8 = new(false);
     private readonly string _root;
     private readonly List<ContentTexts.Text> _texts = new();
 
@@ -88,7 +88,7 @@ public sealed partial class ContentWriter
         {
             WriteObject("Data/Configuration", config);
             WriteObject("Data/CharacterData", characters);
-            WriteObject(Mossgard.Battle.SkillData.Resource, SkillCatalog.Build());
+            WriteObject(Battle.SkillData.Resource, SkillCatalog.Build());
             WriteDataObjects();
             WritePreparedSaves(config);
         }
@@ -104,7 +104,7 @@ public sealed partial class ContentWriter
     {
         string path = Path.Combine(_root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text, Utf8);
+        File.WriteAllText(path, text, s_utf8);
         Written.Add(relative);
     }
 

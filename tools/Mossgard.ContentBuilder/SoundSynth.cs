@@ -150,19 +150,19 @@ public sealed class SoundSynth
     /// <summary>Key (semitones from A4 of the root), scale, beats per minute and lead voice of each piece.</summary>
     private static (int Root, int[] Scale, int Bpm, Wave Lead, bool Drums) Piece(string name) => name switch
     {
-        "Main_Tower" => (-9, Major, 100, Wave.Triangle, false),
-        "Combat" => (0, Minor, 140, Wave.Square, true),
-        "UnlimitedTower_Bgm" => (-7, Dorian, 120, Wave.Square, true),
-        "WorldBoss_Bgm" => (-5, Minor, 130, Wave.Saw, true),
-        "GuildBoss_Bgm" => (-2, Minor, 125, Wave.Square, true),
-        "OpeningBgm" => (-4, Major, 84, Wave.Sine, false),
-        "Tutorial" => (-9, Major, 112, Wave.Triangle, false),
+        "Main_Tower" => (-9, s_major, 100, Wave.Triangle, false),
+        "Combat" => (0, s_minor, 140, Wave.Square, true),
+        "UnlimitedTower_Bgm" => (-7, s_dorian, 120, Wave.Square, true),
+        "WorldBoss_Bgm" => (-5, s_minor, 130, Wave.Saw, true),
+        "GuildBoss_Bgm" => (-2, s_minor, 125, Wave.Square, true),
+        "OpeningBgm" => (-4, s_major, 84, Wave.Sine, false),
+        "Tutorial" => (-9, s_major, 112, Wave.Triangle, false),
         _ => throw new InvalidOperationException($"no music made for '{name}'"),
     };
 
-    private static readonly int[] Major = { 0, 2, 4, 5, 7, 9, 11 };
-    private static readonly int[] Minor = { 0, 2, 3, 5, 7, 8, 10 };
-    private static readonly int[] Dorian = { 0, 2, 3, 5, 7, 9, 10 };
+    private static readonly int[] s_major = { 0, 2, 4, 5, 7, 9, 11 };
+    private static readonly int[] s_minor = { 0, 2, 3, 5, 7, 8, 10 };
+    private static readonly int[] s_dorian = { 0, 2, 3, 5, 7, 9, 10 };
 
     /// <summary>Four bars over a I-vi-IV-V (or i-VI-III-VII) turn: bass on the beats, chord pads, a lead walking the scale, drums for the fights.</summary>
     private static SoundSynth MusicLoop(string name, int index)
@@ -170,7 +170,7 @@ public sealed class SoundSynth
         var (root, scale, bpm, lead, drums) = Piece(name);
         double beat = 60.0 / bpm;
         var s = new SoundSynth(MusicRate, beat * 16);
-        int[] degrees = scale == Major ? new[] { 0, 5, 3, 4 } : new[] { 0, 5, 2, 6 };
+        int[] degrees = scale == s_major ? new[] { 0, 5, 3, 4 } : new[] { 0, 5, 2, 6 };
         uint seed = 2166136261u + (uint)index * 7919u;
         int step = 0;
         for (int bar = 0; bar < 4; bar++)

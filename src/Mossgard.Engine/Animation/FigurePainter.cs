@@ -126,7 +126,7 @@ public static class FigurePainter
         }
 
         var feet = new Vector2(lunge, bob);
-        float width = h * body.Width / (float)body.Height;
+        float width = h * body.Width / body.Height;
         p.Ellipse(new Vector2(lunge * 0.5f, 0.01f * h), new Vector2(0.62f * h, 0.12f * h) * (1 - 0.4f * Mathf.Clamp01(bob / (0.2f * h))), new Color(0, 0, 0, 0.28f * alpha));
         if (glow > 0)
         {
@@ -139,7 +139,7 @@ public static class FigurePainter
         {
             var hand = feet + Rotate(new Vector2(0.3f * h, 0.33f * h), -tilt);
             float size = 0.55f * h;
-            p.Picture(weapon, hand, new Vector2(size * weapon.Width / (float)weapon.Height, size), -tilt + swing, Color.White.WithAlpha(alpha), flash);
+            p.Picture(weapon, hand, new Vector2(size * weapon.Width / weapon.Height, size), -tilt + swing, Color.White.WithAlpha(alpha), flash);
         }
     }
 
@@ -188,7 +188,7 @@ public static class FigurePainter
         string clip = pose.Clip?.ToLowerInvariant() ?? string.Empty;
         float phase = pose.Phase;
         float wave = MathF.Sin(phase * MathF.PI * 2);
-        float bob = 0, lean = 0, bodyTurn = 0, legSwing = 0, frontArm = 10, backArm = -10, jump = 0;
+        float bob = 0, lean = 0, bodyTurn = 0, legSwing = 0, frontArm, backArm, jump = 0;
         float glow = 0;
 
         if (Has(clip, "die", "dead", "death"))

@@ -83,7 +83,7 @@ public sealed class SplashSceneBuilder : ISceneBuilder
 
         BuildLoadingBar(area, loading);
 
-        Mossgard.UI.FaderBuilder.Build();
+        FaderBuilder.Build();
         splash.AddComponent<SplashKeyboard>().Loading = loading;
         splash.AddComponent<SplashNotice>().Loading = loading;
     }

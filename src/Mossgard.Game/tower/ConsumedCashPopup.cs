@@ -27,6 +27,8 @@ public class ConsumedCashPopup : BackButtonPopup
     public Text? multiRewardCount;
     public Image? diaBtn;
 
+    public CoinItemPool? coinItemPool;
+
     public GameManager? gameManager;
 
     private GameManager? Gm => gameManager ??= GameManager.HasInstance ? GameManager.Instance : null;
@@ -94,7 +96,7 @@ public class ConsumedCashPopup : BackButtonPopup
         }
 
         gm.SetDiamond(-cost);
-        RewardedPlacement.PayGold(gm, amount, Transform.Position);
+        RewardedPlacement.PayGold(gm, coinItemPool, amount);
         string level = db.Encrypt.accountLevel.Value.ToString(CultureInfo.InvariantCulture);
         Tracking.instance.ConsumeDia("consume", "ConsumedCash", level);
         string content = isDouble ? "DoubleConsumedCash" : "ConsumedCash";

@@ -20,6 +20,7 @@ public static class ConsumedCashPopupBuilder
         popup.diaCash = Row(c, -40, popup.multiPrice, UiColors.ButtonConfirm, popup.BuyConsumedCoinWithDiamond, out var diaBtn);
         popup.diaBtn = diaBtn;
         popup.multiRewardCount = UiKit.Label(c, "MultiCount", string.Empty, new Vector2(0, -200), new Vector2(780, 60), UiFontSizes.Note, UiColors.Hint);
+        popup.coinItemPool = CoinItemPoolBuilder.Build(canvas, "CoinItemPool", new Vector2(0, 100));
         popup.popup = UiKit.Hidden(frame.GameObject);
         return popup;
     }

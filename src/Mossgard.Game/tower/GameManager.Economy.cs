@@ -27,7 +27,6 @@ public partial class GameManager
     public Button? supplyButtonTap;
     public bool isSupplying;
 
-    public GameObject? workSpeedAd;
     public GameObject? workSpeedEnable;
     public GameObject? workSpeedDisable;
     public Text? workSpeedCoolDownText;
@@ -42,7 +41,6 @@ public partial class GameManager
 
     public Text? consumedCashText;
 
-    private Routine? _supplyRoutine;
     private Routine? _adBoostRoutine;
     private Routine? _boosterCountdown;
     private Tween? _supplySlide;
@@ -83,7 +81,7 @@ public partial class GameManager
 
     // ---- Gold supply -------------------------------------------------------------------------
 
-    public void StartSupplyRoutine() => _supplyRoutine = StartRoutine(SupplyRoutine());
+    public void StartSupplyRoutine() => StartRoutine(SupplyRoutine());
 
     public IEnumerator SupplyRoutine()
     {

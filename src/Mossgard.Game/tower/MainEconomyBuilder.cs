@@ -93,18 +93,34 @@ public static class MainEconomyBuilder
 
     private static void BuildWorkBoost(GameManager gm, RectTransform root)
     {
-        var b = UiKit.Button(root, "WorkSpeedAd", string.Empty, Vector2.Zero, new Vector2(150, 150), UiColors.ButtonPrimary, gm.ShowWorkBoostAd, sprite: UiSpriteNames.Button);
-        AtEdge(b.Rect, 0, 460);
-        b.Rect.AnchoredPosition = new Vector2(100, 460);
-        var enable = UiKit.Rect("Enable", b.Rect, Vector2.Zero, new Vector2(150, 150));
-        UiKit.Icon(enable, "Video", "ui_icon_video", new Vector2(0, 20), new Vector2(80, 80), UiColors.Ink);
-        UiKit.Label(enable, "Label", UiText.Id(WorkBoostText), new Vector2(0, -45), new Vector2(150, 44), UiFontSizes.Note - 8);
+        // The tower screen places the button (and shows it by the quest line); the boost gives it its two faces.
+        RectTransform rect;
+        if (gm.workSpeedAd?.GetComponent<Button>() is { } placed)
+        {
+            placed.OnClick.RemoveAllListeners();
+            placed.OnClick.AddListener(gm.ShowWorkBoostAd);
+            rect = (RectTransform)placed.Transform;
+            rect.Find("Label")?.GameObject.SetActive(false);
+        }
+        else
+        {
+            var b = UiKit.Button(root, "WorkSpeedAd", string.Empty, Vector2.Zero, new Vector2(150, 110), UiColors.ButtonPrimary, gm.ShowWorkBoostAd);
+            AtEdge(b.Rect, 1, 460);
+            b.Rect.AnchoredPosition = new Vector2(-95, 460);
+            rect = b.Rect;
+            gm.workSpeedAd = b.GameObject;
+        }
+
+        var size = rect.SizeDelta;
+        var enable = UiKit.Rect("Enable", rect, Vector2.Zero, size);
+        UiKit.Icon(enable, "Video", "ui_icon_video", new Vector2(-38, 10), new Vector2(56, 56), UiColors.Ink);
+        UiKit.Label(enable, "Factor", "x4", new Vector2(28, 10), new Vector2(80, 60), UiFontSizes.Small, UiColors.Gold);
+        UiKit.Label(enable, "Label", UiText.Id(WorkBoostText), new Vector2(0, -size.Y / 2f + 18), new Vector2(size.X, 34), UiFontSizes.Note - 14);
         gm.workSpeedEnable = enable.GameObject;
-        var disable = UiKit.Rect("Disable", b.Rect, Vector2.Zero, new Vector2(150, 150));
-        UiKit.Label(disable, "Factor", "x4", new Vector2(0, 20), new Vector2(150, 70), UiFontSizes.Heading, UiColors.Gold);
-        gm.workSpeedCoolDownText = UiKit.Label(disable, "CoolDown", "05:00", new Vector2(0, -40), new Vector2(150, 50), UiFontSizes.Note);
+        var disable = UiKit.Rect("Disable", rect, Vector2.Zero, size);
+        UiKit.Label(disable, "Factor", "x4", new Vector2(0, 18), new Vector2(size.X, 56), UiFontSizes.Heading, UiColors.Gold);
+        gm.workSpeedCoolDownText = UiKit.Label(disable, "CoolDown", "05:00", new Vector2(0, -size.Y / 2f + 20), new Vector2(size.X, 40), UiFontSizes.Note - 8);
         gm.workSpeedDisable = UiKit.Hidden(disable.GameObject);
-        gm.workSpeedAd = b.GameObject;
 
         var fever = UiKit.Panel(root, "FeverNotice", new Vector2(0, 720), new Vector2(260, 80), UiColors.Alert, "emblem_fever");
         UiKit.Label(fever, "Text", "x4", Vector2.Zero, new Vector2(260, 80), UiFontSizes.Heading, UiColors.Gold);

@@ -40,6 +40,8 @@ public class OfflinePopup : BackButtonPopup
     public GameObject? offlineAdTimer;
     public Text? offlineAdTimerText;
 
+    public CoinItemPool? coinItemPool;
+
     public GameManager? gameManager;
 
     private Routine? _adTimer;
@@ -136,7 +138,7 @@ public class OfflinePopup : BackButtonPopup
         popup?.SetActive(false);
         offlineCashGain = 0;
         Rules.CombatTime = 0;
-        RewardedPlacement.PayGold(gm, Math.Round(cash, MidpointRounding.ToEven), Transform.Position);
+        RewardedPlacement.PayGold(gm, coinItemPool, Math.Round(cash, MidpointRounding.ToEven));
         gm.CheckEventNoticeAfterOffline();
     }
 

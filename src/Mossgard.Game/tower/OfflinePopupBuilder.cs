@@ -45,6 +45,7 @@ public static class OfflinePopupBuilder
         UiKit.Icon(ten.Rect, "Video", "ui_icon_video", new Vector2(-110, 0), new Vector2(70, 70), UiColors.Ink);
         popup.doubleRewardBtn = ten.GameObject;
 
+        popup.coinItemPool = CoinItemPoolBuilder.Build(canvas, "CoinItemPool", new Vector2(0, 270));
         popup.popup = UiKit.Hidden(frame.GameObject);
         return popup;
     }

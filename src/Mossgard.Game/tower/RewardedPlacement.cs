@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Online;
@@ -33,15 +32,23 @@ internal static class RewardedPlacement
         }
     }
 
-    /// <summary>A reward's gold: added now, with the coin flight when the reward display is on screen.</summary>
-    public static void PayGold(GameManager gm, double gold, Vector3 from)
+    /// <summary>
+    /// A reward's gold: flown as coins to the open screen's cash counter, each adding its share on landing; at
+    /// once when the screen has no coins or no counter.
+    /// </summary>
+    public static void PayGold(GameManager gm, CoinItemPool? coins, double gold)
     {
         if (gold <= 0)
         {
             return;
         }
 
+        if (coins != null && GameObject.Find(RewardHUD.GoldTarget(gm.popupState)) is { } counter)
+        {
+            coins.Pool(counter.Transform, gold, animAdd: true);
+            return;
+        }
+
         gm.SetCash(gold, true);
-        GameObject.FindObjectOfType<RewardHUD>()?.ActivateRewardGold(from);
     }
 }

@@ -27,6 +27,8 @@ public class SupplyPopup : BackButtonPopup
     public GameObject? applying;
     public Text? removeAdPeriod;
 
+    public CoinItemPool? coinItemPool;
+
     public GameManager? gameManager;
 
     /// <summary>The offer's draw of seconds; the game manager's seeded source by default.</summary>
@@ -172,7 +174,7 @@ public class SupplyPopup : BackButtonPopup
             return;
         }
 
-        RewardedPlacement.PayGold(gm, gold, Transform.Position);
+        RewardedPlacement.PayGold(gm, coinItemPool, gold);
         if (adTickets)
         {
             RewardedPlacement.BonusTickets(null);

@@ -43,6 +43,7 @@ public static class SupplyPopupBuilder
         popup.removeAdPeriod = UiKit.Label(applying, "Period", string.Empty, new Vector2(0, -26), new Vector2(300, 50), UiFontSizes.Note);
         popup.applying = UiKit.Hidden(applying.GameObject);
 
+        popup.coinItemPool = CoinItemPoolBuilder.Build(canvas, "CoinItemPool", new Vector2(0, 90));
         popup.popup = UiKit.Hidden(frame.GameObject);
         return popup;
     }
