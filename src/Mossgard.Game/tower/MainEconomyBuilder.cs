@@ -43,10 +43,14 @@ public static class MainEconomyBuilder
         gm.adNoticePopup.mainScreen = gm;
     }
 
-    private static RectTransform AtEdge(RectTransform rt, float anchorX, float y)
+    /// <summary>Below the top HUD bar.</summary>
+    private const float BarBottom = -Mossgard.Scenes.MainSceneBuilder.TopBarHeight;
+
+    /// <summary>Anchors <paramref name="rt"/> by its centre to the top-left (0) or top-right (1) corner, at (x, y) from it.</summary>
+    private static RectTransform AtTop(RectTransform rt, float anchorX, float x, float y)
     {
-        rt.SetAnchors(new Vector2(anchorX, 0.5f), new Vector2(anchorX, 0.5f), new Vector2(anchorX, 0.5f));
-        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y);
+        rt.SetAnchors(new Vector2(anchorX, 1), new Vector2(anchorX, 1));
+        rt.AnchoredPosition = new Vector2(x, y);
         return rt;
     }
 
@@ -60,8 +64,8 @@ public static class MainEconomyBuilder
     private static void BuildSupplyButton(GameManager gm, RectTransform root)
     {
         var b = UiKit.Button(root, "SupplyButton", string.Empty, Vector2.Zero, new Vector2(150, 150), UiColors.ButtonLight, gm.OnSupplyButton, sprite: UiSpriteNames.Button);
-        AtEdge(b.Rect, 0, 180);
-        b.Rect.AnchoredPosition = new Vector2(GoldSupplyRules.HiddenX, 180);
+        AtTop(b.Rect, 0, GoldSupplyRules.HiddenX, BarBottom - 300);
+        b.Rect.Pivot = new Vector2(0, 0.5f);
         UiKit.Icon(b.Rect, "Chest", "shop_gold_2", Vector2.Zero, new Vector2(120, 120), UiColors.BarFill);
         gm.supplyButton = b.Rect;
         gm.supplyButtonTap = b.Button;
@@ -71,8 +75,7 @@ public static class MainEconomyBuilder
     private static void BuildBoosterButton(GameManager gm, RectTransform root)
     {
         var b = UiKit.Button(root, "BoosterButton", string.Empty, Vector2.Zero, new Vector2(150, 150), UiColors.ButtonDark, gm.OnBoosterButton, sprite: UiSpriteNames.Button);
-        AtEdge(b.Rect, 0, 640);
-        b.Rect.AnchoredPosition = new Vector2(100, 640);
+        AtTop(b.Rect, 0, 90, BarBottom - 90);
         UiKit.Icon(b.Rect, "Icon", "shop_gold_1", new Vector2(0, 10), new Vector2(110, 110), UiColors.BarFill);
         var mark = UiKit.Icon(b.Rect, "BoosterImage", GoldBoosterRules.MarkSprites[0], new Vector2(0, 10), new Vector2(120, 120), UiColors.Gold);
         gm.boosterImage = mark;
@@ -105,8 +108,7 @@ public static class MainEconomyBuilder
         else
         {
             var b = UiKit.Button(root, "WorkSpeedAd", string.Empty, Vector2.Zero, new Vector2(150, 110), UiColors.ButtonPrimary, gm.ShowWorkBoostAd);
-            AtEdge(b.Rect, 1, 460);
-            b.Rect.AnchoredPosition = new Vector2(-95, 460);
+            AtTop(b.Rect, 1, -95, BarBottom - 75);
             rect = b.Rect;
             gm.workSpeedAd = b.GameObject;
         }
@@ -118,11 +120,12 @@ public static class MainEconomyBuilder
         UiKit.Label(enable, "Label", UiText.Id(WorkBoostText), new Vector2(0, -size.Y / 2f + 18), new Vector2(size.X, 34), UiFontSizes.Note - 14);
         gm.workSpeedEnable = enable.GameObject;
         var disable = UiKit.Rect("Disable", rect, Vector2.Zero, size);
-        UiKit.Label(disable, "Factor", "x4", new Vector2(0, 18), new Vector2(size.X, 56), UiFontSizes.Heading, UiColors.Gold);
+        UiKit.Label(disable, "Factor", "x4", new Vector2(0, 14), new Vector2(size.X, 70), UiFontSizes.Small, UiColors.Gold);
         gm.workSpeedCoolDownText = UiKit.Label(disable, "CoolDown", "05:00", new Vector2(0, -size.Y / 2f + 20), new Vector2(size.X, 40), UiFontSizes.Note - 8);
         gm.workSpeedDisable = UiKit.Hidden(disable.GameObject);
 
-        var fever = UiKit.Panel(root, "FeverNotice", new Vector2(0, 720), new Vector2(260, 80), UiColors.Alert, "emblem_fever");
+        var fever = UiKit.Panel(root, "FeverNotice", Vector2.Zero, new Vector2(260, 80), UiColors.Alert, "emblem_fever");
+        AtTop(fever, 0.5f, 0, BarBottom - 50);
         UiKit.Label(fever, "Text", "x4", Vector2.Zero, new Vector2(260, 80), UiFontSizes.Heading, UiColors.Gold);
         gm.feeverNotice = UiKit.Hidden(fever.GameObject);
     }
@@ -130,14 +133,12 @@ public static class MainEconomyBuilder
     private static void BuildRightColumn(GameManager gm, RectTransform root)
     {
         var gauge = UiKit.Button(root, "ConsumedCashButton", string.Empty, Vector2.Zero, new Vector2(230, 130), UiColors.ButtonDark, gm.OnConsumedCashButton);
-        AtEdge(gauge.Rect, 1, 640);
-        gauge.Rect.AnchoredPosition = new Vector2(-135, 640);
+        AtTop(gauge.Rect, 1, -125, BarBottom - 225);
         UiKit.Label(gauge.Rect, "Title", UiText.Id(SpentGoldText), new Vector2(0, 30), new Vector2(220, 44), UiFontSizes.Note - 8);
         gm.consumedCashText = UiKit.Label(gauge.Rect, "Value", "0", new Vector2(0, -25), new Vector2(220, 56), UiFontSizes.Small, UiColors.Gold);
 
         var all = UiKit.Button(root, "ManagerAllSkillButton", UiText.Id(AllSkillsText), Vector2.Zero, new Vector2(230, 110), UiColors.ButtonConfirm, gm.ActivateAllManagerSkill, fontSize: UiFontSizes.Note - 6);
-        AtEdge(all.Rect, 1, 470);
-        all.Rect.AnchoredPosition = new Vector2(-135, 470);
+        AtTop(all.Rect, 1, -125, BarBottom - 365);
         gm.managerAllSkillButton = UiKit.Hidden(all.GameObject);
         gm.towerNotice = Dot(all.Rect, new Vector2(100, 40));
     }
@@ -160,6 +161,11 @@ public static class MainEconomyBuilder
 
     private static void BuildBanners(GameManager gm, RectTransform root)
     {
+        // The stack's corner: below the top bar and left of the right-hand buttons; slots count from here.
+        var stack = UiKit.Rect("BannerStack", root, Vector2.Zero, Vector2.Zero);
+        stack.SetAnchors(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1));
+        stack.AnchoredPosition = new Vector2(-250, BarBottom - 20);
+        root = stack;
         gm.newHeroNotification = Banner(root, "NewHeroNotification", NewHeroText, UiColors.ButtonConfirm, out _, () => { gm.DeactivateNewHeroNotification(); gm.heroesPopup?.InteractWithPopup(); });
         gm.worldMapNotification = Banner(root, "WorldMapNotification", WorldMapText, UiColors.ButtonPrimary, out _, gm.DeactivateWorldMapNotification);
         gm.guildBossNotification = Banner(root, "GuildBossNotification", GuildBossText, UiColors.ButtonDanger, out _, gm.DeactivateGuildBossNotification);
