@@ -92,7 +92,8 @@ public sealed partial class GameServer
     internal const int MinGuestCredentialLength = 32;
 
     private bool MaySignUp(string? clientAddress) =>
-        clientAddress is null || options.GuestSignUpsPerHour <= 0 || signUps.TryTake(clientAddress, Now);
+        clientAddress is null || options.GuestSignUpsPerHour <= 0
+        || store.TakeToken("guest-signup:" + clientAddress, options.GuestSignUpsPerHour, TimeSpan.FromHours(1) / options.GuestSignUpsPerHour, Now);
 
     private static ServerResponse TooManySignUps() =>
         ServerResponse.Fail(ErrorCodes.TooManyRequests, "too many new accounts from this address; try again later");

@@ -75,6 +75,7 @@ public static class Program
         using (server)
         {
             server.Diagnostic += message => error.WriteLine(message);
+            server.DutyDone += message => output.WriteLine("duty done: " + message);
             if (adminAt >= 0)
             {
                 return AdminCommands.Run(server, list.Skip(adminAt + 1).ToList(), output);

@@ -18,8 +18,11 @@ public sealed class SqliteGameStore : SqlGameStore
     private readonly string path;
     private readonly string connectionString;
     private readonly long walLimitBytes;
-    private readonly long pageSize = 4096;
+    private readonly long pageSize;
     private readonly BlockingCollection<WriteJob> jobs = new();
+
+    // Held while the store is open: a second process on the same file is refused rather than let in.
+    private readonly FileStream exclusive;
     private readonly Thread writer;
 
     // Checkpoints copy the log into the file off the writers' path, instead of inside some commit.
@@ -42,58 +45,106 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             Directory.CreateDirectory(folder);
         }
-        if (!File.Exists(this.path))
-        {
-            CreateNew(this.path);
-        }
-        else if (new FileInfo(this.path).Length == 0)
-        {
-            // SQLite would take an empty file for a new database: a truncated one must not be replaced in silence.
-            throw new StorageException(this.path, "the database file is empty (0 bytes); it was left as it is");
-        }
-        // Never ReadWriteCreate: a file that went missing meanwhile is an error, not a fresh start.
-        connectionString = ConnectionString(this.path);
-        try
-        {
-            using var connection = new SqliteConnection(connectionString);
-            connection.Open();
-            Execute(connection, null, "PRAGMA journal_mode=WAL");
-            using (var size = Command(connection, null, "PRAGMA page_size"))
-            {
-                pageSize = Convert.ToInt64(size.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-            }
-            var problems = new List<string>();
-            using (var check = Command(connection, null, "PRAGMA quick_check(5)"))
-            using (var reader = check.ExecuteReader())
-            {
-                while (reader.Read())
-                {
-                    problems.Add(reader.GetString(0));
-                }
-            }
-            if (problems is not ["ok"])
-            {
-                throw new StorageException(this.path, "the database failed its integrity check (" + string.Join("; ", problems) + "); it was left as it is");
-            }
-        }
-        catch (SqliteException e)
-        {
-            SqliteConnection.ClearAllPools();
-            throw new StorageException(this.path, e.SqliteErrorCode switch
-            {
-                11 or 26 => "the file is damaged or is not a database (" + e.Message + "); it was left as it is",
-                _ => "the database cannot be opened (" + e.Message + ")",
-            }, e);
-        }
-        catch (StorageException)
-        {
-            SqliteConnection.ClearAllPools();
-            throw;
-        }
+        exclusive = OpenChecked(out connectionString, out pageSize);
         writer = new Thread(WriterLoop) { IsBackground = true, Name = "sqlite-writer" };
         writer.Start();
         checkpointer = new Timer(_ => Checkpoint(), null, checkpointEvery, checkpointEvery);
     }
+
+    /// <summary>
+    /// Makes the database when there is none, or checks the one there (a damaged file is refused before any
+    /// lock file is made beside it), and returns the held lock.
+    /// </summary>
+    private FileStream OpenChecked(out string connectionString, out long pageSize)
+    {
+        FileStream? held = null;
+        try
+        {
+            if (!File.Exists(this.path))
+            {
+                held = HoldExclusive(this.path);
+                CreateNew(this.path);
+            }
+            else if (new FileInfo(this.path).Length == 0)
+            {
+                // SQLite would take an empty file for a new database: a truncated one must not be replaced in silence.
+                throw new StorageException(this.path, "the database file is empty (0 bytes); it was left as it is");
+            }
+            // Never ReadWriteCreate: a file that went missing meanwhile is an error, not a fresh start.
+            connectionString = ConnectionString(this.path);
+            try
+            {
+                using var connection = new SqliteConnection(connectionString);
+                connection.Open();
+                Execute(connection, null, "PRAGMA journal_mode=WAL");
+                using (var size = Command(connection, null, "PRAGMA page_size"))
+                {
+                    pageSize = Convert.ToInt64(size.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+                }
+                var problems = new List<string>();
+                using (var check = Command(connection, null, "PRAGMA quick_check(5)"))
+                using (var reader = check.ExecuteReader())
+                {
+                    while (reader.Read())
+                    {
+                        problems.Add(reader.GetString(0));
+                    }
+                }
+                if (problems is not ["ok"])
+                {
+                    throw new StorageException(this.path, "the database failed its integrity check (" + string.Join("; ", problems) + "); it was left as it is");
+                }
+            }
+            catch (SqliteException e)
+            {
+                SqliteConnection.ClearAllPools();
+                throw new StorageException(this.path, e.SqliteErrorCode switch
+                {
+                    11 or 26 => "the file is damaged or is not a database (" + e.Message + "); it was left as it is",
+                    _ => "the database cannot be opened (" + e.Message + ")",
+                }, e);
+            }
+            catch (StorageException)
+            {
+                SqliteConnection.ClearAllPools();
+                throw;
+            }
+            return held ?? HoldExclusive(this.path);
+        }
+        catch
+        {
+            held?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// An exclusive lock on "PATH.lock", which the operating system drops when the process ends, however it
+    /// ends. SQLite itself would let several processes in, but this server keeps state (chat, limits) for its
+    /// one process, so a second one is refused.
+    /// </summary>
+    private static FileStream HoldExclusive(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+        try
+        {
+            return new FileStream(path + ".lock", options);
+        }
+        catch (IOException e)
+        {
+            throw new StorageException(path, "another server process has this database open; a SQLite database serves one process " +
+                "(stop the other one, or use PostgreSQL for several)", e);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new StorageException(path, "the lock file beside the database cannot be opened (" + e.Message + ")", e);
+        }
+    }
+
 
     /// <summary>The log may grow this far under sustained load before readers are made to let it go.</summary>
     internal const long DefaultWalLimitBytes = 64L * 1024 * 1024;
@@ -283,6 +334,7 @@ public sealed class SqliteGameStore : SqlGameStore
         jobs.Dispose();
         Checkpoint();
         SqliteConnection.ClearAllPools();
+        exclusive.Dispose();
         base.Dispose();
     }
 }
