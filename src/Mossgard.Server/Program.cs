@@ -27,6 +27,7 @@ public static class Program
           --guest-signups-per-hour N  new guest accounts allowed per client address and hour (default 20; 0 for no limit)
 
         The database holds the key that signs games-account tokens: keep its file readable by the server's user only.
+        A SQLite file serves one process; several processes may share one PostgreSQL database (see the README).
         """;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);

@@ -110,6 +110,8 @@ public sealed class ChatHub : IDisposable
                 // The account's earlier connection to this channel ends, on whichever process holds it.
                 _relay.Publish(new JObject { ["k"] = "end", ["conn"] = replaced });
             }
+            // The joiner hears of itself first, as it always has; the others through the relay.
+            sink.Deliver(Event("joined", member, member));
             _relay.Publish(new JObject { ["k"] = "joined", ["from"] = member.ToJson() });
             var everyone = _relay.Members(channelId);
             sink.Deliver(new JObject
@@ -292,7 +294,7 @@ public sealed class ChatHub : IDisposable
             case "joined":
             {
                 var from = ChatMember.FromJson((JObject)message["from"]!);
-                DeliverFrom(from, Locked(() => LocalIn(from.ChannelId)), "joined", null);
+                DeliverFrom(from, Locked(() => LocalIn(from.ChannelId)).Where(s => s.ConnectionId != from.ConnectionId).ToList(), "joined", null);
                 break;
             }
             case "left":

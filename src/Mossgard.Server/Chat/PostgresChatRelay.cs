@@ -45,7 +45,20 @@ internal sealed class PostgresChatRelay : IChatRelay
         _report = report;
     }
 
+    /// <exception cref="Storage.StorageException">The database refused or never answered.</exception>
     public void Start(Action<JObject> receive)
+    {
+        try
+        {
+            Listen(receive);
+        }
+        catch (Exception e) when (e is NpgsqlException or TimeoutException)
+        {
+            throw new Storage.StorageException("the PostgreSQL chat relay", "it cannot listen for chat (" + e.Message + ")", e);
+        }
+    }
+
+    private void Listen(Action<JObject> receive)
     {
         _receive = receive;
         using (var connection = _data.OpenConnection())
@@ -89,7 +102,7 @@ internal sealed class PostgresChatRelay : IChatRelay
                     }
                 }
             }
-            catch (OperationCanceledException) when (_stop.IsCancellationRequested)
+            catch (Exception e) when (_stop.IsCancellationRequested && e is OperationCanceledException or ObjectDisposedException or NpgsqlException)
             {
                 return;
             }
@@ -234,6 +247,10 @@ internal sealed class PostgresChatRelay : IChatRelay
                 Execute(connection, transaction, $"DELETE FROM chat_overflow WHERE sent < {DbNow} - {OverflowKeepSeconds}");
             }
             transaction.Commit();
+        }
+        catch (ObjectDisposedException)
+        {
+            // Shutting down.
         }
         catch (Exception e) when (e is NpgsqlException or TimeoutException or InvalidOperationException)
         {
