@@ -84,7 +84,7 @@ public sealed class SkeletonTests
     [Fact]
     public void AddOnEmptyTrackWaitsForItsDelay()
     {
-        var (s, log) = Recorded();
+        var (s, _) = Recorded();
         var e = s.AddAnimation(0, "action", false, 0.3f);
         Assert.Same(e, s.GetCurrent(0));
         Run(s, 0.25f);

@@ -229,7 +229,7 @@ public sealed class AnimationState
         {
             if (before <= 0)
             {
-                Enqueue(() => RaiseComplete(entry));
+                EnqueueComplete(entry);
             }
 
             return;
@@ -242,18 +242,20 @@ public sealed class AnimationState
                 return;
             }
 
-            foreach (var ev in entry.Animation.Events)
+            var events = entry.Animation.Events;
+            for (int i = 0; i < events.Count; i++)
             {
+                var ev = events[i];
                 if (Crossed(ev.Time, before, Math.Min(after, d), before == 0))
                 {
                     var e = new SkeletonEvent(ev, ev.Time);
-                    Enqueue(() => RaiseEvent(entry, e));
+                    EnqueueEvent(entry, e);
                 }
             }
 
             if (after >= d)
             {
-                Enqueue(() => RaiseComplete(entry));
+                EnqueueComplete(entry);
             }
 
             return;
@@ -264,23 +266,31 @@ public sealed class AnimationState
         for (int cycle = firstCycle; cycle <= lastCycle && cycle - firstCycle < 1000; cycle++)
         {
             float cycleStart = cycle * d;
-            foreach (var ev in entry.Animation.Events)
+            var events = entry.Animation.Events;
+            for (int i = 0; i < events.Count; i++)
             {
+                var ev = events[i];
                 float at = cycleStart + ev.Time;
                 if (Crossed(at, before, after, before == 0 && cycle == 0))
                 {
                     var e = new SkeletonEvent(ev, ev.Time);
-                    Enqueue(() => RaiseEvent(entry, e));
+                    EnqueueEvent(entry, e);
                 }
             }
 
             float cycleEnd = cycleStart + d;
             if (cycleEnd > before && cycleEnd <= after)
             {
-                Enqueue(() => RaiseComplete(entry));
+                EnqueueComplete(entry);
             }
         }
     }
+
+    // Kept apart from the per-frame scan: a lambda there would capture its parameters on every call,
+    // allocating each frame even when nothing is queued.
+    private void EnqueueComplete(TrackEntry entry) => Enqueue(() => RaiseComplete(entry));
+
+    private void EnqueueEvent(TrackEntry entry, SkeletonEvent e) => Enqueue(() => RaiseEvent(entry, e));
 
     private static bool Crossed(float at, float before, float after, bool includeStart) =>
         (includeStart ? at >= before : at > before) && at <= after;

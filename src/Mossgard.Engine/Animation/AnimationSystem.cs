@@ -9,6 +9,10 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<Animator> _animators = new();
     private readonly List<SkeletonRenderer> _skeletons = new();
 
+    // Snapshots of the lists for the frame (a step may add or remove), reused so frames allocate nothing.
+    private readonly List<Animator> _animatorScratch = new();
+    private readonly List<SkeletonRenderer> _skeletonScratch = new();
+
     public override int Order => -100;
 
     internal void Add(Animator a)
@@ -39,7 +43,9 @@ public sealed class AnimationSystem : EngineSystem
         }
 
         float dt = Context.Time.DeltaTime;
-        foreach (var a in _animators.ToArray())
+        _animatorScratch.Clear();
+        _animatorScratch.AddRange(_animators);
+        foreach (var a in _animatorScratch)
         {
             if (a.IsActiveAndEnabled)
             {
@@ -54,7 +60,9 @@ public sealed class AnimationSystem : EngineSystem
             }
         }
 
-        foreach (var s in _skeletons.ToArray())
+        _skeletonScratch.Clear();
+        _skeletonScratch.AddRange(_skeletons);
+        foreach (var s in _skeletonScratch)
         {
             if (s.IsActiveAndEnabled)
             {
@@ -68,6 +76,9 @@ public sealed class AnimationSystem : EngineSystem
                 }
             }
         }
+
+        _animatorScratch.Clear();
+        _skeletonScratch.Clear();
     }
 
     public override void OnDestroyed(EngineObject obj)

@@ -225,8 +225,9 @@ public class Animator : Behaviour
 
         float len = StateLength(_state);
         float normalized = len > 0 ? _stateTime / len : 1f;
-        foreach (var pass in new[] { true, false })
+        for (int round = 0; round < 2; round++)
         {
+            bool pass = round == 0;
             foreach (var t in _controller.Transitions)
             {
                 bool fromAny = t.From == AnimatorController.AnyState;
@@ -256,7 +257,7 @@ public class Animator : Behaviour
                     continue;
                 }
 
-                if (!t.Conditions.All(Holds))
+                if (!AllHold(t.Conditions))
                 {
                     continue;
                 }
@@ -277,6 +278,19 @@ public class Animator : Behaviour
                 return;
             }
         }
+    }
+
+    private bool AllHold(List<AnimatorCondition> conditions)
+    {
+        foreach (var c in conditions)
+        {
+            if (!Holds(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private bool Holds(AnimatorCondition c)
@@ -316,7 +330,7 @@ public class Animator : Behaviour
         int firstCycle = s.Loop ? (int)(before / len) : 0;
         for (int cycle = firstCycle; cycle <= lastCycle && cycle - firstCycle < 1000; cycle++)
         {
-            foreach (var e in s.Events.OrderBy(e => e.Time))
+            foreach (var e in _controller!.SortedEvents(s))
             {
                 float at = cycle * len + Math.Min(e.Time, len);
                 bool crossed = (fromStart && cycle == 0 ? at >= before : at > before) && at <= after;
@@ -335,24 +349,39 @@ public class Animator : Behaviour
     private void Dispatch(AnimationEventData e)
     {
         bool received = false;
-        foreach (var b in GameObject.GetComponents<Behaviour>())
+        var components = GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            var m = FindMethod(b.GetType(), e.Function);
-            if (m == null)
+            if (components[i] is not Behaviour b)
+            {
+                continue;
+            }
+
+            var receiver = Receiver(b, e.Function);
+            if (receiver.Method == null)
             {
                 continue;
             }
 
             received = true;
-            var ps = m.GetParameters();
-            object?[] args = ps.Length == 0 ? Array.Empty<object?>() : new[] { Argument(ps[0].ParameterType, e) };
             try
             {
-                m.Invoke(b, args);
+                if (receiver.Call != null)
+                {
+                    receiver.Call();
+                }
+                else
+                {
+                    receiver.Method.Invoke(b, new[] { Argument(receiver.Method.GetParameters()[0].ParameterType, e) });
+                }
             }
             catch (TargetInvocationException ex)
             {
                 GameObject.Context.ReportException(ex.InnerException ?? ex, b);
+            }
+            catch (Exception ex) when (receiver.Call != null)
+            {
+                GameObject.Context.ReportException(ex, b);
             }
         }
 
@@ -360,6 +389,23 @@ public class Animator : Behaviour
         {
             Report($"Animation event '{e.Function}' of '{Name}' has no receiver");
         }
+    }
+
+    // Event receivers found once per behaviour and function; a method without argument is called through a delegate.
+    private readonly Dictionary<(Behaviour Behaviour, string Function), (MethodInfo? Method, Action? Call)> _receivers = new();
+
+    private (MethodInfo? Method, Action? Call) Receiver(Behaviour b, string function)
+    {
+        if (_receivers.TryGetValue((b, function), out var found))
+        {
+            return found;
+        }
+
+        var m = FindMethod(b.GetType(), function);
+        Action? call = m != null && m.GetParameters().Length == 0 && m.ReturnType == typeof(void) ? (Action)m.CreateDelegate(typeof(Action), b) : null;
+        found = (m, call);
+        _receivers[(b, function)] = found;
+        return found;
     }
 
     private static MethodInfo? FindMethod(Type type, string name)
@@ -403,7 +449,7 @@ public class Animator : Behaviour
 
     private bool Known(string name)
     {
-        if (_controller == null || _controller.Parameters.Any(p => p.Name == name))
+        if (_controller == null || _controller.HasParameter(name))
         {
             return true;
         }

@@ -68,7 +68,46 @@ public sealed class AnimatorController
     [JsonProperty("transitions")]
     public List<AnimatorTransition> Transitions { get; set; } = new();
 
-    public AnimatorStateData? FindState(string name) => States.FirstOrDefault(s => s.Name == name);
+    public AnimatorStateData? FindState(string name)
+    {
+        foreach (var s in States)
+        {
+            if (s.Name == name)
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>True when a parameter of that name is declared.</summary>
+    public bool HasParameter(string name)
+    {
+        foreach (var p in Parameters)
+        {
+            if (p.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A state's events in time order, sorted once per state rather than on every step.
+    private readonly Dictionary<AnimatorStateData, AnimationEventData[]> _sortedEvents = new();
+
+    internal AnimationEventData[] SortedEvents(AnimatorStateData state)
+    {
+        if (!_sortedEvents.TryGetValue(state, out var sorted) || sorted.Length != state.Events.Count)
+        {
+            sorted = state.Events.OrderBy(e => e.Time).ToArray();
+            _sortedEvents[state] = sorted;
+        }
+
+        return sorted;
+    }
 
     public AnimatorController AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
     {

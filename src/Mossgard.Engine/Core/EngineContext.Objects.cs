@@ -37,7 +37,7 @@ public sealed partial class EngineContext
         if (!b.Awoken)
         {
             b.Awoken = true;
-            Guard(b, b.Awake);
+            Guard(b, static x => x.Awake());
         }
 
         if (b.Enabled && !b.EnabledCalled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
@@ -48,7 +48,7 @@ public sealed partial class EngineContext
                 InvalidateMainCamera();
             }
 
-            Guard(b, b.OnEnable);
+            Guard(b, static x => x.OnEnable());
             if (!b.Started)
             {
                 _pendingStart.Add(b);
@@ -76,7 +76,7 @@ public sealed partial class EngineContext
         else if (!should && b.EnabledCalled)
         {
             b.EnabledCalled = false;
-            Guard(b, b.OnDisable);
+            Guard(b, static x => x.OnDisable());
         }
     }
 
@@ -91,8 +91,19 @@ public sealed partial class EngineContext
         }
 
         bool active = root.ActiveInHierarchy;
-        foreach (var c in root.Components.ToArray())
+
+        // Rented snapshots: callbacks may add or remove components and children, and pooled objects
+        // are switched on and off all the time, so no copy is allocated per switch.
+        int componentCount = root.Components.Count;
+        var components = System.Buffers.ArrayPool<Component>.Shared.Rent(componentCount);
+        for (int i = 0; i < componentCount; i++)
         {
+            components[i] = root.Components[i];
+        }
+
+        for (int i = 0; i < componentCount; i++)
+        {
+            var c = components[i];
             if (c is Behaviour b && !b.IsDestroyed)
             {
                 if (active)
@@ -109,7 +120,7 @@ public sealed partial class EngineContext
                     if (b.EnabledCalled)
                     {
                         b.EnabledCalled = false;
-                        Guard(b, b.OnDisable);
+                        Guard(b, static x => x.OnDisable());
                     }
 
                     b.StopAllRoutines();
@@ -117,13 +128,24 @@ public sealed partial class EngineContext
             }
         }
 
-        foreach (var child in root.Transform.Children.ToArray())
+        System.Buffers.ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        int childCount = root.Transform.ChildCount;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
+        for (int i = 0; i < childCount; i++)
         {
+            children[i] = root.Transform.GetChild(i);
+        }
+
+        for (int i = 0; i < childCount; i++)
+        {
+            var child = children[i];
             if (child.GameObject.ActiveSelf)
             {
                 RefreshSubtree(child.GameObject);
             }
         }
+
+        System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
     }
 
     /// <summary>Destroys at the end of the frame (or after <paramref name="delaySeconds"/> game seconds).</summary>
@@ -309,13 +331,13 @@ public sealed partial class EngineContext
             if (b.EnabledCalled)
             {
                 b.EnabledCalled = false;
-                Guard(b, b.OnDisable);
+                Guard(b, static x => x.OnDisable());
             }
 
             b.StopAllRoutines();
             if (b.Awoken)
             {
-                Guard(b, b.OnDestroy);
+                Guard(b, static x => x.OnDestroy());
             }
         }
 

@@ -189,7 +189,7 @@ public sealed partial class EngineContext : IDisposable
         {
             if (b.IsActiveAndEnabled)
             {
-                Guard(b, b.OnApplicationQuit);
+                Guard(b, static x => x.OnApplicationQuit());
             }
         }
 
@@ -295,7 +295,7 @@ public sealed partial class EngineContext : IDisposable
             }
 
             b.Started = true;
-            Guard(b, b.Start);
+            Guard(b, static x => x.Start());
         }
     }
 
@@ -316,6 +316,19 @@ public sealed partial class EngineContext : IDisposable
                     ReportException(ex, b);
                 }
             }
+        }
+    }
+
+    // Called with a static lambda, so activating a pooled object allocates no delegate.
+    private void Guard(Behaviour b, Action<Behaviour> call)
+    {
+        try
+        {
+            call(b);
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, b);
         }
     }
 

@@ -12,9 +12,12 @@ public static class SceneRegistry
     public static IReadOnlyList<ISceneBuilder> Builders { get; } = new ISceneBuilder[]
     {
         new SplashSceneBuilder(),
-        new PlaceholderSceneBuilder(SceneNames.Main),
+        new CombatSceneBuilder(),
+        new MainSceneBuilder(),
         new PlaceholderSceneBuilder(SceneNames.Opening, SceneNames.Main),
         new UiDevSceneBuilder(),
+        new DevSamplesSceneBuilder(),
+        new FaderDevSceneBuilder(),
     };
 
     public static void RegisterAll(SceneDirector scenes)

@@ -18,7 +18,7 @@ internal sealed class PostgresChatRelay : IChatRelay
     /// <summary>PostgreSQL refuses notifications of 8000 bytes or more; larger messages go through chat_overflow.</summary>
     internal const int MaxPayloadBytes = 7900;
 
-    private static readonly TimeSpan HeartbeatEvery = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan s_heartbeatEvery = TimeSpan.FromSeconds(5);
 
     // A process that has not refreshed its row for this long is taken for gone (four missed heartbeats).
     private const int NodeLifetimeSeconds = 20;
@@ -28,7 +28,7 @@ internal sealed class PostgresChatRelay : IChatRelay
     private const int OverflowKeepSeconds = 600;
 
     private const string DbNow = "CAST(extract(epoch FROM clock_timestamp()) AS BIGINT)";
-    private static readonly string Alive = $"JOIN chat_nodes n ON n.node = m.node AND n.seen > {DbNow} - {NodeLifetimeSeconds}";
+    private static readonly string s_alive = $"JOIN chat_nodes n ON n.node = m.node AND n.seen > {DbNow} - {NodeLifetimeSeconds}";
 
     private readonly NpgsqlDataSource _data;
     private readonly Action<string> _report;
@@ -73,7 +73,7 @@ internal sealed class PostgresChatRelay : IChatRelay
         {
             throw new TimeoutException("the chat relay could not listen for notifications");
         }
-        _heartbeat = new Timer(_ => Heartbeat(), null, HeartbeatEvery, HeartbeatEvery);
+        _heartbeat = new Timer(_ => Heartbeat(), null, s_heartbeatEvery, s_heartbeatEvery);
     }
 
     private async Task ListenAsync(ManualResetEventSlim listening)
@@ -175,9 +175,9 @@ internal sealed class PostgresChatRelay : IChatRelay
         // The account first, then the channel: every join takes them in this order, so two never wait on each other.
         Execute(connection, transaction, "SELECT pg_advisory_xact_lock(hashtextextended(current_schema() || '/chat-account/' || @g, 0))", ("g", member.GamerInDate));
         Execute(connection, transaction, "SELECT pg_advisory_xact_lock(hashtextextended(current_schema() || '/chat-channel/' || @c, 0))", ("c", member.ChannelId));
-        var previous = Scalar(connection, transaction, $"SELECT m.conn FROM chat_members m {Alive} WHERE m.channel = @c AND m.gamer = @g LIMIT 1",
+        var previous = Scalar(connection, transaction, $"SELECT m.conn FROM chat_members m {s_alive} WHERE m.channel = @c AND m.gamer = @g LIMIT 1",
             ("c", member.ChannelId), ("g", member.GamerInDate)) as string;
-        var held = Convert.ToInt64(Scalar(connection, transaction, $"SELECT count(*) FROM chat_members m {Alive} WHERE m.gamer = @g", ("g", member.GamerInDate)), System.Globalization.CultureInfo.InvariantCulture);
+        var held = Convert.ToInt64(Scalar(connection, transaction, $"SELECT count(*) FROM chat_members m {s_alive} WHERE m.gamer = @g", ("g", member.GamerInDate)), System.Globalization.CultureInfo.InvariantCulture);
         if (held - (previous is null ? 0 : 1) >= perAccount)
         {
             return ChatAdmission.Refused(ChatAdmission.TooManyConnections);
@@ -209,12 +209,12 @@ internal sealed class PostgresChatRelay : IChatRelay
     }
 
     private static long CountIn(NpgsqlConnection connection, NpgsqlTransaction? transaction, string channelId) =>
-        Convert.ToInt64(Scalar(connection, transaction, $"SELECT count(*) FROM chat_members m {Alive} WHERE m.channel = @c", ("c", channelId)), System.Globalization.CultureInfo.InvariantCulture);
+        Convert.ToInt64(Scalar(connection, transaction, $"SELECT count(*) FROM chat_members m {s_alive} WHERE m.channel = @c", ("c", channelId)), System.Globalization.CultureInfo.InvariantCulture);
 
     public IReadOnlyList<ChatMember> Members(string channelId)
     {
         using var connection = _data.OpenConnection();
-        using var command = Command(connection, null, $"SELECT m.conn, m.server, m.gamer, m.nickname, m.channel_type FROM chat_members m {Alive} WHERE m.channel = @c ORDER BY m.joined", ("c", channelId));
+        using var command = Command(connection, null, $"SELECT m.conn, m.server, m.gamer, m.nickname, m.channel_type FROM chat_members m {s_alive} WHERE m.channel = @c ORDER BY m.joined", ("c", channelId));
         using var reader = command.ExecuteReader();
         var members = new List<ChatMember>();
         while (reader.Read())

@@ -267,6 +267,25 @@ public class DataManager : Singleton<DataManager>
         MakeLive(fresh, startClock: true);
     }
 
+    /// <summary>
+    /// A new player's save becomes live without a server row (a scene started on its own): saves go to
+    /// the local file. Nothing happens when a save is live already.
+    /// </summary>
+    public void StartLocalSave()
+    {
+        if (database != null)
+        {
+            return;
+        }
+
+        var fresh = NewDatabase();
+        if (fresh != null)
+        {
+            ServerInit = false;
+            MakeLive(fresh, startClock: true);
+        }
+    }
+
     /// <summary>Reads the local file into the live save, or starts a new one when there is none.</summary>
     public void LoadDataFromLocal()
     {

@@ -1,0 +1,43 @@
+using System.Diagnostics.Tracing;
+
+namespace Mossgard.Bench;
+
+/// <summary>Counts the runtime's allocation samples (one per ~100 KB) by type, to tell where a frame allocates.</summary>
+public sealed class AllocListener : EventListener
+{
+    private readonly Dictionary<string, long> _byType = new(StringComparer.Ordinal);
+
+    public IReadOnlyDictionary<string, long> ByType
+    {
+        get
+        {
+            lock (_byType)
+            {
+                return new Dictionary<string, long>(_byType);
+            }
+        }
+    }
+
+    protected override void OnEventSourceCreated(EventSource source)
+    {
+        if (source.Name == "Microsoft-Windows-DotNETRuntime")
+        {
+            // The GC keyword at verbose level carries the allocation ticks.
+            EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+    }
+
+    protected override void OnEventWritten(EventWrittenEventArgs e)
+    {
+        if (e.EventName is not ("GCAllocationTick_V4" or "GCAllocationTick_V3") || e.PayloadNames == null || e.Payload == null)
+        {
+            return;
+        }
+
+        string name = e.Payload[e.PayloadNames.IndexOf("TypeName")]?.ToString() ?? "?";
+        lock (_byType)
+        {
+            _byType[name] = _byType.GetValueOrDefault(name) + 1;
+        }
+    }
+}

@@ -1,0 +1,694 @@
+using System.Collections;
+using System.Numerics;
+using Mossgard.Control;
+using Mossgard.Core;
+using Mossgard.Engine;
+
+namespace Mossgard.Battle;
+
+/// <summary>
+/// Runs the stage battle ("Scene_Combat"): builds one floor per tower floor under the roof, loads the
+/// selected stage, spawns the placed heroes and the stage's enemies (the boss on the roof), plays the
+/// opening, opens the floors three at a time from the bottom, climbs the camera, brings the boss in
+/// and owns the battle's flags and time scale. The fight draws from one seeded source
+/// (<see cref="BattleRandom"/>), so the same save, stage and seed replay the same battle.
+/// </summary>
+public class CombatManager : Singleton<CombatManager>
+{
+    public const float FloorBaseY = -5.58f;
+    public const float RoofAboveTop = 2.75f;
+    public const float CameraAbove = 1.5f;
+    public const float CameraZ = -10f;
+
+    public static readonly string[] deadSpeechStr_KR =
+    {
+        "전 이제 백수입니다.", "엄마 물 주세요!", "이넘들 또왔어!", "전 평화주의자에요~", "그만 괴롭혀용~",
+        "우투더영투더..ㅜㅜ", "벌써 퇴근이라니~", "운동좀 해야겠군..", "다 거덜나 버렸네~", "이런 치사한 녀석들!",
+        "왜 나는 너를 만나서~", "왜 너는 아프게만해~", "비겁하다 욕할거다~", "변호사 불러!!", "버그가 틀림없어..",
+        "배만 안 아팠어도~", "아래놈들은 뭘 한거야~", "난 다시 돌아온다!", "윽~ 발이 미끌어졌네", "똥.덩.어.리.!",
+        "또 올건 아니지?", "이제 자러 가야지~", "자는 척해야겠다...", "밥먹고 싸움만 했니..", "왜 나한테만 이런..",
+    };
+
+    public List<Template> combatPool = new();
+    public Template? floorTemplate;
+    public Template? speechBubble;
+    public Transform? combatSpace;
+    public Transform? userBasement;
+    public Transform? enemyBasement;
+    public List<CombatField> combatFields = new();
+    public CombatField? fieldRoof;
+    public AnchorObject? anchoredBG;
+    public Template? dustEffect;
+    public StageBackground? background;
+    public Camera? gameCamera;
+    public Database? database;
+    public CharacterData? characterData;
+    public List<Field> activatedFields = new();
+    public int fieldIndex;
+    public Routine? combatRoutine;
+    public bool OnBossCombat;
+
+    /// <summary>Builds the unit template of a figure name for a class; set by the scene.</summary>
+    public Func<string, CharacterClass, Template>? unitTemplateFactory;
+
+    /// <summary>The fight's seed; when unset at scene start one is drawn from the world's random source.</summary>
+    public int? fightSeed;
+
+    private readonly Dictionary<string, Template> _unitTemplates = new(StringComparer.Ordinal);
+    private readonly List<int> _group = new();
+    private bool _isMovingField;
+    private double _startTime;
+
+    public Stage? PlayStage { get; set; }
+
+    public bool GameOver { get; set; }
+
+    public bool IsZoomIn { get; set; }
+
+    public bool isMovingField => _isMovingField;
+
+    public float FieldMoveTime => 0.7f;
+
+    /// <summary>Game seconds since the scene started.</summary>
+    public float BattleSeconds => (float)(EngineContext.Current.Time.Time - _startTime);
+
+    protected override void Awake()
+    {
+        if (DataManager.HasInstance)
+        {
+            database = DataManager.Instance.database;
+            characterData = DataManager.Instance.GetCharacterData();
+        }
+
+        characterData ??= ContentData.LoadCharacterData();
+        gameCamera ??= Camera.Main;
+    }
+
+    protected override void Start()
+    {
+        _startTime = EngineContext.Current.Time.Time;
+        var random = BattleRandom.Current;
+        random.Reseed(fightSeed ?? EngineContext.Current.Random.Range(0, int.MaxValue));
+        Log.Info($"Battle seed {random.Seed}");
+        foreach (var template in combatPool)
+        {
+            PoolManager.Instance.CreatePool(template, 20);
+        }
+
+        BuildFloors();
+        var db = database;
+        int selected = StageDataManager.selectedStage;
+        bool hell = db?.IsHellModeStage ?? false;
+        // A stage handed over before the start (a replay, a benchmark) is fought instead of the selected file.
+        PlayStage ??= hell ? StageDataManager.LoadHellModeStage(selected) : StageDataManager.LoadStage(selected);
+        if (PlayStage == null)
+        {
+            Log.Error($"CombatManager: stage {selected} could not be loaded; the battle does not start");
+            return;
+        }
+
+        if (db != null)
+        {
+            if (hell)
+            {
+                db.LastPlayedHellStage = selected;
+            }
+            else
+            {
+                db.LastPlayedStage = selected;
+            }
+        }
+
+        background?.ChangeStageTheme(PlayStage.stageIndex);
+        SpawnUnits(PlayStage, hell);
+        var ui = CombatUIManager.Instance;
+        ui.UpdateEnemyHealthUI();
+        ui.UpdateUserHealthUI();
+        PlaceCamera();
+        combatRoutine = StartRoutine(CombatRoutine());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (combatRoutine != null)
+        {
+            StopRoutine(combatRoutine);
+        }
+
+        base.OnDestroy();
+    }
+
+    public List<Field> GetActivatedFields() => activatedFields;
+
+    public int GetEnemyCount()
+    {
+        int n = fieldRoof?.enemiesAI.Count ?? 0;
+        foreach (var f in combatFields)
+        {
+            n += f.enemiesAI.Count;
+        }
+
+        return n;
+    }
+
+    public void StartCombat() => combatRoutine = StartRoutine(CombatRoutine());
+
+    public void AutoActivateFields() => StartRoutine(AutoStartFields());
+
+    public CombatField? GetCombatField(int index)
+    {
+        if (index == -1)
+        {
+            return fieldRoof;
+        }
+
+        if (index >= 0 && index < combatFields.Count)
+        {
+            return combatFields[index];
+        }
+
+        Log.Error($"CombatManager: no field of index {index}");
+        return null;
+    }
+
+    public bool HasHero()
+    {
+        if (fieldRoof != null && fieldRoof.HasHero())
+        {
+            return true;
+        }
+
+        for (int i = 0; i < combatFields.Count; i++)
+        {
+            if (combatFields[i].HasHero())
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public bool NextIsRoof()
+    {
+        for (int i = 0; i < activatedFields.Count; i++)
+        {
+            var f = activatedFields[i];
+            if (f.fieldIndex == -1 || f.fieldIndex == 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public bool FieldCombatFinished()
+    {
+        for (int i = 0; i < activatedFields.Count; i++)
+        {
+            if (!activatedFields[i].CombatFinished)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Opens the next group of floors; a tower without floors goes to the roof at once.</summary>
+    public void InitCombatFields()
+    {
+        activatedFields.Clear();
+        if (fieldIndex == -1)
+        {
+            if (combatFields.Count == 0)
+            {
+                // Nothing below the roof to clear: the boss comes in straight away instead of never.
+                StartBossCombat();
+            }
+
+            return;
+        }
+
+        fieldIndex = BattleRules.NextFloorGroup(fieldIndex, _group);
+        foreach (int index in _group)
+        {
+            activatedFields.Add(combatFields[index]);
+        }
+
+        if (database?.AutoCombat ?? false)
+        {
+            StartRoutine(AutoStartFields());
+            return;
+        }
+
+        foreach (var f in activatedFields)
+        {
+            ((CombatField)f).ActivateCombatButton();
+        }
+
+        if (database?.CombatTutorialDone ?? false)
+        {
+            ((CombatField)activatedFields[0]).ActivateCombatButtonIndicator();
+        }
+    }
+
+    /// <summary>A floor (or the roof) has just been emptied: the boss comes next, or the camera climbs to the next floors.</summary>
+    public void CheckActivatedFieldCombat(string fieldName)
+    {
+        if (NextIsRoof() && FieldCombatFinished())
+        {
+            StartBossCombat();
+            return;
+        }
+
+        if (FieldCombatFinished() && !_isMovingField && activatedFields.Count > 0)
+        {
+            _isMovingField = true;
+            CombatUIManager.Instance.DeselectSpellSlot();
+            int highest = activatedFields[^1].fieldIndex;
+            Field? next = GetCombatField(highest - 2);
+            float y = next != null ? next.Transform.Position.Y : 0f;
+            CameraTransform().TweenLocalMove(new Vector3(0, y + CameraAbove, CameraZ), 1.0f)
+                .SetLink(GameObject)
+                .OnComplete(() =>
+                {
+                    _isMovingField = false;
+                    InitCombatFields();
+                });
+        }
+    }
+
+    public void ApplyTimeScale()
+    {
+        bool booster = database != null && GameProcess.IsWithinMinutes(database.CombatBoosterApplyTime, Now(), GamePlayData.SceneBoosterMinute);
+        Time.TimeScale = BattleRules.TimeScale(database?.MultipleTimeCombat ?? false, booster);
+    }
+
+    public void ShakeCamera(float duration, float power, bool initPos)
+    {
+        var shake = gameCamera?.GetComponent<CameraShake>();
+        if (shake != null)
+        {
+            shake.StartRoutine(shake.Shake(duration, power, initPos));
+        }
+    }
+
+    /// <summary>The camera closes in on the roof's last enemy as it falls.</summary>
+    public void ZoomInToLastEnemy()
+    {
+        var roof = fieldRoof;
+        if (roof == null || roof.enemiesAI.Count == 0 || gameCamera == null)
+        {
+            return;
+        }
+
+        IsZoomIn = true;
+        Time.TimeScale = 0.4f;
+        var enemy = roof.enemiesAI[0];
+        float size = gameCamera.OrthographicSize;
+        float enemyX = enemy.Transform.Position.X;
+        float camX = gameCamera.Transform.Position.X;
+        if (gameCamera.GetComponent<ViewportHandler>() is { } handler)
+        {
+            handler.Enabled = false;
+        }
+
+        GameObject? bubble = null;
+        if (database != null && database.CurrentLanguage == Language.KR && speechBubble != null && EffectManager.HasInstance)
+        {
+            bubble = PoolManager.Instance.GetObject(speechBubble, EffectManager.Instance.Transform);
+            bubble.Transform.LocalScale = Vector3.Zero;
+            bubble.Transform.Position = enemy.health?.GetSpeechPoint() ?? enemy.Transform.Position;
+            bubble.GetComponent<SpeechBubble>()?.SetText(deadSpeechStr_KR[DrawSpeechLine()]);
+        }
+
+        var cam = gameCamera;
+        Tween.Sequence()
+            .Append(Tween.To(() => cam.OrthographicSize, v => cam.OrthographicSize = v, size * 0.5f, 0.5f).SetEase(Ease.OutBack))
+            .Join(cam.Transform.TweenMoveX(enemyX - camX, 0.8f).SetEase(Ease.OutQuart))
+            .AppendCallback(() =>
+            {
+                if (bubble != null)
+                {
+                    bubble.Transform.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);
+                }
+
+                IsZoomIn = false;
+            })
+            .SetLink(GameObject);
+    }
+
+    /// <summary>Applies the player's tower skin to every part of the scene that takes one.</summary>
+    public void ChangeSkin()
+    {
+        var skins = DataManager.HasInstance ? DataManager.Instance.GetSkinData() : null;
+        if (skins == null || database == null)
+        {
+            return;
+        }
+
+        string skin = skins.GetSkinString(database.CurrentSkin);
+        foreach (var part in GameObject.FindObjectsOfType<ISkinChangeable>())
+        {
+            part.ChangeSkin(skin);
+        }
+    }
+
+    /// <summary>The unit template for a class: one of its figures, drawn from the fight's source.</summary>
+    public Template? GetUnitTemplate(CharacterClass cls)
+    {
+        var data = characterData;
+        if (data == null || !data.HasClass(cls))
+        {
+            Log.Error($"CombatManager: class {cls} has no content; the unit is left out");
+            return null;
+        }
+
+        var figures = data.GetCharacter(cls).characterObjects;
+        if (figures.Count == 0)
+        {
+            Log.Error($"CombatManager: class {cls} has no figure; the unit is left out");
+            return null;
+        }
+
+        string name = figures[figures.Count == 1 ? 0 : BattleRandom.Current.Fight.Range(0, figures.Count)];
+        if (!_unitTemplates.TryGetValue(name, out var template))
+        {
+            template = unitTemplateFactory != null
+                ? unitTemplateFactory(name, cls)
+                : BattleUnitFactory.CreateTemplate(name, cls, data, DataManager.HasInstance ? DataManager.Instance.GetRuneData() : null, null);
+            _unitTemplates[name] = template;
+        }
+
+        return template;
+    }
+
+    private int DrawSpeechLine()
+    {
+        var used = GameProcess.Instance.speechList;
+        var rng = BattleRandom.Current.Cosmetic;
+        int line;
+        do
+        {
+            line = rng.Range(0, deadSpeechStr_KR.Length);
+        }
+        while (used.Contains(line));
+
+        used.Add(line);
+        if (used.Count >= deadSpeechStr_KR.Length)
+        {
+            used.Clear();
+        }
+
+        return line;
+    }
+
+    private void BuildFloors()
+    {
+        int n = database?.Tower?.kitchen?.Count ?? 0;
+        if (database?.IsTutorialData ?? false)
+        {
+            n -= 4;
+        }
+
+        try
+        {
+            combatFields.Clear();
+            for (int i = 0; i < n; i++)
+            {
+                var go = (floorTemplate ?? throw new InvalidOperationException("no floor template")).Instantiate(combatSpace);
+                var field = go.GetComponent<CombatField>() ?? throw new InvalidOperationException("the floor template has no CombatField");
+                go.Name = "CombatField_" + (n - 1 - i);
+                float h = field.GetVerticalFieldBounds();
+                go.Transform.LocalPosition = new Vector3(0, (h * i) + FloorBaseY, 0);
+                go.Transform.SetSiblingIndex(3);
+                field.SetFieldIndex(n - 1 - i);
+                combatFields.Insert(0, field);
+                if (i == 0)
+                {
+                    field.IsBottom = true;
+                }
+
+                if (i == n - 1)
+                {
+                    field.DeactivateWallTop();
+                }
+            }
+
+            fieldIndex = combatFields.Count - 1;
+            if (fieldRoof != null)
+            {
+                float y0 = combatFields[0].Transform.LocalPosition.Y;
+                fieldRoof.Transform.LocalPosition = new Vector3(0, y0 + RoofAboveTop, 0);
+                fieldRoof.IsTop = true;
+            }
+
+            var bottom = combatFields[^1];
+            userBasement?.SetParent(bottom.userSide, worldPositionStays: true);
+            enemyBasement?.SetParent(bottom.enemySide, worldPositionStays: true);
+        }
+        catch (Exception ex) when (ex is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            Log.Error("Not Enough Floor :::: Count " + n);
+        }
+
+        if (fieldRoof != null)
+        {
+            fieldRoof.IsTop = true;
+        }
+
+        // Skinned even when the floors could not be built, so the roof never shows bare pictures.
+        ChangeSkin();
+    }
+
+    private void SpawnUnits(Stage stage, bool hell)
+    {
+        var heroes = database?.Tower?.GetCombatHeroes() ?? new List<UnitProfile>();
+        var row = StageRow(stage.stageIndex, hell);
+        for (int index = 0; index < combatFields.Count; index++)
+        {
+            var field = combatFields[index];
+            foreach (var hero in heroes)
+            {
+                if (hero.floor == index && GetUnitTemplate(hero.characterClass) is { } t)
+                {
+                    field.SpawnHero(t, hero);
+                }
+            }
+
+            foreach (var enemy in stage.combatEnemies)
+            {
+                if (enemy.floor == index && GetUnitTemplate(enemy.characterClass) is { } t)
+                {
+                    enemy.level = row?.FloorEnemyLevel ?? enemy.level;
+                    field.SpawnEnemy(t, enemy, flip: true, isBoss: false, 0f);
+                }
+            }
+
+            if (field.heroesAI.Count == 0 && field.enemiesAI.Count == 0)
+            {
+                field.CombatFinished = true;
+            }
+        }
+
+        if (fieldRoof != null)
+        {
+            foreach (var hero in heroes)
+            {
+                if (hero.floor == -1 && GetUnitTemplate(hero.characterClass) is { } t)
+                {
+                    fieldRoof.SpawnHero(t, hero);
+                }
+            }
+
+            foreach (var enemy in stage.combatEnemies)
+            {
+                if (enemy.floor != -1 || GetUnitTemplate(enemy.characterClass) is not { } t)
+                {
+                    continue;
+                }
+
+                if (enemy.IsBoss)
+                {
+                    enemy.level = row?.BossLevel ?? enemy.level;
+                    fieldRoof.SpawnEnemy(t, enemy, flip: true, isBoss: true, row?.AdditiveBossHP ?? 0f);
+                }
+                else
+                {
+                    enemy.level = row?.RoofEnemyLevel ?? enemy.level;
+                    fieldRoof.SpawnEnemy(t, enemy, flip: true, isBoss: false, 0f);
+                }
+            }
+        }
+
+        foreach (var field in combatFields)
+        {
+            field.AITargetSetting();
+        }
+
+        fieldRoof?.AITargetSetting();
+    }
+
+    private static StageDB? StageRow(int stage, bool hell)
+    {
+        var tables = TableDataManager.HasInstance ? TableDataManager.Instance : null;
+        if (tables == null)
+        {
+            Log.Error("CombatManager: the text tables are not loaded; enemies keep their stage-file levels");
+            return null;
+        }
+
+        if (hell && tables.HellStageDic.TryGetValue(stage, out var hellRow))
+        {
+            return hellRow;
+        }
+
+        if (!hell && tables.StageDic.TryGetValue(stage, out var row))
+        {
+            return row;
+        }
+
+        Log.Error($"CombatManager: no {(hell ? "hell " : string.Empty)}stage row {stage}; enemies keep their stage-file levels");
+        return null;
+    }
+
+    private void PlaceCamera()
+    {
+        if (gameCamera == null)
+        {
+            return;
+        }
+
+        // The opening looks at the first group of floors (its middle one), or at the roof when there is none.
+        Field? look = combatFields.Count > 0 ? combatFields[Math.Max(combatFields.Count - 2, 0)] : fieldRoof;
+        float y = look != null ? look.Transform.Position.Y : 0f;
+        CameraTransform().LocalPosition = new Vector3(0, y + CameraAbove, CameraZ);
+    }
+
+    private IEnumerator CombatRoutine()
+    {
+        var boss = fieldRoof?.Getboss();
+        boss?.GetComponent<StateAttribute>()?.DisappearCharacter();
+        if (SoundManager.HasInstance)
+        {
+            var sound = SoundManager.Instance;
+            while (!sound.soundSet)
+            {
+                yield return null;
+            }
+
+            sound.PlayBGM("Combat", true, 0.7f);
+        }
+
+        if (database?.IsTutorialData ?? false)
+        {
+            Time.TimeScale = 2.2f;
+        }
+        else
+        {
+            ApplyTimeScale();
+        }
+
+        foreach (var f in combatFields)
+        {
+            f.TranslateField();
+        }
+
+        fieldRoof?.TranslateField();
+        yield return new WaitForSeconds(0.7f);
+        PlaySound("Ready");
+        ShakeCamera(0.8f, 0.1f, false);
+        GameObject.FindObjectOfType<TowerShake>()?.DoShakeRoutine(0.005f);
+        CombatUIManager.Instance.ShowFightTitle(true);
+        PlaySound("Fight");
+        yield return new WaitForSeconds(2.1f);
+        CombatUIManager.Instance.ShowFightTitle(false);
+        InitCombatFields();
+        if (anchoredBG != null)
+        {
+            anchoredBG.Enabled = false;
+        }
+
+        yield return new WaitForSeconds(0.7f);
+    }
+
+    private IEnumerator AutoStartFields()
+    {
+        var wait = new WaitForSeconds(0.5f);
+        for (int i = 0; i < activatedFields.Count; i++)
+        {
+            ((CombatField)activatedFields[i]).DoCombat();
+            yield return wait;
+        }
+    }
+
+    private void StartBossCombat()
+    {
+        if (OnBossCombat)
+        {
+            return;
+        }
+
+        OnBossCombat = true;
+        CombatUIManager.Instance.DeselectSpellSlot();
+        CombatUIManager.Instance.ShowBossTitle();
+        float roofY = fieldRoof != null ? fieldRoof.Transform.Position.Y : 0f;
+        CameraTransform().TweenLocalMove(new Vector3(0, roofY + CameraAbove, CameraZ), 1.5f)
+            .SetLink(GameObject)
+            .OnComplete(BossEntry);
+    }
+
+    private void BossEntry()
+    {
+        activatedFields.Clear();
+        var roof = fieldRoof;
+        if (roof == null)
+        {
+            return;
+        }
+
+        activatedFields.Add(roof);
+        var boss = roof.Getboss();
+        if (boss == null)
+        {
+            roof.InitCombat();
+            return;
+        }
+
+        var home = boss.Transform.Position;
+        boss.Transform.Position = home + new Vector3(0, 10f, 0);
+        Tween.Sequence()
+            .AppendCallback(() =>
+            {
+                boss.GetComponent<StateAttribute>()?.AppearCharacter(0.6f);
+                PlaySound("ComeBoss");
+            })
+            .Append(boss.Transform.TweenMove(home, 0.6f).SetEase(Ease.InOutCirc))
+            .AppendCallback(() =>
+            {
+                if (dustEffect != null && EffectManager.HasInstance)
+                {
+                    var dust = PoolManager.Instance.GetObject(dustEffect, EffectManager.Instance.Transform);
+                    dust.Transform.Position = boss.Transform.Position;
+                }
+
+                ShakeCamera(0.5f, 0.1f, false);
+                roof.InitCombat();
+            })
+            .SetLink(GameObject);
+    }
+
+    private Transform CameraTransform() => (gameCamera ?? throw new InvalidOperationException("the battle has no camera")).Transform;
+
+    private static void PlaySound(string name)
+    {
+        if (SoundManager.HasInstance)
+        {
+            SoundManager.Instance.Play(name);
+        }
+    }
+
+    private static DateTime Now() => TimeManager.HasInstance ? TimeManager.Instance.serverTime : DateTime.Now;
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Mossgard.Engine;
+
+namespace Mossgard.Battle;
+
+/// <summary>
+/// The whole-number texts of one world's floating numbers, made once per value: a fight hits with the
+/// same few amounts over and over, so after the first blows no number text allocates.
+/// </summary>
+public sealed class NumberTexts
+{
+    private const int Cached = 1 << 16;
+    private static readonly ConditionalWeakTable<EngineContext, NumberTexts> s_worlds = new();
+    private readonly string?[] _plain = new string?[Cached];
+    private readonly string?[] _plus = new string?[Cached];
+
+    public static NumberTexts Current => s_worlds.GetValue(EngineContext.Current, static _ => new NumberTexts());
+
+    /// <summary>The amount rounded to a whole number ("{0:0}": half away from zero, no separators).</summary>
+    public string Whole(float amount)
+    {
+        double rounded = Math.Round((double)amount, MidpointRounding.AwayFromZero);
+        if (rounded >= 0 && rounded < Cached)
+        {
+            int i = (int)rounded;
+            return _plain[i] ??= i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return amount.ToString("0", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"+" and the whole amount.</summary>
+    public string PlusWhole(float amount)
+    {
+        double rounded = Math.Round((double)amount, MidpointRounding.AwayFromZero);
+        if (rounded >= 0 && rounded < Cached)
+        {
+            int i = (int)rounded;
+            return _plus[i] ??= "+" + i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return "+" + amount.ToString("0", CultureInfo.InvariantCulture);
+    }
+}

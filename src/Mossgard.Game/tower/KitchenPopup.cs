@@ -1,0 +1,109 @@
+using System.Globalization;
+using Mossgard.Core;
+using Mossgard.Engine;
+
+namespace Mossgard.Tower;
+
+/// <summary>The floors' upgrade sheet, one for all floors: opening it for another floor replaces the floor.</summary>
+public class KitchenPopup : UpgradeSheet
+{
+    public KitchenController? kitchenController;
+    public Text? floorText;
+    public Image? upgradeEffect;
+
+    private float _flash = -1f;
+
+    public bool ShowUpgradeIndicator { get; set; }
+
+    protected override Location Location => Location.Kitchen;
+
+    protected override bool HasBuilding => kitchenController != null;
+
+    protected override int Level
+    {
+        get => kitchenController?.kitchenData.level ?? 1;
+        set => kitchenController!.kitchenData.level = value;
+    }
+
+    protected override int Floor => kitchenController?.kitchenData.floor ?? 0;
+
+    protected override int ReduceCost => kitchenController?.boostController?.upgradeCostReduced ?? 0;
+
+    protected override int TitleTextId => 10007;
+
+    public override bool IsMaxLevel() => Level >= Rules.GetMaxLevel(Location.Kitchen);
+
+    public void Show(KitchenController floor)
+    {
+        kitchenController = floor;
+        SetActive(upgradeIndicator, ShowUpgradeIndicator);
+        Open();
+    }
+
+    public override void Upgrade()
+    {
+        base.Upgrade();
+        if (upgradeEffect != null)
+        {
+            upgradeEffect.GameObject.SetActive(true);
+            _flash = 0f;
+        }
+    }
+
+    public override void Close()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        base.Close();
+        ShowUpgradeIndicator = false;
+        kitchenController = null;
+    }
+
+    protected override void UpgradeBuilding() => kitchenController!.Upgrade();
+
+    protected override string LevelLabel(int level) => level.ToString(CultureInfo.CurrentCulture) + Text(10002);
+
+    protected override void Refill()
+    {
+        base.Refill();
+        if (kitchenController != null)
+        {
+            SetText(floorText, kitchenController.realFloor.ToString(CultureInfo.CurrentCulture) + Text(10001));
+        }
+    }
+
+    protected override (string Name, string Value, string Delta)[] Rows(int next)
+    {
+        var k = kitchenController!;
+        var now = k.kitchenProperties;
+        var then = next > 0 ? Rules.GetKitchenProperties(k.distance, k.kitchenData.floor, next, 1) : now;
+        return new[]
+        {
+            ("Output", Money(now.totalExtraction) + "/s", Plus(Money(then.totalExtraction - now.totalExtraction)) + "/s"),
+            ("Workers", Count(now.transporter), Plus(Count(then.transporter - now.transporter))),
+            ("Walking speed", Speed(now.walkingSpeed), Plus(Speed(then.walkingSpeed - now.walkingSpeed))),
+            ("Working speed", Money(now.workingSpeed) + "/s", Plus(Money(then.workingSpeed - now.workingSpeed)) + "/s"),
+            ("Capacity", Money(now.transporterCapacity), Plus(Money(then.transporterCapacity - now.transporterCapacity))),
+        };
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (_flash < 0 || upgradeEffect == null)
+        {
+            return;
+        }
+
+        _flash += Time.DeltaTime;
+        upgradeEffect.Color = upgradeEffect.Color with { A = Math.Max(0f, 1f - (_flash / 0.2f)) };
+        if (_flash >= 0.2f)
+        {
+            _flash = -1f;
+            upgradeEffect.GameObject.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Mossgard.Engine;
+
+namespace Mossgard.Tower;
+
+/// <summary>
+/// The tower view's vertical scroll: drag or wheel moves the camera between the roof and the lowest
+/// floor. Its normalised position is 1 at the roof (top) and 0 at the bottom.
+/// </summary>
+public class TowerScroll : MonoBehaviour
+{
+    public Camera? view;
+
+    /// <summary>Camera height with the roof in view.</summary>
+    public float top;
+
+    /// <summary>How far below <see cref="top"/> the camera can go.</summary>
+    public float range;
+
+    public float wheelStep = 1.2f;
+
+    private bool _dragging;
+    private Vector2 _last;
+    private float _velocity;
+
+    public float NormalizedPosition => range <= 0 || view == null ? 1f : Math.Clamp(1f - ((top - view.Transform.Position.Y) / range), 0f, 1f);
+
+    public void SetNormalizedPosition(float p)
+    {
+        if (view != null)
+        {
+            var pos = view.Transform.Position;
+            view.Transform.Position = pos with { Y = top - ((1f - Math.Clamp(p, 0f, 1f)) * range) };
+        }
+    }
+
+    /// <summary>The floor count changed: the scroll reaches the new lowest floor and the basement.</summary>
+    public void OnFloorsChanged(int floors) => range = Math.Max(0f, (GameManager.FloorHeight * (floors + 2)) - 12f);
+
+    protected override void Update()
+    {
+        if (view == null)
+        {
+            return;
+        }
+
+        var input = GameObject.Context.Input;
+        float y = view.Transform.Position.Y;
+        if (input.ScrollDelta != 0)
+        {
+            y += input.ScrollDelta * wheelStep;
+        }
+
+        if (input.PointerDown && !EventSystem.Current.IsPointerOverGameObject())
+        {
+            _dragging = true;
+            _last = input.PointerPosition;
+            _velocity = 0;
+        }
+        else if (_dragging && input.PointerHeld)
+        {
+            // Screen pixels to world units through the camera: the tower follows the finger.
+            float unitsPerPixel = view.OrthographicSize * 2f / Math.Max(1, GameObject.Context.Screen.Height);
+            float dy = (input.PointerPosition.Y - _last.Y) * unitsPerPixel;
+            y += dy;
+            _velocity = Time.DeltaTime > 0 ? dy / Time.DeltaTime : 0;
+            _last = input.PointerPosition;
+        }
+        else
+        {
+            _dragging = false;
+            y += _velocity * Time.DeltaTime;
+            _velocity *= MathF.Pow(0.02f, Time.DeltaTime);
+        }
+
+        y = Math.Clamp(y, top - range, top);
+        if (y != view.Transform.Position.Y)
+        {
+            view.Transform.Position = view.Transform.Position with { Y = y };
+        }
+    }
+}

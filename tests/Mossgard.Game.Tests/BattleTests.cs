@@ -1,0 +1,138 @@
+using Mossgard.Battle;
+using Mossgard.Core;
+using Mossgard.Engine;
+
+namespace Mossgard.Game.Tests;
+
+[Collection("Battle")]
+public class BattleTests
+{
+    [Fact]
+    public void Stage_one_on_a_new_save_is_won_by_the_roof_managers()
+    {
+        using var world = new BattleWorld(stage: 1, seed: 5);
+        Assert.True(world.Ctx.Exceptions.Count == 0, string.Join("\n", world.Ctx.Exceptions));
+        Assert.True(world.Manager.fieldRoof!.heroesAI.Count == 2, string.Join("\n", world.Logs.Entries));
+        Assert.Empty(world.Manager.combatFields);
+        Assert.Equal(2, world.Manager.fieldRoof!.heroesAI.Count);
+        Assert.True(world.RunToEnd(), "the battle was not decided");
+        Assert.True(world.Screen.Victory);
+        Assert.True(world.Logs.Contains("Battle over: Combat stage 1 victory after"));
+        Assert.Equal(1, world.Logs.Entries.Count(e => e.Message.StartsWith("Battle over:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_fight_replays_exactly_with_its_seed_and_differs_with_another()
+    {
+        var shape = BattleWorld.Tower(3,
+            (CharacterClass.Archer, 2, 0, 3), (CharacterClass.Wizard, 2, 1, 3), (CharacterClass.Crusader, 1, 0, 3), (CharacterClass.Dwarf, -1, 0, 3));
+        string first = Fingerprint(50, 21, shape);
+        Assert.Equal(first, Fingerprint(50, 21, shape));
+        Assert.NotEqual(first, Fingerprint(50, 22, shape));
+    }
+
+    [Fact]
+    public void A_stage_far_above_the_heroes_is_lost_on_the_roof()
+    {
+        using var world = new BattleWorld(stage: 400, seed: 3, BattleWorld.Tower(3, (CharacterClass.Dwarf, 2, 0, 1), (CharacterClass.Knight, -1, 0, 1)));
+        world.Manager.database!.AutoCombat = true;
+        Assert.True(world.RunToEnd(), "the battle was not decided");
+        Assert.False(world.Screen.Victory);
+        Assert.True(world.Logs.Contains("Battle over: Combat stage 400 defeat after"));
+    }
+
+    [Fact]
+    public void The_roof_fight_starting_without_any_hero_is_lost_at_once()
+    {
+        using var world = new BattleWorld(stage: 400, seed: 4, BattleWorld.Tower(3, (CharacterClass.Dwarf, 2, 0, 1)));
+        world.Manager.database!.AutoCombat = true;
+        Assert.True(world.RunToEnd(), "the battle was not decided");
+        Assert.False(world.Screen.Victory);
+        Assert.True(world.Manager.OnBossCombat);
+        Assert.Empty(world.Manager.fieldRoof!.heroesAI);
+        Assert.NotEmpty(world.Manager.fieldRoof.enemiesAI);
+    }
+
+    [Fact]
+    public void Without_auto_battle_each_floor_waits_for_its_fight_button()
+    {
+        using var world = new BattleWorld(stage: 2, seed: 8, BattleWorld.Tower(5,
+            (CharacterClass.Dwarf, 4, 0, 10), (CharacterClass.Knight, 3, 0, 10), (CharacterClass.Crusader, 2, 0, 10), (CharacterClass.Archer, -1, 0, 10)));
+        var m = world.Manager;
+        Assert.False(m.database!.AutoCombat);
+        world.Step(20f);
+        // The first group is the bottom three floors, lowest first, each with its button up and none fighting.
+        Assert.Equal(new[] { 4, 3, 2 }, m.activatedFields.Select(f => f.fieldIndex));
+        Assert.All(m.activatedFields, f => Assert.False(f.CombatInit));
+        Assert.All(m.activatedFields, f => Assert.True(((CombatField)f).combatButtonCanvas!.ActiveSelf));
+        Assert.Null(world.Screen.Victory);
+
+        foreach (var f in m.activatedFields.ToList())
+        {
+            ((CombatField)f).combatButton!.OnClick.Invoke();
+        }
+
+        for (int i = 0; i < 3000 && m.activatedFields.All(f => f.fieldIndex != 1); i++)
+        {
+            world.Step(BattleWorld.FrameTime);
+        }
+
+        Assert.Equal(new[] { 1, 0 }, m.activatedFields.Select(f => f.fieldIndex));
+        world.Step(10f);
+        Assert.All(m.activatedFields, f => Assert.False(f.CombatInit));
+        foreach (var f in m.activatedFields.ToList())
+        {
+            ((CombatField)f).DoCombat();
+        }
+
+        Assert.True(world.RunToEnd(), "the battle was not decided");
+        Assert.True(world.Screen.Victory);
+    }
+
+    [Fact]
+    public void Side_totals_follow_every_hit()
+    {
+        using var world = new BattleWorld(stage: 1, seed: 5);
+        var ui = world.Screen;
+        float heroes = world.Manager.fieldRoof!.heroesAI.Sum(a => a.health!.initialHealth);
+        Assert.Equal(heroes, ui.userOriginHealth, 2);
+        Assert.True(world.RunToEnd());
+        float left = world.Manager.fieldRoof.heroesAI.Sum(a => a.health!.healthPoint);
+        Assert.Equal(left, ui.entireUserHealth, 1);
+        Assert.True(ui.entireEnemyHealth <= 0.01f);
+    }
+
+    private static string Fingerprint(int stage, int seed, Action<Database> shape)
+    {
+        using var world = new BattleWorld(stage, seed, shape);
+        world.Manager.database!.AutoCombat = true;
+        Assert.True(world.RunToEnd(), "the battle was not decided");
+        var m = world.Manager;
+        var units = m.combatFields.Append(m.fieldRoof!).SelectMany(f => f.heroesAI.Concat(f.enemiesAI))
+            .Select(a => $"{a.baseStat!.characterClass}:{a.health!.healthPoint:0.###}@{a.Transform.Position.X:0.###}");
+        return $"{world.Screen.Victory} {m.BattleSeconds:0.###} {string.Join(",", units)}";
+    }
+
+    [Fact]
+    public void Three_floors_open_at_once_and_lead_straight_to_the_roof()
+    {
+        using var world = new BattleWorld(stage: 2, seed: 9, BattleWorld.Tower(3, (CharacterClass.Dwarf, 0, 0, 20), (CharacterClass.Knight, -1, 0, 20)));
+        var m = world.Manager;
+        m.database!.AutoCombat = true;
+        bool climbed = false;
+        for (int i = 0; i < 9000 && !m.OnBossCombat; i++)
+        {
+            world.Step(BattleWorld.FrameTime);
+            climbed |= m.isMovingField;
+            if (i == 150)
+            {
+                Assert.Equal(new[] { 2, 1, 0 }, m.activatedFields.Select(f => f.fieldIndex));
+            }
+        }
+
+        Assert.True(m.OnBossCombat);
+        Assert.False(climbed);
+        Assert.True(world.RunToEnd());
+        Assert.True(world.Screen.Victory);
+    }
+}
