@@ -66,7 +66,7 @@ public static class Program
                 // Read before the storage is touched, so a bad seed file changes nothing.
                 seed = ReadSeed(s[0]);
             }
-            server = new GameServer(StoreFactory.Open(db), serverOptions);
+            server = new GameServer(StoreFactory.Open(db, operatorCommand: adminAt >= 0), serverOptions);
         }
         catch (Exception e) when (e is StorageException or ArgumentException or IOException or UnauthorizedAccessException)
         {

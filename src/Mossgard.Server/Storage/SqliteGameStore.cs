@@ -22,7 +22,7 @@ public sealed class SqliteGameStore : SqlGameStore
     private readonly BlockingCollection<WriteJob> _jobs = new();
 
     // Held while the store is open: a second process on the same file is refused rather than let in.
-    private readonly FileStream _exclusive;
+    private readonly FileStream? _exclusive;
     private readonly Thread _writer;
 
     // Checkpoints copy the log into the file off the writers' path, instead of inside some commit.
@@ -34,9 +34,16 @@ public sealed class SqliteGameStore : SqlGameStore
     {
     }
 
+    /// <summary>
+    /// For an operator's command run beside the service on the same file: it takes no lock, as it serves no
+    /// players and is gone in a moment (SQLite itself lets several processes share a file safely).
+    /// </summary>
+    public static SqliteGameStore BesideTheService(string path) => new(path, DefaultWalLimitBytes, TimeSpan.FromSeconds(1), exclusive: false);
+
     /// <param name="walLimitBytes">Past this size the log is copied back and emptied even while readers keep it busy.</param>
     /// <param name="checkpointEvery">How often the log is copied back into the file.</param>
-    internal SqliteGameStore(string path, long walLimitBytes, TimeSpan checkpointEvery)
+    /// <param name="exclusive">Whether the store holds the file's lock, so that no second service opens it.</param>
+    internal SqliteGameStore(string path, long walLimitBytes, TimeSpan checkpointEvery, bool exclusive = true)
     {
         this._path = Path.GetFullPath(path);
         this._walLimitBytes = walLimitBytes;
@@ -45,7 +52,7 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             Directory.CreateDirectory(folder);
         }
-        _exclusive = OpenChecked(out _connectionString, out _pageSize);
+        _exclusive = OpenChecked(exclusive, out _connectionString, out _pageSize);
         _writer = new Thread(WriterLoop) { IsBackground = true, Name = "sqlite-writer" };
         _writer.Start();
         _checkpointer = new Timer(_ => Checkpoint(), null, checkpointEvery, checkpointEvery);
@@ -55,14 +62,14 @@ public sealed class SqliteGameStore : SqlGameStore
     /// Makes the database when there is none, or checks the one there (a damaged file is refused before any
     /// lock file is made beside it), and returns the held lock.
     /// </summary>
-    private FileStream OpenChecked(out string connectionString, out long pageSize)
+    private FileStream? OpenChecked(bool exclusive, out string connectionString, out long pageSize)
     {
         FileStream? held = null;
         try
         {
             if (!File.Exists(this._path))
             {
-                held = HoldExclusive(_path);
+                held = exclusive ? HoldExclusive(_path) : null;
                 CreateNew(_path);
             }
             else if (new FileInfo(this._path).Length == 0)
@@ -109,7 +116,7 @@ public sealed class SqliteGameStore : SqlGameStore
                 SqliteConnection.ClearAllPools();
                 throw;
             }
-            return held ?? HoldExclusive(_path);
+            return held ?? (exclusive ? HoldExclusive(_path) : null);
         }
         catch
         {
@@ -333,7 +340,7 @@ public sealed class SqliteGameStore : SqlGameStore
         _jobs.Dispose();
         Checkpoint();
         SqliteConnection.ClearAllPools();
-        _exclusive.Dispose();
+        _exclusive?.Dispose();
         base.Dispose();
     }
 }
