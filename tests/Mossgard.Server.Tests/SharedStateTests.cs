@@ -24,6 +24,33 @@ public sealed class SharedStateTests
     }
 
     [SkippableFact]
+    public void AnAccountsChatConnectionsCountEveryProcess()
+    {
+        using var schema = PostgresSchema.Create();
+        var options = new ServerOptions { ChatSessionsPerAccount = 1 };
+        using var first = new GameServer(schema.Store(), options);
+        using var second = new GameServer(schema.Store(), options);
+        var token = first.Handle(new ServerRequest(GameCatalog.DefaultAppIds[0], "account.guest", new JObject(), null)).Body.Value<string>("accessToken");
+
+        Assert.NotNull(first.Chat.Join(first.Authenticate(0, token).Caller!, ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 1), new NullSink()).Session);
+        var (refused, error) = second.Chat.Join(second.Authenticate(0, token).Caller!, ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 2), new NullSink());
+        Assert.Null(refused);
+        Assert.Equal("too many chat connections", error);
+        Assert.Equal(1, second.Chat.CountIn(ChatHub.PublicChannelId(0, 1)));
+    }
+
+    private sealed class NullSink : IChatSink
+    {
+        public void Deliver(JObject chatEvent)
+        {
+        }
+
+        public void End()
+        {
+        }
+    }
+
+    [SkippableFact]
     public async Task LargeMessagesTravelThroughTheTableInOrderWithTheRest()
     {
         using var schema = PostgresSchema.Create();
