@@ -78,6 +78,7 @@ public sealed partial class ContentWriter
         {
             WriteObject("Data/Configuration", config);
             WriteObject("Data/CharacterData", characters);
+            WriteObject(Mossgard.Battle.SkillData.Resource, SkillCatalog.Build());
             WriteDataObjects();
             WritePreparedSaves(config);
         }

@@ -41,6 +41,11 @@ public static class BattleUnitFactory
             health.damageText = looks?.DamageText;
             health.healText = looks?.HealText;
 
+            // The unit's hit area: projectiles touch units through it.
+            var body = go.AddComponent<BoxCollider2D>();
+            body.Size = new Vector2(0.8f, 1.4f);
+            body.Offset = new Vector2(0, 0.7f);
+
             go.AddComponent<StateAttribute>();
             go.AddComponent<ActionScheduler>();
             var fighter = go.AddComponent<Fighter>();
@@ -48,7 +53,12 @@ public static class BattleUnitFactory
             fighter.projectile = ranged ? looks?.Projectile : null;
             fighter.hitEffect = ranged ? null : looks?.HitEffect;
             go.AddComponent<Mover>();
-            go.AddComponent<SkillExecutor>();
+            var skills = go.AddComponent<SkillExecutor>();
+            if (looks?.Skills != null)
+            {
+                skills.skillList.AddRange(looks.Skills.For(cls));
+            }
+
             go.AddComponent<AIController>();
             BuildBar(go, health);
             go.AddComponent<BattleUnit>().templateScale = go.Transform.LocalScale;

@@ -52,8 +52,10 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         effects.dustEffect = Flash("Effect_Dust", "fx_dust", new Color(0.8f, 0.7f, 0.5f, 0.8f), 2.5f);
         EffectManager.Instance = effects;
 
+        var speechBubble = new Template("SpeechBubble", BuildSpeechBubble);
         var looks = new BattleLooks
         {
+            Skills = SkillLibrary.Load(new SkillLooks(name => name == speechBubble.Name ? speechBubble : null)),
             DamageText = NumberText("DamageText", isDamage: true),
             HealText = NumberText("HealText", isDamage: false),
             Projectile = new Template("Projectile_Shot", BuildShot),
@@ -92,7 +94,7 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         manager.anchoredBG = anchor;
         manager.background = background;
         manager.dustEffect = effects.dustEffect;
-        manager.speechBubble = new Template("SpeechBubble", BuildSpeechBubble);
+        manager.speechBubble = speechBubble;
         manager.combatPool.Add(looks.DamageText);
         manager.combatPool.Add(looks.HealText);
         manager.gameCamera = cam;
@@ -235,7 +237,7 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         r.Size = new Vector2(0.5f, 0.12f);
         r.Color = new Color(1f, 0.95f, 0.7f);
         r.SortingOrder = 45;
-        go.AddComponent<Projectile>();
+        go.AddComponent<Projectile>().speed = 9f;
         return go;
     }
 
