@@ -74,6 +74,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
         BuildHud(gm);
         BuildSheets(gm);
+        NotificationBuilder.Build(UiKit.Canvas("Notice Canvas", sortingOrder: 60).RectTransform!);
+        FaderBuilder.Build();
     }
 
     // ---- World -------------------------------------------------------------------------------
@@ -424,6 +426,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         heroes.listContent = list;
         heroesRoot.GameObject.SetActive(false);
         gm.heroesPopup = heroes;
+        var stages = Modes.Stage.StageListPopupBuilder.Build(tabs.RectTransform!, null);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
         var barRect = UiKit.Rect("BottomBar", bottom.RectTransform!, Vector2.Zero, new Vector2(0, 170));
@@ -442,6 +445,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
             Action click = i switch
             {
                 1 => heroes.InteractWithPopup,
+                4 => stages.InteractWithPopup,
                 ButtonGroup.TowerIndex => group.ClosePopup,
                 _ => () => gm.ShowWarning(0),
             };
@@ -455,6 +459,11 @@ public sealed class MainSceneBuilder : ISceneBuilder
             if (i == 1)
             {
                 heroes.popupButton = b.GameObject;
+            }
+
+            if (i == 4)
+            {
+                stages.popupButton = b.GameObject;
             }
         }
 
