@@ -24,6 +24,6 @@ public static class BattleAllocationProbe
             Console.WriteLine($"  {kv.Value,5} samples of {kv.Key}");
         }
 
-        Console.WriteLine($"battle frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; fighting floors {Mossgard.Battle.CombatManager.Instance.activatedFields.Count}, units {GameObject.FindObjectsOfType<Mossgard.Battle.BattleUnit>().Length}");
+        Console.WriteLine($"battle frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; fighting floors {Battle.CombatManager.Instance.activatedFields.Count}, units {GameObject.FindObjectsOfType<Battle.BattleUnit>().Length}");
     }
 }

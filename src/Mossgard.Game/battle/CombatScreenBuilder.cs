@@ -33,9 +33,9 @@ public static class CombatScreenBuilder
     public const int BoxesFullText = 920014;
     public const int SpellSlots = 3;
 
-    private static readonly Color Shade = new(0f, 0f, 0f, 0.6f);
-    private static readonly Color HeroBar = new(0.45f, 0.85f, 0.45f);
-    private static readonly Color EnemyBar = new(0.9f, 0.4f, 0.35f);
+    private static readonly Color s_shade = new(0f, 0f, 0f, 0.6f);
+    private static readonly Color s_heroBar = new(0.45f, 0.85f, 0.45f);
+    private static readonly Color s_enemyBar = new(0.9f, 0.4f, 0.35f);
 
     public static CombatUIManager Build()
     {
@@ -71,8 +71,8 @@ public static class CombatScreenBuilder
     private static void TopBar(CombatUIManager ui, RectTransform root)
     {
         var bar = UiKit.Panel(root, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), UiColors.Panel);
-        ui.userEntireHealthBar = Bar(bar, "UserHealth", new Vector2(-280, 20), HeroBar, out ui.userHealthText);
-        ui.enemyEntireHealthBar = Bar(bar, "EnemyHealth", new Vector2(280, 20), EnemyBar, out ui.enemyHealthText);
+        ui.userEntireHealthBar = Bar(bar, "UserHealth", new Vector2(-280, 20), s_heroBar, out ui.userHealthText);
+        ui.enemyEntireHealthBar = Bar(bar, "EnemyHealth", new Vector2(280, 20), s_enemyBar, out ui.enemyHealthText);
         ui.stageText = UiKit.Label(bar, "Stage", string.Empty, new Vector2(0, 20), new Vector2(220, 70), UiFontSizes.Title, UiColors.Gold);
         var exit = UiKit.Button(bar, "ExitButton", UiText.Id(CombatScreenBuilder.LeaveText), new Vector2(-440, -50), new Vector2(180, 70), UiColors.ButtonDanger, ui.ExitCombat, fontSize: UiFontSizes.Note);
         ui.exitButton = exit.GameObject;
@@ -108,7 +108,7 @@ public static class CombatScreenBuilder
 
     private static void RepeatPanel(CombatUIManager ui, RectTransform root)
     {
-        var panel = UiKit.Panel(root, "Repeating", new Vector2(330, 700), new Vector2(400, 190), Shade);
+        var panel = UiKit.Panel(root, "Repeating", new Vector2(330, 700), new Vector2(400, 190), s_shade);
         ui.repeating = panel.GameObject;
         ui.repeatingText = UiKit.Label(panel, "Text", string.Empty, new Vector2(0, 65), new Vector2(380, 44), UiFontSizes.Note);
         UiKit.Icon(panel, "GoldIcon", "icon_coin", new Vector2(-160, 20), new Vector2(40, 40));
@@ -134,7 +134,7 @@ public static class CombatScreenBuilder
     {
         var area = UiKit.Rect("SpellArea", root, Vector2.Zero, new Vector2(1080, 1920));
         var screenRt = UiKit.Rect("UserSpellScreen", area, new Vector2(0, -300), new Vector2(900, 420));
-        var cover = UiKit.Image(screenRt, null, Shade);
+        var cover = UiKit.Image(screenRt, null, s_shade);
         var screen = screenRt.GameObject.AddComponent<UserSpellScreen>();
         screen.cover = cover;
         screen.spellInitText = UiKit.Label(screenRt, "Status", string.Empty, new Vector2(0, 150), new Vector2(800, 60), UiFontSizes.Title, UiColors.Gold);
@@ -193,7 +193,7 @@ public static class CombatScreenBuilder
         button.Rect.AnchoredPosition = new Vector2(60, 300);
         ui.supplyButton = button.Rect;
         button.GameObject.SetActive(false);
-        var earned = UiKit.Panel(root, "SupplyEarned", Vector2.Zero, new Vector2(220, 50), Shade);
+        var earned = UiKit.Panel(root, "SupplyEarned", Vector2.Zero, new Vector2(220, 50), s_shade);
         earned.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
         ui.supplyEarned = earned.GameObject.AddComponent<CanvasGroup>();
         UiKit.Icon(earned, "Icon", "icon_coin", new Vector2(-80, 0), new Vector2(40, 40));
@@ -235,10 +235,10 @@ public static class CombatScreenBuilder
         var boss = UiKit.Rect("BossScreen", root, new Vector2(0, 200), new Vector2(900, 300));
         ui.bossScreen = boss.GameObject;
         ui.bossScreenLine1 = UiKit.Rect("Line1", boss, new Vector2(0, 70), new Vector2(0, 6));
-        UiKit.Image(ui.bossScreenLine1, null, EnemyBar);
+        UiKit.Image(ui.bossScreenLine1, null, s_enemyBar);
         ui.bossScreenLine2 = UiKit.Rect("Line2", boss, new Vector2(0, -70), new Vector2(0, 6));
-        UiKit.Image(ui.bossScreenLine2, null, EnemyBar);
-        var plate = UiKit.Panel(boss, "BossNameBG", Vector2.Zero, new Vector2(660, 120), Shade);
+        UiKit.Image(ui.bossScreenLine2, null, s_enemyBar);
+        var plate = UiKit.Panel(boss, "BossNameBG", Vector2.Zero, new Vector2(660, 120), s_shade);
         ui.bossNameBG = plate.GameObject.AddComponent<CanvasGroup>();
         ui.bossName = UiKit.Label(plate, "BossName", "BOSS", Vector2.Zero, new Vector2(640, 110), UiFontSizes.Heading, new Color(1f, 0.5f, 0.4f));
         boss.GameObject.SetActive(false);
@@ -285,7 +285,7 @@ public static class CombatScreenBuilder
         var screen = UiKit.Dimmer(root, "DefeatScreen");
         ui.defeatScreen = screen.GameObject;
         var panel = UiKit.Panel(screen, "Panel", new Vector2(0, 80), new Vector2(900, 640));
-        UiKit.Label(panel, "Title", UiText.Id(DefeatText), new Vector2(0, 220), new Vector2(800, 130), 96, EnemyBar);
+        UiKit.Label(panel, "Title", UiText.Id(DefeatText), new Vector2(0, 220), new Vector2(800, 130), 96, s_enemyBar);
         var again = UiKit.Label(panel, "ChallengeAgain", UiText.Id(TryAgainText), new Vector2(0, 80), new Vector2(600, 60), UiFontSizes.Body, UiColors.Gold);
         ui.challengeAgain = again.GameObject;
         ui.autoExitCombatText = UiKit.Label(panel, "AutoExit", string.Empty, new Vector2(0, -20), new Vector2(800, 60), UiFontSizes.Body);
@@ -353,7 +353,7 @@ public static class CombatScreenBuilder
         ui.tutorialSkipButton = skip.GameObject;
         skip.GameObject.SetActive(false);
         var lost = UiKit.Dimmer(root, "TutorialDefeatScreen");
-        UiKit.Label(lost, "Title", UiText.Id(DefeatText), Vector2.Zero, new Vector2(800, 130), 96, EnemyBar);
+        UiKit.Label(lost, "Title", UiText.Id(DefeatText), Vector2.Zero, new Vector2(800, 130), 96, s_enemyBar);
         ui.tutorialDefeatScreen = lost.GameObject;
         lost.GameObject.SetActive(false);
     }

@@ -63,9 +63,6 @@ public partial class CombatUIManager
 
     private readonly WaitForSeconds _waitForTime = new(0.5f);
     private readonly WaitForSeconds _victoryWait = new(1.2f);
-    private Routine? _resultRoutine;
-    private Routine? _repeatRoutine;
-    private Routine? _boxGaugeRoutine;
     private float _boxFullTimeScale = 1f;
 
     /// <summary>The roof's victory: progress, then the victory sequence with its rewards.</summary>
@@ -94,7 +91,7 @@ public partial class CombatUIManager
                     isConqueredStage = true;
                     GameProcess.Instance.stageRepeatCount += 1;
                     CheckGiveRepeatBonus();
-                    _repeatRoutine = StartRoutine(AnimateRepeat());
+                    StartRoutine(AnimateRepeat());
                 }
                 else
                 {
@@ -112,7 +109,7 @@ public partial class CombatUIManager
             }
         }
 
-        _resultRoutine = StartRoutine(VictoryRoutine());
+        StartRoutine(VictoryRoutine());
     }
 
     /// <summary>The roof's defeat: a repeat still counts on a conquered stage; the tutorial battle has its own ending.</summary>
@@ -129,7 +126,7 @@ public partial class CombatUIManager
             GameProcess.Instance.stageRepeatCount += 1;
             CheckGiveRepeatBonus();
             isShowRepeatBonusAnim = false;
-            _repeatRoutine = StartRoutine(AnimateRepeat());
+            StartRoutine(AnimateRepeat());
         }
 
         if (TutorialSave)
@@ -141,7 +138,7 @@ public partial class CombatUIManager
 
         GameProcess.Instance.CombatDefeatCount += 1;
         defeat = true;
-        _resultRoutine = StartRoutine(DefeatRoutine());
+        StartRoutine(DefeatRoutine());
     }
 
     public void DeclareVictory() => ActivateVictory();
@@ -220,7 +217,7 @@ public partial class CombatUIManager
             run.CombatFarmingGold += gold;
             run.CombatFarmingRunePiece += RunePieceReward;
             e.StageBoxGauge.Value = Math.Min(e.StageBoxGauge.Value + 1, GamePlayData.StageBoxGaugeLimit);
-            _boxGaugeRoutine = StartRoutine(AnimateBoxGauge());
+            StartRoutine(AnimateBoxGauge());
             return;
         }
 
@@ -447,9 +444,9 @@ public partial class CombatUIManager
         }
     }
 
-    public void AnimateRepeatUI() => _repeatRoutine = StartRoutine(AnimateRepeat());
+    public void AnimateRepeatUI() => StartRoutine(AnimateRepeat());
 
-    public void AnimateBoxUI() => _boxGaugeRoutine = StartRoutine(AnimateBoxGauge());
+    public void AnimateBoxUI() => StartRoutine(AnimateBoxGauge());
 
     public void ShowBoxFullScreen()
     {

@@ -22,11 +22,10 @@ public class UserSpellScreen : MonoBehaviour
 
     private readonly List<int> _spells = new();
     private readonly WaitForSeconds _halfSecond = new(0.5f);
-    private Routine? _draw;
 
     public bool SpellInit { get; private set; }
 
-    protected override void OnEnable() => _draw = StartRoutine(Draw());
+    protected override void OnEnable() => StartRoutine(Draw());
 
     public List<SpellSlot> GetSpellSlots() => spellSlot;
 

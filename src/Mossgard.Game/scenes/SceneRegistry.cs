@@ -16,6 +16,8 @@ public static class SceneRegistry
         new MainSceneBuilder(),
         new PlaceholderSceneBuilder(SceneNames.Opening, SceneNames.Main),
         new UiDevSceneBuilder(),
+        new DevSamplesSceneBuilder(),
+        new FaderDevSceneBuilder(),
     };
 
     public static void RegisterAll(SceneDirector scenes)

@@ -83,4 +83,19 @@ public sealed class FaderTests : IDisposable
         _ctx.StepSeconds(0.26f);
         Assert.Equal(0f, _fader.Alpha);
     }
+
+    [Fact]
+    public void EveryLineOfTheBuiltCoverFitsItsBoxSoNoneIsCutOff()
+    {
+        var built = FaderBuilder.Build(covered: true);
+        _ctx.Step(1 / 60f);
+        Assert.Equal(1f, built.Alpha);
+        var lines = built.logo!.GetComponentsInChildren<Text>(includeInactive: true);
+        Assert.Equal(4, lines.Length);
+        Assert.All(lines, line =>
+        {
+            line.Content = line.Content.Length > 0 ? line.Content : "Tip: gold";
+            Assert.InRange(line.PreferredHeight, 1f, line.RectTransform!.Size.Y);
+        });
+    }
 }

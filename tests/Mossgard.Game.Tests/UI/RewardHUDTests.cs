@@ -132,4 +132,27 @@ public sealed class RewardHUDTests : IDisposable
         Assert.Equal(count, _hud.rewards.Count);
         Assert.All(_hud.rewards, r => Assert.Equal(1, r.Restores));
     }
+
+    [Fact]
+    public void EveryTicketSparkleIsBackInItsPoolAfterTheShowAndTheNextShowReusesThem()
+    {
+        var sparkle = RewardSparkle.Create();
+        _hud.resultEffect = sparkle;
+        var pool = PoolManager.Instance;
+        int most = 0;
+        for (int show = 0; show < 2; show++)
+        {
+            _save.Encrypt.FreeBonusBoxTicketAd.Value = 1;
+            most = Math.Max(most, _hud.ActivateRewardBoxTicket(null, isBonusTicket: false));
+            _ctx.StepSeconds(5f);
+            Assert.False(_hud.TicketHudActivate());
+            var sparkles = pool.pools[sparkle];
+            Assert.InRange(sparkles.Count, 1, most);
+            Assert.All(sparkles, s =>
+            {
+                Assert.False(s.ActiveSelf);
+                Assert.Same(pool.Transform, s.Transform.Parent);
+            });
+        }
+    }
 }

@@ -270,7 +270,7 @@ public abstract class SkillBehaviour : ISkillAttribute
             PoolManager.Instance.RestoreAfterTime(fx, stunDuration);
         }
 
-        var ai = target.ai ?? target.GetComponent<Mossgard.Control.AIController>();
+        var ai = target.ai ?? target.GetComponent<Control.AIController>();
         if (ai != null)
         {
             ai.AISetting = false;

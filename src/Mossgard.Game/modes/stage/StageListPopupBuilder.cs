@@ -19,7 +19,7 @@ public static class StageListPopupBuilder
     public const int StorageText = 26047;
     public const int TitleText = 26044;
 
-    private static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
+    private static readonly Color s_shade = new(0f, 0f, 0f, 0.45f);
 
     /// <summary>The screen under <paramref name="canvas"/>, bound to its bottom-bar button.</summary>
     public static StageListPopup Build(RectTransform canvas, GameObject? popupButton)
@@ -130,7 +130,7 @@ public static class StageListPopupBuilder
         item.stageReward = UiKit.Rect("Reward", set, new Vector2(30, 100), new Vector2(90, 80));
         item.stageRewardSprite = UiKit.Icon(item.stageReward, "Icon", "icon_coin", new Vector2(0, 10), new Vector2(50, 50));
         item.rewardCountText = UiKit.Label(item.stageReward, "Count", string.Empty, new Vector2(0, -28), new Vector2(120, 30), 24);
-        var textBg = UiKit.Panel(set, "StageTextBG", new Vector2(0, -75), new Vector2(110, 40), Shade);
+        var textBg = UiKit.Panel(set, "StageTextBG", new Vector2(0, -75), new Vector2(110, 40), s_shade);
         item.stageTextBG = textBg.GameObject;
         item.stageText = UiKit.Label(set, "StageText", string.Empty, new Vector2(0, -75), new Vector2(120, 40), 30);
         var unknown = UiKit.Label(rt, "Unknown", "?", Vector2.Zero, new Vector2(120, 120), UiFontSizes.Heading, UiColors.Hint);
@@ -141,7 +141,7 @@ public static class StageListPopupBuilder
 
     private static void Boxes(StageListPopup popup, RectTransform parent)
     {
-        var panel = UiKit.Panel(parent, "BoxPanel", new Vector2(0, -560), new Vector2(1000, 420), Shade);
+        var panel = UiKit.Panel(parent, "BoxPanel", new Vector2(0, -560), new Vector2(1000, 420), s_shade);
         var gauge = UiKit.Button(panel, "BoxGauge", string.Empty, new Vector2(-260, 110), new Vector2(420, 120), UiColors.ButtonDark, () => { });
         popup.boxGaugeButton = gauge.Button;
         var fillBack = UiKit.Rect("GaugeBack", gauge.Rect, new Vector2(-20, 0), new Vector2(300, 36));

@@ -8,65 +8,34 @@ public static class FaderBuilder
 {
     public const int SortingOrder = 90;
 
+    // A text taller than its box is cut off whole, so the logo's box leaves room for the font's line height.
+    private static readonly Vector2 s_logoSize = new(1000, 2 * UiFontSizes.Logo);
+    private static readonly Vector2 s_lineSize = new(1000, 160);
+
     public static Fader Build(bool covered = false)
     {
-        var go = new GameObject("Fader", typeof(RectTransform));
-        go.AddComponent<CanvasScaler>();
-        var canvas = go.AddComponent<Canvas>();
-        canvas.SortingOrder = SortingOrder;
-        var group = go.AddComponent<CanvasGroup>();
+        var canvas = UiKit.Canvas("Fader", SortingOrder);
+        var root = canvas.RectTransform!;
+        var group = canvas.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = covered ? 1 : 0;
         group.BlocksRaycasts = false;
-        var fader = go.AddComponent<Fader>();
+        var fader = canvas.GameObject.AddComponent<Fader>();
         fader.canvas = canvas;
         fader.canvasGroup = group;
 
-        var cover = Stretch("Cover", go.Transform);
-        var black = cover.GameObject.AddComponent<Image>();
-        black.Color = new Color(0, 0, 0, 1);
-        black.RaycastTarget = false;
+        // The cover only hides; clicks under a finished fade must still reach the scene.
+        UiKit.Backdrop(root, "Cover", null, new Color(0, 0, 0, 1)).RaycastTarget = false;
 
-        var logo = Stretch("Logo", go.Transform);
+        var logo = UiKit.Stretch("Logo", root);
         fader.logo = logo.GameObject;
-        fader.logoEN = LogoText(logo, "LogoEN", "Mossgard");
-        fader.logoKOR = LogoText(logo, "LogoKOR", "모스가드");
-        fader.tips = Label(logo, "Tips", new Vector2(0, -700), 40);
-        fader.loadingText = Label(logo, "LoadingText", new Vector2(0, -800), 36);
-        logo.GameObject.SetActive(false);
+        fader.logoEN = Line(logo, "LogoEN", "Mossgard", 200, s_logoSize, UiFontSizes.Logo, UiColors.Gold).GameObject;
+        fader.logoKOR = Line(logo, "LogoKOR", "모스가드", 200, s_logoSize, UiFontSizes.Logo, UiColors.Gold).GameObject;
+        fader.tips = Line(logo, "Tips", string.Empty, -700, s_lineSize, UiFontSizes.Small, UiColors.Icon);
+        fader.loadingText = Line(logo, "LoadingText", string.Empty, -800, s_lineSize, 36, UiColors.Icon);
+        UiKit.Hidden(logo.GameObject);
         return fader;
     }
 
-    private static RectTransform Stretch(string name, Transform parent)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.Transform;
-        rt.SetParent(parent, false);
-        rt.SetAnchors(Vector2.Zero, Vector2.One);
-        rt.OffsetMin = Vector2.Zero;
-        rt.OffsetMax = Vector2.Zero;
-        return rt;
-    }
-
-    private static GameObject LogoText(RectTransform parent, string name, string content)
-    {
-        var text = Label(parent, name, new Vector2(0, 200), 160);
-        text.Content = content;
-        text.Color = new Color(1f, 0.93f, 0.7f);
-        return text.GameObject;
-    }
-
-    private static Text Label(RectTransform parent, string name, Vector2 position, int size)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.Transform;
-        rt.SetParent(parent, false);
-        rt.SizeDelta = new Vector2(1000, 160);
-        rt.AnchoredPosition = position;
-        var text = go.AddComponent<Text>();
-        text.FontSize = size;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.Color = new Color(0.9f, 0.9f, 0.9f);
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static Text Line(RectTransform parent, string name, string content, float y, Vector2 size, int fontSize, Color color) =>
+        UiKit.Label(parent, name, content, new Vector2(0, y), size, fontSize, color);
 }
