@@ -113,7 +113,7 @@ public static class CombatScreenBuilder
         ui.repeatingText = UiKit.Label(panel, "Text", string.Empty, new Vector2(0, 65), new Vector2(380, 44), UiFontSizes.Note);
         UiKit.Icon(panel, "GoldIcon", "icon_coin", new Vector2(-160, 20), new Vector2(40, 40));
         ui.farmingGoldText = UiKit.Label(panel, "Gold", "0", new Vector2(-60, 20), new Vector2(160, 40), UiFontSizes.Note, alignment: TextAnchor.MiddleLeft);
-        UiKit.Icon(panel, "RuneIcon", "icon_rune_piece", new Vector2(40, 20), new Vector2(40, 40));
+        UiKit.Icon(panel, "RuneIcon", "ui_icon_rune", new Vector2(40, 20), new Vector2(40, 40));
         ui.farmingRunePieceText = UiKit.Label(panel, "RunePiece", "0", new Vector2(130, 20), new Vector2(140, 40), UiFontSizes.Note, alignment: TextAnchor.MiddleLeft);
         ui.repeatingFill = Fill(panel, "RepeatGauge", new Vector2(-40, -25), new Vector2(280, 26), UiColors.BarFill);
         ui.myRepeatingCount = UiKit.Label(panel, "RepeatCount", "0/50", new Vector2(145, -25), new Vector2(100, 36), UiFontSizes.Note);
@@ -161,7 +161,7 @@ public static class CombatScreenBuilder
         const int icons = 4;
         for (int i = 0; i < icons; i++)
         {
-            var icon = UiKit.Icon(strip, "Icon" + i, "spell_icon", new Vector2(0, (icons - 1 - i) * SpellSlot.IconPitch), new Vector2(110, 110));
+            var icon = UiKit.Icon(strip, "Icon" + i, "spell_heal", new Vector2(0, (icons - 1 - i) * SpellSlot.IconPitch), new Vector2(110, 110));
             slot.spellImages.Add(icon);
         }
 
@@ -210,7 +210,7 @@ public static class CombatScreenBuilder
         {
             var go = new GameObject("SupplyEffect", typeof(RectTransform));
             ((RectTransform)go.Transform).SizeDelta = new Vector2(90, 90);
-            UiKit.Skin(go.AddComponent<Image>(), "fx_coin_spark", UiColors.Gold).RaycastTarget = false;
+            UiKit.Skin(go.AddComponent<Image>(), "fx_hit", UiColors.Gold).RaycastTarget = false;
             go.AddComponent<FlashRestore>();
             return go;
         });
@@ -257,10 +257,10 @@ public static class CombatScreenBuilder
         layout.ChildAlignment = TextAnchor.MiddleCenter;
         ui.goldItem = RewardItem(items, "Gold", "icon_coin", out ui.goldItemText, out _);
         ui.diamondItem = RewardItem(items, "Diamond", "icon_diamond", out ui.diamondItemText, out _);
-        ui.boxItem = RewardItem(items, "Box", "icon_box", out ui.boxItemText, out ui.boxItemImage);
-        ui.runeItem = RewardItem(items, "Rune", "icon_rune", out ui.runeItemText, out ui.runeItemImage);
-        ui.runePieceItem = RewardItem(items, "RunePiece", "icon_rune_piece", out ui.runePieceItemText, out _);
-        ui.boxGaugeItem = RewardItem(items, "BoxGauge", "icon_box", out var gaugeText, out _);
+        ui.boxItem = RewardItem(items, "Box", "ui_box_normal", out ui.boxItemText, out ui.boxItemImage);
+        ui.runeItem = RewardItem(items, "Rune", "ui_icon_rune", out ui.runeItemText, out ui.runeItemImage);
+        ui.runePieceItem = RewardItem(items, "RunePiece", "ui_icon_rune", out ui.runePieceItemText, out _);
+        ui.boxGaugeItem = RewardItem(items, "BoxGauge", "ui_box_normal", out var gaugeText, out _);
         gaugeText.Content = "+1";
         ui.soulStoneItem = RewardItem(items, "SoulStone", "ui_soulstone", out ui.soulStoneItemText, out _);
         ui.expFill = Fill(panel, "ExpBar", new Vector2(0, -20), new Vector2(760, 40), UiColors.BarFill);
@@ -301,7 +301,7 @@ public static class CombatScreenBuilder
         var lp = UiKit.Panel(level, "Panel", new Vector2(0, -40), new Vector2(760, 420), UiColors.Panel);
         UiKit.Label(lp, "Title", UiText.Id(LevelUpText), new Vector2(0, 140), new Vector2(700, 100), UiFontSizes.Heading, UiColors.Gold);
         ui.levelText = UiKit.Label(lp, "Level", string.Empty, new Vector2(0, 50), new Vector2(300, 80), UiFontSizes.Heading);
-        string[] icons = { "icon_coin", "icon_diamond", "icon_rune" };
+        string[] icons = { "icon_coin", "icon_diamond", "ui_icon_rune" };
         for (int i = 0; i < 3; i++)
         {
             var row = UiKit.Rect("Reward" + i, lp, new Vector2(-220 + (220 * i), -90), new Vector2(200, 120));
@@ -386,7 +386,6 @@ public static class CombatScreenBuilder
         off = UiKit.Label(b.Rect, "Off", "OFF", new Vector2(0, -30), new Vector2(200, 40), UiFontSizes.Note, UiColors.Hint).GameObject;
         var lockRt = UiKit.Rect("Locked", b.Rect, Vector2.Zero, new Vector2(230, 110));
         UiKit.Image(lockRt, null, new Color(0.05f, 0.05f, 0.08f, 0.75f)).RaycastTarget = false;
-        UiKit.Icon(lockRt, "Padlock", "ui_lock", Vector2.Zero, new Vector2(60, 60));
         locked = lockRt.GameObject;
         return b.GameObject;
     }

@@ -50,16 +50,16 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         effects.moveUpperEffect = Flash("Effect_MoveUpper", "fx_moveupper", new Color(0.7f, 0.9f, 1f, 0.8f), 1.2f);
         effects.teleportEffect = Flash("Effect_Teleport", "fx_teleport", new Color(0.8f, 1f, 0.9f, 0.8f), 1.2f);
         effects.dustEffect = Flash("Effect_Dust", "fx_dust", new Color(0.8f, 0.7f, 0.5f, 0.8f), 2.5f);
-        effects.healSpellEffect = SpellFlash("Spell_Heal", "fx_spell_heal", new Color(0.5f, 1f, 0.6f, 0.6f), new Vector2(RoomWidth, RoomHeight));
-        effects.slowSpellEffect = SpellFlash("Spell_Slow", "fx_spell_slow", new Color(0.6f, 0.7f, 1f, 0.6f), new Vector2(RoomWidth, RoomHeight));
-        effects.freezeSpellEffect = SpellFlash("Spell_Freeze", "fx_spell_freeze", new Color(0.7f, 0.95f, 1f, 0.6f), new Vector2(RoomWidth, RoomHeight));
-        effects.lavaSpellEffect = SpellFlash("Spell_Lava", "fx_spell_lava", new Color(1f, 0.45f, 0.2f, 0.6f), new Vector2(RoomWidth, RoomHeight));
-        effects.tornadoSpellEffect = SpellFlash("Spell_Tornado", "fx_spell_tornado", new Color(0.85f, 0.85f, 0.8f, 0.6f), new Vector2(RoomWidth, RoomHeight));
-        effects.blackholeSpellEffect = SpellFlash("Spell_Blackhole", "fx_spell_blackhole", new Color(0.4f, 0.2f, 0.6f, 0.7f), new Vector2(3f, 3f));
-        effects.healEffect = Flash("Effect_Heal", "fx_heal", new Color(0.5f, 1f, 0.6f, 0.8f), 1.2f);
-        effects.slowEffect = Flash("Effect_Slow", "fx_slow", new Color(0.6f, 0.7f, 1f, 0.8f), 0.8f);
-        effects.freezeEffect = Flash("Effect_Freeze", "fx_freeze", new Color(0.7f, 0.95f, 1f, 0.8f), 1f);
-        effects.lavaEffect = Flash("Effect_Lava", "fx_lava", new Color(1f, 0.45f, 0.2f, 0.8f), 0.8f);
+        effects.healSpellEffect = SpellFlash("Spell_Heal", "ui_bar_fill", new Color(0.5f, 1f, 0.6f, 0.6f), new Vector2(RoomWidth, RoomHeight));
+        effects.slowSpellEffect = SpellFlash("Spell_Slow", "ui_bar_fill", new Color(0.6f, 0.7f, 1f, 0.6f), new Vector2(RoomWidth, RoomHeight));
+        effects.freezeSpellEffect = SpellFlash("Spell_Freeze", "ui_bar_fill", new Color(0.7f, 0.95f, 1f, 0.6f), new Vector2(RoomWidth, RoomHeight));
+        effects.lavaSpellEffect = SpellFlash("Spell_Lava", "ui_bar_fill", new Color(1f, 0.45f, 0.2f, 0.6f), new Vector2(RoomWidth, RoomHeight));
+        effects.tornadoSpellEffect = SpellFlash("Spell_Tornado", "ui_bar_fill", new Color(0.85f, 0.85f, 0.8f, 0.6f), new Vector2(RoomWidth, RoomHeight));
+        effects.blackholeSpellEffect = SpellFlash("Spell_Blackhole", "ui_gauge_disc", new Color(0.4f, 0.2f, 0.6f, 0.7f), new Vector2(3f, 3f));
+        effects.healEffect = Flash("Effect_Heal", "spell_heal", new Color(0.5f, 1f, 0.6f, 0.8f), 1.2f);
+        effects.slowEffect = Flash("Effect_Slow", "spell_slow", new Color(0.6f, 0.7f, 1f, 0.8f), 0.8f);
+        effects.freezeEffect = Flash("Effect_Freeze", "spell_freeze", new Color(0.7f, 0.95f, 1f, 0.8f), 1f);
+        effects.lavaEffect = Flash("Effect_Lava", "spell_lava", new Color(1f, 0.45f, 0.2f, 0.8f), 0.8f);
         EffectManager.Instance = effects;
 
         var speechBubble = new Template("SpeechBubble", BuildSpeechBubble);
@@ -201,14 +201,14 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         blink.Transform.SetParent(field.Transform, worldPositionStays: false);
         blink.Transform.LocalPosition = new Vector3(0, RoomHeight / 2f, 0);
         field.fieldBlink = blink.AddComponent<SkeletonAnimation>();
-        Picture(blink.Transform, "Glow", "fx_field_blink", new Vector2(RoomWidth, RoomHeight), new Color(1f, 0.95f, 0.5f, 0.25f), 35);
+        Picture(blink.Transform, "Glow", "ui_bar_fill", new Vector2(RoomWidth, RoomHeight), new Color(1f, 0.95f, 0.5f, 0.25f), 35);
         field.spellEffectPos = blink.Transform;
         blink.SetActive(false);
 
-        field.droppableEffect = Picture(field.Transform, "Droppable", "fx_droppable", new Vector2(RoomWidth, RoomHeight), new Color(0.4f, 1f, 0.5f, 0.25f), 34).GameObject;
+        field.droppableEffect = Picture(field.Transform, "Droppable", "ui_bar_fill", new Vector2(RoomWidth, RoomHeight), new Color(0.4f, 1f, 0.5f, 0.25f), 34).GameObject;
         field.droppableEffect.Transform.LocalPosition = new Vector3(0, RoomHeight / 2f, 0);
         field.droppableEffect.SetActive(false);
-        field.undroppableEffect = Picture(field.Transform, "Undroppable", "fx_undroppable", new Vector2(RoomWidth, RoomHeight), new Color(1f, 0.35f, 0.3f, 0.25f), 34).GameObject;
+        field.undroppableEffect = Picture(field.Transform, "Undroppable", "ui_bar_fill", new Vector2(RoomWidth, RoomHeight), new Color(1f, 0.35f, 0.3f, 0.25f), 34).GameObject;
         field.undroppableEffect.Transform.LocalPosition = new Vector3(0, RoomHeight / 2f, 0);
         field.undroppableEffect.SetActive(false);
         field.topMoveBorder = Child(field.Transform, "TopMoveBorder", new Vector3(0, 0.6f, 0));

@@ -51,8 +51,8 @@ public class StageListPopup : BasePopup
     public Image? titleTheme;
     public List<string> stageThemeList = new();
     public List<string> roadThemeList = new();
-    public string hellModeTheme = "stage_theme_hell";
-    public string hellModeRoad = "stage_road_hell";
+    public string hellModeTheme = "bg_hellmode";
+    public string hellModeRoad = "floor_ground";
     public Text? hellModeText;
     public Image? modeBtn;
     public GameObject? hellModeNotice;

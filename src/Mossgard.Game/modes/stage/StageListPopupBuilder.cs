@@ -35,8 +35,8 @@ public static class StageListPopupBuilder
         popup.state = MainPopupState.StageList;
 
         popup.stageTheme = UiKit.Backdrop(UiKit.Rect("Theme", slide, new Vector2(0, 250), new Vector2(1080, 700)), "Image", null, UiColors.Backdrop);
-        popup.stageThemeList.AddRange(new[] { "stage_theme_1", "stage_theme_2", "stage_theme_3", "stage_theme_4" });
-        popup.roadThemeList.AddRange(new[] { "stage_road_1", "stage_road_2", "stage_road_3", "stage_road_4" });
+        popup.stageThemeList.AddRange(new[] { "combat_bg_far_0", "combat_bg_far_1", "combat_bg_far_2", "combat_bg_far_3" });
+        popup.roadThemeList.AddRange(new[] { "floor_ground", "floor_ground", "floor_ground", "floor_ground" });
         popup.titleTheme = UiKit.Icon(slide, "TitleTheme", "ui_stage_title1", new Vector2(0, 760), new Vector2(760, 120), UiColors.Gold);
         popup.chapterTitle = UiKit.Label(slide, "ChapterTitle", string.Empty, new Vector2(0, 760), new Vector2(740, 100), UiFontSizes.Heading, UiColors.InkDark);
         popup.selectedStageText = UiKit.Label(slide, "SelectedStage", "STAGE 1", new Vector2(0, 640), new Vector2(600, 80), UiFontSizes.Heading, UiColors.Gold);
@@ -63,7 +63,7 @@ public static class StageListPopupBuilder
         }, fontSize: UiFontSizes.Small);
         popup.modeBtn = mode.Background;
         popup.hellModeText = mode.Label;
-        var notice = UiKit.Icon(mode.Rect, "Notice", "ui_notice_dot", new Vector2(150, 45), new Vector2(36, 36), UiColors.Alert);
+        var notice = UiKit.Icon(mode.Rect, "Notice", "ui_notice_mark", new Vector2(150, 45), new Vector2(36, 36), UiColors.Alert);
         popup.hellModeNotice = notice.GameObject;
         notice.GameObject.SetActive(false);
 
@@ -92,14 +92,14 @@ public static class StageListPopupBuilder
         }
 
         popup.characterObject = UiKit.Rect("Character", content, Vector2.Zero, new Vector2(90, 110));
-        UiKit.Icon(popup.characterObject, "Figure", "stage_hero", Vector2.Zero, new Vector2(90, 110), new Color(0.95f, 0.8f, 0.5f));
+        UiKit.Icon(popup.characterObject, "Figure", "unit_Knight", Vector2.Zero, new Vector2(90, 110), new Color(0.95f, 0.8f, 0.5f));
         popup.currentStageMark = UiKit.Rect("CurrentMark", content, Vector2.Zero, new Vector2(136, 136));
         UiKit.Image(popup.currentStageMark, null, UiColors.Highlight).RaycastTarget = false;
         popup.lastPlayedMark = UiKit.Rect("LastPlayed", content, Vector2.Zero, new Vector2(60, 30));
         UiKit.Image(popup.lastPlayedMark, null, UiColors.ButtonInfo).RaycastTarget = false;
         popup.lastPlayedMark.GameObject.SetActive(false);
         popup.farmingStageFlag = UiKit.Rect("FarmingFlag", content, Vector2.Zero, new Vector2(40, 60));
-        UiKit.Icon(popup.farmingStageFlag, "Flag", "stage_flag", Vector2.Zero, new Vector2(40, 60), UiColors.Gold);
+        UiKit.Icon(popup.farmingStageFlag, "Flag", "ui_notice_mark", Vector2.Zero, new Vector2(40, 60), UiColors.Gold);
         popup.farmingStageFlag.GameObject.SetActive(false);
         popup.farmingWordBG = UiKit.Panel(popup.farmingStageFlag, "FarmingWord", Vector2.Zero, new Vector2(120, 40), UiColors.PanelLight);
         popup.farmingWordBG.LocalScale = Vector3.Zero;
@@ -124,9 +124,9 @@ public static class StageListPopupBuilder
         item.nonClearedObject = locked.GameObject;
         item.nonClearedBack = UiKit.Icon(locked, "Back", "stage_fortrel_back", Vector2.Zero, new Vector2(120, 120), new Color(0.35f, 0.35f, 0.4f));
         item.nonClearedFront = UiKit.Icon(locked, "Front", "stage_fortrel_front", new Vector2(0, 10), new Vector2(100, 60), new Color(0.5f, 0.5f, 0.55f));
-        var fire = UiKit.Icon(set, "Fire", "fx_fire", new Vector2(40, 55), new Vector2(30, 40), new Color(1f, 0.6f, 0.2f));
+        var fire = UiKit.Icon(set, "Fire", "combatroof_fire_stone", new Vector2(40, 55), new Vector2(30, 40), new Color(1f, 0.6f, 0.2f));
         item.fireParticle = fire.GameObject;
-        item.stageBoss = UiKit.Icon(set, "Boss", "stage_boss", new Vector2(0, -10), new Vector2(60, 60));
+        item.stageBoss = UiKit.Icon(set, "Boss", "portrait_Knight", new Vector2(0, -10), new Vector2(60, 60));
         item.stageReward = UiKit.Rect("Reward", set, new Vector2(30, 100), new Vector2(90, 80));
         item.stageRewardSprite = UiKit.Icon(item.stageReward, "Icon", "icon_coin", new Vector2(0, 10), new Vector2(50, 50));
         item.rewardCountText = UiKit.Label(item.stageReward, "Count", string.Empty, new Vector2(0, -28), new Vector2(120, 30), 24);
@@ -151,7 +151,7 @@ public static class StageListPopupBuilder
         popup.stageBoxGaugeFill.FillMethod = FillMethod.Horizontal;
         popup.stageBoxGaugeFill.RaycastTarget = false;
         popup.boxGaugeText = UiKit.Label(gauge.Rect, "Boxes", "x0", new Vector2(170, 0), new Vector2(80, 50), UiFontSizes.Small);
-        var get = UiKit.Icon(gauge.Rect, "GetBox", "icon_box", new Vector2(170, 40), new Vector2(50, 50));
+        var get = UiKit.Icon(gauge.Rect, "GetBox", "ui_box_normal", new Vector2(170, 40), new Vector2(50, 50));
         popup.GetboxBar = get.GameObject;
         get.GameObject.SetActive(false);
         var gaugeLock = UiKit.Rect("Locked", gauge.Rect, Vector2.Zero, new Vector2(420, 120));
@@ -179,7 +179,7 @@ public static class StageListPopupBuilder
     private static Image StorageButton(RectTransform parent, string name, Vector2 at, Action click, out Text count)
     {
         var b = UiKit.Button(parent, name + "Storage", string.Empty, at, new Vector2(170, 150), UiColors.ButtonLight, click);
-        UiKit.Icon(b.Rect, "Icon", "icon_box_" + name.ToLowerInvariant(), new Vector2(0, 20), new Vector2(80, 80));
+        UiKit.Icon(b.Rect, "Icon", "ui_box_" + name.ToLowerInvariant(), new Vector2(0, 20), new Vector2(80, 80));
         count = UiKit.Label(b.Rect, "Count", " x0", new Vector2(0, -50), new Vector2(160, 40), UiFontSizes.Note, UiColors.InkDark);
         return b.Background;
     }
@@ -192,7 +192,6 @@ public static class StageListPopupBuilder
         off = UiKit.Label(b.Rect, "Off", "OFF", new Vector2(0, -30), new Vector2(200, 40), UiFontSizes.Note, UiColors.Hint).GameObject;
         var lockRt = UiKit.Rect("Locked", b.Rect, Vector2.Zero, new Vector2(240, 110));
         UiKit.Image(lockRt, null, new Color(0.05f, 0.05f, 0.08f, 0.75f)).RaycastTarget = false;
-        UiKit.Icon(lockRt, "Padlock", "ui_lock", Vector2.Zero, new Vector2(60, 60));
         locked = lockRt.GameObject;
         return b.Button;
     }
