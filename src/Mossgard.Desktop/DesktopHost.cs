@@ -51,6 +51,7 @@ public sealed class DesktopHost
         Context = ctx;
         SceneRegistry.RegisterAll(ctx.Scenes);
         DevScenes.RegisterAll(ctx.Scenes);
+        DevStageFlow.RegisterAll(ctx.Scenes);
         DevMainTower.RegisterAll(ctx.Scenes);
 
         string scene = _options.Scene ?? SceneRegistry.FirstScene;

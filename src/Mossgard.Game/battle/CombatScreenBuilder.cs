@@ -264,7 +264,7 @@ public static class CombatScreenBuilder
         gaugeText.Content = "+1";
         ui.soulStoneItem = RewardItem(items, "SoulStone", "ui_soulstone", out ui.soulStoneItemText, out _);
         ui.expFill = Fill(panel, "ExpBar", new Vector2(0, -20), new Vector2(760, 40), UiColors.BarFill);
-        ui.accountExpText = UiKit.Label(panel, "ExpText", string.Empty, new Vector2(0, -20), new Vector2(760, 40), UiFontSizes.Note, UiColors.InkDark);
+        ui.accountExpText = UiKit.Label(panel, "ExpText", string.Empty, new Vector2(0, -20), new Vector2(760, 40), 30, UiColors.Ink);
         ui.autoLoadStageTimeText = UiKit.Label(panel, "AutoLoad", string.Empty, new Vector2(0, -140), new Vector2(800, 60), UiFontSizes.Body);
         var next = UiKit.Button(panel, "NextStage", UiText.Id(NextStageText), new Vector2(200, -330), UiColors.ButtonConfirm, ui.LoadNextStage);
         ui.victoryNextStageButton = next.GameObject;
@@ -382,8 +382,8 @@ public static class CombatScreenBuilder
     {
         var b = UiKit.Button(parent, name, UiText.Id(textId), at, new Vector2(230, 110), UiColors.ButtonDark, click, fontSize: UiFontSizes.Note);
         b.Label.Transform.LocalPosition = new Vector3(0, 18, 0);
-        on = UiKit.Label(b.Rect, "On", "ON", new Vector2(0, -30), new Vector2(200, 40), UiFontSizes.Note, new Color(0.5f, 1f, 0.5f)).GameObject;
-        off = UiKit.Label(b.Rect, "Off", "OFF", new Vector2(0, -30), new Vector2(200, 40), UiFontSizes.Note, UiColors.Hint).GameObject;
+        on = UiKit.Label(b.Rect, "On", "ON", new Vector2(0, -28), new Vector2(200, 50), 30, new Color(0.5f, 1f, 0.5f)).GameObject;
+        off = UiKit.Label(b.Rect, "Off", "OFF", new Vector2(0, -28), new Vector2(200, 50), 30, UiColors.Hint).GameObject;
         var lockRt = UiKit.Rect("Locked", b.Rect, Vector2.Zero, new Vector2(230, 110));
         UiKit.Image(lockRt, null, new Color(0.05f, 0.05f, 0.08f, 0.75f)).RaycastTarget = false;
         locked = lockRt.GameObject;

@@ -56,10 +56,10 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         effects.lavaSpellEffect = SpellFlash("Spell_Lava", "ui_bar_fill", new Color(1f, 0.45f, 0.2f, 0.6f), new Vector2(RoomWidth, RoomHeight));
         effects.tornadoSpellEffect = SpellFlash("Spell_Tornado", "ui_bar_fill", new Color(0.85f, 0.85f, 0.8f, 0.6f), new Vector2(RoomWidth, RoomHeight));
         effects.blackholeSpellEffect = SpellFlash("Spell_Blackhole", "ui_gauge_disc", new Color(0.4f, 0.2f, 0.6f, 0.7f), new Vector2(3f, 3f));
-        effects.healEffect = Flash("Effect_Heal", "spell_heal", new Color(0.5f, 1f, 0.6f, 0.8f), 1.2f);
-        effects.slowEffect = Flash("Effect_Slow", "spell_slow", new Color(0.6f, 0.7f, 1f, 0.8f), 0.8f);
-        effects.freezeEffect = Flash("Effect_Freeze", "spell_freeze", new Color(0.7f, 0.95f, 1f, 0.8f), 1f);
-        effects.lavaEffect = Flash("Effect_Lava", "spell_lava", new Color(1f, 0.45f, 0.2f, 0.8f), 0.8f);
+        effects.healEffect = Flash("Effect_Heal", "spell_heal", new Color(0.5f, 1f, 0.6f, 0.6f), 0.6f);
+        effects.slowEffect = Flash("Effect_Slow", "spell_slow", new Color(0.6f, 0.7f, 1f, 0.5f), 0.45f);
+        effects.freezeEffect = Flash("Effect_Freeze", "spell_freeze", new Color(0.7f, 0.95f, 1f, 0.5f), 0.45f);
+        effects.lavaEffect = Flash("Effect_Lava", "spell_lava", new Color(1f, 0.45f, 0.2f, 0.5f), 0.45f);
         EffectManager.Instance = effects;
 
         var speechBubble = new Template("SpeechBubble", BuildSpeechBubble);
@@ -240,7 +240,7 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         ((RectTransform)canvasObject.Transform).SizeDelta = new Vector2(240, 100);
         canvasObject.Transform.LocalScale = new Vector3(CombatField.CombatButtonScale, CombatField.CombatButtonScale, 1f);
         var rect = UiKit.Stretch("CombatButton", canvasObject.Transform);
-        UiKit.Image(rect, "combat_btn", new Color(0.95f, 0.55f, 0.15f));
+        UiKit.Skin(rect.GameObject.AddComponent<Image>(), "ui_btn_orange", Color.White);
         field.combatButton = rect.GameObject.AddComponent<Button>();
         UiKit.Text(UiKit.Stretch("Label", rect), "FIGHT", 44, Color.White);
         field.combatButtonCanvas = canvasObject;

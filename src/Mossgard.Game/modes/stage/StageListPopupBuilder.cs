@@ -188,8 +188,8 @@ public static class StageListPopupBuilder
     {
         var b = UiKit.Button(parent, name, UiText.Id(textId), at, new Vector2(240, 110), UiColors.ButtonDark, () => { }, fontSize: UiFontSizes.Note);
         b.Label.Transform.LocalPosition = new Vector3(0, 18, 0);
-        on = UiKit.Label(b.Rect, "On", "ON", new Vector2(0, -30), new Vector2(200, 40), UiFontSizes.Note, new Color(0.5f, 1f, 0.5f)).GameObject;
-        off = UiKit.Label(b.Rect, "Off", "OFF", new Vector2(0, -30), new Vector2(200, 40), UiFontSizes.Note, UiColors.Hint).GameObject;
+        on = UiKit.Label(b.Rect, "On", "ON", new Vector2(0, -28), new Vector2(200, 50), 30, new Color(0.5f, 1f, 0.5f)).GameObject;
+        off = UiKit.Label(b.Rect, "Off", "OFF", new Vector2(0, -28), new Vector2(200, 50), 30, UiColors.Hint).GameObject;
         var lockRt = UiKit.Rect("Locked", b.Rect, Vector2.Zero, new Vector2(240, 110));
         UiKit.Image(lockRt, null, new Color(0.05f, 0.05f, 0.08f, 0.75f)).RaycastTarget = false;
         locked = lockRt.GameObject;
