@@ -94,13 +94,14 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, ISideTotals
     public bool PausedByAd;
 
     /// <summary>
-    /// Plays a rewarded video: runs the reward when it is earned and the completion when the video ends.
-    /// With no ad service in this build the reward is earned at once; both run either way.
+    /// Plays a rewarded video through the ad service: runs the reward when it is earned and the
+    /// completion when the ad flow ends (also when no video could be shown).
     /// </summary>
     public Action<Action, Action> ShowRewardVideo { get; set; } = static (reward, complete) =>
     {
-        reward();
-        complete();
+        var ads = Ads.AdsControl.Instance;
+        ads.AdCompleteAction = complete;
+        ads.ShowRewardVideo(reward);
     };
 
     /// <summary>Raised once when the battle is decided: true for victory.</summary>

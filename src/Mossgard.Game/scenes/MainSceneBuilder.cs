@@ -78,6 +78,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
         BuildHud(gm);
         BuildSheets(gm);
+        MainEconomyBuilder.Build(gm);
         FaderBuilder.Build();
     }
 
