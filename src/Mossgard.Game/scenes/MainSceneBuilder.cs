@@ -79,6 +79,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         BuildHud(gm);
         BuildSheets(gm);
         MainEconomyBuilder.Build(gm);
+        FaderBuilder.Build();
     }
 
     // ---- World -------------------------------------------------------------------------------
@@ -420,6 +421,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var tabs = UiKit.Canvas("Tab Canvas", sortingOrder: 20);
         var heroes = HeroesPopupBuilder.Build(tabs.RectTransform!, gm);
         gm.heroesPopup = heroes;
+        var stages = Modes.Stage.StageListPopupBuilder.Build(tabs.RectTransform!, null);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
         var barRect = UiKit.Rect("BottomBar", bottom.RectTransform!, Vector2.Zero, new Vector2(0, 170));
@@ -437,6 +439,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
             Action click = i switch
             {
                 1 => heroes.InteractWithPopup,
+                4 => stages.InteractWithPopup,
                 ButtonGroup.TowerIndex => group.ClosePopup,
                 _ => () => gm.ShowWarning(0),
             };
@@ -450,6 +453,11 @@ public sealed class MainSceneBuilder : ISceneBuilder
             if (i == 1)
             {
                 heroes.popupButton = b.GameObject;
+            }
+
+            if (i == 4)
+            {
+                stages.popupButton = b.GameObject;
             }
         }
 
