@@ -292,6 +292,14 @@ public sealed partial class ArtCatalog
             c.DrawLine(21, 21, 43, 43, x);
             c.DrawLine(43, 21, 21, 43, x);
         }));
+        Add(new ArtPicture("ui_icon_video", 64, 64, "video play mark", (c, _) =>
+        {
+            RoundRect(c, new SKRect(2, 8, 62, 56), 12, Ink);
+            RoundRect(c, new SKRect(6, 12, 58, 52), 9, Blue);
+            using var play = Path("M25 21 L45 32 L25 43 Z");
+            using var fill = Fill(SKColors.White);
+            c.DrawPath(play, fill);
+        }));
         foreach (var (name, up) in new[] { ("ui_icon_arrow_up", true), ("ui_icon_arrow_down", false) })
         {
             Add(new ArtPicture(name, 48, 48, "arrow " + (up ? "up" : "down"), (c, _) =>

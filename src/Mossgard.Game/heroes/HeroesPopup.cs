@@ -315,6 +315,7 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
 
         if (game != null)
         {
+            game.OnHeroesScreenOpened();
             game.popupState = MainPopupState.Heroes;
         }
 

@@ -78,6 +78,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
         BuildHud(gm);
         BuildSheets(gm);
+        MainEconomyBuilder.Build(gm);
+        FaderBuilder.Build();
     }
 
     // ---- World -------------------------------------------------------------------------------
@@ -420,6 +422,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var heroes = HeroesPopupBuilder.Build(tabs.RectTransform!, gm);
         gm.heroesPopup = heroes;
         var (runeCreate, book) = RuneScreensBuilder.Build(tabs.RectTransform!, gm, heroes);
+        var stages = Modes.Stage.StageListPopupBuilder.Build(tabs.RectTransform!, null);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
         var barRect = UiKit.Rect("BottomBar", bottom.RectTransform!, Vector2.Zero, new Vector2(0, 170));
@@ -438,6 +441,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
             {
                 1 => heroes.InteractWithPopup,
                 2 => book.InteractWithPopup,
+                4 => stages.InteractWithPopup,
                 6 => runeCreate.InteractWithPopup,
                 ButtonGroup.TowerIndex => group.ClosePopup,
                 _ => () => gm.ShowWarning(0),
@@ -458,6 +462,11 @@ public sealed class MainSceneBuilder : ISceneBuilder
             {
                 book.popupButton = b.GameObject;
                 book.mainBookNotice = RuneWidgets.Dot(b.Rect, new Vector2(55, 50));
+            }
+
+            if (i == 4)
+            {
+                stages.popupButton = b.GameObject;
             }
 
             if (i == 6)

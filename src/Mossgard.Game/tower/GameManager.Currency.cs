@@ -53,6 +53,7 @@ public partial class GameManager
         if (cash < 0)
         {
             wallet.ConsumedCash.Value -= cash;
+            UpdateConsumedCashGauge();
         }
 
         if (anim && mainScreenCash != null)
