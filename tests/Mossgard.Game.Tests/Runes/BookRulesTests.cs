@@ -6,7 +6,7 @@ namespace Mossgard.Game.Tests;
 /// <summary>The book's totals and group heights, set completion, the pending dots and the once-only claim.</summary>
 public sealed class BookRulesTests
 {
-    private static readonly CharacterSet Monsters = new()
+    private static readonly CharacterSet s_monsters = new()
     {
         Index = 4,
         RewardDiamond = 300,
@@ -46,7 +46,7 @@ public sealed class BookRulesTests
     [InlineData(new int[0], false)]
     public void ASetIsCompleteWhenEveryHeroIsOwned(int[] owned, bool complete)
     {
-        Assert.Equal(complete, BookRules.IsComplete(Monsters, c => owned.Contains((int)c)));
+        Assert.Equal(complete, BookRules.IsComplete(s_monsters, c => owned.Contains((int)c)));
         var withGap = new CharacterSet { characters = new() { CharacterClass.Hog, CharacterClass.None } };
         Assert.False(BookRules.IsComplete(withGap, _ => true));
         Assert.False(BookRules.IsComplete(new CharacterSet(), _ => true));
@@ -56,13 +56,13 @@ public sealed class BookRulesTests
     public void ACompleteSetPaysOnceAndItsDotGoesOff()
     {
         var record = EmptyRecord();
-        var categories = new List<SlotCategory> { new() { Kind = CharacterKind.Monster, CharacterSets = { Monsters } } };
+        var categories = new List<SlotCategory> { new() { Kind = CharacterKind.Monster, CharacterSets = { s_monsters } } };
         Assert.True(BookRules.AnyPending(categories, CharacterKind.Monster, record, _ => true));
         Assert.False(BookRules.AnyPending(categories, CharacterKind.Human, record, _ => true));
 
-        Assert.Equal(300, BookRules.Claim(Monsters, CharacterKind.Monster, record, _ => true));
+        Assert.Equal(300, BookRules.Claim(s_monsters, CharacterKind.Monster, record, _ => true));
         Assert.True(record[CharacterKind.Monster][4]);
-        Assert.Equal(0, BookRules.Claim(Monsters, CharacterKind.Monster, record, _ => true));
+        Assert.Equal(0, BookRules.Claim(s_monsters, CharacterKind.Monster, record, _ => true));
         Assert.False(BookRules.AnyPending(categories, CharacterKind.Monster, record, _ => true));
     }
 
@@ -70,8 +70,8 @@ public sealed class BookRulesTests
     public void AnIncompleteSetPaysNothingAndLeavesNoRecord()
     {
         var record = EmptyRecord();
-        Assert.Equal(0, BookRules.Claim(Monsters, CharacterKind.Monster, record, c => c == CharacterClass.Hog));
+        Assert.Equal(0, BookRules.Claim(s_monsters, CharacterKind.Monster, record, c => c == CharacterClass.Hog));
         Assert.Empty(record[CharacterKind.Monster]);
-        Assert.Equal(300, BookRules.Claim(Monsters, CharacterKind.Monster, new(), _ => true));
+        Assert.Equal(300, BookRules.Claim(s_monsters, CharacterKind.Monster, new(), _ => true));
     }
 }
