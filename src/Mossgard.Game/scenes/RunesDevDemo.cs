@@ -45,6 +45,8 @@ public sealed class RunesDevDemo : MonoBehaviour
         var book = GameObject.FindObjectOfType<CharacterBookPopup>(includeInactive: true)!;
         var box = GameObject.FindObjectOfType<RuneBoxPopup>(includeInactive: true)!;
         box.SaveDatabase = static () => true;
+        box.ShowRewardVideo = static reward => reward();
+        gm.adNoticePopup = null;
         yield return wait;
         create.InteractWithPopup();
         yield return wait;

@@ -121,6 +121,8 @@ public sealed class RuneScreensTests
         var box = Find<RuneBoxPopup>();
         int saves = 0;
         box.SaveDatabase = () => ++saves > 0;
+        box.ShowRewardVideo = static reward => reward();
+        world.Game.adNoticePopup = null;
         box.ShowPopup();
         box.BuyRuneBoxWithAd();
         box.BuyRuneBoxWithAd();

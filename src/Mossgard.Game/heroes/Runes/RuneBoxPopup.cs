@@ -36,11 +36,12 @@ public class RuneBoxPopup : BackButtonPopup
     /// <summary>The boxes' draws; the world's seeded source unless a test pins one.</summary>
     public Random? random;
 
-    /// <summary>
-    /// Runs the free box's reward behind a rewarded video. Until the ad service is on this branch it grants at once,
-    /// as the service does for a player who removed ads.
-    /// </summary>
-    public Action<Action> ShowRewardVideo { get; set; } = static reward => reward();
+    public const int AdRewardKind = 3;
+    public const string AdPlacement = "RuneBox";
+    public const int AttributionRow = 11;
+
+    /// <summary>Runs the free box's reward behind a rewarded video; the ad service unless a test grants at once.</summary>
+    public Action<Action> ShowRewardVideo { get; set; } = static reward => Mossgard.Ads.AdsControl.Instance.ShowRewardVideo(reward);
 
     /// <summary>Writes the save; the store's own save unless a test listens.</summary>
     public Func<bool> SaveDatabase { get; set; } = static () => DataManager.HasInstance && DataManager.Instance.SaveDatabase();
@@ -103,7 +104,7 @@ public class RuneBoxPopup : BackButtonPopup
         }
 
         var tally = GetRandomRuneDic(RuneBoxRules.FreeBoxIndex);
-        ShowRewardVideo(() =>
+        void Watch() => ShowRewardVideo(() =>
         {
             // The video may end on a later day: the box counts for the day it was granted on.
             if (!RuneBoxRules.FreeBoxAvailable(db.FreeRuneAdRefreshTime, Now))
@@ -111,19 +112,23 @@ public class RuneBoxPopup : BackButtonPopup
                 return;
             }
 
+            RewardedPlacement.Report(db, AdPlacement, AttributionRow);
             db.FreeRuneAdRefreshTime = Now;
             UpdateFreeRuneBoxButton();
 
             // The day's bonus box tickets come first while the save has some left; the runes follow either way.
-            if (GameObject.FindObjectOfType<RewardHUD>() is { } hud)
-            {
-                hud.ActivateRewardBoxTicket(() => Grant(tally), true);
-            }
-            else
-            {
-                Grant(tally);
-            }
+            RewardedPlacement.BonusTickets(() => Grant(tally));
         });
+
+        if (Game?.adNoticePopup is { } notice)
+        {
+            notice.SetReward(AdRewardKind);
+            notice.Show(Watch);
+        }
+        else
+        {
+            Watch();
+        }
     }
 
     public SortedDictionary<int, int> GetRandomRuneDic(int index) => RuneBoxRules.Draw(index, Random);
