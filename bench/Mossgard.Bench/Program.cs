@@ -13,7 +13,7 @@ public static class Program
             case "crash-child":
                 return CrashRun.Child(args[1]);
             case "battle-probe":
-                BattleAllocationProbe.Run();
+                BattleAllocationProbe.Run(args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullBattle.WarmSeconds);
                 return 0;
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
