@@ -50,6 +50,7 @@ public sealed class DesktopHost
         Context = ctx;
         SceneRegistry.RegisterAll(ctx.Scenes);
         DevScenes.RegisterAll(ctx.Scenes);
+        DevMainTower.RegisterAll(ctx.Scenes);
 
         string scene = _options.Scene ?? SceneRegistry.FirstScene;
         if (!ctx.Scenes.HasScene(scene))

@@ -58,7 +58,7 @@ public sealed class SplashSceneTests
         }
         finally
         {
-            Mossgard.Server.EmbeddedServer.Close(folder);
+            Server.EmbeddedServer.Close(folder);
             DeleteQuietly(folder);
         }
     }

@@ -185,7 +185,7 @@ public sealed class SkillFrameworkTests
         public override void SkillRoutine(SkillExecutor executor)
         {
             Casts++;
-            LastCastFrame = Mossgard.Engine.Time.FrameCount * 10 + Casts;
+            LastCastFrame = Engine.Time.FrameCount * 10 + Casts;
         }
     }
 }

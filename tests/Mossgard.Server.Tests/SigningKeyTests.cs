@@ -5,16 +5,16 @@ namespace Mossgard.Server.Tests;
 
 public sealed class SigningKeyTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "mossgard-key-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mossgard-key-" + Guid.NewGuid().ToString("N"));
 
-    private string Db => Path.Combine(folder, "server.db");
+    private string Db => Path.Combine(_folder, "server.db");
 
-    public SigningKeyTests() => Directory.CreateDirectory(folder);
+    public SigningKeyTests() => Directory.CreateDirectory(_folder);
 
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
+        Directory.Delete(_folder, recursive: true);
     }
 
     [Fact]

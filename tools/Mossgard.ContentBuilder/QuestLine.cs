@@ -7,7 +7,7 @@ public static class QuestLine
 {
     private sealed record Q(QuestType Type, QuestRegion Region, int Destination, bool Constrained, string[] Steps);
 
-    private static readonly Q[] Quests =
+    private static readonly Q[] s_quests =
     {
         new(QuestType.FloorCount, QuestRegion.Tower, 2, true, new[] { "FloorUnlockButton" }),
         new(QuestType.OpenBoxDirect, QuestRegion.Tower, 1, true, new[] { "BoxSlot0", "OpenNowButton" }),
@@ -47,9 +47,9 @@ public static class QuestLine
     public static List<QuestData> Build(List<ContentTexts.Text> texts)
     {
         var list = new List<QuestData>();
-        for (int n = 0; n < Quests.Length; n++)
+        for (int n = 0; n < s_quests.Length; n++)
         {
-            Q q = Quests[n];
+            Q q = s_quests[n];
             (string en, string kr, string ja, string zh) = Goal(q.Type, q.Destination);
             texts.Add(new ContentTexts.Text(ContentTexts.QuestTitle + n, $"Quest {n + 1}", $"퀘스트 {n + 1}", $"クエスト {n + 1}", $"任務 {n + 1}"));
             texts.Add(new ContentTexts.Text(ContentTexts.QuestDescription + n, en, kr, ja, zh));
@@ -84,7 +84,7 @@ public static class QuestLine
             };
 
             // The awakening lesson uses a SkeletonDemon card, so the quest before it hands one out.
-            if (Quests.Length > n + 1 && Quests[n + 1].Type == QuestType.UpgradeTutorial)
+            if (s_quests.Length > n + 1 && s_quests[n + 1].Type == QuestType.UpgradeTutorial)
             {
                 quest.giveRewardCard = true;
                 quest.rewardCard = 1;

@@ -273,6 +273,28 @@ public static class UiTexts
 940012|Warning: the boss is gathering wind!|경고: 보스가 바람의 힘을 모읍니다!|警告: ボスが風の力を集めています!|警告: 首領正在聚集風之力!
 940013|Success!|성공!|成功!|成功!
 940014|Failed...|실패...|失敗...|失敗...
+950001|Ads and your data|광고와 정보|動画とあなたの情報|影片與你的資訊
+950002|Videos give you rewards in the game.\nMay we show ads chosen for you?|영상을 보고 게임 보상을 받을 수 있습니다.\n당신에게 골라 준 광고를 보여 드릴까요?|動画を見てゲームの報酬を獲得できます。\nあなたに合った動画を表示しますか?|觀看影片即可獲得遊戲獎勵。\n要顯示為你挑選的影片嗎?
+950003|Allow|좋아요|はい|好
+950004|Don't allow|아니요|いいえ|不要
+950005|Rewarded video|보상 영상|報酬動画|獎勵影片
+950006|Watch to the end for your reward.|마지막까지 보면 보상을 받습니다.|最後まで見ると報酬を獲得。|看完即可獲得獎勵。
+950007|Free|무료|無料|免費
+950008|Watch Video|영상 보기|動画を見る|觀看影片
+950009|Gold Supply|골드 보급|ゴールドサプライ|金幣禮包
+950010|Spent Gold|소비 골드|消費ゴールド|已花費金幣
+950011|Use|사용|使う|使用
+950013|Remove Ads|광고 제거|動画なし|移除影片
+950014| days left|일 남음|日残り|天剩餘
+950015|Gold Booster|골드 부스터|ゴールドブースター|金幣加速
+950016|Work x4|작업 x4|作業 x4|工作 x4
+950017|Exchange|교환|交換|兌換
+950018|A new hero!|새 영웅 등장!|新しい英雄!|新英雄!
+950019|New modes on the world map!|지도에 새로운 모드!|ワールドマップに新モード!|世界地圖有新模式!
+950020|The diamond goblin is here!|다이아 고블린 등장!|ダイヤゴブリン登場!|鑽石哥布林出現了!
+950021|All Skills|모든 스킬|全スキル|全部技能
+950022|Watch a video for x4 work speed\nfor 5 minutes?|영상을 보고 5분 동안\n작업 속도 x4?|動画を見て5分間\n作業速度 x4?|觀看影片讓工作速度\nx4 5分鐘?
+950023|Running|사용 중|発動中|使用中
 1000010|This guild is full.|길드 인원이 가득 찼습니다.|このギルドは満員です。|此公會已滿。
 1000013|Log out of your games account?|게임 계정에서 로그아웃하시겠습니까?|ゲームアカウントからログアウトしますか?|要登出遊戲帳號嗎?
 1000014|Log out? A guest account that is not linked cannot be recovered.|로그아웃하시겠습니까? 연동하지 않은 게스트 계정은 복구할 수 없습니다.|ログアウトしますか? 未連携のゲストアカウントは復元できません。|要登出嗎? 未連結的訪客帳號將無法恢復。

@@ -9,7 +9,7 @@ namespace Mossgard.Engine;
 /// procedural figure looks. Loaded from the resource "Animations/&lt;name&gt;.json":
 /// <code>
 /// { "name": "Knight", "skins": ["default", "skin2"],
-///   "figure": { "kind": "humanoid", "color": "#8090A0", "height": 1.2 },
+///   "figure": { "kind": "humanoid", "color": "#8090A0", "height": 1.2, "sprite": "unit_Knight", "weapon": "weapon_broadsword_steel" },
 ///   "animations": [ { "name": "attack", "duration": 0.5,
 ///                     "events": [ { "name": "attack", "time": 0.3, "int": 0, "float": 0, "string": null } ] } ] }
 /// </code>
@@ -143,7 +143,11 @@ public sealed class SkeletonData
             figure = new FigureStyle(
                 Enum.TryParse<FigureKind>(f.Value<string>("kind"), ignoreCase: true, out var kind) ? kind : FigureKind.Humanoid,
                 color,
-                f.Value<float?>("height") ?? figure.Height);
+                f.Value<float?>("height") ?? figure.Height)
+            {
+                Sprite = f.Value<string>("sprite"),
+                Weapon = f.Value<string>("weapon"),
+            };
         }
 
         return new SkeletonData(root.Value<string>("name") ?? name, clips, skins, figure);
@@ -183,8 +187,15 @@ public enum FigureKind
     Emblem,
 }
 
-/// <summary>How the procedural figure of a skeleton is drawn.</summary>
+/// <summary>
+/// How the figure of a skeleton is drawn: from its pictures (<see cref="Sprite"/> the body or the emblem's
+/// icon, <see cref="Weapon"/> what it holds) when they are shipped, else as procedural shapes.
+/// </summary>
 public sealed record FigureStyle(FigureKind Kind = FigureKind.Humanoid, Color Color = default, float Height = 1.2f)
 {
     public Color Color { get; init; } = Color == default ? new Color(0.55f, 0.6f, 0.7f) : Color;
+
+    public string? Sprite { get; init; }
+
+    public string? Weapon { get; init; }
 }

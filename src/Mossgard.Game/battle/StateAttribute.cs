@@ -28,7 +28,7 @@ public partial class StateAttribute : MonoBehaviour
     private Action? _onHit;
     private Action? _onDieAnim;
     private float _flash;
-    private Color _origin = Color.White;
+    private readonly Color _origin = Color.White;
     private float _alpha = 1f;
     private float _fadeTo = 1f;
     private float _fadeSpeed;

@@ -58,6 +58,7 @@ public class HeroesPopup : BasePopup
 
         base.InteractWithPopup();
         Fill();
+        Game.OnHeroesScreenOpened();
     }
 
     /// <summary>A seat tap on the tower: the screen opens with that seat selected.</summary>

@@ -114,25 +114,25 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         float floorY = roof ? 0.85f : 0.15f;
         if (roof)
         {
-            field.combatRoof = Picture(go.Transform, "CombatRoof", "combatroof_", new Vector2(RoomWidth, 0.6f), new Color(0.45f, 0.38f, 0.32f), -20);
+            field.combatRoof = Picture(go.Transform, "CombatRoof", "combatroof_stone", new Vector2(RoomWidth, 0.6f), new Color(0.45f, 0.38f, 0.32f), -20);
             field.combatRoof.Transform.LocalPosition = new Vector3(0, 0.55f, 0);
-            field.behind_wall = Picture(go.Transform, "BehindWall", "combatroof_behind_wall_", new Vector2(RoomWidth, 3.2f), new Color(0.3f, 0.32f, 0.42f), -30);
+            field.behind_wall = Picture(go.Transform, "BehindWall", "combatroof_behind_wall_stone", new Vector2(RoomWidth, 3.2f), new Color(0.3f, 0.32f, 0.42f), -30);
             field.behind_wall.Transform.LocalPosition = new Vector3(0, 2.45f, 0);
-            field.front_wall = Picture(go.Transform, "FrontWall", "combatroof_front_wall_", new Vector2(RoomWidth, 0.3f), new Color(0.5f, 0.42f, 0.35f), 30);
+            field.front_wall = Picture(go.Transform, "FrontWall", "combatroof_front_wall_stone", new Vector2(RoomWidth, 0.3f), new Color(0.5f, 0.42f, 0.35f), 30);
             field.front_wall.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
             field.fires = new[]
             {
-                Picture(go.Transform, "Fire0", "combatroof_fire_", new Vector2(0.6f, 0.9f), new Color(1f, 0.55f, 0.2f), -10),
-                Picture(go.Transform, "Fire1", "combatroof_fire_", new Vector2(0.6f, 0.9f), new Color(1f, 0.55f, 0.2f), -10),
+                Picture(go.Transform, "Fire0", "combatroof_fire_stone", new Vector2(0.6f, 0.9f), new Color(1f, 0.55f, 0.2f), -10),
+                Picture(go.Transform, "Fire1", "combatroof_fire_stone", new Vector2(0.6f, 0.9f), new Color(1f, 0.55f, 0.2f), -10),
             };
             field.fires[0].Transform.LocalPosition = new Vector3(-4.9f, 1.4f, 0);
             field.fires[1].Transform.LocalPosition = new Vector3(4.9f, 1.4f, 0);
         }
         else
         {
-            field.combatRoom = Picture(go.Transform, "CombatRoom", "combatfield_", new Vector2(RoomWidth, RoomHeight), new Color(0.32f, 0.3f, 0.36f), -20);
+            field.combatRoom = Picture(go.Transform, "CombatRoom", "combatfield_stone", new Vector2(RoomWidth, RoomHeight), new Color(0.32f, 0.3f, 0.36f), -20);
             field.combatRoom.Transform.LocalPosition = new Vector3(0, RoomHeight / 2f, 0);
-            field.wallTop = Picture(go.Transform, "WallTop", "combatfield_wall_long_", new Vector2(RoomWidth, WallTopHeight), new Color(0.5f, 0.42f, 0.35f), -15);
+            field.wallTop = Picture(go.Transform, "WallTop", "combatfield_wall_long_stone", new Vector2(RoomWidth, WallTopHeight), new Color(0.5f, 0.42f, 0.35f), -15);
             field.wallTop.Transform.LocalPosition = new Vector3(0, RoomHeight + (WallTopHeight / 2f), 0);
             var bridge = Picture(go.Transform, "Bridge", "combatfield_bridge", new Vector2(RoomWidth * 0.9f, 0.15f), new Color(0.6f, 0.5f, 0.35f), -12);
             bridge.Transform.LocalPosition = new Vector3(0, 0.05f, 0);

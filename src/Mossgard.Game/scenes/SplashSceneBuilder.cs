@@ -43,7 +43,7 @@ public sealed class SplashSceneBuilder : ISceneBuilder
 
         var canvas = UiKit.Canvas("Canvas");
         var root = canvas.RectTransform!;
-        UiKit.Backdrop(root, "Background", BackgroundSprite, UiColors.Backdrop);
+        UiKit.Backdrop(root, "Background", BackgroundSprite, Color.White);
 
         var splash = UiKit.Stretch("Splash", root).GameObject;
         splash.AddComponent<PersistentObjectSpawner>();
@@ -83,14 +83,14 @@ public sealed class SplashSceneBuilder : ISceneBuilder
 
         BuildLoadingBar(area, loading);
 
-        Mossgard.UI.FaderBuilder.Build();
+        FaderBuilder.Build();
         splash.AddComponent<SplashKeyboard>().Loading = loading;
         splash.AddComponent<SplashNotice>().Loading = loading;
     }
 
     private static void BuildNicknamePanel(RectTransform area, Loading loading)
     {
-        var panel = UiKit.Panel(area, "CreateNickname", new Vector2(0, -100), new Vector2(UiSpacing.PopupWidth, 520));
+        var panel = UiKit.Panel(area, "CreateNickname", new Vector2(0, -100), new Vector2(UiSpacing.PopupWidth, 520), Color.White, UiSpriteNames.Popup);
         UiKit.Label(panel, "Title", "Choose a nickname", new Vector2(0, 170), new Vector2(820, 90), UiFontSizes.Heading, UiColors.Gold);
 
         var fieldRect = UiKit.Panel(panel, "NicknameField", new Vector2(0, 30), new Vector2(760, 120), UiColors.Field, UiSpriteNames.Field);
@@ -123,13 +123,13 @@ public sealed class SplashSceneBuilder : ISceneBuilder
     {
         var popupSize = new Vector2(UiSpacing.PopupWidth, 480);
         var titleSize = new Vector2(820, UiSpacing.TitleHeight);
-        var forced = UiKit.Panel(area, "VersionUpdatePopup", Vector2.Zero, popupSize);
+        var forced = UiKit.Panel(area, "VersionUpdatePopup", Vector2.Zero, popupSize, Color.White, UiSpriteNames.Popup);
         UiKit.Label(forced, "Title", "A new version is required.", new Vector2(0, 110), titleSize, UiFontSizes.Title);
         UiKit.Button(forced, "Store", "Update", new Vector2(0, -120), UiColors.ButtonConfirm, loading.GoToStoreURL);
         loading.versionUpdatePopup = UiKit.Hidden(forced.GameObject);
 
         float pair = UiSpacing.PairOffset();
-        var optional = UiKit.Panel(area, "VersionChoicePopup", Vector2.Zero, popupSize);
+        var optional = UiKit.Panel(area, "VersionChoicePopup", Vector2.Zero, popupSize, Color.White, UiSpriteNames.Popup);
         UiKit.Label(optional, "Title", "A new version is available.", new Vector2(0, 110), titleSize, UiFontSizes.Title);
         UiKit.Button(optional, "Store", "Update", new Vector2(-pair, -120), UiColors.ButtonConfirm, loading.GoToStoreURL);
         UiKit.Button(optional, "Later", "Later", new Vector2(pair, -120), UiColors.ButtonNeutral, loading.DismissVersionUpdate);
@@ -139,7 +139,7 @@ public sealed class SplashSceneBuilder : ISceneBuilder
     private static void BuildLoadingBar(RectTransform area, Loading loading)
     {
         var bar = UiKit.Panel(area, "LoadingBar", new Vector2(0, -650), new Vector2(BarWidth + 16, 52), UiColors.BarBack, UiSpriteNames.Bar);
-        var fill = UiKit.Image(UiKit.Rect("Fill", bar, Vector2.Zero, new Vector2(BarWidth, 36)), null, UiColors.BarFill);
+        var fill = UiKit.Image(UiKit.Rect("Fill", bar, Vector2.Zero, new Vector2(BarWidth, 36)), UiSpriteNames.BarFill, UiColors.BarFill);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
@@ -157,6 +157,7 @@ public sealed class SplashSceneBuilder : ISceneBuilder
         var outline = title.GameObject.AddComponent<Outline>();
         outline.EffectColor = UiColors.TitleOutline;
         outline.EffectDistance = new Vector2(4, -4);
+        UiKit.Icon((RectTransform)title.Transform, "Emblem", UiSpriteNames.LogoEmblem, new Vector2(0, 230), new Vector2(240, 240));
         return title.GameObject;
     }
 }

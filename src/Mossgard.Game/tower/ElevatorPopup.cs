@@ -38,7 +38,7 @@ public class ElevatorPopup : UpgradeSheet
         {
             ("Load", Money(now.load), Plus(Money(then.load - now.load))),
             ("Movement speed", Speed(now.movementSpeed), Plus(Speed(then.movementSpeed - now.movementSpeed))),
-            ("Loading speed", Money(now.loadingSpeed) + "/s", Plus(Money(then.loadingSpeed - now.loadingSpeed)) + "/s"),
+            (Text(10016), Money(now.loadingSpeed) + "/s", Plus(Money(then.loadingSpeed - now.loadingSpeed)) + "/s"),
             ("Transportation", Money(now.transportation) + "/s", Plus(Money(then.transportation - now.transportation)) + "/s"),
             ("Cabins", Count(now.transporter), Plus(Count(then.transporter - now.transporter))),
         };

@@ -84,8 +84,8 @@ public class KitchenPopup : UpgradeSheet
         {
             ("Output", Money(now.totalExtraction) + "/s", Plus(Money(then.totalExtraction - now.totalExtraction)) + "/s"),
             ("Workers", Count(now.transporter), Plus(Count(then.transporter - now.transporter))),
-            ("Walking speed", Speed(now.walkingSpeed), Plus(Speed(then.walkingSpeed - now.walkingSpeed))),
-            ("Working speed", Money(now.workingSpeed) + "/s", Plus(Money(then.workingSpeed - now.workingSpeed)) + "/s"),
+            (Text(27007), Speed(now.walkingSpeed), Plus(Speed(then.walkingSpeed - now.walkingSpeed))),
+            (Text(27006), Money(now.workingSpeed) + "/s", Plus(Money(then.workingSpeed - now.workingSpeed)) + "/s"),
             ("Capacity", Money(now.transporterCapacity), Plus(Money(then.transporterCapacity - now.transporterCapacity))),
         };
     }

@@ -37,9 +37,9 @@ public class RestaurantPopup : UpgradeSheet
         return new[]
         {
             ("Waiters", Count(now.waiter), Plus(Count(then.waiter - now.waiter))),
-            ("Walking speed", Speed(now.walkingSpeed), Plus(Speed(then.walkingSpeed - now.walkingSpeed))),
+            (Text(27007), Speed(now.walkingSpeed), Plus(Speed(then.walkingSpeed - now.walkingSpeed))),
             ("Load per waiter", Money(now.loadPerWaiter), Plus(Money(then.loadPerWaiter - now.loadPerWaiter))),
-            ("Loading speed", Money(now.loadingSpeed) + "/s", Plus(Money(then.loadingSpeed - now.loadingSpeed)) + "/s"),
+            (Text(10016), Money(now.loadingSpeed) + "/s", Plus(Money(then.loadingSpeed - now.loadingSpeed)) + "/s"),
             ("Transportation", Money(now.transportation) + "/s", Plus(Money(then.transportation - now.transportation)) + "/s"),
         };
     }

@@ -17,32 +17,32 @@ public sealed class ChatHub : IDisposable
     public const int DetailDisconnectedByServer = 7;
     public const int DetailTimeout = 11;
 
-    private readonly GameServer server;
-    private readonly ServerOptions options;
-    private readonly TimeProvider clock;
-    private readonly object gate = new();
-    private readonly Dictionary<string, List<ChatSession>> channels = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Queue<JObject>> history = new(StringComparer.Ordinal);
-    private readonly Regex? filter;
-    private readonly ITimer idleTimer;
+    private readonly GameServer _server;
+    private readonly ServerOptions _options;
+    private readonly TimeProvider _clock;
+    private readonly object _gate = new();
+    private readonly Dictionary<string, List<ChatSession>> _channels = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Queue<JObject>> _history = new(StringComparer.Ordinal);
+    private readonly Regex? _filter;
+    private readonly ITimer _idleTimer;
 
     internal ChatHub(GameServer server, ServerOptions options, TimeProvider clock)
     {
-        this.server = server;
-        this.options = options;
-        this.clock = clock;
+        this._server = server;
+        this._options = options;
+        this._clock = clock;
         var words = options.ChatWordFilter.Where(w => w.Length > 0).Select(Regex.Escape).ToList();
-        filter = words.Count == 0 ? null : new Regex(string.Join("|", words), RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
-        idleTimer = clock.CreateTimer(_ => DropIdle(), null, TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(30));
+        _filter = words.Count == 0 ? null : new Regex(string.Join("|", words), RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+        _idleTimer = clock.CreateTimer(_ => DropIdle(), null, TimeSpan.FromSeconds(30), TimeSpan.FromSeconds(30));
     }
 
     public static string PublicChannelId(int server, int number) => $"public-{server}-{number}";
 
     public int CountIn(string channelId)
     {
-        lock (gate)
+        lock (_gate)
         {
-            return channels.TryGetValue(channelId, out var list) ? list.Count : 0;
+            return _channels.TryGetValue(channelId, out var list) ? list.Count : 0;
         }
     }
 
@@ -51,7 +51,7 @@ public sealed class ChatHub : IDisposable
     {
         if (channelType == PublicChannel)
         {
-            var valid = Enumerable.Range(1, options.PublicChannels).Any(n => PublicChannelId(caller.Server, n) == channelId);
+            var valid = Enumerable.Range(1, _options.PublicChannels).Any(n => PublicChannelId(caller.Server, n) == channelId);
             if (!valid)
             {
                 return (null, "channel not found");
@@ -59,7 +59,7 @@ public sealed class ChatHub : IDisposable
         }
         else if (channelType == GuildChannel)
         {
-            var membership = server.Store.GetMembership(caller.Server, caller.GamerInDate);
+            var membership = _server.Store.GetMembership(caller.Server, caller.GamerInDate);
             if (membership is null || membership.GuildInDate != channelId)
             {
                 return (null, ErrorMessages.NotGuildMember);
@@ -69,21 +69,21 @@ public sealed class ChatHub : IDisposable
         {
             return (null, "channel not found");
         }
-        var nickname = server.Store.GetAccount(caller.GamerInDate)?.Nickname ?? "";
-        var session = new ChatSession(this, caller.Server, caller.GamerInDate, nickname, channelType, channelId, sink, clock.GetUtcNow());
+        var nickname = _server.Store.GetAccount(caller.GamerInDate)?.Nickname ?? "";
+        var session = new ChatSession(this, caller.Server, caller.GamerInDate, nickname, channelType, channelId, sink, _clock.GetUtcNow());
         List<ChatSession> others;
         JObject[] recent;
         ChatSession? previous;
-        lock (gate)
+        lock (_gate)
         {
-            if (!channels.TryGetValue(channelId, out var list))
+            if (!_channels.TryGetValue(channelId, out var list))
             {
                 list = [];
-                channels[channelId] = list;
+                _channels[channelId] = list;
             }
             previous = list.FirstOrDefault(s => s.GamerInDate == caller.GamerInDate);
-            var elsewhere = channels.Values.Sum(l => l.Count(s => s.GamerInDate == caller.GamerInDate)) - (previous is null ? 0 : 1);
-            if (elsewhere >= options.ChatSessionsPerAccount)
+            var elsewhere = _channels.Values.Sum(l => l.Count(s => s.GamerInDate == caller.GamerInDate)) - (previous is null ? 0 : 1);
+            if (elsewhere >= _options.ChatSessionsPerAccount)
             {
                 return (null, "too many chat connections");
             }
@@ -92,13 +92,13 @@ public sealed class ChatHub : IDisposable
                 list.Remove(previous);
                 previous.IsOpen = false;
             }
-            else if (list.Count >= options.ChannelCapacity)
+            else if (list.Count >= _options.ChannelCapacity)
             {
                 return (null, "channel is full");
             }
             list.Add(session);
             others = [.. list];
-            recent = history.TryGetValue(channelId, out var queue) ? [.. queue] : [];
+            recent = _history.TryGetValue(channelId, out var queue) ? [.. queue] : [];
         }
         if (previous is not null)
         {
@@ -135,9 +135,9 @@ public sealed class ChatHub : IDisposable
             return;
         }
         List<ChatSession> targets;
-        lock (gate)
+        lock (_gate)
         {
-            var now = clock.GetUtcNow();
+            var now = _clock.GetUtcNow();
             if (!TakeSendToken(session, now))
             {
                 var refused = Event("chat", session, session);
@@ -150,7 +150,7 @@ public sealed class ChatHub : IDisposable
             session.LastActivity = now;
             session.RepeatCount = message == session.LastMessage ? session.RepeatCount + 1 : 1;
             session.LastMessage = message;
-            if (session.RepeatCount >= options.ChatRepeatLimit)
+            if (session.RepeatCount >= _options.ChatRepeatLimit)
             {
                 var refused = Event("chat", session, session);
                 refused["message"] = message;
@@ -159,19 +159,19 @@ public sealed class ChatHub : IDisposable
                 session.Sink.Deliver(refused);
                 return;
             }
-            var filtered = filter is null ? message : filter.Replace(message, m => new string('*', m.Length));
+            var filtered = _filter is null ? message : _filter.Replace(message, m => new string('*', m.Length));
             var entry = new JObject { ["nickname"] = session.Nickname, ["message"] = filtered };
-            if (!history.TryGetValue(session.ChannelId, out var queue))
+            if (!_history.TryGetValue(session.ChannelId, out var queue))
             {
                 queue = new Queue<JObject>();
-                history[session.ChannelId] = queue;
+                _history[session.ChannelId] = queue;
             }
             queue.Enqueue(entry);
-            while (queue.Count > options.ChatHistory)
+            while (queue.Count > _options.ChatHistory)
             {
                 queue.Dequeue();
             }
-            targets = channels.TryGetValue(session.ChannelId, out var list) ? [.. list] : [];
+            targets = _channels.TryGetValue(session.ChannelId, out var list) ? [.. list] : [];
             message = filtered;
         }
         // One event for the sender and one shared by everyone else, so a busy channel serialises each line twice, not per reader.
@@ -197,10 +197,10 @@ public sealed class ChatHub : IDisposable
     /// <summary>A session sends up to the burst at once, then one line per interval.</summary>
     private bool TakeSendToken(ChatSession session, DateTimeOffset now)
     {
-        var burst = Math.Max(1, options.ChatSendBurst);
+        var burst = Math.Max(1, _options.ChatSendBurst);
         var tokens = session.SendTokens < 0
             ? burst
-            : Math.Min(burst, session.SendTokens + Math.Max(0, (now - session.SendTokensAt).TotalSeconds) / options.ChatSendInterval.TotalSeconds);
+            : Math.Min(burst, session.SendTokens + Math.Max(0, (now - session.SendTokensAt).TotalSeconds) / _options.ChatSendInterval.TotalSeconds);
         session.SendTokensAt = now;
         if (tokens < 1)
         {
@@ -214,14 +214,14 @@ public sealed class ChatHub : IDisposable
     internal void Leave(ChatSession session, int category, int detail)
     {
         List<ChatSession> targets;
-        lock (gate)
+        lock (_gate)
         {
             if (!session.IsOpen)
             {
                 return;
             }
             session.IsOpen = false;
-            if (!channels.TryGetValue(session.ChannelId, out var list))
+            if (!_channels.TryGetValue(session.ChannelId, out var list))
             {
                 return;
             }
@@ -277,15 +277,15 @@ public sealed class ChatHub : IDisposable
 
     private List<ChatSession> Sessions(Func<ChatSession, bool> match)
     {
-        lock (gate)
+        lock (_gate)
         {
-            return channels.Values.SelectMany(l => l).Where(match).ToList();
+            return _channels.Values.SelectMany(l => l).Where(match).ToList();
         }
     }
 
     internal void DropIdle()
     {
-        var limit = clock.GetUtcNow() - options.ChatIdleTimeout;
+        var limit = _clock.GetUtcNow() - _options.ChatIdleTimeout;
         foreach (var session in Sessions(s => s.LastActivity < limit))
         {
             Leave(session, 0, DetailTimeout);
@@ -310,6 +310,6 @@ public sealed class ChatHub : IDisposable
 
     public void Dispose()
     {
-        idleTimer.Dispose();
+        _idleTimer.Dispose();
     }
 }

@@ -6,9 +6,9 @@ namespace Mossgard.Server.Storage;
 /// <summary>PostgreSQL, for a service that more than one machine shares.</summary>
 public sealed class PostgresGameStore : SqlGameStore
 {
-    private readonly NpgsqlDataSource dataSource;
+    private readonly NpgsqlDataSource _dataSource;
 
-    private readonly string location;
+    private readonly string _location;
 
     /// <exception cref="StorageException">The connection text is not valid.</exception>
     public PostgresGameStore(string connectionString)
@@ -16,8 +16,8 @@ public sealed class PostgresGameStore : SqlGameStore
         try
         {
             var parsed = new NpgsqlConnectionStringBuilder(connectionString);
-            location = $"PostgreSQL at {parsed.Host}:{parsed.Port}/{parsed.Database ?? parsed.Username}";
-            dataSource = NpgsqlDataSource.Create(parsed);
+            _location = $"PostgreSQL at {parsed.Host}:{parsed.Port}/{parsed.Database ?? parsed.Username}";
+            _dataSource = NpgsqlDataSource.Create(parsed);
         }
         catch (ArgumentException e)
         {
@@ -30,7 +30,7 @@ public sealed class PostgresGameStore : SqlGameStore
 
     protected override string MergedData => "(data::jsonb || CAST(@v AS jsonb))::text";
 
-    protected override DbConnection OpenConnection() => dataSource.OpenConnection();
+    protected override DbConnection OpenConnection() => _dataSource.OpenConnection();
 
     protected override bool IsUniqueViolation(DbException error) => error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
 
@@ -42,14 +42,14 @@ public sealed class PostgresGameStore : SqlGameStore
         }
         catch (Exception e) when (e is NpgsqlException or System.Net.Sockets.SocketException or TimeoutException)
         {
-            throw new StorageException(location, "the database cannot be reached or refused the schema (" + e.Message + ")", e);
+            throw new StorageException(_location, "the database cannot be reached or refused the schema (" + e.Message + ")", e);
         }
     }
 
     private void EnsureSchemaLocked()
     {
         // Several service processes may start at once; one creates the schema at a time.
-        using var connection = dataSource.OpenConnection();
+        using var connection = _dataSource.OpenConnection();
         using (var command = connection.CreateCommand())
         {
             command.CommandText = "SELECT pg_advisory_lock(4711)";
@@ -69,7 +69,7 @@ public sealed class PostgresGameStore : SqlGameStore
 
     public override void Dispose()
     {
-        dataSource.Dispose();
+        _dataSource.Dispose();
         base.Dispose();
     }
 }

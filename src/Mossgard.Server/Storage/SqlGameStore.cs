@@ -22,22 +22,22 @@ public abstract class SqlGameStore : IGameStore
     protected abstract bool IsUniqueViolation(DbException error);
 
     // The transaction of an InOneTransaction call under way on this thread, which the writes inside join.
-    private readonly ThreadLocal<(DbConnection Connection, DbTransaction Transaction)?> joined = new();
+    private readonly ThreadLocal<(DbConnection Connection, DbTransaction Transaction)?> _joined = new();
 
     /// <summary>Runs a write in its own transaction, or inside the one of <see cref="InOneTransaction"/> under way on this thread.</summary>
     protected T Write<T>(Func<DbConnection, DbTransaction, T> work) =>
-        joined.Value is { } open ? work(open.Connection, open.Transaction) : WriteAlone(work);
+        _joined.Value is { } open ? work(open.Connection, open.Transaction) : WriteAlone(work);
 
     public T InOneTransaction<T>(Func<T> work) => WriteAlone((c, t) =>
     {
-        joined.Value = (c, t);
+        _joined.Value = (c, t);
         try
         {
             return work();
         }
         finally
         {
-            joined.Value = null;
+            _joined.Value = null;
         }
     });
 
@@ -57,7 +57,7 @@ public abstract class SqlGameStore : IGameStore
         return work(connection);
     }
 
-    private void Write(Action<DbConnection, DbTransaction> work) => Write<bool>((c, t) => { work(c, t); return true; });
+    private void Write(Action<DbConnection, DbTransaction> work) => Write((c, t) => { work(c, t); return true; });
 
     protected static DbCommand Command(DbConnection connection, DbTransaction? transaction, string sql, params (string Name, object? Value)[] parameters)
     {
@@ -575,17 +575,17 @@ public abstract class SqlGameStore : IGameStore
         return true;
     });
 
-    private static readonly string[] GoodsColumns = ["goods1", "goods2", "goods3", "goods4", "goods5"];
+    private static readonly string[] s_goodsColumns = ["goods1", "goods2", "goods3", "goods4", "goods5"];
 
     public void AddGoods(string guildInDate, string gamerInDate, int kind, long amount)
     {
-        var column = GoodsColumns[Math.Clamp(kind, 1, 5) - 1];
+        var column = s_goodsColumns[Math.Clamp(kind, 1, 5) - 1];
         Write((c, t) => Execute(c, t, $"UPDATE guild_members SET {column} = {column} + @a WHERE guild = @gu AND gamer = @g", ("@a", amount), ("@gu", guildInDate), ("@g", gamerInDate)));
     }
 
     public void ResetGoods(int server, int kind)
     {
-        var column = GoodsColumns[Math.Clamp(kind, 1, 5) - 1];
+        var column = s_goodsColumns[Math.Clamp(kind, 1, 5) - 1];
         Write((c, t) => Execute(c, t, $"UPDATE guild_members SET {column} = 0 WHERE server = @s", ("@s", server)));
     }
 
@@ -601,7 +601,7 @@ public abstract class SqlGameStore : IGameStore
 
     public virtual void Dispose()
     {
-        joined.Dispose();
+        _joined.Dispose();
         GC.SuppressFinalize(this);
     }
 }

@@ -15,15 +15,15 @@ public sealed class SqliteGameStore : SqlGameStore
 {
     private const int MaxBatch = 64;
 
-    private readonly string path;
-    private readonly string connectionString;
-    private readonly long walLimitBytes;
-    private readonly long pageSize = 4096;
-    private readonly BlockingCollection<WriteJob> jobs = new();
-    private readonly Thread writer;
+    private readonly string _path;
+    private readonly string _connectionString;
+    private readonly long _walLimitBytes;
+    private readonly long _pageSize = 4096;
+    private readonly BlockingCollection<WriteJob> _jobs = new();
+    private readonly Thread _writer;
 
     // Checkpoints copy the log into the file off the writers' path, instead of inside some commit.
-    private readonly Timer checkpointer;
+    private readonly Timer _checkpointer;
 
     /// <summary>Opens the database at the path, creating it (readable by the user only) when there is no file.</summary>
     /// <exception cref="StorageException">The file is empty, not a database, damaged or cannot be opened; it is left as it is.</exception>
@@ -35,32 +35,32 @@ public sealed class SqliteGameStore : SqlGameStore
     /// <param name="checkpointEvery">How often the log is copied back into the file.</param>
     internal SqliteGameStore(string path, long walLimitBytes, TimeSpan checkpointEvery)
     {
-        this.path = Path.GetFullPath(path);
-        this.walLimitBytes = walLimitBytes;
-        var folder = Path.GetDirectoryName(this.path);
+        this._path = Path.GetFullPath(path);
+        this._walLimitBytes = walLimitBytes;
+        var folder = Path.GetDirectoryName(this._path);
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
         }
-        if (!File.Exists(this.path))
+        if (!File.Exists(this._path))
         {
-            CreateNew(this.path);
+            CreateNew(this._path);
         }
-        else if (new FileInfo(this.path).Length == 0)
+        else if (new FileInfo(this._path).Length == 0)
         {
             // SQLite would take an empty file for a new database: a truncated one must not be replaced in silence.
-            throw new StorageException(this.path, "the database file is empty (0 bytes); it was left as it is");
+            throw new StorageException(this._path, "the database file is empty (0 bytes); it was left as it is");
         }
         // Never ReadWriteCreate: a file that went missing meanwhile is an error, not a fresh start.
-        connectionString = ConnectionString(this.path);
+        _connectionString = ConnectionString(this._path);
         try
         {
-            using var connection = new SqliteConnection(connectionString);
+            using var connection = new SqliteConnection(_connectionString);
             connection.Open();
             Execute(connection, null, "PRAGMA journal_mode=WAL");
             using (var size = Command(connection, null, "PRAGMA page_size"))
             {
-                pageSize = Convert.ToInt64(size.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+                _pageSize = Convert.ToInt64(size.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
             }
             var problems = new List<string>();
             using (var check = Command(connection, null, "PRAGMA quick_check(5)"))
@@ -73,13 +73,13 @@ public sealed class SqliteGameStore : SqlGameStore
             }
             if (problems is not ["ok"])
             {
-                throw new StorageException(this.path, "the database failed its integrity check (" + string.Join("; ", problems) + "); it was left as it is");
+                throw new StorageException(this._path, "the database failed its integrity check (" + string.Join("; ", problems) + "); it was left as it is");
             }
         }
         catch (SqliteException e)
         {
             SqliteConnection.ClearAllPools();
-            throw new StorageException(this.path, e.SqliteErrorCode switch
+            throw new StorageException(this._path, e.SqliteErrorCode switch
             {
                 11 or 26 => "the file is damaged or is not a database (" + e.Message + "); it was left as it is",
                 _ => "the database cannot be opened (" + e.Message + ")",
@@ -90,9 +90,9 @@ public sealed class SqliteGameStore : SqlGameStore
             SqliteConnection.ClearAllPools();
             throw;
         }
-        writer = new Thread(WriterLoop) { IsBackground = true, Name = "sqlite-writer" };
-        writer.Start();
-        checkpointer = new Timer(_ => Checkpoint(), null, checkpointEvery, checkpointEvery);
+        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "sqlite-writer" };
+        _writer.Start();
+        _checkpointer = new Timer(_ => Checkpoint(), null, checkpointEvery, checkpointEvery);
     }
 
     /// <summary>The log may grow this far under sustained load before readers are made to let it go.</summary>
@@ -159,7 +159,7 @@ public sealed class SqliteGameStore : SqlGameStore
         }
         catch (SqliteException e)
         {
-            throw new StorageException(path, "the database cannot be written (" + e.Message + ")", e);
+            throw new StorageException(_path, "the database cannot be written (" + e.Message + ")", e);
         }
     }
 
@@ -169,7 +169,7 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override DbConnection OpenConnection()
     {
-        var connection = new SqliteConnection(connectionString);
+        var connection = new SqliteConnection(_connectionString);
         connection.Open();
         Execute(connection, null, "PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0");
         return connection;
@@ -188,7 +188,7 @@ public sealed class SqliteGameStore : SqlGameStore
     protected override T WriteAlone<T>(Func<DbConnection, DbTransaction, T> work)
     {
         var job = new WriteJob((c, t) => work(c, t));
-        jobs.Add(job);
+        _jobs.Add(job);
         job.Done.Wait();
         job.Done.Dispose();
         if (job.Error is not null)
@@ -202,11 +202,11 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         DbConnection? connection = null;
         var batch = new List<WriteJob>(MaxBatch);
-        foreach (var first in jobs.GetConsumingEnumerable())
+        foreach (var first in _jobs.GetConsumingEnumerable())
         {
             batch.Clear();
             batch.Add(first);
-            while (batch.Count < MaxBatch && jobs.TryTake(out var more))
+            while (batch.Count < MaxBatch && _jobs.TryTake(out var more))
             {
                 batch.Add(more);
             }
@@ -253,7 +253,7 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         try
         {
-            using var connection = new SqliteConnection(connectionString);
+            using var connection = new SqliteConnection(_connectionString);
             connection.Open();
             long logFrames;
             using (var passive = Command(connection, null, "PRAGMA wal_checkpoint(PASSIVE)"))
@@ -264,7 +264,7 @@ public sealed class SqliteGameStore : SqlGameStore
             // Under sustained load some reader always holds the log, so a passive checkpoint never lets it
             // start over and it grows without end. Past the limit, readers are waited out (writers pause
             // briefly) and the log is emptied.
-            if (logFrames * pageSize > walLimitBytes)
+            if (logFrames * _pageSize > _walLimitBytes)
             {
                 Execute(connection, null, "PRAGMA wal_checkpoint(TRUNCATE)");
             }
@@ -277,10 +277,10 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public override void Dispose()
     {
-        checkpointer.Dispose();
-        jobs.CompleteAdding();
-        writer.Join();
-        jobs.Dispose();
+        _checkpointer.Dispose();
+        _jobs.CompleteAdding();
+        _writer.Join();
+        _jobs.Dispose();
         Checkpoint();
         SqliteConnection.ClearAllPools();
         base.Dispose();

@@ -279,7 +279,7 @@ public abstract class SkillBehaviour : ISkillAttribute
             }
         }
 
-        var ai = target.ai ?? target.GetComponent<Mossgard.Control.AIController>();
+        var ai = target.ai ?? target.GetComponent<Control.AIController>();
         if (ai != null)
         {
             ai.AISetting = false;

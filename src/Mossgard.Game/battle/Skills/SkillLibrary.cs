@@ -10,7 +10,7 @@ namespace Mossgard.Battle;
 /// </summary>
 public sealed class SkillLibrary
 {
-    private static readonly IReadOnlyList<SkillBehaviour> None = Array.Empty<SkillBehaviour>();
+    private static readonly IReadOnlyList<SkillBehaviour> s_none = Array.Empty<SkillBehaviour>();
 
     private readonly Dictionary<string, SkillBehaviour> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<CharacterClass, SkillBehaviour[]> _units = new();
@@ -60,10 +60,10 @@ public sealed class SkillLibrary
     public SkillBehaviour? Get(string name) => _assets.TryGetValue(name, out var s) ? s : null;
 
     /// <summary>The skills the unit template of <paramref name="cls"/> lists.</summary>
-    public IReadOnlyList<SkillBehaviour> For(CharacterClass cls) => _units.TryGetValue(cls, out var list) ? list : None;
+    public IReadOnlyList<SkillBehaviour> For(CharacterClass cls) => _units.TryGetValue(cls, out var list) ? list : s_none;
 
     /// <summary>The skills a boss mode's floor gives its boss.</summary>
-    public IReadOnlyList<SkillBehaviour> ForMode(string mode) => _modes.TryGetValue(mode, out var list) ? list : None;
+    public IReadOnlyList<SkillBehaviour> ForMode(string mode) => _modes.TryGetValue(mode, out var list) ? list : s_none;
 
     public static SkillBehaviour? Create(string skillClass) => skillClass switch
     {

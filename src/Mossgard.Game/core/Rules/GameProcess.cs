@@ -271,7 +271,7 @@ public partial class GameProcess : Singleton<GameProcess>, IHeroRules
         var book = Book();
         var result = new List<CharacterClass>();
         var authored = data.characters.Select(ch => ch.characterClass).ToHashSet();
-        foreach (var c in AllClasses)
+        foreach (var c in s_allClasses)
         {
             if (!authored.Contains(c))
             {
@@ -427,7 +427,7 @@ public partial class GameProcess : Singleton<GameProcess>, IHeroRules
 
     // ---- Content access --------------------------------------------------------------------
 
-    private static readonly CharacterClass[] AllClasses =
+    private static readonly CharacterClass[] s_allClasses =
         Enum.GetValues<CharacterClass>().Where(c => (int)c >= 0).OrderBy(c => (int)c).ToArray();
 
     private static bool HasCharacterRow(CharacterData data, CharacterClass c) =>
