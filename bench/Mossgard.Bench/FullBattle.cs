@@ -65,6 +65,7 @@ public static class FullBattle
         }
 
         db.AutoCombat = true;
+        db.CombatTutorialDone = db.AutoCombatTutorialDone = db.AutoStageTutorialDone = true;
         StageDataManager.selectedStage = 1;
         ctx.Scenes.LoadSceneImmediate(CombatSceneBuilder.SceneName);
         CombatManager.Instance.PlayStage = stage;

@@ -108,6 +108,8 @@ internal static class DevScenes
             stage.combatEnemies.Add(new Mossgard.Core.UnitProfile { characterClass = skillEnemies[i], floor = i / 4, level = 22 });
         }
 
+        // Past the battle tutorials, which would otherwise hold the fight for a finger that never comes.
+        db.CombatTutorialDone = db.AutoCombatTutorialDone = db.AutoStageTutorialDone = true;
         db.AutoCombat = true;
         Mossgard.Core.StageDataManager.selectedStage = 60;
         // A fixed fight seed: the same fight every start, so a screenshot at a frame shows the same casts.
