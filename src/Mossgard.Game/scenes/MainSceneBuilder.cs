@@ -421,6 +421,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var tabs = UiKit.Canvas("Tab Canvas", sortingOrder: 20);
         var heroes = HeroesPopupBuilder.Build(tabs.RectTransform!, gm);
         gm.heroesPopup = heroes;
+        var (runeCreate, book) = RuneScreensBuilder.Build(tabs.RectTransform!, gm, heroes);
         var stages = Modes.Stage.StageListPopupBuilder.Build(tabs.RectTransform!, null);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
@@ -439,7 +440,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
             Action click = i switch
             {
                 1 => heroes.InteractWithPopup,
+                2 => book.InteractWithPopup,
                 4 => stages.InteractWithPopup,
+                6 => runeCreate.InteractWithPopup,
                 ButtonGroup.TowerIndex => group.ClosePopup,
                 _ => () => gm.ShowWarning(0),
             };
@@ -455,9 +458,20 @@ public sealed class MainSceneBuilder : ISceneBuilder
                 heroes.popupButton = b.GameObject;
             }
 
+            if (i == 2)
+            {
+                book.popupButton = b.GameObject;
+                book.mainBookNotice = RuneWidgets.Dot(b.Rect, new Vector2(55, 50));
+            }
+
             if (i == 4)
             {
                 stages.popupButton = b.GameObject;
+            }
+
+            if (i == 6)
+            {
+                runeCreate.popupButton = b.GameObject;
             }
         }
 
