@@ -45,7 +45,7 @@ public static class CrashRun
         return failures.Count == 0 ? 0 : 1;
     }
 
-    private static readonly TimeSpan Budget = TimeSpan.FromMinutes(4);
+    private static readonly TimeSpan s_budget = TimeSpan.FromMinutes(4);
 
     private static string IntegrityOf(string database)
     {
@@ -121,7 +121,7 @@ public static class CrashRun
         long acked = 0, sent = 0;
         var done = 0;
         var checkedSaves = 0;
-        for (var round = 0; round <= kills && deadline.Elapsed < Budget; round++)
+        for (var round = 0; round <= kills && deadline.Elapsed < s_budget; round++)
         {
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
             foreach (var arg in new[] { typeof(CrashRun).Assembly.Location, "crash-child", dataFolder })
@@ -200,7 +200,7 @@ public static class CrashRun
                 }
             }
             sent = Math.Max(sent, acked);
-            var database = Mossgard.Server.EmbeddedServer.DatabasePath(dataFolder);
+            var database = Server.EmbeddedServer.DatabasePath(dataFolder);
             if (File.Exists(database) && IntegrityOf(database) is var integrity && integrity != "ok")
             {
                 failures.Add($"in process, round {round}: integrity check: {integrity}");
@@ -224,7 +224,7 @@ public static class CrashRun
         long acked = 0, sent = 0;
         var done = 0;
         var checkedSaves = 0;
-        for (var round = 0; round <= kills && deadline.Elapsed < Budget; round++)
+        for (var round = 0; round <= kills && deadline.Elapsed < s_budget; round++)
         {
             var (service, url) = ServerLoadRun.StartService(database);
             try

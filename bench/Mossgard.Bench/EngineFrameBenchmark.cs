@@ -83,6 +83,8 @@ public class EngineFrameBenchmark
     {
         private float _angle;
 
+        public float Angle => _angle;
+
         protected override void Update() => _angle += Time.DeltaTime * 90f;
     }
 }

@@ -12,8 +12,11 @@ public static class Program
                 return CrashRun.Run(args.Skip(1).ToList());
             case "crash-child":
                 return CrashRun.Child(args[1]);
+            case "heroes-probe":
+                HeroListScrollBenchmark.Probe();
+                return 0;
             case "battle-probe":
-                BattleAllocationProbe.Run();
+                BattleAllocationProbe.Run(args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullBattle.WarmSeconds);
                 return 0;
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,5 +1,5 @@
-using Newtonsoft.Json.Linq;
 using Mossgard.Server;
+using Newtonsoft.Json.Linq;
 
 namespace Mossgard.Backend;
 
@@ -12,11 +12,11 @@ public enum FederationType
 /// <summary>Sign-in, linking, nickname, account info, logout and token refresh.</summary>
 public sealed class AccountApi
 {
-    private readonly BackendClient client;
+    private readonly BackendClient _client;
 
-    internal AccountApi(BackendClient client) => this.client = client;
+    internal AccountApi(BackendClient client) => this._client = client;
 
-    private string GuestFile => "guest-" + client.ServerIndex;
+    private string GuestFile => "guest-" + _client.ServerIndex;
 
     /// <summary>The signed-in player's nickname ("" when none yet).</summary>
     public string UserNickName { get; private set; } = "";
@@ -24,13 +24,13 @@ public sealed class AccountApi
     /// <summary>The signed-in player's account key (gamer in-date).</summary>
     public string UserInDate { get; private set; } = "";
 
-    public bool IsLoggedIn => client.IsSignedIn;
+    public bool IsLoggedIn => _client.IsSignedIn;
 
     /// <summary>Non-empty when this device holds a guest account for the server (the account key, never the secret).</summary>
-    public string GetGuestId() => client.Credentials.Read(GuestFile)?.Value<string>("gamerInDate") ?? "";
+    public string GetGuestId() => _client.Credentials.Read(GuestFile)?.Value<string>("gamerInDate") ?? "";
 
     /// <summary>Forgets the guest account on this device; its secret is kept aside in the data folder, never deleted.</summary>
-    public void DeleteGuestInfo() => client.Credentials.SetAside(GuestFile);
+    public void DeleteGuestInfo() => _client.Credentials.SetAside(GuestFile);
 
     private BackendReturnObject SignedIn(BackendReturnObject reply, bool guest)
     {
@@ -42,15 +42,15 @@ public sealed class AccountApi
         if (guest && body.Value<string>("credential") is { } issued)
         {
             // Kept first: when it cannot be kept, the sign-in fails rather than run on an account that is then lost.
-            client.Credentials.Write(GuestFile, new JObject { ["credential"] = issued, ["gamerInDate"] = body.Value<string>("gamerInDate") ?? "" });
+            _client.Credentials.Write(GuestFile, new JObject { ["credential"] = issued, ["gamerInDate"] = body.Value<string>("gamerInDate") ?? "" });
         }
-        else if (guest && client.Credentials.Read(GuestFile) is { } stored && string.IsNullOrEmpty(stored.Value<string>("gamerInDate")))
+        else if (guest && _client.Credentials.Read(GuestFile) is { } stored && string.IsNullOrEmpty(stored.Value<string>("gamerInDate")))
         {
             // The secret was saved before the account was asked for; now the account it belongs to is known too.
             stored["gamerInDate"] = body.Value<string>("gamerInDate") ?? "";
-            client.Credentials.Write(GuestFile, stored);
+            _client.Credentials.Write(GuestFile, stored);
         }
-        client.SetSession(body.Value<string>("accessToken"), body.Value<string>("refreshToken"));
+        _client.SetSession(body.Value<string>("accessToken"), body.Value<string>("refreshToken"));
         UserInDate = body.Value<string>("gamerInDate") ?? "";
         UserNickName = body.Value<string>("nickname") ?? "";
         body.Remove("accessToken");
@@ -73,17 +73,17 @@ public sealed class AccountApi
     /// </summary>
     private (JObject? Args, BackendReturnObject? Failure) GuestArgs()
     {
-        var credential = client.Credentials.ReadField(GuestFile, "credential", out var unreadable);
+        var credential = _client.Credentials.ReadField(GuestFile, "credential", out var unreadable);
         if (unreadable)
         {
             return (null, CredentialUnreadable());
         }
         if (credential is null)
         {
-            credential = Mossgard.Server.Secrets.NewToken(48);
+            credential = Secrets.NewToken(48);
             try
             {
-                client.Credentials.Write(GuestFile, new JObject { ["credential"] = credential, ["gamerInDate"] = "" });
+                _client.Credentials.Write(GuestFile, new JObject { ["credential"] = credential, ["gamerInDate"] = "" });
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -91,7 +91,7 @@ public sealed class AccountApi
             }
             return (new JObject { ["credential"] = credential, ["create"] = true }, null);
         }
-        var confirmed = !string.IsNullOrEmpty(client.Credentials.Read(GuestFile)?.Value<string>("gamerInDate"));
+        var confirmed = !string.IsNullOrEmpty(_client.Credentials.Read(GuestFile)?.Value<string>("gamerInDate"));
         return (confirmed ? new JObject { ["credential"] = credential } : new JObject { ["credential"] = credential, ["create"] = true }, null);
     }
 
@@ -99,7 +99,7 @@ public sealed class AccountApi
     public BackendReturnObject GuestLogin()
     {
         var (args, failure) = GuestArgs();
-        return args is not null ? SignedIn(client.Call(Ops.AccountGuest, args, signedIn: false), guest: true) : failure!;
+        return args is not null ? SignedIn(_client.Call(Ops.AccountGuest, args, signedIn: false), guest: true) : failure!;
     }
 
     public void GuestLogin(Action<BackendReturnObject> callback)
@@ -107,25 +107,25 @@ public sealed class AccountApi
         var (args, failure) = GuestArgs();
         if (args is null)
         {
-            client.Post(() => callback(failure!));
+            _client.Post(() => callback(failure!));
             return;
         }
-        client.CallAsync(Ops.AccountGuest, args, callback, signedIn: false, after: r => SignedIn(r, guest: true));
+        _client.CallAsync(Ops.AccountGuest, args, callback, signedIn: false, after: r => SignedIn(r, guest: true));
     }
 
-    /// <summary>Signs in with a games-account id token (from <see cref="Backend.GamesAccount"/>).</summary>
+    /// <summary>Signs in with a games-account id token (from <see cref="GamesAccount"/>).</summary>
     public BackendReturnObject AuthorizeFederation(string? token, FederationType type = FederationType.Google) =>
-        SignedIn(client.Call(Ops.AccountFederation, new JObject { ["token"] = token, ["type"] = (int)type }, signedIn: false), guest: false);
+        SignedIn(_client.Call(Ops.AccountFederation, new JObject { ["token"] = token, ["type"] = (int)type }, signedIn: false), guest: false);
 
     public void AuthorizeFederation(string? token, FederationType type, Action<BackendReturnObject> callback) =>
-        client.CallAsync(Ops.AccountFederation, new JObject { ["token"] = token, ["type"] = (int)type }, callback, signedIn: false, after: r => SignedIn(r, guest: false));
+        _client.CallAsync(Ops.AccountFederation, new JObject { ["token"] = token, ["type"] = (int)type }, callback, signedIn: false, after: r => SignedIn(r, guest: false));
 
     /// <summary>Links the signed-in guest account to a games account.</summary>
     public BackendReturnObject ChangeCustomToFederation(string? token, FederationType type = FederationType.Google) =>
-        client.Call(Ops.AccountLink, new JObject { ["token"] = token, ["type"] = (int)type });
+        _client.Call(Ops.AccountLink, new JObject { ["token"] = token, ["type"] = (int)type });
 
     public void ChangeCustomToFederation(string? token, FederationType type, Action<BackendReturnObject> callback) =>
-        client.CallAsync(Ops.AccountLink, new JObject { ["token"] = token, ["type"] = (int)type }, callback);
+        _client.CallAsync(Ops.AccountLink, new JObject { ["token"] = token, ["type"] = (int)type }, callback);
 
     private BackendReturnObject NicknameSet(BackendReturnObject reply, string nickname)
     {
@@ -137,20 +137,20 @@ public sealed class AccountApi
     }
 
     /// <summary>"400" for a refused name, "409" when it is taken.</summary>
-    public BackendReturnObject CreateNickname(string nickname) => NicknameSet(client.Call(Ops.AccountNicknameCreate, new JObject { ["nickname"] = nickname }), nickname);
+    public BackendReturnObject CreateNickname(string nickname) => NicknameSet(_client.Call(Ops.AccountNicknameCreate, new JObject { ["nickname"] = nickname }), nickname);
 
     public void CreateNickname(string nickname, Action<BackendReturnObject> callback) =>
-        client.CallAsync(Ops.AccountNicknameCreate, new JObject { ["nickname"] = nickname }, callback, after: r => NicknameSet(r, nickname));
+        _client.CallAsync(Ops.AccountNicknameCreate, new JObject { ["nickname"] = nickname }, callback, after: r => NicknameSet(r, nickname));
 
-    public BackendReturnObject UpdateNickname(string nickname) => NicknameSet(client.Call(Ops.AccountNicknameUpdate, new JObject { ["nickname"] = nickname }), nickname);
+    public BackendReturnObject UpdateNickname(string nickname) => NicknameSet(_client.Call(Ops.AccountNicknameUpdate, new JObject { ["nickname"] = nickname }), nickname);
 
     public void UpdateNickname(string nickname, Action<BackendReturnObject> callback) =>
-        client.CallAsync(Ops.AccountNicknameUpdate, new JObject { ["nickname"] = nickname }, callback, after: r => NicknameSet(r, nickname));
+        _client.CallAsync(Ops.AccountNicknameUpdate, new JObject { ["nickname"] = nickname }, callback, after: r => NicknameSet(r, nickname));
 
     /// <summary>Account info: "row" with "nickname", "inDate", "federation", "isGuest".</summary>
     public BackendReturnObject GetUserInfo()
     {
-        var reply = client.Call(Ops.AccountInfo, new JObject());
+        var reply = _client.Call(Ops.AccountInfo, new JObject());
         if (reply.IsSuccess && reply.Json["row"] is JObject row)
         {
             UserNickName = row.Value<string>("nickname") ?? "";
@@ -158,11 +158,11 @@ public sealed class AccountApi
         return reply;
     }
 
-    public void GetUserInfo(Action<BackendReturnObject> callback) => client.CallAsync(Ops.AccountInfo, new JObject(), callback);
+    public void GetUserInfo(Action<BackendReturnObject> callback) => _client.CallAsync(Ops.AccountInfo, new JObject(), callback);
 
     public BackendReturnObject Logout()
     {
-        var reply = client.Call(Ops.AccountLogout, new JObject());
+        var reply = _client.Call(Ops.AccountLogout, new JObject());
         if (reply.IsSuccess)
         {
             SignedOut();
@@ -172,12 +172,12 @@ public sealed class AccountApi
 
     internal void SignedOut()
     {
-        client.Chat.LeaveAll();
-        client.SetSession(null, null);
+        _client.Chat.LeaveAll();
+        _client.SetSession(null, null);
         UserInDate = "";
         UserNickName = "";
     }
 
     /// <summary>Renews the session; a refused refresh answers the message "bad refreshToken".</summary>
-    public BackendReturnObject RefreshTheBackendToken() => client.RefreshSession();
+    public BackendReturnObject RefreshTheBackendToken() => _client.RefreshSession();
 }

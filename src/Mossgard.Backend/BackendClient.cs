@@ -11,18 +11,18 @@ namespace Mossgard.Backend;
 /// </summary>
 public sealed class BackendClient : IDisposable
 {
-    private readonly ConcurrentQueue<Action> mainThread = new();
-    private readonly object sessionGate = new();
+    private readonly ConcurrentQueue<Action> _mainThread = new();
+    private readonly object _sessionGate = new();
 
     // One refresh at a time; callers that waited for another's refresh take its result.
-    private readonly object refreshGate = new();
-    private long refreshCount;
-    private int callsInFlight;
-    private BackendReturnObject? lastRefresh;
-    private IBackendTransport? transport;
-    private BackendSettings settings = new();
-    private string? accessToken;
-    private string? refreshToken;
+    private readonly object _refreshGate = new();
+    private long _refreshCount;
+    private int _callsInFlight;
+    private BackendReturnObject? _lastRefresh;
+    private IBackendTransport? _transport;
+    private BackendSettings _settings = new();
+    private string? _accessToken;
+    private string? _refreshToken;
 
     public BackendClient()
     {
@@ -55,11 +55,11 @@ public sealed class BackendClient : IDisposable
 
     public bool IsInitialized { get; private set; }
 
-    public int ServerIndex => settings.ServerIndex;
+    public int ServerIndex => _settings.ServerIndex;
 
-    internal BackendSettings Settings => settings;
+    internal BackendSettings Settings => _settings;
 
-    internal CredentialStore Credentials => new(settings.DataFolder);
+    internal CredentialStore Credentials => new(_settings.DataFolder);
 
     /// <summary>Raised (through the poll) when this account signed in on another device.</summary>
     public event Action? OtherDeviceSignIn;
@@ -74,21 +74,21 @@ public sealed class BackendClient : IDisposable
     public BackendReturnObject Initialize(BackendSettings newSettings)
     {
         Chat.LeaveAll();
-        transport?.Dispose();
+        _transport?.Dispose();
         IsInitialized = false;
-        settings = newSettings;
-        lock (sessionGate)
+        _settings = newSettings;
+        lock (_sessionGate)
         {
-            accessToken = null;
-            refreshToken = null;
+            _accessToken = null;
+            _refreshToken = null;
         }
         try
         {
-            transport = newSettings.ServerUrl is null
+            _transport = newSettings.ServerUrl is null
                 ? new EmbeddedTransport(EmbeddedServer.Get(newSettings.DataFolder))
                 : new HttpTransport(newSettings.ServerUrl);
         }
-        catch (Mossgard.Server.Storage.StorageException e)
+        catch (Server.Storage.StorageException e)
         {
             // The device's own data, not the network: the message names the file and the reason, for the log.
             return BackendReturnObject.Failure(BackendReturnObject.LocalDataDamagedCode, "the game's data on this device cannot be used: " + e.Message);
@@ -110,8 +110,8 @@ public sealed class BackendClient : IDisposable
     /// <summary>Runs the callbacks of finished asynchronous calls and the error-handler events.</summary>
     public void Poll()
     {
-        var count = mainThread.Count;
-        while (count-- > 0 && mainThread.TryDequeue(out var action))
+        var count = _mainThread.Count;
+        while (count-- > 0 && _mainThread.TryDequeue(out var action))
         {
             try
             {
@@ -131,10 +131,10 @@ public sealed class BackendClient : IDisposable
         }
     }
 
-    internal void Post(Action action) => mainThread.Enqueue(action);
+    internal void Post(Action action) => _mainThread.Enqueue(action);
 
     /// <summary>Asynchronous calls whose reply has not been queued for <see cref="Poll"/> yet.</summary>
-    public int CallsInFlight => Volatile.Read(ref callsInFlight);
+    public int CallsInFlight => Volatile.Read(ref _callsInFlight);
 
     /// <summary>Runs inside the poll already (chat events).</summary>
     internal void RaiseMaintenance() => Maintenance?.Invoke();
@@ -146,10 +146,10 @@ public sealed class BackendClient : IDisposable
     internal BackendReturnObject Initialize(BackendSettings newSettings, IBackendTransport through)
     {
         Chat.LeaveAll();
-        transport?.Dispose();
-        settings = newSettings;
+        _transport?.Dispose();
+        _settings = newSettings;
         SetSession(null, null);
-        transport = through;
+        _transport = through;
         var reply = Send(Ops.Ping, new JObject(), signedIn: false, allowRefresh: false);
         IsInitialized = reply.IsSuccess;
         return reply;
@@ -159,9 +159,9 @@ public sealed class BackendClient : IDisposable
     {
         get
         {
-            lock (sessionGate)
+            lock (_sessionGate)
             {
-                return accessToken is not null;
+                return _accessToken is not null;
             }
         }
     }
@@ -170,25 +170,25 @@ public sealed class BackendClient : IDisposable
     {
         get
         {
-            lock (sessionGate)
+            lock (_sessionGate)
             {
-                return accessToken;
+                return _accessToken;
             }
         }
     }
 
     internal void SetSession(string? access, string? refresh)
     {
-        lock (sessionGate)
+        lock (_sessionGate)
         {
-            accessToken = access;
-            refreshToken = refresh;
+            _accessToken = access;
+            _refreshToken = refresh;
         }
     }
 
     /// <summary>A synchronous call.</summary>
     internal BackendReturnObject Call(string op, JObject args, bool signedIn = true) =>
-        IsInitialized ? Send(op, args, signedIn, settings.AutoRefreshToken) : BackendReturnObject.Failure(BackendReturnObject.NotInitializedCode, "backend is not initialised");
+        IsInitialized ? Send(op, args, signedIn, _settings.AutoRefreshToken) : BackendReturnObject.Failure(BackendReturnObject.NotInitializedCode, "backend is not initialised");
 
     /// <summary>An asynchronous call; the callback runs in <see cref="Poll"/>.</summary>
     internal void CallAsync(string op, JObject args, Action<BackendReturnObject>? callback, bool signedIn = true, Func<BackendReturnObject, BackendReturnObject>? after = null)
@@ -199,13 +199,13 @@ public sealed class BackendClient : IDisposable
             Post(() => callback?.Invoke(failure));
             return;
         }
-        Interlocked.Increment(ref callsInFlight);
+        Interlocked.Increment(ref _callsInFlight);
         Task.Run(() =>
         {
             BackendReturnObject reply;
             try
             {
-                reply = Send(op, args, signedIn, settings.AutoRefreshToken);
+                reply = Send(op, args, signedIn, _settings.AutoRefreshToken);
                 if (after is not null)
                 {
                     reply = after(reply);
@@ -217,19 +217,19 @@ public sealed class BackendClient : IDisposable
                 reply = BackendReturnObject.Failure(BackendReturnObject.ClientRequestFailureCode, "client request failed: " + e.GetType().Name);
             }
             Post(() => callback?.Invoke(reply));
-            Interlocked.Decrement(ref callsInFlight);
+            Interlocked.Decrement(ref _callsInFlight);
         });
     }
 
     private BackendReturnObject Send(string op, JObject args, bool signedIn, bool allowRefresh)
     {
-        var current = transport;
+        var current = _transport;
         if (current is null)
         {
             return BackendReturnObject.Failure(BackendReturnObject.NotInitializedCode, "backend is not initialised");
         }
         // Counted before the token is read, so a refresh that renewed this token is never missed.
-        var refreshesBefore = Interlocked.Read(ref refreshCount);
+        var refreshesBefore = Interlocked.Read(ref _refreshCount);
         var token = signedIn ? AccessToken : null;
         var response = SendOnce(current, op, args, token);
         if (response is null)
@@ -258,12 +258,12 @@ public sealed class BackendClient : IDisposable
 
     private ServerResponse? SendOnce(IBackendTransport current, string op, JObject args, string? token)
     {
-        var attempts = settings.RetryOnClientRequestFailure ? 2 : 1;
+        var attempts = _settings.RetryOnClientRequestFailure ? 2 : 1;
         for (var attempt = 0; attempt < attempts; attempt++)
         {
             try
             {
-                return current.Send(new ServerRequest(settings.ClientAppId, op, args, token), settings.Timeout);
+                return current.Send(new ServerRequest(_settings.ClientAppId, op, args, token), _settings.Timeout);
             }
             catch (BackendTransportException e) when (!e.MaybeDelivered)
             {
@@ -279,44 +279,44 @@ public sealed class BackendClient : IDisposable
     }
 
     /// <summary>Exchanges the refresh token for a new pair; the message says "bad refreshToken" when refused.</summary>
-    internal BackendReturnObject RefreshSession() => RefreshSession(Interlocked.Read(ref refreshCount));
+    internal BackendReturnObject RefreshSession() => RefreshSession(Interlocked.Read(ref _refreshCount));
 
     /// <param name="seen">The refresh count when the caller's token was read: a refresh since then already renewed it.</param>
     private BackendReturnObject RefreshSession(long seen)
     {
-        lock (refreshGate)
+        lock (_refreshGate)
         {
-            if (Interlocked.Read(ref refreshCount) != seen && lastRefresh is not null)
+            if (Interlocked.Read(ref _refreshCount) != seen && _lastRefresh is not null)
             {
-                return lastRefresh;
+                return _lastRefresh;
             }
-            lastRefresh = RefreshOnce();
-            Interlocked.Increment(ref refreshCount);
-            return lastRefresh;
+            _lastRefresh = RefreshOnce();
+            Interlocked.Increment(ref _refreshCount);
+            return _lastRefresh;
         }
     }
 
     /// <summary>True once a refresh since <paramref name="seen"/> has finished (waits for one under way).</summary>
     private bool RenewedSince(long seen)
     {
-        lock (refreshGate)
+        lock (_refreshGate)
         {
-            return refreshCount != seen;
+            return _refreshCount != seen;
         }
     }
 
     private BackendReturnObject RefreshOnce()
     {
         string? refresh;
-        lock (sessionGate)
+        lock (_sessionGate)
         {
-            refresh = refreshToken;
+            refresh = _refreshToken;
         }
-        if (refresh is null || transport is null)
+        if (refresh is null || _transport is null)
         {
             return BackendReturnObject.Failure(ErrorCodes.BadUnauthorized, ErrorMessages.BadRefreshToken);
         }
-        var response = SendOnce(transport, Ops.AccountRefresh, new JObject { ["refreshToken"] = refresh }, null);
+        var response = SendOnce(_transport, Ops.AccountRefresh, new JObject { ["refreshToken"] = refresh }, null);
         if (response is null)
         {
             return BackendReturnObject.Failure(BackendReturnObject.ClientRequestFailureCode, "client request failed");
@@ -331,14 +331,14 @@ public sealed class BackendClient : IDisposable
     internal IChatLink? OpenChat(int channelType, string channelId, string address, int port, Action<JObject> onEvent)
     {
         var token = AccessToken;
-        return transport is null || token is null ? null : transport.OpenChat(settings.ClientAppId, token, channelType, channelId, address, port, onEvent);
+        return _transport is null || token is null ? null : _transport.OpenChat(_settings.ClientAppId, token, channelType, channelId, address, port, onEvent);
     }
 
     public void Dispose()
     {
         Chat.LeaveAll();
-        transport?.Dispose();
-        transport = null;
+        _transport?.Dispose();
+        _transport = null;
         IsInitialized = false;
     }
 }

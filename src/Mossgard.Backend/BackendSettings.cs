@@ -19,7 +19,7 @@ public sealed class BackendSettings
     public bool AutoRefreshToken { get; set; } = true;
     public bool RetryOnClientRequestFailure { get; set; } = true;
 
-    public static string DefaultDataFolder() => Mossgard.Server.DataFolder.Default();
+    public static string DefaultDataFolder() => Server.DataFolder.Default();
 
     /// <summary>The settings of server 0 or 1 with its own app id.</summary>
     public static BackendSettings ForServer(int serverIndex, string? serverUrl = null, string? dataFolder = null)

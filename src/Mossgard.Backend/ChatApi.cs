@@ -1,5 +1,5 @@
-using Newtonsoft.Json.Linq;
 using Mossgard.Server;
+using Newtonsoft.Json.Linq;
 
 namespace Mossgard.Backend;
 
@@ -28,10 +28,10 @@ public sealed record ChatLogEntry(string NickName, string Message);
 /// </summary>
 public sealed class ChatApi
 {
-    private readonly BackendClient client;
-    private readonly Dictionary<ChannelType, IChatLink> links = [];
+    private readonly BackendClient _client;
+    private readonly Dictionary<ChannelType, IChatLink> _links = [];
 
-    internal ChatApi(BackendClient client) => this.client = client;
+    internal ChatApi(BackendClient client) => this._client = client;
 
     public char FilterReplacementChar { get; private set; } = '*';
     public bool FilterUse { get; private set; } = true;
@@ -57,40 +57,40 @@ public sealed class ChatApi
     public void SetTimeoutMessage(string message) => TimeoutMessage = message;
 
     /// <summary>"chatServerStatus": {"chatServer": "y"} when chat is on.</summary>
-    public BackendReturnObject GetChatStatus() => client.Call(Ops.ChatStatus, new JObject());
+    public BackendReturnObject GetChatStatus() => _client.Call(Ops.ChatStatus, new JObject());
 
-    public void GetChatStatus(Action<BackendReturnObject> callback) => client.CallAsync(Ops.ChatStatus, new JObject(), callback);
+    public void GetChatStatus(Action<BackendReturnObject> callback) => _client.CallAsync(Ops.ChatStatus, new JObject(), callback);
 
     /// <summary>Channels of a group ("NormalChannel" or "GuildChannel"): "inDate", "alias", "joinedUserCount", "maxUserCount", "serverAddress", "serverPort".</summary>
-    public BackendReturnObject GetGroupChannelList(string group) => client.Call(Ops.ChatChannels, new JObject { ["group"] = group });
+    public BackendReturnObject GetGroupChannelList(string group) => _client.Call(Ops.ChatChannels, new JObject { ["group"] = group });
 
-    public void GetGroupChannelList(string group, Action<BackendReturnObject> callback) => client.CallAsync(Ops.ChatChannels, new JObject { ["group"] = group }, callback);
+    public void GetGroupChannelList(string group, Action<BackendReturnObject> callback) => _client.CallAsync(Ops.ChatChannels, new JObject { ["group"] = group }, callback);
 
     /// <summary>Starts joining a channel; the outcome arrives as a join event (or a join failure) through the poll.</summary>
     public bool JoinChannel(ChannelType type, string serverAddress, ushort serverPort, string group, string channelInDate)
     {
-        if (!client.IsInitialized || !client.IsSignedIn)
+        if (!_client.IsInitialized || !_client.IsSignedIn)
         {
             return false;
         }
         Leave(type);
-        var link = client.OpenChat((int)type, channelInDate, serverAddress, serverPort, e => client.Post(() => Dispatch(type, e)));
+        var link = _client.OpenChat((int)type, channelInDate, serverAddress, serverPort, e => _client.Post(() => Dispatch(type, e)));
         if (link is null)
         {
             return false;
         }
-        lock (links)
+        lock (_links)
         {
-            links[type] = link;
+            _links[type] = link;
         }
         return true;
     }
 
     public bool IsChatConnected(ChannelType type)
     {
-        lock (links)
+        lock (_links)
         {
-            return links.TryGetValue(type, out var link) && link.IsOpen;
+            return _links.TryGetValue(type, out var link) && link.IsOpen;
         }
     }
 
@@ -99,9 +99,9 @@ public sealed class ChatApi
     public void ChatToChannel(ChannelType type, string message)
     {
         IChatLink? link;
-        lock (links)
+        lock (_links)
         {
-            links.TryGetValue(type, out link);
+            _links.TryGetValue(type, out link);
         }
         link?.Send(message);
     }
@@ -109,9 +109,9 @@ public sealed class ChatApi
     private void Leave(ChannelType type)
     {
         IChatLink? link;
-        lock (links)
+        lock (_links)
         {
-            links.Remove(type, out link);
+            _links.Remove(type, out link);
         }
         link?.Leave();
     }
@@ -162,7 +162,7 @@ public sealed class ChatApi
                 OnRecentChatLogs?.Invoke(type, (e["logs"] as JArray ?? []).Select(l => new ChatLogEntry(l.Value<string>("nickname") ?? "", l.Value<string>("message") ?? "")).ToList());
                 break;
             case "maintenance":
-                client.RaiseMaintenance();
+                _client.RaiseMaintenance();
                 break;
             case "joinFailed":
                 Leave(type);

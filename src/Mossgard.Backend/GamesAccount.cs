@@ -1,5 +1,5 @@
-using Newtonsoft.Json.Linq;
 using Mossgard.Server;
+using Newtonsoft.Json.Linq;
 
 namespace Mossgard.Backend;
 
@@ -10,40 +10,40 @@ namespace Mossgard.Backend;
 public sealed class GamesAccount
 {
     private const string File = "games-account";
-    private readonly BackendClient client;
-    private string? idToken;
+    private readonly BackendClient _client;
+    private string? _idToken;
 
-    internal GamesAccount(BackendClient client) => this.client = client;
+    internal GamesAccount(BackendClient client) => this._client = client;
 
-    public bool IsAuthenticated => idToken is not null;
+    public bool IsAuthenticated => _idToken is not null;
 
     /// <summary>The id token of the signed-in games account, or null when not signed in.</summary>
-    public string? GetIdToken() => idToken;
+    public string? GetIdToken() => _idToken;
 
     public void SignOut()
     {
-        idToken = null;
+        _idToken = null;
     }
 
     /// <summary>Signs in to the games account; the callback runs in the poll.</summary>
     public void Authenticate(Action<bool> callback)
     {
-        var stored = client.Credentials.ReadField(File, "credential", out var unreadable);
+        var stored = _client.Credentials.ReadField(File, "credential", out var unreadable);
         if (unreadable)
         {
             // A new provider account would replace the one whose secret is in the unreadable file.
-            client.Post(() => callback(false));
+            _client.Post(() => callback(false));
             return;
         }
-        client.CallAsync(Ops.ProviderToken, new JObject { ["credential"] = stored ?? "" }, reply => callback(reply.IsSuccess), signedIn: false, after: reply =>
+        _client.CallAsync(Ops.ProviderToken, new JObject { ["credential"] = stored ?? "" }, reply => callback(reply.IsSuccess), signedIn: false, after: reply =>
         {
             if (reply.IsSuccess)
             {
                 if (reply.Json.Value<string>("credential") is { } issued)
                 {
-                    client.Credentials.Write(File, new JObject { ["credential"] = issued });
+                    _client.Credentials.Write(File, new JObject { ["credential"] = issued });
                 }
-                idToken = reply.Json.Value<string>("idToken");
+                _idToken = reply.Json.Value<string>("idToken");
                 reply.Json.Remove("credential");
                 reply.Json.Remove("idToken");
             }

@@ -1,5 +1,5 @@
-using Newtonsoft.Json.Linq;
 using Mossgard.Server;
+using Newtonsoft.Json.Linq;
 
 namespace Mossgard.Backend;
 
@@ -9,13 +9,13 @@ namespace Mossgard.Backend;
 /// </summary>
 public sealed class GuildApi
 {
-    private readonly BackendClient client;
+    private readonly BackendClient _client;
 
-    internal GuildApi(BackendClient client) => this.client = client;
+    internal GuildApi(BackendClient client) => this._client = client;
 
-    private BackendReturnObject Do(string op, JObject args) => client.Call(op, args);
+    private BackendReturnObject Do(string op, JObject args) => _client.Call(op, args);
 
-    private void Do(string op, JObject args, Action<BackendReturnObject> callback) => client.CallAsync(op, args, callback);
+    private void Do(string op, JObject args, Action<BackendReturnObject> callback) => _client.CallAsync(op, args, callback);
 
     private static JObject Gamer(string gamerInDate) => new() { ["gamerInDate"] = gamerInDate };
 

@@ -10,16 +10,16 @@ namespace Mossgard.Backend;
 /// <summary>Calls the shared service over HTTP; chat over a WebSocket.</summary>
 internal sealed class HttpTransport : IBackendTransport
 {
-    private readonly HttpClient http;
-    private readonly Uri baseAddress;
+    private readonly HttpClient _http;
+    private readonly Uri _baseAddress;
 
     public HttpTransport(string serverUrl)
     {
-        baseAddress = new Uri(serverUrl.EndsWith('/') ? serverUrl : serverUrl + "/");
-        http = new HttpClient(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), MaxConnectionsPerServer = 64 })
+        _baseAddress = new Uri(serverUrl.EndsWith('/') ? serverUrl : serverUrl + "/");
+        _http = new HttpClient(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), MaxConnectionsPerServer = 64 })
         {
-            BaseAddress = baseAddress,
-            Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+            BaseAddress = _baseAddress,
+            Timeout = Timeout.InfiniteTimeSpan,
         };
     }
 
@@ -37,7 +37,7 @@ internal sealed class HttpTransport : IBackendTransport
         using var cancel = new CancellationTokenSource(timeout);
         try
         {
-            using var response = http.Send(message, HttpCompletionOption.ResponseContentRead, cancel.Token);
+            using var response = _http.Send(message, HttpCompletionOption.ResponseContentRead, cancel.Token);
             using var reader = new StreamReader(response.Content.ReadAsStream(cancel.Token), Encoding.UTF8);
             return ServerResponse.FromEnvelope(JsonText.Object(reader.ReadToEnd())) with { ServerMilliseconds = ServerTiming(response) };
         }
@@ -64,37 +64,37 @@ internal sealed class HttpTransport : IBackendTransport
 
     public IChatLink OpenChat(string appId, string token, int channelType, string channelId, string address, int port, Action<JObject> onEvent)
     {
-        var host = string.IsNullOrEmpty(address) ? baseAddress.Host : address;
-        var usePort = port > 0 ? port : baseAddress.Port;
-        var scheme = baseAddress.Scheme == "https" ? "wss" : "ws";
+        var host = string.IsNullOrEmpty(address) ? _baseAddress.Host : address;
+        var usePort = port > 0 ? port : _baseAddress.Port;
+        var scheme = _baseAddress.Scheme == "https" ? "wss" : "ws";
         var link = new SocketLink(new Uri($"{scheme}://{host}:{usePort}/ws/chat"), onEvent);
         link.Start(new JObject { ["appId"] = appId, ["token"] = token, ["channelType"] = channelType, ["channelId"] = channelId });
         return link;
     }
 
-    public void Dispose() => http.Dispose();
+    public void Dispose() => _http.Dispose();
 
     private sealed class SocketLink(Uri uri, Action<JObject> onEvent) : IChatLink
     {
-        private readonly ClientWebSocket socket = new();
-        private readonly SemaphoreSlim sendGate = new(1, 1);
-        private volatile bool open;
+        private readonly ClientWebSocket _socket = new();
+        private readonly SemaphoreSlim _sendGate = new(1, 1);
+        private volatile bool _open;
 
-        public bool IsOpen => open;
+        public bool IsOpen => _open;
 
         public void Start(JObject hello) => _ = Task.Run(async () =>
         {
             try
             {
                 using var connect = new CancellationTokenSource(TimeSpan.FromSeconds(15));
-                await socket.ConnectAsync(uri, connect.Token).ConfigureAwait(false);
-                open = true;
+                await _socket.ConnectAsync(uri, connect.Token).ConfigureAwait(false);
+                _open = true;
                 await SendText(hello.ToString(Formatting.None)).ConfigureAwait(false);
                 await ReceiveLoop().ConfigureAwait(false);
             }
             catch (Exception e) when (e is WebSocketException or OperationCanceledException or JsonException or IOException)
             {
-                if (!open)
+                if (!_open)
                 {
                     onEvent(new JObject { ["kind"] = "joinFailed", ["reason"] = "no connection" });
                 }
@@ -105,7 +105,7 @@ internal sealed class HttpTransport : IBackendTransport
             }
             finally
             {
-                open = false;
+                _open = false;
             }
         });
 
@@ -113,13 +113,13 @@ internal sealed class HttpTransport : IBackendTransport
         {
             var buffer = new byte[16384];
             using var text = new MemoryStream();
-            while (socket.State == WebSocketState.Open)
+            while (_socket.State == WebSocketState.Open)
             {
-                var result = await socket.ReceiveAsync(buffer, CancellationToken.None).ConfigureAwait(false);
+                var result = await _socket.ReceiveAsync(buffer, CancellationToken.None).ConfigureAwait(false);
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
-                    open = false;
-                    await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false);
+                    _open = false;
+                    await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false);
                     return;
                 }
                 text.Write(buffer, 0, result.Count);
@@ -134,20 +134,20 @@ internal sealed class HttpTransport : IBackendTransport
 
         private async Task SendText(string text)
         {
-            await sendGate.WaitAsync().ConfigureAwait(false);
+            await _sendGate.WaitAsync().ConfigureAwait(false);
             try
             {
-                await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None).ConfigureAwait(false);
+                await _socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None).ConfigureAwait(false);
             }
             finally
             {
-                sendGate.Release();
+                _sendGate.Release();
             }
         }
 
         public void Send(string message)
         {
-            if (open)
+            if (_open)
             {
                 _ = SendText(new JObject { ["op"] = "send", ["message"] = message }.ToString(Formatting.None)).ContinueWith(t => _ = t.Exception, TaskScheduler.Default);
             }
@@ -155,9 +155,9 @@ internal sealed class HttpTransport : IBackendTransport
 
         public void Leave()
         {
-            if (open)
+            if (_open)
             {
-                open = false;
+                _open = false;
                 _ = LeaveAndClose();
             }
         }
@@ -167,7 +167,7 @@ internal sealed class HttpTransport : IBackendTransport
             try
             {
                 await SendText(new JObject { ["op"] = "leave" }.ToString(Formatting.None)).ConfigureAwait(false);
-                await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false);
+                await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false);
             }
             catch (Exception e) when (e is WebSocketException or ObjectDisposedException or InvalidOperationException)
             {

@@ -1,5 +1,5 @@
-using Newtonsoft.Json.Linq;
 using Mossgard.Server;
+using Newtonsoft.Json.Linq;
 
 namespace Mossgard.Backend;
 
@@ -15,16 +15,16 @@ public enum PostType
 /// <summary>Mail: the list ("postList" with "title", "inDate", "expirationDate", "items") and receiving, once per mail.</summary>
 public sealed class MailApi
 {
-    private readonly BackendClient client;
+    private readonly BackendClient _client;
 
-    internal MailApi(BackendClient client) => this.client = client;
+    internal MailApi(BackendClient client) => this._client = client;
 
-    public BackendReturnObject GetPostList(PostType type, int limit = 10) => client.Call(Ops.MailList, new JObject { ["postType"] = (int)type, ["limit"] = limit });
+    public BackendReturnObject GetPostList(PostType type, int limit = 10) => _client.Call(Ops.MailList, new JObject { ["postType"] = (int)type, ["limit"] = limit });
 
-    public void GetPostList(PostType type, int limit, Action<BackendReturnObject> callback) => client.CallAsync(Ops.MailList, new JObject { ["postType"] = (int)type, ["limit"] = limit }, callback);
+    public void GetPostList(PostType type, int limit, Action<BackendReturnObject> callback) => _client.CallAsync(Ops.MailList, new JObject { ["postType"] = (int)type, ["limit"] = limit }, callback);
 
     /// <summary>Receives one mail ("postItems"); "404" when unknown or already received.</summary>
-    public BackendReturnObject ReceivePost(PostType type, string inDate) => client.Call(Ops.MailReceive, new JObject { ["postType"] = (int)type, ["inDate"] = inDate });
+    public BackendReturnObject ReceivePost(PostType type, string inDate) => _client.Call(Ops.MailReceive, new JObject { ["postType"] = (int)type, ["inDate"] = inDate });
 
-    public void ReceivePost(PostType type, string inDate, Action<BackendReturnObject> callback) => client.CallAsync(Ops.MailReceive, new JObject { ["postType"] = (int)type, ["inDate"] = inDate }, callback);
+    public void ReceivePost(PostType type, string inDate, Action<BackendReturnObject> callback) => _client.CallAsync(Ops.MailReceive, new JObject { ["postType"] = (int)type, ["inDate"] = inDate }, callback);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Scenes;
 using Mossgard.UI;
@@ -7,9 +8,10 @@ using Color = Mossgard.Engine.Color;
 namespace Mossgard.Desktop;
 
 /// <summary>
-/// A developer scene of the desktop host ("Dev_Showcase", start it with --scene): figures in every kind of
-/// animation, an animator-driven unit, particles, a trail and sorted placeholder sprites, so the drawing
-/// can be checked by eye and by the window test.
+/// Developer scenes of the desktop host (start them with --scene): "Dev_Showcase" lines up heroes and
+/// enemies in every kind of move on battle floors, an animator-driven boss, particles, a trail and a board
+/// of icons, frames and buttons; "Dev_UI" shows every kind of UI drawing. Both are checked by eye and by
+/// the window test.
 /// </summary>
 internal static class DevScenes
 {
@@ -19,22 +21,25 @@ internal static class DevScenes
 
     public const string Battle = "Dev_Battle";
 
+    public const string SkillBattle = "Dev_SkillBattle";
+
     public static void RegisterAll(SceneDirector scenes)
     {
         scenes.Register(Showcase, BuildShowcase);
         scenes.Register(UiShowcase, BuildUi);
         scenes.Register(Battle, BuildBattle);
+        scenes.Register(SkillBattle, BuildSkillBattle);
     }
 
     /// <summary>A stage battle over five floors with the starter heroes spread over them, fought automatically.</summary>
     private static void BuildBattle(Scene scene)
     {
         DirectStart.EnsureSave();
-        var db = Mossgard.Core.DataManager.Instance.database!;
+        var db = Core.DataManager.Instance.database!;
         var tower = db.Tower!;
         for (int i = tower.kitchen!.Count; i < 5; i++)
         {
-            tower.kitchen.Add(new Mossgard.Core.KitchenData { floor = i, level = 1 });
+            tower.kitchen.Add(new Core.KitchenData { floor = i, level = 1 });
         }
 
         int n = 0;
@@ -47,8 +52,69 @@ internal static class DevScenes
         }
 
         db.AutoCombat = true;
-        Mossgard.Core.StageDataManager.selectedStage = 30;
+        Core.StageDataManager.selectedStage = 30;
         new CombatSceneBuilder().Build(scene);
+    }
+
+    /// <summary>
+    /// A stage battle of skill casters on both sides over three floors, the roof boss a laser dragon,
+    /// fought automatically to its end.
+    /// </summary>
+    private static void BuildSkillBattle(Scene scene)
+    {
+        // Casters of shots, seekers, lasers, summons and mind control on both sides, so many skills fly at once.
+        var skillHeroes = new[]
+        {
+            CharacterClass.Wizard, CharacterClass.UnholyMage, CharacterClass.DarkMage, CharacterClass.Ranger,
+            CharacterClass.Archer, CharacterClass.ArcherMage, CharacterClass.HealMage, CharacterClass.IronKnight,
+            CharacterClass.CharmArcher, CharacterClass.BloodMage, CharacterClass.Necromancer, CharacterClass.Dwarf,
+        };
+
+        var skillEnemies = new[]
+        {
+            CharacterClass.Catapult, CharacterClass.Centaur, CharacterClass.Troll_Shaman, CharacterClass.Balrog,
+            CharacterClass.DemonWizard, CharacterClass.Troll, CharacterClass.Spider, CharacterClass.Succubus,
+            CharacterClass.Casa, CharacterClass.Dragon, CharacterClass.Bat, CharacterClass.SkeletonDemon,
+        };
+
+        DirectStart.EnsureSave();
+        var db = Mossgard.Core.DataManager.Instance.database!;
+        var tower = db.Tower!;
+        for (int i = tower.kitchen!.Count; i < 3; i++)
+        {
+            tower.kitchen.Add(new Mossgard.Core.KitchenData { floor = i, level = 1 });
+        }
+
+        foreach (var cls in skillHeroes)
+        {
+            if (!tower.unitProfileList!.Exists(u => u.characterClass == cls))
+            {
+                db.AddCharacter(cls);
+            }
+        }
+
+        foreach (var hero in tower.unitProfileList!)
+        {
+            int at = Array.IndexOf(skillHeroes, hero.characterClass);
+            hero.floor = at >= 0 ? at / 4 : -1;
+            hero.combatOrder = at >= 0 ? at % 4 : -1;
+            hero.level = 30;
+        }
+
+        var stage = new Mossgard.Core.Stage { stageIndex = 60, bossCharacter = CharacterClass.Dragon_Boss };
+        stage.combatEnemies.Add(new Mossgard.Core.UnitProfile { characterClass = CharacterClass.Dragon_Boss, floor = -1, IsBoss = true, level = 30 });
+        for (int i = 0; i < skillEnemies.Length; i++)
+        {
+            stage.combatEnemies.Add(new Mossgard.Core.UnitProfile { characterClass = skillEnemies[i], floor = i / 4, level = 22 });
+        }
+
+        // Past the battle tutorials, which would otherwise hold the fight for a finger that never comes.
+        db.CombatTutorialDone = db.AutoCombatTutorialDone = db.AutoStageTutorialDone = true;
+        db.AutoCombat = true;
+        Mossgard.Core.StageDataManager.selectedStage = 60;
+        // A fixed fight seed: the same fight every start, so a screenshot at a frame shows the same casts.
+        new CombatSceneBuilder { FightSeed = 7 }.Build(scene);
+        Mossgard.Battle.CombatManager.Instance.PlayStage = stage;
     }
 
     /// <summary>Every kind of UI drawing: texts, fills, slicing, masks, group fades, a spotlight and a UI figure.</summary>
@@ -74,7 +140,7 @@ internal static class DevScenes
         v.Type = ImageType.Filled;
         v.FillMethod = FillMethod.Vertical;
         v.FillAmount = 0.4f;
-        var radial = UiKit.Image(UiKit.Rect("Cooldown", root, new Vector2(400, 440), new Vector2(160, 160)), "skill_icon", Color.White);
+        var radial = UiKit.Image(UiKit.Rect("Cooldown", root, new Vector2(400, 440), new Vector2(160, 160)), "spell_freeze", Color.White);
         radial.Type = ImageType.Filled;
         radial.FillMethod = FillMethod.Radial360;
         radial.FillAmount = 0.7f;
@@ -88,7 +154,7 @@ internal static class DevScenes
 
         var faded = UiKit.Rect("Faded", root, new Vector2(-300, 200), new Vector2(360, 160));
         faded.GameObject.AddComponent<CanvasGroup>().Alpha = 0.4f;
-        UiKit.Image(faded, "ui_panel", Color.White);
+        UiKit.Image(faded, "ui_panel", Color.White).Type = ImageType.Sliced;
         UiKit.Text(UiKit.Stretch("Label", faded), "group 40%", 44, Color.White);
 
         var viewport = UiKit.Rect("Viewport", root, new Vector2(250, 200), new Vector2(360, 200));
@@ -96,17 +162,17 @@ internal static class DevScenes
         viewport.GameObject.AddComponent<RectMask2D>();
         for (int i = 0; i < 5; i++)
         {
-            UiKit.Image(UiKit.Rect("Row" + i, viewport, new Vector2(0, 120 - i * 70), new Vector2(340, 60)), "list_row_" + i, Color.White);
+            UiKit.Image(UiKit.Rect("Row" + i, viewport, new Vector2(0, 120 - i * 70), new Vector2(340, 60)), i % 2 == 0 ? "ui_panel_light" : "ui_panel", Color.White).Type = ImageType.Sliced;
         }
 
         var figureRect = UiKit.Rect("Avatar", root, new Vector2(-250, -250), new Vector2(300, 360));
         var avatar = figureRect.GameObject.AddComponent<SkeletonGraphic>();
-        avatar.SkeletonDataName = "Hero";
+        avatar.SkeletonDataName = "Knight";
         avatar.InitialSkinName = "skin2";
         avatar.Initialize(true);
         avatar.AnimationState!.SetAnimation(0, "attack", true);
 
-        UiKit.Image(UiKit.Rect("Button", root, new Vector2(250, -250), new Vector2(320, 120)), "character_add_btn", Color.White);
+        UiKit.Image(UiKit.Rect("Button", root, new Vector2(250, -250), new Vector2(320, 120)), "character_add_btn", Color.White).Type = ImageType.Sliced;
 
         var overlay = UiKit.Stretch("Spotlight", root);
         var spot = overlay.GameObject.AddComponent<SpotlightMask>();
@@ -114,6 +180,7 @@ internal static class DevScenes
         spot.Color = new Color(0, 0, 0, 0.55f);
     }
 
+    /// <summary>Heroes and enemies in every kind of move on a battle floor, and a board of the icons, frames and buttons.</summary>
     private static void BuildShowcase(Scene scene)
     {
         var camera = new GameObject("Main Camera", typeof(Camera)) { Tag = "MainCamera" };
@@ -122,66 +189,117 @@ internal static class DevScenes
         cam.OrthographicSize = 9.6f;
         cam.BackgroundColor = new Color(0.12f, 0.14f, 0.2f);
 
-        var floor = new GameObject("floor").AddComponent<SpriteRenderer>();
-        floor.Sprite = Sprites.Get("dev_floor");
-        floor.Size = new Vector2(10, 0.4f);
-        floor.Transform.Position = new Vector3(0, -0.2f, 0);
-        floor.SortingOrder = -5;
+        Picture("background", "stage_fortrel_back", new Vector3(0, 0, 0), new Vector2(10.8f, 19.2f), -20);
+        Picture("foreground", "stage_fortrel_front", new Vector3(0, 0, 0), new Vector2(10.8f, 19.2f), -19);
 
-        string[] clips = { "idle", "run", "attack", "skill", "hit", "die" };
-        for (int i = 0; i < clips.Length; i++)
+        // Two battle floors of the tower with their slabs; heroes stand on the upper, enemies come on the lower.
+        for (int f = 0; f < 2; f++)
         {
-            var go = new GameObject("figure_" + clips[i]);
-            go.Transform.Position = new Vector3(-4f + i * 1.6f, 0, 0);
-            var skel = go.AddComponent<SkeletonAnimation>();
-            skel.SkeletonDataName = "Knight";
-            skel.InitialSkinName = i % 2 == 0 ? "default" : "skin2";
-            skel.Initialize(true);
-            skel.AnimationState!.SetAnimation(0, clips[i], true);
+            float y = 3.5f - f * 3.2f;
+            Picture("floor" + f, "combatfield_" + (f == 0 ? "stone" : "lava"), new Vector3(0, y + 1.3f, 0), new Vector2(10.4f, 2.6f), -10);
+            Picture("slab" + f, "combatfield_wall_long_" + (f == 0 ? "stone" : "lava"), new Vector3(0, y + 2.7f, 0), new Vector2(10.6f, 0.4f), -9);
         }
 
-        var enemy = new GameObject("enemy");
-        enemy.Transform.Position = new Vector3(2.5f, 3f, 0);
-        enemy.Transform.LocalScale = new Vector3(-1.5f, 1.5f, 1);
+        (string Class, string Clip)[] heroes = { ("Knight", "idle"), ("Archer", "attack"), ("Wizard", "skill"), ("Crusader", "walk"), ("Valkyrie", "win"), ("Monk", "hit") };
+        (string Class, string Clip)[] enemies = { ("OrkBig", "attack"), ("Dragon", "idle"), ("Spider", "walk"), ("SkeletonReaper", "skill"), ("Troll", "hit"), ("Golem", "die") };
+        for (int i = 0; i < heroes.Length; i++)
+        {
+            Figure(heroes[i].Class, heroes[i].Clip, new Vector3(-4.2f + i * 1.68f, 3.65f, 0), 1.25f, i % 3 == 1 ? "skin2" : "default");
+            Figure(enemies[i].Class, enemies[i].Clip, new Vector3(-4.2f + i * 1.68f, 0.45f, 0), -1.25f, "default");
+        }
+
+        string[] more = { "DragonRider", "Necromancer", "Succubus", "Catapult", "HoneyAnt", "Blade", "PumpkinWraith", "Dwarf_Thunder", "Centaur", "AncientDragon", "Frogman", "Wizard_Frost" };
+        for (int i = 0; i < more.Length; i++)
+        {
+            Figure(more[i], i % 2 == 0 ? "idle" : "attack", new Vector3(-4.5f + (i % 6) * 1.8f, -2.5f - (i / 6) * 1.7f, 0), 1.05f, "default");
+        }
+
+        var enemy = new GameObject("animated enemy");
+        enemy.Transform.Position = new Vector3(3.2f, -7.2f, 0);
+        enemy.Transform.LocalScale = new Vector3(-1.3f, 1.3f, 1);
         var enemySkel = enemy.AddComponent<SkeletonMecanim>();
-        enemySkel.SkeletonDataName = "Orc";
+        enemySkel.SkeletonDataName = "Dragon_Boss";
         enemySkel.Material = new Material("outline", outline: true, outlineColor: new Color(1, 0.3f, 0.2f));
         var animator = enemy.AddComponent<Animator>();
         animator.Controller = AnimatorController.CreateDefault();
         enemy.AddComponent<AttackLoop>();
 
         var emblem = new GameObject("emblem");
-        emblem.Transform.Position = new Vector3(-2.5f, 3f, 0);
+        emblem.Transform.Position = new Vector3(0.4f, -7.4f, 0);
         var emblemSkel = emblem.AddComponent<SkeletonAnimation>();
-        emblemSkel.SkeletonData = new SkeletonData("Emblem", new[] { new SkeletonClip("action", 1f), new SkeletonClip("idle", 1f) }, null, new FigureStyle(FigureKind.Emblem, new Color(0.9f, 0.7f, 0.2f), 1.6f));
+        emblemSkel.SkeletonDataName = "gacha_box";
         emblemSkel.Initialize(true);
-        emblemSkel.AnimationState!.SetAnimation(0, "action", false);
-        emblemSkel.AnimationState.AddAnimation(0, "idle", true, 0);
+        emblemSkel.AnimationState!.SetAnimation(0, "rare_box_appeaer", false);
+        emblemSkel.AnimationState.AddAnimation(0, "rare_box_idle", true, 0);
 
         var sparks = new GameObject("sparks");
-        sparks.Transform.Position = new Vector3(0, -4f, 0);
+        sparks.Transform.Position = new Vector3(3.2f, -7.4f, 0);
         var ps = sparks.AddComponent<ParticleSystem>();
-        ps.EmissionRate = 40;
-        ps.StartSpeed = 2.5f;
-        ps.StartSize = 0.18f;
+        ps.EmissionRate = 30;
+        ps.StartSpeed = 2f;
+        ps.StartSize = 0.15f;
         ps.Gravity = 2f;
 
         var comet = new GameObject("comet");
         var trail = comet.AddComponent<TrailRenderer>();
-        trail.StartWidth = 0.25f;
+        trail.StartWidth = 0.2f;
         trail.StartColor = new Color(0.5f, 0.9f, 1f);
         trail.Time = 0.6f;
         comet.AddComponent<Orbit>();
 
-        for (int i = 0; i < 3; i++)
+        BuildIconBoard();
+    }
+
+    /// <summary>A strip of the shipped pictures along the top: currencies, boxes, medals, stars, runes, spells, skills, grade frames, buttons.</summary>
+    private static void BuildIconBoard()
+    {
+        var root = UiKit.Canvas("Icons").RectTransform!;
+        var board = UiKit.Rect("Board", root, new Vector2(0, 790), new Vector2(1040, 330));
+        UiKit.Image(board, "ui_popup", Color.White).Type = ImageType.Sliced;
+        string[] icons =
         {
-            var card = new GameObject("card" + i).AddComponent<SpriteRenderer>();
-            card.Sprite = Sprites.Get(i == 2 ? "시작 スタート 開始" : "dev_card_" + i);
-            card.Size = new Vector2(2.4f, 1.4f);
-            card.SortingOrder = i;
-            card.Transform.Position = new Vector3(-1.2f + i * 0.8f, -7.5f + i * 0.4f, 0);
-            card.Transform.LocalRotation = i == 1 ? 8 : 0;
+            "icon_coin", "icon_diamond", "icon_box_ticket", "ui_box_normal", "ui_box_rare", "ui_box_unique", "medal_gold", "medal_silver", "medal_bronze", "ui_star",
+            "rune_attack_3", "rune_health_8", "rune_defence_12", "spell_heal", "spell_lava", "skill_active_WalkingSpeed", "ui_booster_2x", "ui_double_speed_2", "skin_gold", "rank_gold_2",
+        };
+        for (int i = 0; i < icons.Length; i++)
+        {
+            UiKit.Image(UiKit.Rect(icons[i], board, new Vector2(-430 + (i % 10) * 96, 100 - (i / 10) * 92), new Vector2(80, 80)), icons[i], Color.White).PreserveAspect = true;
         }
+
+        string[] frames = { "ui_character_card1", "ui_character_card2", "ui_character_card3" };
+        for (int i = 0; i < frames.Length; i++)
+        {
+            var card = UiKit.Rect(frames[i], root, new Vector2(-420 + i * 160, -840), new Vector2(150, 200));
+            UiKit.Image(card, frames[i], Color.White).Type = ImageType.Sliced;
+            UiKit.Image(UiKit.Rect("portrait", card, new Vector2(0, 10), new Vector2(120, 120)), "portrait_" + new[] { "Knight", "DarkMage", "Valkyrie" }[i], Color.White);
+        }
+
+        string[] buttons = { "ui_btn_green", "ui_btn_blue", "ui_btn_red" };
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            UiKit.Image(UiKit.Rect(buttons[i], board, new Vector2(-320 + i * 320, -104), new Vector2(290, 70)), buttons[i], Color.White).Type = ImageType.Sliced;
+        }
+    }
+
+    private static void Picture(string name, string sprite, Vector3 position, Vector2 size, int order)
+    {
+        var r = new GameObject(name).AddComponent<SpriteRenderer>();
+        r.Sprite = Sprites.Get(sprite);
+        r.Size = size;
+        r.SortingOrder = order;
+        r.Transform.Position = position;
+    }
+
+    private static void Figure(string skeleton, string clip, Vector3 position, float scale, string skin)
+    {
+        var go = new GameObject(skeleton + "_" + clip);
+        go.Transform.Position = position;
+        go.Transform.LocalScale = new Vector3(scale, Math.Abs(scale), 1);
+        var skel = go.AddComponent<SkeletonAnimation>();
+        skel.SkeletonDataName = skeleton;
+        skel.InitialSkinName = skin;
+        skel.Initialize(true);
+        skel.AnimationState!.SetAnimation(0, clip, true);
     }
 
     /// <summary>Sends the attack trigger every 1.2 s.</summary>
@@ -206,7 +324,7 @@ internal static class DevScenes
         protected override void Update()
         {
             float t = Time.TimeSinceStart * 2f;
-            Transform.Position = new Vector3(MathF.Cos(t) * 3f, -4f + MathF.Sin(t) * 1.5f, 0);
+            Transform.Position = new Vector3(1.8f + MathF.Cos(t) * 2.5f, -8.6f + MathF.Sin(t) * 0.5f, 0);
         }
     }
 }

@@ -175,7 +175,17 @@ internal sealed class RaylibPainter : IDisposable
 
         if (!sprite.IsPlaceholder && Texture(sprite) is { } tex)
         {
-            var src = new Rectangle(0, 0, item.FlipX ? -tex.Width : tex.Width, item.FlipY ? -tex.Height : tex.Height);
+            var src = SourceOf(sprite, tex);
+            if (item.FlipX)
+            {
+                src.Width = -src.Width;
+            }
+
+            if (item.FlipY)
+            {
+                src.Height = -src.Height;
+            }
+
             Raylib.DrawTexturePro(tex, src, dest, origin, -item.Rotation, ToRaylib(tint));
             if (!outlinePass && (item.Black.R > 0 || item.Black.G > 0 || item.Black.B > 0))
             {
@@ -227,6 +237,10 @@ internal sealed class RaylibPainter : IDisposable
         bool tinted = tint.R < 0.999f || tint.G < 0.999f || tint.B < 0.999f;
         return tinted ? tint * EColor.Lerp(sprite.PlaceholderColor, EColor.White, 0.8f) : sprite.PlaceholderColor.WithAlpha(tint.A);
     }
+
+    /// <summary>The sprite's rectangle of its texture: its atlas region, or the whole picture.</summary>
+    internal static Rectangle SourceOf(Sprite sprite, Texture2D tex) =>
+        sprite.Region is { } r ? new Rectangle(r.X, r.Y, r.Width, r.Height) : new Rectangle(0, 0, tex.Width, tex.Height);
 
     internal Texture2D? Texture(Sprite sprite)
     {

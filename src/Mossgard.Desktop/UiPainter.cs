@@ -125,7 +125,8 @@ internal sealed class UiPainter
             }
 
             var uv = item.Uv;
-            var src = new Rectangle(uv.X * t.Width, (1 - uv.YMax) * t.Height, uv.Width * t.Width, uv.Height * t.Height);
+            var whole = RaylibPainter.SourceOf(sprite!, t);
+            var src = new Rectangle(whole.X + uv.X * whole.Width, whole.Y + (1 - uv.YMax) * whole.Height, uv.Width * whole.Width, uv.Height * whole.Height);
             if (item.FlipX)
             {
                 src.Width = -src.Width;
@@ -170,7 +171,8 @@ internal sealed class UiPainter
     /// <summary>Nine pieces: corners at the border's size (scaled), edges stretched one way, the middle both.</summary>
     private static void DrawSliced(Texture2D t, Sprite sprite, Rectangle dest, float borderScale, RColor tint)
     {
-        float sx = (float)t.Width / sprite.Width, sy = (float)t.Height / sprite.Height;
+        var whole = RaylibPainter.SourceOf(sprite, t);
+        float sx = whole.Width / sprite.Width, sy = whole.Height / sprite.Height;
         float l = sprite.Border.X, b = sprite.Border.Y, r = sprite.Border.Z, top = sprite.Border.W;
         float dl = l * borderScale, dr = r * borderScale, dt = top * borderScale, db = b * borderScale;
         float k = Math.Min(1f, Math.Min(dest.Width / Math.Max(1e-3f, dl + dr), dest.Height / Math.Max(1e-3f, dt + db)));
@@ -178,8 +180,8 @@ internal sealed class UiPainter
         dr *= k;
         dt *= k;
         db *= k;
-        float[] srcX = { 0, l * sx, t.Width - r * sx, t.Width };
-        float[] srcY = { 0, top * sy, t.Height - b * sy, t.Height };
+        float[] srcX = { whole.X, whole.X + l * sx, whole.X + whole.Width - r * sx, whole.X + whole.Width };
+        float[] srcY = { whole.Y, whole.Y + top * sy, whole.Y + whole.Height - b * sy, whole.Y + whole.Height };
         float[] dstX = { dest.X, dest.X + dl, dest.X + dest.Width - dr, dest.X + dest.Width };
         float[] dstY = { dest.Y, dest.Y + dt, dest.Y + dest.Height - db, dest.Y + dest.Height };
         for (int yi = 0; yi < 3; yi++)
@@ -262,6 +264,9 @@ internal sealed class UiPainter
             return;
         }
 
+        // Texture coordinates of the sprite's own rectangle of the page (y down in the page).
+        var region = RaylibPainter.SourceOf(item.Sprite!, t);
+        float u0 = region.X / t.Width, uw = region.Width / t.Width, v0 = region.Y / t.Height, vh = region.Height / t.Height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.Begin(DrawMode.Triangles);
@@ -283,7 +288,7 @@ internal sealed class UiPainter
         {
             float u = uv.X + p.X / Math.Max(1e-3f, w) * uv.Width;
             float v = uv.Y + p.Y / Math.Max(1e-3f, h) * uv.Height;
-            Rlgl.TexCoord2f(u, 1 - v);
+            Rlgl.TexCoord2f(u0 + u * uw, v0 + (1 - v) * vh);
             var wp = W(p);
             Rlgl.Vertex2f(wp.X, wp.Y);
         }

@@ -8,16 +8,16 @@ namespace Mossgard.Server;
 /// </summary>
 public static class EmbeddedServer
 {
-    private static readonly Dictionary<string, GameServer> Open = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, GameServer> s_open = new(StringComparer.Ordinal);
 
     public static string DatabasePath(string dataFolder) => Path.Combine(Path.GetFullPath(dataFolder), "server", "mossgard.db");
 
     public static GameServer Get(string dataFolder)
     {
         var path = DatabasePath(dataFolder);
-        lock (Open)
+        lock (s_open)
         {
-            if (!Open.TryGetValue(path, out var server))
+            if (!s_open.TryGetValue(path, out var server))
             {
                 PrivateFolder(Path.GetDirectoryName(path)!);
                 // A damaged or empty file throws here and is left as it is: it is never replaced by a new one.
@@ -40,7 +40,7 @@ public static class EmbeddedServer
                     server.Dispose();
                     throw;
                 }
-                Open[path] = server;
+                s_open[path] = server;
             }
             return server;
         }
@@ -63,9 +63,9 @@ public static class EmbeddedServer
     public static void Close(string dataFolder)
     {
         var path = DatabasePath(dataFolder);
-        lock (Open)
+        lock (s_open)
         {
-            if (Open.Remove(path, out var server))
+            if (s_open.Remove(path, out var server))
             {
                 server.Dispose();
             }

@@ -10,9 +10,9 @@ public sealed partial class GameServer
         var access = Secrets.NewToken();
         var refresh = Secrets.NewToken();
         var now = Now;
-        store.InsertSession(new SessionRecord(Secrets.Hash(access), Secrets.Hash(refresh), server, account.GamerInDate,
-            (now + options.AccessTokenLifetime).ToUnixTimeSeconds(), (now + options.RefreshTokenLifetime).ToUnixTimeSeconds(), SessionState.Active), replaceOthers: true);
-        store.TouchLogin(account.GamerInDate, InDates.Stamp(now));
+        _store.InsertSession(new SessionRecord(Secrets.Hash(access), Secrets.Hash(refresh), server, account.GamerInDate,
+            (now + _options.AccessTokenLifetime).ToUnixTimeSeconds(), (now + _options.RefreshTokenLifetime).ToUnixTimeSeconds(), SessionState.Active), replaceOthers: true);
+        _store.TouchLogin(account.GamerInDate, InDates.Stamp(now));
         var body = extra ?? new JObject();
         body["accessToken"] = access;
         body["refreshToken"] = refresh;
@@ -31,11 +31,11 @@ public sealed partial class GameServer
         {
             var inDate = InDates.Next(Now);
             var account = new AccountRecord(server, inDate, guestHash, subject, null, inDate, inDate);
-            if (store.InsertAccount(account))
+            if (_store.InsertAccount(account))
             {
                 return account;
             }
-            if (guestHash is not null && store.FindGuest(server, guestHash) is not null)
+            if (guestHash is not null && _store.FindGuest(server, guestHash) is not null)
             {
                 return null;
             }
@@ -62,7 +62,7 @@ public sealed partial class GameServer
             return StartSession(server, account, new JObject { ["credential"] = issued, ["isNew"] = true });
         }
         var hash = Secrets.Hash(credential);
-        var found = store.FindGuest(server, hash);
+        var found = _store.FindGuest(server, hash);
         if (found is not null)
         {
             return StartSession(server, found, new JObject { ["isNew"] = false });
@@ -83,7 +83,7 @@ public sealed partial class GameServer
         // Two tries with one secret at once: the one that lost signs in to the account the other made.
         return made is not null
             ? StartSession(server, made, new JObject { ["isNew"] = true })
-            : store.FindGuest(server, hash) is { } raced
+            : _store.FindGuest(server, hash) is { } raced
                 ? StartSession(server, raced, new JObject { ["isNew"] = false })
                 : ServerResponse.Fail(ErrorCodes.InternalServerError, "could not create an account");
     }
@@ -92,7 +92,8 @@ public sealed partial class GameServer
     internal const int MinGuestCredentialLength = 32;
 
     private bool MaySignUp(string? clientAddress) =>
-        clientAddress is null || options.GuestSignUpsPerHour <= 0 || signUps.TryTake(clientAddress, Now);
+        clientAddress is null || _options.GuestSignUpsPerHour <= 0
+        || _store.TakeToken("guest-signup:" + clientAddress, _options.GuestSignUpsPerHour, TimeSpan.FromHours(1) / _options.GuestSignUpsPerHour, Now);
 
     private static ServerResponse TooManySignUps() =>
         ServerResponse.Fail(ErrorCodes.TooManyRequests, "too many new accounts from this address; try again later");
@@ -104,12 +105,12 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(ErrorCodes.BadParameter, "bad federationToken");
         }
-        var subject = provider.Verify(token, Now);
+        var subject = _provider.Verify(token, Now);
         if (subject is null)
         {
             return ServerResponse.Fail(ErrorCodes.BadUnauthorized, "bad federationToken");
         }
-        var account = store.FindFederation(server, subject);
+        var account = _store.FindFederation(server, subject);
         var isNew = account is null;
         account ??= CreateAccount(server, null, subject);
         return StartSession(server, account, new JObject { ["isNew"] = isNew });
@@ -122,22 +123,22 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(ErrorCodes.BadParameter, "bad federationToken");
         }
-        var subject = provider.Verify(token, Now);
+        var subject = _provider.Verify(token, Now);
         if (subject is null)
         {
             return ServerResponse.Fail(ErrorCodes.BadUnauthorized, "bad federationToken");
         }
-        if (caller.Account.FederationSubject is not null || store.FindFederation(caller.Server, subject) is not null)
+        if (caller.Account.FederationSubject is not null || _store.FindFederation(caller.Server, subject) is not null)
         {
             return ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "federation already linked");
         }
-        return store.LinkFederation(caller.GamerInDate, subject)
+        return _store.LinkFederation(caller.GamerInDate, subject)
             ? ServerResponse.Ok()
             : ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "federation already linked");
     }
 
     /// <summary>The local account provider: a provider credential (made on first use) buys a short-lived signed id token.</summary>
-    private ServerResponse ProviderToken(int server, JObject args)
+    private ServerResponse ProviderToken(int _, JObject args)
     {
         var credential = OptStr(args, "credential", 200);
         var body = new JObject();
@@ -146,25 +147,25 @@ public sealed partial class GameServer
             credential = Secrets.NewToken(48);
             body["credential"] = credential;
         }
-        body["idToken"] = provider.Issue(ProviderTokens.SubjectOf(credential), Now, options.ProviderTokenLifetime);
+        body["idToken"] = _provider.Issue(ProviderTokens.SubjectOf(credential), Now, _options.ProviderTokenLifetime);
         return ServerResponse.Ok(body);
     }
 
-    private ServerResponse SetNickname(Caller caller, JObject args, bool create)
+    private ServerResponse SetNickname(Caller caller, JObject args)
     {
         var name = OptStr(args, "nickname", 200);
-        if (!NameRules.IsValid(name, options.MaxNicknameLength))
+        if (!NameRules.IsValid(name, _options.MaxNicknameLength))
         {
             return ServerResponse.Fail(ErrorCodes.BadParameter, "bad nickname");
         }
-        return store.SetNickname(caller.GamerInDate, caller.Server, name!)
+        return _store.SetNickname(caller.GamerInDate, caller.Server, name!)
             ? ServerResponse.Ok()
             : ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "duplicated nickname");
     }
 
     private ServerResponse AccountInfo(Caller caller, JObject args)
     {
-        var account = store.GetAccount(caller.GamerInDate)!;
+        var account = _store.GetAccount(caller.GamerInDate)!;
         return ServerResponse.Ok(new JObject
         {
             ["row"] = new JObject
@@ -180,7 +181,7 @@ public sealed partial class GameServer
 
     private ServerResponse Logout(Caller caller, JObject args)
     {
-        store.EndSession(caller.AccessHash);
+        _store.EndSession(caller.AccessHash);
         Chat.Disconnect(caller.GamerInDate);
         return ServerResponse.Ok();
     }
@@ -188,7 +189,7 @@ public sealed partial class GameServer
     private ServerResponse RefreshToken(int server, JObject args)
     {
         var refresh = OptStr(args, "refreshToken", 256);
-        var session = string.IsNullOrEmpty(refresh) ? null : store.FindSessionByRefresh(Secrets.Hash(refresh));
+        var session = string.IsNullOrEmpty(refresh) ? null : _store.FindSessionByRefresh(Secrets.Hash(refresh));
         if (session is null || session.Server != server || session.State != SessionState.Active || session.RefreshExpires <= Now.ToUnixTimeSeconds())
         {
             return ServerResponse.Fail(ErrorCodes.BadUnauthorized, session?.State == SessionState.SignedInElsewhere ? ErrorMessages.BadRefreshToken + ": signed in on another device" : ErrorMessages.BadRefreshToken);
@@ -196,12 +197,12 @@ public sealed partial class GameServer
         var access = Secrets.NewToken();
         var newRefresh = Secrets.NewToken();
         var now = Now;
-        var renewed = store.UpdateSessionTokens(session.RefreshHash, session with
+        var renewed = _store.UpdateSessionTokens(session.RefreshHash, session with
         {
             AccessHash = Secrets.Hash(access),
             RefreshHash = Secrets.Hash(newRefresh),
-            AccessExpires = (now + options.AccessTokenLifetime).ToUnixTimeSeconds(),
-            RefreshExpires = (now + options.RefreshTokenLifetime).ToUnixTimeSeconds(),
+            AccessExpires = (now + _options.AccessTokenLifetime).ToUnixTimeSeconds(),
+            RefreshExpires = (now + _options.RefreshTokenLifetime).ToUnixTimeSeconds(),
         });
         if (!renewed)
         {

@@ -6,16 +6,16 @@ namespace Mossgard.Server;
 public sealed partial class GameServer
 {
     private ServerResponse ChatStatus(Caller caller, JObject args) =>
-        ServerResponse.Ok(new JObject { ["chatServerStatus"] = new JObject { ["chatServer"] = options.ChatEnabled ? "y" : "n" } });
+        ServerResponse.Ok(new JObject { ["chatServerStatus"] = new JObject { ["chatServer"] = _options.ChatEnabled ? "y" : "n" } });
 
     private JObject ChannelRow(string id, string alias) => TypedJson.ToTyped(new JObject
     {
         ["inDate"] = id,
         ["alias"] = alias,
         ["joinedUserCount"] = Chat.CountIn(id),
-        ["maxUserCount"] = options.ChannelCapacity,
-        ["serverAddress"] = options.ChatAddress,
-        ["serverPort"] = options.ChatPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        ["maxUserCount"] = _options.ChannelCapacity,
+        ["serverAddress"] = _options.ChatAddress,
+        ["serverPort"] = _options.ChatPort.ToString(System.Globalization.CultureInfo.InvariantCulture),
     });
 
     private ServerResponse ChatChannels(Caller caller, JObject args)
@@ -24,7 +24,7 @@ public sealed partial class GameServer
         switch (group)
         {
             case "NormalChannel":
-                var rows = Enumerable.Range(1, options.PublicChannels).Select(n => ChannelRow(ChatHub.PublicChannelId(caller.Server, n), $"Channel {n}"));
+                var rows = Enumerable.Range(1, _options.PublicChannels).Select(n => ChannelRow(ChatHub.PublicChannelId(caller.Server, n), $"Channel {n}"));
                 return ServerResponse.Ok(new JObject { ["rows"] = new JArray(rows) });
             case "GuildChannel":
                 var (me, guild) = MyGuild(caller);

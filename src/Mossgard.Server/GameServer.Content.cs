@@ -7,12 +7,12 @@ namespace Mossgard.Server;
 
 public sealed partial class GameServer
 {
-    private static readonly Regex CouponCode = new("^[A-Za-z0-9-]{1,64}$", RegexOptions.CultureInvariant);
-    private static readonly Regex LogName = new("^[A-Za-z0-9_]{1,64}$", RegexOptions.CultureInvariant);
+    private static readonly Regex s_couponCode = new("^[A-Za-z0-9-]{1,64}$", RegexOptions.CultureInvariant);
+    private static readonly Regex s_logName = new("^[A-Za-z0-9_]{1,64}$", RegexOptions.CultureInvariant);
 
-    private ServerResponse LatestVersion(int server, JObject args)
+    private ServerResponse LatestVersion(int server, JObject _)
     {
-        var stored = store.GetMeta($"version:{server}");
+        var stored = _store.GetMeta($"version:{server}");
         return stored is null
             ? ServerResponse.Fail(ErrorCodes.NotFound, "version not found")
             : ServerResponse.Ok(JsonText.Object(stored));
@@ -23,7 +23,7 @@ public sealed partial class GameServer
         var postType = Int(args, "postType", 0, 3);
         var limit = OptInt(args, "limit", 10, 1, 100);
         var list = new JArray();
-        foreach (var mail in store.ListMail(caller.Server, caller.GamerInDate, postType, NowStamp, limit))
+        foreach (var mail in _store.ListMail(caller.Server, caller.GamerInDate, postType, NowStamp, limit))
         {
             list.Add(new JObject
             {
@@ -42,7 +42,7 @@ public sealed partial class GameServer
     {
         var postType = Int(args, "postType", 0, 3);
         var inDate = Str(args, "inDate", 64);
-        var mail = store.ReceiveMail(caller.Server, caller.GamerInDate, postType, inDate, NowStamp);
+        var mail = _store.ReceiveMail(caller.Server, caller.GamerInDate, postType, inDate, NowStamp);
         return mail is null
             ? ServerResponse.Fail(ErrorCodes.NotFound, "post not found")
             : ServerResponse.Ok(new JObject { ["postItems"] = mail.Items.DeepClone() });
@@ -51,11 +51,11 @@ public sealed partial class GameServer
     private ServerResponse CouponRedeem(Caller caller, JObject args)
     {
         var code = Str(args, "code", 200).Trim();
-        if (!CouponCode.IsMatch(code))
+        if (!s_couponCode.IsMatch(code))
         {
             return ServerResponse.Fail(ErrorCodes.NotFound, "coupon not found");
         }
-        var (outcome, coupon) = store.RedeemCoupon(caller.Server, code.ToUpperInvariant(), caller.GamerInDate, NowStamp);
+        var (outcome, coupon) = _store.RedeemCoupon(caller.Server, code.ToUpperInvariant(), caller.GamerInDate, NowStamp);
         return outcome switch
         {
             CouponOutcome.Redeemed => ServerResponse.Ok(new JObject { ["itemObject"] = coupon!.Items.DeepClone() }),
@@ -69,7 +69,7 @@ public sealed partial class GameServer
     private ServerResponse EventList(Caller caller, JObject args)
     {
         var limit = OptInt(args, "limit", 10, 1, 100);
-        var rows = store.ListEvents(caller.Server, limit).Select(e => TypedJson.ToTyped(new JObject
+        var rows = _store.ListEvents(caller.Server, limit).Select(e => TypedJson.ToTyped(new JObject
         {
             ["uuid"] = e.Uuid,
             ["title"] = e.Title,
@@ -84,7 +84,7 @@ public sealed partial class GameServer
     private ServerResponse NoticeList(Caller caller, JObject args)
     {
         var limit = OptInt(args, "limit", 10, 1, 100);
-        var rows = store.ListNotices(caller.Server, limit).Select(n =>
+        var rows = _store.ListNotices(caller.Server, limit).Select(n =>
         {
             var row = new JObject
             {
@@ -107,7 +107,7 @@ public sealed partial class GameServer
     private ServerResponse LogInsert(Caller caller, JObject args)
     {
         var name = Str(args, "name", 64);
-        if (!LogName.IsMatch(name))
+        if (!s_logName.IsMatch(name))
         {
             return ServerResponse.Fail(ErrorCodes.BadParameter, "bad log name");
         }
@@ -116,7 +116,7 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(ErrorCodes.BadParameter, "bad log parameters");
         }
-        store.InsertLog(caller.Server, InDates.Next(Now), caller.GamerInDate, name, parameters);
+        _store.InsertLog(caller.Server, InDates.Next(Now), caller.GamerInDate, name, parameters);
         return ServerResponse.Ok();
     }
 
@@ -125,13 +125,13 @@ public sealed partial class GameServer
     public void PostNotice(int server, string title, string content, string imageKey = "", string linkUrl = "", string linkButtonName = "")
     {
         var inDate = InDates.Next(Now);
-        store.InsertNotice(new NoticeRecord(server, inDate, title, content, imageKey, inDate, linkUrl, linkButtonName));
+        _store.InsertNotice(new NoticeRecord(server, inDate, title, content, imageKey, inDate, linkUrl, linkButtonName));
     }
 
     /// <summary>Posts an event; a raid or wave event also restarts its shared boss at full health.</summary>
     public void PostEvent(int server, string uuid, string title, string content, DateTimeOffset start, DateTimeOffset end, long? bossHealth = null)
     {
-        store.UpsertEvent(new EventRecord(server, uuid, title, content, InDates.Stamp(start), InDates.Stamp(end), true));
+        _store.UpsertEvent(new EventRecord(server, uuid, title, content, InDates.Stamp(start), InDates.Stamp(end), true));
         if (title.Contains("Raid", StringComparison.Ordinal))
         {
             ResetBoss(server, GameCatalog.RaidTable, bossHealth ?? GameCatalog.DefaultRaidHealth);
@@ -146,25 +146,25 @@ public sealed partial class GameServer
     public string PostMail(int server, string? recipient, int postType, string title, string content, JArray items, DateTimeOffset expires)
     {
         var inDate = InDates.Next(Now);
-        store.InsertMail(new MailRecord(server, inDate, recipient, postType, title, content, items, InDates.Stamp(expires)));
+        _store.InsertMail(new MailRecord(server, inDate, recipient, postType, title, content, items, InDates.Stamp(expires)));
         return inDate;
     }
 
     public void PostCoupon(int server, string code, JArray items, DateTimeOffset expires, int maxUses = 0)
     {
-        if (!CouponCode.IsMatch(code))
+        if (!s_couponCode.IsMatch(code))
         {
             throw new ArgumentException("a coupon code is 1 to 64 letters, digits or '-'");
         }
-        store.UpsertCoupon(new CouponRecord(server, code.ToUpperInvariant(), items, InDates.Stamp(expires), maxUses));
+        _store.UpsertCoupon(new CouponRecord(server, code.ToUpperInvariant(), items, InDates.Stamp(expires), maxUses));
     }
 
     public void SetLatestVersion(int server, string version, string type) =>
-        store.SetMeta($"version:{server}", new JObject { ["version"] = version, ["type"] = type }.ToString(Formatting.None));
+        _store.SetMeta($"version:{server}", new JObject { ["version"] = version, ["type"] = type }.ToString(Formatting.None));
 
     public void SetMaintenance(int server, bool on)
     {
-        store.SetMeta($"maintenance:{server}", on ? "1" : "0");
+        _store.SetMeta($"maintenance:{server}", on ? "1" : "0");
         if (on)
         {
             Chat.BroadcastMaintenance(server);

@@ -15,7 +15,7 @@ public sealed partial class GameServer
 
     private JObject GuildJson(GuildRecord g)
     {
-        var members = store.GetMembers(g.InDate);
+        var members = _store.GetMembers(g.InDate);
         var master = members.FirstOrDefault(m => m.Position == Master);
         var goods = new JObject();
         for (var k = 0; k < 5; k++)
@@ -42,13 +42,13 @@ public sealed partial class GameServer
 
     private (GuildMemberRecord? Me, GuildRecord? Guild) MyGuild(Caller caller)
     {
-        var me = store.GetMembership(caller.Server, caller.GamerInDate);
-        return me is null ? (null, null) : (me, store.GetGuild(me.GuildInDate));
+        var me = _store.GetMembership(caller.Server, caller.GamerInDate);
+        return me is null ? (null, null) : (me, _store.GetGuild(me.GuildInDate));
     }
 
     private int UserLevel(int server, string gamer)
     {
-        var row = store.GetRows(server, GameCatalog.UserTable, gamer, 1).FirstOrDefault();
+        var row = _store.GetRows(server, GameCatalog.UserTable, gamer, 1).FirstOrDefault();
         // A level stored beyond the int range must not fail every guild call of that player.
         return row?.Data["level"] is JValue { Value: long or int } level ? (int)Math.Clamp(level.Value<long>(), int.MinValue, int.MaxValue) : 0;
     }
@@ -66,7 +66,7 @@ public sealed partial class GameServer
         var level = OptInt(parameters, "guildLevel", 1, 1, 100);
         var introduction = OptStr(parameters, "introduction", 500) ?? "";
         var goodsCount = OptInt(args, "goodsCount", 5, 1, 5);
-        if (store.GetMembership(caller.Server, caller.GamerInDate) is not null)
+        if (_store.GetMembership(caller.Server, caller.GamerInDate) is not null)
         {
             return ServerResponse.Fail(ErrorCodes.PreconditionFailed, ErrorMessages.JoinedGamer);
         }
@@ -74,11 +74,11 @@ public sealed partial class GameServer
         var inDate = InDates.Next(Now);
         var guild = new GuildRecord(caller.Server, inDate, name!, caller.GamerInDate, introduction, mark, levelLimit, level, false, goodsCount, inDate);
         var master = new GuildMemberRecord(inDate, caller.Server, caller.GamerInDate, "", Master, inDate, "", new long[5]);
-        if (store.CreateGuild(guild, master))
+        if (_store.CreateGuild(guild, master))
         {
             return ServerResponse.Ok(new JObject { ["inDate"] = inDate });
         }
-        return store.GetMembership(caller.Server, caller.GamerInDate) is not null
+        return _store.GetMembership(caller.Server, caller.GamerInDate) is not null
             ? ServerResponse.Fail(ErrorCodes.PreconditionFailed, ErrorMessages.JoinedGamer)
             : ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "duplicated guildName");
     }
@@ -103,14 +103,14 @@ public sealed partial class GameServer
     private ServerResponse GuildList(Caller caller, JObject args)
     {
         var limit = OptInt(args, "limit", 100, 1, 500);
-        return ServerResponse.Ok(new JObject { ["rows"] = new JArray(store.ListGuilds(caller.Server, null, limit).Select(GuildListRow)) });
+        return ServerResponse.Ok(new JObject { ["rows"] = new JArray(_store.ListGuilds(caller.Server, null, limit).Select(GuildListRow)) });
     }
 
     private ServerResponse GuildSearch(Caller caller, JObject args)
     {
         var name = Str(args, "name", 64);
         var limit = OptInt(args, "limit", 100, 1, 500);
-        return ServerResponse.Ok(new JObject { ["rows"] = new JArray(store.ListGuilds(caller.Server, name, limit).Select(GuildListRow)) });
+        return ServerResponse.Ok(new JObject { ["rows"] = new JArray(_store.ListGuilds(caller.Server, name, limit).Select(GuildListRow)) });
     }
 
     private ServerResponse GuildMy(Caller caller, JObject args)
@@ -122,7 +122,7 @@ public sealed partial class GameServer
 
     private ServerResponse GuildInfo(Caller caller, JObject args)
     {
-        var guild = store.GetGuild(Str(args, "guildInDate", 64));
+        var guild = _store.GetGuild(Str(args, "guildInDate", 64));
         return guild is null || guild.Server != caller.Server
             ? ServerResponse.Fail(ErrorCodes.NotFound, "guild not found")
             : ServerResponse.Ok(new JObject { ["guild"] = GuildJson(guild) });
@@ -131,12 +131,12 @@ public sealed partial class GameServer
     private ServerResponse GuildMembers(Caller caller, JObject args)
     {
         ApplyResets(caller.Server);
-        var guild = store.GetGuild(Str(args, "guildInDate", 64));
+        var guild = _store.GetGuild(Str(args, "guildInDate", 64));
         if (guild is null || guild.Server != caller.Server)
         {
             return ServerResponse.Fail(ErrorCodes.NotFound, "guild not found");
         }
-        var rows = store.GetMembers(guild.InDate).Select(m =>
+        var rows = _store.GetMembers(guild.InDate).Select(m =>
         {
             var row = new JObject
             {
@@ -157,7 +157,7 @@ public sealed partial class GameServer
 
     private ServerResponse Join(Caller caller, GuildRecord guild, string gamer)
     {
-        var outcome = store.AddMember(new GuildMemberRecord(guild.InDate, caller.Server, gamer, "", Member, NowStamp, "", new long[5]), options.GuildCapacity);
+        var outcome = _store.AddMember(new GuildMemberRecord(guild.InDate, caller.Server, gamer, "", Member, NowStamp, "", new long[5]), _options.GuildCapacity);
         return outcome switch
         {
             JoinOutcome.Joined => ServerResponse.Ok(),
@@ -169,12 +169,12 @@ public sealed partial class GameServer
 
     private ServerResponse GuildApply(Caller caller, JObject args)
     {
-        var guild = store.GetGuild(Str(args, "guildInDate", 64));
+        var guild = _store.GetGuild(Str(args, "guildInDate", 64));
         if (guild is null || guild.Server != caller.Server)
         {
             return ServerResponse.Fail(ErrorCodes.NotFound, "guild not found");
         }
-        if (store.GetMembership(caller.Server, caller.GamerInDate) is not null)
+        if (_store.GetMembership(caller.Server, caller.GamerInDate) is not null)
         {
             return ServerResponse.Fail(ErrorCodes.PreconditionFailed, ErrorMessages.JoinedGamer);
         }
@@ -186,7 +186,7 @@ public sealed partial class GameServer
         {
             return Join(caller, guild, caller.GamerInDate);
         }
-        store.AddApplicant(guild.InDate, caller.Server, caller.GamerInDate, NowStamp);
+        _store.AddApplicant(guild.InDate, caller.Server, caller.GamerInDate, NowStamp);
         return ServerResponse.Ok(new JObject { ["applied"] = true });
     }
 
@@ -208,10 +208,10 @@ public sealed partial class GameServer
         {
             return failure!;
         }
-        var rows = store.GetApplicants(guild.InDate).Select(g => TypedJson.ToTyped(new JObject
+        var rows = _store.GetApplicants(guild.InDate).Select(g => TypedJson.ToTyped(new JObject
         {
             ["gamerInDate"] = g,
-            ["nickname"] = store.GetAccount(g)?.Nickname ?? "",
+            ["nickname"] = _store.GetAccount(g)?.Nickname ?? "",
         }));
         return ServerResponse.Ok(new JObject { ["rows"] = new JArray(rows) });
     }
@@ -224,7 +224,7 @@ public sealed partial class GameServer
             return failure!;
         }
         var gamer = Str(args, "gamerInDate", 64);
-        if (!store.GetApplicants(guild.InDate).Contains(gamer))
+        if (!_store.GetApplicants(guild.InDate).Contains(gamer))
         {
             return ServerResponse.Fail(ErrorCodes.NotFound, "applicant not found");
         }
@@ -232,7 +232,7 @@ public sealed partial class GameServer
         // A full guild keeps the application for when a place frees; a join already cleared it.
         if (!joined.IsSuccess && joined.ErrorCode != ErrorCodes.TooManyRequests)
         {
-            store.RemoveApplicant(guild.InDate, gamer);
+            _store.RemoveApplicant(guild.InDate, gamer);
         }
         return joined;
     }
@@ -244,7 +244,7 @@ public sealed partial class GameServer
         {
             return failure!;
         }
-        return store.RemoveApplicant(guild.InDate, Str(args, "gamerInDate", 64))
+        return _store.RemoveApplicant(guild.InDate, Str(args, "gamerInDate", 64))
             ? ServerResponse.Ok()
             : ServerResponse.Fail(ErrorCodes.NotFound, "applicant not found");
     }
@@ -257,14 +257,14 @@ public sealed partial class GameServer
             return failure!;
         }
         var immediate = args.Value<bool?>("immediate") ?? throw new ArgumentException("missing immediate");
-        store.UpdateGuild(guild, guild with { ImmediateRegistration = immediate });
+        _store.UpdateGuild(guild, guild with { ImmediateRegistration = immediate });
         return ServerResponse.Ok();
     }
 
     private GuildMemberRecord? Target(GuildRecord guild, JObject args)
     {
         var gamer = Str(args, "gamerInDate", 64);
-        return store.GetMembers(guild.InDate).FirstOrDefault(m => m.GamerInDate == gamer);
+        return _store.GetMembers(guild.InDate).FirstOrDefault(m => m.GamerInDate == gamer);
     }
 
     private ServerResponse GuildNominateMaster(Caller caller, JObject args)
@@ -280,7 +280,7 @@ public sealed partial class GameServer
             return ServerResponse.Fail(ErrorCodes.NotFound, "member not found");
         }
         // One transaction that holds only while the caller is still master: never two masters.
-        return store.TransferMaster(guild.InDate, me.GamerInDate, target.GamerInDate)
+        return _store.TransferMaster(guild.InDate, me.GamerInDate, target.GamerInDate)
             ? ServerResponse.Ok()
             : NoRight();
     }
@@ -297,7 +297,7 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(ErrorCodes.NotFound, "member not found");
         }
-        store.SetPosition(guild.InDate, target.GamerInDate, ViceMaster);
+        _store.SetPosition(guild.InDate, target.GamerInDate, ViceMaster);
         return ServerResponse.Ok();
     }
 
@@ -313,7 +313,7 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(ErrorCodes.NotFound, "member not found");
         }
-        store.SetPosition(guild.InDate, target.GamerInDate, Member);
+        _store.SetPosition(guild.InDate, target.GamerInDate, Member);
         return ServerResponse.Ok();
     }
 
@@ -335,7 +335,7 @@ public sealed partial class GameServer
         {
             return NoRight();
         }
-        store.RemoveMember(guild.InDate, target.GamerInDate);
+        _store.RemoveMember(guild.InDate, target.GamerInDate);
         Chat.LeaveGuildChannel(target.GamerInDate, guild.InDate);
         return ServerResponse.Ok();
     }
@@ -351,7 +351,7 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(ErrorCodes.Forbidden, "the master cannot withdraw");
         }
-        store.RemoveMember(guild.InDate, me.GamerInDate);
+        _store.RemoveMember(guild.InDate, me.GamerInDate);
         Chat.LeaveGuildChannel(me.GamerInDate, guild.InDate);
         return ServerResponse.Ok();
     }
@@ -392,7 +392,7 @@ public sealed partial class GameServer
                     return ServerResponse.Fail(ErrorCodes.BadParameter, "unknown guild field");
             }
         }
-        store.UpdateGuild(guild, changed);
+        _store.UpdateGuild(guild, changed);
         return ServerResponse.Ok();
     }
 
@@ -416,8 +416,8 @@ public sealed partial class GameServer
         {
             return NotMember();
         }
-        store.AddGoods(guild.InDate, me.GamerInDate, kind, amount);
-        store.AddScore(caller.Server, uuid, guild.InDate, amount, Now.UtcTicks);
+        _store.AddGoods(guild.InDate, me.GamerInDate, kind, amount);
+        _store.AddScore(caller.Server, uuid, guild.InDate, amount, Now.UtcTicks);
         return ServerResponse.Ok();
     }
 

@@ -62,14 +62,14 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(ErrorCodes.BadParameter, "table or column does not belong to the rank");
         }
-        return store.SetScoreWithRow(caller.Server, found.Uuid, table, inDate, caller.GamerInDate, column, score, Now.UtcTicks)
+        return _store.SetScoreWithRow(caller.Server, found.Uuid, table, inDate, caller.GamerInDate, column, score, Now.UtcTicks)
             ? ServerResponse.Ok()
             : ServerResponse.Fail(ErrorCodes.NotFound, "row not found");
     }
 
     private ServerResponse RankAround(Caller caller, string uuid, string gamer, int gap)
     {
-        var mine = store.GetRank(caller.Server, uuid, gamer);
+        var mine = _store.GetRank(caller.Server, uuid, gamer);
         if (mine is null)
         {
             return ServerResponse.Fail(ErrorCodes.NotFound, "userRank not found");
@@ -78,12 +78,12 @@ public sealed partial class GameServer
         if (gap > 0)
         {
             var first = Math.Max(1, mine.Rank - gap);
-            rows = store.GetRankList(caller.Server, uuid, first - 1, mine.Rank + gap - first + 1);
+            rows = _store.GetRankList(caller.Server, uuid, first - 1, mine.Rank + gap - first + 1);
         }
         return ServerResponse.Ok(new JObject
         {
             ["rows"] = new JArray(rows.Select(PlayerRankJson)),
-            ["totalCount"] = store.CountScores(caller.Server, uuid),
+            ["totalCount"] = _store.CountScores(caller.Server, uuid),
         });
     }
 
@@ -107,8 +107,8 @@ public sealed partial class GameServer
         var offset = OptInt(args, "offset", 0, 0, 1_000_000);
         return ServerResponse.Ok(new JObject
         {
-            ["rows"] = new JArray(store.GetRankList(caller.Server, found.Uuid, offset, limit).Select(PlayerRankJson)),
-            ["totalCount"] = store.CountScores(caller.Server, found.Uuid),
+            ["rows"] = new JArray(_store.GetRankList(caller.Server, found.Uuid, offset, limit).Select(PlayerRankJson)),
+            ["totalCount"] = _store.CountScores(caller.Server, found.Uuid),
         });
     }
 
@@ -121,8 +121,8 @@ public sealed partial class GameServer
         var limit = OptInt(args, "limit", 10, 1, 100);
         return ServerResponse.Ok(new JObject
         {
-            ["rows"] = new JArray(store.GetRankList(caller.Server, found.Uuid, 0, limit).Select(GuildRankJson)),
-            ["totalCount"] = store.CountScores(caller.Server, found.Uuid),
+            ["rows"] = new JArray(_store.GetRankList(caller.Server, found.Uuid, 0, limit).Select(GuildRankJson)),
+            ["totalCount"] = _store.CountScores(caller.Server, found.Uuid),
         });
     }
 }

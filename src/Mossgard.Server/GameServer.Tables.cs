@@ -37,7 +37,7 @@ public sealed partial class GameServer
             {
                 // Whole numbers beyond the 64-bit range parse as big integers that no reader can take back.
                 GameCatalog.ColumnKind.Integer => property.Value is JValue { Type: JTokenType.Integer, Value: long },
-                _ => property.Value.Type == JTokenType.String && ((string)property.Value!).Length <= options.MaxRowBytes,
+                _ => property.Value.Type == JTokenType.String && ((string)property.Value!).Length <= _options.MaxRowBytes,
             };
             if (!ok)
             {
@@ -62,7 +62,7 @@ public sealed partial class GameServer
         var limit = OptInt(args, "limit", 10, 1, 100);
         if (GameCatalog.IsSharedTable(table))
         {
-            var boss = store.GetBoss(caller.Server, table);
+            var boss = _store.GetBoss(caller.Server, table);
             var rows = new JArray();
             if (boss is not null && boss.OwnerInDate == owner)
             {
@@ -71,7 +71,7 @@ public sealed partial class GameServer
             return ServerResponse.Ok(new JObject { ["rows"] = rows });
         }
         ApplyResets(caller.Server);
-        var found = store.GetRows(caller.Server, table, owner, limit);
+        var found = _store.GetRows(caller.Server, table, owner, limit);
         if (owner == caller.GamerInDate)
         {
             return ServerResponse.Ok(new JObject { ["rows"] = new JArray(found.Select(RowJson)) });
@@ -169,18 +169,18 @@ public sealed partial class GameServer
         }
         var values = CheckedValues(table, args);
         ApplyResets(caller.Server);
-        if (store.GetRows(caller.Server, table, caller.GamerInDate, 1).Count > 0)
+        if (_store.GetRows(caller.Server, table, caller.GamerInDate, 1).Count > 0)
         {
             return ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "row exists");
         }
         for (var attempt = 0; attempt < 5; attempt++)
         {
             var inDate = InDates.Next(Now);
-            if (store.InsertRow(new RowRecord(caller.Server, table, inDate, caller.GamerInDate, (JObject)values.DeepClone())))
+            if (_store.InsertRow(new RowRecord(caller.Server, table, inDate, caller.GamerInDate, (JObject)values.DeepClone())))
             {
                 return ServerResponse.Ok(new JObject { ["inDate"] = inDate });
             }
-            if (store.GetRows(caller.Server, table, caller.GamerInDate, 1).Count > 0)
+            if (_store.GetRows(caller.Server, table, caller.GamerInDate, 1).Count > 0)
             {
                 // A concurrent insert of this player's row won.
                 return ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "row exists");
@@ -203,7 +203,7 @@ public sealed partial class GameServer
             return ServerResponse.Fail(ErrorCodes.Forbidden, "not your row");
         }
         var values = CheckedValues(table, args);
-        return store.UpdateRow(caller.Server, table, inDate, caller.GamerInDate, values)
+        return _store.UpdateRow(caller.Server, table, inDate, caller.GamerInDate, values)
             ? ServerResponse.Ok()
             : ServerResponse.Fail(ErrorCodes.NotFound, "row not found");
     }
@@ -221,7 +221,7 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(ErrorCodes.Forbidden, "not your row");
         }
-        return store.DeleteRow(caller.Server, table, inDate, caller.GamerInDate)
+        return _store.DeleteRow(caller.Server, table, inDate, caller.GamerInDate)
             ? ServerResponse.Ok()
             : ServerResponse.Fail(ErrorCodes.NotFound, "row not found");
     }
@@ -261,13 +261,13 @@ public sealed partial class GameServer
                 extra[$"wave{i + 1}"] = steps[i].ToString(CultureInfo.InvariantCulture);
             }
         }
-        store.UpsertBoss(new BossRecord(server, table, row, owner, health, health, false, extra));
+        _store.UpsertBoss(new BossRecord(server, table, row, owner, health, health, false, extra));
     }
 
     private bool EventRunning(int server, string kind)
     {
         var now = Now;
-        return store.ListEvents(server, 100).Any(e => e.Title.Contains(kind, StringComparison.Ordinal)
+        return _store.ListEvents(server, 100).Any(e => e.Title.Contains(kind, StringComparison.Ordinal)
             && DateTimeOffset.TryParse(e.StartDate, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var start)
             && DateTimeOffset.TryParse(e.EndDate, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out var end)
             && start <= now && now < end);
@@ -289,10 +289,10 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(ErrorCodes.PreconditionFailed, "event not running");
         }
-        var hit = store.ApplyBossDamage(caller.Server, table, damage);
+        var hit = _store.ApplyBossDamage(caller.Server, table, damage);
         if (hit is null)
         {
-            return store.GetBoss(caller.Server, table) is null
+            return _store.GetBoss(caller.Server, table) is null
                 ? ServerResponse.Fail(ErrorCodes.NotFound, "boss not found")
                 : ServerResponse.Fail(ErrorCodes.BossDead, "boss is dead");
         }

@@ -11,29 +11,42 @@ namespace Mossgard.Server;
 /// </summary>
 public sealed partial class GameServer : IDisposable
 {
-    private readonly IGameStore store;
-    private readonly ServerOptions options;
-    private readonly TimeProvider clock;
-    private readonly ProviderTokens provider;
-    private readonly Dictionary<string, Func<Caller, JObject, ServerResponse>> signedInOps;
+    private readonly IGameStore _store;
+    private readonly ServerOptions _options;
+    private readonly TimeProvider _clock;
+    private readonly ProviderTokens _provider;
+    private readonly Dictionary<string, Func<Caller, JObject, ServerResponse>> _signedInOps;
     // Calls that need no session; they are given the client's address too (null in process).
-    private readonly Dictionary<string, Func<int, JObject, string?, ServerResponse>> openOps;
-    private readonly string[] resetMarks = new string[GameCatalog.ServerCount * 2];
-    private readonly RateBuckets signUps;
+    private readonly Dictionary<string, Func<int, JObject, string?, ServerResponse>> _openOps;
+    private readonly string[] _resetMarks = new string[GameCatalog.ServerCount * 2];
+    private readonly ITimer _housekeeping;
 
     /// <summary>Raised for failures the operator must see; carries no tokens or credentials.</summary>
     public event Action<string>? Diagnostic;
 
+    /// <summary>Raised when this process ran a timed duty (which, and for what period), for the operator's log.</summary>
+    public event Action<string>? DutyDone;
+
     public GameServer(IGameStore store, ServerOptions? options = null, TimeProvider? clock = null)
     {
-        this.store = store;
-        this.options = options ?? new ServerOptions();
-        this.clock = clock ?? TimeProvider.System;
-        signUps = new RateBuckets(Math.Max(1, this.options.GuestSignUpsPerHour), TimeSpan.FromHours(1) / Math.Max(1, this.options.GuestSignUpsPerHour));
+        this._store = store;
+        this._options = options ?? new ServerOptions();
+        this._clock = clock ?? TimeProvider.System;
         store.EnsureSchema();
-        provider = new ProviderTokens(LoadProviderKey());
-        Chat = new ChatHub(this, this.options, this.clock);
-        openOps = new Dictionary<string, Func<int, JObject, string?, ServerResponse>>(StringComparer.Ordinal)
+        _provider = new ProviderTokens(LoadProviderKey());
+        // Over PostgreSQL several processes may serve one database: chat goes through it. SQLite serves one process.
+        IChatRelay relay = store is PostgresGameStore postgres ? new PostgresChatRelay(postgres.DataSource, Report) : new LocalChatRelay();
+        try
+        {
+            Chat = new ChatHub(this, _options, _clock, relay);
+        }
+        catch
+        {
+            relay.Dispose();
+            throw;
+        }
+        _housekeeping = _clock.CreateTimer(_ => Housekeeping(), null, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1));
+        _openOps = new Dictionary<string, Func<int, JObject, string?, ServerResponse>>(StringComparer.Ordinal)
         {
             [Ops.Ping] = (_, _, _) => ServerResponse.Ok(),
             [Ops.VersionLatest] = (s, a, _) => LatestVersion(s, a),
@@ -43,11 +56,11 @@ public sealed partial class GameServer : IDisposable
             [Ops.AccountRefresh] = (s, a, _) => RefreshToken(s, a),
             [Ops.ProviderToken] = (s, a, _) => ProviderToken(s, a),
         };
-        signedInOps = new Dictionary<string, Func<Caller, JObject, ServerResponse>>(StringComparer.Ordinal)
+        _signedInOps = new Dictionary<string, Func<Caller, JObject, ServerResponse>>(StringComparer.Ordinal)
         {
             [Ops.AccountLink] = LinkFederation,
-            [Ops.AccountNicknameCreate] = (c, a) => SetNickname(c, a, create: true),
-            [Ops.AccountNicknameUpdate] = (c, a) => SetNickname(c, a, create: false),
+            [Ops.AccountNicknameCreate] = (c, a) => SetNickname(c, a),
+            [Ops.AccountNicknameUpdate] = (c, a) => SetNickname(c, a),
             [Ops.AccountInfo] = AccountInfo,
             [Ops.AccountLogout] = Logout,
             [Ops.TableGet] = TableGet,
@@ -90,20 +103,20 @@ public sealed partial class GameServer : IDisposable
         };
     }
 
-    public IGameStore Store => store;
+    public IGameStore Store => _store;
 
-    public ServerOptions Options => options;
+    public ServerOptions Options => _options;
 
     public ChatHub Chat { get; }
 
-    internal DateTimeOffset Now => clock.GetUtcNow();
+    internal DateTimeOffset Now => _clock.GetUtcNow();
 
     internal string NowStamp => InDates.Stamp(Now);
 
     /// <summary>The signed-in player behind a request.</summary>
     public sealed record Caller(int Server, string GamerInDate, string AccessHash, AccountRecord Account);
 
-    public static IReadOnlyCollection<string> Operations(GameServer server) => [.. server.openOps.Keys, .. server.signedInOps.Keys];
+    public static IReadOnlyCollection<string> Operations(GameServer server) => [.. server._openOps.Keys, .. server._signedInOps.Keys];
 
     /// <summary>Request bodies of saves may be large; every other call's body is small.</summary>
     public int BodyLimit(string op) => op is "table.insert" or "table.update" ? MaxSaveBodyBytes : MaxCallBodyBytes;
@@ -120,15 +133,15 @@ public sealed partial class GameServer : IDisposable
         caller = null;
         try
         {
-            if (!options.Apps.TryGetValue(appId ?? "", out var server))
+            if (!_options.Apps.TryGetValue(appId ?? "", out var server))
             {
                 return ServerResponse.Fail(ErrorCodes.BadUnauthorized, "bad clientAppId");
             }
-            if (openOps.ContainsKey(op ?? ""))
+            if (_openOps.ContainsKey(op ?? ""))
             {
                 return null;
             }
-            if (!signedInOps.ContainsKey(op ?? ""))
+            if (!_signedInOps.ContainsKey(op ?? ""))
             {
                 return ServerResponse.Fail(ErrorCodes.NotFound, "unknown operation");
             }
@@ -149,7 +162,7 @@ public sealed partial class GameServer : IDisposable
     {
         try
         {
-            if (!options.Apps.TryGetValue(request.AppId ?? "", out var server))
+            if (!_options.Apps.TryGetValue(request.AppId ?? "", out var server))
             {
                 return ServerResponse.Fail(ErrorCodes.BadUnauthorized, "bad clientAppId");
             }
@@ -160,11 +173,11 @@ public sealed partial class GameServer : IDisposable
             {
                 return ServerResponse.Fail(ErrorCodes.Maintenance, "server is under maintenance");
             }
-            if (openOps.TryGetValue(op, out var open))
+            if (_openOps.TryGetValue(op, out var open))
             {
                 return open(server, args, request.ClientAddress);
             }
-            if (!signedInOps.TryGetValue(op, out var handler))
+            if (!_signedInOps.TryGetValue(op, out var handler))
             {
                 return ServerResponse.Fail(ErrorCodes.NotFound, "unknown operation");
             }
@@ -198,7 +211,7 @@ public sealed partial class GameServer : IDisposable
             return (null, ServerResponse.Fail(ErrorCodes.BadUnauthorized, "bad accessToken"));
         }
         var hash = Secrets.Hash(token);
-        var session = store.FindSessionByAccess(hash);
+        var session = _store.FindSessionByAccess(hash);
         if (session is null || session.Server != server || session.State == SessionState.LoggedOut)
         {
             return (null, ServerResponse.Fail(ErrorCodes.BadUnauthorized, "bad accessToken"));
@@ -211,26 +224,28 @@ public sealed partial class GameServer : IDisposable
         {
             return (null, ServerResponse.Fail(ErrorCodes.AccessTokenExpired, "accessToken expired"));
         }
-        var account = store.GetAccount(session.GamerInDate);
+        var account = _store.GetAccount(session.GamerInDate);
         return account is null
             ? (null, ServerResponse.Fail(ErrorCodes.BadUnauthorized, "bad accessToken"))
             : (new Caller(server, session.GamerInDate, hash, account), null);
     }
 
-    public bool IsMaintenance(int server) => store.GetMeta($"maintenance:{server}") == "1";
+    internal void Report(string message) => Diagnostic?.Invoke(message);
+
+    public bool IsMaintenance(int server) => _store.GetMeta($"maintenance:{server}") == "1";
 
     private byte[] LoadProviderKey()
     {
-        if (!string.IsNullOrEmpty(options.ProviderKey))
+        if (!string.IsNullOrEmpty(_options.ProviderKey))
         {
-            return Convert.FromBase64String(options.ProviderKey);
+            return Convert.FromBase64String(_options.ProviderKey);
         }
-        var stored = store.GetMeta("provider-key");
+        var stored = _store.GetMeta("provider-key");
         if (stored is null)
         {
             // Two processes starting together must end with one key: the first insert wins, both read it back.
-            store.AddMetaIfAbsent("provider-key", Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)));
-            stored = store.GetMeta("provider-key")!;
+            _store.AddMetaIfAbsent("provider-key", Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)));
+            stored = _store.GetMeta("provider-key")!;
         }
         return Convert.FromBase64String(stored);
     }
@@ -260,26 +275,61 @@ public sealed partial class GameServer : IDisposable
     internal void ApplyResets(int server)
     {
         var weekly = InDates.Stamp(LatestBoundary(Now, DayOfWeek.Monday, 4));
-        if (resetMarks[server * 2] != weekly)
+        if (_resetMarks[server * 2] != weekly)
         {
-            if (store.AdvanceMark($"weekly-reset:{server}", weekly))
+            RunOnce($"weekly-reset:{server}", weekly, $"weekly boards of server {server} reset for the week from {weekly}", () =>
             {
                 foreach (var board in GameCatalog.Boards.Where(b => b.Weekly))
                 {
-                    store.DeleteScores(server, GameCatalog.BoardUuid(server, board.Name));
-                    store.DeleteTableRows(server, board.Table!);
+                    _store.DeleteScores(server, GameCatalog.BoardUuid(server, board.Name));
+                    _store.DeleteTableRows(server, board.Table!);
                 }
-            }
-            resetMarks[server * 2] = weekly;
+            });
+            _resetMarks[server * 2] = weekly;
         }
         var daily = InDates.Stamp(LatestBoundary(Now, null, 5));
-        if (resetMarks[server * 2 + 1] != daily)
+        if (_resetMarks[server * 2 + 1] != daily)
         {
-            if (store.AdvanceMark($"goods2-reset:{server}", daily))
+            RunOnce($"goods2-reset:{server}", daily, $"guild goods 2 of server {server} reset for the day from {daily}", () => _store.ResetGoods(server, 2));
+            _resetMarks[server * 2 + 1] = daily;
+        }
+    }
+
+    /// <summary>
+    /// Runs a duty once per period across every process over the store: the duty's mark moves forward in the
+    /// same transaction as the duty's writes. A second process waits on the mark's row and then finds it moved;
+    /// a process that dies mid-duty leaves the mark where it was, so the next caller runs the duty.
+    /// </summary>
+    internal bool RunOnce(string duty, string period, string done, Action work)
+    {
+        var ran = _store.InOneTransaction(() =>
+        {
+            if (!_store.AdvanceMark(duty, period))
             {
-                store.ResetGoods(server, 2);
+                return false;
             }
-            resetMarks[server * 2 + 1] = daily;
+            work();
+            return true;
+        });
+        if (ran && done.Length > 0)
+        {
+            DutyDone?.Invoke(done);
+        }
+        return ran;
+    }
+
+    /// <summary>Once a minute, by one process: expired rate-limit rows go.</summary>
+    private void Housekeeping()
+    {
+        try
+        {
+            var now = Now;
+            RunOnce("housekeeping", InDates.Stamp(new DateTimeOffset(now.Year, now.Month, now.Day, now.Hour, now.Minute, 0, now.Offset)), "",
+                () => _store.DeleteFullBuckets(now));
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or StorageException or ObjectDisposedException or InvalidOperationException)
+        {
+            Report($"housekeeping: {e.GetType().Name}: {e.Message}");
         }
     }
 
@@ -334,7 +384,8 @@ public sealed partial class GameServer : IDisposable
 
     public void Dispose()
     {
+        _housekeeping.Dispose();
         Chat.Dispose();
-        store.Dispose();
+        _store.Dispose();
     }
 }

@@ -7,7 +7,7 @@ public static class InDates
 {
     public const string Format = "yyyy-MM-ddTHH:mm:ss.fffZ";
 
-    private static long lastMilliseconds;
+    private static long s_lastMilliseconds;
 
     public static string Next(DateTimeOffset now)
     {
@@ -16,10 +16,10 @@ public static class InDates
         long previous;
         do
         {
-            previous = Interlocked.Read(ref lastMilliseconds);
+            previous = Interlocked.Read(ref s_lastMilliseconds);
             issued = Math.Max(wanted, previous + 1);
         }
-        while (Interlocked.CompareExchange(ref lastMilliseconds, issued, previous) != previous);
+        while (Interlocked.CompareExchange(ref s_lastMilliseconds, issued, previous) != previous);
         return Stamp(DateTimeOffset.FromUnixTimeMilliseconds(issued));
     }
 

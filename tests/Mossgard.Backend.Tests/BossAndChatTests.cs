@@ -4,7 +4,7 @@ namespace Mossgard.Backend.Tests;
 
 public sealed class BossAndChatTests
 {
-    private const int ChatHubDetailTimeout = Mossgard.Server.Chat.ChatHub.DetailTimeout;
+    private const int ChatHubDetailTimeout = Server.Chat.ChatHub.DetailTimeout;
 
     public static IEnumerable<object[]> Environments() => World.Environments();
 

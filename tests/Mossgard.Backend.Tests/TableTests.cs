@@ -22,7 +22,7 @@ public sealed class TableTests
     {
         using var input = new GZipStream(new MemoryStream(Convert.FromBase64String(text)), CompressionMode.Decompress);
         using var reader = new StreamReader(input);
-        return Mossgard.Server.JsonText.Object(reader.ReadToEnd());
+        return Server.JsonText.Object(reader.ReadToEnd());
     }
 
     [Theory]

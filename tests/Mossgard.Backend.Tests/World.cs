@@ -13,41 +13,41 @@ public sealed class World : IDisposable
 {
     public const string PostgresVariable = "MOSSGARD_TEST_POSTGRES";
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "mossgard-world-" + Guid.NewGuid().ToString("N"));
-    private readonly List<BackendClient> clients = [];
-    private readonly ServiceHost? host;
-    private readonly string? schema;
-    private readonly string? postgres;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mossgard-world-" + Guid.NewGuid().ToString("N"));
+    private readonly List<BackendClient> _clients = [];
+    private readonly ServiceHost? _host;
+    private readonly string? _schema;
+    private readonly string? _postgres;
 
     public World(string environment, Action<ServerOptions>? configure = null)
     {
         Environment = environment;
-        Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(_folder);
         Clock = new TestClock(DateTimeOffset.UtcNow);
         var options = new ServerOptions { GuildCapacity = 3, ChatRepeatLimit = 3 };
         configure?.Invoke(options);
         IGameStore store;
         if (environment.StartsWith("postgres", StringComparison.Ordinal))
         {
-            postgres = System.Environment.GetEnvironmentVariable(PostgresVariable)
+            _postgres = System.Environment.GetEnvironmentVariable(PostgresVariable)
                 ?? throw new InvalidOperationException($"{PostgresVariable} is not set; the PostgreSQL contract tests cannot run");
-            schema = "t_" + Guid.NewGuid().ToString("N");
-            using (var connection = new NpgsqlConnection(postgres))
+            _schema = "t_" + Guid.NewGuid().ToString("N");
+            using (var connection = new NpgsqlConnection(_postgres))
             {
                 connection.Open();
-                using var command = new NpgsqlCommand($"CREATE SCHEMA {schema}", connection);
+                using var command = new NpgsqlCommand($"CREATE SCHEMA {_schema}", connection);
                 command.ExecuteNonQuery();
             }
-            store = new PostgresGameStore(new NpgsqlConnectionStringBuilder(postgres) { SearchPath = schema }.ConnectionString);
+            store = new PostgresGameStore(new NpgsqlConnectionStringBuilder(_postgres) { SearchPath = _schema }.ConnectionString);
         }
         else
         {
-            store = new SqliteGameStore(Path.Combine(folder, "server.db"));
+            store = new SqliteGameStore(Path.Combine(_folder, "server.db"));
         }
         Server = new GameServer(store, options, Clock);
         if (environment.EndsWith("http", StringComparison.Ordinal))
         {
-            host = ServiceHost.StartAsync(Server, "http://127.0.0.1:0").GetAwaiter().GetResult();
+            _host = ServiceHost.StartAsync(Server, "http://127.0.0.1:0").GetAwaiter().GetResult();
         }
     }
 
@@ -69,17 +69,17 @@ public sealed class World : IDisposable
         }
     }
 
-    public string ClientFolder(int index) => Path.Combine(folder, "device-" + index);
+    public string ClientFolder(int index) => Path.Combine(_folder, "device-" + index);
 
     /// <summary>A new device, initialised for the server index.</summary>
     public BackendClient NewClient(int serverIndex = 0, string? deviceFolder = null)
     {
-        var settings = BackendSettings.ForServer(serverIndex, host?.Address.ToString(), deviceFolder ?? ClientFolder(clients.Count));
+        var settings = BackendSettings.ForServer(serverIndex, _host?.Address.ToString(), deviceFolder ?? ClientFolder(_clients.Count));
         settings.Timeout = TimeSpan.FromSeconds(20);
         var client = new BackendClient();
-        var reply = host is null ? client.Initialize(settings, Server) : client.Initialize(settings);
+        var reply = _host is null ? client.Initialize(settings, Server) : client.Initialize(settings);
         Assert.True(reply.IsSuccess, reply.ToString());
-        clients.Add(client);
+        _clients.Add(client);
         return client;
     }
 
@@ -113,22 +113,22 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
-        foreach (var client in clients)
+        foreach (var client in _clients)
         {
             client.Dispose();
         }
-        host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Server.Dispose();
-        if (schema is not null)
+        if (_schema is not null)
         {
-            using var connection = new NpgsqlConnection(postgres);
+            using var connection = new NpgsqlConnection(_postgres);
             connection.Open();
-            using var command = new NpgsqlCommand($"DROP SCHEMA {schema} CASCADE", connection);
+            using var command = new NpgsqlCommand($"DROP SCHEMA {_schema} CASCADE", connection);
             command.ExecuteNonQuery();
         }
         try
         {
-            Directory.Delete(folder, recursive: true);
+            Directory.Delete(_folder, recursive: true);
         }
         catch (IOException)
         {

@@ -6,7 +6,7 @@ namespace Mossgard.ContentBuilder.Tests;
 [Collection(ShippedContentCollection.Name)]
 public sealed class ShippedContentTests
 {
-    private static readonly CharacterClass[] AllClasses = Enum.GetValues<CharacterClass>().Where(c => c != CharacterClass.None).ToArray();
+    private static readonly CharacterClass[] s_allClasses = Enum.GetValues<CharacterClass>().Where(c => c != CharacterClass.None).ToArray();
 
     private static TableDataManager Tables()
     {
@@ -27,10 +27,10 @@ public sealed class ShippedContentTests
     [Fact]
     public void EveryClassHasItsRowsAndEveryClassTextExists()
     {
-        Assert.Equal(114, AllClasses.Length);
+        Assert.Equal(114, s_allClasses.Length);
         CharacterData data = Load(ContentData.LoadCharacterData);
         TableDataManager tables = Tables();
-        foreach (CharacterClass c in AllClasses)
+        foreach (CharacterClass c in s_allClasses)
         {
             Assert.True(data.HasClass(c), $"{c} has no Character or StatData row");
             Assert.True(data.GetStatData(c).hp > 0, $"{c} has no health");
@@ -40,7 +40,7 @@ public sealed class ShippedContentTests
             Assert.True(Resources.Exists("Animations/" + data.GetCharacterSkeleton(c)), $"{c} has no animation data");
         }
 
-        Assert.Equal(AllClasses.OrderBy(c => c), ClassTable.All.Select(d => d.Class).OrderBy(c => c));
+        Assert.Equal(s_allClasses.OrderBy(c => c), ClassTable.All.Select(d => d.Class).OrderBy(c => c));
     }
 
     [Fact]
@@ -182,7 +182,7 @@ public sealed class ShippedContentTests
             Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
             Assert.Equal(wav.Length - 8, BitConverter.ToInt32(wav, 4));
             AudioClip clip = AudioClip.Load(name)!;
-            Assert.InRange(clip.Length, 0.05f, 1f);
+            Assert.InRange(clip.Length, 0.05f, ContentWriter.Music.Contains(name) ? 12f : 1.5f);
         }
 
         foreach (string skeleton in ContentWriter.SkeletonNames())

@@ -62,6 +62,7 @@ public sealed class DesktopRunTests : IDisposable
         var (width, height, colours) = Png.CountColours(File.ReadAllBytes(shot));
         Assert.Equal((540, 960), (width, height));
         Assert.True(colours > 1, "the screenshot has a single colour\n" + output);
+        Assert.DoesNotContain("drawing a placeholder", output);
         if (scene == SceneNames.Splash)
         {
             Assert.DoesNotContain("[Error]", output);
@@ -125,9 +126,9 @@ public sealed class DesktopRunTests : IDisposable
                 {
                     width = BigEndian(file, pos + 8);
                     height = BigEndian(file, pos + 12);
-                    Assert.Equal(8, (int)file[pos + 16]);
+                    Assert.Equal(8, file[pos + 16]);
                     type = file[pos + 17];
-                    Assert.Equal(0, (int)file[pos + 20]);
+                    Assert.Equal(0, file[pos + 20]);
                 }
                 else if (kind == "IDAT")
                 {

@@ -48,6 +48,26 @@ public sealed class SkeletonTests
     }
 
     [Fact]
+    public void AnEntryReusedAfterItsDisposeStartsFreshWithoutItsOldHandlers()
+    {
+        var (s, log) = Recorded();
+        var first = s.SetAnimation(0, "attack", true);
+        int oldCompletes = 0;
+        first.Complete += _ => oldCompletes++;
+        first.TimeScale = 3f;
+        Run(s, 0.2f);
+        s.SetAnimation(0, "idle", true);
+        var reused = s.SetAnimation(0, "action", false);
+
+        Assert.Same(first, reused);
+        Assert.Equal("action", reused.Animation.Name);
+        Assert.Equal((0f, 1f, false, false), (reused.TrackTime, reused.TimeScale, reused.Loop, reused.Ended));
+        Run(s, 0.5f);
+        Assert.Equal(1, oldCompletes); // only the attack's own loop, before it was replaced
+        Assert.Equal(new[] { "start attack", "event attack 7", "complete attack", "end attack", "start idle", "end idle", "start action", "complete action" }, log);
+    }
+
+    [Fact]
     public void LoopingEntryCompletesEveryLoopAndPositiveDelayCountsFromItsStart()
     {
         var (s, log) = Recorded();
@@ -84,7 +104,7 @@ public sealed class SkeletonTests
     [Fact]
     public void AddOnEmptyTrackWaitsForItsDelay()
     {
-        var (s, log) = Recorded();
+        var (s, _) = Recorded();
         var e = s.AddAnimation(0, "action", false, 0.3f);
         Assert.Same(e, s.GetCurrent(0));
         Run(s, 0.25f);

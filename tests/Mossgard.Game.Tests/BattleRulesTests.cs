@@ -6,7 +6,7 @@ namespace Mossgard.Game.Tests;
 
 public class BattleRulesTests
 {
-    private static readonly StatData Row = new()
+    private static readonly StatData s_row = new()
     {
         hp = 200, hpMod = 40, damage = 8, damageMod = 1.6f, defense = 20, defenseMod = 2, attackDelay = 1.2f, attackDelayMod = -0.01f,
     };
@@ -19,7 +19,7 @@ public class BattleRulesTests
     [InlineData(1, true, 50, null, 10, 310f)] // 200 + 100 + buff
     [InlineData(3, true, 50, 10f, 0, 462f)] // 280 * 1.5 * 1.1
     public void Health_follows_level_stars_runes_and_buff(int level, bool profile, float star, float? rune, float buff, float expected) =>
-        Assert.Equal(expected, StatRules.Hp(Row, level, profile, star, rune, buff), 3);
+        Assert.Equal(expected, StatRules.Hp(s_row, level, profile, star, rune, buff), 3);
 
     [Theory]
     // level, profile, star %, rune %, additive, buff -> damage
@@ -27,17 +27,17 @@ public class BattleRulesTests
     [InlineData(2, true, 50, null, 4, 0, 18.4f)] // 4 + 9.6 + 4.8: the star lifts the class damage only
     [InlineData(2, true, 50, 100f, 4, 1, 37.8f)] // the rune doubles the extra damage as well
     public void Damage_lifts_class_damage_by_stars_and_everything_by_the_rune(int level, bool profile, float star, float? rune, float additive, float buff, float expected) =>
-        Assert.Equal(expected, StatRules.Damage(Row, level, profile, star, rune, additive, buff), 3);
+        Assert.Equal(expected, StatRules.Damage(s_row, level, profile, star, rune, additive, buff), 3);
 
     [Theory]
     [InlineData(1, false, 50, 10f, 5, 25f)]
     [InlineData(1, true, 50, null, 5, 35f)] // 5 + 20 + 10
     [InlineData(1, true, 0, 100f, 5, 50f)] // the rune scales the extra defence too
     public void Defense_rules(int level, bool profile, float star, float? rune, float additive, float expected) =>
-        Assert.Equal(expected, StatRules.Defense(Row, level, profile, star, rune, additive), 3);
+        Assert.Equal(expected, StatRules.Defense(s_row, level, profile, star, rune, additive), 3);
 
     [Fact]
-    public void Attack_delay_grows_with_its_level_term() => Assert.Equal(1.18f, StatRules.AttackDelay(Row, 3), 4);
+    public void Attack_delay_grows_with_its_level_term() => Assert.Equal(1.18f, StatRules.AttackDelay(s_row, 3), 4);
 
     [Theory]
     // damage, current, defence, dismiss, barrier -> dealt

@@ -233,7 +233,7 @@ public sealed class ClockResetTests
     public void AFailingDayHandlerDoesNotStopTheOthersOrTheCheck()
     {
         using var w = new ClockWorld();
-        using var log = Mossgard.Engine.Log.Capture();
+        using var log = Engine.Log.Capture();
         w.Clock.OnChangeDay += () => throw new InvalidOperationException("screen gone");
         int later = 0;
         w.Clock.OnChangeDay += () => later++;

@@ -8,13 +8,13 @@ namespace Mossgard.Game.Tests;
 /// <summary>The SNTP client against a small UDP server on loopback.</summary>
 public sealed class ClockSntpTests
 {
-    private static readonly DateTime NtpEpoch = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime s_ntpEpoch = new(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>Answers one request with whatever <paramref name="answer"/> makes of it (null: stay silent).</summary>
     private static (UdpClient Server, Task<byte[]?> Request) Serve(Func<byte[], byte[]?> answer)
     {
         var server = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        var request = Task.Run<byte[]?>(async () =>
+        var request = Task.Run(async () =>
         {
             try
             {
@@ -50,7 +50,7 @@ public sealed class ClockSntpTests
     public async Task SendsAVersionThreeClientRequestAndReadsTheTransmitTime()
     {
         DateTime expected = new(2026, 3, 4, 12, 34, 56, 500, DateTimeKind.Utc);
-        ulong seconds = (ulong)(expected - NtpEpoch).TotalSeconds;
+        ulong seconds = (ulong)(expected - s_ntpEpoch).TotalSeconds;
         var (server, request) = Serve(_ => Packet(seconds, 0x80000000u));
         using (server)
         {
@@ -109,7 +109,7 @@ public sealed class ClockSntpTests
     {
         // 2040: seconds since 1900 no longer fit in 32 bits, so the stamp wraps to a small number.
         DateTime expected = new(2040, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-        ulong seconds = (ulong)(expected - NtpEpoch).TotalSeconds;
+        ulong seconds = (ulong)(expected - s_ntpEpoch).TotalSeconds;
         Assert.True(SntpClient.TryReadTransmitTime(Packet(seconds & 0xFFFFFFFF, 0), out DateTime utc));
         Assert.Equal(expected, utc);
     }

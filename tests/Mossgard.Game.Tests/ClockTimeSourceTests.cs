@@ -6,7 +6,7 @@ namespace Mossgard.Game.Tests;
 /// <summary>Where the clock's time comes from, what happens when it does not come, and the routines over real seconds.</summary>
 public sealed class ClockTimeSourceTests
 {
-    private static readonly DateTime Noon = new(2026, 3, 4, 12, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime s_noon = new(2026, 3, 4, 12, 0, 0, DateTimeKind.Utc);
 
     [Theory]
     [InlineData("{\"utcTime\":\"2026-03-04T12:00:00Z\"}", "2026-03-04T07:00:00")]
@@ -31,11 +31,11 @@ public sealed class ClockTimeSourceTests
         using var log = Log.Capture();
         w.Server.IsInitialized = true;
         w.Server.Reply = () => new ServerTimeReply(true, json, "ok");
-        w.Clock.SetUtc(Noon);
+        w.Clock.SetUtc(s_noon);
 
         Assert.True(w.Clock.SetServerTime());
 
-        Assert.Equal(Noon, w.Clock.utcServerTime);
+        Assert.Equal(s_noon, w.Clock.utcServerTime);
         Assert.True(log.Contains(why, LogLevel.Warning), string.Join("\n", log.Entries));
         Assert.Equal(0, w.Sntp.Calls);
     }
@@ -45,16 +45,16 @@ public sealed class ClockTimeSourceTests
     {
         using var w = new ClockWorld();
         w.Server.IsInitialized = true;
-        w.Server.Reply = () => FakeServerTimeSource.Utc(Noon);
-        w.Sntp.Answer = Noon.AddDays(1);
+        w.Server.Reply = () => FakeServerTimeSource.Utc(s_noon);
+        w.Sntp.Answer = s_noon.AddDays(1);
 
         Assert.True(w.Clock.SetServerTime());
-        Assert.Equal(Noon, w.Clock.utcServerTime);
-        Assert.Equal(Noon.AddHours(-5), w.Clock.serverTime);
+        Assert.Equal(s_noon, w.Clock.utcServerTime);
+        Assert.Equal(s_noon.AddHours(-5), w.Clock.serverTime);
 
         w.Server.IsInitialized = false;
         Assert.True(w.Clock.SetServerTime());
-        Assert.Equal(Noon.AddDays(1), w.Clock.utcServerTime);
+        Assert.Equal(s_noon.AddDays(1), w.Clock.utcServerTime);
         Assert.Equal((1, 1), (w.Server.Calls, w.Sntp.Calls));
     }
 
@@ -63,12 +63,12 @@ public sealed class ClockTimeSourceTests
     {
         using var w = new ClockWorld { Reachable = false };
         w.Server.IsInitialized = true;
-        w.Server.Reply = () => FakeServerTimeSource.Utc(Noon);
+        w.Server.Reply = () => FakeServerTimeSource.Utc(s_noon);
 
         w.Clock.SetServerTime();
 
         Assert.Equal(new[] { 3 }, w.Warnings);
-        Assert.Equal(Noon, w.Clock.utcServerTime);
+        Assert.Equal(s_noon, w.Clock.utcServerTime);
     }
 
     [Fact]
@@ -92,12 +92,12 @@ public sealed class ClockTimeSourceTests
     public void TheClockKeepsToRealSecondsOverManyFrames()
     {
         using var w = new ClockWorld();
-        w.Sntp.Answer = Noon;
+        w.Sntp.Answer = s_noon;
         w.Clock.StartTimer();
 
         w.Context.StepSeconds(600.01f, 1f / 60f);
 
-        Assert.Equal(Noon.AddSeconds(600), w.Clock.utcServerTime);
+        Assert.Equal(s_noon.AddSeconds(600), w.Clock.utcServerTime);
         Assert.Equal(600, w.Clock.GamePlayTime);
         Assert.Equal(5, w.Saves);
     }
@@ -106,20 +106,20 @@ public sealed class ClockTimeSourceTests
     public void GameTimeScaleDoesNotTouchTheClock()
     {
         using var w = new ClockWorld();
-        w.Sntp.Answer = Noon;
+        w.Sntp.Answer = s_noon;
         w.Clock.StartTimer();
         Time.TimeScale = 0f;
 
         w.Context.StepSeconds(10.01f);
 
-        Assert.Equal(Noon.AddSeconds(10), w.Clock.utcServerTime);
+        Assert.Equal(s_noon.AddSeconds(10), w.Clock.utcServerTime);
     }
 
     [Fact]
     public void AResumeAfterDaysAwayFiresEachMissedResetOnce()
     {
         using var w = new ClockWorld();
-        w.Sntp.Answer = Noon;
+        w.Sntp.Answer = s_noon;
         w.Clock.StartTimer();
         w.Context.StepSeconds(2.01f);
         int daysBefore = w.DayEvents, sixBefore = w.SixHourEvents;
@@ -128,9 +128,9 @@ public sealed class ClockTimeSourceTests
 
         w.Context.SetApplicationPaused(true);
         w.Context.StepSeconds(5f);
-        Assert.Equal(Noon.AddSeconds(2), w.Clock.utcServerTime);
+        Assert.Equal(s_noon.AddSeconds(2), w.Clock.utcServerTime);
 
-        w.Sntp.Answer = Noon.AddDays(3).AddHours(1);
+        w.Sntp.Answer = s_noon.AddDays(3).AddHours(1);
         w.Context.SetApplicationPaused(false);
         w.Context.StepSeconds(3.01f);
 
@@ -138,24 +138,24 @@ public sealed class ClockTimeSourceTests
         Assert.Equal(sixBefore + 1, w.SixHourEvents);
         Assert.Equal(1, resumes);
         Assert.Equal(w.Clock.serverTime.Date, w.Save.DailyContentRefreshTime.Date);
-        Assert.True(w.Clock.utcServerTime >= Noon.AddDays(3).AddHours(1));
+        Assert.True(w.Clock.utcServerTime >= s_noon.AddDays(3).AddHours(1));
     }
 
     [Fact]
     public void AResumeWithoutNetworkWarnsAndRunsOnFromTheOldValue()
     {
         using var w = new ClockWorld();
-        w.Sntp.Answer = Noon;
+        w.Sntp.Answer = s_noon;
         w.Clock.StartTimer();
         w.Context.SetApplicationPaused(true);
         w.Reachable = false;
-        w.Sntp.Answer = Noon.AddDays(2);
+        w.Sntp.Answer = s_noon.AddDays(2);
 
         w.Context.SetApplicationPaused(false);
         w.Context.StepSeconds(2.01f);
 
         Assert.Equal(new[] { 3 }, w.Warnings);
-        Assert.Equal(Noon.AddSeconds(2), w.Clock.utcServerTime);
+        Assert.Equal(s_noon.AddSeconds(2), w.Clock.utcServerTime);
         Assert.Equal(1, w.Sntp.Calls);
     }
 
@@ -163,7 +163,7 @@ public sealed class ClockTimeSourceTests
     public void RestartingTheTimerRunsEachRoutineOnceOnTheNewSave()
     {
         using var w = new ClockWorld();
-        w.Sntp.Answer = Noon;
+        w.Sntp.Answer = s_noon;
         w.Clock.StartTimer();
         var second = new Database();
         second.LoadEncryptData();
@@ -174,7 +174,7 @@ public sealed class ClockTimeSourceTests
         w.Context.StepSeconds(3.01f);
 
         Assert.Equal(3, w.Clock.GamePlayTime);
-        Assert.Equal(Noon.AddSeconds(3), w.Clock.utcServerTime);
+        Assert.Equal(s_noon.AddSeconds(3), w.Clock.utcServerTime);
         Assert.Equal(w.Clock.serverTime.Date, second.DailyContentRefreshTime.Date);
     }
 
@@ -182,13 +182,13 @@ public sealed class ClockTimeSourceTests
     public void TheGameServersTimeQueryGivesTheServersInstant()
     {
         string folder = Path.Combine(Path.GetTempPath(), "mossgard-clock-" + Guid.NewGuid().ToString("N"));
-        using var client = new Mossgard.Backend.BackendClient();
+        using var client = new Backend.BackendClient();
         try
         {
-            Assert.True(client.Initialize(Mossgard.Backend.BackendSettings.ForServer(0, dataFolder: folder)).IsSuccess);
+            Assert.True(client.Initialize(Backend.BackendSettings.ForServer(0, dataFolder: folder)).IsSuccess);
             using var w = new ClockWorld();
             w.Clock.ServerTimeSource = new BackendServerTimeSource(client);
-            w.Clock.SetUtc(Noon);
+            w.Clock.SetUtc(s_noon);
 
             Assert.True(w.Clock.SetServerTime());
 
@@ -211,7 +211,7 @@ public sealed class ClockTimeSourceTests
     public void TheSaveStoreClockForwardsToTheManager()
     {
         using var w = new ClockWorld();
-        w.Clock.SetUtc(Noon);
+        w.Clock.SetUtc(s_noon);
         Assert.Equal(w.Clock.serverTime, TimeManager.GameClock.ServerTime);
         Assert.Equal(0x78563412u, TimeManager.SwapEndianness(0x12345678u));
     }

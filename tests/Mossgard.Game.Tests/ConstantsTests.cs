@@ -16,7 +16,7 @@ public sealed class ConstantsTests
         Assert.Equal(new[] { "BaseRaidBossHP", "BaseWaveHP" }, fields.Where(f => f.FieldType == typeof(long)).Select(f => f.Name));
 
         // Rules compute with the single-precision values, not the decimal ones.
-        Assert.Equal(0.039999999105930328, (double)GamePlayData.RuneDropPercentMod);
+        Assert.Equal(0.039999999105930328, GamePlayData.RuneDropPercentMod);
         Assert.Equal((5000, 300), (GamePlayData.MaxStage, GamePlayData.MaxHellStage));
         Assert.Equal(350000000000L, GamePlayData.BaseRaidBossHP);
     }

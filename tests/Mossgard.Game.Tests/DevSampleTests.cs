@@ -25,10 +25,10 @@ public sealed class DevSampleTests : IDisposable
         }
     }
 
-    private static readonly Vector3 P0 = new(0, 0, 0);
-    private static readonly Vector3 P1 = new(0, 4, 0);
-    private static readonly Vector3 P2 = new(4, 4, 0);
-    private static readonly Vector3 P3 = new(4, 0, 0);
+    private static readonly Vector3 s_p0 = new(0, 0, 0);
+    private static readonly Vector3 s_p1 = new(0, 4, 0);
+    private static readonly Vector3 s_p2 = new(4, 4, 0);
+    private static readonly Vector3 s_p3 = new(4, 0, 0);
 
     [Theory]
     [InlineData(2, 0.25f, 0f, 1f)]
@@ -42,9 +42,9 @@ public sealed class DevSampleTests : IDisposable
     {
         Vector3 p = points switch
         {
-            2 => BezierTest.BezierCurve(t, P0, P1),
-            3 => BezierTest.BezierCurve(t, P0, P1, P2),
-            _ => BezierTest.GetPointOnBezierCurve(P0, P1, P2, P3, t),
+            2 => BezierTest.BezierCurve(t, s_p0, s_p1),
+            3 => BezierTest.BezierCurve(t, s_p0, s_p1, s_p2),
+            _ => BezierTest.GetPointOnBezierCurve(s_p0, s_p1, s_p2, s_p3, t),
         };
         Assert.Equal(x, p.X, 4);
         Assert.Equal(y, p.Y, 4);
@@ -131,7 +131,7 @@ public sealed class DevSampleTests : IDisposable
         string stored = PlayerPrefs.GetString(JsonTest.PrefKey);
         Assert.True(SaveCodec.TryReadDatabase(stored, out var save, out _));
         Assert.NotNull(save);
-        Assert.True(_log.Contains(stored, LogLevel.Error));
+        Assert.True(_log.Contains(stored, LogLevel.Info));
         Assert.False(_log.Contains("is not a save"));
     }
 

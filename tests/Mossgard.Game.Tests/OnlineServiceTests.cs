@@ -101,7 +101,7 @@ public sealed class OnlineServiceTests
     {
         using var w = new OnlineTestWorld();
         var host = StartHost(w.Folder, out var url);
-        Mossgard.Scenes.LaunchSettings.ServerUrl = url;
+        Scenes.LaunchSettings.ServerUrl = url;
         w.StartBackend();
         w.SignInNewPlayer("Timeout");
         var db = BackEndService.DBService;
@@ -123,7 +123,7 @@ public sealed class OnlineServiceTests
     {
         using var w = new OnlineTestWorld();
         var host = StartHost(w.Folder, out var url);
-        Mossgard.Scenes.LaunchSettings.ServerUrl = url;
+        Scenes.LaunchSettings.ServerUrl = url;
         w.StartBackend();
         w.SignInNewPlayer("Loader");
         StopHost(host);

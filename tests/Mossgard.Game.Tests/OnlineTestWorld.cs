@@ -40,7 +40,7 @@ internal sealed class OnlineTestWorld : IDisposable
     public int Quits { get; private set; }
 
     /// <summary>The embedded server behind this world's data folder.</summary>
-    public GameServer EmbeddedServer => Mossgard.Server.EmbeddedServer.Get(Folder);
+    public GameServer EmbeddedServer => Server.EmbeddedServer.Get(Folder);
 
     public string SceneName => Ctx.Scenes.ActiveScene.Name;
 
@@ -132,7 +132,7 @@ internal sealed class OnlineTestWorld : IDisposable
 
         // The world's client goes with it.
         Ctx.Dispose();
-        Mossgard.Server.EmbeddedServer.Close(Folder);
+        Server.EmbeddedServer.Close(Folder);
         if (!_ownsFolder)
         {
             return;

@@ -7,7 +7,7 @@ namespace Mossgard.Game.Tests;
 /// <summary>The hero, window and refresh rules at the values they are defined by.</summary>
 public sealed class RulesTests : IDisposable
 {
-    private static readonly DateTime Now = new(2026, 3, 4, 13, 10, 0);
+    private static readonly DateTime s_now = new(2026, 3, 4, 13, 10, 0);
 
     private readonly EngineContext _ctx = new EngineContext().MakeCurrent();
     private readonly GameProcess _rules;
@@ -20,7 +20,7 @@ public sealed class RulesTests : IDisposable
         _save.CharacterCards = new Dictionary<CharacterClass, int>();
         _rules = new GameObject("GameProcess").AddComponent<GameProcess>();
         _rules.SaveSource = () => _save;
-        _rules.Clock = () => Now;
+        _rules.Clock = () => s_now;
         _rules.characterData = new CharacterData
         {
             characters = new[]
@@ -93,7 +93,7 @@ public sealed class RulesTests : IDisposable
         _rules.UpgradeUnitProfile(hero, to);
 
         Assert.Equal((level, limitIndex), (hero.level, hero.levelLimitIndex));
-        Assert.Equal(to > from ? Now : old, hero.LevelLimitUnlockTime);
+        Assert.Equal(to > from ? s_now : old, hero.LevelLimitUnlockTime);
     }
 
     [Theory]
@@ -125,7 +125,7 @@ public sealed class RulesTests : IDisposable
     [InlineData("levelPack", -5, true)]
     public void TimeWindowsAreFractionalAndAFutureStartCounts(string kind, double secondsAgo, bool running)
     {
-        DateTime start = Now.AddSeconds(-secondsAgo);
+        DateTime start = s_now.AddSeconds(-secondsAgo);
         bool actual;
         switch (kind)
         {

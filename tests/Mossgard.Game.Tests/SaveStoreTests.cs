@@ -238,7 +238,7 @@ public sealed class SaveStoreTests : IDisposable
     [Fact]
     public void QuitStampsTheQuitTimeAndSaves()
     {
-        var dm = Spawn();
+        _ = Spawn();
         _clock.ServerTime = new DateTime(2024, 8, 2, 1, 2, 3, DateTimeKind.Local);
         _ctx.ApplicationQuit();
         Assert.Equal(_clock.ServerTime, Decode(_server.Writes[^1]).GameQuitTime);

@@ -65,7 +65,7 @@ public sealed class StartupTests
         using var w = new OnlineTestWorld();
         Loading.DefaultGuestLogin = false;
         w.StartSplash();
-        var window = GameObject.FindObjectOfType<Mossgard.Scenes.GamesAccountWindow>()!;
+        var window = GameObject.FindObjectOfType<Scenes.GamesAccountWindow>()!;
         Assert.True(w.StepUntil(() => window.IsOpen));
 
         // Cancelling offers the sign-in button; pressing it opens the window again.
@@ -99,7 +99,7 @@ public sealed class StartupTests
             db.CurrentStage = 37;
             db.CutSceneDone = true;
             Assert.True(first.Data.SaveDatabase());
-            Mossgard.Server.EmbeddedServer.Close(folder);
+            Server.EmbeddedServer.Close(folder);
         }
 
         using var second = new OnlineTestWorld(folder: folder);
@@ -141,7 +141,7 @@ public sealed class StartupTests
     public void ADamagedLocalDatabaseIsReportedAsSuchAndKept()
     {
         using var w = new OnlineTestWorld();
-        var database = Mossgard.Server.EmbeddedServer.DatabasePath(w.Folder);
+        var database = Server.EmbeddedServer.DatabasePath(w.Folder);
         Directory.CreateDirectory(Path.GetDirectoryName(database)!);
         File.WriteAllBytes(database, []);
         Directory.CreateDirectory(Path.Combine(w.Folder, "backend"));
@@ -349,7 +349,7 @@ public sealed class StartupTests
         Assert.Equal("not a save", StoredSave(w));
     }
 
-    internal static string StoredSave(OnlineTestWorld w)
+    internal static string StoredSave(OnlineTestWorld _)
     {
         var reply = BackEndService.Client.Tables.GetByOwner(DBService.UserTable, BackEndService.Client.Account.UserInDate);
         Assert.True(reply.IsSuccess);
@@ -360,7 +360,7 @@ public sealed class StartupTests
     {
         public void Dispose()
         {
-            Mossgard.Server.EmbeddedServer.Close(folder);
+            Server.EmbeddedServer.Close(folder);
             try
             {
                 Directory.Delete(folder, recursive: true);

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Mossgard.Core;
+using Mossgard.Engine;
 using Mossgard.Tower;
+using Mossgard.UI;
 
 namespace Mossgard.Game.Tests;
 
@@ -271,22 +274,108 @@ public sealed class TowerEconomyTests
     }
 
     [Fact]
-    public void Back_key_offers_to_quit_only_with_no_popup_and_not_on_the_press_that_closed_the_last()
+    public void The_quit_save_holds_the_cash_earned_and_the_returning_path_comes_back_with_it()
+    {
+        var save = TowerWorld.ManagedTower(3, level: 5);
+        double earned;
+        string written;
+        using (var w = new TowerWorld(save))
+        {
+            w.Step();
+            double start = w.Game.Cash;
+            w.Seconds(600);
+            earned = w.Game.Cash - start;
+            w.Ctx.ApplicationQuit();
+            written = w.Service.Writes[^1];
+        }
+
+        Assert.True(earned > 0);
+        Assert.True(SaveCodec.TryDecode(written, out var stored, out string error), error);
+        stored!.LoadEncryptData();
+        Assert.Equal(save.Encrypt.cash.Value, stored.Encrypt.cash.Value);
+
+        using var back = new TowerWorld(stored, new DateTime(2026, 3, 4, 10, 10, 0, DateTimeKind.Local));
+        back.Step(2);
+        Assert.Equal(save.Encrypt.cash.Value, back.Game.Cash);
+        Assert.Equal(3, back.Game.kitchenController.Count);
+    }
+
+    [Fact]
+    public void The_back_key_closes_a_sheet_and_only_a_later_press_on_the_bare_tower_asks_to_quit()
     {
         using var w = new TowerWorld(TowerWorld.ManagedTower(1));
         w.Step();
         var g = w.Game;
-        Assert.False(g.MayOfferQuit()); // the first press after set-up is used up
-        Assert.True(g.MayOfferQuit());
-        g.PushMainScenePopupStack();
-        g.PushMainScenePopupStack();
-        g.PopMainScenePopupStack();
-        Assert.False(g.MayOfferQuit());
-        g.PopMainScenePopupStack(); // closed by a tap: the next press only closes
-        Assert.False(g.MayOfferQuit());
-        Assert.True(g.MayOfferQuit());
-        g.PopMainScenePopupStack(); // unmatched: below zero counts as none open
-        Assert.Equal(-1, g.MainScenePopupStack);
-        Assert.True(g.MayOfferQuit());
+        var quit = g.gameQuitPopup!;
+        void Back()
+        {
+            w.Ctx.Input.TapKey(KeyCode.Escape);
+            w.Step();
+        }
+
+        Back(); // the first press after set-up is used up
+        Assert.False(quit.IsShown);
+        Back();
+        Assert.True(quit.IsShown);
+        Back();
+        Assert.False(quit.IsShown);
+
+        g.kitchenController[0].ShowKitchenProperties();
+        w.Step();
+        Assert.Equal(1, g.MainScenePopupStack);
+        Back(); // closes the sheet, and that same press does not ask to quit
+        Assert.Equal((0, false, false), (g.MainScenePopupStack, g.kitchenPopup!.IsOpen, quit.IsShown));
+        Back();
+        Assert.True(quit.IsShown);
+        quit.Close();
+
+        g.popupState = MainPopupState.Heroes; // a tab screen is open
+        Back();
+        Assert.False(quit.IsShown);
+    }
+
+    [Theory]
+    [InlineData(1000, 10, 100, GameState.MainTower)]
+    [InlineData(10, 3, 3, GameState.MainTower)] // shares are rounded: 10 in three coins adds 9
+    [InlineData(1000, 10, 100, GameState.Combat)] // a coin landing in a battle adds to its farmed gold
+    public void A_payment_flies_as_coins_that_each_add_their_share_on_landing(double payment, int coins, double share, GameState state)
+    {
+        using var w = new TowerWorld(TowerWorld.ManagedTower(1, managers: false));
+        w.Step();
+        var g = w.Game;
+        var pool = CoinItemPoolBuilder.Build((RectTransform)g.mainScreenCash!.Transform.Parent!.Parent!, "Coins", new Vector2(0, -600), coins);
+        double cash = g.Cash;
+        var landed = new List<double>();
+        g.onCashChange += now => landed.Add(now);
+        GameProcess.Instance.CombatFarmingGold = 0;
+        GameProcess.Instance.SetGameState(state);
+
+        pool.Pool(g.mainScreenCash.Transform, payment, animAdd: true);
+        w.Seconds(4);
+
+        if (state == GameState.MainTower)
+        {
+            Assert.Equal(Enumerable.Range(1, coins).Select(i => cash + (i * share)), landed);
+        }
+        else
+        {
+            Assert.Empty(landed);
+            Assert.Equal(coins * share, GameProcess.Instance.CombatFarmingGold);
+        }
+
+        Assert.Equal(coins, PoolManager.Instance.pools.Single(p => p.Key.Name == "CoinItem").Value.Count);
+        Assert.All(PoolManager.Instance.pools.Single(p => p.Key.Name == "CoinItem").Value, c => Assert.False(c.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(0f, 10, 0f, 0f)]
+    [InlineData(1f, 0, 0f, 0f)] // no floors: the background stays put
+    [InlineData(1f, 10, 0.4f, 1f)] // ten floors scrolled to the top
+    [InlineData(0.5f, 10, 0.2f, 0.5f)]
+    [InlineData(1f, 5, 0.2f, 0.5f)]
+    public void The_background_layers_rise_with_the_scroll_and_the_floor_count(float scroll, int floors, float near, float far)
+    {
+        Assert.Equal(near, BackgroundScroll.Rise(0, scroll, floors), 4);
+        Assert.Equal(far, BackgroundScroll.Rise(2, scroll, floors), 4);
     }
 }

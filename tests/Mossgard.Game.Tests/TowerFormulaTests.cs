@@ -195,7 +195,7 @@ public sealed class TowerFormulaTests
 
         var far = IdleEconomy.GetKitchenProperties(c, 2f, 29, 50000, 1);
         Assert.True(double.IsFinite(far.transporterCapacity) && double.IsFinite(far.totalExtraction));
-        Assert.False(Core.GameUtilities.Number.Convert(previous).Contains('∞'));
+        Assert.False(GameUtilities.Number.Convert(previous).Contains('∞'));
     }
 
     [Fact]
@@ -205,5 +205,44 @@ public sealed class TowerFormulaTests
         Assert.Equal((60, 300, 2), (IdleEconomy.GetManagerSkillDuration(c, Experience.Junior, ManagerSkill.CookingSpeed), IdleEconomy.GetManagerSkillCooldown(c, Experience.Junior, ManagerSkill.CookingSpeed), IdleEconomy.GetManagerSkillEffective(c, Experience.Junior, ManagerSkill.CookingSpeed)));
         Assert.Equal((0, 0, 0), (IdleEconomy.GetManagerSkillDuration(c, Experience.Expert, ManagerSkill.CookingSpeed), IdleEconomy.GetManagerSkillCooldown(c, Experience.Expert, ManagerSkill.CookingSpeed), IdleEconomy.GetManagerSkillEffective(c, Experience.Expert, ManagerSkill.CookingSpeed)));
         Assert.Equal(0, IdleEconomy.SkillTextId((ManagerSkill)9));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-0.4)]
+    [InlineData(-12.6)]
+    [InlineData(999.4)]
+    [InlineData(999.5)]
+    [InlineData(1000)]
+    [InlineData(1049)]
+    [InlineData(99_950)]
+    [InlineData(99_949)]
+    [InlineData(123_456)]
+    [InlineData(999_600)]
+    [InlineData(7.25e9)]
+    [InlineData(1e150)]
+    [InlineData(1e300)]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    public void Reused_short_texts_match_the_number_format(double value)
+    {
+        var texts = new NumberTexts();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            Assert.Equal(GameUtilities.Number.Convert(value), texts.Short(value));
+            Assert.Equal("+" + GameUtilities.Number.Convert(value), texts.Plus(value));
+        }
+    }
+
+    [Fact]
+    public void Reused_short_texts_match_the_number_format_across_magnitudes()
+    {
+        var texts = new NumberTexts();
+        var random = new Random(11);
+        for (int i = 0; i < 20_000; i++)
+        {
+            double value = Math.Round(Math.Pow(10, random.NextDouble() * 40));
+            Assert.Equal(GameUtilities.Number.Convert(value), texts.Short(value));
+        }
     }
 }

@@ -5,14 +5,14 @@ namespace Mossgard.Server.Tests;
 
 public sealed class AdminTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "mossgard-admin-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mossgard-admin-" + Guid.NewGuid().ToString("N"));
 
-    private string Db => Path.Combine(folder, "server.db");
+    private string Db => Path.Combine(_folder, "server.db");
 
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
+        Directory.Delete(_folder, recursive: true);
     }
 
     private int Admin(params string[] args) => Program.Main(["--db", "sqlite:" + Db, "admin", .. args]);
@@ -20,7 +20,7 @@ public sealed class AdminTests : IDisposable
     [Fact]
     public void OperatorCommandsPostContentToTheStorage()
     {
-        Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(_folder);
         Assert.Equal(0, Admin("notice", "--server", "0", "--title", "Patch", "--content", "{\"en\":\"patched\"}"));
         Assert.Equal(0, Admin("event", "--server", "1", "--title", "Raid Event", "--uuid", "r1", "--health", "500", "--end", "2099-01-01T00:00:00Z"));
         Assert.Equal(0, Admin("mail", "--server", "0", "--title", "930001", "--item", "i102:10", "--item", "c_3:1"));
@@ -48,9 +48,19 @@ public sealed class AdminTests : IDisposable
     }
 
     [Fact]
+    public void OperatorCommandsRunBesideTheServiceOnItsFile()
+    {
+        Directory.CreateDirectory(_folder);
+        using var service = new SqliteGameStore(Db);
+        service.EnsureSchema();
+        Assert.Equal(0, Admin("maintenance", "--server", "0", "--on"));
+        Assert.Equal("1", service.GetMeta("maintenance:0"));
+    }
+
+    [Fact]
     public void TheSeedIsAppliedOnceAndReachesEveryMode()
     {
-        Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(_folder);
         using var server = new GameServer(new SqliteGameStore(Db));
         Assert.True(SeedData.ApplyOnce(server, SeedData.Default()));
         Assert.False(SeedData.ApplyOnce(server, SeedData.Default()));
@@ -72,7 +82,7 @@ public sealed class AdminTests : IDisposable
     [Fact]
     public void UnknownAppsAndOperationsAreRefused()
     {
-        Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(_folder);
         using var server = new GameServer(new SqliteGameStore(Db));
         Assert.Equal(401, server.Handle(new ServerRequest("someone-else", "ping", new JObject(), null)).Status);
         Assert.Equal(404, server.Handle(new ServerRequest(GameCatalog.DefaultAppIds[0], "table.drop", new JObject(), null)).Status);

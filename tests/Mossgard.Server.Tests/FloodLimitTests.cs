@@ -36,39 +36,39 @@ public sealed class FloodLimitTests : IDisposable
         public List<string> Heard() => Events.Where(e => e.Value<string>("kind") == "chat" && e.Value<int>("errorCategory") == 0).Select(e => e.Value<string>("message")!).ToList();
     }
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "mossgard-flood-" + Guid.NewGuid().ToString("N"));
-    private readonly Clock clock = new();
-    private readonly GameServer server;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mossgard-flood-" + Guid.NewGuid().ToString("N"));
+    private readonly Clock _clock = new();
+    private readonly GameServer _server;
 
     public FloodLimitTests()
     {
-        Directory.CreateDirectory(folder);
-        server = new GameServer(new SqliteGameStore(Path.Combine(folder, "server.db")),
-            new ServerOptions { PublicChannels = 4, ChatSessionsPerAccount = 2, GuestSignUpsPerHour = 3, ChatSendBurst = 5 }, clock);
+        Directory.CreateDirectory(_folder);
+        _server = new GameServer(new SqliteGameStore(Path.Combine(_folder, "server.db")),
+            new ServerOptions { PublicChannels = 4, ChatSessionsPerAccount = 2, GuestSignUpsPerHour = 3, ChatSendBurst = 5 }, _clock);
     }
 
     public void Dispose()
     {
-        server.Dispose();
+        _server.Dispose();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
+        Directory.Delete(_folder, recursive: true);
     }
 
     private ServerResponse SignUp(string? address) =>
-        server.Handle(new ServerRequest(GameCatalog.DefaultAppIds[0], "account.guest", new JObject(), null) { ClientAddress = address });
+        _server.Handle(new ServerRequest(GameCatalog.DefaultAppIds[0], "account.guest", new JObject(), null) { ClientAddress = address });
 
     private GameServer.Caller Player()
     {
         var token = SignUp(null).Body.Value<string>("accessToken");
-        return server.Authenticate(0, token).Caller!;
+        return _server.Authenticate(0, token).Caller!;
     }
 
     [Fact]
     public void AFloodOfLinesIsCutToTheBurstThenOneASecond()
     {
         var (sender, listener) = (new Sink(), new Sink());
-        var (flooder, _) = server.Chat.Join(Player(), ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 1), sender);
-        server.Chat.Join(Player(), ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 1), listener);
+        var (flooder, _) = _server.Chat.Join(Player(), ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 1), sender);
+        _server.Chat.Join(Player(), ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 1), listener);
         for (var i = 0; i < 1000; i++)
         {
             flooder!.Send("line " + i);
@@ -76,7 +76,7 @@ public sealed class FloodLimitTests : IDisposable
         Assert.Equal(5, listener.Heard().Count);
         Assert.Contains(sender.Events, e => e.Value<int>("errorCategory") == ChatHub.CategoryBanned && e.Value<string>("reason") == "too fast");
 
-        clock.Now += TimeSpan.FromSeconds(2);
+        _clock.Now += TimeSpan.FromSeconds(2);
         for (var i = 0; i < 10; i++)
         {
             flooder!.Send("later " + i);
@@ -88,8 +88,8 @@ public sealed class FloodLimitTests : IDisposable
     public void ChatLinesLoseControlAndDirectionCharacters()
     {
         var listener = new Sink();
-        var (talker, _) = server.Chat.Join(Player(), ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 1), new Sink());
-        server.Chat.Join(Player(), ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 1), listener);
+        var (talker, _) = _server.Chat.Join(Player(), ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 1), new Sink());
+        _server.Chat.Join(Player(), ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 1), listener);
         talker!.Send("hi \u202Egnp.exe\u202C\u200B\u0007 bad\uFEFFword 👨\u200D👩");
         talker.Send("\u202E\u200B");
         Assert.Equal(["hi gnp.exe ******* 👨\u200D👩"], listener.Heard());
@@ -100,23 +100,23 @@ public sealed class FloodLimitTests : IDisposable
     {
         var player = Player();
         var sinks = Enumerable.Range(0, 4).Select(_ => new Sink()).ToArray();
-        Assert.NotNull(server.Chat.Join(player, ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 1), sinks[0]).Session);
-        Assert.NotNull(server.Chat.Join(player, ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 2), sinks[1]).Session);
-        Assert.Equal("too many chat connections", server.Chat.Join(player, ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 3), sinks[2]).Error);
+        Assert.NotNull(_server.Chat.Join(player, ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 1), sinks[0]).Session);
+        Assert.NotNull(_server.Chat.Join(player, ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 2), sinks[1]).Session);
+        Assert.Equal("too many chat connections", _server.Chat.Join(player, ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 3), sinks[2]).Error);
 
         // Joining a channel again replaces the session there: the old one is told, and its connection ends.
-        Assert.NotNull(server.Chat.Join(player, ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 1), sinks[3]).Session);
+        Assert.NotNull(_server.Chat.Join(player, ChatHub.PublicChannel, ChatHub.PublicChannelId(0, 1), sinks[3]).Session);
         Assert.True(sinks[0].Ended);
         Assert.Contains(sinks[0].Events, e => e.Value<string>("kind") == "left" && e.Value<int>("errorDetail") == ChatHub.DetailDisconnectedByServer);
         Assert.False(sinks[1].Ended);
-        Assert.Equal(1, server.Chat.CountIn(ChatHub.PublicChannelId(0, 1)));
+        Assert.Equal(1, _server.Chat.CountIn(ChatHub.PublicChannelId(0, 1)));
     }
 
     [Fact]
     public async Task AReplacedSessionsSocketIsClosed()
     {
         var token = SignUp(null).Body.Value<string>("accessToken");
-        var host = await ServiceHost.StartAsync(server, "http://127.0.0.1:0");
+        var host = await ServiceHost.StartAsync(_server, "http://127.0.0.1:0");
         try
         {
             var address = new UriBuilder(host.Address) { Scheme = "ws", Path = "/ws/chat" }.Uri;
@@ -165,13 +165,13 @@ public sealed class FloodLimitTests : IDisposable
         var refused = SignUp("203.0.113.9");
         Assert.Equal((429, "TooManyRequestsException"), (refused.Status, refused.ErrorCode));
         // A secret the client made itself is a new account too.
-        var own = server.Handle(new ServerRequest(GameCatalog.DefaultAppIds[0], "account.guest",
+        var own = _server.Handle(new ServerRequest(GameCatalog.DefaultAppIds[0], "account.guest",
             new JObject { ["credential"] = Secrets.NewToken(48), ["create"] = true }, null) { ClientAddress = "203.0.113.9" });
         Assert.Equal(429, own.Status);
 
         Assert.True(SignUp("198.51.100.1").IsSuccess);
         Assert.True(SignUp(null).IsSuccess);
-        clock.Now += TimeSpan.FromMinutes(20);
+        _clock.Now += TimeSpan.FromMinutes(20);
         Assert.True(SignUp("203.0.113.9").IsSuccess);
         Assert.Equal(429, SignUp("203.0.113.9").Status);
     }

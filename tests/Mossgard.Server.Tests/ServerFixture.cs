@@ -7,31 +7,31 @@ namespace Mossgard.Server.Tests;
 /// <summary>A fresh in-process server on a temporary SQLite file, called the way a client calls it.</summary>
 public sealed class ServerFixture : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "mossgard-fixture-" + Guid.NewGuid().ToString("N"));
-    private readonly string? postgres;
-    private readonly string? schema;
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mossgard-fixture-" + Guid.NewGuid().ToString("N"));
+    private readonly string? _postgres;
+    private readonly string? _schema;
 
     /// <param name="kind">"sqlite", or "postgres" (MOSSGARD_TEST_POSTGRES names the database).</param>
     public ServerFixture(ServerOptions? options = null, string kind = "sqlite")
     {
-        Directory.CreateDirectory(folder);
+        Directory.CreateDirectory(_folder);
         IGameStore store;
         if (kind == "postgres")
         {
-            postgres = Environment.GetEnvironmentVariable("MOSSGARD_TEST_POSTGRES")
+            _postgres = Environment.GetEnvironmentVariable("MOSSGARD_TEST_POSTGRES")
                 ?? throw new InvalidOperationException("MOSSGARD_TEST_POSTGRES is not set; the PostgreSQL tests cannot run");
-            schema = "f_" + Guid.NewGuid().ToString("N");
-            using (var connection = new NpgsqlConnection(postgres))
+            _schema = "f_" + Guid.NewGuid().ToString("N");
+            using (var connection = new NpgsqlConnection(_postgres))
             {
                 connection.Open();
-                using var command = new NpgsqlCommand($"CREATE SCHEMA {schema}", connection);
+                using var command = new NpgsqlCommand($"CREATE SCHEMA {_schema}", connection);
                 command.ExecuteNonQuery();
             }
-            store = new PostgresGameStore(new NpgsqlConnectionStringBuilder(postgres) { SearchPath = schema }.ConnectionString);
+            store = new PostgresGameStore(new NpgsqlConnectionStringBuilder(_postgres) { SearchPath = _schema }.ConnectionString);
         }
         else
         {
-            store = new SqliteGameStore(Path.Combine(folder, "server.db"));
+            store = new SqliteGameStore(Path.Combine(_folder, "server.db"));
         }
         Server = new GameServer(store, options);
     }
@@ -60,17 +60,17 @@ public sealed class ServerFixture : IDisposable
     public void Dispose()
     {
         Server.Dispose();
-        if (schema is not null)
+        if (_schema is not null)
         {
-            using var connection = new NpgsqlConnection(postgres);
+            using var connection = new NpgsqlConnection(_postgres);
             connection.Open();
-            using var command = new NpgsqlCommand($"DROP SCHEMA {schema} CASCADE", connection);
+            using var command = new NpgsqlCommand($"DROP SCHEMA {_schema} CASCADE", connection);
             command.ExecuteNonQuery();
         }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         try
         {
-            Directory.Delete(folder, recursive: true);
+            Directory.Delete(_folder, recursive: true);
         }
         catch (IOException)
         {

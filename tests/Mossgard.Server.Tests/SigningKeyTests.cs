@@ -5,16 +5,16 @@ namespace Mossgard.Server.Tests;
 
 public sealed class SigningKeyTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "mossgard-key-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mossgard-key-" + Guid.NewGuid().ToString("N"));
 
-    private string Db => Path.Combine(folder, "server.db");
+    private string Db => Path.Combine(_folder, "server.db");
 
-    public SigningKeyTests() => Directory.CreateDirectory(folder);
+    public SigningKeyTests() => Directory.CreateDirectory(_folder);
 
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
+        Directory.Delete(_folder, recursive: true);
     }
 
     [Fact]
@@ -27,13 +27,15 @@ public sealed class SigningKeyTests : IDisposable
         Assert.Equal("BBBB", store.GetMeta("provider-key"));
     }
 
-    [Fact]
+    [SkippableFact]
     public void ServersStartingTogetherShareOneKey()
     {
+        // Several processes share a database only over PostgreSQL (a SQLite file admits one).
+        using var schema = PostgresSchema.Create();
         var servers = new GameServer[4];
         try
         {
-            Parallel.For(0, servers.Length, i => servers[i] = new GameServer(new SqliteGameStore(Db)));
+            Parallel.For(0, servers.Length, i => servers[i] = new GameServer(schema.Store()));
             var issued = servers[0].Handle(new ServerRequest(GameCatalog.DefaultAppIds[0], "provider.token", new JObject(), null));
             var token = issued.Body.Value<string>("idToken");
             foreach (var server in servers)

@@ -7,16 +7,16 @@ namespace Mossgard.Server.Tests;
 /// <summary>Starting on storage that cannot be used: one clear line, a non-zero exit, and nothing on disk changed.</summary>
 public sealed class StorageStartTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "mossgard-start-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mossgard-start-" + Guid.NewGuid().ToString("N"));
 
-    public StorageStartTests() => Directory.CreateDirectory(folder);
+    public StorageStartTests() => Directory.CreateDirectory(_folder);
 
-    private string Db => Path.Combine(folder, "server.db");
+    private string Db => Path.Combine(_folder, "server.db");
 
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        Directory.Delete(folder, recursive: true);
+        Directory.Delete(_folder, recursive: true);
     }
 
     /// <summary>A real database of about 200 pages, closed.</summary>
@@ -49,7 +49,7 @@ public sealed class StorageStartTests : IDisposable
                 using (var file = new FileStream(Db, FileMode.Open, FileAccess.Write))
                 {
                     file.Position = file.Length / 2 / 4096 * 4096;
-                    file.Write(new Random(7).GetItems<byte>(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 4096));
+                    file.Write(new Random(7).GetItems(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 4096));
                 }
                 break;
         }
@@ -79,7 +79,7 @@ public sealed class StorageStartTests : IDisposable
         Assert.Contains(Db, line);
         Assert.Equal(before, File.ReadAllBytes(Db));
         // The in-process server refuses it the same way, and makes nothing in its place.
-        var data = Path.Combine(folder, "device");
+        var data = Path.Combine(_folder, "device");
         Directory.CreateDirectory(Path.GetDirectoryName(EmbeddedServer.DatabasePath(data))!);
         File.Copy(Db, EmbeddedServer.DatabasePath(data));
         var refused = Assert.Throws<StorageException>(() => EmbeddedServer.Get(data));
@@ -131,12 +131,12 @@ public sealed class StorageStartTests : IDisposable
         store.EnsureSchema();
         store.SetMeta("provider-key", "secret");
         const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        foreach (var file in new[] { Db, Db + "-wal", Db + "-shm" })
+        foreach (var file in new[] { Db, Db + "-wal", Db + "-shm", Db + ".lock" })
         {
             Assert.True(File.Exists(file), file);
             Assert.Equal(UserOnly, File.GetUnixFileMode(file));
         }
-        Assert.Equal(["server.db", "server.db-shm", "server.db-wal"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        Assert.Equal(["server.db", "server.db-shm", "server.db-wal", "server.db.lock"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed partial class ContentWriter
     /// Every unit skeleton carries the same clips. The events name the unit handlers they call: the
     /// attack's start effect, the blow and its sound; the skill's cast; the end of the death.
     /// </summary>
-    private static readonly Anim[] UnitAnimations =
+    private static readonly Anim[] s_unitAnimations =
     {
         new("idle", 1.2f), new("walk", 0.8f), new("run", 0.6f), new("rush", 0.6f),
         new("attack", 0.8f, ("DoInitEffect", 0.05f), ("Hit", 0.4f), ("PlayHitSound", 0.4f)),
@@ -24,7 +24,7 @@ public sealed partial class ContentWriter
     };
 
     /// <summary>Figures and effects of the screens, by skeleton name, with the clips the screens play on them.</summary>
-    private static readonly (string Skeleton, Anim[] Clips)[] EffectSkeletons =
+    private static readonly (string Skeleton, Anim[] Clips)[] s_effectSkeletons =
     {
         ("tower_floor_effect", new Anim[] { new("tower_floor_effect", 1f), new("tower_floor_effect_off", 0.6f) }),
         ("skill_barrier", new Anim[] { new("skill_barrier", 0.5f), new("skill_barrier_idle", 1f) }),
@@ -56,7 +56,7 @@ public sealed partial class ContentWriter
         ("guild_boss_title", new Anim[] { new("animation", 1.5f) }),
     };
 
-    private static readonly string[] Skins = { "default", "skin1", "skin2" };
+    private static readonly string[] s_skins = { "default", "skin1", "skin2" };
 
     public static readonly string[] Music = { "Main_Tower", "Combat", "UnlimitedTower_Bgm", "WorldBoss_Bgm", "GuildBoss_Bgm", "OpeningBgm", "Tutorial" };
 
@@ -71,24 +71,27 @@ public sealed partial class ContentWriter
     };
 
     public static IEnumerable<string> SkeletonNames() =>
-        ClassTable.All.Select(c => c.Class.ToString()).Concat(EffectSkeletons.Select(e => e.Skeleton));
+        ClassTable.All.Select(c => c.Class.ToString()).Concat(s_effectSkeletons.Select(e => e.Skeleton));
 
     private void WriteAnimations()
     {
         foreach (ClassDef c in ClassTable.All)
         {
             float height = c.Kind == CharacterKind.Boss ? 1.8f : c.Role == Role.Tank ? 1.3f : !c.Drawable ? 0.8f : 1.1f;
-            WriteSkeleton(c.Class.ToString(), UnitAnimations, new { kind = "humanoid", color = ColorOf(c), height });
+            FigureLook look = ClassLooks.Of(c.Class.ToString()) ?? throw new InvalidOperationException($"class {c.Class} has no look");
+            WriteSkeleton(c.Class.ToString(), s_unitAnimations, new { kind = "humanoid", color = ColorOf(c), height, sprite = look.BodySprite, weapon = look.WeaponSprite });
         }
 
-        foreach ((string skeleton, Anim[] clips) in EffectSkeletons)
+        foreach ((string skeleton, Anim[] clips) in s_effectSkeletons)
         {
-            bool figure = FigureSkeletons.Contains(skeleton);
-            WriteSkeleton(skeleton, clips, new { kind = figure ? "humanoid" : "emblem", color = figure ? "#A08060" : "#F0C040", height = figure ? 1.1f : 1f });
+            bool figure = s_figureSkeletons.Contains(skeleton);
+            string? sprite = figure ? ClassLooks.Of(skeleton)?.BodySprite : ArtCatalog.EmblemIcons.ContainsKey(skeleton) ? "emblem_" + skeleton : null;
+            string? weapon = figure ? ClassLooks.Of(skeleton)?.WeaponSprite : null;
+            WriteSkeleton(skeleton, clips, new { kind = figure ? "humanoid" : "emblem", color = figure ? "#A08060" : "#F0C040", height = figure ? 1.1f : 1f, sprite, weapon });
         }
     }
 
-    private static readonly string[] FigureSkeletons = { "smith", "worker", "waiter", "porter", "robber", "king", "goblin", "world_boss" };
+    private static readonly string[] s_figureSkeletons = { "smith", "worker", "waiter", "porter", "robber", "king", "goblin", "world_boss" };
 
     /// <summary>A steady colour per class: hue by role, shade by grade.</summary>
     private static string ColorOf(ClassDef c)
@@ -119,7 +122,7 @@ public sealed partial class ContentWriter
                 duration = a.Duration,
                 events = a.Events.Select(e => new { name = e.Name, time = e.Time }).ToArray(),
             }).ToArray(),
-            skins = Skins,
+            skins = s_skins,
         };
         WriteText($"Animations/{name}.json", JsonConvert.SerializeObject(doc, Formatting.Indented) + "\n");
     }
@@ -128,44 +131,12 @@ public sealed partial class ContentWriter
     {
         for (int i = 0; i < Music.Length; i++)
         {
-            WriteBytes($"Sounds/{Music[i]}.wav", Tone(220 + (i * 30), 0.5, 0.15));
+            WriteBytes($"Sounds/{Music[i]}.wav", SoundSynth.Music(Music[i], i));
         }
 
-        for (int i = 0; i < Effects.Length; i++)
+        foreach (string effect in Effects)
         {
-            WriteBytes($"Sounds/{Effects[i]}.wav", Tone(440 + (i * 20), 0.12, 0.25));
+            WriteBytes($"Sounds/{effect}.wav", SoundSynth.Effect(effect));
         }
     }
-
-    /// <summary>A short 8 kHz, 8-bit mono sine tone with a fade-out: a valid, tiny placeholder clip.</summary>
-    private static byte[] Tone(double frequency, double seconds, double volume)
-    {
-        const int rate = 8000;
-        int samples = (int)(rate * seconds);
-        using var ms = new MemoryStream();
-        using (var w = new BinaryWriter(ms, Encoding.ASCII, leaveOpen: true))
-        {
-            w.Write(Encoding.ASCII.GetBytes("RIFF"));
-            w.Write(36 + samples);
-            w.Write(Encoding.ASCII.GetBytes("WAVEfmt "));
-            w.Write(16);
-            w.Write((short)1);
-            w.Write((short)1);
-            w.Write(rate);
-            w.Write(rate);
-            w.Write((short)1);
-            w.Write((short)8);
-            w.Write(Encoding.ASCII.GetBytes("data"));
-            w.Write(samples);
-            for (int i = 0; i < samples; i++)
-            {
-                double fade = 1.0 - ((double)i / samples);
-                double v = Math.Sin(2 * Math.PI * frequency * i / rate) * volume * fade;
-                w.Write((byte)Math.Clamp((int)Math.Round(128 + (127 * v)), 0, 255));
-            }
-        }
-
-        return ms.ToArray();
-    }
-
 }

@@ -4,9 +4,9 @@ namespace Mossgard.ContentBuilder;
 
 public sealed partial class ContentWriter
 {
-    private static readonly ManagerSkill[] FloorSkills = { ManagerSkill.UpgradeCost, ManagerSkill.WalkingSpeed, ManagerSkill.CookingSpeed };
-    private static readonly ManagerSkill[] ElevatorSkills = { ManagerSkill.UpgradeCost, ManagerSkill.MovementSpeed, ManagerSkill.LoadExpansion, ManagerSkill.LoadingSpeed };
-    private static readonly ManagerSkill[] CollectorSkills = { ManagerSkill.UpgradeCost, ManagerSkill.WalkingSpeed, ManagerSkill.LoadingSpeed, ManagerSkill.LoadExpansion };
+    private static readonly ManagerSkill[] s_floorSkills = { ManagerSkill.UpgradeCost, ManagerSkill.WalkingSpeed, ManagerSkill.CookingSpeed };
+    private static readonly ManagerSkill[] s_elevatorSkills = { ManagerSkill.UpgradeCost, ManagerSkill.MovementSpeed, ManagerSkill.LoadExpansion, ManagerSkill.LoadingSpeed };
+    private static readonly ManagerSkill[] s_collectorSkills = { ManagerSkill.UpgradeCost, ManagerSkill.WalkingSpeed, ManagerSkill.LoadingSpeed, ManagerSkill.LoadExpansion };
 
     private CharacterData BuildCharacters()
     {
@@ -22,9 +22,9 @@ public sealed partial class ContentWriter
                 characterClass = c.Class,
                 characterKind = c.Kind,
                 experience = c.Grade,
-                blacksmithSkill = FloorSkills[v % FloorSkills.Length],
-                elevatorSkill = ElevatorSkills[v % ElevatorSkills.Length],
-                collectorSkill = CollectorSkills[(v / 2) % CollectorSkills.Length],
+                blacksmithSkill = s_floorSkills[v % s_floorSkills.Length],
+                elevatorSkill = s_elevatorSkills[v % s_elevatorSkills.Length],
+                collectorSkill = s_collectorSkills[(v / 2) % s_collectorSkills.Length],
                 characterObjects = new List<string> { "Unit_" + name },
                 levelupAnimName = "levelup",
                 NameKey = ContentTexts.ClassName + v,
@@ -191,7 +191,7 @@ public sealed partial class ContentWriter
             float buff = level <= 10 ? 2f * level : new[] { 25f, 30f, 36f, 43f, 50f }[level - 11];
             runes.Add(new Rune { Id = id, level = level, Socket = socket, NameKey = ContentTexts.RuneName + id, RuneType = type, RuneSprite = $"rune_{type.ToString().ToLowerInvariant()}_{level}", Stat = new RuneStat { buff = buff }, DescriptionKey = ContentTexts.RuneDescription + id });
             _texts.Add(ContentTexts.RuneNameText(id, type, level));
-            _texts.Add(ContentTexts.RuneDescriptionText(id, type, buff));
+            _texts.Add(ContentTexts.RuneDescriptionText(id, type));
         }
 
         WriteObject("Data/RuneData", new RuneData { runes = runes.ToArray() });

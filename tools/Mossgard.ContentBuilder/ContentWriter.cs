@@ -13,10 +13,10 @@ public sealed partial class ContentWriter
     public const int MaxAccountLevel = 100;
 
     /// <summary>Folders and root files this tool owns; anything else in the data folder is left alone.</summary>
-    public static readonly string[] OwnedFolders = { "Tables", "Stage", "HellMode", "Data", "Animations", "Sounds" };
+    public static readonly string[] OwnedFolders = { "Tables", "Stage", "HellMode", "Data", "Animations", "Sounds", "Sprites" };
     public static readonly string[] OwnedRootFiles = { "pvpdummydata.txt", "TutorialData.txt" };
 
-    private static readonly UTF8Encoding Utf8 = new(false);
+    private static readonly UTF8Encoding s_utf8 = new(false);
     private readonly string _root;
     private readonly List<ContentTexts.Text> _texts = new();
 
@@ -31,7 +31,11 @@ public sealed partial class ContentWriter
 
     public static string Format(double v) => v.ToString("R", CultureInfo.InvariantCulture);
 
-    /// <summary>Hash over the owned files (relative path and bytes), for comparing two content folders.</summary>
+    /// <summary>
+    /// Hash over the owned files (relative path and bytes), for comparing two content folders. Rendered
+    /// pictures count by name only: Skia may round an edge pixel differently on another processor, so their
+    /// sources are hashed through "Sprites/sources.txt" and their pixels compared with a tolerance.
+    /// </summary>
     public static string HashOf(string root)
     {
         using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
@@ -39,11 +43,17 @@ public sealed partial class ContentWriter
         {
             string rel = Path.GetRelativePath(root, file).Replace('\\', '/');
             sha.AppendData(Encoding.UTF8.GetBytes(rel + "\n"));
-            sha.AppendData(File.ReadAllBytes(file));
+            if (!IsRenderedPicture(rel))
+            {
+                sha.AppendData(File.ReadAllBytes(file));
+            }
         }
 
         return Convert.ToHexString(sha.GetHashAndReset());
     }
+
+    public static bool IsRenderedPicture(string relative) =>
+        relative.StartsWith("Sprites/", StringComparison.Ordinal) && relative.EndsWith(".png", StringComparison.Ordinal);
 
     public static IEnumerable<string> OwnedFiles(string root)
     {
@@ -78,6 +88,7 @@ public sealed partial class ContentWriter
         {
             WriteObject("Data/Configuration", config);
             WriteObject("Data/CharacterData", characters);
+            WriteObject(Battle.SkillData.Resource, SkillCatalog.Build());
             WriteDataObjects();
             WritePreparedSaves(config);
         }
@@ -86,13 +97,14 @@ public sealed partial class ContentWriter
         WriteTables();
         WriteAnimations();
         WriteSounds();
+        WriteArt();
     }
 
     private void WriteText(string relative, string text)
     {
         string path = Path.Combine(_root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, text, Utf8);
+        File.WriteAllText(path, text, s_utf8);
         Written.Add(relative);
     }
 

@@ -15,12 +15,12 @@ public static class FontWriter
     public const string CoverageFile = "Mossgard-Fonts-chars.txt";
 
     /// <summary>Font file and the localisation table columns (1 KR, 2 EN, 3 JA, 4 ZH_TW) it must cover.</summary>
-    public static IEnumerable<(string File, int[] Columns)> Coverage() => Fonts.Select(f => (f.File, f.Columns));
+    public static IEnumerable<(string File, int[] Columns)> Coverage() => s_fonts.Select(f => (f.File, f.Columns));
 
     public const string LicenceSource = "/usr/share/doc/fonts-noto-cjk/copyright";
 
     /// <summary>Output name, collection member (regional glyph forms) and the table columns it covers.</summary>
-    private static readonly (string File, int Member, int[] Columns)[] Fonts =
+    private static readonly (string File, int Member, int[] Columns)[] s_fonts =
     {
         ("Mossgard-KR.otf", 1, new[] { 1, 2 }),
         ("Mossgard-JA.otf", 0, new[] { 3, 2 }),
@@ -40,7 +40,7 @@ public static class FontWriter
         string folder = Path.Combine(dataRoot, "Fonts");
         Directory.CreateDirectory(folder);
         var covered = new StringBuilder();
-        foreach ((string file, int member, int[] columns) in Fonts)
+        foreach ((string file, int member, int[] columns) in s_fonts)
         {
             // Printable ASCII covers digits, the number suffixes and the built-in literals.
             var chars = new SortedSet<char>(Enumerable.Range(0x20, 0x5F).Select(c => (char)c));

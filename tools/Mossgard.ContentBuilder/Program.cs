@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Mossgard.ContentBuilder;
 
 /// <summary>
-/// Writes all shipped content: <c>dotnet run --project tools/Mossgard.ContentBuilder [-- --out DIR] [--fonts]</c>.
+/// Writes all shipped content: <c>dotnet run --project tools/Mossgard.ContentBuilder [-- --out DIR] [--fonts] [--vendor DIR]</c>.
 /// <c>--fonts</c> also rebuilds the font subsets from the new localisation table.
 /// </summary>
 public static class Program
@@ -12,11 +12,17 @@ public static class Program
     {
         string? output = null;
         bool fonts = false;
+        string? vendor = null;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--fonts")
             {
                 fonts = true;
+            }
+
+            if (args[i] == "--vendor" && i + 1 < args.Length)
+            {
+                vendor = args[++i];
             }
 
             if (args[i] == "--out" && i + 1 < args.Length)
@@ -30,6 +36,12 @@ public static class Program
         {
             Console.Error.WriteLine("Cannot find src/Mossgard.Game/data; pass --out DIR");
             return 2;
+        }
+
+        if (vendor != null)
+        {
+            ContentWriter.Vendor(vendor, Path.GetFullPath(output));
+            Console.WriteLine($"Vendored the icons the pictures use from {vendor}");
         }
 
         var clock = Stopwatch.StartNew();

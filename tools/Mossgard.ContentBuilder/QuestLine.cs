@@ -7,13 +7,13 @@ public static class QuestLine
 {
     private sealed record Q(QuestType Type, QuestRegion Region, int Destination, bool Constrained, string[] Steps, bool MaskComplete = true);
 
-    private static readonly Q[] Quests =
+    private static readonly Q[] s_quests =
     {
         // Three floors open the stage list, whose first clear gives the box the next lesson opens; that
         // lesson ends inside the box screen, so it frees the screen instead of pointing at the quest button.
         new(QuestType.FloorCount, QuestRegion.Tower, 3, true, new[] { "BuyButton" }),
         new(QuestType.Stage, QuestRegion.Stage, 1, false, Array.Empty<string>()),
-        new(QuestType.OpenBoxDirect, QuestRegion.Stage, 1, true, new[] { "Stages", "UnlockButton0", "InfoButton0", "OpenNowButton" }, false),
+        new(QuestType.OpenBoxDirect, QuestRegion.Stage, 1, true, new[] { "Stages", "BoxSlotsButton", "UnlockButton0", "InfoButton0", "OpenNowButton" }, false),
         new(QuestType.ManagerSkill, QuestRegion.Tower, 1, true, new[] { "SkillButton" }),
         new(QuestType.BlackSmithLevel, QuestRegion.Tower, 10, false, Array.Empty<string>()),
         new(QuestType.Stage, QuestRegion.Stage, 3, false, Array.Empty<string>()),
@@ -50,9 +50,9 @@ public static class QuestLine
     public static List<QuestData> Build(List<ContentTexts.Text> texts)
     {
         var list = new List<QuestData>();
-        for (int n = 0; n < Quests.Length; n++)
+        for (int n = 0; n < s_quests.Length; n++)
         {
-            Q q = Quests[n];
+            Q q = s_quests[n];
             (string en, string kr, string ja, string zh) = Goal(q.Type, q.Destination);
             texts.Add(new ContentTexts.Text(ContentTexts.QuestTitle + n, $"Quest {n + 1}", $"퀘스트 {n + 1}", $"クエスト {n + 1}", $"任務 {n + 1}"));
             texts.Add(new ContentTexts.Text(ContentTexts.QuestDescription + n, en, kr, ja, zh));
@@ -87,7 +87,7 @@ public static class QuestLine
             };
 
             // The awakening lesson uses a SkeletonDemon card, so the quest before it hands one out.
-            if (Quests.Length > n + 1 && Quests[n + 1].Type == QuestType.UpgradeTutorial)
+            if (s_quests.Length > n + 1 && s_quests[n + 1].Type == QuestType.UpgradeTutorial)
             {
                 quest.giveRewardCard = true;
                 quest.rewardCard = 1;

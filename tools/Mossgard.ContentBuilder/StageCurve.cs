@@ -114,7 +114,7 @@ public static class StageCurve
     };
 
     /// <summary>Enemy classes by tier: early stages meet junior monsters, later ones stronger kinds.</summary>
-    private static readonly CharacterClass[][] Tiers =
+    private static readonly CharacterClass[][] s_tiers =
     {
         new[] { CharacterClass.larva, CharacterClass.MiniLarva, CharacterClass.OrkSmall, CharacterClass.Goblin, CharacterClass.Wasp, CharacterClass.SkeletonWarrior, CharacterClass.Frogman, CharacterClass.MiniCasa },
         new[] { CharacterClass.OrkBig, CharacterClass.minotaur, CharacterClass.Lizardman, CharacterClass.BoneWasp, CharacterClass.PumpkinSpider, CharacterClass.Gargoyle_Vamp, CharacterClass.HoneyAnt, CharacterClass.PirateSnake, CharacterClass.Casa_Blue },
@@ -122,7 +122,7 @@ public static class StageCurve
         new[] { CharacterClass.Balrog, CharacterClass.ChaosHog, CharacterClass.ChimeraOrc, CharacterClass.SkeletonReaper, CharacterClass.ThornDragon_Iron, CharacterClass.Dragon_Armor, CharacterClass.Succubs_Q, CharacterClass.Demon, CharacterClass.RuneGolem },
     };
 
-    private static readonly CharacterClass[] Bosses =
+    private static readonly CharacterClass[] s_bosses =
     {
         CharacterClass.Golem, CharacterClass.Griffon, CharacterClass.DarkKnight, CharacterClass.ThornDragon,
         CharacterClass.Troll_Champion, CharacterClass.Tamer, CharacterClass.DarkKnight_Skull, CharacterClass.HellKnight,
@@ -130,9 +130,9 @@ public static class StageCurve
     };
 
     /// <summary>Every class a stage file can hold.</summary>
-    public static IEnumerable<CharacterClass> StageClasses() => Tiers.SelectMany(t => t).Concat(Bosses).Distinct();
+    public static IEnumerable<CharacterClass> StageClasses() => s_tiers.SelectMany(t => t).Concat(s_bosses).Distinct();
 
-    private static CharacterClass[] TierOf(int s) => Tiers[s <= 100 ? 0 : s <= 400 ? 1 : s <= 1500 ? 2 : 3];
+    private static CharacterClass[] TierOf(int s) => s_tiers[s <= 100 ? 0 : s <= 400 ? 1 : s <= 1500 ? 2 : 3];
 
     private static CharacterClass Pick(CharacterClass[] pool, int s, int i) => pool[((s * 7) + (i * 13)) % pool.Length];
 
@@ -140,7 +140,7 @@ public static class StageCurve
     {
         CharacterClass[] tier = TierOf(s);
         CharacterClass boss = s == 1 ? CharacterClass.MiniLarva
-            : s % 10 == 0 ? Bosses[(s / 10 - 1) % Bosses.Length]
+            : s % 10 == 0 ? s_bosses[(s / 10 - 1) % s_bosses.Length]
             : Pick(tier, s, 99);
         return Build(s, tier, boss, FloorsWithEnemies(s), EnemiesPerFloor(s), RoofEnemies(s),
             s % 10 == 0 ? DrawableCard(s) : CharacterClass.Dwarf, s % 10 == 0 ? 1 : 0,
@@ -149,14 +149,14 @@ public static class StageCurve
 
     public static Stage HellStage(int h)
     {
-        CharacterClass[] tier = Tiers[h <= 150 ? 2 : 3];
-        CharacterClass boss = Bosses[(h - 1) % Bosses.Length];
+        CharacterClass[] tier = s_tiers[h <= 150 ? 2 : 3];
+        CharacterClass boss = s_bosses[(h - 1) % s_bosses.Length];
         return Build(h, tier, boss, 10, 4, 3, DrawableCard(h * 10), 1, RuneId(h, Math.Min(10, 5 + (h / 60))), 1);
     }
 
     /// <summary>The tutorial battle: a full tower of weak enemies and a slow boss, won with the prepared save's heroes.</summary>
     public static Stage TutorialStageFile() =>
-        Build(TutorialStage, Tiers[0], CharacterClass.Golem, 1, 2, 1, CharacterClass.Archer, 1, 0, 0);
+        Build(TutorialStage, s_tiers[0], CharacterClass.Golem, 1, 2, 1, CharacterClass.Archer, 1, 0, 0);
 
     private static int RuneId(int s, int level) => ((s % 3) * 10) + level - 1;
 

@@ -33,6 +33,8 @@ public static class UiTexts
 13006|Grade|등급|等級|品級
 13007|Merge|합성|合成|合成
 15001|All Heroes|모든 영웅|全ての英雄|所有英雄
+15002|Character Book|영웅 도감|英雄図鑑|英雄圖鑑
+15003|Claimed|획득 완료|受取済み|已領取
 15005|Humans|인간|人間|人類
 15006|Monsters|몬스터|モンスター|怪物
 15007|Bosses|보스|ボス|首領
@@ -110,6 +112,29 @@ public static class UiTexts
 26017|Done!|완료!|完了!|完成!
 26026| s to the next stage| 초 후 다음 스테이지| 秒後に次のステージ| 秒後進入下一關
 26028|Roof|옥상|屋上|屋頂
+26030|Victory|승리|勝利|勝利
+26031|Defeat|패배|敗北|失敗
+26032|Paused|일시 정지|ポーズ|停止
+26033|Leave the battle?|전투를 나가시겠습니까?|戦闘を終了しますか?|要離開戰鬥嗎?
+26034|Resume|계속|続ける|繼續
+26035|Leave|나가기|退出|離開
+26036|Next Stage|다음 스테이지|次のステージ|下一關
+26037|Level Up!|레벨 업!|レベルアップ!|升級!
+26038|Repeat Bonus!|반복 보너스!|リピートボーナス!|重複獎勵!
+26039|Auto Battle|자동 전투|自動戦闘|自動戰鬥
+26040|Auto Stage|자동 스테이지|自動ステージ|自動關卡
+26042|Current Stage|지금 스테이지|今のステージ|目前關卡
+26043|Supply|보급|サプライ|金幣
+26044|Stages|스테이지|ステージ|關卡
+26045|Start|시작|開始|開始
+26046|Boxes|상자|ボックス|寶箱
+26047|Storage|보관함|保管庫|倉庫
+26048|Heroes|영웅|英雄|英雄
+26050|Play the current stage?|지금 스테이지에 도전할까요?|今のステージに挑戦しますか?|要挑戰目前關卡嗎?
+26051|Without auto battle|자동 전투 없이|自動戦闘なし|不自動戰鬥
+26052|Try again|재도전|再挑戦|重試
+26053|Gold|골드|ゴールド|金幣
+26054|Play|도전|挑戦|挑戰
 27005|Upgrade Cost|업그레이드 비용|強化コスト|升級費用
 27006|Working Speed|작업 속도|作業速度|工作速度
 27007|Walking Speed|이동 속도|移動速度|移動速度
@@ -131,9 +156,29 @@ public static class UiTexts
 29001|Purchase|구매|購入|購買
 29002| diamonds. Buy?| 다이아몬드로 구매하시겠습니까?| ダイヤで購入しますか?| 鑽石。確定購買嗎?
 29003| diamonds received!| 다이아몬드를 받았습니다!| ダイヤを受け取りました!| 鑽石已領取!
+30001|Runes|룬|ルーン|符文
+30002|Merge All|모두 합성|全て合成|全部合成
+30003|Merge every pair of runes up to level 10?|레벨 10까지 모든 룬을 합성할까요?|Lv10まで全てのルーンを合成しますか?|要將所有符文合成至10級嗎?
+30004|Equip|장착|装備|裝備
+30005|OK|확인|OK|確認
+30006|Success!|성공!|成功!|成功!
 30007|No runes to merge.|합성할 룬이 없습니다.|合成できるルーンがありません。|沒有可合成的符文。
 30008|You need at least 2 runes to merge.|합성하려면 룬이 2개 이상 필요합니다.|合成にはルーンが2個以上必要です。|合成至少需要2個符文。
 30009|Power|전투력|戦闘力|戰鬥力
+30010|Failed|실패|失敗|失敗
+30011|Advance All|모두 승급|全て昇級|全部進階
+30012|All|전체|全て|全部
+30013|ATK|공격|攻撃|攻擊
+30014|HP|체력|体力|生命
+30015|DEF|방어|防御|防禦
+30016|Advanced|상급|上級|高階
+30017|Rune Crafting|룬 제작|ルーン作成|符文製作
+30018|Craft|제작|作成|製作
+30019|Craft All|모두 제작|全て作成|全部製作
+30020|Rune Box|룬 상자|ルーンボックス|符文寶箱
+30021|Free|무료|無料|免費
+30022|Choose a hero|영웅을 선택하세요|英雄を選んでください|請選擇英雄
+30023|Results|결과|リザルト|獎勵
 30066|Advance|승급|昇級|進階
 30068|Success chance|성공 확률|成功確率|成功機率
 31006|All quests are done.|모든 퀘스트를 완료했습니다.|全てのクエストを完了しました。|已完成所有任務。
@@ -278,6 +323,66 @@ public static class UiTexts
 940012|Warning: the boss is gathering wind!|경고: 보스가 바람의 힘을 모읍니다!|警告: ボスが風の力を集めています!|警告: 首領正在聚集風之力!
 940013|Success!|성공!|成功!|成功!
 940014|Failed...|실패...|失敗...|失敗...
+950001|Ads and your data|광고와 정보|動画とあなたの情報|影片與你的資訊
+950002|Videos give you rewards in the game.\nMay we show ads chosen for you?|영상을 보고 게임 보상을 받을 수 있습니다.\n당신에게 골라 준 광고를 보여 드릴까요?|動画を見てゲームの報酬を獲得できます。\nあなたに合った動画を表示しますか?|觀看影片即可獲得遊戲獎勵。\n要顯示為你挑選的影片嗎?
+950003|Allow|좋아요|はい|好
+950004|Don't allow|아니요|いいえ|不要
+950005|Rewarded video|보상 영상|報酬動画|獎勵影片
+950006|Watch to the end for your reward.|마지막까지 보면 보상을 받습니다.|最後まで見ると報酬を獲得。|看完即可獲得獎勵。
+950007|Free|무료|無料|免費
+950008|Watch Video|영상 보기|動画を見る|觀看影片
+950009|Gold Supply|골드 보급|ゴールドサプライ|金幣禮包
+950010|Spent Gold|소비 골드|消費ゴールド|已花費金幣
+950011|Use|사용|使う|使用
+950013|Remove Ads|광고 제거|動画なし|移除影片
+950014| days left|일 남음|日残り|天剩餘
+950015|Gold Booster|골드 부스터|ゴールドブースター|金幣加速
+950016|Work x4|작업 x4|作業 x4|工作 x4
+950017|Exchange|교환|交換|兌換
+950018|A new hero!|새 영웅 등장!|新しい英雄!|新英雄!
+950019|New modes on the world map!|지도에 새로운 모드!|ワールドマップに新モード!|世界地圖有新模式!
+950020|The diamond goblin is here!|다이아 고블린 등장!|ダイヤゴブリン登場!|鑽石哥布林出現了!
+950021|All Skills|모든 스킬|全スキル|全部技能
+950022|Watch a video for x4 work speed\nfor 5 minutes?|영상을 보고 5분 동안\n작업 속도 x4?|動画を見て5分間\n作業速度 x4?|觀看影片讓工作速度\nx4 5分鐘?
+950023|Running|사용 중|発動中|使用中
+960001|New Floor|새 층|新しいフロア|新樓層
+960002|Skill|스킬|スキル|技能
+960003|Heroes|영웅|英雄|英雄
+960004|Shop|상점|ショップ|商店
+960005|Book|도감|図鑑|圖鑑
+960006|Tower|타워|タワー|塔
+960007|Stages|스테이지|ステージ|關卡
+960008|Map|지도|マップ|地圖
+960009|Runes|룬|ルーン|符文
+960010|Max|최대|最大|最大
+960011|Load|적재량|積載量|裝載量
+960012|Movement Speed|이동 속도|移動速度|移動速度
+960013|Transportation|운송량|輸送量|運輸量
+960014|Cabins|캐빈|キャビン|車廂
+960015|Output|생산량|生産量|產量
+960016|Workers|일꾼|作業員|工人
+960017|Capacity|운반량|運搬量|搬運量
+960018|Waiters|수집꾼|集金係|收集員
+960019|Load per Waiter|수집꾼당 적재량|集金係ごとの積載量|每位收集員裝載量
+960020|FIGHT|전투|戦闘|戰鬥
+960021|Signing in...|로그인 중...|サインイン中...|登入中...
+960022|Guest Login|게스트 로그인|ゲストログイン|訪客登入
+960023|Games Account Login|게임 계정 로그인|ゲームアカウントでログイン|遊戲帳號登入
+960024|Choose a nickname|닉네임을 정하세요|ニックネームを決めてください|請選擇暱稱
+960025|Type a name, then Return|이름을 입력하고 Return|名前を入力して Return|輸入名稱後按 Return
+960026|Sign in with your Mossgard account|Mossgard 계정으로 로그인|Mossgard アカウントでサインイン|使用 Mossgard 帳號登入
+960027|Sign In|로그인|サインイン|登入
+960028|Cancel|취소|キャンセル|取消
+960029|Quit the game?|게임을 종료하시겠습니까?|ゲームを終了しますか?|要結束遊戲嗎?
+960030|Break the Barrier|장벽 부수기|障壁を壊す|打破屏障
+960031|Video|영상|動画|影片
+960032|Open|열기|開く|開啟
+960033|iOS Login|iOS 로그인|iOS ログイン|iOS 登入
+960034|A new version is required.|새 버전이 필요합니다.|新しいバージョンが必要です。|需要新版本。
+960035|A new version is available.|새 버전이 있습니다.|新しいバージョンがあります。|有新版本可用。
+960036|Update|업데이트|アップデート|更新
+960037|Later|나중에|後で|稍後
+960038|Level Up x|레벨 업 x|レベルアップ x|升級 x
 1000010|This guild is full.|길드 인원이 가득 찼습니다.|このギルドは満員です。|此公會已滿。
 1000013|Log out of your games account?|게임 계정에서 로그아웃하시겠습니까?|ゲームアカウントからログアウトしますか?|要登出遊戲帳號嗎?
 1000014|Log out? A guest account that is not linked cannot be recovered.|로그아웃하시겠습니까? 연동하지 않은 게스트 계정은 복구할 수 없습니다.|ログアウトしますか? 未連携のゲストアカウントは復元できません。|要登出嗎? 未連結的訪客帳號將無法恢復。

@@ -11,8 +11,12 @@ public sealed class AnimationState
     internal static readonly SkeletonClip EmptyClip = new("<empty>", 0f);
 
     private readonly List<TrackEntry?> _tracks = new();
-    private readonly Queue<Action> _pending = new();
+    // Callbacks due, run in order once the state is consistent; plain values, so queueing allocates nothing.
+    private readonly Queue<Pending> _pending = new();
     private bool _draining;
+
+    // Entries whose Dispose callbacks have run, handed out again by the next set or add.
+    private readonly Stack<TrackEntry> _free = new();
 
     public AnimationState(SkeletonData data) => Data = data;
 
@@ -55,9 +59,9 @@ public sealed class AnimationState
             EndEntry(current, interrupted: true);
         }
 
-        var entry = new TrackEntry(this, trackIndex, animation, loop);
+        var entry = Obtain(trackIndex, animation, loop);
         _tracks[trackIndex] = entry;
-        Enqueue(() => RaiseStart(entry));
+        Enqueue(CallbackKind.Start, entry);
         Drain();
         return entry;
     }
@@ -87,7 +91,8 @@ public sealed class AnimationState
             last = last.Next;
         }
 
-        var entry = new TrackEntry(this, trackIndex, animation, loop) { Previous = last };
+        var entry = Obtain(trackIndex, animation, loop);
+        entry.Previous = last;
         if (delay <= 0)
         {
             float d = last.Animation.Duration;
@@ -203,8 +208,7 @@ public sealed class AnimationState
                 next.Delay = 0;
                 EndEntry(entry, interrupted: true);
                 _tracks[t] = next;
-                var started = next;
-                Enqueue(() => RaiseStart(started));
+                Enqueue(CallbackKind.Start, next);
                 entry = next;
                 remaining = overflow;
                 if (remaining <= 0)
@@ -229,7 +233,7 @@ public sealed class AnimationState
         {
             if (before <= 0)
             {
-                EnqueueComplete(entry);
+                Enqueue(CallbackKind.Complete, entry);
             }
 
             return;
@@ -248,14 +252,13 @@ public sealed class AnimationState
                 var ev = events[i];
                 if (Crossed(ev.Time, before, Math.Min(after, d), before == 0))
                 {
-                    var e = new SkeletonEvent(ev, ev.Time);
-                    EnqueueEvent(entry, e);
+                    Enqueue(CallbackKind.Event, entry, entry.Animation.FiredEvent(i));
                 }
             }
 
             if (after >= d)
             {
-                EnqueueComplete(entry);
+                Enqueue(CallbackKind.Complete, entry);
             }
 
             return;
@@ -273,24 +276,17 @@ public sealed class AnimationState
                 float at = cycleStart + ev.Time;
                 if (Crossed(at, before, after, before == 0 && cycle == 0))
                 {
-                    var e = new SkeletonEvent(ev, ev.Time);
-                    EnqueueEvent(entry, e);
+                    Enqueue(CallbackKind.Event, entry, entry.Animation.FiredEvent(i));
                 }
             }
 
             float cycleEnd = cycleStart + d;
             if (cycleEnd > before && cycleEnd <= after)
             {
-                EnqueueComplete(entry);
+                Enqueue(CallbackKind.Complete, entry);
             }
         }
     }
-
-    // Kept apart from the per-frame scan: a lambda there would capture its parameters on every call,
-    // allocating each frame even when nothing is queued.
-    private void EnqueueComplete(TrackEntry entry) => Enqueue(() => RaiseComplete(entry));
-
-    private void EnqueueEvent(TrackEntry entry, SkeletonEvent e) => Enqueue(() => RaiseEvent(entry, e));
 
     private static bool Crossed(float at, float before, float after, bool includeStart) =>
         (includeStart ? at >= before : at > before) && at <= after;
@@ -305,11 +301,11 @@ public sealed class AnimationState
         entry.Ended = true;
         if (interrupted)
         {
-            Enqueue(() => Raise(entry.InterruptHandlers, Interrupt, entry));
+            Enqueue(CallbackKind.Interrupt, entry);
         }
 
-        Enqueue(() => Raise(entry.EndHandlers, End, entry));
-        Enqueue(() => Raise(entry.DisposeHandlers, Dispose, entry));
+        Enqueue(CallbackKind.End, entry);
+        Enqueue(CallbackKind.Dispose, entry);
     }
 
     private void DisposeQueue(TrackEntry current)
@@ -320,58 +316,89 @@ public sealed class AnimationState
         {
             var n = next;
             n.Ended = true;
-            Enqueue(() => Raise(n.DisposeHandlers, Dispose, n));
+            Enqueue(CallbackKind.Dispose, n);
             next = next.Next;
         }
     }
 
-    private void RaiseStart(TrackEntry e) => Raise(e.StartHandlers, Start, e);
-
-    private void RaiseComplete(TrackEntry e) => Raise(e.CompleteHandlers, Complete, e);
-
-    private void RaiseEvent(TrackEntry entry, SkeletonEvent e)
+    private void Run(in Pending p)
     {
-        foreach (var list in new[] { entry.EventHandlers, Event })
+        var e = p.Entry;
+        switch (p.Kind)
         {
-            foreach (var d in list?.GetInvocationList() ?? Array.Empty<Delegate>())
-            {
-                Guard(() => ((Action<TrackEntry, SkeletonEvent>)d)(entry, e));
-            }
+            case CallbackKind.Start:
+                Raise(e.StartHandlers, Start, e);
+                break;
+            case CallbackKind.Interrupt:
+                Raise(e.InterruptHandlers, Interrupt, e);
+                break;
+            case CallbackKind.End:
+                Raise(e.EndHandlers, End, e);
+                break;
+            case CallbackKind.Dispose:
+                Raise(e.DisposeHandlers, Dispose, e);
+                _free.Push(e);
+                break;
+            case CallbackKind.Complete:
+                Raise(e.CompleteHandlers, Complete, e);
+                break;
+            case CallbackKind.Event:
+                RaiseEach(e.EventHandlers, e, p.Event!);
+                RaiseEach(Event, e, p.Event!);
+                break;
         }
     }
 
     /// <summary>Runs the entry's handlers, then the state's; each one guarded on its own.</summary>
     private void Raise(Action<TrackEntry>? own, Action<TrackEntry>? shared, TrackEntry e)
     {
-        foreach (var list in new[] { own, shared })
-        {
-            foreach (var d in list?.GetInvocationList() ?? Array.Empty<Delegate>())
-            {
-                Guard(() => ((Action<TrackEntry>)d)(e));
-            }
-        }
+        RaiseEach(own, e);
+        RaiseEach(shared, e);
     }
 
-    private void Guard(Action a)
+    private void RaiseEach(Action<TrackEntry>? handlers, TrackEntry e)
     {
-        try
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
         {
-            a();
-        }
-        catch (Exception ex)
-        {
-            if (ReportError != null)
+            try
             {
-                ReportError(ex);
+                handler(e);
             }
-            else
+            catch (Exception ex)
             {
-                Log.Error($"Exception in an animation callback: {ex}");
+                Report(ex);
             }
         }
     }
 
-    private void Enqueue(Action a) => _pending.Enqueue(a);
+    private void RaiseEach(Action<TrackEntry, SkeletonEvent>? handlers, TrackEntry entry, SkeletonEvent e)
+    {
+        foreach (var handler in Delegate.EnumerateInvocationList(handlers))
+        {
+            try
+            {
+                handler(entry, e);
+            }
+            catch (Exception ex)
+            {
+                Report(ex);
+            }
+        }
+    }
+
+    private void Report(Exception ex)
+    {
+        if (ReportError != null)
+        {
+            ReportError(ex);
+        }
+        else
+        {
+            Log.Error($"Exception in an animation callback: {ex}");
+        }
+    }
+
+    private void Enqueue(CallbackKind kind, TrackEntry entry, SkeletonEvent? e = null) => _pending.Enqueue(new Pending(kind, entry, e));
 
     private void Drain()
     {
@@ -383,15 +410,26 @@ public sealed class AnimationState
         _draining = true;
         try
         {
-            while (_pending.TryDequeue(out var a))
+            while (_pending.TryDequeue(out var p))
             {
-                a();
+                Run(p);
             }
         }
         finally
         {
             _draining = false;
         }
+    }
+
+    private TrackEntry Obtain(int trackIndex, SkeletonClip animation, bool loop)
+    {
+        if (_free.TryPop(out var entry))
+        {
+            entry.Reuse(trackIndex, animation, loop);
+            return entry;
+        }
+
+        return new TrackEntry(this, trackIndex, animation, loop);
     }
 
     private void EnsureTrack(int index)
@@ -401,4 +439,16 @@ public sealed class AnimationState
             _tracks.Add(null);
         }
     }
+
+    private enum CallbackKind : byte
+    {
+        Start,
+        Interrupt,
+        End,
+        Dispose,
+        Complete,
+        Event,
+    }
+
+    private readonly record struct Pending(CallbackKind Kind, TrackEntry Entry, SkeletonEvent? Event);
 }

@@ -13,6 +13,22 @@ public static class FigurePainter
     {
         var p = new Painter(add, origin, scale, rotation, look);
         Color baseColor = SkinColor(style.Color, skin);
+        var body = string.IsNullOrEmpty(style.Sprite) ? null : Sprites.Get(style.Sprite);
+        if (body is { IsPlaceholder: false })
+        {
+            var weapon = string.IsNullOrEmpty(style.Weapon) ? null : Sprites.Get(style.Weapon);
+            if (style.Kind == FigureKind.Emblem)
+            {
+                PaintPictureEmblem(p, style.Height, baseColor, body, pose);
+            }
+            else
+            {
+                PaintPictureFigure(p, style.Height, SkinTint(skin), body, weapon is { IsPlaceholder: false } ? weapon : null, pose);
+            }
+
+            return;
+        }
+
         if (style.Kind == FigureKind.Emblem)
         {
             PaintEmblem(p, style.Height, baseColor, pose);
@@ -43,12 +59,136 @@ public static class FigurePainter
         static float Mix(float a, float b, float t) => a + (b - a) * t;
     }
 
+    /// <summary>A picture figure's colour for a skin: "default" as drawn, others a light wash of the skin's hue.</summary>
+    public static Color SkinTint(string skin) =>
+        string.IsNullOrEmpty(skin) || skin == "default" ? Color.White : Color.Lerp(Color.White, SkinColor(new Color(1f, 0.8f, 0.55f), skin), 0.45f);
+
+    /// <summary>
+    /// The body picture standing on its feet and the weapon in its front hand, moved by the clip: idle bob,
+    /// walk sway, attack wind-up and lunge with the weapon's swing, skill flash, hit blink and knock-back,
+    /// death fall and fade, win jump.
+    /// </summary>
+    private static void PaintPictureFigure(Painter p, float h, Color tint, Sprite body, Sprite? weapon, FigurePose pose)
+    {
+        string clip = pose.Clip ?? string.Empty;
+        float phase = pose.Phase;
+        float wave = MathF.Sin(phase * MathF.PI * 2);
+        float bob = 0, lunge = 0, tilt = 0, swing = 10, alpha = 1, squash = 1, glow = 0;
+        var flash = new Color(0, 0, 0, 0);
+
+        if (HasIgnoreCase(clip, "die", "dead", "death"))
+        {
+            tilt = 80 * EaseOut(Mathf.Clamp01(phase / 0.6f));
+            alpha = phase < 0.5f ? 1 : 1 - (phase - 0.5f) / 0.5f;
+            swing = 40;
+        }
+        else if (HasIgnoreCase(clip, "run", "move", "walk", "work", "dash", "rush"))
+        {
+            bob = MathF.Abs(wave) * 0.06f * h;
+            tilt = -4 - 4 * wave;
+            swing = 10 + 12 * wave;
+        }
+        else if (HasIgnoreCase(clip, "attack", "punch", "action", "hit_"))
+        {
+            // Wind up back, strike forward around 50%, recover.
+            float strike = phase < 0.35f ? -0.35f * EaseOut(phase / 0.35f)
+                : phase < 0.5f ? -0.35f + 1.35f * (phase - 0.35f) / 0.15f
+                : 1 - (phase - 0.5f) / 0.5f;
+            lunge = 0.22f * h * MathF.Max(0, strike);
+            tilt = -10 * strike;
+            swing = 10 - 110 * strike;
+            squash = 1 - 0.04f * MathF.Max(0, strike);
+        }
+        else if (HasIgnoreCase(clip, "skill", "cast", "special", "summon", "levelup", "craft", "spell"))
+        {
+            glow = MathF.Sin(phase * MathF.PI);
+            bob = 0.05f * h * glow;
+            swing = 10 + 60 * glow;
+            flash = new Color(0.55f * glow, 0.5f * glow, 0.2f * glow, 0);
+        }
+        else if (HasIgnoreCase(clip, "hit", "damage", "hurt"))
+        {
+            float blink = ((int)(phase * 6)) % 2 == 0 ? 1 - phase : 0;
+            flash = new Color(0.8f * blink, 0.2f * blink, 0.15f * blink, 0);
+            lunge = -0.1f * h * (1 - phase);
+            tilt = 8 * (1 - phase);
+        }
+        else if (HasIgnoreCase(clip, "win", "jump", "victory", "cheer", "laugh"))
+        {
+            bob = MathF.Sin(phase * MathF.PI) * 0.2f * h;
+            swing = 50;
+        }
+        else
+        {
+            bob = (wave * 0.5f + 0.5f) * 0.03f * h;
+            squash = 1 + 0.025f * wave;
+            swing = 10 + 5 * wave;
+        }
+
+        var feet = new Vector2(lunge, bob);
+        float width = h * body.Width / body.Height;
+        p.Ellipse(new Vector2(lunge * 0.5f, 0.01f * h), new Vector2(0.62f * h, 0.12f * h) * (1 - 0.4f * Mathf.Clamp01(bob / (0.2f * h))), new Color(0, 0, 0, 0.28f * alpha));
+        if (glow > 0)
+        {
+            p.Ellipse(feet + new Vector2(0, 0.5f * h), new Vector2(1.1f * h, 1.1f * h) * (0.7f + 0.3f * glow), new Color(1f, 0.92f, 0.55f, 0.35f * glow));
+        }
+
+        var bodyColor = tint.WithAlpha(alpha);
+        p.Picture(body, feet, new Vector2(width, h * squash), tilt, bodyColor, flash);
+        if (weapon != null)
+        {
+            var hand = feet + Rotate(new Vector2(0.3f * h, 0.33f * h), -tilt);
+            float size = 0.55f * h;
+            p.Picture(weapon, hand, new Vector2(size * weapon.Width / weapon.Height, size), -tilt + swing, Color.White.WithAlpha(alpha), flash);
+        }
+    }
+
+    /// <summary>An effect's emblem: a ring with its icon that pops in, pulses and fades like the shape emblem.</summary>
+    private static void PaintPictureEmblem(Painter p, float h, Color color, Sprite icon, FigurePose pose)
+    {
+        string clip = pose.Clip?.ToLowerInvariant() ?? string.Empty;
+        float phase = pose.Phase;
+        float size = 1f, alpha = 1f;
+        if (Has(clip, "fade_out", "off", "disappear", "close", "end"))
+        {
+            alpha = 1 - phase;
+            size = 1 + 0.2f * phase;
+        }
+        else if (Has(clip, "action", "start", "open", "appear", "get", "up", "_on"))
+        {
+            size = 0.3f + 0.7f * EaseOutBack(Mathf.Clamp01(phase * 1.5f));
+        }
+        else if (pose.Clip != null)
+        {
+            size = 1 + 0.05f * MathF.Sin(phase * MathF.PI * 2);
+        }
+
+        var c = new Vector2(0, h / 2);
+        p.Ellipse(c, new Vector2(h, h) * size, Lighten(color, 0.3f).WithAlpha(0.4f * alpha));
+        p.Ellipse(c, new Vector2(h, h) * 0.8f * size, color.WithAlpha(0.55f * alpha));
+        float s = 0.7f * h * size;
+        p.Picture(icon, c - new Vector2(0, s * (0.5f - icon.Pivot.Y)), new Vector2(s, s), 0, Color.White.WithAlpha(alpha), new Color(0, 0, 0, 0));
+    }
+
+    private static bool HasIgnoreCase(string clip, params string[] words)
+    {
+        foreach (var w in words)
+        {
+            if (clip.Contains(w, StringComparison.OrdinalIgnoreCase))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static void PaintHumanoid(Painter p, float h, Color color, FigurePose pose)
     {
         string clip = pose.Clip?.ToLowerInvariant() ?? string.Empty;
         float phase = pose.Phase;
         float wave = MathF.Sin(phase * MathF.PI * 2);
-        float bob = 0, lean = 0, bodyTurn = 0, legSwing = 0, frontArm = 10, backArm = -10, jump = 0;
+        float bob = 0, lean = 0, bodyTurn = 0, legSwing = 0, frontArm, backArm, jump = 0;
         float glow = 0;
 
         if (Has(clip, "die", "dead", "death"))
@@ -234,6 +374,25 @@ public static class FigurePainter
 
         public void Box(Vector2 center, Vector2 size, float rotation, Color color, bool rounded = false) =>
             Emit(DrawItem.Box(Map(center), new Vector2(MathF.Abs(size.X * _scale.X), MathF.Abs(size.Y * _scale.Y)), MapAngle(rotation), Shade(color), rounded));
+
+        /// <summary>A picture placed by its pivot at <paramref name="at"/>, <paramref name="size"/> in figure units; <paramref name="add"/> is added light.</summary>
+        public void Picture(Sprite sprite, Vector2 at, Vector2 size, float rotation, Color color, Color add)
+        {
+            var t = color * _look.Color;
+            var item = new DrawItem
+            {
+                Shape = DrawShape.Sprite,
+                Sprite = sprite,
+                Position = Map(at),
+                Size = new Vector2(MathF.Abs(size.X * _scale.X), MathF.Abs(size.Y * _scale.Y)),
+                Rotation = MapAngle(rotation),
+                FlipX = _scale.X < 0,
+                FlipY = _scale.Y < 0,
+                Color = t,
+                Black = new Color(Math.Min(1, add.R + _look.Black.R), Math.Min(1, add.G + _look.Black.G), Math.Min(1, add.B + _look.Black.B), 0),
+            };
+            Emit(item);
+        }
 
         private void Emit(DrawItem item)
         {

@@ -7,8 +7,13 @@ public sealed class SkeletonClip
     {
         Name = name;
         Duration = Math.Max(0f, duration);
-        Events = (events ?? Array.Empty<SkeletonEventData>()).OrderBy(e => e.Time).ToArray();
+        var ordered = (events ?? Array.Empty<SkeletonEventData>()).OrderBy(e => e.Time).ToArray();
+        Events = ordered;
+        _fired = Array.ConvertAll(ordered, e => new SkeletonEvent(e, e.Time));
     }
+
+    // What each authored event reports when passed, made once: playback hands these out without allocating.
+    private readonly SkeletonEvent[] _fired;
 
     public string Name { get; }
 
@@ -16,6 +21,8 @@ public sealed class SkeletonClip
 
     /// <summary>Events in time order.</summary>
     public IReadOnlyList<SkeletonEventData> Events { get; }
+
+    internal SkeletonEvent FiredEvent(int index) => _fired[index];
 
     public override string ToString() => $"{Name} ({Duration:0.###} s)";
 }

@@ -9,7 +9,7 @@ namespace Mossgard.Engine;
 /// procedural figure looks. Loaded from the resource "Animations/&lt;name&gt;.json":
 /// <code>
 /// { "name": "Knight", "skins": ["default", "skin2"],
-///   "figure": { "kind": "humanoid", "color": "#8090A0", "height": 1.2 },
+///   "figure": { "kind": "humanoid", "color": "#8090A0", "height": 1.2, "sprite": "unit_Knight", "weapon": "weapon_broadsword_steel" },
 ///   "animations": [ { "name": "attack", "duration": 0.5,
 ///                     "events": [ { "name": "attack", "time": 0.3, "int": 0, "float": 0, "string": null } ] } ] }
 /// </code>
@@ -22,7 +22,8 @@ public sealed class SkeletonData
     private static readonly ConcurrentDictionary<(string Root, string Name), SkeletonData> s_cache = new();
     private static readonly ConcurrentDictionary<string, bool> s_reported = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SkeletonClip> _clips;
-    private readonly ConcurrentDictionary<string, bool> _reportedClips = new(StringComparer.Ordinal);
+    // One stand-in per missing name, made (and logged) once: a looping caller must not allocate a clip per call.
+    private readonly ConcurrentDictionary<string, SkeletonClip> _standIns = new(StringComparer.Ordinal);
 
     public SkeletonData(string name, IEnumerable<SkeletonClip> animations, IEnumerable<string>? skins = null, FigureStyle? figure = null)
     {
@@ -69,12 +70,14 @@ public sealed class SkeletonData
             return c;
         }
 
-        if (_reportedClips.TryAdd(name, true))
+        if (_standIns.TryGetValue(name, out var standIn))
         {
-            Log.Warning($"Skeleton '{Name}' has no animation '{name}'");
+            return standIn;
         }
 
-        return new SkeletonClip(name, 1f);
+        standIn = _standIns.GetOrAdd(name, static n => new SkeletonClip(n, 1f));
+        Log.Warning($"Skeleton '{Name}' has no animation '{name}'");
+        return standIn;
     }
 
     /// <summary>The skeleton of this name from the resources (cached), or the default set.</summary>
@@ -143,7 +146,11 @@ public sealed class SkeletonData
             figure = new FigureStyle(
                 Enum.TryParse<FigureKind>(f.Value<string>("kind"), ignoreCase: true, out var kind) ? kind : FigureKind.Humanoid,
                 color,
-                f.Value<float?>("height") ?? figure.Height);
+                f.Value<float?>("height") ?? figure.Height)
+            {
+                Sprite = f.Value<string>("sprite"),
+                Weapon = f.Value<string>("weapon"),
+            };
         }
 
         return new SkeletonData(root.Value<string>("name") ?? name, clips, skins, figure);
@@ -183,8 +190,15 @@ public enum FigureKind
     Emblem,
 }
 
-/// <summary>How the procedural figure of a skeleton is drawn.</summary>
+/// <summary>
+/// How the figure of a skeleton is drawn: from its pictures (<see cref="Sprite"/> the body or the emblem's
+/// icon, <see cref="Weapon"/> what it holds) when they are shipped, else as procedural shapes.
+/// </summary>
 public sealed record FigureStyle(FigureKind Kind = FigureKind.Humanoid, Color Color = default, float Height = 1.2f)
 {
     public Color Color { get; init; } = Color == default ? new Color(0.55f, 0.6f, 0.7f) : Color;
+
+    public string? Sprite { get; init; }
+
+    public string? Weapon { get; init; }
 }

@@ -5,6 +5,8 @@ namespace Mossgard.Engine;
 /// current, <see cref="Complete"/> each time it reaches its end (every loop for a looping entry),
 /// <see cref="Event"/> for each authored event passed, <see cref="Interrupt"/> and <see cref="End"/>
 /// when another entry replaces it or the track is cleared, <see cref="Dispose"/> when it is dropped.
+/// Once its Dispose callbacks have run, the state reuses the entry for a later animation (so switching
+/// animations allocates nothing): keep no reference to an entry past its Dispose.
 /// </summary>
 public sealed class TrackEntry
 {
@@ -18,9 +20,9 @@ public sealed class TrackEntry
 
     public AnimationState State { get; }
 
-    public int TrackIndex { get; }
+    public int TrackIndex { get; private set; }
 
-    public SkeletonClip Animation { get; }
+    public SkeletonClip Animation { get; private set; }
 
     public bool Loop { get; set; }
 
@@ -87,6 +89,27 @@ public sealed class TrackEntry
     internal Action<TrackEntry>? CompleteHandlers => Complete;
 
     internal Action<TrackEntry, SkeletonEvent>? EventHandlers => Event;
+
+    /// <summary>Makes a disposed entry a fresh one for <paramref name="animation"/>.</summary>
+    internal void Reuse(int trackIndex, SkeletonClip animation, bool loop)
+    {
+        TrackIndex = trackIndex;
+        Animation = animation;
+        Loop = loop;
+        Delay = 0;
+        TrackTime = 0;
+        TimeScale = 1f;
+        MixDuration = 0;
+        Next = null;
+        Previous = null;
+        Ended = false;
+        Start = null;
+        Interrupt = null;
+        End = null;
+        Dispose = null;
+        Complete = null;
+        Event = null;
+    }
 
     public override string ToString() => Animation.Name;
 }

@@ -15,8 +15,8 @@ public static class Screen
     public static int Height => EngineContext.Current.Screen.Height;
 
     /// <summary>
-    /// Whether the screen may dim while the game runs (<see cref="Mossgard.Engine.SleepTimeout"/> values).
+    /// Whether the screen may dim while the game runs (<see cref="Engine.SleepTimeout"/> values).
     /// A desktop window keeps the monitor's own power setting, so this is only remembered.
     /// </summary>
-    public static int SleepTimeout { get; set; } = Mossgard.Engine.SleepTimeout.SystemSetting;
+    public static int SleepTimeout { get; set; } = Engine.SleepTimeout.SystemSetting;
 }

@@ -11,8 +11,9 @@ public sealed class Sprite
 {
     public const float DefaultPixelsPerUnit = 100f;
 
-    public Sprite(string name, int width, int height, float pixelsPerUnit = DefaultPixelsPerUnit, Vector2? pivot = null, Vector4 border = default, string? filePath = null, bool isPlaceholder = false)
+    public Sprite(string name, int width, int height, float pixelsPerUnit = DefaultPixelsPerUnit, Vector2? pivot = null, Vector4 border = default, string? filePath = null, bool isPlaceholder = false, SpriteRegion? region = null)
     {
+        Region = region;
         Name = name;
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
@@ -38,7 +39,10 @@ public sealed class Sprite
     /// <summary>Slicing border in pixels: X left, Y bottom, Z right, W top.</summary>
     public Vector4 Border { get; }
 
-    /// <summary>The PNG behind the sprite, or null for a placeholder.</summary>
+    /// <summary>Where the picture sits in its PNG (an atlas page); null when it fills the whole file.</summary>
+    public SpriteRegion? Region { get; }
+
+    /// <summary>The PNG behind the sprite (its atlas page for packed pictures), or null for a placeholder.</summary>
     public string? FilePath { get; }
 
     public bool IsPlaceholder { get; }

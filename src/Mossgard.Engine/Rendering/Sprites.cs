@@ -5,32 +5,46 @@ using Newtonsoft.Json.Linq;
 namespace Mossgard.Engine;
 
 /// <summary>
-/// Sprites by name from the resources "Sprites/&lt;name&gt;.png" (with an optional "Sprites/&lt;name&gt;.meta.json"
-/// giving "pivot" [x, y], "border" [left, bottom, right, top] and "ppu"). A name without a picture gets a
-/// placeholder of <see cref="PlaceholderSize"/> pixels; each missing name is logged once.
+/// Sprites by name. Packed pictures come from the atlas index "Sprites/atlas.json" (pages of PNG plus each
+/// name's rectangle, pivot, slicing border and pixels per unit, and aliases that share a picture); a loose
+/// "Sprites/&lt;name&gt;.png" (with an optional "Sprites/&lt;name&gt;.meta.json" giving "pivot" [x, y], "border"
+/// [left, bottom, right, top] and "ppu") is found too. A name without a picture gets a placeholder of
+/// <see cref="PlaceholderSize"/> pixels; each missing name is logged once.
 /// </summary>
 public static class Sprites
 {
     public const int PlaceholderSize = 100;
 
-    private static readonly ConcurrentDictionary<(string Root, string Name), Sprite> s_cache = new();
+    public const string AtlasIndex = "Sprites/atlas.json";
+
+    private static readonly ConcurrentDictionary<string, Library> s_libraries = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, bool> s_reportedMissing = new(StringComparer.Ordinal);
 
     /// <summary>The sprite of this name; never null (a placeholder when the picture is missing).</summary>
     public static Sprite Get(string? name)
     {
         name ??= string.Empty;
-        return s_cache.GetOrAdd((Application.DataPath, name), static key => Load(key.Name));
+        var library = s_libraries.GetOrAdd(Application.DataPath, static _ => new Library());
+        return library.Cache.GetOrAdd(name, static (key, lib) => Load(lib, key), library);
     }
 
     /// <summary>True when a picture of this name is shipped.</summary>
     public static bool Exists(string name) => !Get(name).IsPlaceholder;
 
-    /// <summary>Forgets loaded sprites (after content changed on disk).</summary>
-    public static void ClearCache() => s_cache.Clear();
+    /// <summary>Every name the atlas index of the current data folder holds (aliases included).</summary>
+    public static IReadOnlyCollection<string> PackedNames() =>
+        s_libraries.GetOrAdd(Application.DataPath, static _ => new Library()).Index.Keys;
 
-    private static Sprite Load(string name)
+    /// <summary>Forgets loaded sprites and atlas indexes (after content changed on disk).</summary>
+    public static void ClearCache() => s_libraries.Clear();
+
+    private static Sprite Load(Library library, string name)
     {
+        if (name.Length > 0 && library.Index.TryGetValue(name, out var packed))
+        {
+            return packed;
+        }
+
         string? file = name.Length == 0 ? null : Resources.Locate("Sprites/" + name + ".png");
         if (file != null && TryReadPngSize(file, out int w, out int h))
         {
@@ -44,6 +58,63 @@ public static class Sprites
         }
 
         return new Sprite(name, PlaceholderSize, PlaceholderSize, isPlaceholder: true);
+    }
+
+    /// <summary>Reads the atlas index: <c>{"pages": [file], "sprites": {name: [page, x, y, w, h, pivotX, pivotY, left, bottom, right, top, ppu]}, "aliases": {name: name}}</c>.</summary>
+    internal static Dictionary<string, Sprite> ReadIndex(string? text, Func<string, string?> locatePage)
+    {
+        var index = new Dictionary<string, Sprite>(StringComparer.Ordinal);
+        if (text == null)
+        {
+            return index;
+        }
+
+        try
+        {
+            var o = JObject.Parse(text);
+            var pages = (o["pages"] as JArray ?? new JArray()).Select(p => locatePage(p.Value<string>() ?? string.Empty)).ToArray();
+            foreach (var prop in (o["sprites"] as JObject ?? new JObject()).Properties())
+            {
+                if (prop.Value is not JArray a || a.Count < 12)
+                {
+                    continue;
+                }
+
+                int page = a[0].Value<int>();
+                if (page < 0 || page >= pages.Length || pages[page] == null)
+                {
+                    continue;
+                }
+
+                var region = new SpriteRegion(a[1].Value<int>(), a[2].Value<int>(), a[3].Value<int>(), a[4].Value<int>());
+                index[prop.Name] = new Sprite(prop.Name, region.Width, region.Height, a[11].Value<float>(),
+                    new Vector2(a[5].Value<float>(), a[6].Value<float>()),
+                    new Vector4(a[7].Value<float>(), a[8].Value<float>(), a[9].Value<float>(), a[10].Value<float>()),
+                    pages[page], region: region);
+            }
+
+            foreach (var prop in (o["aliases"] as JObject ?? new JObject()).Properties())
+            {
+                if (prop.Value.Value<string>() is { } target && index.TryGetValue(target, out var s))
+                {
+                    index[prop.Name] = new Sprite(prop.Name, s.Width, s.Height, s.PixelsPerUnit, s.Pivot, s.Border, s.FilePath, region: s.Region);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is Newtonsoft.Json.JsonException or FormatException or InvalidCastException or ArgumentException)
+        {
+            Log.Error($"Sprite atlas index is unreadable: {ex.Message}");
+        }
+
+        return index;
+    }
+
+    /// <summary>The sprites of one data folder (the current one when made): loaded names and the atlas index.</summary>
+    private sealed class Library
+    {
+        public ConcurrentDictionary<string, Sprite> Cache { get; } = new(StringComparer.Ordinal);
+
+        public Dictionary<string, Sprite> Index { get; } = ReadIndex(Resources.LoadText(AtlasIndex), page => Resources.Locate("Sprites/" + page));
     }
 
     private static (Vector2? Pivot, Vector4 Border, float Ppu) ReadMeta(string name)

@@ -5,11 +5,11 @@ namespace Mossgard.Engine;
 /// <summary>A seedable random source. Range(int, int) excludes the maximum; Range(float, float) includes it.</summary>
 public sealed class RandomSource
 {
-    private System.Random _random;
+    private Random _random;
 
-    public RandomSource(int? seed = null) => _random = seed is int s ? new System.Random(s) : new System.Random();
+    public RandomSource(int? seed = null) => _random = seed is int s ? new Random(s) : new Random();
 
-    public void Reseed(int seed) => _random = new System.Random(seed);
+    public void Reseed(int seed) => _random = new Random(seed);
 
     public int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);

@@ -380,7 +380,7 @@ public sealed class EventSystem : EngineSystem
             float screenScale = MathF.Min(Context.Screen.Width / CanvasScaler.DefaultReferenceResolution.X, Context.Screen.Height / CanvasScaler.DefaultReferenceResolution.Y);
             float threshold = DragThreshold * screenScale;
             bool beyond = Vector2.Distance(pos, _pointer.PressPosition) >= threshold && Vector2.Distance(pos, _pointer.PressPosition) > 0;
-            if (!beyond && !(_pointer.UseDragThreshold == false && _pointer.Delta != Vector2.Zero))
+            if (!beyond && !(!_pointer.UseDragThreshold && _pointer.Delta != Vector2.Zero))
             {
                 return;
             }

@@ -12,4 +12,7 @@ public sealed class BattleLooks
     public Template? Projectile { get; init; }
 
     public Template? HitEffect { get; init; }
+
+    /// <summary>The skill assets each class's units list.</summary>
+    public SkillLibrary? Skills { get; init; }
 }

@@ -7,7 +7,7 @@ namespace Mossgard.Battle;
 /// Holds a unit's status flags and its looks (colour, transparency, darkening, hit flash). The status
 /// effects themselves (poison, slow, freeze, barrier, ...) set these flags and add their own timers.
 /// </summary>
-public class StateAttribute : MonoBehaviour
+public partial class StateAttribute : MonoBehaviour
 {
     public static readonly Color HitFlashColor = new(1f, 0.55f, 0.55f);
     public static readonly Color DarkColor = new(0.35f, 0.35f, 0.35f);
@@ -28,7 +28,7 @@ public class StateAttribute : MonoBehaviour
     private Action? _onHit;
     private Action? _onDieAnim;
     private float _flash;
-    private Color _origin = Color.White;
+    private readonly Color _origin = Color.White;
     private float _alpha = 1f;
     private float _fadeTo = 1f;
     private float _fadeSpeed;
@@ -56,6 +56,7 @@ public class StateAttribute : MonoBehaviour
 
     protected override void OnDisable()
     {
+        StopEffects();
         if (_health != null)
         {
             _health.onTakeDamage -= _onHit;
@@ -117,6 +118,7 @@ public class StateAttribute : MonoBehaviour
 
     protected override void Update()
     {
+        TickEffects(Time.DeltaTime);
         if (_fadeSpeed > 0f && _alpha != _fadeTo)
         {
             _alpha = _fadeTo > _alpha ? MathF.Min(_fadeTo, _alpha + (_fadeSpeed * Time.DeltaTime)) : MathF.Max(_fadeTo, _alpha - (_fadeSpeed * Time.DeltaTime));

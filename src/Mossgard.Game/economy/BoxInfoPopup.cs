@@ -87,7 +87,7 @@ public class BoxInfoPopup : MonoBehaviour
 
     public void UpdateBoxInfoWithTime()
     {
-        if (box == null || GameObject.ActiveInHierarchy == false)
+        if (box == null || !GameObject.ActiveInHierarchy)
         {
             return;
         }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Mossgard.Engine;
+using Mossgard.Modes.Stage;
+using Mossgard.Ads;
 using Mossgard.Tower;
 using Mossgard.UI;
 
@@ -13,9 +15,8 @@ namespace Mossgard.Economy;
 public static class EconomyScreenBuilder
 {
     public const int BoxRows = 5;
-    public const int StagesButtonIndex = 4;
 
-    private static readonly Color Ink = UiColors.Ink;
+    private static readonly Color s_ink = UiColors.Ink;
 
     public static void Build(GameManager gm)
     {
@@ -28,19 +29,58 @@ public static class EconomyScreenBuilder
         var boxes = new GameObject(nameof(BoxManager)).AddComponent<BoxManager>();
         BoxManager.Instance = boxes;
 
-        var tab = BuildBoxTab(tabs, boxes, gm);
+        var tab = BuildBoxTab(tabs, boxes);
         boxes.randomBoxPopup = BuildReveal();
         BuildBoxInfo(popups, boxes);
         var questPopup = BuildQuestPopup(popups);
-        questPopup.openStageList = tab.InteractWithPopup;
         var daily = BuildDailyPopup(popups);
         var full = BuildFullBoxPopup(popups);
-        full.openBoxes = tab.InteractWithPopup;
+        var stages = GameObject.FindObjectOfType<StageListPopup>(includeInactive: true);
+        if (stages != null)
+        {
+            // The stage list shows the box counts; its box panel leads to the slot rows.
+            boxes.OnBoxesChanged += stages.UpdateBoxListUI;
+            tab.popupButton = stages.popupButton;
+            if (Find(stages.popup?.Transform, "BoxPanel") is RectTransform panel)
+            {
+                UiKit.Button(panel, "BoxSlotsButton", UiText.Id(StageListPopupBuilder.BoxesText), new Vector2(-300, -100), new Vector2(300, 110), UiColors.ButtonPrimary, tab.InteractWithPopup);
+            }
+
+            questPopup.openStageList = () =>
+            {
+                stages.FromDirectGuide = true;
+                stages.InteractWithPopup();
+            };
+            full.openBoxes = stages.InteractWithPopup;
+        }
+
+        if (AdsControl.HasInstance || GameObject.FindObjectOfType<AdsControl>() != null)
+        {
+            boxes.boxInfoPopup!.showRewardVideo = reward => AdsControl.Instance.ShowRewardVideo(reward);
+        }
         BuildHudButtons(game, quests, questPopup, daily, gm);
         BuildGuidance(quests);
     }
 
-    private static BoxTab BuildBoxTab(RectTransform tabs, BoxManager boxes, GameManager gm)
+    private static Transform? Find(Transform? root, string name)
+    {
+        if (root == null || root.GameObject.Name == name)
+        {
+            return root;
+        }
+
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            if (Find(root.GetChild(i), name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static BoxTab BuildBoxTab(RectTransform tabs, BoxManager boxes)
     {
         var root = UiKit.Stretch("BoxTabPopup", tabs);
         root.OffsetMin = new Vector2(0, 170);
@@ -74,15 +114,6 @@ public static class EconomyScreenBuilder
 
         UiKit.Button(slide, "OpenReadyBoxes", UiText.Id(28021), new Vector2(0, -700), new Vector2(UiSpacing.WideButtonWidth, UiSpacing.ButtonHeight), UiColors.ButtonConfirm, boxes.OpenAllBoxAfterTime);
         UiKit.Hidden(root.GameObject);
-
-        // The stage button shows the boxes until the stage list, which holds them, is built.
-        if (gm.mainBottomBarGroup is { } bar && bar.buttons.Count > StagesButtonIndex && bar.buttons[StagesButtonIndex].GetComponent<Button>() is { } stages)
-        {
-            tab.popupButton = bar.buttons[StagesButtonIndex];
-            stages.OnClick.RemoveAllListeners();
-            stages.OnClick.AddListener(tab.InteractWithPopup);
-        }
-
         return tab;
     }
 
@@ -125,7 +156,7 @@ public static class EconomyScreenBuilder
         for (int i = 0; i < 3; i++)
         {
             UiKit.Icon(c, "Grade" + i, grades[i], new Vector2(-240 + (i * 240), 60), new Vector2(120, 150), tints[i]);
-            percents[i] = UiKit.Label(c, "Percent" + i, string.Empty, new Vector2(-240 + (i * 240), -45), new Vector2(200, 50), UiFontSizes.Body, Ink);
+            percents[i] = UiKit.Label(c, "Percent" + i, string.Empty, new Vector2(-240 + (i * 240), -45), new Vector2(200, 50), UiFontSizes.Body, s_ink);
         }
 
         (info.juniorPercent, info.seniorPercent, info.expertPercent) = (percents[0], percents[1], percents[2]);
@@ -213,7 +244,7 @@ public static class EconomyScreenBuilder
         item.heroImage = UiKit.Icon(rt, "Hero", "ui_characterprofile_bg4", new Vector2(0, 18), new Vector2(124, 124), new Color(0.25f, 0.25f, 0.3f));
         item.nameText = UiKit.Label(rt, "Name", string.Empty, new Vector2(0, -72), new Vector2(148, 36), 24, UiColors.InkDark);
         item.countBadge = UiKit.Icon(rt, "Badge", "card_number_bg_1", new Vector2(52, 80), new Vector2(56, 46), UiColors.ButtonDanger);
-        item.countText = UiKit.Label((RectTransform)item.countBadge.Transform, "Count", string.Empty, Vector2.Zero, new Vector2(56, 46), 28, Ink);
+        item.countText = UiKit.Label((RectTransform)item.countBadge.Transform, "Count", string.Empty, Vector2.Zero, new Vector2(56, 46), 28, s_ink);
         return go;
     });
 
@@ -229,7 +260,7 @@ public static class EconomyScreenBuilder
 
         var screen = UiKit.Stretch("QuestScreen", c);
         popup.questScreen = screen.GameObject;
-        popup.currentDescription = UiKit.Label(screen, "Description", string.Empty, new Vector2(0, 420), new Vector2(780, 110), UiFontSizes.Heading, Ink);
+        popup.currentDescription = UiKit.Label(screen, "Description", string.Empty, new Vector2(0, 420), new Vector2(780, 110), UiFontSizes.Heading, s_ink);
         for (int i = 0; i < 6; i++)
         {
             popup.questRewards.Add(Reward(screen, "QuestReward" + i, new Vector2(-260 + (i % 3 * 260), 220 - (i / 3 * 190))));
@@ -266,7 +297,7 @@ public static class EconomyScreenBuilder
         var rt = UiKit.Panel(parent, name, at, new Vector2(220, 170), UiColors.BarBack);
         var reward = rt.GameObject.AddComponent<QuestReward>();
         reward.rewardImage = UiKit.Icon(rt, "Image", "icon_coin", new Vector2(0, 25), new Vector2(90, 90), UiColors.Gold);
-        reward.rewardAmount = UiKit.Label(rt, "Amount", string.Empty, new Vector2(0, -55), new Vector2(210, 50), UiFontSizes.Small, Ink);
+        reward.rewardAmount = UiKit.Label(rt, "Amount", string.Empty, new Vector2(0, -55), new Vector2(210, 50), UiFontSizes.Small, s_ink);
         return reward;
     }
 
@@ -300,16 +331,16 @@ public static class EconomyScreenBuilder
     {
         var rt = UiKit.Panel(parent, name, at, new Vector2(800, 135), UiColors.BarBack);
         var item = rt.GameObject.AddComponent<DailyQuestItem>();
-        item.description = UiKit.Label(rt, "Description", string.Empty, new Vector2(-110, 30), new Vector2(560, 50), UiFontSizes.Small, Ink, TextAnchor.MiddleLeft);
+        item.description = UiKit.Label(rt, "Description", string.Empty, new Vector2(-110, 30), new Vector2(560, 50), UiFontSizes.Small, s_ink, TextAnchor.MiddleLeft);
         UiKit.Panel(rt, "Bar", new Vector2(-180, -30), new Vector2(420, 26), UiColors.Panel, UiSpriteNames.Bar);
         var fill = UiKit.Icon(rt, "Fill", UiSpriteNames.BarFill, new Vector2(-180, -30), new Vector2(414, 20), UiColors.BarFill);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         item.progressFill = fill;
-        item.progressText = UiKit.Label(rt, "Progress", string.Empty, new Vector2(80, -30), new Vector2(120, 40), UiFontSizes.Note, Ink);
+        item.progressText = UiKit.Label(rt, "Progress", string.Empty, new Vector2(80, -30), new Vector2(120, 40), UiFontSizes.Note, s_ink);
         var reward = UiKit.Icon(rt, "Diamond", "icon_diamond", new Vector2(180, 15), new Vector2(50, 50), new Color(0.45f, 0.8f, 1f));
         item.rewardPosition = (RectTransform)reward.Transform;
-        item.rewardText = UiKit.Label(rt, "Reward", string.Empty, new Vector2(180, -35), new Vector2(90, 40), UiFontSizes.Note, Ink);
+        item.rewardText = UiKit.Label(rt, "Reward", string.Empty, new Vector2(180, -35), new Vector2(90, 40), UiFontSizes.Note, s_ink);
         var claim = UiKit.Button(rt, "Claim", UiText.Id(20003), new Vector2(310, 0), new Vector2(160, 90), UiColors.ButtonNeutral, item.OnClickGetReawrd, fontSize: UiFontSizes.Note);
         item.buttonImage = claim.Background;
         item.buttonText = claim.Label;
@@ -323,7 +354,7 @@ public static class EconomyScreenBuilder
         var frame = UiKit.PopupFrame(popups, "FullBoxPopup", new Vector2(UiSpacing.PopupWidth, 560), UiText.Id(11007), () => popup.Close());
         popup = frame.GameObject.AddComponent<FullBoxPopup>();
         popup.popup = frame.GameObject;
-        UiKit.Label(frame.Content, "Message", UiText.Id(920014), new Vector2(0, 60), new Vector2(780, 140), UiFontSizes.Body, Ink);
+        UiKit.Label(frame.Content, "Message", UiText.Id(920014), new Vector2(0, 60), new Vector2(780, 140), UiFontSizes.Body, s_ink);
         UiKit.Button(frame.Content, "Confirm", UiText.Id(11011), new Vector2(0, -130), UiColors.ButtonConfirm, popup.Confirm);
         UiKit.Hidden(frame.GameObject);
         return popup;
@@ -340,7 +371,7 @@ public static class EconomyScreenBuilder
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         quests.questProgressionBar = bar;
-        quests.questProgressionText = UiKit.Label(quest.Rect, "QuestProgressionText", string.Empty, new Vector2(40, 25), new Vector2(220, 44), UiFontSizes.Small, Ink);
+        quests.questProgressionText = UiKit.Label(quest.Rect, "QuestProgressionText", string.Empty, new Vector2(40, 25), new Vector2(220, 44), UiFontSizes.Small, s_ink);
         quests.questButtonIndicator = UiKit.Icon(quest.Rect, "QuestButtonIndicator", "ui_indicator", new Vector2(150, 45), new Vector2(40, 40), UiColors.Alert).GameObject;
         quests.questButton = quest.GameObject;
         quest.GameObject.SetActive(false);

@@ -2,8 +2,8 @@ using System.Globalization;
 using Mossgard.Backend;
 using Mossgard.Core;
 using Mossgard.Engine;
-using Newtonsoft.Json.Linq;
 using Mossgard.Server;
+using Newtonsoft.Json.Linq;
 
 namespace Mossgard.Online;
 

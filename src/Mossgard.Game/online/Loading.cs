@@ -275,6 +275,8 @@ public sealed class Loading : MonoBehaviour
 
     public void ActivateCreateNickname()
     {
+        // The sign-in is over once the name is asked for; its message would sit under the panel.
+        loadingMessage?.SetActive(false);
         createNickname?.SetActive(true);
         isPlayFirst = true;
     }
@@ -314,10 +316,10 @@ public sealed class Loading : MonoBehaviour
     {
         if (isPlayFirst)
         {
-            Log.Info("Loading: a new player's first sign-in");
+            Tracking.instance.TrackAttributionEvent(0);
         }
 
-        Log.Info("Loading: app start for " + BackEndService.Client.Account.UserNickName);
+        Tracking.instance.AppStart(BackEndService.Client.Account.UserNickName ?? string.Empty);
         var data = GameObject.FindObjectOfType<DataManager>();
         if (data != null && data.database == null)
         {

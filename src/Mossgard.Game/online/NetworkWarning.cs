@@ -19,7 +19,7 @@ public sealed class NetworkWarning : Singleton<NetworkWarning>
     /// <summary>The game's own data on this device cannot be read (the in-process server's database); nothing was replaced.</summary>
     public const int LocalDataDamagedCode = 6;
 
-    private static readonly string[][] Messages =
+    private static readonly string[][] s_messages =
     {
         // Japanese, Traditional Chinese, Korean, English
         new[] { "重複ログインが確認されました。", "已確認重複登錄。", "중복로그인이 확인되었습니다.", "Duplicate login has been confirmed." },
@@ -30,8 +30,8 @@ public sealed class NetworkWarning : Singleton<NetworkWarning>
         new[] { "この端末のゲームデータが破損しているため読み込めません。データはそのまま残してあります。サポートにお問い合わせください。", "此裝置上的遊戲資料已損壞，無法讀取。資料已原樣保留，請聯繫客服。", "이 기기의 게임 데이터가 손상되어 읽을 수 없습니다. 데이터는 그대로 보관되어 있으니 고객센터에 문의해 주세요.", "The game's data on this device is damaged and cannot be read. It was kept as it is; please contact support." },
     };
 
-    private static readonly string[] ReconnectLabels = { "再接続", "重新連接", "재연결", "Reconnect" };
-    private static readonly string[] QuitLabels = { "終了", "結尾", "종료", "End" };
+    private static readonly string[] s_reconnectLabels = { "再接続", "重新連接", "재연결", "Reconnect" };
+    private static readonly string[] s_quitLabels = { "終了", "結尾", "종료", "End" };
 
     /// <summary>The popup panel.</summary>
     public GameObject? warning;
@@ -115,11 +115,11 @@ public sealed class NetworkWarning : Singleton<NetworkWarning>
 
     /// <summary>The built-in text of a code in a system language (English for any language without its own column).</summary>
     public static string MessageFor(int code, SystemLanguage language) =>
-        code >= 1 && code <= Messages.Length ? Messages[code - 1][Column(language)] : string.Empty;
+        code >= 1 && code <= s_messages.Length ? s_messages[code - 1][Column(language)] : string.Empty;
 
-    public static string ReconnectLabel(SystemLanguage language) => ReconnectLabels[Column(language)];
+    public static string ReconnectLabel(SystemLanguage language) => s_reconnectLabels[Column(language)];
 
-    public static string QuitLabel(SystemLanguage language) => QuitLabels[Column(language)];
+    public static string QuitLabel(SystemLanguage language) => s_quitLabels[Column(language)];
 
     private static int Column(SystemLanguage language) => language switch
     {

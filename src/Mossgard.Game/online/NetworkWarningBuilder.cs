@@ -14,7 +14,7 @@ public static class NetworkWarningBuilder
         var canvas = UiKit.Canvas("NetworkWarning", SortingOrder);
         var warning = canvas.GameObject.AddComponent<NetworkWarning>();
         var blocker = UiKit.Dimmer(canvas.RectTransform!, "Warning");
-        var panel = UiKit.Panel(blocker, "Panel", Vector2.Zero, new Vector2(960, 560));
+        var panel = UiKit.Panel(blocker, "Panel", Vector2.Zero, new Vector2(960, 560), Color.White, UiSpriteNames.Popup);
         UiKit.BoundLabel(panel, "Message", () => warning.errorMsg, new Vector2(0, 90), new Vector2(880, 300));
         var size = new Vector2(360, UiSpacing.ButtonHeight);
         var quit = UiKit.Button(panel, "QuitButton", string.Empty, new Vector2(0, -170), size, UiColors.ButtonDanger, warning.Exit);

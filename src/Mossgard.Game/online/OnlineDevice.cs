@@ -36,7 +36,7 @@ public static class OnlineDevice
 
     private static bool DefaultHasInternet()
     {
-        string? url = Mossgard.Scenes.LaunchSettings.ServerUrl;
+        string? url = Scenes.LaunchSettings.ServerUrl;
         if (url is null || (Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback))
         {
             return true;

@@ -13,29 +13,29 @@ namespace Mossgard.Online;
 public sealed class RankService
 {
     // The player's own row on each board, whether it has been read, and the loaders' run-once counters.
-    public RankData? MyPVPRankData { get => Mine(Pvp).Data; set => Mine(Pvp).Data = value; }
-    public RankData? MyUnlimitedTowerRankData { get => Mine(UnlimitedTower).Data; set => Mine(UnlimitedTower).Data = value; }
-    public RankData? MyWorldBossRankData { get => Mine(WorldBoss).Data; set => Mine(WorldBoss).Data = value; }
-    public RankData? MyRaidRankData { get => Mine(Raid).Data; set => Mine(Raid).Data = value; }
-    public RankData? MyWaveRankData { get => Mine(Wave).Data; set => Mine(Wave).Data = value; }
-    public RankData? MyWeirdBoxRankData { get => Mine(WeirdBox).Data; set => Mine(WeirdBox).Data = value; }
-    public RankData? MyWeirdStageRankData { get => Mine(WeirdStage).Data; set => Mine(WeirdStage).Data = value; }
-    public RankData? MyWeirdRuneRankData { get => Mine(WeirdRune).Data; set => Mine(WeirdRune).Data = value; }
-    public RankData? MyWeirdPlayRankData { get => Mine(WeirdPlay).Data; set => Mine(WeirdPlay).Data = value; }
-    public RankData? MyWeirdCardRankData { get => Mine(WeirdCard).Data; set => Mine(WeirdCard).Data = value; }
+    public RankData? MyPVPRankData { get => Mine(s_pvp).Data; set => Mine(s_pvp).Data = value; }
+    public RankData? MyUnlimitedTowerRankData { get => Mine(s_unlimitedTower).Data; set => Mine(s_unlimitedTower).Data = value; }
+    public RankData? MyWorldBossRankData { get => Mine(s_worldBoss).Data; set => Mine(s_worldBoss).Data = value; }
+    public RankData? MyRaidRankData { get => Mine(s_raid).Data; set => Mine(s_raid).Data = value; }
+    public RankData? MyWaveRankData { get => Mine(s_wave).Data; set => Mine(s_wave).Data = value; }
+    public RankData? MyWeirdBoxRankData { get => Mine(s_weirdBox).Data; set => Mine(s_weirdBox).Data = value; }
+    public RankData? MyWeirdStageRankData { get => Mine(s_weirdStage).Data; set => Mine(s_weirdStage).Data = value; }
+    public RankData? MyWeirdRuneRankData { get => Mine(s_weirdRune).Data; set => Mine(s_weirdRune).Data = value; }
+    public RankData? MyWeirdPlayRankData { get => Mine(s_weirdPlay).Data; set => Mine(s_weirdPlay).Data = value; }
+    public RankData? MyWeirdCardRankData { get => Mine(s_weirdCard).Data; set => Mine(s_weirdCard).Data = value; }
 
-    public bool MyPVPRankInit { get => Mine(Pvp).Init; set => Mine(Pvp).Init = value; }
-    public bool MyUnlimitedTowerRankInit { get => Mine(UnlimitedTower).Init; set => Mine(UnlimitedTower).Init = value; }
-    public bool MyWorldBossRankInit { get => Mine(WorldBoss).Init; set => Mine(WorldBoss).Init = value; }
-    public bool MyRaidRankInit { get => Mine(Raid).Init; set => Mine(Raid).Init = value; }
-    public bool MyWaveRankInit { get => Mine(Wave).Init; set => Mine(Wave).Init = value; }
+    public bool MyPVPRankInit { get => Mine(s_pvp).Init; set => Mine(s_pvp).Init = value; }
+    public bool MyUnlimitedTowerRankInit { get => Mine(s_unlimitedTower).Init; set => Mine(s_unlimitedTower).Init = value; }
+    public bool MyWorldBossRankInit { get => Mine(s_worldBoss).Init; set => Mine(s_worldBoss).Init = value; }
+    public bool MyRaidRankInit { get => Mine(s_raid).Init; set => Mine(s_raid).Init = value; }
+    public bool MyWaveRankInit { get => Mine(s_wave).Init; set => Mine(s_wave).Init = value; }
 
-    public int pvpInitCount { get => Mine(Pvp).InitCount; set => Mine(Pvp).InitCount = value; }
-    public int unlimitedTowerInitCount { get => Mine(UnlimitedTower).InitCount; set => Mine(UnlimitedTower).InitCount = value; }
-    public int worldbossInitCount { get => Mine(WorldBoss).InitCount; set => Mine(WorldBoss).InitCount = value; }
-    public int raidInitCount { get => Mine(Raid).InitCount; set => Mine(Raid).InitCount = value; }
-    public int waveRankInitCount { get => Mine(Wave).InitCount; set => Mine(Wave).InitCount = value; }
-    public int cardRankInitCount { get => Mine(WeirdCard).InitCount; set => Mine(WeirdCard).InitCount = value; }
+    public int pvpInitCount { get => Mine(s_pvp).InitCount; set => Mine(s_pvp).InitCount = value; }
+    public int unlimitedTowerInitCount { get => Mine(s_unlimitedTower).InitCount; set => Mine(s_unlimitedTower).InitCount = value; }
+    public int worldbossInitCount { get => Mine(s_worldBoss).InitCount; set => Mine(s_worldBoss).InitCount = value; }
+    public int raidInitCount { get => Mine(s_raid).InitCount; set => Mine(s_raid).InitCount = value; }
+    public int waveRankInitCount { get => Mine(s_wave).InitCount; set => Mine(s_wave).InitCount = value; }
+    public int cardRankInitCount { get => Mine(s_weirdCard).InitCount; set => Mine(s_weirdCard).InitCount = value; }
 
     public List<RankData> CachedPVPRank = new(), CachedUnlimitedTowerRank = new(), CachedWorldbossRank = new(), CachedCardRank = new();
     public List<RankData> CachedRaidRank = new(), CachedGuildRaidRank = new(), CachedWaveRank = new(), CachedGuildWaveRank = new();
@@ -67,33 +67,33 @@ public sealed class RankService
     // The player boards. A loader without a client (or, on an event board, without the running event)
     // does nothing, warns, or counts as read; a loader that retries runs once through its counter,
     // creates the player's row when the board has none, and tries again a second later.
-    private static readonly Board WorldBoss = new("InitMyWorldBossRank", "WorldBossRank", "worldbossscore", WorldBossRankUuid,
+    private static readonly Board s_worldBoss = new("InitMyWorldBossRank", "WorldBossRank", "worldbossscore", WorldBossRankUuid,
         offline: Offline.Warn, hasInitFlag: true, onRead: KeepBestWorldBossScore);
 
-    private static readonly Board Pvp = new("InitMyPVPRank", "PVPRank", "pvpscore", PVPRankUuid,
+    private static readonly Board s_pvp = new("InitMyPVPRank", "PVPRank", "pvpscore", PVPRankUuid,
         offline: Offline.CountsAsRead, retry: Retry.UnlessUnauthorised, hasInitFlag: true);
 
-    private static readonly Board UnlimitedTower = new("InitMyUnlimitedTowerRank", "UnlimitedTowerRank", "floor", UnlimitedTowerRankUuid,
+    private static readonly Board s_unlimitedTower = new("InitMyUnlimitedTowerRank", "UnlimitedTowerRank", "floor", UnlimitedTowerRankUuid,
         offline: Offline.Warn, hasInitFlag: true);
 
-    private static readonly Board WeirdBox = new("InitMyWeirdBoxRank", "WeirdRank_Box", "point", WeirdRankBoxUuid, retry: Retry.Never, logFailure: false);
+    private static readonly Board s_weirdBox = new("InitMyWeirdBoxRank", "WeirdRank_Box", "point", WeirdRankBoxUuid, retry: Retry.Never, logFailure: false);
 
-    private static readonly Board WeirdRune = new("InitMyWeirdRuneRank", "WeirdRank_Rune", "point", WeirdRankRuneUuid, retry: Retry.Never, logFailure: false);
+    private static readonly Board s_weirdRune = new("InitMyWeirdRuneRank", "WeirdRank_Rune", "point", WeirdRankRuneUuid, retry: Retry.Never, logFailure: false);
 
-    private static readonly Board WeirdPlay = new("InitMyWeirdPlayRank", "WeirdRank_Play", "point", WeirdRankPlayUuid, retry: Retry.Never);
+    private static readonly Board s_weirdPlay = new("InitMyWeirdPlayRank", "WeirdRank_Play", "point", WeirdRankPlayUuid, retry: Retry.Never);
 
-    private static readonly Board WeirdStage = new("InitMyWeirdStageRank", "WeirdRank_Stage", "point", WeirdRankStageUuid, retry: Retry.Never, logFailure: false);
+    private static readonly Board s_weirdStage = new("InitMyWeirdStageRank", "WeirdRank_Stage", "point", WeirdRankStageUuid, retry: Retry.Never, logFailure: false);
 
-    private static readonly Board WeirdCard = new("InitMyWeirdCardRank", "WeirdRank_Card", "point", WeirdRankCardUuid);
+    private static readonly Board s_weirdCard = new("InitMyWeirdCardRank", "WeirdRank_Card", "point", WeirdRankCardUuid);
 
-    private static readonly Board Raid = new("InitMyRaidRank", "RaidRank", "RaidScore", static () => RemoteUuid(r => r.GetRaidRankUuid()),
+    private static readonly Board s_raid = new("InitMyRaidRank", "RaidRank", "RaidScore", static () => RemoteUuid(r => r.GetRaidRankUuid()),
         runningEvent: static events => events.RaidEvent, hasInitFlag: true);
 
-    private static readonly Board Wave = new("InitMyWaveRank", "WaveRank", "wavescore", static () => RemoteUuid(r => r.GetWaveRankUuid()),
+    private static readonly Board s_wave = new("InitMyWaveRank", "WaveRank", "wavescore", static () => RemoteUuid(r => r.GetWaveRankUuid()),
         runningEvent: static events => events.WaveEvent, hasInitFlag: true);
 
     /// <summary>Every player board; the first eight are the ones an account reset writes 0 to, in this order.</summary>
-    private static readonly Board[] s_boards = [WorldBoss, Pvp, UnlimitedTower, WeirdBox, WeirdRune, WeirdPlay, WeirdStage, WeirdCard, Raid, Wave];
+    private static readonly Board[] s_boards = [s_worldBoss, s_pvp, s_unlimitedTower, s_weirdBox, s_weirdRune, s_weirdPlay, s_weirdStage, s_weirdCard, s_raid, s_wave];
 
     private readonly Dictionary<Board, MyRank> _mine = s_boards.ToDictionary(static b => b, static _ => new MyRank());
 
@@ -144,25 +144,25 @@ public sealed class RankService
         });
     }
 
-    public void InitMyWorldBossRank() => InitMyRank(WorldBoss);
+    public void InitMyWorldBossRank() => InitMyRank(s_worldBoss);
 
-    public void InitMyUnlimitedTowerRank() => InitMyRank(UnlimitedTower);
+    public void InitMyUnlimitedTowerRank() => InitMyRank(s_unlimitedTower);
 
-    public void InitMyPVPRank() => InitMyRank(Pvp);
+    public void InitMyPVPRank() => InitMyRank(s_pvp);
 
-    public void InitMyRaidRank() => InitMyRank(Raid);
+    public void InitMyRaidRank() => InitMyRank(s_raid);
 
-    public void InitMyWaveRank() => InitMyRank(Wave);
+    public void InitMyWaveRank() => InitMyRank(s_wave);
 
-    public void InitMyWeirdCardRank() => InitMyRank(WeirdCard);
+    public void InitMyWeirdCardRank() => InitMyRank(s_weirdCard);
 
-    public void InitMyWeirdBoxRank() => InitMyRank(WeirdBox);
+    public void InitMyWeirdBoxRank() => InitMyRank(s_weirdBox);
 
-    public void InitMyWeirdRuneRank() => InitMyRank(WeirdRune);
+    public void InitMyWeirdRuneRank() => InitMyRank(s_weirdRune);
 
-    public void InitMyWeirdPlayRank() => InitMyRank(WeirdPlay);
+    public void InitMyWeirdPlayRank() => InitMyRank(s_weirdPlay);
 
-    public void InitMyWeirdStageRank() => InitMyRank(WeirdStage);
+    public void InitMyWeirdStageRank() => InitMyRank(s_weirdStage);
 
     /// <summary>The weekly reset: the player's own weekly rows and PVP row read "0" until they are read again.</summary>
     public void ResetMyWeeklyScores()

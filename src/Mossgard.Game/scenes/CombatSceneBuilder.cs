@@ -21,6 +21,9 @@ public sealed class CombatSceneBuilder : ISceneBuilder
     public const float SideStart = 6.5f;
     public const int EnemySpawnPoints = 6;
 
+    /// <summary>Text id of the fight button's label.</summary>
+    public const int FightText = 960020;
+
     public string Name => SceneName;
 
     /// <summary>The seed of the next fight built (tests and replays); null draws one.</summary>
@@ -50,10 +53,22 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         effects.moveUpperEffect = Flash("Effect_MoveUpper", "fx_moveupper", new Color(0.7f, 0.9f, 1f, 0.8f), 1.2f);
         effects.teleportEffect = Flash("Effect_Teleport", "fx_teleport", new Color(0.8f, 1f, 0.9f, 0.8f), 1.2f);
         effects.dustEffect = Flash("Effect_Dust", "fx_dust", new Color(0.8f, 0.7f, 0.5f, 0.8f), 2.5f);
+        effects.healSpellEffect = SpellFlash("Spell_Heal", "ui_bar_fill", new Color(0.5f, 1f, 0.6f, 0.6f), new Vector2(RoomWidth, RoomHeight));
+        effects.slowSpellEffect = SpellFlash("Spell_Slow", "ui_bar_fill", new Color(0.6f, 0.7f, 1f, 0.6f), new Vector2(RoomWidth, RoomHeight));
+        effects.freezeSpellEffect = SpellFlash("Spell_Freeze", "ui_bar_fill", new Color(0.7f, 0.95f, 1f, 0.6f), new Vector2(RoomWidth, RoomHeight));
+        effects.lavaSpellEffect = SpellFlash("Spell_Lava", "ui_bar_fill", new Color(1f, 0.45f, 0.2f, 0.6f), new Vector2(RoomWidth, RoomHeight));
+        effects.tornadoSpellEffect = SpellFlash("Spell_Tornado", "ui_bar_fill", new Color(0.85f, 0.85f, 0.8f, 0.6f), new Vector2(RoomWidth, RoomHeight));
+        effects.blackholeSpellEffect = SpellFlash("Spell_Blackhole", "ui_gauge_disc", new Color(0.4f, 0.2f, 0.6f, 0.7f), new Vector2(3f, 3f));
+        effects.healEffect = Flash("Effect_Heal", "spell_heal", new Color(0.5f, 1f, 0.6f, 0.6f), 0.6f);
+        effects.slowEffect = Flash("Effect_Slow", "spell_slow", new Color(0.6f, 0.7f, 1f, 0.5f), 0.45f);
+        effects.freezeEffect = Flash("Effect_Freeze", "spell_freeze", new Color(0.7f, 0.95f, 1f, 0.5f), 0.45f);
+        effects.lavaEffect = Flash("Effect_Lava", "spell_lava", new Color(1f, 0.45f, 0.2f, 0.5f), 0.45f);
         EffectManager.Instance = effects;
 
+        var speechBubble = new Template("SpeechBubble", BuildSpeechBubble);
         var looks = new BattleLooks
         {
+            Skills = SkillLibrary.Load(new SkillLooks(name => name == speechBubble.Name ? speechBubble : null)),
             DamageText = NumberText("DamageText", isDamage: true),
             HealText = NumberText("HealText", isDamage: false),
             Projectile = new Template("Projectile_Shot", BuildShot),
@@ -82,7 +97,10 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         roof.Transform.SetParent(space, worldPositionStays: false);
         roof.Transform.LocalPosition = new Vector3(0, RoomHeight, 0);
 
-        var ui = BuildScreen();
+        var ui = CombatScreenBuilder.Build();
+        ui.worldCamera = cam;
+        FaderBuilder.Build();
+        Mossgard.Online.NetworkWarningBuilder.Build();
         var manager = new GameObject("CombatManager").AddComponent<CombatManager>();
         manager.floorTemplate = new Template("CombatField", () => BuildField("CombatField", roof: false, looks));
         manager.combatSpace = space;
@@ -92,13 +110,23 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         manager.anchoredBG = anchor;
         manager.background = background;
         manager.dustEffect = effects.dustEffect;
-        manager.speechBubble = new Template("SpeechBubble", BuildSpeechBubble);
+        manager.speechBubble = speechBubble;
         manager.combatPool.Add(looks.DamageText);
         manager.combatPool.Add(looks.HealText);
         manager.gameCamera = cam;
         manager.fightSeed = FightSeed;
         var data = DataManager.Instance;
-        manager.unitTemplateFactory = (name, cls) => BattleUnitFactory.CreateTemplate(name, cls, data.GetCharacterData()!, data.GetRuneData(), looks);
+        manager.unitTemplateFactory = (name, cls) =>
+        {
+            var unit = BattleUnitFactory.CreateTemplate(name, cls, data.GetCharacterData()!, data.GetRuneData(), looks);
+            // Stage-battle units can be picked up and dropped on another floor (heroes only).
+            return new Template(name, () =>
+            {
+                var go = unit.Instantiate();
+                go.AddComponent<DraggableUnit>();
+                return go;
+            });
+        };
         CombatManager.Instance = manager;
         CombatUIManager.Instance = ui;
     }
@@ -112,25 +140,25 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         float floorY = roof ? 0.85f : 0.15f;
         if (roof)
         {
-            field.combatRoof = Picture(go.Transform, "CombatRoof", "combatroof_", new Vector2(RoomWidth, 0.6f), new Color(0.45f, 0.38f, 0.32f), -20);
+            field.combatRoof = Picture(go.Transform, "CombatRoof", "combatroof_stone", new Vector2(RoomWidth, 0.6f), new Color(0.45f, 0.38f, 0.32f), -20);
             field.combatRoof.Transform.LocalPosition = new Vector3(0, 0.55f, 0);
-            field.behind_wall = Picture(go.Transform, "BehindWall", "combatroof_behind_wall_", new Vector2(RoomWidth, 3.2f), new Color(0.3f, 0.32f, 0.42f), -30);
+            field.behind_wall = Picture(go.Transform, "BehindWall", "combatroof_behind_wall_stone", new Vector2(RoomWidth, 3.2f), new Color(0.3f, 0.32f, 0.42f), -30);
             field.behind_wall.Transform.LocalPosition = new Vector3(0, 2.45f, 0);
-            field.front_wall = Picture(go.Transform, "FrontWall", "combatroof_front_wall_", new Vector2(RoomWidth, 0.3f), new Color(0.5f, 0.42f, 0.35f), 30);
+            field.front_wall = Picture(go.Transform, "FrontWall", "combatroof_front_wall_stone", new Vector2(RoomWidth, 0.3f), new Color(0.5f, 0.42f, 0.35f), 30);
             field.front_wall.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
             field.fires = new[]
             {
-                Picture(go.Transform, "Fire0", "combatroof_fire_", new Vector2(0.6f, 0.9f), new Color(1f, 0.55f, 0.2f), -10),
-                Picture(go.Transform, "Fire1", "combatroof_fire_", new Vector2(0.6f, 0.9f), new Color(1f, 0.55f, 0.2f), -10),
+                Picture(go.Transform, "Fire0", "combatroof_fire_stone", new Vector2(0.6f, 0.9f), new Color(1f, 0.55f, 0.2f), -10),
+                Picture(go.Transform, "Fire1", "combatroof_fire_stone", new Vector2(0.6f, 0.9f), new Color(1f, 0.55f, 0.2f), -10),
             };
             field.fires[0].Transform.LocalPosition = new Vector3(-4.9f, 1.4f, 0);
             field.fires[1].Transform.LocalPosition = new Vector3(4.9f, 1.4f, 0);
         }
         else
         {
-            field.combatRoom = Picture(go.Transform, "CombatRoom", "combatfield_", new Vector2(RoomWidth, RoomHeight), new Color(0.32f, 0.3f, 0.36f), -20);
+            field.combatRoom = Picture(go.Transform, "CombatRoom", "combatfield_stone", new Vector2(RoomWidth, RoomHeight), new Color(0.32f, 0.3f, 0.36f), -20);
             field.combatRoom.Transform.LocalPosition = new Vector3(0, RoomHeight / 2f, 0);
-            field.wallTop = Picture(go.Transform, "WallTop", "combatfield_wall_long_", new Vector2(RoomWidth, WallTopHeight), new Color(0.5f, 0.42f, 0.35f), -15);
+            field.wallTop = Picture(go.Transform, "WallTop", "combatfield_wall_long_stone", new Vector2(RoomWidth, WallTopHeight), new Color(0.5f, 0.42f, 0.35f), -15);
             field.wallTop.Transform.LocalPosition = new Vector3(0, RoomHeight + (WallTopHeight / 2f), 0);
             var bridge = Picture(go.Transform, "Bridge", "combatfield_bridge", new Vector2(RoomWidth * 0.9f, 0.15f), new Color(0.6f, 0.5f, 0.35f), -12);
             bridge.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
@@ -138,6 +166,8 @@ public sealed class CombatSceneBuilder : ISceneBuilder
             field.bridge.SetActive(false);
             BuildCombatButton(field);
         }
+
+        BuildFloorTouch(field);
 
         field.userSide = Child(go.Transform, "UserSide", new Vector3(-SideStart, floorY, 0));
         field.enemySide = Child(go.Transform, "EnemySide", new Vector3(SideStart, floorY, 0));
@@ -159,6 +189,49 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         return go;
     }
 
+    /// <summary>The floor's spell touch area, its highlight, its drop markers and the borders a dropped hero keeps within.</summary>
+    private static void BuildFloorTouch(CombatField field)
+    {
+        var touch = new GameObject("SpellExecutor");
+        touch.Transform.SetParent(field.Transform, worldPositionStays: false);
+        touch.Transform.LocalPosition = new Vector3(0, RoomHeight / 2f, 0);
+        touch.AddComponent<BoxCollider2D>().Size = new Vector2(RoomWidth, RoomHeight);
+        touch.AddComponent<UserSpellExecutor>().combatField = field;
+        field.spellExecutor = touch;
+        touch.SetActive(false);
+
+        var blink = new GameObject("FieldBlink");
+        blink.Transform.SetParent(field.Transform, worldPositionStays: false);
+        blink.Transform.LocalPosition = new Vector3(0, RoomHeight / 2f, 0);
+        field.fieldBlink = blink.AddComponent<SkeletonAnimation>();
+        Picture(blink.Transform, "Glow", "ui_bar_fill", new Vector2(RoomWidth, RoomHeight), new Color(1f, 0.95f, 0.5f, 0.25f), 35);
+        field.spellEffectPos = blink.Transform;
+        blink.SetActive(false);
+
+        field.droppableEffect = Picture(field.Transform, "Droppable", "ui_bar_fill", new Vector2(RoomWidth, RoomHeight), new Color(0.4f, 1f, 0.5f, 0.25f), 34).GameObject;
+        field.droppableEffect.Transform.LocalPosition = new Vector3(0, RoomHeight / 2f, 0);
+        field.droppableEffect.SetActive(false);
+        field.undroppableEffect = Picture(field.Transform, "Undroppable", "ui_bar_fill", new Vector2(RoomWidth, RoomHeight), new Color(1f, 0.35f, 0.3f, 0.25f), 34).GameObject;
+        field.undroppableEffect.Transform.LocalPosition = new Vector3(0, RoomHeight / 2f, 0);
+        field.undroppableEffect.SetActive(false);
+        field.topMoveBorder = Child(field.Transform, "TopMoveBorder", new Vector3(0, 0.6f, 0));
+        field.bottomMoveBorder = Child(field.Transform, "BottomMoveBorder", new Vector3(0, 0.1f, 0));
+        field.leftMoveBorder = Child(field.Transform, "LeftMoveBorder", new Vector3(-4.8f, 0, 0));
+        field.rightMoveBorder = Child(field.Transform, "RightMoveBorder", new Vector3(4.8f, 0, 0));
+    }
+
+    private static Template SpellFlash(string name, string sprite, Color color, Vector2 size) => new(name, () =>
+    {
+        var go = new GameObject(name);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = Sprites.Get(sprite);
+        r.Size = size;
+        r.Color = color;
+        r.SortingOrder = 38;
+        go.AddComponent<FlashRestore>().lifetime = 1.2f;
+        return go;
+    });
+
     private static void BuildCombatButton(CombatField field)
     {
         var canvasObject = new GameObject("CombatButtonCanvas", typeof(RectTransform));
@@ -170,31 +243,15 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         ((RectTransform)canvasObject.Transform).SizeDelta = new Vector2(240, 100);
         canvasObject.Transform.LocalScale = new Vector3(CombatField.CombatButtonScale, CombatField.CombatButtonScale, 1f);
         var rect = UiKit.Stretch("CombatButton", canvasObject.Transform);
-        UiKit.Image(rect, "combat_btn", new Color(0.95f, 0.55f, 0.15f));
+        UiKit.Skin(rect.GameObject.AddComponent<Image>(), "ui_btn_orange", Color.White);
         field.combatButton = rect.GameObject.AddComponent<Button>();
-        UiKit.Text(UiKit.Stretch("Label", rect), "FIGHT", 44, Color.White);
+        UiKit.Label(rect, "Label", UiText.Id(FightText), Vector2.Zero, new Vector2(240, 100), 44, Color.White);
         field.combatButtonCanvas = canvasObject;
         canvasObject.SetActive(false);
         var indicator = Picture(field.Transform, "CombatButtonIndicator", "tutorial_finger", new Vector2(0.6f, 0.6f), Color.White, 40);
         indicator.Transform.LocalPosition = new Vector3(1.2f, RoomHeight / 2f - 0.7f, 0);
         field.combatButtonIndicator = indicator.GameObject;
         field.combatButtonIndicator.SetActive(false);
-    }
-
-    private static CombatUIManager BuildScreen()
-    {
-        var canvas = UiKit.Canvas("Combat Canvas", 10);
-        var root = canvas.RectTransform!;
-        var ui = canvas.GameObject.AddComponent<CombatUIManager>();
-        ui.userHealthText = UiKit.Text(UiKit.Rect("UserHealth", root, new Vector2(-270, 880), new Vector2(480, 80)), "0", 48, new Color(0.6f, 1f, 0.6f));
-        ui.enemyHealthText = UiKit.Text(UiKit.Rect("EnemyHealth", root, new Vector2(270, 880), new Vector2(480, 80)), "0", 48, new Color(1f, 0.6f, 0.55f));
-        var fight = UiKit.Text(UiKit.Rect("FightTitle", root, new Vector2(0, 200), new Vector2(900, 200)), "FIGHT!", 140, new Color(1f, 0.85f, 0.3f));
-        ui.fightTitle = fight.GameObject;
-        ui.fightTitle.SetActive(false);
-        var boss = UiKit.Text(UiKit.Rect("BossTitle", root, new Vector2(0, 200), new Vector2(900, 200)), "BOSS", 140, new Color(1f, 0.4f, 0.3f));
-        ui.bossTitle = boss.GameObject;
-        ui.bossTitle.SetActive(false);
-        return ui;
     }
 
     private static Template NumberText(string name, bool isDamage) => new(name, () =>
@@ -235,7 +292,7 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         r.Size = new Vector2(0.5f, 0.12f);
         r.Color = new Color(1f, 0.95f, 0.7f);
         r.SortingOrder = 45;
-        go.AddComponent<Projectile>();
+        go.AddComponent<Projectile>().speed = 9f;
         return go;
     }
 

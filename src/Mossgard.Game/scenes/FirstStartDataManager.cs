@@ -22,7 +22,7 @@ public sealed class FirstStartDataManager : DataManager
         LoadContentData();
         if (configuration == null)
         {
-            Mossgard.Engine.Log.Error("FirstStartDataManager: no configuration; no save was made");
+            Engine.Log.Error("FirstStartDataManager: no configuration; no save was made");
             return;
         }
 

@@ -25,11 +25,24 @@ public sealed class MainSceneBuilder : ISceneBuilder
     /// <summary>World canvases draw 100 canvas units per world unit.</summary>
     private const float CanvasScale = 0.01f;
 
-    private static readonly Color Ink = new(0.96f, 0.95f, 0.9f);
-    private static readonly Color Gold = new(1f, 0.86f, 0.35f);
-    private static readonly Color Panel = new(0.13f, 0.15f, 0.19f, 0.97f);
-    private static readonly Color Button = new(0.3f, 0.5f, 0.75f);
-    private static readonly Color Clear = new(1f, 1f, 1f, 0.01f);
+    /// <summary>Camera height with the roof in view: the roof's labels sit just below the top HUD.</summary>
+    public const float CameraTop = -1.2f;
+
+    /// <summary>Height of the top HUD in reference units.</summary>
+    public const float TopBarHeight = 210f;
+
+    /// <summary>Text ids of the new-floor and manager-skill buttons.</summary>
+    public const int NewFloorText = 960001;
+
+    public const int SkillText = 960002;
+
+    private static readonly Color s_ink = UiColors.Ink;
+    private static readonly Color s_gold = UiColors.Gold;
+    /// <summary>The sheets' top line (floor and level side by side), in the content area's units.</summary>
+    private const float SheetHeaderY = 335f;
+
+    private static readonly Color s_opaquePanel = UiColors.Panel with { A = 1f };
+    private static readonly Color s_clear = new(1f, 1f, 1f, 0.01f);
 
     public string Name => SceneName;
 
@@ -42,7 +55,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var cam = camera.GetComponent<Camera>()!;
         cam.OrthographicSize = ViewSize;
         cam.BackgroundColor = new Color(0.42f, 0.62f, 0.78f);
-        camera.Transform.Position = new Vector3(0, -2.8f, -10);
+        camera.Transform.Position = new Vector3(0, CameraTop, -10);
 
         // A main screen started on its own spawns the tables and the save holder itself.
         if (SpawnPersistentObjects)
@@ -69,12 +82,14 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
         var scroll = camera.AddComponent<TowerScroll>();
         scroll.view = cam;
-        scroll.top = -2.8f;
+        scroll.top = CameraTop;
         gm.towerScroll = scroll;
 
         BuildHud(gm);
         BuildSheets(gm);
+        MainEconomyBuilder.Build(gm);
         Economy.EconomyScreenBuilder.Build(gm);
+        FaderBuilder.Build();
     }
 
     // ---- World -------------------------------------------------------------------------------
@@ -85,8 +100,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var bg = layers.AddComponent<BackgroundScroll>();
         for (int i = 0; i < 3; i++)
         {
-            var layer = Sprite("bg" + (i + 1), null, new Vector3(0, -2.8f + 2 - (i * 3.5f), 10), new Vector2(7.6f, 9f), new Color(0.35f + (0.08f * i), 0.55f + (0.05f * i), 0.7f - (0.05f * i)), -30 + i);
-            layer.Sprite = Sprites.Get("main_bg_" + (i + 1));
+            var layer = Art("bg" + (i + 1), null, new Vector3(0, CameraTop + 2.4f - (i * 3.7f), 10), new Vector2(7.6f, 9f), "main_bg_" + (i + 1), new Color(0.35f + (0.08f * i), 0.55f + (0.05f * i), 0.7f - (0.05f * i)), -30 + i);
             bg.layers[i] = layer.Transform;
         }
 
@@ -101,8 +115,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         elevator.boostController = go.AddComponent<BoostController>();
         gm.elevator = elevator;
 
-        Sprite("Shaft", go.Transform, new Vector3(ShaftX, -10.4f, 0), new Vector2(1.1f, 21.4f), new Color(0.28f, 0.25f, 0.22f), -5).Sprite = Sprites.Get("elevator_shaft");
-        Sprite("Pulley", go.Transform, new Vector3(ShaftX, 1.55f, 0), new Vector2(1.3f, 0.9f), new Color(0.45f, 0.38f, 0.3f), 2).Sprite = Sprites.Get("elevator_pulley");
+        Art("Shaft", go.Transform, new Vector3(ShaftX, -10.4f, 0), new Vector2(1.1f, 21.4f), "elevator_shaft", new Color(0.28f, 0.25f, 0.22f), -5);
+        Art("Pulley", go.Transform, new Vector3(ShaftX, 1.55f, 0), new Vector2(1.3f, 0.9f), "elevator_pulley", new Color(0.45f, 0.38f, 0.3f), 2);
 
         var point = new GameObject("CabinPoint").Transform;
         point.SetParent(go.Transform, false);
@@ -113,13 +127,13 @@ public sealed class MainSceneBuilder : ISceneBuilder
         elevator.skillEffectiveRect = point;
 
         var canvas = WorldCanvas("ElevatorCanvas", go.Transform, new Vector3(ShaftX, 1.2f, 0), new Vector2(160, 200));
-        elevator.cashText = Label(canvas, "Pile", "0", new Vector2(0, 55), new Vector2(160, 44), 30, Gold);
-        elevator.levelText = Label(canvas, "Level", "Lv.1", new Vector2(0, 95), new Vector2(160, 36), 26, Ink);
-        elevator.levelUpNotice = Label(canvas, "LevelUp", "▲", new Vector2(62, 95), new Vector2(40, 40), 30, new Color(0.4f, 1f, 0.4f)).GameObject;
+        elevator.cashText = Label(canvas, "Pile", "0", new Vector2(0, 52), new Vector2(160, 40), 28, s_gold);
+        elevator.levelText = Label(canvas, "Level", "Lv.1", new Vector2(0, 22), new Vector2(160, 34), 24, s_ink);
+        elevator.levelUpNotice = Label(canvas, "LevelUp", "▲", new Vector2(62, 22), new Vector2(40, 40), 30, new Color(0.4f, 1f, 0.4f)).GameObject;
         elevator.levelUpNotice.SetActive(false);
-        var open = ButtonRect(canvas, "Open", null, new Vector2(0, 20), new Vector2(150, 150), Clear, elevator.ShowElevatorProperties);
+        var open = ButtonRect(canvas, "Open", null, new Vector2(0, 20), new Vector2(150, 150), s_clear, elevator.ShowElevatorProperties);
         _ = open;
-        elevator.managerController = Seat(go.Transform, canvas, new Vector3(ShaftX + 0.05f, 2.15f, 0), new Vector2(0, 160), elevator.CheckInteractionWithSlot, "Cabin manager");
+        elevator.managerController = Seat(go.Transform, canvas, new Vector3(ShaftX + 0.05f, 2.15f, 0), new Vector2(0, 95), elevator.CheckInteractionWithSlot, "Cabin manager", skillY: 112);
     }
 
     private static void BuildCollector(GameManager gm, Transform root)
@@ -130,8 +144,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         collector.boostController = go.AddComponent<BoostController>();
         gm.restaurant = collector;
 
-        Sprite("Roof", go.Transform, new Vector3(0.55f, 1.15f, 0), new Vector2(6.2f, 2.4f), new Color(0.62f, 0.5f, 0.38f), -4).Sprite = Sprites.Get("collector_room");
-        Sprite("Ground", go.Transform, new Vector3(0.55f, -0.05f, 0), new Vector2(6.2f, 0.16f), new Color(0.35f, 0.27f, 0.2f), -3).Sprite = Sprites.Get("floor_ground");
+        Art("Roof", go.Transform, new Vector3(0.55f, 1.15f, 0), new Vector2(6.2f, 2.4f), "collector_room", new Color(0.62f, 0.5f, 0.38f), -4);
+        Art("Ground", go.Transform, new Vector3(0.55f, -0.05f, 0), new Vector2(6.2f, 0.16f), "floor_ground", new Color(0.35f, 0.27f, 0.2f), -3);
 
         var gather = Point("GatheringPoint", go.Transform, new Vector3(1.7f, 0.1f, 0));
         var pick = Point("PickUpPoint", go.Transform, new Vector3(-2.2f, 0.1f, 0));
@@ -154,10 +168,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         gm.king = kingFigure;
 
         var canvas = WorldCanvas("CollectorCanvas", go.Transform, new Vector3(0.55f, 1.15f, 0), new Vector2(620, 240));
-        collector.levelText = Label(canvas, "Level", "Lv.1", new Vector2(220, 90), new Vector2(160, 40), 28, Ink);
+        collector.levelText = Label(canvas, "Level", "Lv.1", new Vector2(220, 90), new Vector2(160, 40), 28, s_ink);
         collector.levelUpNotice = Label(canvas, "LevelUp", "▲", new Vector2(290, 90), new Vector2(40, 40), 30, new Color(0.4f, 1f, 0.4f)).GameObject;
         collector.levelUpNotice.SetActive(false);
-        ButtonRect(canvas, "Open", null, new Vector2(60, 0), new Vector2(480, 220), Clear, collector.ShowRestaurantProperties);
+        ButtonRect(canvas, "Open", null, new Vector2(60, 0), new Vector2(480, 220), s_clear, collector.ShowRestaurantProperties);
         collector.managerController = Seat(go.Transform, canvas, new Vector3(0.15f, 1.3f, 0), new Vector2(-40, 15), collector.CheckInteractionWithSlot, "Collector manager");
     }
 
@@ -167,42 +181,42 @@ public sealed class MainSceneBuilder : ISceneBuilder
         go.Transform.SetParent(content, false);
         var barrier = go.AddComponent<BarrierController>();
         gm.barrier = barrier;
-        Sprite("Wall", go.Transform, new Vector3(0.55f, 0.9f, 0), new Vector2(6.2f, 1.9f), new Color(0.3f, 0.26f, 0.24f), -4).Sprite = Sprites.Get("basement");
+        Art("Wall", go.Transform, new Vector3(0.55f, 0.9f, 0), new Vector2(6.2f, 1.9f), "basement", new Color(0.3f, 0.26f, 0.24f), -4);
         barrier.barrierObject = go;
 
         var canvas = WorldCanvas("BarrierCanvas", go.Transform, new Vector3(0.55f, 0.9f, 0), new Vector2(620, 190));
         var buy = UiKit.Rect("BuyFloor", canvas, Vector2.Zero, new Vector2(620, 190)).GameObject;
-        var buyButton = ButtonRect((RectTransform)buy.Transform, "BuyButton", "New floor", new Vector2(0, 20), new Vector2(360, 110), barrier.enabledColor, barrier.UnlockKitchenWithCoin);
+        var buyButton = ButtonRect((RectTransform)buy.Transform, "BuyButton", UiText.Id(NewFloorText), new Vector2(0, 15), new Vector2(340, 90), barrier.enabledColor, barrier.UnlockKitchenWithCoin);
         barrier.buyButton = buyButton.GameObject.GetComponent<Image>();
-        barrier.cashPriceText = Label((RectTransform)buy.Transform, "Price", string.Empty, new Vector2(0, -60), new Vector2(400, 44), 32, Gold);
+        barrier.cashPriceText = Label((RectTransform)buy.Transform, "Price", string.Empty, new Vector2(0, -55), new Vector2(400, 44), 32, s_gold);
         barrier.barrierEnabled = buy;
 
         var gate = UiKit.Rect("Barrier", canvas, Vector2.Zero, new Vector2(620, 190)).GameObject;
         var locked = UiKit.Rect("Locked", (RectTransform)gate.Transform, Vector2.Zero, new Vector2(620, 190)).GameObject;
-        var gateButton = ButtonRect((RectTransform)locked.Transform, "BarrierButton", "Break the barrier", new Vector2(0, 30), new Vector2(420, 100), barrier.enabledColor, barrier.StartProcess);
+        var gateButton = ButtonRect((RectTransform)locked.Transform, "BarrierButton", UiText.Id(960030), new Vector2(0, 30), new Vector2(420, 100), barrier.enabledColor, barrier.StartProcess);
         barrier.barrierButton = gateButton.GameObject.GetComponent<Image>();
-        barrier.barrierPriceText = Label((RectTransform)locked.Transform, "Price", string.Empty, new Vector2(-100, -50), new Vector2(240, 40), 30, Gold);
-        barrier.processTimeText = Label((RectTransform)locked.Transform, "Time", string.Empty, new Vector2(120, -50), new Vector2(200, 40), 30, Ink);
+        barrier.barrierPriceText = Label((RectTransform)locked.Transform, "Price", string.Empty, new Vector2(-100, -50), new Vector2(240, 40), 30, s_gold);
+        barrier.processTimeText = Label((RectTransform)locked.Transform, "Time", string.Empty, new Vector2(120, -50), new Vector2(200, 40), 30, s_ink);
         barrier.lockedContent = locked;
 
         var process = UiKit.Rect("Process", (RectTransform)gate.Transform, Vector2.Zero, new Vector2(620, 190)).GameObject;
         var bar = UiKit.Image(UiKit.Rect("Bar", (RectTransform)process.Transform, new Vector2(0, 55), new Vector2(520, 30)), null, new Color(0.1f, 0.1f, 0.12f));
         _ = bar;
-        var fill = UiKit.Image(UiKit.Rect("Fill", (RectTransform)process.Transform, new Vector2(0, 55), new Vector2(510, 22)), null, Gold);
+        var fill = UiKit.Image(UiKit.Rect("Fill", (RectTransform)process.Transform, new Vector2(0, 55), new Vector2(510, 22)), null, s_gold);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         barrier.progressFill = fill;
-        barrier.remainingTimeText = Label((RectTransform)process.Transform, "Remaining", string.Empty, new Vector2(0, 15), new Vector2(300, 40), 30, Ink);
-        var video = ButtonRect((RectTransform)process.Transform, "Video", "Video", new Vector2(-150, -50), new Vector2(260, 80), Button, barrier.ReduceProcess);
-        barrier.timeCutText = Label(video, "Cut", string.Empty, new Vector2(0, -55), new Vector2(260, 30), 24, Ink);
-        var dia = ButtonRect((RectTransform)process.Transform, "Diamonds", string.Empty, new Vector2(150, -50), new Vector2(260, 80), new Color(0.3f, 0.6f, 0.85f), barrier.UnlockBarrierWithDiamond);
+        barrier.remainingTimeText = Label((RectTransform)process.Transform, "Remaining", string.Empty, new Vector2(0, 15), new Vector2(300, 40), 30, s_ink);
+        var video = ButtonRect((RectTransform)process.Transform, "Video", UiText.Id(960031), new Vector2(-150, -50), new Vector2(260, 80), UiColors.ButtonPrimary, barrier.ReduceProcess);
+        barrier.timeCutText = Label(video, "Cut", string.Empty, new Vector2(0, -55), new Vector2(260, 30), 24, s_ink);
+        var dia = ButtonRect((RectTransform)process.Transform, "Diamonds", string.Empty, new Vector2(150, -50), new Vector2(260, 80), UiColors.ButtonInfo, barrier.UnlockBarrierWithDiamond);
         barrier.diamondText = dia.Find("Label")!.GameObject.GetComponent<Text>();
         barrier.processContent = process;
-        barrier.unlocked = ButtonRect((RectTransform)gate.Transform, "Open", "Open", Vector2.Zero, new Vector2(360, 110), Gold, barrier.UnlockBarrierFinal).GameObject;
+        barrier.unlocked = ButtonRect((RectTransform)gate.Transform, "Open", UiText.Id(960032), Vector2.Zero, new Vector2(360, 110), s_gold, barrier.UnlockBarrierFinal).GameObject;
         barrier.barrierDisable = gate;
 
         var stage = UiKit.Rect("StageLock", canvas, Vector2.Zero, new Vector2(620, 190)).GameObject;
-        barrier.unLockStage = Label((RectTransform)stage.Transform, "Stage", string.Empty, Vector2.Zero, new Vector2(600, 60), 34, Ink);
+        barrier.unLockStage = Label((RectTransform)stage.Transform, "Stage", string.Empty, Vector2.Zero, new Vector2(600, 60), 34, s_ink);
         barrier.barrierDisableByStage = stage;
         barrier.maxFloorObject = UiKit.Rect("MaxFloor", canvas, Vector2.Zero, new Vector2(10, 10)).GameObject;
         foreach (var g in new[] { buy, gate, stage, barrier.maxFloorObject, process, barrier.unlocked })
@@ -216,11 +230,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var go = new GameObject("Kitchen");
         var floor = go.AddComponent<KitchenController>();
         floor.boostController = go.AddComponent<BoostController>();
-        Sprite("Room", go.Transform, new Vector3(0.55f, 0.9f, 0), new Vector2(6.2f, 1.9f), new Color(0.55f, 0.45f, 0.36f), -4).Sprite = Sprites.Get("blacksmith_stone");
+        Art("Room", go.Transform, new Vector3(0.55f, 0.9f, 0), new Vector2(6.2f, 1.9f), "blacksmith_stone", new Color(0.55f, 0.45f, 0.36f), -4);
         floor.roomImage = go.Transform.Find("Room")!.GameObject.GetComponent<SpriteRenderer>();
-        Sprite("Ground", go.Transform, new Vector3(0.55f, -0.05f, 0), new Vector2(6.2f, 0.14f), new Color(0.3f, 0.23f, 0.18f), -3).Sprite = Sprites.Get("floor_ground");
-        var wall = Sprite("WallTop", go.Transform, new Vector3(0.55f, 1.9f, 0), new Vector2(6.2f, 0.12f), new Color(0.25f, 0.2f, 0.16f), -2);
-        wall.Sprite = Sprites.Get("floor_walltop");
+        Art("Ground", go.Transform, new Vector3(0.55f, -0.05f, 0), new Vector2(6.2f, 0.14f), "floor_ground", new Color(0.3f, 0.23f, 0.18f), -3);
+        var wall = Art("WallTop", go.Transform, new Vector3(0.55f, 1.9f, 0), new Vector2(6.2f, 0.12f), "floor_walltop", new Color(0.25f, 0.2f, 0.16f), -2);
         floor.wallTop = wall.GameObject;
 
         floor.gatheringPoint = Point("GatheringPoint", go.Transform, new Vector3(-1.9f, 0.18f, 0));
@@ -243,24 +256,24 @@ public sealed class MainSceneBuilder : ISceneBuilder
         smith.skeleton.SkeletonDataName = "smith";
         smith.skeleton.StartingAnimation = "work1";
         smith.skeleton.SortingOrder = 3;
-        smith.outlineMaterial = new Material("outline", outline: true, outlineColor: Gold);
+        smith.outlineMaterial = new Material("outline", outline: true, outlineColor: s_gold);
         floor.smith = smith;
 
         var canvas = WorldCanvas("FloorCanvas", go.Transform, new Vector3(0.55f, 0.9f, 0), new Vector2(620, 190));
-        ButtonRect(canvas, "Room", null, new Vector2(60, 0), new Vector2(500, 190), Clear, floor.ShowKitchenProperties);
-        floor.floorText = Label(canvas, "FloorNumber", "1F", new Vector2(-255, 70), new Vector2(100, 40), 30, Ink);
-        floor.levelText = Label(canvas, "Level", "Lv.1", new Vector2(230, 70), new Vector2(140, 40), 28, Ink);
+        ButtonRect(canvas, "Room", null, new Vector2(60, 0), new Vector2(500, 190), s_clear, floor.ShowKitchenProperties);
+        floor.floorText = Label(canvas, "FloorNumber", "1F", new Vector2(-255, 70), new Vector2(100, 40), 30, s_ink);
+        floor.levelText = Label(canvas, "Level", "Lv.1", new Vector2(230, 70), new Vector2(140, 40), 28, s_ink);
         var notice = Label(canvas, "LevelUp", "▲", new Vector2(295, 70), new Vector2(40, 40), 30, new Color(0.4f, 1f, 0.4f));
         notice.GameObject.SetActive(false);
         floor.levelUpNotice = notice.GameObject;
-        floor.cashText = Label(canvas, "Pile", "0", new Vector2(-245, 10), new Vector2(120, 40), 28, Gold);
+        floor.cashText = Label(canvas, "Pile", "0", new Vector2(-245, 10), new Vector2(120, 40), 28, s_gold);
         floor.managerController = Seat(go.Transform, canvas, new Vector3(-0.75f, 0.95f, 0), new Vector2(-130, 5), () => floor.CheckInteractionWithSlot(0), "Manager");
         floor.subManagerController = Seat(go.Transform, canvas, new Vector3(0.35f, 0.95f, 0), new Vector2(-20, 5), () => floor.CheckInteractionWithSlot(1), "Sub");
         return go;
     });
 
     /// <summary>A manager seat: the seated figure, its level, the skill button and timer, the empty marker.</summary>
-    private static ManagerController Seat(Transform parent, RectTransform canvas, Vector3 figureAt, Vector2 uiAt, Action tap, string emptyLabel)
+    private static ManagerController Seat(Transform parent, RectTransform canvas, Vector3 figureAt, Vector2 uiAt, Action tap, string emptyLabel, float skillY = -24)
     {
         var go = new GameObject("Seat " + emptyLabel);
         go.Transform.SetParent(parent, false);
@@ -278,15 +291,17 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var ui = UiKit.Rect("SeatUi " + emptyLabel, canvas, uiAt, new Vector2(110, 120));
         var empty = ButtonRect(ui, "Empty", "+", Vector2.Zero, new Vector2(90, 90), new Color(0.25f, 0.25f, 0.3f, 0.7f), tap);
         seat.emptyMarker = empty.GameObject;
-        ButtonRect(ui, "Tap", null, new Vector2(0, 10), new Vector2(100, 110), Clear, tap).SetAsFirstSibling();
-        seat.levelText = Label(ui, "Level", string.Empty, new Vector2(0, 72), new Vector2(110, 30), 22, Ink);
-        var skillObject = UiKit.Rect("Skill", ui, new Vector2(0, -70), new Vector2(100, 40)).GameObject;
+        ButtonRect(ui, "Tap", null, new Vector2(0, 10), new Vector2(100, 110), s_clear, tap).SetAsFirstSibling();
+        seat.levelText = Label(ui, "Level", string.Empty, new Vector2(0, 72), new Vector2(110, 30), 22, s_ink);
+        // The skill button sits between the seated figure's feet and the workers' heads (the elevator's above its figure).
+        var skillSize = new Vector2(104, 36);
+        var skillObject = UiKit.Rect("Skill", ui, new Vector2(0, skillY), skillSize).GameObject;
         seat.skillObject = skillObject;
-        var skill = ButtonRect((RectTransform)skillObject.Transform, "SkillButton", "Skill", Vector2.Zero, new Vector2(100, 40), new Color(0.85f, 0.55f, 0.2f), seat.ManagerActivate);
+        var skill = UiKit.Button((RectTransform)skillObject.Transform, "SkillButton", UiText.Id(SkillText), Vector2.Zero, skillSize, new Color(0.98f, 0.72f, 0.22f), seat.ManagerActivate, UiColors.InkDark, 26).Rect;
         seat.skillButton = skill.GameObject;
-        seat.timeText = Label((RectTransform)skillObject.Transform, "Time", string.Empty, Vector2.Zero, new Vector2(100, 40), 26, Gold);
+        seat.timeText = Label((RectTransform)skillObject.Transform, "Time", string.Empty, Vector2.Zero, skillSize, 26, s_gold);
         seat.timeText.GameObject.SetActive(false);
-        var cooldown = UiKit.Image(UiKit.Rect("Cooldown", (RectTransform)skillObject.Transform, Vector2.Zero, new Vector2(100, 40)), null, new Color(0.2f, 0.2f, 0.25f, 0.8f));
+        var cooldown = UiKit.Image(UiKit.Rect("Cooldown", (RectTransform)skillObject.Transform, Vector2.Zero, skillSize), null, new Color(0.2f, 0.2f, 0.25f, 0.8f));
         cooldown.Type = ImageType.Filled;
         cooldown.FillMethod = FillMethod.Horizontal;
         cooldown.RaycastTarget = false;
@@ -328,7 +343,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         waiter.skeleton = figure;
         waiter.animationTransform = figureGo.Transform;
         var canvas = WorldCanvas("CashCanvas", go.Transform, new Vector3(0, 0.95f, 0), new Vector2(160, 40));
-        waiter.cashText = Label(canvas, "Cash", string.Empty, Vector2.Zero, new Vector2(160, 40), 26, Gold);
+        waiter.cashText = Label(canvas, "Cash", string.Empty, Vector2.Zero, new Vector2(160, 40), 26, s_gold);
         waiter.cashText.GameObject.SetActive(false);
         return go;
     });
@@ -337,8 +352,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
     {
         var go = new GameObject("Cabin");
         var cabin = go.AddComponent<ElevatorTransporter>();
-        Sprite("Body", go.Transform, new Vector3(0, 0.55f, 0), new Vector2(0.9f, 1.1f), new Color(0.7f, 0.55f, 0.3f), 6).Sprite = Sprites.Get("elevator_cabin");
-        var fill = Sprite("Fill", go.Transform, new Vector3(0, 0.35f, 0), new Vector2(0.6f, 0.4f), Gold, 7);
+        Art("Body", go.Transform, new Vector3(0, 0.55f, 0), new Vector2(0.9f, 1.1f), "elevator_cabin", new Color(0.7f, 0.55f, 0.3f), 6);
+        var fill = Sprite("Fill", go.Transform, new Vector3(0, 0.35f, 0), new Vector2(0.6f, 0.4f), s_gold, 7);
         cabin.productFill = fill;
         for (int i = 0; i < 4; i++)
         {
@@ -347,7 +362,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
         fill.GameObject.SetActive(false);
         var canvas = WorldCanvas("CabinCanvas", go.Transform, new Vector3(0, 0.85f, 0), new Vector2(120, 36));
-        cabin.cabinText = Label(canvas, "Carried", "0", Vector2.Zero, new Vector2(120, 36), 24, Ink);
+        cabin.cabinText = Label(canvas, "Carried", "0", Vector2.Zero, new Vector2(120, 36), 24, s_ink);
         cabin.jumpcashPoint = Point("JumpCash", go.Transform, new Vector3(0.7f, 1.0f, 0));
         cabin.jumpCashTemplate = JumpCashTemplate();
         return go;
@@ -359,7 +374,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var jump = go.AddComponent<JumpCash>();
         var canvas = WorldCanvas("Canvas", go.Transform, Vector3.Zero, new Vector2(300, 50));
         jump.group = canvas.GameObject.AddComponent<CanvasGroup>();
-        jump.text = Label(canvas, "Amount", string.Empty, Vector2.Zero, new Vector2(300, 50), 30, Gold);
+        jump.text = Label(canvas, "Amount", string.Empty, Vector2.Zero, new Vector2(300, 50), 30, s_gold);
         jump.text.GameObject.AddComponent<Outline>().EffectColor = new Color(0.2f, 0.12f, 0.05f, 0.9f);
         return go;
     });
@@ -371,7 +386,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var sr = go.AddComponent<SpriteRenderer>();
         sr.Sprite = Sprites.Get("cash_piece");
         sr.Size = new Vector2(0.18f, 0.18f);
-        sr.Color = Gold;
+        sr.Color = s_gold;
         sr.SortingOrder = 8;
         return go;
     });
@@ -384,78 +399,90 @@ public sealed class MainSceneBuilder : ISceneBuilder
         game.GameObject.AddComponent<CanvasGroup>();
         var root = game.RectTransform!;
 
-        var bar = UiKit.Rect("Taskbar Top", root, Vector2.Zero, new Vector2(0, 150));
+        // The top HUD: account level, then the cash, diamond and soul-stone counters; the idle income and
+        // the server under them. Laid out from the bar's top edge.
+        var bar = UiKit.Rect("Taskbar Top", root, Vector2.Zero, new Vector2(0, TopBarHeight));
         bar.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
-        bar.OffsetMin = new Vector2(0, -150);
+        bar.OffsetMin = new Vector2(0, -TopBarHeight);
         bar.OffsetMax = Vector2.Zero;
-        UiKit.Image(bar, null, new Color(0.1f, 0.12f, 0.16f, 0.85f));
-        gm.accountLevelText = Label(bar, "Level", "1", new Vector2(-460, -50), new Vector2(110, 80), 44, Gold);
-        gm.accountExpText = Label(bar, "Exp", string.Empty, new Vector2(-460, -112), new Vector2(150, 30), 22, Ink);
-        var cashIcon = UiKit.Image(UiKit.Rect("CashIcon", bar, new Vector2(-300, -55), new Vector2(60, 60)), "icon_gold", Gold);
-        cashIcon.RaycastTarget = false;
-        gm.mainScreenCash = Label(bar, "Cash", "0", new Vector2(-150, -55), new Vector2(240, 70), 48, Ink);
-        gm.idleCashText = Label(bar, "IdleCash", "0/s", new Vector2(-150, -112), new Vector2(240, 34), 26, new Color(0.7f, 0.9f, 0.7f));
-        var diaIcon = UiKit.Image(UiKit.Rect("DiamondIcon", bar, new Vector2(90, -55), new Vector2(60, 60)), "icon_diamond", new Color(0.45f, 0.8f, 1f));
-        diaIcon.RaycastTarget = false;
-        gm.mainScreenDiamond = Label(bar, "Diamond", "0", new Vector2(210, -55), new Vector2(180, 70), 48, Ink);
-        gm.mainScreenSoulStone = Label(bar, "SoulStone", "0", new Vector2(400, -55), new Vector2(140, 60), 36, new Color(0.85f, 0.7f, 1f));
-        var server = Label(root, "ServerObject", string.Empty, new Vector2(0, 0), new Vector2(300, 36), 24, Ink);
-        var srt = (RectTransform)server.Transform;
-        srt.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
-        srt.AnchoredPosition = new Vector2(-170, -175);
+        UiKit.Skin(bar.GameObject.AddComponent<Image>(), UiSpriteNames.Panel, UiColors.Panel);
+        float row = (TopBarHeight / 2f) - 70f;
+        var badge = UiKit.Panel(bar, "AccountLevel", new Vector2(-462, row), new Vector2(120, 100), UiColors.ButtonDark, UiSpriteNames.PanelLight);
+        gm.accountLevelText = UiKit.Label(badge, "Level", "1", Vector2.Zero, new Vector2(120, 100), UiFontSizes.Heading, s_gold);
+        gm.accountExpText = UiKit.Label(bar, "Exp", string.Empty, new Vector2(-462, row - 80), new Vector2(150, 44), UiFontSizes.Small - 12, s_ink);
+        var cash = UiKit.Counter(bar, "MainCashIcon", "icon_coin", new Vector2(-200, row), new Vector2(360, UiSpacing.CounterHeight));
+        cash.Value.FontSize = UiFontSizes.Body;
+        gm.mainScreenCash = cash.Value;
+        gm.idleCashText = UiKit.Label(bar, "IdleCash", "0/s", new Vector2(-170, row - 80), new Vector2(300, 44), UiFontSizes.Small - 10, new Color(0.7f, 0.92f, 0.7f));
+        var diamond = UiKit.Counter(bar, "MainDiamondIcon", "icon_diamond", new Vector2(125, row), new Vector2(260, UiSpacing.CounterHeight));
+        diamond.Value.FontSize = UiFontSizes.Body;
+        gm.mainScreenDiamond = diamond.Value;
+        var soul = UiKit.Counter(bar, "SoulStoneIcon", "ui_soulstone", new Vector2(400, row), new Vector2(230, UiSpacing.CounterHeight));
+        gm.mainScreenSoulStone = soul.Value;
+        var server = UiKit.Label(bar, "ServerObject", string.Empty, new Vector2(400, row - 80), new Vector2(230, 44), UiFontSizes.Small - 12, s_ink);
         gm.serverText = server;
 
-        var warning = Label(root, "Warning", string.Empty, new Vector2(0, 200), new Vector2(900, 80), 40, new Color(1f, 0.85f, 0.6f));
-        warning.GameObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.9f);
-        warning.GameObject.SetActive(false);
-        gm.warningText = warning;
+        // The rewarded work boost, under the bar at the right; offered once the quest line has moved far enough.
+        var boost = UiKit.Button(root, "WorkSpeedAd", "x4", Vector2.Zero, new Vector2(150, 110), UiColors.ButtonPrimary, () => gm.ShowWarning(920008));
+        boost.Rect.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
+        boost.Rect.AnchoredPosition = new Vector2(-95, -TopBarHeight - 75);
+        gm.workSpeedAd = UiKit.Hidden(boost.GameObject);
 
         var tabs = UiKit.Canvas("Tab Canvas", sortingOrder: 20);
-        var heroesRoot = UiKit.Stretch("HeroesPopup", tabs.RectTransform!);
-        heroesRoot.OffsetMin = new Vector2(0, 170);
-        UiKit.Image(heroesRoot, null, Panel);
-        var anim = UiKit.Stretch("Slide", heroesRoot);
-        var heroes = tabs.GameObject.AddComponent<HeroesPopup>();
-        heroes.popup = heroesRoot.GameObject;
-        heroes.popupAnim = anim;
-        Label(anim, "Title", "Heroes", new Vector2(0, 820), new Vector2(800, 90), 60, Gold);
-        heroes.seatLabel = Label(anim, "Seat", string.Empty, new Vector2(0, 730), new Vector2(960, 60), 38, Ink);
-        var list = UiKit.Rect("List", anim, new Vector2(0, 660), new Vector2(960, 100));
-        list.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f));
-        heroes.listContent = list;
-        heroesRoot.GameObject.SetActive(false);
+        var heroes = HeroesPopupBuilder.Build(tabs.RectTransform!, gm);
         gm.heroesPopup = heroes;
+        var (runeCreate, book) = RuneScreensBuilder.Build(tabs.RectTransform!, gm, heroes);
+        var stages = Modes.Stage.StageListPopupBuilder.Build(tabs.RectTransform!, null);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
         var barRect = UiKit.Rect("BottomBar", bottom.RectTransform!, Vector2.Zero, new Vector2(0, 170));
         barRect.SetAnchors(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0));
         barRect.OffsetMin = Vector2.Zero;
         barRect.OffsetMax = new Vector2(0, 170);
-        UiKit.Image(barRect, null, new Color(0.1f, 0.11f, 0.15f, 0.96f));
+        UiKit.Skin(barRect.GameObject.AddComponent<Image>(), UiSpriteNames.Panel, s_opaquePanel);
         var group = barRect.GameObject.AddComponent<ButtonGroup>();
         var bottomBar = barRect.GameObject.AddComponent<MainBottomBar>();
         gm.mainBottomBarGroup = group;
         gm.mainBottomBar = bottomBar;
         string[] names = { "Shop", "Heroes", "Book", "Tower", "Stages", "Map", "Runes" };
+        int[] nameTexts = { 960004, 960003, 960005, 960006, 960007, 960008, 960009 };
         for (int i = 0; i < names.Length; i++)
         {
-            int index = i;
             Action click = i switch
             {
                 1 => heroes.InteractWithPopup,
+                2 => book.InteractWithPopup,
+                4 => stages.InteractWithPopup,
+                6 => runeCreate.InteractWithPopup,
                 ButtonGroup.TowerIndex => group.ClosePopup,
                 _ => () => gm.ShowWarning(0),
             };
-            var b = ButtonRect(barRect, names[i], null, new Vector2(-462 + (154 * i), 85), new Vector2(146, 140), group.normalColor, click);
-            var icon = UiKit.Image(UiKit.Rect("Icon", b, Vector2.Zero, new Vector2(70, 70)), "ui_bottom_icon_" + names[i].ToLowerInvariant(), Ink);
-            icon.RaycastTarget = false;
-            var text = Label(b, "Label", names[i], new Vector2(0, -50), new Vector2(146, 34), 24, Ink);
+            var b = UiKit.Button(barRect, names[i] == "Heroes" ? "HeroesButton" : names[i], UiText.Id(nameTexts[i]), new Vector2(-462 + (154 * i), 85), new Vector2(146, 140), group.normalColor, click, fontSize: UiFontSizes.Note - 14, sprite: "ui_bottom_btn");
+            b.Label.RectTransform!.AnchoredPosition = new Vector2(0, -50);
+            b.Label.RectTransform.SizeDelta = new Vector2(146, 34);
+            var icon = UiKit.Icon(b.Rect, "Icon", "ui_bottom_icon_" + names[i].ToLowerInvariant(), Vector2.Zero, new Vector2(70, 70), s_ink);
             group.buttons.Add(b.GameObject);
             group.buttonIcons.Add((RectTransform)icon.Transform);
-            group.buttonText.Add(text.GameObject);
+            group.buttonText.Add(b.Label.GameObject);
             if (i == 1)
             {
                 heroes.popupButton = b.GameObject;
+            }
+
+            if (i == 2)
+            {
+                book.popupButton = b.GameObject;
+                book.mainBookNotice = RuneWidgets.Dot(b.Rect, new Vector2(55, 50));
+            }
+
+            if (i == 4)
+            {
+                stages.popupButton = b.GameObject;
+            }
+
+            if (i == 6)
+            {
+                runeCreate.popupButton = b.GameObject;
             }
         }
 
@@ -473,10 +500,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         go.Transform.SetParent(button, false);
         var rt = (RectTransform)go.Transform;
         rt.SizeDelta = new Vector2(146, 140);
-        var img = go.AddComponent<Image>();
-        img.Color = new Color(0.05f, 0.05f, 0.08f, 0.7f);
-        var label = UiKit.Text(UiKit.Rect("Mark", rt, Vector2.Zero, new Vector2(140, 60)), "Locked", 26, new Color(0.8f, 0.8f, 0.85f));
-        label.RaycastTarget = false;
+        UiKit.Skin(go.AddComponent<Image>(), null, new Color(0.05f, 0.05f, 0.08f, 0.7f));
+        UiKit.Icon(rt, "Mark", "ui_box_locked", Vector2.Zero, new Vector2(70, 70), UiColors.ButtonLightGrey);
         return go.AddComponent<SkeletonAnimation>();
     }
 
@@ -485,79 +510,77 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var canvas = UiKit.Canvas("Popup Canvas", sortingOrder: 40);
         var root = canvas.RectTransform!;
         var kitchen = canvas.GameObject.AddComponent<KitchenPopup>();
-        Sheet(kitchen, root, "KitchenPopup", new[] { "Output", "Workers", "Walking speed", "Working speed", "Capacity" });
-        kitchen.floorText = Label((RectTransform)kitchen.window!.Transform, "Floor", string.Empty, new Vector2(-300, 330), new Vector2(300, 50), 36, Ink);
+        Sheet(kitchen, root, "KitchenPopup", new UiText[] { UiText.Id(960015), UiText.Id(960016), UiText.Id(27007), UiText.Id(27006), UiText.Id(960017) });
+        kitchen.floorText = UiKit.Label(SheetContent(kitchen), "Floor", string.Empty, new Vector2(-300, SheetHeaderY), new Vector2(340, 56), UiFontSizes.Note, s_ink);
         gm.kitchenPopup = kitchen;
         var elevator = canvas.GameObject.AddComponent<ElevatorPopup>();
-        Sheet(elevator, root, "ElevatorPopup", new[] { "Load", "Movement speed", "Loading speed", "Transportation", "Cabins" });
+        Sheet(elevator, root, "ElevatorPopup", new UiText[] { UiText.Id(960011), UiText.Id(960012), UiText.Id(10016), UiText.Id(960013), UiText.Id(960014) });
         elevator.elevatorController = gm.elevator;
         gm.elevatorPopup = elevator;
         var collector = canvas.GameObject.AddComponent<RestaurantPopup>();
-        Sheet(collector, root, "RestaurantPopup", new[] { "Waiters", "Walking speed", "Load per waiter", "Loading speed", "Transportation" });
+        Sheet(collector, root, "RestaurantPopup", new UiText[] { UiText.Id(960018), UiText.Id(27007), UiText.Id(960019), UiText.Id(10016), UiText.Id(960013) });
         collector.restaurantController = gm.restaurant;
         gm.restaurantPopup = collector;
 
-        var confirm = canvas.GameObject.AddComponent<ConfirmPopup>();
-        var window = UiKit.Stretch("ConfirmPopup", root);
-        UiKit.Image(window, null, new Color(0, 0, 0, 0.55f));
-        var panel = UiKit.Rect("Panel", window, Vector2.Zero, new Vector2(900, 520));
-        UiKit.Image(panel, null, Panel);
-        confirm.titleText = Label(panel, "Title", string.Empty, new Vector2(0, 190), new Vector2(820, 80), 48, Gold);
-        confirm.messageText = Label(panel, "Message", string.Empty, new Vector2(0, 40), new Vector2(820, 200), 40, Ink);
-        ButtonRect(panel, "Ok", "OK", new Vector2(-190, -180), new Vector2(320, 110), new Color(0.4f, 0.7f, 0.45f), confirm.ConfirmButton);
-        ButtonRect(panel, "Cancel", "Cancel", new Vector2(190, -180), new Vector2(320, 110), new Color(0.5f, 0.5f, 0.55f), confirm.Close);
-        confirm.window = window.GameObject;
-        window.GameObject.SetActive(false);
-        gm.confirmPopup = confirm;
+        // The framework's confirmation and toast, then the quit dialog above every other popup.
+        NotificationBuilder.Build(root);
+        var quitCanvas = UiKit.Canvas("Quit Canvas", sortingOrder: 60);
+        gm.gameQuitPopup = GameQuitPopupBuilder.Build(quitCanvas.RectTransform!, gm);
     }
 
-    private static void Sheet(UpgradeSheet sheet, RectTransform root, string name, string[] rows)
+    private static RectTransform SheetContent(UpgradeSheet sheet) => (RectTransform)sheet.window!.Transform.Find("Panel/Content")!;
+
+    /// <summary>
+    /// An upgrade sheet: a kit popup frame in the lower half (the tower stays visible above it; a tap outside
+    /// closes it), the level and milestone bar, the rows, the four step buttons and the upgrade button.
+    /// </summary>
+    private static void Sheet(UpgradeSheet sheet, RectTransform root, string name, UiText[] rows)
     {
-        var window = UiKit.Stretch(name, root);
-        UiKit.Image(window, null, new Color(0, 0, 0, 0.35f));
-        ButtonRect(window, "Outside", null, Vector2.Zero, new Vector2(1080, 1920), Clear, sheet.Close);
-        var panel = UiKit.Rect("Panel", window, new Vector2(0, -420), new Vector2(1040, 860));
-        UiKit.Image(panel, null, Panel);
-        ButtonRect(panel, "Block", null, Vector2.Zero, new Vector2(1040, 860), new Color(0, 0, 0, 0.01f), () => { });
-        sheet.titleText = Label(panel, "Title", string.Empty, new Vector2(0, 380), new Vector2(800, 70), 50, Gold);
-        sheet.levelText = Label(panel, "Level", string.Empty, new Vector2(300, 330), new Vector2(340, 50), 38, Ink);
-        sheet.nextLevelText = Label(panel, "NextBonus", string.Empty, new Vector2(0, 270), new Vector2(900, 44), 30, Ink);
-        var track = UiKit.Image(UiKit.Rect("Track", panel, new Vector2(0, 225), new Vector2(900, 26)), null, new Color(0.08f, 0.08f, 0.1f));
+        var frame = UiKit.PopupFrame(root, name, new Vector2(1040, 960), string.Empty, sheet.Close);
+        frame.Root.GameObject.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0.35f);
+        ButtonRect(frame.Root, "Outside", null, Vector2.Zero, new Vector2(1080, 1920), s_clear, sheet.Close).SetAsFirstSibling();
+        var panel = frame.Panel;
+        panel.AnchoredPosition = new Vector2(0, -420);
+        panel.GameObject.GetComponent<Image>()!.Color = s_opaquePanel;
+        sheet.titleText = frame.Title;
+        var c = frame.Content;
+        sheet.levelText = UiKit.Label(c, "Level", string.Empty, new Vector2(300, SheetHeaderY), new Vector2(340, 56), UiFontSizes.Note, s_ink);
+        sheet.nextLevelText = UiKit.Label(c, "NextBonus", string.Empty, new Vector2(-40, 270), new Vector2(820, 44), UiFontSizes.Note - 8, s_ink);
+        var track = UiKit.Image(UiKit.Rect("Track", c, new Vector2(0, 225), new Vector2(900, 26)), UiSpriteNames.Bar, UiColors.BarBack);
         track.RaycastTarget = false;
-        sheet.nextFill = Fill(panel, "NextFill", new Vector2(0, 225), new Color(0.5f, 0.85f, 0.5f, 0.6f));
-        sheet.currentFill = Fill(panel, "CurrentFill", new Vector2(0, 225), Gold);
-        sheet.bonusDiamond = Label(panel, "BonusDiamond", string.Empty, new Vector2(400, 270), new Vector2(120, 44), 32, new Color(0.45f, 0.8f, 1f));
+        sheet.nextFill = Fill(c, "NextFill", new Vector2(0, 225), new Color(0.5f, 0.85f, 0.5f, 0.6f));
+        sheet.currentFill = Fill(c, "CurrentFill", new Vector2(0, 225), UiColors.BarFill);
+        sheet.bonusDiamond = UiKit.Label(c, "BonusDiamond", string.Empty, new Vector2(400, 270), new Vector2(120, 44), UiFontSizes.Note - 6, new Color(0.45f, 0.8f, 1f));
         sheet.rowNames = new Text?[rows.Length];
         sheet.rowValues = new Text?[rows.Length];
         sheet.rowDeltas = new Text?[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = 150 - (i * 66);
-            sheet.rowNames[i] = Label(panel, "Name" + i, rows[i], new Vector2(-300, y), new Vector2(360, 56), 34, Ink);
-            sheet.rowValues[i] = Label(panel, "Value" + i, string.Empty, new Vector2(60, y), new Vector2(300, 56), 34, Ink);
-            sheet.rowDeltas[i] = Label(panel, "Delta" + i, string.Empty, new Vector2(330, y), new Vector2(240, 56), 34, new Color(0.5f, 0.9f, 0.5f));
+            float y = 160 - (i * 60);
+            sheet.rowNames[i] = UiKit.Label(c, "Name" + i, rows[i], new Vector2(-270, y), new Vector2(380, 56), UiFontSizes.Note - 4, s_ink, TextAnchor.MiddleLeft);
+            sheet.rowValues[i] = UiKit.Label(c, "Value" + i, string.Empty, new Vector2(90, y), new Vector2(300, 56), UiFontSizes.Note - 4, s_ink);
+            sheet.rowDeltas[i] = UiKit.Label(c, "Delta" + i, string.Empty, new Vector2(350, y), new Vector2(240, 56), UiFontSizes.Note - 4, new Color(0.5f, 0.9f, 0.5f));
         }
 
         int[] steps = { 1, 10, 50, 0 };
-        string[] labels = { "x1", "x10", "x50", "Max" };
-        var handle = UiKit.Image(UiKit.Rect("Handle", panel, new Vector2(-330, -215), new Vector2(200, 80)), null, new Color(1f, 0.85f, 0.4f, 0.35f));
+        string[] names = { "x1", "x10", "x50", "Max" };
+        UiText[] labels = { "x1", "x10", "x50", UiText.Id(960010) };
+        var handle = UiKit.Image(UiKit.Rect("Handle", c, new Vector2(-330, -155), new Vector2(200, 84)), null, UiColors.Highlight);
         handle.RaycastTarget = false;
         sheet.stepHandle = handle.Transform;
         float[] xs = { -330, -110, 110, 330 };
-        int[] pointOf = { 0, 1, 2, 3 };
         for (int i = 0; i < 4; i++)
         {
             int step = steps[i];
-            ButtonRect(panel, "Step" + labels[i], labels[i], new Vector2(xs[i], -215), new Vector2(190, 70), new Color(0.25f, 0.28f, 0.35f), () => sheet.SelectUpgradeStep(step));
-            sheet.selectionPoints[pointOf[i]] = new Vector3(xs[i], -215, 0);
+            UiKit.Button(c, "Step" + names[i], labels[i], new Vector2(xs[i], -155), new Vector2(190, 70), UiColors.ButtonDark, () => sheet.SelectUpgradeStep(step), fontSize: UiFontSizes.Note);
+            sheet.selectionPoints[i] = new Vector3(xs[i], -155, 0);
         }
 
-        var up = ButtonRect(panel, "UpgradeButton", null, new Vector2(0, -340), new Vector2(560, 130), sheet.enabledColor, sheet.Upgrade);
-        sheet.upgradeButton = up.GameObject.GetComponent<Image>();
-        sheet.levelNumber = Label(up, "Step", string.Empty, new Vector2(0, 28), new Vector2(540, 50), 34, Ink);
-        sheet.upgradePrice = Label(up, "Price", string.Empty, new Vector2(0, -28), new Vector2(540, 56), 42, Gold);
-        sheet.window = window.GameObject;
-        window.GameObject.SetActive(false);
+        var up = UiKit.Button(c, "UpgradeButton", string.Empty, new Vector2(0, -295), new Vector2(UiSpacing.WideButtonWidth, UiSpacing.WideButtonHeight), sheet.enabledColor, sheet.Upgrade);
+        sheet.upgradeButton = up.Background;
+        sheet.levelNumber = UiKit.Label(up.Rect, "Step", string.Empty, new Vector2(0, 28), new Vector2(540, 50), UiFontSizes.Note - 4, s_ink);
+        sheet.upgradePrice = UiKit.Label(up.Rect, "Price", string.Empty, new Vector2(0, -28), new Vector2(540, 56), UiFontSizes.Small, s_gold);
+        sheet.window = UiKit.Hidden(frame.GameObject);
     }
 
     private static Image Fill(RectTransform parent, string name, Vector2 at, Color color)
@@ -587,6 +610,15 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return sr;
     }
 
+    /// <summary>A world picture: the shipped art as drawn (untinted), or a flat <paramref name="fallback"/> until it ships.</summary>
+    private static SpriteRenderer Art(string name, Transform? parent, Vector3 at, Vector2 size, string sprite, Color fallback, int order)
+    {
+        var art = Sprites.Get(sprite);
+        var sr = Sprite(name, parent, at, size, art is { IsPlaceholder: false } ? Color.White : fallback, order);
+        sr.Sprite = art;
+        return sr;
+    }
+
     private static Transform Point(string name, Transform parent, Vector3 at)
     {
         var t = new GameObject(name).Transform;
@@ -611,25 +643,22 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return rt;
     }
 
-    private static Text Label(RectTransform parent, string name, string content, Vector2 at, Vector2 size, int fontSize, Color color)
-    {
-        var text = UiKit.Text(UiKit.Rect(name, parent, at, size), content, fontSize, color);
-        text.RaycastTarget = false;
-        return text;
-    }
+    private static Text Label(RectTransform parent, string name, UiText content, Vector2 at, Vector2 size, int fontSize, Color color) =>
+        UiKit.Label(parent, name, content, at, size, fontSize, color);
 
-    private static RectTransform ButtonRect(RectTransform parent, string name, string? label, Vector2 at, Vector2 size, Color color, Action clicked)
+    /// <summary>A kit button with its label, or (without one) an invisible tap area over a room or seat.</summary>
+    private static RectTransform ButtonRect(RectTransform parent, string name, UiText? label, Vector2 at, Vector2 size, Color color, Action clicked)
     {
+        if (label != null)
+        {
+            return UiKit.Button(parent, name, label.Value, at, size, color, clicked, fontSize: (int)Math.Min(UiFontSizes.Body, size.Y * 0.42f)).Rect;
+        }
+
         var rt = UiKit.Rect(name, parent, at, size);
         var image = UiKit.Image(rt, null, color);
         var button = rt.GameObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(clicked);
-        if (label != null)
-        {
-            Label(rt, "Label", label, Vector2.Zero, size, (int)Math.Min(44, size.Y * 0.42f), Ink);
-        }
-
         return rt;
     }
 }

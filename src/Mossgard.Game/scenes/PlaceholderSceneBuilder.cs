@@ -2,12 +2,13 @@ using System.Numerics;
 using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Online;
+using Mossgard.UI;
 
 namespace Mossgard.Scenes;
 
 /// <summary>
 /// PLACEHOLDER for scenes whose builders are not written yet ("Scene_Main", "Scene_Opening"): a camera, a
-/// labelled background and the network warning object. The opening placeholder goes on to "Scene_Main".
+/// background with the scene's name and the network warning object. The opening placeholder goes on to "Scene_Main".
 /// Replace each by its real builder.
 /// </summary>
 public sealed class PlaceholderSceneBuilder(string name, string? next = null) : ISceneBuilder
@@ -22,10 +23,10 @@ public sealed class PlaceholderSceneBuilder(string name, string? next = null) : 
         cam.OrthographicSize = 9.6f;
         cam.BackgroundColor = new Color(0.1f, 0.12f, 0.16f);
 
-        var label = new GameObject("Placeholder").AddComponent<SpriteRenderer>();
-        label.Sprite = Sprites.Get(Name + " (placeholder)");
-        label.Size = new Vector2(8f, 3f);
-        label.Color = new Color(0.35f, 0.4f, 0.5f);
+        var root = UiKit.Canvas("Canvas").RectTransform!;
+        UiKit.Backdrop(root, "Background", "bg_main", Color.White);
+        var panel = UiKit.Panel(root, "Placeholder", Vector2.Zero, new Vector2(800, 300), Color.White, "ui_popup");
+        UiKit.Label(panel, "Label", Name, Vector2.Zero, new Vector2(760, 260), UiFontSizes.Title, UiColors.Gold);
 
         NetworkWarningBuilder.Build();
         if (next != null)

@@ -16,8 +16,8 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
 {
     public const string SceneName = "Scene_UiDev";
 
-    private static readonly Color Panel = new(0.13f, 0.15f, 0.18f, 0.96f);
-    private static readonly Color Ink = new(0.96f, 0.95f, 0.9f);
+    private static readonly Color s_panel = new(0.13f, 0.15f, 0.18f, 0.96f);
+    private static readonly Color s_ink = new(0.96f, 0.95f, 0.9f);
 
     public string Name => SceneName;
 
@@ -44,7 +44,7 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
         spinner.GameObject.AddComponent<Rotator>();
 
         var unlock = UiKit.Rect("ContentUnlock", root, new Vector2(0, 640), new Vector2(900, 110));
-        UiKit.Image(unlock, null, Panel);
+        UiKit.Image(unlock, null, s_panel);
         var banner = unlock.GameObject.AddComponent<ContentUnlock>();
         banner.contentIcon = UiKit.Image(UiKit.Rect("Icon", unlock, new Vector2(-380, 0), new Vector2(90, 90)), null, Color.White);
         banner.contentText = Label(unlock, "Text", new Vector2(60, 0), new Vector2(760, 100), 44);
@@ -231,7 +231,7 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
         for (int i = 0; i < 3; i++)
         {
             var slot = UiKit.Rect("Reward" + i, rewards, new Vector2(-280 + 280 * i, 0), new Vector2(240, 180));
-            UiKit.Image(slot, null, Panel);
+            UiKit.Image(slot, null, s_panel);
             var icon = UiKit.Image(UiKit.Rect("Icon", slot, new Vector2(0, 25), new Vector2(90, 90)), icons[i], Color.White);
             if (i == 2)
             {
@@ -249,14 +249,14 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
     private static void Counter(RectTransform root, string name, string sprite, Vector2 at)
     {
         var rt = UiKit.Rect(name, root, at, new Vector2(230, 80));
-        UiKit.Image(rt, null, Panel);
+        UiKit.Image(rt, null, s_panel);
         UiKit.Image(UiKit.Rect("Icon", rt, new Vector2(-75, 0), new Vector2(64, 64)), sprite, Color.White);
     }
 
     private static RectTransform Window(RectTransform parent, string name, Vector2 at, Vector2 size)
     {
         var rt = UiKit.Rect(name, parent, at, size);
-        UiKit.Image(rt, null, Panel);
+        UiKit.Image(rt, null, s_panel);
         return rt;
     }
 
@@ -280,7 +280,7 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
 
     private static Text Label(RectTransform parent, string name, Vector2 at, Vector2 size, int fontSize)
     {
-        var text = UiKit.Text(UiKit.Rect(name, parent, at, size), string.Empty, fontSize, Ink);
+        var text = UiKit.Text(UiKit.Rect(name, parent, at, size), string.Empty, fontSize, s_ink);
         text.RaycastTarget = false;
         return text;
     }

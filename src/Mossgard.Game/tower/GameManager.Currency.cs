@@ -47,12 +47,13 @@ public partial class GameManager
         }
 
         var wallet = db.Encrypt;
-        wallet.cash.Value = wallet.cash.Value + cash;
+        wallet.cash.Value += cash;
         double now = wallet.cash.Value;
         SetText(mainScreenCash, Numbers.Short(now));
         if (cash < 0)
         {
-            wallet.ConsumedCash.Value = wallet.ConsumedCash.Value - cash;
+            wallet.ConsumedCash.Value -= cash;
+            UpdateConsumedCashGauge();
         }
 
         if (anim && mainScreenCash != null)

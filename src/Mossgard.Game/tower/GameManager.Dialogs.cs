@@ -1,53 +1,30 @@
 using Mossgard.Engine;
+using Mossgard.UI;
 
 namespace Mossgard.Tower;
 
-/// <summary>The main screen's warning line and its two-button confirmation.</summary>
+/// <summary>The main screen's warning toast and two-button confirmation: the UI framework's, on this screen.</summary>
 public partial class GameManager
 {
-    public const float WarningSeconds = 1.35f;
+    public const float WarningSeconds = Notification.WarningSeconds;
 
-    public Text? warningText;
-    public ConfirmPopup? confirmPopup;
-
-    private float _warningLeft;
-
-    /// <summary>Shows a localised warning for 1.35 s.</summary>
+    /// <summary>Shows a localised warning toast for 1.35 s.</summary>
     public void ShowWarning(int textId)
     {
         string message = tableDataMgr?.GetLocalizedText(textId) ?? string.Empty;
         Log.Info($"Warning {textId}: {message}");
-        if (warningText != null)
-        {
-            warningText.Content = message;
-            warningText.GameObject.SetActive(true);
-            _warningLeft = WarningSeconds;
-        }
+        Notification.instance?.Warning(message, WarningSeconds);
     }
 
-    /// <summary>Asks before <paramref name="onConfirm"/> runs (once); without a confirmation popup it runs at once.</summary>
+    /// <summary>Asks before <paramref name="onConfirm"/> runs (once); without a confirmation on the screen it runs at once.</summary>
     public void Confirm(string title, string message, Action onConfirm)
     {
-        if (confirmPopup == null)
+        if (Notification.instance is not { } note)
         {
             onConfirm();
             return;
         }
 
-        confirmPopup.Show(title, message, onConfirm);
-    }
-
-    protected override void LateUpdate()
-    {
-        if (_warningLeft <= 0 || warningText == null)
-        {
-            return;
-        }
-
-        _warningLeft -= Time.UnscaledDeltaTime;
-        if (_warningLeft <= 0)
-        {
-            warningText.GameObject.SetActive(false);
-        }
+        note.Confirm(onConfirm, message, title);
     }
 }

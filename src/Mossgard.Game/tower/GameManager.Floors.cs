@@ -136,6 +136,12 @@ public partial class GameManager
     }
 
     /// <summary>A returning player's locks: heroes and stages from three floors, the shop after quest 3.</summary>
+    /// <summary>The HUD's rewarded work-boost button ("WorkSpeedAd"); offered once main quest 5 is done.</summary>
+    public GameObject? workSpeedAd;
+
+    /// <summary>Main quest <paramref name="n"/> is done once the quest line has moved past it.</summary>
+    public bool IsQuestComplete(int n) => (database?.CurrentQuestNumber ?? 0) > n;
+
     public void CheckForDeactivateButtonLock()
     {
         if (kitchenController.Count > 2)
@@ -144,7 +150,8 @@ public partial class GameManager
             mainBottomBar?.DeactivateStageLock();
         }
 
-        if ((database?.CurrentQuestNumber ?? 0) > 3)
+        workSpeedAd?.SetActive(IsQuestComplete(5));
+        if (IsQuestComplete(3))
         {
             mainBottomBar?.DeactivateShopLock();
         }

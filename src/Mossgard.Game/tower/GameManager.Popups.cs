@@ -10,7 +10,7 @@ public partial class GameManager
     /// <summary>Modal popups open on the main screen; an unmatched close takes it below 0.</summary>
     public int MainScenePopupStack { get; set; }
 
-    /// <summary>The quit dialog, told when the last popup closes so the closing press does not also ask to quit.</summary>
+    /// <summary>The quit dialog, which takes the bare screen's back key; told when the last popup closes so that press does not also ask to quit.</summary>
     public GameQuitPopup? gameQuitPopup;
 
     public MainPopupState popupState = MainPopupState.Tower;
@@ -36,12 +36,6 @@ public partial class GameManager
     /// <summary>The vertical scroll of the tower view (0 bottom, 1 top), when the scene has one.</summary>
     public TowerScroll? towerScroll;
 
-    private int _popFrame = -1;
-    private bool _popByBack;
-
-    /// <summary>Set at set-up and when a pop takes the count from 1 to 0: the quit offer ignores the next back press.</summary>
-    public bool WaitForLastPop { get; private set; } = true;
-
     public void PushMainScenePopupStack()
     {
         MainScenePopupStack++;
@@ -53,9 +47,6 @@ public partial class GameManager
         if (MainScenePopupStack == 1)
         {
             gameQuitPopup?.WaitForLastPop();
-            WaitForLastPop = true;
-            _popFrame = Time.FrameCount;
-            _popByBack = Input.GetKeyDown(KeyCode.Escape);
         }
 
         MainScenePopupStack--;
@@ -63,29 +54,6 @@ public partial class GameManager
     }
 
     public int GetMainScenePopupStack() => MainScenePopupStack;
-
-    /// <summary>
-    /// Asked on a back press: whether it may offer to quit. Never with a popup or tab screen open; the
-    /// press that closed the last popup (or, after a tap closed it or after set-up, the next press) is used up.
-    /// </summary>
-    public bool MayOfferQuit()
-    {
-        if (MainScenePopupStack > 0 || popupState != MainPopupState.Tower)
-        {
-            return false;
-        }
-
-        if (WaitForLastPop)
-        {
-            WaitForLastPop = false;
-            if (!_popByBack || Time.FrameCount == _popFrame)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
 
     /// <summary>Scrolls the tower view to the roof; the quest guide waits until it has arrived.</summary>
     public void ZoomInToKing() => StartRoutine(ZoomRoutine());

@@ -318,7 +318,7 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
     {
         SetServer();
         InitChat();
-        Skipped("the gold-booster mark, the consumed-cash gauge and the ad work boost");
+        StartEconomyHud();
     }
 
     private IEnumerator ReturningChain()
@@ -326,16 +326,19 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         yield return null;
         if (FromCombatScene || FromWorldMapScene)
         {
+            RecordCombatTime();
             ShowEventAlert = true;
         }
         else
         {
-            Skipped("the attendance, offline-earnings, update, offer and event popups");
+            Skipped("the attendance popup");
+            yield return OfflineChainStep();
+            Skipped("the update, offer and event popups");
         }
 
         Skipped("the subscription check and store-delivered products");
         InitQuest();
-        Skipped("the supply routine and the banners");
+        StartEconomyChainTail();
     }
 
     private IEnumerator TutorialStageRoutine()

@@ -4,16 +4,19 @@ using Mossgard.Core;
 namespace Mossgard.Tower;
 
 /// <summary>
-/// The short number form of amounts, with the texts already made kept for reuse: the tower's piles,
-/// loads and payouts cycle through few values, so a steady main screen writes its labels without
-/// making new strings. One per main screen.
+/// The short number form of amounts, made once and reused: an amount's short form has at most about two
+/// thousand shapes per suffix (0..999, 1.0..99.9, 100..999), so the first amount with a suffix makes that
+/// suffix's whole table and the labels of a running tower never make new strings. One per main screen.
 /// </summary>
 public sealed class NumberTexts
 {
     private const int MaxEntries = 512;
 
-    private readonly Dictionary<(int Suffix, double Shown), string> _short = new();
-    private readonly Dictionary<(int Suffix, double Shown), string> _plus = new();
+    // Slots of one suffix's table: tenths 0.0..99.9 at 0..999, whole numbers 100..1000 at 1100..2000.
+    private const int Slots = 2001;
+
+    private readonly string?[]?[] _short = new string?[]?[GameUtilities.Number.format.Length + 1];
+    private readonly string?[]?[] _plus = new string?[]?[GameUtilities.Number.format.Length + 1];
     private readonly Dictionary<int, string> _whole = new();
 
     /// <summary>The short form of <paramref name="value"/> (as <see cref="GameUtilities.Number.Convert"/>).</summary>
@@ -61,20 +64,53 @@ public sealed class NumberTexts
         return (suffixes.Length, q);
     }
 
-    private static string Get(Dictionary<(int, double), string> cache, double value, string? prefix)
+    /// <summary>The table slot of a shown number, or -1 when it has none (negative, beyond 1000, not a tenth).</summary>
+    private static int Slot(int suffix, double shown)
     {
-        var key = Key(value);
-        if (!cache.TryGetValue(key, out string? text))
+        if (!(shown >= 0 && shown <= 1000))
         {
-            if (cache.Count >= MaxEntries)
-            {
-                cache.Clear();
-            }
-
-            text = prefix + GameUtilities.Number.Convert(value);
-            cache[key] = text;
+            return -1;
         }
 
-        return text;
+        if (suffix >= 0 && shown < 100)
+        {
+            int tenths = (int)Math.Round(shown * 10);
+            return tenths / 10.0 == shown ? tenths : -1;
+        }
+
+        int whole = (int)shown;
+        return whole == shown ? 1000 + whole : -1;
+    }
+
+    private static string Make(int suffix, double shown, string? prefix) =>
+        prefix + shown.ToString(CultureInfo.CurrentCulture) + (suffix >= 0 ? GameUtilities.Number.format[suffix] : string.Empty);
+
+    private static string Get(string?[]?[] tables, double value, string? prefix)
+    {
+        var (suffix, shown) = Key(value);
+        int slot = suffix < GameUtilities.Number.format.Length ? Slot(suffix, shown) : -1;
+        if (slot < 0)
+        {
+            // Out of the tables' range (negative amounts, beyond the last suffix): made each time.
+            return prefix + GameUtilities.Number.Convert(value);
+        }
+
+        var table = tables[suffix + 1] ??= Fill(suffix, prefix);
+        return table[slot] ??= Make(suffix, shown, prefix);
+    }
+
+    private static string?[] Fill(int suffix, string? prefix)
+    {
+        var table = new string?[Slots];
+        for (int i = suffix >= 0 ? 10 : 1000; i < Slots; i++)
+        {
+            double shown = i < 1000 ? i / 10.0 : i - 1000;
+            if (suffix < 0 || shown < 100 || i >= 1100)
+            {
+                table[i] = Make(suffix, shown, prefix);
+            }
+        }
+
+        return table;
     }
 }

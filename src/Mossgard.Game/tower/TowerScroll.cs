@@ -35,7 +35,7 @@ public class TowerScroll : MonoBehaviour
     }
 
     /// <summary>The floor count changed: the scroll reaches the new lowest floor and the basement.</summary>
-    public void OnFloorsChanged(int floors) => range = Math.Max(0f, (GameManager.FloorHeight * (floors + 2)) - 12f);
+    public void OnFloorsChanged(int floors) => range = Math.Max(0f, (GameManager.FloorHeight * (floors + 2)) - 10.4f);
 
     protected override void Update()
     {

@@ -9,6 +9,8 @@ public static class UiSpriteNames
 {
     public const string Panel = "ui_panel";
     public const string PanelLight = "ui_panel_light";
+    public const string Popup = "ui_popup";
+    public const string LogoEmblem = "ui_logo_emblem";
     public const string Button = "ui_button";
     public const string Close = "ui_close";
     public const string Field = "ui_field";

@@ -25,11 +25,11 @@ public sealed class ServiceHost : IAsyncDisposable
     /// <summary>Events queued for one chat socket; a reader this far behind is disconnected.</summary>
     internal const int MaxQueuedEvents = 1024;
 
-    private readonly WebApplication app;
+    private readonly WebApplication _app;
 
     private ServiceHost(WebApplication app, GameServer server)
     {
-        this.app = app;
+        this._app = app;
         Server = server;
     }
 
@@ -52,7 +52,7 @@ public sealed class ServiceHost : IAsyncDisposable
         var app = builder.Build();
         var host = new ServiceHost(app, server);
         app.UseWebSockets();
-        app.MapPost("/api/{op}", (Func<HttpContext, string, Task>)host.HandleCall);
+        app.MapPost("/api/{op}", host.HandleCall);
         app.Map("/ws/chat", (Func<HttpContext, Task>)host.HandleChat);
         await app.StartAsync().ConfigureAwait(false);
         var bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
@@ -233,28 +233,28 @@ public sealed class ServiceHost : IAsyncDisposable
     private sealed class SocketSink : IChatSink
     {
         // Events shared by many readers are written to text once.
-        private static readonly ConditionalWeakTable<JObject, StrongBox<string>> Serialised = new();
+        private static readonly ConditionalWeakTable<JObject, StrongBox<string>> s_serialised = new();
 
-        private readonly WebSocket socket;
-        private readonly System.Threading.Channels.Channel<string> queue =
+        private readonly WebSocket _socket;
+        private readonly System.Threading.Channels.Channel<string> _queue =
             System.Threading.Channels.Channel.CreateBounded<string>(new System.Threading.Channels.BoundedChannelOptions(MaxQueuedEvents) { SingleReader = true });
-        private readonly Task writer;
+        private readonly Task _writer;
 
-        private readonly CancellationTokenSource ended = new();
-        private readonly object closeGate = new();
-        private Task? closing;
+        private readonly CancellationTokenSource _ended = new();
+        private readonly object _closeGate = new();
+        private Task? _closing;
 
         public SocketSink(WebSocket socket)
         {
-            this.socket = socket;
-            writer = Task.Run(WriteLoop);
+            this._socket = socket;
+            _writer = Task.Run(WriteLoop);
         }
 
         /// <summary>The peer's time to answer the server's close before the connection is dropped.</summary>
-        private static readonly TimeSpan CloseAnswerTime = TimeSpan.FromSeconds(5);
+        private static readonly TimeSpan s_closeAnswerTime = TimeSpan.FromSeconds(5);
 
         /// <summary>Cancelled when the server ended the session and the peer did not answer its close in time.</summary>
-        public CancellationToken Ended => ended.Token;
+        public CancellationToken Ended => _ended.Token;
 
         /// <summary>
         /// The queued events go out, then the server's close; the peer's answer ends the handler's wait for the
@@ -262,13 +262,13 @@ public sealed class ServiceHost : IAsyncDisposable
         /// </summary>
         public void End()
         {
-            queue.Writer.TryComplete();
+            _queue.Writer.TryComplete();
             _ = Task.Run(async () =>
             {
                 await CloseOutputOnce().ConfigureAwait(false);
                 try
                 {
-                    ended.CancelAfter(CloseAnswerTime);
+                    _ended.CancelAfter(s_closeAnswerTime);
                 }
                 catch (ObjectDisposedException)
                 {
@@ -279,21 +279,21 @@ public sealed class ServiceHost : IAsyncDisposable
 
         private Task CloseOutputOnce()
         {
-            lock (closeGate)
+            lock (_closeGate)
             {
-                return closing ??= CloseOutput();
+                return _closing ??= CloseOutput();
             }
         }
 
         private async Task CloseOutput()
         {
-            await writer.ConfigureAwait(false);
-            if (socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
+            await _writer.ConfigureAwait(false);
+            if (_socket.State is WebSocketState.Open or WebSocketState.CloseReceived)
             {
                 try
                 {
                     // Half-close: the peer need not answer for this handler to end.
-                    await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false);
+                    await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false);
                 }
                 catch (Exception e) when (e is WebSocketException or ObjectDisposedException or InvalidOperationException)
                 {
@@ -304,11 +304,11 @@ public sealed class ServiceHost : IAsyncDisposable
 
         public void Deliver(JObject chatEvent)
         {
-            if (!queue.Writer.TryWrite(Serialised.GetValue(chatEvent, e => new StrongBox<string>(e.ToString(Formatting.None))).Value!)
-                && queue.Writer.TryComplete())
+            if (!_queue.Writer.TryWrite(s_serialised.GetValue(chatEvent, e => new StrongBox<string>(e.ToString(Formatting.None))).Value!)
+                && _queue.Writer.TryComplete())
             {
                 // The reader stopped reading: the queue is full, so the connection ends instead of growing.
-                socket.Abort();
+                _socket.Abort();
             }
         }
 
@@ -316,9 +316,9 @@ public sealed class ServiceHost : IAsyncDisposable
         {
             try
             {
-                await foreach (var text in queue.Reader.ReadAllAsync().ConfigureAwait(false))
+                await foreach (var text in _queue.Reader.ReadAllAsync().ConfigureAwait(false))
                 {
-                    await socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None).ConfigureAwait(false);
+                    await _socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, true, CancellationToken.None).ConfigureAwait(false);
                 }
             }
             catch (Exception e) when (e is WebSocketException or ObjectDisposedException or OperationCanceledException)
@@ -329,19 +329,19 @@ public sealed class ServiceHost : IAsyncDisposable
 
         public async Task CloseAsync()
         {
-            queue.Writer.TryComplete();
+            _queue.Writer.TryComplete();
             await CloseOutputOnce().ConfigureAwait(false);
-            ended.Dispose();
+            _ended.Dispose();
         }
     }
 
 
     /// <summary>Completes when the service is asked to stop (Ctrl+C, SIGTERM).</summary>
-    public Task WaitForShutdownAsync() => app.WaitForShutdownAsync();
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {
-        await app.StopAsync().ConfigureAwait(false);
-        await app.DisposeAsync().ConfigureAwait(false);
+        await _app.StopAsync().ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
     }
 }

@@ -6,9 +6,9 @@ namespace Mossgard.Server.Storage;
 /// <summary>PostgreSQL, for a service that more than one machine shares.</summary>
 public sealed class PostgresGameStore : SqlGameStore
 {
-    private readonly NpgsqlDataSource dataSource;
+    private readonly NpgsqlDataSource _dataSource;
 
-    private readonly string location;
+    private readonly string _location;
 
     /// <exception cref="StorageException">The connection text is not valid.</exception>
     public PostgresGameStore(string connectionString)
@@ -16,8 +16,8 @@ public sealed class PostgresGameStore : SqlGameStore
         try
         {
             var parsed = new NpgsqlConnectionStringBuilder(connectionString);
-            location = $"PostgreSQL at {parsed.Host}:{parsed.Port}/{parsed.Database ?? parsed.Username}";
-            dataSource = NpgsqlDataSource.Create(parsed);
+            _location = $"PostgreSQL at {parsed.Host}:{parsed.Port}/{parsed.Database ?? parsed.Username}";
+            _dataSource = NpgsqlDataSource.Create(parsed);
         }
         catch (ArgumentException e)
         {
@@ -26,11 +26,14 @@ public sealed class PostgresGameStore : SqlGameStore
         }
     }
 
+    /// <summary>The pool, which the chat relay shares.</summary>
+    internal NpgsqlDataSource DataSource => _dataSource;
+
     protected override string ForUpdate => " FOR UPDATE";
 
     protected override string MergedData => "(data::jsonb || CAST(@v AS jsonb))::text";
 
-    protected override DbConnection OpenConnection() => dataSource.OpenConnection();
+    protected override DbConnection OpenConnection() => _dataSource.OpenConnection();
 
     protected override bool IsUniqueViolation(DbException error) => error is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
 
@@ -42,14 +45,14 @@ public sealed class PostgresGameStore : SqlGameStore
         }
         catch (Exception e) when (e is NpgsqlException or System.Net.Sockets.SocketException or TimeoutException)
         {
-            throw new StorageException(location, "the database cannot be reached or refused the schema (" + e.Message + ")", e);
+            throw new StorageException(_location, "the database cannot be reached or refused the schema (" + e.Message + ")", e);
         }
     }
 
     private void EnsureSchemaLocked()
     {
         // Several service processes may start at once; one creates the schema at a time.
-        using var connection = dataSource.OpenConnection();
+        using var connection = _dataSource.OpenConnection();
         using (var command = connection.CreateCommand())
         {
             command.CommandText = "SELECT pg_advisory_lock(4711)";
@@ -58,6 +61,20 @@ public sealed class PostgresGameStore : SqlGameStore
         try
         {
             base.EnsureSchema();
+            // The chat roster and large chat messages, which only several processes need.
+            foreach (var sql in (string[])[
+                "CREATE TABLE IF NOT EXISTS chat_nodes (node TEXT PRIMARY KEY, seen BIGINT NOT NULL)",
+                "CREATE TABLE IF NOT EXISTS chat_members (conn TEXT PRIMARY KEY, node TEXT NOT NULL, server BIGINT NOT NULL, gamer TEXT NOT NULL, nickname TEXT NOT NULL, channel TEXT NOT NULL, channel_type BIGINT NOT NULL, joined BIGINT GENERATED ALWAYS AS IDENTITY)",
+                "CREATE INDEX IF NOT EXISTS chat_members_channel ON chat_members (channel)",
+                "CREATE INDEX IF NOT EXISTS chat_members_gamer ON chat_members (gamer)",
+                "CREATE INDEX IF NOT EXISTS chat_members_node ON chat_members (node)",
+                "CREATE TABLE IF NOT EXISTS chat_overflow (id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY, body TEXT NOT NULL, sent BIGINT NOT NULL)",
+            ])
+            {
+                using var command = connection.CreateCommand();
+                command.CommandText = sql;
+                command.ExecuteNonQuery();
+            }
         }
         finally
         {
@@ -69,7 +86,7 @@ public sealed class PostgresGameStore : SqlGameStore
 
     public override void Dispose()
     {
-        dataSource.Dispose();
+        _dataSource.Dispose();
         base.Dispose();
     }
 }

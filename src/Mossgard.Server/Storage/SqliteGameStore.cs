@@ -15,15 +15,18 @@ public sealed class SqliteGameStore : SqlGameStore
 {
     private const int MaxBatch = 64;
 
-    private readonly string path;
-    private readonly string connectionString;
-    private readonly long walLimitBytes;
-    private readonly long pageSize = 4096;
-    private readonly BlockingCollection<WriteJob> jobs = new();
-    private readonly Thread writer;
+    private readonly string _path;
+    private readonly string _connectionString;
+    private readonly long _walLimitBytes;
+    private readonly long _pageSize;
+    private readonly BlockingCollection<WriteJob> _jobs = new();
+
+    // Held while the store is open: a second process on the same file is refused rather than let in.
+    private readonly FileStream? _exclusive;
+    private readonly Thread _writer;
 
     // Checkpoints copy the log into the file off the writers' path, instead of inside some commit.
-    private readonly Timer checkpointer;
+    private readonly Timer _checkpointer;
 
     /// <summary>Opens the database at the path, creating it (readable by the user only) when there is no file.</summary>
     /// <exception cref="StorageException">The file is empty, not a database, damaged or cannot be opened; it is left as it is.</exception>
@@ -31,68 +34,122 @@ public sealed class SqliteGameStore : SqlGameStore
     {
     }
 
+    /// <summary>
+    /// For an operator's command run beside the service on the same file: it takes no lock, as it serves no
+    /// players and is gone in a moment (SQLite itself lets several processes share a file safely).
+    /// </summary>
+    public static SqliteGameStore BesideTheService(string path) => new(path, DefaultWalLimitBytes, TimeSpan.FromSeconds(1), exclusive: false);
+
     /// <param name="walLimitBytes">Past this size the log is copied back and emptied even while readers keep it busy.</param>
     /// <param name="checkpointEvery">How often the log is copied back into the file.</param>
-    internal SqliteGameStore(string path, long walLimitBytes, TimeSpan checkpointEvery)
+    /// <param name="exclusive">Whether the store holds the file's lock, so that no second service opens it.</param>
+    internal SqliteGameStore(string path, long walLimitBytes, TimeSpan checkpointEvery, bool exclusive = true)
     {
-        this.path = Path.GetFullPath(path);
-        this.walLimitBytes = walLimitBytes;
-        var folder = Path.GetDirectoryName(this.path);
+        this._path = Path.GetFullPath(path);
+        this._walLimitBytes = walLimitBytes;
+        var folder = Path.GetDirectoryName(this._path);
         if (!string.IsNullOrEmpty(folder))
         {
             Directory.CreateDirectory(folder);
         }
-        if (!File.Exists(this.path))
-        {
-            CreateNew(this.path);
-        }
-        else if (new FileInfo(this.path).Length == 0)
-        {
-            // SQLite would take an empty file for a new database: a truncated one must not be replaced in silence.
-            throw new StorageException(this.path, "the database file is empty (0 bytes); it was left as it is");
-        }
-        // Never ReadWriteCreate: a file that went missing meanwhile is an error, not a fresh start.
-        connectionString = ConnectionString(this.path);
+        _exclusive = OpenChecked(exclusive, out _connectionString, out _pageSize);
+        _writer = new Thread(WriterLoop) { IsBackground = true, Name = "sqlite-writer" };
+        _writer.Start();
+        _checkpointer = new Timer(_ => Checkpoint(), null, checkpointEvery, checkpointEvery);
+    }
+
+    /// <summary>
+    /// Makes the database when there is none, or checks the one there (a damaged file is refused before any
+    /// lock file is made beside it), and returns the held lock.
+    /// </summary>
+    private FileStream? OpenChecked(bool exclusive, out string connectionString, out long pageSize)
+    {
+        FileStream? held = null;
         try
         {
-            using var connection = new SqliteConnection(connectionString);
-            connection.Open();
-            Execute(connection, null, "PRAGMA journal_mode=WAL");
-            using (var size = Command(connection, null, "PRAGMA page_size"))
+            if (!File.Exists(this._path))
             {
-                pageSize = Convert.ToInt64(size.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+                held = exclusive ? HoldExclusive(_path) : null;
+                CreateNew(_path);
             }
-            var problems = new List<string>();
-            using (var check = Command(connection, null, "PRAGMA quick_check(5)"))
-            using (var reader = check.ExecuteReader())
+            else if (new FileInfo(this._path).Length == 0)
             {
-                while (reader.Read())
+                // SQLite would take an empty file for a new database: a truncated one must not be replaced in silence.
+                throw new StorageException(this._path, "the database file is empty (0 bytes); it was left as it is");
+            }
+            // Never ReadWriteCreate: a file that went missing meanwhile is an error, not a fresh start.
+            connectionString = ConnectionString(this._path);
+            try
+            {
+                using var connection = new SqliteConnection(connectionString);
+                connection.Open();
+                Execute(connection, null, "PRAGMA journal_mode=WAL");
+                using (var size = Command(connection, null, "PRAGMA page_size"))
                 {
-                    problems.Add(reader.GetString(0));
+                    pageSize = Convert.ToInt64(size.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+                }
+                var problems = new List<string>();
+                using (var check = Command(connection, null, "PRAGMA quick_check(5)"))
+                using (var reader = check.ExecuteReader())
+                {
+                    while (reader.Read())
+                    {
+                        problems.Add(reader.GetString(0));
+                    }
+                }
+                if (problems is not ["ok"])
+                {
+                    throw new StorageException(this._path, "the database failed its integrity check (" + string.Join("; ", problems) + "); it was left as it is");
                 }
             }
-            if (problems is not ["ok"])
+            catch (SqliteException e)
             {
-                throw new StorageException(this.path, "the database failed its integrity check (" + string.Join("; ", problems) + "); it was left as it is");
+                SqliteConnection.ClearAllPools();
+                throw new StorageException(this._path, e.SqliteErrorCode switch
+                {
+                    11 or 26 => "the file is damaged or is not a database (" + e.Message + "); it was left as it is",
+                    _ => "the database cannot be opened (" + e.Message + ")",
+                }, e);
             }
-        }
-        catch (SqliteException e)
-        {
-            SqliteConnection.ClearAllPools();
-            throw new StorageException(this.path, e.SqliteErrorCode switch
+            catch (StorageException)
             {
-                11 or 26 => "the file is damaged or is not a database (" + e.Message + "); it was left as it is",
-                _ => "the database cannot be opened (" + e.Message + ")",
-            }, e);
+                SqliteConnection.ClearAllPools();
+                throw;
+            }
+            return held ?? (exclusive ? HoldExclusive(_path) : null);
         }
-        catch (StorageException)
+        catch
         {
-            SqliteConnection.ClearAllPools();
+            held?.Dispose();
             throw;
         }
-        writer = new Thread(WriterLoop) { IsBackground = true, Name = "sqlite-writer" };
-        writer.Start();
-        checkpointer = new Timer(_ => Checkpoint(), null, checkpointEvery, checkpointEvery);
+    }
+
+    /// <summary>
+    /// An exclusive lock on "PATH.lock", which the operating system drops when the process ends, however it
+    /// ends. SQLite itself would let several processes in, but this server keeps state (chat, limits) for its
+    /// one process, so a second one is refused.
+    /// </summary>
+    private static FileStream HoldExclusive(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+        try
+        {
+            return new FileStream(path + ".lock", options);
+        }
+        catch (IOException e)
+        {
+            throw new StorageException(path, "another server process has this database open; a SQLite database serves one process " +
+                "(stop the other one, or use PostgreSQL for several)", e);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new StorageException(path, "the lock file beside the database cannot be opened (" + e.Message + ")", e);
+        }
     }
 
     /// <summary>The log may grow this far under sustained load before readers are made to let it go.</summary>
@@ -159,7 +216,7 @@ public sealed class SqliteGameStore : SqlGameStore
         }
         catch (SqliteException e)
         {
-            throw new StorageException(path, "the database cannot be written (" + e.Message + ")", e);
+            throw new StorageException(_path, "the database cannot be written (" + e.Message + ")", e);
         }
     }
 
@@ -169,7 +226,7 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override DbConnection OpenConnection()
     {
-        var connection = new SqliteConnection(connectionString);
+        var connection = new SqliteConnection(_connectionString);
         connection.Open();
         Execute(connection, null, "PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0");
         return connection;
@@ -188,7 +245,7 @@ public sealed class SqliteGameStore : SqlGameStore
     protected override T WriteAlone<T>(Func<DbConnection, DbTransaction, T> work)
     {
         var job = new WriteJob((c, t) => work(c, t));
-        jobs.Add(job);
+        _jobs.Add(job);
         job.Done.Wait();
         job.Done.Dispose();
         if (job.Error is not null)
@@ -202,11 +259,11 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         DbConnection? connection = null;
         var batch = new List<WriteJob>(MaxBatch);
-        foreach (var first in jobs.GetConsumingEnumerable())
+        foreach (var first in _jobs.GetConsumingEnumerable())
         {
             batch.Clear();
             batch.Add(first);
-            while (batch.Count < MaxBatch && jobs.TryTake(out var more))
+            while (batch.Count < MaxBatch && _jobs.TryTake(out var more))
             {
                 batch.Add(more);
             }
@@ -253,7 +310,7 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         try
         {
-            using var connection = new SqliteConnection(connectionString);
+            using var connection = new SqliteConnection(_connectionString);
             connection.Open();
             long logFrames;
             using (var passive = Command(connection, null, "PRAGMA wal_checkpoint(PASSIVE)"))
@@ -264,7 +321,7 @@ public sealed class SqliteGameStore : SqlGameStore
             // Under sustained load some reader always holds the log, so a passive checkpoint never lets it
             // start over and it grows without end. Past the limit, readers are waited out (writers pause
             // briefly) and the log is emptied.
-            if (logFrames * pageSize > walLimitBytes)
+            if (logFrames * _pageSize > _walLimitBytes)
             {
                 Execute(connection, null, "PRAGMA wal_checkpoint(TRUNCATE)");
             }
@@ -277,12 +334,13 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public override void Dispose()
     {
-        checkpointer.Dispose();
-        jobs.CompleteAdding();
-        writer.Join();
-        jobs.Dispose();
+        _checkpointer.Dispose();
+        _jobs.CompleteAdding();
+        _writer.Join();
+        _jobs.Dispose();
         Checkpoint();
         SqliteConnection.ClearAllPools();
+        _exclusive?.Dispose();
         base.Dispose();
     }
 }

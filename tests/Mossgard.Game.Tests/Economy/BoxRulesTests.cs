@@ -5,7 +5,7 @@ namespace Mossgard.Game.Tests.Economy;
 
 public sealed class BoxRulesTests
 {
-    private static readonly BoxData Data = new()
+    private static readonly BoxData s_data = new()
     {
         boxes = new[]
         {
@@ -23,8 +23,8 @@ public sealed class BoxRulesTests
     [InlineData(BoxType.Unique, 35999, 0, 0)] // the fall would pass 0: the price stops there, never a refund
     public void Open_now_prices_fall_with_the_time_run(BoxType type, int elapsed, int tickets, int diamonds)
     {
-        var box = new RandomBox { boxType = type, remainSeconds = Data.GetTimeToOpen(type) - elapsed };
-        Assert.Equal((tickets, diamonds), (BoxRules.TicketPrice(Data, box), BoxRules.DiamondPrice(Data, box)));
+        var box = new RandomBox { boxType = type, remainSeconds = s_data.GetTimeToOpen(type) - elapsed };
+        Assert.Equal((tickets, diamonds), (BoxRules.TicketPrice(s_data, box), BoxRules.DiamondPrice(s_data, box)));
     }
 
     [Theory]
@@ -45,7 +45,7 @@ public sealed class BoxRulesTests
         var start = new DateTime(2026, 3, 4, 10, 0, 0);
         var tutorial = new RandomBox { boxType = BoxType.Normal, unlocked = true, tutorialBox = true, unlockTime = start, remainSeconds = 5 };
         var plain = new RandomBox { boxType = BoxType.Normal, unlocked = true, unlockTime = start };
-        BoxRules.RecountUnlocked(new List<RandomBox> { tutorial, plain }, Data, start.AddHours(1));
+        BoxRules.RecountUnlocked(new List<RandomBox> { tutorial, plain }, s_data, start.AddHours(1));
         Assert.Equal((1800, false), (tutorial.remainSeconds, tutorial.unlocked));
         Assert.Equal(0, plain.remainSeconds);
     }
@@ -139,11 +139,11 @@ public sealed class BoxRulesTests
         db.LoadEncryptData();
         for (int i = 0; i < 4; i++)
         {
-            Assert.Equal(BoxArrival.Slotted, BoxRules.AddBox(db, Data, BoxType.Normal, overflow));
+            Assert.Equal(BoxArrival.Slotted, BoxRules.AddBox(db, s_data, BoxType.Normal, overflow));
         }
 
         db.Encrypt.NormalStorage.Value = stored;
-        Assert.Equal(arrival, BoxRules.AddBox(db, Data, BoxType.Rare, overflow));
+        Assert.Equal(arrival, BoxRules.AddBox(db, s_data, BoxType.Rare, overflow));
         Assert.Equal(arrival == BoxArrival.Slotted ? 5 : 4, db.GetAllSlotBoxCount());
         Assert.Equal(stored + (arrival == BoxArrival.Stored ? 1 : 0), db.GetAllStorageBoxCount());
         Assert.Equal(1800, db.Tower!.lockedBoxList![0].remainSeconds);

@@ -7,14 +7,14 @@ namespace Mossgard.Game.Tests.Economy;
 /// <summary>The main screen headless: the first quests played through the screens they point to, boxes on the game clock, daily draws.</summary>
 public sealed class QuestFlowTests
 {
-    private static readonly DateTime Day = new(2026, 3, 4, 10, 0, 0, DateTimeKind.Local);
+    private static readonly DateTime s_day = new(2026, 3, 4, 10, 0, 0, DateTimeKind.Local);
 
     [Fact]
     public void A_new_players_first_quests_are_played_in_order_through_their_screens_and_pay_once()
     {
         var save = QuestWorld.NewPlayer();
         int diamonds = save.Encrypt.diamond.Value;
-        using (var w = new QuestWorld(save, Day))
+        using (var w = new QuestWorld(save, s_day))
         {
             w.Seconds(1.2f);
 
@@ -46,7 +46,7 @@ public sealed class QuestFlowTests
         }
 
         save = QuestWorld.Reread(save);
-        using (var w = new QuestWorld(save, Day.AddMinutes(10)))
+        using (var w = new QuestWorld(save, s_day.AddMinutes(10)))
         {
             w.Seconds(1.2f);
             Assert.True(w.Quests.IsCurrentQuestComplete());
@@ -58,7 +58,7 @@ public sealed class QuestFlowTests
             // The box lesson leads to the box tab, unlocks the box, opens its panel and opens it at once.
             Assert.Equal((2, QuestType.OpenBoxDirect, 10), (save.CurrentQuestNumber, save.CurrentQuestType, save.Encrypt.Boxticket.Value));
             int cards = CardCount(save);
-            foreach (string step in new[] { "Stages", "UnlockButton0", "InfoButton0", "OpenNowButton" })
+            foreach (string step in new[] { "Stages", "BoxSlotsButton", "UnlockButton0", "InfoButton0", "OpenNowButton" })
             {
                 Assert.Equal(step, w.Quests.targetObject?.Name);
                 w.Tap(step);
@@ -90,14 +90,13 @@ public sealed class QuestFlowTests
         var save = QuestWorld.NewPlayer();
         save.CurrentQuestNumber = 4;
         BoxRules.AddBox(save, ContentData.LoadBoxData()!, BoxType.Rare, BoxOverflow.StorageUnchecked);
-        using (var w = new QuestWorld(save, Day))
+        using (var w = new QuestWorld(save, s_day))
         {
             w.Tap("Stages");
             Assert.False(w.Shown("BoxTabPopup")); // no stage list before three floors
             w.Tap("BuyButton");
             w.Seconds(2.5f);
-            w.Tap("Stages");
-            w.Seconds(0.5f);
+            OpenBoxSlots(w);
             w.Tap("UnlockButton0");
             Assert.True(w.Shown("InfoButton0"));
             w.Seconds(5f);
@@ -105,24 +104,22 @@ public sealed class QuestFlowTests
         }
 
         save = QuestWorld.Reread(save);
-        using (var w = new QuestWorld(save, Day.AddMinutes(30)))
+        using (var w = new QuestWorld(save, s_day.AddMinutes(30)))
         {
             var box = save.Tower!.unlockedBoxList![0];
-            int remain = 3600 - (int)(Day.AddMinutes(30) - box.unlockTime).TotalSeconds;
+            int remain = 3600 - (int)(s_day.AddMinutes(30) - box.unlockTime).TotalSeconds;
             Assert.InRange(remain, 1800, 1810); // unlocked a few seconds after the start
             Assert.Equal(remain, box.remainSeconds);
-            w.Tap("Stages");
-            w.Seconds(0.5f);
+            OpenBoxSlots(w);
             w.Tap("InfoButton0");
-            Assert.Equal(BoxRules.InfoTimerText(remain), GameObject.Find("Remain")!.GetComponent<Text>()!.Content);
+            Assert.Equal(BoxRules.InfoTimerText(box.remainSeconds), GameObject.Find("Remain")!.GetComponent<Text>()!.Content);
         }
 
         save = QuestWorld.Reread(save);
         int cards = CardCount(save);
-        using (var w = new QuestWorld(save, Day.AddHours(2)))
+        using (var w = new QuestWorld(save, s_day.AddHours(2)))
         {
-            w.Tap("Stages");
-            w.Seconds(0.5f);
+            OpenBoxSlots(w);
             Assert.True(w.Shown("OpenButton0"));
             w.Tap("OpenButton0");
             Assert.True(w.Shown("RandomBoxPopup"));
@@ -145,7 +142,7 @@ public sealed class QuestFlowTests
         save.CutSceneDone = true;
         save.CurrentQuestNumber = 40;
         List<DailyQuestType> first;
-        using (var w = new QuestWorld(save, Day))
+        using (var w = new QuestWorld(save, s_day))
         {
             first = save.DailyQuestDic!.Keys.ToList();
             Assert.Equal(6, first.Count);
@@ -164,15 +161,23 @@ public sealed class QuestFlowTests
         }
 
         save = QuestWorld.Reread(save);
-        using (var w = new QuestWorld(save, Day.Date.AddHours(23.9)))
+        using (var w = new QuestWorld(save, s_day.Date.AddHours(23.9)))
         {
             Assert.True(save.DailyQuestAllDone);
             Assert.Equal(first, save.DailyQuestDic!.Keys.ToList());
-            w.Clock.ServerTime = Day.Date.AddDays(1).AddMinutes(1);
+            w.Clock.ServerTime = s_day.Date.AddDays(1).AddMinutes(1);
             w.Tap("DailyQuestButton"); // the popup draws on a new date too
             Assert.False(save.DailyQuestAllDone);
             Assert.All(save.DailyQuestDic!.Values, v => Assert.True(v <= 1));
         }
+    }
+
+    private static void OpenBoxSlots(QuestWorld w)
+    {
+        w.Tap("Stages");
+        w.Seconds(0.5f);
+        w.Tap("BoxSlotsButton");
+        w.Seconds(0.5f);
     }
 
     private static int CardCount(Database db) => db.CharacterCards!.Values.Sum() + db.CharacterCards.Count;

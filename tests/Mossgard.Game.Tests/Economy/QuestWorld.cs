@@ -33,7 +33,13 @@ internal sealed class QuestWorld : IDisposable
         Game = GameManager.Instance;
         Game.Clock = () => Clock.ServerTime;
         Save = save;
-        Step();
+        Step(3);
+
+        // A first start on this device asks for the ads consent before anything else.
+        if (Shown("ConsentWindow"))
+        {
+            Tap("Allow");
+        }
     }
 
     public EngineContext Ctx { get; }

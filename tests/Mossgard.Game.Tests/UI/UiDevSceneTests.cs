@@ -81,7 +81,7 @@ public sealed class UiDevSceneTests : IDisposable
         }
 
         _ctx.StepSeconds(1.5f);
-        var serializer = GameObject.FindObjectOfType<Mossgard.Scenes.DataSerializer>()!;
+        var serializer = GameObject.FindObjectOfType<DataSerializer>()!;
         Assert.True(Guid.TryParse(serializer.newGuid, out _));
         Assert.Equal(new Vector3(2.5f, 0, 0), GameObject.Find("Patrol")!.Transform.Position);
         Assert.Equal(1f, GameObject.Find("Squeeze")!.Transform.LocalScale.X);

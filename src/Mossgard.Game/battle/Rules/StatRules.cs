@@ -11,7 +11,7 @@ public static class StatRules
 {
     public static float Hp(StatData row, int level, bool hasProfile, float starBonus, float? runeBuff, float buffHp)
     {
-        float h = row.hp + (row.hpMod * (float)(level - 1));
+        float h = row.hp + (row.hpMod * (level - 1));
         if (!hasProfile)
         {
             return h;
@@ -28,7 +28,7 @@ public static class StatRules
 
     public static float Damage(StatData row, int level, bool hasProfile, float starBonus, float? runeBuff, float additive, float buffDamage)
     {
-        float b = row.damage + (row.damageMod * (float)(level - 1));
+        float b = row.damage + (row.damageMod * (level - 1));
         if (!hasProfile)
         {
             return additive + b;
@@ -46,7 +46,7 @@ public static class StatRules
 
     public static float Defense(StatData row, int level, bool hasProfile, float starBonus, float? runeBuff, float additive)
     {
-        float b = row.defense + (row.defenseMod * (float)(level - 1));
+        float b = row.defense + (row.defenseMod * (level - 1));
         float r = additive + b;
         if (!hasProfile)
         {
@@ -62,5 +62,5 @@ public static class StatRules
         return r;
     }
 
-    public static float AttackDelay(StatData row, int level) => row.attackDelay + (row.attackDelayMod * (float)(level - 1));
+    public static float AttackDelay(StatData row, int level) => row.attackDelay + (row.attackDelayMod * (level - 1));
 }

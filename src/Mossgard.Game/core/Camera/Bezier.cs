@@ -16,8 +16,8 @@ public sealed class Bezier
     /// <summary>Not read.</summary>
     public float ti;
 
-    private Vector3 b0, b1, b2, b3;
-    private float Ax, Ay, Az, Bx, By, Bz, Cx, Cy, Cz;
+    private Vector3 _b0, _b1, _b2, _b3;
+    private float _ax, _ay, _az, _bx, _by, _bz, _cx, _cy, _cz;
 
     public Bezier(Vector3 v0, Vector3 v1, Vector3 v2, Vector3 v3)
     {
@@ -32,20 +32,20 @@ public sealed class Bezier
         CheckConstant();
         float t2 = t * t, t3 = t2 * t;
         return new Vector3(
-            (Ax * t3) + (Bx * t2) + (Cx * t) + p0.X,
-            (Ay * t3) + (By * t2) + (Cy * t) + p0.Y,
-            (Az * t3) + (Bz * t2) + (Cz * t) + p0.Z);
+            (_ax * t3) + (_bx * t2) + (_cx * t) + p0.X,
+            (_ay * t3) + (_by * t2) + (_cy * t) + p0.Y,
+            (_az * t3) + (_bz * t2) + (_cz * t) + p0.Z);
     }
 
     public void CheckConstant()
     {
-        if (p0 != b0 || p1 != b1 || p2 != b2 || p3 != b3)
+        if (p0 != _b0 || p1 != _b1 || p2 != _b2 || p3 != _b3)
         {
             SetConstant();
-            b0 = p0;
-            b1 = p1;
-            b2 = p2;
-            b3 = p3;
+            _b0 = p0;
+            _b1 = p1;
+            _b2 = p2;
+            _b3 = p3;
         }
     }
 
@@ -56,9 +56,9 @@ public sealed class Bezier
         var c = 3f * (c1 - p0);
         var b = (3f * (c2 - c1)) - c;
         var a = p3 - p0 - c - b;
-        (Ax, Ay, Az) = (a.X, a.Y, a.Z);
-        (Bx, By, Bz) = (b.X, b.Y, b.Z);
-        (Cx, Cy, Cz) = (c.X, c.Y, c.Z);
+        (_ax, _ay, _az) = (a.X, a.Y, a.Z);
+        (_bx, _by, _bz) = (b.X, b.Y, b.Z);
+        (_cx, _cy, _cz) = (c.X, c.Y, c.Z);
     }
 
     public static Vector3 Bezier2(Vector3 start, Vector3 control, Vector3 end, float t) =>

@@ -329,8 +329,8 @@ public class TimeManager : Singleton<TimeManager>, IGameClock
 
     private sealed class CurrentClock : IGameClock
     {
-        public DateTime ServerTime => TimeManager.Instance.serverTime;
+        public DateTime ServerTime => Instance.serverTime;
 
-        public void StartTimer() => TimeManager.Instance.StartTimer();
+        public void StartTimer() => Instance.StartTimer();
     }
 }

@@ -14,14 +14,14 @@ public abstract class Singleton<T> : MonoBehaviour where T : MonoBehaviour
     private static readonly ConditionalWeakTable<EngineContext, Holder> s_caches = new();
 
     // Guards find-or-create; re-entrant, so a manager's set-up may read its own Instance.
-    private static readonly object deadLock = new();
+    private static readonly object s_deadLock = new();
 
     /// <summary>The one instance: the cached one, else the first live active one in the scenes, else a new one.</summary>
     public static T Instance
     {
         get
         {
-            lock (deadLock)
+            lock (s_deadLock)
             {
                 var holder = s_caches.GetValue(EngineContext.Current, static _ => new Holder());
                 if (holder.Instance == null)

@@ -6,8 +6,8 @@ public sealed class CharacterData
     public StatData[] characterStats = Array.Empty<StatData>();
     public Character[] characters = Array.Empty<Character>();
 
-    private Dictionary<CharacterClass, StatData>? statDataLookup;
-    private Dictionary<CharacterClass, Character>? characterLookup;
+    private Dictionary<CharacterClass, StatData>? _statDataLookup;
+    private Dictionary<CharacterClass, Character>? _characterLookup;
 
     /// <summary>Picks among a class's figure templates; replaceable for tests.</summary>
     public Func<int, int> RandomIndex { get; set; } = n => Random.Shared.Next(n);
@@ -81,30 +81,30 @@ public sealed class CharacterData
 
     private Dictionary<CharacterClass, StatData> StatLookup()
     {
-        if (statDataLookup == null)
+        if (_statDataLookup == null)
         {
-            statDataLookup = new Dictionary<CharacterClass, StatData>();
+            _statDataLookup = new Dictionary<CharacterClass, StatData>();
             foreach (StatData s in characterStats)
             {
-                statDataLookup[s.characterClass] = s;
+                _statDataLookup[s.characterClass] = s;
             }
         }
 
-        return statDataLookup;
+        return _statDataLookup;
     }
 
     private Dictionary<CharacterClass, Character> CharacterLookup()
     {
-        if (characterLookup == null)
+        if (_characterLookup == null)
         {
-            characterLookup = new Dictionary<CharacterClass, Character>();
+            _characterLookup = new Dictionary<CharacterClass, Character>();
             foreach (Character c in characters)
             {
-                characterLookup[c.characterClass] = c;
+                _characterLookup[c.characterClass] = c;
             }
         }
 
-        return characterLookup;
+        return _characterLookup;
     }
 }
 

@@ -5,7 +5,7 @@ public sealed class SkinData
 {
     public Skin[] skins = Array.Empty<Skin>();
 
-    private Dictionary<SkinType, Skin>? skinLookup;
+    private Dictionary<SkinType, Skin>? _skinLookup;
 
     public string GetSkinSprite(SkinType type) => Lookup()[type].SkinSprite;
 
@@ -23,16 +23,16 @@ public sealed class SkinData
 
     private Dictionary<SkinType, Skin> Lookup()
     {
-        if (skinLookup == null)
+        if (_skinLookup == null)
         {
-            skinLookup = new Dictionary<SkinType, Skin>();
+            _skinLookup = new Dictionary<SkinType, Skin>();
             foreach (Skin s in skins)
             {
-                skinLookup[s.SkinType] = s;
+                _skinLookup[s.SkinType] = s;
             }
         }
 
-        return skinLookup;
+        return _skinLookup;
     }
 }
 

@@ -5,7 +5,7 @@ public sealed class UserSpellData
 {
     public Spell[] spells = Array.Empty<Spell>();
 
-    private Dictionary<int, Spell>? spellLookUp;
+    private Dictionary<int, Spell>? _spellLookUp;
 
     public int GetSpellID(int id) => Lookup()[id].ID;
 
@@ -21,16 +21,16 @@ public sealed class UserSpellData
 
     private Dictionary<int, Spell> Lookup()
     {
-        if (spellLookUp == null)
+        if (_spellLookUp == null)
         {
-            spellLookUp = new Dictionary<int, Spell>();
+            _spellLookUp = new Dictionary<int, Spell>();
             foreach (Spell s in spells)
             {
-                spellLookUp[s.ID] = s;
+                _spellLookUp[s.ID] = s;
             }
         }
 
-        return spellLookUp;
+        return _spellLookUp;
     }
 }
 

@@ -9,7 +9,7 @@ public class EffectRestore : MonoBehaviour
     public ParticleSystem? particles;
 
     // One wait, reused by every check.
-    private readonly WaitForSeconds waitForseconds = new(0.1f);
+    private readonly WaitForSeconds _waitForseconds = new(0.1f);
 
     protected override void Awake() => particles ??= GetComponent<ParticleSystem>();
 
@@ -17,7 +17,7 @@ public class EffectRestore : MonoBehaviour
 
     private IEnumerator CheckIfPlaying()
     {
-        yield return waitForseconds;
+        yield return _waitForseconds;
         while (true)
         {
             if (particles == null || !particles.IsPlaying)
@@ -25,7 +25,7 @@ public class EffectRestore : MonoBehaviour
                 PoolManager.Instance.Restore(GameObject);
             }
 
-            yield return waitForseconds;
+            yield return _waitForseconds;
         }
     }
 }

@@ -101,8 +101,19 @@ public partial class GameProcess : Singleton<GameProcess>, IHeroRules
 
     public void SetGameState(GameState state) => gameState = state;
 
-    /// <summary>The game keeps the screen awake while it runs: idle income and battles play without touches.</summary>
-    protected override void Awake() => Screen.SleepTimeout = SleepTimeout.NeverSleep;
+    /// <summary>
+    /// The game keeps the screen awake while it runs: idle income and battles play without touches. The
+    /// run's counters (farmed gold, repeats, defeats, the supply timer) must outlive scene changes, so
+    /// the object is kept across scenes.
+    /// </summary>
+    protected override void Awake()
+    {
+        Screen.SleepTimeout = SleepTimeout.NeverSleep;
+        if (Transform.Parent == null)
+        {
+            DontDestroyOnLoad(GameObject);
+        }
+    }
 
     public GameState GetGameState() => gameState;
 
@@ -271,7 +282,7 @@ public partial class GameProcess : Singleton<GameProcess>, IHeroRules
         var book = Book();
         var result = new List<CharacterClass>();
         var authored = data.characters.Select(ch => ch.characterClass).ToHashSet();
-        foreach (var c in AllClasses)
+        foreach (var c in s_allClasses)
         {
             if (!authored.Contains(c))
             {
@@ -427,7 +438,7 @@ public partial class GameProcess : Singleton<GameProcess>, IHeroRules
 
     // ---- Content access --------------------------------------------------------------------
 
-    private static readonly CharacterClass[] AllClasses =
+    private static readonly CharacterClass[] s_allClasses =
         Enum.GetValues<CharacterClass>().Where(c => (int)c >= 0).OrderBy(c => (int)c).ToArray();
 
     private static bool HasCharacterRow(CharacterData data, CharacterClass c) =>

@@ -17,13 +17,13 @@ public static class SecurityPlayerPrefs
     public const int blockSize = 128;
     public const int hashLen = 32;
 
-    private static readonly byte[] keys;
-    private static readonly byte[] iv;
+    private static readonly byte[] s_keys;
+    private static readonly byte[] s_iv;
 
     static SecurityPlayerPrefs()
     {
         var settings = SecurityPrefsSettings.FromEnvironment();
-        (saltForKey, keys, iv) = Derive(settings);
+        (saltForKey, s_keys, s_iv) = Derive(settings);
     }
 
     /// <summary>Salt appended to a key before hashing it into the entry name.</summary>
@@ -116,13 +116,13 @@ public static class SecurityPlayerPrefs
     public static byte[] Encrypt(byte[] bytesToBeEncrypted)
     {
         using var aes = CreateAes();
-        return aes.EncryptCbc(bytesToBeEncrypted, iv, PaddingMode.PKCS7);
+        return aes.EncryptCbc(bytesToBeEncrypted, s_iv, PaddingMode.PKCS7);
     }
 
     public static byte[] Decrypt(byte[] bytesToBeDecrypted)
     {
         using var aes = CreateAes();
-        return aes.DecryptCbc(bytesToBeDecrypted, iv, PaddingMode.PKCS7);
+        return aes.DecryptCbc(bytesToBeDecrypted, s_iv, PaddingMode.PKCS7);
     }
 
     public static string Encrypt(string input) => Convert.ToBase64String(Encrypt(Encoding.UTF8.GetBytes(input)));
@@ -143,7 +143,7 @@ public static class SecurityPlayerPrefs
         var aes = Aes.Create();
         aes.KeySize = keySize;
         aes.BlockSize = blockSize;
-        aes.Key = keys;
+        aes.Key = s_keys;
         return aes;
     }
 }

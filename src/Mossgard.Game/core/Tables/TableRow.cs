@@ -70,7 +70,7 @@ public readonly struct TableRow
     }
 
     public TEnum Enum<TEnum>(int column)
-        where TEnum : struct, System.Enum
+        where TEnum : struct, Enum
     {
         int v = Int(column);
         var value = (TEnum)(object)v;

@@ -9,13 +9,13 @@ public static class GameUtilities
     public static class String
     {
         [ThreadStatic]
-        private static StringBuilder? t_stringBuilder;
+        private static StringBuilder? s_stringBuilder;
 
         /// <summary>
         /// The scratch builder for label writes. The game writes labels on its main thread only, but each
         /// thread gets its own builder so two worlds stepping at once (tests, tools) never mix their texts.
         /// </summary>
-        public static StringBuilder stringBuilder => t_stringBuilder ??= new StringBuilder();
+        public static StringBuilder stringBuilder => s_stringBuilder ??= new StringBuilder();
 
         public static void ToText(ITextLabel text, string? content)
         {
@@ -142,7 +142,7 @@ public static class GameUtilities
             }
 
             // An unreadable stamp counts as no time away rather than failing the caller.
-            if (!global::System.DateTime.TryParse(dateTime, CultureInfo.CurrentCulture, DateTimeStyles.None, out var parsed))
+            if (!System.DateTime.TryParse(dateTime, CultureInfo.CurrentCulture, DateTimeStyles.None, out var parsed))
             {
                 return 0;
             }
@@ -150,9 +150,9 @@ public static class GameUtilities
             return Offline(parsed);
         }
 
-        public static int Offline(global::System.DateTime dateTime)
+        public static int Offline(System.DateTime dateTime)
         {
-            double seconds = Math.Round((global::System.DateTime.Now - dateTime).TotalSeconds, MidpointRounding.ToEven);
+            double seconds = Math.Round((System.DateTime.Now - dateTime).TotalSeconds, MidpointRounding.ToEven);
             return (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
         }
     }

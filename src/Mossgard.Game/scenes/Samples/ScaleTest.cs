@@ -16,7 +16,7 @@ public class ScaleTest : MonoBehaviour
     /// <summary>The see-through tint, as a unit turns while it moves between floors.</summary>
     public static readonly Color TransparentColor = new(1f, 1f, 1f, 0.35f);
 
-    private static readonly Color Black = new(0f, 0f, 0f, 1f);
+    private static readonly Color s_black = new(0f, 0f, 0f, 1f);
 
     private readonly MaterialPropertyBlock _block = new();
     private Vector3 _scale;
@@ -59,7 +59,7 @@ public class ScaleTest : MonoBehaviour
     private void SetLook(Color tint)
     {
         _block.SetColor("_Color", tint);
-        _block.SetColor("_Black", Black);
+        _block.SetColor("_Black", s_black);
         foreach (var renderer in GetComponentsInChildren<Renderer>())
         {
             renderer.SetPropertyBlock(_block);

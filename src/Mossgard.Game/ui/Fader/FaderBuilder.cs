@@ -9,8 +9,8 @@ public static class FaderBuilder
     public const int SortingOrder = 90;
 
     // A text taller than its box is cut off whole, so the logo's box leaves room for the font's line height.
-    private static readonly Vector2 LogoSize = new(1000, 2 * UiFontSizes.Logo);
-    private static readonly Vector2 LineSize = new(1000, 160);
+    private static readonly Vector2 s_logoSize = new(1000, 2 * UiFontSizes.Logo);
+    private static readonly Vector2 s_lineSize = new(1000, 160);
 
     public static Fader Build(bool covered = false)
     {
@@ -28,10 +28,10 @@ public static class FaderBuilder
 
         var logo = UiKit.Stretch("Logo", root);
         fader.logo = logo.GameObject;
-        fader.logoEN = Line(logo, "LogoEN", "Mossgard", 200, LogoSize, UiFontSizes.Logo, UiColors.Gold).GameObject;
-        fader.logoKOR = Line(logo, "LogoKOR", "모스가드", 200, LogoSize, UiFontSizes.Logo, UiColors.Gold).GameObject;
-        fader.tips = Line(logo, "Tips", string.Empty, -700, LineSize, UiFontSizes.Small, UiColors.Icon);
-        fader.loadingText = Line(logo, "LoadingText", string.Empty, -800, LineSize, 36, UiColors.Icon);
+        fader.logoEN = Line(logo, "LogoEN", "Mossgard", 200, s_logoSize, UiFontSizes.Logo, UiColors.Gold).GameObject;
+        fader.logoKOR = Line(logo, "LogoKOR", "모스가드", 200, s_logoSize, UiFontSizes.Logo, UiColors.Gold).GameObject;
+        fader.tips = Line(logo, "Tips", string.Empty, -700, s_lineSize, UiFontSizes.Small, UiColors.Icon);
+        fader.loadingText = Line(logo, "LoadingText", string.Empty, -800, s_lineSize, 36, UiColors.Icon);
         UiKit.Hidden(logo.GameObject);
         return fader;
     }

@@ -25,9 +25,9 @@ public class LevelUpPopup : MonoBehaviour
     public bool isrewardGold;
     public bool isrewardDia;
 
-    private bool isOnLevelUpAnim;
+    private bool _isOnLevelUpAnim;
 
-    public bool IsOnLevelUpAnim => isOnLevelUpAnim;
+    public bool IsOnLevelUpAnim => _isOnLevelUpAnim;
 
     protected override void Awake() => tableDataMgr ??= TableDataManager.Instance;
 
@@ -35,7 +35,7 @@ public class LevelUpPopup : MonoBehaviour
     {
         SoundManager.Instance.Play("Level");
         popup?.SetActive(true);
-        isOnLevelUpAnim = true;
+        _isOnLevelUpAnim = true;
         InitRewards(level - 1);
         if (rewardScreen != null)
         {
@@ -157,7 +157,7 @@ public class LevelUpPopup : MonoBehaviour
             screen.Alpha = 1;
         }
 
-        isOnLevelUpAnim = false;
+        _isOnLevelUpAnim = false;
     }
 
     private void FlyRewards()

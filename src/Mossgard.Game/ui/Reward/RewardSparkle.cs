@@ -17,8 +17,8 @@ public static class RewardSparkle
     public const float PlaySeconds = 0.6f;
     public const string StarName = "Star";
 
-    private static readonly Vector2 Size = new(120, 120);
-    private static readonly Color Tint = new(1f, 0.95f, 0.6f);
+    private static readonly Vector2 s_size = new(120, 120);
+    private static readonly Color s_tint = new(1f, 0.95f, 0.6f);
 
     /// <summary>The template to give the reward display (one per scene, so its pool is the scene's).</summary>
     public static Template Create() => new(TemplateName, Build);
@@ -28,9 +28,9 @@ public static class RewardSparkle
         // The flare animates the star inside, so the scale the display gives the sparkle holds.
         var go = new GameObject(TemplateName, typeof(RectTransform));
         var rt = (RectTransform)go.Transform;
-        rt.SizeDelta = Size;
-        var star = UiKit.Rect(StarName, rt, Vector2.Zero, Size);
-        UiKit.Skin(star.GameObject.AddComponent<Image>(), SpriteName, Tint).RaycastTarget = false;
+        rt.SizeDelta = s_size;
+        var star = UiKit.Rect(StarName, rt, Vector2.Zero, s_size);
+        UiKit.Skin(star.GameObject.AddComponent<Image>(), SpriteName, s_tint).RaycastTarget = false;
         go.AddComponent<Animator>().Controller = Controller();
         go.AddComponent<AnimatedEffectUI>();
         return go;

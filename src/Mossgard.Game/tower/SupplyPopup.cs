@@ -1,0 +1,196 @@
+using Mossgard.Ads;
+using Mossgard.Core;
+using Mossgard.Engine;
+using Mossgard.UI;
+
+namespace Mossgard.Tower;
+
+/// <summary>
+/// The gold supply's offer: 600 to 899 s of idle income plus three stage rewards; the first five are free,
+/// later ones cost a rewarded video, which also brings box tickets. Also the ad-removal subscription row.
+/// On the main screen it pays through the main-screen controller; inside a battle the battle screen takes it.
+/// </summary>
+public class SupplyPopup : BackButtonPopup
+{
+    public const string Placement = "Supply";
+    public const int AttributionRow = 24;
+    public const int RemoveAdToastText = 29003;
+
+    public double supply;
+    public GameObject? popup;
+    public GameObject? freeSupply;
+    public GameObject? adSupply;
+    public Text? freeSupplyCount;
+    public Text? supplyCoinText;
+    public GameObject? priceButton;
+    public Text? removeAdPrice;
+    public GameObject? applying;
+    public Text? removeAdPeriod;
+
+    public CoinItemPool? coinItemPool;
+
+    public GameManager? gameManager;
+
+    /// <summary>The offer's draw of seconds; the game manager's seeded source by default.</summary>
+    public Random? random;
+
+    private GameManager? Gm => gameManager ??= GameManager.HasInstance ? GameManager.Instance : null;
+
+    private Database? Db => Gm?.database ?? LiveSave.Current();
+
+    private static bool InBattle => GameProcess.Instance.GetGameState() == GameState.Combat;
+
+    public bool IsActive() => popup != null && popup.ActiveSelf;
+
+    public void ShowSupplyPopup()
+    {
+        if (Db is not { } db)
+        {
+            return;
+        }
+
+        InitSupply(db);
+        popup?.SetActive(true);
+        bool free = db.Encrypt.FreeSupply.Value > 0;
+        freeSupply?.SetActive(free);
+        adSupply?.SetActive(!free);
+        if (free && freeSupplyCount != null)
+        {
+            freeSupplyCount.Content = GoldSupplyRules.FreeCountText(db.Encrypt.FreeSupply.Value);
+        }
+
+        ShowRemoveAdRow(db);
+        if (!InBattle)
+        {
+            Gm?.PushMainScenePopupStack();
+        }
+    }
+
+    /// <summary>The take button: free while free supplies last, else behind a rewarded video.</summary>
+    public void GetSupply()
+    {
+        if (Db is not { } db || !IsActive())
+        {
+            return;
+        }
+
+        double gold = supply;
+        if (db.Encrypt.FreeSupply.Value > 0)
+        {
+            db.Encrypt.FreeSupply.Value -= 1;
+            Pay(db, gold, adTickets: false);
+            Close();
+            return;
+        }
+
+        AdsControl.Instance.ShowRewardVideo(() =>
+        {
+            RewardedPlacement.Report(db, Placement, AttributionRow);
+            Pay(db, gold, adTickets: true);
+            Close();
+        });
+    }
+
+    public void Close()
+    {
+        if (!IsActive())
+        {
+            return;
+        }
+
+        popup?.SetActive(false);
+        if (!InBattle && Gm is { } gm)
+        {
+            gm.ActivateSupplyButton(false);
+            gm.StartSupplyRoutine();
+            gm.PopMainScenePopupStack();
+        }
+    }
+
+    public override void ApplyBackButton()
+    {
+        if (IsActive())
+        {
+            Close();
+        }
+    }
+
+    /// <summary>The completed purchase of the ad-removal product.</summary>
+    public void PurchaseAdRemove()
+    {
+        if (Db is not { } db)
+        {
+            return;
+        }
+
+        var now = Gm?.Now ?? DateTime.Now;
+        db.RemoveAd = true;
+        db.HasPurchasedIAP = true;
+        db.SubRemoveAdBoughtTime = now;
+        db.SubscriptionRewardDate1 = now;
+        if (InBattle || Gm is not { } gm)
+        {
+            db.Encrypt.diamond.Value += GoldSupplyRules.RemoveAdDiamonds;
+        }
+        else
+        {
+            gm.PlaySound("Purchased");
+            gm.ShowWarning(RemoveAdToastText);
+            gm.SetDiamond(GoldSupplyRules.RemoveAdDiamonds);
+            GameObject.FindObjectOfType<RewardHUD>()?.ActivateRewardDiamond(Transform.Position);
+        }
+
+        ShowRemoveAdRow(db);
+    }
+
+    private void InitSupply(Database db)
+    {
+        var rules = GameProcess.Instance;
+        double rate = InBattle || Gm == null ? rules.CombatSupply : Gm.GetMyIdleCash();
+        int seconds = GoldSupplyRules.DrawSeconds(random ?? Gm?.random ?? new Random());
+        double stageGold = 0;
+        if (TableDataManager.HasInstance && TableDataManager.Instance.StageDic.TryGetValue(db.CurrentStage, out var row))
+        {
+            stageGold = row.RewardGold;
+        }
+
+        supply = GoldSupplyRules.Offer(rate, seconds, stageGold);
+        if (supplyCoinText != null)
+        {
+            supplyCoinText.Content = Gm?.Numbers.Short(supply) ?? supply.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void Pay(Database db, double gold, bool adTickets)
+    {
+        if (InBattle || Gm is not { } gm)
+        {
+            db.Encrypt.cash.Value += gold;
+            if (adTickets)
+            {
+                db.Encrypt.Boxticket.Value += GoldSupplyRules.CombatAdTickets;
+            }
+
+            return;
+        }
+
+        RewardedPlacement.PayGold(gm, coinItemPool, gold);
+        if (adTickets)
+        {
+            RewardedPlacement.BonusTickets(null);
+        }
+    }
+
+    private void ShowRemoveAdRow(Database db)
+    {
+        var now = Gm?.Now ?? DateTime.Now;
+        bool subscribed = GameProcess.IsSubscribingRemoveAd(db.SubRemoveAdBoughtTime, now);
+        applying?.SetActive(subscribed);
+        priceButton?.SetActive(!subscribed);
+        if (subscribed && removeAdPeriod != null)
+        {
+            string unit = Gm?.tableDataMgr?.GetLocalizedText(SupplyPopupBuilder.DaysLeftText) ?? string.Empty;
+            removeAdPeriod.Content = GoldSupplyRules.RemoveAdDaysLeft(db.SubRemoveAdBoughtTime, now).ToString(System.Globalization.CultureInfo.InvariantCulture) + unit;
+        }
+    }
+}
