@@ -92,7 +92,7 @@ public static class EconomyScreenBuilder
         UiKit.Label(slide, "Title", UiText.Id(11011), new Vector2(0, 800), new Vector2(800, 90), UiFontSizes.Heading, UiColors.Gold);
         tab.ticketText = UiKit.Counter(slide, "Tickets", "icon_box_ticket", new Vector2(-330, 700), new Vector2(280, UiSpacing.CounterHeight)).Value;
         tab.slotText = UiKit.Counter(slide, "Slots", "ui_box_normal", new Vector2(0, 700), new Vector2(280, UiSpacing.CounterHeight), iconColor: BoxSlot.ColorOf(Core.BoxType.Normal)).Value;
-        tab.storageText = UiKit.Counter(slide, "Storage", "ui_box_storage", new Vector2(330, 700), new Vector2(280, UiSpacing.CounterHeight), iconColor: UiColors.ButtonNeutral).Value;
+        tab.storageText = UiKit.Counter(slide, "Storage", "ui_box_normal", new Vector2(330, 700), new Vector2(280, UiSpacing.CounterHeight), iconColor: UiColors.ButtonNeutral).Value;
         boxes.OnBoxesChanged += tab.Refresh;
 
         for (int r = 0; r < BoxRows; r++)
@@ -123,7 +123,7 @@ public static class EconomyScreenBuilder
         var slot = rt.GameObject.AddComponent<BoxSlot>();
         slot.slotLabel = UiKit.Label(rt, "Empty", UiText.Id(28020), Vector2.Zero, new Vector2(210, 120), UiFontSizes.Note, UiColors.Hint).GameObject;
         slot.boxImage = UiKit.Icon(rt, "Box", "ui_box_normal", new Vector2(0, 35), new Vector2(140, 120));
-        slot.boxIndicator = UiKit.Icon(rt, "Indicator", "ui_indicator", new Vector2(85, 95), new Vector2(44, 44), UiColors.Alert).GameObject;
+        slot.boxIndicator = UiKit.Icon(rt, "Indicator", "ui_notice_mark", new Vector2(85, 95), new Vector2(44, 44), UiColors.Alert).GameObject;
         var unlock = UiKit.Button(rt, "UnlockButton" + index, string.Empty, new Vector2(0, -75), new Vector2(210, 70), UiColors.ButtonConfirm, slot.ClickUnlockButton, fontSize: UiFontSizes.Note);
         slot.unlockButton = unlock.GameObject;
         slot.timeText = unlock.Label;
@@ -167,18 +167,18 @@ public static class EconomyScreenBuilder
         info.openNowButton = now.GameObject;
         info.openNowIcon = UiKit.Icon(now.Rect, "Icon", "icon_box_ticket", new Vector2(-220, 0), new Vector2(70, 70), UiColors.Gold);
         info.openNowPrice = UiKit.Label(now.Rect, "Price", string.Empty, new Vector2(40, -30), new Vector2(400, 50), UiFontSizes.Small, UiColors.Gold);
-        info.openNowMark = UiKit.Icon(now.Rect, "Mark", "ui_indicator", new Vector2(250, 45), new Vector2(36, 36), UiColors.Alert).GameObject;
+        info.openNowMark = UiKit.Icon(now.Rect, "Mark", "ui_notice_mark", new Vector2(250, 45), new Vector2(36, 36), UiColors.Alert).GameObject;
         info.openAfterTimeButton = UiKit.Button(c, "OpenReadyButton", UiText.Id(20003), new Vector2(0, -220), new Vector2(UiSpacing.WideButtonWidth, UiSpacing.WideButtonHeight), UiColors.ButtonConfirm, info.OpenBoxAfterTime).GameObject;
 
         float pair = UiSpacing.PairOffset(380);
         var allTickets = UiKit.Button(c, "OpenAllTickets", string.Empty, new Vector2(-pair, -380), new Vector2(380, 110), UiColors.ButtonInfo, () => info.OpenAllUnlockedBox(0), fontSize: UiFontSizes.Small);
         UiKit.Icon(allTickets.Rect, "Icon", "icon_box_ticket", new Vector2(-150, 0), new Vector2(56, 56), UiColors.Gold);
         info.openAllTicketText = allTickets.Label;
-        info.openAllTicketMark = UiKit.Icon(allTickets.Rect, "Mark", "ui_indicator", new Vector2(170, 40), new Vector2(30, 30), UiColors.Alert).GameObject;
+        info.openAllTicketMark = UiKit.Icon(allTickets.Rect, "Mark", "ui_notice_mark", new Vector2(170, 40), new Vector2(30, 30), UiColors.Alert).GameObject;
         var allDiamonds = UiKit.Button(c, "OpenAllDiamonds", string.Empty, new Vector2(pair, -380), new Vector2(380, 110), UiColors.ButtonInfo, () => info.OpenAllUnlockedBox(1), fontSize: UiFontSizes.Small);
         UiKit.Icon(allDiamonds.Rect, "Icon", "icon_diamond", new Vector2(-150, 0), new Vector2(56, 56), new Color(0.45f, 0.8f, 1f));
         info.openAllDiamondText = allDiamonds.Label;
-        info.openAllDiamondMark = UiKit.Icon(allDiamonds.Rect, "Mark", "ui_indicator", new Vector2(170, 40), new Vector2(30, 30), UiColors.Alert).GameObject;
+        info.openAllDiamondMark = UiKit.Icon(allDiamonds.Rect, "Mark", "ui_notice_mark", new Vector2(170, 40), new Vector2(30, 30), UiColors.Alert).GameObject;
         var ad = UiKit.Button(c, "FreeTicketAd", string.Empty, new Vector2(0, -520), new Vector2(420, 100), UiColors.ButtonNeutral, info.GetFreeBoxTicket, fontSize: UiFontSizes.Small);
         info.adButtonImage = ad.Background;
         info.adCountText = ad.Label;
@@ -242,7 +242,7 @@ public static class EconomyScreenBuilder
         item.cardFrame = UiKit.Image(rt, null, Color.White);
         item.cardFrame.RaycastTarget = false;
         item.heroImage = UiKit.Icon(rt, "Hero", "ui_characterprofile_bg4", new Vector2(0, 18), new Vector2(124, 124), new Color(0.25f, 0.25f, 0.3f));
-        item.nameText = UiKit.Label(rt, "Name", string.Empty, new Vector2(0, -72), new Vector2(148, 36), 24, UiColors.InkDark);
+        item.nameText = UiKit.Label(rt, "Name", string.Empty, new Vector2(0, -72), new Vector2(148, 36), 24, UiColors.Ink);
         item.countBadge = UiKit.Icon(rt, "Badge", "card_number_bg_1", new Vector2(52, 80), new Vector2(56, 46), UiColors.ButtonDanger);
         item.countText = UiKit.Label((RectTransform)item.countBadge.Transform, "Count", string.Empty, Vector2.Zero, new Vector2(56, 46), 28, s_ink);
         return go;
@@ -272,10 +272,10 @@ public static class EconomyScreenBuilder
         float pair = UiSpacing.PairOffset();
         var guide = UiKit.Button(screen, "QuestGuideButton", UiText.Id(28023), new Vector2(-pair, -420), UiColors.ButtonDanger, popup.OnClickGuide);
         popup.guideButton = guide.Background;
-        popup.guideIndicator = UiKit.Icon(guide.Rect, "Indicator", "ui_indicator", new Vector2(140, 45), new Vector2(36, 36), UiColors.Gold).GameObject;
+        popup.guideIndicator = UiKit.Icon(guide.Rect, "Indicator", "ui_notice_mark", new Vector2(140, 45), new Vector2(36, 36), UiColors.Gold).GameObject;
         var reward = UiKit.Button(screen, "QuestRewardButton", UiText.Id(20003), new Vector2(pair, -420), UiColors.ButtonNeutral, popup.OnClickReward);
         popup.rewardButton = reward.Background;
-        popup.rewardIndicator = UiKit.Icon(reward.Rect, "Indicator", "ui_indicator", new Vector2(140, 45), new Vector2(36, 36), UiColors.Gold).GameObject;
+        popup.rewardIndicator = UiKit.Icon(reward.Rect, "Indicator", "ui_notice_mark", new Vector2(140, 45), new Vector2(36, 36), UiColors.Gold).GameObject;
 
         var rewards = UiKit.Stretch("RewardScreen", c);
         popup.rewardScreen = rewards.GameObject;
@@ -344,7 +344,7 @@ public static class EconomyScreenBuilder
         var claim = UiKit.Button(rt, "Claim", UiText.Id(20003), new Vector2(310, 0), new Vector2(160, 90), UiColors.ButtonNeutral, item.OnClickGetReawrd, fontSize: UiFontSizes.Note);
         item.buttonImage = claim.Background;
         item.buttonText = claim.Label;
-        item.completeObject = UiKit.Icon(rt, "Claimed", "ui_check", new Vector2(310, 0), new Vector2(70, 70), UiColors.ButtonConfirm).GameObject;
+        item.completeObject = UiKit.Icon(rt, "Claimed", "ui_checkbox_select", new Vector2(310, 0), new Vector2(70, 70), UiColors.ButtonConfirm).GameObject;
         return item;
     }
 
@@ -365,22 +365,22 @@ public static class EconomyScreenBuilder
         var quest = UiKit.Button(game, QuestManager.QuestButtonName, string.Empty, Vector2.Zero, new Vector2(330, 120), UiColors.Panel, questPopup.Show, sprite: UiSpriteNames.Panel);
         quest.Rect.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
         quest.Rect.AnchoredPosition = new Vector2(185, -240);
-        UiKit.Icon(quest.Rect, "Icon", "ui_quest_icon", new Vector2(-115, 0), new Vector2(80, 80), UiColors.Gold);
+        UiKit.Icon(quest.Rect, "Icon", "ui_icon_quest", new Vector2(-115, 0), new Vector2(80, 80), UiColors.Gold);
         UiKit.Panel(quest.Rect, "Track", new Vector2(40, -20), new Vector2(220, 30), UiColors.BarBack, UiSpriteNames.Bar);
         var bar = UiKit.Icon(quest.Rect, "QuestProgressionBar", UiSpriteNames.BarFill, new Vector2(40, -20), new Vector2(214, 24), UiColors.BarFill);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         quests.questProgressionBar = bar;
         quests.questProgressionText = UiKit.Label(quest.Rect, "QuestProgressionText", string.Empty, new Vector2(40, 25), new Vector2(220, 44), UiFontSizes.Small, s_ink);
-        quests.questButtonIndicator = UiKit.Icon(quest.Rect, "QuestButtonIndicator", "ui_indicator", new Vector2(150, 45), new Vector2(40, 40), UiColors.Alert).GameObject;
+        quests.questButtonIndicator = UiKit.Icon(quest.Rect, "QuestButtonIndicator", "ui_notice_mark", new Vector2(150, 45), new Vector2(40, 40), UiColors.Alert).GameObject;
         quests.questButton = quest.GameObject;
         quest.GameObject.SetActive(false);
 
         var dailyButton = UiKit.Button(game, "DailyQuestButton", string.Empty, Vector2.Zero, new Vector2(120, 120), UiColors.Panel, daily.Show, sprite: UiSpriteNames.Panel);
         dailyButton.Rect.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
         dailyButton.Rect.AnchoredPosition = new Vector2(420, -240);
-        UiKit.Icon(dailyButton.Rect, "Icon", "ui_daily_quest_icon", Vector2.Zero, new Vector2(80, 80), UiColors.ButtonLightBlue);
-        var dot = UiKit.Icon(dailyButton.Rect, "Dot", "ui_indicator", new Vector2(45, 45), new Vector2(36, 36), UiColors.Alert).GameObject;
+        UiKit.Icon(dailyButton.Rect, "Icon", "ui_top_quest_world", Vector2.Zero, new Vector2(80, 80), UiColors.ButtonLightBlue);
+        var dot = UiKit.Icon(dailyButton.Rect, "Dot", "ui_notice_mark", new Vector2(45, 45), new Vector2(36, 36), UiColors.Alert).GameObject;
         dot.SetActive(false);
         gm.dailyQuestDot = dot;
     }
@@ -398,13 +398,13 @@ public static class EconomyScreenBuilder
         ring.RaycastTarget = false;
         spotlight.Hole = hole;
         quests.mask = hole;
-        var finger = UiKit.Icon(root, "QuestIndicator", "ui_finger", Vector2.Zero, new Vector2(90, 90), UiColors.Gold);
+        var finger = UiKit.Icon(root, "QuestIndicator", "tutorial_finger", Vector2.Zero, new Vector2(90, 90), UiColors.Gold);
         quests.indicator = (RectTransform)finger.Transform;
         var panel = UiKit.Panel(root, "QuestTextBG", new Vector2(0, -520), new Vector2(960, 220), UiColors.PanelLight, UiSpriteNames.PanelLight);
         panel.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         quests.textBG = panel;
         quests.textPanelBG = panel.GameObject.GetComponent<Image>();
-        quests.textPanelCharacter = UiKit.Icon(panel, "Character", "ui_guide_character", new Vector2(-390, 0), new Vector2(150, 180), new Color(0.85f, 0.7f, 0.5f));
+        quests.textPanelCharacter = UiKit.Icon(panel, "Character", "portrait_Knight", new Vector2(-390, 0), new Vector2(150, 180), new Color(0.85f, 0.7f, 0.5f));
         quests.typingText = UiKit.Label(panel, "TypingText", string.Empty, new Vector2(80, 0), new Vector2(740, 190), UiFontSizes.Body, UiColors.InkDark, TextAnchor.MiddleLeft);
         quests.DisableMaskElements();
     }

@@ -291,7 +291,7 @@ public class QuestPopup : BackButtonPopup
         if (quest.giveRewardRune)
         {
             var runes = DataManager.HasInstance ? DataManager.Instance.runeData : null;
-            Reward(list[4], runes?.GetRuneSprite(quest.runeID) ?? "icon_rune", "x" + N(quest.rewardRuneCount));
+            Reward(list[4], runes?.GetRuneSprite(quest.runeID) ?? "ui_quest_exp", "x" + N(quest.rewardRuneCount));
         }
 
         Reward(list[5], "ui_quest_exp", N(quest.rewardExpereience));

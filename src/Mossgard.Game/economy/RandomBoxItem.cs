@@ -25,7 +25,7 @@ public class RandomBoxItem : MonoBehaviour
         var grade = data != null && data.HasClass(characterClass) ? data.GetCharacterExperience(characterClass) : Experience.None;
         if (CardFrames.ForGrade(grade) is { } frame && cardFrame != null)
         {
-            UiKit.Skin(cardFrame, frame, grade switch { Experience.Expert => new Color(1f, 0.8f, 0.3f), Experience.Senior => new Color(0.8f, 0.85f, 0.95f), _ => new Color(0.75f, 0.55f, 0.4f) });
+            UiKit.Skin(cardFrame, frame, Color.White);
             if (countBadge != null)
             {
                 UiKit.Skin(countBadge, grade == Experience.Expert ? "card_number_bg_2" : "card_number_bg_1", countBadge.Color);

@@ -21,6 +21,13 @@ public sealed class QuestsDevSceneBuilder : ISceneBuilder
     public void Build(Scene scene)
     {
         DirectStart.EnsureSave();
+
+        // The views are looked at without the device's first-use ads question in front of them.
+        if (!PlayerPrefs.HasKey(Ads.SimulatedAdNetwork.ConsentKey))
+        {
+            PlayerPrefs.SetInt(Ads.SimulatedAdNetwork.ConsentKey, 0);
+        }
+
         string view = Environment.GetEnvironmentVariable("MOSSGARD_DEV_VIEW") ?? "guide";
         if (DataManager.Instance.database is { } db && view != "guide")
         {
