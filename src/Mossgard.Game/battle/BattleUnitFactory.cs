@@ -66,12 +66,14 @@ public static class BattleUnitFactory
         });
     }
 
+    private static readonly string[] s_motionTriggers = { "Skill1", "Skill2", "SpecialAttack", "JumpUp", "JumpDown" };
+
     /// <summary>The unit animator of a figure: its clips' events (Hit, ExecuteSkill, DieEffect, ...) fire on the unit.</summary>
     public static AnimatorController ControllerFor(string skeleton)
     {
         var figure = SkeletonData.Get(skeleton);
         var c = new AnimatorController { Name = "Unit_" + skeleton, DefaultState = "idle" };
-        foreach (var t in new[] { "Attack", "Skill", "StopAttack", "Hit", "Die", "Revive" })
+        foreach (var t in new[] { "Attack", "Skill", "StopAttack", "Hit", "Die", "Revive", "Idle", "Win" }.Concat(s_motionTriggers))
         {
             c.AddParameter(t, AnimatorParameterType.Trigger);
         }
@@ -83,6 +85,24 @@ public static class BattleUnitFactory
         AddState(c, figure, "skill", "skill", false, fallbackHit: "ExecuteSkill");
         AddState(c, figure, "hit", "hit", false);
         AddState(c, figure, "death", "die", false, fallbackHit: "DieEffect", atEnd: true);
+
+        // The motions skills ask for by name only show: the skill itself already runs, so they call nothing on the unit.
+        c.AddState("special", figure.FindAnimation("skill")?.Duration ?? 0.8f, false);
+        c.States[^1].Clip = "skill";
+        c.AddState("win", figure.FindAnimation("win")?.Duration ?? 1.2f, true);
+        c.States[^1].Clip = "win";
+        foreach (string t in s_motionTriggers)
+        {
+            c.AddTransition(AnimatorController.AnyState, "special", AnimatorCondition.Trigger(t));
+        }
+
+        c.AddTransition(AnimatorController.AnyState, "win", AnimatorCondition.Trigger("Win"))
+            .AddExitTransition("special", "idle");
+        foreach (string from in new[] { "special", "win", "skill", "attack", "run" })
+        {
+            c.AddTransition(from, "idle", AnimatorCondition.Trigger("Idle"));
+        }
+
         c.AddTransition(AnimatorController.AnyState, "death", AnimatorCondition.Trigger("Die"))
             .AddTransition("death", "idle", AnimatorCondition.Trigger("Revive"))
             .AddTransition(AnimatorController.AnyState, "attack", AnimatorCondition.Trigger("Attack"))
