@@ -41,6 +41,7 @@ public sealed class DesktopRunTests : IDisposable
     [InlineData(SceneNames.Splash)]
     [InlineData("Dev_Showcase")]
     [InlineData("Dev_UI")]
+    [InlineData("Dev_Battle")]
     public void WindowRunDrawsAFrameThatIsNotBlank(string scene)
     {
         string? wrapper = null;
