@@ -39,6 +39,7 @@ public sealed partial class ArtCatalog
     private void AddEffects()
     {
         Alias("combat_btn", "ui_button");
+        Alias("speech_bubble", "ui_panel_light");
         // White so the reward show's tint gives it its colour.
         Add(new ArtPicture("fx_sparkle", 96, 96, "sparkle white", (c, _) =>
         {

@@ -118,7 +118,8 @@ public sealed class CombatSceneBuilder : ISceneBuilder
             field.combatRoof.Transform.LocalPosition = new Vector3(0, 0.55f, 0);
             field.behind_wall = Picture(go.Transform, "BehindWall", "combatroof_behind_wall_stone", new Vector2(RoomWidth, 3.2f), new Color(0.3f, 0.32f, 0.42f), -30);
             field.behind_wall.Transform.LocalPosition = new Vector3(0, 2.45f, 0);
-            field.front_wall = Picture(go.Transform, "FrontWall", "combatroof_front_wall_stone", new Vector2(RoomWidth, 0.3f), new Color(0.5f, 0.42f, 0.35f), 30);
+            field.front_wall = Picture(go.Transform, "FrontWall", "combatroof_front_wall_stone", new Vector2(RoomWidth, 0.3f), new Color(0.5f, 0.42f, 0.35f), -5);
+            // Under the units (order 0): the roof's heroes stand on the parapet, not behind it.
             field.front_wall.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
             field.fires = new[]
             {
@@ -172,7 +173,7 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         ((RectTransform)canvasObject.Transform).SizeDelta = new Vector2(240, 100);
         canvasObject.Transform.LocalScale = new Vector3(CombatField.CombatButtonScale, CombatField.CombatButtonScale, 1f);
         var rect = UiKit.Stretch("CombatButton", canvasObject.Transform);
-        UiKit.Image(rect, "combat_btn", new Color(0.95f, 0.55f, 0.15f));
+        UiKit.Image(rect, "combat_btn", new Color(0.95f, 0.55f, 0.15f)).Type = ImageType.Sliced;
         field.combatButton = rect.GameObject.AddComponent<Button>();
         UiKit.Text(UiKit.Stretch("Label", rect), "FIGHT", 44, Color.White);
         field.combatButtonCanvas = canvasObject;
@@ -190,6 +191,9 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         var ui = canvas.GameObject.AddComponent<CombatUIManager>();
         ui.userHealthText = UiKit.Text(UiKit.Rect("UserHealth", root, new Vector2(-270, 880), new Vector2(480, 80)), "0", 48, new Color(0.6f, 1f, 0.6f));
         ui.enemyHealthText = UiKit.Text(UiKit.Rect("EnemyHealth", root, new Vector2(270, 880), new Vector2(480, 80)), "0", 48, new Color(1f, 0.6f, 0.55f));
+        // Each side's total health, marked by its side's icon.
+        UiKit.Image(UiKit.Rect("UserHealthIcon", root, new Vector2(-450, 880), new Vector2(72, 72)), "ui_icon_hero", Color.White).RaycastTarget = false;
+        UiKit.Image(UiKit.Rect("EnemyHealthIcon", root, new Vector2(90, 880), new Vector2(72, 72)), "ui_icon_worldboss", Color.White).RaycastTarget = false;
         var fight = UiKit.Text(UiKit.Rect("FightTitle", root, new Vector2(0, 200), new Vector2(900, 200)), "FIGHT!", 140, new Color(1f, 0.85f, 0.3f));
         ui.fightTitle = fight.GameObject;
         ui.fightTitle.SetActive(false);
