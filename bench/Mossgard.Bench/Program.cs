@@ -12,6 +12,9 @@ public static class Program
                 return CrashRun.Run(args.Skip(1).ToList());
             case "crash-child":
                 return CrashRun.Child(args[1]);
+            case "heroes-probe":
+                HeroListScrollBenchmark.Probe();
+                return 0;
             case "battle-probe":
                 BattleAllocationProbe.Run();
                 return 0;

@@ -21,11 +21,17 @@ public sealed record ServerLoadReport(
     double ServiceSaveP99Ms,
     int ChatMessagesHeard)
 {
+    /// <summary>The processes and the storage behind them.</summary>
+    public string Setup { get; init; } = "1 process over SQLite";
+
+    /// <summary>The commonest failed replies, when there were any.</summary>
+    public string Failures { get; init; } = "";
+
     public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-        $"clients {Clients}, {Duration.TotalSeconds:F0} s: saves {Saves}, calls {Calls}, errors {Errors}, lost saves {LostSaves}, " +
+        $"{Setup}, clients {Clients}, {Duration.TotalSeconds:F0} s: saves {Saves}, calls {Calls}, errors {Errors}, lost saves {LostSaves}, " +
         $"save latency p50 {SaveP50Ms:F2} ms, p95 {SaveP95Ms:F2} ms, p99 {SaveP99Ms:F2} ms, max {SaveMaxMs:F2} ms " +
         $"(p99 after the first {ServerLoadRun.WarmUp.TotalSeconds:F0} s of sign-ins and connection set-up: {SteadySaveP99Ms:F2} ms; " +
-        $"p99 of the service's own time per save: {ServiceSaveP99Ms:F2} ms), chat lines heard {ChatMessagesHeard}");
+        $"p99 of the service's own time per save: {ServiceSaveP99Ms:F2} ms), chat lines heard {ChatMessagesHeard}{(Failures.Length > 0 ? " (failures: " + Failures + ")" : "")}");
 }
 
 /// <summary>
@@ -75,7 +81,9 @@ public static class ServerLoadRun
         throw new FileNotFoundException("build src/Mossgard.Server first (dotnet build -c Release src/Mossgard.Server)");
     }
 
-    internal static (Process Process, string Url) StartService(string databasePath)
+    internal static (Process Process, string Url) StartService(string databasePath) => StartStorage("sqlite:" + databasePath);
+
+    private static (Process Process, string Url) StartStorage(string storage)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -84,7 +92,7 @@ public static class ServerLoadRun
             UseShellExecute = false,
         };
         // Every simulated player signs up from loopback: the per-address limit on new guests is off.
-        foreach (var arg in new[] { ServerAssembly(), "--urls", "http://127.0.0.1:0", "--db", "sqlite:" + databasePath, "--guest-signups-per-hour", "0" })
+        foreach (var arg in new[] { ServerAssembly(), "--urls", "http://127.0.0.1:0", "--db", storage, "--guest-signups-per-hour", "0" })
         {
             start.ArgumentList.Add(arg);
         }
@@ -105,15 +113,26 @@ public static class ServerLoadRun
         }
         return (process, line[(line.IndexOf("listening on ", StringComparison.Ordinal) + 13)..].Trim());
     }
-    public static ServerLoadReport Run(int clients = 200, TimeSpan? duration = null, TimeSpan? pause = null, int saveBytes = 20 * 1024, bool chat = true)
+    /// <param name="postgres">A PostgreSQL connection: the run uses a fresh schema in it (dropped afterwards) instead of a SQLite file.</param>
+    /// <param name="processes">Service processes over the one database (PostgreSQL only); the players are spread over them.</param>
+    public static ServerLoadReport Run(int clients = 200, TimeSpan? duration = null, TimeSpan? pause = null, int saveBytes = 20 * 1024, bool chat = true,
+        string? postgres = null, int processes = 1)
     {
         var runFor = duration ?? TimeSpan.FromSeconds(60);
         var think = pause ?? TimeSpan.FromSeconds(1);
         var folder = Path.Combine(Path.GetTempPath(), "mossgard-load-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        var (service, url) = StartService(Path.Combine(folder, "server.db"));
+        using var schema = postgres is null ? null : new LoadSchema(postgres);
+        if (schema is null && processes != 1)
+        {
+            throw new ArgumentException("a SQLite file serves one process; several need PostgreSQL");
+        }
+        var services = Enumerable.Range(0, processes)
+            .Select(_ => schema is null ? StartService(Path.Combine(folder, "server.db")) : StartStorage("postgres:" + schema.ConnectionString))
+            .ToList();
         var saveLatencies = new List<(double At, double Ms, double Service)>[clients];
         var errors = 0;
+        var failures = new System.Collections.Concurrent.ConcurrentDictionary<string, int>(StringComparer.Ordinal);
         var calls = 0;
         var lost = 0;
         var heard = 0;
@@ -127,6 +146,8 @@ public static class ServerLoadRun
             saveLatencies[index] = [];
             threads[i] = new Thread(() =>
             {
+                // Neighbours share a chat channel (index % 2) but not a process, so lines cross between processes.
+                var url = services[index / 2 % services.Count].Url;
                 var settings = BackendSettings.ForServer(0, url, Path.Combine(folder, "device-" + index));
                 settings.Timeout = TimeSpan.FromSeconds(10);
                 using var client = new BackendClient();
@@ -136,6 +157,7 @@ public static class ServerLoadRun
                     if (!reply.IsSuccess)
                     {
                         Interlocked.Increment(ref errors);
+                        failures.AddOrUpdate($"{reply.StatusCode} {reply.ErrorCode}: {reply.Message}", 1, (_, n) => n + 1);
                         return false;
                     }
                     return true;
@@ -197,9 +219,12 @@ public static class ServerLoadRun
             thread.Join(runFor * 2 + TimeSpan.FromSeconds(30));
         }
         var elapsed = deadline.Elapsed;
-        service.Kill(entireProcessTree: true);
-        service.WaitForExit(10_000);
-        service.Dispose();
+        foreach (var (service, _) in services)
+        {
+            service.Kill(entireProcessTree: true);
+            service.WaitForExit(10_000);
+            service.Dispose();
+        }
         try
         {
             Directory.Delete(folder, recursive: true);
@@ -213,6 +238,36 @@ public static class ServerLoadRun
         var serviceTimes = saveLatencies.SelectMany(l => l).Select(x => x.Service).Where(x => !double.IsNaN(x)).Order().ToArray();
         static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(p * sorted.Length) - 1)];
         return new ServerLoadReport(clients, elapsed, all.Length, calls, errors, lost, Percentile(all, 0.50), Percentile(all, 0.95), Percentile(all, 0.99),
-            all.Length == 0 ? double.NaN : all[^1], Percentile(steady, 0.99), Percentile(serviceTimes, 0.99), heard);
+            all.Length == 0 ? double.NaN : all[^1], Percentile(steady, 0.99), Percentile(serviceTimes, 0.99), heard)
+        {
+            Failures = string.Join("; ", failures.OrderByDescending(f => f.Value).Take(5).Select(f => $"{f.Value} x {f.Key}")),
+            Setup = $"{processes} process{(processes == 1 ? "" : "es")} over {(schema is null ? "SQLite" : "PostgreSQL")}",
+        };
+    }
+
+    /// <summary>A schema of its own for one run, so runs never see each other's rows.</summary>
+    private sealed class LoadSchema : IDisposable
+    {
+        private readonly string _base;
+        private readonly string _name = "load_" + Guid.NewGuid().ToString("N");
+
+        public LoadSchema(string connection)
+        {
+            _base = connection;
+            Execute($"CREATE SCHEMA {_name}");
+            ConnectionString = new Npgsql.NpgsqlConnectionStringBuilder(_base) { SearchPath = _name }.ConnectionString;
+        }
+
+        public string ConnectionString { get; }
+
+        private void Execute(string sql)
+        {
+            using var connection = new Npgsql.NpgsqlConnection(_base);
+            connection.Open();
+            using var command = new Npgsql.NpgsqlCommand(sql, connection);
+            command.ExecuteNonQuery();
+        }
+
+        public void Dispose() => Execute($"DROP SCHEMA {_name} CASCADE");
     }
 }

@@ -47,9 +47,11 @@ public sealed class DesktopHost
         using var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(dataDir, "prefs.json") });
         ctx.MakeCurrent(global: true);
         LaunchSettings.ServerUrl = _options.ServerUrl;
+        LaunchSettings.AutoPlay = _options.AutoPlay;
         Context = ctx;
         SceneRegistry.RegisterAll(ctx.Scenes);
         DevScenes.RegisterAll(ctx.Scenes);
+        DevStageFlow.RegisterAll(ctx.Scenes);
         DevMainTower.RegisterAll(ctx.Scenes);
 
         string scene = _options.Scene ?? SceneRegistry.FirstScene;

@@ -6,7 +6,7 @@ namespace Mossgard.Desktop;
 public sealed class HostOptions
 {
     public const string Usage =
-        "Usage: Mossgard.Desktop [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--server URL] [--size WxH]";
+        "Usage: Mossgard.Desktop [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--server URL] [--size WxH] [--auto-play]";
 
     /// <summary>Quit after this many frames (null runs until the window closes).</summary>
     public int? Frames { get; private set; }
@@ -20,6 +20,9 @@ public sealed class HostOptions
     public string? Scene { get; private set; }
 
     public string? ServerUrl { get; private set; }
+
+    /// <summary>A scene started on a new save plays on by itself: auto battle and auto stage on, the first lessons done.</summary>
+    public bool AutoPlay { get; private set; }
 
     public int WindowWidth { get; private set; } = 540;
 
@@ -83,6 +86,9 @@ public sealed class HostOptions
                     }
 
                     options.ServerUrl = url;
+                    break;
+                case "--auto-play":
+                    options.AutoPlay = true;
                     break;
                 case "--size":
                     string[] parts = (Value() ?? string.Empty).Split('x');

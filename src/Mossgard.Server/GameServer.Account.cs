@@ -92,7 +92,8 @@ public sealed partial class GameServer
     internal const int MinGuestCredentialLength = 32;
 
     private bool MaySignUp(string? clientAddress) =>
-        clientAddress is null || _options.GuestSignUpsPerHour <= 0 || _signUps.TryTake(clientAddress, Now);
+        clientAddress is null || _options.GuestSignUpsPerHour <= 0
+        || _store.TakeToken("guest-signup:" + clientAddress, _options.GuestSignUpsPerHour, TimeSpan.FromHours(1) / _options.GuestSignUpsPerHour, Now);
 
     private static ServerResponse TooManySignUps() =>
         ServerResponse.Fail(ErrorCodes.TooManyRequests, "too many new accounts from this address; try again later");

@@ -19,20 +19,33 @@ public sealed partial class GameServer : IDisposable
     // Calls that need no session; they are given the client's address too (null in process).
     private readonly Dictionary<string, Func<int, JObject, string?, ServerResponse>> _openOps;
     private readonly string[] _resetMarks = new string[GameCatalog.ServerCount * 2];
-    private readonly RateBuckets _signUps;
+    private readonly ITimer _housekeeping;
 
     /// <summary>Raised for failures the operator must see; carries no tokens or credentials.</summary>
     public event Action<string>? Diagnostic;
+
+    /// <summary>Raised when this process ran a timed duty (which, and for what period), for the operator's log.</summary>
+    public event Action<string>? DutyDone;
 
     public GameServer(IGameStore store, ServerOptions? options = null, TimeProvider? clock = null)
     {
         this._store = store;
         this._options = options ?? new ServerOptions();
         this._clock = clock ?? TimeProvider.System;
-        _signUps = new RateBuckets(Math.Max(1, this._options.GuestSignUpsPerHour), TimeSpan.FromHours(1) / Math.Max(1, this._options.GuestSignUpsPerHour));
         store.EnsureSchema();
         _provider = new ProviderTokens(LoadProviderKey());
-        Chat = new ChatHub(this, this._options, this._clock);
+        // Over PostgreSQL several processes may serve one database: chat goes through it. SQLite serves one process.
+        IChatRelay relay = store is PostgresGameStore postgres ? new PostgresChatRelay(postgres.DataSource, Report) : new LocalChatRelay();
+        try
+        {
+            Chat = new ChatHub(this, _options, _clock, relay);
+        }
+        catch
+        {
+            relay.Dispose();
+            throw;
+        }
+        _housekeeping = _clock.CreateTimer(_ => Housekeeping(), null, TimeSpan.FromMinutes(1), TimeSpan.FromMinutes(1));
         _openOps = new Dictionary<string, Func<int, JObject, string?, ServerResponse>>(StringComparer.Ordinal)
         {
             [Ops.Ping] = (_, _, _) => ServerResponse.Ok(),
@@ -217,6 +230,8 @@ public sealed partial class GameServer : IDisposable
             : (new Caller(server, session.GamerInDate, hash, account), null);
     }
 
+    internal void Report(string message) => Diagnostic?.Invoke(message);
+
     public bool IsMaintenance(int server) => _store.GetMeta($"maintenance:{server}") == "1";
 
     private byte[] LoadProviderKey()
@@ -262,24 +277,59 @@ public sealed partial class GameServer : IDisposable
         var weekly = InDates.Stamp(LatestBoundary(Now, DayOfWeek.Monday, 4));
         if (_resetMarks[server * 2] != weekly)
         {
-            if (_store.AdvanceMark($"weekly-reset:{server}", weekly))
+            RunOnce($"weekly-reset:{server}", weekly, $"weekly boards of server {server} reset for the week from {weekly}", () =>
             {
                 foreach (var board in GameCatalog.Boards.Where(b => b.Weekly))
                 {
                     _store.DeleteScores(server, GameCatalog.BoardUuid(server, board.Name));
                     _store.DeleteTableRows(server, board.Table!);
                 }
-            }
+            });
             _resetMarks[server * 2] = weekly;
         }
         var daily = InDates.Stamp(LatestBoundary(Now, null, 5));
         if (_resetMarks[server * 2 + 1] != daily)
         {
-            if (_store.AdvanceMark($"goods2-reset:{server}", daily))
-            {
-                _store.ResetGoods(server, 2);
-            }
+            RunOnce($"goods2-reset:{server}", daily, $"guild goods 2 of server {server} reset for the day from {daily}", () => _store.ResetGoods(server, 2));
             _resetMarks[server * 2 + 1] = daily;
+        }
+    }
+
+    /// <summary>
+    /// Runs a duty once per period across every process over the store: the duty's mark moves forward in the
+    /// same transaction as the duty's writes. A second process waits on the mark's row and then finds it moved;
+    /// a process that dies mid-duty leaves the mark where it was, so the next caller runs the duty.
+    /// </summary>
+    internal bool RunOnce(string duty, string period, string done, Action work)
+    {
+        var ran = _store.InOneTransaction(() =>
+        {
+            if (!_store.AdvanceMark(duty, period))
+            {
+                return false;
+            }
+            work();
+            return true;
+        });
+        if (ran && done.Length > 0)
+        {
+            DutyDone?.Invoke(done);
+        }
+        return ran;
+    }
+
+    /// <summary>Once a minute, by one process: expired rate-limit rows go.</summary>
+    private void Housekeeping()
+    {
+        try
+        {
+            var now = Now;
+            RunOnce("housekeeping", InDates.Stamp(new DateTimeOffset(now.Year, now.Month, now.Day, now.Hour, now.Minute, 0, now.Offset)), "",
+                () => _store.DeleteFullBuckets(now));
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or StorageException or ObjectDisposedException or InvalidOperationException)
+        {
+            Report($"housekeeping: {e.GetType().Name}: {e.Message}");
         }
     }
 
@@ -334,6 +384,7 @@ public sealed partial class GameServer : IDisposable
 
     public void Dispose()
     {
+        _housekeeping.Dispose();
         Chat.Dispose();
         _store.Dispose();
     }

@@ -27,6 +27,7 @@ public static class Program
           --guest-signups-per-hour N  new guest accounts allowed per client address and hour (default 20; 0 for no limit)
 
         The database holds the key that signs games-account tokens: keep its file readable by the server's user only.
+        A SQLite file serves one process; several processes may share one PostgreSQL database (see the README).
         """;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
@@ -65,7 +66,7 @@ public static class Program
                 // Read before the storage is touched, so a bad seed file changes nothing.
                 seed = ReadSeed(s[0]);
             }
-            server = new GameServer(StoreFactory.Open(db), serverOptions);
+            server = new GameServer(StoreFactory.Open(db, operatorCommand: adminAt >= 0), serverOptions);
         }
         catch (Exception e) when (e is StorageException or ArgumentException or IOException or UnauthorizedAccessException)
         {
@@ -75,6 +76,7 @@ public static class Program
         using (server)
         {
             server.Diagnostic += message => error.WriteLine(message);
+            server.DutyDone += message => output.WriteLine("duty done: " + message);
             if (adminAt >= 0)
             {
                 return AdminCommands.Run(server, list.Skip(adminAt + 1).ToList(), output);

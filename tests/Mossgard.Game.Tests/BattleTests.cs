@@ -60,7 +60,8 @@ public class BattleTests
             (CharacterClass.Dwarf, 4, 0, 10), (CharacterClass.Knight, 3, 0, 10), (CharacterClass.Crusader, 2, 0, 10), (CharacterClass.Archer, -1, 0, 10)));
         var m = world.Manager;
         Assert.False(m.database!.AutoCombat);
-        world.Step(20f);
+        Assert.True(world.RunToFirstFloors());
+        world.Step(5f);
         // The first group is the bottom three floors, lowest first, each with its button up and none fighting.
         Assert.Equal(new[] { 4, 3, 2 }, m.activatedFields.Select(f => f.fieldIndex));
         Assert.All(m.activatedFields, f => Assert.False(f.CombatInit));
@@ -120,14 +121,12 @@ public class BattleTests
         var m = world.Manager;
         m.database!.AutoCombat = true;
         bool climbed = false;
+        Assert.True(world.RunToFirstFloors());
+        Assert.Equal(new[] { 2, 1, 0 }, m.activatedFields.Select(f => f.fieldIndex));
         for (int i = 0; i < 9000 && !m.OnBossCombat; i++)
         {
             world.Step(BattleWorld.FrameTime);
             climbed |= m.isMovingField;
-            if (i == 150)
-            {
-                Assert.Equal(new[] { 2, 1, 0 }, m.activatedFields.Select(f => f.fieldIndex));
-            }
         }
 
         Assert.True(m.OnBossCombat);

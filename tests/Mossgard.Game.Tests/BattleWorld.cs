@@ -16,7 +16,7 @@ internal sealed class BattleWorld : IDisposable
 
     private readonly Log.LogCapture _log;
 
-    public BattleWorld(int stage, int seed, Action<Database>? shapeSave = null)
+    public BattleWorld(int stage, int seed, Action<Database>? shapeSave = null, bool lessonsDone = true)
     {
         Folder = Path.Combine(Path.GetTempPath(), "mossgard-battle-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -26,6 +26,8 @@ internal sealed class BattleWorld : IDisposable
         Ctx.Scenes.Register(CombatSceneBuilder.SceneName, new CombatSceneBuilder { FightSeed = seed }.Build);
         _log = Log.Capture();
         DirectStart.EnsureSave();
+        // The fight tests play past the first battle's lessons unless they test them.
+        DataManager.Instance.database!.CombatTutorialDone = lessonsDone;
         shapeSave?.Invoke(DataManager.Instance.database!);
         StageDataManager.selectedStage = stage;
         Ctx.Scenes.LoadSceneImmediate(CombatSceneBuilder.SceneName);
@@ -58,6 +60,22 @@ internal sealed class BattleWorld : IDisposable
     }
 
     public void Step(float seconds) => Ctx.StepSeconds(seconds, FrameTime);
+
+    /// <summary>Steps until the opening has opened the first floors (or the roof); false when it never does.</summary>
+    public bool RunToFirstFloors(float maxSeconds = 60f)
+    {
+        for (float t = 0; t < maxSeconds; t += FrameTime)
+        {
+            if (Manager.activatedFields.Count > 0)
+            {
+                return true;
+            }
+
+            Ctx.Step(FrameTime);
+        }
+
+        return false;
+    }
 
     public void Dispose()
     {

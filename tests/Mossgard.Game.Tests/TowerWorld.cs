@@ -1,3 +1,4 @@
+using Mossgard.Ads;
 using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Scenes;
@@ -18,6 +19,9 @@ internal sealed class TowerWorld : IDisposable
         Ctx = new EngineContext(new EngineOptions { RandomSeed = 3 }).MakeCurrent();
         Ctx.Screen.Width = 1080;
         Ctx.Screen.Height = 1920;
+
+        // A device that has already answered the ad consent form: on a first use it covers the screen.
+        PlayerPrefs.SetInt(SimulatedAdNetwork.ConsentKey, 1);
         var main = new MainSceneBuilder { SpawnPersistentObjects = false };
         Ctx.Scenes.Register(main.Name, main.Build);
 

@@ -48,6 +48,16 @@ public sealed class AdminTests : IDisposable
     }
 
     [Fact]
+    public void OperatorCommandsRunBesideTheServiceOnItsFile()
+    {
+        Directory.CreateDirectory(_folder);
+        using var service = new SqliteGameStore(Db);
+        service.EnsureSchema();
+        Assert.Equal(0, Admin("maintenance", "--server", "0", "--on"));
+        Assert.Equal("1", service.GetMeta("maintenance:0"));
+    }
+
+    [Fact]
     public void TheSeedIsAppliedOnceAndReachesEveryMode()
     {
         Directory.CreateDirectory(_folder);

@@ -27,13 +27,15 @@ public sealed class SigningKeyTests : IDisposable
         Assert.Equal("BBBB", store.GetMeta("provider-key"));
     }
 
-    [Fact]
+    [SkippableFact]
     public void ServersStartingTogetherShareOneKey()
     {
+        // Several processes share a database only over PostgreSQL (a SQLite file admits one).
+        using var schema = PostgresSchema.Create();
         var servers = new GameServer[4];
         try
         {
-            Parallel.For(0, servers.Length, i => servers[i] = new GameServer(new SqliteGameStore(Db)));
+            Parallel.For(0, servers.Length, i => servers[i] = new GameServer(schema.Store()));
             var issued = servers[0].Handle(new ServerRequest(GameCatalog.DefaultAppIds[0], "provider.token", new JObject(), null));
             var token = issued.Body.Value<string>("idToken");
             foreach (var server in servers)

@@ -131,12 +131,12 @@ public sealed class StorageStartTests : IDisposable
         store.EnsureSchema();
         store.SetMeta("provider-key", "secret");
         const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        foreach (var file in new[] { Db, Db + "-wal", Db + "-shm" })
+        foreach (var file in new[] { Db, Db + "-wal", Db + "-shm", Db + ".lock" })
         {
             Assert.True(File.Exists(file), file);
             Assert.Equal(UserOnly, File.GetUnixFileMode(file));
         }
-        Assert.Equal(["server.db", "server.db-shm", "server.db-wal"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+        Assert.Equal(["server.db", "server.db-shm", "server.db-wal", "server.db.lock"], Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
     }
 
     [Fact]

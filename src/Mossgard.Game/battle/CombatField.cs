@@ -86,7 +86,7 @@ public class CombatField : Field
     public void DoCombat()
     {
         var ui = CombatUIManager.HasInstance ? CombatUIManager.Instance : null;
-        if (CombatInit || (ui != null && (ui.combatTutorial || (ui.combatButtonTutorial && !IsBottom) || ui.spellTutorial)))
+        if (CombatInit || (ui != null && (ui.onDragTutorial || (ui.onCombatTutorial && !IsLowestOpenFloor()) || ui.onSpellTutorial)))
         {
             return;
         }
@@ -127,6 +127,37 @@ public class CombatField : Field
     public void EnableExecutor(bool on) => spellExecutor?.SetActive(on);
 
     public bool HasHero() => heroesAI.Count > 0;
+
+    /// <summary>A point kept inside the floor's move borders, each axis on its own (z 0).</summary>
+    public Vector3 ClampToMoveBorders(Vector3 p)
+    {
+        float x = p.X, y = p.Y;
+        if (topMoveBorder != null && y > topMoveBorder.Position.Y)
+        {
+            y = topMoveBorder.Position.Y;
+        }
+        else if (bottomMoveBorder != null && y < bottomMoveBorder.Position.Y)
+        {
+            y = bottomMoveBorder.Position.Y;
+        }
+
+        if (rightMoveBorder != null && x > rightMoveBorder.Position.X)
+        {
+            x = rightMoveBorder.Position.X;
+        }
+        else if (leftMoveBorder != null && x < leftMoveBorder.Position.X)
+        {
+            x = leftMoveBorder.Position.X;
+        }
+
+        return new Vector3(x, y, 0);
+    }
+
+    private bool IsLowestOpenFloor()
+    {
+        var open = CombatManager.Instance.activatedFields;
+        return open.Count > 0 && ReferenceEquals(open[0], this);
+    }
 
     public void ActivateTimer()
     {
@@ -260,9 +291,12 @@ public class CombatField : Field
 
     protected override void OnFieldBlinkOff()
     {
-        if (GameProcess.Instance.gameState == GameState.Combat && CombatUIManager.HasInstance && CombatUIManager.Instance.spellTutorial)
+        if (GameProcess.Instance.gameState == GameState.Combat && CombatUIManager.HasInstance && CombatUIManager.Instance.onSpellTutorial)
         {
-            CombatUIManager.Instance.spellTutorial = false;
+            var ui = CombatUIManager.Instance;
+            ui.EnableUIElement();
+            ui.DisableMaskElements();
+            ui.onSpellTutorial = false;
         }
     }
 

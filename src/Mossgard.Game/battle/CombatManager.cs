@@ -284,6 +284,7 @@ public class CombatManager : Singleton<CombatManager>
     {
         bool booster = database != null && GameProcess.IsWithinMinutes(database.CombatBoosterApplyTime, Now(), GamePlayData.SceneBoosterMinute);
         Time.TimeScale = BattleRules.TimeScale(database?.MultipleTimeCombat ?? false, booster);
+        CombatUIManager.Instance.UpdateTimerToggle(database?.MultipleTimeCombat ?? false);
     }
 
     public void ShakeCamera(float duration, float power, bool initPos)
@@ -306,6 +307,7 @@ public class CombatManager : Singleton<CombatManager>
 
         IsZoomIn = true;
         Time.TimeScale = 0.4f;
+        CombatUIManager.Instance.DeactivateExit();
         var enemy = roof.enemiesAI[0];
         float size = gameCamera.OrthographicSize;
         float enemyX = enemy.Transform.Position.X;
@@ -591,6 +593,14 @@ public class CombatManager : Singleton<CombatManager>
             ApplyTimeScale();
         }
 
+        var ui = CombatUIManager.Instance;
+        ui.ActivateSpellPanel();
+        var spells = ui.UserSpellScreen;
+        while (spells != null && !spells.SpellInit)
+        {
+            yield return null;
+        }
+
         foreach (var f in combatFields)
         {
             f.TranslateField();
@@ -604,14 +614,24 @@ public class CombatManager : Singleton<CombatManager>
         CombatUIManager.Instance.ShowFightTitle(true);
         PlaySound("Fight");
         yield return new WaitForSeconds(2.1f);
-        CombatUIManager.Instance.ShowFightTitle(false);
+        ui.ShowFightTitle(false);
+        ui.DoAutoButtonAnim();
         InitCombatFields();
+        ui.SetAutoButtonInteractable(true);
+        spells?.SetSpellSlotInteractable();
+        ui.ActivateBuffUI();
+        if (database?.AutoCombat ?? false)
+        {
+            ui.StartAutoSpell();
+        }
+
         if (anchoredBG != null)
         {
             anchoredBG.Enabled = false;
         }
 
         yield return new WaitForSeconds(0.7f);
+        ui.StartStageGuidance();
     }
 
     private IEnumerator AutoStartFields()

@@ -253,7 +253,9 @@ public class Field : MonoBehaviour, ISkinChangeable
         var entry = fieldBlink.AnimationState?.SetAnimation(0, "tower_floor_effect_off", false);
         if (entry == null)
         {
+            // A highlight without its off clip goes at once, and still ends what waited for it.
             DeactivateFieldBlink();
+            OnFieldBlinkOff();
             return;
         }
 

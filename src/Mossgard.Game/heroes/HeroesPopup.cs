@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Mossgard.Core;
 using Mossgard.Engine;
@@ -8,207 +7,803 @@ using Mossgard.UI;
 namespace Mossgard.Heroes;
 
 /// <summary>
-/// The heroes tab screen, in the form the tower needs so far: it seats the placed heroes in their manager
-/// seats when the main screen starts, and places a hero from the collection into a chosen seat.
+/// The heroes tab screen: the roof's and the floors' seat rows above, the whole hero collection in a recycling
+/// inventory below. It owns what is selected and the one operation that writes a placement into a hero's record.
+/// Its selection, the hero being dragged and the inventory tab waiting for a seat live here, one per world.
 /// </summary>
-public class HeroesPopup : BasePopup
+public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
 {
-    public const float RowHeight = 120f;
+    public const float SlideDistance = 700f;
+    public const float SlideSeconds = 0.4f;
+    public const float WarningSeconds = 1.35f;
 
-    /// <summary>The selected seat: row (-1 the roof) and slot; -100 for none.</summary>
-    public int SelectedFloor = -100;
-    public int SelectedSlotIndex = -100;
+    public GameObject? popup;
+    public RectTransform? popupAnim;
+    public GameObject? popupButton;
+    public Text? combatPowerText;
+    public Text? totalHeroText;
+    public Text? cashText;
+    public Text? diamondText;
 
-    public RectTransform? listContent;
-    public Text? seatLabel;
+    public UnitSlot? topSlot;
+    public List<UnitSlot> unitSlots = new();
+    public ScrollRect? scrollUnitSlot;
+    public RectTransform? unitSlotList;
+    public GameObject? scrollUnitSlotArrowUp;
+    public GameObject? scrollUnitSlotArrowDown;
 
-    private readonly List<GameObject> _rows = new();
+    public UnitListItemView? scrollUnit;
+    public Dropdown? sortModeDropDown;
+    public Image? sortButton;
+    public RectTransform? unitInventory;
+    public RectTransform? rightShadow;
+    public GameObject? synthetic;
 
-    public HeroesPopup() => state = MainPopupState.Heroes;
+    public UnitInfoPanel? unitInfoPanel;
+    public PresetPanel? presetPanel;
+    public SynergyView? synergyView;
+    public UnlockLevelLimitPopup? levelLimitPopup;
+    public TowerSkinPanel? towerSkinPanel;
 
-    private static GameManager Game => GameManager.Instance;
+    public GameObject? slotItemIndicator;
+    public GameObject? dragAnim;
+    public GameObject? evolutionAvailableDot;
+    public GameObject? evolutionAvailableMessage;
+    public GameObject? skinDamageStat;
+    public GameObject? skinHealthStat;
+    public GameObject? skinDefenseStat;
+    public Text? atkBuff;
+    public Text? hpBuff;
+    public Text? defBuff;
+    public Text? goldBuff;
+    public Image? Dragger;
+    public GameObject? DraggerArrow;
 
-    /// <summary>Seats every hero placed in a manager seat (roof 0 and 1, floor 0 and 1).</summary>
+    public int SelectedFloor = SeatRules.None;
+    public int SelectedSlotIndex = SeatRules.None;
+    public int SelectedSynergyFloor = SeatRules.None;
+    public UnitListItem? selectedUnitListItem;
+    public UnitSlotItem? selectedEmptySlotItem;
+
+    /// <summary>The inventory tab of an unplaced hero that waits for a seat, or none.</summary>
+    public UnitProfileTab? SelectedUnassignedTab;
+
+    /// <summary>The hero being dragged and the hero on the seat it was dropped on.</summary>
+    public UnitProfile? ProfileSwapA;
+    public UnitProfile? ProfileSwapB;
+
+    public List<UnitProfile> unitProfileList = new();
+    public float totalCombatPower;
+    public int sortMode;
+    public bool descendSort = true;
+    public int unitInventoryLevel = 2;
+
+    private readonly List<UnitSlotItem> _assignedSlotItem = new();
+    private readonly Dictionary<int, List<CharacterClass>> _unitFilterDic = new();
+    private readonly List<UnitProfile> _sorted = new();
+    private Action<double>? _onCash;
+    private Action<int>? _onDiamond;
+    private GameManager? _game;
+    private Transform? _originButtonGroupParent;
+    private Tween? _slide;
+    private bool _popupOpened;
+    private HeroSorter? _sorter;
+
+    public HeroContent Content { get; } = new();
+
+    public NumberTexts Numbers { get; } = new();
+
+    public HeroTextCache Texts { get; } = new();
+
+    /// <summary>Cosmetic draws (hint timings); never the battle's source.</summary>
+    public Random Cosmetic { get; set; } = new();
+
+    public GameObject? TopTaskbar { get; set; }
+    public CanvasGroup? GameCanvas { get; set; }
+    public GameObject? QuestIcon { get; set; }
+    public GameObject? AdIcon { get; set; }
+    public GameObject? DailyQuestIcon { get; set; }
+    public GameObject? VerticalButtonGroup { get; set; }
+    public GameObject? PostIcon { get; set; }
+    public GameObject? SupplyButton { get; set; }
+    public GameObject? FortrelPassButton { get; set; }
+    public GameObject? BoosterButton { get; set; }
+    public GameObject? FirstBuyButton { get; set; }
+    public GameObject? GoldSpoonButton { get; set; }
+    public GameObject? ConsumedCashButton { get; set; }
+    public GameObject? ServerObject { get; set; }
+
+    public List<UnitSlotItem> AssignedSlotItem => _assignedSlotItem;
+
+    public List<UnitProfile> UnitProfileList => unitProfileList;
+
+    public bool PopupOpened => _popupOpened;
+
+    public int InventoryLevel => unitInventoryLevel;
+
+    public Text? CashText => cashText;
+
+    public bool HasSelectedSlot => SelectedFloor >= -99 && SelectedSlotIndex >= -99;
+
+    /// <summary>The main screen's controller, when the screen lives on the main scene.</summary>
+    public GameManager? Game
+    {
+        get => _game ??= GameObject.FindObjectOfType<GameManager>();
+        set => _game = value;
+    }
+
+    public Database? Db => Game?.database ?? (DataManager.HasInstance ? DataManager.Instance.database : null);
+
+    /// <summary>This screen is the open main-screen tab.</summary>
+    public bool IsOpenTab => Game?.popupState == MainPopupState.Heroes;
+
+    public double Cash => Db?.Encrypt.cash.Value ?? 0;
+
+    public int Diamond => Db?.Encrypt.diamond.Value ?? 0;
+
+    public DateTime Now => Game?.Now ?? (TimeManager.HasInstance ? TimeManager.Instance.serverTime : DateTime.Now);
+
+    public bool IsDragging => Dragger != null && Dragger.GameObject.ActiveSelf;
+
+    protected override void Awake() => HudObjects.Find(this);
+
+    protected override void OnDestroy()
+    {
+        Unsubscribe();
+        var slot = GameObject.FindObjectOfType<TabScreens>(includeInactive: true);
+        if (slot != null && ReferenceEquals(slot.activePopup, this))
+        {
+            slot.activePopup = null;
+        }
+
+        base.OnDestroy();
+    }
+
+    /// <summary>Binds the save's hero list, seats the placed heroes, subscribes to the money events and fills the sort options.</summary>
     public void InitializeHeroesPopup()
     {
-        var heroes = Game.database?.Tower?.unitProfileList;
-        if (heroes == null)
+        unitProfileList = Db?.Tower?.unitProfileList ?? new List<UnitProfile>();
+        _sorter = new HeroSorter(Content.Grade, p => Content.Characters.GetDefaultStar(p.experience) + p.upgradedStar, p => GameProcess.Instance.IsEvolutionPossible(p));
+        foreach (var row in AllRows())
         {
-            return;
-        }
-
-        foreach (var hero in heroes)
-        {
-            if (hero != null && Game.SeatOf(hero.floor, hero.combatOrder) is { } seat && !seat.hasManager)
+            row.popup = this;
+            foreach (var item in row.slotItems)
             {
-                SetSeatSkill(hero, hero.floor, hero.combatOrder);
-                seat.unitProfile = hero;
-                seat.ManagerAssign();
+                item.popup = this;
+                item.row = row;
+                item.SlotClickEvent ??= row.SelectUnitSlot;
             }
         }
-    }
 
-    /// <summary>Only with more than two floors, as the bottom bar's heroes lock says.</summary>
-    public override void InteractWithPopup()
-    {
-        if (Game.kitchenController.Count <= 2)
+        foreach (var hero in unitProfileList.ToList())
         {
-            return;
-        }
-
-        base.InteractWithPopup();
-        Fill();
-        Game.OnHeroesScreenOpened();
-    }
-
-    /// <summary>A seat tap on the tower: the screen opens with that seat selected.</summary>
-    public void OpenAtSeat(int floor, int slot)
-    {
-        SelectedFloor = floor;
-        SelectedSlotIndex = slot;
-        if (ReferenceEquals(TabScreens.Current.activePopup, this))
-        {
-            Fill();
-            return;
-        }
-
-        InteractWithPopup();
-    }
-
-    /// <summary>True when a hero of the class is placed anywhere on the roof or the floors.</summary>
-    public bool IsAlreadyInSlot(CharacterClass characterClass) =>
-        Game.database?.Tower?.unitProfileList?.Any(u => u != null && u.characterClass == characterClass && u.combatOrder != -1) ?? false;
-
-    /// <summary>Puts <paramref name="profile"/> into the seat, taking out whoever sat there and wherever it sat before.</summary>
-    public void AssignUnitToSlot(UnitProfile profile, int floor, int combatOrder)
-    {
-        if (profile.combatOrder != -1)
-        {
-            Unseat(profile);
-        }
-
-        var heroes = Game.database?.Tower?.unitProfileList;
-        var previous = heroes?.FirstOrDefault(u => u != null && u != profile && u.combatOrder == combatOrder && u.floor == floor);
-        if (previous != null)
-        {
-            Unseat(previous);
-        }
-
-        profile.floor = floor;
-        profile.combatOrder = combatOrder;
-        profile.Represent = true;
-        SetSeatSkill(profile, floor, combatOrder);
-        if (Game.SeatOf(floor, combatOrder) is { } seat)
-        {
-            seat.unitProfile = profile;
-            seat.ManagerAssign();
-        }
-    }
-
-    /// <summary>Takes a hero off its seat.</summary>
-    public void Unseat(UnitProfile profile)
-    {
-        if (Game.SeatOf(profile.floor, profile.combatOrder) is { } seat && seat.unitProfile == profile)
-        {
-            seat.ManagerUnassign();
-        }
-
-        profile.combatOrder = -1;
-    }
-
-    /// <summary>The seat's skill of a hero: floor seats its floor skill, the elevator and collector seats theirs.</summary>
-    public static void SetSeatSkill(UnitProfile hero, int floor, int combatOrder)
-    {
-        if (floor >= 0)
-        {
-            hero.location = Location.Kitchen;
-            hero.managerSkill = hero.kitchenSkill;
-        }
-        else if (combatOrder == 0)
-        {
-            hero.location = Location.Elevator;
-            hero.managerSkill = hero.elevatorSkill;
-        }
-        else
-        {
-            hero.location = Location.Restaurant;
-            hero.managerSkill = hero.restaurantSkill;
-        }
-    }
-
-    private void Fill()
-    {
-        if (listContent == null)
-        {
-            return;
-        }
-
-        foreach (var row in _rows)
-        {
-            Destroy(row);
-        }
-
-        _rows.Clear();
-        if (seatLabel != null)
-        {
-            seatLabel.Content = SelectedFloor == -100 ? "Tap a seat on the tower to place a hero"
-                : SelectedFloor < 0 ? (SelectedSlotIndex == 0 ? "Elevator manager" : "Collector manager")
-                : (Game.kitchenController.Count > SelectedFloor ? Game.kitchenController[SelectedFloor].realFloor.ToString(CultureInfo.CurrentCulture) + "F " : string.Empty)
-                  + (SelectedSlotIndex == 0 ? "manager" : "sub-manager");
-        }
-
-        var heroes = Game.database?.Tower?.unitProfileList ?? new List<UnitProfile>();
-        int i = 0;
-        foreach (var hero in heroes)
-        {
-            if (hero == null)
+            if (hero == null || hero.combatOrder == -1)
             {
                 continue;
             }
 
-            var captured = hero;
-            _rows.Add(HeroRow(listContent, i++, hero, () => Pick(captured)));
+            if (GetUnitSlot(hero.floor < 0 ? -1 : hero.floor) is { } row)
+            {
+                row.SetUnitSlotItem(hero, hero.combatOrder);
+            }
         }
 
-        listContent.SizeDelta = listContent.SizeDelta with { Y = (i * RowHeight) + 20 };
+        if (scrollUnitSlot != null)
+        {
+            scrollUnitSlot.OnValueChanged.RemoveListener(OnSlotScroll);
+            scrollUnitSlot.OnValueChanged.AddListener(OnSlotScroll);
+        }
+
+        // Subscribed once per screen, however often the heroes are reset.
+        Unsubscribe();
+        if (Game is { } game)
+        {
+            _onCash = OnCashChange;
+            _onDiamond = OnDiamondChange;
+            game.onCashChange += _onCash;
+            game.onDiamondChange += _onDiamond;
+        }
+
+        unitInventoryLevel = GameProcess.Instance.UnitInventoryLevel;
+        if (sortModeDropDown != null)
+        {
+            sortModeDropDown.ClearOptions();
+            sortModeDropDown.OnValueChanged.RemoveAllListeners();
+            var options = new List<string>();
+            for (int mode = 0; mode < HeroSorter.ModeCount; mode++)
+            {
+                options.Add(HeroTexts.Get(HeroTexts.SortOption(mode)));
+            }
+
+            sortModeDropDown.AddOptions(options);
+            sortModeDropDown.OnValueChanged.AddListener(SortUnitList);
+        }
+
+        ChangeUnitSlotSkin();
     }
 
-    private void Pick(UnitProfile hero)
+    /// <summary>Opens the screen as the active tab; refused while the tower has two floors or fewer.</summary>
+    public void InteractWithPopup()
     {
-        if (SelectedFloor == -100 || Game.SeatOf(SelectedFloor, SelectedSlotIndex) == null)
+        if ((Game?.kitchenController.Count ?? 0) <= 2)
         {
             return;
         }
 
-        AssignUnitToSlot(hero, SelectedFloor, SelectedSlotIndex);
-        Fill();
+        Game?.DeactivateAllIndicator();
+        var slot = TabScreens.Current;
+        if (ReferenceEquals(slot.activePopup, this))
+        {
+            return;
+        }
+
+        slot.activePopup?.ClosePopup();
+        slot.activePopup = this;
+        ShowPopup();
     }
 
-    private static GameObject HeroRow(RectTransform parent, int index, UnitProfile hero, Action pick)
+    /// <summary>A manager seat tapped on the tower: the screen opens with that seat selected.</summary>
+    public void OpenAtSeat(int floor, int slot)
     {
-        var go = new GameObject("Hero" + index, typeof(RectTransform));
-        var rt = (RectTransform)go.Transform;
-        rt.SetParent(parent, false);
-        rt.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        rt.SizeDelta = new Vector2(900, RowHeight - 12);
-        rt.AnchoredPosition = new Vector2(0, -(index * RowHeight) - (RowHeight / 2) - 10);
-        var image = go.AddComponent<Image>();
-        image.Color = hero.combatOrder == -1 ? new Color(0.22f, 0.25f, 0.3f) : new Color(0.25f, 0.4f, 0.3f);
-        var button = go.AddComponent<Button>();
-        button.TargetGraphic = image;
-        button.OnClick.AddListener(pick);
+        InteractWithPopup();
+        if (!ReferenceEquals(TabScreens.Current.activePopup, this) || GetUnitSlot(floor) is not { } row || row.GetUnitSlotItem(slot) is not { } item)
+        {
+            return;
+        }
 
-        var labelGo = new GameObject("Label", typeof(RectTransform));
-        var lrt = (RectTransform)labelGo.Transform;
-        lrt.SetParent(rt, false);
-        lrt.SizeDelta = new Vector2(860, RowHeight - 12);
-        var label = labelGo.AddComponent<Text>();
-        string where = hero.combatOrder == -1 ? "free" : hero.floor < 0 ? "roof" : "floor seat";
-        label.Content = hero.characterClass + "  Lv." + hero.level.ToString(CultureInfo.CurrentCulture) + "   " + hero.experience + "   (" + where + ")";
-        label.FontSize = 40;
-        label.Color = new Color(0.95f, 0.95f, 0.9f);
-        label.Alignment = TextAnchor.MiddleLeft;
-        label.RaycastTarget = false;
-        return go;
+        if (item.IsEmpty)
+        {
+            item.SelectEmptySlot(0.2f);
+        }
+        else
+        {
+            row.SelectUnitSlot(slot);
+        }
     }
+
+    public void ShowPopup()
+    {
+        var game = Game;
+        game?.PlaySound("Popup");
+        popup?.SetActive(true);
+        TopTaskbar?.SetActive(false);
+        SetShown(DailyQuestIcon, false);
+        SetShown(PostIcon, false);
+        SetShown(FortrelPassButton, false);
+        SetShown(BoosterButton, false);
+        SetShown(FirstBuyButton, false);
+        SetShown(GoldSpoonButton, false);
+        SetShown(ConsumedCashButton, false);
+        SetShown(ServerObject, false);
+        SetShown(AdIcon, false);
+        SetShown(QuestIcon, false);
+        SetShown(SupplyButton, true);
+        if (VerticalButtonGroup != null && popupAnim != null)
+        {
+            _originButtonGroupParent = VerticalButtonGroup.Transform.Parent;
+            VerticalButtonGroup.Transform.SetParent(popupAnim, false);
+            if (VerticalButtonGroup.Transform is RectTransform vrt)
+            {
+                vrt.AnchoredPosition = new Vector2(59, -210);
+            }
+        }
+
+        OnCashChange(Cash);
+        OnDiamondChange(Diamond);
+        SlideIn(game);
+        var floors = Db?.Tower?.kitchen?.Count ?? 0;
+        for (int f = 0; f < unitSlots.Count; f++)
+        {
+            if (f < floors)
+            {
+                unitSlots[f].ActivateUnitSlot();
+            }
+
+            unitSlots[f].GameObject.SetActive(f < floors);
+        }
+
+        topSlot?.ActivateUnitSlot();
+        CheckUpgradePossibleSlot();
+        UpdateCombatPower(false);
+        UpdateTotalHeroes();
+        ActivateScrollUnit(true);
+        if (GameCanvas != null)
+        {
+            GameCanvas.Alpha = 0f;
+        }
+
+        if (game != null)
+        {
+            game.OnHeroesScreenOpened();
+            game.popupState = MainPopupState.Heroes;
+        }
+
+        CheckUnDoneSynergy();
+        ApplyUnitInventoryLevel();
+    }
+
+    public void ClosePopup()
+    {
+        if (VerticalButtonGroup != null && _originButtonGroupParent != null)
+        {
+            VerticalButtonGroup.Transform.SetParent(_originButtonGroupParent, false);
+        }
+
+        RefreshSelectedSlot();
+        DeactivateSelectedEmptySlotItem();
+        DeactivateSelectedUnitListItem();
+        DeactivateSlotItemsAssignReady();
+        GameProcess.Instance.UnitInventoryLevel = unitInventoryLevel;
+        SelectedUnassignedTab?.DeselectTab();
+        ActivateScrollUnit(false);
+        unitInfoPanel?.GameObject.SetActive(false);
+        if (GameCanvas != null)
+        {
+            GameCanvas.Alpha = 1f;
+        }
+
+        popup?.SetActive(false);
+        TopTaskbar?.SetActive(true);
+        Game?.mainBottomBarGroup?.SelectButton(ButtonGroup.TowerIndex);
+        var slot = TabScreens.Current;
+        if (ReferenceEquals(slot.activePopup, this))
+        {
+            slot.activePopup = null;
+        }
+
+        if (evolutionAvailableMessage != null)
+        {
+            evolutionAvailableMessage.SetActive(false);
+        }
+
+        _popupOpened = false;
+        foreach (var row in AllRows())
+        {
+            foreach (var item in row.slotItems)
+            {
+                item.CheckUnDoneSynergy();
+            }
+        }
+    }
+
+    /// <summary>The roof row for -1, a floor row for 0..9; null (logged) for anything else.</summary>
+    public UnitSlot? GetUnitSlot(int floor)
+    {
+        if (floor == SeatRules.RoofFloor)
+        {
+            return topSlot;
+        }
+
+        if (floor >= 0 && floor < unitSlots.Count)
+        {
+            return unitSlots[floor];
+        }
+
+        Log.Error($"HeroesPopup: no seat row {floor}");
+        return null;
+    }
+
+    /// <summary>True when a seat of the roof or of any floor (shown or not) holds a hero of the class.</summary>
+    public bool IsAlreadyInSlot(CharacterClass characterClass)
+    {
+        foreach (var row in AllRows())
+        {
+            foreach (var item in row.slotItems)
+            {
+                if (item.profile != null && item.profile.characterClass == characterClass)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Writes a placement and fills the seat (whose previous hero is unplaced). It neither empties the hero's
+    /// old seat nor tests the class rule: each caller does what its case needs first.
+    /// </summary>
+    public void AssignUnitToSlot(UnitProfile? profile, int floor, int combatOrder)
+    {
+        if (profile == null)
+        {
+            Log.Info("Profile is Null");
+            return;
+        }
+
+        if (GetUnitSlot(floor) is not { } row)
+        {
+            return;
+        }
+
+        profile.isNewProfile = false;
+        profile.floor = floor;
+        profile.combatOrder = combatOrder;
+        row.SetUnitSlotItem(profile, combatOrder);
+    }
+
+    public void AddUnit(UnitProfile profile) => unitProfileList.Add(profile);
+
+    public Dictionary<int, List<CharacterClass>> GetUnitFilterDic() => _unitFilterDic;
+
+    // ---- selection ----------------------------------------------------------------------------
+
+    public void RefreshSelectedSlot()
+    {
+        if (SelectedFloor < -99 || SelectedSlotIndex < -99)
+        {
+            return;
+        }
+
+        if (GetUnitSlot(SelectedFloor)?.GetUnitSlotItem(SelectedSlotIndex) is { } item)
+        {
+            item.DeselectInteraction();
+            item.HideStatBar();
+        }
+
+        SelectedFloor = SeatRules.None;
+        SelectedSlotIndex = SeatRules.None;
+    }
+
+    public void DeactivateSelectedEmptySlotItem()
+    {
+        selectedEmptySlotItem?.DeactivateEmptySlotSelected();
+        selectedEmptySlotItem = null;
+    }
+
+    public void SetSelectedEmptySlotItem(UnitSlotItem? item) => selectedEmptySlotItem = item;
+
+    public UnitSlotItem? GetSelectedEmptySlotItem() => selectedEmptySlotItem;
+
+    public void SetSelectedUnitListItem(UnitListItem? item) => selectedUnitListItem = item;
+
+    public void ActivateSelectedUnitListItem() => selectedUnitListItem?.ActivateSelected(true);
+
+    public void DeactivateSelectedUnitListItem()
+    {
+        selectedUnitListItem?.ActivateSelected(false);
+        selectedUnitListItem = null;
+    }
+
+    /// <summary>Free seats pulse and taken ones offer replacing; the first free seat gets the pointer.</summary>
+    public void ActivateSlotItemsAssignReady()
+    {
+        bool pointed = false;
+        foreach (var row in ActiveRows())
+        {
+            foreach (var item in row.slotItems)
+            {
+                if (item.IsEmpty)
+                {
+                    item.ActivateAssignReady();
+                    if (!pointed && slotItemIndicator != null)
+                    {
+                        pointed = true;
+                        slotItemIndicator.SetActive(true);
+                        slotItemIndicator.Transform.SetParent(item.Transform, false);
+                        slotItemIndicator.Transform.LocalPosition = Vector3.Zero;
+                        MoveUnitSlotIndex(row.floor);
+                    }
+                }
+                else
+                {
+                    item.ActivateReplace(true);
+                }
+            }
+        }
+    }
+
+    public void DeactivateSlotItemsAssignReady()
+    {
+        slotItemIndicator?.SetActive(false);
+        foreach (var row in ActiveRows())
+        {
+            foreach (var item in row.slotItems)
+            {
+                if (item.IsEmpty)
+                {
+                    item.DeactivateAssignReady();
+                }
+                else
+                {
+                    item.ActivateReplace(false);
+                }
+            }
+        }
+    }
+
+    public void CheckUpgradePossibleSlot()
+    {
+        double cash = Cash;
+        foreach (var row in AllRows())
+        {
+            foreach (var item in row.slotItems)
+            {
+                item.CheckUpgradePossible(cash);
+            }
+        }
+    }
+
+    public void RefreshUnitInventory()
+    {
+        if (scrollUnit == null)
+        {
+            return;
+        }
+
+        foreach (var row in scrollUnit.items)
+        {
+            if (row is UnitListItem item)
+            {
+                item.CheckProfileTabAssigned();
+            }
+        }
+    }
+
+    public void UpdateVisibleUnitList() => scrollUnit?.UpdateAllElement();
+
+    public void InitializeUnitInfoPanel(UnitProfile profile)
+    {
+        if (unitInfoPanel == null)
+        {
+            return;
+        }
+
+        unitInfoPanel.GameObject.SetActive(true);
+        unitInfoPanel.InitializePanel(profile, null);
+    }
+
+    public void ActivatePresetPanel()
+    {
+        if (presetPanel == null)
+        {
+            return;
+        }
+
+        presetPanel.GameObject.SetActive(true);
+        presetPanel.InitializePanel();
+    }
+
+    public void ActivateTowerSkinPanel()
+    {
+        if (towerSkinPanel == null)
+        {
+            return;
+        }
+
+        towerSkinPanel.GameObject.SetActive(true);
+        towerSkinPanel.InitializePanel();
+    }
+
+    public void ShowLevelLimitPopup(UnitListItem item)
+    {
+        if (levelLimitPopup == null || item.GetUnitProfile() is not { } hero)
+        {
+            return;
+        }
+
+        levelLimitPopup.Initialize(hero, item);
+        levelLimitPopup.ShowPopup();
+    }
+
+    /// <summary>The skin's bonus mark: 1 health, 2 defence, 3 attack; none for other skins.</summary>
+    public void UpdateSkinEffectUI()
+    {
+        int skin = (int)(Db?.CurrentSkin ?? SkinType.StonTower);
+        skinHealthStat?.SetActive(skin == 1);
+        skinDefenseStat?.SetActive(skin == 2);
+        skinDamageStat?.SetActive(skin == 3);
+    }
+
+    /// <summary>Every seat row without a synergy takes the current skin's forge.</summary>
+    public void ChangeUnitSlotSkin()
+    {
+        string forge = PlainForge();
+        foreach (var row in AllRows())
+        {
+            row.ChangeSkin(forge);
+        }
+
+        UpdateSkinEffectUI();
+    }
+
+    /// <summary>The skin text of the current tower skin ("stone" for the default tower).</summary>
+    public string SkinText()
+    {
+        var skin = Db?.CurrentSkin ?? SkinType.StonTower;
+        try
+        {
+            return Content.Skins.GetSkinString(skin);
+        }
+        catch (KeyNotFoundException)
+        {
+            return GameManager.SkinText(skin);
+        }
+    }
+
+    /// <summary>The forge of a floor without a synergy in the current skin.</summary>
+    public string PlainForge() => TowerSkinPanel.BlacksmithPrefix + SkinText();
+
+    public void OnCashChange(double cash)
+    {
+        if (cashText != null)
+        {
+            cashText.Content = Numbers.Short(cash);
+        }
+    }
+
+    public void OnDiamondChange(int diamond)
+    {
+        if (diamondText != null)
+        {
+            diamondText.Content = Numbers.Whole(diamond);
+        }
+    }
+
+    public void EnableBackGroundCanvas()
+    {
+    }
+
+    public void FadeEvolutionAvailableMessage()
+    {
+    }
+
+    // ---- money and messages -----------------------------------------------------------------
+
+    /// <summary>Spends gold through the main screen (its counters and events), or on the save directly.</summary>
+    public void SpendCash(double price)
+    {
+        if (Game is { } game)
+        {
+            game.SetCash(-price, false);
+        }
+        else if (Db is { } db)
+        {
+            db.Encrypt.cash.Value = Math.Round(db.Encrypt.cash.Value - price, MidpointRounding.ToEven);
+        }
+    }
+
+    public void SpendDiamond(int count)
+    {
+        if (Game is { } game)
+        {
+            game.SetDiamond(-count);
+        }
+        else if (Db is { } db)
+        {
+            db.Encrypt.diamond.Value -= count;
+        }
+    }
+
+    /// <summary>The short toast of a text id.</summary>
+    public void Warning(int textId)
+    {
+        if (Notification.instance is { } note)
+        {
+            note.Warning(HeroTexts.Get(textId), WarningSeconds);
+        }
+        else
+        {
+            Game?.ShowWarning(textId);
+        }
+    }
+
+    /// <summary>A confirmation; the action runs on confirm.</summary>
+    public void Confirm(string text, string title, Action action)
+    {
+        if (Notification.instance is { } note && note.confirmPopup != null)
+        {
+            note.Confirm(action, text, title);
+        }
+        else if (Game is { } game)
+        {
+            game.Confirm(title, text, action);
+        }
+        else
+        {
+            action();
+        }
+    }
+
+    /// <summary>Diamonds spent on a level cap go to the game log with their count.</summary>
+    public void ReportDiamondSpent(int cost) =>
+        Mossgard.Online.BackEndService.SendLog("DiaConsume", "HeroLevelLimit", new[] { cost.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+
+    /// <summary>Not enough of a currency: the main screen's buy offer when it has one, else the shortage toast.</summary>
+    public void ShowBuyCurrency(int textId) => Warning(textId);
+
+    // ---- rows -----------------------------------------------------------------------------------
+
+    /// <summary>The roof row, then the ten floor rows.</summary>
+    public IEnumerable<UnitSlot> AllRows()
+    {
+        if (topSlot != null)
+        {
+            yield return topSlot;
+        }
+
+        foreach (var row in unitSlots)
+        {
+            yield return row;
+        }
+    }
+
+    /// <summary>The roof row, then the floor rows up to the first that is not shown yet.</summary>
+    public IEnumerable<UnitSlot> ActiveRows()
+    {
+        if (topSlot != null)
+        {
+            yield return topSlot;
+        }
+
+        foreach (var row in unitSlots)
+        {
+            if (!row.slotActivated)
+            {
+                yield break;
+            }
+
+            yield return row;
+        }
+    }
+
+    private void SlideIn(GameManager? game)
+    {
+        if (popupButton == null || game?.mainBottomBarGroup is not { } bar || popupAnim == null)
+        {
+            return;
+        }
+
+        int old = bar.SelectedButtonIndex;
+        bar.SelectButton(popupButton);
+        int now = bar.GetButtonIndex(popupButton);
+        bar.SelectedButtonIndex = now;
+        if (old == now)
+        {
+            return;
+        }
+
+        _slide?.Kill();
+        popupAnim.LocalPosition = popupAnim.LocalPosition with { X = popupAnim.LocalPosition.X + (old < now ? SlideDistance : -SlideDistance) };
+        _slide = popupAnim.TweenLocalMoveX(0f, SlideSeconds).OnComplete(() =>
+        {
+            CheckEvolutionPossibleUnit();
+            _popupOpened = true;
+        });
+    }
+
+    private void OnSlotScroll(Vector2 position)
+    {
+        var (up, down) = HeroesLayout.Arrows(position.Y);
+        if (up is { } u)
+        {
+            scrollUnitSlotArrowUp?.SetActive(u);
+        }
+
+        if (down is { } d)
+        {
+            scrollUnitSlotArrowDown?.SetActive(d);
+        }
+    }
+
+    private void Unsubscribe()
+    {
+        if (_game == null)
+        {
+            return;
+        }
+
+        if (_onCash != null)
+        {
+            _game.onCashChange -= _onCash;
+        }
+
+        if (_onDiamond != null)
+        {
+            _game.onDiamondChange -= _onDiamond;
+        }
+    }
+
+    private static void SetShown(GameObject? go, bool shown) => go?.SetActive(shown);
 }

@@ -50,6 +50,16 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         effects.moveUpperEffect = Flash("Effect_MoveUpper", "fx_moveupper", new Color(0.7f, 0.9f, 1f, 0.8f), 1.2f);
         effects.teleportEffect = Flash("Effect_Teleport", "fx_teleport", new Color(0.8f, 1f, 0.9f, 0.8f), 1.2f);
         effects.dustEffect = Flash("Effect_Dust", "fx_dust", new Color(0.8f, 0.7f, 0.5f, 0.8f), 2.5f);
+        effects.healSpellEffect = SpellFlash("Spell_Heal", "ui_bar_fill", new Color(0.5f, 1f, 0.6f, 0.6f), new Vector2(RoomWidth, RoomHeight));
+        effects.slowSpellEffect = SpellFlash("Spell_Slow", "ui_bar_fill", new Color(0.6f, 0.7f, 1f, 0.6f), new Vector2(RoomWidth, RoomHeight));
+        effects.freezeSpellEffect = SpellFlash("Spell_Freeze", "ui_bar_fill", new Color(0.7f, 0.95f, 1f, 0.6f), new Vector2(RoomWidth, RoomHeight));
+        effects.lavaSpellEffect = SpellFlash("Spell_Lava", "ui_bar_fill", new Color(1f, 0.45f, 0.2f, 0.6f), new Vector2(RoomWidth, RoomHeight));
+        effects.tornadoSpellEffect = SpellFlash("Spell_Tornado", "ui_bar_fill", new Color(0.85f, 0.85f, 0.8f, 0.6f), new Vector2(RoomWidth, RoomHeight));
+        effects.blackholeSpellEffect = SpellFlash("Spell_Blackhole", "ui_gauge_disc", new Color(0.4f, 0.2f, 0.6f, 0.7f), new Vector2(3f, 3f));
+        effects.healEffect = Flash("Effect_Heal", "spell_heal", new Color(0.5f, 1f, 0.6f, 0.6f), 0.6f);
+        effects.slowEffect = Flash("Effect_Slow", "spell_slow", new Color(0.6f, 0.7f, 1f, 0.5f), 0.45f);
+        effects.freezeEffect = Flash("Effect_Freeze", "spell_freeze", new Color(0.7f, 0.95f, 1f, 0.5f), 0.45f);
+        effects.lavaEffect = Flash("Effect_Lava", "spell_lava", new Color(1f, 0.45f, 0.2f, 0.5f), 0.45f);
         EffectManager.Instance = effects;
 
         var speechBubble = new Template("SpeechBubble", BuildSpeechBubble);
@@ -84,7 +94,10 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         roof.Transform.SetParent(space, worldPositionStays: false);
         roof.Transform.LocalPosition = new Vector3(0, RoomHeight, 0);
 
-        var ui = BuildScreen();
+        var ui = CombatScreenBuilder.Build();
+        ui.worldCamera = cam;
+        FaderBuilder.Build();
+        Mossgard.Online.NetworkWarningBuilder.Build();
         var manager = new GameObject("CombatManager").AddComponent<CombatManager>();
         manager.floorTemplate = new Template("CombatField", () => BuildField("CombatField", roof: false, looks));
         manager.combatSpace = space;
@@ -100,7 +113,17 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         manager.gameCamera = cam;
         manager.fightSeed = FightSeed;
         var data = DataManager.Instance;
-        manager.unitTemplateFactory = (name, cls) => BattleUnitFactory.CreateTemplate(name, cls, data.GetCharacterData()!, data.GetRuneData(), looks);
+        manager.unitTemplateFactory = (name, cls) =>
+        {
+            var unit = BattleUnitFactory.CreateTemplate(name, cls, data.GetCharacterData()!, data.GetRuneData(), looks);
+            // Stage-battle units can be picked up and dropped on another floor (heroes only).
+            return new Template(name, () =>
+            {
+                var go = unit.Instantiate();
+                go.AddComponent<DraggableUnit>();
+                return go;
+            });
+        };
         CombatManager.Instance = manager;
         CombatUIManager.Instance = ui;
     }
@@ -142,6 +165,8 @@ public sealed class CombatSceneBuilder : ISceneBuilder
             BuildCombatButton(field);
         }
 
+        BuildFloorTouch(field);
+
         field.userSide = Child(go.Transform, "UserSide", new Vector3(-SideStart, floorY, 0));
         field.enemySide = Child(go.Transform, "EnemySide", new Vector3(SideStart, floorY, 0));
         for (int i = 0; i < 4; i++)
@@ -162,6 +187,49 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         return go;
     }
 
+    /// <summary>The floor's spell touch area, its highlight, its drop markers and the borders a dropped hero keeps within.</summary>
+    private static void BuildFloorTouch(CombatField field)
+    {
+        var touch = new GameObject("SpellExecutor");
+        touch.Transform.SetParent(field.Transform, worldPositionStays: false);
+        touch.Transform.LocalPosition = new Vector3(0, RoomHeight / 2f, 0);
+        touch.AddComponent<BoxCollider2D>().Size = new Vector2(RoomWidth, RoomHeight);
+        touch.AddComponent<UserSpellExecutor>().combatField = field;
+        field.spellExecutor = touch;
+        touch.SetActive(false);
+
+        var blink = new GameObject("FieldBlink");
+        blink.Transform.SetParent(field.Transform, worldPositionStays: false);
+        blink.Transform.LocalPosition = new Vector3(0, RoomHeight / 2f, 0);
+        field.fieldBlink = blink.AddComponent<SkeletonAnimation>();
+        Picture(blink.Transform, "Glow", "ui_bar_fill", new Vector2(RoomWidth, RoomHeight), new Color(1f, 0.95f, 0.5f, 0.25f), 35);
+        field.spellEffectPos = blink.Transform;
+        blink.SetActive(false);
+
+        field.droppableEffect = Picture(field.Transform, "Droppable", "ui_bar_fill", new Vector2(RoomWidth, RoomHeight), new Color(0.4f, 1f, 0.5f, 0.25f), 34).GameObject;
+        field.droppableEffect.Transform.LocalPosition = new Vector3(0, RoomHeight / 2f, 0);
+        field.droppableEffect.SetActive(false);
+        field.undroppableEffect = Picture(field.Transform, "Undroppable", "ui_bar_fill", new Vector2(RoomWidth, RoomHeight), new Color(1f, 0.35f, 0.3f, 0.25f), 34).GameObject;
+        field.undroppableEffect.Transform.LocalPosition = new Vector3(0, RoomHeight / 2f, 0);
+        field.undroppableEffect.SetActive(false);
+        field.topMoveBorder = Child(field.Transform, "TopMoveBorder", new Vector3(0, 0.6f, 0));
+        field.bottomMoveBorder = Child(field.Transform, "BottomMoveBorder", new Vector3(0, 0.1f, 0));
+        field.leftMoveBorder = Child(field.Transform, "LeftMoveBorder", new Vector3(-4.8f, 0, 0));
+        field.rightMoveBorder = Child(field.Transform, "RightMoveBorder", new Vector3(4.8f, 0, 0));
+    }
+
+    private static Template SpellFlash(string name, string sprite, Color color, Vector2 size) => new(name, () =>
+    {
+        var go = new GameObject(name);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = Sprites.Get(sprite);
+        r.Size = size;
+        r.Color = color;
+        r.SortingOrder = 38;
+        go.AddComponent<FlashRestore>().lifetime = 1.2f;
+        return go;
+    });
+
     private static void BuildCombatButton(CombatField field)
     {
         var canvasObject = new GameObject("CombatButtonCanvas", typeof(RectTransform));
@@ -173,7 +241,7 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         ((RectTransform)canvasObject.Transform).SizeDelta = new Vector2(240, 100);
         canvasObject.Transform.LocalScale = new Vector3(CombatField.CombatButtonScale, CombatField.CombatButtonScale, 1f);
         var rect = UiKit.Stretch("CombatButton", canvasObject.Transform);
-        UiKit.Image(rect, "combat_btn", new Color(0.95f, 0.55f, 0.15f)).Type = ImageType.Sliced;
+        UiKit.Skin(rect.GameObject.AddComponent<Image>(), "ui_btn_orange", Color.White);
         field.combatButton = rect.GameObject.AddComponent<Button>();
         UiKit.Text(UiKit.Stretch("Label", rect), "FIGHT", 44, Color.White);
         field.combatButtonCanvas = canvasObject;
@@ -182,25 +250,6 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         indicator.Transform.LocalPosition = new Vector3(1.2f, RoomHeight / 2f - 0.7f, 0);
         field.combatButtonIndicator = indicator.GameObject;
         field.combatButtonIndicator.SetActive(false);
-    }
-
-    private static CombatUIManager BuildScreen()
-    {
-        var canvas = UiKit.Canvas("Combat Canvas", 10);
-        var root = canvas.RectTransform!;
-        var ui = canvas.GameObject.AddComponent<CombatUIManager>();
-        ui.userHealthText = UiKit.Text(UiKit.Rect("UserHealth", root, new Vector2(-270, 880), new Vector2(480, 80)), "0", 48, new Color(0.6f, 1f, 0.6f));
-        ui.enemyHealthText = UiKit.Text(UiKit.Rect("EnemyHealth", root, new Vector2(270, 880), new Vector2(480, 80)), "0", 48, new Color(1f, 0.6f, 0.55f));
-        // Each side's total health, marked by its side's icon.
-        UiKit.Image(UiKit.Rect("UserHealthIcon", root, new Vector2(-450, 880), new Vector2(72, 72)), "ui_icon_hero", Color.White).RaycastTarget = false;
-        UiKit.Image(UiKit.Rect("EnemyHealthIcon", root, new Vector2(90, 880), new Vector2(72, 72)), "ui_icon_worldboss", Color.White).RaycastTarget = false;
-        var fight = UiKit.Text(UiKit.Rect("FightTitle", root, new Vector2(0, 200), new Vector2(900, 200)), "FIGHT!", 140, new Color(1f, 0.85f, 0.3f));
-        ui.fightTitle = fight.GameObject;
-        ui.fightTitle.SetActive(false);
-        var boss = UiKit.Text(UiKit.Rect("BossTitle", root, new Vector2(0, 200), new Vector2(900, 200)), "BOSS", 140, new Color(1f, 0.4f, 0.3f));
-        ui.bossTitle = boss.GameObject;
-        ui.bossTitle.SetActive(false);
-        return ui;
     }
 
     private static Template NumberText(string name, bool isDamage) => new(name, () =>

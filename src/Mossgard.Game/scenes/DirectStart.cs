@@ -20,6 +20,11 @@ public static class DirectStart
         var go = new GameObject("PersistentObject");
         var store = go.AddComponent<FirstStartDataManager>();
         store.MakeNewSave();
+        if (LaunchSettings.AutoPlay && store.database is { } db)
+        {
+            db.AutoCombat = db.AutoStageLoad = true;
+            db.CombatTutorialDone = db.AutoCombatTutorialDone = db.AutoStageTutorialDone = true;
+        }
         DataManager.Instance = store;
         EngineObject.DontDestroyOnLoad(go);
     }

@@ -79,6 +79,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         BuildHud(gm);
         BuildSheets(gm);
         MainEconomyBuilder.Build(gm);
+        FaderBuilder.Build();
     }
 
     // ---- World -------------------------------------------------------------------------------
@@ -419,20 +420,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
         gm.workSpeedAd = UiKit.Hidden(boost.GameObject);
 
         var tabs = UiKit.Canvas("Tab Canvas", sortingOrder: 20);
-        var heroesRoot = UiKit.Stretch("HeroesPopup", tabs.RectTransform!);
-        heroesRoot.OffsetMin = new Vector2(0, 170);
-        UiKit.Skin(heroesRoot.GameObject.AddComponent<Image>(), UiSpriteNames.Panel, UiColors.Panel);
-        var anim = UiKit.Stretch("Slide", heroesRoot);
-        var heroes = tabs.GameObject.AddComponent<HeroesPopup>();
-        heroes.popup = heroesRoot.GameObject;
-        heroes.popupAnim = anim;
-        UiKit.Label(anim, "Title", "Heroes", new Vector2(0, 820), new Vector2(800, 90), UiFontSizes.Heading + 8, s_gold);
-        heroes.seatLabel = UiKit.Label(anim, "Seat", string.Empty, new Vector2(0, 730), new Vector2(960, 60), UiFontSizes.Note, s_ink);
-        var list = UiKit.Rect("List", anim, new Vector2(0, 660), new Vector2(960, 100));
-        list.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f));
-        heroes.listContent = list;
-        heroesRoot.GameObject.SetActive(false);
+        var heroes = HeroesPopupBuilder.Build(tabs.RectTransform!, gm);
         gm.heroesPopup = heroes;
+        var stages = Modes.Stage.StageListPopupBuilder.Build(tabs.RectTransform!, null);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
         var barRect = UiKit.Rect("BottomBar", bottom.RectTransform!, Vector2.Zero, new Vector2(0, 170));
@@ -450,6 +440,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
             Action click = i switch
             {
                 1 => heroes.InteractWithPopup,
+                4 => stages.InteractWithPopup,
                 ButtonGroup.TowerIndex => group.ClosePopup,
                 _ => () => gm.ShowWarning(0),
             };
@@ -463,6 +454,11 @@ public sealed class MainSceneBuilder : ISceneBuilder
             if (i == 1)
             {
                 heroes.popupButton = b.GameObject;
+            }
+
+            if (i == 4)
+            {
+                stages.popupButton = b.GameObject;
             }
         }
 

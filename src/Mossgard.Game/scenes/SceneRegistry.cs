@@ -18,6 +18,7 @@ public static class SceneRegistry
         new UiDevSceneBuilder(),
         new DevSamplesSceneBuilder(),
         new FaderDevSceneBuilder(),
+        new HeroesDevSceneBuilder(),
     };
 
     public static void RegisterAll(SceneDirector scenes)

@@ -1,28 +1,24 @@
 namespace Mossgard.Server.Chat;
 
-/// <summary>One player in one chat channel.</summary>
+/// <summary>One player in one chat channel, connected to this process.</summary>
 public sealed class ChatSession
 {
-    internal ChatSession(ChatHub hub, int server, string gamerInDate, string nickname, int channelType, string channelId, IChatSink sink, DateTimeOffset now)
+    internal ChatSession(ChatHub hub, ChatMember member, IChatSink sink, DateTimeOffset now)
     {
         Hub = hub;
-        Server = server;
-        GamerInDate = gamerInDate;
-        Nickname = nickname;
-        ChannelType = channelType;
-        ChannelId = channelId;
+        Member = member;
         Sink = sink;
         LastActivity = now;
-        ConnectionId = Guid.NewGuid().ToString("N")[..12];
     }
 
     internal ChatHub Hub { get; }
-    public int Server { get; }
-    public string GamerInDate { get; }
-    public string Nickname { get; }
-    public int ChannelType { get; }
-    public string ChannelId { get; }
-    public string ConnectionId { get; }
+    public ChatMember Member { get; }
+    public int Server => Member.Server;
+    public string GamerInDate => Member.GamerInDate;
+    public string Nickname => Member.Nickname;
+    public int ChannelType => Member.ChannelType;
+    public string ChannelId => Member.ChannelId;
+    public string ConnectionId => Member.ConnectionId;
     internal IChatSink Sink { get; }
     internal DateTimeOffset LastActivity { get; set; }
     internal string LastMessage { get; set; } = "";

@@ -26,6 +26,16 @@ public interface IGameStore : IDisposable
     /// <summary>Stores the value only when the key has none yet; false when one was already there.</summary>
     bool AddMetaIfAbsent(string key, string value);
 
+    // Rate limits every process over the store shares.
+    /// <summary>
+    /// Takes one token from the key's bucket, which holds up to <paramref name="burst"/> and gains one each
+    /// <paramref name="interval"/>; false when it is empty.
+    /// </summary>
+    bool TakeToken(string key, int burst, TimeSpan interval, DateTimeOffset now);
+
+    /// <summary>Forgets the buckets that have refilled by now (a full bucket is the same as none).</summary>
+    void DeleteFullBuckets(DateTimeOffset now);
+
     // Accounts and sessions.
     bool InsertAccount(AccountRecord account);
     AccountRecord? GetAccount(string gamerInDate);

@@ -26,6 +26,9 @@ public sealed class PostgresGameStore : SqlGameStore
         }
     }
 
+    /// <summary>The pool, which the chat relay shares.</summary>
+    internal NpgsqlDataSource DataSource => _dataSource;
+
     protected override string ForUpdate => " FOR UPDATE";
 
     protected override string MergedData => "(data::jsonb || CAST(@v AS jsonb))::text";
@@ -58,6 +61,20 @@ public sealed class PostgresGameStore : SqlGameStore
         try
         {
             base.EnsureSchema();
+            // The chat roster and large chat messages, which only several processes need.
+            foreach (var sql in (string[])[
+                "CREATE TABLE IF NOT EXISTS chat_nodes (node TEXT PRIMARY KEY, seen BIGINT NOT NULL)",
+                "CREATE TABLE IF NOT EXISTS chat_members (conn TEXT PRIMARY KEY, node TEXT NOT NULL, server BIGINT NOT NULL, gamer TEXT NOT NULL, nickname TEXT NOT NULL, channel TEXT NOT NULL, channel_type BIGINT NOT NULL, joined BIGINT GENERATED ALWAYS AS IDENTITY)",
+                "CREATE INDEX IF NOT EXISTS chat_members_channel ON chat_members (channel)",
+                "CREATE INDEX IF NOT EXISTS chat_members_gamer ON chat_members (gamer)",
+                "CREATE INDEX IF NOT EXISTS chat_members_node ON chat_members (node)",
+                "CREATE TABLE IF NOT EXISTS chat_overflow (id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY, body TEXT NOT NULL, sent BIGINT NOT NULL)",
+            ])
+            {
+                using var command = connection.CreateCommand();
+                command.CommandText = sql;
+                command.ExecuteNonQuery();
+            }
         }
         finally
         {

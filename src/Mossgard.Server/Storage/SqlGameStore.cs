@@ -140,6 +140,8 @@ public abstract class SqlGameStore : IGameStore
             "CREATE UNIQUE INDEX IF NOT EXISTS guilds_name ON guilds (server, name_norm)",
             "CREATE TABLE IF NOT EXISTS guild_members (server BIGINT NOT NULL, gamer TEXT NOT NULL, guild TEXT NOT NULL, position TEXT NOT NULL, joined TEXT NOT NULL, goods1 BIGINT NOT NULL, goods2 BIGINT NOT NULL, goods3 BIGINT NOT NULL, goods4 BIGINT NOT NULL, goods5 BIGINT NOT NULL, PRIMARY KEY (server, gamer))",
             "CREATE INDEX IF NOT EXISTS guild_members_guild ON guild_members (guild)",
+            "CREATE TABLE IF NOT EXISTS rate_buckets (k TEXT PRIMARY KEY, tokens DOUBLE PRECISION NOT NULL, at_ms BIGINT NOT NULL, full_ms BIGINT NOT NULL)",
+            "CREATE INDEX IF NOT EXISTS rate_buckets_full ON rate_buckets (full_ms)",
             "CREATE TABLE IF NOT EXISTS guild_applicants (guild TEXT NOT NULL, gamer TEXT NOT NULL, server BIGINT NOT NULL, applied TEXT NOT NULL, PRIMARY KEY (guild, gamer))",
         ];
         Write((c, t) =>
@@ -163,6 +165,25 @@ public abstract class SqlGameStore : IGameStore
 
     public bool AddMetaIfAbsent(string key, string value) => Write((c, t) =>
         Execute(c, t, "INSERT INTO meta (k, v) VALUES (@k, @v) ON CONFLICT (k) DO NOTHING", ("@k", key), ("@v", value)) > 0);
+
+    // ---- shared rate limits ----
+
+    public bool TakeToken(string key, int burst, TimeSpan interval, DateTimeOffset now) => Write((c, t) =>
+    {
+        var at = now.ToUnixTimeMilliseconds();
+        // The row exists before it is locked, so two processes taking the first token queue on one row.
+        Execute(c, t, "INSERT INTO rate_buckets (k, tokens, at_ms, full_ms) VALUES (@k, @b, @at, @at) ON CONFLICT (k) DO NOTHING", ("@k", key), ("@b", (double)burst), ("@at", at));
+        var (tokens, last) = Query(c, t, "SELECT tokens, at_ms FROM rate_buckets WHERE k = @k" + ForUpdate, r => (Convert.ToDouble(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture), Long(r, 1)), ("@k", key))[0];
+        var refilled = Math.Min(burst, tokens + Math.Max(0, at - last) / interval.TotalMilliseconds);
+        var taken = refilled >= 1;
+        var left = taken ? refilled - 1 : refilled;
+        var full = at + (long)Math.Ceiling((burst - left) * interval.TotalMilliseconds);
+        Execute(c, t, "UPDATE rate_buckets SET tokens = @t, at_ms = @at, full_ms = @f WHERE k = @k", ("@t", left), ("@at", at), ("@f", full), ("@k", key));
+        return taken;
+    });
+
+    public void DeleteFullBuckets(DateTimeOffset now) => Write((c, t) =>
+        Execute(c, t, "DELETE FROM rate_buckets WHERE full_ms <= @now", ("@now", now.ToUnixTimeMilliseconds())));
 
     // ---- accounts and sessions ----
 

@@ -18,8 +18,11 @@ public sealed class SqliteGameStore : SqlGameStore
     private readonly string _path;
     private readonly string _connectionString;
     private readonly long _walLimitBytes;
-    private readonly long _pageSize = 4096;
+    private readonly long _pageSize;
     private readonly BlockingCollection<WriteJob> _jobs = new();
+
+    // Held while the store is open: a second process on the same file is refused rather than let in.
+    private readonly FileStream? _exclusive;
     private readonly Thread _writer;
 
     // Checkpoints copy the log into the file off the writers' path, instead of inside some commit.
@@ -31,9 +34,16 @@ public sealed class SqliteGameStore : SqlGameStore
     {
     }
 
+    /// <summary>
+    /// For an operator's command run beside the service on the same file: it takes no lock, as it serves no
+    /// players and is gone in a moment (SQLite itself lets several processes share a file safely).
+    /// </summary>
+    public static SqliteGameStore BesideTheService(string path) => new(path, DefaultWalLimitBytes, TimeSpan.FromSeconds(1), exclusive: false);
+
     /// <param name="walLimitBytes">Past this size the log is copied back and emptied even while readers keep it busy.</param>
     /// <param name="checkpointEvery">How often the log is copied back into the file.</param>
-    internal SqliteGameStore(string path, long walLimitBytes, TimeSpan checkpointEvery)
+    /// <param name="exclusive">Whether the store holds the file's lock, so that no second service opens it.</param>
+    internal SqliteGameStore(string path, long walLimitBytes, TimeSpan checkpointEvery, bool exclusive = true)
     {
         this._path = Path.GetFullPath(path);
         this._walLimitBytes = walLimitBytes;
@@ -42,57 +52,104 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             Directory.CreateDirectory(folder);
         }
-        if (!File.Exists(this._path))
-        {
-            CreateNew(this._path);
-        }
-        else if (new FileInfo(this._path).Length == 0)
-        {
-            // SQLite would take an empty file for a new database: a truncated one must not be replaced in silence.
-            throw new StorageException(this._path, "the database file is empty (0 bytes); it was left as it is");
-        }
-        // Never ReadWriteCreate: a file that went missing meanwhile is an error, not a fresh start.
-        _connectionString = ConnectionString(this._path);
-        try
-        {
-            using var connection = new SqliteConnection(_connectionString);
-            connection.Open();
-            Execute(connection, null, "PRAGMA journal_mode=WAL");
-            using (var size = Command(connection, null, "PRAGMA page_size"))
-            {
-                _pageSize = Convert.ToInt64(size.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-            }
-            var problems = new List<string>();
-            using (var check = Command(connection, null, "PRAGMA quick_check(5)"))
-            using (var reader = check.ExecuteReader())
-            {
-                while (reader.Read())
-                {
-                    problems.Add(reader.GetString(0));
-                }
-            }
-            if (problems is not ["ok"])
-            {
-                throw new StorageException(this._path, "the database failed its integrity check (" + string.Join("; ", problems) + "); it was left as it is");
-            }
-        }
-        catch (SqliteException e)
-        {
-            SqliteConnection.ClearAllPools();
-            throw new StorageException(this._path, e.SqliteErrorCode switch
-            {
-                11 or 26 => "the file is damaged or is not a database (" + e.Message + "); it was left as it is",
-                _ => "the database cannot be opened (" + e.Message + ")",
-            }, e);
-        }
-        catch (StorageException)
-        {
-            SqliteConnection.ClearAllPools();
-            throw;
-        }
+        _exclusive = OpenChecked(exclusive, out _connectionString, out _pageSize);
         _writer = new Thread(WriterLoop) { IsBackground = true, Name = "sqlite-writer" };
         _writer.Start();
         _checkpointer = new Timer(_ => Checkpoint(), null, checkpointEvery, checkpointEvery);
+    }
+
+    /// <summary>
+    /// Makes the database when there is none, or checks the one there (a damaged file is refused before any
+    /// lock file is made beside it), and returns the held lock.
+    /// </summary>
+    private FileStream? OpenChecked(bool exclusive, out string connectionString, out long pageSize)
+    {
+        FileStream? held = null;
+        try
+        {
+            if (!File.Exists(this._path))
+            {
+                held = exclusive ? HoldExclusive(_path) : null;
+                CreateNew(_path);
+            }
+            else if (new FileInfo(this._path).Length == 0)
+            {
+                // SQLite would take an empty file for a new database: a truncated one must not be replaced in silence.
+                throw new StorageException(this._path, "the database file is empty (0 bytes); it was left as it is");
+            }
+            // Never ReadWriteCreate: a file that went missing meanwhile is an error, not a fresh start.
+            connectionString = ConnectionString(this._path);
+            try
+            {
+                using var connection = new SqliteConnection(connectionString);
+                connection.Open();
+                Execute(connection, null, "PRAGMA journal_mode=WAL");
+                using (var size = Command(connection, null, "PRAGMA page_size"))
+                {
+                    pageSize = Convert.ToInt64(size.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+                }
+                var problems = new List<string>();
+                using (var check = Command(connection, null, "PRAGMA quick_check(5)"))
+                using (var reader = check.ExecuteReader())
+                {
+                    while (reader.Read())
+                    {
+                        problems.Add(reader.GetString(0));
+                    }
+                }
+                if (problems is not ["ok"])
+                {
+                    throw new StorageException(this._path, "the database failed its integrity check (" + string.Join("; ", problems) + "); it was left as it is");
+                }
+            }
+            catch (SqliteException e)
+            {
+                SqliteConnection.ClearAllPools();
+                throw new StorageException(this._path, e.SqliteErrorCode switch
+                {
+                    11 or 26 => "the file is damaged or is not a database (" + e.Message + "); it was left as it is",
+                    _ => "the database cannot be opened (" + e.Message + ")",
+                }, e);
+            }
+            catch (StorageException)
+            {
+                SqliteConnection.ClearAllPools();
+                throw;
+            }
+            return held ?? (exclusive ? HoldExclusive(_path) : null);
+        }
+        catch
+        {
+            held?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// An exclusive lock on "PATH.lock", which the operating system drops when the process ends, however it
+    /// ends. SQLite itself would let several processes in, but this server keeps state (chat, limits) for its
+    /// one process, so a second one is refused.
+    /// </summary>
+    private static FileStream HoldExclusive(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+        try
+        {
+            return new FileStream(path + ".lock", options);
+        }
+        catch (IOException e)
+        {
+            throw new StorageException(path, "another server process has this database open; a SQLite database serves one process " +
+                "(stop the other one, or use PostgreSQL for several)", e);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new StorageException(path, "the lock file beside the database cannot be opened (" + e.Message + ")", e);
+        }
     }
 
     /// <summary>The log may grow this far under sustained load before readers are made to let it go.</summary>
@@ -283,6 +340,7 @@ public sealed class SqliteGameStore : SqlGameStore
         _jobs.Dispose();
         Checkpoint();
         SqliteConnection.ClearAllPools();
+        _exclusive?.Dispose();
         base.Dispose();
     }
 }

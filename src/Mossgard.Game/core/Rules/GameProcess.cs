@@ -101,8 +101,19 @@ public partial class GameProcess : Singleton<GameProcess>, IHeroRules
 
     public void SetGameState(GameState state) => gameState = state;
 
-    /// <summary>The game keeps the screen awake while it runs: idle income and battles play without touches.</summary>
-    protected override void Awake() => Screen.SleepTimeout = SleepTimeout.NeverSleep;
+    /// <summary>
+    /// The game keeps the screen awake while it runs: idle income and battles play without touches. The
+    /// run's counters (farmed gold, repeats, defeats, the supply timer) must outlive scene changes, so
+    /// the object is kept across scenes.
+    /// </summary>
+    protected override void Awake()
+    {
+        Screen.SleepTimeout = SleepTimeout.NeverSleep;
+        if (Transform.Parent == null)
+        {
+            DontDestroyOnLoad(GameObject);
+        }
+    }
 
     public GameState GetGameState() => gameState;
 

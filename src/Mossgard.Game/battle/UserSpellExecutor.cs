@@ -1,0 +1,40 @@
+using Mossgard.Engine;
+
+namespace Mossgard.Battle;
+
+/// <summary>The touch area of a stage floor: the end of a touch on it casts the armed spell there.</summary>
+public class UserSpellExecutor : MonoBehaviour
+{
+    public Field? combatField;
+
+    protected override void Awake() => combatField ??= GameObject.GetComponentInParent<Field>();
+
+    protected override void OnMouseUpAsButton() => ExecuteSpell();
+
+    /// <summary>Casts the floor's armed spell, when a slot is selected and the floor is fighting.</summary>
+    public void ExecuteSpell()
+    {
+        var field = combatField;
+        if (field == null || field.CombatFinished || !field.CombatInit || field.UserSpellAction == null)
+        {
+            return;
+        }
+
+        var ui = CombatUIManager.HasInstance ? CombatUIManager.Instance : null;
+        if (ui == null || !ui.HasSelectedSpellSlot())
+        {
+            return;
+        }
+
+        field.UserSpellAction.Invoke();
+        if (ui.firstTutorial)
+        {
+            ui.firstTutorial = false;
+            var open = CombatManager.Instance.activatedFields;
+            if (open.Count > 1 && open[1] is CombatField second)
+            {
+                second.ActivateCombatButtonIndicator();
+            }
+        }
+    }
+}

@@ -1,0 +1,8 @@
+using Mossgard.Engine;
+
+namespace Mossgard.Modes.Stage;
+
+/// <summary>Marks the stage list's information panel; it holds nothing of its own.</summary>
+public class StageInfoPopup : MonoBehaviour
+{
+}
