@@ -202,6 +202,7 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         blink.Transform.SetParent(field.Transform, worldPositionStays: false);
         blink.Transform.LocalPosition = new Vector3(0, RoomHeight / 2f, 0);
         field.fieldBlink = blink.AddComponent<SkeletonAnimation>();
+        field.fieldBlink.SkeletonDataName = "tower_floor_effect"; // its on and off clips
         Picture(blink.Transform, "Glow", "ui_bar_fill", new Vector2(RoomWidth, RoomHeight), new Color(1f, 0.95f, 0.5f, 0.25f), 35);
         field.spellEffectPos = blink.Transform;
         blink.SetActive(false);

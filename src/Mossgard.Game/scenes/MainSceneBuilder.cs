@@ -274,9 +274,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         heroGo.Transform.SetParent(go.Transform, false);
         heroGo.Transform.LocalPosition = figureAt;
         heroGo.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1);
-        // Hidden before the figure wakes: it has no skeleton until a hero takes the seat.
         heroGo.SetActive(false);
+        // Stays hidden until a hero takes the seat and gives it that hero's figure; a starter's until then.
         var figure = heroGo.AddComponent<SkeletonAnimation>();
+        figure.SkeletonDataName = nameof(CharacterClass.Knight);
         figure.SortingOrder = 4;
         seat.heroFigure = figure;
         seat.seatedHero = heroGo;
