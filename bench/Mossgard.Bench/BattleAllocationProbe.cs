@@ -1,14 +1,20 @@
+using Mossgard.Battle;
+using Mossgard.Core;
 using Mossgard.Engine;
 
 namespace Mossgard.Bench;
 
-/// <summary>"battle-probe": a quick read of the battle frame's time and allocation without a full benchmark run.</summary>
+/// <summary>
+/// "battle-probe": a quick read of the battle frame's time and allocation without a full benchmark run,
+/// with the pools that grew while measuring (a pool reaching a new high-water mark allocates its copy).
+/// </summary>
 public static class BattleAllocationProbe
 {
-    public static void Run()
+    public static void Run(float warmSeconds = FullBattle.WarmSeconds)
     {
-        using var ctx = FullBattle.Start(seed: 1, warmSeconds: 20f);
+        using var ctx = FullBattle.Start(seed: 1, warmSeconds);
         const int frames = 6000;
+        var sizes = PoolSizes();
         using var listener = new AllocListener();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -24,6 +30,19 @@ public static class BattleAllocationProbe
             Console.WriteLine($"  {kv.Value,5} samples of {kv.Key}");
         }
 
-        Console.WriteLine($"battle frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; fighting floors {Battle.CombatManager.Instance.activatedFields.Count}, units {GameObject.FindObjectsOfType<Battle.BattleUnit>().Length}");
+        foreach (var kv in PoolSizes())
+        {
+            int was = sizes.GetValueOrDefault(kv.Key);
+            if (kv.Value != was)
+            {
+                Console.WriteLine($"  pool {kv.Key.Name} grew {was} -> {kv.Value}");
+            }
+        }
+
+        var units = GameObject.FindObjectsOfType<BattleUnit>();
+        int casters = units.Count(u => u.Skills != null && u.Skills.skillList.Any(s => !s.passiveSkill));
+        Console.WriteLine($"battle frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; fighting floors {CombatManager.Instance.combatFields.Count(f => f.CombatInit && !f.CombatFinished)}, units {units.Length} ({casters} with cast skills)");
     }
+
+    private static Dictionary<Template, int> PoolSizes() => PoolManager.Instance.pools.ToDictionary(kv => kv.Key, kv => kv.Value.Count);
 }

@@ -8,7 +8,7 @@ namespace Mossgard.Bench;
 
 /// <summary>
 /// One frame of a full stage battle: 10 floors with 4 heroes and 6 enemies each, the roof with its
-/// boss, the bottom three floors fighting. Units are made too tough to fall, so every measured frame
+/// boss, every floor fighting at once. Units are made too tough to fall, so every measured frame
 /// is the same steady fight (walking, attacks, hits, numbers, shots). Goals: under 1 ms, 0 bytes.
 /// </summary>
 [MemoryDiagnoser]
@@ -17,7 +17,7 @@ public class BattleFrameBenchmark
     private EngineContext _ctx = null!;
 
     [GlobalSetup]
-    public void Setup() => _ctx = FullBattle.Start(seed: 1, warmSeconds: 20f);
+    public void Setup() => _ctx = FullBattle.Start(seed: 1, warmSeconds: FullBattle.WarmSeconds);
 
     [GlobalCleanup]
     public void Cleanup() => _ctx.Dispose();

@@ -12,6 +12,12 @@ public static class FullBattle
     public const int HeroesPerFloor = 4;
     public const int EnemiesPerFloor = 6;
 
+    /// <summary>
+    /// Game seconds fought before measuring: long enough for every pool to reach its high-water mark and
+    /// every unit to have cast each of its skills (the probe shows which pools still grow).
+    /// </summary>
+    public const float WarmSeconds = 240f;
+
     public static EngineContext Start(int seed, float warmSeconds)
     {
         string folder = Path.Combine(Path.GetTempPath(), "mossgard-bench-battle");
@@ -59,14 +65,25 @@ public static class FullBattle
         }
 
         db.AutoCombat = true;
+        db.CombatTutorialDone = db.AutoCombatTutorialDone = db.AutoStageTutorialDone = true;
         StageDataManager.selectedStage = 1;
         ctx.Scenes.LoadSceneImmediate(CombatSceneBuilder.SceneName);
         CombatManager.Instance.PlayStage = stage;
         ctx.Step(1f / 60f);
+        var keep = new GameObject("KeepFighting").AddComponent<KeepFighting>();
         foreach (var unit in GameObject.FindObjectsOfType<BattleUnit>())
         {
             // Too tough to fall: every measured frame is the same steady fight.
             unit.Health.InitHP(1e12f);
+            keep.units.Add(unit.Health);
+        }
+
+        // Past the opening, when the stage has started its first group of floors, every other floor
+        // starts as well (the stage itself opens them three at a time): the heaviest frame.
+        ctx.StepSeconds(5f, 1f / 60f);
+        foreach (var field in CombatManager.Instance.combatFields)
+        {
+            field.DoCombat();
         }
 
         ctx.StepSeconds(warmSeconds, 1f / 60f);

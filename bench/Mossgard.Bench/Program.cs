@@ -16,7 +16,7 @@ public static class Program
                 HeroListScrollBenchmark.Probe();
                 return 0;
             case "battle-probe":
-                BattleAllocationProbe.Run();
+                BattleAllocationProbe.Run(args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullBattle.WarmSeconds);
                 return 0;
             default:
                 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Scenes;
 using Mossgard.UI;
@@ -20,11 +21,14 @@ internal static class DevScenes
 
     public const string Battle = "Dev_Battle";
 
+    public const string SkillBattle = "Dev_SkillBattle";
+
     public static void RegisterAll(SceneDirector scenes)
     {
         scenes.Register(Showcase, BuildShowcase);
         scenes.Register(UiShowcase, BuildUi);
         scenes.Register(Battle, BuildBattle);
+        scenes.Register(SkillBattle, BuildSkillBattle);
     }
 
     /// <summary>A stage battle over five floors with the starter heroes spread over them, fought automatically.</summary>
@@ -50,6 +54,67 @@ internal static class DevScenes
         db.AutoCombat = true;
         Core.StageDataManager.selectedStage = 30;
         new CombatSceneBuilder().Build(scene);
+    }
+
+    /// <summary>
+    /// A stage battle of skill casters on both sides over three floors, the roof boss a laser dragon,
+    /// fought automatically to its end.
+    /// </summary>
+    private static void BuildSkillBattle(Scene scene)
+    {
+        // Casters of shots, seekers, lasers, summons and mind control on both sides, so many skills fly at once.
+        var skillHeroes = new[]
+        {
+            CharacterClass.Wizard, CharacterClass.UnholyMage, CharacterClass.DarkMage, CharacterClass.Ranger,
+            CharacterClass.Archer, CharacterClass.ArcherMage, CharacterClass.HealMage, CharacterClass.IronKnight,
+            CharacterClass.CharmArcher, CharacterClass.BloodMage, CharacterClass.Necromancer, CharacterClass.Dwarf,
+        };
+
+        var skillEnemies = new[]
+        {
+            CharacterClass.Catapult, CharacterClass.Centaur, CharacterClass.Troll_Shaman, CharacterClass.Balrog,
+            CharacterClass.DemonWizard, CharacterClass.Troll, CharacterClass.Spider, CharacterClass.Succubus,
+            CharacterClass.Casa, CharacterClass.Dragon, CharacterClass.Bat, CharacterClass.SkeletonDemon,
+        };
+
+        DirectStart.EnsureSave();
+        var db = Mossgard.Core.DataManager.Instance.database!;
+        var tower = db.Tower!;
+        for (int i = tower.kitchen!.Count; i < 3; i++)
+        {
+            tower.kitchen.Add(new Mossgard.Core.KitchenData { floor = i, level = 1 });
+        }
+
+        foreach (var cls in skillHeroes)
+        {
+            if (!tower.unitProfileList!.Exists(u => u.characterClass == cls))
+            {
+                db.AddCharacter(cls);
+            }
+        }
+
+        foreach (var hero in tower.unitProfileList!)
+        {
+            int at = Array.IndexOf(skillHeroes, hero.characterClass);
+            hero.floor = at >= 0 ? at / 4 : -1;
+            hero.combatOrder = at >= 0 ? at % 4 : -1;
+            hero.level = 30;
+        }
+
+        var stage = new Mossgard.Core.Stage { stageIndex = 60, bossCharacter = CharacterClass.Dragon_Boss };
+        stage.combatEnemies.Add(new Mossgard.Core.UnitProfile { characterClass = CharacterClass.Dragon_Boss, floor = -1, IsBoss = true, level = 30 });
+        for (int i = 0; i < skillEnemies.Length; i++)
+        {
+            stage.combatEnemies.Add(new Mossgard.Core.UnitProfile { characterClass = skillEnemies[i], floor = i / 4, level = 22 });
+        }
+
+        // Past the battle tutorials, which would otherwise hold the fight for a finger that never comes.
+        db.CombatTutorialDone = db.AutoCombatTutorialDone = db.AutoStageTutorialDone = true;
+        db.AutoCombat = true;
+        Mossgard.Core.StageDataManager.selectedStage = 60;
+        // A fixed fight seed: the same fight every start, so a screenshot at a frame shows the same casts.
+        new CombatSceneBuilder { FightSeed = 7 }.Build(scene);
+        Mossgard.Battle.CombatManager.Instance.PlayStage = stage;
     }
 
     /// <summary>Every kind of UI drawing: texts, fills, slicing, masks, group fades, a spotlight and a UI figure.</summary>

@@ -28,6 +28,7 @@ public sealed class SplashSceneTests
             }
 
             Assert.True(loading.createNickname!.ActiveSelf);
+            Assert.False(loading.loadingMessage!.ActiveSelf);
             ctx.Step(1f / 60f);
             ctx.Input.TypeText("Fern");
             ctx.Step(1f / 60f);

@@ -131,7 +131,7 @@ public sealed class DevSampleTests : IDisposable
         string stored = PlayerPrefs.GetString(JsonTest.PrefKey);
         Assert.True(SaveCodec.TryReadDatabase(stored, out var save, out _));
         Assert.NotNull(save);
-        Assert.True(_log.Contains(stored, LogLevel.Error));
+        Assert.True(_log.Contains(stored, LogLevel.Info));
         Assert.False(_log.Contains("is not a save"));
     }
 

@@ -30,4 +30,22 @@ public sealed class SaveContentLoadTests
         Assert.Equal(dm.characterData!.GetCharacterExperience(CharacterClass.Knight), grade);
         Assert.NotEqual(Experience.None, grade);
     }
+
+    [Fact]
+    public void WakingWithoutAServiceIsTheLocalPathButAnAskedReadWithoutOneIsAnError()
+    {
+        using var ctx = new EngineContext().MakeCurrent();
+        using var log = Log.Capture();
+        DataManager dm;
+        using (ctx.BeginBuild())
+        {
+            dm = new GameObject("PersistentObject").AddComponent<DataManager>();
+        }
+
+        Assert.Null(dm.database);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+
+        dm.LoadDataFromServer();
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("save service"));
+    }
 }

@@ -127,7 +127,7 @@ public sealed class SkillCastTests
         {
             arena.Frame();
             shot |= PoolManager.Instance.pools.Any(p => p.Value.Any(g => g.ActiveSelf && g.GetComponent<Projectile>() != null));
-            stunned |= foes.Any(x => x.AI.startAIAfterTime != null);
+            stunned |= foes.Any(x => x.AI.IsStartPending);
             untargetable |= !caster.Health.attackAble;
             invincible |= caster.State!.isInvincible;
             pushed |= foes.Select((x, i) => MathF.Abs(x.Transform.Position.X - foeStart[i]) > 0.3f).Any(b => b);

@@ -40,18 +40,27 @@ public static class ContentTexts
         }
     }
 
-    public static Text RuneNameText(int id, RuneType type, int level) => type switch
+    /// <summary>
+    /// Levels 1 to 10 share a name that the screens follow with the level number; levels 11 to 15 carry their level
+    /// in the name, as the screens show it alone.
+    /// </summary>
+    public static Text RuneNameText(int id, RuneType type, int level)
     {
-        RuneType.Attack => new Text(RuneName + id, $"Attack Rune Lv{level}", $"공격 룬 Lv{level}", $"攻撃ルーン Lv{level}", $"攻擊符文 Lv{level}"),
-        RuneType.Health => new Text(RuneName + id, $"Health Rune Lv{level}", $"체력 룬 Lv{level}", $"体力ルーン Lv{level}", $"生命符文 Lv{level}"),
-        _ => new Text(RuneName + id, $"Defence Rune Lv{level}", $"방어 룬 Lv{level}", $"防御ルーン Lv{level}", $"防禦符文 Lv{level}"),
-    };
+        string lv = level <= 10 ? "Lv" : "Lv" + level;
+        return type switch
+        {
+            RuneType.Attack => new Text(RuneName + id, $"Attack Rune {lv}", $"공격 룬 {lv}", $"攻撃ルーン {lv}", $"攻擊符文 {lv}"),
+            RuneType.Health => new Text(RuneName + id, $"Health Rune {lv}", $"체력 룬 {lv}", $"体力ルーン {lv}", $"生命符文 {lv}"),
+            _ => new Text(RuneName + id, $"Defence Rune {lv}", $"방어 룬 {lv}", $"防御ルーン {lv}", $"防禦符文 {lv}"),
+        };
+    }
 
-    public static Text RuneDescriptionText(int id, RuneType type, float buff) => type switch
+    /// <summary>The stat a rune raises; the screens follow it with the buff and "%".</summary>
+    public static Text RuneDescriptionText(int id, RuneType type) => type switch
     {
-        RuneType.Attack => new Text(RuneDescription + id, $"Attack +{buff}%", $"공격력 +{buff}%", $"攻撃力 +{buff}%", $"攻擊力 +{buff}%"),
-        RuneType.Health => new Text(RuneDescription + id, $"Health +{buff}%", $"체력 +{buff}%", $"体力 +{buff}%", $"生命 +{buff}%"),
-        _ => new Text(RuneDescription + id, $"Defence +{buff}%", $"방어력 +{buff}%", $"防御力 +{buff}%", $"防禦力 +{buff}%"),
+        RuneType.Attack => new Text(RuneDescription + id, "Attack +", "공격력 +", "攻撃力 +", "攻擊力 +"),
+        RuneType.Health => new Text(RuneDescription + id, "Health +", "체력 +", "体力 +", "生命 +"),
+        _ => new Text(RuneDescription + id, "Defence +", "방어력 +", "防御力 +", "防禦力 +"),
     };
 
     public static readonly Text[] SpellNames =

@@ -190,7 +190,7 @@ public sealed partial class ContentWriter
             float buff = level <= 10 ? 2f * level : new[] { 25f, 30f, 36f, 43f, 50f }[level - 11];
             runes.Add(new Rune { Id = id, level = level, Socket = socket, NameKey = ContentTexts.RuneName + id, RuneType = type, RuneSprite = $"rune_{type.ToString().ToLowerInvariant()}_{level}", Stat = new RuneStat { buff = buff }, DescriptionKey = ContentTexts.RuneDescription + id });
             _texts.Add(ContentTexts.RuneNameText(id, type, level));
-            _texts.Add(ContentTexts.RuneDescriptionText(id, type, buff));
+            _texts.Add(ContentTexts.RuneDescriptionText(id, type));
         }
 
         WriteObject("Data/RuneData", new RuneData { runes = runes.ToArray() });

@@ -33,6 +33,8 @@ public static class UiTexts
 13006|Grade|등급|等級|品級
 13007|Merge|합성|合成|合成
 15001|All Heroes|모든 영웅|全ての英雄|所有英雄
+15002|Character Book|영웅 도감|英雄図鑑|英雄圖鑑
+15003|Claimed|획득 완료|受取済み|已領取
 15005|Humans|인간|人間|人類
 15006|Monsters|몬스터|モンスター|怪物
 15007|Bosses|보스|ボス|首領
@@ -149,9 +151,29 @@ public static class UiTexts
 29001|Purchase|구매|購入|購買
 29002| diamonds. Buy?| 다이아몬드로 구매하시겠습니까?| ダイヤで購入しますか?| 鑽石。確定購買嗎?
 29003| diamonds received!| 다이아몬드를 받았습니다!| ダイヤを受け取りました!| 鑽石已領取!
+30001|Runes|룬|ルーン|符文
+30002|Merge All|모두 합성|全て合成|全部合成
+30003|Merge every pair of runes up to level 10?|레벨 10까지 모든 룬을 합성할까요?|Lv10まで全てのルーンを合成しますか?|要將所有符文合成至10級嗎?
+30004|Equip|장착|装備|裝備
+30005|OK|확인|OK|確認
+30006|Success!|성공!|成功!|成功!
 30007|No runes to merge.|합성할 룬이 없습니다.|合成できるルーンがありません。|沒有可合成的符文。
 30008|You need at least 2 runes to merge.|합성하려면 룬이 2개 이상 필요합니다.|合成にはルーンが2個以上必要です。|合成至少需要2個符文。
 30009|Power|전투력|戦闘力|戰鬥力
+30010|Failed|실패|失敗|失敗
+30011|Advance All|모두 승급|全て昇級|全部進階
+30012|All|전체|全て|全部
+30013|ATK|공격|攻撃|攻擊
+30014|HP|체력|体力|生命
+30015|DEF|방어|防御|防禦
+30016|Advanced|상급|上級|高階
+30017|Rune Crafting|룬 제작|ルーン作成|符文製作
+30018|Craft|제작|作成|製作
+30019|Craft All|모두 제작|全て作成|全部製作
+30020|Rune Box|룬 상자|ルーンボックス|符文寶箱
+30021|Free|무료|無料|免費
+30022|Choose a hero|영웅을 선택하세요|英雄を選んでください|請選擇英雄
+30023|Results|결과|リザルト|獎勵
 30066|Advance|승급|昇級|進階
 30068|Success chance|성공 확률|成功確率|成功機率
 31006|All quests are done.|모든 퀘스트를 완료했습니다.|全てのクエストを完了しました。|已完成所有任務。
@@ -318,6 +340,44 @@ public static class UiTexts
 950021|All Skills|모든 스킬|全スキル|全部技能
 950022|Watch a video for x4 work speed\nfor 5 minutes?|영상을 보고 5분 동안\n작업 속도 x4?|動画を見て5分間\n作業速度 x4?|觀看影片讓工作速度\nx4 5分鐘?
 950023|Running|사용 중|発動中|使用中
+960001|New Floor|새 층|新しいフロア|新樓層
+960002|Skill|스킬|スキル|技能
+960003|Heroes|영웅|英雄|英雄
+960004|Shop|상점|ショップ|商店
+960005|Book|도감|図鑑|圖鑑
+960006|Tower|타워|タワー|塔
+960007|Stages|스테이지|ステージ|關卡
+960008|Map|지도|マップ|地圖
+960009|Runes|룬|ルーン|符文
+960010|Max|최대|最大|最大
+960011|Load|적재량|積載量|裝載量
+960012|Movement Speed|이동 속도|移動速度|移動速度
+960013|Transportation|운송량|輸送量|運輸量
+960014|Cabins|캐빈|キャビン|車廂
+960015|Output|생산량|生産量|產量
+960016|Workers|일꾼|作業員|工人
+960017|Capacity|운반량|運搬量|搬運量
+960018|Waiters|수집꾼|集金係|收集員
+960019|Load per Waiter|수집꾼당 적재량|集金係ごとの積載量|每位收集員裝載量
+960020|FIGHT|전투|戦闘|戰鬥
+960021|Signing in...|로그인 중...|サインイン中...|登入中...
+960022|Guest Login|게스트 로그인|ゲストログイン|訪客登入
+960023|Games Account Login|게임 계정 로그인|ゲームアカウントでログイン|遊戲帳號登入
+960024|Choose a nickname|닉네임을 정하세요|ニックネームを決めてください|請選擇暱稱
+960025|Type a name, then Return|이름을 입력하고 Return|名前を入力して Return|輸入名稱後按 Return
+960026|Sign in with your Mossgard account|Mossgard 계정으로 로그인|Mossgard アカウントでサインイン|使用 Mossgard 帳號登入
+960027|Sign In|로그인|サインイン|登入
+960028|Cancel|취소|キャンセル|取消
+960029|Quit the game?|게임을 종료하시겠습니까?|ゲームを終了しますか?|要結束遊戲嗎?
+960030|Break the Barrier|장벽 부수기|障壁を壊す|打破屏障
+960031|Video|영상|動画|影片
+960032|Open|열기|開く|開啟
+960033|iOS Login|iOS 로그인|iOS ログイン|iOS 登入
+960034|A new version is required.|새 버전이 필요합니다.|新しいバージョンが必要です。|需要新版本。
+960035|A new version is available.|새 버전이 있습니다.|新しいバージョンがあります。|有新版本可用。
+960036|Update|업데이트|アップデート|更新
+960037|Later|나중에|後で|稍後
+960038|Level Up x|레벨 업 x|レベルアップ x|升級 x
 1000010|This guild is full.|길드 인원이 가득 찼습니다.|このギルドは満員です。|此公會已滿。
 1000013|Log out of your games account?|게임 계정에서 로그아웃하시겠습니까?|ゲームアカウントからログアウトしますか?|要登出遊戲帳號嗎?
 1000014|Log out? A guest account that is not linked cannot be recovered.|로그아웃하시겠습니까? 연동하지 않은 게스트 계정은 복구할 수 없습니다.|ログアウトしますか? 未連携のゲストアカウントは復元できません。|要登出嗎? 未連結的訪客帳號將無法恢復。

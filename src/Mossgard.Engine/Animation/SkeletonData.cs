@@ -22,7 +22,8 @@ public sealed class SkeletonData
     private static readonly ConcurrentDictionary<(string Root, string Name), SkeletonData> s_cache = new();
     private static readonly ConcurrentDictionary<string, bool> s_reported = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SkeletonClip> _clips;
-    private readonly ConcurrentDictionary<string, bool> _reportedClips = new(StringComparer.Ordinal);
+    // One stand-in per missing name, made (and logged) once: a looping caller must not allocate a clip per call.
+    private readonly ConcurrentDictionary<string, SkeletonClip> _standIns = new(StringComparer.Ordinal);
 
     public SkeletonData(string name, IEnumerable<SkeletonClip> animations, IEnumerable<string>? skins = null, FigureStyle? figure = null)
     {
@@ -69,12 +70,14 @@ public sealed class SkeletonData
             return c;
         }
 
-        if (_reportedClips.TryAdd(name, true))
+        if (_standIns.TryGetValue(name, out var standIn))
         {
-            Log.Warning($"Skeleton '{Name}' has no animation '{name}'");
+            return standIn;
         }
 
-        return new SkeletonClip(name, 1f);
+        standIn = _standIns.GetOrAdd(name, static n => new SkeletonClip(n, 1f));
+        Log.Warning($"Skeleton '{Name}' has no animation '{name}'");
+        return standIn;
     }
 
     /// <summary>The skeleton of this name from the resources (cached), or the default set.</summary>

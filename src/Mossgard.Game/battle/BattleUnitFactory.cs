@@ -71,7 +71,7 @@ public static class BattleUnitFactory
     {
         var figure = SkeletonData.Get(skeleton);
         var c = new AnimatorController { Name = "Unit_" + skeleton, DefaultState = "idle" };
-        foreach (var t in new[] { "Attack", "Skill", "StopAttack", "Hit", "Die", "Revive" })
+        foreach (var t in new[] { "Attack", "Skill", "StopAttack", "Hit", "Die", "Revive", "Skill1", "Skill2", "SpecialAttack", "JumpUp", "JumpDown", "Win", "Idle" })
         {
             c.AddParameter(t, AnimatorParameterType.Trigger);
         }
@@ -82,6 +82,10 @@ public static class BattleUnitFactory
         AddState(c, figure, "attack", "attack", false, fallbackHit: "Hit");
         AddState(c, figure, "skill", "skill", false, fallbackHit: "ExecuteSkill");
         AddState(c, figure, "hit", "hit", false);
+
+        // The motions skills play while they run their own steps: the skill clip without its cast event,
+        // so showing the motion never casts a second skill.
+        AddState(c, figure, "skill_motion", "skill", false, events: false);
         AddState(c, figure, "death", "die", false, fallbackHit: "DieEffect", atEnd: true);
         c.AddTransition(AnimatorController.AnyState, "death", AnimatorCondition.Trigger("Die"))
             .AddTransition("death", "idle", AnimatorCondition.Trigger("Revive"))
@@ -92,30 +96,45 @@ public static class BattleUnitFactory
             .AddTransition("run", "idle", AnimatorCondition.IsFalse("Move"))
             .AddExitTransition("attack", "idle")
             .AddExitTransition("skill", "idle")
+            .AddExitTransition("skill_motion", "idle")
             .AddExitTransition("hit", "idle");
+
+        // From the living states only: a skill ending on a fallen caster must not stand it up again.
+        foreach (var from in new[] { "idle", "run", "attack", "skill", "hit", "skill_motion" })
+        {
+            foreach (var t in new[] { "Skill1", "Skill2", "SpecialAttack", "JumpUp", "JumpDown" })
+            {
+                c.AddTransition(from, "skill_motion", AnimatorCondition.Trigger(t));
+            }
+
+            // Taken in idle too, so the trigger is used up rather than left to cut a later attack short.
+            c.AddTransition(from, "idle", AnimatorCondition.Trigger("Win"));
+            c.AddTransition(from, "idle", AnimatorCondition.Trigger("Idle"));
+        }
+
         return c;
     }
 
-    private static void AddState(AnimatorController c, SkeletonData figure, string state, string clip, bool loop, string? fallbackHit = null, bool atEnd = false)
+    private static void AddState(AnimatorController c, SkeletonData figure, string state, string clip, bool loop, string? fallbackHit = null, bool atEnd = false, bool events = true)
     {
         var found = figure.FindAnimation(clip);
         float length = found?.Duration ?? 0.8f;
-        var events = new List<AnimationEventData>();
-        if (found != null)
+        var list = new List<AnimationEventData>();
+        if (found != null && events)
         {
             foreach (var e in found.Events)
             {
-                events.Add(new AnimationEventData { Time = e.Time, Function = e.Name });
+                list.Add(new AnimationEventData { Time = e.Time, Function = e.Name });
             }
         }
 
-        if (fallbackHit != null && !events.Exists(e => e.Function == fallbackHit))
+        if (fallbackHit != null && !list.Exists(e => e.Function == fallbackHit))
         {
-            events.Add(new AnimationEventData { Time = atEnd ? length : length * 0.5f, Function = fallbackHit });
+            list.Add(new AnimationEventData { Time = atEnd ? length : length * 0.5f, Function = fallbackHit });
         }
 
-        events.Sort((a, b) => a.Time.CompareTo(b.Time));
-        c.AddState(state, length, loop, events.ToArray());
+        list.Sort((a, b) => a.Time.CompareTo(b.Time));
+        c.AddState(state, length, loop, list.ToArray());
         c.States[^1].Clip = clip;
     }
 

@@ -208,7 +208,8 @@ public class SpellSlot : MonoBehaviour
 
             if (coolDownText != null)
             {
-                coolDownText.Content = (_coolDown - _coolElapsed).ToString("0", CultureInfo.InvariantCulture);
+                // The world's cached number texts: a countdown redrawn every frame allocates nothing.
+                coolDownText.Content = NumberTexts.Current.Whole(_coolDown - _coolElapsed);
             }
         }
     }

@@ -163,6 +163,7 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
     public void InitializeHeroesPopup()
     {
         unitProfileList = Db?.Tower?.unitProfileList ?? new List<UnitProfile>();
+        runePanel?.InitializeRuneDatas();
         _sorter = new HeroSorter(Content.Grade, p => Content.Characters.GetDefaultStar(p.experience) + p.upgradedStar, p => GameProcess.Instance.IsEvolutionPossible(p));
         foreach (var row in AllRows())
         {

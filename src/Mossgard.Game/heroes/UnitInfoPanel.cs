@@ -236,6 +236,13 @@ public partial class UnitInfoPanel : BackButtonPopup
         }
 
         runePanel?.SetActive(true);
+        if (runePanel?.GetComponent<RunePanel>() is { } runes)
+        {
+            runes.unitInfoPanel = this;
+            runes.EquippingProfile = profile;
+            runes.SelectedIndex = socket;
+            runes.InitializePanel();
+        }
     }
 
     public void ShowLevelLimitPopup()

@@ -275,6 +275,8 @@ public sealed class Loading : MonoBehaviour
 
     public void ActivateCreateNickname()
     {
+        // The sign-in is over once the name is asked for; its message would sit under the panel.
+        loadingMessage?.SetActive(false);
         createNickname?.SetActive(true);
         isPlayFirst = true;
     }

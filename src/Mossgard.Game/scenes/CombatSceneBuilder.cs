@@ -21,6 +21,9 @@ public sealed class CombatSceneBuilder : ISceneBuilder
     public const float SideStart = 6.5f;
     public const int EnemySpawnPoints = 6;
 
+    /// <summary>Text id of the fight button's label.</summary>
+    public const int FightText = 960020;
+
     public string Name => SceneName;
 
     /// <summary>The seed of the next fight built (tests and replays); null draws one.</summary>
@@ -242,7 +245,7 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         var rect = UiKit.Stretch("CombatButton", canvasObject.Transform);
         UiKit.Skin(rect.GameObject.AddComponent<Image>(), "ui_btn_orange", Color.White);
         field.combatButton = rect.GameObject.AddComponent<Button>();
-        UiKit.Text(UiKit.Stretch("Label", rect), "FIGHT", 44, Color.White);
+        UiKit.Label(rect, "Label", UiText.Id(FightText), Vector2.Zero, new Vector2(240, 100), 44, Color.White);
         field.combatButtonCanvas = canvasObject;
         canvasObject.SetActive(false);
         var indicator = Picture(field.Transform, "CombatButtonIndicator", "tutorial_finger", new Vector2(0.6f, 0.6f), Color.White, 40);

@@ -31,8 +31,17 @@ public sealed class MainSceneBuilder : ISceneBuilder
     /// <summary>Height of the top HUD in reference units.</summary>
     public const float TopBarHeight = 210f;
 
+    /// <summary>Text ids of the new-floor and manager-skill buttons.</summary>
+    public const int NewFloorText = 960001;
+
+    public const int SkillText = 960002;
+
     private static readonly Color s_ink = UiColors.Ink;
     private static readonly Color s_gold = UiColors.Gold;
+    /// <summary>The sheets' top line (floor and level side by side), in the content area's units.</summary>
+    private const float SheetHeaderY = 335f;
+
+    private static readonly Color s_opaquePanel = UiColors.Panel with { A = 1f };
     private static readonly Color s_clear = new(1f, 1f, 1f, 0.01f);
 
     public string Name => SceneName;
@@ -91,8 +100,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var bg = layers.AddComponent<BackgroundScroll>();
         for (int i = 0; i < 3; i++)
         {
-            var layer = Sprite("bg" + (i + 1), null, new Vector3(0, CameraTop + 2.4f - (i * 3.7f), 10), new Vector2(7.6f, 9f), new Color(0.35f + (0.08f * i), 0.55f + (0.05f * i), 0.7f - (0.05f * i)), -30 + i);
-            layer.Sprite = Sprites.Get("main_bg_" + (i + 1));
+            var layer = Art("bg" + (i + 1), null, new Vector3(0, CameraTop + 2.4f - (i * 3.7f), 10), new Vector2(7.6f, 9f), "main_bg_" + (i + 1), new Color(0.35f + (0.08f * i), 0.55f + (0.05f * i), 0.7f - (0.05f * i)), -30 + i);
             bg.layers[i] = layer.Transform;
         }
 
@@ -107,8 +115,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         elevator.boostController = go.AddComponent<BoostController>();
         gm.elevator = elevator;
 
-        Sprite("Shaft", go.Transform, new Vector3(ShaftX, -10.4f, 0), new Vector2(1.1f, 21.4f), new Color(0.28f, 0.25f, 0.22f), -5).Sprite = Sprites.Get("elevator_shaft");
-        Sprite("Pulley", go.Transform, new Vector3(ShaftX, 1.55f, 0), new Vector2(1.3f, 0.9f), new Color(0.45f, 0.38f, 0.3f), 2).Sprite = Sprites.Get("elevator_pulley");
+        Art("Shaft", go.Transform, new Vector3(ShaftX, -10.4f, 0), new Vector2(1.1f, 21.4f), "elevator_shaft", new Color(0.28f, 0.25f, 0.22f), -5);
+        Art("Pulley", go.Transform, new Vector3(ShaftX, 1.55f, 0), new Vector2(1.3f, 0.9f), "elevator_pulley", new Color(0.45f, 0.38f, 0.3f), 2);
 
         var point = new GameObject("CabinPoint").Transform;
         point.SetParent(go.Transform, false);
@@ -119,13 +127,13 @@ public sealed class MainSceneBuilder : ISceneBuilder
         elevator.skillEffectiveRect = point;
 
         var canvas = WorldCanvas("ElevatorCanvas", go.Transform, new Vector3(ShaftX, 1.2f, 0), new Vector2(160, 200));
-        elevator.cashText = Label(canvas, "Pile", "0", new Vector2(0, 55), new Vector2(160, 44), 30, s_gold);
-        elevator.levelText = Label(canvas, "Level", "Lv.1", new Vector2(0, 95), new Vector2(160, 36), 26, s_ink);
-        elevator.levelUpNotice = Label(canvas, "LevelUp", "▲", new Vector2(62, 95), new Vector2(40, 40), 30, new Color(0.4f, 1f, 0.4f)).GameObject;
+        elevator.cashText = Label(canvas, "Pile", "0", new Vector2(0, 52), new Vector2(160, 40), 28, s_gold);
+        elevator.levelText = Label(canvas, "Level", "Lv.1", new Vector2(0, 22), new Vector2(160, 34), 24, s_ink);
+        elevator.levelUpNotice = Label(canvas, "LevelUp", "▲", new Vector2(62, 22), new Vector2(40, 40), 30, new Color(0.4f, 1f, 0.4f)).GameObject;
         elevator.levelUpNotice.SetActive(false);
         var open = ButtonRect(canvas, "Open", null, new Vector2(0, 20), new Vector2(150, 150), s_clear, elevator.ShowElevatorProperties);
         _ = open;
-        elevator.managerController = Seat(go.Transform, canvas, new Vector3(ShaftX + 0.05f, 2.15f, 0), new Vector2(0, 160), elevator.CheckInteractionWithSlot, "Cabin manager");
+        elevator.managerController = Seat(go.Transform, canvas, new Vector3(ShaftX + 0.05f, 2.15f, 0), new Vector2(0, 95), elevator.CheckInteractionWithSlot, "Cabin manager", skillY: 112);
     }
 
     private static void BuildCollector(GameManager gm, Transform root)
@@ -136,8 +144,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         collector.boostController = go.AddComponent<BoostController>();
         gm.restaurant = collector;
 
-        Sprite("Roof", go.Transform, new Vector3(0.55f, 1.15f, 0), new Vector2(6.2f, 2.4f), new Color(0.62f, 0.5f, 0.38f), -4).Sprite = Sprites.Get("collector_room");
-        Sprite("Ground", go.Transform, new Vector3(0.55f, -0.05f, 0), new Vector2(6.2f, 0.16f), new Color(0.35f, 0.27f, 0.2f), -3).Sprite = Sprites.Get("floor_ground");
+        Art("Roof", go.Transform, new Vector3(0.55f, 1.15f, 0), new Vector2(6.2f, 2.4f), "collector_room", new Color(0.62f, 0.5f, 0.38f), -4);
+        Art("Ground", go.Transform, new Vector3(0.55f, -0.05f, 0), new Vector2(6.2f, 0.16f), "floor_ground", new Color(0.35f, 0.27f, 0.2f), -3);
 
         var gather = Point("GatheringPoint", go.Transform, new Vector3(1.7f, 0.1f, 0));
         var pick = Point("PickUpPoint", go.Transform, new Vector3(-2.2f, 0.1f, 0));
@@ -173,19 +181,19 @@ public sealed class MainSceneBuilder : ISceneBuilder
         go.Transform.SetParent(content, false);
         var barrier = go.AddComponent<BarrierController>();
         gm.barrier = barrier;
-        Sprite("Wall", go.Transform, new Vector3(0.55f, 0.9f, 0), new Vector2(6.2f, 1.9f), new Color(0.3f, 0.26f, 0.24f), -4).Sprite = Sprites.Get("basement");
+        Art("Wall", go.Transform, new Vector3(0.55f, 0.9f, 0), new Vector2(6.2f, 1.9f), "basement", new Color(0.3f, 0.26f, 0.24f), -4);
         barrier.barrierObject = go;
 
         var canvas = WorldCanvas("BarrierCanvas", go.Transform, new Vector3(0.55f, 0.9f, 0), new Vector2(620, 190));
         var buy = UiKit.Rect("BuyFloor", canvas, Vector2.Zero, new Vector2(620, 190)).GameObject;
-        var buyButton = ButtonRect((RectTransform)buy.Transform, "BuyButton", "New floor", new Vector2(0, 20), new Vector2(360, 110), barrier.enabledColor, barrier.UnlockKitchenWithCoin);
+        var buyButton = ButtonRect((RectTransform)buy.Transform, "BuyButton", UiText.Id(NewFloorText), new Vector2(0, 15), new Vector2(340, 90), barrier.enabledColor, barrier.UnlockKitchenWithCoin);
         barrier.buyButton = buyButton.GameObject.GetComponent<Image>();
-        barrier.cashPriceText = Label((RectTransform)buy.Transform, "Price", string.Empty, new Vector2(0, -60), new Vector2(400, 44), 32, s_gold);
+        barrier.cashPriceText = Label((RectTransform)buy.Transform, "Price", string.Empty, new Vector2(0, -55), new Vector2(400, 44), 32, s_gold);
         barrier.barrierEnabled = buy;
 
         var gate = UiKit.Rect("Barrier", canvas, Vector2.Zero, new Vector2(620, 190)).GameObject;
         var locked = UiKit.Rect("Locked", (RectTransform)gate.Transform, Vector2.Zero, new Vector2(620, 190)).GameObject;
-        var gateButton = ButtonRect((RectTransform)locked.Transform, "BarrierButton", "Break the barrier", new Vector2(0, 30), new Vector2(420, 100), barrier.enabledColor, barrier.StartProcess);
+        var gateButton = ButtonRect((RectTransform)locked.Transform, "BarrierButton", UiText.Id(960030), new Vector2(0, 30), new Vector2(420, 100), barrier.enabledColor, barrier.StartProcess);
         barrier.barrierButton = gateButton.GameObject.GetComponent<Image>();
         barrier.barrierPriceText = Label((RectTransform)locked.Transform, "Price", string.Empty, new Vector2(-100, -50), new Vector2(240, 40), 30, s_gold);
         barrier.processTimeText = Label((RectTransform)locked.Transform, "Time", string.Empty, new Vector2(120, -50), new Vector2(200, 40), 30, s_ink);
@@ -199,12 +207,12 @@ public sealed class MainSceneBuilder : ISceneBuilder
         fill.FillMethod = FillMethod.Horizontal;
         barrier.progressFill = fill;
         barrier.remainingTimeText = Label((RectTransform)process.Transform, "Remaining", string.Empty, new Vector2(0, 15), new Vector2(300, 40), 30, s_ink);
-        var video = ButtonRect((RectTransform)process.Transform, "Video", "Video", new Vector2(-150, -50), new Vector2(260, 80), UiColors.ButtonPrimary, barrier.ReduceProcess);
+        var video = ButtonRect((RectTransform)process.Transform, "Video", UiText.Id(960031), new Vector2(-150, -50), new Vector2(260, 80), UiColors.ButtonPrimary, barrier.ReduceProcess);
         barrier.timeCutText = Label(video, "Cut", string.Empty, new Vector2(0, -55), new Vector2(260, 30), 24, s_ink);
         var dia = ButtonRect((RectTransform)process.Transform, "Diamonds", string.Empty, new Vector2(150, -50), new Vector2(260, 80), UiColors.ButtonInfo, barrier.UnlockBarrierWithDiamond);
         barrier.diamondText = dia.Find("Label")!.GameObject.GetComponent<Text>();
         barrier.processContent = process;
-        barrier.unlocked = ButtonRect((RectTransform)gate.Transform, "Open", "Open", Vector2.Zero, new Vector2(360, 110), s_gold, barrier.UnlockBarrierFinal).GameObject;
+        barrier.unlocked = ButtonRect((RectTransform)gate.Transform, "Open", UiText.Id(960032), Vector2.Zero, new Vector2(360, 110), s_gold, barrier.UnlockBarrierFinal).GameObject;
         barrier.barrierDisable = gate;
 
         var stage = UiKit.Rect("StageLock", canvas, Vector2.Zero, new Vector2(620, 190)).GameObject;
@@ -222,11 +230,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var go = new GameObject("Kitchen");
         var floor = go.AddComponent<KitchenController>();
         floor.boostController = go.AddComponent<BoostController>();
-        Sprite("Room", go.Transform, new Vector3(0.55f, 0.9f, 0), new Vector2(6.2f, 1.9f), new Color(0.55f, 0.45f, 0.36f), -4).Sprite = Sprites.Get("blacksmith_stone");
+        Art("Room", go.Transform, new Vector3(0.55f, 0.9f, 0), new Vector2(6.2f, 1.9f), "blacksmith_stone", new Color(0.55f, 0.45f, 0.36f), -4);
         floor.roomImage = go.Transform.Find("Room")!.GameObject.GetComponent<SpriteRenderer>();
-        Sprite("Ground", go.Transform, new Vector3(0.55f, -0.05f, 0), new Vector2(6.2f, 0.14f), new Color(0.3f, 0.23f, 0.18f), -3).Sprite = Sprites.Get("floor_ground");
-        var wall = Sprite("WallTop", go.Transform, new Vector3(0.55f, 1.9f, 0), new Vector2(6.2f, 0.12f), new Color(0.25f, 0.2f, 0.16f), -2);
-        wall.Sprite = Sprites.Get("floor_walltop");
+        Art("Ground", go.Transform, new Vector3(0.55f, -0.05f, 0), new Vector2(6.2f, 0.14f), "floor_ground", new Color(0.3f, 0.23f, 0.18f), -3);
+        var wall = Art("WallTop", go.Transform, new Vector3(0.55f, 1.9f, 0), new Vector2(6.2f, 0.12f), "floor_walltop", new Color(0.25f, 0.2f, 0.16f), -2);
         floor.wallTop = wall.GameObject;
 
         floor.gatheringPoint = Point("GatheringPoint", go.Transform, new Vector3(-1.9f, 0.18f, 0));
@@ -266,7 +273,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
     });
 
     /// <summary>A manager seat: the seated figure, its level, the skill button and timer, the empty marker.</summary>
-    private static ManagerController Seat(Transform parent, RectTransform canvas, Vector3 figureAt, Vector2 uiAt, Action tap, string emptyLabel)
+    private static ManagerController Seat(Transform parent, RectTransform canvas, Vector3 figureAt, Vector2 uiAt, Action tap, string emptyLabel, float skillY = -24)
     {
         var go = new GameObject("Seat " + emptyLabel);
         go.Transform.SetParent(parent, false);
@@ -286,13 +293,15 @@ public sealed class MainSceneBuilder : ISceneBuilder
         seat.emptyMarker = empty.GameObject;
         ButtonRect(ui, "Tap", null, new Vector2(0, 10), new Vector2(100, 110), s_clear, tap).SetAsFirstSibling();
         seat.levelText = Label(ui, "Level", string.Empty, new Vector2(0, 72), new Vector2(110, 30), 22, s_ink);
-        var skillObject = UiKit.Rect("Skill", ui, new Vector2(0, -70), new Vector2(100, 40)).GameObject;
+        // The skill button sits between the seated figure's feet and the workers' heads (the elevator's above its figure).
+        var skillSize = new Vector2(104, 36);
+        var skillObject = UiKit.Rect("Skill", ui, new Vector2(0, skillY), skillSize).GameObject;
         seat.skillObject = skillObject;
-        var skill = ButtonRect((RectTransform)skillObject.Transform, "SkillButton", "Skill", Vector2.Zero, new Vector2(100, 40), new Color(0.85f, 0.55f, 0.2f), seat.ManagerActivate);
+        var skill = UiKit.Button((RectTransform)skillObject.Transform, "SkillButton", UiText.Id(SkillText), Vector2.Zero, skillSize, new Color(0.98f, 0.72f, 0.22f), seat.ManagerActivate, UiColors.InkDark, 26).Rect;
         seat.skillButton = skill.GameObject;
-        seat.timeText = Label((RectTransform)skillObject.Transform, "Time", string.Empty, Vector2.Zero, new Vector2(100, 40), 26, s_gold);
+        seat.timeText = Label((RectTransform)skillObject.Transform, "Time", string.Empty, Vector2.Zero, skillSize, 26, s_gold);
         seat.timeText.GameObject.SetActive(false);
-        var cooldown = UiKit.Image(UiKit.Rect("Cooldown", (RectTransform)skillObject.Transform, Vector2.Zero, new Vector2(100, 40)), null, new Color(0.2f, 0.2f, 0.25f, 0.8f));
+        var cooldown = UiKit.Image(UiKit.Rect("Cooldown", (RectTransform)skillObject.Transform, Vector2.Zero, skillSize), null, new Color(0.2f, 0.2f, 0.25f, 0.8f));
         cooldown.Type = ImageType.Filled;
         cooldown.FillMethod = FillMethod.Horizontal;
         cooldown.RaycastTarget = false;
@@ -343,7 +352,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
     {
         var go = new GameObject("Cabin");
         var cabin = go.AddComponent<ElevatorTransporter>();
-        Sprite("Body", go.Transform, new Vector3(0, 0.55f, 0), new Vector2(0.9f, 1.1f), new Color(0.7f, 0.55f, 0.3f), 6).Sprite = Sprites.Get("elevator_cabin");
+        Art("Body", go.Transform, new Vector3(0, 0.55f, 0), new Vector2(0.9f, 1.1f), "elevator_cabin", new Color(0.7f, 0.55f, 0.3f), 6);
         var fill = Sprite("Fill", go.Transform, new Vector3(0, 0.35f, 0), new Vector2(0.6f, 0.4f), s_gold, 7);
         cabin.productFill = fill;
         for (int i = 0; i < 4; i++)
@@ -422,6 +431,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var tabs = UiKit.Canvas("Tab Canvas", sortingOrder: 20);
         var heroes = HeroesPopupBuilder.Build(tabs.RectTransform!, gm);
         gm.heroesPopup = heroes;
+        var (runeCreate, book) = RuneScreensBuilder.Build(tabs.RectTransform!, gm, heroes);
         var stages = Modes.Stage.StageListPopupBuilder.Build(tabs.RectTransform!, null);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
@@ -429,22 +439,25 @@ public sealed class MainSceneBuilder : ISceneBuilder
         barRect.SetAnchors(new Vector2(0, 0), new Vector2(1, 0), new Vector2(0.5f, 0));
         barRect.OffsetMin = Vector2.Zero;
         barRect.OffsetMax = new Vector2(0, 170);
-        UiKit.Skin(barRect.GameObject.AddComponent<Image>(), UiSpriteNames.Panel, UiColors.Panel);
+        UiKit.Skin(barRect.GameObject.AddComponent<Image>(), UiSpriteNames.Panel, s_opaquePanel);
         var group = barRect.GameObject.AddComponent<ButtonGroup>();
         var bottomBar = barRect.GameObject.AddComponent<MainBottomBar>();
         gm.mainBottomBarGroup = group;
         gm.mainBottomBar = bottomBar;
         string[] names = { "Shop", "Heroes", "Book", "Tower", "Stages", "Map", "Runes" };
+        int[] nameTexts = { 960004, 960003, 960005, 960006, 960007, 960008, 960009 };
         for (int i = 0; i < names.Length; i++)
         {
             Action click = i switch
             {
                 1 => heroes.InteractWithPopup,
+                2 => book.InteractWithPopup,
                 4 => stages.InteractWithPopup,
+                6 => runeCreate.InteractWithPopup,
                 ButtonGroup.TowerIndex => group.ClosePopup,
                 _ => () => gm.ShowWarning(0),
             };
-            var b = UiKit.Button(barRect, names[i] == "Heroes" ? "HeroesButton" : names[i], names[i], new Vector2(-462 + (154 * i), 85), new Vector2(146, 140), group.normalColor, click, fontSize: UiFontSizes.Note - 14, sprite: "ui_bottom_btn");
+            var b = UiKit.Button(barRect, names[i] == "Heroes" ? "HeroesButton" : names[i], UiText.Id(nameTexts[i]), new Vector2(-462 + (154 * i), 85), new Vector2(146, 140), group.normalColor, click, fontSize: UiFontSizes.Note - 14, sprite: "ui_bottom_btn");
             b.Label.RectTransform!.AnchoredPosition = new Vector2(0, -50);
             b.Label.RectTransform.SizeDelta = new Vector2(146, 34);
             var icon = UiKit.Icon(b.Rect, "Icon", "ui_bottom_icon_" + names[i].ToLowerInvariant(), Vector2.Zero, new Vector2(70, 70), s_ink);
@@ -456,9 +469,20 @@ public sealed class MainSceneBuilder : ISceneBuilder
                 heroes.popupButton = b.GameObject;
             }
 
+            if (i == 2)
+            {
+                book.popupButton = b.GameObject;
+                book.mainBookNotice = RuneWidgets.Dot(b.Rect, new Vector2(55, 50));
+            }
+
             if (i == 4)
             {
                 stages.popupButton = b.GameObject;
+            }
+
+            if (i == 6)
+            {
+                runeCreate.popupButton = b.GameObject;
             }
         }
 
@@ -486,15 +510,15 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var canvas = UiKit.Canvas("Popup Canvas", sortingOrder: 40);
         var root = canvas.RectTransform!;
         var kitchen = canvas.GameObject.AddComponent<KitchenPopup>();
-        Sheet(kitchen, root, "KitchenPopup", new UiText[] { "Output", "Workers", UiText.Id(27007), UiText.Id(27006), "Capacity" });
-        kitchen.floorText = UiKit.Label(SheetPanel(kitchen), "Floor", string.Empty, new Vector2(-300, 250), new Vector2(300, 50), UiFontSizes.Note, s_ink);
+        Sheet(kitchen, root, "KitchenPopup", new UiText[] { UiText.Id(960015), UiText.Id(960016), UiText.Id(27007), UiText.Id(27006), UiText.Id(960017) });
+        kitchen.floorText = UiKit.Label(SheetContent(kitchen), "Floor", string.Empty, new Vector2(-300, SheetHeaderY), new Vector2(340, 56), UiFontSizes.Note, s_ink);
         gm.kitchenPopup = kitchen;
         var elevator = canvas.GameObject.AddComponent<ElevatorPopup>();
-        Sheet(elevator, root, "ElevatorPopup", new UiText[] { "Load", "Movement speed", UiText.Id(10016), "Transportation", "Cabins" });
+        Sheet(elevator, root, "ElevatorPopup", new UiText[] { UiText.Id(960011), UiText.Id(960012), UiText.Id(10016), UiText.Id(960013), UiText.Id(960014) });
         elevator.elevatorController = gm.elevator;
         gm.elevatorPopup = elevator;
         var collector = canvas.GameObject.AddComponent<RestaurantPopup>();
-        Sheet(collector, root, "RestaurantPopup", new UiText[] { "Waiters", UiText.Id(27007), "Load per waiter", UiText.Id(10016), "Transportation" });
+        Sheet(collector, root, "RestaurantPopup", new UiText[] { UiText.Id(960018), UiText.Id(27007), UiText.Id(960019), UiText.Id(10016), UiText.Id(960013) });
         collector.restaurantController = gm.restaurant;
         gm.restaurantPopup = collector;
 
@@ -504,7 +528,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         gm.gameQuitPopup = GameQuitPopupBuilder.Build(quitCanvas.RectTransform!, gm);
     }
 
-    private static RectTransform SheetPanel(UpgradeSheet sheet) => (RectTransform)sheet.window!.Transform.Find("Panel")!;
+    private static RectTransform SheetContent(UpgradeSheet sheet) => (RectTransform)sheet.window!.Transform.Find("Panel/Content")!;
 
     /// <summary>
     /// An upgrade sheet: a kit popup frame in the lower half (the tower stays visible above it; a tap outside
@@ -517,40 +541,42 @@ public sealed class MainSceneBuilder : ISceneBuilder
         ButtonRect(frame.Root, "Outside", null, Vector2.Zero, new Vector2(1080, 1920), s_clear, sheet.Close).SetAsFirstSibling();
         var panel = frame.Panel;
         panel.AnchoredPosition = new Vector2(0, -420);
+        panel.GameObject.GetComponent<Image>()!.Color = s_opaquePanel;
         sheet.titleText = frame.Title;
         var c = frame.Content;
-        sheet.levelText = UiKit.Label(c, "Level", string.Empty, new Vector2(300, 250), new Vector2(340, 50), UiFontSizes.Note, s_ink);
-        sheet.nextLevelText = UiKit.Label(c, "NextBonus", string.Empty, new Vector2(-40, 190), new Vector2(820, 44), UiFontSizes.Note - 8, s_ink);
-        var track = UiKit.Image(UiKit.Rect("Track", c, new Vector2(0, 145), new Vector2(900, 26)), UiSpriteNames.Bar, UiColors.BarBack);
+        sheet.levelText = UiKit.Label(c, "Level", string.Empty, new Vector2(300, SheetHeaderY), new Vector2(340, 56), UiFontSizes.Note, s_ink);
+        sheet.nextLevelText = UiKit.Label(c, "NextBonus", string.Empty, new Vector2(-40, 270), new Vector2(820, 44), UiFontSizes.Note - 8, s_ink);
+        var track = UiKit.Image(UiKit.Rect("Track", c, new Vector2(0, 225), new Vector2(900, 26)), UiSpriteNames.Bar, UiColors.BarBack);
         track.RaycastTarget = false;
-        sheet.nextFill = Fill(c, "NextFill", new Vector2(0, 145), new Color(0.5f, 0.85f, 0.5f, 0.6f));
-        sheet.currentFill = Fill(c, "CurrentFill", new Vector2(0, 145), UiColors.BarFill);
-        sheet.bonusDiamond = UiKit.Label(c, "BonusDiamond", string.Empty, new Vector2(400, 190), new Vector2(120, 44), UiFontSizes.Note - 6, new Color(0.45f, 0.8f, 1f));
+        sheet.nextFill = Fill(c, "NextFill", new Vector2(0, 225), new Color(0.5f, 0.85f, 0.5f, 0.6f));
+        sheet.currentFill = Fill(c, "CurrentFill", new Vector2(0, 225), UiColors.BarFill);
+        sheet.bonusDiamond = UiKit.Label(c, "BonusDiamond", string.Empty, new Vector2(400, 270), new Vector2(120, 44), UiFontSizes.Note - 6, new Color(0.45f, 0.8f, 1f));
         sheet.rowNames = new Text?[rows.Length];
         sheet.rowValues = new Text?[rows.Length];
         sheet.rowDeltas = new Text?[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = 80 - (i * 62);
+            float y = 160 - (i * 60);
             sheet.rowNames[i] = UiKit.Label(c, "Name" + i, rows[i], new Vector2(-270, y), new Vector2(380, 56), UiFontSizes.Note - 4, s_ink, TextAnchor.MiddleLeft);
             sheet.rowValues[i] = UiKit.Label(c, "Value" + i, string.Empty, new Vector2(90, y), new Vector2(300, 56), UiFontSizes.Note - 4, s_ink);
             sheet.rowDeltas[i] = UiKit.Label(c, "Delta" + i, string.Empty, new Vector2(350, y), new Vector2(240, 56), UiFontSizes.Note - 4, new Color(0.5f, 0.9f, 0.5f));
         }
 
         int[] steps = { 1, 10, 50, 0 };
-        string[] labels = { "x1", "x10", "x50", "Max" };
-        var handle = UiKit.Image(UiKit.Rect("Handle", c, new Vector2(-330, -255), new Vector2(200, 84)), null, UiColors.Highlight);
+        string[] names = { "x1", "x10", "x50", "Max" };
+        UiText[] labels = { "x1", "x10", "x50", UiText.Id(960010) };
+        var handle = UiKit.Image(UiKit.Rect("Handle", c, new Vector2(-330, -155), new Vector2(200, 84)), null, UiColors.Highlight);
         handle.RaycastTarget = false;
         sheet.stepHandle = handle.Transform;
         float[] xs = { -330, -110, 110, 330 };
         for (int i = 0; i < 4; i++)
         {
             int step = steps[i];
-            UiKit.Button(c, "Step" + labels[i], labels[i], new Vector2(xs[i], -255), new Vector2(190, 70), UiColors.ButtonDark, () => sheet.SelectUpgradeStep(step), fontSize: UiFontSizes.Note);
-            sheet.selectionPoints[i] = new Vector3(xs[i], -255, 0);
+            UiKit.Button(c, "Step" + names[i], labels[i], new Vector2(xs[i], -155), new Vector2(190, 70), UiColors.ButtonDark, () => sheet.SelectUpgradeStep(step), fontSize: UiFontSizes.Note);
+            sheet.selectionPoints[i] = new Vector3(xs[i], -155, 0);
         }
 
-        var up = UiKit.Button(c, "UpgradeButton", string.Empty, new Vector2(0, -370), new Vector2(UiSpacing.WideButtonWidth, UiSpacing.WideButtonHeight), sheet.enabledColor, sheet.Upgrade);
+        var up = UiKit.Button(c, "UpgradeButton", string.Empty, new Vector2(0, -295), new Vector2(UiSpacing.WideButtonWidth, UiSpacing.WideButtonHeight), sheet.enabledColor, sheet.Upgrade);
         sheet.upgradeButton = up.Background;
         sheet.levelNumber = UiKit.Label(up.Rect, "Step", string.Empty, new Vector2(0, 28), new Vector2(540, 50), UiFontSizes.Note - 4, s_ink);
         sheet.upgradePrice = UiKit.Label(up.Rect, "Price", string.Empty, new Vector2(0, -28), new Vector2(540, 56), UiFontSizes.Small, s_gold);
@@ -584,6 +610,15 @@ public sealed class MainSceneBuilder : ISceneBuilder
         return sr;
     }
 
+    /// <summary>A world picture: the shipped art as drawn (untinted), or a flat <paramref name="fallback"/> until it ships.</summary>
+    private static SpriteRenderer Art(string name, Transform? parent, Vector3 at, Vector2 size, string sprite, Color fallback, int order)
+    {
+        var art = Sprites.Get(sprite);
+        var sr = Sprite(name, parent, at, size, art is { IsPlaceholder: false } ? Color.White : fallback, order);
+        sr.Sprite = art;
+        return sr;
+    }
+
     private static Transform Point(string name, Transform parent, Vector3 at)
     {
         var t = new GameObject(name).Transform;
@@ -612,11 +647,11 @@ public sealed class MainSceneBuilder : ISceneBuilder
         UiKit.Label(parent, name, content, at, size, fontSize, color);
 
     /// <summary>A kit button with its label, or (without one) an invisible tap area over a room or seat.</summary>
-    private static RectTransform ButtonRect(RectTransform parent, string name, string? label, Vector2 at, Vector2 size, Color color, Action clicked)
+    private static RectTransform ButtonRect(RectTransform parent, string name, UiText? label, Vector2 at, Vector2 size, Color color, Action clicked)
     {
         if (label != null)
         {
-            return UiKit.Button(parent, name, label, at, size, color, clicked, fontSize: (int)Math.Min(UiFontSizes.Body, size.Y * 0.42f)).Rect;
+            return UiKit.Button(parent, name, label.Value, at, size, color, clicked, fontSize: (int)Math.Min(UiFontSizes.Body, size.Y * 0.42f)).Rect;
         }
 
         var rt = UiKit.Rect(name, parent, at, size);

@@ -16,9 +16,10 @@ public static class SceneRegistry
         new MainSceneBuilder(),
         new PlaceholderSceneBuilder(SceneNames.Opening, SceneNames.Main),
         new UiDevSceneBuilder(),
+        new HeroesDevSceneBuilder(),
+        new RunesDevSceneBuilder(),
         new DevSamplesSceneBuilder(),
         new FaderDevSceneBuilder(),
-        new HeroesDevSceneBuilder(),
     };
 
     public static void RegisterAll(SceneDirector scenes)

@@ -67,11 +67,11 @@ public sealed class SplashSceneBuilder : ISceneBuilder
         }
 
         var wide = new Vector2(UiSpacing.WideButtonWidth, UiSpacing.WideButtonHeight);
-        loading.loadingMessage = UiKit.Hidden(UiKit.Label(area, "LoadingMessage", "Signing in...", new Vector2(0, -420), new Vector2(800, 80)).GameObject);
+        loading.loadingMessage = UiKit.Hidden(UiKit.Label(area, "LoadingMessage", UiText.Id(960021), new Vector2(0, -420), new Vector2(800, 80)).GameObject);
         loading.loadingImage = UiKit.Hidden(UiKit.Icon(area, "LoadingImage", LoadingSprite, new Vector2(0, -300), new Vector2(110, 110), UiColors.Icon).GameObject);
-        loading.loginGuest = UiKit.Hidden(UiKit.Button(area, "LoginGuest", "Guest login", new Vector2(0, -560), wide, UiColors.ButtonLight, loading.PressLoginButton, UiColors.InkDark).GameObject);
-        loading.loginGoogle = UiKit.Hidden(UiKit.Button(area, "LoginGoogle", "Games account login", new Vector2(0, -560), wide, UiColors.ButtonLightBlue, loading.PressLoginButton, UiColors.InkDark).GameObject);
-        loading.loginIOS = UiKit.Hidden(UiKit.Button(area, "LoginIOS", "iOS login", new Vector2(0, -720), wide, UiColors.ButtonLightGrey, loading.PressLoginButton, UiColors.InkDark).GameObject);
+        loading.loginGuest = UiKit.Hidden(UiKit.Button(area, "LoginGuest", UiText.Id(960022), new Vector2(0, -560), wide, UiColors.ButtonLight, loading.PressLoginButton, UiColors.InkDark).GameObject);
+        loading.loginGoogle = UiKit.Hidden(UiKit.Button(area, "LoginGoogle", UiText.Id(960023), new Vector2(0, -560), wide, UiColors.ButtonLightBlue, loading.PressLoginButton, UiColors.InkDark).GameObject);
+        loading.loginIOS = UiKit.Hidden(UiKit.Button(area, "LoginIOS", UiText.Id(960033), new Vector2(0, -720), wide, UiColors.ButtonLightGrey, loading.PressLoginButton, UiColors.InkDark).GameObject);
 
         BuildNicknamePanel(area, loading);
         BuildVersionPopups(area, loading);
@@ -91,11 +91,11 @@ public sealed class SplashSceneBuilder : ISceneBuilder
     private static void BuildNicknamePanel(RectTransform area, Loading loading)
     {
         var panel = UiKit.Panel(area, "CreateNickname", new Vector2(0, -100), new Vector2(UiSpacing.PopupWidth, 520), Color.White, UiSpriteNames.Popup);
-        UiKit.Label(panel, "Title", "Choose a nickname", new Vector2(0, 170), new Vector2(820, 90), UiFontSizes.Heading, UiColors.Gold);
+        UiKit.Label(panel, "Title", UiText.Id(960024), new Vector2(0, 170), new Vector2(820, 90), UiFontSizes.Heading, UiColors.Gold);
 
         var fieldRect = UiKit.Panel(panel, "NicknameField", new Vector2(0, 30), new Vector2(760, 120), UiColors.Field, UiSpriteNames.Field);
         var typed = UiKit.Label(fieldRect, "Text", string.Empty, Vector2.Zero, new Vector2(720, 110), UiFontSizes.Input, UiColors.FieldInk);
-        var hint = UiKit.Label(fieldRect, "Placeholder", "Type a name, then Return", Vector2.Zero, new Vector2(720, 110), UiFontSizes.Hint, UiColors.Hint);
+        var hint = UiKit.Label(fieldRect, "Placeholder", UiText.Id(960025), Vector2.Zero, new Vector2(720, 110), UiFontSizes.Hint, UiColors.Hint);
         var field = fieldRect.GameObject.AddComponent<InputField>();
         field.TargetGraphic = fieldRect.GameObject.GetComponent<Image>();
         field.TextComponent = typed;
@@ -110,7 +110,7 @@ public sealed class SplashSceneBuilder : ISceneBuilder
             }
         });
 
-        loading.createNicknameButton = UiKit.Button(panel, "CreateNicknameButton", "OK", new Vector2(0, -150), UiColors.ButtonConfirm, loading.PressCreateNickname).GameObject;
+        loading.createNicknameButton = UiKit.Button(panel, "CreateNicknameButton", UiText.Id(25026), new Vector2(0, -150), UiColors.ButtonConfirm, loading.PressCreateNickname).GameObject;
         loading.createNickname = UiKit.Hidden(panel.GameObject);
         panel.GameObject.AddComponent<FocusOnShow>().Field = field;
 
@@ -124,15 +124,15 @@ public sealed class SplashSceneBuilder : ISceneBuilder
         var popupSize = new Vector2(UiSpacing.PopupWidth, 480);
         var titleSize = new Vector2(820, UiSpacing.TitleHeight);
         var forced = UiKit.Panel(area, "VersionUpdatePopup", Vector2.Zero, popupSize, Color.White, UiSpriteNames.Popup);
-        UiKit.Label(forced, "Title", "A new version is required.", new Vector2(0, 110), titleSize, UiFontSizes.Title);
-        UiKit.Button(forced, "Store", "Update", new Vector2(0, -120), UiColors.ButtonConfirm, loading.GoToStoreURL);
+        UiKit.Label(forced, "Title", UiText.Id(960034), new Vector2(0, 110), titleSize, UiFontSizes.Title);
+        UiKit.Button(forced, "Store", UiText.Id(960036), new Vector2(0, -120), UiColors.ButtonConfirm, loading.GoToStoreURL);
         loading.versionUpdatePopup = UiKit.Hidden(forced.GameObject);
 
         float pair = UiSpacing.PairOffset();
         var optional = UiKit.Panel(area, "VersionChoicePopup", Vector2.Zero, popupSize, Color.White, UiSpriteNames.Popup);
-        UiKit.Label(optional, "Title", "A new version is available.", new Vector2(0, 110), titleSize, UiFontSizes.Title);
-        UiKit.Button(optional, "Store", "Update", new Vector2(-pair, -120), UiColors.ButtonConfirm, loading.GoToStoreURL);
-        UiKit.Button(optional, "Later", "Later", new Vector2(pair, -120), UiColors.ButtonNeutral, loading.DismissVersionUpdate);
+        UiKit.Label(optional, "Title", UiText.Id(960035), new Vector2(0, 110), titleSize, UiFontSizes.Title);
+        UiKit.Button(optional, "Store", UiText.Id(960036), new Vector2(-pair, -120), UiColors.ButtonConfirm, loading.GoToStoreURL);
+        UiKit.Button(optional, "Later", UiText.Id(960037), new Vector2(pair, -120), UiColors.ButtonNeutral, loading.DismissVersionUpdate);
         loading.versionChoicePopup = UiKit.Hidden(optional.GameObject);
     }
 

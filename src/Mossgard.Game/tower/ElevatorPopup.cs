@@ -3,7 +3,7 @@ using Mossgard.Core;
 namespace Mossgard.Tower;
 
 /// <summary>The elevator's upgrade sheet.</summary>
-public class ElevatorPopup : UpgradeSheet
+public class ElevatorPopup : TopBuildingSheet
 {
     public ElevatorController? elevatorController;
 
@@ -17,15 +17,9 @@ public class ElevatorPopup : UpgradeSheet
         set => elevatorController!.elevatorData.level = value;
     }
 
-    protected override int Floor => 0;
-
-    protected override int ReduceCost => elevatorController?.boostController?.upgradeCostReduced ?? 0;
+    protected override BoostController? Boosts => elevatorController?.boostController;
 
     protected override int TitleTextId => 10008;
-
-    public override bool IsMaxLevel() => Level == Rules.GetMaxLevel(Location.Elevator);
-
-    public void Show() => Open();
 
     protected override void UpgradeBuilding() => elevatorController!.Upgrade();
 
@@ -36,11 +30,11 @@ public class ElevatorPopup : UpgradeSheet
         var then = next > 0 ? Rules.GetElevatorProperties(e.Distance, next) : now;
         return new[]
         {
-            ("Load", Money(now.load), Plus(Money(then.load - now.load))),
-            ("Movement speed", Speed(now.movementSpeed), Plus(Speed(then.movementSpeed - now.movementSpeed))),
-            (Text(10016), Money(now.loadingSpeed) + "/s", Plus(Money(then.loadingSpeed - now.loadingSpeed)) + "/s"),
-            ("Transportation", Money(now.transportation) + "/s", Plus(Money(then.transportation - now.transportation)) + "/s"),
-            ("Cabins", Count(now.transporter), Plus(Count(then.transporter - now.transporter))),
+            Row(960011, Money(now.load), Money(then.load - now.load)),
+            Row(960012, Speed(now.movementSpeed), Speed(then.movementSpeed - now.movementSpeed)),
+            Row(10016, Money(now.loadingSpeed), Money(then.loadingSpeed - now.loadingSpeed), "/s"),
+            Row(960013, Money(now.transportation), Money(then.transportation - now.transportation), "/s"),
+            Row(960014, Count(now.transporter), Count(then.transporter - now.transporter)),
         };
     }
 }

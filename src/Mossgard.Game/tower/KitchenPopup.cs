@@ -64,8 +64,6 @@ public class KitchenPopup : UpgradeSheet
 
     protected override void UpgradeBuilding() => kitchenController!.Upgrade();
 
-    protected override string LevelLabel(int level) => level.ToString(CultureInfo.CurrentCulture) + Text(10002);
-
     protected override void Refill()
     {
         base.Refill();
@@ -82,11 +80,11 @@ public class KitchenPopup : UpgradeSheet
         var then = next > 0 ? Rules.GetKitchenProperties(k.distance, k.kitchenData.floor, next, 1) : now;
         return new[]
         {
-            ("Output", Money(now.totalExtraction) + "/s", Plus(Money(then.totalExtraction - now.totalExtraction)) + "/s"),
-            ("Workers", Count(now.transporter), Plus(Count(then.transporter - now.transporter))),
-            (Text(27007), Speed(now.walkingSpeed), Plus(Speed(then.walkingSpeed - now.walkingSpeed))),
-            (Text(27006), Money(now.workingSpeed) + "/s", Plus(Money(then.workingSpeed - now.workingSpeed)) + "/s"),
-            ("Capacity", Money(now.transporterCapacity), Plus(Money(then.transporterCapacity - now.transporterCapacity))),
+            Row(960015, Money(now.totalExtraction), Money(then.totalExtraction - now.totalExtraction), "/s"),
+            Row(960016, Count(now.transporter), Count(then.transporter - now.transporter)),
+            Row(27007, Speed(now.walkingSpeed), Speed(then.walkingSpeed - now.walkingSpeed)),
+            Row(27006, Money(now.workingSpeed), Money(then.workingSpeed - now.workingSpeed), "/s"),
+            Row(960017, Money(now.transporterCapacity), Money(then.transporterCapacity - now.transporterCapacity)),
         };
     }
 

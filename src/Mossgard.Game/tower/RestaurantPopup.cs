@@ -3,7 +3,7 @@ using Mossgard.Core;
 namespace Mossgard.Tower;
 
 /// <summary>The collector's upgrade sheet.</summary>
-public class RestaurantPopup : UpgradeSheet
+public class RestaurantPopup : TopBuildingSheet
 {
     public RestaurantController? restaurantController;
 
@@ -17,15 +17,9 @@ public class RestaurantPopup : UpgradeSheet
         set => restaurantController!.restaurantData.level = value;
     }
 
-    protected override int Floor => 0;
-
-    protected override int ReduceCost => restaurantController?.boostController?.upgradeCostReduced ?? 0;
+    protected override BoostController? Boosts => restaurantController?.boostController;
 
     protected override int TitleTextId => 10009;
-
-    public override bool IsMaxLevel() => Level == Rules.GetMaxLevel(Location.Restaurant);
-
-    public void Show() => Open();
 
     protected override void UpgradeBuilding() => restaurantController!.Upgrade();
 
@@ -36,11 +30,11 @@ public class RestaurantPopup : UpgradeSheet
         var then = next > 0 ? Rules.GetRestaurantProperties(r.Distance, next) : now;
         return new[]
         {
-            ("Waiters", Count(now.waiter), Plus(Count(then.waiter - now.waiter))),
-            (Text(27007), Speed(now.walkingSpeed), Plus(Speed(then.walkingSpeed - now.walkingSpeed))),
-            ("Load per waiter", Money(now.loadPerWaiter), Plus(Money(then.loadPerWaiter - now.loadPerWaiter))),
-            (Text(10016), Money(now.loadingSpeed) + "/s", Plus(Money(then.loadingSpeed - now.loadingSpeed)) + "/s"),
-            ("Transportation", Money(now.transportation) + "/s", Plus(Money(then.transportation - now.transportation)) + "/s"),
+            Row(960018, Count(now.waiter), Count(then.waiter - now.waiter)),
+            Row(27007, Speed(now.walkingSpeed), Speed(then.walkingSpeed - now.walkingSpeed)),
+            Row(960019, Money(now.loadPerWaiter), Money(then.loadPerWaiter - now.loadPerWaiter)),
+            Row(10016, Money(now.loadingSpeed), Money(then.loadingSpeed - now.loadingSpeed), "/s"),
+            Row(960013, Money(now.transportation), Money(then.transportation - now.transportation), "/s"),
         };
     }
 }

@@ -12,6 +12,11 @@ namespace Mossgard.Tower;
 /// </summary>
 public abstract class UpgradeSheet : MonoBehaviour
 {
+    /// <summary>Text ids of the top-level mark and the upgrade button's label.</summary>
+    public const int MaxText = 960010;
+
+    public const int LevelUpText = 960038;
+
     public const int MaxStep = 0;
 
     /// <summary>1, 10, 50, or 0 for as many levels as the cash buys.</summary>
@@ -191,7 +196,7 @@ public abstract class UpgradeSheet : MonoBehaviour
         if (IsMaxLevel())
         {
             ShowRows(Rows(0), max: true);
-            SetText(levelNumber, "Max");
+            SetText(levelNumber, Text(MaxText));
             SetText(upgradePrice, "0");
             Tint(false);
             SetActive(bonusDiamond?.GameObject, false);
@@ -201,7 +206,7 @@ public abstract class UpgradeSheet : MonoBehaviour
         int n = StepLevels();
         ShowRows(Rows(level + n), max: false);
         double price = StepPrice(n);
-        SetText(levelNumber, "Level Up x" + n.ToString(CultureInfo.CurrentCulture));
+        SetText(levelNumber, Text(LevelUpText) + n.ToString(CultureInfo.CurrentCulture));
         SetText(upgradePrice, Game.Numbers.Short(price));
         Tint(price <= Game.Cash && (long)level + n <= Rules.GetMaxLevel(Location));
         SetFill(nextFill, next == int.MaxValue ? 1f : (float)(level + n - last) / (next - last));
@@ -210,7 +215,7 @@ public abstract class UpgradeSheet : MonoBehaviour
         SetActive(bonusDiamond?.GameObject, d > 0);
     }
 
-    protected virtual string LevelLabel(int level) => "Level " + level.ToString(CultureInfo.CurrentCulture);
+    protected virtual string LevelLabel(int level) => level.ToString(CultureInfo.CurrentCulture) + Text(10002);
 
     protected string Text(int id) => Game.tableDataMgr?.GetLocalizedText(id) ?? string.Empty;
 
@@ -221,6 +226,10 @@ public abstract class UpgradeSheet : MonoBehaviour
     protected static string Count(int v) => v.ToString(CultureInfo.CurrentCulture);
 
     protected static string Plus(string v) => "+" + v;
+
+    /// <summary>A row: its name's text, the value now and the gain at the next level, both with <paramref name="unit"/>.</summary>
+    protected (string Name, string Value, string Delta) Row(int textId, string now, string gain, string unit = "") =>
+        (Text(textId), now + unit, Plus(gain) + unit);
 
     protected override void OnDestroy()
     {
@@ -254,7 +263,7 @@ public abstract class UpgradeSheet : MonoBehaviour
 
             if (i < rowDeltas.Length)
             {
-                SetText(rowDeltas[i], max ? "Max" : rows[i].Delta);
+                SetText(rowDeltas[i], max ? Text(MaxText) : rows[i].Delta);
             }
         }
     }

@@ -30,7 +30,9 @@ public class AIController : MonoBehaviour
     public bool movingUpperField;
     public bool OnTeleport;
     public bool OnSpecialMove;
-    public ScheduledCall? startAIAfterTime;
+
+    /// <summary>Game seconds until a stunned or frozen unit thinks again (0: nothing pending); counted in Update, no timer object per stun.</summary>
+    public float startAIAfterTime;
     public float teleportDwellTime;
 
     private TargetCandidate[] _candidates = new TargetCandidate[16];
@@ -109,11 +111,22 @@ public class AIController : MonoBehaviour
 
         _healthBound = _scoreBound = false;
         StopAllRoutines();
-        startAIAfterTime = null;
+        startAIAfterTime = 0f;
     }
+
+    public bool IsStartPending => startAIAfterTime > 0f;
 
     protected override void Update()
     {
+        if (startAIAfterTime > 0f)
+        {
+            startAIAfterTime -= Time.DeltaTime;
+            if (startAIAfterTime <= 0f)
+            {
+                StartWhenFieldFights();
+            }
+        }
+
         if (OnSpecialMove || !AISetting)
         {
             return;
@@ -144,9 +157,8 @@ public class AIController : MonoBehaviour
     /// <summary>Turns the AI on after <paramref name="time"/> game seconds, if the field's fight has begun by then.</summary>
     public void StartAIAfterTime(float time)
     {
-        startAIAfterTime?.Cancel();
-
-        startAIAfterTime = Invoke(StartWhenFieldFights, time);
+        // Never zero, so a zero wait still starts on the next frame as a delayed call would.
+        startAIAfterTime = MathF.Max(time, float.Epsilon);
     }
 
     public void StopAllAction()
@@ -503,7 +515,7 @@ public class AIController : MonoBehaviour
 
     private void StartWhenFieldFights()
     {
-        startAIAfterTime = null;
+        startAIAfterTime = 0f;
         if (combatField != null && combatField.CombatInit)
         {
             AISetting = true;

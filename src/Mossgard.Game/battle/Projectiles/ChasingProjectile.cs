@@ -171,8 +171,14 @@ public class ChasingProjectile : MonoBehaviour
                 if (launcherAlive && _flown + dt <= maxLifeTime)
                 {
                     SetTarget();
-                    _retry = RetryWait;
-                    return;
+                    if (target != null)
+                    {
+                        _retry = RetryWait;
+                        return;
+                    }
+
+                    // Nobody left to chase: waiting would keep the seeker hovering for as long as its
+                    // launcher lives, since no pass runs to use up its life.
                 }
 
                 Finish();

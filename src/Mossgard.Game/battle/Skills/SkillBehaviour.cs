@@ -267,7 +267,16 @@ public abstract class SkillBehaviour : ISkillAttribute
             var fx = PoolManager.Instance.GetObject(stunEffect, target.Transform);
             fx.Transform.LocalScale = Vector3.One;
             fx.Transform.LocalPosition = new Vector3(0, StunHeight, 0);
-            PoolManager.Instance.RestoreAfterTime(fx, stunDuration);
+            // The mark lasts the stun; a self-returning mark must not also be returned by a timer, which
+            // could take it back after it has been handed out again.
+            if (fx.GetComponent<FlashRestore>() is { } flash)
+            {
+                flash.Hold(stunDuration);
+            }
+            else
+            {
+                PoolManager.Instance.RestoreAfterTime(fx, stunDuration);
+            }
         }
 
         var ai = target.ai ?? target.GetComponent<Control.AIController>();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Mossgard.Engine;
 
@@ -15,6 +14,10 @@ public class PoolManager : Singleton<PoolManager>
 
     /// <summary>The list of the latest lookup.</summary>
     public List<GameObject> tempPool = new();
+
+    // Delayed returns, counted down in game seconds here rather than one routine per call.
+    private readonly List<GameObject> _restoreLater = new();
+    private readonly List<float> _restoreLeft = new();
 
     /// <summary>Makes <paramref name="initialSize"/> free instances; nothing for an empty template or one that has a pool.</summary>
     public void CreatePool(Template? objectToPool, int initialSize)
@@ -95,7 +98,11 @@ public class PoolManager : Singleton<PoolManager>
     }
 
     /// <summary>Takes an instance back after <paramref name="time"/> game seconds, whatever its state then.</summary>
-    public void RestoreAfterTime(GameObject restoreObject, float time) => StartRoutine(RestoreLater(restoreObject, time));
+    public void RestoreAfterTime(GameObject restoreObject, float time)
+    {
+        _restoreLater.Add(restoreObject);
+        _restoreLeft.Add(time);
+    }
 
     /// <summary>Destroys every free instance (every child of the pool manager); handed-out ones stay.</summary>
     public void ClearPool()
@@ -121,9 +128,24 @@ public class PoolManager : Singleton<PoolManager>
         go.SetActive(true);
     }
 
-    private IEnumerator RestoreLater(GameObject restoreObject, float time)
+    protected override void Update()
     {
-        yield return new WaitForSeconds(time);
-        Restore(restoreObject);
+        float dt = Time.DeltaTime;
+        for (int i = _restoreLater.Count - 1; i >= 0; i--)
+        {
+            _restoreLeft[i] -= dt;
+            if (_restoreLeft[i] > 0f)
+            {
+                continue;
+            }
+
+            var go = _restoreLater[i];
+            int last = _restoreLater.Count - 1;
+            _restoreLater[i] = _restoreLater[last];
+            _restoreLeft[i] = _restoreLeft[last];
+            _restoreLater.RemoveAt(last);
+            _restoreLeft.RemoveAt(last);
+            Restore(go);
+        }
     }
 }

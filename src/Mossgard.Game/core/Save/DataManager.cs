@@ -86,6 +86,15 @@ public class DataManager : Singleton<DataManager>
     protected override void Awake()
     {
         LoadContentData();
+
+        // Until a sign-in sets the service (or for good, on a scene started on its own) there is no row to
+        // read yet: the save comes later from the splash or the local start, so this is no failure.
+        if (DBService == null)
+        {
+            Log.Info("DataManager: no save service yet; the save is read after sign-in or kept local");
+            return;
+        }
+
         LoadDataFromServer();
     }
 

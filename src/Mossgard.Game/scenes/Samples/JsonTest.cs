@@ -28,7 +28,7 @@ public class JsonTest : MonoBehaviour
         }
 
         string json = PlayerPrefs.GetString(PrefKey);
-        Log.Error(json);
+        Log.Info(json);
         if (!SaveCodec.TryReadDatabase(json, out _, out string error))
         {
             Log.Error("JsonTest: the preference \"" + PrefKey + "\" is not a save: " + error);
