@@ -79,6 +79,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         gm.kitchenContent = content;
         gm.kitchenTemplate = FloorTemplate();
         BuildBarrier(gm, content);
+        MainTowerSkinBuilder.Build(gm);
 
         var scroll = camera.AddComponent<TowerScroll>();
         scroll.view = cam;
