@@ -51,6 +51,8 @@ internal static class DevScenes
             n++;
         }
 
+        // Past the battle tutorials, which would otherwise hold the fight for a finger that never comes.
+        db.CombatTutorialDone = db.AutoCombatTutorialDone = db.AutoStageTutorialDone = true;
         db.AutoCombat = true;
         Core.StageDataManager.selectedStage = 30;
         new CombatSceneBuilder().Build(scene);
