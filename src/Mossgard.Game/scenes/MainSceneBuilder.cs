@@ -89,6 +89,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         BuildHud(gm);
         BuildSheets(gm);
         MainEconomyBuilder.Build(gm);
+        Economy.EconomyScreenBuilder.Build(gm);
         FaderBuilder.Build();
     }
 
