@@ -12,6 +12,12 @@ public class PoolManager : Singleton<PoolManager>
     /// <summary>One list per template (by identity); entries are handed out (active) or free (inactive).</summary>
     public Dictionary<Template, List<GameObject>> pools = new();
 
+    /// <summary>
+    /// When set (the battle's pools), an exhausted pool also makes half its size again in free copies, so a pool
+    /// that keeps reaching new peaks copies now and then early on rather than at every new peak of a long fight.
+    /// </summary>
+    public bool growInSteps;
+
     /// <summary>The list of the latest lookup.</summary>
     public List<GameObject> tempPool = new();
 
@@ -28,15 +34,7 @@ public class PoolManager : Singleton<PoolManager>
         }
 
         var list = new List<GameObject>(Math.Max(initialSize, 1));
-        for (int i = 0; i < initialSize; i++)
-        {
-            var go = NewCopy(objectToPool);
-            go.Name = objectToPool.Name;
-            go.SetActive(false);
-            go.Transform.SetParent(Transform, worldPositionStays: true);
-            list.Add(go);
-        }
-
+        AddFree(objectToPool, list, initialSize);
         pools[objectToPool] = list;
     }
 
@@ -72,6 +70,11 @@ public class PoolManager : Singleton<PoolManager>
         var copy = NewCopy(objectToPool);
         HandOut(copy, parent);
         tempPool.Add(copy);
+        if (growInSteps)
+        {
+            AddFree(objectToPool, tempPool, tempPool.Count / 2);
+        }
+
         return copy;
     }
 
@@ -110,6 +113,18 @@ public class PoolManager : Singleton<PoolManager>
         foreach (var child in Transform.Children.ToArray())
         {
             Destroy(child.GameObject);
+        }
+    }
+
+    private void AddFree(Template template, List<GameObject> list, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var go = NewCopy(template);
+            go.Name = template.Name;
+            go.SetActive(false);
+            go.Transform.SetParent(Transform, worldPositionStays: true);
+            list.Add(go);
         }
     }
 
