@@ -38,6 +38,19 @@ public class PoolManager : Singleton<PoolManager>
         pools[objectToPool] = list;
     }
 
+    /// <summary>Adds free instances until the template's pool holds <paramref name="size"/> (handed out or free).</summary>
+    public void EnsureSize(Template template, int size)
+    {
+        if (!pools.TryGetValue(template, out var list))
+        {
+            CreatePool(template, size);
+        }
+        else if (list.Count < size)
+        {
+            AddFree(template, list, size - list.Count);
+        }
+    }
+
     /// <summary>Hands out a free instance (or a new copy) under <paramref name="parent"/> at local position zero, active.</summary>
     public GameObject GetObject(Template objectToPool, Transform? parent)
     {
