@@ -202,10 +202,11 @@ internal static class DevScenes
 
         (string Class, string Clip)[] heroes = { ("Knight", "idle"), ("Archer", "attack"), ("Wizard", "skill"), ("Crusader", "walk"), ("Valkyrie", "win"), ("Monk", "hit") };
         (string Class, string Clip)[] enemies = { ("OrkBig", "attack"), ("Dragon", "idle"), ("Spider", "walk"), ("SkeletonReaper", "skill"), ("Troll", "hit"), ("Golem", "die") };
+        // The last column falls back and is knocked back to the right: room is left for it inside the view.
         for (int i = 0; i < heroes.Length; i++)
         {
-            Figure(heroes[i].Class, heroes[i].Clip, new Vector3(-4.2f + i * 1.68f, 3.65f, 0), 1.25f, i % 3 == 1 ? "skin2" : "default");
-            Figure(enemies[i].Class, enemies[i].Clip, new Vector3(-4.2f + i * 1.68f, 0.45f, 0), -1.25f, "default");
+            Figure(heroes[i].Class, heroes[i].Clip, new Vector3(-4.1f + i * 1.5f, 3.65f, 0), 1.25f, i % 3 == 1 ? "skin2" : "default");
+            Figure(enemies[i].Class, enemies[i].Clip, new Vector3(-4.1f + i * 1.5f, 0.45f, 0), -1.25f, "default");
         }
 
         string[] more = { "DragonRider", "Necromancer", "Succubus", "Catapult", "HoneyAnt", "Blade", "PumpkinWraith", "Dwarf_Thunder", "Centaur", "AncientDragon", "Frogman", "Wizard_Frost" };

@@ -19,6 +19,10 @@ public sealed class PictureGapTests
         var names = ContentWriter.DataSpriteNames(_content.Root);
         Assert.Contains("portrait_Knight", names);
         Assert.Contains("rune_attack_1", names);
+        // Skill looks are pictures too, but not the shots they name.
+        Assert.Contains("fx_skill_stun", names);
+        Assert.Contains("flight_meteor", names);
+        Assert.DoesNotContain("shot_arrow", names);
         AssertShipped(names, "content objects");
 
         // Tower skins: each part's picture name is its fixed prefix followed by the skin's text; floors also take the plain text.
@@ -46,8 +50,8 @@ public sealed class PictureGapTests
                     SceneRegistry.RegisterAll(ctx.Scenes);
                     ctx.Scenes.LoadSceneImmediate(builder.Name);
 
-                    // Pictures a screen names in its first frames count as well as those it is built with.
-                    for (int frame = 0; frame < 30 && ctx.Scenes.ActiveScene.Name == builder.Name; frame++)
+                    // Pictures a screen names in its first seconds (its popups and effects) count as well as those it is built with.
+                    for (int frame = 0; frame < 300 && ctx.Scenes.ActiveScene.Name == builder.Name; frame++)
                     {
                         ctx.Step(1f / 60f);
                     }

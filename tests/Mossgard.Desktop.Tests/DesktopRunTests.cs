@@ -41,7 +41,8 @@ public sealed class DesktopRunTests : IDisposable
     [InlineData(SceneNames.Splash)]
     [InlineData("Dev_Showcase")]
     [InlineData("Dev_UI")]
-    public void WindowRunDrawsAFrameThatIsNotBlank(string scene)
+    [InlineData("Dev_Battle", 600)] // long enough for the skills' effects to show
+    public void WindowRunDrawsAFrameThatIsNotBlank(string scene, int frames = 200)
     {
         string? wrapper = null;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -56,7 +57,7 @@ public sealed class DesktopRunTests : IDisposable
         }
 
         string shot = Path.Combine(_work, "shots", scene + ".png");
-        var (code, output) = RunHost(wrapper, "--frames", "200", "--scene", scene, "--screenshot", shot);
+        var (code, output) = RunHost(wrapper, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--scene", scene, "--screenshot", shot);
         Assert.True(code == 0, output);
         Assert.True(File.Exists(shot), "no screenshot\n" + output);
         var (width, height, colours) = Png.CountColours(File.ReadAllBytes(shot));

@@ -112,6 +112,28 @@ public sealed class BattleUnitTests : IDisposable
         Assert.False(hero.AI.movingUpperField);
     }
 
+    [Theory]
+    [InlineData("Skill2", "skill_motion")]
+    [InlineData("SpecialAttack", "skill_motion")]
+    [InlineData("JumpUp", "skill_motion")]
+    [InlineData("Win", "idle")]
+    public void The_motions_skills_ask_for_play_without_running_the_skill_again(string trigger, string state)
+    {
+        var (unit, _) = Spawn(CharacterClass.Ant, enemy: false);
+        var animator = unit.GetComponent<Animator>()!;
+        using var log = Log.Capture();
+
+        animator.SetTrigger(trigger);
+        _ctx.StepFrames(2);
+        Assert.Equal(state, animator.CurrentStateName);
+        Assert.Empty(animator.Controller!.FindState(state)!.Events);
+        animator.SetTrigger("Idle");
+        _ctx.StepFrames(2);
+
+        Assert.Equal("idle", animator.CurrentStateName);
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("no parameter"));
+    }
+
     private (BattleUnit Unit, Template Template) Spawn(CharacterClass cls, bool enemy)
     {
         var template = BattleUnitFactory.CreateTemplate("Unit_" + cls, cls, _data, null, null);

@@ -66,4 +66,65 @@ public class CameraBehaviourTests
             Assert.Equal(-10f, p.Z);
         }
     }
+
+    [Theory]
+    [InlineData(0.25f, 3f, 8f, 0f, 0.5f)]
+    [InlineData(0.25f, 8f, 8f, 0f, 0f)]
+    [InlineData(0.25f, 9f, 8f, 0f, 0f)]
+    [InlineData(-0.25f, 9f, 8f, 0f, -0.5f)]
+    [InlineData(-0.25f, 0f, 8f, 0f, 0f)]
+    [InlineData(-0.25f, -1f, 8f, 0f, 0f)]
+    [InlineData(0f, 0f, 8f, 0f, 0f)]
+    public void The_mine_camera_stops_at_its_limits(float drag, float y, float top, float bottom, float step) =>
+        Assert.Equal(step, CameraMove.DragStep(drag, y, top, bottom, 2f), 4);
+
+    [Fact]
+    public void The_mine_camera_glides_while_held_between_its_start_and_two_below_the_background()
+    {
+        using var ctx = new EngineContext(new EngineOptions { RandomSeed = 3 }).MakeCurrent();
+        ctx.Screen.Width = 1080;
+        ctx.Screen.Height = 1920;
+        var go = new GameObject("Main Camera", typeof(Camera)) { Tag = "MainCamera" };
+        go.GetComponent<Camera>()!.OrthographicSize = 6.4f;
+        go.Transform.Position = new Vector3(0, 1, -10);
+        var bg = new GameObject("Background");
+        bg.Transform.Position = new Vector3(0, 13, 0);
+        var move = go.AddComponent<CameraMove>();
+        move.anchoredBG = bg.Transform;
+        ctx.StepFrames(1);
+
+        // Held half a screen below where it went down: the camera climbs and halts near 11.
+        ctx.Input.SetPointer(new Vector2(540, 1200), true);
+        ctx.StepFrames(1);
+        Assert.Equal(1f, go.Transform.Position.Y);
+        ctx.Input.SetPointer(new Vector2(540, 240), true);
+        float last = 1f;
+        for (int i = 0; i < 120; i++)
+        {
+            ctx.Step(1f / 60f);
+            Assert.True(go.Transform.Position.Y >= last, "the camera went down on an upward drag");
+            last = go.Transform.Position.Y;
+        }
+
+        Assert.InRange(last, 11f, 12f);
+        Assert.Equal(-10f, go.Transform.Position.Z);
+
+        // Letting go stops it; a drag the other way brings it back no lower than where it started.
+        ctx.Input.SetPointer(new Vector2(540, 240), false);
+        ctx.StepFrames(5);
+        Assert.Equal(last, go.Transform.Position.Y);
+        ctx.Input.SetPointer(new Vector2(540, 240), true);
+        ctx.StepFrames(1);
+        ctx.Input.SetPointer(new Vector2(540, 1200), true);
+        ctx.StepFrames(240);
+        Assert.InRange(go.Transform.Position.Y, 0f, 1f);
+        ctx.Input.SetPointer(new Vector2(540, 1200), false);
+
+        move.TranslateToTop();
+        ctx.StepSeconds(1.2f, 1f / 60f);
+        Assert.Equal(11f, go.Transform.Position.Y, 3);
+        move.TranslateToBottom();
+        ctx.StepSeconds(1.2f, 1f / 60f);
+        Assert.Equal(1f, go.Transform.Position.Y, 3);
+    }
 }

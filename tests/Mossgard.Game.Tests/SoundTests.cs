@@ -142,6 +142,26 @@ public sealed class SoundTests : IDisposable
         Assert.Contains(sound.soundtrack!, a => a.clip.Name == "Cash" && a.volume == 0.9f);
     }
 
+    [Fact]
+    public void AManagerMadeOnFirstUsePlaysTheShippedEffects()
+    {
+        using var log = Log.Capture();
+        SoundManager sound;
+        using (_ctx.BeginBuild())
+        {
+            sound = new GameObject("SoundManager").AddComponent<SoundManager>();
+            sound.IgnoreSoundSetting = true;
+        }
+
+        _ctx.Step(1f / 60f);
+        sound.Play("Popup");
+        sound.Play("BoxTicket");
+        sound.PlayBGM("Combat", true, 1f);
+
+        Assert.Equal(new[] { "Popup", "BoxTicket", "Combat" }, _audio.Started.Select(p => p.Clip));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
     private sealed class RecordingAudio : IAudioBackend
     {
         private readonly SilentAudioBackend _inner = new();

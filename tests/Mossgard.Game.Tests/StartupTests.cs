@@ -119,6 +119,59 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void ANicknameTypedOnTheSplashSavesOnQuitAndTheRestartComesBackWithTheSameHeroesAndCash()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "mossgard-online-" + Guid.NewGuid().ToString("N"));
+        using var cleanup = new FolderCleanup(folder);
+        List<CharacterClass> heroes;
+        double cash;
+        using (var first = new OnlineTestWorld(folder: folder))
+        {
+            first.StartSplash();
+            Assert.True(first.StepUntil(() => first.Loading!.createNickname!.ActiveSelf), "the nickname panel was not shown");
+            first.Ctx.Input.TypeText("Typist");
+            first.StepUntil(() => false, 0.1f);
+            Assert.Equal("Typist", first.Loading!.nicknameField);
+            first.Ctx.Input.TapKey(KeyCode.Return);
+            var seen = new List<string>();
+            Assert.True(first.StepUntil(() =>
+            {
+                seen.Add(first.SceneName);
+                return first.SceneName == SceneNames.Main;
+            }, 20f), "stuck in " + first.SceneName);
+            Assert.Contains(SceneNames.Opening, seen);
+            first.StepUntil(() => false, 0.5f);
+
+            var db = first.Data!.database!;
+            heroes = db.Tower!.unitProfileList!.Select(h => h.characterClass).Order().ToList();
+            Assert.NotEmpty(heroes);
+            db.Encrypt.cash.Value += 1234;
+            cash = db.Encrypt.cash.Value;
+
+            // The quit dialog's confirmation saves, then asks the host to stop, which tells the behaviours.
+            var quit = Mossgard.Tower.GameManager.Instance.gameQuitPopup!;
+            quit.QuitAction();
+            Assert.True(quit.QuitRequested);
+            Assert.Equal(1, first.Quits);
+            first.Ctx.ApplicationQuit();
+        }
+
+        using var second = new OnlineTestWorld(folder: folder);
+        second.StartSplash();
+        var scenes = new List<string>();
+        Assert.True(second.StepUntil(() =>
+        {
+            scenes.Add(second.SceneName);
+            return second.SceneName == SceneNames.Main;
+        }, 20f), $"stuck in {second.SceneName}, warning {second.Warning?.errorCode}");
+        Assert.DoesNotContain(SceneNames.Opening, scenes);
+        Assert.False(second.Loading?.createNickname?.ActiveSelf ?? false);
+        var back = second.Data!.database!;
+        Assert.Equal(cash, back.Encrypt.cash.Value);
+        Assert.Equal(heroes, back.Tower!.unitProfileList!.Select(h => h.characterClass).Order());
+    }
+
+    [Fact]
     public void AServerThatIsDownShowsWarningThreeWithTheQuitButton()
     {
         // Nothing listens on this loopback port.

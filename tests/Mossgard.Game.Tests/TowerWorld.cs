@@ -35,6 +35,9 @@ internal sealed class TowerWorld : IDisposable
         DataManager.Instance = Store;
         Clock.ServerTime = now ?? new DateTime(2026, 3, 4, 10, 0, 0, DateTimeKind.Local);
         Ctx.Scenes.LoadSceneImmediate(main.Name);
+
+        // These worlds test the tower itself: the quest line's lessons, which hold screens, stay off.
+        Mossgard.Economy.QuestManager.Instance.dismissQuest = true;
         Game = GameManager.Instance;
         Game.Clock = () => Clock.ServerTime;
         Game.random = new Random(5);

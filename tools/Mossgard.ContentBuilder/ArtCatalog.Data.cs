@@ -52,6 +52,11 @@ public sealed partial class ArtCatalog
 
     private ArtPicture? DataPicture(string name)
     {
+        if (EffectPicture(name) is { } effect)
+        {
+            return effect;
+        }
+
         string[] part = name.Split('_');
         if (part[0] == "portrait" && Enum.TryParse(name["portrait_".Length..], out CharacterClass cls))
         {

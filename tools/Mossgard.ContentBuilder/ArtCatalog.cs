@@ -23,6 +23,7 @@ public sealed partial class ArtCatalog
         AddBackgrounds();
         AddTower();
         AddFigures();
+        AddEffects();
         AddDataPictures(dataSpriteNames);
     }
 

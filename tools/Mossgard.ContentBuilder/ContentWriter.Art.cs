@@ -23,9 +23,17 @@ public sealed partial class ContentWriter
         string dir = Path.Combine(dataRoot, "Data");
         foreach (string file in Directory.GetFiles(dir, "*.json").OrderBy(f => f, StringComparer.Ordinal))
         {
-            foreach (var prop in JToken.Parse(File.ReadAllText(file)).SelectTokens("$..*").OfType<JValue>().Select(v => v.Parent).OfType<JProperty>())
+            var root = JToken.Parse(File.ReadAllText(file));
+            // A skill's look names a shot of the same file or the battle's speech bubble, else a picture.
+            var notPictures = new HashSet<string>(root.SelectTokens("projectiles[*].name").Select(t => (string)t!), StringComparer.Ordinal) { "SpeechBubble" };
+            foreach (var prop in root.SelectTokens("$..*").OfType<JValue>().Select(v => v.Parent).OfType<JProperty>())
             {
-                if (ArtCatalog.SpriteFields.Contains(prop.Name) && prop.Value.Type == JTokenType.String && prop.Value.Value<string>() is { Length: > 0 } n)
+                if (prop.Value.Type != JTokenType.String || prop.Value.Value<string>() is not { Length: > 0 } n)
+                {
+                    continue;
+                }
+
+                if (ArtCatalog.SpriteFields.Contains(prop.Name) || (ArtCatalog.SkillLookFields.Contains(prop.Name) && !notPictures.Contains(n)))
                 {
                     names.Add(n);
                 }

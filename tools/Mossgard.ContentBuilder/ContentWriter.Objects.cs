@@ -171,13 +171,14 @@ public sealed partial class ContentWriter
 
         WriteObject("Data/CharacterBookData", BuildBook());
 
+        // The grade percents are the chance that a box holds a card of the grade, as the draw's picks give it.
         WriteObject("Data/BoxData", new BoxData
         {
             boxes = new[]
             {
-                new Box { type = BoxType.Normal, timeToOpen = 900, minimumGold = 500, maximumGold = 2000, MaximumNormalCard = 3, MaximumRareCard = 1, MaximumExpertCard = 0, defaultOpenDiamond = 10, defaultOpenTicket = 1, boxSprite = "ui_box_normal", JuniorPercent = 90, SeniorPercent = 9, VeteranPercent = 1 },
-                new Box { type = BoxType.Rare, timeToOpen = 3600, minimumGold = 2000, maximumGold = 8000, MaximumNormalCard = 5, MaximumRareCard = 2, MaximumExpertCard = 1, defaultOpenDiamond = 40, defaultOpenTicket = 2, boxSprite = "ui_box_rare", JuniorPercent = 70, SeniorPercent = 25, VeteranPercent = 5 },
-                new Box { type = BoxType.Unique, timeToOpen = 10800, minimumGold = 8000, maximumGold = 30000, MaximumNormalCard = 8, MaximumRareCard = 4, MaximumExpertCard = 2, defaultOpenDiamond = 120, defaultOpenTicket = 6, boxSprite = "ui_box_unique", JuniorPercent = 40, SeniorPercent = 45, VeteranPercent = 15 },
+                new Box { type = BoxType.Normal, timeToOpen = 900, minimumGold = 500, maximumGold = 2000, MaximumNormalCard = 3, MaximumRareCard = 1, MaximumExpertCard = 0, defaultOpenDiamond = 10, defaultOpenTicket = 1, boxSprite = "ui_box_normal", JuniorPercent = 100, SeniorPercent = 10, VeteranPercent = 0 },
+                new Box { type = BoxType.Rare, timeToOpen = 3600, minimumGold = 2000, maximumGold = 8000, MaximumNormalCard = 5, MaximumRareCard = 2, MaximumExpertCard = 1, defaultOpenDiamond = 40, defaultOpenTicket = 2, boxSprite = "ui_box_rare", JuniorPercent = 0, SeniorPercent = 100, VeteranPercent = 3 },
+                new Box { type = BoxType.Unique, timeToOpen = 10800, minimumGold = 8000, maximumGold = 30000, MaximumNormalCard = 8, MaximumRareCard = 4, MaximumExpertCard = 2, defaultOpenDiamond = 120, defaultOpenTicket = 6, boxSprite = "ui_box_unique", JuniorPercent = 0, SeniorPercent = 100, VeteranPercent = 100 },
             },
         });
 

@@ -5,13 +5,16 @@ namespace Mossgard.ContentBuilder;
 /// <summary>The main quest line: a guided start (tower, boxes, heroes, runes, modes) and then stage goals.</summary>
 public static class QuestLine
 {
-    private sealed record Q(QuestType Type, QuestRegion Region, int Destination, bool Constrained, string[] Steps);
+    private sealed record Q(QuestType Type, QuestRegion Region, int Destination, bool Constrained, string[] Steps, bool MaskComplete = true);
 
     private static readonly Q[] s_quests =
     {
-        new(QuestType.FloorCount, QuestRegion.Tower, 2, true, new[] { "FloorUnlockButton" }),
-        new(QuestType.OpenBoxDirect, QuestRegion.Tower, 1, true, new[] { "BoxSlot0", "OpenNowButton" }),
-        new(QuestType.ManagerSkill, QuestRegion.Tower, 1, true, new[] { "ElevatorManagerSkillButton" }),
+        // Three floors open the stage list, whose first clear gives the box the next lesson opens; that
+        // lesson ends inside the box screen, so it frees the screen instead of pointing at the quest button.
+        new(QuestType.FloorCount, QuestRegion.Tower, 3, true, new[] { "BuyButton" }),
+        new(QuestType.Stage, QuestRegion.Stage, 1, false, Array.Empty<string>()),
+        new(QuestType.OpenBoxDirect, QuestRegion.Stage, 1, true, new[] { "Stages", "BoxSlotsButton", "UnlockButton0", "InfoButton0", "OpenNowButton" }, false),
+        new(QuestType.ManagerSkill, QuestRegion.Tower, 1, true, new[] { "SkillButton" }),
         new(QuestType.BlackSmithLevel, QuestRegion.Tower, 10, false, Array.Empty<string>()),
         new(QuestType.Stage, QuestRegion.Stage, 3, false, Array.Empty<string>()),
         new(QuestType.ElevatorLevel, QuestRegion.Tower, 10, false, Array.Empty<string>()),
@@ -62,7 +65,7 @@ public static class QuestLine
                 questNumber = n,
                 worldMapQuest = q.Region == QuestRegion.WorldMap,
                 constrained = q.Constrained,
-                maskQuestComplete = q.Constrained,
+                maskQuestComplete = q.Constrained && q.MaskComplete,
                 TitleKey = ContentTexts.QuestTitle + n,
                 DescriptionKey = ContentTexts.QuestDescription + n,
                 completeMessage = "Quest complete!",
@@ -99,7 +102,7 @@ public static class QuestLine
                 texts.Add(new ContentTexts.Text(key, sen, skr, sja, szh));
                 quest.steps.Add(new QuestStep
                 {
-                    MaskScale = k % 2 == 0 ? MaskScale.X : MaskScale.Y,
+                    MaskScale = q.Steps[k] is "Stages" or "SkillButton" ? new MaskScale { X = 0.8f, Y = 0.8f } : new MaskScale { X = 1.2f, Y = 1.2f },
                     MaskTarget = q.Steps[k],
                     Message = sen,
                     MessageKey = key,

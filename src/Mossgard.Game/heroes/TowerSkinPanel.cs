@@ -83,8 +83,8 @@ public class TowerSkinPanel : BackButtonPopup
     }
 
     /// <summary>
-    /// Every part on the screen that takes a skin gets its text: the seat rows (and any other skinnable part), the
-    /// main tower view, and the main screen's floors their forge in that skin (a mage floor keeps its mage forge).
+    /// Every part on the screen that takes a skin gets its text: the seat rows, the main tower view (and any other
+    /// skinnable part), and the main screen's floors their forge in that skin (a mage floor keeps its mage forge).
     /// </summary>
     public void ApplySkin(string skinText)
     {
@@ -93,8 +93,8 @@ public class TowerSkinPanel : BackButtonPopup
             part.ChangeSkin(skinText);
         }
 
+        // The main tower view is one of them.
         var game = Popup.Game;
-        game?.mainTowerSkin?.ChangeSkin(skinText);
         if (game == null)
         {
             return;

@@ -145,7 +145,8 @@ public sealed class CombatSceneBuilder : ISceneBuilder
             field.combatRoof.Transform.LocalPosition = new Vector3(0, 0.55f, 0);
             field.behind_wall = Picture(go.Transform, "BehindWall", "combatroof_behind_wall_stone", new Vector2(RoomWidth, 3.2f), new Color(0.3f, 0.32f, 0.42f), -30);
             field.behind_wall.Transform.LocalPosition = new Vector3(0, 2.45f, 0);
-            field.front_wall = Picture(go.Transform, "FrontWall", "combatroof_front_wall_stone", new Vector2(RoomWidth, 0.3f), new Color(0.5f, 0.42f, 0.35f), 30);
+            field.front_wall = Picture(go.Transform, "FrontWall", "combatroof_front_wall_stone", new Vector2(RoomWidth, 0.3f), new Color(0.5f, 0.42f, 0.35f), -5);
+            // Under the units (order 0): the roof's heroes stand on the parapet, not behind it.
             field.front_wall.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
             field.fires = new[]
             {
@@ -205,6 +206,7 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         blink.Transform.SetParent(field.Transform, worldPositionStays: false);
         blink.Transform.LocalPosition = new Vector3(0, RoomHeight / 2f, 0);
         field.fieldBlink = blink.AddComponent<SkeletonAnimation>();
+        field.fieldBlink.SkeletonDataName = "tower_floor_effect"; // its on and off clips
         Picture(blink.Transform, "Glow", "ui_bar_fill", new Vector2(RoomWidth, RoomHeight), new Color(1f, 0.95f, 0.5f, 0.25f), 35);
         field.spellEffectPos = blink.Transform;
         blink.SetActive(false);

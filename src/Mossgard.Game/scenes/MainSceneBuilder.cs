@@ -79,6 +79,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         gm.kitchenContent = content;
         gm.kitchenTemplate = FloorTemplate();
         BuildBarrier(gm, content);
+        MainTowerSkinBuilder.Build(gm);
 
         var scroll = camera.AddComponent<TowerScroll>();
         scroll.view = cam;
@@ -88,6 +89,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         BuildHud(gm);
         BuildSheets(gm);
         MainEconomyBuilder.Build(gm);
+        Economy.EconomyScreenBuilder.Build(gm);
         FaderBuilder.Build();
     }
 
@@ -281,11 +283,13 @@ public sealed class MainSceneBuilder : ISceneBuilder
         heroGo.Transform.SetParent(go.Transform, false);
         heroGo.Transform.LocalPosition = figureAt;
         heroGo.Transform.LocalScale = new Vector3(0.45f, 0.45f, 1);
+        heroGo.SetActive(false);
+        // Stays hidden until a hero takes the seat and gives it that hero's figure; a starter's until then.
         var figure = heroGo.AddComponent<SkeletonAnimation>();
+        figure.SkeletonDataName = nameof(CharacterClass.Knight);
         figure.SortingOrder = 4;
         seat.heroFigure = figure;
         seat.seatedHero = heroGo;
-        heroGo.SetActive(false);
 
         var ui = UiKit.Rect("SeatUi " + emptyLabel, canvas, uiAt, new Vector2(110, 120));
         var empty = ButtonRect(ui, "Empty", "+", Vector2.Zero, new Vector2(90, 90), new Color(0.25f, 0.25f, 0.3f, 0.7f), tap);
@@ -501,7 +505,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         rt.SizeDelta = new Vector2(146, 140);
         UiKit.Skin(go.AddComponent<Image>(), null, new Color(0.05f, 0.05f, 0.08f, 0.7f));
         UiKit.Icon(rt, "Mark", "ui_box_locked", Vector2.Zero, new Vector2(70, 70), UiColors.ButtonLightGrey);
-        return go.AddComponent<SkeletonAnimation>();
+        // The bottom bar's skeleton holds the padlock's opening clips.
+        var padlock = go.AddComponent<SkeletonAnimation>();
+        padlock.SkeletonDataName = "bottom_bar";
+        return padlock;
     }
 
     private static void BuildSheets(GameManager gm)

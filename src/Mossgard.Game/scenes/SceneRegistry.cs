@@ -20,6 +20,7 @@ public static class SceneRegistry
         new RunesDevSceneBuilder(),
         new DevSamplesSceneBuilder(),
         new FaderDevSceneBuilder(),
+        new QuestsDevSceneBuilder(),
     };
 
     public static void RegisterAll(SceneDirector scenes)

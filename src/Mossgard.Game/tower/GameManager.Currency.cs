@@ -172,6 +172,10 @@ public partial class GameManager
         {
             int seconds = DataManager.HasInstance ? DataManager.Instance.boxData?.GetTimeToOpen((BoxType)boxType) ?? 0 : 0;
             (tower.lockedBoxList ??= new List<RandomBox>()).Add(new RandomBox { boxType = (BoxType)boxType, remainSeconds = seconds, slotIndex = -1 });
+            if (Economy.BoxManager.HasInstance)
+            {
+                Economy.BoxManager.Instance.InitBoxSlots();
+            }
         }
         else if (!db.IsBoxStorageFull())
         {

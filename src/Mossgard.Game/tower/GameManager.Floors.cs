@@ -253,18 +253,19 @@ public partial class GameManager
     /// <summary>A seat tap: the hero placement screen on that row and slot.</summary>
     public void OpenSeat(int floor, int slot) => heroesPopup?.OpenAtSeat(floor, slot);
 
-    /// <summary>The tower's skin text of a skin type (its data's text, else the type's name in lower case).</summary>
+    /// <summary>The tower's skin text of a skin type (its data's text, else the default tower's).</summary>
     public static string SkinText(SkinType skin)
     {
-        var data = DataManager.HasInstance ? DataManager.Instance.skinData : null;
+        // A scene started before the save's content was read still dresses the tower from the shipped skins.
+        var data = (DataManager.HasInstance ? DataManager.Instance.skinData : null) ?? ContentData.LoadSkinData();
         try
         {
-            return data?.GetSkinString(skin) ?? skin.ToString().ToLowerInvariant();
+            return data?.GetSkinString(skin) ?? MainTowerSkinBuilder.DefaultSkin;
         }
         catch (KeyNotFoundException)
         {
             Log.Error($"GameManager: no skin data for {skin}; the tower keeps its default look");
-            return SkinType.StonTower.ToString().ToLowerInvariant();
+            return MainTowerSkinBuilder.DefaultSkin;
         }
     }
 

@@ -17,8 +17,11 @@ public partial class GameManager
 
     public MainPopupState PopupState => popupState;
 
-    /// <summary>The quest line's constrained steps are not part of this build: never constrained.</summary>
-    public bool IsCurrentQuestConstrained => false;
+    /// <summary>Whether a tutorial quest holds the screen (the quit offer and the returning chain wait for it).</summary>
+    public bool IsCurrentQuestConstrained => Economy.QuestManager.HasInstance && Economy.QuestManager.Instance.IsCurrentQuestConstrained();
+
+    /// <summary>The notice that slots and storage are full, with the caller's action on its confirm.</summary>
+    public void ShowFullBoxPopup(Action? action) => GameObject.FindObjectOfType<Economy.FullBoxPopup>(includeInactive: true)?.Show(action);
 
     public bool FromCombatScene;
     public bool FromWorldMapScene;

@@ -104,7 +104,10 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         InitDailyQuest();
         CheckHasCompleteDailyQuest();
         barrier?.Initialize();
-        Skipped("the box slots");
+        if (Economy.BoxManager.HasInstance)
+        {
+            Economy.BoxManager.Instance.Initialize();
+        }
         CheckHasUnreceivedPost();
         RaiseCashChange();
         Rules.CombatFarmingGold = 0;
@@ -166,7 +169,13 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         Rules.UpdateDailyQuestProgression(DailyQuestType.Login, 1);
     }
 
-    public void InitQuest() => Skipped("the main quest line");
+    public void InitQuest()
+    {
+        if (Economy.QuestManager.HasInstance)
+        {
+            Economy.QuestManager.Instance.Init();
+        }
+    }
 
     /// <summary>The tutorial battle on its stage.</summary>
     public void StartTutorialStage() => StartRoutine(TutorialStageRoutine());

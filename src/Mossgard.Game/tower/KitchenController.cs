@@ -297,6 +297,7 @@ public class KitchenController : MonoBehaviour
         {
             _unlockTime = -1f;
             IsOnUnlockAnim = false;
+            Economy.QuestHooks.FloorUnlocked();
         }
     }
 

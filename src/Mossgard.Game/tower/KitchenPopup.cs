@@ -52,7 +52,7 @@ public class KitchenPopup : UpgradeSheet
 
     public override void Close()
     {
-        if (!IsOpen)
+        if (!IsOpen || Economy.QuestHooks.HoldsSheets())
         {
             return;
         }

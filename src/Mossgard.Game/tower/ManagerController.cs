@@ -177,6 +177,7 @@ public class ManagerController : MonoBehaviour
         hero.lastActive = StoredTime.Write(GameManager.Instance.Now);
         hero.skillRemainingTime = Rules.GetManagerSkillDuration(hero.experience, hero.managerSkill);
         Rules.UpdateDailyQuestProgression(DailyQuestType.ManagerSkill, 1);
+        Economy.QuestHooks.ManagerSkillUsed();
         ActiveSkill();
         GameManager.Instance.PlaySound("Boost");
         StopTimers();

@@ -140,11 +140,12 @@ public abstract class UpgradeSheet : MonoBehaviour
         Game.IdleCashCompute();
         Game.PlaySound("Upgrade");
         Refill();
+        Economy.QuestHooks.AfterSheetUpgrade(this, Location, n);
     }
 
     public virtual void Close()
     {
-        if (!IsOpen)
+        if (!IsOpen || Economy.QuestHooks.HoldsSheets())
         {
             return;
         }

@@ -1,8 +1,9 @@
+using Mossgard.Battle;
 using Mossgard.Core;
 
 namespace Mossgard.Game.Tests;
 
-/// <summary>What the heroes screen places is what the next stage battle fields, row by row.</summary>
+/// <summary>What the heroes screen places (and the skin it applies) is what the next stage battle fields, row by row.</summary>
 [Collection("Battle")]
 public sealed class HeroesBattleTests
 {
@@ -40,5 +41,48 @@ public sealed class HeroesBattleTests
             var fielded = m.combatFields[f].heroesAI.Select(a => a.baseStat!.characterClass).Order();
             Assert.Equal(placed.Where(p => p.Value.Floor == floor).Select(p => p.Key).Order(), fielded);
         }
+    }
+
+    [Fact]
+    public void ASkinAppliedOnTheHeroesScreenDressesTheMainTowerAndTheNextBattle()
+    {
+        SkinType chosen;
+        using (var w = new HeroesWorld(floors: 3))
+        {
+            var tower = w.Tower.Game.mainTowerSkin!;
+            Assert.All(tower.parts, p => Assert.Equal(p.Prefix + "stone", p.Part.Sprite!.Name));
+            w.Heroes.ActivateTowerSkinPanel();
+            var panel = w.Heroes.towerSkinPanel!;
+            panel.skinItemList.First(r => r.GetSkinType() == SkinType.WoodTower).SelectSkin();
+            panel.ChangeTowerSkin();
+            chosen = w.Save.CurrentSkin;
+
+            // The roof, its king, the pulley and the wheel body take the shipped pictures of the new skin.
+            Assert.Equal(
+                new[] { SkinElement.Roof, SkinElement.RoofTopKing, SkinElement.RoofTopPully, SkinElement.WheelBody }.Order(),
+                tower.parts.Select(p => p.Prefix).Order());
+            Assert.All(tower.parts, p =>
+            {
+                Assert.Equal(p.Prefix + "wood", p.Part.Sprite!.Name);
+                Assert.False(p.Part.Sprite.IsPlaceholder, p.Prefix + "wood is not in the art");
+                Assert.True(p.Part.GameObject.ActiveInHierarchy);
+            });
+        }
+
+        Assert.Equal(SkinType.WoodTower, chosen);
+        using var battle = new BattleWorld(1, 7, db =>
+        {
+            BattleWorld.Tower(3)(db);
+            db.CurrentSkin = chosen;
+        });
+
+        var m = battle.Manager;
+        Assert.NotEmpty(m.combatFields);
+        Assert.Equal("combatroof_wood", m.fieldRoof!.combatRoof!.Sprite!.Name);
+        Assert.All(m.combatFields, f =>
+        {
+            Assert.Equal("combatfield_wood", f.combatRoom!.Sprite!.Name);
+            Assert.Equal("combatfield_wall_long_wood", f.wallTop!.Sprite!.Name);
+        });
     }
 }

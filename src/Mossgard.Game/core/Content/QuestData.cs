@@ -68,16 +68,17 @@ public enum QuestRegion
     RuneCreate = 4,
 }
 
-public enum MaskScale
+/// <summary>The size of a guidance step's spotlight over its target, as a scale on each axis.</summary>
+public sealed class MaskScale
 {
-    X = 0,
-    Y = 1,
+    public float X = 1f;
+    public float Y = 1f;
 }
 
 /// <summary>One guidance step: the mask, the object it points at and the message.</summary>
 public sealed class QuestStep
 {
-    public MaskScale MaskScale;
+    public MaskScale MaskScale = new();
     public string MaskTarget = string.Empty;
     public string Message = string.Empty;
     public int MessageKey;

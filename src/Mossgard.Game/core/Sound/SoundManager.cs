@@ -169,6 +169,9 @@ public class SoundManager : Singleton<SoundManager>
         // A manager made on first use has no sources set up: give it its own two.
         musicSource ??= GameObject.AddComponent<AudioSource>();
         soundSource ??= GameObject.AddComponent<AudioSource>();
+
+        // Nothing else fills the lists, so a manager made on first use would know no clip at all.
+        LoadClips();
     }
 
     protected override void Start()

@@ -680,7 +680,7 @@ public class StageListPopup : BasePopup
         UpdateBoxListUI();
     }
 
-    public void UnlockAllBoxSlots() => Log.Info("StageListPopup: unlocking every box belongs to the box slots, which are not part of this build");
+    public void UnlockAllBoxSlots() => Economy.BoxManager.Instance.UnlockAllBox();
 
     public void ApplyLevelPack()
     {

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Mossgard.Core;
+using Mossgard.Economy;
+using Mossgard.Engine;
+using Mossgard.Scenes;
+using Mossgard.Tower;
+
+namespace Mossgard.Game.Tests.Economy;
+
+/// <summary>"Scene_Main" with the shipped tables on a given save and a fixed clock; taps go through the pointer.</summary>
+internal sealed class QuestWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public QuestWorld(Database save, DateTime now)
+    {
+        Ctx = new EngineContext(new EngineOptions { RandomSeed = 11 }).MakeCurrent();
+        Ctx.Screen.Width = 1080;
+        Ctx.Screen.Height = 1920;
+        var main = new MainSceneBuilder { SpawnPersistentObjects = false };
+        Ctx.Scenes.Register(main.Name, main.Build);
+        TableDataManager.CreateInstance();
+        var holder = new GameObject("PersistentObject");
+        var store = holder.AddComponent<DataManager>();
+        store.Clock = Clock;
+        store.DBService = new InMemoryDBService();
+        store.database = save;
+        store.ServerInit = true;
+        EngineObject.DontDestroyOnLoad(holder);
+        DataManager.Instance = store;
+        Clock.ServerTime = now;
+        Ctx.Scenes.LoadSceneImmediate(main.Name);
+        Game = GameManager.Instance;
+        Game.Clock = () => Clock.ServerTime;
+        Save = save;
+        Step(3);
+
+        // A first start on this device asks for the ads consent before anything else.
+        if (Shown("ConsentWindow"))
+        {
+            Tap("Allow");
+        }
+    }
+
+    public EngineContext Ctx { get; }
+
+    public FixedClock Clock { get; } = new(default);
+
+    public GameManager Game { get; }
+
+    public Database Save { get; }
+
+    public QuestManager Quests => QuestManager.Instance;
+
+    public BoxManager Boxes => BoxManager.Instance;
+
+    /// <summary>
+    /// A new player's save with its first two floors bought (buying the very first floor headless does not
+    /// return yet) and the gold for more.
+    /// </summary>
+    public static Database NewPlayer()
+    {
+        var db = new Database(Configuration.Load()!);
+        db.LoadEncryptData();
+        db.Encrypt.cash.Value = 1_000_000;
+        db.Tower!.kitchen!.Add(new KitchenData { floor = 0, level = 1 });
+        db.Tower.kitchen.Add(new KitchenData { floor = 1, level = 1 });
+        return db;
+    }
+
+    /// <summary>The save as the next start reads it back.</summary>
+    public static Database Reread(Database db)
+    {
+        db.SaveEncryptData();
+        var copy = SaveJson.Deserialize<Database>(SaveJson.Serialize(db))!;
+        copy.LoadEncryptData();
+        return copy;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Ctx.Step(Frame);
+        }
+    }
+
+    /// <summary>Runs game time, the game clock following one second per second.</summary>
+    public void Seconds(float seconds)
+    {
+        int frames = (int)Math.Round(seconds / Frame);
+        for (int i = 1; i <= frames; i++)
+        {
+            Ctx.Step(Frame);
+            if (i % 60 == 0)
+            {
+                Clock.ServerTime = Clock.ServerTime.AddSeconds(1);
+            }
+        }
+    }
+
+    /// <summary>Taps the centre of the named object on screen (what lies on top there gets it).</summary>
+    public void Tap(string name) => Tap(GameObject.Find(name) ?? throw new InvalidOperationException($"{name} is not on screen"));
+
+    public void Tap(GameObject go)
+    {
+        var rt = (RectTransform)go.Transform;
+        var canvas = go.GetComponentInParent<Canvas>()!;
+        var c = rt.GetWorldCorners();
+        Vector2 pixel = canvas.WorldToScreenPoint((c[0] + c[2]) / 2f);
+        Ctx.Input.SetPointer(pixel, false);
+        Step();
+        Ctx.Input.SetPointer(pixel, true);
+        Step();
+        Ctx.Input.SetPointer(pixel, false);
+        Step();
+    }
+
+    public bool Shown(string name) => GameObject.Find(name) != null;
+
+    public void Dispose() => Ctx.Dispose();
+}
