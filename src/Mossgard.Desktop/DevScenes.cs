@@ -51,6 +51,8 @@ internal static class DevScenes
             n++;
         }
 
+        // Past the battle tutorials, which would otherwise hold the fight for a finger that never comes.
+        db.CombatTutorialDone = db.AutoCombatTutorialDone = db.AutoStageTutorialDone = true;
         db.AutoCombat = true;
         Core.StageDataManager.selectedStage = 30;
         new CombatSceneBuilder().Build(scene);
@@ -177,7 +179,8 @@ internal static class DevScenes
         var overlay = UiKit.Stretch("Spotlight", root);
         var spot = overlay.GameObject.AddComponent<SpotlightMask>();
         spot.HoleRect = new Rect(100, -460, 300, 300);
-        spot.Color = new Color(0, 0, 0, 0.55f);
+        // A light dim: the hole shows, and the rest of the board still reads at full contrast.
+        spot.Color = new Color(0, 0, 0, 0.3f);
     }
 
     /// <summary>Heroes and enemies in every kind of move on a battle floor, and a board of the icons, frames and buttons.</summary>
@@ -206,7 +209,7 @@ internal static class DevScenes
         for (int i = 0; i < heroes.Length; i++)
         {
             Figure(heroes[i].Class, heroes[i].Clip, new Vector3(-4.1f + i * 1.5f, 3.65f, 0), 1.25f, i % 3 == 1 ? "skin2" : "default");
-            Figure(enemies[i].Class, enemies[i].Clip, new Vector3(-4.1f + i * 1.5f, 0.45f, 0), -1.25f, "default");
+            Figure(enemies[i].Class, enemies[i].Clip, new Vector3(-4.3f + i * 1.35f, 0.45f, 0), -1.25f, "default");
         }
 
         string[] more = { "DragonRider", "Necromancer", "Succubus", "Catapult", "HoneyAnt", "Blade", "PumpkinWraith", "Dwarf_Thunder", "Centaur", "AncientDragon", "Frogman", "Wizard_Frost" };

@@ -118,6 +118,49 @@ public sealed class UiControlTests
         Assert.Equal(2, ends.Count);
     }
 
+    [Fact]
+    public void FocusedFieldBlinksACaretAtTheTextsEndDrawnOverTheText()
+    {
+        using var ui = new UiWorld();
+        var field = ui.Image("field", null, Vector2.Zero, new Vector2(400, 80)).GameObject.AddComponent<InputField>();
+        var label = ui.With<Text>(ui.Rect("text", field.Transform, Vector2.Zero, new Vector2(380, 60)));
+        label.FontSize = 20;
+        label.Alignment = TextAnchor.MiddleLeft;
+        label.Color = new Color(0.1f, 0.2f, 0.3f, 1);
+        field.TextComponent = label;
+        field.CaretBlinkRate = 1;
+        ui.Ctx.Step(1 / 60f);
+        Assert.False(field.TryGetCaret(out _, out _));
+
+        // Empty: at the aligned start, one line (20 * 1.2) high, centred in the 60-unit box; the text's colour.
+        field.ActivateInputField();
+        Assert.True(field.TryGetCaret(out Rect caret, out Color color));
+        Assert.Equal(new Rect(-190, -12, 3, 24), caret);
+        Assert.Equal(label.Color, color);
+
+        // Lit for the first half of each one-second blink, dark for the second; an edit relights it at the new end.
+        ui.Ctx.Step(0.3f);
+        Assert.True(field.CaretVisible);
+        ui.Ctx.Step(0.3f);
+        Assert.False(field.CaretVisible);
+        ui.Ctx.Input.TypeText("abcd");
+        ui.Ctx.Step(1 / 60f);
+        Assert.True(field.TryGetCaret(out caret, out _));
+        Assert.Equal(-190 + 4 * 10, caret.X);
+
+        var list = new UiDrawList();
+        list.Build(ui.Ctx);
+        var items = list.Items;
+        int textAt = Enumerable.Range(0, items.Count).Single(i => items[i].Source == label);
+        int caretAt = Enumerable.Range(0, items.Count).Single(i => items[i].Source == field);
+        Assert.True(caretAt > textAt);
+        Assert.Equal(540 - 150, items[caretAt].PixelRect.X, 2);
+
+        field.DeactivateInputField();
+        list.Build(ui.Ctx);
+        Assert.DoesNotContain(list.Items, i => i.Source == field);
+    }
+
     [Theory]
     [InlineData(InputField.ContentKind.IntegerNumber, "-12a3.4", "-1234")]
     [InlineData(InputField.ContentKind.DecimalNumber, "1.2.3x", "1.23")]

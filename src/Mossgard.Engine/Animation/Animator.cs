@@ -385,11 +385,14 @@ public class Animator : Behaviour
             }
         }
 
-        if (!received)
+        // Remembered per animator, so an event nobody receives builds its warning once, not every time it fires.
+        if (!received && (_unreceived ??= new HashSet<string>(StringComparer.Ordinal)).Add(e.Function))
         {
             Report($"Animation event '{e.Function}' of '{Name}' has no receiver");
         }
     }
+
+    private HashSet<string>? _unreceived;
 
     // Event receivers found once per behaviour and function; a method without argument is called through a delegate.
     private readonly Dictionary<(Behaviour Behaviour, string Function), (MethodInfo? Method, Action? Call)> _receivers = new();

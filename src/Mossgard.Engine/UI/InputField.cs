@@ -6,12 +6,14 @@ namespace Mossgard.Engine;
 /// them by <see cref="ContentType"/> and <see cref="CharacterLimit"/>, and raises
 /// <see cref="OnValueChanged"/>. Return (single line) or a click elsewhere ends the edit and raises
 /// <see cref="OnEndEdit"/>. The text component shows the text (masked for passwords and PINs), the
-/// placeholder shows while it is empty.
+/// placeholder shows while it is empty. While focused a caret blinks at the text's end; the draw list
+/// draws it over the text (<see cref="TryGetCaret"/>).
 /// </summary>
 public class InputField : Selectable, IPointerClickHandler
 {
     private string _text = string.Empty;
     private bool _focused;
+    private double _caretShownAt;
 
     public enum ContentKind
     {
@@ -50,6 +52,77 @@ public class InputField : Selectable, IPointerClickHandler
 
     public bool IsFocused => _focused;
 
+    /// <summary>Blinks per second; 0 or less keeps the caret lit.</summary>
+    public float CaretBlinkRate { get; set; } = 0.85f;
+
+    /// <summary>Caret width in the text's units.</summary>
+    public float CaretWidth { get; set; } = 3f;
+
+    /// <summary>The caret's colour; null follows the text's, so it reads wherever the text does.</summary>
+    public Color? CaretColor { get; set; }
+
+    /// <summary>Whether the caret is lit now: focused, and in the lit half of a blink (it restarts lit on each edit).</summary>
+    public bool CaretVisible
+    {
+        get
+        {
+            if (!_focused || TextComponent is not { IsActiveAndEnabled: true })
+            {
+                return false;
+            }
+
+            if (CaretBlinkRate <= 0)
+            {
+                return true;
+            }
+
+            double period = 1.0 / CaretBlinkRate;
+            double since = Math.Max(0, GameObject.Context.Time.UnscaledTime - _caretShownAt);
+            return since % period < period / 2;
+        }
+    }
+
+    /// <summary>
+    /// The caret's rectangle in the text component's local rectangle (the space of its
+    /// <see cref="RectTransform.Rect"/>): after the last character, one line high; at the aligned start
+    /// when empty. False when the caret is not lit.
+    /// </summary>
+    public bool TryGetCaret(out Rect local, out Color color)
+    {
+        local = default;
+        color = default;
+        if (!CaretVisible || TextComponent?.RectTransform is not { } rt)
+        {
+            return false;
+        }
+
+        var text = TextComponent;
+        Rect area = rt.Rect;
+        var layout = text.GetLayout();
+        var runs = layout.Runs;
+        float x, y, height;
+        if (runs.Count > 0)
+        {
+            var last = runs[^1];
+            x = last.X + last.Width;
+            y = last.Y;
+            height = last.Height;
+        }
+        else
+        {
+            // Where a first character would go, as the layout aligns one line.
+            height = Engine.Text.Measurer.LineHeight(layout.FontSize > 0 ? layout.FontSize : text.FontSize, text.Font) * (text.LineSpacing <= 0 ? 1 : text.LineSpacing);
+            x = area.Width * text.Alignment.HorizontalFraction();
+            y = (area.Height - height) * text.Alignment.VerticalFraction();
+        }
+
+        float w = Math.Max(1f, CaretWidth);
+        x = Math.Clamp(x, 0, Math.Max(0, area.Width - w));
+        local = new Rect(area.X + x, area.Y + y, w, height);
+        color = CaretColor ?? text.Color;
+        return true;
+    }
+
     public string Text
     {
         get => _text;
@@ -87,6 +160,7 @@ public class InputField : Selectable, IPointerClickHandler
         if (IsInteractable() && !ReadOnly)
         {
             _focused = true;
+            _caretShownAt = GameObject.Context.Time.UnscaledTime;
         }
     }
 
@@ -226,6 +300,11 @@ public class InputField : Selectable, IPointerClickHandler
         }
 
         _text = value;
+        if (_focused)
+        {
+            _caretShownAt = GameObject.Context.Time.UnscaledTime;
+        }
+
         Refresh();
         if (notify)
         {

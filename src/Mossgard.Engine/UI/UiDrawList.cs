@@ -88,6 +88,7 @@ public sealed class UiDrawList
         Mask? mask = null;
         bool rectMask = false;
         Outline? outline = null;
+        InputField? field = null;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -104,6 +105,9 @@ public sealed class UiDrawList
                     break;
                 case Outline o when o.Enabled:
                     outline = o;
+                    break;
+                case InputField f when f.IsActiveAndEnabled:
+                    field = f;
                     break;
                 case Graphic gr when graphic == null && gr.Enabled:
                     graphic = gr;
@@ -140,6 +144,34 @@ public sealed class UiDrawList
         {
             Visit(t.GetChild(i), in p, alpha, clip, hasClip);
         }
+
+        if (field != null && alpha > 0)
+        {
+            EmitCaret(field, in p, alpha, clip, hasClip);
+        }
+    }
+
+    /// <summary>The focused field's caret, a flat bar over its text (after the children, so on top).</summary>
+    private void EmitCaret(InputField field, in Projector p, float alpha, Rect clip, bool hasClip)
+    {
+        if (!field.TryGetCaret(out Rect local, out Color color) || field.TextComponent?.RectTransform is not { } textRt)
+        {
+            return;
+        }
+
+        color = color with { A = color.A * alpha };
+        if (color.A <= 0)
+        {
+            return;
+        }
+
+        var geo = Measure(textRt, in p);
+        Rect px = ToPixels(local, in geo);
+        _items.Add(Base(UiDrawKind.Image, field, in geo, in p, color, clip, hasClip) with
+        {
+            PixelRect = px,
+            ReferenceRect = p.Scaling.PixelToCanvas(px),
+        });
     }
 
     private void Emit(Graphic g, Outline? outline, in Geometry geo, in Projector p, float alpha, Rect clip, bool hasClip)

@@ -15,6 +15,10 @@ public sealed class NumberTexts
     private readonly string?[] _plain = new string?[Cached];
     private readonly string?[] _plus = new string?[Cached];
 
+    // Amounts past the table (a share of a huge health pool) repeat too; kept up to a bound.
+    private const int LargeCached = 4096;
+    private readonly Dictionary<float, string> _large = new();
+
     public static NumberTexts Current => s_worlds.GetValue(EngineContext.Current, static _ => new NumberTexts());
 
     /// <summary>The amount rounded to a whole number ("{0:0}": half away from zero, no separators).</summary>
@@ -27,7 +31,18 @@ public sealed class NumberTexts
             return _plain[i] ??= i.ToString(CultureInfo.InvariantCulture);
         }
 
-        return amount.ToString("0", CultureInfo.InvariantCulture);
+        if (_large.TryGetValue(amount, out var known))
+        {
+            return known;
+        }
+
+        string text = amount.ToString("0", CultureInfo.InvariantCulture);
+        if (_large.Count < LargeCached)
+        {
+            _large[amount] = text;
+        }
+
+        return text;
     }
 
     /// <summary>"+" and the whole amount.</summary>

@@ -39,6 +39,9 @@ public class SpellSlot : MonoBehaviour
     private float _coolElapsed;
     private float _coolDown;
     private bool _handlerAdded;
+    private readonly Dictionary<Field, Action> _armed = new();
+    private int _armedSpell = -1;
+    private List<Field>? _armedFields;
 
     public bool SpellSetComplete { get; private set; }
 
@@ -164,12 +167,32 @@ public class SpellSlot : MonoBehaviour
     /// <summary>Arms the floor: the spell's action on that floor, then the common finish.</summary>
     public void AssignSpellAction(Field field, List<Field> activatedFields)
     {
-        var slot = this;
+        // One action per floor for the slot's current spell, made on first use: arming the floors
+        // on every cast of a long fight allocates nothing.
+        if (_armedSpell != spellIndex || !ReferenceEquals(_armedFields, activatedFields))
+        {
+            _armed.Clear();
+            _armedSpell = spellIndex;
+            _armedFields = activatedFields;
+        }
+
+        if (!_armed.TryGetValue(field, out var action))
+        {
+            action = Arm(field, activatedFields);
+            _armed[field] = action;
+        }
+
+        field.UserSpellAction = action;
+    }
+
+    // Apart from the lookup, so the captured state is only made when an action is.
+    private Action Arm(Field field, List<Field> activatedFields)
+    {
         Action? spell = SpellActions.For(spellIndex, field);
-        field.UserSpellAction = () =>
+        return () =>
         {
             spell?.Invoke();
-            slot.FinishCast(field, activatedFields);
+            FinishCast(field, activatedFields);
         };
     }
 

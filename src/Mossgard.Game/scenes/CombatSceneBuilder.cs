@@ -49,6 +49,7 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         camera.AddComponent<CameraShake>();
 
         PoolManager.Instance = new GameObject("PoolManager").AddComponent<PoolManager>();
+        PoolManager.Instance.growInSteps = true;
         var effects = new GameObject("EffectManager").AddComponent<EffectManager>();
         effects.moveUpperEffect = Flash("Effect_MoveUpper", "fx_moveupper", new Color(0.7f, 0.9f, 1f, 0.8f), 1.2f);
         effects.teleportEffect = Flash("Effect_Teleport", "fx_teleport", new Color(0.8f, 1f, 0.9f, 0.8f), 1.2f);

@@ -17,9 +17,11 @@ public sealed class HeroesDevSceneBuilder : ISceneBuilder
 
     public void Build(Scene scene)
     {
-        var spawner = new GameObject("Spawner").AddComponent<PersistentObjectSpawner>();
-        spawner.tableDataManager = PersistentObjectSpawner.DefaultTableDataManager;
-        spawner.SpawnTableDataManager();
+        // The spawner's template only makes the manager; the text tables are read here, or every label is empty.
+        if (!TableDataManager.HasInstance)
+        {
+            PersistentObjectSpawner.DefaultTableDataManager?.Instantiate().GetComponent<TableDataManager>()?.TableDataInit();
+        }
 
         var holder = new GameObject("PersistentObject");
         holder.SetActive(false);

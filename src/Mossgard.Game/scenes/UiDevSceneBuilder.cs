@@ -27,19 +27,18 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.GetComponent<Camera>()!.BackgroundColor = new Color(0.1f, 0.14f, 0.12f);
         TableDataManager.CreateInstance();
+        EnsureContent();
 
         var canvas = UiKit.Canvas("Game Canvas");
         var root = canvas.RectTransform!;
         UiKit.Image(UiKit.Stretch("Background", root), null, new Color(0.16f, 0.24f, 0.2f));
         var main = canvas.GameObject.AddComponent<DevMainScreen>();
 
-        var strip = UiKit.Rect("Parallax", root, new Vector2(0, 880), new Vector2(1080, 80));
-        UiKit.Image(strip, null, new Color(0.3f, 0.45f, 0.35f));
-        strip.GameObject.AddComponent<ParallaxBackground>().parallaxVelocity = 120;
+        BuildParallax(root);
 
-        Counter(root, "MainCashIcon", "icon_coin", new Vector2(-380, 780));
-        Counter(root, "MainDiamondIcon", "icon_diamond", new Vector2(-120, 780));
-        Counter(root, "StageIcon", "icon_box_ticket", new Vector2(140, 780));
+        Counter(root, "MainCashIcon", "icon_coin", "1.25M", new Vector2(-380, 780));
+        Counter(root, "MainDiamondIcon", "icon_diamond", "480", new Vector2(-120, 780));
+        Counter(root, "StageIcon", "icon_box_ticket", "12", new Vector2(140, 780));
         var spinner = UiKit.Image(UiKit.Rect("Spinner", root, new Vector2(420, 780), new Vector2(90, 90)), "ui_loading", Color.White);
         spinner.GameObject.AddComponent<Rotator>();
 
@@ -66,6 +65,49 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
         demo.fader = FaderBuilder.Build();
     }
 
+    /// <summary>
+    /// The class rows the hero cards read their portraits from; content only, with no save, so nothing is written.
+    /// </summary>
+    private static void EnsureContent()
+    {
+        if (DataManager.HasInstance)
+        {
+            return;
+        }
+
+        var holder = new GameObject("PersistentObject");
+        holder.SetActive(false);
+        var store = holder.AddComponent<DataManager>();
+        store.ServerInit = false;
+        store.LoadContentData();
+        DataManager.Instance = store;
+        holder.SetActive(true);
+    }
+
+    /// <summary>
+    /// A scrolling strip of two patterned tiles side by side, so one always covers the screen while the pair
+    /// slides a tile's width and wraps.
+    /// </summary>
+    private static void BuildParallax(RectTransform root)
+    {
+        var strip = UiKit.Rect("Parallax", root, new Vector2(0, 880), new Vector2(1080, 80));
+        for (int t = 0; t < 2; t++)
+        {
+            var tile = UiKit.Rect("Tile" + t, strip, new Vector2(1080 * t, 0), new Vector2(1080, 80));
+            UiKit.Image(tile, null, new Color(0.3f, 0.45f, 0.35f)).RaycastTarget = false;
+            for (int i = 0; i < 6; i++)
+            {
+                UiKit.Image(UiKit.Rect("Mark" + i, tile, new Vector2(-450 + 180 * i, 0), new Vector2(60, 40)), null, new Color(0.4f, 0.58f, 0.45f)).RaycastTarget = false;
+            }
+        }
+
+        var parallax = strip.GameObject.AddComponent<ParallaxBackground>();
+        parallax.parallaxVelocity = 120;
+
+        // Its first step runs as it is enabled, before it reads its rest position; give it that position here.
+        parallax.originRectPos = strip.AnchoredPosition;
+    }
+
     private static UnlimitedTowerRankView BuildBoard(RectTransform root)
     {
         var view = UiKit.Rect("Board", root, new Vector2(0, 80), new Vector2(960, 880));
@@ -86,11 +128,11 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
             rt.SizeDelta = new Vector2(920, 96);
             var item = row.AddComponent<UnlimitedTowerRankItem>();
             item.myNickName = () => UiDevDemo.PlayerName;
+            // The row's own fill carries both looks; an overlay on it would darken the highlighted row to mud.
             item.backgroundImage = row.AddComponent<Image>();
-            item.backgroundImage.Color = Color.White;
-            item.backgroundImage.Sprite = null;
-            var tint = UiKit.Image(UiKit.Stretch("Tint", rt), null, new Color(0.2f, 0.22f, 0.26f, 0.85f));
-            tint.RaycastTarget = false;
+            item.itemColor = new Color(0.2f, 0.22f, 0.26f);
+            item.itemTextColor = s_ink;
+            item.backgroundImage.Color = item.itemColor;
             item.rankText = Label(rt, "Rank", new Vector2(-380, 0), new Vector2(120, 90), 44);
             item.medal = UiKit.Image(UiKit.Rect("Medal", rt, new Vector2(-380, 0), new Vector2(80, 80)), null, Color.White);
             item.nickNameText = Label(rt, "Name", new Vector2(-40, 0), new Vector2(520, 90), 42);
@@ -114,8 +156,8 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
         slot.level.SetActive(false);
         for (int i = 0; i < 5; i++)
         {
-            var back = UiKit.Image(UiKit.Rect("StarBack" + i, rt, new Vector2(-60 + 30 * i, 95), new Vector2(26, 26)), null, new Color(0.3f, 0.3f, 0.3f));
-            var star = UiKit.Image(UiKit.Rect("Star" + i, rt, new Vector2(-60 + 30 * i, 95), new Vector2(22, 22)), null, new Color(1f, 0.85f, 0.2f));
+            var back = UiKit.Image(UiKit.Rect("StarBack" + i, rt, new Vector2(-60 + 30 * i, 95), new Vector2(30, 30)), "ui_star_empty", Color.White);
+            var star = UiKit.Image(UiKit.Rect("Star" + i, rt, new Vector2(-60 + 30 * i, 95), new Vector2(30, 30)), "ui_star", Color.White);
             back.GameObject.SetActive(false);
             star.GameObject.SetActive(false);
             slot.unitStarBackgrounds.Add(back.GameObject);
@@ -246,11 +288,12 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
         return level;
     }
 
-    private static void Counter(RectTransform root, string name, string sprite, Vector2 at)
+    private static void Counter(RectTransform root, string name, string sprite, string amount, Vector2 at)
     {
         var rt = UiKit.Rect(name, root, at, new Vector2(230, 80));
         UiKit.Image(rt, null, s_panel);
         UiKit.Image(UiKit.Rect("Icon", rt, new Vector2(-75, 0), new Vector2(64, 64)), sprite, Color.White);
+        Label(rt, "Amount", new Vector2(35, 0), new Vector2(140, 70), 40).Content = amount;
     }
 
     private static RectTransform Window(RectTransform parent, string name, Vector2 at, Vector2 size)

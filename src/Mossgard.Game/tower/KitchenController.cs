@@ -189,6 +189,9 @@ public class KitchenController : MonoBehaviour
         }
 
         var pool = PoolManager.Instance;
+        // Room for every cabin's pieces in flight at once, so an idle session does not copy a piece at each new peak.
+        int cabins = cabin.elevatorController?.elevatorTransporters.Count ?? 1;
+        pool.EnsureSize(cashPieceTemplate, CashPiecesPerHandOver * Math.Max(1, cabins));
         for (int i = 0; i < CashPiecesPerHandOver; i++)
         {
             var piece = pool.GetObject(cashPieceTemplate, productBox);

@@ -38,9 +38,14 @@ public sealed class RankRowTests : IDisposable
         row.Initialize(new RankData { Rank = "5", NickName = "me", Score = "9" });
         Assert.Equal(row.myItemColor, row.backgroundImage!.Color);
         Assert.Equal(row.myItemTextColor, row.nickNameText!.Color);
+        Assert.Equal(row.myItemTextColor, row.scoreText!.Color);
 
+        // A recycled row goes back to the others' colours, the score too.
+        row.itemColor = new Color(0.2f, 0.2f, 0.25f);
+        row.itemTextColor = new Color(0.9f, 0.9f, 0.9f);
         row.Initialize(new RankData { Rank = "6", NickName = "<color=red>boss</color>", Score = "9" });
-        Assert.Equal(Color.White, row.backgroundImage.Color);
+        Assert.Equal(row.itemColor, row.backgroundImage.Color);
+        Assert.Equal(row.itemTextColor, row.scoreText.Color);
         Assert.Equal("<color=red>boss</color>", row.nickNameText.Content);
         Assert.False(row.nickNameText.SupportRichText);
     }

@@ -12,6 +12,12 @@ public class PoolManager : Singleton<PoolManager>
     /// <summary>One list per template (by identity); entries are handed out (active) or free (inactive).</summary>
     public Dictionary<Template, List<GameObject>> pools = new();
 
+    /// <summary>
+    /// When set (the battle's pools), an exhausted pool also makes half its size again in free copies, so a pool
+    /// that keeps reaching new peaks copies now and then early on rather than at every new peak of a long fight.
+    /// </summary>
+    public bool growInSteps;
+
     /// <summary>The list of the latest lookup.</summary>
     public List<GameObject> tempPool = new();
 
@@ -28,16 +34,21 @@ public class PoolManager : Singleton<PoolManager>
         }
 
         var list = new List<GameObject>(Math.Max(initialSize, 1));
-        for (int i = 0; i < initialSize; i++)
-        {
-            var go = NewCopy(objectToPool);
-            go.Name = objectToPool.Name;
-            go.SetActive(false);
-            go.Transform.SetParent(Transform, worldPositionStays: true);
-            list.Add(go);
-        }
-
+        AddFree(objectToPool, list, initialSize);
         pools[objectToPool] = list;
+    }
+
+    /// <summary>Adds free instances until the template's pool holds <paramref name="size"/> (handed out or free).</summary>
+    public void EnsureSize(Template template, int size)
+    {
+        if (!pools.TryGetValue(template, out var list))
+        {
+            CreatePool(template, size);
+        }
+        else if (list.Count < size)
+        {
+            AddFree(template, list, size - list.Count);
+        }
     }
 
     /// <summary>Hands out a free instance (or a new copy) under <paramref name="parent"/> at local position zero, active.</summary>
@@ -72,6 +83,11 @@ public class PoolManager : Singleton<PoolManager>
         var copy = NewCopy(objectToPool);
         HandOut(copy, parent);
         tempPool.Add(copy);
+        if (growInSteps)
+        {
+            AddFree(objectToPool, tempPool, tempPool.Count / 2);
+        }
+
         return copy;
     }
 
@@ -110,6 +126,18 @@ public class PoolManager : Singleton<PoolManager>
         foreach (var child in Transform.Children.ToArray())
         {
             Destroy(child.GameObject);
+        }
+    }
+
+    private void AddFree(Template template, List<GameObject> list, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var go = NewCopy(template);
+            go.Name = template.Name;
+            go.SetActive(false);
+            go.Transform.SetParent(Transform, worldPositionStays: true);
+            list.Add(go);
         }
     }
 

@@ -25,21 +25,7 @@ public class RaidRankItem : UnlimitedTowerRankItem
         WriteNameAndRank(data);
         string mineName = IsGuildRank ? myGuildName?.Invoke() ?? BackEndService.GuildService.MyGuild.GuildName : MyNickName;
         bool mine = mineName.Length > 0 && data.NickName == mineName;
-        if (backgroundImage != null)
-        {
-            backgroundImage.Color = mine ? myItemColor : Color.White;
-        }
-
-        if (rankText != null)
-        {
-            rankText.Color = mine ? myItemTextColor : Color.White;
-        }
-
-        if (nickNameText != null)
-        {
-            nickNameText.Color = mine ? myItemTextColor : Color.White;
-        }
-
+        Paint(mine);
         CheckIfHighGround(rank);
         Write(scoreText, FormatScore(data.Score));
     }

@@ -7,8 +7,8 @@ using Tessary;
 namespace Mossgard.UI;
 
 /// <summary>
-/// The base leaderboard row: rank, nickname and score, the player's own row in its own colours, and a medal
-/// in place of the rank for the first three. Names come from other players, so they are shown as plain text.
+/// The base leaderboard row: rank, nickname and score, the player's own row in its own colours (every text of
+/// it, so the score reads on the highlight too), and a medal in place of the rank for the first three. Names come from other players, so they are shown as plain text.
 /// </summary>
 public class UnlimitedTowerRankItem : ListViewItem
 {
@@ -21,8 +21,10 @@ public class UnlimitedTowerRankItem : ListViewItem
     public Text? scoreText;
     public Image? medal;
     public Image? backgroundImage;
-    public Color myItemColor = new(1f, 0.9f, 0.55f);
-    public Color myItemTextColor = new(0.35f, 0.2f, 0.05f);
+    public Color itemColor = Color.White;
+    public Color itemTextColor = Color.White;
+    public Color myItemColor = new(1f, 0.84f, 0.4f);
+    public Color myItemTextColor = new(0.16f, 0.09f, 0.02f);
 
     /// <summary>The signed-in player's nickname, as the game server reports it; replaceable for tests and tools.</summary>
     public Func<string>? myNickName;
@@ -38,26 +40,31 @@ public class UnlimitedTowerRankItem : ListViewItem
         }
 
         WriteNameAndRank(data);
-        bool mine = data.NickName == MyNickName;
-        Color back = mine ? myItemColor : Color.White;
-        Color ink = mine ? myItemTextColor : Color.White;
-        if (backgroundImage != null)
-        {
-            backgroundImage.Color = back;
-        }
-
-        if (rankText != null)
-        {
-            rankText.Color = ink;
-        }
-
-        if (nickNameText != null)
-        {
-            nickNameText.Color = ink;
-        }
-
+        Paint(data.NickName == MyNickName);
         CheckIfHighGround(rank);
         Write(scoreText, data.Score + "F");
+    }
+
+    /// <summary>The row's background and texts in the own row's colours or the others'.</summary>
+    protected void Paint(bool mine)
+    {
+        if (backgroundImage != null)
+        {
+            backgroundImage.Color = mine ? myItemColor : itemColor;
+        }
+
+        Color ink = mine ? myItemTextColor : itemTextColor;
+        Ink(rankText, ink);
+        Ink(nickNameText, ink);
+        Ink(scoreText, ink);
+
+        static void Ink(Text? label, Color color)
+        {
+            if (label != null)
+            {
+                label.Color = color;
+            }
+        }
     }
 
     public void CheckIfHighGround(int rank)
