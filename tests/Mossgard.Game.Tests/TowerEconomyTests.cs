@@ -83,6 +83,37 @@ public sealed class TowerEconomyTests
     }
 
     [Fact]
+    public async Task A_new_player_buys_the_first_floors_with_the_button_and_the_elevator_keeps_running()
+    {
+        // A cabin round that neither moves nor loads once spun forever inside the purchase: bounded, so a
+        // relapse fails instead of hanging the run.
+        var run = Task.Run(() =>
+        {
+            var fresh = new Database(Configuration.Load()!);
+            fresh.LoadEncryptData();
+            fresh.Encrypt.cash.Value = 1_000_000;
+            using var w = new Economy.QuestWorld(fresh, new DateTime(2026, 3, 4, 10, 0, 0, DateTimeKind.Local));
+            w.Seconds(1.2f);
+            var g = w.Game;
+            Assert.Empty(g.kitchenController);
+            Assert.True(g.elevator!.HasManager);
+            w.Tap("BuyButton");
+            Assert.Single(g.kitchenController);
+            w.Seconds(3f);
+            w.Tap("BuyButton");
+            Assert.Equal(2, fresh.Tower!.kitchen!.Count);
+
+            // The floors have no managers yet; gold left on one still rides the cabin up to the elevator.
+            double afterBuying = g.Cash;
+            g.kitchenController[1].SetCash(50);
+            w.Seconds(30f);
+            Assert.Equal(0, g.kitchenController[1].kitchenData.cash);
+            Assert.Equal(50, g.elevator.elevatorData.cash + (g.Cash - afterBuying), 6);
+        });
+        await run.WaitAsync(TimeSpan.FromSeconds(60));
+    }
+
+    [Fact]
     public void Buying_floors_up_to_the_barrier_then_breaking_and_opening_it()
     {
         var fresh = new Database(Configuration.Load()!) { CutSceneDone = true, CurrentStage = 100 };

@@ -113,6 +113,7 @@ public class ElevatorTransporter : MonoBehaviour
         var elevator = Elevator;
         while (true)
         {
+            int roundFrame = Time.FrameCount;
             if (!workInitialized || !elevator.HasManager)
             {
                 for (float t = 0; t < 4f * transporterIndex; t += Time.DeltaTime)
@@ -201,6 +202,13 @@ public class ElevatorTransporter : MonoBehaviour
             if (!elevator.HasManager)
             {
                 break;
+            }
+
+            // A round can finish without waiting at all (cabin 0 has no start delay; a cabin already at the
+            // top beside empty floors neither moves nor loads): take a frame so the next round cannot spin.
+            if (Time.FrameCount == roundFrame)
+            {
+                yield return null;
             }
         }
 

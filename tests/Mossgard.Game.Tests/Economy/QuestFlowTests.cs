@@ -24,7 +24,7 @@ public sealed class QuestFlowTests
             Assert.True(w.Shown("BlackBG"));
             w.Tap("DailyQuestButton");
             Assert.False(w.Shown("DailyQuestPopup"));
-            w.Tap("BuyButton");
+            BuyFloors(w, 3);
             w.Seconds(2.5f);
             Assert.Equal(3, save.CurrentQuestProgression);
             w.Seconds(0.8f);
@@ -94,7 +94,7 @@ public sealed class QuestFlowTests
         {
             w.Tap("Stages");
             Assert.False(w.Shown("BoxTabPopup")); // no stage list before three floors
-            w.Tap("BuyButton");
+            BuyFloors(w, 3);
             w.Seconds(2.5f);
             OpenBoxSlots(w);
             w.Tap("UnlockButton0");
@@ -169,6 +169,15 @@ public sealed class QuestFlowTests
             w.Tap("DailyQuestButton"); // the popup draws on a new date too
             Assert.False(save.DailyQuestAllDone);
             Assert.All(save.DailyQuestDic!.Values, v => Assert.True(v <= 1));
+        }
+    }
+
+    private static void BuyFloors(QuestWorld w, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            w.Tap("BuyButton");
+            w.Seconds(0.5f);
         }
     }
 

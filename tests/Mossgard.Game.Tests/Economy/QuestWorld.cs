@@ -54,17 +54,12 @@ internal sealed class QuestWorld : IDisposable
 
     public BoxManager Boxes => BoxManager.Instance;
 
-    /// <summary>
-    /// A new player's save with its first two floors bought (buying the very first floor headless does not
-    /// return yet) and the gold for more.
-    /// </summary>
+    /// <summary>A new player's save, no floor bought yet, with the gold for the first ones.</summary>
     public static Database NewPlayer()
     {
         var db = new Database(Configuration.Load()!);
         db.LoadEncryptData();
         db.Encrypt.cash.Value = 1_000_000;
-        db.Tower!.kitchen!.Add(new KitchenData { floor = 0, level = 1 });
-        db.Tower.kitchen.Add(new KitchenData { floor = 1, level = 1 });
         return db;
     }
 
