@@ -72,6 +72,7 @@ public class WaiterController : MonoBehaviour
         var elevator = elevatorController!;
         while (true)
         {
+            int roundFrame = Time.FrameCount;
             var boost = collector.boostController;
             ApplyAnimationSpeed("work_empty2", boost?.walkingSpeedBoost ?? 1f);
             totalCashTransfer = 0;
@@ -134,6 +135,13 @@ public class WaiterController : MonoBehaviour
             if (!collector.HasManager)
             {
                 break;
+            }
+
+            // With its three points together and nothing to carry a round waits no frame: take one, so the
+            // next round cannot spin within this frame.
+            if (Time.FrameCount == roundFrame)
+            {
+                yield return null;
             }
         }
 
