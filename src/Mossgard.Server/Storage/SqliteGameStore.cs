@@ -326,7 +326,7 @@ public sealed class SqliteGameStore : SqlGameStore
                 Execute(connection, null, "PRAGMA wal_checkpoint(TRUNCATE)");
             }
         }
-        catch (SqliteException)
+        catch (Exception e) when (e is SqliteException or ObjectDisposedException)
         {
             // Busy or closing; the next tick tries again.
         }
@@ -334,7 +334,16 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public override void Dispose()
     {
-        _checkpointer.Dispose();
+        // A checkpoint already running on the timer's thread is waited for: closing the store under it
+        // would throw on that thread and end the process.
+        using (var stopped = new ManualResetEvent(false))
+        {
+            if (_checkpointer.Dispose(stopped))
+            {
+                stopped.WaitOne();
+            }
+        }
+
         _jobs.CompleteAdding();
         _writer.Join();
         _jobs.Dispose();
