@@ -18,6 +18,7 @@ public partial class HeroesPopup
             }
 
             AssignUnitToSlot(hero, item.floor, item.index);
+            Economy.QuestManager.Report(QuestType.AssignCharacter, 1);
             tab.DeselectTab();
             UpdateCombatPower(false);
             RefreshUnitInventory();
@@ -54,6 +55,7 @@ public partial class HeroesPopup
             }
 
             AssignUnitToSlot(hero, seat.floor, seat.index);
+            Economy.QuestManager.Report(QuestType.AssignCharacter, 1);
             UpdateCombatPower(false);
             RefreshUnitInventory();
             DeactivateSelectedEmptySlotItem();

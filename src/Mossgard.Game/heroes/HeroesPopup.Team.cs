@@ -214,6 +214,7 @@ public partial class HeroesPopup
         }
 
         SpendCash(price);
+        Economy.QuestManager.Report(QuestType.CharacterLevel, 1);
         return true;
     }
 

@@ -224,6 +224,7 @@ public class UnitStat : MonoBehaviour
         CheckLevelLimitActivate();
         UpdateUpgradePrice();
         popup.SpendCash(price);
+        Economy.QuestManager.Report(QuestType.CharacterLevel, 1);
         if (popup.IsOpenTab)
         {
             popup.UpdateCombatPower(true);

@@ -141,6 +141,8 @@ public class RuneCreatePopup : BasePopup
         runeId = RuneCrafting.Craft(runes, 1, Random)[0];
         runeLevel = RuneIds.Level(runeId);
         db.Encrypt.runePieces.Value -= GamePlayData.runePieceToCreate;
+        Economy.QuestManager.ReportTotal(QuestType.RuneCreateTutorial, 1);
+        Economy.QuestManager.Report(QuestType.RuneCreate, 1);
         if (createdImage != null && runeCreator != null)
         {
             createdImage.Transform.Position = runeCreator.Transform.Position;
@@ -175,6 +177,8 @@ public class RuneCreatePopup : BasePopup
         multipleRuneCount = RuneCrafting.CraftableCount(Pieces);
         var made = RuneCrafting.Craft(runes, multipleRuneCount, Random);
         db.Encrypt.runePieces.Value -= GamePlayData.runePieceToCreate * multipleRuneCount;
+        Economy.QuestManager.ReportTotal(QuestType.RuneCreateTutorial, multipleRuneCount);
+        Economy.QuestManager.Report(QuestType.RuneCreate, multipleRuneCount);
         foreach (int id in made)
         {
             resultRuneDic[id] = resultRuneDic.GetValueOrDefault(id) + 1;

@@ -291,6 +291,7 @@ public partial class RunePanel : BackButtonPopup
         AfterSocketChange();
         DoEquipRuneAnim(socket);
         Heroes.Game?.PlaySound("RuneEquip");
+        Economy.QuestManager.ReportTotal(QuestType.RuneTutorial, 1);
     }
 
     /// <summary>A socket's remove control: the rune goes back to the owned count.</summary>
