@@ -20,17 +20,17 @@ public class UserSpellExecutor : MonoBehaviour
             return;
         }
 
-        var ui = CombatUIManager.HasInstance ? CombatUIManager.Instance : null;
-        if (ui == null || !ui.HasSelectedSpellSlot())
+        var host = BattleHost.Current;
+        if (host?.Spells is not { } spells || !spells.HasSelectedSpellSlot())
         {
             return;
         }
 
         field.UserSpellAction.Invoke();
-        if (ui.firstTutorial)
+        if (host.Lessons is { FirstTutorial: true } lessons)
         {
-            ui.firstTutorial = false;
-            var open = CombatManager.Instance.activatedFields;
+            lessons.FirstTutorial = false;
+            var open = host.ActiveFields;
             if (open.Count > 1 && open[1] is CombatField second)
             {
                 second.ActivateCombatButtonIndicator();
