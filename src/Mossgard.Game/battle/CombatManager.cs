@@ -615,5 +615,5 @@ public partial class CombatManager : Singleton<CombatManager>
         }
     }
 
-    private static DateTime Now() => TimeManager.HasInstance ? TimeManager.Instance.serverTime : DateTime.Now;
+    private static DateTime Now() => WorldClock.Now;
 }
