@@ -51,7 +51,7 @@ public static class EconomyScreenBuilder
                 stages.FromDirectGuide = true;
                 stages.InteractWithPopup();
             };
-            full.openBoxes = stages.InteractWithPopup;
+            full.openBoxes = tab.InteractWithPopup;
             tab.backToList = stages.InteractWithPopup;
         }
 

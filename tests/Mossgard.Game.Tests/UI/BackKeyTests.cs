@@ -1,3 +1,4 @@
+using Mossgard.Core;
 using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Heroes;
@@ -119,5 +120,38 @@ public sealed class BackKeyTests
         Assert.True(craft.popup!.ActiveSelf);
         Back(w);
         Assert.False(craft.popup.ActiveSelf);
+    }
+
+    [Fact]
+    public void StartingANewStageWithEveryBoxPlaceFullShowsTheFullBoxNoticeWhichTheBackKeyLeavesOpen()
+    {
+        using var w = World();
+        var save = w.Save;
+        save.BoxInventoryCount = 1;
+        for (int i = 0; i < 4; i++)
+        {
+            save.Tower!.lockedBoxList!.Add(new Core.RandomBox { boxType = Core.BoxType.Normal });
+        }
+
+        save.Encrypt.NormalStorage.Value = 10;
+        var stages = Find<Mossgard.Modes.Stage.StageListPopup>();
+        stages.InteractWithPopup();
+        w.Step(40);
+        StageDataManager.selectedStage = save.CurrentStage;
+        stages.StartStage();
+        w.Step();
+
+        var full = Find<FullBoxPopup>();
+        Assert.IsAssignableFrom<NoticeTwoButtonPopup>(full);
+        Assert.True(full.IsShown);
+        Assert.Equal(1, w.Game.MainScenePopupStack);
+        Back(w);
+        Assert.True(full.IsShown);
+
+        full.Confirm();
+        w.Step(3);
+        Assert.False(full.IsShown);
+        Assert.Equal(0, w.Game.MainScenePopupStack);
+        Assert.True(Find<BoxTab>().popup!.ActiveSelf);
     }
 }
