@@ -288,11 +288,9 @@ public class CombatField : Field
 
     protected override void OnFieldBlinkOff()
     {
-        if (GameProcess.Instance.gameState == GameState.Combat && Host?.Lessons is { OnSpellTutorial: true } lessons)
+        if (GameProcess.Instance.gameState == GameState.Combat && Host?.Lessons is { } lessons)
         {
-            lessons.EnableUIElement();
-            lessons.DisableMaskElements();
-            lessons.OnSpellTutorial = false;
+            lessons.OnSpellCast(this);
         }
     }
 

@@ -146,6 +146,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>
     protected override void Update()
     {
         CheckBackButton();
+        StepSpellLesson();
     }
 
     /// <summary>The screen's opening state, before the fight's opening runs.</summary>

@@ -18,6 +18,12 @@ public interface IBattleLessons
 
     AIController? DragTarget { get; }
 
+    /// <summary>The spell lesson keeps spells to its own floor.</summary>
+    bool RefusesSpellOn(Field field);
+
+    /// <summary>A spell was cast on <paramref name="field"/> (the spell lesson may end).</summary>
+    void OnSpellCast(Field field);
+
     void DisableMaskElements();
 
     void EnableUIElement();

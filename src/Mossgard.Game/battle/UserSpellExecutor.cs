@@ -21,13 +21,15 @@ public class UserSpellExecutor : MonoBehaviour
         }
 
         var host = BattleHost.Current;
-        if (host?.Spells is not { } spells || !spells.HasSelectedSpellSlot())
+        var lessons = host?.Lessons;
+        if (host?.Spells is not { } spells || !spells.HasSelectedSpellSlot() || (lessons?.RefusesSpellOn(field) ?? false))
         {
             return;
         }
 
         field.UserSpellAction.Invoke();
-        if (host.Lessons is { FirstTutorial: true } lessons)
+        lessons?.OnSpellCast(field);
+        if (lessons is { FirstTutorial: true })
         {
             lessons.FirstTutorial = false;
             var open = host.ActiveFields;
