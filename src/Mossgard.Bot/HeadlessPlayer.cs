@@ -132,15 +132,6 @@ public sealed class HeadlessPlayer : IDisposable
         {
             _lastSeen = seen;
             Log.Info("[bot] sees " + seen);
-            if (Environment.GetEnvironmentVariable("MOSSGARD_BOT_WHY") == "1" && GameObject.Find("Popup Canvas") is { } pc)
-            {
-                foreach (var b in pc.GetComponentsInChildren<Button>())
-                {
-                    var px = _view.PixelOf(b.GameObject);
-                    var hit = px is Vector2 pp ? EventSystem.For(_ctx).Raycast(pp).GameObject : null;
-                    Log.Info($"[bot]   {Path(b.GameObject)} enabled={b.IsActiveAndEnabled} interactable={b.IsInteractable()} px={px} hit={(hit == null ? "-" : Path(hit))}");
-                }
-            }
         }
     }
 
@@ -544,6 +535,11 @@ public sealed class HeadlessPlayer : IDisposable
         sb.Append("  scene: ").Append(_ctx.Scenes.ActiveScene.Name).AppendLine();
         sb.Append("  open popups: ").Append(string.Join(", ", OpenPopups())).AppendLine();
         sb.Append("  masked target: ").Append(MaskedTarget()).AppendLine();
+        if (Diagnosis() is { } known)
+        {
+            sb.Append("  diagnosis: ").Append(known).AppendLine();
+        }
+
         sb.Append("  stages won: ").Append(StagesWon).Append(", quest: ").Append(QuestNumber).AppendLine();
         sb.Append("  last action: ").Append(_lastAction).AppendLine();
         sb.Append("  tappable: ").Append(string.Join(", ", _view.TappableButtons().Select(b => b.GameObject.Name))).AppendLine();
@@ -555,6 +551,22 @@ public sealed class HeadlessPlayer : IDisposable
         }
 
         return sb.ToString();
+    }
+
+    /// <summary>A plain word on a stop the player recognises.</summary>
+    private string? Diagnosis()
+    {
+        if (CombatUIManager.HasInstance && CombatUIManager.Instance is { onSpellTutorial: true } ui && ui.targetObject?.GetComponent<CombatField>() is { } floor)
+        {
+            return $"the battle's spell lesson waits for a cast on {floor.GameObject.Name}, and the tap on that floor cast nothing: the battle is soft-locked";
+        }
+
+        if (QuestManager.HasInstance && QuestManager.Instance is { } q && q.blackBG is { } bg && bg.GameObject.ActiveInHierarchy && q.targetObject is { } t && !(_view.PixelOf(t) is Vector2 p && _view.Reaches(p, t)))
+        {
+            return $"the quest guidance lights {Path(t)}, which no tap can reach";
+        }
+
+        return null;
     }
 
     private void TrimLog()

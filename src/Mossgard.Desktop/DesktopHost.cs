@@ -94,6 +94,8 @@ public sealed class DesktopHost
         {
             if (Player != null)
             {
+                // Fast-forwarded play waits for the server's replies, so it plays the same on a busy machine.
+                PlayerRun.WaitForReplies();
                 Player.BeforeFrame(dt);
                 if (Player.Stall != null)
                 {
