@@ -828,13 +828,13 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, ISideTotals
         }
     }
 
-    private static DateTime Now() => TimeManager.HasInstance ? TimeManager.Instance.serverTime : DateTime.Now;
+    private static DateTime Now() => WorldClock.Now;
 
     private static void ShowTotal(Text? text, Image? fill, float total, float origin)
     {
         if (text != null)
         {
-            text.Content = NumberTexts.Current.Whole(MathF.Max(total, 0f));
+            text.Content = BattleNumberTexts.Current.Whole(MathF.Max(total, 0f));
         }
 
         if (fill != null)

@@ -820,10 +820,10 @@ public class StageListPopup : BasePopup
             .SetLink(GameObject);
     }
 
-    private void ShowFullBoxes()
+    private static void ShowFullBoxes()
     {
         Log.Info("StageListPopup: the box slots and the storage are full");
-        Warn(BoxesFullText);
+        GameManager.Instance.ShowFullBoxPopup(null);
     }
 
     private static void Place(RectTransform? mark, Transform button, Vector3 local, bool first)
@@ -878,5 +878,5 @@ public class StageListPopup : BasePopup
         }
     }
 
-    private static DateTime Now() => TimeManager.HasInstance ? TimeManager.Instance.serverTime : DateTime.Now;
+    private static DateTime Now() => WorldClock.Now;
 }
