@@ -61,6 +61,14 @@ public sealed class DesktopHost
             scene = SceneRegistry.FirstScene;
         }
 
+        // A scene named on the command line signs in itself, as the splash would have before it.
+        LaunchSettings.SignInDirectly = scene != SceneRegistry.FirstScene;
+        LaunchSettings.Nickname = _options.Nickname;
+        if (_options.Nickname != null && !LaunchSettings.SignInDirectly)
+        {
+            Log.Warning("--nickname applies to a scene started with --scene; the splash asks for the name");
+        }
+
         int code = _options.Headless ? RunHeadless(ctx, scene) : RunWindow(ctx, scene);
         ctx.ApplicationQuit();
         Log.Info($"Mossgard stopped after {FramesRun} frames");
