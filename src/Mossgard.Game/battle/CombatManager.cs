@@ -44,7 +44,7 @@ public partial class CombatManager : Singleton<CombatManager>
     /// <summary>Builds the unit template of a figure name for a class; set by the scene.</summary>
     public Func<string, CharacterClass, Template>? unitTemplateFactory;
 
-    /// <summary>The fight's seed; when unset at scene start one is drawn from the world's random source.</summary>
+    /// <summary>The fight's seed; when unset at scene start the launch record's is taken, else one is drawn from the world's random source.</summary>
     public int? fightSeed;
 
     private readonly Dictionary<string, Template> _unitTemplates = new(StringComparer.Ordinal);
@@ -111,7 +111,8 @@ public partial class CombatManager : Singleton<CombatManager>
     {
         _startTime = EngineContext.Current.Time.Time;
         var random = BattleRandom.Current;
-        random.Reseed(fightSeed ?? EngineContext.Current.Random.Range(0, int.MaxValue));
+        var launch = BattleLaunch.Current;
+        random.Reseed(fightSeed ?? launch.Seed ?? EngineContext.Current.Random.Range(0, int.MaxValue));
         Log.Info($"Battle seed {random.Seed}");
         foreach (var template in combatPool)
         {
@@ -120,7 +121,7 @@ public partial class CombatManager : Singleton<CombatManager>
 
         BuildFloors();
         var db = database;
-        int selected = StageDataManager.selectedStage;
+        int selected = launch.Stage;
         bool hell = db?.IsHellModeStage ?? false;
         // A stage handed over before the start (a replay, a benchmark) is fought instead of the selected file.
         PlayStage ??= hell ? StageDataManager.LoadHellModeStage(selected) : StageDataManager.LoadStage(selected);
