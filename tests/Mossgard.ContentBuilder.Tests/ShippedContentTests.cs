@@ -182,7 +182,7 @@ public sealed class ShippedContentTests
             Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
             Assert.Equal(wav.Length - 8, BitConverter.ToInt32(wav, 4));
             AudioClip clip = AudioClip.Load(name)!;
-            Assert.InRange(clip.Length, 0.05f, ContentWriter.Music.Contains(name) ? 12f : 1.5f);
+            Assert.InRange(clip.Length, 0.05f, ContentWriter.Music.Contains(name) ? (float)SoundSynth.MaxLoopSeconds : 1.5f);
         }
 
         foreach (string skeleton in ContentWriter.SkeletonNames())

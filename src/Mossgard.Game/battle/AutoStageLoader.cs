@@ -76,7 +76,7 @@ public class AutoStageLoader : MonoBehaviour
     {
         if (Save is { } db)
         {
-            StageFlowRules.ApplyLevelPack(db, TimeManager.HasInstance ? TimeManager.Instance.serverTime : DateTime.Now);
+            StageFlowRules.ApplyLevelPack(db, WorldClock.Now);
         }
     }
 

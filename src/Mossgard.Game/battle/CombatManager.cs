@@ -710,5 +710,5 @@ public class CombatManager : Singleton<CombatManager>
         }
     }
 
-    private static DateTime Now() => TimeManager.HasInstance ? TimeManager.Instance.serverTime : DateTime.Now;
+    private static DateTime Now() => WorldClock.Now;
 }

@@ -770,5 +770,5 @@ public partial class CombatUIManager
         }
     }
 
-    private static DateTime UtcNow() => TimeManager.HasInstance ? TimeManager.Instance.utcServerTime : DateTime.UtcNow;
+    private static DateTime UtcNow() => WorldClock.UtcNow;
 }

@@ -828,7 +828,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, ISideTotals
         }
     }
 
-    private static DateTime Now() => TimeManager.HasInstance ? TimeManager.Instance.serverTime : DateTime.Now;
+    private static DateTime Now() => WorldClock.Now;
 
     private static void ShowTotal(Text? text, Image? fill, float total, float origin)
     {

@@ -266,5 +266,5 @@ public class DraggableUnit : MonoBehaviour
 
     private Camera? Cam() => cam ??= Camera.Main;
 
-    private static DateTime Now() => TimeManager.HasInstance ? TimeManager.Instance.serverTime : DateTime.Now;
+    private static DateTime Now() => WorldClock.Now;
 }

@@ -41,7 +41,7 @@ public class BoxManager : Singleton<BoxManager>
 
     private static Database? Db => Game?.database ?? LiveSave.Current();
 
-    private static DateTime Now => Game?.Now ?? DateTime.Now;
+    private static DateTime Now => Game?.Now ?? WorldClock.Now;
 
     public List<BoxSlot> GetBoxSlots() => boxSlots;
 

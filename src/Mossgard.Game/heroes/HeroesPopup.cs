@@ -96,7 +96,7 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
     public HeroTextCache Texts { get; } = new();
 
     /// <summary>Cosmetic draws (hint timings); never the battle's source.</summary>
-    public Random Cosmetic { get; set; } = new();
+    public Random Cosmetic { get; set; } = WorldRandom.AsRandom();
 
     public GameObject? TopTaskbar { get; set; }
     public CanvasGroup? GameCanvas { get; set; }
@@ -141,7 +141,7 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
 
     public int Diamond => Db?.Encrypt.diamond.Value ?? 0;
 
-    public DateTime Now => Game?.Now ?? (TimeManager.HasInstance ? TimeManager.Instance.serverTime : DateTime.Now);
+    public DateTime Now => Game?.Now ?? (WorldClock.Now);
 
     public bool IsDragging => Dragger != null && Dragger.GameObject.ActiveSelf;
 

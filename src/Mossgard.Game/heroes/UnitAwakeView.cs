@@ -77,7 +77,7 @@ public class UnitAwakeView : ListView
             return;
         }
 
-        var random = panel?.Popup.Cosmetic ?? new Random();
+        var random = panel?.Popup.Cosmetic ?? WorldRandom.AsRandom();
         _free[random.Next(_free.Count)].Tap();
     }
 

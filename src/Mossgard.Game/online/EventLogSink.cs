@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Mossgard.Core;
 using Mossgard.Engine;
 
 namespace Mossgard.Online;
@@ -19,7 +20,7 @@ public sealed class EventLogSink : ITrackingSink
     public EventLogSink(string path, Func<DateTime>? clock = null)
     {
         FilePath = path;
-        _clock = clock ?? (static () => DateTime.Now);
+        _clock = clock ?? (static () => WorldClock.DeviceNow);
     }
 
     public string FilePath { get; }

@@ -115,7 +115,7 @@ public sealed class RemoteServicesInitializer : Singleton<RemoteServicesInitiali
         }
 
         _active = _fetched;
-        Log.Info($"Remote data loaded and ready (last fetch time {DateTime.Now.ToString("o", CultureInfo.InvariantCulture)}).");
+        Log.Info($"Remote data loaded and ready (last fetch time {WorldClock.DeviceNow.ToString("o", CultureInfo.InvariantCulture)}).");
         yield return new WaitForSecondsRealtime(1f);
         DisplayData();
     }

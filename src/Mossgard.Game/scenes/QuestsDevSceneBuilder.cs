@@ -53,7 +53,7 @@ public sealed class QuestsDevSceneBuilder : ISceneBuilder
 
         GameManager.AddStarterHeroes(db);
         var data = ContentData.LoadBoxData() ?? new BoxData();
-        var now = DateTime.Now;
+        var now = WorldClock.DeviceNow;
         (BoxType Type, double MinutesAgo)[] boxes = { (BoxType.Rare, 14), (BoxType.Normal, 20), (BoxType.Unique, 95), (BoxType.Normal, -1), (BoxType.Rare, -1) };
         foreach (var (type, ago) in boxes)
         {

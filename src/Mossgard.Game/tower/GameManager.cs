@@ -43,7 +43,7 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
     public int workBoostProvider = 1;
 
     /// <summary>Worker pauses and cash-piece scatter draw from here (seedable for a replayable test).</summary>
-    public Random random = new();
+    public Random random = WorldRandom.AsRandom();
 
     public bool Initialized { get; private set; }
 
@@ -53,14 +53,14 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
     public NumberTexts Numbers { get; } = new();
 
     /// <summary>The game clock's local time; the clock manager's when it runs, else the device's.</summary>
-    public Func<DateTime> Clock { get; set; } = static () => TimeManager.HasInstance ? TimeManager.Instance.serverTime : DateTime.Now;
+    public Func<DateTime> Clock { get; set; } = static () => WorldClock.Now;
 
     public DateTime Now
     {
         get
         {
             var t = Clock();
-            return t == default ? DateTime.Now : t;
+            return t == default ? WorldClock.DeviceNow : t;
         }
     }
 

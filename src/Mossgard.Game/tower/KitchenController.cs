@@ -50,7 +50,7 @@ public class KitchenController : MonoBehaviour
 
     public Random Random
     {
-        get => _random ??= GameManager.HasInstance ? GameManager.Instance.random : new Random();
+        get => _random ??= GameManager.HasInstance ? GameManager.Instance.random : WorldRandom.AsRandom();
         set => _random = value;
     }
 

@@ -123,7 +123,7 @@ public class SupplyPopup : BackButtonPopup
             return;
         }
 
-        var now = Gm?.Now ?? DateTime.Now;
+        var now = Gm?.Now ?? WorldClock.Now;
         db.RemoveAd = true;
         db.HasPurchasedIAP = true;
         db.SubRemoveAdBoughtTime = now;
@@ -147,7 +147,7 @@ public class SupplyPopup : BackButtonPopup
     {
         var rules = GameProcess.Instance;
         double rate = InBattle || Gm == null ? rules.CombatSupply : Gm.GetMyIdleCash();
-        int seconds = GoldSupplyRules.DrawSeconds(random ?? Gm?.random ?? new Random());
+        int seconds = GoldSupplyRules.DrawSeconds(random ?? Gm?.random ?? WorldRandom.AsRandom());
         double stageGold = 0;
         if (TableDataManager.HasInstance && TableDataManager.Instance.StageDic.TryGetValue(db.CurrentStage, out var row))
         {
@@ -183,7 +183,7 @@ public class SupplyPopup : BackButtonPopup
 
     private void ShowRemoveAdRow(Database db)
     {
-        var now = Gm?.Now ?? DateTime.Now;
+        var now = Gm?.Now ?? WorldClock.Now;
         bool subscribed = GameProcess.IsSubscribingRemoveAd(db.SubRemoveAdBoughtTime, now);
         applying?.SetActive(subscribed);
         priceButton?.SetActive(!subscribed);

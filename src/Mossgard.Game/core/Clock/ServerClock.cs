@@ -13,7 +13,7 @@ public sealed class ServerClock
 {
     private TimeZoneInfo _zone = TimeZoneInfo.Local;
 
-    public ServerClock() => SetUtc(DateTime.UtcNow);
+    public ServerClock() => SetUtc(WorldClock.DeviceUtcNow);
 
     /// <summary>The instant as a wall time of <see cref="Zone"/>.</summary>
     public DateTime Local { get; private set; }

@@ -10,7 +10,7 @@ public sealed class CharacterData
     private Dictionary<CharacterClass, Character>? _characterLookup;
 
     /// <summary>Picks among a class's figure templates; replaceable for tests.</summary>
-    public Func<int, int> RandomIndex { get; set; } = n => Random.Shared.Next(n);
+    public Func<int, int> RandomIndex { get; set; } = WorldRandom.Index;
 
     public StatData GetStatData(CharacterClass c) => StatLookup()[c];
 

@@ -6,7 +6,7 @@ public sealed class RuneData
     public Rune[] runes = Array.Empty<Rune>();
 
     /// <summary>Draws the rune kind; replaceable for tests.</summary>
-    public Func<int, int> RandomIndex { get; set; } = n => Random.Shared.Next(n);
+    public Func<int, int> RandomIndex { get; set; } = WorldRandom.Index;
 
     public int GetNameKey(int id) => Find(id)?.NameKey ?? -1;
 

@@ -399,7 +399,7 @@ public class Database
         MultiConsumeGetCount = GamePlayData.BaseMultiConsumeGetCount;
 
         // The device's time, not the game clock: a new save exists before the clock runs.
-        GameQuitTime = DateTime.Now;
+        GameQuitTime = WorldClock.DeviceNow;
 
         GoldBoosters = new List<int> { 0, 0, 0 };
         UnlockedCharacterList = new List<CharacterClass>();

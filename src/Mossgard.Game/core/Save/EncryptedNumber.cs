@@ -18,7 +18,7 @@ public abstract class EncryptedNumber<T>
     protected EncryptedNumber(T[] keys)
     {
         keyList = (T[])keys.Clone();
-        keySlot = Random.Shared.Next(keyList.Length);
+        keySlot = WorldRandom.KeySlot(keyList.Length);
         fakeValue = key;
     }
 

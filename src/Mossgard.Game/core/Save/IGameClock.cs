@@ -13,7 +13,7 @@ public interface IGameClock
 /// <summary>The device's own clock; used until the game clock is wired in.</summary>
 public sealed class DeviceClock : IGameClock
 {
-    public DateTime ServerTime => DateTime.Now;
+    public DateTime ServerTime => WorldClock.DeviceNow;
 
     public void StartTimer()
     {

@@ -49,7 +49,7 @@ public class Restaurant
     {
         // Written in the same invariant form as every save, so a later change of the device's
         // culture cannot misread it.
-        dateTime = DateTime.Now.ToString(DateTimeFormat, CultureInfo.InvariantCulture);
+        dateTime = WorldClock.DeviceNow.ToString(DateTimeFormat, CultureInfo.InvariantCulture);
         kitchen = new List<KitchenData>();
         unitProfileList = new List<UnitProfile>();
         runeItemList = new List<RuneItem>();

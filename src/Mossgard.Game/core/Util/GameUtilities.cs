@@ -152,7 +152,7 @@ public static class GameUtilities
 
         public static int Offline(System.DateTime dateTime)
         {
-            double seconds = Math.Round((System.DateTime.Now - dateTime).TotalSeconds, MidpointRounding.ToEven);
+            double seconds = Math.Round((WorldClock.DeviceNow - dateTime).TotalSeconds, MidpointRounding.ToEven);
             return (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
         }
     }

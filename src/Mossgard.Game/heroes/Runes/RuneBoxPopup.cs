@@ -54,7 +54,7 @@ public class RuneBoxPopup : BackButtonPopup
 
     public Random Random => random ??= new ContextRandom(GameObject.Context.Random);
 
-    public DateTime Now => Game?.Now ?? DateTime.Now;
+    public DateTime Now => Game?.Now ?? WorldClock.Now;
 
     public bool IsShown => popup != null && popup.ActiveSelf;
 

@@ -376,7 +376,7 @@ public class RuneCreatePopup : BasePopup
     private IEnumerator FreeBoxCountdown()
     {
         var db = Db;
-        var now = Game?.Now ?? DateTime.Now;
+        var now = Game?.Now ?? WorldClock.Now;
         if (db == null || RuneBoxRules.FreeBoxAvailable(db.FreeRuneAdRefreshTime, now))
         {
             ShowFreeBox(true);
@@ -388,7 +388,7 @@ public class RuneCreatePopup : BasePopup
         var second = new WaitForSecondsRealtime(1f);
         while (true)
         {
-            var left = target - (Game?.Now ?? DateTime.Now);
+            var left = target - (Game?.Now ?? WorldClock.Now);
             if (left <= TimeSpan.Zero)
             {
                 ShowFreeBox(true);

@@ -878,5 +878,5 @@ public class StageListPopup : BasePopup
         }
     }
 
-    private static DateTime Now() => TimeManager.HasInstance ? TimeManager.Instance.serverTime : DateTime.Now;
+    private static DateTime Now() => WorldClock.Now;
 }

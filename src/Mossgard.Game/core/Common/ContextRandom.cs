@@ -1,8 +1,11 @@
 using Mossgard.Engine;
 
-namespace Mossgard.Heroes;
+namespace Mossgard.Core;
 
-/// <summary>The world's seeded random source seen as a <see cref="Random"/>, so the rune rules draw from it.</summary>
+/// <summary>
+/// A world's seeded random source seen as a <see cref="Random"/>, so rules written against
+/// <see cref="Random"/> draw from it. Part of the one random seam (<see cref="WorldRandom"/>).
+/// </summary>
 public sealed class ContextRandom : Random
 {
     private readonly RandomSource _source;
@@ -16,4 +19,8 @@ public sealed class ContextRandom : Random
     public override int Next() => _source.Range(0, int.MaxValue);
 
     public override double NextDouble() => _source.Value;
+
+    public override float NextSingle() => _source.Value;
+
+    protected override double Sample() => _source.Value;
 }
