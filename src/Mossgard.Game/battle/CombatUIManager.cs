@@ -834,7 +834,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, ISideTotals
     {
         if (text != null)
         {
-            text.Content = NumberTexts.Current.Whole(MathF.Max(total, 0f));
+            text.Content = BattleNumberTexts.Current.Whole(MathF.Max(total, 0f));
         }
 
         if (fill != null)
