@@ -147,6 +147,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, ISideTotals
     protected override void Update()
     {
         CheckBackButton();
+        StepSpellLesson();
     }
 
     protected override void OnDestroy()
