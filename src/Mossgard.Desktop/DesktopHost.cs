@@ -57,6 +57,7 @@ public sealed class DesktopHost
         DevScenes.RegisterAll(ctx.Scenes);
         DevStageFlow.RegisterAll(ctx.Scenes);
         DevMainTower.RegisterAll(ctx.Scenes);
+        DevWorldMap.RegisterAll(ctx.Scenes);
 
         string scene = _options.Scene ?? SceneRegistry.FirstScene;
         if (!ctx.Scenes.HasScene(scene))

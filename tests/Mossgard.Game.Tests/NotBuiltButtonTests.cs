@@ -8,15 +8,13 @@ namespace Mossgard.Game.Tests;
 /// <summary>A button of a part not built yet says so in words.</summary>
 public sealed class NotBuiltButtonTests
 {
-    [Theory]
-    [InlineData("Shop")]
-    [InlineData("Map")]
-    public void ATabOfAPartNotBuiltYetSaysSoInItsToast(string button)
+    [Fact]
+    public void TheShopTabSaysInItsToastThatTheShopIsNotBuiltYet()
     {
         var save = TowerWorld.ManagedTower(3);
         using var w = new QuestWorld(save, new DateTime(2026, 3, 4, 10, 0, 0, DateTimeKind.Local));
         w.Step(5);
-        w.Tap(button);
+        w.Tap("Shop");
         var note = Notification.instance!;
         Assert.True(note.warningPopup!.ActiveSelf);
         string shown = note.warning!.Content;
