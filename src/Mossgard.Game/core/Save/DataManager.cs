@@ -566,7 +566,8 @@ public class DataManager : Singleton<DataManager>
         return SaveJson.Serialize(db);
     }
 
-    private Database? NewDatabase()
+    /// <summary>A new player's save from the configuration; a store for another kind of start shapes it further.</summary>
+    protected virtual Database? NewDatabase()
     {
         configuration ??= Configuration.Load();
         if (configuration == null)
