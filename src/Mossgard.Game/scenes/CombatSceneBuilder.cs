@@ -57,6 +57,8 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         roof.Transform.SetParent(space, worldPositionStays: false);
         roof.Transform.LocalPosition = new Vector3(0, RoomHeight, 0);
 
+        BuildTowerFoot<Modes.Stage.StageTowerSkin>(space);
+
         var ui = CombatScreenBuilder.Build();
         ui.worldCamera = cam;
         FaderBuilder.Build();
@@ -202,5 +204,19 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         indicator.Transform.LocalPosition = new Vector3(1.2f, RoomHeight / 2f - 0.7f, 0);
         field.combatButtonIndicator = indicator.GameObject;
         field.combatButtonIndicator.SetActive(false);
+    }
+
+    /// <summary>The tower's foot under the lowest floor: the wall band and the wheel house below it.</summary>
+    public static T BuildTowerFoot<T>(Transform space)
+        where T : BattleTowerSkin, new()
+    {
+        var foot = new GameObject("TowerBasement");
+        foot.Transform.SetParent(space, worldPositionStays: false);
+        var skin = foot.AddComponent<T>();
+        skin.wallBasement = Picture(foot.Transform, "WallBasement", SkinElement.CombatFieldWallLong + "stone", new Vector2(RoomWidth, WallTopHeight), Color.White, -15);
+        skin.wallBasement.Transform.LocalPosition = new Vector3(0, -WallTopHeight / 2f, 0);
+        skin.towerBasement = Picture(foot.Transform, "TowerBasement", SkinElement.WheelBody + "stone", new Vector2(RoomWidth * 0.6f, RoomHeight * 0.7f), Color.White, -16);
+        skin.towerBasement.Transform.LocalPosition = new Vector3(0, -WallTopHeight - (RoomHeight * 0.35f), 0);
+        return skin;
     }
 }
