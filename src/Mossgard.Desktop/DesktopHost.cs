@@ -109,7 +109,8 @@ public sealed class DesktopHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Application.TargetFrameRate);
+        // The loop keeps its own pace (below) so that it can read the input many times a frame.
+        Raylib.SetTargetFPS(0);
         using var audio = new DesktopAudio();
         audio.Open(ctx);
         using var fonts = new FontLibrary(Application.DataPath, Application.SystemLanguage);
@@ -124,6 +125,9 @@ public sealed class DesktopHost
             bool minimised = false;
             var drawFaults = new HashSet<string>(StringComparer.Ordinal);
             var pressedKeys = new List<KeyboardKey>();
+            var clock = Stopwatch.StartNew();
+            var frameStart = clock.Elapsed;
+            FeedInput(ctx.Input, box, pressedKeys);
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
             {
                 // A minimised window is the desktop's "app in the background": the game saves and pauses.
@@ -136,10 +140,10 @@ public sealed class DesktopHost
                 box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 ctx.Screen.Width = box.Width;
                 ctx.Screen.Height = box.Height;
-                FeedInput(ctx.Input, box, pressedKeys);
-
                 // A long stall (window dragged, debugger) must not become one giant game step.
-                ctx.Step(Math.Min(Raylib.GetFrameTime(), 0.1f));
+                var now = clock.Elapsed;
+                ctx.Step(Math.Min((float)(now - frameStart).TotalSeconds, 0.1f));
+                frameStart = now;
                 FramesRun++;
 
                 Raylib.BeginDrawing();
@@ -160,6 +164,7 @@ public sealed class DesktopHost
 
                 Raylib.EndDrawing();
                 fonts.EndFrame();
+                FeedInput(ctx.Input, box, pressedKeys);
 
                 bool last = _options.Frames is int n && FramesRun >= n;
                 if (last)
@@ -171,6 +176,8 @@ public sealed class DesktopHost
 
                     break;
                 }
+
+                WaitForNextFrame(ctx.Input, box, pressedKeys, clock, frameStart);
             }
         }
         finally
@@ -183,6 +190,29 @@ public sealed class DesktopHost
         return 0;
     }
 
+    /// <summary>
+    /// Waits out the rest of the frame, reading the window's input about every millisecond meanwhile: the
+    /// window only tells the button's state at each reading, so a click shorter than the gap between two
+    /// readings would be lost.
+    /// </summary>
+    private static void WaitForNextFrame(InputState input, Letterbox box, List<KeyboardKey> pressedKeys, Stopwatch clock, TimeSpan frameStart)
+    {
+        int rate = Application.TargetFrameRate;
+        if (rate <= 0)
+        {
+            return;
+        }
+
+        var next = frameStart + TimeSpan.FromSeconds(1.0 / rate);
+        while (clock.Elapsed < next)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            FeedInput(input, box, pressedKeys);
+        }
+    }
+
+    /// <summary>One reading of the window's input (after each of its polls, exactly once).</summary>
     private static void FeedInput(InputState input, Letterbox box, List<KeyboardKey> pressedKeys)
     {
         var mouse = Raylib.GetMousePosition();
@@ -196,7 +226,21 @@ public sealed class DesktopHost
 
         foreach (var (key, code) in s_keys)
         {
-            KeyFeed.Feed(input, code, Raylib.IsKeyPressed(key) || pressedKeys.Contains(key), Raylib.IsKeyReleased(key), Raylib.IsKeyDown(key));
+            int presses = 0;
+            foreach (var p in pressedKeys)
+            {
+                if (p == key)
+                {
+                    presses++;
+                }
+            }
+
+            if (presses == 0 && Raylib.IsKeyPressed(key))
+            {
+                presses = 1;
+            }
+
+            KeyFeed.Feed(input, code, presses, Raylib.IsKeyReleased(key), Raylib.IsKeyDown(key), Raylib.IsKeyPressedRepeat(key));
         }
 
         int c;
