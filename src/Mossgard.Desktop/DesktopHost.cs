@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Mossgard.Bot;
 using Mossgard.Engine;
 using Mossgard.Scenes;
 using Raylib_cs;
@@ -39,6 +40,9 @@ public sealed class DesktopHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>The headless player of <c>--bot</c>, while it plays.</summary>
+    public HeadlessPlayer? Player { get; private set; }
+
     public int Run()
     {
         string dataDir = Application.PersistentDataPath;
@@ -53,6 +57,7 @@ public sealed class DesktopHost
         DevScenes.RegisterAll(ctx.Scenes);
         DevStageFlow.RegisterAll(ctx.Scenes);
         DevMainTower.RegisterAll(ctx.Scenes);
+        DevWorldMap.RegisterAll(ctx.Scenes);
 
         string scene = _options.Scene ?? SceneRegistry.FirstScene;
         if (!ctx.Scenes.HasScene(scene))
@@ -61,7 +66,19 @@ public sealed class DesktopHost
             scene = SceneRegistry.FirstScene;
         }
 
+        using var player = _options.Bot ? new HeadlessPlayer(ctx, new PlayerOptions { Trace = Environment.GetEnvironmentVariable("MOSSGARD_BOT_TRACE") == "1" }) : null;
+        Player = player;
+        var wall = Stopwatch.StartNew();
         int code = _options.Headless ? RunHeadless(ctx, scene) : RunWindow(ctx, scene);
+        if (player != null)
+        {
+            Log.Info($"Headless player: {player.StagesWon} stages won, quest {player.QuestNumber}, {player.GameSeconds:0} game seconds in {wall.Elapsed.TotalSeconds:0} s");
+            if (player.Stall != null)
+            {
+                code = 4;
+            }
+        }
+
         ctx.ApplicationQuit();
         Log.Info($"Mossgard stopped after {FramesRun} frames");
         return code;
@@ -76,9 +93,20 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         while (!Application.QuitRequested && (_options.Frames is not int n || FramesRun < n))
         {
+            if (Player != null)
+            {
+                // Fast-forwarded play waits for the server's replies, so it plays the same on a busy machine.
+                PlayerRun.WaitForReplies();
+                Player.BeforeFrame(dt);
+                if (Player.Stall != null)
+                {
+                    break;
+                }
+            }
+
             ctx.Step(dt);
             FramesRun++;
-            if (_options.Frames == null)
+            if (_options.Frames == null && Player == null)
             {
                 // Without a frame limit the headless loop keeps real time.
                 var ahead = TimeSpan.FromSeconds(FramesRun * dt) - clock.Elapsed;
@@ -142,8 +170,11 @@ public sealed class DesktopHost
                 ctx.Screen.Height = box.Height;
                 // A long stall (window dragged, debugger) must not become one giant game step.
                 var now = clock.Elapsed;
-                ctx.Step(Math.Min((float)(now - frameStart).TotalSeconds, 0.1f));
+                float dt = Math.Min((float)(now - frameStart).TotalSeconds, 0.1f);
                 frameStart = now;
+                // The player's taps stand in for the mouse and keys (then the window's input is not read).
+                Player?.BeforeFrame(dt);
+                ctx.Step(dt);
                 FramesRun++;
 
                 Raylib.BeginDrawing();
@@ -167,6 +198,12 @@ public sealed class DesktopHost
                 FeedInput(ctx.Input, box, pressedKeys);
 
                 bool last = _options.Frames is int n && FramesRun >= n;
+                if (Player?.Stall != null)
+                {
+                    SaveScreenshot(_options.Screenshot ?? Path.Combine(Application.PersistentDataPath, "bot-stall.png"));
+                    break;
+                }
+
                 if (last)
                 {
                     if (_options.Screenshot != null)
@@ -195,7 +232,7 @@ public sealed class DesktopHost
     /// window only tells the button's state at each reading, so a click shorter than the gap between two
     /// readings would be lost.
     /// </summary>
-    private static void WaitForNextFrame(InputState input, Letterbox box, List<KeyboardKey> pressedKeys, Stopwatch clock, TimeSpan frameStart)
+    private void WaitForNextFrame(InputState input, Letterbox box, List<KeyboardKey> pressedKeys, Stopwatch clock, TimeSpan frameStart)
     {
         int rate = Application.TargetFrameRate;
         if (rate <= 0)
@@ -212,9 +249,14 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>One reading of the window's input (after each of its polls, exactly once).</summary>
-    private static void FeedInput(InputState input, Letterbox box, List<KeyboardKey> pressedKeys)
+    /// <summary>One reading of the window's input (after each of its polls, exactly once); none while the player plays.</summary>
+    private void FeedInput(InputState input, Letterbox box, List<KeyboardKey> pressedKeys)
     {
+        if (Player != null)
+        {
+            return;
+        }
+
         var mouse = Raylib.GetMousePosition();
         input.SetPointer(box.ToGame(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
         pressedKeys.Clear();

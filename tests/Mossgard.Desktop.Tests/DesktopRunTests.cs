@@ -30,6 +30,15 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [Fact]
+    public void BotRunPlaysFromTheSplashOntoTheTowerAndSaysHowFarItGot()
+    {
+        var (code, output) = RunHost(null, "--headless", "--bot", "--frames", "2400");
+        Assert.True(code == 0, output);
+        Assert.Contains("Scene 'Scene_Main' loaded", output);
+        Assert.Contains("Headless player: ", output);
+    }
+
+    [Fact]
     public void UnknownOptionExitsWithUsage()
     {
         var (code, output) = RunHost(null, "--frames", "-3");

@@ -436,6 +436,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         gm.heroesPopup = heroes;
         var (runeCreate, book) = RuneScreensBuilder.Build(tabs.RectTransform!, gm, heroes);
         var stages = Modes.Stage.StageListPopupBuilder.Build(tabs.RectTransform!, null);
+        var worldMap = Modes.Map.WorldMapBuilder.Build(tabs.RectTransform!, null);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
         var barRect = UiKit.Rect("BottomBar", bottom.RectTransform!, Vector2.Zero, new Vector2(0, 170));
@@ -456,6 +457,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
                 1 => heroes.InteractWithPopup,
                 2 => book.InteractWithPopup,
                 4 => stages.InteractWithPopup,
+                5 => worldMap.InteractWithPopup,
                 6 => runeCreate.InteractWithPopup,
                 ButtonGroup.TowerIndex => group.ClosePopup,
                 _ => () => gm.ShowWarning(0),
@@ -481,6 +483,11 @@ public sealed class MainSceneBuilder : ISceneBuilder
             if (i == 4)
             {
                 stages.popupButton = b.GameObject;
+            }
+
+            if (i == 5)
+            {
+                worldMap.popupButton = b.GameObject;
             }
 
             if (i == 6)
