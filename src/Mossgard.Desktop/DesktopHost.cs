@@ -66,6 +66,14 @@ public sealed class DesktopHost
             scene = SceneRegistry.FirstScene;
         }
 
+        // A scene named on the command line signs in itself, as the splash would have before it.
+        LaunchSettings.SignInDirectly = scene != SceneRegistry.FirstScene;
+        LaunchSettings.Nickname = _options.Nickname;
+        if (_options.Nickname != null && !LaunchSettings.SignInDirectly)
+        {
+            Log.Warning("--nickname applies to a scene started with --scene; the splash asks for the name");
+        }
+
         using var player = _options.Bot ? new HeadlessPlayer(ctx, new PlayerOptions { Trace = Environment.GetEnvironmentVariable("MOSSGARD_BOT_TRACE") == "1" }) : null;
         Player = player;
         var wall = Stopwatch.StartNew();

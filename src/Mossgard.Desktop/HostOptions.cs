@@ -6,7 +6,7 @@ namespace Mossgard.Desktop;
 public sealed class HostOptions
 {
     public const string Usage =
-        "Usage: Mossgard.Desktop [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--server URL] [--size WxH] [--auto-play] [--bot]";
+        "Usage: Mossgard.Desktop [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--nickname NAME] [--server URL] [--size WxH] [--auto-play] [--bot]";
 
     /// <summary>Quit after this many frames (null runs until the window closes).</summary>
     public int? Frames { get; private set; }
@@ -20,6 +20,9 @@ public sealed class HostOptions
     public string? Scene { get; private set; }
 
     public string? ServerUrl { get; private set; }
+
+    /// <summary>The nickname a directly started scene gives a new account (--nickname).</summary>
+    public string? Nickname { get; private set; }
 
     /// <summary>A scene started on a new save plays on by itself: auto battle and auto stage on, the first lessons done.</summary>
     public bool AutoPlay { get; private set; }
@@ -76,6 +79,15 @@ public sealed class HostOptions
                     if (string.IsNullOrWhiteSpace(options.Scene))
                     {
                         error = "--scene needs a scene name";
+                        return false;
+                    }
+
+                    break;
+                case "--nickname":
+                    options.Nickname = Value();
+                    if (string.IsNullOrWhiteSpace(options.Nickname))
+                    {
+                        error = "--nickname needs a name";
                         return false;
                     }
 

@@ -60,6 +60,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         // A main screen started on its own spawns the tables and the save holder itself.
         if (SpawnPersistentObjects)
         {
+            DirectStart.SignIn();
             new GameObject("Spawner").AddComponent<PersistentObjectSpawner>().spawnOnAwake = true;
         }
 
