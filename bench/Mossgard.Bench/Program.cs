@@ -12,6 +12,9 @@ public static class Program
                 return CrashRun.Run(args.Skip(1).ToList());
             case "crash-child":
                 return CrashRun.Child(args[1]);
+            case "team-read-probe":
+                TeamReadBenchmark.Probe(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200);
+                return 0;
             case "heroes-probe":
                 HeroListScrollBenchmark.Probe();
                 return 0;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Mossgard.Bot;
 using Mossgard.Engine;
 using Mossgard.Scenes;
 using Raylib_cs;
@@ -39,6 +40,9 @@ public sealed class DesktopHost
 
     public int FramesRun { get; private set; }
 
+    /// <summary>The headless player of <c>--bot</c>, while it plays.</summary>
+    public HeadlessPlayer? Player { get; private set; }
+
     public int Run()
     {
         string dataDir = Application.PersistentDataPath;
@@ -53,6 +57,7 @@ public sealed class DesktopHost
         DevScenes.RegisterAll(ctx.Scenes);
         DevStageFlow.RegisterAll(ctx.Scenes);
         DevMainTower.RegisterAll(ctx.Scenes);
+        DevWorldMap.RegisterAll(ctx.Scenes);
 
         string scene = _options.Scene ?? SceneRegistry.FirstScene;
         if (!ctx.Scenes.HasScene(scene))
@@ -61,7 +66,27 @@ public sealed class DesktopHost
             scene = SceneRegistry.FirstScene;
         }
 
+        // A scene named on the command line signs in itself, as the splash would have before it.
+        LaunchSettings.SignInDirectly = scene != SceneRegistry.FirstScene;
+        LaunchSettings.Nickname = _options.Nickname;
+        if (_options.Nickname != null && !LaunchSettings.SignInDirectly)
+        {
+            Log.Warning("--nickname applies to a scene started with --scene; the splash asks for the name");
+        }
+
+        using var player = _options.Bot ? new HeadlessPlayer(ctx, new PlayerOptions { Trace = Environment.GetEnvironmentVariable("MOSSGARD_BOT_TRACE") == "1" }) : null;
+        Player = player;
+        var wall = Stopwatch.StartNew();
         int code = _options.Headless ? RunHeadless(ctx, scene) : RunWindow(ctx, scene);
+        if (player != null)
+        {
+            Log.Info($"Headless player: {player.StagesWon} stages won, quest {player.QuestNumber}, {player.GameSeconds:0} game seconds in {wall.Elapsed.TotalSeconds:0} s");
+            if (player.Stall != null)
+            {
+                code = 4;
+            }
+        }
+
         ctx.ApplicationQuit();
         Log.Info($"Mossgard stopped after {FramesRun} frames");
         return code;
@@ -76,9 +101,20 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         while (!Application.QuitRequested && (_options.Frames is not int n || FramesRun < n))
         {
+            if (Player != null)
+            {
+                // Fast-forwarded play waits for the server's replies, so it plays the same on a busy machine.
+                PlayerRun.WaitForReplies();
+                Player.BeforeFrame(dt);
+                if (Player.Stall != null)
+                {
+                    break;
+                }
+            }
+
             ctx.Step(dt);
             FramesRun++;
-            if (_options.Frames == null)
+            if (_options.Frames == null && Player == null)
             {
                 // Without a frame limit the headless loop keeps real time.
                 var ahead = TimeSpan.FromSeconds(FramesRun * dt) - clock.Elapsed;
@@ -136,10 +172,19 @@ public sealed class DesktopHost
                 box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 ctx.Screen.Width = box.Width;
                 ctx.Screen.Height = box.Height;
-                FeedInput(ctx.Input, box, pressedKeys);
-
                 // A long stall (window dragged, debugger) must not become one giant game step.
-                ctx.Step(Math.Min(Raylib.GetFrameTime(), 0.1f));
+                float dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
+                if (Player != null)
+                {
+                    // The player's taps stand in for the mouse and keys.
+                    Player.BeforeFrame(dt);
+                }
+                else
+                {
+                    FeedInput(ctx.Input, box, pressedKeys);
+                }
+
+                ctx.Step(dt);
                 FramesRun++;
 
                 Raylib.BeginDrawing();
@@ -162,6 +207,12 @@ public sealed class DesktopHost
                 fonts.EndFrame();
 
                 bool last = _options.Frames is int n && FramesRun >= n;
+                if (Player?.Stall != null)
+                {
+                    SaveScreenshot(_options.Screenshot ?? Path.Combine(Application.PersistentDataPath, "bot-stall.png"));
+                    break;
+                }
+
                 if (last)
                 {
                     if (_options.Screenshot != null)

@@ -44,6 +44,8 @@ internal sealed class BattleWorld : IDisposable
 
     public Log.LogCapture Logs => _log;
 
+    public Database Save => DataManager.Instance.database!;
+
     /// <summary>Steps until the battle is decided or <paramref name="maxSeconds"/> of frame time pass; true when decided.</summary>
     public bool RunToEnd(float maxSeconds = 600f)
     {

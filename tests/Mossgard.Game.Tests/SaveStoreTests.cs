@@ -191,6 +191,46 @@ public sealed class SaveStoreTests : IDisposable
         using var log = Log.Capture();
         Assert.False(dm.SaveDatabase());
         Assert.True(log.Contains("could not be written", LogLevel.Error));
+        // The player is told, as of a save the server did not take.
+        Assert.True(Mossgard.Online.NetworkWarning.IsShowing);
+        Assert.Equal(Mossgard.Online.NetworkWarning.ServerErrorCode, Mossgard.Online.NetworkWarning.Instance.errorCode);
+    }
+
+    [Fact]
+    public void ASaveOnAFullDiskLeavesThePreviousFileAndNoTemporaryOne()
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists("/dev/full"))
+        {
+            return;
+        }
+
+        _server.NextRead = UserDataReadResult.Failed;
+        var dm = Spawn();
+        dm.SetUpNewStartDatabase();
+        Assert.True(dm.SaveDatabase());
+        var before = File.ReadAllBytes(dm.LocalDataPath);
+        File.CreateSymbolicLink(dm.LocalDataPath + ".tmp", "/dev/full");
+        dm.database!.Cash = 5;
+        Assert.False(dm.SaveDatabase());
+        Assert.True(Mossgard.Online.NetworkWarning.IsShowing);
+        Assert.Equal(before, File.ReadAllBytes(dm.LocalDataPath));
+        Assert.False(File.Exists(dm.LocalDataPath + ".tmp"));
+    }
+
+    [Fact]
+    public void ATemporaryFileLeftByAKillIsRemovedAtTheNextStart()
+    {
+        _server.NextRead = UserDataReadResult.Failed;
+        var dm = Spawn();
+        dm.SetUpNewStartDatabase();
+        Assert.True(dm.SaveDatabase());
+        var before = File.ReadAllBytes(dm.LocalDataPath);
+        File.WriteAllText(dm.LocalDataPath + ".tmp", "{ half a save");
+        dm.database = null;
+        dm.LoadDataFromLocal();
+        Assert.False(File.Exists(dm.LocalDataPath + ".tmp"));
+        Assert.Equal(before, File.ReadAllBytes(dm.LocalDataPath));
+        Assert.NotNull(dm.database);
     }
 
     [Fact]

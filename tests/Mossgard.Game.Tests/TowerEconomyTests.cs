@@ -344,9 +344,7 @@ public sealed class TowerEconomyTests
             w.Step();
         }
 
-        Back(); // the first press after set-up is used up
-        Assert.False(quit.IsShown);
-        Back();
+        Back(); // the first press on a bare tower already asks
         Assert.True(quit.IsShown);
         Back();
         Assert.False(quit.IsShown);

@@ -226,7 +226,7 @@ public sealed class TowerFormulaTests
     [InlineData(double.PositiveInfinity)]
     public void Reused_short_texts_match_the_number_format(double value)
     {
-        var texts = new NumberTexts();
+        var texts = new ShortNumberTexts();
         for (int pass = 0; pass < 2; pass++)
         {
             Assert.Equal(GameUtilities.Number.Convert(value), texts.Short(value));
@@ -237,7 +237,7 @@ public sealed class TowerFormulaTests
     [Fact]
     public void Reused_short_texts_match_the_number_format_across_magnitudes()
     {
-        var texts = new NumberTexts();
+        var texts = new ShortNumberTexts();
         var random = new Random(11);
         for (int i = 0; i < 20_000; i++)
         {

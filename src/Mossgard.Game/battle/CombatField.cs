@@ -291,12 +291,9 @@ public class CombatField : Field
 
     protected override void OnFieldBlinkOff()
     {
-        if (GameProcess.Instance.gameState == GameState.Combat && CombatUIManager.HasInstance && CombatUIManager.Instance.onSpellTutorial)
+        if (GameProcess.Instance.gameState == GameState.Combat && CombatUIManager.HasInstance)
         {
-            var ui = CombatUIManager.Instance;
-            ui.EnableUIElement();
-            ui.DisableMaskElements();
-            ui.onSpellTutorial = false;
+            CombatUIManager.Instance.OnSpellCast(this);
         }
     }
 

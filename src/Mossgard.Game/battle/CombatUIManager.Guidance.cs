@@ -19,6 +19,9 @@ public partial class CombatUIManager
     public const int AutoCombatText = 930035;
     public const int AutoStageText = 930036;
 
+    /// <summary>How far above a hero's feet the drag lesson's hand points (world units, the hero's body).</summary>
+    public const float DragHandRise = 0.5f;
+
     public bool onDragTutorial;
     public bool onCombatTutorial;
     public bool onSpellTutorial;
@@ -41,6 +44,13 @@ public partial class CombatUIManager
     public Camera? worldCamera;
 
     private Action? _targetListener;
+
+    // The spell lesson waits while no open floor fights (a first stage keeps its enemies on the roof):
+    // there is nowhere to cast, and holding the floors' buttons back would stop the battle.
+    private bool _spellLessonWaiting;
+
+    // The floor the spell-floor lesson names: its touch area is highlighted and is the only one a tap casts on.
+    private Field? _spellLessonField;
 
     public bool OnDragTutorial { get => onDragTutorial; set => onDragTutorial = value; }
 
@@ -124,8 +134,7 @@ public partial class CombatUIManager
 
     public void StartMaskSpell()
     {
-        onSpellTutorial = true;
-        var slot = userSpellScreen?.GetSpellSlots() is { Count: > 0 } slots ? slots[0] : null;
+        var slot = LessonSlot();
         if (slot == null)
         {
             onSpellTutorial = false;
@@ -133,18 +142,65 @@ public partial class CombatUIManager
             return;
         }
 
+        if (SpellLessonField() == null)
+        {
+            WaitForSpellLesson();
+            return;
+        }
+
+        _spellLessonWaiting = false;
+        onSpellTutorial = true;
         StartRoutine(MaskTargetObject(slot.GameObject, 3, 3, SpellSlotText, new Vector3(3.5f, 1.5f, 0), OnClickConstrainedTarget, 0f));
     }
 
+    /// <summary>The spell-floor lesson: a floor that fights, lowest first, where the selected spell is cast.</summary>
     public void StartMaskCombatField()
     {
-        var lowest = CombatManager.HasInstance && Manager.activatedFields.Count > 0 ? Manager.activatedFields[0] : null;
-        if (lowest == null)
+        var field = SpellLessonField();
+        if (field == null)
+        {
+            DeselectSpellSlot();
+            WaitForSpellLesson();
+            return;
+        }
+
+        _spellLessonField = field;
+        ArmLessonField(field);
+        StartRoutine(MaskTargetObject(SpellTouchArea(field), 30, 6, SpellFloorText, new Vector3(0, 4, 0), null, 0f));
+    }
+
+    /// <summary>True while the spell-floor lesson runs and <paramref name="field"/> is not the floor it names.</summary>
+    public bool RefusesSpellOn(Field field) => onSpellTutorial && !ReferenceEquals(field, _spellLessonField);
+
+    /// <summary>A spell was cast on a floor: the spell lesson (when it ran) is over and the battle screen is free again.</summary>
+    public void OnSpellCast(Field field)
+    {
+        if (!onSpellTutorial || !ReferenceEquals(field, _spellLessonField))
         {
             return;
         }
 
-        StartRoutine(MaskTargetObject(lowest.GameObject, 30, 6, SpellFloorText, new Vector3(0, 4, 0), null, 0f));
+        EndSpellLesson();
+    }
+
+    /// <summary>The spell lesson's floor, or none: the first open floor, lowest first, whose fight runs with both sides on it.</summary>
+    public Field? SpellLessonField()
+    {
+        if (!CombatManager.HasInstance || Manager.GameOver || Manager.isMovingField)
+        {
+            return null;
+        }
+
+        var open = Manager.activatedFields;
+        for (int i = 0; i < open.Count; i++)
+        {
+            if (IsSpellLessonFloor(open[i]))
+            {
+                return open[i];
+            }
+        }
+
+        return null;
     }
 
     public void MaskAutoCombat()
@@ -277,7 +333,7 @@ public partial class CombatUIManager
     {
         if (indicator != null)
         {
-            indicator.Position = ScreenPoint(target);
+            indicator.Position = HandBelow(ScreenPoint(target));
             indicator.GameObject.SetActive(true);
         }
     }
@@ -344,11 +400,13 @@ public partial class CombatUIManager
             blackBG.Color = blackBG.Color with { A = 0f };
         }
 
-        SetMaskTransform(ScreenPoint(target.Transform.Position + new Vector3(0, 2f, 0)));
+        // The window spans the lesson's floor and the one below it, where the hero is to go.
+        SetMaskTransform(ScreenPoint(target.Transform.Position));
         SetMaskAnim(maskScaleX, maskScaleY);
         if (indicator != null && DragTarget != null)
         {
-            indicator.Position = ScreenPoint(DragTarget.Transform.Position + new Vector3(0, 4.5f, 0));
+            // The fingertip on the hero's body (its position is at its feet), inside the hero's own floor.
+            indicator.Position = HandBelow(ScreenPoint(DragTarget.Transform.Position + new Vector3(0, DragHandRise, 0)));
             indicator.GameObject.SetActive(true);
         }
 
@@ -374,6 +432,129 @@ public partial class CombatUIManager
             yield return new WaitForSecondsRealtime(4f);
             typingText.TweenFade(0f, 1f).SetUpdate(true).SetLink(GameObject);
         }
+    }
+
+    /// <summary>
+    /// Per frame while the spell lesson runs or waits: the highlight follows its floor as the camera moves,
+    /// moves to another fighting floor when its own stops fighting, and a waiting lesson starts once a floor fights.
+    /// </summary>
+    private void StepSpellLesson()
+    {
+        if (_spellLessonWaiting)
+        {
+            if (!AnyLessonRuns && SpellLessonField() != null)
+            {
+                StartMaskSpell();
+            }
+
+            return;
+        }
+
+        if (!onSpellTutorial || _spellLessonField == null)
+        {
+            return;
+        }
+
+        if (!IsSpellLessonFloor(_spellLessonField))
+        {
+            var next = SpellLessonField();
+            if (next == null)
+            {
+                DeselectSpellSlot();
+                WaitForSpellLesson();
+                return;
+            }
+
+            _spellLessonField = next;
+            targetObject = SpellTouchArea(next);
+            ArmLessonField(next);
+        }
+
+        if (mask != null && mask.GameObject.ActiveSelf && targetObject != null)
+        {
+            var at = ScreenPoint(targetObject);
+            mask.Position = at;
+            if (indicator != null)
+            {
+                indicator.Position = HandBelow(at);
+            }
+
+            if (textBG != null)
+            {
+                textBG.Position = at + (new Vector3(0, 4, 0) * 60f);
+            }
+        }
+    }
+
+    private void WaitForSpellLesson()
+    {
+        onSpellTutorial = false;
+        _spellLessonField = null;
+        _spellLessonWaiting = true;
+        targetObject = null;
+        DisableMaskElements();
+        EnableUIElement();
+        Log.Info("CombatUIManager: no open floor fights yet; the spell lesson waits for one");
+        if (CombatManager.HasInstance)
+        {
+            // Meanwhile the next floor's fight button is what to press.
+            foreach (var f in Manager.activatedFields)
+            {
+                if (f is CombatField { CombatInit: false } next)
+                {
+                    next.ActivateCombatButtonIndicator();
+                    break;
+                }
+            }
+        }
+    }
+
+    private void EndSpellLesson()
+    {
+        onSpellTutorial = false;
+        _spellLessonField = null;
+        _spellLessonWaiting = false;
+        targetObject = null;
+        EnableUIElement();
+        DisableMaskElements();
+    }
+
+    // Both sides on it: a floor with one side only is left at once (its units move up), and while the
+    // lesson runs nobody takes damage, so a floor with both keeps fighting until the spell is cast.
+    private static bool IsSpellLessonFloor(Field f) => f.CombatInit && !f.CombatFinished && f.enemiesAI.Count > 0 && f.heroesAI.Count > 0;
+
+    private SpellSlot? LessonSlot() => userSpellScreen?.GetSpellSlots() is { Count: > 0 } slots ? slots[0] : null;
+
+    /// <summary>The lesson's slot selected and its spell armed on the floor (a camera climb deselects; floors opened later are unarmed).</summary>
+    private void ArmLessonField(Field field)
+    {
+        var slot = LessonSlot();
+        if (slot == null || !CombatManager.HasInstance)
+        {
+            return;
+        }
+
+        if (!HasSelectedSpellSlot())
+        {
+            slot.SelectSpell();
+        }
+
+        if (field.UserSpellAction == null)
+        {
+            slot.AssignSpellAction(field, Manager.activatedFields);
+        }
+
+        field.TurnOnFieldBlink();
+    }
+
+    /// <summary>Where a tap casts on a floor: its touch area (the room's middle), not its base line.</summary>
+    private static GameObject SpellTouchArea(Field field) => (field as CombatField)?.spellExecutor ?? field.GameObject;
+
+    /// <summary>The hand points up: its fingertip at the point, the hand itself just below it.</summary>
+    private Vector3 HandBelow(Vector3 point)
+    {
+        float h = indicator?.SizeDelta.Y ?? 0f;
+        return point - new Vector3(0, h * 0.45f, 0);
     }
 
     /// <summary>The second hero of the second open floor (the drag lesson's hero), or none.</summary>

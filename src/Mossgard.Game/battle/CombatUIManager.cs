@@ -149,6 +149,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, ISideTotals
     protected override void Update()
     {
         CheckBackButton();
+        StepSpellLesson();
     }
 
     protected override void OnDestroy()
@@ -836,7 +837,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, ISideTotals
     {
         if (text != null)
         {
-            text.Content = NumberTexts.Current.Whole(MathF.Max(total, 0f));
+            text.Content = BattleNumberTexts.Current.Whole(MathF.Max(total, 0f));
         }
 
         if (fill != null)

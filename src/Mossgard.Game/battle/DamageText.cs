@@ -12,7 +12,7 @@ public class DamageText : StatText
     public Color allianceColor = new(1f, 0.35f, 0.3f);
     public Color runeMineColor = new(0.6f, 0.9f, 1f);
 
-    public override void SetValue(float amount) => Write(amount > 0 ? NumberTexts.Current.Whole(amount) : MissText);
+    public override void SetValue(float amount) => Write(amount > 0 ? BattleNumberTexts.Current.Whole(amount) : MissText);
 
     public void SetColor(bool isEnemy)
     {

@@ -29,6 +29,7 @@ public class DraggableUnit : MonoBehaviour
     public CombatField? onPointField;
 
     private bool _scaleTaken;
+    private bool _pressPickedUp;
 
     protected override void Awake()
     {
@@ -51,11 +52,22 @@ public class DraggableUnit : MonoBehaviour
     protected override void OnMouseEnter() =>
         pointerOverUI = GameProcess.Instance.gameState == GameState.Combat && EventSystem.Current.IsPointerOverGameObject();
 
-    protected override void OnMouseDown() => PickUp();
+    protected override void OnMouseDown() => _pressPickedUp = PickUp();
 
     protected override void OnMouseDrag() => Drag(Input.MousePosition);
 
     protected override void OnMouseUp() => Drop(Input.MousePosition);
+
+    /// <summary>A tap on a unit that was not picked up is a tap on its floor: units stand over the floor's spell touch area.</summary>
+    protected override void OnMouseUpAsButton()
+    {
+        bool pickedUp = _pressPickedUp;
+        _pressPickedUp = false;
+        if (!pickedUp && aIController?.combatField is CombatField { spellExecutor: { } touch })
+        {
+            touch.GetComponent<UserSpellExecutor>()?.ExecuteSpell();
+        }
+    }
 
     /// <summary>Picks the hero up, when it may be.</summary>
     public bool PickUp()

@@ -232,7 +232,7 @@ public class SpellSlot : MonoBehaviour
             if (coolDownText != null)
             {
                 // The world's cached number texts: a countdown redrawn every frame allocates nothing.
-                coolDownText.Content = NumberTexts.Current.Whole(_coolDown - _coolElapsed);
+                coolDownText.Content = BattleNumberTexts.Current.Whole(_coolDown - _coolElapsed);
             }
         }
     }

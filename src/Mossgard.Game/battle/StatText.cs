@@ -9,7 +9,7 @@ public class StatText : MonoBehaviour
 
     protected override void Awake() => text ??= GetComponentInChildren<Text>(includeInactive: true);
 
-    public virtual void SetValue(float amount) => Write(NumberTexts.Current.Whole(amount));
+    public virtual void SetValue(float amount) => Write(BattleNumberTexts.Current.Whole(amount));
 
     protected void Write(string value)
     {

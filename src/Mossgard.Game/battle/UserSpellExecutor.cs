@@ -21,12 +21,13 @@ public class UserSpellExecutor : MonoBehaviour
         }
 
         var ui = CombatUIManager.HasInstance ? CombatUIManager.Instance : null;
-        if (ui == null || !ui.HasSelectedSpellSlot())
+        if (ui == null || !ui.HasSelectedSpellSlot() || ui.RefusesSpellOn(field))
         {
             return;
         }
 
         field.UserSpellAction.Invoke();
+        ui.OnSpellCast(field);
         if (ui.firstTutorial)
         {
             ui.firstTutorial = false;

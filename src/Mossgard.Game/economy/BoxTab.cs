@@ -15,7 +15,27 @@ public class BoxTab : BasePopup
     public Text? slotText;
     public Text? storageText;
 
+    /// <summary>Opens the screen the rows were reached from (the stage list); none goes back to the tower.</summary>
+    public Action? backToList;
+
     public BoxTab() => state = MainPopupState.StageList;
+
+    /// <summary>The close button and the back key: back to the stage list, or the tower without one.</summary>
+    public void Back()
+    {
+        if (backToList != null)
+        {
+            backToList();
+        }
+        else if (GameManager.Instance.mainBottomBarGroup is { } bar)
+        {
+            bar.ClosePopup();
+        }
+        else
+        {
+            ClosePopup();
+        }
+    }
 
     /// <summary>Opens only once the tower has more than two floors, as the stage list does.</summary>
     public override void InteractWithPopup()

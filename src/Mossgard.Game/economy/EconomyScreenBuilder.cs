@@ -54,8 +54,12 @@ public static class EconomyScreenBuilder
                 stages.FromDirectGuide = true;
                 stages.InteractWithPopup();
             };
-            full.openBoxes = stages.InteractWithPopup;
+            full.openBoxes = tab.InteractWithPopup;
+            tab.backToList = stages.InteractWithPopup;
         }
+
+        // The slot rows go back to where they were opened from, by their close button or the back key.
+        TabScreenBackKey.Attach(tabs.GameObject, tab, boxes.boxScreen, boxes.randomBoxPopup.popup).goBack = tab.Back;
 
         if (AdsControl.HasInstance || GameObject.FindObjectOfType<AdsControl>() != null)
         {
@@ -93,6 +97,7 @@ public static class EconomyScreenBuilder
         tab.popup = root.GameObject;
         tab.popupAnim = slide;
         UiKit.Label(slide, "Title", UiText.Id(11011), new Vector2(0, 800), new Vector2(800, 90), UiFontSizes.Heading, UiColors.Gold);
+        UiKit.Button(slide, "CloseButton", UiKit.CloseGlyph, new Vector2(450, 800), new Vector2(UiSpacing.CloseSize, UiSpacing.CloseSize), UiColors.ButtonDanger, tab.Back, sprite: UiSpriteNames.Close);
         tab.ticketText = UiKit.Counter(slide, "Tickets", "icon_box_ticket", new Vector2(-330, 700), new Vector2(280, UiSpacing.CounterHeight)).Value;
         tab.slotText = UiKit.Counter(slide, "Slots", "ui_box_normal", new Vector2(0, 700), new Vector2(280, UiSpacing.CounterHeight), iconColor: BoxSlot.ColorOf(Core.BoxType.Normal)).Value;
         tab.storageText = UiKit.Counter(slide, "Storage", "ui_box_normal", new Vector2(330, 700), new Vector2(280, UiSpacing.CounterHeight), iconColor: UiColors.ButtonNeutral).Value;

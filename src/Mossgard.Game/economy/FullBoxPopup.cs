@@ -1,44 +1,39 @@
-using Mossgard.Engine;
 using Mossgard.Tower;
 using Mossgard.UI;
 
 namespace Mossgard.Economy;
 
-/// <summary>The notice that slots and storage are full: its confirm runs the caller's action and leads to the boxes.</summary>
-public class FullBoxPopup : MonoBehaviour
+/// <summary>
+/// The two-button notice that the box slots and storage are full: counted among the main screen's popups, its
+/// confirm runs the caller's action and leads to the boxes. The back key leaves it open.
+/// </summary>
+public class FullBoxPopup : NoticeTwoButtonPopup
 {
-    public GameObject? popup;
-    public Action? action;
-
     /// <summary>Opens the screen where the boxes are (the stage list); set by whoever builds that screen.</summary>
     public Action? openBoxes;
 
-    public void Show(Action? confirmAction)
+    public override void Show(Action? confirmAction)
     {
         GameManager.Instance.PushMainScenePopupStack();
-        action = confirmAction;
-        popup?.SetActive(true);
+        base.Show(confirmAction);
     }
 
-    public void Confirm()
+    public override void Confirm()
     {
         GameManager.Instance.PopMainScenePopupStack();
-        var run = action;
-        action = null;
-        run?.Invoke();
-        popup?.SetActive(false);
+        base.Confirm();
         openBoxes?.Invoke();
     }
 
-    public void Close()
+    public override void Close()
     {
-        if (popup is not { ActiveSelf: true })
+        if (!IsShown)
         {
             return;
         }
 
         GameManager.Instance.PopMainScenePopupStack();
-        popup.SetActive(false);
+        base.Close();
         if (QuestManager.HasInstance)
         {
             QuestManager.Instance.EnableUIElement();

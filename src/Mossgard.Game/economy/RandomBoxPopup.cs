@@ -11,7 +11,7 @@ namespace Mossgard.Economy;
 /// Opening boxes: draws their hero cards into the collection at once, then plays the reveal — one box with up
 /// to four cards, or every box falling and opening with the summed cards in a grid.
 /// </summary>
-public class RandomBoxPopup : MonoBehaviour
+public class RandomBoxPopup : BackButtonPopup
 {
     public const string GameCanvasName = "Game Canvas";
     public const float CardY = 430f;
@@ -182,9 +182,10 @@ public class RandomBoxPopup : MonoBehaviour
         SetGameCanvas(1f);
     }
 
-    protected override void Update()
+    /// <summary>The back key closes the reveal only once its close button is offered.</summary>
+    public override void ApplyBackButton()
     {
-        if (!IsShown || !Input.GetKeyDown(KeyCode.Escape))
+        if (!IsShown)
         {
             return;
         }

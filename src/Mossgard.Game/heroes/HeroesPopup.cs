@@ -91,7 +91,7 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
 
     public HeroContent Content { get; } = new();
 
-    public NumberTexts Numbers { get; } = new();
+    public ShortNumberTexts Numbers { get; } = new();
 
     public HeroTextCache Texts { get; } = new();
 

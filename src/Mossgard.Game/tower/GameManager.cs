@@ -50,7 +50,7 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
     public bool ShowEventAlert { get; set; }
 
     /// <summary>The texts of amounts already made, reused by every label of the tower.</summary>
-    public NumberTexts Numbers { get; } = new();
+    public ShortNumberTexts Numbers { get; } = new();
 
     /// <summary>The game clock's local time; the clock manager's when it runs, else the device's.</summary>
     public Func<DateTime> Clock { get; set; } = static () => WorldClock.Now;

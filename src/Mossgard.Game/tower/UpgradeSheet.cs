@@ -10,7 +10,7 @@ namespace Mossgard.Tower;
 /// (1, 10, 50, or as many as the cash buys), the price, the next diamond milestone and the diamonds the
 /// step earns; and the purchase. Counted among the main screen's popups while open.
 /// </summary>
-public abstract class UpgradeSheet : MonoBehaviour
+public abstract class UpgradeSheet : UI.BackButtonPopup
 {
     /// <summary>Text ids of the top-level mark and the upgrade button's label.</summary>
     public const int MaxText = 960010;
@@ -240,9 +240,9 @@ public abstract class UpgradeSheet : MonoBehaviour
         }
     }
 
-    protected override void Update()
+    public override void ApplyBackButton()
     {
-        if (IsOpen && Input.GetKeyDown(KeyCode.Escape))
+        if (IsOpen)
         {
             Close();
         }

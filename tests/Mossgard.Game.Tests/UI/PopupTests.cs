@@ -58,8 +58,7 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void OnePressClosesEveryCountedPopupAndNeverAlsoOffersToQuit()
     {
-        Back();
-        Assert.False(_quit.IsShown);
+        // A new main screen does not swallow its first press.
         Assert.False(_quit.waitForlastPop);
 
         _buy[0].Show(null);
@@ -83,7 +82,6 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void APopupClosedByATapMakesTheNextPressOnlyClearTheWait()
     {
-        Back();
         _buy[0].Show(null);
         _buy[0].Close();
         _buy[0].Close();
@@ -97,7 +95,6 @@ public sealed class PopupTests : IDisposable
     [Fact]
     public void TabScreensAndTutorialStepsKeepTheQuitDialogShut()
     {
-        Back();
         _main.PopupState = MainPopupState.StageList;
         Back();
         _main.PopupState = MainPopupState.Tower;

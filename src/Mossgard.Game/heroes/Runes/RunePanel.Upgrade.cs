@@ -638,7 +638,8 @@ public partial class RunePanel
         }
     }
 
-    private static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
+    // In the hierarchy: the merge background sits inside the merge window and stays active itself while that window is hidden.
+    private static bool Shown(GameObject? go) => go != null && go.ActiveInHierarchy;
 
     private static void SetAlpha(CanvasGroup? group, float alpha)
     {

@@ -25,6 +25,10 @@ public static class RuneScreensBuilder
         var box = RuneBoxPopupBuilder.Build(overlay, game, panel);
         var create = RuneCreatePopupBuilder.Build(tabs, game, panel, box);
         var book = CharacterBookPopupBuilder.Build(tabs, game, heroes);
+
+        // The back key takes both screens back to the tower, unless a panel over them has the press.
+        TabScreenBackKey.Attach(tabs.GameObject, create, panel.GameObject, box.popup, create.runeCreate, create.runeMultiCreate);
+        TabScreenBackKey.Attach(tabs.GameObject, book, heroes.unitInfoPanel?.GameObject, panel.GameObject);
         return (create, book);
     }
 }

@@ -820,10 +820,10 @@ public class StageListPopup : BasePopup
             .SetLink(GameObject);
     }
 
-    private void ShowFullBoxes()
+    private static void ShowFullBoxes()
     {
         Log.Info("StageListPopup: the box slots and the storage are full");
-        Warn(BoxesFullText);
+        GameManager.Instance.ShowFullBoxPopup(null);
     }
 
     private static void Place(RectTransform? mark, Transform button, Vector3 local, bool first)

@@ -12,8 +12,11 @@ namespace Mossgard.UI;
 /// </summary>
 public class GameQuitPopup : NoticeTwoButtonPopup
 {
-    /// <summary>True swallows the next back press; set at creation and by every pop of the count from 1 to 0.</summary>
-    public bool waitForlastPop = true;
+    /// <summary>
+    /// True swallows the next back press; set by every pop of the count from 1 to 0. A new main screen starts
+    /// without it: a player back on the tower expects the first press to offer to quit, as every later one does.
+    /// </summary>
+    public bool waitForlastPop;
 
     public IMainScenePopups? mainScreen;
 

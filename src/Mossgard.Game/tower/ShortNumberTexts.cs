@@ -8,7 +8,7 @@ namespace Mossgard.Tower;
 /// thousand shapes per suffix (0..999, 1.0..99.9, 100..999), so the first amount with a suffix makes that
 /// suffix's whole table and the labels of a running tower never make new strings. One per main screen.
 /// </summary>
-public sealed class NumberTexts
+public sealed class ShortNumberTexts
 {
     private const int MaxEntries = 512;
 

@@ -8,10 +8,10 @@ namespace Mossgard.Battle;
 /// The whole-number texts of one world's floating numbers, made once per value: a fight hits with the
 /// same few amounts over and over, so after the first blows no number text allocates.
 /// </summary>
-public sealed class NumberTexts
+public sealed class BattleNumberTexts
 {
     private const int Cached = 1 << 16;
-    private static readonly ConditionalWeakTable<EngineContext, NumberTexts> s_worlds = new();
+    private static readonly ConditionalWeakTable<EngineContext, BattleNumberTexts> s_worlds = new();
     private readonly string?[] _plain = new string?[Cached];
     private readonly string?[] _plus = new string?[Cached];
 
@@ -19,7 +19,7 @@ public sealed class NumberTexts
     private const int LargeCached = 4096;
     private readonly Dictionary<float, string> _large = new();
 
-    public static NumberTexts Current => s_worlds.GetValue(EngineContext.Current, static _ => new NumberTexts());
+    public static BattleNumberTexts Current => s_worlds.GetValue(EngineContext.Current, static _ => new BattleNumberTexts());
 
     /// <summary>The amount rounded to a whole number ("{0:0}": half away from zero, no separators).</summary>
     public string Whole(float amount)

@@ -1,0 +1,12 @@
+namespace Mossgard.Bot;
+
+/// <summary>The headless player's errands on the tower, one at a time.</summary>
+public enum Errand
+{
+    None,
+    Quest,
+    Floor,
+    Upgrade,
+    Heroes,
+    Stage,
+}

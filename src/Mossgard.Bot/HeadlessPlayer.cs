@@ -1,0 +1,591 @@
+using System.Numerics;
+using System.Text;
+using Mossgard.Battle;
+using Mossgard.Core;
+using Mossgard.Economy;
+using Mossgard.Engine;
+
+namespace Mossgard.Bot;
+
+/// <summary>
+/// Plays the game from the splash as a new player would, through the pointer and keys only. Before each
+/// frame the host calls <see cref="BeforeFrame"/>: the player reads the screen and queues the next tap or
+/// drag. It never changes the game's state by code; it reads objects, rectangles, buttons and texts.
+/// When nothing moves (cash, stage, quest, screen) for <see cref="PlayerOptions.StallSeconds"/> of game
+/// time it stops and leaves a <see cref="Stall"/> report.
+/// </summary>
+public sealed class HeadlessPlayer : IDisposable
+{
+    private readonly EngineContext _ctx;
+    private readonly PlayerOptions _options;
+    private readonly PointerScript _pointer = new();
+    private readonly ScreenView _view;
+    private readonly Log.LogCapture _log;
+    private readonly ProgressWatch _watch;
+    private float _idle;
+    private string _lastAction = "nothing yet";
+    private string _lastSeen = string.Empty;
+    private readonly Dictionary<Errand, double> _last = new();
+    private Errand _errand;
+    private int _errandSteps;
+    private int _upgradeTurn;
+    private string? _lastUpgradeLabel;
+
+    public HeadlessPlayer(EngineContext ctx, PlayerOptions? options = null)
+    {
+        _ctx = ctx;
+        _options = options ?? new PlayerOptions();
+        _view = new ScreenView(ctx);
+        _log = Log.Capture();
+        _watch = new ProgressWatch(_options.StallSeconds);
+    }
+
+    /// <summary>Set once the player gave up: what was on screen when nothing moved any more.</summary>
+    public string? Stall { get; private set; }
+
+    /// <summary>Game seconds the player has played.</summary>
+    public double GameSeconds { get; private set; }
+
+    /// <summary>The highest stage won so far (0 before the first win), as the save holds it.</summary>
+    public int StagesWon => Save is { } db ? Math.Max(0, db.ConquerStage) : 0;
+
+    public int QuestNumber => Save?.CurrentQuestNumber ?? 0;
+
+    public ScreenView View => _view;
+
+    private static Database? Save => DataManager.HasInstance ? DataManager.Instance.database : null;
+
+    /// <summary>Reads the screen and feeds the coming frame's input; <paramref name="dt"/> is the frame's game time.</summary>
+    public void BeforeFrame(float dt)
+    {
+        if (Stall != null)
+        {
+            return;
+        }
+
+        float scaled = dt * _ctx.Time.TimeScale;
+        GameSeconds += scaled;
+        TrimLog();
+        if (_watch.Observe(Signature(), scaled))
+        {
+            Stall = Report();
+            Log.Error("Headless player stopped: " + Stall);
+            return;
+        }
+
+        if (_pointer.Feed(_ctx.Input))
+        {
+            return;
+        }
+
+        _idle += dt;
+        if (_idle < _options.ThinkSeconds)
+        {
+            _ctx.Input.SetPointer(_pointer.Position, false);
+            return;
+        }
+
+        _idle = 0;
+        Decide();
+        _pointer.Feed(_ctx.Input);
+    }
+
+    public void Dispose() => _log.Dispose();
+
+    private void Decide()
+    {
+        if (_options.Trace)
+        {
+            TraceScreen();
+        }
+
+        if (TypeNickname() || FollowMask())
+        {
+            return;
+        }
+
+        string scene = _ctx.Scenes.ActiveScene.Name;
+        if (scene == "Scene_Combat")
+        {
+            PlayBattle();
+        }
+        else if (scene == "Scene_Main")
+        {
+            PlayTower();
+        }
+        else
+        {
+            Press(s_splash);
+        }
+    }
+
+    private void TraceScreen()
+    {
+        var names = new StringBuilder();
+        foreach (var b in _view.TappableButtons())
+        {
+            names.Append(Path(b.GameObject)).Append(" | ");
+        }
+
+        string seen = $"{_ctx.Scenes.ActiveScene.Name} [{string.Join(",", OpenPopups())}] mask={MaskedTarget()}: {names}";
+        if (seen != _lastSeen)
+        {
+            _lastSeen = seen;
+            Log.Info("[bot] sees " + seen);
+        }
+    }
+
+    private void PlayBattle()
+    {
+        _errand = Errand.None;
+        if (BattleLesson() || Press(s_battle))
+        {
+            return;
+        }
+
+        // A floor waiting for its fight: press its FIGHT button.
+        foreach (var b in _view.TappableButtons())
+        {
+            if (b.GameObject.Name == "CombatButton" && TapIfReached(b.GameObject, "fight"))
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>The battle's lessons: drag the shown hero to another floor, tap the lit button, cast on the lit floor.</summary>
+    private bool BattleLesson()
+    {
+        if (!CombatUIManager.HasInstance || CombatUIManager.Instance is not { } ui)
+        {
+            return false;
+        }
+
+        if (ui.onDragTutorial && ui.DragTarget is { } hero && CombatManager.HasInstance)
+        {
+            var from = _view.PixelOfWorld(hero.Transform.Position + new Vector3(0, 0.8f, 0));
+            var own = hero.combatField;
+            var fields = CombatManager.Instance.activatedFields;
+            Field? to = null;
+            for (int i = 0; i < fields.Count && i < 2; i++)
+            {
+                if (!ReferenceEquals(fields[i], own) && !fields[i].CombatInit)
+                {
+                    to = fields[i];
+                    break;
+                }
+            }
+
+            if (from is Vector2 a && to is CombatField f && FloorPixel(f) is Vector2 b)
+            {
+                _pointer.Drag(a, b);
+                Did($"drag the lesson's hero {hero.GameObject.Name} to {f.GameObject.Name}");
+                return true;
+            }
+
+            Did("the drag lesson's hero or floor is not on screen");
+            return false;
+        }
+
+        if (ui.mask is not { } m || !m.GameObject.ActiveInHierarchy || ui.targetObject is not { } target || target.IsDestroyed)
+        {
+            return false;
+        }
+
+        if (target.GetComponent<Button>() != null)
+        {
+            return TapIfReached(target, "battle lesson");
+        }
+
+        if (target.GetComponent<CombatField>() is { } floor && FloorPixel(floor) is Vector2 p)
+        {
+            _pointer.Tap(p);
+            Did($"tap the floor {floor.GameObject.Name} (battle lesson)");
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>The middle of a floor between its borders, in pixels.</summary>
+    private Vector2? FloorPixel(CombatField f)
+    {
+        float bottom = (f.bottomBorderPoint ?? f.Transform).Position.Y;
+        float top = (f.topBorderPoint ?? f.Transform).Position.Y;
+        return _view.PixelOfWorld(new Vector3(f.Transform.Position.X, (bottom + top) / 2f, 0));
+    }
+
+    /// <summary>
+    /// On the tower: claim what is ready, then run one errand at a time (buy a floor, upgrade, place
+    /// and level heroes, open boxes, play the next stage), each at most every few game seconds.
+    /// </summary>
+    private void PlayTower()
+    {
+        if (Press(s_claims))
+        {
+            return;
+        }
+
+        if (_errand == Errand.None)
+        {
+            _errand = NextErrand();
+            _errandSteps = 0;
+            if (_errand == Errand.None)
+            {
+                return;
+            }
+
+            Did("errand " + _errand);
+        }
+
+        _errandSteps++;
+        bool going = _errandSteps < 40 && _errand switch
+        {
+            Errand.Quest => QuestErrand(),
+            Errand.Floor => Press("BuyButton") && false,
+            Errand.Upgrade => UpgradeErrand(),
+            Errand.Heroes => HeroesErrand(),
+            Errand.Stage => StageErrand(),
+            _ => false,
+        };
+        if (!going)
+        {
+            _errand = Errand.None;
+            if (OpenPopups().Any(p => p != "Notification"))
+            {
+                CloseTop();
+            }
+        }
+    }
+
+    private Errand NextErrand()
+    {
+        if (QuestManager.HasInstance && QuestManager.Instance.IsCurrentQuestComplete() && Due(Errand.Quest, 5))
+        {
+            return Errand.Quest;
+        }
+
+        if (_view.Tappable("BuyButton") != null && Due(Errand.Floor, 8))
+        {
+            return Errand.Floor;
+        }
+
+        if (_view.Tappable("Empty") != null && Due(Errand.Heroes, 20))
+        {
+            return Errand.Heroes;
+        }
+
+        if (Due(Errand.Upgrade, 10))
+        {
+            return Errand.Upgrade;
+        }
+
+        if (Due(Errand.Heroes, 45))
+        {
+            return Errand.Heroes;
+        }
+
+        if (Due(Errand.Stage, 30))
+        {
+            return Errand.Stage;
+        }
+
+        return Errand.None;
+    }
+
+    private bool Due(Errand errand, double seconds)
+    {
+        if (_last.TryGetValue(errand, out double at) && GameSeconds - at < seconds)
+        {
+            return false;
+        }
+
+        _last[errand] = GameSeconds;
+        return true;
+    }
+
+    private bool QuestErrand() => Press("QuestRewardButton") || (_errandSteps < 3 && Press("QuestButton"));
+
+    /// <summary>Opens one upgrade sheet (the floors, the elevator, the collector in turn) and upgrades while the level moves.</summary>
+    private bool UpgradeErrand()
+    {
+        if (_view.Tappable("UpgradeButton") is { } up)
+        {
+            string? level = ScreenView.TextOf(up.GameObject);
+            if (level == _lastUpgradeLabel && _errandSteps > 2)
+            {
+                return false;
+            }
+
+            _lastUpgradeLabel = level;
+            return TapIfReached(up.GameObject, "upgrade");
+        }
+
+        if (_errandSteps > 1)
+        {
+            return false;
+        }
+
+        _lastUpgradeLabel = null;
+        var sheets = _view.TappableButtons().Where(b => b.GameObject.Name is "Room" or "Open").ToList();
+        if (sheets.Count == 0)
+        {
+            return false;
+        }
+
+        var pick = sheets[_upgradeTurn++ % sheets.Count];
+        return TapIfReached(pick.GameObject, "open upgrades");
+    }
+
+    /// <summary>The heroes screen: fill the empty seats, level the placed heroes, then back to the tower.</summary>
+    private bool HeroesErrand()
+    {
+        if (!OpenPopups().Contains("HeroesPopup"))
+        {
+            return _errandSteps < 3 && Press("HeroesButton");
+        }
+
+        if (_errandSteps < 4 && Press("AutoAssign"))
+        {
+            return true;
+        }
+
+        if (_errandSteps < 12 && Press("LevelUpAll"))
+        {
+            return true;
+        }
+
+        Press("Tower");
+        return false;
+    }
+
+    /// <summary>The stage list: start the selected (next) stage.</summary>
+    private bool StageErrand()
+    {
+        if (!OpenPopups().Contains("StageListPopup"))
+        {
+            return _errandSteps < 3 && Press("Stages");
+        }
+
+        return Press("StartButton") && false;
+    }
+
+    /// <summary>Closes the topmost window: its close button, else the back key.</summary>
+    private void CloseTop()
+    {
+        if (!Press("CloseButton", "Tower"))
+        {
+            _pointer.Key(KeyCode.Escape);
+            Did("back key");
+        }
+    }
+
+    private static readonly string[] s_splash = { "CreateNicknameButton", "Allow", "LoginGuest", "Ok", "Confirm", "Yes" };
+
+    private static readonly string[] s_battle = { "TakeRewardAndNext", "NextStage", "TakeReward", "Claim", "FreeSupply", "Ok", "Confirm" };
+
+    private static readonly string[] s_claims = { "Allow", "QuestRewardButton", "TakeButton", "Claim", "ClaimAll", "TakeReward", "Ok", "Confirm", "Yes" };
+
+    /// <summary>Presses the first button of <paramref name="names"/> that is on screen and can be pressed.</summary>
+    private bool Press(params string[] names)
+    {
+        var buttons = _view.TappableButtons();
+        foreach (string name in names)
+        {
+            foreach (var b in buttons)
+            {
+                if (b.GameObject.Name == name && TapIfReached(b.GameObject, "next step"))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>An empty text field on screen (the nickname): tap it, type, and press its button or Return.</summary>
+    private bool TypeNickname()
+    {
+        foreach (var field in GameObject.FindObjectsOfType<InputField>())
+        {
+            if (!field.IsActiveAndEnabled || !field.IsInteractable() || field.ReadOnly || _view.PixelOf(field.GameObject) is not Vector2 p || !_view.Reaches(p, field.GameObject))
+            {
+                continue;
+            }
+
+            if (field.Text.Length == 0)
+            {
+                _pointer.Tap(p);
+                _pointer.Type(_options.Nickname);
+                _pointer.Wait(2);
+                _pointer.Key(KeyCode.Return);
+                Did($"type the nickname {_options.Nickname} into {Path(field.GameObject)}");
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A lesson or guided quest darkens the screen: use what it points at.</summary>
+    private bool FollowMask()
+    {
+        if (QuestManager.HasInstance && QuestManager.Instance is { } q && q.targetObject is { } t && !t.IsDestroyed && t.ActiveInHierarchy)
+        {
+            bool masked = q.blackBG is { } bg && bg.GameObject.ActiveInHierarchy;
+            if (TapIfReached(t, masked ? "quest guidance" : "the guided quest's next step"))
+            {
+                return true;
+            }
+
+            if (masked)
+            {
+                // A spotlight on something covered: a person would try the back key.
+                _pointer.Key(KeyCode.Escape);
+                Did($"back key (the guided {Path(t)} cannot be reached)");
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool TapIfReached(GameObject go, string why)
+    {
+        if (_view.PixelOf(go) is Vector2 p && _view.Reaches(p, go))
+        {
+            _pointer.Tap(p);
+            Did($"tap {Path(go)} ({why})");
+            return true;
+        }
+
+        return false;
+    }
+
+    private void Did(string action)
+    {
+        _lastAction = action;
+        if (_options.Trace)
+        {
+            Log.Info("[bot] " + action);
+        }
+    }
+
+    private string Signature()
+    {
+        var sb = new StringBuilder();
+        sb.Append(_ctx.Scenes.ActiveScene.Name);
+        if (Save is { } db)
+        {
+            sb.Append('|').Append(Math.Floor(GameManagerCash(db))).Append('|').Append(db.ConquerStage).Append('|').Append(db.CurrentQuestNumber).Append('|').Append(db.CurrentQuestProgression);
+        }
+
+        foreach (var p in OpenPopups())
+        {
+            sb.Append('|').Append(p);
+        }
+
+        return sb.ToString();
+    }
+
+    private static double GameManagerCash(Database db) => db.Encrypt?.cash.Value ?? db.Cash;
+
+    /// <summary>The open windows: active children of the popup canvases.</summary>
+    public IEnumerable<string> OpenPopups()
+    {
+        foreach (string name in QuestManager.GuidedCanvases)
+        {
+            if (name == QuestManager.GuidedCanvases[0] || GameObject.Find(name) is not { } canvas)
+            {
+                continue;
+            }
+
+            for (int i = 0; i < canvas.Transform.ChildCount; i++)
+            {
+                var child = canvas.Transform.GetChild(i).GameObject;
+                if (child.ActiveSelf)
+                {
+                    yield return child.Name;
+                }
+            }
+        }
+    }
+
+    /// <summary>What the lessons are pointing at now, if the screen is masked.</summary>
+    public string MaskedTarget()
+    {
+        if (QuestManager.HasInstance && QuestManager.Instance is { } q && q.blackBG is { } bg && bg.GameObject.ActiveInHierarchy && q.targetObject is { } t)
+        {
+            return "quest guidance: " + Path(t);
+        }
+
+        if (CombatUIManager.HasInstance && CombatUIManager.Instance is { } c && c.mask is { } m && m.GameObject.ActiveInHierarchy)
+        {
+            return "battle lesson: " + (c.targetObject is { } ct ? Path(ct) : "(no target)");
+        }
+
+        return "none";
+    }
+
+    private string Report()
+    {
+        var sb = new StringBuilder();
+        sb.Append($"nothing changed for {_options.StallSeconds:0} game seconds (no cash, stage, quest or screen change)").AppendLine();
+        sb.Append("  scene: ").Append(_ctx.Scenes.ActiveScene.Name).AppendLine();
+        sb.Append("  open popups: ").Append(string.Join(", ", OpenPopups())).AppendLine();
+        sb.Append("  masked target: ").Append(MaskedTarget()).AppendLine();
+        if (Diagnosis() is { } known)
+        {
+            sb.Append("  diagnosis: ").Append(known).AppendLine();
+        }
+
+        sb.Append("  stages won: ").Append(StagesWon).Append(", quest: ").Append(QuestNumber).AppendLine();
+        sb.Append("  last action: ").Append(_lastAction).AppendLine();
+        sb.Append("  tappable: ").Append(string.Join(", ", _view.TappableButtons().Select(b => b.GameObject.Name))).AppendLine();
+        sb.Append("  last log lines:").AppendLine();
+        var entries = _log.Entries;
+        for (int i = Math.Max(0, entries.Count - 20); i < entries.Count; i++)
+        {
+            sb.Append("    [").Append(entries[i].Level).Append("] ").Append(entries[i].Message).AppendLine();
+        }
+
+        return sb.ToString();
+    }
+
+    /// <summary>A plain word on a stop the player recognises.</summary>
+    private string? Diagnosis()
+    {
+        if (CombatUIManager.HasInstance && CombatUIManager.Instance is { onSpellTutorial: true } ui && ui.targetObject?.GetComponent<CombatField>() is { } floor)
+        {
+            return $"the battle's spell lesson waits for a cast on {floor.GameObject.Name}, and the tap on that floor cast nothing: the battle is soft-locked";
+        }
+
+        if (QuestManager.HasInstance && QuestManager.Instance is { } q && q.blackBG is { } bg && bg.GameObject.ActiveInHierarchy && q.targetObject is { } t && !(_view.PixelOf(t) is Vector2 p && _view.Reaches(p, t)))
+        {
+            return $"the quest guidance lights {Path(t)}, which no tap can reach";
+        }
+
+        return null;
+    }
+
+    private void TrimLog()
+    {
+        if (_log.Entries.Count > 400)
+        {
+            _log.Entries.RemoveRange(0, _log.Entries.Count - 40);
+        }
+    }
+
+    public static string Path(GameObject go)
+    {
+        var parts = new List<string>();
+        for (var t = go.Transform; t != null && parts.Count < 4; t = t.Parent)
+        {
+            parts.Add(t.GameObject.Name);
+        }
+
+        parts.Reverse();
+        return string.Join('/', parts);
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Mossgard.Engine;
+
+namespace Mossgard.Bot;
+
+/// <summary>
+/// What a player sees of one world: the buttons that a tap at their centre would reach (active,
+/// interactable and on top there), where an object is on screen, and the texts shown. It only reads.
+/// </summary>
+public sealed class ScreenView
+{
+    private readonly EngineContext _ctx;
+    private readonly List<Button> _buttons = new();
+
+    public ScreenView(EngineContext ctx) => _ctx = ctx;
+
+    public int Width => _ctx.Screen.Width;
+
+    public int Height => _ctx.Screen.Height;
+
+    /// <summary>Every button a tap would press now, front canvases first.</summary>
+    public IReadOnlyList<Button> TappableButtons()
+    {
+        _buttons.Clear();
+        var canvases = EventSystem.For(_ctx).Canvases;
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsDestroyed || !canvas.IsActiveAndEnabled || !canvas.IsRootCanvas)
+            {
+                continue;
+            }
+
+            foreach (var b in canvas.GetComponentsInChildren<Button>())
+            {
+                if (IsTappable(b))
+                {
+                    _buttons.Add(b);
+                }
+            }
+        }
+
+        return _buttons;
+    }
+
+    /// <summary>The first tappable button with this object name, or null.</summary>
+    public Button? Tappable(string name)
+    {
+        foreach (var b in TappableButtons())
+        {
+            if (b.GameObject.Name == name)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    public bool IsTappable(Button b) =>
+        !b.IsDestroyed && b.IsActiveAndEnabled && b.IsInteractable() && PixelOf(b.GameObject) is Vector2 p && Reaches(p, b.GameObject);
+
+    /// <summary>True when a press at <paramref name="pixel"/> lands on <paramref name="target"/> or inside it.</summary>
+    public bool Reaches(Vector2 pixel, GameObject target)
+    {
+        var hit = EventSystem.For(_ctx).Raycast(pixel);
+        if (!hit.IsValid || hit.GameObject == null)
+        {
+            return false;
+        }
+
+        for (var t = hit.GameObject.Transform; t != null; t = t.Parent)
+        {
+            if (t.GameObject == target)
+            {
+                return true;
+            }
+
+            // A nearer handler on the way up takes the click first.
+            if (t.GameObject != hit.GameObject && HasClickHandler(t.GameObject))
+            {
+                return false;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>True when nothing of the UI lies under the pixel (a press there reaches the world).</summary>
+    public bool ReachesWorld(Vector2 pixel) => !EventSystem.For(_ctx).Raycast(pixel).IsValid;
+
+    /// <summary>The object's centre in screen pixels when it lies on screen: a UI rectangle, else a world position.</summary>
+    public Vector2? PixelOf(GameObject go)
+    {
+        Vector2 p;
+        if (go.Transform is RectTransform rt && go.GetComponentInParent<Canvas>() is { } canvas)
+        {
+            var c = rt.GetWorldCorners();
+            p = canvas.WorldToScreenPoint((c[0] + c[2]) / 2f);
+        }
+        else if (_ctx.MainCamera is { } cam)
+        {
+            var s = cam.WorldToScreenPoint(go.Transform.Position);
+            p = new Vector2(s.X, s.Y);
+        }
+        else
+        {
+            return null;
+        }
+
+        return OnScreen(p) ? p : null;
+    }
+
+    /// <summary>A world point's pixel under the main camera, when on screen.</summary>
+    public Vector2? PixelOfWorld(Vector3 world)
+    {
+        if (_ctx.MainCamera is not { } cam)
+        {
+            return null;
+        }
+
+        var s = cam.WorldToScreenPoint(world);
+        var p = new Vector2(s.X, s.Y);
+        return OnScreen(p) ? p : null;
+    }
+
+    public bool OnScreen(Vector2 p) => p.X >= 1 && p.Y >= 1 && p.X <= Width - 1 && p.Y <= Height - 1;
+
+    /// <summary>The shown text of the object or of its first text child.</summary>
+    public static string? TextOf(GameObject go) => go.GetComponentInChildren<Text>()?.Content;
+
+    private static bool HasClickHandler(GameObject go)
+    {
+        foreach (var c in go.Components)
+        {
+            if (c is IPointerClickHandler && c is Behaviour { IsActiveAndEnabled: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Mossgard.Battle;
+using Mossgard.Core;
+using Mossgard.Engine;
+using Mossgard.Scenes;
+
+namespace Mossgard.Game.Tests;
+
+/// <summary>
+/// The first battle's lessons played as a player plays them: by pointer, at the screen position of what the
+/// lesson highlights (its window) or names (its hand's fingertip), on a save whose heroes stand on floors.
+/// </summary>
+[Collection("Battle")]
+public class BattleLessonTests
+{
+    /// <summary>Three floors as a new player fills them: two heroes on the middle floor, one on the lowest, the managers on the roof.</summary>
+    private static readonly Action<Database> s_firstTower = BattleWorld.Tower(3,
+        (CharacterClass.Archer, 2, 0, 1), (CharacterClass.Wizard, 1, 0, 1), (CharacterClass.Crusader, 1, 1, 1),
+        (CharacterClass.Dwarf, -1, 0, 1), (CharacterClass.Knight, -1, 1, 1));
+
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(2, 9)]
+    public void The_first_battle_s_lessons_end_and_the_battle_goes_on(int stage, int seed)
+    {
+        using var w = new BattleWorld(stage, seed, s_firstTower, lessonsDone: false);
+        var p = new LessonPointer(w);
+        var ui = w.Screen;
+        Assert.True(p.RunUntil(() => ui.onDragTutorial, 30f), "the drag lesson did not start");
+        p.Seconds(1f);
+
+        var lowest = (CombatField)w.Manager.activatedFields[0];
+        var held = ui.DragTarget!.GetComponent<DraggableUnit>()!;
+        var to = p.ScreenOf(lowest.Transform.Position + new Vector3(-1.5f, 1.2f, 0));
+        p.Drag(p.HandTip(), to);
+        Assert.True(w.Save.CombatTutorialDone, $"drop at {p.WorldOf(to)}: hero on {ui.DragTarget!.combatField!.Name} at {ui.DragTarget.Transform.Position}, lowest {lowest.Name} {lowest.Transform.Position} dragging {held.isDragging} field {held.onPointField?.Name}");
+        Assert.True(p.RunUntil(() => ui.mask!.GameObject.ActiveSelf && ui.onCombatTutorial, 5f), "the fight-button lesson did not show");
+        p.Seconds(1f);
+        p.Tap(p.WindowCentre());
+        Assert.False(lowest.combatButtonCanvas!.ActiveSelf, "the fight button under the window did not start the floor");
+
+        // The spell lesson waits for a floor that fights an enemy (stage 1 has its only enemy on the roof);
+        // meanwhile the other floors' fight buttons work.
+        Assert.True(p.RunUntil(() =>
+        {
+            if (!ui.onSpellTutorial)
+            {
+                p.ClearFightButtons();
+            }
+
+            return ui.onSpellTutorial && ui.mask!.GameObject.ActiveSelf;
+        }, 120f), "the spell-slot lesson never showed");
+        p.Seconds(1f);
+        p.Tap(p.WindowCentre());
+        Assert.True(ui.HasSelectedSpellSlot(), $"the slot under the window was not selected: window {p.WindowCentre()} slot {p.PixelOf(ui.UserSpellScreen!.GetSpellSlots()[0].GameObject)} spell {ui.onSpellTutorial} target {ui.targetObject?.Name} interactable {ui.UserSpellScreen!.GetSpellSlots()[0].Interactable}");
+        Assert.True(p.RunUntil(() => ui.targetObject?.GetComponentInParent<CombatField>() != null, 5f), "the spell-floor lesson did not show");
+        p.Seconds(1f);
+
+        // The window lies on the floor the lesson names, at the camera's position now, and a tap there casts.
+        var named = ui.targetObject!.GetComponentInParent<CombatField>()!;
+        var at = p.WorldOf(p.WindowCentre());
+        Assert.True(named.IsOnPosition(at.X, at.Y), $"the window at {at} is not on {named.Name} ({named.Transform.Position.Y})");
+        float before = ui.entireEnemyHealth;
+        p.Tap(p.WindowCentre());
+        Assert.False(ui.HasSelectedSpellSlot(), "the tap on the highlighted floor cast nothing");
+        Assert.True(p.RunUntil(() => !ui.onSpellTutorial, 3f), "the spell lesson did not end");
+        Assert.False(ui.firstTutorial);
+        Assert.False(ui.mask!.GameObject.ActiveSelf);
+        Assert.True(ui.exitButton!.GetComponent<Button>()!.Interactable, "the exit button stayed switched off");
+
+        // The battle goes on: enemies take damage again, and it is decided.
+        p.ClearFightButtons();
+        Assert.True(p.RunUntil(() => ui.entireEnemyHealth < before || ui.Victory != null, 60f), "the enemies' health stayed frozen");
+        Assert.True(p.RunUntil(() => { p.ClearFightButtons(); return ui.Victory != null; }, 600f), "the battle was not decided");
+
+        // The next battle on the same save shows no lesson.
+        StageDataManager.selectedStage = stage;
+        w.Ctx.Scenes.LoadSceneImmediate(CombatSceneBuilder.SceneName);
+        p.Frames(1);
+        Assert.True(w.RunToFirstFloors());
+        p.Seconds(5f);
+        var next = w.Screen;
+        Assert.NotSame(ui, next);
+        Assert.False(next.firstTutorial || next.onDragTutorial || next.onCombatTutorial || next.onSpellTutorial);
+        Assert.False(next.mask!.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void The_drag_lesson_s_hand_names_the_hero_that_can_be_picked_up(int floors)
+    {
+        var shape = BattleWorld.Tower(floors,
+            (CharacterClass.Archer, floors - 1, 0, 1), (CharacterClass.Wizard, floors - 2, 0, 1), (CharacterClass.Crusader, floors - 2, 1, 1),
+            (CharacterClass.Ranger, floors - 3, 0, 1), (CharacterClass.Hog, floors - 3, 1, 1), (CharacterClass.Dwarf, -1, 0, 1));
+        using var w = new BattleWorld(1, 3, shape, lessonsDone: false);
+        var p = new LessonPointer(w);
+        var ui = w.Screen;
+        Assert.True(p.RunUntil(() => ui.onDragTutorial, 30f), "the drag lesson did not start");
+        p.Seconds(1f);
+        var target = ui.DragTarget!;
+        var field = (CombatField)target.combatField!;
+        var tip = p.WorldOf(p.HandTip());
+        Assert.True(field.IsOnPosition(tip.X, tip.Y), $"the hand points at {tip}, not on the hero's floor {field.Name}");
+
+        // Pressing where the hand points picks the lesson's hero up (no other hero may be).
+        var drag = target.GetComponent<DraggableUnit>()!;
+        p.Press(p.HandTip());
+        Assert.True(drag.isDragging, "pressing at the hand did not pick the lesson's hero up");
+    }
+}
