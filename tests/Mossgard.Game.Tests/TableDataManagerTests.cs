@@ -85,7 +85,7 @@ public sealed class TableDataManagerTests
         using (log)
         {
             Assert.NotNull(t.LoadError);
-            Assert.Contains($"Tables/{table} line {line}: ", t.LoadError);
+            Assert.Contains(line > 0 ? $"Tables/{table} line {line}: " : $"Tables/{table}: ", t.LoadError);
             Assert.Contains(problem, t.LoadError);
             Assert.True(log.Contains("Tables/" + table, LogLevel.Error));
             Assert.NotEmpty(t.LocalizeDic);

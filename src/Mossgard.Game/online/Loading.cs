@@ -125,7 +125,7 @@ public sealed class Loading : MonoBehaviour
     }
 
     /// <summary>The start-up error screen's text when a table the game cannot run without is damaged (the table and the reason follow).</summary>
-    public const string DamagedContentText = "The game's content is damaged and the game cannot start. Please reinstall it.";
+    public const string DamagedContentText = "The game's content is damaged. Please reinstall the game.";
 
     protected override void Start()
     {

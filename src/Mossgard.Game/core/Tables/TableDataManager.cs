@@ -436,7 +436,7 @@ public sealed class TableDataManager : Singleton<TableDataManager>
 
     /// <summary>The account levels and the stages: an empty one is a damaged install, not a game without levels.</summary>
     private static Dictionary<int, TRow> Required<TRow>(string name, Dictionary<int, TRow> map) =>
-        map.Count > 0 ? map : throw new TableFormatException(TablePath + name, 0, "the table has no rows; the game cannot run without it");
+        map.Count > 0 ? map : throw new TableFormatException(TablePath + name, 0, "the table has no rows");
 
     private static Dictionary<int, TRow> ReadMap<TRow>(string name, bool skipEmpty, Func<TableRow, (int Key, TRow Row)> read)
     {
