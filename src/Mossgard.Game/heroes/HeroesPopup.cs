@@ -301,6 +301,13 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
             }
 
             unitSlots[f].GameObject.SetActive(f < floors);
+            unitSlots[f].SetFloorLabel(floors);
+        }
+
+        // The rows scroll only as far as the floors the tower has.
+        if (unitSlotList != null)
+        {
+            unitSlotList.SizeDelta = new Vector2(unitSlotList.SizeDelta.X, HeroesLayout.SlotContentHeight(Math.Min(floors, unitSlots.Count)));
         }
 
         topSlot?.ActivateUnitSlot();

@@ -461,7 +461,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
                 5 => worldMap.InteractWithPopup,
                 6 => runeCreate.InteractWithPopup,
                 ButtonGroup.TowerIndex => group.ClosePopup,
-                _ => () => gm.ShowWarning(0),
+                _ => () => gm.ShowWarning(GameManager.NotBuiltText),
             };
             var b = UiKit.Button(barRect, names[i] == "Heroes" ? "HeroesButton" : names[i], UiText.Id(nameTexts[i]), new Vector2(-462 + (154 * i), 85), new Vector2(146, 140), group.normalColor, click, fontSize: UiFontSizes.Note - 14, sprite: "ui_bottom_btn");
             b.Label.RectTransform!.AnchoredPosition = new Vector2(0, -50);

@@ -150,7 +150,35 @@ public partial class GameManager
         }
 
         onIdleCashChange?.Invoke(income);
-        SetText(idleCashText, Numbers.Short(income) + "/s");
+        RefreshIncomeLabel();
+    }
+
+    /// <summary>
+    /// The HUD's income label shows what the tower earns while the player watches: the bottleneck of the managed
+    /// floors, the elevator and the collector. The stored idle income is a share of it, the rate of the time away.
+    /// </summary>
+    public void RefreshIncomeLabel()
+    {
+        bool running = elevator?.HasManager == true && restaurant?.HasManager == true;
+        SetText(idleCashText, Numbers.Short(WorkingIncome(running ? ManagedExtraction() : 0, elevator?.elevatorProperties.transportation ?? 0, restaurant?.restaurantProperties.transportation ?? 0)) + "/s");
+    }
+
+    /// <summary>The tower's working rate: the bottleneck of what the floors make and the elevator and the collector carry, whole.</summary>
+    public static double WorkingIncome(double floors, double elevator, double collector) =>
+        Math.Round(Math.Max(0, Math.Min(floors, Math.Min(elevator, collector))), MidpointRounding.ToEven);
+
+    private double ManagedExtraction()
+    {
+        double floors = 0;
+        foreach (var k in kitchenController)
+        {
+            if (k.managerController?.hasManager ?? false)
+            {
+                floors += k.kitchenProperties.totalExtraction;
+            }
+        }
+
+        return floors;
     }
 
     /// <summary>The idle income over all floors, managed or not, for rewards sized in seconds of income.</summary>
@@ -228,7 +256,7 @@ public partial class GameManager
         SetSoulStone();
         SetText(mainScreenCash, Numbers.Short(Cash));
         SetText(shopScreenCash, Numbers.Short(Cash));
-        SetText(idleCashText, Numbers.Short(db.Tower?.idleCash ?? 0) + "/s");
+        RefreshIncomeLabel();
         ShowExperience();
     }
 
