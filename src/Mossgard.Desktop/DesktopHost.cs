@@ -52,6 +52,7 @@ public sealed class DesktopHost
         ctx.MakeCurrent(global: true);
         LaunchSettings.ServerUrl = _options.ServerUrl;
         LaunchSettings.AutoPlay = _options.AutoPlay;
+        LaunchSettings.NoSntp = _options.NoSntp || _options.Headless;
         Context = ctx;
         SceneRegistry.RegisterAll(ctx.Scenes);
         DevScenes.RegisterAll(ctx.Scenes);

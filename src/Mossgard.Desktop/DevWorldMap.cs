@@ -14,7 +14,32 @@ internal static class DevWorldMap
 {
     public const string Name = "Dev_WorldMap";
 
-    public static void RegisterAll(SceneDirector scenes) => scenes.Register(Name, Build);
+    /// <summary>The intros, one scene per mode, to look at them without a first visit.</summary>
+    public static readonly (string Scene, GameState Mode)[] Intros =
+    {
+        ("Dev_IntroUnlimitedTower", GameState.UnlimitedTower),
+        ("Dev_IntroWorldBoss", GameState.WorldBoss),
+        ("Dev_IntroPVP", GameState.PVP),
+        ("Dev_IntroRuneMine", GameState.RuneMine),
+    };
+
+    public static void RegisterAll(SceneDirector scenes)
+    {
+        scenes.Register(Name, Build);
+        foreach (var (name, mode) in Intros)
+        {
+            scenes.Register(name, scene =>
+            {
+                if (!TableDataManager.HasInstance)
+                {
+                    TableDataManager.CreateInstance();
+                }
+
+                GameProcess.Instance.gameState = mode;
+                new WorldMapDirectorSceneBuilder().Build(scene);
+            });
+        }
+    }
 
     private static void Build(Scene scene)
     {

@@ -69,6 +69,15 @@ public sealed partial class ArtCatalog
             c.DrawLine(20, 130, 172, 90, chain);
         }));
 
+        Add(new ArtPicture("intro_clouds", 300, 100, "clouds over the endless tower", (c, _) =>
+        {
+            float[] xs = { 40, 95, 150, 205, 255 };
+            for (int i = 0; i < xs.Length; i++)
+            {
+                Circle(c, xs[i], 60 - ((i % 2) * 14), 30 + ((i % 2) * 8), SKColors.White.WithAlpha(200));
+            }
+        }));
+
         MapPortal("worldmap_portal_raid", SKColor.Parse("#E0503A"), SKColor.Parse("#FFD0A0"));
         MapPortal("worldmap_portal_wave", SKColor.Parse("#3A80E0"), SKColor.Parse("#B0E0FF"));
     }

@@ -70,7 +70,7 @@ public sealed class WorldMapDirectorSceneBuilder : ISceneBuilder
         var set = Set(stage, "UnlimitedTowerDirector", "bg_unlimited_tower");
         d.unlimitedTowerDirector = set.GameObject;
         d.clouds = UiKit.Rect("Clouds", set, new Vector2(-300, 700), new Vector2(600, 200));
-        UiKit.Image(d.clouds, "main_bg_1", new Color(1, 1, 1, 0.5f)).RaycastTarget = false;
+        UiKit.Image(d.clouds, "intro_clouds", new Color(1, 1, 1, 0.8f)).RaycastTarget = false;
         var tower = UiKit.Icon(set, "Tower", "emblem_map_tower", new Vector2(200, 0), new Vector2(600, 600));
         tower.RaycastTarget = false;
         d.entrance = UiKit.Rect("Entrance", set, new Vector2(200, -220), new Vector2(10, 10));
