@@ -1,4 +1,6 @@
-namespace Mossgard.Battle;
+using Mossgard.Battle;
+
+namespace Mossgard.Modes.Stage;
 
 /// <summary>A popup that opens over the stage battle (the gold supply, the gold booster), as far as the battle screen drives it.</summary>
 public interface IBattlePopup

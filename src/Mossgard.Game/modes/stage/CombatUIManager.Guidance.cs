@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Mossgard.Battle;
 using Mossgard.Control;
 using Mossgard.Core;
 using Mossgard.Engine;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>
 /// The in-battle lessons: a darkened screen with a window over one target, a hand pointing at it and

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Mossgard.Battle;
 using Mossgard.Engine;
 using Mossgard.UI;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>
 /// Builds the stage battle's screen on its canvas with the UI kit: the top bar (side totals, stage,
