@@ -59,8 +59,10 @@ public partial class CombatUIManager : Singleton<CombatUIManager>
     public Text? goldBuffText;
     public CanvasGroup? buffGroup;
 
+    /// <summary>The speed toggle's picture (swapped by the speed), its factor text and the button holding both.</summary>
     public Image? timeScaler;
     public Text? timeScalerText;
+    public GameObject? timeScalerButton;
 
     public GameObject? autoCombatBtn;
     public GameObject? autoStageBtn;
@@ -287,17 +289,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>
     public void DeactivateCombatTitle() => combatTitle?.SetActive(false);
 
     /// <summary>The fight title, shown and hidden by the opening.</summary>
-    public void ShowFightTitle(bool show)
-    {
-        if (show)
-        {
-            combatTitle?.SetActive(true);
-        }
-        else
-        {
-            DeactivateCombatTitle();
-        }
-    }
+    public void ShowFightTitle(bool show) => BattleOpening.ShowTitle(combatTitle, show, sound: null);
 
     public void ShowBossTitle() => ActivateBossScreenAnim();
 
@@ -469,7 +461,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>
     public void DeactivateExit()
     {
         exitButton?.SetActive(false);
-        timeScaler?.GameObject.SetActive(false);
+        (timeScalerButton ?? timeScaler?.GameObject)?.SetActive(false);
         combatBooster?.SetActive(false);
         booster?.GameObject.SetActive(false);
         goldBoosterButton?.SetActive(false);
