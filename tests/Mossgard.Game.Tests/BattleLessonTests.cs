@@ -2,6 +2,7 @@ using System.Numerics;
 using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
+using Mossgard.Modes.Stage;
 using Mossgard.Scenes;
 
 namespace Mossgard.Game.Tests;

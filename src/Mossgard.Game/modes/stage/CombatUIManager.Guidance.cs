@@ -1,11 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Mossgard.Battle;
 using Mossgard.Control;
 using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.UI;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>
 /// The in-battle lessons: a darkened screen with a window over one target, a hand pointing at it and
