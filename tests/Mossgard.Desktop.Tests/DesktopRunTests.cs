@@ -137,6 +137,8 @@ public sealed class DesktopRunTests : IDisposable
         }
 
         psi.Environment["MOSSGARD_DATA_DIR"] = Path.Combine(_work, "data");
+        // The window runs too ask no time server off this machine.
+        psi.Environment[Mossgard.Core.SntpClient.QuerySetting] = "off";
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

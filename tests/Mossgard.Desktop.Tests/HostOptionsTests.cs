@@ -9,7 +9,7 @@ public sealed class HostOptionsTests
     public void ParsesEveryOption()
     {
         Assert.True(HostOptions.TryParse(
-            new[] { "--frames", "200", "--screenshot", "out/shot.png", "--headless", "--scene", SceneNames.Main, "--nickname", "Probe", "--server", "http://127.0.0.1:5080", "--size", "720x1280", "--bot" },
+            new[] { "--frames", "200", "--screenshot", "out/shot.png", "--headless", "--scene", SceneNames.Main, "--nickname", "Probe", "--server", "http://127.0.0.1:5080", "--size", "720x1280", "--bot", "--no-sntp" },
             out var o, out var error), error);
         Assert.Equal(200, o.Frames);
         Assert.Equal("out/shot.png", o.Screenshot);
@@ -19,10 +19,12 @@ public sealed class HostOptionsTests
         Assert.Equal("http://127.0.0.1:5080", o.ServerUrl);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
         Assert.True(o.Bot);
+        Assert.True(o.NoSntp);
 
         Assert.True(HostOptions.TryParse(Array.Empty<string>(), out var d, out _));
         Assert.Equal((540, 960, null, false), (d.WindowWidth, d.WindowHeight, d.Frames, d.Headless));
         Assert.False(d.Bot);
+        Assert.False(d.NoSntp);
     }
 
     [Theory]

@@ -20,6 +20,7 @@ public sealed class OnlineServiceTests
     [InlineData("hey!", true)]
     [InlineData("a\\b", true)]
     [InlineData("smile😀", true)]
+    [InlineData("\u3164\u3164", true)] // a filler that draws as nothing
     public void TheNicknameFilterRefusesJamoSymbolsAndEmoji(string name, bool refused) =>
         Assert.Equal(refused, LoginService.HasSpecialText(name));
 
@@ -348,7 +349,8 @@ public sealed class OnlineServiceTests
         Assert.Equal(quit, NetworkWarning.QuitLabel(language));
         Assert.NotEmpty(NetworkWarning.MessageFor(5, language));
         Assert.NotEmpty(NetworkWarning.MessageFor(NetworkWarning.LocalDataDamagedCode, language));
-        Assert.Empty(NetworkWarning.MessageFor(7, language));
+        Assert.NotEmpty(NetworkWarning.MessageFor(NetworkWarning.LocalDataInUseCode, language));
+        Assert.Empty(NetworkWarning.MessageFor(8, language));
     }
 
     [Fact]

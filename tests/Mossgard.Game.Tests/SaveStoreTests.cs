@@ -102,6 +102,26 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void NaNGoldAndAQuestNumberBelowTheLineAreReportedAndReadInRange()
+    {
+        // As a damaged or hand-edited save carries them; the rest of the save is kept.
+        const string json = "{\"Cash\":NaN,\"Diamond\":-40,\"RunePieces\":12,\"CurrentQuestNumber\":-1,\"restaurant\":[{\"unitProfileList\":[]}]}";
+        _server.NextRead = UserDataReadResult.Of(SaveCodec.Compress(json));
+        using var log = Log.Capture();
+        var db = Spawn().database!;
+        Assert.Equal(0, db.Encrypt.cash.Value);
+        Assert.Equal(0, db.Encrypt.diamond.Value);
+        Assert.Equal(12, db.Encrypt.runePieces.Value);
+        Assert.Equal(0, db.CurrentQuestNumber);
+        Assert.True(log.Contains("Cash NaN", LogLevel.Warning));
+        Assert.True(log.Contains("CurrentQuestNumber -1", LogLevel.Warning));
+
+        // Saved back as numbers, never as "NaN".
+        db.SaveEncryptData();
+        Assert.DoesNotContain("NaN", SaveJson.Serialize(db));
+    }
+
+    [Fact]
     public void RecordsNotYetOwnedBecomeTheHeroOrSpareCards()
     {
         using var _ = HeroRules.Use(new GradedHeroRules());

@@ -296,12 +296,13 @@ public sealed class LoginService
     public static string GeneratedNickname() =>
         "Player" + WorldRandom.Source.Range(10000, 100000).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>True when the input holds a Hangul jamo, one of the filtered symbols, or any character outside the basic plane.</summary>
+    /// <summary>True when the input holds a Hangul jamo or filler, one of the filtered symbols, or any character outside the basic plane.</summary>
     public static bool HasSpecialText(string input)
     {
         foreach (char c in input)
         {
-            if (c is >= '\u3131' and <= '\u3163')
+            // The jamo, and the fillers that draw as nothing (one of them sits right after the jamo).
+            if (c is >= '\u3131' and <= '\u3163' || Mossgard.Server.NameRules.BlankFillers.Contains(c))
             {
                 return true;
             }

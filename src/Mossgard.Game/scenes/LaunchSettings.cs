@@ -17,8 +17,13 @@ public static class LaunchSettings
     /// <summary>The nickname a direct start gives a new account (--nickname); null draws one.</summary>
     public static string? Nickname { get => EngineContext.Current.GetState<Settings>().Nickname; set => EngineContext.Current.GetState<Settings>().Nickname = value; }
 
+    /// <summary>The clock sends no SNTP query off the machine (--no-sntp, and every headless run).</summary>
+    public static bool NoSntp { get => EngineContext.Current.GetState<Settings>().NoSntp; set => EngineContext.Current.GetState<Settings>().NoSntp = value; }
+
     private sealed class Settings
     {
+        public bool NoSntp { get; set; }
+
         public bool AutoPlay { get; set; }
 
         public string? ServerUrl { get; set; }

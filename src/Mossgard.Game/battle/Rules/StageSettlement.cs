@@ -18,9 +18,9 @@ public static class StageSettlement
     public static double StageGold(double rewardGold, bool boosterRunning, int applyingBooster) =>
         rewardGold * GamePlayData.StageGoldMult * BoosterFactor(boosterRunning, applyingBooster);
 
-    /// <summary>The gold booster's factor: the save's booster value while it runs (a value below 1 counts as none).</summary>
+    /// <summary>The gold booster's factor: the save's booster value while it runs (a value no booster kind has counts as none).</summary>
     public static int BoosterFactor(bool boosterRunning, int applyingBooster) =>
-        boosterRunning && applyingBooster >= 1 ? applyingBooster : 1;
+        boosterRunning && Mossgard.Tower.GoldBoosterRules.IsFactor(applyingBooster) ? applyingBooster : 1;
 
     /// <summary>
     /// A hell victory. The conquered and current hell stages never go down: a replay of an earlier hell

@@ -592,6 +592,11 @@ public class DataManager : Singleton<DataManager>
 
     private void ApplyLoaded(Database loaded, bool versionCheck)
     {
+        foreach (string line in SaveRangeCheck.Repair(loaded, floorCount: configuration?.kitchen?.maxFloor))
+        {
+            Log.Warning($"DataManager: the save's {line}");
+        }
+
         MakeLive(loaded, startClock: true);
         ModifyRuneData();
         InitAdvancedRuneData();
