@@ -61,7 +61,7 @@ public static class UnlimitedTowerScreenBuilder
         var bar = UiKit.Panel(root, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), UiColors.Panel);
         var exit = UiKit.Button(bar, "ExitButton", UiText.Id(LeaveText), new Vector2(-420, 0), new Vector2(180, 80), UiColors.ButtonDanger, ui.ShowCombatEndScreen, fontSize: UiFontSizes.Note);
         ui.exitButton = exit.GameObject;
-        UiKit.Icon(bar, "TowerIcon", "map_tower", new Vector2(-230, 0), new Vector2(100, 100));
+        UiKit.Icon(bar, "TowerIcon", "ui_icon_unlimitedtower", new Vector2(-230, 0), new Vector2(100, 100));
         ui.bestFloorText = UiKit.Label(bar, "BestFloor", "0F", new Vector2(-80, 0), new Vector2(200, 90), UiFontSizes.Title, UiColors.Gold);
         var speed = UiKit.Button(bar, "TimeScaler", string.Empty, new Vector2(100, 0), new Vector2(110, 110), Color.White, ui.ToggleTimeScale);
         UiKit.Skin(speed.Background, "ui_double_speed_1", Color.White);
@@ -83,7 +83,7 @@ public static class UnlimitedTowerScreenBuilder
         UiKit.Icon(panel, "BoxIcon", "character_add_btn", new Vector2(-320, 0), new Vector2(80, 80));
         ui.boxFill = Fill(panel, "BoxFill", new Vector2(0, 0), new Vector2(460, 32), new Color(0.6f, 0.8f, 1f));
         var marker = UiKit.Rect("BoxFillCharacter", (RectTransform)ui.boxFill.Transform.Parent!, Vector2.Zero, new Vector2(44, 44));
-        UiKit.Image(marker, "map_tower", Color.White).RaycastTarget = false;
+        UiKit.Image(marker, "ui_icon_unlimitedtower", Color.White).RaycastTarget = false;
         ui.boxFillCharacter = marker;
         ui.boxCount = UiKit.Label(panel, "BoxCount", "x0", new Vector2(310, 0), new Vector2(120, 60), UiFontSizes.Body, UiColors.Gold);
     }
@@ -153,7 +153,7 @@ public static class UnlimitedTowerScreenBuilder
     {
         var frame = UiKit.PopupFrame(root, "RewardScreen", new Vector2(UiSpacing.PopupWidth, 1000), UiText.Id(ResultsText), ui.ExitUnlimitedTower);
         var c = frame.Content;
-        UiKit.Icon(c, "TowerIcon", "map_tower", new Vector2(0, 300), new Vector2(160, 160));
+        UiKit.Icon(c, "TowerIcon", "ui_icon_unlimitedtower", new Vector2(0, 300), new Vector2(160, 160));
         ui.resultBestFloorText = UiKit.Label(c, "BestFloor", "0F", new Vector2(0, 180), new Vector2(400, 100), UiFontSizes.Heading, UiColors.Gold);
         ui.gainedBoxGaugeText = UiKit.Label(c, "GainedPoints", string.Empty, new Vector2(0, 90), new Vector2(600, 70), UiFontSizes.Body);
         UiKit.Icon(c, "BoxIcon", "character_add_btn", new Vector2(-300, 10), new Vector2(70, 70));
