@@ -205,6 +205,7 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         field.combatButtonIndicator = indicator.GameObject;
         field.combatButtonIndicator.SetActive(false);
     }
+
     /// <summary>The tower's foot under the lowest floor: the wall band and the wheel house below it.</summary>
     public static T BuildTowerFoot<T>(Transform space)
         where T : BattleTowerSkin, new()
