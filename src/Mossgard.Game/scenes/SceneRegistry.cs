@@ -21,6 +21,7 @@ public static class SceneRegistry
         new DevSamplesSceneBuilder(),
         new FaderDevSceneBuilder(),
         new QuestsDevSceneBuilder(),
+        new UnlimitedTowerDevSceneBuilder(),
         new Modes.Map.WorldMapDirectorSceneBuilder(),
         new Modes.UnlimitedTower.UnlimitedTowerSceneBuilder(),
     };

@@ -151,7 +151,7 @@ public static class UnlimitedTowerScreenBuilder
 
     private static void Result(UnlimitedTowerUIManager ui, RectTransform root)
     {
-        var frame = UiKit.PopupFrame(root, "RewardScreen", new Vector2(UiSpacing.PopupWidth, 1000), UiText.Id(ResultsText), ui.ExitUnlimitedTower);
+        var frame = UiKit.PopupFrame(root, "RewardScreen", new Vector2(UiSpacing.PopupWidth, 1200), UiText.Id(ResultsText), ui.ExitUnlimitedTower);
         var c = frame.Content;
         UiKit.Icon(c, "TowerIcon", "ui_icon_unlimitedtower", new Vector2(0, 300), new Vector2(160, 160));
         ui.resultBestFloorText = UiKit.Label(c, "BestFloor", "0F", new Vector2(0, 180), new Vector2(400, 100), UiFontSizes.Heading, UiColors.Gold);
@@ -164,12 +164,12 @@ public static class UnlimitedTowerScreenBuilder
         ui.conquerText = UiKit.Label(c, "Conquest", "0.00%", new Vector2(300, -70), new Vector2(160, 60), UiFontSizes.Note);
         UiKit.Label(c, "RewardTitle", UiText.Id(RewardText), new Vector2(0, -160), new Vector2(400, 60), UiFontSizes.Body);
         UiKit.Icon(c, "CoinIcon", "icon_coin", new Vector2(-120, -230), new Vector2(70, 70));
-        ui.rewardGold = UiKit.Label(c, "RewardGold", "0", new Vector2(40, -230), new Vector2(300, 70), UiFontSizes.Title, UiColors.Gold, TextAnchor.MiddleLeft);
+        ui.rewardGold = UiKit.Label(c, "RewardGold", "0", new Vector2(110, -230), new Vector2(300, 70), UiFontSizes.Title, UiColors.Gold, TextAnchor.MiddleLeft);
         ui.remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -310), new Vector2(500, 60), UiFontSizes.Note);
         ui.remainedChallengeText.GameObject.SetActive(false);
         ui.autoLoadTimeText = UiKit.Label(c, "Countdown", string.Empty, new Vector2(0, -370), new Vector2(300, 60), UiFontSizes.Body, UiColors.Gold);
         ui.autoLoadTimeText.GameObject.SetActive(false);
-        UiKit.Button(c, "Leave", UiText.Id(LeaveText), new Vector2(0, -450), UiColors.ButtonConfirm, ui.ExitUnlimitedTower);
+        UiKit.Button(c, "Leave", UiText.Id(LeaveText), new Vector2(0, -440), UiColors.ButtonConfirm, ui.ExitUnlimitedTower);
         ui.rewardScreen = frame.GameObject;
         frame.GameObject.SetActive(false);
     }
