@@ -408,23 +408,21 @@ public static class EconomyScreenBuilder
     {
         var canvas = UiKit.Canvas("Guide Canvas", sortingOrder: 60);
         var root = canvas.RectTransform!;
-        var dark = UiKit.Stretch("BlackBG", root);
-        var spotlight = dark.GameObject.AddComponent<SpotlightMask>();
-        spotlight.Color = new Color(0, 0, 0, QuestManager.DarkAlpha);
-        quests.blackBG = spotlight;
-        var hole = UiKit.Rect("QuestMask", root, Vector2.Zero, new Vector2(100, 100));
-        var ring = UiKit.Image(hole, null, new Color(1f, 0.9f, 0.4f, 0.0f));
-        ring.RaycastTarget = false;
-        spotlight.Hole = hole;
-        quests.mask = hole;
-        var finger = UiKit.Icon(root, "QuestIndicator", "tutorial_finger", Vector2.Zero, new Vector2(90, 90), UiColors.Gold);
-        quests.indicator = (RectTransform)finger.Transform;
+        // The overlay the battle lessons use too; here the darkening holds the pointer back outside the window.
+        var guide = GuidanceMaskBuilder.Build(root, "QuestMask", new Vector2(100, 100), new Color(1f, 0.9f, 0.4f, 0.0f), "QuestIndicator", new Vector2(90, 90), UiColors.Gold, catchesPointer: true);
+        guide.backdrop!.Color = new Color(0, 0, 0, QuestManager.DarkAlpha);
+        quests.guidanceMask = guide;
+        quests.blackBG = guide.backdrop;
+        quests.mask = guide.window;
+        quests.indicator = guide.hand;
         var panel = UiKit.Panel(root, "QuestTextBG", new Vector2(0, -520), new Vector2(960, 220), UiColors.PanelLight, UiSpriteNames.PanelLight);
         panel.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         quests.textBG = panel;
         quests.textPanelBG = panel.GameObject.GetComponent<Image>();
         quests.textPanelCharacter = UiKit.Icon(panel, "Character", "portrait_Knight", new Vector2(-390, 0), new Vector2(150, 180), new Color(0.85f, 0.7f, 0.5f));
         quests.typingText = UiKit.Label(panel, "TypingText", string.Empty, new Vector2(80, 0), new Vector2(740, 190), UiFontSizes.Body, UiColors.InkDark, TextAnchor.MiddleLeft);
+        guide.textBox = panel;
+        guide.text = quests.typingText;
         quests.DisableMaskElements();
     }
 }
