@@ -41,7 +41,7 @@ public class AutoUnlimitedTowerLoader : MonoBehaviour
             db.Encrypt.UnlimitedTowerChallenge.Value--;
         }
 
-        if (!CombatUIManager.SaveForSceneChange())
+        if (!BattleExit.SaveForSceneChange())
         {
             yield break;
         }

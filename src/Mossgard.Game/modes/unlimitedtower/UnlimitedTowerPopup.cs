@@ -442,7 +442,7 @@ public class UnlimitedTowerPopup : BackButtonPopup, IWorldMapPopup
             sound.Play("Entry");
         }
 
-        if (database is not { } db || !CombatUIManager.SaveForSceneChange())
+        if (database is not { } db || !BattleExit.SaveForSceneChange())
         {
             yield break;
         }

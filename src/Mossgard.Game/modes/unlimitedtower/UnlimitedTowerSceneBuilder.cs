@@ -15,7 +15,7 @@ namespace Mossgard.Modes.UnlimitedTower;
 /// </summary>
 public sealed class UnlimitedTowerSceneBuilder : ISceneBuilder
 {
-    public const float RoomWidth = CombatSceneBuilder.RoomWidth;
+    public const float RoomWidth = Stage.CombatSceneBuilder.RoomWidth;
     public const float RoomHeight = 3.6f;
     public const float FieldY = -1.2f;
 
@@ -44,7 +44,7 @@ public sealed class UnlimitedTowerSceneBuilder : ISceneBuilder
         var space = new GameObject("CombatSpace").Transform;
         space.GameObject.AddComponent<TowerShake>();
         var field = BuildField(space, out var room);
-        var foot = CombatSceneBuilder.BuildTowerFoot<UnlimitedTowerSkin>(space);
+        var foot = Stage.CombatSceneBuilder.BuildTowerFoot<UnlimitedTowerSkin>(space);
         foot.Transform.LocalPosition = new Vector3(0, FieldY, 0);
         if (data.GetSkinData() is { } skins && data.database is { } save)
         {

@@ -486,7 +486,7 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
     private IEnumerator ExitRoutine()
     {
         Time.TimeScale = 1f;
-        if (!CombatUIManager.SaveForSceneChange())
+        if (!BattleExit.SaveForSceneChange())
         {
             exitRoutine = null;
             yield break;
