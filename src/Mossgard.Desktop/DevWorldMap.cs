@@ -14,6 +14,9 @@ internal static class DevWorldMap
 {
     public const string Name = "Dev_WorldMap";
 
+    /// <summary>The same map with the world boss's entry popup opened once the buildings are open.</summary>
+    public const string WorldBossPopupName = "Dev_WorldBossPopup";
+
     /// <summary>The intros, one scene per mode, to look at them without a first visit.</summary>
     public static readonly (string Scene, GameState Mode)[] Intros =
     {
@@ -26,6 +29,7 @@ internal static class DevWorldMap
     public static void RegisterAll(SceneDirector scenes)
     {
         scenes.Register(Name, Build);
+        scenes.Register(WorldBossPopupName, scene => Build(scene, openWorldBoss: true));
         foreach (var (name, mode) in Intros)
         {
             scenes.Register(name, scene =>
@@ -41,7 +45,9 @@ internal static class DevWorldMap
         }
     }
 
-    private static void Build(Scene scene)
+    private static void Build(Scene scene) => Build(scene, openWorldBoss: false);
+
+    private static void Build(Scene scene, bool openWorldBoss)
     {
         if (!TableDataManager.HasInstance)
         {
@@ -63,12 +69,13 @@ internal static class DevWorldMap
         // A device that has answered the ads question, so the map is not covered by it.
         PlayerPrefs.SetInt(Ads.SimulatedAdNetwork.ConsentKey, 1);
         new MainSceneBuilder { SpawnPersistentObjects = false }.Build(scene);
-        new GameObject("DevScript").AddComponent<Script>();
+        new GameObject("DevScript").AddComponent<Script>().OpenWorldBoss = openWorldBoss;
     }
 
     private sealed class Script : MonoBehaviour
     {
         private int _frames;
+        public bool OpenWorldBoss { get; set; }
 
         protected override void Update()
         {
@@ -84,6 +91,11 @@ internal static class DevWorldMap
                 foreach (var b in WorldMapRules.UnlockOrder)
                 {
                     Log.Info($"Dev_WorldMap: {b} {(WorldMapRules.ShowsOpen(db, b) ? "open" : "locked")}, tickets {WorldMapRules.TicketText(db, b)}");
+                }
+
+                if (OpenWorldBoss)
+                {
+                    shown.ShowWorldBossPopup();
                 }
             }
         }

@@ -465,6 +465,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var stages = Modes.Stage.StageListPopupBuilder.Build(tabs.RectTransform!, null);
         var worldMap = Modes.Map.WorldMapBuilder.Build(tabs.RectTransform!, null);
         worldMap.unlimitedTowerPopup = Modes.UnlimitedTower.UnlimitedTowerPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
+        worldMap.worldBossPopup = Modes.WorldBoss.WorldBossPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
         var barRect = UiKit.Rect("BottomBar", bottom.RectTransform!, Vector2.Zero, new Vector2(0, 170));

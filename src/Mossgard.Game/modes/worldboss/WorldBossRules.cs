@@ -121,5 +121,8 @@ public static class WorldBossRules
     public static double FightGold(double stageRewardGold, bool boosterActive, int booster) =>
         stageRewardGold * GamePlayData.StageGoldMult * 10 * (boosterActive ? booster : 1);
 
+    /// <summary>A finished fight's diamonds, the same for every fight.</summary>
+    public const int FightDiamonds = 10;
+
     private static string Plain(long v) => v.ToString(CultureInfo.InvariantCulture);
 }
