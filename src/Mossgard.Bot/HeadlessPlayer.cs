@@ -204,6 +204,14 @@ public sealed class HeadlessPlayer : IDisposable
             return true;
         }
 
+        // A world target (a floor's touch area): tap where it is, when no UI lies over it.
+        if (_view.PixelOf(target) is Vector2 w && _view.ReachesWorld(w))
+        {
+            _pointer.Tap(w);
+            Did($"tap {Path(target)} (battle lesson)");
+            return true;
+        }
+
         return false;
     }
 
@@ -217,7 +225,8 @@ public sealed class HeadlessPlayer : IDisposable
 
     /// <summary>
     /// On the tower: claim what is ready, then run one errand at a time (buy a floor, upgrade, place
-    /// and level heroes, open boxes, play the next stage), each at most every few game seconds.
+    /// and level heroes, open boxes, play the next stage), each at most every few game seconds. Between
+    /// errands the screen is tidied: a window left open is closed first.
     /// </summary>
     private void PlayTower()
     {
@@ -226,8 +235,21 @@ public sealed class HeadlessPlayer : IDisposable
             return;
         }
 
+        // A guided quest leads step by step, with pauses between its steps: nothing else is touched meanwhile.
+        if (QuestManager.HasInstance && QuestManager.Instance.IsCurrentQuestConstrained() && !QuestManager.Instance.IsCurrentQuestComplete())
+        {
+            _errand = Errand.None;
+            return;
+        }
+
         if (_errand == Errand.None)
         {
+            if (OpenWindows().Any())
+            {
+                CloseTop();
+                return;
+            }
+
             _errand = NextErrand();
             _errandSteps = 0;
             if (_errand == Errand.None)
@@ -242,21 +264,22 @@ public sealed class HeadlessPlayer : IDisposable
         bool going = _errandSteps < 40 && _errand switch
         {
             Errand.Quest => QuestErrand(),
+            Errand.Guide => GuideErrand(),
             Errand.Floor => Press("BuyButton") && false,
             Errand.Upgrade => UpgradeErrand(),
             Errand.Heroes => HeroesErrand(),
+            Errand.Boxes => BoxesErrand(),
             Errand.Stage => StageErrand(),
             _ => false,
         };
         if (!going)
         {
             _errand = Errand.None;
-            if (OpenPopups().Any(p => p != "Notification"))
-            {
-                CloseTop();
-            }
         }
     }
+
+    /// <summary>The open windows that cover the tower (the toast layer and markers aside).</summary>
+    private IEnumerable<string> OpenWindows() => OpenPopups().Where(p => p is not ("Notification" or "FarmingWord"));
 
     private Errand NextErrand()
     {
@@ -285,9 +308,19 @@ public sealed class HeadlessPlayer : IDisposable
             return Errand.Heroes;
         }
 
+        if (Due(Errand.Boxes, 40))
+        {
+            return Errand.Boxes;
+        }
+
         if (Due(Errand.Stage, 30))
         {
             return Errand.Stage;
+        }
+
+        if (QuestManager.HasInstance && !QuestManager.Instance.IsCurrentQuestComplete() && Due(Errand.Guide, 60))
+        {
+            return Errand.Guide;
         }
 
         return Errand.None;
@@ -305,6 +338,45 @@ public sealed class HeadlessPlayer : IDisposable
     }
 
     private bool QuestErrand() => Press("QuestRewardButton") || (_errandSteps < 3 && Press("QuestButton"));
+
+    /// <summary>A quest not done yet: its "Go" shows the way (the guidance then leads).</summary>
+    private bool GuideErrand() => !Press("QuestGuideButton") && _errandSteps < 3 && Press("QuestButton");
+
+    /// <summary>The boxes: fill the gauge's and the storage's boxes into the slots, then unlock and open what is ready.</summary>
+    private bool BoxesErrand()
+    {
+        if (OpenPopups().Contains("BoxTabPopup"))
+        {
+            if (_errandSteps > 20)
+            {
+                return false;
+            }
+
+            foreach (var b in _view.TappableButtons())
+            {
+                string n = b.GameObject.Name;
+                if ((n == "OpenReadyBoxes" || n.StartsWith("OpenButton", StringComparison.Ordinal) || n.StartsWith("UnlockButton", StringComparison.Ordinal)) && TapIfReached(b.GameObject, "boxes"))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        if (!OpenPopups().Contains("StageListPopup"))
+        {
+            return _errandSteps < 3 && Press("Stages");
+        }
+
+        // A few taps on the stored boxes move them into free slots.
+        if (_errandSteps < 8 && Press("UniqueStorage", "RareStorage", "NormalStorage"))
+        {
+            return true;
+        }
+
+        return Press("BoxSlotsButton");
+    }
 
     /// <summary>Opens one upgrade sheet (the floors, the elevator, the collector in turn) and upgrades while the level moves.</summary>
     private bool UpgradeErrand()
@@ -434,7 +506,8 @@ public sealed class HeadlessPlayer : IDisposable
         if (QuestManager.HasInstance && QuestManager.Instance is { } q && q.targetObject is { } t && !t.IsDestroyed && t.ActiveInHierarchy)
         {
             bool masked = q.blackBG is { } bg && bg.GameObject.ActiveInHierarchy;
-            if (TapIfReached(t, masked ? "quest guidance" : "the guided quest's next step"))
+            bool leading = masked || (q.IsCurrentQuestConstrained() && !q.IsCurrentQuestComplete());
+            if (leading && TapIfReached(t, masked ? "quest guidance" : "the guided quest's next step"))
             {
                 return true;
             }
@@ -443,7 +516,7 @@ public sealed class HeadlessPlayer : IDisposable
             {
                 // A spotlight on something covered: a person would try the back key.
                 _pointer.Key(KeyCode.Escape);
-                Did($"back key (the guided {Path(t)} cannot be reached)");
+                Did($"back key (the guided {Path(t)} cannot be reached: {_view.WhatCovers(t)})");
                 return true;
             }
         }
@@ -563,7 +636,7 @@ public sealed class HeadlessPlayer : IDisposable
 
         if (QuestManager.HasInstance && QuestManager.Instance is { } q && q.blackBG is { } bg && bg.GameObject.ActiveInHierarchy && q.targetObject is { } t && !(_view.PixelOf(t) is Vector2 p && _view.Reaches(p, t)))
         {
-            return $"the quest guidance lights {Path(t)}, which no tap can reach";
+            return $"the quest guidance lights {Path(t)}, which no tap can reach: {_view.WhatCovers(t)}";
         }
 
         return null;

@@ -86,6 +86,18 @@ public sealed class ScreenView
         return false;
     }
 
+    /// <summary>What a press at the object's centre would land on instead, in words (for reports).</summary>
+    public string WhatCovers(GameObject target)
+    {
+        if (PixelOf(target) is not Vector2 p)
+        {
+            return "it is off screen or not placed";
+        }
+
+        var hit = EventSystem.For(_ctx).Raycast(p);
+        return hit.IsValid && hit.GameObject != null ? $"a tap at ({p.X:0}, {p.Y:0}) lands on {HeadlessPlayer.Path(hit.GameObject)}" : $"a tap at ({p.X:0}, {p.Y:0}) reaches no UI";
+    }
+
     /// <summary>True when nothing of the UI lies under the pixel (a press there reaches the world).</summary>
     public bool ReachesWorld(Vector2 pixel) => !EventSystem.For(_ctx).Raycast(pixel).IsValid;
 
@@ -100,7 +112,9 @@ public sealed class ScreenView
         }
         else if (_ctx.MainCamera is { } cam)
         {
-            var s = cam.WorldToScreenPoint(go.Transform.Position);
+            // A world object is touched where its collider is.
+            var at = go.GetComponent<Collider2D>() is { } col ? new Vector3(col.WorldCenter, go.Transform.Position.Z) : go.Transform.Position;
+            var s = cam.WorldToScreenPoint(at);
             p = new Vector2(s.X, s.Y);
         }
         else
