@@ -12,6 +12,8 @@ public static class Program
                 return CrashRun.Run(args.Skip(1).ToList());
             case "crash-child":
                 return CrashRun.Child(args[1]);
+            case "play-through":
+                return PlayThrough.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6);
             case "heroes-probe":
                 HeroListScrollBenchmark.Probe();
                 return 0;

@@ -30,6 +30,11 @@ public sealed class HeadlessPlayer : IDisposable
     private int _errandSteps;
     private int _upgradeTurn;
     private string? _lastUpgradeLabel;
+    private readonly Dictionary<GameObject, double> _futile = new();
+    private GameObject? _repeatTarget;
+    private string? _repeatSignature;
+    private int _repeats;
+    private const int RepeatLimit = 8;
 
     public HeadlessPlayer(EngineContext ctx, PlayerOptions? options = null)
     {
@@ -144,12 +149,9 @@ public sealed class HeadlessPlayer : IDisposable
         }
 
         // A floor waiting for its fight: press its FIGHT button.
-        foreach (var b in _view.TappableButtons())
+        if (_view.Tappable("CombatButton") is { } fight)
         {
-            if (b.GameObject.Name == "CombatButton" && TapIfReached(b.GameObject, "fight"))
-            {
-                return;
-            }
+            TapIfReached(fight.GameObject, "fight");
         }
     }
 
@@ -230,7 +232,8 @@ public sealed class HeadlessPlayer : IDisposable
     /// </summary>
     private void PlayTower()
     {
-        if (Press(s_claims))
+        bool questDone = QuestManager.HasInstance && QuestManager.Instance.IsCurrentQuestComplete();
+        if (Press(s_claims) || (questDone && Press("QuestRewardButton")))
         {
             return;
         }
@@ -352,10 +355,9 @@ public sealed class HeadlessPlayer : IDisposable
                 return false;
             }
 
-            foreach (var b in _view.TappableButtons())
+            foreach (var b in _view.Tappable(static n => n == "OpenReadyBoxes" || n.StartsWith("OpenButton", StringComparison.Ordinal) || n.StartsWith("UnlockButton", StringComparison.Ordinal)))
             {
-                string n = b.GameObject.Name;
-                if ((n == "OpenReadyBoxes" || n.StartsWith("OpenButton", StringComparison.Ordinal) || n.StartsWith("UnlockButton", StringComparison.Ordinal)) && TapIfReached(b.GameObject, "boxes"))
+                if (TapIfReached(b.GameObject, "boxes"))
                 {
                     return true;
                 }
@@ -399,7 +401,7 @@ public sealed class HeadlessPlayer : IDisposable
         }
 
         _lastUpgradeLabel = null;
-        var sheets = _view.TappableButtons().Where(b => b.GameObject.Name is "Room" or "Open").ToList();
+        var sheets = _view.Tappable(static n => n is "Room" or "Open");
         if (sheets.Count == 0)
         {
             return false;
@@ -456,20 +458,16 @@ public sealed class HeadlessPlayer : IDisposable
 
     private static readonly string[] s_battle = { "TakeRewardAndNext", "NextStage", "TakeReward", "Claim", "FreeSupply", "Ok", "Confirm" };
 
-    private static readonly string[] s_claims = { "Allow", "QuestRewardButton", "TakeButton", "Claim", "ClaimAll", "TakeReward", "Ok", "Confirm", "Yes" };
+    private static readonly string[] s_claims = { "Allow", "TakeButton", "Claim", "ClaimAll", "TakeReward", "Ok", "Confirm", "Yes" };
 
     /// <summary>Presses the first button of <paramref name="names"/> that is on screen and can be pressed.</summary>
     private bool Press(params string[] names)
     {
-        var buttons = _view.TappableButtons();
         foreach (string name in names)
         {
-            foreach (var b in buttons)
+            if (_view.Tappable(name) is { } b && TapIfReached(b.GameObject, "next step"))
             {
-                if (b.GameObject.Name == name && TapIfReached(b.GameObject, "next step"))
-                {
-                    return true;
-                }
+                return true;
             }
         }
 
@@ -526,7 +524,12 @@ public sealed class HeadlessPlayer : IDisposable
 
     private bool TapIfReached(GameObject go, string why)
     {
-        if (_view.PixelOf(go) is Vector2 p && _view.Reaches(p, go))
+        if (Futile(go))
+        {
+            return false;
+        }
+
+        if (_view.TapPoint(go) is Vector2 p)
         {
             _pointer.Tap(p);
             Did($"tap {Path(go)} ({why})");
@@ -534,6 +537,31 @@ public sealed class HeadlessPlayer : IDisposable
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// True for a control tapped again and again with nothing changing (a button that does nothing now):
+    /// it is left alone for a game minute, as a person would give up on it.
+    /// </summary>
+    private bool Futile(GameObject go)
+    {
+        string sig = Signature(withCash: false);
+        if (ReferenceEquals(go, _repeatTarget) && sig == _repeatSignature)
+        {
+            if (++_repeats > RepeatLimit)
+            {
+                _futile[go] = GameSeconds + 60;
+                _repeats = 0;
+            }
+        }
+        else
+        {
+            _repeatTarget = go;
+            _repeatSignature = sig;
+            _repeats = 0;
+        }
+
+        return _futile.TryGetValue(go, out double until) && GameSeconds < until;
     }
 
     private void Did(string action)
@@ -545,13 +573,13 @@ public sealed class HeadlessPlayer : IDisposable
         }
     }
 
-    private string Signature()
+    private string Signature(bool withCash = true)
     {
         var sb = new StringBuilder();
         sb.Append(_ctx.Scenes.ActiveScene.Name);
         if (Save is { } db)
         {
-            sb.Append('|').Append(Math.Floor(GameManagerCash(db))).Append('|').Append(db.ConquerStage).Append('|').Append(db.CurrentQuestNumber).Append('|').Append(db.CurrentQuestProgression);
+            sb.Append('|').Append(withCash ? Math.Floor(GameManagerCash(db)) : 0).Append('|').Append(db.ConquerStage).Append('|').Append(db.CurrentQuestNumber).Append('|').Append(db.CurrentQuestProgression);
         }
 
         foreach (var p in OpenPopups())
@@ -634,7 +662,7 @@ public sealed class HeadlessPlayer : IDisposable
             return $"the battle's spell lesson waits for a cast on {floor.GameObject.Name}, and the tap on that floor cast nothing: the battle is soft-locked";
         }
 
-        if (QuestManager.HasInstance && QuestManager.Instance is { } q && q.blackBG is { } bg && bg.GameObject.ActiveInHierarchy && q.targetObject is { } t && !(_view.PixelOf(t) is Vector2 p && _view.Reaches(p, t)))
+        if (QuestManager.HasInstance && QuestManager.Instance is { } q && q.blackBG is { } bg && bg.GameObject.ActiveInHierarchy && q.targetObject is { } t && _view.TapPoint(t) == null)
         {
             return $"the quest guidance lights {Path(t)}, which no tap can reach: {_view.WhatCovers(t)}";
         }
