@@ -80,6 +80,10 @@ public sealed class AccountApi
         }
         if (credential is null)
         {
+            if (_client.Credentials.HadSecret(GuestFile))
+            {
+                _client.Warn($"a new guest account is being made on this device although {GuestFile} held another before (kept aside in the data folder)");
+            }
             credential = Secrets.NewToken(48);
             try
             {

@@ -59,7 +59,15 @@ public sealed class BackendClient : IDisposable
 
     internal BackendSettings Settings => _settings;
 
-    internal CredentialStore Credentials => new(_settings.DataFolder);
+    internal CredentialStore Credentials => new(_settings.DataFolder, message => Warning?.Invoke(message));
+
+    /// <summary>
+    /// Raised for what the player's log must hold at warning level (a saved account restored from its
+    /// backup, a new account made where one was kept before); never carries a secret. May run on any thread.
+    /// </summary>
+    public event Action<string>? Warning;
+
+    internal void Warn(string message) => Warning?.Invoke(message);
 
     /// <summary>Raised (through the poll) when this account signed in on another device.</summary>
     public event Action? OtherDeviceSignIn;

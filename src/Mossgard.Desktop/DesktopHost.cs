@@ -52,17 +52,27 @@ public sealed class DesktopHost
         ctx.MakeCurrent(global: true);
         LaunchSettings.ServerUrl = _options.ServerUrl;
         LaunchSettings.AutoPlay = _options.AutoPlay;
+        LaunchSettings.NoSntp = _options.NoSntp || _options.Headless;
         Context = ctx;
         SceneRegistry.RegisterAll(ctx.Scenes);
         DevScenes.RegisterAll(ctx.Scenes);
         DevStageFlow.RegisterAll(ctx.Scenes);
         DevMainTower.RegisterAll(ctx.Scenes);
+        DevWorldMap.RegisterAll(ctx.Scenes);
 
         string scene = _options.Scene ?? SceneRegistry.FirstScene;
         if (!ctx.Scenes.HasScene(scene))
         {
             Log.Error($"Scene '{scene}' is not known; starting in {SceneRegistry.FirstScene}. Known: {string.Join(", ", ctx.Scenes.RegisteredScenes)}");
             scene = SceneRegistry.FirstScene;
+        }
+
+        // A scene named on the command line signs in itself, as the splash would have before it.
+        LaunchSettings.SignInDirectly = scene != SceneRegistry.FirstScene;
+        LaunchSettings.Nickname = _options.Nickname;
+        if (_options.Nickname != null && !LaunchSettings.SignInDirectly)
+        {
+            Log.Warning("--nickname applies to a scene started with --scene; the splash asks for the name");
         }
 
         using var player = _options.Bot ? new HeadlessPlayer(ctx, new PlayerOptions { Trace = Environment.GetEnvironmentVariable("MOSSGARD_BOT_TRACE") == "1" }) : null;

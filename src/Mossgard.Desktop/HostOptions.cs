@@ -6,7 +6,7 @@ namespace Mossgard.Desktop;
 public sealed class HostOptions
 {
     public const string Usage =
-        "Usage: Mossgard.Desktop [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--server URL] [--size WxH] [--auto-play] [--bot]";
+        "Usage: Mossgard.Desktop [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--nickname NAME] [--server URL] [--size WxH] [--auto-play] [--bot] [--no-sntp]";
 
     /// <summary>Quit after this many frames (null runs until the window closes).</summary>
     public int? Frames { get; private set; }
@@ -21,11 +21,17 @@ public sealed class HostOptions
 
     public string? ServerUrl { get; private set; }
 
+    /// <summary>The nickname a directly started scene gives a new account (--nickname).</summary>
+    public string? Nickname { get; private set; }
+
     /// <summary>A scene started on a new save plays on by itself: auto battle and auto stage on, the first lessons done.</summary>
     public bool AutoPlay { get; private set; }
 
     /// <summary>A headless player plays from the splash by taps and drags (a developer check of the whole loop).</summary>
     public bool Bot { get; private set; }
+
+    /// <summary>The clock asks no SNTP server off the machine (--no-sntp; every headless run too).</summary>
+    public bool NoSntp { get; private set; }
 
     public int WindowWidth { get; private set; } = 540;
 
@@ -80,6 +86,15 @@ public sealed class HostOptions
                     }
 
                     break;
+                case "--nickname":
+                    options.Nickname = Value();
+                    if (string.IsNullOrWhiteSpace(options.Nickname))
+                    {
+                        error = "--nickname needs a name";
+                        return false;
+                    }
+
+                    break;
                 case "--server":
                     string? url = Value();
                     if (url == null || !Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != "http" && uri.Scheme != "https"))
@@ -95,6 +110,9 @@ public sealed class HostOptions
                     break;
                 case "--bot":
                     options.Bot = true;
+                    break;
+                case "--no-sntp":
+                    options.NoSntp = true;
                     break;
                 case "--size":
                     string[] parts = (Value() ?? string.Empty).Split('x');

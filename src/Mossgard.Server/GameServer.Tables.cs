@@ -44,6 +44,12 @@ public sealed partial class GameServer
                 throw new ArgumentException("bad value for " + property.Name);
             }
         }
+        // The game cannot read back a save this large either; stored, it would only cost every reader.
+        if (table == GameCatalog.UserTable && values.Value<string>("userData") is { Length: > 0 } save
+            && SaveText.UnpackedLength(save, MaxUnpackedSaveBytes) > MaxUnpackedSaveBytes)
+        {
+            throw new ArgumentException($"the save unpacks to more than {MaxUnpackedSaveBytes} bytes");
+        }
         return values;
     }
 
@@ -71,93 +77,76 @@ public sealed partial class GameServer
             return ServerResponse.Ok(new JObject { ["rows"] = rows });
         }
         ApplyResets(caller.Server);
-        var found = _store.GetRows(caller.Server, table, owner, limit);
         if (owner == caller.GamerInDate)
         {
-            return ServerResponse.Ok(new JObject { ["rows"] = new JArray(found.Select(RowJson)) });
+            return ServerResponse.Ok(new JObject { ["rows"] = new JArray(_store.GetRows(caller.Server, table, owner, limit).Select(RowJson)) });
         }
         if (table != GameCatalog.UserTable)
         {
             return ServerResponse.Fail(ErrorCodes.Forbidden, "not your row");
         }
         // Another player's row: only the level and the team an opponent needs, never the whole save.
-        var projected = new JArray();
-        foreach (var row in found.Take(1))
-        {
-            var data = new JObject();
-            if (row.Data["level"] is { } level)
-            {
-                data["level"] = level.DeepClone();
-            }
-            if (row.Data.Value<string>("userData") is { } save && TeamOnly(save) is { } team)
-            {
-                data["userData"] = team;
-            }
-            projected.Add(RowJson(row with { Data = data }));
-        }
-        return ServerResponse.Ok(new JObject { ["rows"] = projected });
+        return ServerResponse.Ok(new JObject { ["rows"] = TeamRows(caller.Server, table, owner) });
     }
 
     /// <summary>
     /// Reduces a save (Base64 of gzip of the save JSON) to the placed heroes of its tower, in the same
     /// encoding, so the reader still gets a save it can load; null when the save cannot be read.
     /// </summary>
-    internal static string? TeamOnly(string encoded)
-    {
-        try
-        {
-            if (Unpacked(encoded) is not { } text)
-            {
-                return null;
-            }
-            var save = JsonText.Object(text);
-            var heroes = new JArray();
-            if (save["restaurant"] is JArray { Count: > 0 } towers && towers[0]["unitProfileList"] is JArray list)
-            {
-                foreach (var hero in list.OfType<JObject>())
-                {
-                    if (hero.Value<int?>("combatOrder") is { } order && order != -1)
-                    {
-                        heroes.Add(hero.DeepClone());
-                    }
-                }
-            }
-            var team = new JObject { ["restaurant"] = new JArray(new JObject { ["unitProfileList"] = heroes }) };
-            using var output = new MemoryStream();
-            using (var gzip = new GZipStream(output, CompressionLevel.Fastest, leaveOpen: true))
-            {
-                var bytes = Encoding.UTF8.GetBytes(team.ToString(Formatting.None));
-                gzip.Write(bytes);
-            }
-            return Convert.ToBase64String(output.ToArray());
-        }
-        catch (Exception e) when (e is FormatException or InvalidDataException or JsonException or IOException or OverflowException or InvalidCastException)
-        {
-            return null;
-        }
-    }
+    internal static string? TeamOnly(string encoded) => SaveText.Team(encoded, MaxUnpackedSaveBytes);
 
     /// <summary>
-    /// Largest unpacked save read for a team. Saves are tens of KB; the cap only stops a small text that
-    /// unpacks to hundreds of MB from taking the server's memory.
+    /// Largest unpacked save the server stores or reads for a team. Saves are tens of KB; the cap only stops
+    /// a small text that unpacks to hundreds of MB from taking the server's memory.
     /// </summary>
     internal const int MaxUnpackedSaveBytes = 8 * 1024 * 1024;
 
-    private static string? Unpacked(string encoded)
+    /// <summary>
+    /// Other players' saves read for a team at once. Each read holds its row and a stream over it, so this
+    /// bounds what any number of parallel reads can take together; the rest wait their turn.
+    /// </summary>
+    internal const int MaxParallelTeamReads = 4;
+
+    private readonly SemaphoreSlim _teamReads = new(MaxParallelTeamReads, MaxParallelTeamReads);
+
+    /// <summary>Team reads running now and the most seen at once (for the bound's test and benchmark).</summary>
+    private int _teamReadsRunning;
+
+    private int _teamReadsPeak;
+
+    internal int TeamReadsPeak => Volatile.Read(ref _teamReadsPeak);
+
+    private JArray TeamRows(int server, string table, string owner)
     {
-        using var input = new GZipStream(new MemoryStream(Convert.FromBase64String(encoded)), CompressionMode.Decompress);
-        using var output = new MemoryStream();
-        var buffer = new byte[81920];
-        int n;
-        while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
+        _teamReads.Wait();
+        try
         {
-            if (output.Length + n > MaxUnpackedSaveBytes)
+            var running = Interlocked.Increment(ref _teamReadsRunning);
+            int peak;
+            while (running > (peak = _teamReadsPeak) && Interlocked.CompareExchange(ref _teamReadsPeak, running, peak) != peak)
             {
-                return null;
             }
-            output.Write(buffer, 0, n);
+            var projected = new JArray();
+            foreach (var row in _store.GetRows(server, table, owner, 1))
+            {
+                var data = new JObject();
+                if (row.Data["level"] is { } level)
+                {
+                    data["level"] = level.DeepClone();
+                }
+                if (row.Data.Value<string>("userData") is { } save && TeamOnly(save) is { } team)
+                {
+                    data["userData"] = team;
+                }
+                projected.Add(RowJson(row with { Data = data }));
+            }
+            return projected;
         }
-        return Encoding.UTF8.GetString(output.GetBuffer(), 0, (int)output.Length);
+        finally
+        {
+            Interlocked.Decrement(ref _teamReadsRunning);
+            _teamReads.Release();
+        }
     }
 
     private ServerResponse TableInsert(Caller caller, JObject args)

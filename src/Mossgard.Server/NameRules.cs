@@ -8,6 +8,12 @@ public static class NameRules
 {
     private const string Forbidden = "~!@#$%^&*()=+|\\/:;?\"<>'[]{}`";
 
+    /// <summary>
+    /// Letters that draw as nothing (the Hangul fillers, the blank braille pattern, the Khmer inherent
+    /// vowels): a name of them shows as blank on every board.
+    /// </summary>
+    public const string BlankFillers = "\u115F\u1160\u17B4\u17B5\u2800\u3164\uFFA0";
+
     public static bool IsValid(string? name, int maxLength)
     {
         if (string.IsNullOrEmpty(name) || name.Length < 2 || name.Length > maxLength)
@@ -24,7 +30,7 @@ public static class NameRules
             // hyphens) are invisible: they would let "Al\u200Bice" pass for "Alice".
             var category = CharUnicodeInfo.GetUnicodeCategory(c);
             if (category is UnicodeCategory.Control or UnicodeCategory.Format
-                || char.IsSurrogate(c) || Forbidden.Contains(c) || c is >= '\u3131' and <= '\u3163' || char.IsWhiteSpace(c) && c != ' ')
+                || char.IsSurrogate(c) || Forbidden.Contains(c) || BlankFillers.Contains(c) || c is >= '\u3131' and <= '\u3163' || char.IsWhiteSpace(c) && c != ' ')
             {
                 return false;
             }

@@ -49,6 +49,7 @@ public static class Program
         try
         {
             options = AdminCommands.Parse(head);
+            CheckOptions(options);
             serverOptions = ServiceOptions(options);
         }
         catch (ArgumentException e)
@@ -96,15 +97,54 @@ public static class Program
             {
                 host = ServiceHost.StartAsync(server, url).GetAwaiter().GetResult();
             }
-            catch (Exception e) when (e is IOException or UriFormatException or InvalidOperationException or FormatException)
+            catch (Exception e)
             {
-                error.WriteLine($"mossgard-server: could not listen on {url}: {e.Message}");
+                // Kestrel reports a port out of range or an address it cannot bind in several exception kinds.
+                var cause = e is AggregateException { InnerException: { } inner } ? inner : e;
+                var hint = cause is System.Net.Sockets.SocketException { SocketErrorCode: System.Net.Sockets.SocketError.AddressNotAvailable }
+                    ? " (the address is not one of this machine's)" : "";
+                error.WriteLine($"mossgard-server: --urls {url}: could not listen there: {cause.Message.ReplaceLineEndings(" ")}{hint}");
                 return 1;
             }
             output.WriteLine($"Mossgard server listening on {host.Address}");
             host.WaitForShutdownAsync().GetAwaiter().GetResult();
             host.DisposeAsync().AsTask().GetAwaiter().GetResult();
             return 0;
+        }
+    }
+
+    /// <summary>The options the service takes; each needs a value.</summary>
+    internal static readonly string[] KnownOptions = ["urls", "db", "seed", "chat-address", "guest-signups-per-hour"];
+
+    /// <summary>
+    /// A mistyped or unknown option must not start the service on defaults (the user's folder, another
+    /// port) the operator never chose.
+    /// </summary>
+    internal static void CheckOptions(Dictionary<string, List<string>> options)
+    {
+        foreach (var (name, values) in options)
+        {
+            if (!KnownOptions.Contains(name))
+            {
+                throw new ArgumentException($"unknown option --{name}");
+            }
+            if (values.Any(v => v.Length == 0))
+            {
+                throw new ArgumentException($"--{name} needs a value");
+            }
+        }
+        if (options.TryGetValue("urls", out var urls))
+        {
+            foreach (var url in urls[0].Split(';', StringSplitOptions.TrimEntries))
+            {
+                // Kestrel's wildcard hosts are not URI hosts.
+                var plain = url.Replace("://*", "://0.0.0.0", StringComparison.Ordinal).Replace("://+", "://0.0.0.0", StringComparison.Ordinal);
+                if (!Uri.TryCreate(plain, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https") || uri.Host.Length == 0
+                    || uri.AbsolutePath != "/" || uri.Port is < 0 or > 65535)
+                {
+                    throw new ArgumentException($"bad --urls {url}: an address such as http://127.0.0.1:5080 (port 0 to 65535)");
+                }
+            }
         }
     }
 

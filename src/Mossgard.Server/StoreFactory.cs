@@ -16,6 +16,10 @@ public static class StoreFactory
         if (storage.StartsWith("sqlite:", StringComparison.Ordinal) && storage.Length > "sqlite:".Length)
         {
             var path = storage["sqlite:".Length..];
+            if (Directory.Exists(path))
+            {
+                throw new StorageException("--db " + storage, "that is a folder; name a database file, such as " + Path.Combine(path, "mossgard-server.db"));
+            }
             return operatorCommand ? SqliteGameStore.BesideTheService(path) : new SqliteGameStore(path);
         }
         throw new StorageException("--db " + (storage.StartsWith("postgres", StringComparison.Ordinal) ? "postgres:…" : storage),

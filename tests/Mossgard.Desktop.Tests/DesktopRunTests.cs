@@ -30,6 +30,20 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [Fact]
+    public void ADirectStartSignsInAndANewAccountTakesTheGivenNicknameThenKeepsIt()
+    {
+        var (code, output) = RunHost(null, "--scene", SceneNames.Main, "--headless", "--nickname", "Probe", "--frames", "2000");
+        Assert.True(code == 0, output);
+        Assert.Equal(new[] { "Probe" }, Nicknames());
+
+        // The next start is the same guest: it keeps the name and plays the account's saved game.
+        (code, output) = RunHost(null, "--scene", SceneNames.Main, "--headless", "--nickname", "Other", "--frames", "60");
+        Assert.True(code == 0, output);
+        Assert.Equal(new[] { "Probe" }, Nicknames());
+        Assert.Contains("keeps its nickname \"Probe\"", output);
+    }
+
+    [Fact]
     public void BotRunPlaysFromTheSplashOntoTheTowerAndSaysHowFarItGot()
     {
         var (code, output) = RunHost(null, "--headless", "--bot", "--frames", "2400");
@@ -79,6 +93,24 @@ public sealed class DesktopRunTests : IDisposable
         }
     }
 
+    /// <summary>The nicknames of the embedded server's accounts in this run's data folder.</summary>
+    private string[] Nicknames()
+    {
+        string db = Mossgard.Server.EmbeddedServer.DatabasePath(Path.Combine(_work, "data"));
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = db, Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT nickname FROM accounts ORDER BY nickname";
+        using var reader = command.ExecuteReader();
+        var names = new List<string>();
+        while (reader.Read())
+        {
+            names.Add(reader.IsDBNull(0) ? string.Empty : reader.GetString(0));
+        }
+
+        return names.ToArray();
+    }
+
     private (int Code, string Output) RunHost(string? wrapper, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Mossgard.Desktop.dll");
@@ -105,6 +137,8 @@ public sealed class DesktopRunTests : IDisposable
         }
 
         psi.Environment["MOSSGARD_DATA_DIR"] = Path.Combine(_work, "data");
+        // The window runs too ask no time server off this machine.
+        psi.Environment[Mossgard.Core.SntpClient.QuerySetting] = "off";
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

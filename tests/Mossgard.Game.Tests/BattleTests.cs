@@ -134,4 +134,20 @@ public class BattleTests
         Assert.True(world.RunToEnd());
         Assert.True(world.Screen.Victory);
     }
+
+    [Fact]
+    public void The_stage_manager_is_the_worlds_battle_host_until_its_scene_goes()
+    {
+        using var world = new BattleWorld(stage: 1, seed: 5);
+        Assert.Same(world.Manager, BattleHost.Current);
+        Assert.Same(world.Manager.activatedFields, BattleHost.Current!.ActiveFields);
+        Assert.Same(world.Screen.UserSpellScreen, BattleHost.Current.Spells);
+        Assert.All(world.Manager.fieldRoof!.heroesAI, a => Assert.Same(world.Manager.Floors, ((CombatField)a.combatField!).floorStack));
+
+        world.Ctx.Scenes.Register("Empty", _ => { });
+        world.Ctx.Scenes.LoadSceneImmediate("Empty");
+        world.Ctx.Step(BattleWorld.FrameTime);
+        Assert.Null(BattleHost.Current);
+        Assert.False(CombatUIManager.TryGet(out _));
+    }
 }

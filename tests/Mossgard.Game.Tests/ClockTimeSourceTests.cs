@@ -215,4 +215,25 @@ public sealed class ClockTimeSourceTests
         Assert.Equal(w.Clock.serverTime, TimeManager.GameClock.ServerTime);
         Assert.Equal(0x78563412u, TimeManager.SwapEndianness(0x12345678u));
     }
+
+    [Fact]
+    public void TheSettingOrTheLaunchTurnsTheSntpQueryOffAndTheClockRunsFromTheDevice()
+    {
+        // The tests' module set-up turns it off, as a headless run's host does.
+        Assert.True(SntpClient.TurnedOffBySetting);
+        Assert.Same(SntpClient.Off, SntpClient.Configured());
+        using var w = new ClockWorld();
+        w.Clock.Sntp = SntpClient.Off;
+        w.Clock.SetUtc(s_noon);
+        using var log = Log.Capture();
+        Assert.True(w.Clock.SetServerTime());
+        Assert.NotEqual(s_noon, w.Clock.utcServerTime);
+        Assert.InRange(w.Clock.utcServerTime, WorldClock.DeviceUtcNow.AddMinutes(-1), WorldClock.DeviceUtcNow.AddMinutes(1));
+        Assert.True(log.Contains("is off", LogLevel.Info));
+
+        // The launch setting reaches the persistent clock a start-up builds.
+        Mossgard.Scenes.LaunchSettings.NoSntp = true;
+        var persistent = Mossgard.Online.PersistentObjectSpawner.DefaultPersistentObject.Instantiate();
+        Assert.Same(SntpClient.Off, persistent.GetComponent<TimeManager>()!.Sntp);
+    }
 }

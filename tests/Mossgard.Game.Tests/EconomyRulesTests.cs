@@ -1,3 +1,4 @@
+using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Tower;
 using Mossgard.UI;
@@ -29,15 +30,28 @@ public sealed class EconomyRulesTests
         Assert.Equal(expected, OfflineEarnings.StartupGain(idle, seconds, min, max, factor));
 
     [Theory]
-    [InlineData(59, true, 5)] // 59 minutes after the start the x5 still counts
-    [InlineData(60, false, 1)] // at 60 it does not
-    public void Booster_counts_for_sixty_minutes(int minutesAgo, bool running, int factor)
+    [InlineData(59, 5, true, 5, 60)] // 59 minutes after the start the x5 still counts
+    [InlineData(60, 5, false, 1, 0)] // at 60 it does not
+    [InlineData(0, 10, true, 10, 3600)] // just started: the whole hour left
+    // Stamped with the clock set forward, then set back: not begun, so it neither pays nor counts down months.
+    [InlineData(-156 * 24 * 60, 2, false, 1, 0)]
+    [InlineData(-1, 2, false, 1, 0)]
+    [InlineData(10, 1000, true, 1, 3000)] // a factor no booster kind has pays nothing extra
+    [InlineData(10, 3, true, 1, 3000)]
+    public void Booster_counts_for_sixty_minutes_from_a_start_not_after_now(int minutesAgo, int applying, bool running, int factor, int secondsLeft)
     {
         var db = Save();
-        db.ApplyingBooster = 5;
+        db.ApplyingBooster = applying;
         db.GoldBoosterApplyTime = s_now.AddMinutes(-minutesAgo);
         Assert.Equal(running, GoldBoosterRules.IsRunning(db.GoldBoosterApplyTime, s_now));
         Assert.Equal(factor, OfflineEarnings.BoosterFactor(db, s_now));
+        Assert.Equal(factor, StageSettlement.BoosterFactor(running, applying));
+        var left = GoldBoosterRules.Left(db.GoldBoosterApplyTime, s_now);
+        Assert.Equal(secondsLeft, (int)left.TotalSeconds);
+        Assert.InRange(left, TimeSpan.Zero, GoldBoosterRules.Length);
+        // A booster not running leaves the next one free to start.
+        db.Encrypt.GoldBoosters[0].Value = 1;
+        Assert.Equal(!running, GoldBoosterRules.Apply(db, 0, s_now));
     }
 
     [Fact]

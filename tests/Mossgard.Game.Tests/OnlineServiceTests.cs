@@ -20,6 +20,7 @@ public sealed class OnlineServiceTests
     [InlineData("hey!", true)]
     [InlineData("a\\b", true)]
     [InlineData("smile😀", true)]
+    [InlineData("\u3164\u3164", true)] // a filler that draws as nothing
     public void TheNicknameFilterRefusesJamoSymbolsAndEmoji(string name, bool refused) =>
         Assert.Equal(refused, LoginService.HasSpecialText(name));
 

@@ -112,10 +112,12 @@ public sealed class RulesTests : IDisposable
     }
 
     [Theory]
-    // kind, seconds since the start (negative: a start in the future), whether it still runs
+    // kind, seconds since the start (negative: a start in the future), whether it still runs; a booster
+    // stamped in the future (the clock set forward, then back) has not begun
     [InlineData("gold", 59.99 * 60, true)]
     [InlineData("gold", 60 * 60, false)]
-    [InlineData("gold", -600, true)]
+    [InlineData("gold", -600, false)]
+    [InlineData("scene", -600, false)]
     [InlineData("scene", 29.99 * 60, true)]
     [InlineData("scene", 30 * 60, false)]
     [InlineData("removeAd", 30.99 * 86400, true)]
@@ -123,7 +125,7 @@ public sealed class RulesTests : IDisposable
     [InlineData("levelPack", 86400, true)]
     [InlineData("levelPack", 86401, false)]
     [InlineData("levelPack", -5, true)]
-    public void TimeWindowsAreFractionalAndAFutureStartCounts(string kind, double secondsAgo, bool running)
+    public void TimeWindowsAreFractionalAndOnlyTheLevelPackCountsAFutureStart(string kind, double secondsAgo, bool running)
     {
         DateTime start = s_now.AddSeconds(-secondsAgo);
         bool actual;

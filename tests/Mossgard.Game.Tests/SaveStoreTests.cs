@@ -102,6 +102,26 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void NaNGoldAndAQuestNumberBelowTheLineAreReportedAndReadInRange()
+    {
+        // As a damaged or hand-edited save carries them; the rest of the save is kept.
+        const string json = "{\"Cash\":NaN,\"Diamond\":-40,\"RunePieces\":12,\"CurrentQuestNumber\":-1,\"restaurant\":[{\"unitProfileList\":[]}]}";
+        _server.NextRead = UserDataReadResult.Of(SaveCodec.Compress(json));
+        using var log = Log.Capture();
+        var db = Spawn().database!;
+        Assert.Equal(0, db.Encrypt.cash.Value);
+        Assert.Equal(0, db.Encrypt.diamond.Value);
+        Assert.Equal(12, db.Encrypt.runePieces.Value);
+        Assert.Equal(0, db.CurrentQuestNumber);
+        Assert.True(log.Contains("Cash NaN", LogLevel.Warning));
+        Assert.True(log.Contains("CurrentQuestNumber -1", LogLevel.Warning));
+
+        // Saved back as numbers, never as "NaN".
+        db.SaveEncryptData();
+        Assert.DoesNotContain("NaN", SaveJson.Serialize(db));
+    }
+
+    [Fact]
     public void RecordsNotYetOwnedBecomeTheHeroOrSpareCards()
     {
         using var _ = HeroRules.Use(new GradedHeroRules());
@@ -191,6 +211,46 @@ public sealed class SaveStoreTests : IDisposable
         using var log = Log.Capture();
         Assert.False(dm.SaveDatabase());
         Assert.True(log.Contains("could not be written", LogLevel.Error));
+        // The player is told, as of a save the server did not take.
+        Assert.True(Mossgard.Online.NetworkWarning.IsShowing);
+        Assert.Equal(Mossgard.Online.NetworkWarning.ServerErrorCode, Mossgard.Online.NetworkWarning.Instance.errorCode);
+    }
+
+    [Fact]
+    public void ASaveOnAFullDiskLeavesThePreviousFileAndNoTemporaryOne()
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists("/dev/full"))
+        {
+            return;
+        }
+
+        _server.NextRead = UserDataReadResult.Failed;
+        var dm = Spawn();
+        dm.SetUpNewStartDatabase();
+        Assert.True(dm.SaveDatabase());
+        var before = File.ReadAllBytes(dm.LocalDataPath);
+        File.CreateSymbolicLink(dm.LocalDataPath + ".tmp", "/dev/full");
+        dm.database!.Cash = 5;
+        Assert.False(dm.SaveDatabase());
+        Assert.True(Mossgard.Online.NetworkWarning.IsShowing);
+        Assert.Equal(before, File.ReadAllBytes(dm.LocalDataPath));
+        Assert.False(File.Exists(dm.LocalDataPath + ".tmp"));
+    }
+
+    [Fact]
+    public void ATemporaryFileLeftByAKillIsRemovedAtTheNextStart()
+    {
+        _server.NextRead = UserDataReadResult.Failed;
+        var dm = Spawn();
+        dm.SetUpNewStartDatabase();
+        Assert.True(dm.SaveDatabase());
+        var before = File.ReadAllBytes(dm.LocalDataPath);
+        File.WriteAllText(dm.LocalDataPath + ".tmp", "{ half a save");
+        dm.database = null;
+        dm.LoadDataFromLocal();
+        Assert.False(File.Exists(dm.LocalDataPath + ".tmp"));
+        Assert.Equal(before, File.ReadAllBytes(dm.LocalDataPath));
+        Assert.NotNull(dm.database);
     }
 
     [Fact]

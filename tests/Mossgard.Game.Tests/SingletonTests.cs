@@ -1,3 +1,4 @@
+using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
 
@@ -58,5 +59,23 @@ public sealed class SingletonTests
         {
             Assert.NotSame(inB, Probe.Instance);
         }
+    }
+
+    [Fact]
+    public void TheNeverCreatingLookupFindsAPlacedOneAndLeavesAnEmptyWorldEmpty()
+    {
+        using var ctx = new EngineContext().MakeCurrent();
+        Assert.False(CombatUIManager.TryGet(out var screen));
+        Assert.Null(screen);
+        Assert.Empty(GameObject.FindObjectsOfType<CombatUIManager>(includeInactive: true));
+        Assert.False(CombatUIManager.HasInstance);
+        Assert.Null(BattleHost.Current);
+
+        var placed = new GameObject("Managers").AddComponent<Probe>();
+        Assert.True(Probe.TryGet(out var found));
+        Assert.Same(placed, found);
+        EngineObject.DestroyImmediate(placed.GameObject);
+        Assert.False(Probe.TryGet(out _));
+        Assert.Empty(GameObject.FindObjectsOfType<Probe>(includeInactive: true));
     }
 }

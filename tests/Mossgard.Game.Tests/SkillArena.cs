@@ -29,13 +29,12 @@ internal sealed class SkillArena : IDisposable
         Data = ContentData.LoadCharacterData() ?? throw new InvalidOperationException("no character data");
         var go = new GameObject("Arena");
         Field = go.AddComponent<ArenaFloor>();
-        SkillStage.Current.Boss = Field;
         Field.IsTop = true;
         Field.userSide = new GameObject("UserSide").Transform;
         Field.enemySide = new GameObject("EnemySide").Transform;
         Field.userSide.SetParent(go.Transform, false);
         Field.enemySide.SetParent(go.Transform, false);
-        SkillStage.Current.UnitTemplates = Template;
+        BattleHost.Set(new ArenaHost(this));
     }
 
     public EngineContext Ctx { get; }

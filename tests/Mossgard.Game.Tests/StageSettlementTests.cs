@@ -67,34 +67,6 @@ public sealed class StageSettlementTests
         Assert.Equal(50, db.Encrypt.StageRepeatCount.Value);
     }
 
-    [Fact]
-    public void A_first_clear_lifts_the_account_at_most_one_level_with_that_levels_gifts()
-    {
-        var db = Save();
-        db.Encrypt.accountLevel.Value = 1;
-        var rows = new Dictionary<int, AccountDB>
-        {
-            [1] = new() { exp = 100, rewardDiamond = 10, rewardGold = 1000, rewardRuneID = 12, rewardRuneCount = 2 },
-            [2] = new() { exp = 150, rewardDiamond = 99 },
-            [3] = new() { exp = 200 },
-        };
-
-        Assert.True(StageSettlement.AddExperience(db, 500, rows));
-        Assert.Equal((2, 400), (db.Encrypt.accountLevel.Value, db.Encrypt.accountExp.Value));
-        Assert.Equal((10, 1000.0, 2), (db.Encrypt.diamond.Value, db.Encrypt.cash.Value, db.RuneItems!["12"]));
-        Assert.False(StageSettlement.AddExperience(db, 0, new Dictionary<int, AccountDB> { [1] = rows[1], [2] = rows[2] }));
-    }
-
-    [Fact]
-    public void At_the_top_level_no_threshold_is_tested()
-    {
-        var db = Save();
-        db.Encrypt.accountLevel.Value = 3;
-        var rows = new Dictionary<int, AccountDB> { [1] = new() { exp = 1 }, [2] = new() { exp = 1 }, [3] = new() { exp = 1 } };
-        Assert.False(StageSettlement.AddExperience(db, 50, rows));
-        Assert.Equal((3, 50), (db.Encrypt.accountLevel.Value, db.Encrypt.accountExp.Value));
-    }
-
     [Theory]
     // slot boxes, storage, inventory -> placement
     [InlineData(0, 0, 2, BoxPlacement.Slots)]

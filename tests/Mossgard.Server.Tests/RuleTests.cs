@@ -26,6 +26,12 @@ public sealed class RuleTests
     [InlineData("Al\u00ADice01", false)]
     [InlineData("Alice\u0007", false)]
     [InlineData("Ａｌｉｃｅ01", true)]
+    // Fillers that draw as nothing: a name of them is blank on every board.
+    [InlineData("\u3164\u3164", false)]
+    [InlineData("Al\u3164ice", false)]
+    [InlineData("\uFFA0\uFFA0", false)]
+    [InlineData("\u115F\u1160x", false)]
+    [InlineData("\u2800\u2800", false)]
     public void NamesAreCheckedOnTheServer(string name, bool valid) => Assert.Equal(valid, NameRules.IsValid(name, 20));
 
     [Theory]

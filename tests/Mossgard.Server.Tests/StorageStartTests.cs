@@ -95,6 +95,16 @@ public sealed class StorageStartTests : IDisposable
         { ["--db", "postgres:Port=notaport"], "PostgreSQL connection setting" },
         { ["--seed", "/nonexistent/seed.json"], "--seed /nonexistent/seed.json" },
         { ["--chat-address", "http://x/"], "--chat-address" },
+        { ["--urls", "http://127.0.0.1:99999"], "--urls http://127.0.0.1:99999" },
+        { ["--urls", "http://127.0.0.1:-1"], "--urls http://127.0.0.1:-1" },
+        { ["--urls", "ftp://127.0.0.1:5080"], "--urls ftp://127.0.0.1:5080" },
+        // A documentation address: on no machine.
+        { ["--urls", "http://192.0.2.1:5080"], "--urls http://192.0.2.1:5080" },
+        { ["--urls"], "--urls needs a value" },
+        { ["--urls", "http://127.0.0.1:0", "--db"], "--db needs a value" },
+        { ["--frobnicate"], "unknown option --frobnicate" },
+        { ["--dbb", "sqlite:/tmp/x.db"], "unknown option --dbb" },
+        { ["--db", "sqlite:" + Path.GetTempPath()], "--db sqlite:" + Path.GetTempPath() + ": that is a folder" },
     };
 
     [Theory]

@@ -23,6 +23,7 @@ public sealed partial class ArtCatalog
         AddBackgrounds();
         AddTower();
         AddFigures();
+        AddWorldMap();
         AddEffects();
         AddDataPictures(dataSpriteNames);
     }

@@ -40,7 +40,7 @@ public sealed partial class ContentWriter
         ("porter", new Anim[] { new("idle", 1f), new("work_empty", 0.8f), new("work_empty2", 0.8f), new("work_full", 0.8f), new("work_full2", 0.8f) }),
         ("robber", new Anim[] { new("idle", 1f), new("win", 1.2f), new("rush", 0.6f) }),
         ("king", new Anim[] { new("idle", 1.2f), new("walk", 0.8f), new("rush", 0.6f), new("laugh", 1.2f), new("pressure", 1f), new("speech", 1.5f), new("attack1", 0.8f), new("start", 1f), new("scard", 1f) }),
-        ("goblin", new Anim[] { new("idle", 1.2f), new("walk", 0.8f), new("laugh", 1.2f), new("scard", 1f) }),
+        ("goblin", new Anim[] { new("idle", 1.2f), new("walk", 0.8f), new("rush", 0.6f), new("laugh", 1.2f), new("scard", 1f) }),
         ("world_map", new Anim[] { new("world_mine", 1.5f), new("world_map_rock_open", 1.2f), new("light", 1f) }),
         ("awakening", new Anim[] { new("awakening_material", 1f, ("material_off", 0.6f)), new("gauge_effect", 0.8f), new("awakening", 1.5f) }),
         ("rune_effects", new Anim[] { new("rune_piece_appear", 0.8f), new("craft", 1f), new("crafting", 1.5f), new("rune_effect", 1f), new("rune_batch_composite", 1.2f), new("rune_batch_composite_idle", 1f) }),
@@ -54,6 +54,11 @@ public sealed partial class ContentWriter
             new("gacha_top_light_idle", 1f), new("gacha_item_box", 1f),
         }),
         ("guild_boss_title", new Anim[] { new("animation", 1.5f) }),
+        ("map_pvp", new Anim[] { new("animation", 1.6f) }),
+        ("map_tower", new Anim[] { new("animation", 1.6f) }),
+        ("map_worldboss", new Anim[] { new("animation", 1.6f) }),
+        ("map_runemine", new Anim[] { new("world_mine", 1.5f) }),
+        ("map_rock", new Anim[] { new("world_map_rock_open", 1.2f) }),
     };
 
     private static readonly string[] s_skins = { "default", "skin1", "skin2" };
@@ -85,7 +90,7 @@ public sealed partial class ContentWriter
         foreach ((string skeleton, Anim[] clips) in s_effectSkeletons)
         {
             bool figure = s_figureSkeletons.Contains(skeleton);
-            string? sprite = figure ? ClassLooks.Of(skeleton)?.BodySprite : ArtCatalog.EmblemIcons.ContainsKey(skeleton) ? "emblem_" + skeleton : null;
+            string? sprite = figure ? ClassLooks.Of(skeleton)?.BodySprite : ArtCatalog.EmblemIcons.ContainsKey(skeleton) || skeleton.StartsWith("map_", StringComparison.Ordinal) ? "emblem_" + skeleton : null;
             string? weapon = figure ? ClassLooks.Of(skeleton)?.WeaponSprite : null;
             WriteSkeleton(skeleton, clips, new { kind = figure ? "humanoid" : "emblem", color = figure ? "#A08060" : "#F0C040", height = figure ? 1.1f : 1f, sprite, weapon });
         }

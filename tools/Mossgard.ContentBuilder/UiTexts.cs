@@ -383,6 +383,16 @@ public static class UiTexts
 960036|Update|업데이트|アップデート|更新
 960037|Later|나중에|後で|稍後
 960038|Level Up x|레벨 업 x|レベルアップ x|升級 x
+961001|This part of the game is not built yet.|이 부분은 아직 준비 중입니다.|ここはまだ準備中です。|此功能還在準備中。
+961002|Type a nickname first.|닉네임을 입력하세요.|ニックネームを入力してください。|請輸入暱稱。
+961003|A nickname needs at least 2 characters.|닉네임은 2자 이상이어야 합니다.|ニックネームは2もじ以上にしてください。|暱稱至少需要2個字。
+961004|A nickname has at most 20 characters.|닉네임은 20자까지입니다.|ニックネームは20もじまでです。|暱稱最多20個字。
+961005|Emoji cannot be used in a nickname.|닉네임에는 이모지를 사용할 수 없습니다.|ニックネームにはえもじは使えません。|暱稱不能使用這種符號。
+970001|Coming soon.|곧 추가됩니다.|近日追加予定です。|即將推出。
+970002|Rune Mine|룬 광산|ルーン鉱山|符文礦坑
+970003|Endless Tower|무한의 탑|無限の塔|無盡之塔
+970004|World Boss|월드 보스|ワールドボス|世界首領
+970005|PVP|PVP|PVP|PVP
 1000010|This guild is full.|길드 인원이 가득 찼습니다.|このギルドは満員です。|此公會已滿。
 1000013|Log out of your games account?|게임 계정에서 로그아웃하시겠습니까?|ゲームアカウントからログアウトしますか?|要登出遊戲帳號嗎?
 1000014|Log out? A guest account that is not linked cannot be recovered.|로그아웃하시겠습니까? 연동하지 않은 게스트 계정은 복구할 수 없습니다.|ログアウトしますか? 未連携のゲストアカウントは復元できません。|要登出嗎? 未連結的訪客帳號將無法恢復。

@@ -46,18 +46,72 @@ public static class Log
 
         lock (s_fileLock)
         {
-            s_file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+            if (s_file == null)
+            {
+                return;
+            }
+
+            try
+            {
+                s_file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                // A full disk must not end the game: the file is given up, said once where it can still be read.
+                var path = s_filePath;
+                CloseQuietly();
+                Console.Error.WriteLine($"[Warning] The log file {path} could not be written ({ex.Message}); logging goes on to the console only");
+            }
         }
     }
 
-    /// <summary>Also append every line to the given file (the desktop host's log).</summary>
-    public static void OpenFile(string path)
+    private static string? s_filePath;
+
+    /// <summary>
+    /// Also append every line to the given file (the desktop host's log). A file that cannot be opened is
+    /// reported once on the console and the game goes on without it; false then.
+    /// </summary>
+    public static bool OpenFile(string path)
     {
         lock (s_fileLock)
         {
-            s_file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            s_file = new StreamWriter(path, append: true) { AutoFlush = true };
+            CloseQuietly();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                s_file = new StreamWriter(path, append: true) { AutoFlush = true };
+                s_filePath = path;
+                return true;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"[Warning] The log file {path} could not be opened ({ex.Message}); logging goes on to the console only");
+                return false;
+            }
+        }
+    }
+
+    /// <summary>Stops writing to the log file (tests, and a host that ends).</summary>
+    public static void CloseFile()
+    {
+        lock (s_fileLock)
+        {
+            CloseQuietly();
+        }
+    }
+
+    private static void CloseQuietly()
+    {
+        var file = s_file;
+        s_file = null;
+        s_filePath = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Its last buffered line could not be written either; nothing more to do with it.
         }
     }
 

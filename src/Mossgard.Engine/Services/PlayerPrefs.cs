@@ -13,10 +13,16 @@ public sealed class PreferenceStore
     private readonly object _lock = new();
     private readonly Dictionary<string, JToken> _values = new(StringComparer.Ordinal);
     private bool _dirty;
+    private bool _writeFailureReported;
 
     public PreferenceStore(string? filePath)
     {
         FilePath = filePath;
+        if (filePath != null)
+        {
+            AtomicFile.RemoveLeftover(filePath);
+        }
+
         if (filePath != null && File.Exists(filePath))
         {
             try
@@ -99,7 +105,10 @@ public sealed class PreferenceStore
         }
     }
 
-    /// <summary>Writes the store to its file when anything changed since the last save.</summary>
+    /// <summary>
+    /// Writes the store to its file when anything changed since the last save. A write that fails (a full
+    /// disk) is logged once and tried again at the next save; the values stay in memory meanwhile.
+    /// </summary>
     public void Save()
     {
         string json;
@@ -120,7 +129,26 @@ public sealed class PreferenceStore
             _dirty = false;
         }
 
-        AtomicFile.WriteAllText(FilePath, json);
+        try
+        {
+            AtomicFile.WriteAllText(FilePath, json);
+            _writeFailureReported = false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            lock (_lock)
+            {
+                _dirty = true;
+                if (_writeFailureReported)
+                {
+                    return;
+                }
+
+                _writeFailureReported = true;
+            }
+
+            Log.Warning($"Preferences could not be written to {FilePath}: {ex.Message}; they are kept for the next save");
+        }
     }
 
     private void Set(string key, JToken value)

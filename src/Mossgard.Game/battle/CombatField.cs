@@ -7,9 +7,10 @@ using Mossgard.Engine;
 namespace Mossgard.Battle;
 
 /// <summary>
-/// A floor of the stage battle (or its roof). It finds its neighbours through the
-/// <see cref="CombatManager"/>, starts its fight by its button or automatically, reports itself
-/// cleared, and on the roof decides victory and defeat (<see cref="BattleRules"/>).
+/// A floor of the stage battle (or its roof). It finds its neighbours through its
+/// <see cref="IFloorStack"/>, starts its fight by its button or automatically, reports itself
+/// cleared, and on the roof decides victory and defeat (<see cref="BattleRules"/>) through the
+/// world's <see cref="IBattleHost"/>.
 /// </summary>
 public class CombatField : Field
 {
@@ -34,6 +35,9 @@ public class CombatField : Field
     public GameObject? boss;
     public Routine? aiAddRoutine;
 
+    /// <summary>The tower this floor stands in; set by the manager that builds it.</summary>
+    public IFloorStack? floorStack;
+
     private readonly WaitForSeconds _checkWait = new(0.1f);
     private readonly WaitForSeconds _bridgeWait = new(0.5f);
 
@@ -45,9 +49,15 @@ public class CombatField : Field
         }
     }
 
-    public override Field? GetUpperField() => CombatManager.Instance.GetCombatField(fieldIndex - 1);
+    public override Field? GetUpperField() => floorStack?.GetField(fieldIndex - 1);
 
-    public override Field? GetDownField() => CombatManager.Instance.GetCombatField(fieldIndex + 1);
+    public override Field? GetDownField() => floorStack?.GetField(fieldIndex + 1);
+
+    private static IBattleHost? Host => BattleHost.Current;
+
+    private List<Field>? OpenFields => floorStack?.ActiveFields;
+
+    private bool StackHasHero() => floorStack?.HasHero() ?? false;
 
     public GameObject SpawnHero(Template template, UnitProfile profile)
     {
@@ -85,8 +95,8 @@ public class CombatField : Field
     /// <summary>The floor's fight button.</summary>
     public void DoCombat()
     {
-        var ui = CombatUIManager.HasInstance ? CombatUIManager.Instance : null;
-        if (CombatInit || (ui != null && (ui.onDragTutorial || (ui.onCombatTutorial && !IsLowestOpenFloor()) || ui.onSpellTutorial)))
+        var lessons = Host?.Lessons;
+        if (CombatInit || (lessons != null && (lessons.OnDragTutorial || (lessons.OnCombatTutorial && !IsLowestOpenFloor()) || lessons.OnSpellTutorial)))
         {
             return;
         }
@@ -155,8 +165,8 @@ public class CombatField : Field
 
     private bool IsLowestOpenFloor()
     {
-        var open = CombatManager.Instance.activatedFields;
-        return open.Count > 0 && ReferenceEquals(open[0], this);
+        var open = OpenFields;
+        return open != null && open.Count > 0 && ReferenceEquals(open[0], this);
     }
 
     public void ActivateTimer()
@@ -193,10 +203,9 @@ public class CombatField : Field
     /// <summary>The start of this field's fight.</summary>
     public override void InitCombat()
     {
-        var manager = CombatManager.Instance;
-        if (fieldIndex == -1 && BattleRules.AtRoofStart(manager.HasHero()) == RoofVerdict.Defeat)
+        if (fieldIndex == -1 && BattleRules.AtRoofStart(StackHasHero()) == RoofVerdict.Defeat)
         {
-            CombatUIManager.Instance.DeclareDefeat();
+            Host?.EndBattle(victory: false);
             return;
         }
 
@@ -205,7 +214,7 @@ public class CombatField : Field
             Log.Error($"{Name}: the fight starts with no unit on the floor");
             CombatFinished = true;
             DeactivateFieldBlink();
-            manager.CheckActivatedFieldCombat(Name);
+            floorStack?.FloorCleared(this);
         }
 
         StartRoutine(BridgeStart());
@@ -227,8 +236,8 @@ public class CombatField : Field
     public override void RemoveAI(AIController ai)
     {
         base.RemoveAI(ai);
-        var manager = CombatManager.Instance;
-        if (manager.GameOver)
+        var host = Host;
+        if (host != null && host.BattleOver)
         {
             return;
         }
@@ -237,7 +246,7 @@ public class CombatField : Field
         {
             CombatFinished = true;
             DeactivateFieldBlink();
-            manager.CheckActivatedFieldCombat(Name);
+            floorStack?.FloorCleared(this);
         }
 
         if (fieldIndex != -1)
@@ -245,36 +254,26 @@ public class CombatField : Field
             return;
         }
 
-        var verdict = BattleRules.AfterRoofRemoval(enemiesAI.Count, manager.HasHero());
+        var verdict = BattleRules.AfterRoofRemoval(enemiesAI.Count, StackHasHero());
         if (verdict == RoofVerdict.None)
         {
             return;
         }
 
-        var ui = CombatUIManager.Instance;
-        if (verdict == RoofVerdict.Victory)
-        {
-            ui.DeclareVictory();
-        }
-        else
-        {
-            ui.DeclareDefeat();
-        }
-
+        host?.EndBattle(verdict == RoofVerdict.Victory);
         DeactivateFieldBlink();
-        ui.DeselectSpellSlot();
+        host?.Spells?.DeselectSpellSlot();
     }
 
     public override void SetUpCharacterState(BaseStats baseStat, AIController ai, UnitProfile profile, bool isEnemy)
     {
         base.SetUpCharacterState(baseStat, ai, profile, isEnemy);
         ai.aIType = AIType.Combat;
-        var ui = CombatUIManager.Instance;
+        var host = Host;
         if (isEnemy)
         {
             float hp = ai.IsBoss && ai.health != null ? ai.health.initialHealth : baseStat.GetHP();
-            ui.entireEnemyHealth += hp;
-            ui.enemyOriginHealth += hp;
+            host?.AddToSide(enemy: true, hp);
             return;
         }
 
@@ -284,16 +283,14 @@ public class CombatField : Field
         baseStat.buffHP = h * process.SynergyHealthBuff * 0.01f;
         baseStat.buffDamage = d * process.SynergyAtkBuff * 0.01f;
         baseStat.InitStats(profile);
-        float buffed = baseStat.GetHP();
-        ui.entireUserHealth += buffed;
-        ui.userOriginHealth += buffed;
+        host?.AddToSide(enemy: false, baseStat.GetHP());
     }
 
     protected override void OnFieldBlinkOff()
     {
-        if (GameProcess.Instance.gameState == GameState.Combat && CombatUIManager.HasInstance)
+        if (GameProcess.Instance.gameState == GameState.Combat && Host?.Lessons is { } lessons)
         {
-            CombatUIManager.Instance.OnSpellCast(this);
+            lessons.OnSpellCast(this);
         }
     }
 
@@ -314,15 +311,15 @@ public class CombatField : Field
         EnableExecutor(true);
         InitializeAI();
         CombatInit = true;
-        var ui = CombatUIManager.Instance;
-        if (ui.HasSelectedSpellSlot())
+        var host = Host;
+        if (host?.Spells is { } spells && spells.HasSelectedSpellSlot())
         {
             TurnOnFieldBlink();
         }
 
-        if (fieldIndex != -1 && !ui.firstTutorial)
+        var open = OpenFields;
+        if (fieldIndex != -1 && !(host?.Lessons?.FirstTutorial ?? false) && open != null)
         {
-            var open = CombatManager.Instance.activatedFields;
             for (int i = 0; i < open.Count; i++)
             {
                 if (open[i] is CombatField f && !f.CombatInit)

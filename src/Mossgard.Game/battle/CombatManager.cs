@@ -13,12 +13,9 @@ namespace Mossgard.Battle;
 /// and owns the battle's flags and time scale. The fight draws from one seeded source
 /// (<see cref="BattleRandom"/>), so the same save, stage and seed replay the same battle.
 /// </summary>
-public class CombatManager : Singleton<CombatManager>
+public partial class CombatManager : Singleton<CombatManager>
 {
-    public const float FloorBaseY = -5.58f;
-    public const float RoofAboveTop = 2.75f;
-    public const float CameraAbove = 1.5f;
-    public const float CameraZ = -10f;
+    public const float CameraZ = FloorStack<CombatField>.CameraZ;
 
     public static readonly string[] deadSpeechStr_KR =
     {
@@ -35,16 +32,12 @@ public class CombatManager : Singleton<CombatManager>
     public Transform? combatSpace;
     public Transform? userBasement;
     public Transform? enemyBasement;
-    public List<CombatField> combatFields = new();
-    public CombatField? fieldRoof;
     public AnchorObject? anchoredBG;
     public Template? dustEffect;
     public StageBackground? background;
     public Camera? gameCamera;
     public Database? database;
     public CharacterData? characterData;
-    public List<Field> activatedFields = new();
-    public int fieldIndex;
     public Routine? combatRoutine;
     public bool OnBossCombat;
 
@@ -55,9 +48,37 @@ public class CombatManager : Singleton<CombatManager>
     public int? fightSeed;
 
     private readonly Dictionary<string, Template> _unitTemplates = new(StringComparer.Ordinal);
-    private readonly List<int> _group = new();
-    private bool _isMovingField;
     private double _startTime;
+
+    /// <summary>The floors under the roof, their groups and the camera's climb.</summary>
+    public FloorStack<CombatField> Floors { get; } = new();
+
+    /// <summary>The floors, index 0 = top floor, last index = bottom floor.</summary>
+    public List<CombatField> combatFields => Floors.Floors;
+
+    /// <summary>The roof field, present in the scene, index -1.</summary>
+    public CombatField? fieldRoof
+    {
+        get => Floors.Roof;
+        set
+        {
+            Floors.Roof = value;
+            if (value != null)
+            {
+                value.floorStack = Floors;
+            }
+        }
+    }
+
+    /// <summary>The fields open for fighting now (at most three floors, or the roof alone).</summary>
+    public List<Field> activatedFields => Floors.ActiveFields;
+
+    /// <summary>The index of the next floor to open; -1 when only the roof is left.</summary>
+    public int fieldIndex
+    {
+        get => Floors.NextIndex;
+        set => Floors.NextIndex = value;
+    }
 
     public Stage? PlayStage { get; set; }
 
@@ -65,7 +86,7 @@ public class CombatManager : Singleton<CombatManager>
 
     public bool IsZoomIn { get; set; }
 
-    public bool isMovingField => _isMovingField;
+    public bool isMovingField => Floors.IsClimbing;
 
     public float FieldMoveTime => 0.7f;
 
@@ -74,6 +95,8 @@ public class CombatManager : Singleton<CombatManager>
 
     protected override void Awake()
     {
+        BattleHost.Set(this);
+        Floors.OnFloorCleared = f => CheckActivatedFieldCombat(f.Name);
         if (DataManager.HasInstance)
         {
             database = DataManager.Instance.database;
@@ -120,6 +143,11 @@ public class CombatManager : Singleton<CombatManager>
         }
 
         background?.ChangeStageTheme(PlayStage.stageIndex);
+        if (CombatUIManager.TryGet(out var screen) && screen.UserSpellScreen is { } spells)
+        {
+            spells.playedStage = PlayStage.stageIndex;
+        }
+
         SpawnUnits(PlayStage, hell);
         var ui = CombatUIManager.Instance;
         ui.UpdateEnemyHealthUI();
@@ -135,92 +163,30 @@ public class CombatManager : Singleton<CombatManager>
             StopRoutine(combatRoutine);
         }
 
+        BattleHost.Clear(this);
         base.OnDestroy();
     }
 
     public List<Field> GetActivatedFields() => activatedFields;
 
-    public int GetEnemyCount()
-    {
-        int n = fieldRoof?.enemiesAI.Count ?? 0;
-        foreach (var f in combatFields)
-        {
-            n += f.enemiesAI.Count;
-        }
-
-        return n;
-    }
+    public int GetEnemyCount() => Floors.GetEnemyCount();
 
     public void StartCombat() => combatRoutine = StartRoutine(CombatRoutine());
 
     public void AutoActivateFields() => StartRoutine(AutoStartFields());
 
-    public CombatField? GetCombatField(int index)
-    {
-        if (index == -1)
-        {
-            return fieldRoof;
-        }
+    public CombatField? GetCombatField(int index) => Floors.GetCombatField(index);
 
-        if (index >= 0 && index < combatFields.Count)
-        {
-            return combatFields[index];
-        }
+    public bool HasHero() => Floors.HasHero();
 
-        Log.Error($"CombatManager: no field of index {index}");
-        return null;
-    }
+    public bool NextIsRoof() => Floors.NextIsRoof();
 
-    public bool HasHero()
-    {
-        if (fieldRoof != null && fieldRoof.HasHero())
-        {
-            return true;
-        }
-
-        for (int i = 0; i < combatFields.Count; i++)
-        {
-            if (combatFields[i].HasHero())
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    public bool NextIsRoof()
-    {
-        for (int i = 0; i < activatedFields.Count; i++)
-        {
-            var f = activatedFields[i];
-            if (f.fieldIndex == -1 || f.fieldIndex == 0)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    public bool FieldCombatFinished()
-    {
-        for (int i = 0; i < activatedFields.Count; i++)
-        {
-            if (!activatedFields[i].CombatFinished)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    public bool FieldCombatFinished() => Floors.FieldCombatFinished();
 
     /// <summary>Opens the next group of floors; a tower without floors goes to the roof at once.</summary>
     public void InitCombatFields()
     {
-        activatedFields.Clear();
-        if (fieldIndex == -1)
+        if (!Floors.OpenNextGroup())
         {
             if (combatFields.Count == 0)
             {
@@ -229,12 +195,6 @@ public class CombatManager : Singleton<CombatManager>
             }
 
             return;
-        }
-
-        fieldIndex = BattleRules.NextFloorGroup(fieldIndex, _group);
-        foreach (int index in _group)
-        {
-            activatedFields.Add(combatFields[index]);
         }
 
         if (database?.AutoCombat ?? false)
@@ -263,20 +223,9 @@ public class CombatManager : Singleton<CombatManager>
             return;
         }
 
-        if (FieldCombatFinished() && !_isMovingField && activatedFields.Count > 0)
+        if (Floors.FieldCombatFinished() && !Floors.IsClimbing && activatedFields.Count > 0)
         {
-            _isMovingField = true;
-            CombatUIManager.Instance.DeselectSpellSlot();
-            int highest = activatedFields[^1].fieldIndex;
-            Field? next = GetCombatField(highest - 2);
-            float y = next != null ? next.Transform.Position.Y : 0f;
-            CameraTransform().TweenLocalMove(new Vector3(0, y + CameraAbove, CameraZ), 1.0f)
-                .SetLink(GameObject)
-                .OnComplete(() =>
-                {
-                    _isMovingField = false;
-                    InitCombatFields();
-                });
+            Floors.TryClimb(CameraTransform(), GameObject, InitCombatFields, () => CombatUIManager.Instance.DeselectSpellSlot());
         }
     }
 
@@ -415,50 +364,10 @@ public class CombatManager : Singleton<CombatManager>
             n -= 4;
         }
 
-        try
+        if (Floors.Build(floorTemplate, combatSpace, n, f => f.floorStack = Floors) && Floors.Bottom is { } bottom)
         {
-            combatFields.Clear();
-            for (int i = 0; i < n; i++)
-            {
-                var go = (floorTemplate ?? throw new InvalidOperationException("no floor template")).Instantiate(combatSpace);
-                var field = go.GetComponent<CombatField>() ?? throw new InvalidOperationException("the floor template has no CombatField");
-                go.Name = "CombatField_" + (n - 1 - i);
-                float h = field.GetVerticalFieldBounds();
-                go.Transform.LocalPosition = new Vector3(0, (h * i) + FloorBaseY, 0);
-                go.Transform.SetSiblingIndex(3);
-                field.SetFieldIndex(n - 1 - i);
-                combatFields.Insert(0, field);
-                if (i == 0)
-                {
-                    field.IsBottom = true;
-                }
-
-                if (i == n - 1)
-                {
-                    field.DeactivateWallTop();
-                }
-            }
-
-            fieldIndex = combatFields.Count - 1;
-            if (fieldRoof != null)
-            {
-                float y0 = combatFields[0].Transform.LocalPosition.Y;
-                fieldRoof.Transform.LocalPosition = new Vector3(0, y0 + RoofAboveTop, 0);
-                fieldRoof.IsTop = true;
-            }
-
-            var bottom = combatFields[^1];
             userBasement?.SetParent(bottom.userSide, worldPositionStays: true);
             enemyBasement?.SetParent(bottom.enemySide, worldPositionStays: true);
-        }
-        catch (Exception ex) when (ex is ArgumentOutOfRangeException or InvalidOperationException)
-        {
-            Log.Error("Not Enough Floor :::: Count " + n);
-        }
-
-        if (fieldRoof != null)
-        {
-            fieldRoof.IsTop = true;
         }
 
         // Skinned even when the floors could not be built, so the roof never shows bare pictures.
@@ -564,9 +473,7 @@ public class CombatManager : Singleton<CombatManager>
         }
 
         // The opening looks at the first group of floors (its middle one), or at the roof when there is none.
-        Field? look = combatFields.Count > 0 ? combatFields[Math.Max(combatFields.Count - 2, 0)] : fieldRoof;
-        float y = look != null ? look.Transform.Position.Y : 0f;
-        CameraTransform().LocalPosition = new Vector3(0, y + CameraAbove, CameraZ);
+        CameraTransform().LocalPosition = FloorStack<CombatField>.CameraAt(Floors.OpeningView());
     }
 
     private IEnumerator CombatRoutine()
@@ -654,22 +561,20 @@ public class CombatManager : Singleton<CombatManager>
         OnBossCombat = true;
         CombatUIManager.Instance.DeselectSpellSlot();
         CombatUIManager.Instance.ShowBossTitle();
-        float roofY = fieldRoof != null ? fieldRoof.Transform.Position.Y : 0f;
-        CameraTransform().TweenLocalMove(new Vector3(0, roofY + CameraAbove, CameraZ), 1.5f)
+        CameraTransform().TweenLocalMove(FloorStack<CombatField>.CameraAt(fieldRoof), 1.5f)
             .SetLink(GameObject)
             .OnComplete(BossEntry);
     }
 
     private void BossEntry()
     {
-        activatedFields.Clear();
+        Floors.OpenRoof();
         var roof = fieldRoof;
         if (roof == null)
         {
             return;
         }
 
-        activatedFields.Add(roof);
         var boss = roof.Getboss();
         if (boss == null)
         {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 
 namespace Mossgard.Battle;
@@ -188,14 +189,15 @@ public partial class CombatUIManager
         }
 
         var e = save.Encrypt;
-        e.runePieces.Value += RunePieceReward;
+        var grant = new RewardGrant(save);
+        grant.Apply(Reward.RunePieces(RunePieceReward));
         var run = GameProcess.Instance;
         if (Hell)
         {
             if (tManager != null && tManager.HellStageDic.TryGetValue(stage.stageIndex, out var hellRow))
             {
-                e.diamond.Value += hellRow.RewardDiamond;
-                e.SoulStone.Value += hellRow.SoulStone;
+                grant.Apply(Reward.Diamonds(hellRow.RewardDiamond));
+                grant.Apply(Reward.SoulStones(hellRow.SoulStone));
                 lastBoxPlacement = StageSettlement.PlaceBox(save, hellRow.RewardBoxType, boxData?.GetTimeToOpen(hellRow.RewardBoxType) ?? 0, false);
                 ReportBox();
             }
@@ -211,7 +213,7 @@ public partial class CombatUIManager
         }
 
         double gold = StageSettlement.StageGold(row.RewardGold, GoldBoosterRunning(), save.ApplyingBooster);
-        e.cash.Value += gold;
+        grant.Apply(Reward.Cash(gold));
         if (isConqueredStage)
         {
             run.CombatFarmingGold += gold;
@@ -221,14 +223,17 @@ public partial class CombatUIManager
             return;
         }
 
-        e.diamond.Value += row.RewardDiamond;
+        grant.Apply(Reward.Diamonds(row.RewardDiamond));
         lastBoxPlacement = StageSettlement.PlaceBox(save, row.RewardBoxType, boxData?.GetTimeToOpen(row.RewardBoxType) ?? 0, stage.stageIndex == 1);
         ReportBox();
-        StageSettlement.AddRune(save, stage.rewardRuneID, stage.rewardRuneCount);
-        if (tManager != null && StageSettlement.AddExperience(save, row.Exp, tManager.AccountDic))
+        if (stage.rewardRuneCount > 0)
+        {
+            grant.Apply(Reward.Runes(stage.rewardRuneID, stage.rewardRuneCount));
+        }
+
+        if (tManager != null && AccountLevelUp.AddExperience(save, row.Exp, tManager.AccountDic, Online.BackEndService.DBService.UpdateLocalUserLevel) > 0)
         {
             showLevelUp = true;
-            Online.BackEndService.DBService.UpdateLocalUserLevel(e.accountLevel.Value);
         }
 
         run.CombatFarmingGold = 0;

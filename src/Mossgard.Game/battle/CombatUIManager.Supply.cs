@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 
 namespace Mossgard.Battle;
@@ -93,7 +94,7 @@ public partial class CombatUIManager
         double stageGold = StageSettlement.StageGold(StageRow(PlayedStage)?.RewardGold ?? 0, false, 0);
         int seconds = BattleRandom.Current.Cosmetic.Range(600, 900);
         double amount = Math.Round((3 * stageGold) + (seconds * GameProcess.Instance.CombatSupply), MidpointRounding.ToEven);
-        save.Encrypt.cash.Value += amount;
+        RewardGrant.Give(save, Reward.Cash(amount));
         ActivateSupplyButton(false);
         ActivateSupplyCoin(amount);
     }

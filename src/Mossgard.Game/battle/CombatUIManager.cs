@@ -14,7 +14,7 @@ namespace Mossgard.Battle;
 /// the guidance. The save's options are written into it at once; the save itself is written when the
 /// battle is left or reloaded.
 /// </summary>
-public partial class CombatUIManager : Singleton<CombatUIManager>, ISideTotals
+public partial class CombatUIManager : Singleton<CombatUIManager>
 {
     public const int ChallengeCurrentText = 11011;
     public const int RepeatingText1 = 26014;
@@ -130,7 +130,6 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, ISideTotals
 
     protected override void Awake()
     {
-        BattleScores.Current.SideTotals = this;
         tManager = TableDataManager.HasInstance ? TableDataManager.Instance : null;
         if (DataManager.HasInstance)
         {
@@ -148,16 +147,6 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, ISideTotals
     {
         CheckBackButton();
         StepSpellLesson();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(BattleScores.Current.SideTotals, this))
-        {
-            BattleScores.Current.SideTotals = null;
-        }
-
-        base.OnDestroy();
     }
 
     /// <summary>The screen's opening state, before the fight's opening runs.</summary>

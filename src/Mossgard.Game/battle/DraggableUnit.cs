@@ -158,18 +158,18 @@ public class DraggableUnit : MonoBehaviour
         {
             aIController!.TargetAllClear();
             aIController.DropToField(floor, floor.ClampToMoveBorders(world));
-            var ui = CombatUIManager.HasInstance ? CombatUIManager.Instance : null;
-            if (ui != null && ui.onDragTutorial)
+            var lessons = BattleHost.Current?.Lessons;
+            if (lessons != null && lessons.OnDragTutorial)
             {
                 if (db != null)
                 {
                     db.CombatTutorialDone = true;
                 }
 
-                ui.onDragTutorial = false;
-                ui.DisableMaskElements();
-                ui.EnableUIElement();
-                ui.StartMaskCombatButton();
+                lessons.OnDragTutorial = false;
+                lessons.DisableMaskElements();
+                lessons.EnableUIElement();
+                lessons.StartMaskCombatButton();
             }
         }
 
@@ -208,14 +208,15 @@ public class DraggableUnit : MonoBehaviour
     public void CheckIfPointerOnField(Vector3 world)
     {
         onPointField = null;
-        if (!CombatManager.HasInstance)
+        var host = BattleHost.Current;
+        if (host == null)
         {
             return;
         }
 
         HideAllMarkers();
-        var open = CombatManager.Instance.activatedFields;
-        bool dragLesson = CombatUIManager.HasInstance && CombatUIManager.Instance.onDragTutorial;
+        var open = host.ActiveFields;
+        bool dragLesson = host.Lessons is { OnDragTutorial: true };
         for (int i = 0; i < open.Count; i++)
         {
             if (dragLesson && i == 2)
@@ -239,34 +240,35 @@ public class DraggableUnit : MonoBehaviour
             return false;
         }
 
-        if (GameProcess.Instance.gameState != GameState.Combat || !CombatManager.HasInstance)
+        var host = BattleHost.Current;
+        if (GameProcess.Instance.gameState != GameState.Combat || host == null)
         {
             return false;
         }
 
-        var manager = CombatManager.Instance;
-        if (ai.combatField == null || !manager.activatedFields.Contains(ai.combatField) || manager.isMovingField)
+        var climbing = ai.combatField is CombatField { floorStack.IsClimbing: true };
+        if (ai.combatField == null || !host.ActiveFields.Contains(ai.combatField) || climbing)
         {
             return false;
         }
 
-        var ui = CombatUIManager.HasInstance ? CombatUIManager.Instance : null;
-        if (ui != null && (ui.onSpellTutorial || ui.onCombatTutorial))
+        var lessons = host.Lessons;
+        if (lessons != null && (lessons.OnSpellTutorial || lessons.OnCombatTutorial))
         {
             return false;
         }
 
-        return ui == null || !ui.onDragTutorial || ReferenceEquals(ui.DragTarget, ai);
+        return lessons == null || !lessons.OnDragTutorial || ReferenceEquals(lessons.DragTarget, ai);
     }
 
     private static void HideAllMarkers()
     {
-        if (!CombatManager.HasInstance)
+        if (BattleHost.Current is not { } host)
         {
             return;
         }
 
-        foreach (var f in CombatManager.Instance.activatedFields)
+        foreach (var f in host.ActiveFields)
         {
             if (f is CombatField c)
             {

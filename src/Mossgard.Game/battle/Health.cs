@@ -91,7 +91,7 @@ public class Health : MonoBehaviour
 
         float defense = dismissDefense ? 0f : _stats?.GetDefense() ?? 0f;
         float dealt = DamageRules.Dealt(damage, healthPoint, defense, dismissDefense, barrier: false);
-        if (GameProcess.Instance.gameState == GameState.Combat && CombatUIManager.HasInstance && CombatUIManager.Instance.IsAnyTutorialRunning)
+        if (GameProcess.Instance.gameState == GameState.Combat && BattleHost.Current is { DamageBlocked: true })
         {
             // The first battles teach without anyone getting hurt.
             return;

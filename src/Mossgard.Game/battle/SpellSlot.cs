@@ -132,12 +132,12 @@ public class SpellSlot : MonoBehaviour
     public void SelectSpell()
     {
         screen?.SelectSpellSlot(this);
-        if (!CombatManager.HasInstance)
+        if (BattleHost.Current is not { } host)
         {
             return;
         }
 
-        var open = CombatManager.Instance.activatedFields;
+        var open = host.ActiveFields;
         foreach (var field in open)
         {
             if (SpellClicked)

@@ -20,18 +20,19 @@ public class UserSpellExecutor : MonoBehaviour
             return;
         }
 
-        var ui = CombatUIManager.HasInstance ? CombatUIManager.Instance : null;
-        if (ui == null || !ui.HasSelectedSpellSlot() || ui.RefusesSpellOn(field))
+        var host = BattleHost.Current;
+        var lessons = host?.Lessons;
+        if (host?.Spells is not { } spells || !spells.HasSelectedSpellSlot() || (lessons?.RefusesSpellOn(field) ?? false))
         {
             return;
         }
 
         field.UserSpellAction.Invoke();
-        ui.OnSpellCast(field);
-        if (ui.firstTutorial)
+        lessons?.OnSpellCast(field);
+        if (lessons is { FirstTutorial: true })
         {
-            ui.firstTutorial = false;
-            var open = CombatManager.Instance.activatedFields;
+            lessons.FirstTutorial = false;
+            var open = host.ActiveFields;
             if (open.Count > 1 && open[1] is CombatField second)
             {
                 second.ActivateCombatButtonIndicator();

@@ -18,6 +18,9 @@ public class UserSpellScreen : MonoBehaviour
     public Text? spellInitText;
     public Image? cover;
     public bool slotAllActivated;
+
+    /// <summary>The stage being fought (0 outside the campaign); set by the battle as it starts.</summary>
+    public int playedStage;
     public readonly string[] spellString = { string.Empty, ".", "..", "..." };
 
     private readonly List<int> _spells = new();
@@ -85,8 +88,7 @@ public class UserSpellScreen : MonoBehaviour
     public void SetRandomSpellList(List<int> list)
     {
         list.Clear();
-        int stage = CombatManager.HasInstance ? CombatManager.Instance.PlayStage?.stageIndex ?? 0 : 0;
-        if (stage == 1 || (LiveSave.Current()?.IsTutorialData ?? false))
+        if (playedStage == 1 || (LiveSave.Current()?.IsTutorialData ?? false))
         {
             list.Add(SpellActions.Freeze);
             list.Add(SpellActions.Lava);

@@ -161,14 +161,11 @@ public class BoxInfoPopup : MonoBehaviour
         if (mode != 0)
         {
             list = openingBoxListWithDiamond;
-            if (list.Count == 0)
+            if (list.Count == 0 || !Wallet.Of(db).TrySpendDiamond(unlockAllDiamond, DiamondPlace.MultipleBoxOpen))
             {
                 BoxManager.Warn(BoxInventory.NotEnoughDiamondText);
                 return;
             }
-
-            Game.SetDiamond(-unlockAllDiamond);
-            Log.Info($"Diamond consume MultipleBoxOpen {unlockAllDiamond}");
         }
         else
         {

@@ -72,13 +72,11 @@ public class BoxInventory : MonoBehaviour
     private void Buy(int price)
     {
         var gm = GameManager.Instance;
-        if (gm.database is not { } db || db.Encrypt.diamond.Value < price)
+        if (gm.database is not { } db || !Wallet.Of(db).TrySpendDiamond(price, DiamondPlace.BoxInventory))
         {
             return;
         }
 
-        gm.SetDiamond(-price);
-        Log.Info($"Diamond consume boxInventory {price}");
         ActivateSlots();
         db.BoxInventoryCount++;
         BoxManager.Instance.InitBoxInventories();

@@ -148,7 +148,10 @@ public class BoxManager : Singleton<BoxManager>
         InitBoxSlots();
     }
 
-    /// <summary>Opens a running box at once: tickets when they reach the ticket price, else diamonds.</summary>
+    /// <summary>
+    /// Opens a running box at once: tickets when they reach the ticket price, else diamonds. The box is
+    /// paid before it opens, so without the price it stays shut.
+    /// </summary>
     public void OpenDirectWithDiamond(RandomBox box)
     {
         if (Db is not { } db)
@@ -158,18 +161,18 @@ public class BoxManager : Singleton<BoxManager>
 
         int tickets = BoxRules.TicketPrice(Data, box);
         int diamonds = BoxRules.DiamondPrice(Data, box);
-        Reveal(box);
-        Remove(box);
         if (db.Encrypt.Boxticket.Value >= tickets)
         {
             db.Encrypt.Boxticket.Value -= tickets;
         }
-        else
+        else if (!Wallet.Of(db).TrySpendDiamond(diamonds, DiamondPlace.OneBoxOpen))
         {
-            Game?.SetDiamond(-diamonds);
-            Log.Info($"Diamond consume oneBoxOpen {diamonds} at level {db.Encrypt.accountLevel.Value.ToString(CultureInfo.InvariantCulture)}");
+            Warn(BoxInventory.NotEnoughDiamondText);
+            return;
         }
 
+        Reveal(box);
+        Remove(box);
         InitBoxSlots();
         QuestManager.Report(QuestType.OpenBoxDirect, 1);
     }

@@ -216,7 +216,11 @@ public static class BoxRules
     /// A new box of <paramref name="type"/> with its full time: into the slots while they have room, else by
     /// <paramref name="overflow"/> to storage (checked or not) or dropped; a hell-stage reward ignores capacity.
     /// </summary>
-    public static BoxArrival AddBox(Database db, BoxData data, BoxType type, BoxOverflow overflow, bool tutorialBox = false)
+    public static BoxArrival AddBox(Database db, BoxData data, BoxType type, BoxOverflow overflow, bool tutorialBox = false) =>
+        AddBox(db, data.GetTimeToOpen(type), type, overflow, tutorialBox);
+
+    /// <summary>A new box that opens after <paramref name="secondsToOpen"/>, placed as above.</summary>
+    public static BoxArrival AddBox(Database db, int secondsToOpen, BoxType type, BoxOverflow overflow, bool tutorialBox = false)
     {
         if (db.Tower is not { } tower)
         {
@@ -229,7 +233,7 @@ public static class BoxRules
             (tower.lockedBoxList ??= new List<RandomBox>()).Add(new RandomBox
             {
                 boxType = type,
-                remainSeconds = data.GetTimeToOpen(type),
+                remainSeconds = secondsToOpen,
                 slotIndex = -1,
                 tutorialBox = tutorialBox,
             });

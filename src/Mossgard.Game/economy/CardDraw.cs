@@ -79,16 +79,8 @@ public static class CardDraw
     }
 
     /// <summary>Puts the drawn cards into the collection: one <see cref="Database.AddCharacter"/> per card.</summary>
-    public static void Grant(Database db, OrderedDictionary<CharacterClass, int> tally)
-    {
-        foreach (var (c, count) in tally)
-        {
-            for (int i = 0; i < count; i++)
-            {
-                db.AddCharacter(c);
-            }
-        }
-    }
+    public static void Grant(Database db, OrderedDictionary<CharacterClass, int> tally) =>
+        new RewardGrant(db).Apply(tally.Select(static p => Reward.Heroes(p.Key, p.Value)));
 
     /// <summary>The skip view's order: Expert, Senior, Junior, draw order within a grade.</summary>
     public static List<CharacterClass> ByGrade(OrderedDictionary<CharacterClass, int> tally, Func<CharacterClass, Experience> grade) =>

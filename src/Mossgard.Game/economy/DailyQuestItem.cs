@@ -98,7 +98,7 @@ public class DailyQuestItem : MonoBehaviour
             RewardHUD.Instance.ActivateRewardDiamond(rewardPosition.Position);
         }
 
-        GameManager.Instance.SetDiamond(rewardDiamond);
+        RewardGrant.Give(database, Reward.Diamonds(rewardDiamond));
         Set(buttonText, GameManager.Instance.tableDataMgr?.GetLocalizedText(DailyQuestRules.ClaimedText) ?? string.Empty);
         if (buttonImage != null)
         {

@@ -173,7 +173,7 @@ public partial class QuestManager : Singleton<QuestManager>
             return;
         }
 
-        PayReward(quest, db, Game);
+        PayReward(quest, db);
         Game?.SetExperience(quest.rewardExpereience);
         if (quest.questNumber == ShopQuest)
         {
@@ -184,59 +184,37 @@ public partial class QuestManager : Singleton<QuestManager>
     }
 
     /// <summary>The rewards of a quest, in their order: gold, the second card, diamonds, the first card, runes.</summary>
-    public static void PayReward(QuestData quest, Database db, GameManager? game)
+    public static void PayReward(QuestData quest, Database db)
     {
+        var grant = new RewardGrant(db);
         if (quest.giveRewardGold)
         {
-            if (game != null)
-            {
-                game.SetCash(quest.rewardGold, false);
-            }
-            else
-            {
-                db.Encrypt.cash.Value += quest.rewardGold;
-            }
+            grant.Apply(Reward.Cash(quest.rewardGold));
         }
 
+        // A card reward shows its count; a count left at 0 still gives the one card the flag promises.
         if (quest.giveRewardCard2)
         {
-            AddCards(db, quest.rewardCardCharacter2, quest.rewardCard2);
+            grant.Apply(Reward.Heroes(quest.rewardCardCharacter2, Math.Max(1, quest.rewardCard2)));
         }
 
         if (quest.giveRewardDiamond)
         {
-            if (game != null)
-            {
-                game.SetDiamond(quest.rewardDiamond);
-            }
-            else
-            {
-                db.Encrypt.diamond.Value += quest.rewardDiamond;
-            }
+            grant.Apply(Reward.Diamonds(quest.rewardDiamond));
         }
 
         if (quest.giveRewardCard)
         {
-            AddCards(db, quest.rewardCardCharacter, quest.rewardCard);
+            grant.Apply(Reward.Heroes(quest.rewardCardCharacter, Math.Max(1, quest.rewardCard)));
             if (quest.questNumber == 1 && db.GetUnitFromList(quest.rewardCardCharacter) is { } hero)
             {
                 hero.AwakeExp = 9000;
             }
         }
 
-        if (quest.giveRewardRune && db.RuneItems != null)
+        if (quest.giveRewardRune)
         {
-            string id = quest.runeID.ToString(CultureInfo.InvariantCulture);
-            db.RuneItems[id] = db.RuneItems.GetValueOrDefault(id) + quest.rewardRuneCount;
-        }
-    }
-
-    private static void AddCards(Database db, CharacterClass c, int count)
-    {
-        // A card reward shows its count; a count left at 0 still gives the one card the flag promises.
-        for (int i = 0; i < Math.Max(1, count); i++)
-        {
-            db.AddCharacter(c);
+            grant.Apply(Reward.Runes(quest.runeID, quest.rewardRuneCount));
         }
     }
 

@@ -26,7 +26,8 @@ public static class QuestRules
     /// </summary>
     public static QuestData? Select(IReadOnlyList<QuestData> quests, Database db, int floorCount)
     {
-        while (db.CurrentQuestNumber < quests.Count && IsSkipped(quests[db.CurrentQuestNumber], db.CurrentStage))
+        // Bounds first: a save's number below the line must never index it.
+        while (db.CurrentQuestNumber >= 0 && db.CurrentQuestNumber < quests.Count && IsSkipped(quests[db.CurrentQuestNumber], db.CurrentStage))
         {
             db.CurrentQuestNumber++;
         }

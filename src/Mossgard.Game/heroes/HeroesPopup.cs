@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Tower;
 using Mossgard.UI;
@@ -301,6 +302,13 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
             }
 
             unitSlots[f].GameObject.SetActive(f < floors);
+            unitSlots[f].SetFloorLabel(floors);
+        }
+
+        // The rows scroll only as far as the floors the tower has.
+        if (unitSlotList != null)
+        {
+            unitSlotList.SizeDelta = new Vector2(unitSlotList.SizeDelta.X, HeroesLayout.SlotContentHeight(Math.Min(floors, unitSlots.Count)));
         }
 
         topSlot?.ActivateUnitSlot();
@@ -652,30 +660,17 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
 
     // ---- money and messages -----------------------------------------------------------------
 
-    /// <summary>Spends gold through the main screen (its counters and events), or on the save directly.</summary>
+    /// <summary>Spends gold the caller found affordable, through the save's wallet (the counters follow).</summary>
     public void SpendCash(double price)
     {
-        if (Game is { } game)
+        if (Db is { } db)
         {
-            game.SetCash(-price, false);
-        }
-        else if (Db is { } db)
-        {
-            db.Encrypt.cash.Value = Math.Round(db.Encrypt.cash.Value - price, MidpointRounding.ToEven);
+            Wallet.Of(db).AddCash(-price);
         }
     }
 
-    public void SpendDiamond(int count)
-    {
-        if (Game is { } game)
-        {
-            game.SetDiamond(-count);
-        }
-        else if (Db is { } db)
-        {
-            db.Encrypt.diamond.Value -= count;
-        }
-    }
+    /// <summary>Spends diamonds at a place through the save's wallet; false when the save lacks them.</summary>
+    public bool SpendDiamond(int count, DiamondPlace place) => Db is { } db && Wallet.Of(db).TrySpendDiamond(count, place);
 
     /// <summary>The short toast of a text id.</summary>
     public void Warning(int textId)
@@ -706,10 +701,6 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
             action();
         }
     }
-
-    /// <summary>Diamonds spent on a level cap go to the game log with their count.</summary>
-    public void ReportDiamondSpent(int cost) =>
-        Mossgard.Online.BackEndService.SendLog("DiaConsume", "HeroLevelLimit", new[] { cost.ToString(System.Globalization.CultureInfo.InvariantCulture) });
 
     /// <summary>Not enough of a currency: the main screen's buy offer when it has one, else the shortage toast.</summary>
     public void ShowBuyCurrency(int textId) => Warning(textId);

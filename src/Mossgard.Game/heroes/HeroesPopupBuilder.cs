@@ -70,7 +70,7 @@ public static class HeroesPopupBuilder
         var view = TopRect("SeatRows", anim, -HeaderHeight, new Vector2(1080, 676));
         view.GameObject.AddComponent<RectMask2D>();
         UiKit.Image(view, null, new Color(0.14f, 0.16f, 0.2f, 1f));
-        var content = UiKit.Rect("Content", view, Vector2.Zero, new Vector2(1080, 11 * HeroesLayout.SlotRowPitch + 40));
+        var content = UiKit.Rect("Content", view, Vector2.Zero, new Vector2(1080, HeroesLayout.SlotContentHeight(SeatRules.FloorRows)));
         content.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         content.AnchoredPosition = Vector2.Zero;
         var scroll = view.GameObject.AddComponent<ScrollRect>();
@@ -111,7 +111,7 @@ public static class HeroesPopupBuilder
         var forge = UiKit.Image(UiKit.Rect("Blacksmith", rt, new Vector2(-440, 0), new Vector2(160, 230)), floor < 0 ? "rooftop_king_stone" : "blacksmith_stone", Color.White);
         forge.RaycastTarget = false;
         row.blacksmith = floor < 0 ? null : forge;
-        var label = UiKit.Label(rt, "FloorText", floor < 0 ? UiText.Id(HeroTexts.Roof) : SeatRules.FloorLabel(floor), new Vector2(-440, -95), new Vector2(160, 44), 32, UiColors.Ink);
+        var label = UiKit.Label(rt, "FloorText", floor < 0 ? UiText.Id(HeroTexts.Roof) : string.Empty, new Vector2(-440, -95), new Vector2(160, 44), 32, UiColors.Ink);
         label.GameObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.9f);
         row.floorText = label;
         int seats = SeatRules.SeatCount(floor);

@@ -59,12 +59,12 @@ public class PresetPanel : BackButtonPopup
 
         var preset = db.UnitPreset[selectedPreset];
         var content = Popup.Content;
-        topSlot?.Initialize();
-        topSlot?.InitSlotItems(preset, content);
         int floors = db.Tower?.kitchen?.Count ?? 0;
+        topSlot?.Initialize(floors);
+        topSlot?.InitSlotItems(preset, content);
         for (int i = 0; i < floors && i < presetSlots.Count; i++)
         {
-            presetSlots[i].Initialize();
+            presetSlots[i].Initialize(floors);
             presetSlots[i].InitSlotItems(preset, content);
         }
     }

@@ -11,11 +11,12 @@ public class PresetSlot : MonoBehaviour
     public Text? floorText;
     public List<PresetSlotItem> slotItems = new();
 
-    public void Initialize()
+    /// <summary>Shows the row unlocked, labelled as the tower labels the floor of this index among <paramref name="floors"/>.</summary>
+    public void Initialize(int floors)
     {
         if (floorText != null)
         {
-            floorText.Content = index == -1 ? HeroTexts.Get(HeroTexts.Roof) : SeatRules.FloorLabel(index);
+            floorText.Content = index == -1 ? HeroTexts.Get(HeroTexts.Roof) : SeatRules.FloorLabel(index, floors);
         }
 
         unlocked?.SetActive(true);

@@ -63,6 +63,7 @@ public class SynergyInfoItem : MonoBehaviour
         }
 
         HeroLook.Picture(assignBtn, "shop_greenbtn", UiColors.ButtonConfirm);
+        int floors = Popup.Db?.Tower?.kitchen?.Count ?? 0;
         foreach (var row in Popup.unitSlots)
         {
             if (!row.GameObject.ActiveSelf)
@@ -75,7 +76,7 @@ public class SynergyInfoItem : MonoBehaviour
                 applying?.SetActive(true);
                 if (floorText != null)
                 {
-                    floorText.Content = SeatRules.FloorLabel(row.floor);
+                    floorText.Content = SeatRules.FloorLabel(row.floor, floors);
                 }
 
                 unassignBtn?.SetActive(true);

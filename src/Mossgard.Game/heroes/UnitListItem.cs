@@ -1,5 +1,6 @@
 using System.Collections;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Tower;
 using Mossgard.UI;
@@ -255,20 +256,23 @@ public class UnitListItem : ListViewItem
 
         var popup = Popup;
         popup.Game?.PlaySound("Button2");
-        levelLimit?.SetActive(false);
-        levelUpGold?.SetActive(true);
-        int cost = LevelCapRules.Unlock(hero, popup.Now);
-        if (cost > 0)
+
+        // Paid before the cap opens, so a balance that fell short meanwhile opens nothing.
+        int cost = LevelCapRules.SkipPrice(hero, popup.Now);
+        if (!popup.SpendDiamond(cost, DiamondPlace.UnlockLevelLimit))
         {
-            popup.SpendDiamond(cost);
+            popup.ShowBuyCurrency(HeroTexts.NotEnoughDiamond);
+            return;
         }
 
+        levelLimit?.SetActive(false);
+        levelUpGold?.SetActive(true);
+        LevelCapRules.Unlock(hero, popup.Now);
         Log.Info($"{hero.characterClass}: level cap index {hero.levelLimitIndex}");
         SetText(levelLimitText, popup.Texts.Cap(LevelCapRules.Cap(hero)));
         ShowOpened();
         if (cost > 0)
         {
-            popup.ReportDiamondSpent(cost);
             SetText(diaAnimText, popup.Numbers.Whole(cost));
             diaAnim?.SetActive(true);
         }

@@ -96,6 +96,15 @@ public class UnitSlot : MonoBehaviour, ISkinChangeable
         CheckIfSynergySlot();
     }
 
+    /// <summary>Labels a floor row as the tower labels that floor among <paramref name="floors"/>; the roof keeps its name.</summary>
+    public void SetFloorLabel(int floors)
+    {
+        if (!IsRoof && floorText != null)
+        {
+            floorText.Content = SeatRules.FloorLabel(floor, floors);
+        }
+    }
+
     public void ActivateUnitSlot()
     {
         slotActivated = true;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Tower;
 using Mossgard.UI;
@@ -250,19 +251,22 @@ public class UnitStat : MonoBehaviour
             return;
         }
 
+        // Paid before the cap opens, so a balance that fell short meanwhile opens nothing.
+        int price = LevelCapRules.SkipPrice(hero, popup.Now);
+        if (!popup.SpendDiamond(price, DiamondPlace.UnlockLevelLimit))
+        {
+            popup.ShowBuyCurrency(HeroTexts.NotEnoughDiamond);
+            return;
+        }
+
         levelLimit?.SetActive(false);
         levelUpGold?.SetActive(true);
-        int price = LevelCapRules.Unlock(hero, popup.Now);
-        if (price > 0)
-        {
-            popup.SpendDiamond(price);
-        }
+        LevelCapRules.Unlock(hero, popup.Now);
 
         SetText(levelLimitText, popup.Texts.Cap(LevelCapRules.Cap(hero)));
         ShowOpened();
         if (price > 0)
         {
-            popup.ReportDiamondSpent(price);
             SetText(diaAnimText, popup.Numbers.Whole(price));
             diaAnim?.SetActive(true);
         }

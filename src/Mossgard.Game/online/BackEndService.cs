@@ -69,9 +69,25 @@ public sealed class BackEndService : MonoBehaviour
         DataManager.DefaultDBService = world.DBService;
     }
 
+    /// <summary>
+    /// Makes the fresh services now, for a sign-in that runs while its scene is still being built (its
+    /// object wakes only afterwards, and must then keep what the sign-in read).
+    /// </summary>
+    public static void PrepareServices()
+    {
+        NewServices();
+        World.ServicesPrepared = true;
+    }
+
     protected override void Awake()
     {
         DontDestroyOnLoad(GameObject);
+        if (World.ServicesPrepared)
+        {
+            World.ServicesPrepared = false;
+            return;
+        }
+
         NewServices();
     }
 
@@ -324,5 +340,7 @@ public sealed class BackEndService : MonoBehaviour
         public int ServerIdx { get; set; }
 
         public IPlayTimeSource? PlayTime { get; set; }
+
+        public bool ServicesPrepared { get; set; }
     }
 }

@@ -227,12 +227,82 @@ public sealed class LoginService
         });
     }
 
-    /// <summary>True when the input holds a Hangul jamo, one of the filtered symbols, or any character outside the basic plane.</summary>
+    /// <summary>
+    /// Signs in at once as the guest of this data folder, without the splash (a scene started directly). A new
+    /// account takes <paramref name="nickname"/>, or a generated one when none is given; an account that has a
+    /// nickname keeps it. False, with the reason logged, when the sign-in or the name is refused.
+    /// </summary>
+    public bool SignInAsGuestNow(string? nickname)
+    {
+        var reply = Client.Account.GuestLogin();
+        if (!reply.IsSuccess && reply.Message.Contains(ErrorMessages.BadCustomId, StringComparison.Ordinal))
+        {
+            Log.Warning("The stored guest account was refused; a new guest account is created");
+            Client.Account.DeleteGuestInfo();
+            reply = Client.Account.GuestLogin();
+        }
+
+        if (!reply.IsSuccess)
+        {
+            BackEndService.BackendLogger.SetLog(reply);
+            Log.Error($"Direct start: the guest sign-in was refused ({reply.StatusCode} {reply.Message})");
+            return false;
+        }
+
+        IsGuestLogin = true;
+        if (HasUserNickName())
+        {
+            if (nickname != null && nickname != Client.Account.UserNickName)
+            {
+                Log.Info($"Direct start: the account keeps its nickname \"{Client.Account.UserNickName}\"; --nickname applies to a first start only");
+            }
+
+            IsLoggedIn = true;
+            return true;
+        }
+
+        if (nickname != null && (nickname.Length <= 1 || HasSpecialText(nickname)))
+        {
+            Log.Error($"Direct start: the nickname \"{nickname}\" is refused (at least two characters, none of ~!@#$%^&*()=+|\\/:;?\"<>'[]{{}}, no emoji)");
+            return false;
+        }
+
+        // A generated name that happens to be taken is drawn again; a chosen one is the player's to change.
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            string name = nickname ?? GeneratedNickname();
+            var created = Client.Account.CreateNickname(name);
+            if (created.IsSuccess)
+            {
+                BackEndService.DBService.InitUserInfoData();
+                IsLoggedIn = true;
+                Log.Info($"Direct start: signed in as the new player \"{name}\"");
+                return true;
+            }
+
+            if (nickname != null || created.StatusCode != "409")
+            {
+                BackEndService.BackendLogger.SetLog(created);
+                Log.Error($"Direct start: the nickname \"{name}\" was refused ({(created.StatusCode == "409" ? "taken" : created.StatusCode + " " + created.Message)})");
+                return false;
+            }
+        }
+
+        Log.Error("Direct start: no free generated nickname was found");
+        return false;
+    }
+
+    /// <summary>"Player" and five digits from the world's random source.</summary>
+    public static string GeneratedNickname() =>
+        "Player" + WorldRandom.Source.Range(10000, 100000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>True when the input holds a Hangul jamo or filler, one of the filtered symbols, or any character outside the basic plane.</summary>
     public static bool HasSpecialText(string input)
     {
         foreach (char c in input)
         {
-            if (c is >= '\u3131' and <= '\u3163')
+            // The jamo, and the fillers that draw as nothing (one of them sits right after the jamo).
+            if (c is >= '\u3131' and <= '\u3163' || Mossgard.Server.NameRules.BlankFillers.Contains(c))
             {
                 return true;
             }

@@ -47,6 +47,11 @@ public sealed class PersistentObjectSpawner : MonoBehaviour
         clock.ShowNetworkWarning = static code => NetworkWarning.Instance.Show(code);
         clock.IsInternetReachable = static () => OnlineDevice.HasInternet();
         clock.ResetMyWeeklyRankScores = static () => BackEndService.RankService.ResetMyWeeklyScores();
+        if (Mossgard.Scenes.LaunchSettings.NoSntp)
+        {
+            clock.Sntp = SntpClient.Off;
+        }
+
         go.AddComponent<DataManager>().Clock = clock;
         go.SetActive(true);
         return go;

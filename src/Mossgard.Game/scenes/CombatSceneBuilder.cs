@@ -98,6 +98,8 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         roof.Transform.SetParent(space, worldPositionStays: false);
         roof.Transform.LocalPosition = new Vector3(0, RoomHeight, 0);
 
+        BuildTowerFoot<Modes.Stage.StageTowerSkin>(space);
+
         var ui = CombatScreenBuilder.Build();
         ui.worldCamera = cam;
         FaderBuilder.Build();
@@ -310,6 +312,20 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         go.AddComponent<FlashRestore>();
         return go;
     });
+
+    /// <summary>The tower's foot under the lowest floor: the wall band and the wheel house below it.</summary>
+    public static T BuildTowerFoot<T>(Transform space)
+        where T : BattleTowerSkin, new()
+    {
+        var foot = new GameObject("TowerBasement");
+        foot.Transform.SetParent(space, worldPositionStays: false);
+        var skin = foot.AddComponent<T>();
+        skin.wallBasement = Picture(foot.Transform, "WallBasement", SkinElement.CombatFieldWallLong + "stone", new Vector2(RoomWidth, WallTopHeight), Color.White, -15);
+        skin.wallBasement.Transform.LocalPosition = new Vector3(0, -WallTopHeight / 2f, 0);
+        skin.towerBasement = Picture(foot.Transform, "TowerBasement", SkinElement.WheelBody + "stone", new Vector2(RoomWidth * 0.6f, RoomHeight * 0.7f), Color.White, -16);
+        skin.towerBasement.Transform.LocalPosition = new Vector3(0, -WallTopHeight - (RoomHeight * 0.35f), 0);
+        return skin;
+    }
 
     private static SpriteRenderer Picture(Transform parent, string name, string sprite, Vector2 size, Color color, int order)
     {

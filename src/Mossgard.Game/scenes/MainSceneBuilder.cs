@@ -60,6 +60,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         // A main screen started on its own spawns the tables and the save holder itself.
         if (SpawnPersistentObjects)
         {
+            DirectStart.SignIn();
             new GameObject("Spawner").AddComponent<PersistentObjectSpawner>().spawnOnAwake = true;
         }
 
@@ -436,6 +437,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         gm.heroesPopup = heroes;
         var (runeCreate, book) = RuneScreensBuilder.Build(tabs.RectTransform!, gm, heroes);
         var stages = Modes.Stage.StageListPopupBuilder.Build(tabs.RectTransform!, null);
+        var worldMap = Modes.Map.WorldMapBuilder.Build(tabs.RectTransform!, null);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
         var barRect = UiKit.Rect("BottomBar", bottom.RectTransform!, Vector2.Zero, new Vector2(0, 170));
@@ -456,9 +458,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
                 1 => heroes.InteractWithPopup,
                 2 => book.InteractWithPopup,
                 4 => stages.InteractWithPopup,
+                5 => worldMap.InteractWithPopup,
                 6 => runeCreate.InteractWithPopup,
                 ButtonGroup.TowerIndex => group.ClosePopup,
-                _ => () => gm.ShowWarning(0),
+                _ => () => gm.ShowWarning(GameManager.NotBuiltText),
             };
             var b = UiKit.Button(barRect, names[i] == "Heroes" ? "HeroesButton" : names[i], UiText.Id(nameTexts[i]), new Vector2(-462 + (154 * i), 85), new Vector2(146, 140), group.normalColor, click, fontSize: UiFontSizes.Note - 14, sprite: "ui_bottom_btn");
             b.Label.RectTransform!.AnchoredPosition = new Vector2(0, -50);
@@ -481,6 +484,11 @@ public sealed class MainSceneBuilder : ISceneBuilder
             if (i == 4)
             {
                 stages.popupButton = b.GameObject;
+            }
+
+            if (i == 5)
+            {
+                worldMap.popupButton = b.GameObject;
             }
 
             if (i == 6)

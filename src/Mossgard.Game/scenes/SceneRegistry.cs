@@ -21,6 +21,7 @@ public static class SceneRegistry
         new DevSamplesSceneBuilder(),
         new FaderDevSceneBuilder(),
         new QuestsDevSceneBuilder(),
+        new Modes.Map.WorldMapDirectorSceneBuilder(),
     };
 
     public static void RegisterAll(SceneDirector scenes)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 
 namespace Mossgard.Tower;
@@ -272,13 +273,12 @@ public class BarrierController : MonoBehaviour
     /// <summary>Pays and finishes, unless the diamonds fell short meanwhile or the process already ended.</summary>
     public bool FinishWithDiamonds(int price)
     {
-        if (barrierData.state != BarrierState.Process || Game.Diamond < price)
+        if (barrierData.state != BarrierState.Process || Game.Wallet?.TrySpendDiamond(price, DiamondPlace.Barrier) != true)
         {
             Game.ShowWarning(NotEnoughDiamondText);
             return false;
         }
 
-        Game.SetDiamond(-price);
         StopProcess();
         barrierData.unlockRemaining = 0;
         ProcessDone();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Mossgard.Core;
 using Mossgard.Online;
 using Mossgard.UI;
+using Mossgard.Economy;
 using Mossgard.Engine;
 
 namespace Mossgard.Tower;
@@ -95,12 +96,9 @@ public class ConsumedCashPopup : BackButtonPopup
             return;
         }
 
-        gm.SetDiamond(-cost);
+        // The exchange refused above when the diamonds fell short, so the spend goes through.
+        Wallet.Of(db).TrySpendDiamond(cost, isDouble ? DiamondPlace.DoubleConsumedCash : DiamondPlace.ConsumedCash);
         RewardedPlacement.PayGold(gm, coinItemPool, amount);
-        string level = db.Encrypt.accountLevel.Value.ToString(CultureInfo.InvariantCulture);
-        Tracking.instance.ConsumeDia("consume", "ConsumedCash", level);
-        string content = isDouble ? "DoubleConsumedCash" : "ConsumedCash";
-        BackEndService.SendLog("DiaConsume", content, new[] { cost.ToString(CultureInfo.InvariantCulture) });
         Refresh();
         gm.UpdateConsumedCashGauge();
     }

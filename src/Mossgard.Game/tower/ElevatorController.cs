@@ -119,6 +119,12 @@ public class ElevatorController : MonoBehaviour
         ShowLevel();
     }
 
+    /// <summary>
+    /// A floor was bought: the modelled throughput follows the longer shaft, so the sheet's current figures and
+    /// its preview of the next level stand on the same distance. The cabins' own load and speeds do not change.
+    /// </summary>
+    public void OnFloorsChanged() => elevatorProperties = Rules.GetElevatorProperties(Distance, elevatorData.level);
+
     public void OnCashChange(double cash)
     {
         if (levelUpNotice == null || IsDestroyed)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 
 namespace Mossgard.Tower;
@@ -31,29 +32,31 @@ public partial class GameManager
     /// <summary>Raised with the new diamond count.</summary>
     public event Action<int>? onDiamondChange;
 
+    private Wallet? _boundWallet;
+
     public double Cash => database?.Encrypt.cash.Value ?? 0;
 
     public int Diamond => database?.Encrypt.diamond.Value ?? 0;
 
+    /// <summary>The wallet of the bound save; the counters follow it.</summary>
+    public Wallet? Wallet
+    {
+        get
+        {
+            BindWallet();
+            return _boundWallet;
+        }
+    }
+
     /// <summary>Raises the cash-change event with the current cash (re-pricing notices and sheets).</summary>
     public void RaiseCashChange() => onCashChange?.Invoke(Cash);
 
-    /// <summary>Adds a signed amount of gold; spent gold is counted toward the consumed-cash exchange.</summary>
+    /// <summary>Adds a signed amount of gold through the wallet; spent gold is counted toward the consumed-cash exchange.</summary>
     public void SetCash(double cash, bool anim)
     {
-        if (database is not { } db)
+        if (Wallet is not { } wallet)
         {
             return;
-        }
-
-        var wallet = db.Encrypt;
-        wallet.cash.Value += cash;
-        double now = wallet.cash.Value;
-        SetText(mainScreenCash, Numbers.Short(now));
-        if (cash < 0)
-        {
-            wallet.ConsumedCash.Value -= cash;
-            UpdateConsumedCashGauge();
         }
 
         if (anim && mainScreenCash != null)
@@ -61,79 +64,38 @@ public partial class GameManager
             _cashPopTime = 0f;
         }
 
-        SetText(shopScreenCash, Numbers.Short(now));
-        onCashChange?.Invoke(now);
+        wallet.AddCash(cash);
     }
 
-    /// <summary>Adds a signed number of diamonds.</summary>
-    public void SetDiamond(int diamond)
-    {
-        if (database is not { } db)
-        {
-            return;
-        }
-
-        db.Encrypt.diamond.Value += diamond;
-        int now = db.Encrypt.diamond.Value;
-        SetText(mainScreenDiamond, Numbers.Whole(now));
-        SetText(shopScreenDiamond, Numbers.Whole(now));
-        onDiamondChange?.Invoke(now);
-    }
+    /// <summary>Adds a signed number of diamonds through the wallet, unchecked (spending goes through <see cref="Wallet.TrySpendDiamond"/>).</summary>
+    public void SetDiamond(int diamond) => Wallet?.AddDiamond(diamond);
 
     public void SetSoulStone() => SetText(mainScreenSoulStone, Numbers.Whole(database?.Encrypt.SoulStone.Value ?? 0));
 
     /// <summary>Adds account experience, paying each level left in order; the top level takes none.</summary>
     public void SetExperience(int exp)
     {
-        if (database is not { } db || tableDataMgr is not { } tables)
+        if (database is not { } db || tableDataMgr is not { } tables || db.Encrypt.accountLevel.Value >= tables.AccountDic.Count)
         {
             return;
         }
 
-        var wallet = db.Encrypt;
-        int rows = tables.AccountDic.Count;
-        if (wallet.accountLevel.Value >= rows)
-        {
-            return;
-        }
-
-        wallet.accountExp.Value += exp;
-        bool levelled = false;
-        while (wallet.accountLevel.Value < rows && tables.AccountDic.TryGetValue(wallet.accountLevel.Value, out var row) && wallet.accountExp.Value >= row.exp)
-        {
-            GiveLevelUpReward(row);
-            wallet.accountLevel.Value += 1;
-            DataManager.DefaultDBService?.UpdateLocalUserLevel(wallet.accountLevel.Value);
-            wallet.accountExp.Value -= row.exp;
-            levelled = true;
-        }
-
+        BindWallet();
+        int gained = AccountLevelUp.AddExperience(db, exp, tables.AccountDic, level => DataManager.DefaultDBService?.UpdateLocalUserLevel(level));
         ShowExperience();
-        if (levelled)
+        if (gained > 0)
         {
             Skipped("the account level-up banner");
         }
     }
 
+    /// <summary>Pays a level's gifts.</summary>
     public void GiveLevelUpReward(AccountDB row)
     {
-        if (row.rewardGold > 0)
+        if (database is { } db)
         {
-            SetCash(row.rewardGold, false);
-        }
-
-        if (row.rewardDiamond > 0)
-        {
-            SetDiamond(row.rewardDiamond);
-        }
-
-        if (database?.RuneItems is { } runes)
-        {
-            string id = row.rewardRuneID.ToString(CultureInfo.InvariantCulture);
-            for (int i = 0; i < row.rewardRuneCount; i++)
-            {
-                runes[id] = runes.GetValueOrDefault(id) + 1;
-            }
+            BindWallet();
+            new RewardGrant(db).Apply(AccountLevelUp.Gifts(row));
         }
     }
 
@@ -150,7 +112,35 @@ public partial class GameManager
         }
 
         onIdleCashChange?.Invoke(income);
-        SetText(idleCashText, Numbers.Short(income) + "/s");
+        RefreshIncomeLabel();
+    }
+
+    /// <summary>
+    /// The HUD's income label shows what the tower earns while the player watches: the bottleneck of the managed
+    /// floors, the elevator and the collector. The stored idle income is a share of it, the rate of the time away.
+    /// </summary>
+    public void RefreshIncomeLabel()
+    {
+        bool running = elevator?.HasManager == true && restaurant?.HasManager == true;
+        SetText(idleCashText, Numbers.Short(WorkingIncome(running ? ManagedExtraction() : 0, elevator?.elevatorProperties.transportation ?? 0, restaurant?.restaurantProperties.transportation ?? 0)) + "/s");
+    }
+
+    /// <summary>The tower's working rate: the bottleneck of what the floors make and the elevator and the collector carry, whole.</summary>
+    public static double WorkingIncome(double floors, double elevator, double collector) =>
+        Math.Round(Math.Max(0, Math.Min(floors, Math.Min(elevator, collector))), MidpointRounding.ToEven);
+
+    private double ManagedExtraction()
+    {
+        double floors = 0;
+        foreach (var k in kitchenController)
+        {
+            if (k.managerController?.hasManager ?? false)
+            {
+                floors += k.kitchenProperties.totalExtraction;
+            }
+        }
+
+        return floors;
     }
 
     /// <summary>The idle income over all floors, managed or not, for rewards sized in seconds of income.</summary>
@@ -163,27 +153,18 @@ public partial class GameManager
     /// <summary>Gives one reward box: into the slots while they have room, else to storage unless that is full.</summary>
     public void AddBox(int boxType)
     {
-        if (database is not { } db || db.Tower is not { } tower)
+        if (database is not { } db || db.Tower == null)
         {
             return;
         }
 
-        if (db.GetAllSlotBoxCount() < 4 * db.BoxInventoryCount)
-        {
-            int seconds = DataManager.HasInstance ? DataManager.Instance.boxData?.GetTimeToOpen((BoxType)boxType) ?? 0 : 0;
-            (tower.lockedBoxList ??= new List<RandomBox>()).Add(new RandomBox { boxType = (BoxType)boxType, remainSeconds = seconds, slotIndex = -1 });
-            if (Economy.BoxManager.HasInstance)
-            {
-                Economy.BoxManager.Instance.InitBoxSlots();
-            }
-        }
-        else if (!db.IsBoxStorageFull())
-        {
-            db.AddBoxToStorage((BoxType)boxType);
-        }
-        else
+        if (new RewardGrant(db).Apply(Reward.Boxes((BoxType)boxType)).Kind == RewardKind.Nothing)
         {
             Log.Warning($"GameManager: box {(BoxType)boxType} dropped: slots and storage are full");
+        }
+        else if (Economy.BoxManager.HasInstance)
+        {
+            Economy.BoxManager.Instance.InitBoxSlots();
         }
     }
 
@@ -220,15 +201,69 @@ public partial class GameManager
         return IdleIncome(floors, e, c, configuration?.general.idleCashRate ?? 0);
     }
 
+    /// <summary>Follows the wallet of the bound save (again after the save was replaced).</summary>
+    private void BindWallet()
+    {
+        var wallet = database is { } db ? Economy.Wallet.Of(db) : null;
+        if (ReferenceEquals(wallet, _boundWallet))
+        {
+            return;
+        }
+
+        UnbindWallet();
+        _boundWallet = wallet;
+        if (wallet != null)
+        {
+            wallet.CashChanged += OnWalletCash;
+            wallet.DiamondChanged += OnWalletDiamond;
+        }
+    }
+
+    private void UnbindWallet()
+    {
+        if (_boundWallet is { } old)
+        {
+            old.CashChanged -= OnWalletCash;
+            old.DiamondChanged -= OnWalletDiamond;
+            _boundWallet = null;
+        }
+    }
+
+    private void OnWalletCash(double now, double change)
+    {
+        SetText(mainScreenCash, Numbers.Short(now));
+        if (change < 0)
+        {
+            UpdateConsumedCashGauge();
+        }
+
+        SetText(shopScreenCash, Numbers.Short(now));
+        onCashChange?.Invoke(now);
+    }
+
+    private void OnWalletDiamond(int now)
+    {
+        SetText(mainScreenDiamond, Numbers.Whole(now));
+        SetText(shopScreenDiamond, Numbers.Whole(now));
+        onDiamondChange?.Invoke(now);
+    }
+
+    protected override void OnDestroy()
+    {
+        UnbindWallet();
+        base.OnDestroy();
+    }
+
     private void FillHud()
     {
+        BindWallet();
         var db = database!;
         SetText(mainScreenDiamond, Numbers.Whole(db.Encrypt.diamond.Value));
         SetText(shopScreenDiamond, Numbers.Whole(db.Encrypt.diamond.Value));
         SetSoulStone();
         SetText(mainScreenCash, Numbers.Short(Cash));
         SetText(shopScreenCash, Numbers.Short(Cash));
-        SetText(idleCashText, Numbers.Short(db.Tower?.idleCash ?? 0) + "/s");
+        RefreshIncomeLabel();
         ShowExperience();
     }
 

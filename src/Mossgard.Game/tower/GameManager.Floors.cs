@@ -108,6 +108,8 @@ public partial class GameManager
         kitchenController.Add(floor);
         barrier?.Refresh();
         barrier?.ActivateUnlockIndicator(false);
+        elevator?.OnFloorsChanged();
+        RefreshIncomeLabel();
         if (elevator?.HasManager == true)
         {
             elevator.StartWorking();

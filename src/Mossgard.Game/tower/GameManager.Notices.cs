@@ -227,7 +227,13 @@ public partial class GameManager
     public void GoToWorldMapGoblin()
     {
         DeactivateGoblinNotification();
-        Skipped("the world map");
+        if (Modes.Map.WorldMap.Instance is { } map)
+        {
+            // The goblin comes out at the next opening; the banner was up, so the flag stands for this one.
+            GoblinNotice = true;
+            map.InteractWithPopup();
+            map.MoveMapScrollToDown();
+        }
     }
 
     private void ShowGoblin()

@@ -109,11 +109,11 @@ public class GoldBoosterPopup : BackButtonPopup
         }
     }
 
-    /// <summary>The buy button: the shop at its booster list.</summary>
+    /// <summary>The buy button: it leads to the shop's booster list, which is not built yet, and says so.</summary>
     public void BuyBooster()
     {
         ClosePopup();
-        Gm?.ShowWarning(0);
+        Gm?.ShowWarning(GameManager.NotBuiltText);
     }
 
     public void ClosePopup()

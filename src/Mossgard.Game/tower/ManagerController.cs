@@ -110,6 +110,7 @@ public class ManagerController : MonoBehaviour
 
         SetActive(skillButton, hero.state == ManagerState.Ready);
         managerAssign?.Invoke();
+        GameManager.Instance.RefreshIncomeLabel();
     }
 
     /// <summary>Takes the hero out: boosts end, a running boost becomes a full cooldown from now.</summary>
@@ -152,6 +153,7 @@ public class ManagerController : MonoBehaviour
         }
 
         unitProfile = null;
+        GameManager.Instance.RefreshIncomeLabel();
     }
 
     /// <summary>The skill button: fire, show the floating text, then the all-boosting check.</summary>

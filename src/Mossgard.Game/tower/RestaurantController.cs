@@ -102,7 +102,7 @@ public class RestaurantController : MonoBehaviour
     /// <summary>Pays a delivery out to the player, times a running gold booster, and shows it.</summary>
     public void SetCash(double cash)
     {
-        int booster = Rules.IsApplyingBooster() && GameManager.Instance.database is { } db ? Math.Max(1, db.ApplyingBooster) : 1;
+        int booster = Rules.IsApplyingBooster() && GameManager.Instance.database is { } db && GoldBoosterRules.IsFactor(db.ApplyingBooster) ? db.ApplyingBooster : 1;
         double paid = booster * cash;
         GameManager.Instance.SetCash(paid, false);
         if (cash > 0 && jumpCashTemplate != null && jumpCashPosition != null)

@@ -1,5 +1,6 @@
 using Mossgard.Ads;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.UI;
 
@@ -128,15 +129,11 @@ public class SupplyPopup : BackButtonPopup
         db.HasPurchasedIAP = true;
         db.SubRemoveAdBoughtTime = now;
         db.SubscriptionRewardDate1 = now;
-        if (InBattle || Gm is not { } gm)
-        {
-            db.Encrypt.diamond.Value += GoldSupplyRules.RemoveAdDiamonds;
-        }
-        else
+        RewardGrant.Give(db, Reward.Diamonds(GoldSupplyRules.RemoveAdDiamonds));
+        if (!InBattle && Gm is { } gm)
         {
             gm.PlaySound("Purchased");
             gm.ShowWarning(RemoveAdToastText);
-            gm.SetDiamond(GoldSupplyRules.RemoveAdDiamonds);
             GameObject.FindObjectOfType<RewardHUD>()?.ActivateRewardDiamond(Transform.Position);
         }
 
@@ -165,12 +162,7 @@ public class SupplyPopup : BackButtonPopup
     {
         if (InBattle || Gm is not { } gm)
         {
-            db.Encrypt.cash.Value += gold;
-            if (adTickets)
-            {
-                db.Encrypt.Boxticket.Value += GoldSupplyRules.CombatAdTickets;
-            }
-
+            RewardGrant.Give(db, Reward.Cash(gold), Reward.BoxTickets(adTickets ? GoldSupplyRules.CombatAdTickets : 0));
             return;
         }
 

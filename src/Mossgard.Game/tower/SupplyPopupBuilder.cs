@@ -35,7 +35,7 @@ public static class SupplyPopupBuilder
 
         var row = UiKit.Panel(c, "RemoveAdRow", new Vector2(0, -250), new Vector2(780, 130), UiColors.ButtonDark);
         UiKit.Label(row, "Name", UiText.Id(RemoveAdText), new Vector2(-200, 0), new Vector2(340, 80), UiFontSizes.Small);
-        var price = UiKit.Button(row, "PriceButton", "-", new Vector2(220, 0), new Vector2(280, 100), UiColors.ButtonInfo, () => gm.ShowWarning(0));
+        var price = UiKit.Button(row, "PriceButton", "-", new Vector2(220, 0), new Vector2(280, 100), UiColors.ButtonInfo, () => gm.ShowWarning(GameManager.NotBuiltText));
         popup.removeAdPrice = price.Label;
         popup.priceButton = price.GameObject;
         var applying = UiKit.Rect("Applying", row, new Vector2(220, 0), new Vector2(300, 110));

@@ -226,7 +226,8 @@ public abstract class UpgradeSheet : UI.BackButtonPopup
 
     protected static string Count(int v) => v.ToString(CultureInfo.CurrentCulture);
 
-    protected static string Plus(string v) => "+" + v;
+    /// <summary>"+" before a gain; a figure that is already signed keeps its own sign.</summary>
+    protected static string Plus(string v) => v.StartsWith('-') ? v : "+" + v;
 
     /// <summary>A row: its name's text, the value now and the gain at the next level, both with <paramref name="unit"/>.</summary>
     protected (string Name, string Value, string Delta) Row(int textId, string now, string gain, string unit = "") =>

@@ -40,6 +40,16 @@ public sealed class QuestRulesTests
         Assert.Equal(skipped, QuestRules.IsSkipped(new QuestData { questType = type }, stage));
 
     [Fact]
+    public void A_number_below_the_line_selects_nothing_and_never_indexes_it()
+    {
+        var line = Line(QuestType.WorldBoss, QuestType.Stage);
+        var db = Save(3);
+        db.CurrentQuestNumber = -1;
+        Assert.Null(QuestRules.Select(line, db, 0));
+        Assert.Equal(-1, db.CurrentQuestNumber);
+    }
+
+    [Fact]
     public void The_end_of_the_line_selects_nothing()
     {
         var line = Line(QuestType.Stage, QuestType.WorldBoss);

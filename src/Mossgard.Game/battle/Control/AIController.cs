@@ -301,20 +301,13 @@ public class AIController : MonoBehaviour
             return;
         }
 
-        var totals = BattleScores.Current.SideTotals;
-        if (totals == null || totals.BattleOver)
+        var host = BattleHost.Current;
+        if (host == null || host.BattleOver)
         {
             return;
         }
 
-        if (IsEnemy)
-        {
-            totals.ReduceEnemyTotal(reduce);
-        }
-        else
-        {
-            totals.ReduceUserTotal(reduce);
-        }
+        host.ReduceSide(IsEnemy, reduce);
     }
 
     /// <summary>The boss modes' score: damage taken by their enemies (by the wave's bosses only).</summary>
@@ -328,7 +321,7 @@ public class AIController : MonoBehaviour
         bool counts = aIType is AIType.WorldBoss or AIType.GuildBoss or AIType.Raid || (aIType == AIType.Wave && IsBoss);
         if (counts)
         {
-            BattleScores.Current.ScoreBoard?.UpdateScore(damage);
+            BattleHost.Current?.UpdateScore(damage);
         }
     }
 
@@ -345,11 +338,9 @@ public class AIController : MonoBehaviour
         if (GameProcess.Instance.gameState == GameState.Combat && IsEnemy)
         {
             GameProcess.Instance.UpdateDailyQuestProgression(DailyQuestType.KillEnemy, 1);
-            if (field != null && field.IsTop && field.enemiesAI.Count <= 1 && CombatManager.HasInstance)
-            {
-                CombatManager.Instance.ZoomInToLastEnemy();
-            }
         }
+
+        BattleHost.Current?.UnitDied(this);
 
         field?.RemoveAI(this);
         field?.OnUnitDied(this);

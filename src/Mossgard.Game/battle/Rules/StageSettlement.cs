@@ -1,11 +1,12 @@
 using System.Globalization;
 using Mossgard.Core;
+using Mossgard.Economy;
 
 namespace Mossgard.Battle;
 
 /// <summary>
-/// How a stage battle settles: the progress a victory writes, the rewards of a stage, the account
-/// level-up, the repeat bonus and where a reward box goes. Pure rules on the save and the table rows;
+/// How a stage battle settles: the progress a victory writes, the rewards of a stage, the repeat bonus
+/// and where a reward box goes (the account experience is <see cref="AccountLevelUp"/>'s). Pure rules on the save and the table rows;
 /// the battle screen calls them and shows what they answer.
 /// </summary>
 public static class StageSettlement
@@ -17,9 +18,9 @@ public static class StageSettlement
     public static double StageGold(double rewardGold, bool boosterRunning, int applyingBooster) =>
         rewardGold * GamePlayData.StageGoldMult * BoosterFactor(boosterRunning, applyingBooster);
 
-    /// <summary>The gold booster's factor: the save's booster value while it runs (a value below 1 counts as none).</summary>
+    /// <summary>The gold booster's factor: the save's booster value while it runs (a value no booster kind has counts as none).</summary>
     public static int BoosterFactor(bool boosterRunning, int applyingBooster) =>
-        boosterRunning && applyingBooster >= 1 ? applyingBooster : 1;
+        boosterRunning && Mossgard.Tower.GoldBoosterRules.IsFactor(applyingBooster) ? applyingBooster : 1;
 
     /// <summary>
     /// A hell victory. The conquered and current hell stages never go down: a replay of an earlier hell
@@ -57,7 +58,7 @@ public static class StageSettlement
         }
 
         double bonus = rewardGold * GamePlayData.StageGoldMult * GamePlayData.StageRepeatBonus * BoosterFactor(boosterRunning, applyingBooster);
-        db.Encrypt.cash.Value += bonus;
+        RewardGrant.Give(db, Reward.Cash(bonus));
         return bonus;
     }
 
@@ -80,71 +81,11 @@ public static class StageSettlement
             return BoxPlacement.None;
         }
 
-        var tower = db.Tower;
-        if (tower != null && db.GetAllSlotBoxCount() < db.BoxInventoryCount * 4)
-        {
-            (tower.lockedBoxList ??= new List<RandomBox>()).Add(new RandomBox { boxType = type, remainSeconds = secondsToOpen, tutorialBox = tutorialBox });
-            return BoxPlacement.Slots;
-        }
-
-        bool full = db.IsBoxStorageFull();
-        db.AddBoxToStorage(type);
-        return full ? BoxPlacement.Overflow : BoxPlacement.Storage;
-    }
-
-    /// <summary>Adds one rune of an id to the save's rune counts.</summary>
-    public static void AddRune(Database db, int runeId, int count)
-    {
-        if (count <= 0)
-        {
-            return;
-        }
-
-        var runes = db.RuneItems ??= new Dictionary<string, int>();
-        string key = runeId.ToString(CultureInfo.InvariantCulture);
-        runes.TryGetValue(key, out int owned);
-        runes[key] = owned + count;
-    }
-
-    /// <summary>The gifts of leaving an account level.</summary>
-    public static void GiveLevelUpReward(Database db, AccountDB row)
-    {
-        if (row.rewardGold > 0)
-        {
-            db.Encrypt.cash.Value += row.rewardGold;
-        }
-
-        if (row.rewardDiamond > 0)
-        {
-            db.Encrypt.diamond.Value += row.rewardDiamond;
-        }
-
-        AddRune(db, row.rewardRuneID, row.rewardRuneCount);
-    }
-
-    /// <summary>
-    /// The experience of a first clear and at most one level: when the row of the current level is
-    /// there and the experience covers it, its gifts are paid, the level rises by one and its
-    /// experience is taken off. True when the account levelled up.
-    /// </summary>
-    public static bool AddExperience(Database db, int exp, IReadOnlyDictionary<int, AccountDB> accounts)
-    {
-        var e = db.Encrypt;
-        e.accountExp.Value += exp;
-        if (!accounts.TryGetValue(e.accountLevel.Value, out var row) || e.accountLevel.Value >= accounts.Count)
-        {
-            return false;
-        }
-
-        if (e.accountExp.Value < row.exp)
-        {
-            return false;
-        }
-
-        GiveLevelUpReward(db, row);
-        e.accountLevel.Value += 1;
-        e.accountExp.Value -= row.exp;
-        return true;
+        bool slotted = db.Tower != null && db.GetAllSlotBoxCount() < db.BoxInventoryCount * 4;
+        bool full = !slotted && db.IsBoxStorageFull();
+        var grant = new RewardGrant(db) { BoxOverflow = BoxOverflow.StorageUnchecked, TutorialBox = tutorialBox, OpeningSeconds = _ => secondsToOpen };
+        grant.Apply(Reward.Boxes(type));
+        return slotted ? BoxPlacement.Slots : full ? BoxPlacement.Overflow : BoxPlacement.Storage;
     }
 
     /// <summary>The kept weekly stage score after one more victory: restarted in the Monday 04:00-05:00 window at UTC+9.</summary>

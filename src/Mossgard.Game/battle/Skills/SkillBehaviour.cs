@@ -242,7 +242,8 @@ public abstract class SkillBehaviour : ISkillAttribute
         }
     }
 
-    protected static SkillStage Stage => SkillStage.Current;
+    /// <summary>The world's running battle, or none.</summary>
+    protected static IBattleHost? Host => BattleHost.Current;
 
     /// <summary>The caster's damage in percent: <c>GetDamage() x rate x 0.01</c>.</summary>
     protected static float Percent(SkillExecutor executor, float rate) => executor.GetDamage() * rate * 0.01f;

@@ -15,27 +15,15 @@ public static class SkillUnits
         return BattleUnit.Prepare(go);
     }
 
-    /// <summary>The stage battle's side totals, starting and current, grow by <paramref name="hp"/> (shrink when negative).</summary>
+    /// <summary>The battle's side totals, starting and current, grow by <paramref name="hp"/> (shrink when negative).</summary>
     public static void AddToSide(bool enemy, float hp)
     {
-        if (GameProcess.Instance.gameState != GameState.Combat || !CombatUIManager.HasInstance)
+        if (GameProcess.Instance.gameState != GameState.Combat)
         {
             return;
         }
 
-        var ui = CombatUIManager.Instance;
-        if (enemy)
-        {
-            ui.enemyOriginHealth += hp;
-            ui.entireEnemyHealth += hp;
-            ui.UpdateEnemyHealthUI();
-        }
-        else
-        {
-            ui.userOriginHealth += hp;
-            ui.entireUserHealth += hp;
-            ui.UpdateUserHealthUI();
-        }
+        BattleHost.Current?.AddToSide(enemy, hp);
     }
 
     /// <summary>A new unit joins the side totals of its mode (stage battle health, raid heroes left).</summary>
@@ -47,7 +35,7 @@ public static class SkillUnits
         }
         else if (unit.aIType == AIType.Raid && !unit.IsEnemy)
         {
-            SkillStage.Current.Boss?.AddRemainedHero();
+            BattleHost.Current?.Boss?.AddRemainedHero();
         }
     }
 

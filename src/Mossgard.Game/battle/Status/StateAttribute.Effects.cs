@@ -434,7 +434,7 @@ public partial class StateAttribute
         var ai = GetComponent<AIController>();
         var stats = GetComponent<BaseStats>();
         var field = ai?.combatField;
-        var template = SkillStage.Current.UnitTemplate(e.summon);
+        var template = BattleHost.Current?.GetUnitTemplate(e.summon);
         if (ai != null && stats != null && field != null && template != null)
         {
             for (int i = 0; i < DeathBreedCount; i++)

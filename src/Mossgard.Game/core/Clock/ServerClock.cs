@@ -35,7 +35,7 @@ public sealed class ServerClock
     public IServerTimeSource ServerTimeSource { get; set; } = new BackendServerTimeSource();
 
     /// <summary>The SNTP query used while the game-server library is not initialised.</summary>
-    public ISntpClient Sntp { get; set; } = new SntpClient(SntpClient.ConfiguredHost);
+    public ISntpClient Sntp { get; set; } = SntpClient.Configured();
 
     /// <summary>Whether the device reports internet reachability.</summary>
     public Func<bool> IsInternetReachable { get; set; } = DeviceHasNetwork;
@@ -95,6 +95,13 @@ public sealed class ServerClock
     /// <summary>The SNTP server's time; false (logged) when no usable answer came in time.</summary>
     public bool SetServerTimeNTP()
     {
+        if (ReferenceEquals(Sntp, SntpClient.Off))
+        {
+            Log.Info("NTP Server Time Setting is off; the clock runs from the device's time");
+            SetUtc(WorldClock.DeviceUtcNow);
+            return true;
+        }
+
         Log.Info("NTP Server Time Setting");
         DateTime utc;
         string error;

@@ -29,6 +29,19 @@ public sealed class SntpClient : ISntpClient
 
     public string Host { get; }
 
+    /// <summary>The setting that turns the query off ("off"): tests and headless runs send nothing off the machine.</summary>
+    public const string QuerySetting = "MOSSGARD_SNTP";
+
+    /// <summary>True when the setting <see cref="QuerySetting"/> turns the query off.</summary>
+    public static bool TurnedOffBySetting =>
+        string.Equals(Environment.GetEnvironmentVariable(QuerySetting)?.Trim(), "off", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The query a clock starts with: the configured server's, or none when the setting turns it off.</summary>
+    public static ISntpClient Configured() => TurnedOffBySetting ? Off : new SntpClient(ConfiguredHost);
+
+    /// <summary>No query: the clock keeps the device's time it starts from.</summary>
+    public static ISntpClient Off { get; } = new TurnedOff();
+
     /// <summary>The SNTP server of the setting <see cref="HostSetting"/>, else <see cref="DefaultHost"/>.</summary>
     public static string ConfiguredHost =>
         Environment.GetEnvironmentVariable(HostSetting) is { Length: > 0 } host ? host.Trim() : DefaultHost;
@@ -116,6 +129,17 @@ public sealed class SntpClient : ISntpClient
         {
             error = $"{Host}: {ex.Message}";
             return false;
+        }
+    }
+
+    /// <summary>Answers at once, without a packet: the clock goes on from the device's time.</summary>
+    private sealed class TurnedOff : ISntpClient
+    {
+        public bool TryGetTime(out DateTime utc, out string error)
+        {
+            utc = WorldClock.DeviceUtcNow;
+            error = string.Empty;
+            return true;
         }
     }
 }

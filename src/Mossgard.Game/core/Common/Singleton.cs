@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Mossgard.Engine;
 
@@ -46,6 +47,27 @@ public abstract class Singleton<T> : MonoBehaviour where T : MonoBehaviour
         }
 
         set => s_caches.GetValue(EngineContext.Current, static _ => new Holder()).Instance = value;
+    }
+
+    /// <summary>
+    /// The cached instance, else the first live active one in the scenes; never creates one, so
+    /// engine code may ask for an optional manager without a bare one taking over.
+    /// </summary>
+    public static bool TryGet([NotNullWhen(true)] out T? instance)
+    {
+        instance = null;
+        if (EngineContext.CurrentOrNull is not { } ctx)
+        {
+            return false;
+        }
+
+        lock (s_deadLock)
+        {
+            var holder = s_caches.GetValue(ctx, static _ => new Holder());
+            holder.Instance ??= GameObject.FindObjectOfType<T>();
+            instance = holder.Instance;
+            return instance != null;
+        }
     }
 
     /// <summary>True when an instance is cached and alive, without finding or creating one.</summary>

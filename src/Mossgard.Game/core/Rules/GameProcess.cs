@@ -327,7 +327,12 @@ public partial class GameProcess : Singleton<GameProcess>, IHeroRules
     // ---- Time windows ----------------------------------------------------------------------
 
     /// <summary>Running while fewer than <paramref name="minutes"/> (fractional) have passed; a start in the future runs.</summary>
-    public static bool IsWithinMinutes(DateTime start, DateTime now, int minutes) => (now - start).TotalMinutes < minutes;
+    /// <summary>
+    /// True from <paramref name="start"/> until <paramref name="minutes"/> later. A start after now (stamped
+    /// with the clock set forward) has not begun: it never counts, or it would run until the clock caught up.
+    /// </summary>
+    public static bool IsWithinMinutes(DateTime start, DateTime now, int minutes) =>
+        now >= start && (now - start).TotalMinutes < minutes;
 
     public bool IsApplyingBooster() =>
         Db is { } db && IsWithinMinutes(db.GoldBoosterApplyTime, Clock(), GamePlayData.GoldBoosterMinute);

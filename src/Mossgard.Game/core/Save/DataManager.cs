@@ -85,6 +85,7 @@ public class DataManager : Singleton<DataManager>
 
     protected override void Awake()
     {
+        RemoveLeftoverWrite();
         LoadContentData();
 
         // Until a sign-in sets the service (or for good, on a scene started on its own) there is no row to
@@ -243,7 +244,14 @@ public class DataManager : Singleton<DataManager>
             return false;
         }
 
-        return WriteLocalData(PrepareJson(database));
+        if (WriteLocalData(PrepareJson(database)))
+        {
+            return true;
+        }
+
+        // Progress that cannot be kept is the player's to know, as a failed save to the server is.
+        Mossgard.Online.NetworkWarning.Instance.Show(Mossgard.Online.NetworkWarning.ServerErrorCode);
+        return false;
     }
 
     public string GetCompressedData(string json) => SaveCodec.Compress(json);
@@ -295,9 +303,19 @@ public class DataManager : Singleton<DataManager>
         }
     }
 
+    /// <summary>A write of the local file that a kill cut short leaves its temporary sibling; the file itself is whole.</summary>
+    public void RemoveLeftoverWrite()
+    {
+        if (AtomicFile.RemoveLeftover(LocalDataPath))
+        {
+            Log.Info($"DataManager: removed {AtomicFile.TempOf(LocalDataPath)}, left by a write that did not finish");
+        }
+    }
+
     /// <summary>Reads the local file into the live save, or starts a new one when there is none.</summary>
     public void LoadDataFromLocal()
     {
+        RemoveLeftoverWrite();
         string text = LoadLocalData();
         if (text.Length == 0)
         {
@@ -548,7 +566,8 @@ public class DataManager : Singleton<DataManager>
         return SaveJson.Serialize(db);
     }
 
-    private Database? NewDatabase()
+    /// <summary>A new player's save from the configuration; a store for another kind of start shapes it further.</summary>
+    protected virtual Database? NewDatabase()
     {
         configuration ??= Configuration.Load();
         if (configuration == null)
@@ -573,6 +592,11 @@ public class DataManager : Singleton<DataManager>
 
     private void ApplyLoaded(Database loaded, bool versionCheck)
     {
+        foreach (string line in SaveRangeCheck.Repair(loaded, floorCount: configuration?.kitchen?.maxFloor))
+        {
+            Log.Warning($"DataManager: the save's {line}");
+        }
+
         MakeLive(loaded, startClock: true);
         ModifyRuneData();
         InitAdvancedRuneData();

@@ -13,12 +13,18 @@ public static class BackendConnection
     {
         var holder = EngineContext.Current.GetState<Holder>();
         holder.Client.Dispose();
-        holder.Client = client ?? new BackendClient();
+        holder.Client = Logged(client ?? new BackendClient());
+    }
+
+    private static BackendClient Logged(BackendClient client)
+    {
+        client.Warning += Log.Warning;
+        return client;
     }
 
     private sealed class Holder : IDisposable
     {
-        public BackendClient Client { get; set; } = new();
+        public BackendClient Client { get; set; } = Logged(new BackendClient());
 
         public void Dispose() => Client.Dispose();
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Tower;
 using Mossgard.UI;
@@ -158,14 +159,7 @@ public class CharacterBookPopup : BasePopup
             hud.ActivateRewardDiamond(row.rewardSlotItem.Transform.Position);
         }
 
-        if (Game is { } gm)
-        {
-            gm.SetDiamond(diamonds);
-        }
-        else
-        {
-            db.Encrypt.diamond.Value += diamonds;
-        }
+        RewardGrant.Give(db, Reward.Diamonds(diamonds));
 
         RuneScreens.Warn(ClaimedToast, "<color=#00FFDFFF>" + diamonds.ToString(CultureInfo.InvariantCulture) + "</color> " + HeroTexts.Get(ClaimedToast));
         row.ShowClaimed(animate: true);

@@ -9,6 +9,9 @@ public static class HeroesLayout
     public const float SlotRowPitch = 265f;
     public const int MaxInventoryLevel = 3;
 
+    /// <summary>The seat rows' content height: the roof row and <paramref name="floors"/> floor rows, with the top margin.</summary>
+    public static float SlotContentHeight(int floors) => ((floors + 1) * SlotRowPitch) + 40f;
+
     /// <summary>Where the seat rows' content moves to show a floor (the ready pointer's scroll).</summary>
     public static float SlotIndexOffset(int floor) => floor <= 0 ? 0f : ((floor - 1) * SlotRowPitch) + 480f;
 

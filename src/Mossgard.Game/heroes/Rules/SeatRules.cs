@@ -18,8 +18,11 @@ public static class SeatRules
 
     public static int SeatCount(int floor) => floor < 0 ? RoofSeats : FloorSeats;
 
-    /// <summary>The label of a floor row: 10 - floor followed by "F" (floor 0 is 10F, floor 9 is 1F).</summary>
-    public static string FloorLabel(int floor) => (10 - floor).ToString(System.Globalization.CultureInfo.InvariantCulture) + "F";
+    /// <summary>
+    /// The label of a floor row, numbered as the tower numbers its floors: of <paramref name="floors"/> floors,
+    /// row 0 (the first floor bought, the top one) is the highest number and the newest floor is 1F.
+    /// </summary>
+    public static string FloorLabel(int floor, int floors) => (floors - floor).ToString(System.Globalization.CultureInfo.InvariantCulture) + "F";
 
     /// <summary>Gives a seated hero its workplace and, for a manager seat, that building's skill.</summary>
     public static void ApplyRole(UnitProfile hero, int floor, int seat)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Tower;
 using Mossgard.UI;
@@ -152,20 +153,10 @@ public class RuneBoxPopup : BackButtonPopup
 
     private void Buy(SortedDictionary<int, int> tally, int price)
     {
-        var db = Db;
-        if (db == null || db.Encrypt.diamond.Value < price)
+        if (Db is not { } db || !Wallet.Of(db).TrySpendDiamond(price, DiamondPlace.RuneBox(price)))
         {
             Game?.ShowWarning(NotEnoughDiamondText);
             return;
-        }
-
-        if (Game is { } gm)
-        {
-            gm.SetDiamond(-price);
-        }
-        else
-        {
-            db.Encrypt.diamond.Value -= price;
         }
 
         Grant(tally);
@@ -173,12 +164,12 @@ public class RuneBoxPopup : BackButtonPopup
 
     private void Grant(SortedDictionary<int, int> tally)
     {
-        if (Db?.RuneItems is not { } runes)
+        if (Db is not { } db)
         {
             return;
         }
 
-        RuneBoxRules.Grant(runes, tally);
+        new RewardGrant(db).Apply(tally.Select(static p => Reward.Runes(p.Key, p.Value)));
         SaveDatabase();
         ShowRunes(tally);
         runePanel?.CheckMultiUpgradeNotice();

@@ -25,7 +25,7 @@ public class DiagnolMeteor : SkillBehaviour
                 executor.Animator?.SetTrigger(animationTrigger);
                 return 0.5f;
             case 1:
-                Stage.Boss?.ActivateWarning(1);
+                Host?.Boss?.ActivateWarning(1);
                 return 0.7f;
         }
 
@@ -52,7 +52,7 @@ public class DiagnolMeteor : SkillBehaviour
             fx.Transform.LocalScale = new Vector3(0.8f, 0.8f, 0.8f);
         }
 
-        Stage.Boss?.ShakeCamera(0.2f, 0.1f, true);
+        Host?.Boss?.ShakeCamera(0.2f, 0.1f, true);
         if (flight.caster != null)
         {
             BossImpact.HitHeroes(this, flight.caster, at, HealthShare, flight.caster.scratchColliders);

@@ -20,7 +20,7 @@ public class MeteorRain : SkillBehaviour
 
     public override float Step(SkillExecutor executor, SkillCast cast)
     {
-        var boss = Stage.Boss;
+        var boss = Host?.Boss;
         switch (cast.step)
         {
             case 0:
@@ -55,7 +55,7 @@ public class MeteorRain : SkillBehaviour
     {
         var at = flight.to;
         PlaceEffect(bombEffect, at);
-        Stage.Boss?.ShakeCamera(0.2f, 0.1f, true);
+        Host?.Boss?.ShakeCamera(0.2f, 0.1f, true);
         if (flight.caster != null)
         {
             BossImpact.HitHeroes(this, flight.caster, at, HealthShare, flight.caster.scratchColliders);

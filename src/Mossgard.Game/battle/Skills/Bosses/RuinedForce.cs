@@ -46,7 +46,7 @@ public class RuinedForce : SkillBehaviour
 
                 if (GameProcess.Instance.gameState is GameState.WorldBoss or GameState.GuildBoss)
                 {
-                    Stage.Boss?.ShakeCamera(0.5f, 0.2f, false);
+                    Host?.Boss?.ShakeCamera(0.5f, 0.2f, false);
                 }
 
                 if (ai != null)

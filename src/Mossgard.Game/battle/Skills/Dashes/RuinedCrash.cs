@@ -39,7 +39,7 @@ public class RuinedCrash : SkillBehaviour
                 return 1.3f;
             case 1:
                 executor.Transform.Position = cast.origin + new Vector3(0, 100, 0);
-                Stage.Boss?.ActivateWarning(0);
+                Host?.Boss?.ActivateWarning(0);
                 return 2.5f;
             case 2:
                 executor.InitLastSkillDelay();
@@ -70,7 +70,7 @@ public class RuinedCrash : SkillBehaviour
                     ForceKnockBack(executor, unit);
                 }
 
-                Stage.Boss?.ShakeCamera(1f, 0.4f, false);
+                Host?.Boss?.ShakeCamera(1f, 0.4f, false);
                 if (executor.Health != null)
                 {
                     executor.Health.attackAble = true;

@@ -31,7 +31,7 @@ public class SummonCasa : SkillBehaviour
             return;
         }
 
-        var template = Stage.UnitTemplate(summonCharacter);
+        var template = Host?.GetUnitTemplate(summonCharacter);
         if (template == null)
         {
             Log.Error($"{name}: no unit template for {summonCharacter}");

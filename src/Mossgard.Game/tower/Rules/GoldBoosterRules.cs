@@ -27,7 +27,16 @@ public static class GoldBoosterRules
 
     public static bool IsRunning(DateTime start, DateTime now) => GameProcess.IsWithinMinutes(start, now, GamePlayData.GoldBoosterMinute);
 
-    public static TimeSpan Left(DateTime start, DateTime now) => start + Length - now;
+    /// <summary>Time left of a booster started at <paramref name="start"/>: never more than its length, nothing for a start after now.</summary>
+    public static TimeSpan Left(DateTime start, DateTime now) =>
+        IsRunning(start, now) ? start + Length - now : TimeSpan.Zero;
+
+    /// <summary>True for the factor of one of the booster kinds.</summary>
+    public static bool IsFactor(int factor) => Array.IndexOf(Factors, factor) >= 0;
+
+    /// <summary>The gold factor at <paramref name="now"/>: the running booster's kind, else 1 (also for a factor no kind has).</summary>
+    public static int RunningFactor(Database db, DateTime now) =>
+        IsRunning(db.GoldBoosterApplyTime, now) && IsFactor(db.ApplyingBooster) ? db.ApplyingBooster : 1;
 
     /// <summary>The selection frame's x for a kind.</summary>
     public static float SelectionX(int index) => (index * 216) + 112;

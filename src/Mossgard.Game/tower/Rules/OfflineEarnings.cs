@@ -21,10 +21,7 @@ public static class OfflineEarnings
     public const int AdFactor = 10;
 
     /// <summary>The factor of the gold booster at <paramref name="now"/>: its kind while it counts, else 1.</summary>
-    public static int BoosterFactor(Database db, DateTime now) =>
-        GameProcess.IsWithinMinutes(db.GoldBoosterApplyTime, now, GamePlayData.GoldBoosterMinute) && db.ApplyingBooster > 0
-            ? db.ApplyingBooster
-            : 1;
+    public static int BoosterFactor(Database db, DateTime now) => GoldBoosterRules.RunningFactor(db, now);
 
     /// <summary>Whole seconds (halves to even) from the tower's save stamp to <paramref name="now"/>; 0 without a stamp.</summary>
     public static int SecondsSinceSave(Restaurant tower, DateTime now) => StoredTime.ElapsedSeconds(tower.dateTime, now);

@@ -1,0 +1,91 @@
+using Mossgard.Core;
+using Mossgard.Engine;
+using Mossgard.Modes.Map;
+using Mossgard.Scenes;
+using Mossgard.Tower;
+
+namespace Mossgard.Desktop;
+
+/// <summary>
+/// "Dev_WorldMap": the main screen on a save past every mode's unlock stage with no mode opened yet, so the map
+/// opens, plays the four rock openings and banners, and logs each building's state.
+/// </summary>
+internal static class DevWorldMap
+{
+    public const string Name = "Dev_WorldMap";
+
+    /// <summary>The intros, one scene per mode, to look at them without a first visit.</summary>
+    public static readonly (string Scene, GameState Mode)[] Intros =
+    {
+        ("Dev_IntroUnlimitedTower", GameState.UnlimitedTower),
+        ("Dev_IntroWorldBoss", GameState.WorldBoss),
+        ("Dev_IntroPVP", GameState.PVP),
+        ("Dev_IntroRuneMine", GameState.RuneMine),
+    };
+
+    public static void RegisterAll(SceneDirector scenes)
+    {
+        scenes.Register(Name, Build);
+        foreach (var (name, mode) in Intros)
+        {
+            scenes.Register(name, scene =>
+            {
+                if (!TableDataManager.HasInstance)
+                {
+                    TableDataManager.CreateInstance();
+                }
+
+                GameProcess.Instance.gameState = mode;
+                new WorldMapDirectorSceneBuilder().Build(scene);
+            });
+        }
+    }
+
+    private static void Build(Scene scene)
+    {
+        if (!TableDataManager.HasInstance)
+        {
+            TableDataManager.CreateInstance();
+        }
+
+        if (!DataManager.HasInstance || DataManager.Instance.database == null)
+        {
+            var holder = new GameObject("PersistentObject");
+            var store = holder.AddComponent<DataManager>();
+            var db = new Database(store.configuration ?? Configuration.Load()!) { CutSceneDone = true, CurrentStage = 25, ConquerStage = 24, CurrentQuestNumber = 6, BestUnlimitedFloor = 12, BestWorldBossScore = 1234567 };
+            db.LoadEncryptData();
+            db.Tower!.kitchen!.Add(new KitchenData { floor = 0, level = 5 });
+            store.database = db;
+            EngineObject.DontDestroyOnLoad(holder);
+            DataManager.Instance = store;
+        }
+
+        // A device that has answered the ads question, so the map is not covered by it.
+        PlayerPrefs.SetInt(Ads.SimulatedAdNetwork.ConsentKey, 1);
+        new MainSceneBuilder { SpawnPersistentObjects = false }.Build(scene);
+        new GameObject("DevScript").AddComponent<Script>();
+    }
+
+    private sealed class Script : MonoBehaviour
+    {
+        private int _frames;
+
+        protected override void Update()
+        {
+            _frames++;
+            if (_frames == 60 && WorldMap.Instance is { } map)
+            {
+                Economy.QuestManager.Instance.dismissQuest = true;
+                map.InteractWithPopup();
+            }
+
+            if (_frames == 300 && WorldMap.Instance is { } shown && shown.Save is { } db)
+            {
+                foreach (var b in WorldMapRules.UnlockOrder)
+                {
+                    Log.Info($"Dev_WorldMap: {b} {(WorldMapRules.ShowsOpen(db, b) ? "open" : "locked")}, tickets {WorldMapRules.TicketText(db, b)}");
+                }
+            }
+        }
+    }
+}

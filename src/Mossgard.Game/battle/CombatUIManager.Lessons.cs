@@ -1,0 +1,11 @@
+using Mossgard.Control;
+
+namespace Mossgard.Battle;
+
+/// <summary>The stage battle's lessons as the floors, dragged units and spells follow them.</summary>
+public partial class CombatUIManager : IBattleLessons
+{
+    bool IBattleLessons.FirstTutorial { get => firstTutorial; set => firstTutorial = value; }
+
+    AIController? IBattleLessons.DragTarget => DragTarget;
+}
