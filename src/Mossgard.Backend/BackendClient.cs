@@ -96,6 +96,11 @@ public sealed class BackendClient : IDisposable
                 ? new EmbeddedTransport(EmbeddedServer.Get(newSettings.DataFolder))
                 : new HttpTransport(newSettings.ServerUrl);
         }
+        catch (Server.Storage.StorageException e) when (e.InUse)
+        {
+            // Nothing is wrong with the data: another copy of the game has it open.
+            return BackendReturnObject.Failure(BackendReturnObject.LocalDataInUseCode, "the game's data on this device is in use by another running copy of the game: " + e.Message);
+        }
         catch (Server.Storage.StorageException e)
         {
             // The device's own data, not the network: the message names the file and the reason, for the log.

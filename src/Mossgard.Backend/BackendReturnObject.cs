@@ -57,6 +57,11 @@ public sealed class BackendReturnObject
 
     public bool IsLocalDataDamaged => ErrorCode == LocalDataDamagedCode;
 
+    /// <summary>The in-process server's database is held by another running copy of the game on the same data folder.</summary>
+    public const string LocalDataInUseCode = ErrorCodes.LocalDataInUse;
+
+    public bool IsLocalDataInUse => ErrorCode == LocalDataInUseCode;
+
     public bool IsSignedInElsewhere => ErrorCode == ErrorCodes.DuplicatedSession;
 
     /// <summary>The typed rows of the body ("rows"), or an empty array.</summary>

@@ -349,7 +349,8 @@ public sealed class OnlineServiceTests
         Assert.Equal(quit, NetworkWarning.QuitLabel(language));
         Assert.NotEmpty(NetworkWarning.MessageFor(5, language));
         Assert.NotEmpty(NetworkWarning.MessageFor(NetworkWarning.LocalDataDamagedCode, language));
-        Assert.Empty(NetworkWarning.MessageFor(7, language));
+        Assert.NotEmpty(NetworkWarning.MessageFor(NetworkWarning.LocalDataInUseCode, language));
+        Assert.Empty(NetworkWarning.MessageFor(8, language));
     }
 
     [Fact]

@@ -191,6 +191,23 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void ASecondCopyOfTheGameOnOneDataFolderSaysTheDataIsInUse()
+    {
+        using var w = new OnlineTestWorld();
+        var database = Server.EmbeddedServer.DatabasePath(w.Folder);
+        Directory.CreateDirectory(Path.GetDirectoryName(database)!);
+        // The lock another running copy holds beside its database.
+        using var other = new FileStream(database + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+        w.StartSplash();
+        Assert.True(w.StepUntil(() => w.Warning?.OnServerError == true));
+        Assert.Equal(NetworkWarning.LocalDataInUseCode, w.Warning!.errorCode);
+        Assert.Contains("in use", NetworkWarning.MessageFor(NetworkWarning.LocalDataInUseCode, SystemLanguage.English));
+        Assert.DoesNotContain("damaged", w.Warning.errorMsg);
+        Assert.True(w.Warning.quitButton!.ActiveSelf);
+    }
+
+    [Fact]
     public void ADamagedLocalDatabaseIsReportedAsSuchAndKept()
     {
         using var w = new OnlineTestWorld();

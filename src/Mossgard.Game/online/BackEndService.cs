@@ -116,6 +116,7 @@ public sealed class BackEndService : MonoBehaviour
         BackEndService.serverIdx = serverIdx;
         bool ok;
         bool damagedLocalData = false;
+        bool localDataInUse = false;
         if (Client.IsInitialized && Client.ServerIndex == serverIdx && Client.Account.IsLoggedIn)
         {
             // A reconnect keeps the signed-in session (the splash signs in again only after a logout):
@@ -137,12 +138,14 @@ public sealed class BackEndService : MonoBehaviour
                 // The message names the database file and the reason.
                 BackendLogger.SetLog(reply);
                 damagedLocalData = reply.IsLocalDataDamaged;
+                localDataInUse = reply.IsLocalDataInUse;
             }
         }
 
         if (!ok)
         {
-            NetworkWarning.Instance.Show(damagedLocalData ? NetworkWarning.LocalDataDamagedCode : NetworkWarning.FailedErrorCode);
+            NetworkWarning.Instance.Show(localDataInUse ? NetworkWarning.LocalDataInUseCode
+                : damagedLocalData ? NetworkWarning.LocalDataDamagedCode : NetworkWarning.FailedErrorCode);
             return;
         }
 

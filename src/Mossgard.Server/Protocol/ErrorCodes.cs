@@ -28,6 +28,9 @@ public static class ErrorCodes
     /// <summary>The in-process server's database on this device is damaged or unreadable (kept as it is).</summary>
     public const string LocalDataDamaged = "LocalDataDamaged";
 
+    /// <summary>The in-process server's database on this device is held by another running copy of the game.</summary>
+    public const string LocalDataInUse = "LocalDataInUse";
+
     /// <summary>The HTTP status the server answers a code with.</summary>
     public static int StatusOf(string errorCode) => errorCode switch
     {

@@ -144,7 +144,7 @@ public sealed class SqliteGameStore : SqlGameStore
         catch (IOException e)
         {
             throw new StorageException(path, "another server process has this database open; a SQLite database serves one process " +
-                "(stop the other one, or use PostgreSQL for several)", e);
+                "(stop the other one, or use PostgreSQL for several)", e) { InUse = true };
         }
         catch (UnauthorizedAccessException e)
         {

@@ -18,4 +18,7 @@ public sealed class StorageException : Exception
     public string Location { get; }
 
     public string Reason { get; }
+
+    /// <summary>The storage is sound but another process holds it (a second copy of the game on one data folder).</summary>
+    public bool InUse { get; init; }
 }
