@@ -146,7 +146,8 @@ public sealed class DesktopHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Application.TargetFrameRate);
+        // The loop keeps its own pace (below) so that it can read the input many times a frame.
+        Raylib.SetTargetFPS(0);
         using var audio = new DesktopAudio();
         audio.Open(ctx);
         using var fonts = new FontLibrary(Application.DataPath, Application.SystemLanguage);
@@ -161,6 +162,9 @@ public sealed class DesktopHost
             bool minimised = false;
             var drawFaults = new HashSet<string>(StringComparer.Ordinal);
             var pressedKeys = new List<KeyboardKey>();
+            var clock = Stopwatch.StartNew();
+            var frameStart = clock.Elapsed;
+            FeedInput(ctx.Input, box, pressedKeys);
             while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
             {
                 // A minimised window is the desktop's "app in the background": the game saves and pauses.
@@ -174,17 +178,11 @@ public sealed class DesktopHost
                 ctx.Screen.Width = box.Width;
                 ctx.Screen.Height = box.Height;
                 // A long stall (window dragged, debugger) must not become one giant game step.
-                float dt = Math.Min(Raylib.GetFrameTime(), 0.1f);
-                if (Player != null)
-                {
-                    // The player's taps stand in for the mouse and keys.
-                    Player.BeforeFrame(dt);
-                }
-                else
-                {
-                    FeedInput(ctx.Input, box, pressedKeys);
-                }
-
+                var now = clock.Elapsed;
+                float dt = Math.Min((float)(now - frameStart).TotalSeconds, 0.1f);
+                frameStart = now;
+                // The player's taps stand in for the mouse and keys (then the window's input is not read).
+                Player?.BeforeFrame(dt);
                 ctx.Step(dt);
                 FramesRun++;
 
@@ -206,6 +204,7 @@ public sealed class DesktopHost
 
                 Raylib.EndDrawing();
                 fonts.EndFrame();
+                FeedInput(ctx.Input, box, pressedKeys);
 
                 bool last = _options.Frames is int n && FramesRun >= n;
                 if (Player?.Stall != null)
@@ -223,6 +222,8 @@ public sealed class DesktopHost
 
                     break;
                 }
+
+                WaitForNextFrame(ctx.Input, box, pressedKeys, clock, frameStart);
             }
         }
         finally
@@ -235,8 +236,36 @@ public sealed class DesktopHost
         return 0;
     }
 
-    private static void FeedInput(InputState input, Letterbox box, List<KeyboardKey> pressedKeys)
+    /// <summary>
+    /// Waits out the rest of the frame, reading the window's input about every millisecond meanwhile: the
+    /// window only tells the button's state at each reading, so a click shorter than the gap between two
+    /// readings would be lost.
+    /// </summary>
+    private void WaitForNextFrame(InputState input, Letterbox box, List<KeyboardKey> pressedKeys, Stopwatch clock, TimeSpan frameStart)
     {
+        int rate = Application.TargetFrameRate;
+        if (rate <= 0)
+        {
+            return;
+        }
+
+        var next = frameStart + TimeSpan.FromSeconds(1.0 / rate);
+        while (clock.Elapsed < next)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            FeedInput(input, box, pressedKeys);
+        }
+    }
+
+    /// <summary>One reading of the window's input (after each of its polls, exactly once); none while the player plays.</summary>
+    private void FeedInput(InputState input, Letterbox box, List<KeyboardKey> pressedKeys)
+    {
+        if (Player != null)
+        {
+            return;
+        }
+
         var mouse = Raylib.GetMousePosition();
         input.SetPointer(box.ToGame(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
         pressedKeys.Clear();
@@ -248,7 +277,21 @@ public sealed class DesktopHost
 
         foreach (var (key, code) in s_keys)
         {
-            KeyFeed.Feed(input, code, Raylib.IsKeyPressed(key) || pressedKeys.Contains(key), Raylib.IsKeyReleased(key), Raylib.IsKeyDown(key));
+            int presses = 0;
+            foreach (var p in pressedKeys)
+            {
+                if (p == key)
+                {
+                    presses++;
+                }
+            }
+
+            if (presses == 0 && Raylib.IsKeyPressed(key))
+            {
+                presses = 1;
+            }
+
+            KeyFeed.Feed(input, code, presses, Raylib.IsKeyReleased(key), Raylib.IsKeyDown(key), Raylib.IsKeyPressedRepeat(key));
         }
 
         int c;

@@ -2,24 +2,45 @@ using Mossgard.Engine;
 
 namespace Mossgard.Desktop;
 
-/// <summary>Turns the window's report of one key in one frame into the engine's key events.</summary>
+/// <summary>Turns the window's report of one key at one reading into the engine's key events.</summary>
 internal static class KeyFeed
 {
     /// <summary>
-    /// <paramref name="pressed"/>: the key went down this frame, also when it came up again before the
-    /// frame ended (the window's own pressed test misses that tap, its queue of pressed keys does not);
-    /// <paramref name="released"/> and <paramref name="down"/> as the window reports them now.
+    /// <paramref name="presses"/>: how often the key went down since the last reading, from the window's queue of
+    /// pressed keys (its own pressed test sees one press at most, and none when the key came up again);
+    /// <paramref name="released"/> and <paramref name="down"/> as the window reports them now;
+    /// <paramref name="repeated"/>: the held key's automatic repeat fired, which counts as one more press.
     /// </summary>
-    public static void Feed(InputState input, KeyCode code, bool pressed, bool released, bool down)
+    public static void Feed(InputState input, KeyCode code, int presses, bool released, bool down, bool repeated)
     {
-        if (pressed)
+        if (presses == 0)
         {
-            input.SetKey(code, true);
+            if (repeated && down)
+            {
+                input.SetKey(code, true);
+            }
+
+            if (released && !down)
+            {
+                input.SetKey(code, false);
+            }
+
+            return;
         }
 
-        if (released || (pressed && !down))
+        if (released && down)
         {
+            // It was held, let go and pressed again since the last reading.
             input.SetKey(code, false);
+        }
+
+        for (int i = 0; i < presses; i++)
+        {
+            input.SetKey(code, true);
+            if (i < presses - 1 || !down)
+            {
+                input.SetKey(code, false);
+            }
         }
     }
 }

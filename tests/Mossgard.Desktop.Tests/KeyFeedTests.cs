@@ -6,33 +6,50 @@ namespace Mossgard.Desktop.Tests;
 public sealed class KeyFeedTests
 {
     [Theory]
-    // what the window reports for the frame (pressed, released, down now), then the engine's down / up / held
-    [InlineData(true, false, true, true, false, true)]
-    [InlineData(true, false, false, true, true, false)] // a tap shorter than a frame: only the window's queue saw it
-    [InlineData(false, false, false, false, false, false)]
-    public void AQuickTapCountsAsAPressAndARelease(bool pressed, bool released, bool downNow, bool down, bool up, bool held)
+    // what the window reports at one reading (presses queued, released, down now, repeat fired),
+    // then what the engine's next frames see (D down, U up, DU both, . nothing) and whether the key is held after them
+    [InlineData(1, false, true, false, "D", true)]
+    [InlineData(1, false, false, false, "DU", false)] // a tap shorter than a reading: only the window's queue saw it
+    [InlineData(2, false, false, false, "DU,DU", false)] // two quick taps: both count, the second a frame later
+    [InlineData(0, false, false, false, ".", false)]
+    public void Quick_taps_count_as_presses_and_releases(int presses, bool released, bool downNow, bool repeated, string frames, bool held)
     {
         using var ctx = new EngineContext().MakeCurrent();
 
-        KeyFeed.Feed(ctx.Input, KeyCode.Return, pressed, released, downNow);
-        ctx.Step(1f / 60f);
+        KeyFeed.Feed(ctx.Input, KeyCode.Return, presses, released, downNow, repeated);
+        foreach (string expected in frames.Split(','))
+        {
+            ctx.Step(1f / 60f);
+            Assert.Equal(expected, Seen(ctx));
+        }
 
-        Assert.Equal((down, up), (ctx.Input.GetKeyDown(KeyCode.Return), ctx.Input.GetKeyUp(KeyCode.Return)));
         ctx.Step(1f / 60f);
         Assert.Equal(held, ctx.Input.GetKey(KeyCode.Return));
     }
 
     [Fact]
-    public void AReleaseOfAHeldKeyComesThrough()
+    public void A_held_key_s_repeats_are_presses_and_its_release_comes_through()
     {
         using var ctx = new EngineContext().MakeCurrent();
-        KeyFeed.Feed(ctx.Input, KeyCode.Escape, pressed: true, released: false, down: true);
+        KeyFeed.Feed(ctx.Input, KeyCode.Backspace, 1, released: false, down: true, repeated: false);
         ctx.Step(1f / 60f);
-
-        KeyFeed.Feed(ctx.Input, KeyCode.Escape, pressed: false, released: true, down: false);
+        KeyFeed.Feed(ctx.Input, KeyCode.Backspace, 0, released: false, down: true, repeated: false);
         ctx.Step(1f / 60f);
+        Assert.False(ctx.Input.GetKeyDown(KeyCode.Backspace));
 
-        Assert.True(ctx.Input.GetKeyUp(KeyCode.Escape));
-        Assert.False(ctx.Input.GetKey(KeyCode.Escape));
+        KeyFeed.Feed(ctx.Input, KeyCode.Backspace, 0, released: false, down: true, repeated: true);
+        ctx.Step(1f / 60f);
+        Assert.True(ctx.Input.GetKeyDown(KeyCode.Backspace));
+
+        KeyFeed.Feed(ctx.Input, KeyCode.Backspace, 0, released: true, down: false, repeated: false);
+        ctx.Step(1f / 60f);
+        Assert.True(ctx.Input.GetKeyUp(KeyCode.Backspace));
+        Assert.False(ctx.Input.GetKey(KeyCode.Backspace));
+    }
+
+    private static string Seen(EngineContext ctx)
+    {
+        string s = (ctx.Input.GetKeyDown(KeyCode.Return) ? "D" : string.Empty) + (ctx.Input.GetKeyUp(KeyCode.Return) ? "U" : string.Empty);
+        return s.Length == 0 ? "." : s;
     }
 }

@@ -345,6 +345,11 @@ public static class UiTexts
 950021|All Skills|모든 스킬|全スキル|全部技能
 950022|Watch a video for x4 work speed\nfor 5 minutes?|영상을 보고 5분 동안\n작업 속도 x4?|動画を見て5分間\n作業速度 x4?|觀看影片讓工作速度\nx4 5分鐘?
 950023|Running|사용 중|発動中|使用中
+962001|NEW|NEW|NEW|新
+962002|Level Up|레벨 업|レベルアップ|升級
+962003|Clear stage|스테이지 클리어|ステージクリア|通關關卡
+962004|Level cap +20|레벨 한계 +20|上限 +20|上限 +20
+962005|OPEN!|해제!|解放!|解鎖!
 960001|New Floor|새 층|新しいフロア|新樓層
 960002|Skill|스킬|スキル|技能
 960003|Heroes|영웅|英雄|英雄

@@ -12,12 +12,14 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _held = new();
     private readonly HashSet<KeyCode> _down = new();
     private readonly HashSet<KeyCode> _up = new();
-    // In the order they came: a press and its release within one frame both count.
+    // In the order they came: a press and its release within one frame both count; a key's second
+    // press (or release) in one frame, and everything after it, waits for the next frame.
     private readonly List<(KeyCode Key, bool Pressed)> _pendingKeys = new();
     private readonly System.Text.StringBuilder _pendingChars = new();
+    // The pointer as the host saw it, in order: a frame takes one change of the pressed state, so a
+    // press and release that both came before one frame still give a frame pressed and a frame let go.
+    private readonly Queue<(Vector2 Position, bool Pressed)> _pendingPointer = new();
     private bool _pointerHeld;
-    private bool _pendingPointer;
-    private Vector2 _pendingPosition;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -36,13 +38,13 @@ public sealed class InputState
 
     private float _pendingScroll;
 
-    /// <summary>Where the pointer is and whether it is pressed, as of the next frame.</summary>
-    public void SetPointer(Vector2 screenPosition, bool pressed)
-    {
-        _pendingPosition = screenPosition;
-        _pendingPointer = pressed;
-    }
+    /// <summary>
+    /// Where the pointer is and whether it is pressed, as of the next frame. Several calls before one frame
+    /// are all kept in order: a press and its release are seen in two frames, never lost.
+    /// </summary>
+    public void SetPointer(Vector2 screenPosition, bool pressed) => _pendingPointer.Enqueue((screenPosition, pressed));
 
+    /// <summary>A key went down or up; a press of a key already held is a repeat and counts as a press.</summary>
     public void SetKey(KeyCode key, bool pressed) => _pendingKeys.Add((key, pressed));
 
     /// <summary>Press and release a key within the next frame (the back key in tests).</summary>
@@ -65,23 +67,50 @@ public sealed class InputState
     /// <summary>Called by the frame loop at the start of each frame.</summary>
     internal void BeginFrame()
     {
-        PointerDelta = _pendingPosition - PointerPosition;
-        PointerPosition = _pendingPosition;
-        PointerDown = _pendingPointer && !_pointerHeld;
-        PointerUp = !_pendingPointer && _pointerHeld;
-        _pointerHeld = _pendingPointer;
+        Vector2 position = PointerPosition;
+        bool pressed = _pointerHeld;
+        while (_pendingPointer.Count > 0)
+        {
+            var next = _pendingPointer.Peek();
+            if (next.Pressed != pressed && pressed != _pointerHeld)
+            {
+                break;
+            }
+
+            _pendingPointer.Dequeue();
+            position = next.Position;
+            pressed = next.Pressed;
+        }
+
+        PointerDelta = position - PointerPosition;
+        PointerPosition = position;
+        PointerDown = pressed && !_pointerHeld;
+        PointerUp = !pressed && _pointerHeld;
+        _pointerHeld = pressed;
 
         _down.Clear();
         _up.Clear();
-        foreach (var (k, pressed) in _pendingKeys)
+        int taken = 0;
+        for (; taken < _pendingKeys.Count; taken++)
         {
-            if (pressed ? _held.Add(k) : _held.Remove(k))
+            var (k, down) = _pendingKeys[taken];
+            if (down ? _down.Contains(k) : _up.Contains(k))
             {
-                (pressed ? _down : _up).Add(k);
+                break;
+            }
+
+            if (down)
+            {
+                _held.Add(k);
+                _down.Add(k);
+            }
+            else if (_held.Remove(k))
+            {
+                _up.Add(k);
             }
         }
 
-        _pendingKeys.Clear();
+        _pendingKeys.RemoveRange(0, taken);
         InputString = _pendingChars.ToString();
         _pendingChars.Clear();
         ScrollDelta = _pendingScroll;

@@ -76,9 +76,13 @@ public static class CombatScreenBuilder
         ui.stageText = UiKit.Label(bar, "Stage", string.Empty, new Vector2(0, 20), new Vector2(220, 70), UiFontSizes.Title, UiColors.Gold);
         var exit = UiKit.Button(bar, "ExitButton", UiText.Id(CombatScreenBuilder.LeaveText), new Vector2(-440, -50), new Vector2(180, 70), UiColors.ButtonDanger, ui.ExitCombat, fontSize: UiFontSizes.Note);
         ui.exitButton = exit.GameObject;
+        // The speed's picture and its factor side by side: the toggle swaps the picture, not the button under the text.
         var speed = UiKit.Button(bar, "TimeScaler", "x2", new Vector2(-230, -50), new Vector2(140, 70), UiColors.ButtonInfo, ui.ToggleTimeScale, fontSize: UiFontSizes.Note);
-        ui.timeScaler = speed.Background;
+        ui.timeScaler = UiKit.Icon(speed.Rect, "Icon", "ui_double_speed_1", new Vector2(-38, 0), new Vector2(52, 52));
+        speed.Label.RectTransform!.SizeDelta = new Vector2(70, 70);
+        speed.Label.RectTransform.AnchoredPosition = new Vector2(28, 0);
         ui.timeScalerText = speed.Label;
+        ui.timeScalerButton = speed.GameObject;
         var combatBooster = UiKit.Button(bar, "CombatBooster", "x1.8", new Vector2(-70, -50), new Vector2(150, 70), UiColors.ButtonPrimary, ui.ShowApplyCombatBooster, fontSize: UiFontSizes.Note);
         ui.combatBooster = combatBooster.GameObject;
         var boosterTimer = UiKit.Rect("CombatBoosterTimer", bar, new Vector2(-70, -100), new Vector2(150, 40));
@@ -97,13 +101,15 @@ public static class CombatScreenBuilder
         ui.challengeButtonText = challenge.Label;
         challenge.GameObject.SetActive(false);
 
-        var buffs = UiKit.Rect("Buffs", root, new Vector2(-400, 740), new Vector2(260, 180));
+        // The synergy buffs, in a small shaded box just under the top bar's left end, each with its stat's name.
+        var buffs = UiKit.Panel(root, "Buffs", new Vector2(-440, 725), new Vector2(180, 134), s_shade);
+        buffs.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         ui.buffGroup = buffs.GameObject.AddComponent<CanvasGroup>();
         ui.buffGroup.Alpha = 0;
-        ui.atkBuffText = BuffLine(buffs, "Attack", 60, new Color(1f, 0.6f, 0.5f));
-        ui.healthBuffText = BuffLine(buffs, "Health", 20, new Color(0.6f, 1f, 0.6f));
-        ui.defenseBuffText = BuffLine(buffs, "Defense", -20, new Color(0.6f, 0.8f, 1f));
-        ui.goldBuffText = BuffLine(buffs, "Gold", -60, UiColors.Gold);
+        ui.atkBuffText = BuffLine(buffs, "Attack", "ATK", 45, new Color(1f, 0.6f, 0.5f));
+        ui.healthBuffText = BuffLine(buffs, "Health", "HP", 15, new Color(0.6f, 1f, 0.6f));
+        ui.defenseBuffText = BuffLine(buffs, "Defense", "DEF", -15, new Color(0.6f, 0.8f, 1f));
+        ui.goldBuffText = BuffLine(buffs, "Gold", "GOLD", -45, UiColors.Gold);
     }
 
     private static void RepeatPanel(CombatUIManager ui, RectTransform root)
@@ -189,7 +195,8 @@ public static class CombatScreenBuilder
     private static void Supply(CombatUIManager ui, RectTransform root)
     {
         var button = UiKit.Button(root, "SupplyButton", UiText.Id(SupplyText), new Vector2(0, 300), new Vector2(180, 110), UiColors.ButtonConfirm, ui.ShowSupplyPopup, fontSize: UiFontSizes.Note);
-        button.Rect.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+        // Hung by its right edge, so the slide in (to x -40) leaves the whole button on the screen.
+        button.Rect.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f));
         button.Rect.AnchoredPosition = new Vector2(60, 300);
         ui.supplyButton = button.Rect;
         button.GameObject.SetActive(false);
@@ -420,6 +427,9 @@ public static class CombatScreenBuilder
         return fill;
     }
 
-    private static Text BuffLine(RectTransform parent, string name, float y, Color color) =>
-        UiKit.Label(parent, name, "+0%", new Vector2(0, y), new Vector2(260, 40), UiFontSizes.Note, color, TextAnchor.MiddleLeft);
+    private static Text BuffLine(RectTransform parent, string name, string caption, float y, Color color)
+    {
+        UiKit.Label(parent, name + "Caption", caption, new Vector2(-43, y), new Vector2(80, 30), 24, color, TextAnchor.MiddleRight);
+        return UiKit.Label(parent, name, "+0%", new Vector2(47, y), new Vector2(90, 30), 26, UiColors.Ink, TextAnchor.MiddleLeft);
+    }
 }

@@ -128,7 +128,8 @@ public partial class CombatUIManager
             return;
         }
 
-        StartRoutine(MaskTargetObject(button, 3, 3, FightButtonText, new Vector3(0, 1, 0), OnClickConstrainedTarget, 0.5f));
+        // The text sits clear above the button (half the button, half the text and a gap), never over what it points at.
+        StartRoutine(MaskTargetObject(button, 3, 3, FightButtonText, new Vector3(0, 2.8f, 0), OnClickConstrainedTarget, 0.5f));
     }
 
     public void StartMaskSpell()

@@ -59,8 +59,10 @@ public partial class CombatUIManager : Singleton<CombatUIManager>
     public Text? goldBuffText;
     public CanvasGroup? buffGroup;
 
+    /// <summary>The speed toggle's picture (swapped by the speed), its factor text and the button holding both.</summary>
     public Image? timeScaler;
     public Text? timeScalerText;
+    public GameObject? timeScalerButton;
 
     public GameObject? autoCombatBtn;
     public GameObject? autoStageBtn;
@@ -469,7 +471,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>
     public void DeactivateExit()
     {
         exitButton?.SetActive(false);
-        timeScaler?.GameObject.SetActive(false);
+        (timeScalerButton ?? timeScaler?.GameObject)?.SetActive(false);
         combatBooster?.SetActive(false);
         booster?.GameObject.SetActive(false);
         goldBoosterButton?.SetActive(false);

@@ -18,6 +18,9 @@ public static class EconomyScreenBuilder
 
     private static readonly Color s_ink = UiColors.Ink;
 
+    /// <summary>Width of the quest panel at the HUD's top left (wide enough for a quest's title on one line).</summary>
+    public const float QuestPanelWidth = 420f;
+
     public static void Build(GameManager gm)
     {
         var game = (RectTransform)GameObject.Find("Game Canvas")!.Transform;
@@ -112,8 +115,10 @@ public static class EconomyScreenBuilder
 
             var buy = UiKit.Button(row, "BoxRowBuyButton" + r, UiText.Id(29001), Vector2.Zero, new Vector2(600, 150), UiColors.ButtonPrimary, inventory.AddInventory);
             inventory.button = buy.GameObject;
-            inventory.priceText = UiKit.Label(buy.Rect, "Price", string.Empty, new Vector2(0, -50), new Vector2(560, 50), UiFontSizes.Small, UiColors.Gold);
-            ((RectTransform)buy.Label.Transform).AnchoredPosition = new Vector2(0, 22);
+            // The word on the button's upper half, the diamond price on its lower half, both clear of its rim.
+            ((RectTransform)buy.Label.Transform).SizeDelta = new Vector2(560, 60);
+            ((RectTransform)buy.Label.Transform).AnchoredPosition = new Vector2(0, 30);
+            inventory.priceText = UiKit.Price(buy.Rect, "Price", "icon_diamond", string.Empty, new Vector2(0, -22), 48, UiFontSizes.Small, UiColors.Gold);
             boxes.boxInventories.Add(inventory);
         }
 
@@ -367,23 +372,32 @@ public static class EconomyScreenBuilder
 
     private static void BuildHudButtons(RectTransform game, QuestManager quests, QuestPopup questPopup, DailyQuestPopup daily, GameManager gm)
     {
-        var quest = UiKit.Button(game, QuestManager.QuestButtonName, string.Empty, Vector2.Zero, new Vector2(330, 120), UiColors.Panel, questPopup.Show, sprite: UiSpriteNames.Panel);
+        // The quest's own words over its bar, the count on the bar: the panel says what to do, not only how far.
+        var quest = UiKit.Button(game, QuestManager.QuestButtonName, string.Empty, Vector2.Zero, new Vector2(QuestPanelWidth, 120), UiColors.Panel, questPopup.Show, sprite: UiSpriteNames.Panel);
         quest.Rect.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
-        quest.Rect.AnchoredPosition = new Vector2(185, -240);
-        UiKit.Icon(quest.Rect, "Icon", "ui_icon_quest", new Vector2(-115, 0), new Vector2(80, 80), UiColors.Gold);
-        UiKit.Panel(quest.Rect, "Track", new Vector2(40, -20), new Vector2(220, 30), UiColors.BarBack, UiSpriteNames.Bar);
-        var bar = UiKit.Icon(quest.Rect, "QuestProgressionBar", UiSpriteNames.BarFill, new Vector2(40, -20), new Vector2(214, 24), UiColors.BarFill);
+        quest.Rect.AnchoredPosition = new Vector2(20 + (QuestPanelWidth / 2f), -240);
+        float textX = 50, textWidth = QuestPanelWidth - 140;
+        UiKit.Icon(quest.Rect, "Icon", "ui_icon_quest", new Vector2(-(QuestPanelWidth / 2f) + 55, 0), new Vector2(80, 80), UiColors.Gold);
+        var title = UiKit.Label(quest.Rect, "QuestTitle", string.Empty, new Vector2(textX, 22), new Vector2(textWidth, 44), 28, s_ink, TextAnchor.MiddleLeft);
+        title.ResizeTextForBestFit = true;
+        title.ResizeTextMinSize = 20;
+        title.ResizeTextMaxSize = 28;
+        title.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        quests.questTitleText = title;
+        UiKit.Panel(quest.Rect, "Track", new Vector2(textX, -24), new Vector2(textWidth, 34), UiColors.BarBack, UiSpriteNames.Bar);
+        var bar = UiKit.Icon(quest.Rect, "QuestProgressionBar", UiSpriteNames.BarFill, new Vector2(textX, -24), new Vector2(textWidth - 6, 28), UiColors.BarFill);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         quests.questProgressionBar = bar;
-        quests.questProgressionText = UiKit.Label(quest.Rect, "QuestProgressionText", string.Empty, new Vector2(40, 25), new Vector2(220, 44), UiFontSizes.Small, s_ink);
-        quests.questButtonIndicator = UiKit.Icon(quest.Rect, "QuestButtonIndicator", "ui_notice_mark", new Vector2(150, 45), new Vector2(40, 40), UiColors.Alert).GameObject;
+        quests.questProgressionText = UiKit.Label(quest.Rect, "QuestProgressionText", string.Empty, new Vector2(textX, -24), new Vector2(textWidth, 34), 26, s_ink);
+        quests.questProgressionText.GameObject.AddComponent<Outline>().EffectColor = UiColors.BadgeOutline;
+        quests.questButtonIndicator = UiKit.Icon(quest.Rect, "QuestButtonIndicator", "ui_notice_mark", new Vector2((QuestPanelWidth / 2f) - 15, 45), new Vector2(40, 40), UiColors.Alert).GameObject;
         quests.questButton = quest.GameObject;
         quest.GameObject.SetActive(false);
 
         var dailyButton = UiKit.Button(game, "DailyQuestButton", string.Empty, Vector2.Zero, new Vector2(120, 120), UiColors.Panel, daily.Show, sprite: UiSpriteNames.Panel);
         dailyButton.Rect.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
-        dailyButton.Rect.AnchoredPosition = new Vector2(420, -240);
+        dailyButton.Rect.AnchoredPosition = new Vector2(20 + QuestPanelWidth + 10 + 60, -240);
         UiKit.Icon(dailyButton.Rect, "Icon", "ui_top_quest_world", Vector2.Zero, new Vector2(80, 80), UiColors.ButtonLightBlue);
         var dot = UiKit.Icon(dailyButton.Rect, "Dot", "ui_notice_mark", new Vector2(45, 45), new Vector2(36, 36), UiColors.Alert).GameObject;
         dot.SetActive(false);

@@ -26,6 +26,9 @@ public partial class QuestManager : Singleton<QuestManager>
     public GameObject? questButton;
     public Image? questProgressionBar;
     public Text? questProgressionText;
+
+    /// <summary>The current quest's words on the quest panel.</summary>
+    public Text? questTitleText;
     public GameObject? questButtonIndicator;
 
     /// <summary>Raised after every stored progress.</summary>
@@ -160,6 +163,11 @@ public partial class QuestManager : Singleton<QuestManager>
         if (questProgressionText != null)
         {
             questProgressionText.Content = text;
+        }
+
+        if (questTitleText != null)
+        {
+            questTitleText.Content = Text(currentQuest.DescriptionKey);
         }
 
         questButtonIndicator?.SetActive(true);

@@ -24,6 +24,11 @@ public static class HeroTexts
     public const int Roof = 26028;
     public const int ManagerSkill = 27008;
     public const int SynergyNotice = 1000043;
+    public const int NewBadge = 962001;
+    public const int LevelUp = 962002;
+    public const int ClearStageToLevel = 962003;
+    public const int RaiseCap = 962004;
+    public const int CapOpen = 962005;
 
     /// <summary>The text of sort option 0..4.</summary>
     public static int SortOption(int mode) => mode switch

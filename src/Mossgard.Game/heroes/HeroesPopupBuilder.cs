@@ -143,7 +143,9 @@ public static class HeroesPopupBuilder
         item.index = index;
         item.scrollView = scroll;
         item.topBorder = topBorder;
-        item.slotImage = UiKit.Image(rt, null, item.originColor);
+        // Rounded seats with a rim, so seats side by side stay apart when they light up (or grow) together.
+        item.slotImage = UiKit.Skin(rt.GameObject.AddComponent<Image>(), UiSpriteNames.Panel, item.originColor);
+        item.assignReadyColor = UiColors.AssignReady;
         var role = floor < 0 ? (index == 0 ? "Elevator" : "Collector") : index switch { 0 => "Manager", 1 => "Sub", _ => string.Empty };
         UiKit.Label(rt, "Role", role, new Vector2(0, 95), new Vector2(180, 36), 26, s_subtle);
         var avatar = UiKit.Image(UiKit.Rect("Avatar", rt, new Vector2(0, -10), new Vector2(150, 150)), null, Color.White);
@@ -168,9 +170,9 @@ public static class HeroesPopupBuilder
 
         var replace = UiKit.Label(rt, "Replace", "<>", new Vector2(66, -30), new Vector2(60, 44), 30, UiColors.Gold);
         item.replaceIcon = UiKit.Hidden(replace.GameObject);
-        var mark = UiKit.Panel(rt, "Selected", Vector2.Zero, new Vector2(185, 230), new Color(1f, 0.9f, 0.3f, 0.25f));
-        mark.GameObject.GetComponent<Image>()!.RaycastTarget = false;
-        item.selectedMark = UiKit.Hidden(mark.GameObject);
+        // A frame around the seat, not a fill over it: the hero (or the empty seat's role) stays in sight.
+        item.interactionColor = UiColors.SelectedFill;
+        item.selectedMark = UiKit.Hidden(UiKit.SelectionFrame(rt, "Selected", Vector2.Zero, new Vector2(185, 230)).GameObject);
         var bar = UiKit.Panel(rt, "StatBar", new Vector2(0, 150), new Vector2(185, 70), new Color(0, 0, 0, 0.8f));
         bar.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         item.attackStat = UiKit.Label(bar, "Attack", string.Empty, new Vector2(-58, 0), new Vector2(62, 60), 22, new Color(1f, 0.6f, 0.5f));
@@ -252,9 +254,7 @@ public static class HeroesPopupBuilder
         var row = go.AddComponent<UnitListItem>();
         row.popup = heroes;
         UiKit.Image(rt, null, s_rowBack);
-        var outline = UiKit.Panel(rt, "SelectedOutline", Vector2.Zero, new Vector2(1040, InventoryRowHeight), new Color(1f, 0.9f, 0.3f, 0.22f));
-        outline.GameObject.GetComponent<Image>()!.RaycastTarget = false;
-        row.selectedOutLine = UiKit.Hidden(outline.GameObject);
+        row.selectedOutLine = UiKit.Hidden(UiKit.SelectionFrame(rt, "SelectedOutline", Vector2.Zero, new Vector2(1040, InventoryRowHeight)).GameObject);
 
         var tabRect = UiKit.Rect("Tab", rt, new Vector2(-420, 0), new Vector2(160, 160));
         var tab = tabRect.GameObject.AddComponent<UnitProfileTab>();
@@ -267,15 +267,24 @@ public static class HeroesPopupBuilder
         tab.profileBG.RaycastTarget = false;
         tab.profileImage = UiKit.Image(UiKit.Rect("Portrait", tabRect, new Vector2(0, 4), new Vector2(130, 130)), null, Color.White);
         tab.profileImage.RaycastTarget = false;
-        tab.charCount = UiKit.Label(tabRect, "Cards", string.Empty, new Vector2(40, -62), new Vector2(80, 34), 24, UiColors.Ink, TextAnchor.MiddleRight);
+        // Spare cards on the portrait's bottom-right corner, on a dark pill so the count reads over any picture.
+        tab.charCount = UiKit.Badge(tabRect, "Cards", string.Empty, new Vector2(34, -60), new Vector2(84, 40), UiColors.BadgeCount);
         var assigned = UiKit.Button(tabRect, "Assigned", string.Empty, new Vector2(-55, 55), new Vector2(50, 50), UiColors.ButtonConfirm, tab.SetProfileUnAssign, fontSize: 30);
         UiKit.Icon(assigned.Rect, "Check", "ui_checkbox_select", Vector2.Zero, new Vector2(44, 44));
         tab.assigned = UiKit.Hidden(assigned.GameObject);
         row.profileTab = tab;
 
         row.characterName = UiKit.Label(rt, "Name", string.Empty, new Vector2(-180, 50), new Vector2(300, 50), 32, UiColors.Ink, TextAnchor.MiddleLeft);
-        row.profileLevel = UiKit.Label(rt, "Level", string.Empty, new Vector2(-225, 5), new Vector2(210, 44), 30, UiColors.Gold, TextAnchor.MiddleLeft);
-        row.levelLimitText = UiKit.Label(rt, "LevelLimit", string.Empty, new Vector2(-105, 5), new Vector2(120, 44), 26, s_subtle, TextAnchor.MiddleLeft);
+        // The cap hangs on the level's right end and the level is as wide as its text, so they read as one "Lv.1 / 20".
+        row.profileLevel = UiKit.Label(rt, "Level", string.Empty, Vector2.Zero, new Vector2(80, 44), 30, UiColors.Gold, TextAnchor.MiddleLeft);
+        var levelRect = row.profileLevel.RectTransform!;
+        levelRect.Pivot = new Vector2(0, 0.5f);
+        levelRect.AnchoredPosition = new Vector2(-330, 5);
+        row.profileLevel.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        row.levelLimitText = UiKit.Label(levelRect, "LevelLimit", string.Empty, Vector2.Zero, new Vector2(120, 44), 26, s_subtle, TextAnchor.MiddleLeft);
+        var capRect = row.levelLimitText.RectTransform!;
+        capRect.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0.5f));
+        capRect.AnchoredPosition = new Vector2(UiSpacing.IconGap, 0);
         for (int i = 0; i < 5; i++)
         {
             var back = UiKit.Icon(rt, "StarBack" + i, "ui_star_empty", new Vector2(-310 + (28 * i), -40), new Vector2(30, 30));
@@ -293,8 +302,9 @@ public static class HeroesPopupBuilder
         row.evoExp = UiKit.Label(expBack, "EvoExp", string.Empty, Vector2.Zero, new Vector2(300, 34), 20, UiColors.Ink);
         var evolve = UiKit.Icon(rt, "EvolutionAvailable", "ui_icon_arrow_up", new Vector2(-10, -72), new Vector2(34, 34), new Color(0.75f, 0.6f, 1f));
         row.evolutionAvailableEffect = UiKit.Hidden(evolve.GameObject);
-        var badge = UiKit.Label(rt, "New", "NEW", new Vector2(-460, 70), new Vector2(80, 34), 24, new Color(1f, 0.4f, 0.35f));
-        row.newProfileImage = UiKit.Hidden(badge.GameObject);
+        // On the portrait's top-right corner: the top-left one holds the placed check.
+        var badge = UiKit.Badge(rt, "New", UiText.Id(HeroTexts.NewBadge), new Vector2(-390, 64), new Vector2(88, 40), UiColors.BadgeNew);
+        row.newProfileImage = UiKit.Hidden(badge.Transform.Parent!.GameObject);
         var placed = UiKit.Icon(rt, "Assigning", "ui_checkbox_select", new Vector2(-10, 50), new Vector2(40, 40));
         row.assigning = UiKit.Hidden(placed.GameObject);
 
@@ -321,19 +331,20 @@ public static class HeroesPopupBuilder
         UiKit.Icon(gold, "Coin", "icon_coin", new Vector2(-85, 0), new Vector2(44, 44));
         row.upgradePriceText = UiKit.Label(gold, "Price", string.Empty, new Vector2(25, 0), new Vector2(180, 56), 32, UiColors.Ink);
         row.levelUpGold = gold.GameObject;
-        row.levelUpLabel = UiKit.Label(button.Rect, "LevelUpLabel", "LEVEL UP", new Vector2(0, 30), new Vector2(250, 50), 30, UiColors.Ink).GameObject;
+        row.levelUpLabel = UiKit.Label(button.Rect, "LevelUpLabel", UiText.Id(HeroTexts.LevelUp), new Vector2(0, 30), new Vector2(250, 50), 30, UiColors.Ink).GameObject;
         var limit = UiKit.Rect("LevelLimit", button.Rect, Vector2.Zero, new Vector2(250, 130));
         row.levelLimitTimeText = UiKit.Label(limit, "Time", string.Empty, new Vector2(0, 30), new Vector2(250, 50), 30, UiColors.Ink);
         UiKit.Icon(limit, "Diamond", "icon_diamond", new Vector2(-60, -25), new Vector2(40, 40));
         row.levelLimitDiaText = UiKit.Label(limit, "Diamonds", string.Empty, new Vector2(20, -25), new Vector2(140, 50), 30, UiColors.Ink);
         row.levelLimit = UiKit.Hidden(limit.GameObject);
-        var ready = UiKit.Label(button.Rect, "LevelLimitUnlockReady", "CAP +20", Vector2.Zero, new Vector2(250, 130), 30, UiColors.Ink);
+        var ready = UiKit.Label(button.Rect, "LevelLimitUnlockReady", UiText.Id(HeroTexts.RaiseCap), Vector2.Zero, new Vector2(250, 130), 30, UiColors.Ink);
         row.levelLimitUnlockReady = UiKit.Hidden(ready.GameObject);
         var stage = UiKit.Rect("LevelLimitStage", button.Rect, Vector2.Zero, new Vector2(250, 130));
-        UiKit.Label(stage, "Caption", "STAGE", new Vector2(0, 28), new Vector2(250, 44), 26, s_subtle);
+        // Why the button is off: the hero has reached the stage's level, and clearing that stage lets it go on.
+        UiKit.Label(stage, "Caption", UiText.Id(HeroTexts.ClearStageToLevel), new Vector2(0, 28), new Vector2(250, 44), 26, s_subtle);
         row.levelLimitStageText = UiKit.Label(stage, "Stage", string.Empty, new Vector2(0, -20), new Vector2(250, 50), 32, UiColors.Ink);
         row.levelLimitStage = UiKit.Hidden(stage.GameObject);
-        var open = UiKit.Label(button.Rect, "LevelLimitOpen", "OPEN!", Vector2.Zero, new Vector2(250, 130), 40, UiColors.Gold);
+        var open = UiKit.Label(button.Rect, "LevelLimitOpen", UiText.Id(HeroTexts.CapOpen), Vector2.Zero, new Vector2(250, 130), 40, UiColors.Gold);
         row.levelLimitOpen = UiKit.Hidden(open.GameObject);
         var dia = UiKit.Rect("DiaAnim", rt, new Vector2(380, 90), new Vector2(200, 40));
         row.diaAnimText = UiKit.Label(dia, "Text", string.Empty, Vector2.Zero, new Vector2(200, 40), 26, new Color(0.6f, 0.85f, 1f));

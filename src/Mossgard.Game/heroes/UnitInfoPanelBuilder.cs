@@ -125,18 +125,18 @@ public static class UnitInfoPanelBuilder
         UiKit.Icon(gold, "Coin", "icon_coin", new Vector2(-120, 0), new Vector2(44, 44));
         stat.upgradePriceText = UiKit.Label(gold, "Price", string.Empty, new Vector2(20, 0), new Vector2(260, 56), 34, UiColors.Ink);
         stat.levelUpGold = gold.GameObject;
-        stat.levelUpLabel = UiKit.Label(button, "LevelUpLabel", "LEVEL UP", new Vector2(0, 26), new Vector2(400, 50), 32, UiColors.Ink).GameObject;
+        stat.levelUpLabel = UiKit.Label(button, "LevelUpLabel", UiText.Id(HeroTexts.LevelUp), new Vector2(0, 26), new Vector2(400, 50), 32, UiColors.Ink).GameObject;
         var limit = UiKit.Rect("LevelLimit", button, Vector2.Zero, new Vector2(400, 110));
         stat.levelLimitTimeText = UiKit.Label(limit, "Time", string.Empty, new Vector2(0, 24), new Vector2(400, 50), 32, UiColors.Ink);
         UiKit.Icon(limit, "Diamond", "icon_diamond", new Vector2(-60, -24), new Vector2(40, 40));
         stat.levelLimitDiaText = UiKit.Label(limit, "Diamonds", string.Empty, new Vector2(30, -24), new Vector2(160, 50), 32, UiColors.Ink);
         stat.levelLimit = UiKit.Hidden(limit.GameObject);
-        stat.levelLimitUnlockReady = UiKit.Hidden(UiKit.Label(button, "LevelLimitUnlockReady", "CAP +20", Vector2.Zero, new Vector2(400, 110), 34, UiColors.Ink).GameObject);
+        stat.levelLimitUnlockReady = UiKit.Hidden(UiKit.Label(button, "LevelLimitUnlockReady", UiText.Id(HeroTexts.RaiseCap), Vector2.Zero, new Vector2(400, 110), 34, UiColors.Ink).GameObject);
         var stage = UiKit.Rect("LevelLimitStage", button, Vector2.Zero, new Vector2(400, 110));
-        UiKit.Label(stage, "Caption", "STAGE", new Vector2(0, 24), new Vector2(400, 44), 28, s_subtle);
+        UiKit.Label(stage, "Caption", UiText.Id(HeroTexts.ClearStageToLevel), new Vector2(0, 24), new Vector2(400, 44), 28, s_subtle);
         stat.levelLimitStageText = UiKit.Label(stage, "Stage", string.Empty, new Vector2(0, -20), new Vector2(400, 50), 34, UiColors.Ink);
         stat.levelLimitStage = UiKit.Hidden(stage.GameObject);
-        stat.levelLimitOpen = UiKit.Hidden(UiKit.Label(button, "LevelLimitOpen", "OPEN!", Vector2.Zero, new Vector2(400, 110), 44, UiColors.Gold).GameObject);
+        stat.levelLimitOpen = UiKit.Hidden(UiKit.Label(button, "LevelLimitOpen", UiText.Id(HeroTexts.CapOpen), Vector2.Zero, new Vector2(400, 110), 44, UiColors.Gold).GameObject);
     }
 
     private static UnitAwake BuildAwakeTab(RectTransform c, UnitInfoPanel panel, out CanvasGroup area)

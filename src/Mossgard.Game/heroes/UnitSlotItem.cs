@@ -277,6 +277,8 @@ public class UnitSlotItem : MonoBehaviour, IPointerDownHandler, IPointerUpHandle
             slotImage.Color = interactionColor;
         }
 
+        selectedMark?.SetActive(true);
+
         _sec?.Kill();
         _sec = Tween.Sequence().AppendInterval(interval).Append(Transform.TweenScale(1.2f, 0.3f));
         Popup.selectedEmptySlotItem = this;
@@ -290,6 +292,8 @@ public class UnitSlotItem : MonoBehaviour, IPointerDownHandler, IPointerUpHandle
         {
             slotImage.Color = IsEmpty ? originColor : hasUnitColor;
         }
+
+        selectedMark?.SetActive(false);
 
         Transform.LocalScale = Vector3.One;
     }

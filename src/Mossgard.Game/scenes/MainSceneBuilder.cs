@@ -129,9 +129,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         elevator.skillEffectiveRect = point;
 
         var canvas = WorldCanvas("ElevatorCanvas", go.Transform, new Vector3(ShaftX, 1.2f, 0), new Vector2(160, 200));
-        elevator.cashText = Label(canvas, "Pile", "0", new Vector2(0, 52), new Vector2(160, 40), 28, s_gold);
-        elevator.levelText = Label(canvas, "Level", "Lv.1", new Vector2(0, 22), new Vector2(160, 34), 24, s_ink);
-        elevator.levelUpNotice = Label(canvas, "LevelUp", "▲", new Vector2(62, 22), new Vector2(40, 40), 30, new Color(0.4f, 1f, 0.4f)).GameObject;
+        // On the wheel's upper half: the cabin, waiting at the top, reaches over its lower half.
+        elevator.cashText = Label(canvas, "Pile", "0", new Vector2(0, 70), new Vector2(160, 36), 28, s_gold);
+        elevator.levelText = Label(canvas, "Level", "Lv.1", new Vector2(0, 44), new Vector2(160, 30), 24, s_ink);
+        elevator.levelUpNotice = Label(canvas, "LevelUp", "▲", new Vector2(62, 44), new Vector2(40, 40), 30, new Color(0.4f, 1f, 0.4f)).GameObject;
         elevator.levelUpNotice.SetActive(false);
         var open = ButtonRect(canvas, "Open", null, new Vector2(0, 20), new Vector2(150, 150), s_clear, elevator.ShowElevatorProperties);
         _ = open;
@@ -188,9 +189,14 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
         var canvas = WorldCanvas("BarrierCanvas", go.Transform, new Vector3(0.55f, 0.9f, 0), new Vector2(620, 190));
         var buy = UiKit.Rect("BuyFloor", canvas, Vector2.Zero, new Vector2(620, 190)).GameObject;
-        var buyButton = ButtonRect((RectTransform)buy.Transform, "BuyButton", UiText.Id(NewFloorText), new Vector2(0, 15), new Vector2(340, 90), barrier.enabledColor, barrier.UnlockKitchenWithCoin);
+        // The price rides on the button (coin and amount under the word), so wherever the button shows, its price does.
+        var buyButton = ButtonRect((RectTransform)buy.Transform, "BuyButton", UiText.Id(NewFloorText), new Vector2(0, 25), new Vector2(360, 120), barrier.enabledColor, barrier.UnlockKitchenWithCoin);
         barrier.buyButton = buyButton.GameObject.GetComponent<Image>();
-        barrier.cashPriceText = Label((RectTransform)buy.Transform, "Price", string.Empty, new Vector2(0, -55), new Vector2(400, 44), 32, s_gold);
+        var buyLabel = (RectTransform)buyButton.Find("Label")!;
+        buyLabel.SizeDelta = new Vector2(340, 50);
+        buyLabel.AnchoredPosition = new Vector2(0, 24);
+        buyLabel.GameObject.GetComponent<Text>()!.FontSize = 38;
+        barrier.cashPriceText = UiKit.Price(buyButton, "Price", "icon_coin", string.Empty, new Vector2(0, -26), 40, 32, s_gold);
         barrier.barrierEnabled = buy;
 
         var gate = UiKit.Rect("Barrier", canvas, Vector2.Zero, new Vector2(620, 190)).GameObject;

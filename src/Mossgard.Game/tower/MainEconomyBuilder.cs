@@ -46,6 +46,16 @@ public static class MainEconomyBuilder
     /// <summary>Below the top HUD bar.</summary>
     private const float BarBottom = -Mossgard.Scenes.MainSceneBuilder.TopBarHeight;
 
+    /// <summary>
+    /// The booster sits in the top row beside the quest panel and the daily quests (the left column below them is the
+    /// elevator's wheel and its manager); the supply button slides in over the left column when an offer waits.
+    /// </summary>
+    public const float BoosterSize = 120f;
+
+    public const float BoosterX = 20 + Economy.EconomyScreenBuilder.QuestPanelWidth + 10 + 120 + 10 + (BoosterSize / 2f);
+
+    public const float BoosterY = -240f, SupplyY = BarBottom - 300;
+
     /// <summary>Anchors <paramref name="rt"/> by its centre to the top-left (0) or top-right (1) corner, at (x, y) from it.</summary>
     private static RectTransform AtTop(RectTransform rt, float anchorX, float x, float y)
     {
@@ -64,7 +74,7 @@ public static class MainEconomyBuilder
     private static void BuildSupplyButton(GameManager gm, RectTransform root)
     {
         var b = UiKit.Button(root, "SupplyButton", string.Empty, Vector2.Zero, new Vector2(150, 150), UiColors.ButtonLight, gm.OnSupplyButton, sprite: UiSpriteNames.Button);
-        AtTop(b.Rect, 0, GoldSupplyRules.HiddenX, BarBottom - 300);
+        AtTop(b.Rect, 0, GoldSupplyRules.HiddenX, SupplyY);
         b.Rect.Pivot = new Vector2(0, 0.5f);
         UiKit.Icon(b.Rect, "Chest", "shop_gold_2", Vector2.Zero, new Vector2(120, 120), UiColors.BarFill);
         gm.supplyButton = b.Rect;
@@ -74,16 +84,16 @@ public static class MainEconomyBuilder
 
     private static void BuildBoosterButton(GameManager gm, RectTransform root)
     {
-        var b = UiKit.Button(root, "BoosterButton", string.Empty, Vector2.Zero, new Vector2(150, 150), UiColors.ButtonDark, gm.OnBoosterButton, sprite: UiSpriteNames.Button);
-        AtTop(b.Rect, 0, 90, BarBottom - 90);
-        UiKit.Icon(b.Rect, "Icon", "shop_gold_1", new Vector2(0, 10), new Vector2(110, 110), UiColors.BarFill);
-        var mark = UiKit.Icon(b.Rect, "BoosterImage", GoldBoosterRules.MarkSprites[0], new Vector2(0, 10), new Vector2(120, 120), UiColors.Gold);
+        var b = UiKit.Button(root, "BoosterButton", string.Empty, Vector2.Zero, new Vector2(BoosterSize, BoosterSize), UiColors.ButtonDark, gm.OnBoosterButton, sprite: UiSpriteNames.Button);
+        AtTop(b.Rect, 0, BoosterX, BoosterY);
+        UiKit.Icon(b.Rect, "Icon", "shop_gold_1", new Vector2(0, 6), new Vector2(90, 90), UiColors.BarFill);
+        var mark = UiKit.Icon(b.Rect, "BoosterImage", GoldBoosterRules.MarkSprites[0], new Vector2(0, 6), new Vector2(96, 96), UiColors.Gold);
         gm.boosterImage = mark;
         mark.GameObject.SetActive(false);
-        gm.boosterTimerText = UiKit.Label(b.Rect, "BoosterTimer", string.Empty, new Vector2(0, -90), new Vector2(180, 50), UiFontSizes.Note, UiColors.Gold);
+        gm.boosterTimerText = UiKit.Label(b.Rect, "BoosterTimer", string.Empty, new Vector2(0, -80), new Vector2(180, 50), UiFontSizes.Note, UiColors.Gold);
         gm.boosterTimerText.GameObject.AddComponent<Outline>().EffectColor = new Color(0, 0, 0, 0.9f);
         gm.boosterTimerText.GameObject.SetActive(false);
-        gm.boosterNoticeDot = Dot(b.Rect, new Vector2(55, 55));
+        gm.boosterNoticeDot = Dot(b.Rect, new Vector2(45, 45));
 
         var notice = UiKit.Icon(root, "BoosterNotice", GoldBoosterRules.MarkSprites[0], Vector2.Zero, new Vector2(200, 200), UiColors.Gold);
         var noticeRect = (RectTransform)notice.Transform;

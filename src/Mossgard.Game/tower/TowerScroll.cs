@@ -34,8 +34,15 @@ public class TowerScroll : MonoBehaviour
         }
     }
 
-    /// <summary>The floor count changed: the scroll reaches the new lowest floor and the basement.</summary>
-    public void OnFloorsChanged(int floors) => range = Math.Max(0f, (GameManager.FloorHeight * (floors + 2)) - 10.4f);
+    /// <summary>
+    /// How deep below the roof's top the view shows, above the bottom bar, with the camera at its top: the basement's
+    /// lower edge, <see cref="GameManager.FloorHeight"/> x (floors + 2) below that line, must come up to this depth
+    /// (with a small margin) so the new-floor button and its price clear the bar.
+    /// </summary>
+    public const float ClearDepth = 7.6f;
+
+    /// <summary>The floor count changed: the scroll reaches the new lowest floor and the basement, above the bottom bar.</summary>
+    public void OnFloorsChanged(int floors) => range = Math.Max(0f, (GameManager.FloorHeight * (floors + 2)) - ClearDepth);
 
     protected override void Update()
     {

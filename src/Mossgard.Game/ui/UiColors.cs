@@ -13,6 +13,17 @@ public static class UiColors
     public static readonly Color Error = new(0.6f, 0.2f, 0.2f, 0.95f);
     public static readonly Color Alert = new(0.75f, 0.3f, 0.3f, 0.95f);
     public static readonly Color Highlight = new(1f, 0.9f, 0.3f, 0.5f);
+
+    /// <summary>The selection frame's tint (its picture is already drawn bright gold).</summary>
+    public static readonly Color Selection = new(1f, 1f, 1f, 1f);
+
+    /// <summary>A selected slot's fill under its frame: a warm wash that keeps its contents readable.</summary>
+    public static readonly Color SelectedFill = new(0.4f, 0.38f, 0.27f, 0.95f);
+    /// <summary>A seat that can take the hero in hand: a cool wash, lighter than an idle seat.</summary>
+    public static readonly Color AssignReady = new(0.35f, 0.5f, 0.78f, 0.8f);
+    public static readonly Color BadgeNew = new(0.85f, 0.22f, 0.2f, 1f);
+    public static readonly Color BadgeCount = new(0.1f, 0.1f, 0.13f, 0.9f);
+    public static readonly Color BadgeOutline = new(0f, 0f, 0f, 0.6f);
     public static readonly Color BarBack = new(0.12f, 0.14f, 0.12f, 0.85f);
     public static readonly Color BarFill = new(1f, 0.88f, 0.45f);
     public static readonly Color Backdrop = new(0.3f, 0.5f, 0.38f);

@@ -12,4 +12,7 @@ public static class UiFontSizes
     public const int Hint = 42;
     public const int Small = 40;
     public const int Note = 38;
+
+    /// <summary>The short bold text of a badge on a picture's corner.</summary>
+    public const int BadgeText = 28;
 }

@@ -80,6 +80,10 @@ public static class UiKit
     }
 
     /// <summary>A text on <paramref name="rt"/> that still takes the pointer; screens use <see cref="Label"/>.</summary>
+    /// <remarks>
+    /// A line taller than its box still shows, centred on it: the kit's boxes are sized for the text's letters, and a
+    /// truncated label would silently show nothing when the font's line spacing is a little larger.
+    /// </remarks>
     public static Text Text(RectTransform rt, string content, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var text = rt.GameObject.AddComponent<Text>();
@@ -87,6 +91,7 @@ public static class UiKit
         text.FontSize = fontSize;
         text.Color = color;
         text.Alignment = alignment;
+        text.VerticalOverflow = VerticalWrapMode.Overflow;
         return text;
     }
 
@@ -220,6 +225,54 @@ public static class UiKit
         content.OffsetMin = new Vector2(UiSpacing.Padding, UiSpacing.Padding);
         content.OffsetMax = new Vector2(-UiSpacing.Padding, -(UiSpacing.TitleHeight + UiSpacing.Padding));
         return new UiPopupFrame(root, panel, titleText, close, content);
+    }
+
+    /// <summary>
+    /// A selection frame over <paramref name="parent"/>: a bright outline with a soft glow and an open middle, so what is
+    /// selected stays visible under it; the pointer passes through.
+    /// </summary>
+    public static RectTransform SelectionFrame(RectTransform parent, string name, Vector2 position, Vector2 size)
+    {
+        var rt = Rect(name, parent, position, size);
+        Skin(rt.GameObject.AddComponent<Image>(), UiSpriteNames.SelectFrame, UiColors.Selection).RaycastTarget = false;
+        return rt;
+    }
+
+    /// <summary>
+    /// A badge: a small pill of <paramref name="color"/> with a short bold text (a "new" mark, a count), meant to sit on
+    /// a corner of a picture; the pointer passes through.
+    /// </summary>
+    public static Text Badge(RectTransform parent, string name, UiText text, Vector2 position, Vector2 size, Color color, int fontSize = UiFontSizes.BadgeText)
+    {
+        var rt = Rect(name, parent, position, size);
+        Skin(rt.GameObject.AddComponent<Image>(), UiSpriteNames.Counter, color).RaycastTarget = false;
+        var label = Label(rt, "Text", text, Vector2.Zero, size, fontSize, UiColors.Ink);
+        label.GameObject.AddComponent<Outline>().EffectColor = UiColors.BadgeOutline;
+        return label;
+    }
+
+    /// <summary>
+    /// A price row centred at <paramref name="position"/>: the currency's icon and the amount beside it, sized to the
+    /// text (the icon stays next to the amount however long it grows). The amount label is returned.
+    /// </summary>
+    public static Text Price(RectTransform parent, string name, string currencySprite, UiText amount, Vector2 position, float height, int fontSize = UiFontSizes.Small, Color? color = null)
+    {
+        var row = Rect(name, parent, position, new Vector2(height, height));
+        var layout = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = UiSpacing.IconGap;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlWidth = true;
+        layout.ChildControlHeight = true;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        row.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var icon = Icon(row, "Icon", currencySprite, Vector2.Zero, new Vector2(height, height));
+        var iconSize = icon.GameObject.AddComponent<LayoutElement>();
+        iconSize.PreferredWidth = height;
+        iconSize.PreferredHeight = height;
+        var label = Label(row, "Amount", amount, Vector2.Zero, new Vector2(height, height), fontSize, color ?? UiColors.Ink, TextAnchor.MiddleLeft);
+        label.GameObject.AddComponent<LayoutElement>().PreferredHeight = height;
+        return label;
     }
 
     /// <summary>Hides <paramref name="go"/> (built hidden, shown by its behaviour) and hands it back.</summary>

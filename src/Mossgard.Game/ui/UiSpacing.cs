@@ -22,6 +22,9 @@ public static class UiSpacing
     public const float CloseSize = 100f;
     public const float CounterHeight = 90f;
 
+    /// <summary>Gap between an icon and the text it goes with (a price's coin and amount).</summary>
+    public const float IconGap = 10f;
+
     /// <summary>Centre offset of each of two buttons of width <paramref name="width"/> side by side: -x and +x.</summary>
     public static float PairOffset(float width = ButtonWidth) => (width + Gap) / 2f;
 }

@@ -17,4 +17,5 @@ public static class UiSpriteNames
     public const string Counter = "ui_counter";
     public const string Bar = "ui_bar";
     public const string BarFill = "ui_bar_fill";
+    public const string SelectFrame = "ui_frame_select";
 }

@@ -93,8 +93,8 @@ public static class StageListPopupBuilder
 
         popup.characterObject = UiKit.Rect("Character", content, Vector2.Zero, new Vector2(90, 110));
         UiKit.Icon(popup.characterObject, "Figure", "unit_Knight", Vector2.Zero, new Vector2(90, 110), new Color(0.95f, 0.8f, 0.5f));
-        popup.currentStageMark = UiKit.Rect("CurrentMark", content, Vector2.Zero, new Vector2(136, 136));
-        UiKit.Image(popup.currentStageMark, null, UiColors.Highlight).RaycastTarget = false;
+        // Behind the stage's own picture (the popup moves it to the first place), so only its outline and glow show around it.
+        popup.currentStageMark = UiKit.SelectionFrame(content, "CurrentMark", Vector2.Zero, new Vector2(156, 156));
         popup.lastPlayedMark = UiKit.Rect("LastPlayed", content, Vector2.Zero, new Vector2(60, 30));
         UiKit.Image(popup.lastPlayedMark, null, UiColors.ButtonInfo).RaycastTarget = false;
         popup.lastPlayedMark.GameObject.SetActive(false);
