@@ -48,6 +48,7 @@ public sealed class DesktopHost
         string dataDir = Application.PersistentDataPath;
         Log.OpenFile(Path.Combine(dataDir, "mossgard.log"));
         Log.Info($"Mossgard {Application.Version} starting ({(_options.Headless ? "headless" : "window")})");
+        ContentFiles.Check(Application.DataPath);
         using var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(dataDir, "prefs.json") });
         ctx.MakeCurrent(global: true);
         LaunchSettings.ServerUrl = _options.ServerUrl;

@@ -78,6 +78,27 @@ public sealed class UiControlTests
     }
 
     [Fact]
+    public void InputFieldTellsOnceAFrameWhichTypedCharacterItDroppedByLimitOrFilter()
+    {
+        using var ui = new UiWorld();
+        var field = ui.Image("field", null, Vector2.Zero, new Vector2(400, 80)).GameObject.AddComponent<InputField>();
+        field.CharacterLimit = 3;
+        field.AcceptCharacter = c => c != '#';
+        var refused = new List<(string Text, char Character)>();
+        field.OnCharacterRefused.AddListener(refused.Add);
+        ui.Tap(ui.AtCentre(Vector2.Zero));
+
+        ui.Ctx.Input.TypeText("a#b");
+        ui.Ctx.Step(1 / 60f);
+        ui.Ctx.Input.TypeText("cdef");
+        ui.Ctx.Step(1 / 60f);
+        ui.Ctx.Input.TypeText("\b");
+        ui.Ctx.Step(1 / 60f);
+        Assert.Equal("ab", field.Text);
+        Assert.Equal(new[] { ("a", '#'), ("abc", 'd') }, refused);
+    }
+
+    [Fact]
     public void InputFieldTypesWhileFocusedWithinItsLimitAndEndsOnReturnOrClickElsewhere()
     {
         using var ui = new UiWorld();

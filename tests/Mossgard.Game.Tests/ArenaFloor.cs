@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mossgard.Battle;
 using Mossgard.Core;
+using Mossgard.Engine;
 
 namespace Mossgard.Game.Tests;
 
@@ -12,20 +13,20 @@ internal sealed class ArenaFloor : Field, IWaveFloor, IGuildBossFloor, IWorldBos
 
     public int WaveStep { get; set; }
 
-    public float BorderLeftX => -5f;
+    public Transform? BorderLeft { get; } = Marker(-5f, 0f);
 
-    public float BorderRightX => 5f;
+    public Transform? BorderRight { get; } = Marker(5f, 0f);
 
-    public float BorderTopY => 3f;
+    public Transform? BorderTop { get; } = Marker(0f, 3f);
 
-    public float BorderDownY => -3f;
+    public Transform? BorderDown { get; } = Marker(0f, -3f);
 
-    public Vector3 MeteorSpawnPos => new(-6, 10, 0);
+    public Vector3 GetMeteorSpawnPos() => new(-6, 10, 0);
 
     /// <summary>Points alternate between the two sides, 6 units apart.</summary>
     public Vector3 GetRandomPosInBorder() => new((_draw++ % 2 == 0) ? -3f : 3f, 0, 0);
 
-    public void SpawnInstantEnemy(CharacterClass characterClass) => Calls.Add("spawn " + characterClass);
+    public void SpawnInstantEnemy(int characterClass) => Calls.Add("spawn " + (CharacterClass)characterClass);
 
     public void SpawnInstantEnemy() => Calls.Add("spawn");
 
@@ -44,4 +45,11 @@ internal sealed class ArenaFloor : Field, IWaveFloor, IGuildBossFloor, IWorldBos
     public void PlayBossAttackAnimation() => Calls.Add("boss attack");
 
     public void AddRemainedHero() => Calls.Add("hero");
+
+    private static Transform Marker(float x, float y)
+    {
+        var t = new GameObject("Border").Transform;
+        t.Position = new Vector3(x, y, 0);
+        return t;
+    }
 }

@@ -150,4 +150,26 @@ public class BattleTests
         Assert.Null(BattleHost.Current);
         Assert.False(CombatUIManager.TryGet(out _));
     }
+
+    [Fact]
+    public void The_launch_record_names_the_stage_and_a_seed_to_replay_and_a_new_launch_clears_the_rest()
+    {
+        using var world = new BattleWorld(stage: 2, seed: null, launch: l =>
+        {
+            l.Begin(GameState.Combat).Seed = 77;
+            l.Boss = CharacterClass.Dwarf;
+        });
+        Assert.Equal(77, BattleRandom.Current.Seed);
+        Assert.Equal(2, world.Manager.PlayStage!.stageIndex);
+        var launch = BattleLaunch.Current;
+        Assert.Equal(2, launch.Stage);
+        launch.Stage = 5;
+        Assert.Equal(5, StageDataManager.selectedStage);
+        launch.Begin(GameState.Wave);
+        Assert.Equal((GameState.Wave, null, null, 5), (launch.Mode, launch.Seed, launch.Boss, launch.Stage));
+        using (new EngineContext().MakeCurrent())
+        {
+            Assert.NotSame(launch, BattleLaunch.Current);
+        }
+    }
 }

@@ -16,7 +16,7 @@ internal sealed class BattleWorld : IDisposable
 
     private readonly Log.LogCapture _log;
 
-    public BattleWorld(int stage, int seed, Action<Database>? shapeSave = null, bool lessonsDone = true)
+    public BattleWorld(int stage, int? seed, Action<Database>? shapeSave = null, bool lessonsDone = true, Action<BattleLaunch>? launch = null)
     {
         Folder = Path.Combine(Path.GetTempPath(), "mossgard-battle-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -30,6 +30,7 @@ internal sealed class BattleWorld : IDisposable
         DataManager.Instance.database!.CombatTutorialDone = lessonsDone;
         shapeSave?.Invoke(DataManager.Instance.database!);
         StageDataManager.selectedStage = stage;
+        launch?.Invoke(BattleLaunch.Current);
         Ctx.Scenes.LoadSceneImmediate(CombatSceneBuilder.SceneName);
         Ctx.Step(FrameTime);
     }

@@ -18,7 +18,7 @@ public sealed class StartupTests
         loading.nicknameField = "x";
         loading.PressCreateNickname();
         Assert.True(w.StepUntil(() => loading.nickNameFailPlays == 1));
-        Assert.Equal(TableDataManager.Instance.GetLocalizedText(930044), loading.nicknameFailMessage);
+        Assert.Equal(TableDataManager.Instance.GetLocalizedText(Online.NicknameRules.TooShortText), loading.nicknameFailMessage);
         Assert.NotEmpty(loading.nicknameFailMessage);
         loading.nicknameField = "bad!name";
         loading.PressCreateNickname();

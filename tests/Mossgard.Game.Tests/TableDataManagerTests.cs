@@ -75,13 +75,17 @@ public sealed class TableDataManagerTests
     [InlineData("CombatStageData", "S;F;R;B;HP;Exp;Gold;Dia;Box\n1;1;1;2;0;10;20;1;9", 2, "\"9\" is not a BoxType")]
     [InlineData("UnlimitedTowerFloorData", "F;L;1;2;3;4;5;6;7;8;9;10\n1;7;500;;;;;;;;;", 2, "\"500\" is not a CharacterClass")]
     [InlineData("CharAbilityData", "ID;Abilities\n0;{1,a,2}", 2, "is not a list of whole numbers")]
+    // Tables the game cannot run without: a header and no rows is a damaged install.
+    [InlineData("LevelData", "Level;Exp;Dia;Gold;Rune;Count", 0, "the table has no rows")]
+    [InlineData("CombatStageData", "S;F;R;B;HP;Exp;Gold;Dia;Box", 0, "the table has no rows")]
+    [InlineData("HellStageData", "", 0, "the table has no rows")]
     public void MalformedTableStopsTheLoadThereAndNamesTableAndLine(string table, string text, int line, string problem)
     {
         TableDataManager t = Load(out var log, new Dictionary<string, string> { [table] = text });
         using (log)
         {
             Assert.NotNull(t.LoadError);
-            Assert.Contains($"Tables/{table} line {line}: ", t.LoadError);
+            Assert.Contains(line > 0 ? $"Tables/{table} line {line}: " : $"Tables/{table}: ", t.LoadError);
             Assert.Contains(problem, t.LoadError);
             Assert.True(log.Contains("Tables/" + table, LogLevel.Error));
             Assert.NotEmpty(t.LocalizeDic);

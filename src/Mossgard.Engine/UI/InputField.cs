@@ -37,6 +37,16 @@ public class InputField : Selectable, IPointerClickHandler
 
     public UiEvent<string> OnEndEdit { get; } = new();
 
+    /// <summary>
+    /// Raised at most once a frame with the text so far and the first typed character the field dropped, by its
+    /// <see cref="CharacterLimit"/>, its <see cref="ContentType"/> or <see cref="AcceptCharacter"/>, so that a
+    /// screen can say why the text did not grow.
+    /// </summary>
+    public UiEvent<(string Text, char Character)> OnCharacterRefused { get; } = new();
+
+    /// <summary>A further filter of typed characters; null accepts every character the content type accepts.</summary>
+    public Func<char, bool>? AcceptCharacter { get; set; }
+
     public Text? TextComponent { get; set; }
 
     public Graphic? Placeholder { get; set; }
@@ -194,6 +204,7 @@ public class InputField : Selectable, IPointerClickHandler
         string typed = input.InputString;
         string text = _text;
         bool end = false;
+        _refusedThisFrame = false;
         foreach (char c in typed)
         {
             if (c == '\b')
@@ -250,12 +261,24 @@ public class InputField : Selectable, IPointerClickHandler
 
     private string Append(string text, char c)
     {
-        if (CharacterLimit > 0 && text.Length >= CharacterLimit)
+        if ((CharacterLimit > 0 && text.Length >= CharacterLimit) || !IsAllowed(text, c) || (AcceptCharacter != null && !AcceptCharacter(c)))
         {
+            Refuse(text, c);
             return text;
         }
 
-        return IsAllowed(text, c) ? text + c : text;
+        return text + c;
+    }
+
+    private bool _refusedThisFrame;
+
+    private void Refuse(string text, char c)
+    {
+        if (!_refusedThisFrame)
+        {
+            _refusedThisFrame = true;
+            OnCharacterRefused.Invoke((text, c));
+        }
     }
 
     private static string RemoveLast(string text)

@@ -114,6 +114,7 @@ public class AutoStageLoader : MonoBehaviour
             yield break;
         }
 
+        BattleLaunch.Current.Begin(GameState.Combat);
         var fader = GameObject.FindObjectOfType<Fader>();
         fader?.FadeOutImmediate();
         Log.Info($"AutoStageLoader: loading stage {StageDataManager.selectedStage}");

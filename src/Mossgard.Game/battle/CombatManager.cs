@@ -42,12 +42,18 @@ public partial class CombatManager : Singleton<CombatManager>
     public bool OnBossCombat;
 
     /// <summary>Builds the unit template of a figure name for a class; set by the scene.</summary>
-    public Func<string, CharacterClass, Template>? unitTemplateFactory;
+    public Func<string, CharacterClass, Template>? unitTemplateFactory
+    {
+        get => Units.Factory;
+        set => Units.Factory = value;
+    }
 
-    /// <summary>The fight's seed; when unset at scene start one is drawn from the world's random source.</summary>
+    /// <summary>The battle's unit templates by figure.</summary>
+    public UnitTemplateCache Units { get; } = new();
+
+    /// <summary>The fight's seed; when unset at scene start the launch record's is taken, else one is drawn from the world's random source.</summary>
     public int? fightSeed;
 
-    private readonly Dictionary<string, Template> _unitTemplates = new(StringComparer.Ordinal);
     private double _startTime;
 
     /// <summary>The floors under the roof, their groups and the camera's climb.</summary>
@@ -111,16 +117,14 @@ public partial class CombatManager : Singleton<CombatManager>
     {
         _startTime = EngineContext.Current.Time.Time;
         var random = BattleRandom.Current;
-        random.Reseed(fightSeed ?? EngineContext.Current.Random.Range(0, int.MaxValue));
+        var launch = BattleLaunch.Current;
+        random.Reseed(fightSeed ?? launch.Seed ?? EngineContext.Current.Random.Range(0, int.MaxValue));
         Log.Info($"Battle seed {random.Seed}");
-        foreach (var template in combatPool)
-        {
-            PoolManager.Instance.CreatePool(template, 20);
-        }
+        BattleOpening.CreatePools(combatPool);
 
         BuildFloors();
         var db = database;
-        int selected = StageDataManager.selectedStage;
+        int selected = launch.Stage;
         bool hell = db?.IsHellModeStage ?? false;
         // A stage handed over before the start (a replay, a benchmark) is fought instead of the selected file.
         PlayStage ??= hell ? StageDataManager.LoadHellModeStage(selected) : StageDataManager.LoadStage(selected);
@@ -231,9 +235,7 @@ public partial class CombatManager : Singleton<CombatManager>
 
     public void ApplyTimeScale()
     {
-        bool booster = database != null && GameProcess.IsWithinMinutes(database.CombatBoosterApplyTime, Now(), GamePlayData.SceneBoosterMinute);
-        Time.TimeScale = BattleRules.TimeScale(database?.MultipleTimeCombat ?? false, booster);
-        CombatUIManager.Instance.UpdateTimerToggle(database?.MultipleTimeCombat ?? false);
+        CombatUIManager.Instance.UpdateTimerToggle(BattleOpening.ApplyTimeScale(database));
     }
 
     public void ShakeCamera(float duration, float power, bool initPos)
@@ -310,30 +312,8 @@ public partial class CombatManager : Singleton<CombatManager>
     /// <summary>The unit template for a class: one of its figures, drawn from the fight's source.</summary>
     public Template? GetUnitTemplate(CharacterClass cls)
     {
-        var data = characterData;
-        if (data == null || !data.HasClass(cls))
-        {
-            Log.Error($"CombatManager: class {cls} has no content; the unit is left out");
-            return null;
-        }
-
-        var figures = data.GetCharacter(cls).characterObjects;
-        if (figures.Count == 0)
-        {
-            Log.Error($"CombatManager: class {cls} has no figure; the unit is left out");
-            return null;
-        }
-
-        string name = figures[figures.Count == 1 ? 0 : BattleRandom.Current.Fight.Range(0, figures.Count)];
-        if (!_unitTemplates.TryGetValue(name, out var template))
-        {
-            template = unitTemplateFactory != null
-                ? unitTemplateFactory(name, cls)
-                : BattleUnitFactory.CreateTemplate(name, cls, data, DataManager.HasInstance ? DataManager.Instance.GetRuneData() : null, null);
-            _unitTemplates[name] = template;
-        }
-
-        return template;
+        Units.Characters = characterData;
+        return Units.Get(cls);
     }
 
     private int DrawSpeechLine()
@@ -480,16 +460,7 @@ public partial class CombatManager : Singleton<CombatManager>
     {
         var boss = fieldRoof?.Getboss();
         boss?.GetComponent<StateAttribute>()?.DisappearCharacter();
-        if (SoundManager.HasInstance)
-        {
-            var sound = SoundManager.Instance;
-            while (!sound.soundSet)
-            {
-                yield return null;
-            }
-
-            sound.PlayBGM("Combat", true, 0.7f);
-        }
+        yield return BattleOpening.StartMusic("Combat", 0.7f);
 
         if (database?.IsTutorialData ?? false)
         {
@@ -518,7 +489,7 @@ public partial class CombatManager : Singleton<CombatManager>
         PlaySound("Ready");
         ShakeCamera(0.8f, 0.1f, false);
         GameObject.FindObjectOfType<TowerShake>()?.DoShakeRoutine(0.005f);
-        CombatUIManager.Instance.ShowFightTitle(true);
+        ui.ShowFightTitle(true);
         PlaySound("Fight");
         yield return new WaitForSeconds(2.1f);
         ui.ShowFightTitle(false);
@@ -614,6 +585,4 @@ public partial class CombatManager : Singleton<CombatManager>
             SoundManager.Instance.Play(name);
         }
     }
-
-    private static DateTime Now() => WorldClock.Now;
 }

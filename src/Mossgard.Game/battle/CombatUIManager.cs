@@ -289,17 +289,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>
     public void DeactivateCombatTitle() => combatTitle?.SetActive(false);
 
     /// <summary>The fight title, shown and hidden by the opening.</summary>
-    public void ShowFightTitle(bool show)
-    {
-        if (show)
-        {
-            combatTitle?.SetActive(true);
-        }
-        else
-        {
-            DeactivateCombatTitle();
-        }
-    }
+    public void ShowFightTitle(bool show) => BattleOpening.ShowTitle(combatTitle, show, sound: null);
 
     public void ShowBossTitle() => ActivateBossScreenAnim();
 

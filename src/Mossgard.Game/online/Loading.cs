@@ -124,9 +124,21 @@ public sealed class Loading : MonoBehaviour
         Login.OnCreateNicknameFail -= ActivateNicknameFail;
     }
 
+    /// <summary>The start-up error screen's text when a table the game cannot run without is damaged (the table and the reason follow).</summary>
+    public const string DamagedContentText = "The game's content is damaged. Please reinstall the game.";
+
     protected override void Start()
     {
         ShowLogo();
+        if (TableDataManager.HasInstance && TableDataManager.Instance.LoadError is { } tableError)
+        {
+            // The sign-in and every scene read these tables: going on would only fail later, somewhere less clear.
+            saveErrorMessage = DamagedContentText + "\n" + tableError;
+            saveError?.SetActive(true);
+            Log.Error("Loading: " + saveErrorMessage.Replace('\n', ' '));
+            return;
+        }
+
         doButtonServerSelect(0);
         doButtonServerEnter();
     }

@@ -194,13 +194,17 @@ public sealed class LoginService
         }
 
         isCreateNickname = true;
-        nickName ??= string.Empty;
-        if (nickName.Length <= 1 || HasSpecialText(nickName))
+
+        // Spaces at the ends are dropped rather than refused; every refusal names its reason.
+        int refusal = NicknameRules.Refusal(nickName);
+        if (refusal != 0)
         {
-            OnCreateNicknameFail?.Invoke(OnlineDevice.GetLocalizedText(OnlineDevice.NicknameInvalidText));
+            OnCreateNicknameFail?.Invoke(OnlineDevice.GetLocalizedText(refusal));
             isCreateNickname = false;
             return;
         }
+
+        nickName = NicknameRules.Clean(nickName);
 
         Client.Account.CreateNickname(nickName, reply =>
         {

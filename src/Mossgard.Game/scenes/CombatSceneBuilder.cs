@@ -3,6 +3,7 @@ using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.UI;
+using static Mossgard.Battle.BattleSceneKit;
 
 namespace Mossgard.Scenes;
 
@@ -39,56 +40,14 @@ public sealed class CombatSceneBuilder : ISceneBuilder
             StageDataManager.selectedStage = 1;
         }
 
-        var camera = new GameObject("Main Camera", typeof(Camera)) { Tag = "MainCamera" };
-        camera.Transform.Position = new Vector3(0, 0, CombatManager.CameraZ);
-        var cam = camera.GetComponent<Camera>()!;
-        cam.OrthographicSize = ViewHeight / 2f;
-        cam.BackgroundColor = new Color(0.09f, 0.1f, 0.16f);
-        camera.AddComponent<CameraResolution>();
-        camera.AddComponent<ViewportHandler>().UnitsSize = ViewHeight;
-        camera.AddComponent<CameraShake>();
+        var cam = BattleSceneKit.BuildCamera(ViewHeight);
+        BattleSceneKit.BuildPools();
+        var effects = BattleSceneKit.BuildEffects(new Vector2(RoomWidth, RoomHeight));
 
-        PoolManager.Instance = new GameObject("PoolManager").AddComponent<PoolManager>();
-        PoolManager.Instance.growInSteps = true;
-        var effects = new GameObject("EffectManager").AddComponent<EffectManager>();
-        effects.moveUpperEffect = Flash("Effect_MoveUpper", "fx_moveupper", new Color(0.7f, 0.9f, 1f, 0.8f), 1.2f);
-        effects.teleportEffect = Flash("Effect_Teleport", "fx_teleport", new Color(0.8f, 1f, 0.9f, 0.8f), 1.2f);
-        effects.dustEffect = Flash("Effect_Dust", "fx_dust", new Color(0.8f, 0.7f, 0.5f, 0.8f), 2.5f);
-        effects.healSpellEffect = SpellFlash("Spell_Heal", "ui_bar_fill", new Color(0.5f, 1f, 0.6f, 0.6f), new Vector2(RoomWidth, RoomHeight));
-        effects.slowSpellEffect = SpellFlash("Spell_Slow", "ui_bar_fill", new Color(0.6f, 0.7f, 1f, 0.6f), new Vector2(RoomWidth, RoomHeight));
-        effects.freezeSpellEffect = SpellFlash("Spell_Freeze", "ui_bar_fill", new Color(0.7f, 0.95f, 1f, 0.6f), new Vector2(RoomWidth, RoomHeight));
-        effects.lavaSpellEffect = SpellFlash("Spell_Lava", "ui_bar_fill", new Color(1f, 0.45f, 0.2f, 0.6f), new Vector2(RoomWidth, RoomHeight));
-        effects.tornadoSpellEffect = SpellFlash("Spell_Tornado", "ui_bar_fill", new Color(0.85f, 0.85f, 0.8f, 0.6f), new Vector2(RoomWidth, RoomHeight));
-        effects.blackholeSpellEffect = SpellFlash("Spell_Blackhole", "ui_gauge_disc", new Color(0.4f, 0.2f, 0.6f, 0.7f), new Vector2(3f, 3f));
-        effects.healEffect = Flash("Effect_Heal", "spell_heal", new Color(0.5f, 1f, 0.6f, 0.6f), 0.6f);
-        effects.slowEffect = Flash("Effect_Slow", "spell_slow", new Color(0.6f, 0.7f, 1f, 0.5f), 0.45f);
-        effects.freezeEffect = Flash("Effect_Freeze", "spell_freeze", new Color(0.7f, 0.95f, 1f, 0.5f), 0.45f);
-        effects.lavaEffect = Flash("Effect_Lava", "spell_lava", new Color(1f, 0.45f, 0.2f, 0.5f), 0.45f);
-        EffectManager.Instance = effects;
+        var speechBubble = BattleSceneKit.SpeechBubbleTemplate();
+        var looks = BattleSceneKit.BuildLooks(speechBubble);
 
-        var speechBubble = new Template("SpeechBubble", BuildSpeechBubble);
-        var looks = new BattleLooks
-        {
-            Skills = SkillLibrary.Load(new SkillLooks(name => name == speechBubble.Name ? speechBubble : null)),
-            DamageText = NumberText("DamageText", isDamage: true),
-            HealText = NumberText("HealText", isDamage: false),
-            Projectile = new Template("Projectile_Shot", BuildShot),
-            HitEffect = Flash("Effect_Hit", "fx_hit", new Color(1f, 0.95f, 0.7f, 0.9f), 0.5f),
-        };
-
-        var backdrop = new GameObject("StageBackground");
-        var background = backdrop.AddComponent<StageBackground>();
-        var far = Picture(backdrop.Transform, "BG00", "combat_bg_far", new Vector2(RoomWidth * 1.4f, 240f), new Color(0.22f, 0.26f, 0.36f), -100);
-        far.Transform.LocalPosition = new Vector3(0, 15f, 0);
-        background.BG00.Add(far);
-        for (int i = 0; i < 4; i++)
-        {
-            background.Theme00.Add(Sprites.Get("combat_bg_far_" + i));
-        }
-
-        var anchor = backdrop.AddComponent<AnchorObject>();
-        anchor.anchorType = AnchorType.MiddleCenter;
-        anchor.anchorOffset = new Vector3(0, 15f, 0);
+        var (background, anchor) = BattleSceneKit.BuildBackdrop(RoomWidth);
 
         var space = new GameObject("CombatSpace").Transform;
         space.GameObject.AddComponent<TowerShake>();
@@ -114,8 +73,8 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         manager.background = background;
         manager.dustEffect = effects.dustEffect;
         manager.speechBubble = speechBubble;
-        manager.combatPool.Add(looks.DamageText);
-        manager.combatPool.Add(looks.HealText);
+        manager.combatPool.Add(looks.DamageText!);
+        manager.combatPool.Add(looks.HealText!);
         manager.gameCamera = cam;
         manager.fightSeed = FightSeed;
         var data = DataManager.Instance;
@@ -225,18 +184,6 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         field.rightMoveBorder = Child(field.Transform, "RightMoveBorder", new Vector3(4.8f, 0, 0));
     }
 
-    private static Template SpellFlash(string name, string sprite, Color color, Vector2 size) => new(name, () =>
-    {
-        var go = new GameObject(name);
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = Sprites.Get(sprite);
-        r.Size = size;
-        r.Color = color;
-        r.SortingOrder = 38;
-        go.AddComponent<FlashRestore>().lifetime = 1.2f;
-        return go;
-    });
-
     private static void BuildCombatButton(CombatField field)
     {
         var canvasObject = new GameObject("CombatButtonCanvas", typeof(RectTransform));
@@ -259,60 +206,6 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         field.combatButtonIndicator.SetActive(false);
     }
 
-    private static Template NumberText(string name, bool isDamage) => new(name, () =>
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var canvas = go.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.WorldSpace;
-        canvas.SortingOrder = 50;
-        ((RectTransform)go.Transform).SizeDelta = new Vector2(200, 60);
-        go.Transform.LocalScale = new Vector3(0.012f, 0.012f, 1f);
-        var text = UiKit.Text(UiKit.Stretch("Text", go.Transform), "0", 44, isDamage ? new Color(1f, 0.85f, 0.3f) : new Color(0.4f, 1f, 0.5f));
-        StatText number = isDamage ? go.AddComponent<DamageText>() : go.AddComponent<HealText>();
-        number.text = text;
-        go.AddComponent<DamageTextRestore>().targetToRestore = go;
-        go.AddComponent<FloatingTextMotion>();
-        return go;
-    });
-
-    private static GameObject BuildSpeechBubble()
-    {
-        var go = new GameObject("SpeechBubble", typeof(RectTransform));
-        var canvas = go.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.WorldSpace;
-        canvas.SortingOrder = 60;
-        ((RectTransform)go.Transform).SizeDelta = new Vector2(360, 120);
-        go.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        UiKit.Image(UiKit.Stretch("Bubble", go.Transform), "speech_bubble", Color.White);
-        var bubble = go.AddComponent<SpeechBubble>();
-        bubble.text = UiKit.Text(UiKit.Stretch("Text", go.Transform), string.Empty, 36, Color.Black);
-        return go;
-    }
-
-    private static GameObject BuildShot()
-    {
-        var go = new GameObject("Projectile_Shot");
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = Sprites.Get("projectile_arrow");
-        r.Size = new Vector2(0.5f, 0.12f);
-        r.Color = new Color(1f, 0.95f, 0.7f);
-        r.SortingOrder = 45;
-        go.AddComponent<Projectile>().speed = 9f;
-        return go;
-    }
-
-    private static Template Flash(string name, string sprite, Color color, float size) => new(name, () =>
-    {
-        var go = new GameObject(name);
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = Sprites.Get(sprite);
-        r.Size = new Vector2(size, size);
-        r.Color = color;
-        r.SortingOrder = 40;
-        go.AddComponent<FlashRestore>();
-        return go;
-    });
-
     /// <summary>The tower's foot under the lowest floor: the wall band and the wheel house below it.</summary>
     public static T BuildTowerFoot<T>(Transform space)
         where T : BattleTowerSkin, new()
@@ -325,25 +218,5 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         skin.towerBasement = Picture(foot.Transform, "TowerBasement", SkinElement.WheelBody + "stone", new Vector2(RoomWidth * 0.6f, RoomHeight * 0.7f), Color.White, -16);
         skin.towerBasement.Transform.LocalPosition = new Vector3(0, -WallTopHeight - (RoomHeight * 0.35f), 0);
         return skin;
-    }
-
-    private static SpriteRenderer Picture(Transform parent, string name, string sprite, Vector2 size, Color color, int order)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        var r = go.AddComponent<SpriteRenderer>();
-        r.Sprite = Sprites.Get(sprite);
-        r.Size = size;
-        r.Color = color;
-        r.SortingOrder = order;
-        return r;
-    }
-
-    private static Transform Child(Transform parent, string name, Vector3 local)
-    {
-        var t = new GameObject(name).Transform;
-        t.SetParent(parent, worldPositionStays: false);
-        t.LocalPosition = local;
-        return t;
     }
 }

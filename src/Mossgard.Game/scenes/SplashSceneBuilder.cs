@@ -19,7 +19,7 @@ public sealed class SplashSceneBuilder : ISceneBuilder
     public const float LoadingTime = 2.5f;
 
     /// <summary>Longest nickname the field takes (the server's limit).</summary>
-    public const int MaxNicknameLength = 20;
+    public const int MaxNicknameLength = NicknameRules.MaxLength;
 
     /// <summary>The text of the first server's name; the second follows it.</summary>
     public const int ServerNameText = 32015;
@@ -101,6 +101,11 @@ public sealed class SplashSceneBuilder : ISceneBuilder
         field.TextComponent = typed;
         field.Placeholder = hint;
         field.CharacterLimit = MaxNicknameLength;
+
+        // Emoji cannot be drawn nor sent: they are refused as they are typed, and so is typing past the limit,
+        // each with its reason, instead of the text silently not growing.
+        field.AcceptCharacter = c => !char.IsSurrogate(c);
+        field.OnCharacterRefused.AddListener(r => loading.ActivateNicknameFail(OnlineDevice.GetLocalizedText(NicknameRules.TypingRefusal(r.Text, r.Character))));
         field.OnValueChanged.AddListener(v => loading.nicknameField = v);
         field.OnEndEdit.AddListener(_ =>
         {

@@ -109,7 +109,7 @@ public sealed class TableDataManager : Singleton<TableDataManager>
         return (row.Index, row);
     });
 
-    public void LoadAccountTableData() => AccountDic = ReadMap("LevelData", false, r =>
+    public void LoadAccountTableData() => AccountDic = Required("LevelData", ReadMap("LevelData", false, r =>
         (r.Int(0), new AccountDB
         {
             exp = r.Int(1),
@@ -117,7 +117,7 @@ public sealed class TableDataManager : Singleton<TableDataManager>
             rewardGold = r.Double(3),
             rewardRuneID = r.Int(4),
             rewardRuneCount = r.Int(5),
-        }));
+        })));
 
     public void LoadDailyQuestData() => DailyQuestDic = ReadMap("DailyQuest", false, r =>
     {
@@ -230,22 +230,22 @@ public sealed class TableDataManager : Singleton<TableDataManager>
         return (row.ID, row);
     });
 
-    public void LoadCombatStageData() => StageDic = ReadMap("CombatStageData", false, r =>
+    public void LoadCombatStageData() => StageDic = Required("CombatStageData", ReadMap("CombatStageData", false, r =>
     {
         r.Require(9);
         var row = new StageDB();
         FillStage(row, r);
         return (row.Stage, row);
-    });
+    }));
 
-    public void LoadHellStageData() => HellStageDic = ReadMap("HellStageData", false, r =>
+    public void LoadHellStageData() => HellStageDic = Required("HellStageData", ReadMap("HellStageData", false, r =>
     {
         r.Require(10);
         var row = new HellStageDB();
         FillStage(row, r);
         row.SoulStone = r.Int(9);
         return (row.Stage, row);
-    });
+    }));
 
     public void LoadAbilityData() => CharAbilityDic = ReadMap("CharAbilityData", true, r =>
     {
@@ -433,6 +433,10 @@ public sealed class TableDataManager : Singleton<TableDataManager>
 
         return SplitRows(resource, text, skipEmpty);
     }
+
+    /// <summary>The account levels and the stages: an empty one is a damaged install, not a game without levels.</summary>
+    private static Dictionary<int, TRow> Required<TRow>(string name, Dictionary<int, TRow> map) =>
+        map.Count > 0 ? map : throw new TableFormatException(TablePath + name, 0, "the table has no rows");
 
     private static Dictionary<int, TRow> ReadMap<TRow>(string name, bool skipEmpty, Func<TableRow, (int Key, TRow Row)> read)
     {

@@ -1,10 +1,10 @@
 namespace Mossgard.Core;
 
-/// <summary>A shipped table that is not well formed: names the table resource and the 1-based line.</summary>
+/// <summary>A shipped table that is not well formed: names the table resource and the 1-based line (none for the whole table).</summary>
 public sealed class TableFormatException : Exception
 {
     public TableFormatException(string table, int line, string problem)
-        : base($"{table} line {line}: {problem}")
+        : base(line > 0 ? $"{table} line {line}: {problem}" : $"{table}: {problem}")
     {
         Table = table;
         Line = line;

@@ -758,6 +758,7 @@ public class StageListPopup : BasePopup
             yield break;
         }
 
+        BattleLaunch.Current.Begin(GameState.Combat);
         var fader = GameObject.FindObjectOfType<Fader>();
         fader?.FadeOutImmediateWithLogo();
         GameProcess.Instance.CombatSupply = GameManager.Instance.GetMyIdleCash();

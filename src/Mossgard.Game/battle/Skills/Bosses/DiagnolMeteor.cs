@@ -36,7 +36,7 @@ public class DiagnolMeteor : SkillBehaviour
 
         if (executor.AI?.combatField is IRaidFloor floor)
         {
-            BossImpact.Drop(meteor, floor.MeteorSpawnPos, floor.GetRandomMeteorDropPos(), FallTime, 1.1f, this, executor);
+            BossImpact.Drop(meteor, floor.GetMeteorSpawnPos(), floor.GetRandomMeteorDropPos(), FallTime, 1.1f, this, executor);
         }
 
         cast.index++;

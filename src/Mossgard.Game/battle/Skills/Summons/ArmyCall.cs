@@ -47,7 +47,7 @@ public static class ArmyCall
             case 1:
                 if (cast.field is IWaveFloor waveFloor)
                 {
-                    waveFloor.SpawnInstantEnemy(waveFloor.WaveStep < WaveBatStep ? CharacterClass.Crocodile : CharacterClass.Bat_Gold);
+                    waveFloor.SpawnInstantEnemy((int)(waveFloor.WaveStep < WaveBatStep ? CharacterClass.Crocodile : CharacterClass.Bat_Gold));
                 }
                 else if (cast.field is IGuildBossFloor bossFloor)
                 {

@@ -97,11 +97,15 @@ public class CasaThrow : SkillBehaviour
         var bomb = go.GetComponent<CasaBomb>() ?? go.AddComponent<CasaBomb>();
         if (cast.field is IGuildBossFloor floor)
         {
-            bomb.SetBorder(floor.BorderLeftX, floor.BorderRightX, floor.BorderTopY, floor.BorderDownY);
+            bomb.SetBorder(X(floor.BorderLeft), X(floor.BorderRight), Y(floor.BorderTop), Y(floor.BorderDown));
         }
 
         cast.objects.Add(go);
     }
+
+    private static float X(Transform? marker) => marker?.Position.X ?? 0f;
+
+    private static float Y(Transform? marker) => marker?.Position.Y ?? 0f;
 
     private float Launch(SkillExecutor executor, SkillCast cast)
     {

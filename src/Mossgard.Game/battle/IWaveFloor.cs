@@ -1,5 +1,4 @@
 using System.Numerics;
-using Mossgard.Core;
 
 namespace Mossgard.Battle;
 
@@ -10,5 +9,6 @@ public interface IWaveFloor
 
     Vector3 GetRandomPosInBorder();
 
-    void SpawnInstantEnemy(CharacterClass characterClass);
+    /// <summary>The bosses' summons: eight units of the class (a <c>CharacterClass</c> value), one per frame.</summary>
+    void SpawnInstantEnemy(int characterClass);
 }
