@@ -75,9 +75,18 @@ public class RuneCreatePopup : BasePopup
 
     public RuneData Runes => runePanel?.Runes ?? HeroesPopup.Instance.Content.Runes;
 
+    /// <summary>The current main quest's type, or null without one.</summary>
+    private static QuestType? CurrentQuest => Economy.QuestManager.HasInstance ? Economy.QuestManager.Instance.GetCurrentQuest()?.questType : null;
+
     public override void ShowPopup()
     {
         base.ShowPopup();
+        if (Db is { } db && RuneCrafting.TutorialTopUp(Pieces, CurrentQuest) is > 0 and var topUp)
+        {
+            db.Encrypt.runePieces.Value += topUp;
+            Game?.CheckRuneCreatePossible();
+        }
+
         UpdateRunePieceText();
         StartRuneAdTimer();
     }
@@ -150,6 +159,7 @@ public class RuneCreatePopup : BasePopup
         }
 
         UpdateRunePieceText();
+        Game?.CheckRuneCreatePossible();
         if (runeLevel == RuneCrafting.BoardLevel)
         {
             ScoreBoardRunes(1);
@@ -191,6 +201,7 @@ public class RuneCreatePopup : BasePopup
         }
 
         UpdateRunePieceText();
+        Game?.CheckRuneCreatePossible();
         runeMultiCreate?.SetActive(true);
         SetAlpha(runeMultiCreateBG, 0f);
         SetAlpha(createdMultipleBG, 0f);
@@ -295,7 +306,7 @@ public class RuneCreatePopup : BasePopup
 
     private bool BeginSkip(ref Routine? routine)
     {
-        if (!canSkipCreateAnim)
+        if (!RuneCrafting.CanSkip(canSkipCreateAnim, CurrentQuest))
         {
             return false;
         }

@@ -12,6 +12,16 @@ public static class RuneCrafting
 
     public static bool CanCraft(int pieces) => pieces >= Price;
 
+    /// <summary>
+    /// The pieces the crafting screen adds when it opens: a full price while the rune-craft lesson is the current
+    /// quest and the player has less, so the masked lesson can always be finished; none otherwise.
+    /// </summary>
+    public static int TutorialTopUp(int pieces, QuestType? currentQuest) =>
+        currentQuest == QuestType.RuneCreateTutorial && pieces < Price ? Price : 0;
+
+    /// <summary>A craft animation may be skipped while it allows it, except during the rune-craft lesson.</summary>
+    public static bool CanSkip(bool skippable, QuestType? currentQuest) => skippable && currentQuest != QuestType.RuneCreateTutorial;
+
     /// <summary>How many runes a craft-all makes from <paramref name="pieces"/>.</summary>
     public static int CraftableCount(int pieces) => Math.Max(0, pieces / Price);
 
