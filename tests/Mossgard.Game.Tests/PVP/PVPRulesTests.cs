@@ -75,6 +75,13 @@ public sealed class PVPRulesTests
     }
 
     [Theory]
+    [InlineData("Win +", '+', 30, "Win +30")]   // a label that carries its sign gets no second one
+    [InlineData("Win", '+', 30, "Win +30")]
+    [InlineData("Loss -", '-', 12, "Loss -12")]
+    public void PointsTexts(string label, char sign, int points, string text) =>
+        Assert.Equal(text, PVPRules.PointsText(label, sign, points));
+
+    [Theory]
     [InlineData(0, "S")]
     [InlineData(1, "S.")]
     [InlineData(3, "S...")]

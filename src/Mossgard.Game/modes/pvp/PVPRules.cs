@@ -68,6 +68,17 @@ public static class PVPRules
     /// <summary>The search line: the searching text with 0, 1, 2, 3, 0, ... dots on successive ticks.</summary>
     public static string SearchText(string searching, int tick) => searching + new string('.', tick % 4);
 
+    /// <summary>
+    /// "label sign points" for the points a victory wins or a defeat loses; a label that already ends in the sign
+    /// is not given a second one.
+    /// </summary>
+    public static string PointsText(string label, char sign, int points)
+    {
+        string trimmed = label.TrimEnd();
+        string value = points.ToString(CultureInfo.InvariantCulture);
+        return trimmed.EndsWith(sign) ? trimmed + value : label + " " + sign + value;
+    }
+
     /// <summary>The search shows for this many half-second ticks at least, even when the opponent is known at once.</summary>
     public const int MinSearchTicks = 6;
 }
