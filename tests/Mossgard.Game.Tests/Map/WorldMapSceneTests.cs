@@ -116,11 +116,11 @@ public class WorldMapSceneTests
         using var w = new TowerWorld(db);
         using var log = Log.Capture();
         var map = OpenByTab(w);
-        map.ShowWorldBossPopup();
+        map.ShowRuneMinePopup();
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("Warning " + WorldMap.NotBuiltText));
 
-        db.WorldBossUnLock = true;
-        map.ShowWorldBossPopup();
+        db.RuneMineUnlock = true;
+        map.ShowRuneMinePopup();
         Assert.Contains(log.Entries, e => e.Message.Contains("Warning " + WorldMap.NotBuiltText));
         Assert.False(map.popupBG!.ActiveSelf);
     }
