@@ -1,0 +1,17 @@
+namespace Mossgard.Modes.Raid;
+
+/// <summary>The raid event's rules as plain functions, so they are tested as tables.</summary>
+public static class RaidRules
+{
+    public const float RunSeconds = 90f;
+    public const int RewardDiamonds = 20;
+    public const float HealShare = 0.5f;
+    public const float BarrierSeconds = 8f;
+    public const float NormalSpeed = 1.5f;
+    public const float FastSpeed = 2.2f;
+
+    /// <summary>The guild goods a run's damage earns.</summary>
+    public static long GuildGoods(long damage) => damage / 10000;
+
+    public static float Speed(bool fast) => fast ? FastSpeed : NormalSpeed;
+}
