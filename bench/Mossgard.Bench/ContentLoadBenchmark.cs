@@ -8,21 +8,27 @@ namespace Mossgard.Bench;
 [MemoryDiagnoser]
 public class ContentLoadBenchmark
 {
+    private EngineContext? _world;
+
     [GlobalSetup]
     public void Setup()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        string? found = null;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null && found == null; dir = dir.Parent)
         {
-            string data = Path.Combine(dir.FullName, "data", "Tables");
-            if (Directory.Exists(data))
+            if (Directory.Exists(Path.Combine(dir.FullName, "data", "Tables")))
             {
-                Application.DataPath = Path.Combine(dir.FullName, "data");
-                break;
+                found = Path.Combine(dir.FullName, "data");
             }
         }
 
+        // The measured calls run on the harness's threads, so the world reading that folder is the process's.
+        _world = new EngineContext(new EngineOptions { DataPath = found }).MakeCurrent(global: true);
         Log.ToConsole = false;
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world?.Dispose();
 
     [Benchmark]
     public int LoadAllTables()

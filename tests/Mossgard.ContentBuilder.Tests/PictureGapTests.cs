@@ -45,7 +45,7 @@ public sealed class PictureGapTests
             foreach (ISceneBuilder builder in SceneRegistry.Builders)
             {
                 using var log = Log.Capture();
-                using (var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json"), PersistentDataPath = folder }).MakeCurrent())
+                using (var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json"), PersistentDataPath = folder, DataPath = _content.Root }).MakeCurrent())
                 {
                     SceneRegistry.RegisterAll(ctx.Scenes);
                     ctx.Scenes.LoadSceneImmediate(builder.Name);

@@ -2,21 +2,22 @@ using Mossgard.Engine;
 
 namespace Mossgard.ContentBuilder.Tests;
 
-/// <summary>The committed data folder, loaded once for every test of the collection.</summary>
+/// <summary>The committed data folder, read by a world shared by every test of the collection.</summary>
 public sealed class ShippedContent : IDisposable
 {
-    private readonly string _previous;
-
     public ShippedContent()
     {
         Root = Program.DefaultOutput() ?? throw new InvalidOperationException("repository not found");
-        _previous = Application.DataPath;
-        Application.DataPath = Root;
+
+        // The collection's tests run on flows of their own, so the world is the process's while they run.
+        Ctx = new EngineContext(new EngineOptions { DataPath = Root }).MakeCurrent(global: true);
     }
 
     public string Root { get; }
 
-    public void Dispose() => Application.DataPath = _previous;
+    public EngineContext Ctx { get; }
+
+    public void Dispose() => Ctx.Dispose();
 }
 
 [CollectionDefinition(Name)]

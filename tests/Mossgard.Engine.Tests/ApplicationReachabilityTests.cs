@@ -5,22 +5,20 @@ namespace Mossgard.Engine.Tests;
 public sealed class ApplicationReachabilityTests
 {
     [Fact]
-    public void OverrideReplacesTheDevicesAnswerUntilCleared()
+    public void OverrideReplacesTheDevicesAnswerInItsWorldOnlyUntilCleared()
     {
+        using var other = new EngineContext();
+        using var ctx = new EngineContext().MakeCurrent();
         var device = Application.InternetReachability;
         Assert.True(Enum.IsDefined(device));
-        try
-        {
-            Application.ReachabilityOverride = NetworkReachability.NotReachable;
-            Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
-            Application.ReachabilityOverride = NetworkReachability.ReachableViaCarrierDataNetwork;
-            Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, Application.InternetReachability);
-        }
-        finally
-        {
-            Application.ReachabilityOverride = null;
-        }
 
+        Application.ReachabilityOverride = NetworkReachability.NotReachable;
+        Assert.Equal(NetworkReachability.NotReachable, Application.InternetReachability);
+        Application.ReachabilityOverride = NetworkReachability.ReachableViaCarrierDataNetwork;
+        Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, Application.InternetReachability);
+        Assert.Null(other.ReachabilityOverride);
+
+        Application.ReachabilityOverride = null;
         Assert.Equal(device, Application.InternetReachability);
     }
 }

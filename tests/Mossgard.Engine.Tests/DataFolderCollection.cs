@@ -1,24 +1,22 @@
 namespace Mossgard.Engine.Tests;
 
-/// <summary>Tests that point the process-wide data folder somewhere else run one at a time.</summary>
+/// <summary>Tests that clear the process's clip cache (and its once-per-name reports) run one at a time.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class DataFolderCollection
 {
     public const string Name = "Data folder";
 }
 
-/// <summary>A temporary data folder for one test, restored afterwards.</summary>
+/// <summary>A world of its own (made current) reading a temporary data folder, for one test.</summary>
 internal sealed class TempDataFolder : IDisposable
 {
-    private readonly string _previous;
+    private readonly EngineContext _ctx;
 
     public TempDataFolder()
     {
-        _previous = Application.DataPath;
         Root = Path.Combine(Path.GetTempPath(), "mossgard-engine-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
-        Application.DataPath = Path.Combine(Root, "data");
-        Directory.CreateDirectory(Application.DataPath);
+        Directory.CreateDirectory(Path.Combine(Root, "data"));
+        _ctx = new EngineContext(new EngineOptions { DataPath = Path.Combine(Root, "data") }).MakeCurrent();
         AudioClip.ClearCache();
     }
 
@@ -34,7 +32,7 @@ internal sealed class TempDataFolder : IDisposable
 
     public void Dispose()
     {
-        Application.DataPath = _previous;
+        _ctx.Dispose();
         AudioClip.ClearCache();
         try
         {

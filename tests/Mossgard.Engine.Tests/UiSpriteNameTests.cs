@@ -16,6 +16,7 @@ public sealed class UiSpriteNameTests
         png[23] = 32;
         data.Write("Sprites/ui_frame.png", png);
         using var ui = new UiWorld();
+        Application.DataPath = Path.Combine(data.Root, "data");
         using var log = Log.Capture();
         var image = ui.Image("icon", null, Vector2.Zero, new Vector2(10, 10));
 

@@ -17,6 +17,25 @@ public sealed class WorldStateTests
     }
 
     [Fact]
+    public void EachWorldKeepsItsOwnApplicationSettingsAndAudioBackend()
+    {
+        var sound = new SilentAudioBackend();
+        using var plain = new EngineContext();
+        using var set = new EngineContext(new EngineOptions { DataPath = "/content/a", AudioBackendFactory = () => sound }).MakeCurrent();
+        Application.Version = "2.0.1";
+        Application.TargetFrameRate = 30;
+        Application.MultiTouchEnabled = true;
+        Application.SystemLanguage = SystemLanguage.Japanese;
+        Assert.Equal(("/content/a", "2.0.1", 30, true, true, SystemLanguage.Japanese), (Application.DataPath, Application.Version, Application.TargetFrameRate, Application.MultiTouchEnabled, Input.MultiTouchEnabled, Application.SystemLanguage));
+        Assert.Same(sound, set.GetSystem<AudioSystem>().Backend);
+
+        plain.MakeCurrent();
+        Assert.Equal((Application.BuildVersion, 60, false), (Application.Version, Application.TargetFrameRate, Application.MultiTouchEnabled));
+        Assert.NotEqual("/content/a", Application.DataPath);
+        Assert.NotSame(sound, plain.GetSystem<AudioSystem>().Backend);
+    }
+
+    [Fact]
     public void EachWorldHasItsOwnStateDataFolderAndQuitRequestAndDisposesItsStateWithIt()
     {
         string folderA = Path.Combine(Path.GetTempPath(), "mossgard-world-a-" + Guid.NewGuid().ToString("N"));

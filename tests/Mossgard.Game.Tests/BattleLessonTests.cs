@@ -10,7 +10,6 @@ namespace Mossgard.Game.Tests;
 /// The first battle's lessons played as a player plays them: by pointer, at the screen position of what the
 /// lesson highlights (its window) or names (its hand's fingertip), on a save whose heroes stand on floors.
 /// </summary>
-[Collection("Battle")]
 public class BattleLessonTests
 {
     /// <summary>Three floors as a new player fills them: two heroes on the middle floor, one on the lowest, the managers on the roof.</summary>

@@ -5,10 +5,6 @@ using Mossgard.Scenes;
 
 namespace Mossgard.Game.Tests;
 
-/// <summary>The battle tests share the selected stage (one per process), so they run one after another.</summary>
-[CollectionDefinition("Battle", DisableParallelization = true)]
-public sealed class BattleCollection;
-
 /// <summary>A world playing "Scene_Combat" headless from a given save (or a new one), stage and fight seed.</summary>
 internal sealed class BattleWorld : IDisposable
 {

@@ -8,7 +8,6 @@ using Mossgard.Scenes;
 namespace Mossgard.Game.Tests;
 
 /// <summary>The campaign from the main screen: start, victory and rewards, the auto loader, defeat and exit, dragging and spells.</summary>
-[Collection("Battle")]
 public sealed class CampaignFlowTests
 {
     [Fact]

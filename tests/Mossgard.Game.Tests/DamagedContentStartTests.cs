@@ -3,7 +3,6 @@ using Mossgard.Online;
 
 namespace Mossgard.Game.Tests;
 
-[Collection(DataPathCollection.Name)]
 public sealed class DamagedContentStartTests
 {
     [Fact]
@@ -17,7 +16,7 @@ public sealed class DamagedContentStartTests
     public void AnEmptyLevelTableStopsTheStartOnTheErrorScreenNamingIt()
     {
         using var data = new TableTestData(new Dictionary<string, string> { ["LevelData"] = "Level;Exp;Dia;Gold;Rune;Count" });
-        using var w = new OnlineTestWorld();
+        using var w = new OnlineTestWorld(dataPath: data.Root);
         w.StartSplash();
         Assert.True(w.StepUntil(() => w.Loading?.saveError?.ActiveSelf == true));
         Assert.StartsWith(Loading.DamagedContentText, w.Loading!.saveErrorMessage);

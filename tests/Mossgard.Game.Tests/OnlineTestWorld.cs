@@ -12,7 +12,7 @@ namespace Mossgard.Game.Tests;
 /// </summary>
 internal sealed class OnlineTestWorld : IDisposable
 {
-    public OnlineTestWorld(string? serverUrl = null, string? folder = null)
+    public OnlineTestWorld(string? serverUrl = null, string? folder = null, string? dataPath = null)
     {
         _ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "mossgard-online-" + Guid.NewGuid().ToString("N"));
@@ -22,6 +22,7 @@ internal sealed class OnlineTestWorld : IDisposable
             PreferencesFile = Path.Combine(Folder, "prefs.json"),
             PersistentDataPath = Folder,
             RandomSeed = 7,
+            DataPath = dataPath,
         }).MakeCurrent();
         LaunchSettings.ServerUrl = serverUrl;
         OnlineDevice.HasInternet = () => true;

@@ -6,7 +6,6 @@ using Mossgard.Engine;
 namespace Mossgard.Game.Tests;
 
 /// <summary>Shots and seekers on their own: life, contact with the target, the seeker's hit and its end.</summary>
-[Collection("Battle")]
 public sealed class ProjectileTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Mossgard.Engine;
 namespace Mossgard.Game.Tests;
 
 /// <summary>The save manager against the content that ships with the game.</summary>
-[Collection("SaveResources")]
 public sealed class SaveContentLoadTests
 {
     [Fact]

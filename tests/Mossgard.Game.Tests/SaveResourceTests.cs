@@ -3,30 +3,22 @@ using Mossgard.Engine;
 
 namespace Mossgard.Game.Tests;
 
-/// <summary>Tests that change process-wide settings (the data folder, the device language) run alone.</summary>
-[CollectionDefinition("SaveResources", DisableParallelization = true)]
-public sealed class SaveResourcesCollection
-{
-}
-
-[Collection("SaveResources")]
+/// <summary>The save manager against a data folder and a device language of the test's own world.</summary>
 public sealed class SaveResourceTests : IDisposable
 {
-    private readonly string _previousDataPath = Application.DataPath;
     private readonly string _data = Path.Combine(Path.GetTempPath(), "mossgard-data-" + Guid.NewGuid().ToString("N"));
-    private readonly EngineContext _ctx = new EngineContext().MakeCurrent();
+    private readonly EngineContext _ctx;
     private readonly InMemoryDBService _server = new();
     private readonly FixedClock _clock = new(new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Local));
 
     public SaveResourceTests()
     {
         Directory.CreateDirectory(Path.Combine(_data, "Data"));
-        Application.DataPath = _data;
+        _ctx = new EngineContext(new EngineOptions { DataPath = _data }).MakeCurrent();
     }
 
     public void Dispose()
     {
-        Application.DataPath = _previousDataPath;
         _ctx.Dispose();
         Directory.Delete(_data, recursive: true);
     }
@@ -120,17 +112,8 @@ public sealed class SaveResourceTests : IDisposable
     [InlineData(SystemLanguage.English, Language.EN)]
     public void ANewSaveTakesTheDeviceLanguage(SystemLanguage device, Language expected)
     {
-        // Also process-wide, hence in this collection.
-        var previous = Application.SystemLanguage;
-        try
-        {
-            Application.SystemLanguage = device;
-            Assert.Equal(expected, new Database(SaveJsonTests.Fixture()).CurrentLanguage);
-        }
-        finally
-        {
-            Application.SystemLanguage = previous;
-        }
+        Application.SystemLanguage = device;
+        Assert.Equal(expected, new Database(SaveJsonTests.Fixture()).CurrentLanguage);
     }
 
     private DataManager Spawn(bool configured)

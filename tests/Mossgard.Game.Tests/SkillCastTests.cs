@@ -6,7 +6,6 @@ using Mossgard.Engine;
 namespace Mossgard.Game.Tests;
 
 /// <summary>Every shipped skill asset cast once in a small fight, each checked by what it visibly does.</summary>
-[Collection("Battle")]
 public sealed class SkillCastTests
 {
     public static TheoryData<string, string> Skills => new()

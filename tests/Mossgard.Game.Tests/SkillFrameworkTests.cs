@@ -4,7 +4,6 @@ using Mossgard.Core;
 
 namespace Mossgard.Game.Tests;
 
-[Collection("Battle")]
 public sealed class SkillFrameworkTests
 {
     [Theory]

@@ -5,22 +5,21 @@ using Mossgard.Engine;
 
 namespace Mossgard.Game.Tests;
 
-[Collection(DataPathCollection.Name)]
 public sealed class StageFileTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "mossgard-stages-" + Guid.NewGuid().ToString("N"));
-    private readonly string _previous = Application.DataPath;
+    private readonly EngineContext _ctx;
 
     public StageFileTests()
     {
         Directory.CreateDirectory(Path.Combine(_root, "Stage"));
         Directory.CreateDirectory(Path.Combine(_root, "HellMode"));
-        Application.DataPath = _root;
+        _ctx = new EngineContext(new EngineOptions { DataPath = _root }).MakeCurrent();
     }
 
     public void Dispose()
     {
-        Application.DataPath = _previous;
+        _ctx.Dispose();
         Directory.Delete(_root, true);
     }
 

@@ -4,7 +4,6 @@ using Mossgard.Engine;
 
 namespace Mossgard.Game.Tests;
 
-[Collection("Battle")]
 public sealed class StatusEffectTests
 {
     [Theory]

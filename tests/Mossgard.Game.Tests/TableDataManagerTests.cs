@@ -3,7 +3,6 @@ using Mossgard.Engine;
 
 namespace Mossgard.Game.Tests;
 
-[Collection(DataPathCollection.Name)]
 public sealed class TableDataManagerTests
 {
     private static TableDataManager Load(out Log.LogCapture log, Dictionary<string, string>? overrides = null)
@@ -101,7 +100,6 @@ public sealed class TableDataManagerTests
     public void SplashSetUpCreatesOneKeptManagerWithTheTablesLoaded()
     {
         using var data = new TableTestData();
-        using var ctx = new EngineContext().MakeCurrent();
         TableDataManager manager = TableDataManager.CreateInstance();
         Assert.Equal("TableDataManager", manager.GameObject.Name);
         Assert.Equal("DontDestroyOnLoad", manager.GameObject.Scene.Name);
@@ -147,37 +145,28 @@ public sealed class TableDataManagerTests
     {
         TableDataManager t = Load(out var log);
         using (log)
+        using (var ctx = new EngineContext().MakeCurrent())
         {
-            SystemLanguage device = Application.SystemLanguage;
-            try
-            {
-                Application.SystemLanguage = SystemLanguage.Japanese;
-                using (var ctx = new EngineContext().MakeCurrent())
-                {
-                    TableDataManager.SaveLanguage = () => Language.EN;
-                    EngineContext.Current.Scenes.Register(SceneNames.Splash, _ => { });
-                    EngineContext.Current.Scenes.LoadSceneImmediate(SceneNames.Splash);
-                    Assert.Equal("いち", t.GetLocalizedText(1));
-                    EngineContext.Current.Scenes.Register(SceneNames.Main, _ => { });
-                    EngineContext.Current.Scenes.LoadSceneImmediate(SceneNames.Main);
-                    Assert.Equal("one", t.GetLocalizedText(1));
-                    TableDataManager.SaveLanguage = () => Language.ZH_TW;
-                    Assert.Equal("一", t.GetLocalizedText(1));
-                }
+            Application.SystemLanguage = SystemLanguage.Japanese;
+            TableDataManager.SaveLanguage = () => Language.EN;
+            ctx.Scenes.Register(SceneNames.Splash, _ => { });
+            ctx.Scenes.LoadSceneImmediate(SceneNames.Splash);
+            Assert.Equal("いち", t.GetLocalizedText(1));
+            ctx.Scenes.Register(SceneNames.Main, _ => { });
+            ctx.Scenes.LoadSceneImmediate(SceneNames.Main);
+            Assert.Equal("one", t.GetLocalizedText(1));
+            TableDataManager.SaveLanguage = () => Language.ZH_TW;
+            Assert.Equal("一", t.GetLocalizedText(1));
 
-                // Without a world there is no save: the device decides.
-                Application.SystemLanguage = SystemLanguage.Korean;
-                Assert.Equal("하나", t.GetLocalizedText(1));
-                Application.SystemLanguage = SystemLanguage.ChineseSimplified;
-                Assert.Equal("one", t.GetLocalizedText(1));
+            // Without a save the device decides.
+            TableDataManager.SaveLanguage = () => null;
+            Application.SystemLanguage = SystemLanguage.Korean;
+            Assert.Equal("하나", t.GetLocalizedText(1));
+            Application.SystemLanguage = SystemLanguage.ChineseSimplified;
+            Assert.Equal("one", t.GetLocalizedText(1));
 
-                Assert.Null(t.GetLocalizedText(777));
-                Assert.True(log.Contains("Localizing Data Key 777 is Null", LogLevel.Error));
-            }
-            finally
-            {
-                Application.SystemLanguage = device;
-            }
+            Assert.Null(t.GetLocalizedText(777));
+            Assert.True(log.Contains("Localizing Data Key 777 is Null", LogLevel.Error));
         }
     }
 }

@@ -2,17 +2,9 @@ using Mossgard.Engine;
 
 namespace Mossgard.Game.Tests;
 
-/// <summary>Tests that point the engine's data folder elsewhere share the save's resource collection, which runs alone.</summary>
-public static class DataPathCollection
-{
-    public const string Name = "SaveResources";
-}
-
-/// <summary>A temporary data folder holding small, well-formed tables; any table can be replaced.</summary>
+/// <summary>A world of its own (made current) whose data folder holds small, well-formed tables; any table can be replaced.</summary>
 public sealed class TableTestData : IDisposable
 {
-    private readonly string _previous;
-
     public TableTestData(Dictionary<string, string>? overrides = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "mossgard-tables-" + Guid.NewGuid().ToString("N"));
@@ -45,15 +37,17 @@ public sealed class TableTestData : IDisposable
             File.WriteAllText(Path.Combine(Root, "Tables", name + ".txt"), text);
         }
 
-        _previous = Application.DataPath;
-        Application.DataPath = Root;
+        Ctx = new EngineContext(new EngineOptions { DataPath = Root }).MakeCurrent();
     }
 
     public string Root { get; }
 
+    /// <summary>The world that reads its content from <see cref="Root"/>.</summary>
+    public EngineContext Ctx { get; }
+
     public void Dispose()
     {
-        Application.DataPath = _previous;
+        Ctx.Dispose();
         Directory.Delete(Root, true);
     }
 }

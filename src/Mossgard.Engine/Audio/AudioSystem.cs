@@ -5,12 +5,10 @@ public sealed class AudioSystem : EngineSystem
 {
     private IAudioBackend? _backend;
 
-    /// <summary>Makes the backend of new contexts; the desktop host sets it when a sound device is ready.</summary>
-    public static Func<IAudioBackend>? DefaultBackendFactory { get; set; }
-
+    /// <summary>The world's backend: the one set by the host, else the world's factory's, else a silent one.</summary>
     public IAudioBackend Backend
     {
-        get => _backend ??= DefaultBackendFactory?.Invoke() ?? new SilentAudioBackend();
+        get => _backend ??= Context.Options.AudioBackendFactory?.Invoke() ?? new SilentAudioBackend();
         set => _backend = value;
     }
 

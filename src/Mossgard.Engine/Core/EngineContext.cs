@@ -393,4 +393,10 @@ public sealed class EngineOptions
 
     /// <summary>The world's user data folder; null uses the process default.</summary>
     public string? PersistentDataPath { get; init; }
+
+    /// <summary>The world's shipped content folder; null uses "data" beside the executable.</summary>
+    public string? DataPath { get; init; }
+
+    /// <summary>Makes the world's audio backend on first use (the host's sound device); null plays silently.</summary>
+    public Func<IAudioBackend>? AudioBackendFactory { get; init; }
 }

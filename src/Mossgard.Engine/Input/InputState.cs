@@ -23,6 +23,9 @@ public sealed class InputState
 
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>Whether more than one touch is taken; the game turns it off at start (one pointer either way here).</summary>
+    public bool MultiTouchEnabled { get; set; }
+
     public Vector2 PointerDelta { get; private set; }
 
     public bool PointerHeld => _pointerHeld;
@@ -125,7 +128,8 @@ public static class Input
 
     public static Vector3 MousePosition => new(State.PointerPosition, 0);
 
-    public static bool MultiTouchEnabled { get; set; }
+    /// <summary>The world's multi-touch switch (the desktop has one pointer, so it only records the choice).</summary>
+    public static bool MultiTouchEnabled { get => State.MultiTouchEnabled; set => State.MultiTouchEnabled = value; }
 
     public static int TouchCount => State.PointerHeld || State.PointerUp ? 1 : 0;
 

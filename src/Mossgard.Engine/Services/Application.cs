@@ -1,11 +1,18 @@
 namespace Mossgard.Engine;
 
-/// <summary>Paths and settings of the running game; the data folder and the quit request belong to the current world.</summary>
+/// <summary>
+/// Paths and settings of the running game. Each belongs to the current world; the defaults come from the
+/// process (its environment, its executable's folder, the device), which it does not change under itself.
+/// </summary>
 public static class Application
 {
-    // The default folder follows the environment, which a process does not change under itself.
+    /// <summary>The build's own version, reported by a world that names none.</summary>
+    public const string BuildVersion = "1.0.0";
+
+    // The default folders follow the environment and the executable's place, which a process does not change under itself.
     private static readonly Lazy<string> s_defaultPersistentDataPath = new(DefaultDataFolder);
-    private static string? s_dataPath;
+    private static readonly Lazy<string> s_defaultDataPath = new(static () => Path.Combine(AppContext.BaseDirectory, "data"));
+    private static readonly Lazy<SystemLanguage> s_deviceLanguage = new(DetectLanguage);
 
     /// <summary>
     /// The user's data folder (saves, preferences, embedded server): the current world's own when it has
@@ -32,21 +39,40 @@ public static class Application
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Mossgard");
     }
 
-    /// <summary>The shipped read-only content ("data" beside the executable).</summary>
+    /// <summary>The shipped read-only content: the current world's folder, else "data" beside the executable.</summary>
     public static string DataPath
     {
-        get => s_dataPath ??= Path.Combine(AppContext.BaseDirectory, "data");
-        set => s_dataPath = value;
+        get => EngineContext.CurrentOrNull?.DataPath ?? s_defaultDataPath.Value;
+        set => EngineContext.Current.DataPath = value;
     }
 
-    public static string Version { get; set; } = "1.0.0";
+    /// <summary>The app version of the current world (the build's own unless a world names another).</summary>
+    public static string Version
+    {
+        get => EngineContext.CurrentOrNull?.Version ?? BuildVersion;
+        set => EngineContext.Current.Version = value;
+    }
 
-    public static int TargetFrameRate { get; set; } = 60;
+    /// <summary>The frame rate the current world asks its host for.</summary>
+    public static int TargetFrameRate
+    {
+        get => EngineContext.CurrentOrNull?.TargetFrameRate ?? 60;
+        set => EngineContext.Current.TargetFrameRate = value;
+    }
 
-    public static bool MultiTouchEnabled { get; set; }
+    /// <summary>The current world's multi-touch switch (the same one <see cref="Input.MultiTouchEnabled"/> sets).</summary>
+    public static bool MultiTouchEnabled
+    {
+        get => EngineContext.CurrentOrNull?.Input.MultiTouchEnabled ?? false;
+        set => EngineContext.Current.Input.MultiTouchEnabled = value;
+    }
 
-    /// <summary>System language as the device reports it.</summary>
-    public static SystemLanguage SystemLanguage { get; set; } = DetectLanguage();
+    /// <summary>System language as the device reports it, unless the current world names another (tests).</summary>
+    public static SystemLanguage SystemLanguage
+    {
+        get => EngineContext.CurrentOrNull?.SystemLanguage ?? s_deviceLanguage.Value;
+        set => EngineContext.Current.SystemLanguage = value;
+    }
 
     /// <summary>
     /// Whether the device has a network connection; a cable or Wi-Fi counts as the local network.
@@ -74,7 +100,12 @@ public static class Application
         }
     }
 
-    public static NetworkReachability? ReachabilityOverride { get; set; }
+    /// <summary>The current world's replacement of the device's answer; null asks the device.</summary>
+    public static NetworkReachability? ReachabilityOverride
+    {
+        get => EngineContext.CurrentOrNull?.ReachabilityOverride;
+        set => EngineContext.Current.ReachabilityOverride = value;
+    }
 
     /// <summary>Set by <see cref="Quit"/> in the current world; hosts stop their loop when they see it.</summary>
     public static bool QuitRequested => EngineContext.CurrentOrNull?.QuitRequested ?? false;

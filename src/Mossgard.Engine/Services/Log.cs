@@ -19,7 +19,11 @@ public static class Log
     private static readonly object s_fileLock = new();
     private static StreamWriter? s_file;
 
-    /// <summary>Write to the console as well (off in tests to keep their output readable).</summary>
+    /// <summary>
+    /// Write to the console as well (off in benchmarks to keep their output readable). The process's own: there
+    /// is one console and one log file per process, whichever world writes; what a world logged is told apart
+    /// by the per-flow captures, not by this switch.
+    /// </summary>
     public static bool ToConsole { get; set; } = true;
 
     public static void Info(string message) => Write(LogLevel.Info, message);

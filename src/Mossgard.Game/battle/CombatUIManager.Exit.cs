@@ -393,29 +393,7 @@ public partial class CombatUIManager
     /// Writes the save before a scene change. False (the scene stays) when that raised a network
     /// warning, or when the write failed without one: then the warning is raised, so the player is told.
     /// </summary>
-    public static bool SaveForSceneChange()
-    {
-        var store = DataManager.HasInstance ? DataManager.Instance : null;
-        if (store == null)
-        {
-            return true;
-        }
-
-        bool saved = store.SaveDatabase();
-        if (NetworkWarning.IsShowing)
-        {
-            return false;
-        }
-
-        if (!saved)
-        {
-            Log.Error("The save before the scene change was not written; the scene stays");
-            NetworkWarning.Instance.Show(NetworkWarning.ServerErrorCode);
-            return false;
-        }
-
-        return true;
-    }
+    public static bool SaveForSceneChange() => BattleExit.SaveForSceneChange();
 
     private static void MuteSound()
     {

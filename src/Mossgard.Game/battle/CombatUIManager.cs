@@ -377,18 +377,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>
 
     // ---- Speed and boosters -------------------------------------------------------------------
 
-    public void UpdateTimerToggle(bool timeScaleMultiple)
-    {
-        if (timeScaler != null)
-        {
-            timeScaler.Sprite = Sprites.Get(timeScaleMultiple ? "ui_double_speed_2" : "ui_double_speed_1");
-        }
-
-        if (timeScalerText != null)
-        {
-            timeScalerText.Content = timeScaleMultiple ? "x2" : "x1";
-        }
-    }
+    public void UpdateTimerToggle(bool timeScaleMultiple) => SpeedToggle.Show(timeScaler, timeScalerText, timeScaleMultiple);
 
     /// <summary>The speed toggle: 1.5 or 2.2 (plus the battle booster), kept in the save for later battles.</summary>
     public void ToggleTimeScale()
@@ -399,26 +388,18 @@ public partial class CombatUIManager : Singleton<CombatUIManager>
             return;
         }
 
-        save.MultipleTimeCombat = !save.MultipleTimeCombat;
-        Time.TimeScale = BattleRules.TimeScale(save.MultipleTimeCombat, IsApplyingCombatBooster());
-        UpdateTimerToggle(save.MultipleTimeCombat);
+        UpdateTimerToggle(SpeedToggle.Toggle(save));
     }
 
     /// <summary>The gold booster's mark and timer while it runs, else the button that offers it.</summary>
     public void ActivateBooster()
     {
         var save = db;
-        if (save != null && GameProcess.IsWithinMinutes(save.GoldBoosterApplyTime, Now(), GamePlayData.GoldBoosterMinute))
+        if (save != null && BoosterDisplay.GoldBoosterRunning(save))
         {
             booster?.GameObject.SetActive(true);
             goldBoosterButton?.SetActive(false);
-            string? sprite = save.ApplyingBooster switch
-            {
-                10 => "ui_booster_10x",
-                5 => "ui_booster_5x",
-                2 => "ui_booster_2x",
-                _ => null,
-            };
+            string? sprite = BoosterDisplay.GoldBoosterSprite(save.ApplyingBooster);
             if (sprite != null && booster != null)
             {
                 booster.Sprite = Sprites.Get(sprite);
@@ -429,7 +410,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>
                 StopRoutine(_goldBoosterRoutine);
             }
 
-            _goldBoosterRoutine = StartRoutine(GoldBoosterTimerRoutine(save.GoldBoosterApplyTime.AddMinutes(GamePlayData.GoldBoosterMinute)));
+            _goldBoosterRoutine = StartRoutine(GoldBoosterTimerRoutine(BoosterDisplay.GoldBoosterEnd(save)));
             return;
         }
 
@@ -730,7 +711,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>
             }
 
             var left = end - Now();
-            WriteClock(boosterTimer, left);
+            BoosterDisplay.WriteClock(boosterTimer, left);
             ended = left <= TimeSpan.Zero;
             yield return s_oneSecond;
         }
@@ -744,7 +725,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>
             yield break;
         }
 
-        var end = save.CombatBoosterApplyTime.AddMinutes(GamePlayData.SceneBoosterMinute);
+        var end = BoosterDisplay.BattleBoosterEnd(save);
         bool ended = false;
         while (true)
         {
@@ -760,29 +741,13 @@ public partial class CombatUIManager : Singleton<CombatUIManager>
             }
 
             var left = end - Now();
-            WriteClock(combatBoosterTimerText, left);
+            BoosterDisplay.WriteClock(combatBoosterTimerText, left);
             ended = left <= TimeSpan.Zero;
             yield return s_oneSecond;
         }
     }
 
-    private static void WriteClock(Text? text, TimeSpan left)
-    {
-        if (text == null)
-        {
-            return;
-        }
-
-        if (left < TimeSpan.Zero)
-        {
-            left = TimeSpan.Zero;
-        }
-
-        text.Content = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", left.Minutes, left.Seconds);
-    }
-
-    private bool IsApplyingCombatBooster() =>
-        db != null && GameProcess.IsWithinMinutes(db.CombatBoosterApplyTime, Now(), GamePlayData.SceneBoosterMinute);
+    private bool IsApplyingCombatBooster() => BattleOpening.BoosterRunning(db);
 
     private string Text(int id) => tManager?.GetLocalizedText(id) ?? string.Empty;
 

@@ -4,7 +4,6 @@ using Mossgard.Core;
 namespace Mossgard.Game.Tests;
 
 /// <summary>What the heroes screen places (and the skin it applies) is what the next stage battle fields, row by row.</summary>
-[Collection("Battle")]
 public sealed class HeroesBattleTests
 {
     [Fact]

@@ -1,0 +1,44 @@
+using System.Globalization;
+using Mossgard.Core;
+using Mossgard.Engine;
+
+namespace Mossgard.Battle;
+
+/// <summary>What the battle screens show of the gold booster and the battle booster, and their timers' text.</summary>
+public static class BoosterDisplay
+{
+    /// <summary>True while the gold booster bought on the main screen runs.</summary>
+    public static bool GoldBoosterRunning(Database? db) =>
+        db != null && GameProcess.IsWithinMinutes(db.GoldBoosterApplyTime, WorldClock.Now, GamePlayData.GoldBoosterMinute);
+
+    /// <summary>When the running gold booster ends.</summary>
+    public static DateTime GoldBoosterEnd(Database db) => db.GoldBoosterApplyTime.AddMinutes(GamePlayData.GoldBoosterMinute);
+
+    /// <summary>The gold booster's mark for its multiplier (2, 5 or 10), or none.</summary>
+    public static string? GoldBoosterSprite(int applyingBooster) => applyingBooster switch
+    {
+        10 => "ui_booster_10x",
+        5 => "ui_booster_5x",
+        2 => "ui_booster_2x",
+        _ => null,
+    };
+
+    /// <summary>When the running battle booster ends.</summary>
+    public static DateTime BattleBoosterEnd(Database db) => db.CombatBoosterApplyTime.AddMinutes(GamePlayData.SceneBoosterMinute);
+
+    /// <summary>A timer's "mm:ss" text; a time past its end shows 00:00.</summary>
+    public static void WriteClock(Text? text, TimeSpan left)
+    {
+        if (text == null)
+        {
+            return;
+        }
+
+        if (left < TimeSpan.Zero)
+        {
+            left = TimeSpan.Zero;
+        }
+
+        text.Content = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", left.Minutes, left.Seconds);
+    }
+}
