@@ -546,6 +546,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         NotificationBuilder.Build(root);
         var quitCanvas = UiKit.Canvas("Quit Canvas", sortingOrder: 60);
         gm.gameQuitPopup = GameQuitPopupBuilder.Build(quitCanvas.RectTransform!, gm);
+        var noticeCanvas = UiKit.Canvas("Event Notice Canvas", sortingOrder: 55);
+        gm.newContentNoticePopup = NewContentNoticePopupBuilder.Build(noticeCanvas.RectTransform!, gm);
     }
 
     private static RectTransform SheetContent(UpgradeSheet sheet) => (RectTransform)sheet.window!.Transform.Find("Panel/Content")!;
