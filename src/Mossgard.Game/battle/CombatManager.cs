@@ -238,14 +238,7 @@ public partial class CombatManager : Singleton<CombatManager>
         CombatUIManager.Instance.UpdateTimerToggle(BattleOpening.ApplyTimeScale(database));
     }
 
-    public void ShakeCamera(float duration, float power, bool initPos)
-    {
-        var shake = gameCamera?.GetComponent<CameraShake>();
-        if (shake != null)
-        {
-            shake.StartRoutine(shake.Shake(duration, power, initPos));
-        }
-    }
+    public void ShakeCamera(float duration, float power, bool initPos) => BattleSceneKit.ShakeCamera(gameCamera, duration, power, initPos);
 
     /// <summary>The camera closes in on the roof's last enemy as it falls.</summary>
     public void ZoomInToLastEnemy()

@@ -298,11 +298,7 @@ public partial class CombatUIManager
         if (stage.rewardRuneCount > 0)
         {
             Item(runeItem, runeItemText, stage.rewardRuneCount.ToString(CultureInfo.InvariantCulture));
-            var runes = DataManager.HasInstance ? DataManager.Instance.GetRuneData() : null;
-            if (runeItemImage != null && runes?.GetRuneSprite(stage.rewardRuneID) is { } sprite)
-            {
-                runeItemImage.Sprite = Sprites.Get(sprite);
-            }
+            ResultRewards.RunePicture(runeItemImage, stage.rewardRuneID);
         }
     }
 
@@ -332,11 +328,7 @@ public partial class CombatUIManager
         if (a.rewardRuneCount > 0)
         {
             RewardRow(2, a.rewardRuneCount.ToString(CultureInfo.InvariantCulture));
-            var runes = DataManager.HasInstance ? DataManager.Instance.GetRuneData() : null;
-            if (levelUpRewardRune != null && runes?.GetRuneSprite(a.rewardRuneID) is { } sprite)
-            {
-                levelUpRewardRune.Sprite = Sprites.Get(sprite);
-            }
+            ResultRewards.RunePicture(levelUpRewardRune, a.rewardRuneID);
         }
     }
 
@@ -714,41 +706,11 @@ public partial class CombatUIManager
         }
     }
 
-    private void Item(GameObject? item, Text? text, string value)
-    {
-        item?.SetActive(true);
-        if (text != null)
-        {
-            text.Content = value;
-        }
-    }
+    private static void Item(GameObject? item, Text? text, string value) => ResultRewards.Item(item, text, value);
 
-    private void BoxItem(BoxType type)
-    {
-        if (type == BoxType.None)
-        {
-            return;
-        }
+    private void BoxItem(BoxType type) => ResultRewards.Box(boxItem, boxItemText, boxItemImage, type, boxData);
 
-        Item(boxItem, boxItemText, "1");
-        if (boxItemImage != null && boxData?.GetBoxSprite(type) is { Length: > 0 } sprite)
-        {
-            boxItemImage.Sprite = Sprites.Get(sprite);
-        }
-    }
-
-    private void RewardRow(int index, string value)
-    {
-        if (index < levelUpRewards.Count)
-        {
-            levelUpRewards[index].SetActive(true);
-        }
-
-        if (index < levelUpRewardText.Count)
-        {
-            levelUpRewardText[index].Content = value;
-        }
-    }
+    private void RewardRow(int index, string value) => ResultRewards.Row(levelUpRewards, levelUpRewardText, index, value);
 
     private AccountDB? AccountRow(int level) =>
         tManager != null && level < tManager.AccountDic.Count && tManager.AccountDic.TryGetValue(level, out var row) ? row : null;
@@ -756,8 +718,7 @@ public partial class CombatUIManager
     private StageDB? StageRow(int stage) =>
         tManager != null && tManager.StageDic.TryGetValue(stage, out var row) ? row : null;
 
-    private bool GoldBoosterRunning() =>
-        db != null && GameProcess.IsWithinMinutes(db.GoldBoosterApplyTime, Now(), GamePlayData.GoldBoosterMinute);
+    private bool GoldBoosterRunning() => BoosterDisplay.GoldBoosterRunning(db);
 
     private static void SetFill(Image? image, float value)
     {

@@ -43,6 +43,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
     private static readonly Color s_opaquePanel = UiColors.Panel with { A = 1f };
     private static readonly Color s_clear = new(1f, 1f, 1f, 0.01f);
+    private static readonly Color s_rope = new(0.24f, 0.17f, 0.11f, 1f);
 
     public string Name => SceneName;
 
@@ -119,6 +120,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
         Art("Shaft", go.Transform, new Vector3(ShaftX, -10.4f, 0), new Vector2(1.1f, 21.4f), "elevator_shaft", new Color(0.28f, 0.25f, 0.22f), -5);
         Art("Pulley", go.Transform, new Vector3(ShaftX, 1.55f, 0), new Vector2(1.3f, 0.9f), "elevator_pulley", new Color(0.45f, 0.38f, 0.3f), 2);
+        BuildRope(go.Transform);
 
         var point = new GameObject("CabinPoint").Transform;
         point.SetParent(go.Transform, false);
@@ -137,6 +139,19 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var open = ButtonRect(canvas, "Open", null, new Vector2(0, 20), new Vector2(150, 150), s_clear, elevator.ShowElevatorProperties);
         _ = open;
         elevator.managerController = Seat(go.Transform, canvas, new Vector3(ShaftX + 0.05f, 2.15f, 0), new Vector2(0, 95), elevator.CheckInteractionWithSlot, "Cabin manager", skillY: 112);
+    }
+
+    /// <summary>The rope from the wheel down to the first cabin's rope point, behind the wheel and the cabin.</summary>
+    private static void BuildRope(Transform elevator)
+    {
+        var canvas = WorldCanvas("RopeCanvas", elevator, new Vector3(ShaftX, 1.55f, 0), new Vector2(20, 20));
+        var c = canvas.GameObject.GetComponent<Canvas>()!;
+        c.SortingOrder = 1;
+        c.RaycastEnabled = false;
+        var rope = UiKit.Rect("Rope", canvas, Vector2.Zero, new Vector2(7, 0));
+        rope.Pivot = new Vector2(0.5f, 1f);
+        UiKit.Image(rope, null, s_rope).RaycastTarget = false;
+        rope.GameObject.AddComponent<RopeControl>();
     }
 
     private static void BuildCollector(GameManager gm, Transform root)
@@ -374,6 +389,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var canvas = WorldCanvas("CabinCanvas", go.Transform, new Vector3(0, 0.85f, 0), new Vector2(120, 36));
         cabin.cabinText = Label(canvas, "Carried", "0", Vector2.Zero, new Vector2(120, 36), 24, s_ink);
         cabin.jumpcashPoint = Point("JumpCash", go.Transform, new Vector3(0.7f, 1.0f, 0));
+        Point(RopeControl.RopePointName, go.Transform, new Vector3(0, 1.1f, 0));
         cabin.jumpCashTemplate = JumpCashTemplate();
         return go;
     });
