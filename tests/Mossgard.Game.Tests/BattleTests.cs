@@ -52,6 +52,36 @@ public class BattleTests
         Assert.NotEmpty(world.Manager.fieldRoof.enemiesAI);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_manual_stage_with_heroes_on_the_roof_only_goes_on_by_quick_clicks_on_the_fight_buttons(int floors)
+    {
+        // A new player's tower: floors bought, the two managers on the roof; stage 2 has an enemy on the top floor.
+        using var world = new BattleWorld(stage: 2, seed: 6, BattleWorld.Tower(floors, (CharacterClass.Dwarf, -1, 0, 30), (CharacterClass.Knight, -1, 1, 30)), lessonsDone: false);
+        var pointer = new LessonPointer(world);
+        Assert.False(world.Manager.database!.AutoCombat);
+        Assert.True(world.RunToFirstFloors());
+        Assert.True(pointer.RunUntil(() =>
+        {
+            // A click as short as a touchpad's: pressed and let go before the next frame.
+            foreach (var f in world.Manager.activatedFields.ToList())
+            {
+                if (f is CombatField { combatButtonCanvas.ActiveInHierarchy: true, CombatInit: false } floor && floor.GetCombatButton() is { } button)
+                {
+                    var at = pointer.PixelOf(button);
+                    world.Ctx.Input.SetPointer(at, true);
+                    world.Ctx.Input.SetPointer(at, false);
+                    pointer.Frames(3);
+                }
+            }
+
+            return world.Manager.OnBossCombat;
+        }, 120f), "the floors never led to the roof");
+        Assert.True(world.RunToEnd(), "the battle was not decided");
+    }
+
     [Fact]
     public void Without_auto_battle_each_floor_waits_for_its_fight_button()
     {

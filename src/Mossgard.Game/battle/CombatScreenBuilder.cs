@@ -64,6 +64,7 @@ public static class CombatScreenBuilder
         ui.autoStageLoader = loader;
 
         var popups = UiKit.Canvas("Combat Popup Canvas", 60);
+        ui.UseSupplyPopup(Mossgard.Tower.SupplyPopupBuilder.Build(popups.RectTransform!, null));
         NotificationBuilder.Build(popups.RectTransform!);
         return ui;
     }

@@ -14,7 +14,7 @@ public partial class CombatUIManager
     public RectTransform? supplyButton;
     public Routine? supplyButtonRoutine;
 
-    /// <summary>The gold supply popup; with none in the scene the button grants the free supply itself.</summary>
+    /// <summary>The gold supply popup (<see cref="UseSupplyPopup"/>).</summary>
     public IBattlePopup? supplyPopup;
 
     public Template? supplyCoin;
@@ -75,28 +75,29 @@ public partial class CombatUIManager
         rt.TweenAnchorPosX(60f, 1f).SetLink(GameObject).OnComplete(() => rt.GameObject.SetActive(false));
     }
 
-    /// <summary>The supply button's press.</summary>
+    /// <summary>The supply button's press: the gold supply's popup, which grants the supply and starts the coins.</summary>
     public void ShowSupplyPopup()
     {
-        if (supplyPopup != null)
+        if (supplyPopup == null)
         {
-            supplyPopup.Show();
+            Log.Error("CombatUIManager: the battle has no supply popup");
             return;
         }
 
-        // No supply popup in this build: the free supply (three stage golds plus 600 to 899 s of idle income) is granted at once.
-        var save = db;
-        if (save == null)
-        {
-            return;
-        }
+        supplyPopup.Show();
+    }
 
-        double stageGold = StageSettlement.StageGold(StageRow(PlayedStage)?.RewardGold ?? 0, false, 0);
-        int seconds = BattleRandom.Current.Cosmetic.Range(600, 900);
-        double amount = Math.Round((3 * stageGold) + (seconds * GameProcess.Instance.CombatSupply), MidpointRounding.ToEven);
-        RewardGrant.Give(save, Reward.Cash(amount));
-        ActivateSupplyButton(false);
-        ActivateSupplyCoin(amount);
+    /// <summary>Hooks the gold supply's popup into this battle: coins for a grant, the button hidden on close, the video paused for.</summary>
+    public void UseSupplyPopup(Mossgard.Tower.SupplyPopup popup)
+    {
+        popup.BattleGranted = ActivateSupplyCoin;
+        popup.BattleClosed = () => ActivateSupplyButton(false);
+        popup.BattleVideo = reward =>
+        {
+            PausedByAd = true;
+            ShowRewardVideo(reward, () => PausedByAd = false);
+        };
+        supplyPopup = new BattleSupplyPopup(popup);
     }
 
     public void ActivateSupplyCoin(double value) => StartRoutine(SupplyCoinRoutine(value));

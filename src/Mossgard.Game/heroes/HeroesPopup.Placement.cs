@@ -25,6 +25,7 @@ public partial class HeroesPopup
             var quest = item.QuestAction;
             item.QuestAction = null;
             quest?.Invoke();
+            Economy.QuestManager.ReportTotal(QuestType.UnitChangeTutorial, 1);
             return;
         }
 

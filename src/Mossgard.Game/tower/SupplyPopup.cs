@@ -32,6 +32,15 @@ public class SupplyPopup : BackButtonPopup
 
     public GameManager? gameManager;
 
+    /// <summary>Inside a battle: the battle screen's coin flight for a granted supply.</summary>
+    public Action<double>? BattleGranted;
+
+    /// <summary>Inside a battle: the battle screen hides its supply button.</summary>
+    public Action? BattleClosed;
+
+    /// <summary>Inside a battle: the rewarded video, with the battle marked paused for it until it ends.</summary>
+    public Action<Action>? BattleVideo;
+
     /// <summary>The offer's draw of seconds; the game manager's seeded source by default.</summary>
     public Random? random;
 
@@ -84,12 +93,20 @@ public class SupplyPopup : BackButtonPopup
             return;
         }
 
-        AdsControl.Instance.ShowRewardVideo(() =>
+        void Reward()
         {
             RewardedPlacement.Report(db, Placement, AttributionRow);
             Pay(db, gold, adTickets: true);
             Close();
-        });
+        }
+
+        if (InBattle && BattleVideo != null)
+        {
+            BattleVideo(Reward);
+            return;
+        }
+
+        AdsControl.Instance.ShowRewardVideo(Reward);
     }
 
     public void Close()
@@ -100,7 +117,11 @@ public class SupplyPopup : BackButtonPopup
         }
 
         popup?.SetActive(false);
-        if (!InBattle && Gm is { } gm)
+        if (InBattle)
+        {
+            BattleClosed?.Invoke();
+        }
+        else if (Gm is { } gm)
         {
             gm.ActivateSupplyButton(false);
             gm.StartSupplyRoutine();
@@ -154,7 +175,7 @@ public class SupplyPopup : BackButtonPopup
         supply = GoldSupplyRules.Offer(rate, seconds, stageGold);
         if (supplyCoinText != null)
         {
-            supplyCoinText.Content = Gm?.Numbers.Short(supply) ?? supply.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            supplyCoinText.Content = Gm?.Numbers.Short(supply) ?? GameUtilities.Number.Convert(supply);
         }
     }
 
@@ -163,6 +184,11 @@ public class SupplyPopup : BackButtonPopup
         if (InBattle || Gm is not { } gm)
         {
             RewardGrant.Give(db, Reward.Cash(gold), Reward.BoxTickets(adTickets ? GoldSupplyRules.CombatAdTickets : 0));
+            if (InBattle)
+            {
+                BattleGranted?.Invoke(gold);
+            }
+
             return;
         }
 

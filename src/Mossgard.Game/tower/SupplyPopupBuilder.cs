@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.UI;
 
@@ -14,7 +15,8 @@ public static class SupplyPopupBuilder
     public const int DaysLeftText = 950014;
     public const int RunningText = 950023;
 
-    public static SupplyPopup Build(RectTransform canvas, GameManager gm)
+    /// <summary>On the main screen with its controller; in a battle (no controller) the not-yet-built notice comes from the toast directly.</summary>
+    public static SupplyPopup Build(RectTransform canvas, GameManager? gm)
     {
         var holder = UiKit.Rect("SupplyPopupHolder", canvas, Vector2.Zero, Vector2.Zero);
         var popup = holder.GameObject.AddComponent<SupplyPopup>();
@@ -35,7 +37,7 @@ public static class SupplyPopupBuilder
 
         var row = UiKit.Panel(c, "RemoveAdRow", new Vector2(0, -250), new Vector2(780, 130), UiColors.ButtonDark);
         UiKit.Label(row, "Name", UiText.Id(RemoveAdText), new Vector2(-200, 0), new Vector2(340, 80), UiFontSizes.Small);
-        var price = UiKit.Button(row, "PriceButton", "-", new Vector2(220, 0), new Vector2(280, 100), UiColors.ButtonInfo, () => gm.ShowWarning(GameManager.NotBuiltText));
+        var price = UiKit.Button(row, "PriceButton", "-", new Vector2(220, 0), new Vector2(280, 100), UiColors.ButtonInfo, NotBuilt);
         popup.removeAdPrice = price.Label;
         popup.priceButton = price.GameObject;
         var applying = UiKit.Rect("Applying", row, new Vector2(220, 0), new Vector2(300, 110));
@@ -46,5 +48,17 @@ public static class SupplyPopupBuilder
         popup.coinItemPool = CoinItemPoolBuilder.Build(canvas, "CoinItemPool", new Vector2(0, 90));
         popup.popup = UiKit.Hidden(frame.GameObject);
         return popup;
+
+        void NotBuilt()
+        {
+            if (gm != null)
+            {
+                gm.ShowWarning(GameManager.NotBuiltText);
+            }
+            else
+            {
+                Notification.instance?.Warning(TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(GameManager.NotBuiltText) : null, Notification.WarningSeconds);
+            }
+        }
     }
 }

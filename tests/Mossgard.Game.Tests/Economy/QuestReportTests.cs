@@ -13,6 +13,8 @@ public sealed class QuestReportTests
     [InlineData(QuestType.CharacterLevel, "levelUnplaced", 0, -1)]
     [InlineData(QuestType.AssignCharacter, "seatTapped", 0, 1)]
     [InlineData(QuestType.AssignCharacter, "tabTapped", 0, 1)]
+    [InlineData(QuestType.UnitChangeTutorial, "seatTapped", 0, 1)]
+    [InlineData(QuestType.UnitChangeTutorial, "tabTapped", 0, 0)] // a tab filling a selected empty seat is not the lesson's tap
     [InlineData(QuestType.RuneTutorial, "equip", 0, 1)]
     [InlineData(QuestType.RuneCreateTutorial, "craftOne", 0, 1)]
     [InlineData(QuestType.RuneCreateTutorial, "craftAll", 1, 3)] // set to the batch size, not added
