@@ -140,9 +140,19 @@ public partial class HeroesPopup
         }
 
         hand.SetActive(shouldActivate);
-        if (!shouldActivate && hand.Transform is RectTransform rt)
+        if (!shouldActivate)
         {
-            rt.AnchoredPosition = new Vector2(105, -180);
+            if (hand.Transform is RectTransform rt)
+            {
+                rt.AnchoredPosition = HeroesLayout.DragHandRest;
+            }
+
+            return;
+        }
+
+        if (HeroesLayout.TutorialDragTrigger(questNum) is { } trigger && hand.GetComponent<Animator>() is { } animator)
+        {
+            animator.SetTrigger(trigger);
         }
     }
 

@@ -331,11 +331,20 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
         ApplyUnitInventoryLevel();
     }
 
+    /// <summary>The current main quest is a constrained lesson.</summary>
+    private bool QuestConstrained => Game?.IsCurrentQuestConstrained ?? false;
+
     public void ClosePopup()
     {
         if (VerticalButtonGroup != null && _originButtonGroupParent != null)
         {
             VerticalButtonGroup.Transform.SetParent(_originButtonGroupParent, false);
+        }
+
+        // Leaving the screen during a lesson gives the main screen its buttons back.
+        if (QuestConstrained)
+        {
+            Economy.QuestManager.Instance.EnableUIElement();
         }
 
         RefreshSelectedSlot();
@@ -486,7 +495,8 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
                 if (item.IsEmpty)
                 {
                     item.ActivateAssignReady();
-                    if (!pointed && slotItemIndicator != null)
+                    // A constrained lesson points with its own guidance; the free-seat pointer would compete with it.
+                    if (!pointed && slotItemIndicator != null && !QuestConstrained)
                     {
                         pointed = true;
                         slotItemIndicator.SetActive(true);

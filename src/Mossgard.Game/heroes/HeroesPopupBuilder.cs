@@ -49,9 +49,64 @@ public static class HeroesPopupBuilder
         UiKit.Hidden(dragger.GameObject);
         var arrow = UiKit.Icon(anim, "DraggerArrow", "ui_icon_arrow_up", Vector2.Zero, new Vector2(80, 80), UiColors.Gold);
         heroes.DraggerArrow = UiKit.Hidden(arrow.GameObject);
+        heroes.dragAnim = BuildDragHand(anim);
+        var pointer = UiKit.Icon(anim, "SlotItemIndicator", "tutorial_finger", Vector2.Zero, new Vector2(80, 80), UiColors.Gold);
+        pointer.RaycastTarget = false;
+        heroes.slotItemIndicator = UiKit.Hidden(pointer.GameObject);
         UiKit.Hidden(root.GameObject);
         return heroes;
     }
+
+    /// <summary>
+    /// The tutorial drag hand: its positions count from the top of the screen, so each lesson's clip goes from the
+    /// first inventory row's hero to the seat the lesson fills (the seat rows scrolled to the top).
+    /// </summary>
+    private static GameObject BuildDragHand(RectTransform anim)
+    {
+        var area = TopRect("DragHandArea", anim, 0, Vector2.Zero);
+        var hand = UiKit.Icon(area, "DragHand", "tutorial_finger", HeroesLayout.DragHandRest, new Vector2(110, 110), UiColors.Gold);
+        hand.RaycastTarget = false;
+        var animator = hand.GameObject.AddComponent<Animator>();
+        animator.Controller = DragHandController();
+        return UiKit.Hidden(hand.GameObject);
+    }
+
+    private static AnimatorController DragHandController()
+    {
+        var from = new Vector2(-420, -1130);
+        var lessons = new (string Trigger, Vector2 Seat)[]
+        {
+            ("DragBlacksmith", SeatCentre(0, 0)),
+            ("DragElevator", SeatCentre(-1, 0)),
+            ("DragCollector", SeatCentre(-1, 1)),
+            ("DragBigUnit", SeatCentre(0, 2)),
+        };
+        var c = new AnimatorController { Name = "TutorialDragHand", DefaultState = "Rest" };
+        c.AddState("Rest", 1f, loop: true);
+        foreach (var (trigger, seat) in lessons)
+        {
+            c.AddParameter(trigger, AnimatorParameterType.Trigger);
+            c.AddState(trigger, DragSeconds, loop: true);
+            c.States[^1].Curves.AddRange(new[]
+            {
+                Curve("position.x", (0f, from.X), (0.3f, from.X), (1.2f, seat.X), (DragSeconds, seat.X)),
+                Curve("position.y", (0f, from.Y), (0.3f, from.Y), (1.2f, seat.Y), (DragSeconds, seat.Y)),
+                Curve("scale", (0f, 1f), (0.25f, 0.8f), (1.25f, 0.8f), (1.45f, 1f), (DragSeconds, 1f)),
+            });
+            c.AddTransition(AnimatorController.AnyState, trigger, new AnimatorCondition { Parameter = trigger, Mode = AnimatorConditionMode.If });
+        }
+
+        return c;
+    }
+
+    private const float DragSeconds = 1.8f;
+
+    /// <summary>A seat's centre from the top of the screen, the seat rows at their first position.</summary>
+    private static Vector2 SeatCentre(int floor, int seat) =>
+        new(-255 + (seat * 200), -HeaderHeight - 20 - ((floor + 1) * HeroesLayout.SlotRowPitch) - (SeatRowHeight / 2));
+
+    private static AnimationCurveData Curve(string property, params (float Time, float Value)[] keys) =>
+        new() { Property = property, Keys = keys.Select(k => new[] { k.Time, k.Value }).ToList() };
 
     private static void BuildHeader(RectTransform anim, HeroesPopup heroes)
     {
@@ -221,6 +276,8 @@ public static class HeroesPopupBuilder
         var dropdown = dropdownRect.GameObject.AddComponent<Dropdown>();
         dropdown.CaptionText = UiKit.Label(dropdownRect, "Caption", string.Empty, Vector2.Zero, new Vector2(250, 64), 30, UiColors.Ink);
         dropdown.ItemHeight = 70;
+        dropdown.ListTemplate = new Template("SortList", () => BuildSortList(5 * 70));
+        dropdown.ItemTemplate = new Template("SortItem", BuildSortItem);
         heroes.sortModeDropDown = dropdown;
         var sort = UiKit.Button(title, "SortButton", string.Empty, new Vector2(340, 0), new Vector2(80, 70), UiColors.ButtonDark, heroes.OnClickSortButton, fontSize: 36);
         heroes.sortButton = UiKit.Icon(sort.Rect, "Arrow", HeroesPopup.SortArrowDown, Vector2.Zero, new Vector2(50, 50));
@@ -244,6 +301,32 @@ public static class HeroesPopupBuilder
         list.elementTemplate = new Template("UnitListItem", () => BuildInventoryRow(heroes));
         heroes.scrollUnit = list;
         UiKit.Hidden(view.GameObject);
+    }
+
+    /// <summary>The sort drop-down's opened list; it lights the evolution option's notice once its rows are built.</summary>
+    private static GameObject BuildSortList(float height)
+    {
+        var go = new GameObject("SortList", typeof(RectTransform));
+        var rt = (RectTransform)go.Transform;
+        rt.SizeDelta = new Vector2(260, height);
+        UiKit.Image(rt, null, UiColors.ButtonDark with { A = 1f });
+        UiKit.Stretch("Content", rt);
+        go.AddComponent<DropdownOpenCtrl>();
+        return go;
+    }
+
+    private static GameObject BuildSortItem()
+    {
+        var go = new GameObject("SortItem", typeof(RectTransform));
+        var rt = (RectTransform)go.Transform;
+        rt.SizeDelta = new Vector2(260, 70);
+        var back = UiKit.Image(rt, null, new Color(0.2f, 0.22f, 0.27f, 1f));
+        var toggle = go.AddComponent<Toggle>();
+        toggle.TargetGraphic = back;
+        UiKit.Label(rt, "Label", string.Empty, Vector2.Zero, new Vector2(240, 64), 30, UiColors.Ink);
+        var item = go.AddComponent<DropdownItemCtrl>();
+        item.notice = RuneWidgets.Dot(rt, new Vector2(110, 18));
+        return go;
     }
 
     private static GameObject BuildInventoryRow(HeroesPopup heroes)

@@ -231,6 +231,19 @@ public class UnitStat : MonoBehaviour
             popup.UpdateCombatPower(true);
             popup.UpdateVisibleUnitList();
         }
+        else if (popup.Game?.popupState == MainPopupState.CharacterBook && panel?.CharacterBookPopup?.GetComponent<CharacterBookPopup>() is { } book)
+        {
+            // The panel was opened from the book: the book's rows show the hero again.
+            if (book.BookSlotList.Count > 0)
+            {
+                book.UpdateCharacterBookSlots();
+            }
+
+            if (book.CharacterBookItemList.Count > 0)
+            {
+                book.UpdateCharacterBookItemLevel(hero.characterClass);
+            }
+        }
     }
 
     /// <summary>Opens the cap: charged the skip price of this moment when armed; if another view opened it already, nothing is charged.</summary>

@@ -471,59 +471,44 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var bottomBar = barRect.GameObject.AddComponent<MainBottomBar>();
         gm.mainBottomBarGroup = group;
         gm.mainBottomBar = bottomBar;
-        string[] names = { "Shop", "Heroes", "Book", "Tower", "Stages", "Map", "Runes" };
-        int[] nameTexts = { 960004, 960003, 960005, 960006, 960007, 960008, 960009 };
-        for (int i = 0; i < names.Length; i++)
+        var barTabs = new[]
         {
-            Action click = i switch
+            new BottomBarTab("Shop", 960004, "ui_bottom_icon_shop", null),
+            new BottomBarTab("HeroesButton", 960003, "ui_bottom_icon_heroes", heroes, b => heroes.popupButton = b),
+            new BottomBarTab("Book", 960005, "ui_bottom_icon_book", book, b =>
             {
-                1 => heroes.InteractWithPopup,
-                2 => book.InteractWithPopup,
-                4 => stages.InteractWithPopup,
-                5 => worldMap.InteractWithPopup,
-                6 => runeCreate.InteractWithPopup,
-                ButtonGroup.TowerIndex => group.ClosePopup,
-                _ => () => gm.ShowWarning(GameManager.NotBuiltText),
+                book.popupButton = b;
+                book.mainBookNotice = RuneWidgets.Dot((RectTransform)b.Transform, new Vector2(55, 50));
+            }),
+            new BottomBarTab("Tower", 960006, "ui_bottom_icon_tower", group),
+            new BottomBarTab("Stages", 960007, "ui_bottom_icon_stages", stages, b => stages.popupButton = b),
+            new BottomBarTab("Map", 960008, "ui_bottom_icon_map", worldMap, b => worldMap.popupButton = b),
+            new BottomBarTab("Runes", 960009, "ui_bottom_icon_runes", runeCreate, b => runeCreate.popupButton = b),
+        };
+        for (int i = 0; i < barTabs.Length; i++)
+        {
+            var tab = barTabs[i];
+            Action click = tab.Screen switch
+            {
+                null => () => gm.ShowWarning(GameManager.NotBuiltText),
+                ButtonGroup => group.ClosePopup,
+                { } screen => screen.InteractWithPopup,
             };
-            var b = UiKit.Button(barRect, names[i] == "Heroes" ? "HeroesButton" : names[i], UiText.Id(nameTexts[i]), new Vector2(-462 + (154 * i), 85), new Vector2(146, 140), group.normalColor, click, fontSize: UiFontSizes.Note - 14, sprite: "ui_bottom_btn");
+            var b = UiKit.Button(barRect, tab.Name, UiText.Id(tab.TextId), new Vector2(-462 + (154 * i), 85), new Vector2(146, 140), group.normalColor, click, fontSize: UiFontSizes.Note - 14, sprite: "ui_bottom_btn");
             b.Label.RectTransform!.AnchoredPosition = new Vector2(0, -50);
             b.Label.RectTransform.SizeDelta = new Vector2(146, 34);
-            var icon = UiKit.Icon(b.Rect, "Icon", "ui_bottom_icon_" + names[i].ToLowerInvariant(), Vector2.Zero, new Vector2(70, 70), s_ink);
+            var icon = UiKit.Icon(b.Rect, "Icon", tab.Icon, Vector2.Zero, new Vector2(70, 70), s_ink);
             group.buttons.Add(b.GameObject);
             group.buttonIcons.Add((RectTransform)icon.Transform);
             group.buttonText.Add(b.Label.GameObject);
-            if (i == 1)
-            {
-                heroes.popupButton = b.GameObject;
-            }
-
-            if (i == 2)
-            {
-                book.popupButton = b.GameObject;
-                book.mainBookNotice = RuneWidgets.Dot(b.Rect, new Vector2(55, 50));
-            }
-
-            if (i == 4)
-            {
-                stages.popupButton = b.GameObject;
-            }
-
-            if (i == 5)
-            {
-                worldMap.popupButton = b.GameObject;
-            }
-
-            if (i == 6)
-            {
-                runeCreate.popupButton = b.GameObject;
-            }
+            tab.BindButton?.Invoke(b.GameObject);
         }
 
         // The heroes and stage buttons stay locked until the tower has three floors.
-        bottomBar.heroLock = Padlock(group.buttons[1].Transform);
-        bottomBar.characterbookLock = Padlock(group.buttons[2].Transform);
-        bottomBar.stageLock = Padlock(group.buttons[4].Transform);
-        bottomBar.shopLock = Padlock(group.buttons[0].Transform);
+        bottomBar.heroLock = Padlock(group.buttons[BottomBarTab.Heroes].Transform);
+        bottomBar.characterbookLock = Padlock(group.buttons[BottomBarTab.Book].Transform);
+        bottomBar.stageLock = Padlock(group.buttons[BottomBarTab.Stages].Transform);
+        bottomBar.shopLock = Padlock(group.buttons[BottomBarTab.Shop].Transform);
         group.SelectButton(ButtonGroup.TowerIndex);
     }
 

@@ -162,11 +162,11 @@ public static class MainEconomyBuilder
         }
 
         GameObject DotOn(int index) => Dot((RectTransform)buttons[index].Transform, new Vector2(52, 52));
-        gm.shopItemNotice = DotOn(0);
-        gm.heroLevelUpNotice = DotOn(1);
-        gm.bookNotice = DotOn(2);
-        gm.worldMapNoticeDot = DotOn(5);
-        gm.runeCreateNotice = DotOn(6);
+        gm.shopItemNotice = DotOn(BottomBarTab.Shop);
+        gm.heroLevelUpNotice = DotOn(BottomBarTab.Heroes);
+        gm.bookNotice = DotOn(BottomBarTab.Book);
+        gm.worldMapNoticeDot = DotOn(BottomBarTab.Map);
+        gm.runeCreateNotice = DotOn(BottomBarTab.Runes);
     }
 
     private static void BuildBanners(GameManager gm, RectTransform root)

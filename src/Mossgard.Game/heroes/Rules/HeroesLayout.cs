@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Mossgard.Heroes;
 
 /// <summary>The heroes screen's scroll targets and the four inventory sizes, in canvas units.</summary>
@@ -8,6 +10,19 @@ public static class HeroesLayout
 
     public const float SlotRowPitch = 265f;
     public const int MaxInventoryLevel = 3;
+
+    /// <summary>The drag hand's resting place, where hiding it puts it back.</summary>
+    public static readonly Vector2 DragHandRest = new(105, -180);
+
+    /// <summary>The drag hand's animator trigger for a tutorial quest number; null for a quest without a drag lesson.</summary>
+    public static string? TutorialDragTrigger(int questNum) => questNum switch
+    {
+        4 => "DragBlacksmith",
+        5 => "DragElevator",
+        6 => "DragCollector",
+        11 => "DragBigUnit",
+        _ => null,
+    };
 
     /// <summary>The seat rows' content height: the roof row and <paramref name="floors"/> floor rows, with the top margin.</summary>
     public static float SlotContentHeight(int floors) => ((floors + 1) * SlotRowPitch) + 40f;
