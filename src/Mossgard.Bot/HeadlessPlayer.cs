@@ -4,6 +4,7 @@ using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Economy;
 using Mossgard.Engine;
+using Mossgard.Modes.Stage;
 
 namespace Mossgard.Bot;
 

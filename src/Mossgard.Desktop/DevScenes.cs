@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mossgard.Core;
 using Mossgard.Engine;
+using Mossgard.Modes.Stage;
 using Mossgard.Scenes;
 using Mossgard.UI;
 using Color = Mossgard.Engine.Color;
@@ -116,7 +117,7 @@ internal static class DevScenes
         Mossgard.Core.StageDataManager.selectedStage = 60;
         // A fixed fight seed: the same fight every start, so a screenshot at a frame shows the same casts.
         new CombatSceneBuilder { FightSeed = 7 }.Build(scene);
-        Mossgard.Battle.CombatManager.Instance.PlayStage = stage;
+        Mossgard.Modes.Stage.CombatManager.Instance.PlayStage = stage;
     }
 
     /// <summary>Every kind of UI drawing: texts, fills, slicing, masks, group fades, a spotlight and a UI figure.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
+using Mossgard.Modes.Stage;
 using Mossgard.Scenes;
 
 namespace Mossgard.Game.Tests;
@@ -59,6 +60,11 @@ public class BattleLessonTests
         var named = ui.targetObject!.GetComponentInParent<CombatField>()!;
         var at = p.WorldOf(p.WindowCentre());
         Assert.True(named.IsOnPosition(at.X, at.Y), $"the window at {at} is not on {named.Name} ({named.Transform.Position.Y})");
+        // The darkening (the overlay the quest line uses too) is cut open over that window.
+        var guide = ui.guidanceMask!;
+        Assert.Same(ui.mask, guide.window);
+        var inBackdrop = guide.backdrop!.Transform.InverseTransformPoint(ui.mask!.Position);
+        Assert.True(guide.backdrop.IsInHole(new Vector2(inBackdrop.X, inBackdrop.Y)), "the darkening covers the highlighted floor");
         float before = ui.entireEnemyHealth;
         p.Tap(p.WindowCentre());
         Assert.False(ui.HasSelectedSpellSlot(), "the tap on the highlighted floor cast nothing");

@@ -1,6 +1,7 @@
 using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
+using Mossgard.Modes.Stage;
 using Mossgard.Scenes;
 
 namespace Mossgard.Game.Tests;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mossgard.Battle;
 using Mossgard.Engine;
+using Mossgard.Modes.Stage;
 
 namespace Mossgard.Game.Tests;
 

@@ -1,5 +1,6 @@
 using Mossgard.Battle;
 using Mossgard.Core;
+using Mossgard.Modes.Stage;
 
 namespace Mossgard.Game.Tests;
 

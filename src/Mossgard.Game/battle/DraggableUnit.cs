@@ -2,6 +2,7 @@ using System.Numerics;
 using Mossgard.Control;
 using Mossgard.Core;
 using Mossgard.Engine;
+using Mossgard.Modes.Stage;
 
 namespace Mossgard.Battle;
 

@@ -1,6 +1,6 @@
 namespace Mossgard.Battle;
 
-/// <summary>A popup that opens over the stage battle (the gold supply, the gold booster), as far as the battle screen drives it.</summary>
+/// <summary>A popup that opens over a battle (the gold supply, the gold booster), as far as the battle screen drives it.</summary>
 public interface IBattlePopup
 {
     bool IsActive { get; }

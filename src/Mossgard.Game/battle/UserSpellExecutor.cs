@@ -1,4 +1,5 @@
 using Mossgard.Engine;
+using Mossgard.Modes.Stage;
 
 namespace Mossgard.Battle;
 

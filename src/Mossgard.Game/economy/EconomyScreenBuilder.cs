@@ -372,13 +372,14 @@ public static class EconomyScreenBuilder
 
     private static void BuildHudButtons(RectTransform game, QuestManager quests, QuestPopup questPopup, DailyQuestPopup daily, GameManager gm)
     {
-        // The quest's own words over its bar, the count on the bar: the panel says what to do, not only how far.
+        // The quest's own words and its count over its bar: the panel says what to do, not only how far.
         var quest = UiKit.Button(game, QuestManager.QuestButtonName, string.Empty, Vector2.Zero, new Vector2(QuestPanelWidth, 120), UiColors.Panel, questPopup.Show, sprite: UiSpriteNames.Panel);
         quest.Rect.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
         quest.Rect.AnchoredPosition = new Vector2(20 + (QuestPanelWidth / 2f), -240);
         float textX = 50, textWidth = QuestPanelWidth - 140;
         UiKit.Icon(quest.Rect, "Icon", "ui_icon_quest", new Vector2(-(QuestPanelWidth / 2f) + 55, 0), new Vector2(80, 80), UiColors.Gold);
-        var title = UiKit.Label(quest.Rect, "QuestTitle", string.Empty, new Vector2(textX, 22), new Vector2(textWidth, 44), 28, s_ink, TextAnchor.MiddleLeft);
+        const float countWidth = 70;
+        var title = UiKit.Label(quest.Rect, "QuestTitle", string.Empty, new Vector2(textX - (countWidth / 2f), 22), new Vector2(textWidth - countWidth, 44), 28, s_ink, TextAnchor.MiddleLeft);
         title.ResizeTextForBestFit = true;
         title.ResizeTextMinSize = 20;
         title.ResizeTextMaxSize = 28;
@@ -389,8 +390,7 @@ public static class EconomyScreenBuilder
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
         quests.questProgressionBar = bar;
-        quests.questProgressionText = UiKit.Label(quest.Rect, "QuestProgressionText", string.Empty, new Vector2(textX, -24), new Vector2(textWidth, 34), 26, s_ink);
-        quests.questProgressionText.GameObject.AddComponent<Outline>().EffectColor = UiColors.BadgeOutline;
+        quests.questProgressionText = UiKit.Label(quest.Rect, "QuestProgressionText", string.Empty, new Vector2(textX + ((textWidth - countWidth) / 2f), 22), new Vector2(countWidth, 44), 26, UiColors.Gold, TextAnchor.MiddleRight);
         quests.questButtonIndicator = UiKit.Icon(quest.Rect, "QuestButtonIndicator", "ui_notice_mark", new Vector2((QuestPanelWidth / 2f) - 15, 45), new Vector2(40, 40), UiColors.Alert).GameObject;
         quests.questButton = quest.GameObject;
         quest.GameObject.SetActive(false);
@@ -408,23 +408,21 @@ public static class EconomyScreenBuilder
     {
         var canvas = UiKit.Canvas("Guide Canvas", sortingOrder: 60);
         var root = canvas.RectTransform!;
-        var dark = UiKit.Stretch("BlackBG", root);
-        var spotlight = dark.GameObject.AddComponent<SpotlightMask>();
-        spotlight.Color = new Color(0, 0, 0, QuestManager.DarkAlpha);
-        quests.blackBG = spotlight;
-        var hole = UiKit.Rect("QuestMask", root, Vector2.Zero, new Vector2(100, 100));
-        var ring = UiKit.Image(hole, null, new Color(1f, 0.9f, 0.4f, 0.0f));
-        ring.RaycastTarget = false;
-        spotlight.Hole = hole;
-        quests.mask = hole;
-        var finger = UiKit.Icon(root, "QuestIndicator", "tutorial_finger", Vector2.Zero, new Vector2(90, 90), UiColors.Gold);
-        quests.indicator = (RectTransform)finger.Transform;
+        // The overlay the battle lessons use too; here the darkening holds the pointer back outside the window.
+        var guide = GuidanceMaskBuilder.Build(root, "QuestMask", new Vector2(100, 100), new Color(1f, 0.9f, 0.4f, 0.0f), "QuestIndicator", new Vector2(90, 90), UiColors.Gold, catchesPointer: true);
+        guide.backdrop!.Color = new Color(0, 0, 0, QuestManager.DarkAlpha);
+        quests.guidanceMask = guide;
+        quests.blackBG = guide.backdrop;
+        quests.mask = guide.window;
+        quests.indicator = guide.hand;
         var panel = UiKit.Panel(root, "QuestTextBG", new Vector2(0, -520), new Vector2(960, 220), UiColors.PanelLight, UiSpriteNames.PanelLight);
         panel.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         quests.textBG = panel;
         quests.textPanelBG = panel.GameObject.GetComponent<Image>();
         quests.textPanelCharacter = UiKit.Icon(panel, "Character", "portrait_Knight", new Vector2(-390, 0), new Vector2(150, 180), new Color(0.85f, 0.7f, 0.5f));
         quests.typingText = UiKit.Label(panel, "TypingText", string.Empty, new Vector2(80, 0), new Vector2(740, 190), UiFontSizes.Body, UiColors.InkDark, TextAnchor.MiddleLeft);
+        guide.textBox = panel;
+        guide.text = quests.typingText;
         quests.DisableMaskElements();
     }
 }

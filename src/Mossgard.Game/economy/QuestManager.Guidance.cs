@@ -29,6 +29,9 @@ public partial class QuestManager
     public Image? textPanelCharacter;
     public SpotlightMask? blackBG;
 
+    /// <summary>The overlay shared with the battle lessons; <see cref="mask"/>, <see cref="blackBG"/>, <see cref="indicator"/> and <see cref="textBG"/> are its parts.</summary>
+    public GuidanceMask? guidanceMask;
+
     public int stepIndex;
     public GameObject? targetObject;
     public readonly List<Behaviour> disabledBehaviours = new();
@@ -406,16 +409,5 @@ public partial class QuestManager
     }
 
     /// <summary>The target's rectangle in the guidance canvas's units, whichever canvas (screen or world) it is on.</summary>
-    private Rect? ScreenRect(GameObject target)
-    {
-        if (target.Transform is not RectTransform rt || blackBG?.Canvas is not { } guide || target.GetComponentInParent<Canvas>() is not { } canvas)
-        {
-            return null;
-        }
-
-        var corners = rt.GetWorldCorners();
-        Vector2 a = guide.Scaling.PixelToCanvas(canvas.WorldToScreenPoint(corners[0]));
-        Vector2 b = guide.Scaling.PixelToCanvas(canvas.WorldToScreenPoint(corners[2]));
-        return Rect.MinMax(Vector2.Min(a, b), Vector2.Max(a, b));
-    }
+    private Rect? ScreenRect(GameObject target) => target.Transform is RectTransform ? guidanceMask?.CanvasRect(target) : null;
 }

@@ -170,7 +170,7 @@ public partial class HeroesPopup
         else
         {
             synthetic?.SetActive(false);
-            QuestIcon?.SetActive(false);
+            Hud.QuestIcon?.SetActive(false);
         }
 
         if (unitInventory != null)

@@ -99,21 +99,6 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
     /// <summary>Cosmetic draws (hint timings); never the battle's source.</summary>
     public Random Cosmetic { get; set; } = WorldRandom.AsRandom();
 
-    public GameObject? TopTaskbar { get; set; }
-    public CanvasGroup? GameCanvas { get; set; }
-    public GameObject? QuestIcon { get; set; }
-    public GameObject? AdIcon { get; set; }
-    public GameObject? DailyQuestIcon { get; set; }
-    public GameObject? VerticalButtonGroup { get; set; }
-    public GameObject? PostIcon { get; set; }
-    public GameObject? SupplyButton { get; set; }
-    public GameObject? FortrelPassButton { get; set; }
-    public GameObject? BoosterButton { get; set; }
-    public GameObject? FirstBuyButton { get; set; }
-    public GameObject? GoldSpoonButton { get; set; }
-    public GameObject? ConsumedCashButton { get; set; }
-    public GameObject? ServerObject { get; set; }
-
     public List<UnitSlotItem> AssignedSlotItem => _assignedSlotItem;
 
     public List<UnitProfile> UnitProfileList => unitProfileList;
@@ -146,7 +131,10 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
 
     public bool IsDragging => Dragger != null && Dragger.GameObject.ActiveSelf;
 
-    protected override void Awake() => HudObjects.Find(this);
+    /// <summary>The main screen's HUD objects this screen hides and shows.</summary>
+    public TabHud Hud { get; } = new();
+
+    protected override void Awake() => Hud.Find();
 
     protected override void OnDestroy()
     {
@@ -268,23 +256,23 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
         var game = Game;
         game?.PlaySound("Popup");
         popup?.SetActive(true);
-        TopTaskbar?.SetActive(false);
-        SetShown(DailyQuestIcon, false);
-        SetShown(PostIcon, false);
-        SetShown(FortrelPassButton, false);
-        SetShown(BoosterButton, false);
-        SetShown(FirstBuyButton, false);
-        SetShown(GoldSpoonButton, false);
-        SetShown(ConsumedCashButton, false);
-        SetShown(ServerObject, false);
-        SetShown(AdIcon, false);
-        SetShown(QuestIcon, false);
-        SetShown(SupplyButton, true);
-        if (VerticalButtonGroup != null && popupAnim != null)
+        Hud.TopTaskbar?.SetActive(false);
+        SetShown(Hud.DailyQuestIcon, false);
+        SetShown(Hud.PostIcon, false);
+        SetShown(Hud.FortrelPassButton, false);
+        SetShown(Hud.BoosterButton, false);
+        SetShown(Hud.FirstBuyButton, false);
+        SetShown(Hud.GoldSpoonButton, false);
+        SetShown(Hud.ConsumedCashButton, false);
+        SetShown(Hud.ServerObject, false);
+        SetShown(Hud.AdIcon, false);
+        SetShown(Hud.QuestIcon, false);
+        SetShown(Hud.SupplyButton, true);
+        if (Hud.VerticalButtonGroup != null && popupAnim != null)
         {
-            _originButtonGroupParent = VerticalButtonGroup.Transform.Parent;
-            VerticalButtonGroup.Transform.SetParent(popupAnim, false);
-            if (VerticalButtonGroup.Transform is RectTransform vrt)
+            _originButtonGroupParent = Hud.VerticalButtonGroup.Transform.Parent;
+            Hud.VerticalButtonGroup.Transform.SetParent(popupAnim, false);
+            if (Hud.VerticalButtonGroup.Transform is RectTransform vrt)
             {
                 vrt.AnchoredPosition = new Vector2(59, -210);
             }
@@ -316,9 +304,9 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
         UpdateCombatPower(false);
         UpdateTotalHeroes();
         ActivateScrollUnit(true);
-        if (GameCanvas != null)
+        if (Hud.GameCanvas != null)
         {
-            GameCanvas.Alpha = 0f;
+            Hud.GameCanvas.Alpha = 0f;
         }
 
         if (game != null)
@@ -336,9 +324,9 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
 
     public void ClosePopup()
     {
-        if (VerticalButtonGroup != null && _originButtonGroupParent != null)
+        if (Hud.VerticalButtonGroup != null && _originButtonGroupParent != null)
         {
-            VerticalButtonGroup.Transform.SetParent(_originButtonGroupParent, false);
+            Hud.VerticalButtonGroup.Transform.SetParent(_originButtonGroupParent, false);
         }
 
         // Leaving the screen during a lesson gives the main screen its buttons back.
@@ -355,13 +343,13 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
         SelectedUnassignedTab?.DeselectTab();
         ActivateScrollUnit(false);
         unitInfoPanel?.GameObject.SetActive(false);
-        if (GameCanvas != null)
+        if (Hud.GameCanvas != null)
         {
-            GameCanvas.Alpha = 1f;
+            Hud.GameCanvas.Alpha = 1f;
         }
 
         popup?.SetActive(false);
-        TopTaskbar?.SetActive(true);
+        Hud.TopTaskbar?.SetActive(true);
         Game?.mainBottomBarGroup?.SelectButton(ButtonGroup.TowerIndex);
         var slot = TabScreens.Current;
         if (ReferenceEquals(slot.activePopup, this))

@@ -26,7 +26,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
     private const float CanvasScale = 0.01f;
 
     /// <summary>Camera height with the roof in view: the roof's labels sit just below the top HUD.</summary>
-    public const float CameraTop = -1.2f;
+    /// <remarks>High enough that the roof's managers and their skill buttons show below the HUD's quest row.</remarks>
+    public const float CameraTop = -0.8f;
 
     /// <summary>Height of the top HUD in reference units.</summary>
     public const float TopBarHeight = 210f;

@@ -1,5 +1,6 @@
 using Mossgard.Core;
 using Mossgard.Engine;
+using Mossgard.Modes.Stage;
 
 namespace Mossgard.Scenes;
 

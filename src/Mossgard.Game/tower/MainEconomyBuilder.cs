@@ -48,13 +48,13 @@ public static class MainEconomyBuilder
 
     /// <summary>
     /// The booster sits in the top row beside the quest panel and the daily quests (the left column below them is the
-    /// elevator's wheel and its manager); the supply button slides in over the left column when an offer waits.
+    /// elevator's wheel and its manager); the supply button slides in lower, over the bare shaft, when an offer waits.
     /// </summary>
     public const float BoosterSize = 120f;
 
     public const float BoosterX = 20 + Economy.EconomyScreenBuilder.QuestPanelWidth + 10 + 120 + 10 + (BoosterSize / 2f);
 
-    public const float BoosterY = -240f, SupplyY = BarBottom - 300;
+    public const float BoosterY = -240f, SupplyY = -780f;
 
     /// <summary>Anchors <paramref name="rt"/> by its centre to the top-left (0) or top-right (1) corner, at (x, y) from it.</summary>
     private static RectTransform AtTop(RectTransform rt, float anchorX, float x, float y)

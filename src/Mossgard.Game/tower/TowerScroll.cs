@@ -39,7 +39,7 @@ public class TowerScroll : MonoBehaviour
     /// lower edge, <see cref="GameManager.FloorHeight"/> x (floors + 2) below that line, must come up to this depth
     /// (with a small margin) so the new-floor button and its price clear the bar.
     /// </summary>
-    public const float ClearDepth = 7.6f;
+    public const float ClearDepth = 7.2f;
 
     /// <summary>The floor count changed: the scroll reaches the new lowest floor and the basement, above the bottom bar.</summary>
     public void OnFloorsChanged(int floors) => range = Math.Max(0f, (GameManager.FloorHeight * (floors + 2)) - ClearDepth);

@@ -24,20 +24,8 @@ public class BasePopup : MonoBehaviour, IPopupEntity
     private float _slideFrom;
     private bool _popupOpened;
 
-    public GameObject? TopTaskbar { get; set; }
-    public CanvasGroup? GameCanvas { get; set; }
-    public GameObject? QuestIcon { get; set; }
-    public GameObject? AdIcon { get; set; }
-    public GameObject? DailyQuestIcon { get; set; }
-    public GameObject? VerticalButtonGroup { get; set; }
-    public GameObject? PostIcon { get; set; }
-    public GameObject? SupplyButton { get; set; }
-    public GameObject? FortrelPassButton { get; set; }
-    public GameObject? BoosterButton { get; set; }
-    public GameObject? FirstBuyButton { get; set; }
-    public GameObject? GoldSpoonButton { get; set; }
-    public GameObject? ConsumedCashButton { get; set; }
-    public GameObject? ServerObject { get; set; }
+    /// <summary>The main screen's HUD objects this screen hides and shows.</summary>
+    public TabHud Hud { get; } = new();
 
     public bool PopupOpened => _popupOpened;
 
@@ -60,12 +48,12 @@ public class BasePopup : MonoBehaviour, IPopupEntity
     {
         var gm = GameManager.Instance;
         gm.kitchenPopup?.Close();
-        if (GameCanvas != null)
+        if (Hud.GameCanvas != null)
         {
-            GameCanvas.Alpha = 0f;
+            Hud.GameCanvas.Alpha = 0f;
         }
 
-        TopTaskbar?.SetActive(false);
+        Hud.TopTaskbar?.SetActive(false);
         popup?.SetActive(true);
         gm.popupState = state;
         if (popupButton != null && gm.mainBottomBarGroup is { } bar)
@@ -90,12 +78,12 @@ public class BasePopup : MonoBehaviour, IPopupEntity
     {
         var gm = GameManager.Instance;
         gm.mainBottomBarGroup?.SelectButton(ButtonGroup.TowerIndex);
-        if (GameCanvas != null)
+        if (Hud.GameCanvas != null)
         {
-            GameCanvas.Alpha = 1f;
+            Hud.GameCanvas.Alpha = 1f;
         }
 
-        TopTaskbar?.SetActive(true);
+        Hud.TopTaskbar?.SetActive(true);
         popup?.SetActive(false);
         var slot = TabScreens.Current;
         if (ReferenceEquals(slot.activePopup, this))
@@ -104,7 +92,7 @@ public class BasePopup : MonoBehaviour, IPopupEntity
         }
     }
 
-    protected override void Start() => HudObjects.Find(this);
+    protected override void Start() => Hud.Find();
 
     protected override void Update()
     {

@@ -16,22 +16,10 @@ public class ButtonGroup : MonoBehaviour, IPopupEntity
     public Color normalColor = new(0.2f, 0.22f, 0.28f);
     public Color selectedColor = new(0.95f, 0.75f, 0.3f);
 
-    public int SelectedButtonIndex { get; set; } = TowerIndex;
+    /// <summary>The main screen's HUD objects this screen hides and shows.</summary>
+    public TabHud Hud { get; } = new();
 
-    public GameObject? TopTaskbar { get; set; }
-    public CanvasGroup? GameCanvas { get; set; }
-    public GameObject? QuestIcon { get; set; }
-    public GameObject? AdIcon { get; set; }
-    public GameObject? DailyQuestIcon { get; set; }
-    public GameObject? VerticalButtonGroup { get; set; }
-    public GameObject? PostIcon { get; set; }
-    public GameObject? SupplyButton { get; set; }
-    public GameObject? FortrelPassButton { get; set; }
-    public GameObject? BoosterButton { get; set; }
-    public GameObject? FirstBuyButton { get; set; }
-    public GameObject? GoldSpoonButton { get; set; }
-    public GameObject? ConsumedCashButton { get; set; }
-    public GameObject? ServerObject { get; set; }
+    public int SelectedButtonIndex { get; set; } = TowerIndex;
 
     public void SelectButton(GameObject button) => Mark(buttons.IndexOf(button), 35f);
 
@@ -41,14 +29,14 @@ public class ButtonGroup : MonoBehaviour, IPopupEntity
         gm.kitchenPopup?.Close();
         if (index == TowerIndex)
         {
-            TopTaskbar?.SetActive(true);
-            SupplyButton?.SetActive(true);
-            DailyQuestIcon?.SetActive(true);
-            PostIcon?.SetActive(true);
-            ServerObject?.SetActive(true);
-            if (FirstBuyButton != null)
+            Hud.TopTaskbar?.SetActive(true);
+            Hud.SupplyButton?.SetActive(true);
+            Hud.DailyQuestIcon?.SetActive(true);
+            Hud.PostIcon?.SetActive(true);
+            Hud.ServerObject?.SetActive(true);
+            if (Hud.FirstBuyButton != null)
             {
-                FirstBuyButton.SetActive(!(gm.database?.HasGainedFirstBought ?? false));
+                Hud.FirstBuyButton.SetActive(!(gm.database?.HasGainedFirstBought ?? false));
             }
 
             gm.popupState = MainPopupState.Tower;
@@ -80,7 +68,7 @@ public class ButtonGroup : MonoBehaviour, IPopupEntity
         }
     }
 
-    public void DeactivaetFirstBuyButton() => FirstBuyButton?.SetActive(false);
+    public void DeactivaetFirstBuyButton() => Hud.FirstBuyButton?.SetActive(false);
 
     public void InteractWithPopup()
     {
@@ -93,9 +81,9 @@ public class ButtonGroup : MonoBehaviour, IPopupEntity
     /// <summary>The tower button: closes the open tab screen and restores the tower view.</summary>
     public void ClosePopup()
     {
-        if (GameCanvas != null)
+        if (Hud.GameCanvas != null)
         {
-            GameCanvas.Alpha = 1f;
+            Hud.GameCanvas.Alpha = 1f;
         }
 
         SelectButton(TowerIndex);
@@ -110,7 +98,7 @@ public class ButtonGroup : MonoBehaviour, IPopupEntity
         slot.activePopup = null;
     }
 
-    protected override void Start() => HudObjects.Find(this);
+    protected override void Start() => Hud.Find();
 
     private void Mark(int index, float lift)
     {

@@ -27,6 +27,19 @@ public sealed class BottomBarTests
         Assert.Null(TabScreens.Current.activePopup);
     }
 
+    [Fact]
+    public void TheBarAndEveryTabScreenHoldTheSameHudObjects()
+    {
+        using var w = new TowerWorld(TowerWorld.ManagedTower(4));
+        w.Step(3);
+        var bar = w.Game.mainBottomBarGroup!;
+        Assert.NotNull(bar.Hud.TopTaskbar);
+        Assert.NotNull(bar.Hud.GameCanvas);
+        IPopupEntity[] screens = GameObject.FindObjectsOfType<BasePopup>(includeInactive: true).Cast<IPopupEntity>().Append(w.Game.heroesPopup!).ToArray();
+        Assert.True(screens.Length >= 5);
+        Assert.All(screens, s => Assert.Equal((bar.Hud.TopTaskbar, bar.Hud.GameCanvas, bar.Hud.SupplyButton), (s.TopTaskbar, s.GameCanvas, s.Hud.SupplyButton)));
+    }
+
     private static void Tap(TowerWorld w, GameObject button)
     {
         var at = RectTransformUtility.WorldToScreenPoint(button.Transform);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mossgard.Battle;
 using Mossgard.Engine;
 using Mossgard.Game.Tests.Economy;
+using Mossgard.Modes.Stage;
 using Mossgard.Tower;
 using Mossgard.UI;
 

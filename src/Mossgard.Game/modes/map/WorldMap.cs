@@ -114,12 +114,12 @@ public class WorldMap : BasePopup
         if (gm.FromWorldMapScene)
         {
             // Back from a mode: straight in, without the slide (so the unlock check waits for the next slide-in).
-            if (GameCanvas != null)
+            if (Hud.GameCanvas != null)
             {
-                GameCanvas.Alpha = 0f;
+                Hud.GameCanvas.Alpha = 0f;
             }
 
-            TopTaskbar?.SetActive(false);
+            Hud.TopTaskbar?.SetActive(false);
             popup?.SetActive(true);
             if (popupButton != null && gm.mainBottomBarGroup is { } bar)
             {
@@ -138,18 +138,18 @@ public class WorldMap : BasePopup
         gm.ActivateFeverNotice(false);
         gm.ActivateManagerAllSkillButton(false);
         gm.DeactivateShopFreeCharacterNotification();
-        AdIcon?.SetActive(false);
-        TopTaskbar?.SetActive(true);
-        SupplyButton?.SetActive(true);
-        QuestIcon?.SetActive(QuestManager.HasInstance && QuestManager.Instance.currentQuest != null);
-        PostIcon?.SetActive(false);
-        DailyQuestIcon?.SetActive(true);
-        FortrelPassButton?.SetActive(false);
-        BoosterButton?.SetActive(false);
-        FirstBuyButton?.SetActive(false);
-        GoldSpoonButton?.SetActive(false);
-        ConsumedCashButton?.SetActive(false);
-        ServerObject?.SetActive(true);
+        Hud.AdIcon?.SetActive(false);
+        Hud.TopTaskbar?.SetActive(true);
+        Hud.SupplyButton?.SetActive(true);
+        Hud.QuestIcon?.SetActive(QuestManager.HasInstance && QuestManager.Instance.currentQuest != null);
+        Hud.PostIcon?.SetActive(false);
+        Hud.DailyQuestIcon?.SetActive(true);
+        Hud.FortrelPassButton?.SetActive(false);
+        Hud.BoosterButton?.SetActive(false);
+        Hud.FirstBuyButton?.SetActive(false);
+        Hud.GoldSpoonButton?.SetActive(false);
+        Hud.ConsumedCashButton?.SetActive(false);
+        Hud.ServerObject?.SetActive(true);
 
         InitUI();
         ApplyArrows(mapScrollRect?.VerticalNormalizedPosition ?? 1f);

@@ -143,9 +143,9 @@ public class StageListPopup : BasePopup
         var gm = GameManager.Instance;
         if (gm.FromCombatScene)
         {
-            if (GameCanvas != null)
+            if (Hud.GameCanvas != null)
             {
-                GameCanvas.Alpha = 0f;
+                Hud.GameCanvas.Alpha = 0f;
             }
 
             popup?.SetActive(true);
@@ -170,9 +170,9 @@ public class StageListPopup : BasePopup
         }
 
         DoFarmingStageWorldAnim(db.CurrentStage - 1);
-        TopTaskbar?.SetActive(true);
-        SupplyButton?.SetActive(true);
-        foreach (var hidden in new[] { PostIcon, DailyQuestIcon, FortrelPassButton, BoosterButton, FirstBuyButton, GoldSpoonButton, ConsumedCashButton, ServerObject, AdIcon, QuestIcon })
+        Hud.TopTaskbar?.SetActive(true);
+        Hud.SupplyButton?.SetActive(true);
+        foreach (var hidden in new[] { Hud.PostIcon, Hud.DailyQuestIcon, Hud.FortrelPassButton, Hud.BoosterButton, Hud.FirstBuyButton, Hud.GoldSpoonButton, Hud.ConsumedCashButton, Hud.ServerObject, Hud.AdIcon, Hud.QuestIcon })
         {
             hidden?.SetActive(false);
         }

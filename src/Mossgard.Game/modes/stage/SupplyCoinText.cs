@@ -1,6 +1,7 @@
+using Mossgard.Battle;
 using Mossgard.Core;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>Gold from a battle supply: "+" and the amount in the short number form.</summary>
 public class SupplyCoinText : StatText

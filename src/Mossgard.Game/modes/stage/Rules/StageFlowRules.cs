@@ -1,6 +1,7 @@
+using Mossgard.Battle;
 using Mossgard.Core;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>
 /// The choices around a stage battle's result: which countdown a result screen runs, the level-pack

@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Mossgard.Battle;
 using Mossgard.Control;
 using Mossgard.Core;
 using Mossgard.Engine;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>
 /// A floor of the stage battle (or its roof). It finds its neighbours through its

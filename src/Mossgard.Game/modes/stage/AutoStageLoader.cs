@@ -1,7 +1,8 @@
+using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>
 /// Starts another stage battle from inside one: the next stage after a victory with auto stage on,

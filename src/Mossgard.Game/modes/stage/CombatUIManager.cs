@@ -1,11 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Mossgard.Battle;
 using Mossgard.Control;
 using Mossgard.Core;
 using Mossgard.Engine;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>
 /// The stage battle's screen: the two side totals, the stage number and repeat panel, the fight and

@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Economy;
 using Mossgard.Engine;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>The supply button that slides in on a timer, and the ten coins that fly a granted supply to the gold mark.</summary>
 public partial class CombatUIManager

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Economy;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>
 /// How a stage battle settles: the progress a victory writes, the rewards of a stage, the repeat bonus

@@ -1,10 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Mossgard.Battle;
 using Mossgard.Control;
 using Mossgard.Core;
 using Mossgard.Engine;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>
 /// Runs the stage battle ("Scene_Combat"): builds one floor per tower floor under the roof, loads the
@@ -86,7 +87,7 @@ public partial class CombatManager : Singleton<CombatManager>
         set => Floors.NextIndex = value;
     }
 
-    public Stage? PlayStage { get; set; }
+    public Core.Stage? PlayStage { get; set; }
 
     public bool GameOver { get; set; }
 
@@ -347,7 +348,7 @@ public partial class CombatManager : Singleton<CombatManager>
         ChangeSkin();
     }
 
-    private void SpawnUnits(Stage stage, bool hell)
+    private void SpawnUnits(Core.Stage stage, bool hell)
     {
         var heroes = database?.Tower?.GetCombatHeroes() ?? new List<UnitProfile>();
         var row = StageRow(stage.stageIndex, hell);

@@ -1,6 +1,7 @@
+using Mossgard.Battle;
 using Mossgard.Control;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>The stage battle's lessons as the floors, dragged units and spells follow them.</summary>
 public partial class CombatUIManager : IBattleLessons

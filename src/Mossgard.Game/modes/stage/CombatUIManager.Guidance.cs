@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Mossgard.Battle;
 using Mossgard.Control;
 using Mossgard.Core;
 using Mossgard.Engine;
+using Mossgard.UI;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>
 /// The in-battle lessons: a darkened screen with a window over one target, a hand pointing at it and
@@ -34,7 +36,10 @@ public partial class CombatUIManager
 
     public GameObject? targetObject;
     public RectTransform? mask;
-    public Image? blackBG;
+    public SpotlightMask? blackBG;
+
+    /// <summary>The overlay shared with the quest line; <see cref="mask"/>, <see cref="blackBG"/>, <see cref="indicator"/> and <see cref="textBG"/> are its parts.</summary>
+    public GuidanceMask? guidanceMask;
     public RectTransform? indicator;
     public RectTransform? textBG;
     public Text? typingText;
@@ -331,11 +336,7 @@ public partial class CombatUIManager
 
     public void SetIndicatorTransform(GameObject target)
     {
-        if (indicator != null)
-        {
-            indicator.Position = HandBelow(ScreenPoint(target));
-            indicator.GameObject.SetActive(true);
-        }
+        guidanceMask?.PointAt(ScreenPoint(target));
     }
 
     public void SetMaskAnim(float scaleX, float scaleY)
@@ -403,11 +404,10 @@ public partial class CombatUIManager
         // The window spans the lesson's floor and the one below it, where the hero is to go.
         SetMaskTransform(ScreenPoint(target.Transform.Position));
         SetMaskAnim(maskScaleX, maskScaleY);
-        if (indicator != null && DragTarget != null)
+        if (DragTarget != null)
         {
             // The fingertip on the hero's body (its position is at its feet), inside the hero's own floor.
-            indicator.Position = HandBelow(ScreenPoint(DragTarget.Transform.Position + new Vector3(0, DragHandRise, 0)));
-            indicator.GameObject.SetActive(true);
+            guidanceMask?.PointAt(ScreenPoint(DragTarget.Transform.Position + new Vector3(0, DragHandRise, 0)));
         }
 
         DragTarget?.GetComponent<DraggableUnit>()?.OutLineCharacter();
@@ -474,10 +474,7 @@ public partial class CombatUIManager
         {
             var at = ScreenPoint(targetObject);
             mask.Position = at;
-            if (indicator != null)
-            {
-                indicator.Position = HandBelow(at);
-            }
+            guidanceMask?.PointAt(at);
 
             if (textBG != null)
             {
@@ -550,13 +547,6 @@ public partial class CombatUIManager
     /// <summary>Where a tap casts on a floor: its touch area (the room's middle), not its base line.</summary>
     private static GameObject SpellTouchArea(Field field) => (field as CombatField)?.spellExecutor ?? field.GameObject;
 
-    /// <summary>The hand points up: its fingertip at the point, the hand itself just below it.</summary>
-    private Vector3 HandBelow(Vector3 point)
-    {
-        float h = indicator?.SizeDelta.Y ?? 0f;
-        return point - new Vector3(0, h * 0.45f, 0);
-    }
-
     /// <summary>The second hero of the second open floor (the drag lesson's hero), or none.</summary>
     private AIController? DragLessonTarget()
     {
@@ -576,28 +566,7 @@ public partial class CombatUIManager
     }
 
     /// <summary>Where an object shows on the battle canvas (world objects through the battle camera).</summary>
-    private Vector3 ScreenPoint(GameObject target)
-    {
-        if (target.Transform is RectTransform && target.GetComponentInParent<Canvas>() is { } canvas)
-        {
-            return OnScreenCanvas(canvas.WorldToScreenPoint(target.Transform.Position));
-        }
+    private Vector3 ScreenPoint(GameObject target) => guidanceMask?.CanvasCentre(target, worldCamera) ?? target.Transform.Position;
 
-        return ScreenPoint(target.Transform.Position);
-    }
-
-    private Vector3 ScreenPoint(Vector3 world)
-    {
-        var cam = worldCamera ?? Camera.Main;
-        if (cam == null)
-        {
-            return world;
-        }
-
-        var screen = cam.WorldToScreenPoint(world);
-        return OnScreenCanvas(new Vector2(screen.X, screen.Y));
-    }
-
-    private Vector3 OnScreenCanvas(Vector2 pixel) =>
-        gameCanvas?.GetComponent<Canvas>() is { } canvas ? canvas.ScreenToWorldPoint(pixel) : new Vector3(pixel, 0);
+    private Vector3 ScreenPoint(Vector3 world) => guidanceMask?.CanvasPoint(world, worldCamera) ?? world;
 }

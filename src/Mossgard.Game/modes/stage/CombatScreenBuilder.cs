@@ -1,8 +1,9 @@
 using System.Numerics;
+using Mossgard.Battle;
 using Mossgard.Engine;
 using Mossgard.UI;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>
 /// Builds the stage battle's screen on its canvas with the UI kit: the top bar (side totals, stage,
@@ -368,22 +369,20 @@ public static class CombatScreenBuilder
 
     private static void Guidance(CombatUIManager ui, RectTransform root)
     {
-        var back = UiKit.Stretch("BlackBG", root);
-        ui.blackBG = UiKit.Image(back, null, new Color(0f, 0f, 0f, 0f));
-        ui.blackBG.RaycastTarget = false;
-        back.GameObject.SetActive(false);
-        var mask = UiKit.Rect("Mask", root, Vector2.Zero, new Vector2(60, 60));
-        UiKit.Image(mask, null, new Color(1f, 1f, 0.7f, 0.25f)).RaycastTarget = false;
-        ui.mask = mask;
-        mask.GameObject.SetActive(false);
-        var hand = UiKit.Icon(root, "Indicator", "tutorial_finger", Vector2.Zero, new Vector2(110, 110), Color.White);
-        ui.indicator = (RectTransform)hand.Transform;
-        hand.GameObject.SetActive(false);
+        // The overlay the quest line uses too; the lessons switch the other buttons off themselves, so the darkening lets the pointer through.
+        var guide = GuidanceMaskBuilder.Build(root, "Mask", new Vector2(60, 60), new Color(1f, 1f, 0.7f, 0.25f), "Indicator", new Vector2(110, 110), Color.White, catchesPointer: false);
+        ui.guidanceMask = guide;
+        ui.blackBG = guide.backdrop;
+        ui.blackBG!.Color = new Color(0f, 0f, 0f, 0f);
+        ui.mask = guide.window;
+        ui.indicator = guide.hand;
         var textBg = UiKit.Panel(root, "TextBG", Vector2.Zero, new Vector2(760, 130), UiColors.Panel);
         textBg.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         ui.textBG = textBg;
         ui.typingText = UiKit.Label(textBg, "Text", string.Empty, Vector2.Zero, new Vector2(720, 120), UiFontSizes.Small);
-        textBg.GameObject.SetActive(false);
+        guide.textBox = textBg;
+        guide.text = ui.typingText;
+        guide.Hide();
     }
 
     private static GameObject AutoButton(RectTransform parent, string name, int textId, Vector2 at, Action click, out GameObject on, out GameObject off, out GameObject locked)

@@ -1,9 +1,10 @@
+using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Modes.Stage;
 using Mossgard.Tower;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>What the main screen opens after a stage battle is left: the stage list or the heroes screen, or the roof while no quest has started.</summary>
 public static class MainScreenAfterBattle

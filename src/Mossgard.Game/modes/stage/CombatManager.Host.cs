@@ -1,8 +1,9 @@
+using Mossgard.Battle;
 using Mossgard.Control;
 using Mossgard.Core;
 using Mossgard.Engine;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>The stage battle as the world's battle host: its units, skills and floors report here.</summary>
 public partial class CombatManager : IBattleHost

@@ -1,11 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Economy;
 using Mossgard.Engine;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>The declaration of a result, the rewards it grants and the victory and defeat screens that follow.</summary>
 public partial class CombatUIManager
@@ -180,7 +181,7 @@ public partial class CombatUIManager
     }
 
     /// <summary>The stage's rewards, on the save's live counters.</summary>
-    public void GiveStageReward(Stage stage)
+    public void GiveStageReward(Core.Stage stage)
     {
         var save = db;
         if (save == null)
@@ -242,7 +243,7 @@ public partial class CombatUIManager
     }
 
     /// <summary>The reward items of the victory screen.</summary>
-    public void SetStageRewardUI(Stage stage)
+    public void SetStageRewardUI(Core.Stage stage)
     {
         foreach (var item in new[] { goldItem, diamondItem, boxItem, runeItem, runePieceItem, boxGaugeItem, soulStoneItem })
         {

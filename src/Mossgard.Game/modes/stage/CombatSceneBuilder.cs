@@ -2,10 +2,11 @@ using System.Numerics;
 using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
+using Mossgard.Scenes;
 using Mossgard.UI;
 using static Mossgard.Battle.BattleSceneKit;
 
-namespace Mossgard.Scenes;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>
 /// Builds "Scene_Combat": the camera, the pools and effects, the backdrop, the roof and the floor

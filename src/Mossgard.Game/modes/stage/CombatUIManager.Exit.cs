@@ -1,11 +1,12 @@
 using System.Collections;
 using System.Globalization;
+using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Online;
 using Mossgard.UI;
 
-namespace Mossgard.Battle;
+namespace Mossgard.Modes.Stage;
 
 /// <summary>The pause and end screens, the back key, leaving for the main screen, the next and current stage, the tutorial ending and the level-pack offer.</summary>
 public partial class CombatUIManager
