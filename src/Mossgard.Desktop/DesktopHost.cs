@@ -68,12 +68,12 @@ public sealed class DesktopHost
             scene = SceneRegistry.FirstScene;
         }
 
-        // A scene named on the command line signs in itself, as the splash would have before it.
-        LaunchSettings.SignInDirectly = scene != SceneRegistry.FirstScene;
+        // A game scene named on the command line signs in itself, as the splash would have before it.
+        LaunchSettings.SignInDirectly = SceneRegistry.SignsInWhenStartedDirectly(scene);
         LaunchSettings.Nickname = _options.Nickname;
         if (_options.Nickname != null && !LaunchSettings.SignInDirectly)
         {
-            Log.Warning("--nickname applies to a scene started with --scene; the splash asks for the name");
+            Log.Warning("--nickname applies to a game scene started with --scene; the splash asks for the name, and developer scenes do not sign in");
         }
 
         using var player = _options.Bot ? new HeadlessPlayer(ctx, new PlayerOptions { Trace = Environment.GetEnvironmentVariable("MOSSGARD_BOT_TRACE") == "1" }) : null;

@@ -50,4 +50,24 @@ public class BattleSupplyTests
         Assert.True(p.RunUntil(() => Math.Abs(ui.supply - offer) < 1e-6 * offer, 10f), $"the coins counted {ui.supply} of {offer}");
         Assert.True(p.RunUntil(() => !ui.supplyButton.GameObject.ActiveSelf, 3f), "the supply button stayed");
     }
+
+    [Fact]
+    public void The_back_key_closes_the_supply_popup_and_opens_nothing_else()
+    {
+        using var w = new BattleWorld(stage: 3, seed: 2);
+        var p = new LessonPointer(w);
+        var ui = w.Screen;
+        Assert.True(w.RunToFirstFloors());
+        p.Seconds(3f);
+        ui.ActivateSupplyButton(true);
+        p.Seconds(1.5f);
+        p.Tap(p.PixelOf(ui.supplyButton!.GameObject));
+        Assert.True(ui.supplyPopup!.IsActive);
+
+        w.Ctx.Input.TapKey(KeyCode.Escape);
+        p.Frames(2);
+        Assert.False(ui.supplyPopup.IsActive);
+        Assert.False(ui.combatEndScreen!.ActiveSelf);
+        Assert.False(ui.pauseScreen!.ActiveSelf);
+    }
 }

@@ -43,6 +43,10 @@ public sealed class NicknamePanelTests
             w.Ctx.Input.TapKey(KeyCode.Return);
             Assert.True(w.StepUntil(() => loading.nickNameFailPlays == i, 1f), "no notice for an empty name, try " + i);
             Assert.Equal(Text(NicknameRules.EmptyText), loading.nicknameFailMessage);
+            w.Ctx.Step(1f / 60f);
+            var ui = new UiDrawList();
+            ui.Build(w.Ctx);
+            Assert.Contains(Text(NicknameRules.EmptyText), ui.TextRuns.Select(r => r.Text));
         }
 
         // Typing past the limit stops at 20 characters and says so; an emoji is refused as it is typed.

@@ -122,6 +122,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         Art("Shaft", go.Transform, new Vector3(ShaftX, -10.4f, 0), new Vector2(1.1f, 21.4f), "elevator_shaft", new Color(0.28f, 0.25f, 0.22f), -5);
         Art("Pulley", go.Transform, new Vector3(ShaftX, 1.55f, 0), new Vector2(1.3f, 0.9f), "elevator_pulley", new Color(0.45f, 0.38f, 0.3f), 2);
         BuildRope(go.Transform);
+        gm.elevatorIndicator = Pointer("ElevatorIndicator", go.Transform, new Vector3(ShaftX + 0.75f, 1.75f, 0));
 
         var point = new GameObject("CabinPoint").Transform;
         point.SetParent(go.Transform, false);
@@ -162,6 +163,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var collector = go.AddComponent<RestaurantController>();
         collector.boostController = go.AddComponent<BoostController>();
         gm.restaurant = collector;
+        gm.collectorIndicator = Pointer("CollectorIndicator", go.Transform, new Vector3(2.75f, 1.55f, 0));
 
         Art("Roof", go.Transform, new Vector3(0.55f, 1.15f, 0), new Vector2(6.2f, 2.4f), "collector_room", new Color(0.62f, 0.5f, 0.38f), -4);
         Art("Ground", go.Transform, new Vector3(0.55f, -0.05f, 0), new Vector2(6.2f, 0.16f), "floor_ground", new Color(0.35f, 0.27f, 0.2f), -3);
@@ -256,6 +258,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         floor.boostController = go.AddComponent<BoostController>();
         Art("Room", go.Transform, new Vector3(0.55f, 0.9f, 0), new Vector2(6.2f, 1.9f), "blacksmith_stone", new Color(0.55f, 0.45f, 0.36f), -4);
         floor.roomImage = go.Transform.Find("Room")!.GameObject.GetComponent<SpriteRenderer>();
+        floor.indicator = Pointer("Indicator", go.Transform, new Vector3(3.05f, 1.45f, 0));
         Art("Ground", go.Transform, new Vector3(0.55f, -0.05f, 0), new Vector2(6.2f, 0.14f), "floor_ground", new Color(0.3f, 0.23f, 0.18f), -3);
         var wall = Art("WallTop", go.Transform, new Vector3(0.55f, 1.9f, 0), new Vector2(6.2f, 0.12f), "floor_walltop", new Color(0.25f, 0.2f, 0.16f), -2);
         floor.wallTop = wall.GameObject;
@@ -641,6 +644,14 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var sr = Sprite(name, parent, at, size, art is { IsPlaceholder: false } ? Color.White : fallback, order);
         sr.Sprite = art;
         return sr;
+    }
+
+    /// <summary>The quest guide's pointing finger over a building, hidden until a guide lights it.</summary>
+    private static GameObject Pointer(string name, Transform parent, Vector3 at)
+    {
+        var finger = Art(name, parent, at, new Vector2(0.7f, 0.7f), "tutorial_finger", s_gold, 12);
+        finger.GameObject.SetActive(false);
+        return finger.GameObject;
     }
 
     private static Transform Point(string name, Transform parent, Vector3 at)

@@ -25,6 +25,24 @@ public static class SceneRegistry
         new Modes.Map.WorldMapDirectorSceneBuilder(),
     };
 
+    /// <summary>
+    /// Whether a scene started on its own (the host's --scene) signs in first, as the splash would have: the game's
+    /// own scenes do; the splash signs in itself, and the developer scenes play prepared saves that must not reach
+    /// an account.
+    /// </summary>
+    public static bool SignsInWhenStartedDirectly(string scene)
+    {
+        foreach (var b in Builders)
+        {
+            if (b.Name == scene)
+            {
+                return scene != FirstScene && b is not (UiDevSceneBuilder or HeroesDevSceneBuilder or RunesDevSceneBuilder or DevSamplesSceneBuilder or FaderDevSceneBuilder or QuestsDevSceneBuilder);
+            }
+        }
+
+        return false;
+    }
+
     public static void RegisterAll(SceneDirector scenes)
     {
         foreach (var b in Builders)

@@ -39,6 +39,14 @@ public sealed class QuestGuideTests
             w.Seconds(0.6f);
             Assert.False(w.Shown("QuestPopup"), "Go did not close the popup, time " + i);
             Assert.Equal(0, w.Game.MainScenePopupStack);
+            if (next.questRegion == QuestRegion.Tower)
+            {
+                bool pointed = (w.Game.elevatorIndicator?.ActiveSelf ?? false) || (w.Game.collectorIndicator?.ActiveSelf ?? false)
+                    || w.Game.kitchenController.Any(k => k.indicator?.ActiveSelf ?? false);
+                Assert.True(pointed, "Go pointed at no building, time " + i);
+                w.Game.DeactivateAllIndicator();
+            }
+
             if (next.questRegion == QuestRegion.Heroes)
             {
                 Assert.True(HeroesPopup.Instance.popup!.ActiveSelf, "Go did not open the heroes screen, time " + i);

@@ -94,6 +94,19 @@ public sealed class ScreenLayoutTests
         Assert.False(text.Overlaps(fight), $"the lesson's text {text} covers the fight button {fight}");
         Assert.True(Inside(text, s_screen));
 
+        // The spell names the roulette shows stay on the screen (the slots sit on its bottom edge).
+        foreach (var slot in w.Screen.userSpellScreen!.GetSpellSlots())
+        {
+            slot.spellNameObject!.SetActive(true);
+        }
+
+        w.Step(1);
+        foreach (var slot in w.Screen.userSpellScreen.GetSpellSlots())
+        {
+            Rect name = ScreenRect(slot.spellNameObject!);
+            Assert.True(Inside(name, s_screen), $"a spell's name {name} leaves the screen");
+        }
+
         // The speed toggle's picture and its factor side by side.
         Rect icon = ScreenRect(w.Screen.timeScaler!.GameObject), factor = ScreenRect(w.Screen.timeScalerText!.GameObject);
         Assert.False(icon.Overlaps(factor), $"the speed picture {icon} is under its factor {factor}");

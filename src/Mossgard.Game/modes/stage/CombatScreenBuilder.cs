@@ -183,9 +183,11 @@ public static class CombatScreenBuilder
         slot.coolDownImage.Type = ImageType.Filled;
         slot.coolDownText = UiKit.Label(cool, "Text", string.Empty, Vector2.Zero, new Vector2(120, 60), UiFontSizes.Title);
         cool.GameObject.SetActive(false);
-        var name = UiKit.Rect("Name", rt, new Vector2(0, -90), new Vector2(200, 40));
+        // Above the slot on a shaded pill: the slots sit on the screen's bottom edge once the fight runs.
+        var name = UiKit.Panel(rt, "Name", new Vector2(0, 90), new Vector2(136, 40), s_shade);
+        name.GameObject.GetComponent<Image>()!.RaycastTarget = false;
         slot.spellNameObject = name.GameObject;
-        slot.spellNameText = UiKit.Label(name, "Text", string.Empty, Vector2.Zero, new Vector2(200, 40), UiFontSizes.Note);
+        slot.spellNameText = UiKit.Label(name, "Text", string.Empty, Vector2.Zero, new Vector2(130, 36), 26);
         name.GameObject.SetActive(false);
         var fx = UiKit.Rect("ClickFx", rt, Vector2.Zero, new Vector2(150, 150));
         UiKit.Image(fx, null, UiColors.Highlight).RaycastTarget = false;
