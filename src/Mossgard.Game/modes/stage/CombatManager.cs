@@ -148,15 +148,15 @@ public partial class CombatManager : Singleton<CombatManager>
         }
 
         background?.ChangeStageTheme(PlayStage.stageIndex);
-        if (CombatUIManager.TryGet(out var screen) && screen.UserSpellScreen is { } spells)
+        var screen = Screen;
+        if (screen?.UserSpellScreen is { } spells)
         {
             spells.playedStage = PlayStage.stageIndex;
         }
 
         SpawnUnits(PlayStage, hell);
-        var ui = CombatUIManager.Instance;
-        ui.UpdateEnemyHealthUI();
-        ui.UpdateUserHealthUI();
+        screen?.UpdateEnemyHealthUI();
+        screen?.UpdateUserHealthUI();
         PlaceCamera();
         combatRoutine = StartRoutine(CombatRoutine());
     }
@@ -230,13 +230,14 @@ public partial class CombatManager : Singleton<CombatManager>
 
         if (Floors.FieldCombatFinished() && !Floors.IsClimbing && activatedFields.Count > 0)
         {
-            Floors.TryClimb(CameraTransform(), GameObject, InitCombatFields, () => CombatUIManager.Instance.DeselectSpellSlot());
+            Floors.TryClimb(CameraTransform(), GameObject, InitCombatFields, () => Screen?.DeselectSpellSlot());
         }
     }
 
     public void ApplyTimeScale()
     {
-        CombatUIManager.Instance.UpdateTimerToggle(BattleOpening.ApplyTimeScale(database));
+        bool doubleSpeed = BattleOpening.ApplyTimeScale(database);
+        Screen?.UpdateTimerToggle(doubleSpeed);
     }
 
     public void ShakeCamera(float duration, float power, bool initPos) => BattleSceneKit.ShakeCamera(gameCamera, duration, power, initPos);
@@ -252,7 +253,7 @@ public partial class CombatManager : Singleton<CombatManager>
 
         IsZoomIn = true;
         Time.TimeScale = 0.4f;
-        CombatUIManager.Instance.DeactivateExit();
+        Screen?.DeactivateExit();
         var enemy = roof.enemiesAI[0];
         float size = gameCamera.OrthographicSize;
         float enemyX = enemy.Transform.Position.X;
@@ -465,9 +466,9 @@ public partial class CombatManager : Singleton<CombatManager>
             ApplyTimeScale();
         }
 
-        var ui = CombatUIManager.Instance;
-        ui.ActivateSpellPanel();
-        var spells = ui.UserSpellScreen;
+        var ui = Screen;
+        ui?.ActivateSpellPanel();
+        var spells = ui?.UserSpellScreen;
         while (spells != null && !spells.SpellInit)
         {
             yield return null;
@@ -483,18 +484,18 @@ public partial class CombatManager : Singleton<CombatManager>
         PlaySound("Ready");
         ShakeCamera(0.8f, 0.1f, false);
         GameObject.FindObjectOfType<TowerShake>()?.DoShakeRoutine(0.005f);
-        ui.ShowFightTitle(true);
+        ui?.ShowFightTitle(true);
         PlaySound("Fight");
         yield return new WaitForSeconds(2.1f);
-        ui.ShowFightTitle(false);
-        ui.DoAutoButtonAnim();
+        ui?.ShowFightTitle(false);
+        ui?.DoAutoButtonAnim();
         InitCombatFields();
-        ui.SetAutoButtonInteractable(true);
+        ui?.SetAutoButtonInteractable(true);
         spells?.SetSpellSlotInteractable();
-        ui.ActivateBuffUI();
+        ui?.ActivateBuffUI();
         if (database?.AutoCombat ?? false)
         {
-            ui.StartAutoSpell();
+            ui?.StartAutoSpell();
         }
 
         if (anchoredBG != null)
@@ -503,7 +504,7 @@ public partial class CombatManager : Singleton<CombatManager>
         }
 
         yield return new WaitForSeconds(0.7f);
-        ui.StartStageGuidance();
+        ui?.StartStageGuidance();
     }
 
     private IEnumerator AutoStartFields()
@@ -524,8 +525,8 @@ public partial class CombatManager : Singleton<CombatManager>
         }
 
         OnBossCombat = true;
-        CombatUIManager.Instance.DeselectSpellSlot();
-        CombatUIManager.Instance.ShowBossTitle();
+        Screen?.DeselectSpellSlot();
+        Screen?.ShowBossTitle();
         CameraTransform().TweenLocalMove(FloorStack<CombatField>.CameraAt(fieldRoof), 1.5f)
             .SetLink(GameObject)
             .OnComplete(BossEntry);
