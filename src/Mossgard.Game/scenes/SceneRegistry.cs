@@ -22,6 +22,7 @@ public static class SceneRegistry
         new FaderDevSceneBuilder(),
         new QuestsDevSceneBuilder(),
         new Modes.Map.WorldMapDirectorSceneBuilder(),
+        new Modes.Wave.WaveSceneBuilder(),
     };
 
     public static void RegisterAll(SceneDirector scenes)
