@@ -23,6 +23,7 @@ public static class SceneRegistry
         new QuestsDevSceneBuilder(),
         new Modes.Map.WorldMapDirectorSceneBuilder(),
         new Modes.Wave.WaveSceneBuilder(),
+        new Modes.Raid.RaidSceneBuilder(),
     };
 
     public static void RegisterAll(SceneDirector scenes)

@@ -401,7 +401,9 @@ public sealed class WaveUIManager : MonoBehaviour
     {
         if (BackEndService.IsInitialized())
         {
-            BackEndService.RankService.UpdateMyScore<long>("WaveRank", Mossgard.Backend.BackendCatalog.WaveRankUuid(BackEndService.serverIdx), "wavescore", _score.Score, false);
+            var ranks = BackEndService.RankService;
+            ranks.UpdateMyScore<long>("WaveRank", Mossgard.Backend.BackendCatalog.WaveRankUuid(BackEndService.serverIdx), "wavescore", _score.Score, false);
+            ranks.MyWaveRankData = EventRunRules.KeepOwnRow(ranks.MyWaveRankData, BackEndService.Client.Account.UserNickName, _score.Score);
         }
     }
 
