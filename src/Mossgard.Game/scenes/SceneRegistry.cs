@@ -23,6 +23,8 @@ public static class SceneRegistry
         new FaderDevSceneBuilder(),
         new QuestsDevSceneBuilder(),
         new Modes.Map.WorldMapDirectorSceneBuilder(),
+        new Modes.Wave.WaveSceneBuilder(),
+        new Modes.Raid.RaidSceneBuilder(),
     };
 
     /// <summary>

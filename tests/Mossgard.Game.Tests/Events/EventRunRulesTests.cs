@@ -88,6 +88,16 @@ public sealed class EventRunRulesTests
     }
 
     [Fact]
+    public void The_own_row_follows_each_upload_so_the_next_run_adds_to_it()
+    {
+        var row = EventRunRules.KeepOwnRow(null, "Probe", 500);
+        Assert.Equal(("Probe", "500"), (row.NickName, row.Score));
+        var again = EventRunRules.KeepOwnRow(row, "Probe", 1_300);
+        Assert.Same(row, again);
+        Assert.Equal(1_300, EventRunRules.ParseScore(again.Score));
+    }
+
+    [Fact]
     public void A_raid_run_counts_its_hits_and_a_killed_boss_as_all_it_had()
     {
         var score = new RaidScore();

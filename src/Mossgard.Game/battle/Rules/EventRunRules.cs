@@ -74,6 +74,17 @@ public static class EventRunRules
         return myIndex - 1;
     }
 
+    /// <summary>
+    /// The player's own board row after an upload of <paramref name="score"/>: the next run of the event starts
+    /// from it even before the board is fetched again, so a re-entry never uploads less than the board holds.
+    /// </summary>
+    public static RankData KeepOwnRow(RankData? row, string nickname, long score)
+    {
+        row ??= new RankData { NickName = nickname };
+        row.Score = score.ToString(CultureInfo.InvariantCulture);
+        return row;
+    }
+
     public static long ParseScore(string text) =>
         long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
 }

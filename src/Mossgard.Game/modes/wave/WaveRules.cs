@@ -98,6 +98,89 @@ public static class WaveRules
 
     public static float Speed(bool fast) => fast ? FastSpeed : NormalSpeed;
 
+    /// <summary>The line-up: the heroes with a deck slot, in the order of the tower's hero list.</summary>
+    public static List<UnitProfile> LineUp(IReadOnlyList<UnitProfile> heroes)
+    {
+        var lineUp = new List<UnitProfile>();
+        for (int i = 0; i < heroes.Count; i++)
+        {
+            if (heroes[i].WaveOrder != -1)
+            {
+                lineUp.Add(heroes[i]);
+            }
+        }
+
+        return lineUp;
+    }
+
+    /// <summary>
+    /// The hero order of the deck screen, first difference deciding: in the line-up first, then higher level,
+    /// higher grade (Expert, Senior, Junior), higher class number.
+    /// </summary>
+    public static int CompareHeroes(UnitProfile a, UnitProfile b, Func<CharacterClass, Experience> grade)
+    {
+        bool ia = a.WaveOrder != -1, ib = b.WaveOrder != -1;
+        if (ia != ib)
+        {
+            return ia ? -1 : 1;
+        }
+
+        if (a.level != b.level)
+        {
+            return b.level.CompareTo(a.level);
+        }
+
+        int ga = (int)grade(a.characterClass), gb = (int)grade(b.characterClass);
+        if (ga != gb)
+        {
+            return gb.CompareTo(ga);
+        }
+
+        return ((int)b.characterClass).CompareTo((int)a.characterClass);
+    }
+
+    /// <summary>
+    /// The fill button: sorts the list, then puts heroes of classes not yet in the deck into the free slots
+    /// in the list's order, at most ten in all. Answers how many were placed.
+    /// </summary>
+    public static int FillDeck(List<UnitProfile> heroes, Func<CharacterClass, Experience> grade)
+    {
+        heroes.Sort((a, b) => CompareHeroes(a, b, grade));
+        var used = new bool[DeckSize];
+        var classes = new HashSet<CharacterClass>();
+        foreach (var h in heroes)
+        {
+            if (h.WaveOrder is >= 0 and < DeckSize)
+            {
+                used[h.WaveOrder] = true;
+                classes.Add(h.characterClass);
+            }
+        }
+
+        int placed = 0;
+        foreach (var h in heroes)
+        {
+            if (h.WaveOrder != -1 || classes.Contains(h.characterClass))
+            {
+                continue;
+            }
+
+            int slot = Array.IndexOf(used, false);
+            if (slot < 0)
+            {
+                break;
+            }
+
+            h.WaveOrder = slot;
+            used[slot] = true;
+            classes.Add(h.characterClass);
+            placed++;
+        }
+
+        heroes.Sort((a, b) => CompareHeroes(a, b, grade));
+        return placed;
+    }
+
     private static long Parse(string text) =>
         long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
 }
