@@ -464,8 +464,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var (runeCreate, book) = RuneScreensBuilder.Build(tabs.RectTransform!, gm, heroes);
         var stages = Modes.Stage.StageListPopupBuilder.Build(tabs.RectTransform!, null);
         var worldMap = Modes.Map.WorldMapBuilder.Build(tabs.RectTransform!, null);
-        worldMap.wavePopup = Modes.Wave.WavePopupBuilder.Build(tabs.RectTransform!);
-        worldMap.raidPopup = Modes.Raid.RaidPopupBuilder.Build(tabs.RectTransform!);
+        worldMap.unlimitedTowerPopup = Modes.UnlimitedTower.UnlimitedTowerPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
+        worldMap.wavePopup = Modes.Wave.WavePopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
+        worldMap.raidPopup = Modes.Raid.RaidPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
         var barRect = UiKit.Rect("BottomBar", bottom.RectTransform!, Vector2.Zero, new Vector2(0, 170));
