@@ -1,3 +1,4 @@
+using Mossgard.Battle;
 using System.Numerics;
 using Mossgard.Core;
 using Mossgard.Engine;
@@ -39,7 +40,7 @@ public static class RaidPopupBuilder
         UiKit.Icon(c, "Ticket", "icon_box_ticket", new Vector2(-200, -370), new Vector2(56, 56));
         popup.playRemainText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(-90, -370), new Vector2(140, 50), UiFontSizes.Body);
         popup.playRemainTimer = UiKit.Label(c, "Refill", string.Empty, new Vector2(110, -370), new Vector2(220, 50), UiFontSizes.Note);
-        UiKit.Button(c, "Start", UiText.Id(Scenes.CombatSceneBuilder.FightText), new Vector2(0, -480), new Vector2(360, 110), UiColors.ButtonConfirm, popup.StartRaid);
+        UiKit.Button(c, "Start", UiText.Id(EventScreenTexts.Fight), new Vector2(0, -480), new Vector2(360, 110), UiColors.ButtonConfirm, popup.StartRaid);
         holder.GameObject.SetActive(false);
         return popup;
     }

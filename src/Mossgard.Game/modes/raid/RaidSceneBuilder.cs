@@ -113,7 +113,7 @@ public sealed class RaidSceneBuilder : ISceneBuilder
         UiKit.Label(buffs, "HealthCaption", "HP", new Vector2(-43, -18), new Vector2(80, 30), 24, new Color(0.6f, 1f, 0.6f), TextAnchor.MiddleRight);
         ui.healthBuffText = UiKit.Label(buffs, "Health", "+0%", new Vector2(47, -18), new Vector2(90, 30), 26, UiColors.Ink, TextAnchor.MiddleLeft);
 
-        ui.combatTitle = UiKit.Label(root, "CombatTitle", UiText.Id(CombatSceneBuilder.FightText), new Vector2(0, 250), new Vector2(800, 160), 96, UiColors.Gold).GameObject;
+        ui.combatTitle = UiKit.Label(root, "CombatTitle", UiText.Id(EventScreenTexts.Fight), new Vector2(0, 250), new Vector2(800, 160), 96, UiColors.Gold).GameObject;
         ui.combatTitle.SetActive(false);
 
         var banner = UiKit.Panel(root, "Warning", new Vector2(0, 420), new Vector2(1000, 110), new Color(0.55f, 0.1f, 0.1f, 0.85f));
@@ -139,20 +139,20 @@ public sealed class RaidSceneBuilder : ISceneBuilder
             ui.userSpells.Add(s);
         }
 
-        UiKit.Button(root, "Exit", UiText.Id(CombatScreenBuilder.LeaveText), new Vector2(-420, 640), new Vector2(180, 70), UiColors.ButtonDanger, ui.ShowCombatEndScreen, fontSize: UiFontSizes.Note);
+        UiKit.Button(root, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(-420, 640), new Vector2(180, 70), UiColors.ButtonDanger, ui.ShowCombatEndScreen, fontSize: UiFontSizes.Note);
         var speed = UiKit.Button(root, "TimeScaler", "x2", new Vector2(420, 640), new Vector2(160, 70), UiColors.ButtonInfo, ui.ToggleTimeScale, fontSize: UiFontSizes.Note);
         ui.timeScaler = UiKit.Icon(speed.Rect, "Icon", "ui_double_speed_1", new Vector2(-38, 0), new Vector2(52, 52));
-        var auto = UiKit.Button(root, "AutoLoad", UiText.Id(CombatScreenBuilder.AutoStageText), new Vector2(230, 640), new Vector2(200, 70), UiColors.ButtonPrimary, ui.SetAutoLoad, fontSize: UiFontSizes.Note);
+        var auto = UiKit.Button(root, "AutoLoad", UiText.Id(EventScreenTexts.AutoLoad), new Vector2(230, 640), new Vector2(200, 70), UiColors.ButtonPrimary, ui.SetAutoLoad, fontSize: UiFontSizes.Note);
         ui.autoLoadOn = UiKit.Icon(auto.Rect, "On", "ui_checkbox_select", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
         ui.autoLoadOff = UiKit.Icon(auto.Rect, "Off", "ui_checkbox_unselect", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
 
         var end = UiKit.Stretch("CombatEndScreen", root);
         UiKit.Dimmer(end);
-        var endFrame = UiKit.PopupFrame(end, "Window", new Vector2(UiSpacing.PopupWidth, 460), UiText.Id(CombatScreenBuilder.PausedText), ui.CloseCombatEndScreen);
-        UiKit.Label(endFrame.Content, "Question", UiText.Id(CombatScreenBuilder.LeaveQuestionText), new Vector2(0, 60), new Vector2(UiSpacing.PopupWidth - 80, 120));
+        var endFrame = UiKit.PopupFrame(end, "Window", new Vector2(UiSpacing.PopupWidth, 460), UiText.Id(EventScreenTexts.Paused), ui.CloseCombatEndScreen);
+        UiKit.Label(endFrame.Content, "Question", UiText.Id(EventScreenTexts.LeaveQuestion), new Vector2(0, 60), new Vector2(UiSpacing.PopupWidth - 80, 120));
         float x = UiSpacing.PairOffset();
-        UiKit.Button(endFrame.Content, "Leave", UiText.Id(CombatScreenBuilder.LeaveText), new Vector2(-x, -100), UiColors.ButtonDanger, ui.ExitRaid);
-        UiKit.Button(endFrame.Content, "Resume", UiText.Id(CombatScreenBuilder.ResumeText), new Vector2(x, -100), UiColors.ButtonConfirm, ui.CloseCombatEndScreen);
+        UiKit.Button(endFrame.Content, "Leave", UiText.Id(EventScreenTexts.Leave), new Vector2(-x, -100), UiColors.ButtonDanger, ui.ExitRaid);
+        UiKit.Button(endFrame.Content, "Resume", UiText.Id(EventScreenTexts.Resume), new Vector2(x, -100), UiColors.ButtonConfirm, ui.CloseCombatEndScreen);
         ui.combatEndScreen = end.GameObject;
         end.GameObject.SetActive(false);
 
@@ -170,7 +170,7 @@ public sealed class RaidSceneBuilder : ISceneBuilder
     {
         var screen = UiKit.Stretch("RewardScreen", root);
         UiKit.Dimmer(screen);
-        var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1000), UiText.Id(CombatScreenBuilder.VictoryText), ui.ExitRaid);
+        var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1000), UiText.Id(EventScreenTexts.Victory), ui.ExitRaid);
         var c = frame.Content;
         Row(c, "Damage", "fx_hit", 380, out ui.resultScoreText);
         Row(c, "Total", "medal_gold", 310, out ui.resultTotalScoreText);
@@ -183,7 +183,7 @@ public sealed class RaidSceneBuilder : ISceneBuilder
         ui.remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -310), new Vector2(500, 50), UiFontSizes.Note);
         ui.remainedChallengeText.GameObject.SetActive(false);
         ui.autoLoadTimeText = UiKit.Label(c, "AutoLoadTime", string.Empty, new Vector2(0, -350), new Vector2(500, 50), UiFontSizes.Note);
-        UiKit.Button(c, "Exit", UiText.Id(CombatScreenBuilder.LeaveText), new Vector2(0, -410), UiColors.ButtonDanger, ui.ExitRaid);
+        UiKit.Button(c, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(0, -410), UiColors.ButtonDanger, ui.ExitRaid);
         ui.rewardScreen = screen.GameObject;
         screen.GameObject.SetActive(false);
     }

@@ -1,3 +1,4 @@
+using Mossgard.Battle;
 using System.Numerics;
 using Mossgard.Engine;
 using Mossgard.UI;
@@ -41,7 +42,7 @@ public static class WavePopupBuilder
         UiKit.Icon(c, "Ticket", "icon_box_ticket", new Vector2(-200, -330), new Vector2(56, 56));
         popup.playRemainText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(-90, -330), new Vector2(140, 50), UiFontSizes.Body);
         popup.playRemainTimer = UiKit.Label(c, "Refill", string.Empty, new Vector2(110, -330), new Vector2(220, 50), UiFontSizes.Note);
-        UiKit.Button(c, "Start", UiText.Id(Scenes.CombatSceneBuilder.FightText), new Vector2(0, -460), new Vector2(360, 110), UiColors.ButtonConfirm, popup.StartWave);
+        UiKit.Button(c, "Start", UiText.Id(EventScreenTexts.Fight), new Vector2(0, -460), new Vector2(360, 110), UiColors.ButtonConfirm, popup.StartWave);
         holder.GameObject.SetActive(false);
         return popup;
     }
