@@ -22,7 +22,9 @@ public static class SceneRegistry
         new DevSamplesSceneBuilder(),
         new FaderDevSceneBuilder(),
         new QuestsDevSceneBuilder(),
+        new UnlimitedTowerDevSceneBuilder(),
         new Modes.Map.WorldMapDirectorSceneBuilder(),
+        new Modes.UnlimitedTower.UnlimitedTowerSceneBuilder(),
     };
 
     /// <summary>
