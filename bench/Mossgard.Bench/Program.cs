@@ -10,6 +10,8 @@ public static class Program
         {
             case "crash-run":
                 return CrashRun.Run(args.Skip(1).ToList());
+            case "load":
+                return LoadGenerator.Command(args.Skip(1).ToList());
             case "crash-child":
                 return CrashRun.Child(args[1]);
             case "team-read-probe":
