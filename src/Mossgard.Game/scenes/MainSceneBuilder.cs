@@ -466,6 +466,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var worldMap = Modes.Map.WorldMapBuilder.Build(tabs.RectTransform!, null);
         worldMap.pvpPopup = Modes.PVP.PVPPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.unlimitedTowerPopup = Modes.UnlimitedTower.UnlimitedTowerPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
+        worldMap.runeMinePopup = Modes.RuneMine.RuneMinePopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
         var barRect = UiKit.Rect("BottomBar", bottom.RectTransform!, Vector2.Zero, new Vector2(0, 170));
