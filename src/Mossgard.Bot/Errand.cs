@@ -5,8 +5,10 @@ public enum Errand
 {
     None,
     Quest,
+    Guide,
     Floor,
     Upgrade,
     Heroes,
+    Boxes,
     Stage,
 }

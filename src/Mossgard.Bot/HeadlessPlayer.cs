@@ -31,6 +31,11 @@ public sealed class HeadlessPlayer : IDisposable
     private int _errandSteps;
     private int _upgradeTurn;
     private string? _lastUpgradeLabel;
+    private readonly Dictionary<GameObject, double> _futile = new();
+    private GameObject? _repeatTarget;
+    private string? _repeatSignature;
+    private int _repeats;
+    private const int RepeatLimit = 8;
 
     public HeadlessPlayer(EngineContext ctx, PlayerOptions? options = null)
     {
@@ -145,12 +150,9 @@ public sealed class HeadlessPlayer : IDisposable
         }
 
         // A floor waiting for its fight: press its FIGHT button.
-        foreach (var b in _view.TappableButtons())
+        if (_view.Tappable("CombatButton") is { } fight)
         {
-            if (b.GameObject.Name == "CombatButton" && TapIfReached(b.GameObject, "fight"))
-            {
-                return;
-            }
+            TapIfReached(fight.GameObject, "fight");
         }
     }
 
@@ -205,6 +207,14 @@ public sealed class HeadlessPlayer : IDisposable
             return true;
         }
 
+        // A world target (a floor's touch area): tap where it is, when no UI lies over it.
+        if (_view.PixelOf(target) is Vector2 w && _view.ReachesWorld(w))
+        {
+            _pointer.Tap(w);
+            Did($"tap {Path(target)} (battle lesson)");
+            return true;
+        }
+
         return false;
     }
 
@@ -218,17 +228,32 @@ public sealed class HeadlessPlayer : IDisposable
 
     /// <summary>
     /// On the tower: claim what is ready, then run one errand at a time (buy a floor, upgrade, place
-    /// and level heroes, open boxes, play the next stage), each at most every few game seconds.
+    /// and level heroes, open boxes, play the next stage), each at most every few game seconds. Between
+    /// errands the screen is tidied: a window left open is closed first.
     /// </summary>
     private void PlayTower()
     {
-        if (Press(s_claims))
+        bool questDone = QuestManager.HasInstance && QuestManager.Instance.IsCurrentQuestComplete();
+        if (Press(s_claims) || (questDone && Press("QuestRewardButton")))
         {
+            return;
+        }
+
+        // A guided quest leads step by step, with pauses between its steps: nothing else is touched meanwhile.
+        if (QuestManager.HasInstance && QuestManager.Instance.IsCurrentQuestConstrained() && !QuestManager.Instance.IsCurrentQuestComplete())
+        {
+            _errand = Errand.None;
             return;
         }
 
         if (_errand == Errand.None)
         {
+            if (OpenWindows().Any())
+            {
+                CloseTop();
+                return;
+            }
+
             _errand = NextErrand();
             _errandSteps = 0;
             if (_errand == Errand.None)
@@ -243,21 +268,22 @@ public sealed class HeadlessPlayer : IDisposable
         bool going = _errandSteps < 40 && _errand switch
         {
             Errand.Quest => QuestErrand(),
+            Errand.Guide => GuideErrand(),
             Errand.Floor => Press("BuyButton") && false,
             Errand.Upgrade => UpgradeErrand(),
             Errand.Heroes => HeroesErrand(),
+            Errand.Boxes => BoxesErrand(),
             Errand.Stage => StageErrand(),
             _ => false,
         };
         if (!going)
         {
             _errand = Errand.None;
-            if (OpenPopups().Any(p => p != "Notification"))
-            {
-                CloseTop();
-            }
         }
     }
+
+    /// <summary>The open windows that cover the tower (the toast layer and markers aside).</summary>
+    private IEnumerable<string> OpenWindows() => OpenPopups().Where(p => p is not ("Notification" or "FarmingWord"));
 
     private Errand NextErrand()
     {
@@ -286,9 +312,19 @@ public sealed class HeadlessPlayer : IDisposable
             return Errand.Heroes;
         }
 
+        if (Due(Errand.Boxes, 40))
+        {
+            return Errand.Boxes;
+        }
+
         if (Due(Errand.Stage, 30))
         {
             return Errand.Stage;
+        }
+
+        if (QuestManager.HasInstance && !QuestManager.Instance.IsCurrentQuestComplete() && Due(Errand.Guide, 60))
+        {
+            return Errand.Guide;
         }
 
         return Errand.None;
@@ -306,6 +342,44 @@ public sealed class HeadlessPlayer : IDisposable
     }
 
     private bool QuestErrand() => Press("QuestRewardButton") || (_errandSteps < 3 && Press("QuestButton"));
+
+    /// <summary>A quest not done yet: its "Go" shows the way (the guidance then leads).</summary>
+    private bool GuideErrand() => !Press("QuestGuideButton") && _errandSteps < 3 && Press("QuestButton");
+
+    /// <summary>The boxes: fill the gauge's and the storage's boxes into the slots, then unlock and open what is ready.</summary>
+    private bool BoxesErrand()
+    {
+        if (OpenPopups().Contains("BoxTabPopup"))
+        {
+            if (_errandSteps > 20)
+            {
+                return false;
+            }
+
+            foreach (var b in _view.Tappable(static n => n == "OpenReadyBoxes" || n.StartsWith("OpenButton", StringComparison.Ordinal) || n.StartsWith("UnlockButton", StringComparison.Ordinal)))
+            {
+                if (TapIfReached(b.GameObject, "boxes"))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        if (!OpenPopups().Contains("StageListPopup"))
+        {
+            return _errandSteps < 3 && Press("Stages");
+        }
+
+        // A few taps on the stored boxes move them into free slots.
+        if (_errandSteps < 8 && Press("UniqueStorage", "RareStorage", "NormalStorage"))
+        {
+            return true;
+        }
+
+        return Press("BoxSlotsButton");
+    }
 
     /// <summary>Opens one upgrade sheet (the floors, the elevator, the collector in turn) and upgrades while the level moves.</summary>
     private bool UpgradeErrand()
@@ -328,7 +402,7 @@ public sealed class HeadlessPlayer : IDisposable
         }
 
         _lastUpgradeLabel = null;
-        var sheets = _view.TappableButtons().Where(b => b.GameObject.Name is "Room" or "Open").ToList();
+        var sheets = _view.Tappable(static n => n is "Room" or "Open");
         if (sheets.Count == 0)
         {
             return false;
@@ -385,20 +459,16 @@ public sealed class HeadlessPlayer : IDisposable
 
     private static readonly string[] s_battle = { "TakeRewardAndNext", "NextStage", "TakeReward", "Claim", "FreeSupply", "Ok", "Confirm" };
 
-    private static readonly string[] s_claims = { "Allow", "QuestRewardButton", "TakeButton", "Claim", "ClaimAll", "TakeReward", "Ok", "Confirm", "Yes" };
+    private static readonly string[] s_claims = { "Allow", "TakeButton", "Claim", "ClaimAll", "TakeReward", "Ok", "Confirm", "Yes" };
 
     /// <summary>Presses the first button of <paramref name="names"/> that is on screen and can be pressed.</summary>
     private bool Press(params string[] names)
     {
-        var buttons = _view.TappableButtons();
         foreach (string name in names)
         {
-            foreach (var b in buttons)
+            if (_view.Tappable(name) is { } b && TapIfReached(b.GameObject, "next step"))
             {
-                if (b.GameObject.Name == name && TapIfReached(b.GameObject, "next step"))
-                {
-                    return true;
-                }
+                return true;
             }
         }
 
@@ -435,7 +505,8 @@ public sealed class HeadlessPlayer : IDisposable
         if (QuestManager.HasInstance && QuestManager.Instance is { } q && q.targetObject is { } t && !t.IsDestroyed && t.ActiveInHierarchy)
         {
             bool masked = q.blackBG is { } bg && bg.GameObject.ActiveInHierarchy;
-            if (TapIfReached(t, masked ? "quest guidance" : "the guided quest's next step"))
+            bool leading = masked || (q.IsCurrentQuestConstrained() && !q.IsCurrentQuestComplete());
+            if (leading && TapIfReached(t, masked ? "quest guidance" : "the guided quest's next step"))
             {
                 return true;
             }
@@ -444,7 +515,7 @@ public sealed class HeadlessPlayer : IDisposable
             {
                 // A spotlight on something covered: a person would try the back key.
                 _pointer.Key(KeyCode.Escape);
-                Did($"back key (the guided {Path(t)} cannot be reached)");
+                Did($"back key (the guided {Path(t)} cannot be reached: {_view.WhatCovers(t)})");
                 return true;
             }
         }
@@ -454,7 +525,12 @@ public sealed class HeadlessPlayer : IDisposable
 
     private bool TapIfReached(GameObject go, string why)
     {
-        if (_view.PixelOf(go) is Vector2 p && _view.Reaches(p, go))
+        if (Futile(go))
+        {
+            return false;
+        }
+
+        if (_view.TapPoint(go) is Vector2 p)
         {
             _pointer.Tap(p);
             Did($"tap {Path(go)} ({why})");
@@ -462,6 +538,31 @@ public sealed class HeadlessPlayer : IDisposable
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// True for a control tapped again and again with nothing changing (a button that does nothing now):
+    /// it is left alone for a game minute, as a person would give up on it.
+    /// </summary>
+    private bool Futile(GameObject go)
+    {
+        string sig = Signature(withCash: false);
+        if (ReferenceEquals(go, _repeatTarget) && sig == _repeatSignature)
+        {
+            if (++_repeats > RepeatLimit)
+            {
+                _futile[go] = GameSeconds + 60;
+                _repeats = 0;
+            }
+        }
+        else
+        {
+            _repeatTarget = go;
+            _repeatSignature = sig;
+            _repeats = 0;
+        }
+
+        return _futile.TryGetValue(go, out double until) && GameSeconds < until;
     }
 
     private void Did(string action)
@@ -473,13 +574,13 @@ public sealed class HeadlessPlayer : IDisposable
         }
     }
 
-    private string Signature()
+    private string Signature(bool withCash = true)
     {
         var sb = new StringBuilder();
         sb.Append(_ctx.Scenes.ActiveScene.Name);
         if (Save is { } db)
         {
-            sb.Append('|').Append(Math.Floor(GameManagerCash(db))).Append('|').Append(db.ConquerStage).Append('|').Append(db.CurrentQuestNumber).Append('|').Append(db.CurrentQuestProgression);
+            sb.Append('|').Append(withCash ? Math.Floor(GameManagerCash(db)) : 0).Append('|').Append(db.ConquerStage).Append('|').Append(db.CurrentQuestNumber).Append('|').Append(db.CurrentQuestProgression);
         }
 
         foreach (var p in OpenPopups())
@@ -562,9 +663,9 @@ public sealed class HeadlessPlayer : IDisposable
             return $"the battle's spell lesson waits for a cast on {floor.GameObject.Name}, and the tap on that floor cast nothing: the battle is soft-locked";
         }
 
-        if (QuestManager.HasInstance && QuestManager.Instance is { } q && q.blackBG is { } bg && bg.GameObject.ActiveInHierarchy && q.targetObject is { } t && !(_view.PixelOf(t) is Vector2 p && _view.Reaches(p, t)))
+        if (QuestManager.HasInstance && QuestManager.Instance is { } q && q.blackBG is { } bg && bg.GameObject.ActiveInHierarchy && q.targetObject is { } t && _view.TapPoint(t) == null)
         {
-            return $"the quest guidance lights {Path(t)}, which no tap can reach";
+            return $"the quest guidance lights {Path(t)}, which no tap can reach: {_view.WhatCovers(t)}";
         }
 
         return null;
