@@ -14,6 +14,9 @@ internal static class DevWorldMap
 {
     public const string Name = "Dev_WorldMap";
 
+    /// <summary>The same map, which then opens the PVP entry popup.</summary>
+    public const string PvpPopupName = "Dev_WorldMapPVP";
+
     /// <summary>The intros, one scene per mode, to look at them without a first visit.</summary>
     public static readonly (string Scene, GameState Mode)[] Intros =
     {
@@ -25,7 +28,8 @@ internal static class DevWorldMap
 
     public static void RegisterAll(SceneDirector scenes)
     {
-        scenes.Register(Name, Build);
+        scenes.Register(Name, scene => Build(scene, openPvp: false));
+        scenes.Register(PvpPopupName, scene => Build(scene, openPvp: true));
         foreach (var (name, mode) in Intros)
         {
             scenes.Register(name, scene =>
@@ -41,7 +45,7 @@ internal static class DevWorldMap
         }
     }
 
-    private static void Build(Scene scene)
+    private static void Build(Scene scene, bool openPvp)
     {
         if (!TableDataManager.HasInstance)
         {
@@ -63,11 +67,12 @@ internal static class DevWorldMap
         // A device that has answered the ads question, so the map is not covered by it.
         PlayerPrefs.SetInt(Ads.SimulatedAdNetwork.ConsentKey, 1);
         new MainSceneBuilder { SpawnPersistentObjects = false }.Build(scene);
-        new GameObject("DevScript").AddComponent<Script>();
+        new GameObject("DevScript").AddComponent<Script>().openPvp = openPvp;
     }
 
     private sealed class Script : MonoBehaviour
     {
+        public bool openPvp;
         private int _frames;
 
         protected override void Update()
@@ -85,6 +90,11 @@ internal static class DevWorldMap
                 {
                     Log.Info($"Dev_WorldMap: {b} {(WorldMapRules.ShowsOpen(db, b) ? "open" : "locked")}, tickets {WorldMapRules.TicketText(db, b)}");
                 }
+            }
+
+            if (openPvp && _frames == 420 && WorldMap.Instance is { } map2)
+            {
+                map2.ShowPvpPopup();
             }
         }
     }

@@ -464,6 +464,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var (runeCreate, book) = RuneScreensBuilder.Build(tabs.RectTransform!, gm, heroes);
         var stages = Modes.Stage.StageListPopupBuilder.Build(tabs.RectTransform!, null);
         var worldMap = Modes.Map.WorldMapBuilder.Build(tabs.RectTransform!, null);
+        worldMap.pvpPopup = Modes.PVP.PVPPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.unlimitedTowerPopup = Modes.UnlimitedTower.UnlimitedTowerPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);

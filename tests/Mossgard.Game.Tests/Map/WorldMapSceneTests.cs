@@ -116,11 +116,11 @@ public class WorldMapSceneTests
         using var w = new TowerWorld(db);
         using var log = Log.Capture();
         var map = OpenByTab(w);
-        map.ShowPvpPopup();
+        map.ShowWorldBossPopup();
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("Warning " + WorldMap.NotBuiltText));
 
-        db.PVPUnLock = true;
-        map.ShowPvpPopup();
+        db.WorldBossUnLock = true;
+        map.ShowWorldBossPopup();
         Assert.Contains(log.Entries, e => e.Message.Contains("Warning " + WorldMap.NotBuiltText));
         Assert.False(map.popupBG!.ActiveSelf);
     }
