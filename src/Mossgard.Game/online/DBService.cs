@@ -329,14 +329,24 @@ public sealed class DBService : IDBService
     /// <summary>Subtracts damage from the wave event's HP, applied at once on the server as for the raid.</summary>
     public void UpdateWaveHP(long damage) => ApplyDamage(WaveTable, damage);
 
-    private static void ApplyDamage(string table, long damage)
+    /// <summary>As <see cref="UpdateRaidBossHP(long)"/>; <paramref name="done"/> hears whether the row took the damage.</summary>
+    public void UpdateRaidBossHP(long damage, Action<bool>? done) => ApplyDamage(RaidTable, damage, done);
+
+    /// <summary>As <see cref="UpdateWaveHP(long)"/>; <paramref name="done"/> hears whether the row took the damage.</summary>
+    public void UpdateWaveHP(long damage, Action<bool>? done) => ApplyDamage(WaveTable, damage, done);
+
+    private static void ApplyDamage(string table, long damage, Action<bool>? done = null)
     {
         if (!Client.IsInitialized)
         {
             return;
         }
 
-        Client.Tables.ApplyBossDamage(table, Math.Max(0, damage), LogAsync);
+        Client.Tables.ApplyBossDamage(table, Math.Max(0, damage), reply =>
+        {
+            LogAsync(reply);
+            done?.Invoke(reply.IsSuccess);
+        });
     }
 
     private static JObject? ReadShared(string table, string owner)

@@ -466,6 +466,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var worldMap = Modes.Map.WorldMapBuilder.Build(tabs.RectTransform!, null);
         worldMap.pvpPopup = Modes.PVP.PVPPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.unlimitedTowerPopup = Modes.UnlimitedTower.UnlimitedTowerPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
+        worldMap.wavePopup = Modes.Wave.WavePopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
+        worldMap.raidPopup = Modes.Raid.RaidPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
         var barRect = UiKit.Rect("BottomBar", bottom.RectTransform!, Vector2.Zero, new Vector2(0, 170));
@@ -553,6 +555,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         NotificationBuilder.Build(root);
         var quitCanvas = UiKit.Canvas("Quit Canvas", sortingOrder: 60);
         gm.gameQuitPopup = GameQuitPopupBuilder.Build(quitCanvas.RectTransform!, gm);
+        var noticeCanvas = UiKit.Canvas("Event Notice Canvas", sortingOrder: 55);
+        gm.newContentNoticePopup = NewContentNoticePopupBuilder.Build(noticeCanvas.RectTransform!, gm);
     }
 
     private static RectTransform SheetContent(UpgradeSheet sheet) => (RectTransform)sheet.window!.Transform.Find("Panel/Content")!;

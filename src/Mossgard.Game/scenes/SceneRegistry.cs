@@ -25,6 +25,8 @@ public static class SceneRegistry
         new UnlimitedTowerDevSceneBuilder(),
         new Modes.Map.WorldMapDirectorSceneBuilder(),
         new Modes.UnlimitedTower.UnlimitedTowerSceneBuilder(),
+        new Modes.Wave.WaveSceneBuilder(),
+        new Modes.Raid.RaidSceneBuilder(),
     };
 
     /// <summary>

@@ -22,8 +22,7 @@ public partial class GameManager
     {
         if (ShowEventAlert)
         {
-            ShowEventAlert = false;
-            Skipped("the event notice");
+            CheckShowEventNoticePopup();
         }
     }
 

@@ -340,7 +340,11 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         {
             Skipped("the attendance popup");
             yield return OfflineChainStep();
-            Skipped("the update, offer and event popups");
+            if (!IsCurrentQuestConstrained)
+            {
+                Skipped("the update and offer popups");
+                yield return EventNoticeChainStep();
+            }
         }
 
         Skipped("the subscription check and store-delivered products");

@@ -1,0 +1,142 @@
+using System.Globalization;
+using Mossgard.Battle;
+using Mossgard.Core;
+using Mossgard.Engine;
+using Mossgard.Heroes;
+using Mossgard.Modes.Map;
+using Mossgard.Online;
+using Mossgard.Tower;
+using Mossgard.UI;
+
+namespace Mossgard.Modes.Raid;
+
+/// <summary>
+/// The raid's entry popup on the world map: the line-up (the best hero of every class), the shared boss's
+/// health, the tickets with the next refill, the event's end, and the start, which spends one ticket.
+/// </summary>
+public sealed class RaidPopup : MonoBehaviour, IWorldMapPopup
+{
+    public const int NoTicketText = 920065;
+    public const int EventOverText = 930011;
+
+    public WorldMap? worldMap;
+    public Image? bossHPFill;
+    public Text? bossHPText;
+    public Text? playRemainText;
+    public Text? playRemainTimer;
+    public Text? raidEventTimer;
+    public Text? lineUpText;
+    public List<Image> lineUpIcons = new();
+
+    private readonly HeroContent _heroes = new();
+    private Database? _db;
+    private long _cachedBossHP;
+    private bool _isStart;
+    private float _nextTick;
+
+    public void InitializePopup(WorldMap map)
+    {
+        worldMap ??= map;
+        _db = LiveSave.Current();
+        _isStart = false;
+        UpdateUI();
+        var lineUp = _db?.Tower?.unitProfileList is { } heroes ? RaidRules.LineUp(heroes) : new List<UnitProfile>();
+        for (int i = 0; i < lineUpIcons.Count; i++)
+        {
+            bool shown = i < lineUp.Count;
+            lineUpIcons[i].GameObject.SetActive(shown);
+            if (shown)
+            {
+                lineUpIcons[i].Sprite = Sprites.Get(_heroes.Portrait(lineUp[i].characterClass));
+            }
+        }
+
+        if (lineUpText != null)
+        {
+            lineUpText.Content = lineUp.Count.ToString(CultureInfo.InvariantCulture);
+        }
+
+        var row = BackEndService.DBService.GetRaidBossInfo();
+        long left = EventRunRules.ParseScore(row?.BossHP ?? string.Empty);
+        long baseHP = EventRunRules.ParseScore(row?.BaseBossHP ?? string.Empty);
+        _cachedBossHP = left;
+        if (bossHPFill != null)
+        {
+            bossHPFill.FillAmount = baseHP > 0 ? (float)((double)left / baseHP) : 0f;
+        }
+
+        if (bossHPText != null)
+        {
+            bossHPText.Content = left.ToString(CultureInfo.InvariantCulture) + " / " + baseHP.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void UpdateUI()
+    {
+        if (playRemainText != null && _db != null)
+        {
+            playRemainText.Content = _db.Encrypt.RaidChallenge.Value.ToString(CultureInfo.InvariantCulture) + "/" + GamePlayData.BaseRaidChallenge.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void Update()
+    {
+        _nextTick -= Time.UnscaledDeltaTime;
+        if (_nextTick > 0)
+        {
+            return;
+        }
+
+        _nextTick = 1f;
+        var now = WorldClock.Now;
+        if (playRemainTimer != null)
+        {
+            playRemainTimer.Content = EventEntryRules.Countdown(EventEntryRules.NextRefill(now) - now);
+        }
+
+        if (raidEventTimer != null)
+        {
+            var ev = BackEndService.EventService.RaidEvent;
+            raidEventTimer.Content = ev != null && ev.IsActiveAt(now)
+                ? EventEntryRules.Countdown(ev.endDate - now)
+                : TableDataManager.Instance.GetLocalizedText(EventOverText) ?? string.Empty;
+        }
+
+        UpdateUI();
+    }
+
+    public void ClosePopup() => worldMap?.CloseRaidPopup();
+
+    public void StartRaid()
+    {
+        if (_isStart || _db == null)
+        {
+            return;
+        }
+
+        var ev = BackEndService.EventService.RaidEvent;
+        int refusal = EventEntryRules.Refusal(_cachedBossHP > 0, hasLineUp: true, ev != null && ev.IsActiveAt(WorldClock.Now), _db.Encrypt.RaidChallenge.Value);
+        if (refusal != 0)
+        {
+            GameManager.Instance.ShowWarning(refusal);
+            return;
+        }
+
+        _isStart = true;
+        GameProcess.Instance.SceneChangeTime = WorldClock.Now;
+        _db.Encrypt.RaidChallenge.Value -= 1;
+        if (SoundManager.TryGet(out var sound))
+        {
+            sound.Play("Entry");
+        }
+
+        if (!BattleExit.SaveForSceneChange())
+        {
+            return;
+        }
+
+        BattleLaunch.Current.Begin(GameState.Raid);
+        GameObject.FindObjectOfType<Fader>()?.FadeOutImmediateWithLogo();
+        BattleExit.LoadThroughFader("RaidStart", RaidSceneBuilder.SceneName, 1f, static () => GameProcess.Instance.SetGameState(GameState.Raid));
+    }
+}

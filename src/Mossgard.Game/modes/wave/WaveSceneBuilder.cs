@@ -1,0 +1,240 @@
+using System.Numerics;
+using Mossgard.Battle;
+using Mossgard.Core;
+using Mossgard.Engine;
+using Mossgard.Scenes;
+using Mossgard.UI;
+using static Mossgard.Battle.BattleSceneKit;
+
+namespace Mossgard.Modes.Wave;
+
+/// <summary>
+/// Builds "Scene_Wave": the camera, pools and effects, one arena with ten hero points, the boss, guard and
+/// summon points and the tornado border, the wave screen and the manager. Started directly it plays the
+/// save's wave line-up, filled with the best heroes of distinct classes when empty.
+/// </summary>
+public sealed class WaveSceneBuilder : ISceneBuilder
+{
+    public const string SceneName = "Scene_Wave";
+    public const float ArenaWidth = 10.8f;
+    public const float ArenaHeight = 7f;
+
+    public string Name => SceneName;
+
+    /// <summary>The seed of the next fight built (tests and replays); null draws one.</summary>
+    public int? FightSeed { get; set; }
+
+    public void Build(Scene scene)
+    {
+        DirectStart.EnsureSave();
+        GameProcess.Instance.gameState = GameState.Wave;
+        var db = DataManager.Instance.database;
+        var data = DataManager.Instance;
+        if (db?.Tower?.unitProfileList is { } heroes && WaveRules.LineUp(heroes).Count == 0)
+        {
+            var characters = data.GetCharacterData();
+            WaveRules.FillDeck(heroes, c => characters != null && characters.HasClass(c) ? characters.GetCharacterExperience(c) : Experience.None);
+        }
+
+        if (LaunchSettings.AutoPlay && db != null)
+        {
+            db.AutoWaveLoad = true;
+        }
+
+        var cam = BuildCamera();
+        BuildPools();
+        var effects = BuildEffects(new Vector2(ArenaWidth, ArenaHeight));
+        var speechBubble = SpeechBubbleTemplate();
+        var looks = BuildLooks(speechBubble);
+        BuildBackdrop(ArenaWidth);
+
+        var field = BuildArena(looks);
+        var screen = BuildScreen();
+        FaderBuilder.Build();
+        Online.NetworkWarningBuilder.Build();
+
+        var manager = new GameObject("WaveManager").AddComponent<WaveManager>();
+        manager.waveField = field;
+        manager.screen = screen;
+        manager.gameCamera = cam;
+        manager.fightSeed = FightSeed;
+        manager.combatPool.Add(looks.DamageText!);
+        manager.combatPool.Add(looks.HealText!);
+        manager.Units.Factory = (name, cls) => BattleUnitFactory.CreateTemplate(name, cls, data.GetCharacterData()!, data.GetRuneData(), looks);
+        field.manager = manager;
+        field.summonEffect = Flash("Effect_Summon", "fx_skill_summon", new Color(0.8f, 0.7f, 1f, 0.8f), 0.8f);
+        screen.manager = manager;
+        foreach (var spell in screen.userSpells)
+        {
+            spell.field = field;
+        }
+
+        foreach (var respawner in screen.respawners)
+        {
+            respawner.manager = manager;
+        }
+
+        _ = effects;
+    }
+
+    private static WaveField BuildArena(BattleLooks looks)
+    {
+        var go = new GameObject("WaveField");
+        var field = go.AddComponent<WaveField>();
+        field.combatRoom = Picture(go.Transform, "Arena", "combatfield_stone", new Vector2(ArenaWidth, ArenaHeight), new Color(0.32f, 0.3f, 0.36f), -20);
+        field.userSide = Child(go.Transform, "UserSide", new Vector3(-2.5f, 0, 0));
+        field.enemySide = Child(go.Transform, "EnemySide", new Vector3(2.5f, 0, 0));
+        for (int i = 0; i < WaveRules.DeckSize; i++)
+        {
+            field.heroSpawnPoints.Add(Child(field.userSide, "HeroSpawn" + i, new Vector3(-0.9f * (i / 5), -2f + (0.9f * (i % 5)), 0)));
+        }
+
+        for (int i = 0; i < 8; i++)
+        {
+            field.enemySpawnPoints.Add(Child(field.enemySide, "EnemySpawn" + i, new Vector3(0.6f * (i / 4), -1.8f + (1.1f * (i % 4)), 0)));
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            field.bossSpawnPoints.Add(Child(field.enemySide, "BossSpawn" + i, new Vector3(1.2f + (0.5f * (i % 2)), -1.5f + (1.1f * i), 0)));
+            field.InitialEnemySpawnPoints.Add(Child(field.enemySide, "GuardSpawn" + i, new Vector3(-0.4f, -1.6f + (1.1f * i), 0)));
+        }
+
+        field.borderLeft = Child(go.Transform, "BorderLeft", new Vector3(-4.5f, 0, 0));
+        field.borderRight = Child(go.Transform, "BorderRight", new Vector3(4.5f, 0, 0));
+        field.borderTop = Child(go.Transform, "BorderTop", new Vector3(0, 2.5f, 0));
+        field.borderBottom = Child(go.Transform, "BorderBottom", new Vector3(0, -2.5f, 0));
+        field.commonSkill = looks.Skills?.Get(nameof(CallWaveArmy));
+        field.waveTornado = Flash("WaveTornado", "spell_tornado", new Color(1f, 1f, 1f, 0.85f), 1.4f);
+        field.stunEffect = Flash("StunMark", "fx_skill_stun", Color.White, 0.6f);
+        field.defenseEffect.Add(Flash("Shield_Wind", "fx_skill_barrier", new Color(0.6f, 1f, 0.6f, 0.7f), 1.2f));
+        field.defenseEffect.Add(Flash("Shield_Water", "fx_skill_barrier", new Color(0.5f, 0.7f, 1f, 0.7f), 1.2f));
+        field.defenseEffect.Add(Flash("Shield_Fire", "fx_skill_barrier", new Color(1f, 0.6f, 0.4f, 0.7f), 1.2f));
+        return field;
+    }
+
+    private static readonly Color s_shade = new(0f, 0f, 0f, 0.6f);
+
+    private static WaveUIManager BuildScreen()
+    {
+        var canvas = UiKit.Canvas("Wave Canvas", 10);
+        var root = canvas.RectTransform!;
+        var ui = canvas.GameObject.AddComponent<WaveUIManager>();
+
+        var top = UiKit.Panel(root, "TopBar", new Vector2(0, 830), new Vector2(1080, 260), UiColors.Panel);
+        ui.topCanvas = top.GameObject.AddComponent<CanvasGroup>();
+        ui.waveImage = UiKit.Icon(top, "WaveImage", "icon_profile_softgroup", new Vector2(-430, 40), new Vector2(130, 130));
+        ui.waveText = UiKit.Label(top, "WaveText", string.Empty, new Vector2(-430, -70), new Vector2(180, 50), UiFontSizes.Body, UiColors.Gold);
+        var gauge = UiKit.Rect("WaveHPBar", top, new Vector2(60, 60), new Vector2(760, 56));
+        UiKit.Image(gauge, null, UiColors.BarBack).RaycastTarget = false;
+        ui.waveHPBar = UiKit.Image(UiKit.Stretch("Fill", gauge), null, new Color(0.9f, 0.4f, 0.35f));
+        ui.waveHPBar.Type = ImageType.Filled;
+        ui.waveHPBar.FillMethod = FillMethod.Horizontal;
+        ui.waveHPBar.RaycastTarget = false;
+        ui.waveHPText = UiKit.Label(gauge, "Text", string.Empty, Vector2.Zero, new Vector2(760, 56), UiFontSizes.Note, UiColors.InkDark);
+        ui.timerText = UiKit.Label(top, "Timer", "01:30:00", new Vector2(-120, -30), new Vector2(280, 70), UiFontSizes.Title);
+        ui.currentScoreText = UiKit.Label(top, "Score", "0", new Vector2(250, -30), new Vector2(380, 70), UiFontSizes.Title, UiColors.Gold);
+        ui.myScoreInRank = UiKit.Label(top, "MyScore", string.Empty, new Vector2(250, -90), new Vector2(380, 40), UiFontSizes.Note);
+
+        ui.combatTitle = UiKit.Label(root, "CombatTitle", UiText.Id(EventScreenTexts.Fight), new Vector2(0, 250), new Vector2(800, 160), 96, UiColors.Gold).GameObject;
+        ui.combatTitle.SetActive(false);
+
+        var banner = UiKit.Panel(root, "Warning", new Vector2(0, 520), new Vector2(1000, 110), new Color(0.55f, 0.1f, 0.1f, 0.85f));
+        ui.warning = banner.GameObject.AddComponent<CanvasGroup>();
+        ui.warningMsg = UiKit.Label(banner, "Text", string.Empty, Vector2.Zero, new Vector2(960, 100), UiFontSizes.Body);
+        banner.GameObject.SetActive(false);
+        ui.defenseText = UiKit.Label(root, "DefenseText", string.Empty, new Vector2(260, 420), new Vector2(500, 90), UiFontSizes.Title);
+        ui.defenseText.GameObject.SetActive(false);
+
+        // The line-up's respawn widgets, two rows of five.
+        for (int i = 0; i < WaveRules.DeckSize; i++)
+        {
+            var slot = UiKit.Rect("Respawner" + i, root, new Vector2(-400 + (200 * (i % 5)), -470 - (150 * (i / 5))), new Vector2(130, 130));
+            var r = slot.GameObject.AddComponent<WaveCharacterRespawner>();
+            r.bg = UiKit.Image(UiKit.Stretch("Frame", slot), "ui_characterprofile_bg4", Color.White);
+            r.characterImage = UiKit.Icon(slot, "Portrait", "ui_characterprofile_bg4", Vector2.Zero, new Vector2(110, 110));
+            r.characterImage.GameObject.SetActive(false);
+            r.coolDown = UiKit.Image(UiKit.Stretch("CoolDown", slot), null, new Color(0f, 0f, 0f, 0.6f));
+            r.coolDown.Type = ImageType.Filled;
+            r.coolDown.FillMethod = FillMethod.Vertical;
+            r.coolDown.GameObject.SetActive(false);
+            r.timeText = UiKit.Label(slot, "Time", string.Empty, Vector2.Zero, new Vector2(130, 80), UiFontSizes.Title);
+            r.timeText.GameObject.SetActive(false);
+            ui.respawners.Add(r);
+        }
+
+        // The three element spells: wind, water, fire.
+        string[] icons = { "fx_skill_wave", "fx_skill_wave", "fx_skill_flame" };
+        Color[] colors = { new(0.45f, 0.8f, 0.45f), new(0.4f, 0.6f, 1f), new(1f, 0.5f, 0.3f) };
+        for (int i = 0; i < 3; i++)
+        {
+            var spell = UiKit.Button(root, "Spell" + i, string.Empty, new Vector2(-300 + (300 * i), -790), new Vector2(200, 160), colors[i], () => { });
+            var s = spell.GameObject.AddComponent<WaveDefenseSpell>();
+            s.spellIndex = i;
+            s.button = spell.Button;
+            s.screen = ui;
+            UiKit.Icon(spell.Rect, "Icon", icons[i], Vector2.Zero, new Vector2(110, 110));
+            var cover = UiKit.Panel(spell.Rect, "CoolDown", Vector2.Zero, new Vector2(200, 160), s_shade, null);
+            s.coolDown = cover.GameObject;
+            ui.userSpells.Add(s);
+        }
+
+        var exit = UiKit.Button(root, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(-420, 640), new Vector2(180, 70), UiColors.ButtonDanger, ui.ShowCombatEndScreen, fontSize: UiFontSizes.Note);
+        _ = exit;
+        var speed = UiKit.Button(root, "TimeScaler", "x2", new Vector2(420, 640), new Vector2(160, 70), UiColors.ButtonInfo, ui.ToggleTimeScale, fontSize: UiFontSizes.Note);
+        ui.timeScaler = UiKit.Icon(speed.Rect, "Icon", "ui_double_speed_1", new Vector2(-38, 0), new Vector2(52, 52));
+        var auto = UiKit.Button(root, "AutoLoad", UiText.Id(EventScreenTexts.AutoLoad), new Vector2(230, 640), new Vector2(200, 70), UiColors.ButtonPrimary, ui.SetAutoLoad, fontSize: UiFontSizes.Note);
+        ui.autoLoadOn = UiKit.Icon(auto.Rect, "On", "ui_checkbox_select", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
+        ui.autoLoadOff = UiKit.Icon(auto.Rect, "Off", "ui_checkbox_unselect", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
+
+        // The end-confirm screen: leave, or go back to the fight.
+        var end = UiKit.Stretch("CombatEndScreen", root);
+        UiKit.Dimmer(end);
+        var endFrame = UiKit.PopupFrame(end, "Window", new Vector2(UiSpacing.PopupWidth, 460), UiText.Id(EventScreenTexts.Paused), ui.CloseCombatEndScreen);
+        UiKit.Label(endFrame.Content, "Question", UiText.Id(EventScreenTexts.LeaveQuestion), new Vector2(0, 60), new Vector2(UiSpacing.PopupWidth - 80, 120));
+        float x = UiSpacing.PairOffset();
+        UiKit.Button(endFrame.Content, "Leave", UiText.Id(EventScreenTexts.Leave), new Vector2(-x, -100), UiColors.ButtonDanger, ui.ExitWave);
+        UiKit.Button(endFrame.Content, "Resume", UiText.Id(EventScreenTexts.Resume), new Vector2(x, -100), UiColors.ButtonConfirm, ui.CloseCombatEndScreen);
+        ui.combatEndScreen = end.GameObject;
+        end.GameObject.SetActive(false);
+
+        BuildRewardScreen(ui, root);
+
+        var loader = new GameObject("AutoWaveLoader").AddComponent<AutoWaveLoader>();
+        loader.countdownText = ui.autoLoadTimeText;
+        ui.autoLoader = loader;
+
+        var popups = UiKit.Canvas("Wave Popup Canvas", 60);
+        NotificationBuilder.Build(popups.RectTransform!);
+        return ui;
+    }
+
+    private static void BuildRewardScreen(WaveUIManager ui, RectTransform root)
+    {
+        var screen = UiKit.Stretch("RewardScreen", root);
+        UiKit.Dimmer(screen);
+        var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1000), UiText.Id(EventScreenTexts.Victory), ui.ExitWave);
+        var c = frame.Content;
+        Row(c, "Damage", "fx_hit", 380, out ui.resultScoreText);
+        Row(c, "Total", "medal_gold", 310, out ui.resultTotalScoreText);
+        Row(c, "Guild", "ui_guild_mark", 240, out ui.guildContributeText);
+        ui.randomCardBG = UiKit.Icon(c, "Card", "ui_character_card2", new Vector2(0, 20), new Vector2(260, 340));
+        ui.randomCardCharacter = UiKit.Icon((RectTransform)ui.randomCardBG.Transform, "Portrait", "ui_characterprofile_bg4", new Vector2(0, 20), new Vector2(200, 200));
+        ui.randomName = UiKit.Label(c, "Name", string.Empty, new Vector2(0, -190), new Vector2(500, 60), UiFontSizes.Body, UiColors.Gold);
+        UiKit.Icon(c, "Diamonds", "icon_diamond", new Vector2(-60, -260), new Vector2(60, 60));
+        UiKit.Label(c, "DiamondCount", "+" + WaveRules.RewardDiamonds, new Vector2(40, -260), new Vector2(140, 60), UiFontSizes.Body);
+        ui.remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -310), new Vector2(500, 50), UiFontSizes.Note);
+        ui.remainedChallengeText.GameObject.SetActive(false);
+        ui.autoLoadTimeText = UiKit.Label(c, "AutoLoadTime", string.Empty, new Vector2(0, -350), new Vector2(500, 50), UiFontSizes.Note);
+        UiKit.Button(c, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(0, -410), UiColors.ButtonDanger, ui.ExitWave);
+        ui.rewardScreen = screen.GameObject;
+        screen.GameObject.SetActive(false);
+    }
+
+    // A result line: its picture (the run's damage, the board score, the guild goods) and the number.
+    private static void Row(RectTransform parent, string name, string icon, float y, out Text? value)
+    {
+        UiKit.Icon(parent, name + "Icon", icon, new Vector2(-150, y), new Vector2(56, 56));
+        value = UiKit.Label(parent, name, string.Empty, new Vector2(120, y), new Vector2(300, 50), UiFontSizes.Body, UiColors.Gold, TextAnchor.MiddleRight);
+    }
+}
