@@ -70,7 +70,7 @@ public static class MailboxBuilder
         UiKit.Panel(rt, "Slot", new Vector2(-360, 0), new Vector2(110, 110), UiColors.ButtonDark, UiSpriteNames.PanelLight);
         row.itemImage = UiKit.Icon(rt, "Item", "icon_diamond", new Vector2(-360, 8), new Vector2(MailRules.ItemSize, MailRules.ItemSize), Color.White);
         row.itemCount = UiKit.Label(rt, "Count", string.Empty, new Vector2(-360, -38), new Vector2(110, 34), UiFontSizes.Note - 6, UiColors.Gold);
-        row.titleText = UiKit.Label(rt, "Title", string.Empty, new Vector2(-20, 25), new Vector2(500, 56), UiFontSizes.Small, s_ink, TextAnchor.MiddleLeft);
+        row.titleText = UiKit.Label(rt, "Title", string.Empty, new Vector2(-20, PostItem.TitleAboveTimeLeft), new Vector2(500, 56), UiFontSizes.Small, s_ink, TextAnchor.MiddleLeft);
         row.titleText.ResizeTextForBestFit = true;
         row.titleText.ResizeTextMinSize = 20;
         row.titleText.ResizeTextMaxSize = UiFontSizes.Small;

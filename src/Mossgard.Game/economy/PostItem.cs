@@ -27,6 +27,8 @@ public class PostItem : MonoBehaviour
             expirationDate.GameObject.SetActive(true);
             expirationDate.Content = MailRules.TryParseExpiry(mail.ExpirationDate, out var expires) ? TimeLeft(expires, now) : string.Empty;
         }
+
+        PlaceTitle(TitleAboveTimeLeft);
     }
 
     public void Initialize(PostPopup owner, PostData mail, HeroContent content)
@@ -34,10 +36,23 @@ public class PostItem : MonoBehaviour
         (popup, backendPostData, postData) = (owner, null, mail);
         Show(mail.Title ?? string.Empty, mail.ItemID ?? string.Empty, mail.ItemCount, content);
         expirationDate?.GameObject.SetActive(false);
+        PlaceTitle(0f);
     }
+
+    /// <summary>How far the title sits above the row's middle when the time left is shown under it.</summary>
+    public const float TitleAboveTimeLeft = 25f;
 
     /// <summary>The row's receive button.</summary>
     public void ReceivePost() => popup?.ReceivePost(this);
+
+    // A local mail has no time left: its title takes the row's middle.
+    private void PlaceTitle(float y)
+    {
+        if (titleText?.Transform is RectTransform rt)
+        {
+            rt.AnchoredPosition = new System.Numerics.Vector2(rt.AnchoredPosition.X, y);
+        }
+    }
 
     private static string Title(BackendPostData mail)
     {

@@ -466,6 +466,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var worldMap = Modes.Map.WorldMapBuilder.Build(tabs.RectTransform!, null);
         worldMap.pvpPopup = Modes.PVP.PVPPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.unlimitedTowerPopup = Modes.UnlimitedTower.UnlimitedTowerPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
+        worldMap.runeMinePopup = Modes.RuneMine.RuneMinePopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.wavePopup = Modes.Wave.WavePopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.raidPopup = Modes.Raid.RaidPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.worldBossPopup = Modes.WorldBoss.WorldBossPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);

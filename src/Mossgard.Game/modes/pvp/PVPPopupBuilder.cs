@@ -49,7 +49,7 @@ public static class PVPPopupBuilder
         UiKit.Button(c, "RankTableButton", UiText.Id(GradeTabText), new Vector2(230, 650), new Vector2(440, 84), UiColors.ButtonNeutral, w.ShowRankTable, fontSize: UiFontSizes.Small);
 
         w.rank = BuildBoard(c, w).GameObject;
-        w.rankTable = BuildGradeTable(c).GameObject;
+        w.rankTable = BuildGradeTable(c, w).GameObject;
 
         // The player's own row: grade, rank, name, score and the gauge toward the next grade.
         var own = UiKit.Panel(c, "MyRank", new Vector2(0, -130), new Vector2(920, 170), UiColors.SelectedFill);
@@ -124,12 +124,18 @@ public static class PVPPopupBuilder
         return go;
     }
 
-    /// <summary>The grade table: one line per rank family, its three grades with the score each one needs.</summary>
-    private static RectTransform BuildGradeTable(RectTransform c)
+    private static RectTransform BuildGradeTable(RectTransform c, PVPRankWindow w)
     {
         var panel = UiKit.Panel(c, "RankTable", new Vector2(0, 280), s_panelSize, new Color(0.1f, 0.11f, 0.14f, 1f));
-        var grades = DataManager.HasInstance ? DataManager.Instance.GetRankInfoData() : null;
-        var list = grades?.rankInfoList ?? Array.Empty<RankInfo>();
+        w.fillRankTable = grades => FillGradeTable(panel, grades);
+        panel.GameObject.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The grade table: one line per rank family, its grades with the score each one needs.</summary>
+    private static void FillGradeTable(RectTransform panel, RankInfoData grades)
+    {
+        var list = grades.rankInfoList;
         var families = list.Select(r => r.rankType).Distinct().Reverse().ToList();
         float pitch = families.Count > 0 ? Math.Min(RowHeight, (s_panelSize.Y - 20) / families.Count) : RowHeight;
         for (int i = 0; i < families.Count; i++)
@@ -146,9 +152,6 @@ public static class PVPPopupBuilder
                 UiKit.Label(panel, $"Need{i}_{k}", steps[k].NeedScore.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(x + 45, y), new Vector2(100, pitch), UiFontSizes.BadgeText, UiColors.Ink, TextAnchor.MiddleLeft);
             }
         }
-
-        panel.GameObject.SetActive(false);
-        return panel;
     }
 
     private static void BuildMatchWindow(RectTransform c, PVPMatchWindow w)

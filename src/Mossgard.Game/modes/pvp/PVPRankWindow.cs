@@ -46,6 +46,10 @@ public class PVPRankWindow : MonoBehaviour
     public Text? timeText;
     public PVPPopup? pvpPopup;
 
+    /// <summary>Fills the grade table from the loaded grades; run once, when the table is first shown.</summary>
+    public Action<RankInfoData>? fillRankTable;
+    private bool _tableFilled;
+
     private Routine? _timer;
     private Routine? _refresh;
     private TimeManager? _subscribed;
@@ -150,6 +154,11 @@ public class PVPRankWindow : MonoBehaviour
     {
         rank?.SetActive(false);
         rankTable?.SetActive(true);
+        if (!_tableFilled && fillRankTable != null && Grades is { rankInfoList.Length: > 0 } grades)
+        {
+            fillRankTable(grades);
+            _tableFilled = true;
+        }
     }
 
     private IEnumerator RefreshRankRoutine()
