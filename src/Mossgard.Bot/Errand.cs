@@ -10,5 +10,6 @@ public enum Errand
     Upgrade,
     Heroes,
     Boxes,
+    Daily,
     Stage,
 }

@@ -32,10 +32,11 @@ public sealed class HeadlessPlayer : IDisposable
     private int _upgradeTurn;
     private string? _lastUpgradeLabel;
     private readonly Dictionary<GameObject, double> _futile = new();
-    private GameObject? _repeatTarget;
+    private readonly Dictionary<GameObject, int> _repeats = new();
     private string? _repeatSignature;
-    private int _repeats;
     private const int RepeatLimit = 8;
+    private const double BattleStreakSeconds = 240;
+    private double _battleSince;
 
     public HeadlessPlayer(EngineContext ctx, PlayerOptions? options = null)
     {
@@ -69,10 +70,11 @@ public sealed class HeadlessPlayer : IDisposable
             return;
         }
 
-        float scaled = dt * _ctx.Time.TimeScale;
-        GameSeconds += scaled;
+        // Played time runs with the frames, whatever the battle speed or a pause does to the game clock:
+        // a screen frozen at time scale 0 is a stop too.
+        GameSeconds += dt;
         TrimLog();
-        if (_watch.Observe(Signature(), scaled))
+        if (_watch.Observe(Signature(), dt))
         {
             Stall = Report();
             Log.Error("Headless player stopped: " + Stall);
@@ -147,6 +149,15 @@ public sealed class HeadlessPlayer : IDisposable
         if (BattleLesson() || Press(s_battle))
         {
             return;
+        }
+
+        // Stages played one after another (auto stage) leave the tower's money unspent: now and then go back.
+        if (GameSeconds - _battleSince > BattleStreakSeconds && !AnyLesson())
+        {
+            if (Press("Leave", "ExitButton"))
+            {
+                return;
+            }
         }
 
         // A floor waiting for its fight: press its FIGHT button.
@@ -231,8 +242,12 @@ public sealed class HeadlessPlayer : IDisposable
     /// and level heroes, open boxes, play the next stage), each at most every few game seconds. Between
     /// errands the screen is tidied: a window left open is closed first.
     /// </summary>
+    private bool AnyLesson() => CombatUIManager.HasInstance && CombatUIManager.Instance is { } ui &&
+        (ui.onDragTutorial || ui.onCombatTutorial || ui.onSpellTutorial || ui.onAutoCombatTutorial || ui.onAutoStageTutorial);
+
     private void PlayTower()
     {
+        _battleSince = GameSeconds;
         bool questDone = QuestManager.HasInstance && QuestManager.Instance.IsCurrentQuestComplete();
         if (Press(s_claims) || (questDone && Press("QuestRewardButton")))
         {
@@ -273,6 +288,7 @@ public sealed class HeadlessPlayer : IDisposable
             Errand.Upgrade => UpgradeErrand(),
             Errand.Heroes => HeroesErrand(),
             Errand.Boxes => BoxesErrand(),
+            Errand.Daily => DailyErrand(),
             Errand.Stage => StageErrand(),
             _ => false,
         };
@@ -312,6 +328,11 @@ public sealed class HeadlessPlayer : IDisposable
             return Errand.Heroes;
         }
 
+        if (Due(Errand.Daily, 120))
+        {
+            return Errand.Daily;
+        }
+
         if (Due(Errand.Boxes, 40))
         {
             return Errand.Boxes;
@@ -345,6 +366,17 @@ public sealed class HeadlessPlayer : IDisposable
 
     /// <summary>A quest not done yet: its "Go" shows the way (the guidance then leads).</summary>
     private bool GuideErrand() => !Press("QuestGuideButton") && _errandSteps < 3 && Press("QuestButton");
+
+    /// <summary>The daily quests: claim what is done.</summary>
+    private bool DailyErrand()
+    {
+        if (!OpenPopups().Contains("DailyQuestPopup"))
+        {
+            return _errandSteps < 3 && Press("DailyQuestButton");
+        }
+
+        return _errandSteps < 5 && Press("ClaimAll");
+    }
 
     /// <summary>The boxes: fill the gauge's and the storage's boxes into the slots, then unlock and open what is ready.</summary>
     private bool BoxesErrand()
@@ -384,10 +416,17 @@ public sealed class HeadlessPlayer : IDisposable
     /// <summary>Opens one upgrade sheet (the floors, the elevator, the collector in turn) and upgrades while the level moves.</summary>
     private bool UpgradeErrand()
     {
+        // The largest step the cash allows.
+        if (_errandSteps == 2 && Press("StepMax"))
+        {
+            return true;
+        }
+
         if (_view.Tappable("UpgradeButton") is { } up)
         {
+            // A few purchases per visit, fewer once the level stops moving; then the next errand.
             string? level = ScreenView.TextOf(up.GameObject);
-            if (level == _lastUpgradeLabel && _errandSteps > 2)
+            if (_errandSteps > 6 || (level == _lastUpgradeLabel && _errandSteps > 3))
             {
                 return false;
             }
@@ -459,7 +498,7 @@ public sealed class HeadlessPlayer : IDisposable
 
     private static readonly string[] s_battle = { "TakeRewardAndNext", "NextStage", "TakeReward", "Claim", "FreeSupply", "Ok", "Confirm" };
 
-    private static readonly string[] s_claims = { "Allow", "TakeButton", "Claim", "ClaimAll", "TakeReward", "Ok", "Confirm", "Yes" };
+    private static readonly string[] s_claims = { "Allow", "TakeButton", "TakeReward", "Ok", "Confirm", "Yes" };
 
     /// <summary>Presses the first button of <paramref name="names"/> that is on screen and can be pressed.</summary>
     private bool Press(params string[] names)
@@ -547,22 +586,27 @@ public sealed class HeadlessPlayer : IDisposable
     private bool Futile(GameObject go)
     {
         string sig = Signature(withCash: false);
-        if (ReferenceEquals(go, _repeatTarget) && sig == _repeatSignature)
+        if (_futile.TryGetValue(go, out double until) && GameSeconds < until)
         {
-            if (++_repeats > RepeatLimit)
-            {
-                _futile[go] = GameSeconds + 60;
-                _repeats = 0;
-            }
-        }
-        else
-        {
-            _repeatTarget = go;
-            _repeatSignature = sig;
-            _repeats = 0;
+            return true;
         }
 
-        return _futile.TryGetValue(go, out double until) && GameSeconds < until;
+        // Taps on the same control while the screen stays the same are counted; a change starts over.
+        if (sig != _repeatSignature)
+        {
+            _repeatSignature = sig;
+            _repeats.Clear();
+        }
+
+        _repeats[go] = _repeats.TryGetValue(go, out int n) ? n + 1 : 1;
+        if (_repeats[go] > RepeatLimit)
+        {
+            _futile[go] = GameSeconds + 60;
+            _repeats.Remove(go);
+            return true;
+        }
+
+        return false;
     }
 
     private void Did(string action)
