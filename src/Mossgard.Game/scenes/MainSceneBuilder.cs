@@ -89,8 +89,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
         scroll.top = CameraTop;
         gm.towerScroll = scroll;
 
-        BuildHud(gm);
+        var hud = BuildHud(gm);
         BuildSheets(gm);
+        gm.cutScene = CutSceneBuilder.Build(hud, scroll);
         MainEconomyBuilder.Build(gm);
         Economy.EconomyScreenBuilder.Build(gm);
         FaderBuilder.Build();
@@ -423,7 +424,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
     // ---- Screen ------------------------------------------------------------------------------
 
-    private static void BuildHud(GameManager gm)
+    /// <summary>The HUD, bottom bar and tab screens; returns the HUD's canvas (hidden under a cut scene).</summary>
+    private static GameObject BuildHud(GameManager gm)
     {
         var game = UiKit.Canvas("Game Canvas", sortingOrder: 10);
         game.GameObject.AddComponent<CanvasGroup>();
@@ -520,6 +522,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         bottomBar.stageLock = Padlock(group.buttons[BottomBarTab.Stages].Transform);
         bottomBar.shopLock = Padlock(group.buttons[BottomBarTab.Shop].Transform);
         group.SelectButton(ButtonGroup.TowerIndex);
+        return game.GameObject;
     }
 
     private static SkeletonAnimation Padlock(Transform button)

@@ -15,13 +15,14 @@ public static class SceneRegistry
         new SplashSceneBuilder(),
         new CombatSceneBuilder(),
         new MainSceneBuilder(),
-        new PlaceholderSceneBuilder(SceneNames.Opening, SceneNames.Main),
+        new OpeningSceneBuilder(),
         new UiDevSceneBuilder(),
         new HeroesDevSceneBuilder(),
         new RunesDevSceneBuilder(),
         new DevSamplesSceneBuilder(),
         new FaderDevSceneBuilder(),
         new QuestsDevSceneBuilder(),
+        new StoryDevSceneBuilder(),
         new UnlimitedTowerDevSceneBuilder(),
         new Modes.Map.WorldMapDirectorSceneBuilder(),
         new Modes.UnlimitedTower.UnlimitedTowerSceneBuilder(),
@@ -40,7 +41,7 @@ public static class SceneRegistry
         {
             if (b.Name == scene)
             {
-                return scene != FirstScene && b is not (UiDevSceneBuilder or HeroesDevSceneBuilder or RunesDevSceneBuilder or DevSamplesSceneBuilder or FaderDevSceneBuilder or QuestsDevSceneBuilder);
+                return scene != FirstScene && b is not (UiDevSceneBuilder or HeroesDevSceneBuilder or RunesDevSceneBuilder or DevSamplesSceneBuilder or FaderDevSceneBuilder or QuestsDevSceneBuilder or StoryDevSceneBuilder);
             }
         }
 
