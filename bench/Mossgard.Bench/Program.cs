@@ -10,8 +10,12 @@ public static class Program
         {
             case "crash-run":
                 return CrashRun.Run(args.Skip(1).ToList());
+            case "load":
+                return LoadGenerator.Command(args.Skip(1).ToList());
             case "crash-child":
                 return CrashRun.Child(args[1]);
+            case "play-through":
+                return PlayThrough.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6);
             case "team-read-probe":
                 TeamReadBenchmark.Probe(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200);
                 return 0;

@@ -5,8 +5,11 @@ public enum Errand
 {
     None,
     Quest,
+    Guide,
     Floor,
     Upgrade,
     Heroes,
+    Boxes,
+    Daily,
     Stage,
 }

@@ -31,6 +31,12 @@ public sealed class HeadlessPlayer : IDisposable
     private int _errandSteps;
     private int _upgradeTurn;
     private string? _lastUpgradeLabel;
+    private readonly Dictionary<GameObject, double> _futile = new();
+    private readonly Dictionary<GameObject, int> _repeats = new();
+    private string? _repeatSignature;
+    private const int RepeatLimit = 8;
+    private const double BattleStreakSeconds = 240;
+    private double _battleSince;
 
     public HeadlessPlayer(EngineContext ctx, PlayerOptions? options = null)
     {
@@ -64,10 +70,11 @@ public sealed class HeadlessPlayer : IDisposable
             return;
         }
 
-        float scaled = dt * _ctx.Time.TimeScale;
-        GameSeconds += scaled;
+        // Played time runs with the frames, whatever the battle speed or a pause does to the game clock:
+        // a screen frozen at time scale 0 is a stop too.
+        GameSeconds += dt;
         TrimLog();
-        if (_watch.Observe(Signature(), scaled))
+        if (_watch.Observe(Signature(), dt))
         {
             Stall = Report();
             Log.Error("Headless player stopped: " + Stall);
@@ -144,13 +151,19 @@ public sealed class HeadlessPlayer : IDisposable
             return;
         }
 
-        // A floor waiting for its fight: press its FIGHT button.
-        foreach (var b in _view.TappableButtons())
+        // Stages played one after another (auto stage) leave the tower's money unspent: now and then go back.
+        if (GameSeconds - _battleSince > BattleStreakSeconds && !AnyLesson())
         {
-            if (b.GameObject.Name == "CombatButton" && TapIfReached(b.GameObject, "fight"))
+            if (Press("Leave", "ExitButton"))
             {
                 return;
             }
+        }
+
+        // A floor waiting for its fight: press its FIGHT button.
+        if (_view.Tappable("CombatButton") is { } fight)
+        {
+            TapIfReached(fight.GameObject, "fight");
         }
     }
 
@@ -205,6 +218,14 @@ public sealed class HeadlessPlayer : IDisposable
             return true;
         }
 
+        // A world target (a floor's touch area): tap where it is, when no UI lies over it.
+        if (_view.PixelOf(target) is Vector2 w && _view.ReachesWorld(w))
+        {
+            _pointer.Tap(w);
+            Did($"tap {Path(target)} (battle lesson)");
+            return true;
+        }
+
         return false;
     }
 
@@ -218,17 +239,36 @@ public sealed class HeadlessPlayer : IDisposable
 
     /// <summary>
     /// On the tower: claim what is ready, then run one errand at a time (buy a floor, upgrade, place
-    /// and level heroes, open boxes, play the next stage), each at most every few game seconds.
+    /// and level heroes, open boxes, play the next stage), each at most every few game seconds. Between
+    /// errands the screen is tidied: a window left open is closed first.
     /// </summary>
+    private bool AnyLesson() => CombatUIManager.HasInstance && CombatUIManager.Instance is { } ui &&
+        (ui.onDragTutorial || ui.onCombatTutorial || ui.onSpellTutorial || ui.onAutoCombatTutorial || ui.onAutoStageTutorial);
+
     private void PlayTower()
     {
-        if (Press(s_claims))
+        _battleSince = GameSeconds;
+        bool questDone = QuestManager.HasInstance && QuestManager.Instance.IsCurrentQuestComplete();
+        if (Press(s_claims) || (questDone && Press("QuestRewardButton")))
         {
+            return;
+        }
+
+        // A guided quest leads step by step, with pauses between its steps: nothing else is touched meanwhile.
+        if (QuestManager.HasInstance && QuestManager.Instance.IsCurrentQuestConstrained() && !QuestManager.Instance.IsCurrentQuestComplete())
+        {
+            _errand = Errand.None;
             return;
         }
 
         if (_errand == Errand.None)
         {
+            if (OpenWindows().Any())
+            {
+                CloseTop();
+                return;
+            }
+
             _errand = NextErrand();
             _errandSteps = 0;
             if (_errand == Errand.None)
@@ -243,21 +283,23 @@ public sealed class HeadlessPlayer : IDisposable
         bool going = _errandSteps < 40 && _errand switch
         {
             Errand.Quest => QuestErrand(),
+            Errand.Guide => GuideErrand(),
             Errand.Floor => Press("BuyButton") && false,
             Errand.Upgrade => UpgradeErrand(),
             Errand.Heroes => HeroesErrand(),
+            Errand.Boxes => BoxesErrand(),
+            Errand.Daily => DailyErrand(),
             Errand.Stage => StageErrand(),
             _ => false,
         };
         if (!going)
         {
             _errand = Errand.None;
-            if (OpenPopups().Any(p => p != "Notification"))
-            {
-                CloseTop();
-            }
         }
     }
+
+    /// <summary>The open windows that cover the tower (the toast layer and markers aside).</summary>
+    private IEnumerable<string> OpenWindows() => OpenPopups().Where(p => p is not ("Notification" or "FarmingWord"));
 
     private Errand NextErrand()
     {
@@ -286,9 +328,24 @@ public sealed class HeadlessPlayer : IDisposable
             return Errand.Heroes;
         }
 
+        if (Due(Errand.Daily, 120))
+        {
+            return Errand.Daily;
+        }
+
+        if (Due(Errand.Boxes, 40))
+        {
+            return Errand.Boxes;
+        }
+
         if (Due(Errand.Stage, 30))
         {
             return Errand.Stage;
+        }
+
+        if (QuestManager.HasInstance && !QuestManager.Instance.IsCurrentQuestComplete() && Due(Errand.Guide, 60))
+        {
+            return Errand.Guide;
         }
 
         return Errand.None;
@@ -307,13 +364,69 @@ public sealed class HeadlessPlayer : IDisposable
 
     private bool QuestErrand() => Press("QuestRewardButton") || (_errandSteps < 3 && Press("QuestButton"));
 
+    /// <summary>A quest not done yet: its "Go" shows the way (the guidance then leads).</summary>
+    private bool GuideErrand() => !Press("QuestGuideButton") && _errandSteps < 3 && Press("QuestButton");
+
+    /// <summary>The daily quests: claim what is done.</summary>
+    private bool DailyErrand()
+    {
+        if (!OpenPopups().Contains("DailyQuestPopup"))
+        {
+            return _errandSteps < 3 && Press("DailyQuestButton");
+        }
+
+        return _errandSteps < 5 && Press("ClaimAll");
+    }
+
+    /// <summary>The boxes: fill the gauge's and the storage's boxes into the slots, then unlock and open what is ready.</summary>
+    private bool BoxesErrand()
+    {
+        if (OpenPopups().Contains("BoxTabPopup"))
+        {
+            if (_errandSteps > 20)
+            {
+                return false;
+            }
+
+            foreach (var b in _view.Tappable(static n => n == "OpenReadyBoxes" || n.StartsWith("OpenButton", StringComparison.Ordinal) || n.StartsWith("UnlockButton", StringComparison.Ordinal)))
+            {
+                if (TapIfReached(b.GameObject, "boxes"))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        if (!OpenPopups().Contains("StageListPopup"))
+        {
+            return _errandSteps < 3 && Press("Stages");
+        }
+
+        // A few taps on the stored boxes move them into free slots.
+        if (_errandSteps < 8 && Press("UniqueStorage", "RareStorage", "NormalStorage"))
+        {
+            return true;
+        }
+
+        return Press("BoxSlotsButton");
+    }
+
     /// <summary>Opens one upgrade sheet (the floors, the elevator, the collector in turn) and upgrades while the level moves.</summary>
     private bool UpgradeErrand()
     {
+        // The largest step the cash allows.
+        if (_errandSteps == 2 && Press("StepMax"))
+        {
+            return true;
+        }
+
         if (_view.Tappable("UpgradeButton") is { } up)
         {
+            // A few purchases per visit, fewer once the level stops moving; then the next errand.
             string? level = ScreenView.TextOf(up.GameObject);
-            if (level == _lastUpgradeLabel && _errandSteps > 2)
+            if (_errandSteps > 6 || (level == _lastUpgradeLabel && _errandSteps > 3))
             {
                 return false;
             }
@@ -328,7 +441,7 @@ public sealed class HeadlessPlayer : IDisposable
         }
 
         _lastUpgradeLabel = null;
-        var sheets = _view.TappableButtons().Where(b => b.GameObject.Name is "Room" or "Open").ToList();
+        var sheets = _view.Tappable(static n => n is "Room" or "Open");
         if (sheets.Count == 0)
         {
             return false;
@@ -385,20 +498,16 @@ public sealed class HeadlessPlayer : IDisposable
 
     private static readonly string[] s_battle = { "TakeRewardAndNext", "NextStage", "TakeReward", "Claim", "FreeSupply", "Ok", "Confirm" };
 
-    private static readonly string[] s_claims = { "Allow", "QuestRewardButton", "TakeButton", "Claim", "ClaimAll", "TakeReward", "Ok", "Confirm", "Yes" };
+    private static readonly string[] s_claims = { "Allow", "TakeButton", "TakeReward", "Ok", "Confirm", "Yes" };
 
     /// <summary>Presses the first button of <paramref name="names"/> that is on screen and can be pressed.</summary>
     private bool Press(params string[] names)
     {
-        var buttons = _view.TappableButtons();
         foreach (string name in names)
         {
-            foreach (var b in buttons)
+            if (_view.Tappable(name) is { } b && TapIfReached(b.GameObject, "next step"))
             {
-                if (b.GameObject.Name == name && TapIfReached(b.GameObject, "next step"))
-                {
-                    return true;
-                }
+                return true;
             }
         }
 
@@ -435,7 +544,8 @@ public sealed class HeadlessPlayer : IDisposable
         if (QuestManager.HasInstance && QuestManager.Instance is { } q && q.targetObject is { } t && !t.IsDestroyed && t.ActiveInHierarchy)
         {
             bool masked = q.blackBG is { } bg && bg.GameObject.ActiveInHierarchy;
-            if (TapIfReached(t, masked ? "quest guidance" : "the guided quest's next step"))
+            bool leading = masked || (q.IsCurrentQuestConstrained() && !q.IsCurrentQuestComplete());
+            if (leading && TapIfReached(t, masked ? "quest guidance" : "the guided quest's next step"))
             {
                 return true;
             }
@@ -444,7 +554,7 @@ public sealed class HeadlessPlayer : IDisposable
             {
                 // A spotlight on something covered: a person would try the back key.
                 _pointer.Key(KeyCode.Escape);
-                Did($"back key (the guided {Path(t)} cannot be reached)");
+                Did($"back key (the guided {Path(t)} cannot be reached: {_view.WhatCovers(t)})");
                 return true;
             }
         }
@@ -454,10 +564,45 @@ public sealed class HeadlessPlayer : IDisposable
 
     private bool TapIfReached(GameObject go, string why)
     {
-        if (_view.PixelOf(go) is Vector2 p && _view.Reaches(p, go))
+        if (Futile(go))
+        {
+            return false;
+        }
+
+        if (_view.TapPoint(go) is Vector2 p)
         {
             _pointer.Tap(p);
             Did($"tap {Path(go)} ({why})");
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// True for a control tapped again and again with nothing changing (a button that does nothing now):
+    /// it is left alone for a game minute, as a person would give up on it.
+    /// </summary>
+    private bool Futile(GameObject go)
+    {
+        string sig = Signature(withCash: false);
+        if (_futile.TryGetValue(go, out double until) && GameSeconds < until)
+        {
+            return true;
+        }
+
+        // Taps on the same control while the screen stays the same are counted; a change starts over.
+        if (sig != _repeatSignature)
+        {
+            _repeatSignature = sig;
+            _repeats.Clear();
+        }
+
+        _repeats[go] = _repeats.TryGetValue(go, out int n) ? n + 1 : 1;
+        if (_repeats[go] > RepeatLimit)
+        {
+            _futile[go] = GameSeconds + 60;
+            _repeats.Remove(go);
             return true;
         }
 
@@ -473,13 +618,13 @@ public sealed class HeadlessPlayer : IDisposable
         }
     }
 
-    private string Signature()
+    private string Signature(bool withCash = true)
     {
         var sb = new StringBuilder();
         sb.Append(_ctx.Scenes.ActiveScene.Name);
         if (Save is { } db)
         {
-            sb.Append('|').Append(Math.Floor(GameManagerCash(db))).Append('|').Append(db.ConquerStage).Append('|').Append(db.CurrentQuestNumber).Append('|').Append(db.CurrentQuestProgression);
+            sb.Append('|').Append(withCash ? Math.Floor(GameManagerCash(db)) : 0).Append('|').Append(db.ConquerStage).Append('|').Append(db.CurrentQuestNumber).Append('|').Append(db.CurrentQuestProgression);
         }
 
         foreach (var p in OpenPopups())
@@ -562,9 +707,9 @@ public sealed class HeadlessPlayer : IDisposable
             return $"the battle's spell lesson waits for a cast on {floor.GameObject.Name}, and the tap on that floor cast nothing: the battle is soft-locked";
         }
 
-        if (QuestManager.HasInstance && QuestManager.Instance is { } q && q.blackBG is { } bg && bg.GameObject.ActiveInHierarchy && q.targetObject is { } t && !(_view.PixelOf(t) is Vector2 p && _view.Reaches(p, t)))
+        if (QuestManager.HasInstance && QuestManager.Instance is { } q && q.blackBG is { } bg && bg.GameObject.ActiveInHierarchy && q.targetObject is { } t && _view.TapPoint(t) == null)
         {
-            return $"the quest guidance lights {Path(t)}, which no tap can reach";
+            return $"the quest guidance lights {Path(t)}, which no tap can reach: {_view.WhatCovers(t)}";
         }
 
         return null;

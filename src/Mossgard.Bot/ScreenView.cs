@@ -18,8 +18,8 @@ public sealed class ScreenView
 
     public int Height => _ctx.Screen.Height;
 
-    /// <summary>Every button a tap would press now, front canvases first.</summary>
-    public IReadOnlyList<Button> TappableButtons()
+    /// <summary>Every active, interactable button, front canvases first (covered or not).</summary>
+    public IReadOnlyList<Button> Buttons()
     {
         _buttons.Clear();
         var canvases = EventSystem.For(_ctx).Canvases;
@@ -33,7 +33,7 @@ public sealed class ScreenView
 
             foreach (var b in canvas.GetComponentsInChildren<Button>())
             {
-                if (IsTappable(b))
+                if (!b.IsDestroyed && b.IsActiveAndEnabled && b.IsInteractable())
                 {
                     _buttons.Add(b);
                 }
@@ -43,12 +43,30 @@ public sealed class ScreenView
         return _buttons;
     }
 
+    /// <summary>Every button a tap would press now whose name matches, front canvases first.</summary>
+    public List<Button> Tappable(Func<string, bool> name)
+    {
+        var found = new List<Button>();
+        foreach (var b in Buttons())
+        {
+            if (name(b.GameObject.Name) && TapPoint(b.GameObject) != null)
+            {
+                found.Add(b);
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>Every button a tap would press now.</summary>
+    public List<Button> TappableButtons() => Tappable(static _ => true);
+
     /// <summary>The first tappable button with this object name, or null.</summary>
     public Button? Tappable(string name)
     {
-        foreach (var b in TappableButtons())
+        foreach (var b in Buttons())
         {
-            if (b.GameObject.Name == name)
+            if (b.GameObject.Name == name && TapPoint(b.GameObject) != null)
             {
                 return b;
             }
@@ -58,7 +76,45 @@ public sealed class ScreenView
     }
 
     public bool IsTappable(Button b) =>
-        !b.IsDestroyed && b.IsActiveAndEnabled && b.IsInteractable() && PixelOf(b.GameObject) is Vector2 p && Reaches(p, b.GameObject);
+        !b.IsDestroyed && b.IsActiveAndEnabled && b.IsInteractable() && TapPoint(b.GameObject) != null;
+
+    /// <summary>
+    /// Where a tap reaches the object: its centre, else the first visible part of its rectangle (another
+    /// control may cover the middle, as a person sees and taps beside it); null when none does.
+    /// </summary>
+    public Vector2? TapPoint(GameObject go)
+    {
+        if (PixelOf(go) is not Vector2 centre)
+        {
+            return null;
+        }
+
+        if (Reaches(centre, go))
+        {
+            return centre;
+        }
+
+        if (go.Transform is not RectTransform rt || go.GetComponentInParent<Canvas>() is not { } canvas)
+        {
+            return null;
+        }
+
+        var c = rt.GetWorldCorners();
+        Vector2 a = canvas.WorldToScreenPoint(c[0]), b = canvas.WorldToScreenPoint(c[2]);
+        for (int iy = 1; iy < 6; iy++)
+        {
+            for (int ix = 1; ix < 6; ix++)
+            {
+                var p = new Vector2(a.X + ((b.X - a.X) * ix / 6f), a.Y + ((b.Y - a.Y) * iy / 6f));
+                if (OnScreen(p) && Reaches(p, go))
+                {
+                    return p;
+                }
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>True when a press at <paramref name="pixel"/> lands on <paramref name="target"/> or inside it.</summary>
     public bool Reaches(Vector2 pixel, GameObject target)
@@ -86,6 +142,23 @@ public sealed class ScreenView
         return false;
     }
 
+    /// <summary>What a press at the object's centre would land on instead, in words (for reports).</summary>
+    public string WhatCovers(GameObject target)
+    {
+        if (PixelOf(target) is not Vector2 p)
+        {
+            return "it is off screen or not placed";
+        }
+
+        if (TapPoint(target) is Vector2 free)
+        {
+            return $"a tap at ({free.X:0}, {free.Y:0}) reaches it";
+        }
+
+        var hit = EventSystem.For(_ctx).Raycast(p);
+        return hit.IsValid && hit.GameObject != null ? $"a tap at ({p.X:0}, {p.Y:0}) lands on {HeadlessPlayer.Path(hit.GameObject)}" : $"a tap at ({p.X:0}, {p.Y:0}) reaches no UI";
+    }
+
     /// <summary>True when nothing of the UI lies under the pixel (a press there reaches the world).</summary>
     public bool ReachesWorld(Vector2 pixel) => !EventSystem.For(_ctx).Raycast(pixel).IsValid;
 
@@ -100,7 +173,9 @@ public sealed class ScreenView
         }
         else if (_ctx.MainCamera is { } cam)
         {
-            var s = cam.WorldToScreenPoint(go.Transform.Position);
+            // A world object is touched where its collider is.
+            var at = go.GetComponent<Collider2D>() is { } col ? new Vector3(col.WorldCenter, go.Transform.Position.Z) : go.Transform.Position;
+            var s = cam.WorldToScreenPoint(at);
             p = new Vector2(s.X, s.Y);
         }
         else

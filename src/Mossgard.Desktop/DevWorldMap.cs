@@ -14,6 +14,12 @@ internal static class DevWorldMap
 {
     public const string Name = "Dev_WorldMap";
 
+    /// <summary>The same map, which then opens the PVP entry popup.</summary>
+    public const string PvpPopupName = "Dev_WorldMapPVP";
+
+    /// <summary>The same map, which then opens the world boss's entry popup.</summary>
+    public const string WorldBossPopupName = "Dev_WorldBossPopup";
+
     /// <summary>The intros, one scene per mode, to look at them without a first visit.</summary>
     public static readonly (string Scene, GameState Mode)[] Intros =
     {
@@ -25,7 +31,9 @@ internal static class DevWorldMap
 
     public static void RegisterAll(SceneDirector scenes)
     {
-        scenes.Register(Name, Build);
+        scenes.Register(Name, scene => Build(scene, openPvp: false));
+        scenes.Register(PvpPopupName, scene => Build(scene, openPvp: true));
+        scenes.Register(WorldBossPopupName, scene => Build(scene, openPvp: false, openWorldBoss: true));
         foreach (var (name, mode) in Intros)
         {
             scenes.Register(name, scene =>
@@ -41,7 +49,7 @@ internal static class DevWorldMap
         }
     }
 
-    private static void Build(Scene scene)
+    private static void Build(Scene scene, bool openPvp, bool openWorldBoss = false)
     {
         if (!TableDataManager.HasInstance)
         {
@@ -63,11 +71,15 @@ internal static class DevWorldMap
         // A device that has answered the ads question, so the map is not covered by it.
         PlayerPrefs.SetInt(Ads.SimulatedAdNetwork.ConsentKey, 1);
         new MainSceneBuilder { SpawnPersistentObjects = false }.Build(scene);
-        new GameObject("DevScript").AddComponent<Script>();
+        var script = new GameObject("DevScript").AddComponent<Script>();
+        script.openPvp = openPvp;
+        script.openWorldBoss = openWorldBoss;
     }
 
     private sealed class Script : MonoBehaviour
     {
+        public bool openPvp;
+        public bool openWorldBoss;
         private int _frames;
 
         protected override void Update()
@@ -85,6 +97,16 @@ internal static class DevWorldMap
                 {
                     Log.Info($"Dev_WorldMap: {b} {(WorldMapRules.ShowsOpen(db, b) ? "open" : "locked")}, tickets {WorldMapRules.TicketText(db, b)}");
                 }
+            }
+
+            if (openPvp && _frames == 420 && WorldMap.Instance is { } map2)
+            {
+                map2.ShowPvpPopup();
+            }
+
+            if (openWorldBoss && _frames == 420 && WorldMap.Instance is { } map3)
+            {
+                map3.ShowWorldBossPopup();
             }
         }
     }

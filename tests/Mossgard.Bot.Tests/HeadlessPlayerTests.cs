@@ -7,18 +7,20 @@ namespace Mossgard.Bot.Tests;
 public sealed class HeadlessPlayerTests
 {
     /// <summary>
-    /// A new player from the splash: a nickname typed, the first floors bought through the guided quest,
-    /// its reward claimed, heroes placed and the first battle begun, every step by a tap or a drag.
+    /// A new player from the splash, by taps and drags only: a nickname typed, the guided first quests (floors,
+    /// the first stage, the box, a manager skill) done and claimed, heroes placed, the battle lessons
+    /// followed, and the stages played up to the fifth.
     /// </summary>
     [Fact]
-    public void ANewPlayerGetsFromTheSplashIntoTheFirstBattle()
+    public void ANewPlayerGetsFromTheSplashToStageFiveWithTheFirstQuestsDone()
     {
         using var run = new PlayerRun();
-        bool inBattle = run.PlayUntil(_ => run.Ctx.Scenes.ActiveScene.Name == "Scene_Combat", gameSeconds: 600);
+        bool reached = run.PlayUntil(p => p.StagesWon >= 5, gameSeconds: 2 * 3600);
 
-        Assert.True(inBattle, run.Player.Stall ?? "no battle within ten game minutes");
+        Assert.True(reached, run.Player.Stall ?? $"only {run.Player.StagesWon} stages won in two game hours");
+        Assert.True(run.Player.QuestNumber >= 4, $"the first quests were not all claimed (current quest {run.Player.QuestNumber})");
         var db = DataManager.Instance.database!;
-        Assert.True(db.CurrentQuestNumber >= 1, "the first quest was not claimed");
+        Assert.True(db.CombatTutorialDone, "the first battle's lessons did not end");
     }
 
     /// <summary>A screen where nothing moves: the player stops after two game minutes and says what it saw.</summary>

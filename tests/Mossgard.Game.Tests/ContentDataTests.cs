@@ -31,6 +31,18 @@ public sealed class ContentDataTests
         Assert.Equal(23006, RankInfoData.GetRankNameKey(RankType.Challenger));
     }
 
+    /// <summary>The box lesson that follows the first win leads to the first box slot: the first stage must put a box there.</summary>
+    [Fact]
+    public void TheFirstStageGivesTheBoxTheBoxLessonOpens()
+    {
+        using var ctx = new Mossgard.Engine.EngineContext().MakeCurrent();
+        var tables = TableDataManager.CreateInstance();
+        var lesson = ContentData.LoadQuestData()!.First(q => q.questType == QuestType.OpenBoxDirect);
+
+        Assert.Contains(lesson.steps, s => s.MaskTarget == "UnlockButton0");
+        Assert.NotEqual(BoxType.None, tables.StageDic[1].RewardBoxType);
+    }
+
     [Fact]
     public void RuneAndBoxLookupsAnswerDefaultsWithoutARow()
     {

@@ -21,6 +21,30 @@ public class WorldSeamTests
         Assert.False(TimeManager.HasInstance);
         Assert.InRange(WorldClock.UtcNow, WorldClock.DeviceUtcNow.AddSeconds(-5), WorldClock.DeviceUtcNow.AddSeconds(1));
         Assert.False(TimeManager.HasInstance);
+
+        // The device's clock is the world's too: a world that stands its own in sees it, another does not.
+        var fixedTime = new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Local);
+        bare.DeviceClock = () => fixedTime;
+        Assert.Equal(fixedTime, WorldClock.DeviceNow);
+        Assert.Equal(fixedTime, WorldClock.Now);
+        using (new EngineContext().MakeCurrent())
+        {
+            Assert.NotEqual(fixedTime, WorldClock.DeviceNow);
+        }
+    }
+
+    [Fact]
+    public void KeySlotsStayInTheirTableAndLeaveTheWorldsSequenceAlone()
+    {
+        using var a = new EngineContext(new EngineOptions { RandomSeed = 9 }).MakeCurrent();
+        int first = WorldRandom.Index(1000);
+        using var b = new EngineContext(new EngineOptions { RandomSeed = 9 }).MakeCurrent();
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.InRange(WorldRandom.KeySlot(7), 0, 6);
+        }
+
+        Assert.Equal(first, WorldRandom.Index(1000));
     }
 
     [Fact]

@@ -83,8 +83,9 @@ public static class StageCurve
 
     public static int RewardDiamond(int s) => s % 10 == 0 ? 5 : 1;
 
+    /// <summary>Every fifth stage gives a box; stage 1 too, as the box lesson that follows the first win opens its box.</summary>
     public static BoxType RewardBox(int s) =>
-        s % 250 == 0 ? BoxType.Unique : s % 50 == 0 ? BoxType.Rare : s % 5 == 0 ? BoxType.Normal : BoxType.None;
+        s % 250 == 0 ? BoxType.Unique : s % 50 == 0 ? BoxType.Rare : s % 5 == 0 || s == 1 ? BoxType.Normal : BoxType.None;
 
     public static StageDB Row(int s) => new()
     {

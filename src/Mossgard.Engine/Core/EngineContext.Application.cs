@@ -28,6 +28,9 @@ public sealed partial class EngineContext
     /// <summary>Replaces the device's network answer in this world (tests, or a host that knows better).</summary>
     public NetworkReachability? ReachabilityOverride { get; set; }
 
+    /// <summary>The device clock this world sees (local time); null reads the machine's (see <see cref="DeviceTime"/>).</summary>
+    public Func<DateTime>? DeviceClock { get; set; }
+
     /// <summary>The device language this world sees; null asks the device.</summary>
     public SystemLanguage? SystemLanguage { get; set; }
 

@@ -66,6 +66,7 @@ public static class EconomyScreenBuilder
             boxes.boxInfoPopup!.showRewardVideo = reward => AdsControl.Instance.ShowRewardVideo(reward);
         }
         BuildHudButtons(game, quests, questPopup, daily, gm);
+        MailboxBuilder.Build(game, popups, gm);
         BuildGuidance(quests);
     }
 

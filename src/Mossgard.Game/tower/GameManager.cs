@@ -263,7 +263,14 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         }
     }
 
-    public void CheckHasUnreceivedPost() => postDot?.SetActive(database?.PostDataList is { Count: > 0 });
+    /// <summary>The mail dot: shown while any server or local mail waits.</summary>
+    public void CheckHasUnreceivedPost() =>
+        postDot?.SetActive(database?.PostDataList is { Count: > 0 } || (Online.BackEndService.IsInitialized() && Online.BackEndService.PostService.postList.Count > 0));
+
+    /// <summary>The mailbox, when the main screen has one.</summary>
+    public Economy.PostPopup? postPopup;
+
+    public void ShowPostPopup() => postPopup?.ShowPostPopup();
 
     /// <summary>The server label: text 32015 for server 0 (or none), 32016 otherwise.</summary>
     public void SetServer()

@@ -110,19 +110,20 @@ public class WorldMapSceneTests
     }
 
     [Fact]
-    public void A_locked_building_opens_nothing_and_an_open_one_without_its_popup_says_so()
+    public void A_locked_building_opens_nothing_and_a_popup_not_in_the_build_says_so()
     {
         var db = Save(3);
         using var w = new TowerWorld(db);
         using var log = Log.Capture();
         var map = OpenByTab(w);
-        map.ShowPvpPopup();
+        map.ShowRuneMinePopup();
+        Assert.False(map.popupBG!.ActiveSelf);
+        Assert.False(map.runeMinePopup!.GameObject.ActiveSelf);
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("Warning " + WorldMap.NotBuiltText));
 
-        db.PVPUnLock = true;
-        map.ShowPvpPopup();
+        map.ShowCardCraftPopup();
         Assert.Contains(log.Entries, e => e.Message.Contains("Warning " + WorldMap.NotBuiltText));
-        Assert.False(map.popupBG!.ActiveSelf);
+        Assert.False(map.popupBG.ActiveSelf);
     }
 
     [Fact]

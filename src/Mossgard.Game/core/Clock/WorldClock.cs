@@ -1,3 +1,5 @@
+using Mossgard.Engine;
+
 namespace Mossgard.Core;
 
 /// <summary>
@@ -14,11 +16,9 @@ public static class WorldClock
     /// <summary>The same instant in UTC.</summary>
     public static DateTime UtcNow => TimeManager.HasInstance ? TimeManager.Instance.utcServerTime : DeviceUtcNow;
 
-#pragma warning disable RS0030
-    /// <summary>The device's local time.</summary>
-    public static DateTime DeviceNow => DateTime.Now;
+    /// <summary>The device's local time, as the world's device clock gives it.</summary>
+    public static DateTime DeviceNow => DeviceTime.Now;
 
     /// <summary>The device's time in UTC.</summary>
-    public static DateTime DeviceUtcNow => DateTime.UtcNow;
-#pragma warning restore RS0030
+    public static DateTime DeviceUtcNow => DeviceTime.UtcNow;
 }

@@ -21,12 +21,8 @@ public static class WorldRandom
     /// <summary>
     /// The key slot of a value-hiding wrapper. It only hides numbers in memory and decides nothing in
     /// play, and wrappers are made outside any world too (content tools, save decoding on other
-    /// threads), so it draws from the process's shared generator and leaves the world's sequence alone.
+    /// threads), so it takes the system's unpredictable generator, which holds no state of ours, and
+    /// leaves the world's sequence alone.
     /// </summary>
-    public static int KeySlot(int n)
-    {
-#pragma warning disable RS0030
-        return Random.Shared.Next(n);
-#pragma warning restore RS0030
-    }
+    public static int KeySlot(int n) => System.Security.Cryptography.RandomNumberGenerator.GetInt32(n);
 }

@@ -10,7 +10,7 @@ namespace Mossgard.Scenes;
 /// "Dev_Quests": the main screen on a prepared save for looking at the quest and box screens. The view is
 /// chosen by the environment variable MOSSGARD_DEV_VIEW: "guide" (a new player's first lesson), "boxes"
 /// (the slot rows counting down), "info" (a running box's panel), "reveal" (a box opening), "quest" (the
-/// quest popup), "daily" (the daily quests).
+/// quest popup), "daily" (the daily quests), "mail" (the mailbox), "mailrewards" (the mailbox after receiving all).
 /// </summary>
 public sealed class QuestsDevSceneBuilder : ISceneBuilder
 {

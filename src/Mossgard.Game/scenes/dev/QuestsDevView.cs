@@ -36,6 +36,15 @@ public sealed class QuestsDevView : MonoBehaviour
             case "daily":
                 GameObject.FindObjectOfType<DailyQuestPopup>(true)?.Show();
                 break;
+            case "mail":
+                GameObject.FindObjectOfType<PostPopup>(true)?.ShowPostPopup();
+                break;
+            case "mailrewards":
+                var mailbox = GameObject.FindObjectOfType<PostPopup>(true);
+                mailbox?.ShowPostPopup();
+                yield return new WaitForSeconds(0.5f);
+                mailbox?.ReceiveAllPost();
+                break;
         }
     }
 }

@@ -1,0 +1,100 @@
+using Mossgard.Core;
+using Mossgard.Online;
+
+namespace Mossgard.Economy;
+
+/// <summary>
+/// The mail waiting for the player: the run's server mail and the local mail in the save. Receiving takes
+/// a mail out of its source and answers its pair for the reward popup, which grants it; a mail already
+/// taken, or still being taken on the server, answers nothing, so no mail pays twice.
+/// </summary>
+public sealed class Mailbox
+{
+    private readonly HashSet<object> _taking = new(ReferenceEqualityComparer.Instance);
+
+    /// <param name="receiveOnServer">Settles a server mail on the server; false when it refused.</param>
+    public Mailbox(Database save, List<BackendPostData> serverMail, Func<BackendPostData, bool> receiveOnServer)
+    {
+        Save = save;
+        ServerMail = serverMail;
+        ReceiveOnServer = receiveOnServer;
+    }
+
+    public Database Save { get; }
+
+    public List<BackendPostData> ServerMail { get; }
+
+    public Func<BackendPostData, bool> ReceiveOnServer { get; }
+
+    public List<PostData> LocalMail => Save.PostDataList ??= new List<PostData>();
+
+    public bool IsEmpty => ServerMail.Count == 0 && LocalMail.Count == 0;
+
+    public MailReceipt Receive(BackendPostData mail, out BackendReward reward)
+    {
+        reward = new BackendReward(mail.ItemID, mail.ItemCount);
+        return Take(mail, ServerMail, mail.ItemID, () => ReceiveOnServer(mail), MailRules.HeroCapReached(Save));
+    }
+
+    public MailReceipt Receive(PostData mail, out BackendReward reward)
+    {
+        reward = new BackendReward(mail.ItemID ?? string.Empty, mail.ItemCount);
+        return Take(mail, LocalMail, reward.ItemID, static () => true, MailRules.HeroCapReached(Save));
+    }
+
+    /// <summary>
+    /// Takes every mail it can, server mail first, and answers their pairs in order; hero mail while the
+    /// cap is reached (counted before any of this is granted) and mail the server refuses stay.
+    /// </summary>
+    public List<BackendReward> ReceiveAll()
+    {
+        bool capped = MailRules.HeroCapReached(Save);
+        var rewards = new List<BackendReward>();
+        foreach (var mail in ServerMail.ToList())
+        {
+            if (Take(mail, ServerMail, mail.ItemID, () => ReceiveOnServer(mail), capped) == MailReceipt.Received)
+            {
+                rewards.Add(new BackendReward(mail.ItemID, mail.ItemCount));
+            }
+        }
+
+        foreach (var mail in LocalMail.ToList())
+        {
+            if (Take(mail, LocalMail, mail.ItemID ?? string.Empty, static () => true, capped) == MailReceipt.Received)
+            {
+                rewards.Add(new BackendReward(mail.ItemID ?? string.Empty, mail.ItemCount));
+            }
+        }
+
+        return rewards;
+    }
+
+    private MailReceipt Take<T>(T mail, List<T> source, string code, Func<bool> settle, bool capped)
+        where T : class
+    {
+        if (!source.Contains(mail) || !_taking.Add(mail))
+        {
+            return MailReceipt.Gone;
+        }
+
+        try
+        {
+            if (capped && MailRules.IsHeroCode(code))
+            {
+                return MailReceipt.HeroCap;
+            }
+
+            if (!settle())
+            {
+                return MailReceipt.Refused;
+            }
+
+            source.Remove(mail);
+            return MailReceipt.Received;
+        }
+        finally
+        {
+            _taking.Remove(mail);
+        }
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Mossgard.Core;
+using Mossgard.Engine;
+using Mossgard.Heroes;
+using Mossgard.Online;
+using Mossgard.Tower;
+using Mossgard.UI;
+
+namespace Mossgard.Economy;
+
+/// <summary>
+/// The mailbox: the run's server mail, then the local mail kept in the save; receive one or all, each
+/// handed to the reward popup, which grants it.
+/// </summary>
+public class PostPopup : BackButtonPopup
+{
+    public const string ReceivedSound = "Purchased";
+
+    public GameObject? popup;
+    public GameObject? emptyText;
+    public RectTransform? content;
+    public Func<PostItem>? postItem;
+    public BackendRewardPopup? rewardPopup;
+    public List<PostItem> backendPostItemList = new();
+    public List<PostItem> postItemList = new();
+
+    private readonly List<PostItem> _pool = new();
+    private readonly HeroContent _content = new();
+    private Mailbox? _mailbox;
+
+    public bool IsShown => popup != null && popup.ActiveSelf;
+
+    /// <summary>The mail of the main screen's save and the run's server mail.</summary>
+    public Mailbox? Mailbox
+    {
+        get
+        {
+            var db = GameManager.HasInstance ? GameManager.Instance.database : null;
+            if (db == null)
+            {
+                return null;
+            }
+
+            if (_mailbox?.Save != db)
+            {
+                _mailbox = new Mailbox(db, BackEndService.PostService.postList, ReceiveOnServer);
+            }
+
+            return _mailbox;
+        }
+    }
+
+    public void ShowPostPopup()
+    {
+        if (IsShown || Mailbox is not { } box)
+        {
+            return;
+        }
+
+        GameManager.Instance.PushMainScenePopupStack();
+        InitInGamePost();
+        popup?.SetActive(true);
+        var now = GameManager.Instance.Now;
+        foreach (var mail in box.ServerMail)
+        {
+            var row = Take();
+            row.Initialize(this, mail, now, _content);
+            backendPostItemList.Add(row);
+        }
+
+        foreach (var mail in box.LocalMail)
+        {
+            var row = Take();
+            row.Initialize(this, mail, _content);
+            postItemList.Add(row);
+        }
+
+        CheckPostDataEmpty();
+    }
+
+    public void InitInGamePost()
+    {
+        if (Mailbox is { } box)
+        {
+            MailRules.InitLocalMail(box.Save, MailLooks.Text(MailRules.PreRegistrationTitle));
+        }
+    }
+
+    public void CheckPostDataEmpty() => emptyText?.SetActive(Mailbox?.IsEmpty ?? true);
+
+    public void ReceivePost(PostItem row)
+    {
+        if (Mailbox is not { } box)
+        {
+            return;
+        }
+
+        BackendReward reward;
+        MailReceipt receipt;
+        if (row.backendPostData is { } server)
+        {
+            receipt = box.Receive(server, out reward);
+        }
+        else if (row.postData is { } local)
+        {
+            receipt = box.Receive(local, out reward);
+        }
+        else
+        {
+            return;
+        }
+
+        if (receipt == MailReceipt.HeroCap)
+        {
+            GameManager.Instance.ShowWarning(MailRules.HeroCapWarning);
+            return;
+        }
+
+        if (receipt != MailReceipt.Received)
+        {
+            return;
+        }
+
+        if (row.postData != null)
+        {
+            GameManager.Instance.PlaySound(ReceivedSound);
+        }
+
+        rewardPopup?.Initialize(new[] { reward });
+        Release(row);
+        CheckPostDataEmpty();
+        GameManager.Instance.CheckHasUnreceivedPost();
+    }
+
+    public void ReceiveAllPost()
+    {
+        if (Mailbox is not { } box || (backendPostItemList.Count == 0 && postItemList.Count == 0))
+        {
+            return;
+        }
+
+        GameManager.Instance.PlaySound(ReceivedSound);
+        var rewards = box.ReceiveAll();
+        foreach (var row in backendPostItemList.Concat(postItemList).ToList())
+        {
+            bool gone = row.backendPostData is { } s ? !box.ServerMail.Contains(s) : row.postData is { } l && !box.LocalMail.Contains(l);
+            if (gone)
+            {
+                Release(row);
+            }
+        }
+
+        rewardPopup?.Initialize(rewards);
+        CheckPostDataEmpty();
+        GameManager.Instance.CheckHasUnreceivedPost();
+    }
+
+    public void ClosePopup()
+    {
+        if (!IsShown)
+        {
+            return;
+        }
+
+        GameManager.Instance.PopMainScenePopupStack();
+        foreach (var row in backendPostItemList.Concat(postItemList).ToList())
+        {
+            Release(row);
+        }
+
+        popup?.SetActive(false);
+    }
+
+    public override void ApplyBackButton()
+    {
+        if (rewardPopup?.IsActive() != true && IsShown)
+        {
+            ClosePopup();
+        }
+    }
+
+    private bool ReceiveOnServer(BackendPostData mail)
+    {
+        var reply = BackEndService.Client.Mail.ReceivePost(mail.PostType, mail.Indate);
+        if (!reply.IsSuccess)
+        {
+            BackEndService.BackendLogger.SetLog(reply);
+            return false;
+        }
+
+        return true;
+    }
+
+    private PostItem Take()
+    {
+        PostItem row;
+        if (_pool.Count > 0)
+        {
+            row = _pool[^1];
+            _pool.RemoveAt(_pool.Count - 1);
+            row.GameObject.SetActive(true);
+        }
+        else
+        {
+            row = postItem!();
+        }
+
+        row.Transform.SetParent(content, false);
+        row.Transform.SetAsLastSibling();
+        row.Transform.LocalScale = Vector3.One;
+        return row;
+    }
+
+    private void Release(PostItem row)
+    {
+        backendPostItemList.Remove(row);
+        postItemList.Remove(row);
+        row.backendPostData = null;
+        row.postData = null;
+        row.GameObject.SetActive(false);
+        _pool.Add(row);
+    }
+}

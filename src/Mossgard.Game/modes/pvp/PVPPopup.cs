@@ -1,0 +1,114 @@
+using Mossgard.Core;
+using Mossgard.Engine;
+using Mossgard.Modes.Map;
+using Mossgard.Economy;
+using Mossgard.Online;
+using Mossgard.Tower;
+using Mossgard.UI;
+
+namespace Mossgard.Modes.PVP;
+
+/// <summary>
+/// The PVP entry popup on the world map: the rank window (board, own row, tickets) and the match window that searches
+/// an opponent; exactly one of them is shown at a time.
+/// </summary>
+public class PVPPopup : BackButtonPopup, IWorldMapPopup
+{
+    /// <summary>Said when an opponent was found but the fight itself is not in this build.</summary>
+    public const int NotBuiltText = GameManager.NotBuiltText;
+
+    public PVPRankWindow? rankWindow;
+    public PVPMatchWindow? matchWindow;
+    public WorldMap? worldMap;
+
+    /// <summary>Whether the battle scene can be loaded; replaceable for tests.</summary>
+    public Func<bool> BattleSceneExists { get; set; } = static () => EngineContext.Current.Scenes.HasScene(SceneNames.PVP);
+
+    public void InitializePopup(WorldMap map)
+    {
+        worldMap = map;
+        ShowRankWindow();
+    }
+
+    public void ShowRankWindow()
+    {
+        ShowMenuWindow();
+        if (rankWindow != null)
+        {
+            rankWindow.GameObject.SetActive(true);
+            rankWindow.Initialize(this);
+        }
+    }
+
+    public void ShowMatchWindow()
+    {
+        ShowMenuWindow();
+        if (matchWindow != null)
+        {
+            matchWindow.GameObject.SetActive(true);
+            matchWindow.Initialize(this);
+        }
+    }
+
+    public void ShowMenuWindow()
+    {
+        rankWindow?.GameObject.SetActive(false);
+        matchWindow?.GameObject.SetActive(false);
+    }
+
+    public void ClosePopup()
+    {
+        matchWindow?.StopMatching();
+        ShowMenuWindow();
+        if (worldMap != null)
+        {
+            worldMap.ClosePvPPopup();
+        }
+        else
+        {
+            GameObject.SetActive(false);
+        }
+    }
+
+    public override void ApplyBackButton()
+    {
+        if (!GameObject.ActiveInHierarchy || (matchWindow != null && matchWindow.GameObject.ActiveSelf))
+        {
+            return;
+        }
+
+        ClosePopup();
+    }
+
+    /// <summary>
+    /// Goes into the fight against the opponent just found. The ticket is spent only once the battle can actually be
+    /// entered, so a build without it loses nothing.
+    /// </summary>
+    public void StartPVP()
+    {
+        if (GameManager.Instance.OnFading)
+        {
+            return;
+        }
+
+        if (!BattleSceneExists())
+        {
+            Log.Warning("PVP: an opponent was found but the battle is not in this build; nothing was spent");
+            GameManager.Instance.ShowWarning(NotBuiltText);
+            ShowRankWindow();
+            return;
+        }
+
+        if (DataManager.Instance.database is not { } db)
+        {
+            return;
+        }
+
+        db.PVPChallenge--;
+        GameProcess.Instance.SceneChangeTime = WorldClock.Now;
+        DataManager.Instance.SaveDatabase();
+        GameProcess.Instance.UpdateDailyQuestProgression(DailyQuestType.Pvp, 1);
+        QuestManager.Instance.UpdateProgression(QuestType.PVP, 1);
+        ModeEntry.Enter(db, GameState.PVP);
+    }
+}

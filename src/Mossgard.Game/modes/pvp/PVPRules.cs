@@ -1,0 +1,84 @@
+using System.Globalization;
+using Mossgard.Core;
+
+namespace Mossgard.Modes.PVP;
+
+/// <summary>
+/// The PVP score, grade, streak and penalty rules, and what the entry popup shows of them. Pure: every input is passed in.
+/// </summary>
+public static class PVPRules
+{
+    /// <summary>Tickets one rewarded video adds; there is no cap, so more than the base count can be held.</summary>
+    public const int TicketsPerAd = 3;
+
+    /// <summary>
+    /// The score after a fight that started at <paramref name="score"/>. The grade held at the start decides the points;
+    /// a defeat costs nothing at Bronze and Silver, giving up costs at every grade, and no lower bound applies.
+    /// </summary>
+    public static int ScoreAfter(RankInfoData grades, int score, PVPOutcome outcome)
+    {
+        var g0 = grades.GetRankInfoByScore(score);
+        return outcome switch
+        {
+            PVPOutcome.Victory => score + g0.WinScore,
+            PVPOutcome.Defeat when g0.rankType > RankType.Silver => score - g0.LoseScore,
+            PVPOutcome.Defeat => score,
+            _ => score - g0.LoseScore,
+        };
+    }
+
+    /// <summary>The win streak after a fight: a victory adds one, anything else resets it.</summary>
+    public static int WinCountAfter(int winCount, PVPOutcome outcome) => outcome == PVPOutcome.Victory ? winCount + 1 : 0;
+
+    /// <summary>How much the player's own heroes are weakened while on a streak of <paramref name="winCount"/> victories.</summary>
+    public static float PenaltyFor(int winCount) => GameProcess.PvpPenaltyFor(winCount);
+
+    /// <summary>The gauge toward the next grade, 0..1 (full at the top grade; no clamp so an odd score shows as it is).</summary>
+    public static float GaugeFill(RankInfoData grades, int score)
+    {
+        var g = grades.GetRankInfoByScore(score);
+        if (grades.GetNextRankInfo(g) is not { } n)
+        {
+            return 1f;
+        }
+
+        int span = n.NeedScore - g.NeedScore;
+        return span <= 0 ? 1f : (float)(score - g.NeedScore) / span;
+    }
+
+    /// <summary>The gauge caption: the score over the next grade's need, or over the own grade's need at the top.</summary>
+    public static string GaugeCaption(RankInfoData grades, string scoreText, int score)
+    {
+        var g = grades.GetRankInfoByScore(score);
+        var target = grades.GetNextRankInfo(g) ?? g;
+        return scoreText + "/" + target.NeedScore.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>"held/base", e.g. "8/5" after an ad refill on full tickets.</summary>
+    public static string CounterText(int held, int baseCount) =>
+        held.ToString(CultureInfo.InvariantCulture) + "/" + baseCount.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The start may search only with a ticket left; heroes placed or not.</summary>
+    public static bool CanStart(int tickets) => tickets > 0;
+
+    /// <summary>Tickets and ad refills after one rewarded video, or null when no refill is left.</summary>
+    public static (int Tickets, int AdCount)? AfterAdRefill(int tickets, int adCount) =>
+        adCount > 0 ? (tickets + TicketsPerAd, adCount - 1) : null;
+
+    /// <summary>The search line: the searching text with 0, 1, 2, 3, 0, ... dots on successive ticks.</summary>
+    public static string SearchText(string searching, int tick) => searching + new string('.', tick % 4);
+
+    /// <summary>
+    /// "label sign points" for the points a victory wins or a defeat loses; a label that already ends in the sign
+    /// is not given a second one.
+    /// </summary>
+    public static string PointsText(string label, char sign, int points)
+    {
+        string trimmed = label.TrimEnd();
+        string value = points.ToString(CultureInfo.InvariantCulture);
+        return trimmed.EndsWith(sign) ? trimmed + value : label + " " + sign + value;
+    }
+
+    /// <summary>The search shows for this many half-second ticks at least, even when the opponent is known at once.</summary>
+    public const int MinSearchTicks = 6;
+}

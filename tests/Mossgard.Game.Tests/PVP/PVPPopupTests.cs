@@ -1,0 +1,87 @@
+using Mossgard.Core;
+using Mossgard.Engine;
+using Mossgard.Modes.Map;
+using Mossgard.Modes.PVP;
+using Mossgard.Tower;
+
+namespace Mossgard.Game.Tests.PVP;
+
+public sealed class PVPPopupTests
+{
+    private static (TowerWorld World, WorldMap Map, PVPPopup Popup) Open(int tickets)
+    {
+        var db = TowerWorld.ManagedTower(3);
+        db.CurrentStage = 25;
+        db.ConquerStage = 24;
+        db.Encrypt.FreeBonusBoxTicketAd.Value = 0;
+        db.PVPUnLock = true;
+        db.PVPChallenge = tickets;
+        var w = new TowerWorld(db);
+        var map = WorldMap.Instance!;
+        map.InteractWithPopup();
+        w.Seconds(0.6f);
+        map.ShowPvpPopup();
+        w.Step(3);
+        return (w, map, (PVPPopup)map.pvpPopup!);
+    }
+
+    [Fact]
+    public void Opens_on_the_rank_window_with_the_tickets_and_ad_refills()
+    {
+        var (w, map, popup) = Open(tickets: 5);
+        using (w)
+        {
+            Assert.True(popup.GameObject.ActiveSelf);
+            Assert.True(map.popupBG!.ActiveSelf);
+            Assert.True(popup.rankWindow!.GameObject.ActiveSelf);
+            Assert.False(popup.matchWindow!.GameObject.ActiveSelf);
+            Assert.Equal("5/5", popup.rankWindow.playRemainText!.Content);
+            Assert.Equal("1/1", popup.rankWindow.adRemainText!.Content);
+            Assert.Equal(PVPRankWindow.StartSprite, popup.rankWindow.startButton!.SpriteName);
+            Assert.Matches(@"^\d\d : \d\d : \d\d$", popup.rankWindow.timeText!.Content);
+
+            popup.ApplyBackButton();
+            Assert.False(popup.GameObject.ActiveSelf);
+            Assert.False(map.popupBG.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Without_a_ticket_the_start_warns_and_stays_on_the_rank_window()
+    {
+        var (w, _, popup) = Open(tickets: 0);
+        using (w)
+        using (var log = Log.Capture())
+        {
+            Assert.Equal(PVPRankWindow.StartGraySprite, popup.rankWindow!.startButton!.SpriteName);
+            popup.rankWindow.MatchPVP();
+            Assert.Contains(log.Entries, e => e.Message.Contains("Warning " + PVPRankWindow.NoTicketText));
+            Assert.False(popup.matchWindow!.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_found_opponent_without_the_battle_in_this_build_is_refused_and_keeps_the_ticket()
+    {
+        var (w, _, popup) = Open(tickets: 2);
+        using (w)
+        using (var log = Log.Capture())
+        {
+            var db = DataManager.Instance.database!;
+            popup.rankWindow!.MatchPVP();
+            Assert.True(popup.matchWindow!.GameObject.ActiveSelf);
+
+            // The back key does nothing while searching, and the search shows for three seconds at least.
+            popup.ApplyBackButton();
+            Assert.True(popup.GameObject.ActiveSelf);
+            w.Seconds(2.5f);
+            Assert.True(popup.matchWindow.GameObject.ActiveSelf);
+
+            w.Seconds(2f);
+            Assert.Contains(log.Entries, e => e.Message.Contains("Warning " + PVPPopup.NotBuiltText));
+            Assert.Equal(2, db.PVPChallenge);
+            Assert.True(popup.rankWindow.GameObject.ActiveSelf);
+            Assert.Equal(SceneNames.Main, SceneManager.GetActiveScene().Name);
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using Mossgard.Core;
+using Mossgard.Modes.PVP;
+
+namespace Mossgard.Game.Tests.PVP;
+
+public sealed class PVPRulesTests
+{
+    // Bronze 1 at 100, Silver 1 at 200, Gold 1 at 300, Challenger 3 at 500 (the top grade).
+    private static readonly RankInfoData s_grades = new()
+    {
+        rankInfoList = new[]
+        {
+            new RankInfo { rankType = RankType.Bronze, Grade = 1, NeedScore = 100, WinScore = 30, LoseScore = 10 },
+            new RankInfo { rankType = RankType.Silver, Grade = 1, NeedScore = 200, WinScore = 25, LoseScore = 15 },
+            new RankInfo { rankType = RankType.Gold, Grade = 1, NeedScore = 300, WinScore = 20, LoseScore = 40 },
+            new RankInfo { rankType = RankType.Challenger, Grade = 3, NeedScore = 500, WinScore = 10, LoseScore = 50 },
+        },
+    };
+
+    [Theory]
+    [InlineData(100, PVPOutcome.Victory, 130)]
+    [InlineData(190, PVPOutcome.Victory, 220)]   // the grade held at the start decides the points
+    [InlineData(150, PVPOutcome.Defeat, 150)]    // Bronze keeps the score
+    [InlineData(250, PVPOutcome.Defeat, 250)]    // so does Silver
+    [InlineData(300, PVPOutcome.Defeat, 260)]    // Gold loses and drops to Silver
+    [InlineData(900, PVPOutcome.Defeat, 850)]    // above the last row is the last row
+    [InlineData(100, PVPOutcome.GaveUp, 90)]     // giving up costs at Bronze too, with no lower bound
+    [InlineData(250, PVPOutcome.GaveUp, 235)]
+    [InlineData(50, PVPOutcome.GaveUp, 40)]      // below the first row counts as the first row
+    public void ScoreAfterAFight(int score, PVPOutcome outcome, int expected) =>
+        Assert.Equal(expected, PVPRules.ScoreAfter(s_grades, score, outcome));
+
+    [Theory]
+    [InlineData(0, PVPOutcome.Victory, 1, 0f)]
+    [InlineData(1, PVPOutcome.Victory, 2, 0f)]
+    [InlineData(2, PVPOutcome.Victory, 3, 0.15f)]
+    [InlineData(7, PVPOutcome.Victory, 8, 0.15f)]
+    [InlineData(5, PVPOutcome.Defeat, 0, 0f)]
+    [InlineData(5, PVPOutcome.GaveUp, 0, 0f)]
+    public void StreakAndPenalty(int before, PVPOutcome outcome, int after, float penalty)
+    {
+        int count = PVPRules.WinCountAfter(before, outcome);
+        Assert.Equal(after, count);
+        Assert.Equal(penalty, PVPRules.PenaltyFor(count));
+    }
+
+    [Theory]
+    [InlineData(100, 0f, "100/200")]
+    [InlineData(150, 0.5f, "150/200")]
+    [InlineData(300, 0f, "300/500")]
+    [InlineData(400, 0.5f, "400/500")]
+    [InlineData(500, 1f, "500/500")]   // the top grade: own need, full gauge
+    [InlineData(720, 1f, "720/500")]
+    public void GaugeTowardTheNextGrade(int score, float fill, string caption)
+    {
+        Assert.Equal(fill, PVPRules.GaugeFill(s_grades, score), 3);
+        Assert.Equal(caption, PVPRules.GaugeCaption(s_grades, score.ToString(System.Globalization.CultureInfo.InvariantCulture), score));
+    }
+
+    [Theory]
+    [InlineData(5, 1, 8, 0)]    // 8/5 is possible
+    [InlineData(0, 1, 3, 0)]
+    public void AdRefillAddsThreeTicketsWithoutCap(int tickets, int ads, int newTickets, int newAds)
+    {
+        Assert.Equal((newTickets, newAds), PVPRules.AfterAdRefill(tickets, ads));
+        Assert.Equal("8/5", PVPRules.CounterText(8, GamePlayData.BasePVPChallenge));
+    }
+
+    [Fact]
+    public void NoRefillOrStartWhenNothingIsLeft()
+    {
+        Assert.Null(PVPRules.AfterAdRefill(5, 0));
+        Assert.False(PVPRules.CanStart(0));
+        Assert.True(PVPRules.CanStart(1));
+    }
+
+    [Theory]
+    [InlineData("Win +", '+', 30, "Win +30")]   // a label that carries its sign gets no second one
+    [InlineData("Win", '+', 30, "Win +30")]
+    [InlineData("Loss -", '-', 12, "Loss -12")]
+    public void PointsTexts(string label, char sign, int points, string text) =>
+        Assert.Equal(text, PVPRules.PointsText(label, sign, points));
+
+    [Theory]
+    [InlineData(0, "S")]
+    [InlineData(1, "S.")]
+    [InlineData(3, "S...")]
+    [InlineData(4, "S")]
+    [InlineData(5, "S.")]
+    public void SearchDotsCycle(int tick, string text) => Assert.Equal(text, PVPRules.SearchText("S", tick));
+}
