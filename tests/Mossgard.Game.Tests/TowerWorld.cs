@@ -14,7 +14,7 @@ internal sealed class TowerWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TowerWorld(Database save, DateTime? now = null)
+    public TowerWorld(Database save, DateTime? now = null, bool skipStory = true)
     {
         Ctx = new EngineContext(new EngineOptions { RandomSeed = 3 }).MakeCurrent();
         Ctx.Screen.Width = 1080;
@@ -34,6 +34,7 @@ internal sealed class TowerWorld : IDisposable
         EngineObject.DontDestroyOnLoad(holder);
         DataManager.Instance = Store;
         Clock.ServerTime = now ?? new DateTime(2026, 3, 4, 10, 0, 0, DateTimeKind.Local);
+        bool firstStart = !save.CutSceneDone && !save.IsTutorialData;
         Ctx.Scenes.LoadSceneImmediate(main.Name);
 
         // These worlds test the tower itself: the quest line's lessons, which hold screens, stay off.
@@ -42,6 +43,13 @@ internal sealed class TowerWorld : IDisposable
         Game.Clock = () => Clock.ServerTime;
         Game.random = new Random(5);
         Save = save;
+
+        // A first start tells the tower's story first; these worlds test the tower, as a player who skips it.
+        if (firstStart && skipStory)
+        {
+            Step(1);
+            Game.cutScene?.SkipCutScene();
+        }
     }
 
     public EngineContext Ctx { get; }

@@ -433,6 +433,10 @@ public static class UiTexts
 977111|Change the language? The game restarts from the title screen.|언어를 바꾸시겠습니까? 게임이 타이틀 화면부터 다시 시작됩니다.|言語を変更しますか? ゲームはタイトル画面から再開します。|要變更語言嗎? 遊戲將從標題畫面重新開始。
 977112|Developer Menu|개발자 메뉴|開発者メニュー|開發者選單
 977113|Version|버전|バージョン|版本
+977120|한국어|한국어|한국어|한국어
+977121|English|English|English|English
+977122|日本語|日本語|日本語|日本語
+977123|繁體中文|繁體中文|繁體中文|繁體中文
 977200|Don't show again today|오늘 하루 보지 않기|今日はもう表示しない|今天不再顯示
 977201|Raid event|레이드 이벤트|レイドイベント|突襲活動
 977202|Wave event|웨이브 이벤트|ウェーブイベント|波次活動

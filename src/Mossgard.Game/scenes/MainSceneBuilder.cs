@@ -94,6 +94,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         gm.cutScene = CutSceneBuilder.Build(hud, scroll);
         MainEconomyBuilder.Build(gm);
         Economy.EconomyScreenBuilder.Build(gm);
+        gm.settingPopup = SettingPopupBuilder.Build(gm, gm.postPopup?.rewardPopup);
         FaderBuilder.Build();
     }
 

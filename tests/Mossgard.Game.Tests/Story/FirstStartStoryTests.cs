@@ -9,7 +9,7 @@ public sealed class FirstStartStoryTests
     public void AFirstStartShowsTheTowerIntroductionOverTheHiddenHudAndStartsTheQuestsWhenItEnds()
     {
         var save = new Database(Configuration.Load()!) { CutSceneDone = false };
-        using var w = new TowerWorld(save);
+        using var w = new TowerWorld(save, skipStory: false);
         w.Step(2);
         var cut = w.Game.cutScene!;
         Assert.True(cut.GameObject.ActiveInHierarchy);

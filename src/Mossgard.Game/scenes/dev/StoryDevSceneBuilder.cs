@@ -5,7 +5,8 @@ namespace Mossgard.Scenes;
 
 /// <summary>
 /// "Dev_Story": the main screen on a local save for looking at the periphery's screens. The view is chosen by the
-/// environment variable MOSSGARD_DEV_VIEW: "cutscene" (a first start's tower introduction; the default).
+/// environment variable MOSSGARD_DEV_VIEW: "cutscene" (a first start's tower introduction; the default), "settings"
+/// (the settings popup).
 /// </summary>
 public sealed class StoryDevSceneBuilder : ISceneBuilder
 {
@@ -30,7 +31,14 @@ public sealed class StoryDevSceneBuilder : ISceneBuilder
             db.UnlockedCharacterList?.Clear();
             db.CharacterCards?.Clear();
         }
+        else if (DataManager.Instance.database is { } played)
+        {
+            // The other views are looked at on a player past the first, guided quests.
+            played.CutSceneDone = true;
+            played.CurrentQuestNumber = Math.Max(played.CurrentQuestNumber, 20);
+        }
 
         new MainSceneBuilder { SpawnPersistentObjects = false }.Build(scene);
+        new GameObject("StoryDevView").AddComponent<StoryDevView>().view = view;
     }
 }
