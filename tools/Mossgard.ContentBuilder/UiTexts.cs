@@ -398,11 +398,28 @@ public static class UiTexts
 970003|Endless Tower|무한의 탑|無限の塔|無盡之塔
 970004|World Boss|월드 보스|ワールドボス|世界首領
 970005|PVP|PVP|PVP|PVP
+971000|Auto Match|자동 대전|自動対戦|自動對戰
+971001|Win streak: heroes -15%|연승 중: 영웅 -15%|連勝中: 英雄 -15%|連勝中: 英雄 -15%
+971002|Give up the fight?\nIt counts as a defeat.|전투를 포기하시겠습니까?\n패배로 처리됩니다.|バトルをあきらめますか?\n敗北になります。|要離開戰鬥嗎?\n離開即為失敗。
+971003|Give Up|포기|あきらめる|認輸
 970100|Mailbox|선물함|メールボックス|禮物箱
 970101|Receive All|모두 받기|全て受け取る|全部領取
 970102|No mail to receive.|받을 선물이 없습니다.|受け取れるメールがありません。|沒有可領取的禮物。
 970103|Unknown reward|알 수 없는 보상|未知の報酬|未知的獎勵
 970104|Rewards|보상|報酬|獎勵
+972000|Score|점수|スコア|分數
+972001|Best|최고 점수|ベスト|最高分
+972002|Start|시작|スタート|開始
+972003|Auto Combat|자동 전투|自動戦闘|自動戰鬥
+972004|Register heroes first!|먼저 영웅을 등록하세요!|先に英雄を登録しよう!|請先登錄英雄!
+972005|Meteors are coming!|메테오가 온다!|メテオがくる!|小心天上的火石!
+972006|Auto Entry|자동 입장|自動入場|自動進入
+972007|Clear Gauge|클리어 게이지|クリアゲージ|通關量表
+976001|Not sent: the same message too many times in a row.|같은 메시지는 연속으로 전송할 수 없습니다.|同じメッセージを続けて送ることはできません。|不能連續發送同一個聊天。
+976002|Not sent: you are sending too fast. Wait a moment.|너무 자주 전송했습니다. 잠시 후 다시 시도하세요.|送るのがはやすぎます。あとでまた送ってください。|發送得多了,請稍後再試。
+976003|Your message could not be delivered.|메시지를 전송하지 못했습니다.|メッセージを送れませんでした。|無法送出。
+976004|Type a message|메시지를 입력하세요|メッセージを入力|輸入聊天
+976005|Send|전송|送る|發送
 977000|Welcome, builder! This old tower is all that is left of Mossgard.|어서 오게, 건축가! 이 낡은 탑이 모스가드에 남은 전부라네.|ようこそ、建築家! この古い塔がモスガードに残された全てだ。|歡迎你,建築師! 這座舊塔是莫斯加德僅存的一切。
 977001|It is small, Your Majesty, but the forge still burns.|작지만 대장간의 불은 아직 꺼지지 않았습니다, 폐하.|小さいですが、陛下、鍛冶場の火はまだ燃えています。|雖然很小,陛下,但鍛造爐仍在燃燒。
 977002|Build new floors and hire smiths: gold will rise up the lift.|새 층을 짓고 대장장이를 고용하게. 골드가 승강기로 올라올 걸세.|新しい階を建てて鍛冶屋を雇え。ゴールドが昇降機で上がってくる。|建造新樓層、僱用鐵匠,金幣就會從升降機送上來。

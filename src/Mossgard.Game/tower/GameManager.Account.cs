@@ -101,6 +101,11 @@ public partial class GameManager
         }
 
         BackEndService.RankService.InitMyRankDatas();
+        if (Guild.BackEndChatService.TryGet(out var chat))
+        {
+            chat.LeaveChatServer();
+        }
+
         if (BackEndService.GuildService.HasGuild && BackEndService.IsInitialized())
         {
             var reply = BackEndService.Client.Guilds.WithdrawGuild();

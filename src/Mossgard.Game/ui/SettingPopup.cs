@@ -275,6 +275,11 @@ public class SettingPopup : BackButtonPopup
             yield break;
         }
 
+        if (Guild.BackEndChatService.TryGet(out var chat))
+        {
+            chat.LeaveChatServer();
+        }
+
         foreach (string name in new[] { BackEndService.ObjectName, "AdsControl", PersistentObjectSpawner.PersistentObjectName })
         {
             if (GameObject.Find(name) is { } go)
