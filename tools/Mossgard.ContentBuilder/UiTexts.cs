@@ -398,6 +398,10 @@ public static class UiTexts
 970003|Endless Tower|무한의 탑|無限の塔|無盡之塔
 970004|World Boss|월드 보스|ワールドボス|世界首領
 970005|PVP|PVP|PVP|PVP
+971000|Auto Match|자동 대전|自動対戦|自動對戰
+971001|Win streak: heroes -15%|연승 중: 영웅 -15%|連勝中: 英雄 -15%|連勝中: 英雄 -15%
+971002|Give up the fight?\nIt counts as a defeat.|전투를 포기하시겠습니까?\n패배로 처리됩니다.|バトルをあきらめますか?\n敗北になります。|要離開戰鬥嗎?\n離開即為失敗。
+971003|Give Up|포기|あきらめる|認輸
 970100|Mailbox|선물함|メールボックス|禮物箱
 970101|Receive All|모두 받기|全て受け取る|全部領取
 970102|No mail to receive.|받을 선물이 없습니다.|受け取れるメールがありません。|沒有可領取的禮物。
