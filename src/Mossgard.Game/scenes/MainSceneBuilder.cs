@@ -562,6 +562,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var quitCanvas = UiKit.Canvas("Quit Canvas", sortingOrder: 60);
         gm.gameQuitPopup = GameQuitPopupBuilder.Build(quitCanvas.RectTransform!, gm);
         var noticeCanvas = UiKit.Canvas("Event Notice Canvas", sortingOrder: 55);
+        gm.updateNoticePopup = UpdateNoticePopupBuilder.Build(noticeCanvas.RectTransform!, gm);
         gm.newContentNoticePopup = NewContentNoticePopupBuilder.Build(noticeCanvas.RectTransform!, gm);
     }
 

@@ -379,8 +379,14 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
             yield return OfflineChainStep();
             if (!IsCurrentQuestConstrained)
             {
-                Skipped("the update and offer popups");
-                yield return EventNoticeChainStep();
+                yield return UpdateNoticeChainStep();
+
+                // A player who followed one of the notice's links is not held up by the offers and notices.
+                if (updateNoticePopup is not { JumpToContent: true })
+                {
+                    Skipped("the offer popups");
+                    yield return EventNoticeChainStep();
+                }
             }
         }
 

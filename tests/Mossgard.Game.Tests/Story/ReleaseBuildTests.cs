@@ -29,7 +29,10 @@ public sealed class ReleaseBuildTests
         try
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (string a in new[] { "build", Path.Combine(root, "src", "Mossgard.Game", "Mossgard.Game.csproj"), "-c", "Release", "-o", output, "-nologo", "-v", "q" })
+            // Its own artifacts folder: the release build touches none of the tree's build folders, which other
+            // tests and builds may be using at the same time.
+            string artifacts = Path.Combine(output, "artifacts");
+            foreach (string a in new[] { "build", Path.Combine(root, "src", "Mossgard.Game", "Mossgard.Game.csproj"), "-c", "Release", "--artifacts-path", artifacts, "-nologo", "-v", "q" })
             {
                 psi.ArgumentList.Add(a);
             }
@@ -41,7 +44,8 @@ public sealed class ReleaseBuildTests
             string log = await stdout + await stderr;
             Assert.True(build.ExitCode == 0, "the release build failed: " + log);
 
-            using var file = File.OpenRead(Path.Combine(output, "Mossgard.Game.dll"));
+            string dll = Directory.GetFiles(Path.Combine(artifacts, "bin"), "Mossgard.Game.dll", SearchOption.AllDirectories).Single();
+            using var file = File.OpenRead(dll);
             using var pe = new PEReader(file);
             var md = pe.GetMetadataReader();
             var methods = new HashSet<string>(StringComparer.Ordinal);
