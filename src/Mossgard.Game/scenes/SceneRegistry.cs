@@ -27,6 +27,8 @@ public static class SceneRegistry
         new Modes.UnlimitedTower.UnlimitedTowerSceneBuilder(),
         new Modes.Wave.WaveSceneBuilder(),
         new Modes.Raid.RaidSceneBuilder(),
+        new Modes.WorldBoss.WorldBossSceneBuilder(),
+        new Modes.PVP.PVPSceneBuilder(),
     };
 
     /// <summary>
