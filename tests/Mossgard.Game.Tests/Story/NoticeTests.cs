@@ -60,7 +60,7 @@ public sealed class NoticeTests
             using (var second = new OnlineTestWorld(folder: folder))
             {
                 notice = StartAgain(second);
-                Assert.True(second.StepUntil(() => notice.IsShown, 10f), $"the notice did not open on the next start: offline {GameManager.Instance.offlinePopup?.IsShown} constrained {GameManager.Instance.IsCurrentQuestConstrained} quest {second.Data!.database!.CurrentQuestNumber} notice {Online.BackEndService.NoticeData?.contents}");
+                Assert.True(second.StepUntil(() => notice.IsShown, 10f), "the notice did not open on the next start");
                 Assert.Equal("Patch notes", notice.noticeContent!.Content);
                 notice.CheckOneDaySkipPopup();
                 Assert.Equal(UpdateNoticePopup.Ticked, notice.skipCheck!.Sprite!.Name);
@@ -92,10 +92,18 @@ public sealed class NoticeTests
         }
     }
 
+    /// <summary>A returning start up to the chain's notice step: the day's attendance, when offered, is closed first.</summary>
     private static UpdateNoticePopup StartAgain(OnlineTestWorld w)
     {
         w.StartSplash();
         Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main, 30f), "stuck in " + w.SceneName);
+        w.StepUntil(() => GameManager.Instance.Initialized, 2f);
+        w.StepUntil(() => GameObject.FindObjectOfType<Mossgard.Economy.AttendRewardPopup>() is { IsShown: true }, 2f);
+        if (GameObject.FindObjectOfType<Mossgard.Economy.AttendRewardPopup>() is { IsShown: true } attendance)
+        {
+            attendance.ClosePopup();
+        }
+
         return GameManager.Instance.updateNoticePopup!;
     }
 }

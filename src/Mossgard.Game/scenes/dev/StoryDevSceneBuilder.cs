@@ -6,7 +6,8 @@ namespace Mossgard.Scenes;
 /// <summary>
 /// "Dev_Story": the main screen on a local save for looking at the periphery's screens. The view is chosen by the
 /// environment variable MOSSGARD_DEV_VIEW: "cutscene" (a first start's tower introduction; the default), "settings"
-/// (the settings popup).
+/// (the settings popup), "notice" (a server notice), "newcontent" (the advanced runes' notice), "weekly" (the weekly boards
+/// on sample rows).
 /// </summary>
 public sealed class StoryDevSceneBuilder : ISceneBuilder
 {
