@@ -458,6 +458,21 @@ public static class UiTexts
 976003|Your message could not be delivered.|메시지를 전송하지 못했습니다.|メッセージを送れませんでした。|無法送出。
 976004|Type a message|메시지를 입력하세요|メッセージを入力|輸入聊天
 976005|Send|전송|送る|發送
+976010|Guild Ranking|길드 랭킹|ギルドランキング|公會排行
+976011|Score|점수|スコア|分數
+976012|Total|합계|合計|全部分數
+976013|Bonus|보너스|ボーナス|額外
+976014|The guild boss is about to strike!|길드 보스의 강력한 공격!|ギルドボスの強力な攻撃!|公會首領的強力攻擊!
+976015|Line-up|출전 영웅|出撃英雄|出戰英雄
+976016|Guild Boss|길드 보스|ギルドボス|公會首領
+976017|Summons|소환 몬스터|召喚モンスター|召喚怪物
+976018|Ends in|종료까지|終了まで|剩餘時間
+976019|Reopens in|다시 열리기까지|再開まで|重新開放
+976020|No guild boss now. It returns at 05:00.|지금은 길드 보스가 없습니다. 05:00에 다시 열립니다.|今はギルドボスがいません。05:00に再開します。|現在沒有公會首領。05:00重新開放。
+976021|Defeated for today!|오늘의 보스를 처치했습니다!|今日のボスを倒しました!|今日的首領已被擊敗!
+976022|Ranking|랭킹|ランキング|排行
+976023|Fight|도전|挑戦|挑戰
+976024|Rewards per fight|도전 보상|挑戦報酬|挑戰獎勵
 977000|Welcome, builder! This old tower is all that is left of Mossgard.|어서 오게, 건축가! 이 낡은 탑이 모스가드에 남은 전부라네.|ようこそ、建築家! この古い塔がモスガードに残された全てだ。|歡迎你,建築師! 這座舊塔是莫斯加德僅存的一切。
 977001|It is small, Your Majesty, but the forge still burns.|작지만 대장간의 불은 아직 꺼지지 않았습니다, 폐하.|小さいですが、陛下、鍛冶場の火はまだ燃えています。|雖然很小,陛下,但鍛造爐仍在燃燒。
 977002|Build new floors and hire smiths: gold will rise up the lift.|새 층을 짓고 대장장이를 고용하게. 골드가 승강기로 올라올 걸세.|新しい階を建てて鍛冶屋を雇え。ゴールドが昇降機で上がってくる。|建造新樓層、僱用鐵匠,金幣就會從升降機送上來。
