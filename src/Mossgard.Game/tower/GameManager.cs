@@ -99,7 +99,9 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         InitElevator();
         InitRestaurant();
         InitSkin();
-        Skipped("the shop screen's set-up");
+        shopManager?.FirstSetUp();
+        shopManager?.InitUI();
+        CheckHasShopFreeItem();
         GuildShopWeeklyReset(database, Now);
         InitDailyQuest();
         CheckHasCompleteDailyQuest();
@@ -347,7 +349,8 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
             }
         }
 
-        Skipped("the subscription check and store-delivered products");
+        // The desktop's store delivers nothing outside the shop, so there are no pending products to hand out.
+        shopManager?.CheckSubscribing();
         InitQuest();
         StartEconomyChainTail();
     }

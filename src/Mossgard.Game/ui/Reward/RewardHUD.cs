@@ -10,7 +10,7 @@ namespace Mossgard.UI;
 /// counter that now holds it, plays the fever banner, and shows the box-ticket reward. Flights only show:
 /// the callers grant the amounts, except the box-ticket reward, which adds its tickets itself once.
 /// </summary>
-public class RewardHUD : Singleton<RewardHUD>
+public partial class RewardHUD : Singleton<RewardHUD>
 {
     /// <summary>Reference units in one world unit of the flights' curve handles (a 1080-wide screen is 10.8 units).</summary>
     public const float WorldUnit = 100f;
