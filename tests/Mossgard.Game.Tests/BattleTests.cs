@@ -83,6 +83,52 @@ public class BattleTests
         Assert.True(world.RunToEnd(), "the battle was not decided");
     }
 
+    public enum FightOrder
+    {
+        LowestFirst,
+        HighestFirst,
+        SecondLowestFirst,
+    }
+
+    [Theory]
+    [InlineData(1, FightOrder.HighestFirst)]
+    [InlineData(3, FightOrder.LowestFirst)]
+    [InlineData(3, FightOrder.HighestFirst)]
+    [InlineData(3, FightOrder.SecondLowestFirst)]
+    [InlineData(5, FightOrder.HighestFirst)]
+    [InlineData(5, FightOrder.SecondLowestFirst)]
+    public void A_manual_stage_with_heroes_on_the_roof_only_is_decided_whichever_fight_button_is_pressed_first(int floors, FightOrder order)
+    {
+        // One tap at a time, as a player taps, with time between: enemies leaving a floor for the roof must never
+        // leave a floor that waits for a button nobody can press.
+        using var world = new BattleWorld(stage: 2, seed: 3, BattleWorld.Tower(floors, (CharacterClass.Dwarf, -1, 0, 30), (CharacterClass.Knight, -1, 1, 30)), lessonsDone: false);
+        var pointer = new LessonPointer(world);
+        Assert.True(world.RunToFirstFloors());
+        for (float t = 0; world.Screen.Victory == null && t < 300f; t += 1.5f)
+        {
+            var waiting = world.Manager.activatedFields.OfType<CombatField>()
+                .Where(f => f.combatButtonCanvas?.ActiveInHierarchy == true && !f.CombatInit).ToList();
+            if (order == FightOrder.HighestFirst)
+            {
+                waiting.Reverse();
+            }
+            else if (order == FightOrder.SecondLowestFirst && waiting.Count > 1)
+            {
+                waiting.RemoveAt(0);
+            }
+
+            if (waiting.Count > 0 && waiting[0].GetCombatButton() is { } button)
+            {
+                pointer.Tap(pointer.PixelOf(button));
+            }
+
+            pointer.Seconds(1.5f);
+        }
+
+        Assert.True(world.Screen.Victory != null, "the battle stood still: " + string.Join(" | ", world.Manager.activatedFields
+            .Select(f => $"{f.fieldIndex} fighting={f.CombatInit} cleared={f.CombatFinished} heroes={f.heroesAI.Count} enemies={f.enemiesAI.Count}")));
+    }
+
     [Fact]
     public void Without_auto_battle_each_floor_waits_for_its_fight_button()
     {

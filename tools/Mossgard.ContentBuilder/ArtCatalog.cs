@@ -25,6 +25,7 @@ public sealed partial class ArtCatalog
         AddFigures();
         AddWorldMap();
         AddEffects();
+        AddRuneMine();
         AddDataPictures(dataSpriteNames);
     }
 

@@ -441,6 +441,14 @@ public static class UiTexts
 974048|Two Expert heroes raised to this level, 6000 diamonds and more.|엑스퍼트 영웅 2명을 이 레벨로, 6000 다이아몬드 등.|エキスパート英雄2人をこのレベルに、6000ダイヤなど。|兩位專家英雄升到此等級,6000鑽石等。
 974049|Not enough|부족합니다|足りません|不足
 974050|To the Shop|상점 가기|ショップへ行く|去商店
+972000|Score|점수|スコア|分數
+972001|Best|최고 점수|ベスト|最高分
+972002|Start|시작|スタート|開始
+972003|Auto Combat|자동 전투|自動戦闘|自動戰鬥
+972004|Register heroes first!|먼저 영웅을 등록하세요!|先に英雄を登録しよう!|請先登錄英雄!
+972005|Meteors are coming!|메테오가 온다!|メテオがくる!|小心天上的火石!
+972006|Auto Entry|자동 입장|自動入場|自動進入
+972007|Clear Gauge|클리어 게이지|クリアゲージ|通關量表
 1000010|This guild is full.|길드 인원이 가득 찼습니다.|このギルドは満員です。|此公會已滿。
 1000013|Log out of your games account?|게임 계정에서 로그아웃하시겠습니까?|ゲームアカウントからログアウトしますか?|要登出遊戲帳號嗎?
 1000014|Log out? A guest account that is not linked cannot be recovered.|로그아웃하시겠습니까? 연동하지 않은 게스트 계정은 복구할 수 없습니다.|ログアウトしますか? 未連携のゲストアカウントは復元できません。|要登出嗎? 未連結的訪客帳號將無法恢復。

@@ -100,7 +100,6 @@ public class UnlimitedTowerRulesTests
     {
         Assert.Equal("05 : 04 : 03", UnlimitedTowerRules.RefillText(new TimeSpan(5, 4, 3)));
         Assert.Equal("00 : 00 : 00", UnlimitedTowerRules.RefillText(TimeSpan.FromSeconds(-3)));
-        Assert.Equal("29:59", UnlimitedTowerRules.BoosterText(new TimeSpan(0, 29, 59)));
     }
 
     [Fact]

@@ -42,7 +42,13 @@ public abstract class AutoBattleLoader : MonoBehaviour
         {
             StopRoutine(loadRoutine);
             loadRoutine = null;
+            OnStopped();
         }
+    }
+
+    /// <summary>A countdown (or a re-entry that had not yet left the scene) was stopped.</summary>
+    protected virtual void OnStopped()
+    {
     }
 
     /// <summary>The next run is ready (a ticket spent, the launch record filled); false stays in the battle.</summary>
@@ -89,6 +95,8 @@ public abstract class AutoBattleLoader : MonoBehaviour
             yield break;
         }
 
+        // The scene is leaving: a stop from now on has nothing to undo.
+        loadRoutine = null;
         Log.Info(LoadMessage);
         BattleExit.LoadThroughFader(CarrierName, SceneName);
     }

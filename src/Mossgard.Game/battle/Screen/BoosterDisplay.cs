@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Mossgard.Core;
 using Mossgard.Engine;
@@ -7,6 +8,8 @@ namespace Mossgard.Battle;
 /// <summary>What the battle screens show of the gold booster and the battle booster, and their timers' text.</summary>
 public static class BoosterDisplay
 {
+    private static readonly WaitForSeconds s_second = new(1f);
+
     /// <summary>True while the gold booster bought on the main screen runs.</summary>
     public static bool GoldBoosterRunning(Database? db) =>
         db != null && GameProcess.IsWithinMinutes(db.GoldBoosterApplyTime, WorldClock.Now, GamePlayData.GoldBoosterMinute);
@@ -24,7 +27,28 @@ public static class BoosterDisplay
     };
 
     /// <summary>When the running battle booster ends.</summary>
-    public static DateTime BattleBoosterEnd(Database db) => db.CombatBoosterApplyTime.AddMinutes(GamePlayData.SceneBoosterMinute);
+    public static DateTime BattleBoosterEnd(Database db) => BattleBoosterEnd(db.CombatBoosterApplyTime);
+
+    /// <summary>When a battle booster bought at <paramref name="applied"/> ends (a mode may keep its own).</summary>
+    public static DateTime BattleBoosterEnd(DateTime applied) => applied.AddMinutes(GamePlayData.SceneBoosterMinute);
+
+    /// <summary>Shows a booster's "mm:ss" every second until <paramref name="end"/>, then hides <paramref name="shown"/> and runs <paramref name="ended"/>.</summary>
+    public static IEnumerator Countdown(Text? text, GameObject? shown, DateTime end, Action? ended = null)
+    {
+        while (true)
+        {
+            var left = end - WorldClock.Now;
+            if (left <= TimeSpan.Zero)
+            {
+                shown?.SetActive(false);
+                ended?.Invoke();
+                yield break;
+            }
+
+            WriteClock(text, left);
+            yield return s_second;
+        }
+    }
 
     /// <summary>A timer's "mm:ss" text; a time past its end shows 00:00.</summary>
     public static void WriteClock(Text? text, TimeSpan left)

@@ -25,4 +25,12 @@ public static class SpeedToggle
         save.MultipleTimeCombat = !save.MultipleTimeCombat;
         return BattleOpening.ApplyTimeScale(save);
     }
+
+    /// <summary>Flips a mode's own double-speed option and applies the time scale <paramref name="scale"/> gives it; answers the option.</summary>
+    public static bool Toggle(ref bool option, Func<bool, float> scale)
+    {
+        option = !option;
+        Time.TimeScale = scale(option);
+        return option;
+    }
 }

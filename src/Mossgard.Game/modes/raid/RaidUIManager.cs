@@ -72,6 +72,9 @@ public sealed class RaidUIManager : MonoBehaviour
 
     public bool RewardActivated { get; private set; }
 
+    /// <summary>Game seconds left on the run's timer.</summary>
+    public float TimeLeft { get; set; } = RaidRules.RunSeconds;
+
     public bool? RowWritten { get; private set; }
 
     public int RemainedHeroes => _remainedHeroes;
@@ -230,10 +233,10 @@ public sealed class RaidUIManager : MonoBehaviour
 
     private IEnumerator TimerRoutine()
     {
-        float t = RaidRules.RunSeconds;
+        TimeLeft = RaidRules.RunSeconds;
         while (!RewardActivated)
         {
-            if (t <= 0)
+            if (TimeLeft <= 0)
             {
                 if (timerText != null)
                 {
@@ -246,7 +249,7 @@ public sealed class RaidUIManager : MonoBehaviour
 
             if (timerText != null && _timerTexts != null)
             {
-                timerText.Content = _timerTexts[Math.Clamp((int)(t * 100), 0, _timerTexts.Length - 1)];
+                timerText.Content = _timerTexts[Math.Clamp((int)(TimeLeft * 100), 0, _timerTexts.Length - 1)];
             }
 
             // With no hero or no enemy left the end comes from the field; the clock waits.
@@ -256,7 +259,7 @@ public sealed class RaidUIManager : MonoBehaviour
                 continue;
             }
 
-            t -= Time.DeltaTime;
+            TimeLeft -= Time.DeltaTime;
             yield return null;
         }
     }

@@ -1,83 +1,51 @@
-using System.Collections;
-using System.Globalization;
 using Mossgard.Battle;
 using Mossgard.Core;
-using Mossgard.Engine;
-using Mossgard.UI;
 
 namespace Mossgard.Modes.UnlimitedTower;
 
 /// <summary>
-/// Re-enters the tower after a countdown, spending one ticket; stopped after it spent that ticket,
-/// it gives the ticket back.
+/// Re-enters the tower after a countdown, spending one ticket; stopped after it spent that ticket
+/// (a failed save keeps the scene), it gives the ticket back.
 /// </summary>
-public class AutoUnlimitedTowerLoader : MonoBehaviour
+public sealed class AutoUnlimitedTowerLoader : AutoBattleLoader
 {
     public const int SecondsText = 930141;
 
-    public Routine? loadRoutine;
+    /// <summary>The running re-entry has spent its ticket.</summary>
     public bool hasDiscount;
 
-    /// <summary>The screen whose countdown text the loader writes.</summary>
-    public UnlimitedTowerUIManager? screen;
+    protected override string SceneName => SceneNames.UnlimitedTower;
 
-    private static readonly WaitForSeconds s_second = new(1f);
+    protected override GameState Mode => GameState.UnlimitedTower;
 
-    public void AutoLoad(int delay) => loadRoutine = StartRoutine(LoadWithDelay(delay));
+    protected override string CountdownSuffix =>
+        TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(SecondsText) ?? string.Empty : string.Empty;
 
-    public IEnumerator LoadWithDelay(int delay)
+    protected override string CarrierName => "UnlimitedTowerLoad";
+
+    protected override string LoadMessage => "AutoUnlimitedTowerLoader: entering the tower again";
+
+    public void AutoLoad(int delay) => LoadNext(delay);
+
+    protected override bool PrepareNext(BattleLaunch launch)
     {
-        string suffix = TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(SecondsText) ?? string.Empty : string.Empty;
-        for (int n = delay; n > 0; n--)
-        {
-            screen?.SetAutoLoadTimeText(n.ToString(CultureInfo.InvariantCulture) + suffix);
-            yield return s_second;
-        }
-
-        screen?.SetAutoLoadTimeText(string.Empty);
         hasDiscount = true;
         if (LiveSave.Current() is { } db)
         {
             db.Encrypt.UnlimitedTowerChallenge.Value--;
         }
 
-        if (!BattleExit.SaveForSceneChange())
-        {
-            yield break;
-        }
-
-        loadRoutine = null;
-        BattleLaunch.Current.Begin(GameState.UnlimitedTower);
-        GameObject.FindObjectOfType<Fader>()?.FadeOutImmediate();
-        Log.Info("AutoUnlimitedTowerLoader: entering the tower again");
-        SceneCarrier.Run("UnlimitedTowerLoad", LoadAndFadeIn());
+        return true;
     }
 
-    /// <summary>Stops a running countdown; a ticket it already spent comes back.</summary>
-    public void StopLoad()
+    protected override void OnStopped()
     {
-        if (loadRoutine != null)
+        int refund = UnlimitedTowerRules.RefundOnStop(countdownRunning: true, hasDiscount);
+        if (refund > 0 && LiveSave.Current() is { } db)
         {
-            Log.Error("not null");
-            StopRoutine(loadRoutine);
-            loadRoutine = null;
-            int refund = UnlimitedTowerRules.RefundOnStop(countdownRunning: true, hasDiscount);
-            if (refund > 0 && LiveSave.Current() is { } db)
-            {
-                db.Encrypt.UnlimitedTowerChallenge.Value += refund;
-            }
-
-            hasDiscount = false;
+            db.Encrypt.UnlimitedTowerChallenge.Value += refund;
         }
-    }
 
-    private static IEnumerator LoadAndFadeIn()
-    {
-        yield return SceneManager.LoadSceneAsync(SceneNames.UnlimitedTower);
-        if (GameObject.FindObjectOfType<Fader>() is { } fader)
-        {
-            fader.FadeOutImmediate();
-            yield return fader.FadeIn(1f);
-        }
+        hasDiscount = false;
     }
 }

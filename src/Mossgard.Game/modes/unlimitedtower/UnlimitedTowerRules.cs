@@ -98,10 +98,6 @@ public static class UnlimitedTowerRules
     public static string RefillText(TimeSpan left) =>
         (left < TimeSpan.Zero ? TimeSpan.Zero : left).ToString(@"hh\ \:\ mm\ \:\ ss", CultureInfo.InvariantCulture);
 
-    /// <summary>A booster's time left as minutes and seconds of the hour ("mm:ss").</summary>
-    public static string BoosterText(TimeSpan left) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", left.Minutes, left.Seconds);
-
     /// <summary>
     /// The hero list's order, first difference wins: line-up before the rest, then higher level,
     /// higher grade (Expert, Senior, Junior), higher class number.

@@ -48,7 +48,7 @@ public static class UnlimitedTowerScreenBuilder
         Result(ui, root);
 
         var loader = new GameObject("AutoUnlimitedTowerLoader").AddComponent<AutoUnlimitedTowerLoader>();
-        loader.screen = ui;
+        loader.countdownText = ui.autoLoadTimeText;
         ui.autoLoader = loader;
 
         var popups = UiKit.Canvas("UnlimitedTower Popup Canvas", 60);

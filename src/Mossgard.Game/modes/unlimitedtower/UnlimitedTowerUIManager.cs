@@ -22,6 +22,7 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
     public const int BoosterOfferText = 930231;
     public const int ConfirmTitle = 25026;
     public const float ResultWait = 2.5f;
+    public const int AutoLoadSeconds = 3;
 
     public GameObject? combatTitle;
     public GameObject? rewardScreen;
@@ -79,7 +80,7 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
     };
 
     /// <summary>The gold the run pays now (what the result screen shows).</summary>
-    public double RunReward => db == null ? 0 : UnlimitedTowerRules.RunReward(_stageRewardGold, gainedBoxGauge, GoldBoosterRuns(db), db.ApplyingBooster);
+    public double RunReward => db == null ? 0 : UnlimitedTowerRules.RunReward(_stageRewardGold, gainedBoxGauge, BoosterDisplay.GoldBoosterRunning(db), db.ApplyingBooster);
 
     protected override void Start()
     {
@@ -214,26 +215,19 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
             return;
         }
 
-        if (db == null || !GoldBoosterRuns(db))
+        if (db == null || !BoosterDisplay.GoldBoosterRunning(db))
         {
             booster.GameObject.SetActive(false);
             return;
         }
 
         booster.GameObject.SetActive(true);
-        string? sprite = db.ApplyingBooster switch
-        {
-            10 => "ui_booster_10x",
-            5 => "ui_booster_5x",
-            2 => "ui_booster_2x",
-            _ => null,
-        };
-        if (sprite != null)
+        if (BoosterDisplay.GoldBoosterSprite(db.ApplyingBooster) is { } sprite)
         {
             booster.SpriteName = sprite;
         }
 
-        StartRoutine(GoldBoosterTimer());
+        StartRoutine(BoosterDisplay.Countdown(boosterTimer, booster.GameObject, BoosterDisplay.GoldBoosterEnd(db)));
     }
 
     public void CheckApplyingCombatBooster()
@@ -250,7 +244,8 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
             StopRoutine(_combatBoosterRoutine);
         }
 
-        _combatBoosterRoutine = StartRoutine(CombatBoosterTimer());
+        _combatBoosterRoutine = StartRoutine(BoosterDisplay.Countdown(combatBoosterTimerText, combatBoosterTimer,
+            BoosterDisplay.BattleBoosterEnd(db.UnlimitedTowerBoosterApplyTime), CombatBoosterEnded));
     }
 
     /// <summary>Offers the battle booster for a video, unless it runs already.</summary>
@@ -279,22 +274,15 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
             return;
         }
 
-        db.MultipleTimeUnlimitedTower = !db.MultipleTimeUnlimitedTower;
-        Time.TimeScale = UnlimitedTowerRules.TimeScale(db.MultipleTimeUnlimitedTower, UnlimitedTowerManager.BoosterRunning(db));
-        UpdateTimerToggle(db.MultipleTimeUnlimitedTower);
+        var save = db;
+        UpdateTimerToggle(SpeedToggle.Toggle(ref save.MultipleTimeUnlimitedTower, fast => UnlimitedTowerRules.TimeScale(fast, UnlimitedTowerManager.BoosterRunning(save))));
         if (UnlimitedTowerManager.TryGet(out var manager))
         {
             manager.ApplyTimeScaleAnimation();
         }
     }
 
-    public void UpdateTimerToggle(bool doubleSpeed)
-    {
-        if (timeScaler != null)
-        {
-            timeScaler.SpriteName = doubleSpeed ? "ui_double_speed_2" : "ui_double_speed_1";
-        }
-    }
+    public void UpdateTimerToggle(bool doubleSpeed) => SpeedToggle.Show(timeScaler, null, doubleSpeed);
 
     // ---- Title, buffs, pause ---------------------------------------------------------------------
 
@@ -380,14 +368,6 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
 
     public void DoAutoButtonUIAnim() => ApplyAutoButtonUI();
 
-    public void SetAutoLoadTimeText(string text)
-    {
-        if (autoLoadTimeText != null)
-        {
-            autoLoadTimeText.Content = text;
-        }
-    }
-
     // ---- Run end ---------------------------------------------------------------------------------
 
     /// <summary>The run is over: pays the gold once and shows the result.</summary>
@@ -433,7 +413,7 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
         Write(resultBestFloorText, (save?.Encrypt.BestUnlimitedFloor.Value ?? 0).ToString(CultureInfo.InvariantCulture) + "F");
         Write(myBoxGaugeText, gauge.ToString(CultureInfo.InvariantCulture) + "/" + UnlimitedTowerRules.BoxGauge.ToString(CultureInfo.InvariantCulture));
         Write(conquerText, UnlimitedTowerRules.ConquestText(step, quests));
-        Write(rewardGold, GameUtilities.Number.Convert(RunReward));
+        ResultRewards.Item(null, rewardGold, GameUtilities.Number.Convert(RunReward));
         if (resultBoxFill != null)
         {
             resultBoxFill.FillAmount = Math.Clamp(gauge / (float)UnlimitedTowerRules.BoxGauge, 0f, 1f);
@@ -464,7 +444,7 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
             Write(remainedChallengeText, Localized(TicketsText) + tickets.ToString(CultureInfo.InvariantCulture) + "/" + GamePlayData.BaseUnlimitedTowerChallenge.ToString(CultureInfo.InvariantCulture));
             remainedChallengeText?.GameObject.SetActive(true);
             autoLoadTimeText?.GameObject.SetActive(true);
-            autoLoader.AutoLoad(3);
+            autoLoader.AutoLoad(AutoLoadSeconds);
         }
     }
 
@@ -558,48 +538,17 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
         });
     }
 
-    private IEnumerator GoldBoosterTimer()
+    private void CombatBoosterEnded()
     {
-        while (db != null)
+        if (!rewardActivated && db != null)
         {
-            var left = db.GoldBoosterApplyTime.AddMinutes(GamePlayData.GoldBoosterMinute) - WorldClock.Now;
-            if (left <= TimeSpan.Zero)
-            {
-                booster?.GameObject.SetActive(false);
-                yield break;
-            }
-
-            Write(boosterTimer, UnlimitedTowerRules.BoosterText(left));
-            yield return s_second;
+            Time.TimeScale = UnlimitedTowerRules.TimeScale(db.MultipleTimeUnlimitedTower, booster: false);
         }
-    }
 
-    private IEnumerator CombatBoosterTimer()
-    {
-        while (db != null)
-        {
-            var left = db.UnlimitedTowerBoosterApplyTime.AddMinutes(GamePlayData.SceneBoosterMinute) - WorldClock.Now;
-            if (left <= TimeSpan.Zero)
-            {
-                combatBoosterTimer?.SetActive(false);
-                if (!rewardActivated)
-                {
-                    Time.TimeScale = UnlimitedTowerRules.TimeScale(db.MultipleTimeUnlimitedTower, booster: false);
-                }
-
-                _combatBoosterRoutine = null;
-                yield break;
-            }
-
-            Write(combatBoosterTimerText, UnlimitedTowerRules.BoosterText(left));
-            yield return s_second;
-        }
+        _combatBoosterRoutine = null;
     }
 
     private void WriteBestFloor() => Write(bestFloorText, (db?.Encrypt.BestUnlimitedFloor.Value ?? 0).ToString(CultureInfo.InvariantCulture) + "F");
-
-    private static bool GoldBoosterRuns(Database save) =>
-        GameProcess.IsWithinMinutes(save.GoldBoosterApplyTime, WorldClock.Now, GamePlayData.GoldBoosterMinute);
 
     private static double StageRewardGold(Database? save)
     {

@@ -75,6 +75,9 @@ public sealed class WaveUIManager : MonoBehaviour
 
     public bool RewardActivated { get; private set; }
 
+    /// <summary>Game seconds left on the run's timer.</summary>
+    public float TimeLeft { get; set; } = WaveRules.RunSeconds;
+
     /// <summary>The shared row took this run's damage (null until the server answered).</summary>
     public bool? RowWritten { get; private set; }
 
@@ -205,10 +208,10 @@ public sealed class WaveUIManager : MonoBehaviour
 
     private IEnumerator TimerRoutine()
     {
-        float t = WaveRules.RunSeconds;
+        TimeLeft = WaveRules.RunSeconds;
         while (!RewardActivated)
         {
-            if (t <= 0)
+            if (TimeLeft <= 0)
             {
                 if (manager?.waveField is { } field)
                 {
@@ -227,10 +230,10 @@ public sealed class WaveUIManager : MonoBehaviour
 
             if (timerText != null && _timerTexts != null)
             {
-                timerText.Content = _timerTexts[Math.Clamp((int)(t * 100), 0, _timerTexts.Length - 1)];
+                timerText.Content = _timerTexts[Math.Clamp((int)(TimeLeft * 100), 0, _timerTexts.Length - 1)];
             }
 
-            t -= Time.DeltaTime;
+            TimeLeft -= Time.DeltaTime;
             yield return null;
         }
     }
