@@ -218,7 +218,7 @@ public static class ShopPopupsBuilder
         var rt = CardBase("ShopRuneCard", out var group);
         var card = rt.GameObject.AddComponent<ShopRuneItem>();
         card.group = group;
-        UiKit.Icon(rt, "Frame", CardFrames.RuneFrame, new Vector2(0, 20), new Vector2(190, 190));
+        UiKit.Panel(rt, "Frame", new Vector2(0, 20), new Vector2(190, 190), UiColors.ButtonDark, UiSpriteNames.PanelLight);
         card.itemImage = UiKit.Icon(rt, "Rune", "ui_icon_rune", new Vector2(0, 20), new Vector2(140, 140));
         card.itemCount = UiKit.Label(rt, "Count", string.Empty, new Vector2(0, -100), new Vector2(200, 44), UiFontSizes.Note - 8, UiColors.Gold);
         card.levelText = UiKit.Label(rt, "Level", string.Empty, new Vector2(-65, 90), new Vector2(60, 40), UiFontSizes.Note - 12);
