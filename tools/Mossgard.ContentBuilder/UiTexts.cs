@@ -427,6 +427,11 @@ public static class UiTexts
 974030|New heroes in|새 영웅까지|次の英雄まで|新英雄倒數
 974031|Videos are skipped, 2200 diamonds now and 200 every day.|영상 없이 보상! 지금 2200, 매일 200 다이아몬드.|動画なしで報酬!今すぐ2200、毎日200ダイヤ。|免看影片!立即2200,每天200鑽石。
 974032|30 diamonds free every day, 30 more for a video.|매일 무료 30 다이아몬드, 영상으로 30 더.|毎日無料で30ダイヤ、動画でさらに30。|每天免費30鑽石,看影片再得30。
+974033|Level Pass|레벨 패스|レベルパス|等級通行證
+974034|Silver Pass|실버 패스|シルバーパス|白銀通行證
+974035|Gold Pass|골드 패스|ゴールドパス|黃金通行證
+974036|Claim All|모두 받기|全て受け取る|全部領取
+974051|Normal|일반|通常|一般
 974037|First Purchase Gift|첫 구매 선물|初回購入ギフト|首購禮物
 974038|Go to Shop|상점으로|ショップへ|前往商店
 974039|Don't show again today|오늘 다시 보지 않기|今日はもう表示しない|今天不再顯示
@@ -434,7 +439,7 @@ public static class UiTexts
 974041|Diamond Goose|다이아 거위|ダイヤのガチョウ|鑽石鵝
 974042|Get back all spent gold for 250 diamonds.|250 다이아몬드로 소비한 골드를 모두 돌려받습니다.|250ダイヤで使ったゴールドを全て取り戻します。|用250鑽石取回所有已花費金幣。
 974043|Close|닫기|閉じる|關閉
-974044|First buy x2|첫 구매 2배|初回2倍|首購2倍
+974044|First purchase|첫 구매|初回購入|首次購買
 974045|Diamonds, x5 gold boosters, runes and an Expert hero.|다이아몬드, 골드 부스터 x5, 룬과 엑스퍼트 영웅.|ダイヤ、ゴールドブースター x5、ルーンとエキスパート英雄。|鑽石、金幣加速 x5、符文與專家英雄。
 974046|Once only: 1000 diamonds, 30 box tickets, runes and three heroes.|한 번만: 1000 다이아몬드, 상자 티켓 30, 룬과 영웅 3명.|一回だけ:1000ダイヤ、ボックスチケット30、ルーンと英雄3人。|限購一次:1000鑽石、寶箱券30、符文與三位英雄。
 974047|Buy any offer once and claim an Expert hero and runes here.|아무 상품이나 한 번 구매하면 엑스퍼트 영웅과 룬을 받을 수 있습니다.|どれか一度購入すると、エキスパート英雄とルーンを受け取れます。|購買任一商品一次,即可在此領取專家英雄與符文。

@@ -51,6 +51,7 @@ public static class ShopManagerBuilder
     /// <summary>The shortcut labels by section; section 7 has no shortcut.</summary>
     public static readonly int[] ShortcutTexts = { PacksText, HeroCardsText, FreeGoodsText, BoxesText, DiamondsText, GoldText, VeteransText, 0, HeroSetText };
 
+    private static readonly Color s_backdrop = new(0.13f, 0.15f, 0.18f, 1f);
     private static readonly Color s_row = new(0.2f, 0.22f, 0.27f, 0.96f);
     private static readonly Color s_title = new(0.1f, 0.12f, 0.15f, 0.9f);
 
@@ -59,7 +60,7 @@ public static class ShopManagerBuilder
     {
         var root = UiKit.Stretch("ShopPopup", canvas);
         root.OffsetMin = new Vector2(0, 170);
-        UiKit.Backdrop(root, "Background", null, UiColors.Panel);
+        UiKit.Backdrop(root, "Background", null, s_backdrop);
         var slide = UiKit.Stretch("Slide", root);
         var shop = canvas.GameObject.AddComponent<ShopManager>();
         shop.popup = root.GameObject;
@@ -369,7 +370,7 @@ public static class ShopManagerBuilder
     {
         Title(shop, content, ShopRules.BuyBackSection, SpentGoldText);
         var row = Offer(content, "ConsumedCash", "shop_gold_3", UiText.Id(SpentGoldText), UiText.Id(BuyBackHintText));
-        shop.consumedCashText = UiKit.Label(row, "Amount", "0", new Vector2(-60, 30), new Vector2(300, 60), UiFontSizes.Small, UiColors.Gold, TextAnchor.MiddleRight);
+        shop.consumedCashText = UiKit.Label(row, "Amount", "0", new Vector2(90, 30), new Vector2(200, 60), UiFontSizes.Small, UiColors.Gold, TextAnchor.MiddleRight);
         DiamondBuy(row, "BuyConsumedCash", ShopRules.ConsumedCashPrice, new Vector2(340, 0), shop.BuyConsumedCoin);
     }
 

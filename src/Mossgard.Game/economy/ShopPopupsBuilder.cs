@@ -26,6 +26,12 @@ public static class ShopPopupsBuilder
     public const int GooseText = 974041;
     public const int NotEnoughShopText = 974049;
     public const int ToShopText = 974050;
+    public const int LevelPassText = 974033;
+    public const int SilverPassText = 974034;
+    public const int GoldPassText = 974035;
+    public const int ClaimAllText = 974036;
+    public const int NormalText = 974051;
+    public const float PassRowHeight = 150f;
 
     public static void Build(GameManager? gm)
     {
@@ -42,6 +48,8 @@ public static class ShopPopupsBuilder
         LevelPack(root);
         Goose(root);
         PlayPoint(root);
+        var pass = LevelPass(root);
+        HudButtons(gm, pass);
 
         var reveal = UiKit.Canvas("Shop Reveal Canvas", RevealSortingOrder);
         Reveal(reveal.RectTransform!);
@@ -146,6 +154,134 @@ public static class ShopPopupsBuilder
         UiKit.Hidden(frame.GameObject);
     }
 
+    /// <summary>The level pass: the account level, the two pass offers with what they would pay now, the rows and claim-all.</summary>
+    private static FortrelPassPopup LevelPass(RectTransform root)
+    {
+        FortrelPassPopup popup = null!;
+        var frame = UiKit.PopupFrame(root, "FortrelPassPopup", new Vector2(1000, 1700), UiText.Id(LevelPassText), () => popup.ClosePopup());
+        popup = frame.GameObject.AddComponent<FortrelPassPopup>();
+        popup.popup = frame.GameObject;
+        var c = frame.Content;
+        var head = UiKit.Panel(c, "Account", new Vector2(0, 640), new Vector2(900, 120), UiColors.ButtonDark);
+        UiKit.Label(head, "Lv", "Lv.", new Vector2(-390, 0), new Vector2(80, 60), UiFontSizes.Small, UiColors.Gold);
+        popup.accountLevelText = UiKit.Label(head, "Level", "1", new Vector2(-310, 0), new Vector2(100, 80), UiFontSizes.Heading, UiColors.Gold);
+        var track = UiKit.Panel(head, "Exp", new Vector2(80, 0), new Vector2(560, 40), UiColors.BarBack, null);
+        var fill = UiKit.Image(UiKit.Rect("Fill", track, Vector2.Zero, new Vector2(560, 40)), null, UiColors.BarFill);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        popup.accountExpFill = fill;
+        popup.accountExpText = UiKit.Label(track, "Text", string.Empty, Vector2.Zero, new Vector2(560, 40), UiFontSizes.Note - 12, UiColors.InkDark);
+        popup.fortrelPassLevel = UiKit.Label(head, "PassLevel", string.Empty, new Vector2(410, 0), new Vector2(80, 60), UiFontSizes.Small);
+
+        popup.silverPassButton = PassButton(c, "SilverPass", -220, SilverPassText, StoreProducts.SilverPass, popup.OnClickBuySilverPass, out popup.silverPassBonus, out popup.silverPassBonusText);
+        popup.goldPassButton = PassButton(c, "GoldPass", 220, GoldPassText, StoreProducts.GoldPass, popup.OnClickBuyGoldPass, out popup.goldPassBonus, out popup.goldPassBonusText);
+
+        var columns = UiKit.Rect("Columns", c, new Vector2(0, 390), new Vector2(900, 50));
+        UiKit.Label(columns, "Normal", UiText.Id(NormalText), new Vector2(-150, 0), new Vector2(200, 50), UiFontSizes.Note - 8);
+        UiKit.Label(columns, "Silver", UiText.Id(SilverPassText), new Vector2(80, 0), new Vector2(200, 50), UiFontSizes.Note - 8, UiColors.ButtonLightGrey);
+        UiKit.Label(columns, "Gold", UiText.Id(GoldPassText), new Vector2(300, 0), new Vector2(200, 50), UiFontSizes.Note - 8, UiColors.Gold);
+
+        var view = UiKit.Panel(c, "PassList", new Vector2(0, -170), new Vector2(920, 1050), new Color(0.1f, 0.11f, 0.14f, 1f));
+        view.GameObject.AddComponent<RectMask2D>();
+        var content = UiKit.Rect("Content", view, Vector2.Zero, Vector2.Zero);
+        var scroll = view.GameObject.AddComponent<ScrollRectUtil>();
+        scroll.Content = content;
+        scroll.Movement = ScrollRect.MovementType.Clamped;
+        var list = view.GameObject.AddComponent<FortrelPassItemView>();
+        list.contentPadding = new Tessary.Padding(6, 6, 6, 6);
+        list.elementSpacing = new Tessary.Spacing(0, 6);
+        list.additiveElementCount = 1;
+        list.elementTemplate = new Template("FortrelPassItem", PassRow);
+        popup.fortrelPassItemView = list;
+
+        UiKit.Button(c, "GetAllPassReward", UiText.Id(ClaimAllText), new Vector2(0, -765), new Vector2(UiSpacing.WideButtonWidth, 100), UiColors.ButtonConfirm, popup.GetAllReward);
+
+        var reward = UiKit.Dimmer(frame.Panel, "RewardScreen");
+        var box = UiKit.Panel(reward, "Box", Vector2.Zero, new Vector2(700, 460));
+        UiKit.Label(box, "Title", UiText.Id(RewardGetText), new Vector2(0, 150), new Vector2(640, 80), UiFontSizes.Heading, UiColors.Gold);
+        UiKit.Icon(box, "Icon", "icon_diamond", new Vector2(-90, 20), new Vector2(110, 110));
+        popup.rewardDiaText = UiKit.Label(box, "Amount", "0", new Vector2(70, 20), new Vector2(240, 90), UiFontSizes.Heading, UiColors.Gold, TextAnchor.MiddleLeft);
+        UiKit.Button(box, "CloseRewardScreen", UiText.Id(CloseText), new Vector2(0, -150), UiColors.ButtonConfirm, popup.CloseRewardScreen);
+        popup.rewardScreen = UiKit.Hidden(reward.GameObject);
+        UiKit.Hidden(frame.GameObject);
+        return popup;
+    }
+
+    private static GameObject PassButton(RectTransform c, string name, float x, int textId, string product, Action click, out GameObject bonus, out Text bonusText)
+    {
+        var b = UiKit.Button(c, "Buy" + name, string.Empty, new Vector2(x, 500), new Vector2(420, 130), Color.White, click, UiColors.InkDark, UiFontSizes.Small, ShopManager.GreenSprite);
+        UiKit.Label(b.Rect, "Name", UiText.Id(textId), new Vector2(0, 25), new Vector2(400, 50), UiFontSizes.Small, UiColors.InkDark);
+        UiKit.Label(b.Rect, "Price", StoreProducts.PriceText(product), new Vector2(0, -28), new Vector2(400, 46), UiFontSizes.Note - 8, UiColors.InkDark);
+        bonusText = UiKit.Badge(b.Rect, "Bonus", "+0", new Vector2(150, 60), new Vector2(150, 44), UiColors.BadgeNew, UiFontSizes.Note - 14);
+        bonus = UiKit.Hidden(bonusText.Transform.Parent!.GameObject);
+        return b.GameObject;
+    }
+
+    private static GameObject PassRow()
+    {
+        var rt = Loose("FortrelPassItem", new Vector2(908, PassRowHeight));
+        var row = rt.GameObject.AddComponent<FortrelPassItem>();
+        UiKit.Image(rt, UiSpriteNames.Panel, new Color(0.2f, 0.22f, 0.27f, 1f));
+        var gauge = UiKit.Panel(rt, "FillGauge", new Vector2(-380, 0), new Vector2(110, 130), UiColors.ButtonConfirm, UiSpriteNames.PanelLight);
+        row.fillGauge = gauge.GameObject;
+        var lockMark = UiKit.Panel(rt, "LevelLock", new Vector2(-380, 0), new Vector2(110, 130), UiColors.ButtonDark, UiSpriteNames.PanelLight);
+        UiKit.Icon(lockMark, "Lock", "ui_box_locked", new Vector2(0, -35), new Vector2(44, 44), UiColors.ButtonLightGrey);
+        row.levelLock = lockMark.GameObject;
+        row.level = UiKit.Label(rt, "Level", "1", new Vector2(-380, 15), new Vector2(110, 60), UiFontSizes.Heading, UiColors.Ink);
+        row.normalItem = Column(rt, "Normal", -150, out row.normalItemCount, out row.normalGainedCheck, out var normalLock);
+
+        // The normal column is every player's: it has no pass lock.
+        normalLock.SetActive(false);
+        Column(rt, "Silver", 80, out row.silverItemCount, out row.silverGainedCheck, out row.silverItemLock);
+        Column(rt, "Gold", 300, out row.goldItemCount, out row.goldGainedCheck, out row.goldItemLock);
+        UiKit.Button(rt, "Claim", string.Empty, Vector2.Zero, new Vector2(908, PassRowHeight), new Color(1, 1, 1, 0.01f), row.GetPassReward, sprite: null).Label.RaycastTarget = false;
+        ((RectTransform)rt.Find("Claim")!).SetAsFirstSibling();
+        return rt.GameObject;
+    }
+
+    private static GameObject Column(RectTransform row, string name, float x, out Text count, out GameObject check, out GameObject locked)
+    {
+        var cell = UiKit.Panel(row, name, new Vector2(x, 0), new Vector2(190, 130), UiColors.ButtonDark, UiSpriteNames.PanelLight);
+        UiKit.Icon(cell, "Icon", "icon_diamond", new Vector2(-45, 0), new Vector2(70, 70));
+        count = UiKit.Label(cell, "Count", "0", new Vector2(40, 0), new Vector2(100, 60), UiFontSizes.Small, UiColors.Gold);
+        var mark = UiKit.Panel(cell, "Gained", Vector2.Zero, new Vector2(190, 130), new Color(0, 0, 0, 0.6f), null);
+        UiKit.Label(mark, "Text", UiText.Id(ShopManagerBuilder.ClaimedText), Vector2.Zero, new Vector2(180, 60), UiFontSizes.Note - 10, UiColors.ButtonConfirm);
+        check = UiKit.Hidden(mark.GameObject);
+        var lockMark = UiKit.Panel(cell, "Lock", Vector2.Zero, new Vector2(190, 130), new Color(0.05f, 0.05f, 0.08f, 0.65f), null);
+        UiKit.Icon(lockMark, "Icon", "ui_box_locked", Vector2.Zero, new Vector2(56, 56), UiColors.ButtonLightGrey);
+        locked = lockMark.GameObject;
+        return cell.GameObject;
+    }
+
+    /// <summary>The main screen's level-pass, first-purchase and gold-spoon buttons, on the HUD the tab screens hide.</summary>
+    private static void HudButtons(GameManager? gm, FortrelPassPopup pass)
+    {
+        if (GameObject.Find("Game Canvas")?.Transform is not RectTransform hud)
+        {
+            return;
+        }
+
+        Corner(hud, "FortrelPassButton", "medal_gold", LevelPassText, 0, pass.ShowPopup);
+        Corner(hud, "FirstBuyButton", "emblem_gacha_box", FirstBuyText, 1, () => GameObject.FindObjectOfType<FirstBuyPopup>(includeInactive: true)?.ShowPopup());
+        Corner(hud, "GoldSpoonButton", "shop_gold_1", ShopManagerBuilder.GoldSpoonText, 2, () => GameObject.FindObjectOfType<GoldSpoonPackPopup>(includeInactive: true)?.ShowPopup());
+        if (gm?.database is { HasGainedFirstBought: true })
+        {
+            GameObject.Find("FirstBuyButton")?.SetActive(false);
+        }
+    }
+
+    private static void Corner(RectTransform hud, string name, string icon, int textId, int slot, Action click)
+    {
+        var b = UiKit.Button(hud, name, string.Empty, Vector2.Zero, new Vector2(130, 130), UiColors.ButtonDark, click);
+        b.Rect.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
+        b.Rect.AnchoredPosition = new Vector2(-75, -Mossgard.Scenes.MainSceneBuilder.TopBarHeight - 560 - (slot * 150));
+        UiKit.Icon(b.Rect, "Icon", icon, new Vector2(0, 12), new Vector2(86, 86));
+        var label = UiKit.Label(b.Rect, "Label", UiText.Id(textId), new Vector2(0, -48), new Vector2(130, 32), UiFontSizes.Note - 18);
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMinSize = 12;
+        label.ResizeTextMaxSize = UiFontSizes.Note - 18;
+    }
+
     /// <summary>The reveal panel: its background, two titles, the card row and the close button, with the card templates.</summary>
     private static void Reveal(RectTransform root)
     {
@@ -160,8 +296,8 @@ public static class ShopPopupsBuilder
         glow.RaycastTarget = false;
         hud.shopHudEffect = UiKit.Hidden(glow.GameObject);
         hud.cardEffect = UiKit.Hidden(UiKit.Icon(panel, "CardEffect", "fx_skill_rune", new Vector2(0, 40), new Vector2(420, 420), new Color(1f, 1f, 1f, 0.5f)).GameObject);
-        hud.purchasedTitle = UiKit.Hidden(UiKit.Label(panel, "PurchasedTitle", UiText.Id(PurchasedText), new Vector2(0, 700), new Vector2(900, 110), UiFontSizes.Title, UiColors.Gold).GameObject);
-        hud.rewardGetTitle = UiKit.Hidden(UiKit.Label(panel, "RewardGetTitle", UiText.Id(RewardGetText), new Vector2(0, 700), new Vector2(900, 110), UiFontSizes.Title, UiColors.Gold).GameObject);
+        hud.purchasedTitle = UiKit.Hidden(TopTitle(bg, "PurchasedTitle", PurchasedText).GameObject);
+        hud.rewardGetTitle = UiKit.Hidden(TopTitle(bg, "RewardGetTitle", RewardGetText).GameObject);
         var result = UiKit.Rect("ResultContent", panel, new Vector2(0, 60), new Vector2(960, 1000));
         var grid = result.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(210, 250);
@@ -181,6 +317,16 @@ public static class ShopPopupsBuilder
             return fx.GameObject;
         });
         panel.GameObject.SetActive(false);
+    }
+
+    /// <summary>A title along the top of the reveal's background, whatever height the reveal gives it.</summary>
+    private static Text TopTitle(RectTransform bg, string name, int textId)
+    {
+        var title = UiKit.Label(bg, name, UiText.Id(textId), Vector2.Zero, new Vector2(900, 110), UiFontSizes.Title, UiColors.Gold);
+        var rt = title.RectTransform!;
+        rt.SetAnchors(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        rt.AnchoredPosition = new Vector2(0, -20);
+        return title;
     }
 
     /// <summary>A template's root, built without a parent (the pool places it).</summary>

@@ -39,6 +39,19 @@ public sealed class ShopDevView : MonoBehaviour
                 yield return new WaitForSeconds(0.5f);
                 Shop.PurchaseNewbiePack();
                 break;
+            case "tower":
+                break;
+            case "pass":
+                if (Gm.database is { } db)
+                {
+                    db.Encrypt.accountLevel.Value = Math.Max(db.Encrypt.accountLevel.Value, 6);
+                    db.FortrelPassRewardGainDic ??= new Dictionary<int, bool>();
+                    db.FortrelPassRewardGainDic[1] = true;
+                    db.FortrelPassRewardGainDic[2] = true;
+                }
+
+                GameObject.FindObjectOfType<FortrelPassPopup>(includeInactive: true)?.ShowPopup();
+                break;
             case "store":
                 Gm.ShowShopPopupWithDia();
                 yield return new WaitForSeconds(0.5f);
