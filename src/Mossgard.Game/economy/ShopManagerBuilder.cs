@@ -100,7 +100,7 @@ public static class ShopManagerBuilder
         BuyBack(shop, content);
         CharacterSet(shop, content);
 
-        shop.coinItemPool = CoinItemPoolBuilder.Build(canvas, "ShopCoinItemPool", new Vector2(0, 300));
+        shop.coinItemPool = CoinItemPoolBuilder.Build(root, "ShopCoinItemPool", new Vector2(0, 300));
         root.GameObject.SetActive(false);
         return shop;
     }

@@ -11,7 +11,8 @@ namespace Mossgard.Economy;
 /// </summary>
 public static class ShopPopupsBuilder
 {
-    public const int PopupSortingOrder = 48;
+    /// <summary>Above the tower's popups, under the shared confirmation and toast (40) these popups ask with.</summary>
+    public const int PopupSortingOrder = 38;
     public const int RevealSortingOrder = 52;
     public const int PurchasedText = 974006;
     public const int RewardGetText = 974007;
@@ -256,18 +257,22 @@ public static class ShopPopupsBuilder
     /// <summary>The main screen's level-pass, first-purchase and gold-spoon buttons, on the HUD the tab screens hide.</summary>
     private static void HudButtons(GameManager? gm, FortrelPassPopup pass)
     {
-        if (GameObject.Find("Game Canvas")?.Transform is not RectTransform hud)
+        if (GameObject.Find("Game Canvas")?.Transform is not RectTransform canvas)
         {
             return;
+        }
+
+        var hud = UiKit.Stretch("OfferButtons", canvas);
+        if (gm != null)
+        {
+            gm.offerButtons = hud.GameObject;
         }
 
         Corner(hud, "FortrelPassButton", "medal_gold", LevelPassText, 0, pass.ShowPopup);
         Corner(hud, "FirstBuyButton", "emblem_gacha_box", FirstBuyText, 1, () => GameObject.FindObjectOfType<FirstBuyPopup>(includeInactive: true)?.ShowPopup());
         Corner(hud, "GoldSpoonButton", "shop_gold_1", ShopManagerBuilder.GoldSpoonText, 2, () => GameObject.FindObjectOfType<GoldSpoonPackPopup>(includeInactive: true)?.ShowPopup());
-        if (gm?.database is { HasGainedFirstBought: true })
-        {
-            GameObject.Find("FirstBuyButton")?.SetActive(false);
-        }
+        // Shown from the shop's opening on (the start-up and the shop's unlock show them).
+        hud.GameObject.SetActive(false);
     }
 
     private static void Corner(RectTransform hud, string name, string icon, int textId, int slot, Action click)

@@ -1,3 +1,4 @@
+using System.Collections;
 using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.UI;
@@ -9,6 +10,23 @@ public partial class GameManager
 {
     public ShopManager? shopManager;
     public BuyCurrencyPopup? buyCurrencyPopup;
+
+    /// <summary>The HUD's level-pass, first-purchase and gold-spoon buttons, shown once the shop is open.</summary>
+    public GameObject? offerButtons;
+
+    public void ShowOfferButtons()
+    {
+        if (offerButtons == null)
+        {
+            return;
+        }
+
+        offerButtons.SetActive(IsQuestComplete(ShopManager.ShopQuest));
+        if (database is { HasGainedFirstBought: true })
+        {
+            offerButtons.Transform.Find("FirstBuyButton")?.GameObject.SetActive(false);
+        }
+    }
 
     public void InitShop() => shopManager?.InitUI();
 
@@ -76,6 +94,42 @@ public partial class GameManager
         else
         {
             Notification.instance?.Warning(text, WarningSeconds);
+        }
+    }
+
+    /// <summary>
+    /// The returning player's offer: the gold-spoon packs once the first-purchase reward is taken, else the
+    /// first-purchase popup; the chain waits until it is closed. Offered once the shop is open, as both lead there.
+    /// </summary>
+    private IEnumerator OfferPopupChainStep()
+    {
+        if (database is not { } db || db.CurrentQuestNumber <= ShopManager.ShopQuest)
+        {
+            yield break;
+        }
+
+        OfferPopup? shown;
+        if (db.HasGainedFirstBought)
+        {
+            var spoon = GameObject.FindObjectOfType<GoldSpoonPackPopup>(includeInactive: true);
+            if (spoon != null)
+            {
+                spoon.FromOfflineRoutine = true;
+                spoon.ShowPopup();
+            }
+
+            shown = spoon;
+        }
+        else
+        {
+            var first = GameObject.FindObjectOfType<FirstBuyPopup>(includeInactive: true);
+            first?.ShowPopup();
+            shown = first;
+        }
+
+        while (shown != null && shown.IsShown)
+        {
+            yield return null;
         }
     }
 

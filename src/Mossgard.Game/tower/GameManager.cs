@@ -353,7 +353,8 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
             yield return OfflineChainStep();
             if (!IsCurrentQuestConstrained)
             {
-                Skipped("the update and offer popups");
+                Skipped("the update notice");
+                yield return OfferPopupChainStep();
                 yield return EventNoticeChainStep();
             }
         }

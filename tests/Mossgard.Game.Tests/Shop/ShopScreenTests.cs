@@ -18,6 +18,12 @@ public sealed class ShopScreenTests
         var w = new TowerWorld(save);
         w.Step(3);
         Tracking.instance.Sink = new NullSink();
+
+        // A returning player past the shop's quest is offered the first-purchase reward first.
+        var offer = GameObject.FindObjectOfType<FirstBuyPopup>(includeInactive: true)!;
+        Assert.Equal(quest > ShopManager.ShopQuest, offer.IsShown);
+        offer.ClosePopup();
+        Assert.Equal(0, w.Game.MainScenePopupStack);
         return w;
     }
 
@@ -89,6 +95,45 @@ public sealed class ShopScreenTests
         Assert.Equal(MainPopupState.Shop, w.Game.popupState);
         Assert.Equal(0, w.Game.MainScenePopupStack);
         Assert.Equal(ShopManager.SelectSprite, Shop(w).shopButtons[ShopRules.DiamondSection]!.SpriteName);
+    }
+
+    [Fact]
+    public void AHeroLevelUpShortOfDiamondsOffersTheShopAtItsDiamonds()
+    {
+        using var w = World();
+        w.Game.heroesPopup!.InteractWithPopup();
+        w.Step(30);
+        w.Game.heroesPopup.ShowBuyCurrency(BuyCurrencyPopup.NotEnoughDiamondText);
+        w.Step();
+        Assert.True(w.Game.buyCurrencyPopup!.IsShown);
+        Tap(w, "BuyCurrencyToShop");
+        w.Step(30);
+        Assert.Equal(MainPopupState.Shop, w.Game.popupState);
+        Assert.Equal(ShopManager.SelectSprite, Shop(w).shopButtons[ShopRules.DiamondSection]!.SpriteName);
+    }
+
+    [Fact]
+    public void TheFirstPurchaseRewardIsClaimedOnceAfterAnyBoughtOffer()
+    {
+        using var w = World();
+        var offer = GameObject.FindObjectOfType<FirstBuyPopup>(includeInactive: true)!;
+        offer.ShowPopup();
+        Assert.True(offer.moveToShop!.ActiveSelf);
+        offer.GetFirstBuyReward();
+        Assert.False(w.Save.HasGainedFirstBought);
+        offer.ClosePopup();
+
+        w.Save.HasPurchasedIAP = true;
+        int heroes = w.Save.UnlockedCharacterList!.Count;
+        offer.ShowPopup();
+        Assert.True(offer.getReward!.ActiveSelf);
+        offer.GetFirstBuyReward();
+        offer.GetFirstBuyReward();
+        Assert.True(w.Save.HasGainedFirstBought);
+        Assert.False(offer.IsShown);
+        Assert.Equal(0, w.Game.MainScenePopupStack);
+        Assert.InRange(w.Save.UnlockedCharacterList.Count, heroes, heroes + 1);
+        Assert.Equal(PackKind.FirstBuy, RewardHUD.Instance.LastPack!.Kind);
     }
 
     [Fact]

@@ -66,6 +66,8 @@ public sealed class ShopDevView : MonoBehaviour
 
     private IEnumerator Walk()
     {
+        // Game time runs four times as fast, so the whole walk fits in a short headless run.
+        Time.TimeScale = 4f;
         Gm.ShowShopPopupWithList(ShopRules.PackSection);
         for (int section = 0; section < ShopRules.SectionCount; section++)
         {
@@ -108,34 +110,39 @@ public sealed class ShopDevView : MonoBehaviour
             Log.Info("ShopDevView: bought " + good + "; diamonds " + db.Encrypt.diamond.Value + ", gold " + GameUtilities.Number.Convert(db.Encrypt.cash.Value));
         }
 
+        Time.TimeScale = 1f;
         Log.Info("ShopDevView: walk done; diamonds " + diamonds + " -> " + db.Encrypt.diamond.Value + ", gold " + GameUtilities.Number.Convert(cash) + " -> " + GameUtilities.Number.Convert(db.Encrypt.cash.Value)
             + ", heroes " + (db.UnlockedCharacterList?.Count ?? 0) + ", remove ad " + db.RemoveAd);
     }
 
+    /// <summary>Waits for what a purchase shows (the bonus tickets, a box opening, the shop reveal) and closes it.</summary>
     private static IEnumerator CloseRevealsAndOpenings()
     {
-        for (int i = 0; i < 30; i++)
+        for (int i = 0; i < 100; i++)
         {
-            if (RewardHUD.HasInstance && RewardHUD.Instance.closeShopHudBtn is { } close && close.GameObject.ActiveInHierarchy)
+            var hud = RewardHUD.HasInstance ? RewardHUD.Instance : null;
+            if (hud != null && hud.TicketHudActivate())
+            {
+                hud.SkipBoxTicketReward();
+            }
+            else if (hud?.closeShopHudBtn is { } close && close.GameObject.ActiveInHierarchy)
             {
                 close.OnClick.Invoke();
                 yield return new WaitForSeconds(1.1f);
                 yield break;
             }
-
-            if (RewardHUD.HasInstance && RewardHUD.Instance.TicketHudActivate())
-            {
-                RewardHUD.Instance.SkipBoxTicketReward();
-            }
-
-            if (GameObject.FindObjectOfType<RandomBoxPopup>(includeInactive: true) is { } opening && opening.popup != null && opening.popup.ActiveSelf)
+            else if (GameObject.FindObjectOfType<RandomBoxPopup>(includeInactive: true) is { popup.ActiveSelf: true } opening)
             {
                 yield return new WaitForSeconds(3f);
                 opening.ApplyBackButton();
                 yield break;
             }
+            else if (hud == null || !hud.ShopHudActivate())
+            {
+                yield break;
+            }
 
-            yield return new WaitForSeconds(0.2f);
+            yield return new WaitForSeconds(0.1f);
         }
     }
 }
