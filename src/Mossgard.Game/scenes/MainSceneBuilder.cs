@@ -473,6 +473,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         worldMap.worldBossPopup = Modes.WorldBoss.WorldBossPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         var shop = Economy.ShopManagerBuilder.Build(tabs.RectTransform!, gm);
         gm.shopManager = shop;
+        worldMap.guildPopup = Guild.GuildPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
         var barRect = UiKit.Rect("BottomBar", bottom.RectTransform!, Vector2.Zero, new Vector2(0, 170));
