@@ -92,6 +92,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var hud = BuildHud(gm);
         BuildSheets(gm);
         gm.cutScene = CutSceneBuilder.Build(hud, scroll);
+        Economy.ShopPopupsBuilder.Build(gm);
         MainEconomyBuilder.Build(gm);
         Economy.EconomyScreenBuilder.Build(gm);
         gm.settingPopup = SettingPopupBuilder.Build(gm, gm.postPopup?.rewardPopup);
@@ -474,6 +475,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         worldMap.raidPopup = Modes.Raid.RaidPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.worldBossPopup = Modes.WorldBoss.WorldBossPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         Modes.Map.WeirdRankPopupBuilder.Build(worldMap);
+        var shop = Economy.ShopManagerBuilder.Build(tabs.RectTransform!, gm);
+        gm.shopManager = shop;
         worldMap.guildPopup = Guild.GuildPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
@@ -488,7 +491,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         gm.mainBottomBar = bottomBar;
         var barTabs = new[]
         {
-            new BottomBarTab("Shop", 960004, "ui_bottom_icon_shop", null),
+            new BottomBarTab("Shop", 960004, "ui_bottom_icon_shop", shop, b => shop.popupButton = b),
             new BottomBarTab("HeroesButton", 960003, "ui_bottom_icon_heroes", heroes, b => heroes.popupButton = b),
             new BottomBarTab("Book", 960005, "ui_bottom_icon_book", book, b =>
             {

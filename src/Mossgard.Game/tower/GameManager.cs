@@ -102,7 +102,9 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         InitElevator();
         InitRestaurant();
         InitSkin();
-        Skipped("the shop screen's set-up");
+        shopManager?.FirstSetUp();
+        shopManager?.InitUI();
+        CheckHasShopFreeItem();
         GuildShopWeeklyReset(database, Now);
         InitDailyQuest();
         CheckHasCompleteDailyQuest();
@@ -384,13 +386,14 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
                 // A player who followed one of the notice's links is not held up by the offers and notices.
                 if (updateNoticePopup is not { JumpToContent: true })
                 {
-                    Skipped("the offer popups");
+                    yield return OfferPopupChainStep();
                     yield return EventNoticeChainStep();
                 }
             }
         }
 
-        Skipped("the subscription check and store-delivered products");
+        // The desktop's store delivers nothing outside the shop, so there are no pending products to hand out.
+        shopManager?.CheckSubscribing();
         InitQuest();
         StartEconomyChainTail();
     }

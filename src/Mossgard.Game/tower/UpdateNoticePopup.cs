@@ -112,9 +112,9 @@ public class UpdateNoticePopup : BackButtonPopup
         SetTick(!ticked);
     }
 
-    public void MoveToShopCharacterSet() => Jump(() => Game?.ShowWarning(GameManager.NotBuiltText));
+    public void MoveToShopCharacterSet() => Jump(() => Game?.ShowShopPopupWithCharacterSet());
 
-    public void MoveToShopCharacter() => Jump(() => Game?.ShowWarning(GameManager.NotBuiltText));
+    public void MoveToShopCharacter() => Jump(() => Game?.ShowShopPopupWithVeteran());
 
     public void MoveToWorldMapDirect() => Jump(() => Modes.Map.WorldMap.Instance?.InteractWithPopup());
 
