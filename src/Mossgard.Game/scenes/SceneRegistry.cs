@@ -23,6 +23,8 @@ public static class SceneRegistry
         new FaderDevSceneBuilder(),
         new QuestsDevSceneBuilder(),
         new UnlimitedTowerDevSceneBuilder(),
+        new EventsDevSceneBuilder(raid: false),
+        new EventsDevSceneBuilder(raid: true),
         new Modes.Map.WorldMapDirectorSceneBuilder(),
         new Modes.UnlimitedTower.UnlimitedTowerSceneBuilder(),
         new Modes.Wave.WaveSceneBuilder(),

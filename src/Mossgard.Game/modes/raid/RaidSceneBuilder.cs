@@ -105,13 +105,7 @@ public sealed class RaidSceneBuilder : ISceneBuilder
         UiKit.Icon(top, "HeroesIcon", "ui_bottom_icon_heroes", new Vector2(-180, -90), new Vector2(44, 44));
         ui.remainedHeroText = UiKit.Label(top, "HeroesLeft", "0/0", new Vector2(-90, -90), new Vector2(140, 40), UiFontSizes.Note);
 
-        var buffs = UiKit.Panel(root, "Buffs", new Vector2(-440, 560), new Vector2(180, 80), s_shade);
-        ui.buffGroup = buffs.GameObject.AddComponent<CanvasGroup>();
-        ui.buffGroup.Alpha = 0;
-        UiKit.Label(buffs, "AttackCaption", "ATK", new Vector2(-43, 18), new Vector2(80, 30), 24, new Color(1f, 0.6f, 0.5f), TextAnchor.MiddleRight);
-        ui.atkBuffText = UiKit.Label(buffs, "Attack", "+0%", new Vector2(47, 18), new Vector2(90, 30), 26, UiColors.Ink, TextAnchor.MiddleLeft);
-        UiKit.Label(buffs, "HealthCaption", "HP", new Vector2(-43, -18), new Vector2(80, 30), 24, new Color(0.6f, 1f, 0.6f), TextAnchor.MiddleRight);
-        ui.healthBuffText = UiKit.Label(buffs, "Health", "+0%", new Vector2(47, -18), new Vector2(90, 30), 26, UiColors.Ink, TextAnchor.MiddleLeft);
+        ui.synergy = SynergyPanel.Build(root, new Vector2(-440, 560), all: false, s_shade);
 
         ui.combatTitle = UiKit.Label(root, "CombatTitle", UiText.Id(EventScreenTexts.Fight), new Vector2(0, 250), new Vector2(800, 160), 96, UiColors.Gold).GameObject;
         ui.combatTitle.SetActive(false);
@@ -140,6 +134,8 @@ public sealed class RaidSceneBuilder : ISceneBuilder
         }
 
         UiKit.Button(root, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(-420, 640), new Vector2(180, 70), UiColors.ButtonDanger, ui.ShowCombatEndScreen, fontSize: UiFontSizes.Note);
+        UiKit.Button(root, "Ranks", UiText.Id(EventBoardPanel.PlayersText), new Vector2(-170, 640), new Vector2(280, 70), UiColors.ButtonNeutral, ui.ShowRanks, fontSize: UiFontSizes.Note);
+        ui.boards = EventBoardPanel.BuildWindow(root, EventBoardKind.Raid, ui.CloseRanks, out ui.boardWindow);
         var speed = UiKit.Button(root, "TimeScaler", "x2", new Vector2(420, 640), new Vector2(160, 70), UiColors.ButtonInfo, ui.ToggleTimeScale, fontSize: UiFontSizes.Note);
         ui.timeScaler = UiKit.Icon(speed.Rect, "Icon", "ui_double_speed_1", new Vector2(-38, 0), new Vector2(52, 52));
         var auto = UiKit.Button(root, "AutoLoad", UiText.Id(EventScreenTexts.AutoLoad), new Vector2(230, 640), new Vector2(200, 70), UiColors.ButtonPrimary, ui.SetAutoLoad, fontSize: UiFontSizes.Note);

@@ -35,10 +35,10 @@ public sealed class RaidUIManager : MonoBehaviour
     public CanvasGroup? warning;
     public List<RaidUserSpell> userSpells = new();
     public Image? timeScaler;
+    public EventBoardPanel? boards;
+    public GameObject? boardWindow;
+    public SynergyPanel? synergy;
     public GameObject? combatEndScreen;
-    public CanvasGroup? buffGroup;
-    public Text? atkBuffText;
-    public Text? healthBuffText;
     public GameObject? rewardScreen;
     public Text? resultScoreText;
     public Text? resultTotalScoreText;
@@ -59,9 +59,11 @@ public sealed class RaidUIManager : MonoBehaviour
     private readonly RaidScore _score = new();
     private readonly HeroContent _heroes = new();
     private readonly EventRunGauge _gauge = new();
+    private static readonly WaitForSeconds s_exitWait = new(0.2f);
     private string[]? _timerTexts;
     private Database? _db;
     private Routine? _timer;
+    private Routine? _ownRow;
     private Routine? _warning;
     private Routine? _exit;
     private bool _scoreDirty;
@@ -101,6 +103,12 @@ public sealed class RaidUIManager : MonoBehaviour
         if (BackEndService.IsInitialized() && BackEndService.RankService.MyRaidRankData is { } mine)
         {
             _score.SetInitialScore(EventRunRules.ParseScore(mine.Score));
+        }
+
+        if (boards != null && EventBoards.Online)
+        {
+            boards.ShowBoard();
+            _ownRow = StartRoutine(EventBoards.OwnRow(EventBoardKind.Raid, OwnRowRead));
         }
 
         foreach (var spell in userSpells)
@@ -179,7 +187,33 @@ public sealed class RaidUIManager : MonoBehaviour
         _scoreDirty = false;
         UpdateRaidBossHPUI(_score.BossHP);
         _gauge.ShowScore(_score.Score, _score.Score);
+        boards?.Follow(_score.Score);
     }
+
+    /// <summary>The player's board row came in: the run adds its damage to that score.</summary>
+    private void OwnRowRead(RankData row)
+    {
+        boards?.WriteOwnRow(row);
+        if (!RewardActivated)
+        {
+            _score.SetInitialScore(EventRunRules.ParseScore(row.Score));
+            _scoreDirty = true;
+        }
+    }
+
+    /// <summary>The live board (the players') and the guilds' board, over the fight until closed.</summary>
+    public void ShowRanks()
+    {
+        boardWindow?.SetActive(true);
+        ShowRank();
+    }
+
+    public void CloseRanks() => boardWindow?.SetActive(false);
+
+    /// <summary>The players' board: the rows read at the start, the own row climbing with the score.</summary>
+    public void ShowRank() => boards?.ShowBoard(cachedOnly: true);
+
+    public void ShowGuildRank() => boards?.ShowGuildBoard();
 
     public void FadeTopCanvas()
     {
@@ -189,24 +223,7 @@ public sealed class RaidUIManager : MonoBehaviour
         }
     }
 
-    public void ActivateBuffUI()
-    {
-        var p = GameProcess.Instance;
-        if (atkBuffText != null)
-        {
-            atkBuffText.Content = "+" + ((int)p.SynergyAtkBuff).ToString(CultureInfo.InvariantCulture) + "%";
-        }
-
-        if (healthBuffText != null)
-        {
-            healthBuffText.Content = "+" + ((int)p.SynergyHealthBuff).ToString(CultureInfo.InvariantCulture) + "%";
-        }
-
-        if (buffGroup != null)
-        {
-            Tween.Float(0f, 1f, 1f, a => buffGroup.Alpha = a).SetLink(GameObject);
-        }
-    }
+    public void ActivateBuffUI() => synergy?.Show();
 
     public void ActivateTitle() => BattleOpening.ShowTitle(combatTitle, true, "Ready");
 
@@ -354,6 +371,12 @@ public sealed class RaidUIManager : MonoBehaviour
         }
 
         warning?.GameObject.SetActive(false);
+        if (_ownRow != null)
+        {
+            StopRoutine(_ownRow);
+        }
+
+        boards?.Refresh();
         if (manager?.raidField is { } field)
         {
             field.CombatFinished = true;
@@ -530,17 +553,7 @@ public sealed class RaidUIManager : MonoBehaviour
 
     private IEnumerator ExitRoutine()
     {
-        yield return new WaitForSeconds(0.2f);
-        BattleExit.LoadThroughFader("RaidExit", SceneNames.Main, 0.5f, static () =>
-        {
-            GameProcess.Instance.SetGameState(GameState.MainTower);
-            if (GameObject.FindObjectOfType<GameManager>() is { } gm)
-            {
-                gm.FromWorldMapScene = true;
-            }
-
-            Map.WorldMap.Instance?.InteractWithPopup();
-            Map.WorldMap.Instance?.ShowRaidPopup();
-        });
+        yield return s_exitWait;
+        BattleExit.ToWorldMap("RaidExit", static map => map.ShowRaidPopup(), static () => EventBoards.ExpireCounters(EventBoardKind.Raid));
     }
 }

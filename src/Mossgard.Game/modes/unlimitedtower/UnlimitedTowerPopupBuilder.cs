@@ -119,48 +119,13 @@ public static class UnlimitedTowerPopupBuilder
         var unassign = UiKit.Button(rt, "UnAssign", "x", new Vector2(65, 80), new Vector2(50, 50), UiColors.ButtonDanger, slot.UnAssign, fontSize: UiFontSizes.Note);
         slot.unassign = unassign.GameObject;
         unassign.GameObject.SetActive(false);
-        Stars(rt, slot.unitStarBackgrounds, slot.unitStars, 95);
+        WorldMapHeroCards.Stars(rt, slot.unitStarBackgrounds, slot.unitStars, 95);
         return slot;
     }
 
-    private static void HeroList(UnlimitedTowerPopup popup, RectTransform root)
-    {
-        var view = UiKit.Rect("HeroList", root, new Vector2(0, -440), new Vector2(960, 380));
-        UiKit.Image(view, null, s_shade);
-        view.GameObject.AddComponent<RectMask2D>();
-        var content = UiKit.Rect("Content", view, Vector2.Zero, Vector2.Zero);
-        var scroll = view.GameObject.AddComponent<ScrollRectUtil>();
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.Movement = ScrollRect.MovementType.Clamped;
-        var list = view.GameObject.AddComponent<UnlimitedTowerCharacterView>();
-        list.rowCount = 6;
-        list.elementSpacing = new Spacing(8, 8);
-        list.contentPadding = new Padding(12, 10, 12, 10);
-        list.additiveElementCount = 1;
-        list.elementTemplate = new Template("UnlimitedTowerHeroRow", HeroRow);
-        popup.characterView = list;
-    }
-
-    private static GameObject HeroRow()
-    {
-        var go = new GameObject("HeroRow", typeof(RectTransform));
-        var rt = (RectTransform)go.Transform;
-        rt.SizeDelta = new Vector2(148, 170);
-        var item = go.AddComponent<UnlimitedTowerCharacterItem>();
-        item.characterBG = UiKit.Image(rt, CardFrames.EmptySlot, Color.White);
-        item.characterImage = UiKit.Image(UiKit.Rect("Portrait", rt, new Vector2(0, 8), new Vector2(120, 120)), null, Color.White);
-        item.characterImage.RaycastTarget = false;
-        item.levelText = UiKit.Label(rt, "Level", string.Empty, new Vector2(0, -66), new Vector2(140, 36), UiFontSizes.Note - 10, s_ink);
-        var outline = UiKit.Rect("Assigned", rt, Vector2.Zero, new Vector2(148, 170));
-        UiKit.Image(outline, null, new Color(1f, 0.85f, 0.3f, 0.35f)).RaycastTarget = false;
-        item.assignedOutline = outline.GameObject;
-        item.exitIcon = UiKit.Icon(rt, "Exit", "ui_checkbox_select", new Vector2(52, 62), new Vector2(40, 40)).GameObject;
-        Stars(rt, item.unitStarBackgrounds, item.unitStars, 78);
-        var button = go.AddComponent<Button>();
-        button.OnClick.AddListener(item.OnClickCharacterItem);
-        return go;
-    }
+    private static void HeroList(UnlimitedTowerPopup popup, RectTransform root) =>
+        popup.characterView = WorldMapHeroCards.List<UnlimitedTowerCharacterView>(root, new Vector2(0, -440), new Vector2(960, 380),
+            new Template("UnlimitedTowerHeroRow", static () => WorldMapHeroCards.Row<UnlimitedTowerCharacterItem>(static item => item.OnClickCharacterItem())), s_shade);
 
     private static void Board(UnlimitedTowerPopup popup, RectTransform root)
     {
@@ -198,21 +163,6 @@ public static class UnlimitedTowerPopupBuilder
             return row;
         });
         popup.rankView = list;
-    }
-
-    private static void Stars(RectTransform rt, List<GameObject> backs, List<GameObject> stars, float y)
-    {
-        for (int i = 0; i < 5; i++)
-        {
-            var back = UiKit.Image(UiKit.Rect("StarBack" + i, rt, new Vector2(-56 + (28 * i), y), new Vector2(28, 28)), "ui_star_empty", Color.White);
-            var star = UiKit.Image(UiKit.Rect("Star" + i, rt, new Vector2(-56 + (28 * i), y), new Vector2(28, 28)), "ui_star", Color.White);
-            back.RaycastTarget = false;
-            star.RaycastTarget = false;
-            back.GameObject.SetActive(false);
-            star.GameObject.SetActive(false);
-            backs.Add(back.GameObject);
-            stars.Add(star.GameObject);
-        }
     }
 
     private static Image Fill(RectTransform parent, string name, Vector2 at, Vector2 size, Color color)

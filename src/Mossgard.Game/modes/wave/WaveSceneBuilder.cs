@@ -136,6 +136,8 @@ public sealed class WaveSceneBuilder : ISceneBuilder
         ui.currentScoreText = UiKit.Label(top, "Score", "0", new Vector2(250, -30), new Vector2(380, 70), UiFontSizes.Title, UiColors.Gold);
         ui.myScoreInRank = UiKit.Label(top, "MyScore", string.Empty, new Vector2(250, -90), new Vector2(380, 40), UiFontSizes.Note);
 
+        ui.synergy = SynergyPanel.Build(root, new Vector2(-430, 540), all: true, s_shade);
+
         ui.combatTitle = UiKit.Label(root, "CombatTitle", UiText.Id(EventScreenTexts.Fight), new Vector2(0, 250), new Vector2(800, 160), 96, UiColors.Gold).GameObject;
         ui.combatTitle.SetActive(false);
 
@@ -164,22 +166,22 @@ public sealed class WaveSceneBuilder : ISceneBuilder
         }
 
         // The three element spells: wind, water, fire.
-        string[] icons = { "fx_skill_wave", "fx_skill_wave", "fx_skill_flame" };
-        Color[] colors = { new(0.45f, 0.8f, 0.45f), new(0.4f, 0.6f, 1f), new(1f, 0.5f, 0.3f) };
         for (int i = 0; i < 3; i++)
         {
-            var spell = UiKit.Button(root, "Spell" + i, string.Empty, new Vector2(-300 + (300 * i), -790), new Vector2(200, 160), colors[i], () => { });
+            var spell = UiKit.Button(root, "Spell" + i, string.Empty, new Vector2(-300 + (300 * i), -790), new Vector2(200, 160), SpellColor(i), () => { });
             var s = spell.GameObject.AddComponent<WaveDefenseSpell>();
             s.spellIndex = i;
             s.button = spell.Button;
             s.screen = ui;
-            UiKit.Icon(spell.Rect, "Icon", icons[i], Vector2.Zero, new Vector2(110, 110));
+            UiKit.Icon(spell.Rect, "Icon", SpellIcon(i), Vector2.Zero, new Vector2(110, 110));
             var cover = UiKit.Panel(spell.Rect, "CoolDown", Vector2.Zero, new Vector2(200, 160), s_shade, null);
             s.coolDown = cover.GameObject;
             ui.userSpells.Add(s);
         }
 
         var exit = UiKit.Button(root, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(-420, 640), new Vector2(180, 70), UiColors.ButtonDanger, ui.ShowCombatEndScreen, fontSize: UiFontSizes.Note);
+        UiKit.Button(root, "Ranks", UiText.Id(EventBoardPanel.PlayersText), new Vector2(-170, 640), new Vector2(280, 70), UiColors.ButtonNeutral, ui.ShowRanks, fontSize: UiFontSizes.Note);
+        ui.boards = EventBoardPanel.BuildWindow(root, EventBoardKind.Wave, ui.CloseRanks, out ui.boardWindow);
         _ = exit;
         var speed = UiKit.Button(root, "TimeScaler", "x2", new Vector2(420, 640), new Vector2(160, 70), UiColors.ButtonInfo, ui.ToggleTimeScale, fontSize: UiFontSizes.Note);
         ui.timeScaler = UiKit.Icon(speed.Rect, "Icon", "ui_double_speed_1", new Vector2(-38, 0), new Vector2(52, 52));
@@ -237,4 +239,14 @@ public sealed class WaveSceneBuilder : ISceneBuilder
         UiKit.Icon(parent, name + "Icon", icon, new Vector2(-150, y), new Vector2(56, 56));
         value = UiKit.Label(parent, name, string.Empty, new Vector2(120, y), new Vector2(300, 50), UiFontSizes.Body, UiColors.Gold, TextAnchor.MiddleRight);
     }
+
+    /// <summary>The picture of the spell that answers element <paramref name="element"/> (0 wind, 1 water, 2 fire).</summary>
+    public static string SpellIcon(int element) => element == 2 ? "fx_skill_flame" : "fx_skill_wave";
+
+    public static Color SpellColor(int element) => element switch
+    {
+        0 => new Color(0.45f, 0.8f, 0.45f),
+        1 => new Color(0.4f, 0.6f, 1f),
+        _ => new Color(1f, 0.5f, 0.3f),
+    };
 }

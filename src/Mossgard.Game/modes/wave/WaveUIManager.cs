@@ -44,6 +44,9 @@ public sealed class WaveUIManager : MonoBehaviour
     public List<WaveDefenseSpell> userSpells = new();
     public List<WaveCharacterRespawner> respawners = new();
     public Image? timeScaler;
+    public EventBoardPanel? boards;
+    public GameObject? boardWindow;
+    public SynergyPanel? synergy;
     public GameObject? combatEndScreen;
     public GameObject? rewardScreen;
     public Text? resultScoreText;
@@ -64,9 +67,11 @@ public sealed class WaveUIManager : MonoBehaviour
     private readonly WaveScore _score = new();
     private readonly HeroContent _heroes = new();
     private readonly EventRunGauge _gauge = new();
+    private static readonly WaitForSeconds s_exitWait = new(0.2f);
     private string[]? _timerTexts;
     private Database? _db;
     private Routine? _timer;
+    private Routine? _ownRow;
     private Routine? _warning;
     private Routine? _exit;
     private bool _scoreDirty;
@@ -103,6 +108,12 @@ public sealed class WaveUIManager : MonoBehaviour
         if (BackEndService.IsInitialized() && BackEndService.RankService.MyWaveRankData is { } mine)
         {
             _score.SetInitialScore(EventRunRules.ParseScore(mine.Score));
+        }
+
+        if (boards != null && EventBoards.Online)
+        {
+            boards.ShowBoard();
+            _ownRow = StartRoutine(EventBoards.OwnRow(EventBoardKind.Wave, OwnRowRead));
         }
 
         foreach (var spell in userSpells)
@@ -173,7 +184,33 @@ public sealed class WaveUIManager : MonoBehaviour
         _scoreDirty = false;
         UpdateWaveUI(_score.WaveHP);
         _gauge.ShowScore(_score.Score, _score.Score);
+        boards?.Follow(_score.Score);
     }
+
+    /// <summary>The player's board row came in: the run adds its damage to that score.</summary>
+    private void OwnRowRead(RankData row)
+    {
+        boards?.WriteOwnRow(row);
+        if (!RewardActivated)
+        {
+            _score.SetInitialScore(EventRunRules.ParseScore(row.Score));
+            _scoreDirty = true;
+        }
+    }
+
+    /// <summary>The live board (the players') and the guilds' board, over the fight until closed.</summary>
+    public void ShowRanks()
+    {
+        boardWindow?.SetActive(true);
+        ShowRank();
+    }
+
+    public void CloseRanks() => boardWindow?.SetActive(false);
+
+    /// <summary>The players' board: the rows read at the start, the own row climbing with the score.</summary>
+    public void ShowRank() => boards?.ShowBoard(cachedOnly: true);
+
+    public void ShowGuildRank() => boards?.ShowGuildBoard();
 
     public void FadeTopCanvas()
     {
@@ -182,6 +219,8 @@ public sealed class WaveUIManager : MonoBehaviour
             Tween.Float(0f, 1f, 1f, a => topCanvas.Alpha = a).SetLink(GameObject);
         }
     }
+
+    public void ActivateBuffUI() => synergy?.Show();
 
     public void ActivateTitle() => BattleOpening.ShowTitle(combatTitle, true, "Ready");
 
@@ -369,6 +408,12 @@ public sealed class WaveUIManager : MonoBehaviour
         }
 
         warning?.GameObject.SetActive(false);
+        if (_ownRow != null)
+        {
+            StopRoutine(_ownRow);
+        }
+
+        boards?.Refresh();
         if (manager?.waveField is { } field)
         {
             field.CombatFinished = true;
@@ -538,17 +583,7 @@ public sealed class WaveUIManager : MonoBehaviour
 
     private IEnumerator ExitRoutine()
     {
-        yield return new WaitForSeconds(0.2f);
-        BattleExit.LoadThroughFader("WaveExit", SceneNames.Main, 0.5f, static () =>
-        {
-            GameProcess.Instance.SetGameState(GameState.MainTower);
-            if (GameObject.FindObjectOfType<GameManager>() is { } gm)
-            {
-                gm.FromWorldMapScene = true;
-            }
-
-            Map.WorldMap.Instance?.InteractWithPopup();
-            Map.WorldMap.Instance?.ShowWavePopup();
-        });
+        yield return s_exitWait;
+        BattleExit.ToWorldMap("WaveExit", static map => map.ShowWavePopup(), static () => EventBoards.ExpireCounters(EventBoardKind.Wave));
     }
 }
