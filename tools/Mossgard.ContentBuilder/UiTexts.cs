@@ -398,11 +398,17 @@ public static class UiTexts
 970003|Endless Tower|무한의 탑|無限の塔|無盡之塔
 970004|World Boss|월드 보스|ワールドボス|世界首領
 970005|PVP|PVP|PVP|PVP
+971000|Auto Match|자동 대전|自動対戦|自動對戰
+971001|Win streak: heroes -15%|연승 중: 영웅 -15%|連勝中: 英雄 -15%|連勝中: 英雄 -15%
+971002|Give up the fight?\nIt counts as a defeat.|전투를 포기하시겠습니까?\n패배로 처리됩니다.|バトルをあきらめますか?\n敗北になります。|要離開戰鬥嗎?\n離開即為失敗。
+971003|Give Up|포기|あきらめる|認輸
 970100|Mailbox|선물함|メールボックス|禮物箱
 970101|Receive All|모두 받기|全て受け取る|全部領取
 970102|No mail to receive.|받을 선물이 없습니다.|受け取れるメールがありません。|沒有可領取的禮物。
 970103|Unknown reward|알 수 없는 보상|未知の報酬|未知的獎勵
 970104|Rewards|보상|報酬|獎勵
+979001|Day {0}|{0}일|{0}日|第{0}天
+979002|Your pre-registration gifts are waiting in the mailbox.|사전 등록 선물이 선물함에 있습니다.|事前登録の報酬がメールボックスに届いています。|事前登錄的禮物已送達禮物箱。
 972000|Score|점수|スコア|分數
 972001|Best|최고 점수|ベスト|最高分
 972002|Start|시작|スタート|開始
@@ -411,6 +417,47 @@ public static class UiTexts
 972005|Meteors are coming!|메테오가 온다!|メテオがくる!|小心天上的火石!
 972006|Auto Entry|자동 입장|自動入場|自動進入
 972007|Clear Gauge|클리어 게이지|クリアゲージ|通關量表
+975000|Guild|길드|ギルド|公會
+975001|My Guild|나의 길드|マイギルド|我的公會
+975002|Guild List|길드 목록|ギルドリスト|所有公會
+975003|Create Guild|길드 생성|ギルド作成|建立公會
+975004|Guild Name|길드 이름|ギルド名|公會名稱
+975005|Introduction|소개|メッセージ|公告
+975006|Level Limit|레벨 제한|レベル制限|等級限制
+975007|Members|길드원|メンバー|成員
+975008|Master|길드장|マスター|會長
+975009|Join|가입|加入|加入
+975010|Create|생성|作成|建立
+975011|Info|정보|情報|資訊
+975012|Manage|관리|管理|管理
+975013|Contribute|기부|寄付|捐獻
+975014|Max|최대|最大|最大
+975015|Change|변경|変更|變更
+975016|Reset|되돌리기|元に戻す|還原
+975017|Edit|수정|変更|變更
+975018|All Members|모든 길드원|全てのメンバー|所有成員
+975019|By Contribution|기부 랭킹|寄付ランキング|捐獻排行
+975020|Change Position|직위 변경|役職変更|變更職位
+975021|Guild Points|길드 포인트|ギルドポイント|公會點數
+975022|Top Contributors|기부 랭킹|寄付ランキング|捐獻排行
+975023|Buy|구매|購入|購買
+975024|Sold Out|매진|購入済み|已購買
+975025|Member|길드원|メンバー|成員
+975026|Find a Guild|길드 찾기|ギルド検索|尋找公會
+975027|Guild Level|길드 레벨|ギルドレベル|公會等級
+975028|Joined|가입일|加入日|加入日
+975029|Type a guild name|길드 이름을 입력하세요|ギルド名を入力してください|請輸入公會名稱
+975030|Say hello to new members|새 길드원에게 인사를 남기세요|新しいメンバーへのメッセージ|歡迎新成員
+975031|Guild Boss|길드 보스|ギルドボス|公會首領
+975032|Random Expert Hero|무작위 엑스퍼트 영웅|ランダムエキスパート英雄|專家英雄
+975033|Leave|탈퇴|脱退|退出
+975034|Attend daily for 20 guild points.|매일 출석하면 길드 포인트 20!|一日一回の出席でギルドポイント20!|每天出席可得公會點數20!
+975035|The guild boss appears here.|길드 보스가 여기에 있습니다.|ギルドボスはここに現れます。|公會首領會出現在這裡。
+976001|Not sent: the same message too many times in a row.|같은 메시지는 연속으로 전송할 수 없습니다.|同じメッセージを続けて送ることはできません。|不能連續發送同一個聊天。
+976002|Not sent: you are sending too fast. Wait a moment.|너무 자주 전송했습니다. 잠시 후 다시 시도하세요.|送るのがはやすぎます。あとでまた送ってください。|發送得多了,請稍後再試。
+976003|Your message could not be delivered.|메시지를 전송하지 못했습니다.|メッセージを送れませんでした。|無法送出。
+976004|Type a message|메시지를 입력하세요|メッセージを入力|輸入聊天
+976005|Send|전송|送る|發送
 1000010|This guild is full.|길드 인원이 가득 찼습니다.|このギルドは満員です。|此公會已滿。
 1000013|Log out of your games account?|게임 계정에서 로그아웃하시겠습니까?|ゲームアカウントからログアウトしますか?|要登出遊戲帳號嗎?
 1000014|Log out? A guest account that is not linked cannot be recovered.|로그아웃하시겠습니까? 연동하지 않은 게스트 계정은 복구할 수 없습니다.|ログアウトしますか? 未連携のゲストアカウントは復元できません。|要登出嗎? 未連結的訪客帳號將無法恢復。
