@@ -103,29 +103,12 @@ public static class UnlimitedTowerPopupBuilder
         popup.assignAllText = all.Label;
     }
 
-    private static UnlimitedTowerCharacterSlot Slot(RectTransform root, int order, Vector2 at)
-    {
-        var rt = UiKit.Rect("Slot" + order, root, at, new Vector2(SlotWidth, SlotHeight));
-        var slot = rt.GameObject.AddComponent<UnlimitedTowerCharacterSlot>();
-        slot.order = order;
-        slot.slotImage = UiKit.Image(rt, CardFrames.EmptySlot, Color.White);
-        slot.plus = UiKit.Label(rt, "Plus", "+", Vector2.Zero, new Vector2(120, 120), 90, s_ink).GameObject;
-        slot.characterImage = UiKit.Image(UiKit.Rect("Portrait", rt, new Vector2(0, 10), new Vector2(140, 140)), null, Color.White);
-        slot.characterImage.RaycastTarget = false;
-        slot.characterImage.GameObject.SetActive(false);
-        slot.level = UiKit.Rect("Level", rt, new Vector2(0, -80), new Vector2(160, 40)).GameObject;
-        slot.levelText = UiKit.Label((RectTransform)slot.level.Transform, "Text", string.Empty, Vector2.Zero, new Vector2(160, 40), UiFontSizes.Note - 6, s_ink);
-        slot.level.SetActive(false);
-        var unassign = UiKit.Button(rt, "UnAssign", "x", new Vector2(65, 80), new Vector2(50, 50), UiColors.ButtonDanger, slot.UnAssign, fontSize: UiFontSizes.Note);
-        slot.unassign = unassign.GameObject;
-        unassign.GameObject.SetActive(false);
-        WorldMapHeroCards.Stars(rt, slot.unitStarBackgrounds, slot.unitStars, 95);
-        return slot;
-    }
+    private static UnlimitedTowerCharacterSlot Slot(RectTransform root, int order, Vector2 at) => LineUpCards.Slot<UnlimitedTowerCharacterSlot>(root, order, at);
 
     private static void HeroList(UnlimitedTowerPopup popup, RectTransform root) =>
-        popup.characterView = WorldMapHeroCards.List<UnlimitedTowerCharacterView>(root, new Vector2(0, -440), new Vector2(960, 380),
-            new Template("UnlimitedTowerHeroRow", static () => WorldMapHeroCards.Row<UnlimitedTowerCharacterItem>(static item => item.OnClickCharacterItem())), s_shade);
+        popup.characterView = WorldMapHeroCards.List<UnlimitedTowerCharacterView>(root, new Vector2(0, -440), new Vector2(960, 380), new Template("UnlimitedTowerHeroRow", HeroRow), s_shade);
+
+    private static GameObject HeroRow() => LineUpCards.HeroRow<UnlimitedTowerCharacterItem>("HeroRow", static item => item.OnClickCharacterItem());
 
     private static void Board(UnlimitedTowerPopup popup, RectTransform root)
     {
