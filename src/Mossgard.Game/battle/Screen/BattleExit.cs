@@ -55,8 +55,8 @@ public static class BattleExit
     }
 
     /// <summary>
-    /// An entry popup's start, once its ticket is spent: the entry sound, the save (a failed one keeps the
-    /// popup), then <paramref name="scene"/> behind the logo, the game state set to <paramref name="mode"/>
+    /// An entry popup's start, once its ticket is spent: the entry sound, the save (leaving the chat; a
+    /// failed save keeps the popup), then <paramref name="scene"/> behind the logo, the game state set to <paramref name="mode"/>
     /// before the battle takes its units. Answers whether the load began.
     /// </summary>
     public static bool EnterFromWorldMap(GameState mode, string scene, string carrier)
@@ -66,7 +66,6 @@ public static class BattleExit
             sound.Play("Entry");
         }
 
-        // TODO(chat): leave the chat server here once the game has a chat service.
         if (!SaveForSceneChange())
         {
             return false;

@@ -152,9 +152,9 @@ public sealed class RaidSceneBuilder : ISceneBuilder
         ui.combatEndScreen = end.GameObject;
         end.GameObject.SetActive(false);
 
-        BuildRewardScreen(ui, root);
+        ui.result.Build(root, ui.ExitRaid, RaidRules.RewardDiamonds);
         var loader = new GameObject("AutoRaidLoader").AddComponent<AutoRaidLoader>();
-        loader.countdownText = ui.autoLoadTimeText;
+        loader.countdownText = ui.result.autoLoadTimeText;
         ui.autoLoader = loader;
 
         var popups = UiKit.Canvas("Raid Popup Canvas", 60);
@@ -162,32 +162,4 @@ public sealed class RaidSceneBuilder : ISceneBuilder
         return ui;
     }
 
-    private static void BuildRewardScreen(RaidUIManager ui, RectTransform root)
-    {
-        var screen = UiKit.Stretch("RewardScreen", root);
-        UiKit.Dimmer(screen);
-        var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1000), UiText.Id(EventScreenTexts.Victory), ui.ExitRaid);
-        var c = frame.Content;
-        Row(c, "Damage", "fx_hit", 380, out ui.resultScoreText);
-        Row(c, "Total", "medal_gold", 310, out ui.resultTotalScoreText);
-        Row(c, "Guild", "ui_guild_mark", 240, out ui.guildContributeText);
-        ui.randomCardBG = UiKit.Icon(c, "Card", "ui_character_card2", new Vector2(0, 20), new Vector2(260, 340));
-        ui.randomCardCharacter = UiKit.Icon((RectTransform)ui.randomCardBG.Transform, "Portrait", "ui_characterprofile_bg4", new Vector2(0, 20), new Vector2(200, 200));
-        ui.randomName = UiKit.Label(c, "Name", string.Empty, new Vector2(0, -190), new Vector2(500, 60), UiFontSizes.Body, UiColors.Gold);
-        UiKit.Icon(c, "Diamonds", "icon_diamond", new Vector2(-60, -260), new Vector2(60, 60));
-        UiKit.Label(c, "DiamondCount", "+" + RaidRules.RewardDiamonds, new Vector2(40, -260), new Vector2(140, 60), UiFontSizes.Body);
-        ui.remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -310), new Vector2(500, 50), UiFontSizes.Note);
-        ui.remainedChallengeText.GameObject.SetActive(false);
-        ui.autoLoadTimeText = UiKit.Label(c, "AutoLoadTime", string.Empty, new Vector2(0, -350), new Vector2(500, 50), UiFontSizes.Note);
-        UiKit.Button(c, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(0, -410), UiColors.ButtonDanger, ui.ExitRaid);
-        ui.rewardScreen = screen.GameObject;
-        screen.GameObject.SetActive(false);
-    }
-
-    // A result line: its picture (the run's damage, the board score, the guild goods) and the number.
-    private static void Row(RectTransform parent, string name, string icon, float y, out Text? value)
-    {
-        UiKit.Icon(parent, name + "Icon", icon, new Vector2(-150, y), new Vector2(56, 56));
-        value = UiKit.Label(parent, name, string.Empty, new Vector2(120, y), new Vector2(300, 50), UiFontSizes.Body, UiColors.Gold, TextAnchor.MiddleRight);
-    }
 }

@@ -76,7 +76,7 @@ public static class WavePopupBuilder
         var fill = UiKit.Button(c, "AssignAll", UiText.Id(WavePopup.FillText), new Vector2(300, 30), new Vector2(280, 76), UiColors.ButtonInfo, popup.AssignAllEmptySlot, fontSize: UiFontSizes.Note);
         popup.assignAllButtonText = fill.Label;
         popup.characterView = WorldMapHeroCards.List<WaveCharacterView>(c, new Vector2(0, -230), new Vector2(960, 400),
-            new Template("WaveHeroRow", static () => WorldMapHeroCards.Row<WaveCharacterItem>(static item => item.OnClickCharacterItem())), s_shade);
+            new Template("WaveHeroRow", static () => LineUpCards.HeroRow<WaveCharacterItem>("HeroRow", static item => item.OnClickCharacterItem())), s_shade);
 
         UiKit.Icon(c, "Ticket", "icon_box_ticket", new Vector2(-200, -480), new Vector2(56, 56));
         popup.playRemainText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(-90, -480), new Vector2(140, 50), UiFontSizes.Body);

@@ -200,44 +200,15 @@ public sealed class WaveSceneBuilder : ISceneBuilder
         ui.combatEndScreen = end.GameObject;
         end.GameObject.SetActive(false);
 
-        BuildRewardScreen(ui, root);
+        ui.result.Build(root, ui.ExitWave, WaveRules.RewardDiamonds);
 
         var loader = new GameObject("AutoWaveLoader").AddComponent<AutoWaveLoader>();
-        loader.countdownText = ui.autoLoadTimeText;
+        loader.countdownText = ui.result.autoLoadTimeText;
         ui.autoLoader = loader;
 
         var popups = UiKit.Canvas("Wave Popup Canvas", 60);
         NotificationBuilder.Build(popups.RectTransform!);
         return ui;
-    }
-
-    private static void BuildRewardScreen(WaveUIManager ui, RectTransform root)
-    {
-        var screen = UiKit.Stretch("RewardScreen", root);
-        UiKit.Dimmer(screen);
-        var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1000), UiText.Id(EventScreenTexts.Victory), ui.ExitWave);
-        var c = frame.Content;
-        Row(c, "Damage", "fx_hit", 380, out ui.resultScoreText);
-        Row(c, "Total", "medal_gold", 310, out ui.resultTotalScoreText);
-        Row(c, "Guild", "ui_guild_mark", 240, out ui.guildContributeText);
-        ui.randomCardBG = UiKit.Icon(c, "Card", "ui_character_card2", new Vector2(0, 20), new Vector2(260, 340));
-        ui.randomCardCharacter = UiKit.Icon((RectTransform)ui.randomCardBG.Transform, "Portrait", "ui_characterprofile_bg4", new Vector2(0, 20), new Vector2(200, 200));
-        ui.randomName = UiKit.Label(c, "Name", string.Empty, new Vector2(0, -190), new Vector2(500, 60), UiFontSizes.Body, UiColors.Gold);
-        UiKit.Icon(c, "Diamonds", "icon_diamond", new Vector2(-60, -260), new Vector2(60, 60));
-        UiKit.Label(c, "DiamondCount", "+" + WaveRules.RewardDiamonds, new Vector2(40, -260), new Vector2(140, 60), UiFontSizes.Body);
-        ui.remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -310), new Vector2(500, 50), UiFontSizes.Note);
-        ui.remainedChallengeText.GameObject.SetActive(false);
-        ui.autoLoadTimeText = UiKit.Label(c, "AutoLoadTime", string.Empty, new Vector2(0, -350), new Vector2(500, 50), UiFontSizes.Note);
-        UiKit.Button(c, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(0, -410), UiColors.ButtonDanger, ui.ExitWave);
-        ui.rewardScreen = screen.GameObject;
-        screen.GameObject.SetActive(false);
-    }
-
-    // A result line: its picture (the run's damage, the board score, the guild goods) and the number.
-    private static void Row(RectTransform parent, string name, string icon, float y, out Text? value)
-    {
-        UiKit.Icon(parent, name + "Icon", icon, new Vector2(-150, y), new Vector2(56, 56));
-        value = UiKit.Label(parent, name, string.Empty, new Vector2(120, y), new Vector2(300, 50), UiFontSizes.Body, UiColors.Gold, TextAnchor.MiddleRight);
     }
 
     /// <summary>The picture of the spell that answers element <paramref name="element"/> (0 wind, 1 water, 2 fire).</summary>
