@@ -18,7 +18,6 @@ namespace Mossgard.Modes.Raid;
 public sealed class RaidPopup : MonoBehaviour, IWorldMapPopup
 {
     public const int NoTicketText = 920065;
-    public const int EventOverText = 930011;
 
     public WorldMap? worldMap;
     public Image? bossHPFill;
@@ -120,20 +119,7 @@ public sealed class RaidPopup : MonoBehaviour, IWorldMapPopup
         }
 
         _nextTick = 1f;
-        var now = WorldClock.Now;
-        if (playRemainTimer != null)
-        {
-            playRemainTimer.Content = EventEntryRules.Countdown(EventEntryRules.NextRefill(now) - now);
-        }
-
-        if (raidEventTimer != null)
-        {
-            var ev = BackEndService.EventService.RaidEvent;
-            raidEventTimer.Content = ev != null && ev.IsActiveAt(now)
-                ? EventEntryRules.Countdown(ev.endDate - now)
-                : TableDataManager.Instance.GetLocalizedText(EventOverText) ?? string.Empty;
-        }
-
+        EventEntryClock.Write(playRemainTimer, raidEventTimer, BackEndService.EventService.RaidEvent);
         UpdateUI();
     }
 

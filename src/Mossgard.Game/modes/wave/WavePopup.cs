@@ -19,7 +19,6 @@ namespace Mossgard.Modes.Wave;
 public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
 {
     public const int FillText = 22002;
-    public const int EventOverText = 930011;
     public const int SameClassText = 34011;
     public const string SelectedTab = "ui_guild_btn_info_select";
     public const string UnselectedTab = "ui_guild_btn_info_unselect";
@@ -183,20 +182,7 @@ public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
         }
 
         _nextTick = 1f;
-        var now = WorldClock.Now;
-        if (playRemainTimer != null)
-        {
-            playRemainTimer.Content = EventEntryRules.Countdown(EventEntryRules.NextRefill(now) - now);
-        }
-
-        if (waveEventTimer != null)
-        {
-            var ev = BackEndService.EventService.WaveEvent;
-            waveEventTimer.Content = ev != null && ev.IsActiveAt(now)
-                ? EventEntryRules.Countdown(ev.endDate - now)
-                : TableDataManager.Instance.GetLocalizedText(EventOverText) ?? string.Empty;
-        }
-
+        EventEntryClock.Write(playRemainTimer, waveEventTimer, BackEndService.EventService.WaveEvent);
         UpdateUI();
     }
 

@@ -136,7 +136,7 @@ public sealed class WaveSceneBuilder : ISceneBuilder
         ui.currentScoreText = UiKit.Label(top, "Score", "0", new Vector2(250, -30), new Vector2(380, 70), UiFontSizes.Title, UiColors.Gold);
         ui.myScoreInRank = UiKit.Label(top, "MyScore", string.Empty, new Vector2(250, -90), new Vector2(380, 40), UiFontSizes.Note);
 
-        ui.synergy = SynergyPanel.Build(root, new Vector2(-430, 540), all: true, s_shade);
+        ui.synergy = SynergyPanel.Build(root, new Vector2(-430, 490), all: true, s_shade);
 
         ui.combatTitle = UiKit.Label(root, "CombatTitle", UiText.Id(EventScreenTexts.Fight), new Vector2(0, 250), new Vector2(800, 160), 96, UiColors.Gold).GameObject;
         ui.combatTitle.SetActive(false);
@@ -179,26 +179,12 @@ public sealed class WaveSceneBuilder : ISceneBuilder
             ui.userSpells.Add(s);
         }
 
-        var exit = UiKit.Button(root, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(-420, 640), new Vector2(180, 70), UiColors.ButtonDanger, ui.ShowCombatEndScreen, fontSize: UiFontSizes.Note);
-        UiKit.Button(root, "Ranks", UiText.Id(EventBoardPanel.PlayersText), new Vector2(-170, 640), new Vector2(280, 70), UiColors.ButtonNeutral, ui.ShowRanks, fontSize: UiFontSizes.Note);
+        var buttons = EventScreenKit.Buttons(root, ui.ShowCombatEndScreen, ui.ShowRanks, ui.SetAutoLoad, ui.ToggleTimeScale);
+        ui.timeScaler = buttons.timeScaler;
+        ui.autoLoadOn = buttons.autoLoadOn;
+        ui.autoLoadOff = buttons.autoLoadOff;
         ui.boards = EventBoardPanel.BuildWindow(root, EventBoardKind.Wave, ui.CloseRanks, out ui.boardWindow);
-        _ = exit;
-        var speed = UiKit.Button(root, "TimeScaler", "x2", new Vector2(420, 640), new Vector2(160, 70), UiColors.ButtonInfo, ui.ToggleTimeScale, fontSize: UiFontSizes.Note);
-        ui.timeScaler = UiKit.Icon(speed.Rect, "Icon", "ui_double_speed_1", new Vector2(-38, 0), new Vector2(52, 52));
-        var auto = UiKit.Button(root, "AutoLoad", UiText.Id(EventScreenTexts.AutoLoad), new Vector2(230, 640), new Vector2(200, 70), UiColors.ButtonPrimary, ui.SetAutoLoad, fontSize: UiFontSizes.Note);
-        ui.autoLoadOn = UiKit.Icon(auto.Rect, "On", "ui_checkbox_select", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
-        ui.autoLoadOff = UiKit.Icon(auto.Rect, "Off", "ui_checkbox_unselect", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
-
-        // The end-confirm screen: leave, or go back to the fight.
-        var end = UiKit.Stretch("CombatEndScreen", root);
-        UiKit.Dimmer(end);
-        var endFrame = UiKit.PopupFrame(end, "Window", new Vector2(UiSpacing.PopupWidth, 460), UiText.Id(EventScreenTexts.Paused), ui.CloseCombatEndScreen);
-        UiKit.Label(endFrame.Content, "Question", UiText.Id(EventScreenTexts.LeaveQuestion), new Vector2(0, 60), new Vector2(UiSpacing.PopupWidth - 80, 120));
-        float x = UiSpacing.PairOffset();
-        UiKit.Button(endFrame.Content, "Leave", UiText.Id(EventScreenTexts.Leave), new Vector2(-x, -100), UiColors.ButtonDanger, ui.ExitWave);
-        UiKit.Button(endFrame.Content, "Resume", UiText.Id(EventScreenTexts.Resume), new Vector2(x, -100), UiColors.ButtonConfirm, ui.CloseCombatEndScreen);
-        ui.combatEndScreen = end.GameObject;
-        end.GameObject.SetActive(false);
+        ui.combatEndScreen = EventScreenKit.EndConfirm(root, ui.CloseCombatEndScreen, ui.ExitWave);
 
         ui.result.Build(root, ui.ExitWave, WaveRules.RewardDiamonds);
 
