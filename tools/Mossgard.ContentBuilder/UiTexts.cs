@@ -403,6 +403,9 @@ public static class UiTexts
 970102|No mail to receive.|받을 선물이 없습니다.|受け取れるメールがありません。|沒有可領取的禮物。
 970103|Unknown reward|알 수 없는 보상|未知の報酬|未知的獎勵
 970104|Rewards|보상|報酬|獎勵
+973001|Score|점수|スコア|分數
+973002|Runes obtained|획득한 룬|獲得ルーン|獲得符文
+973003|Auto|자동|自動|自動
 1000010|This guild is full.|길드 인원이 가득 찼습니다.|このギルドは満員です。|此公會已滿。
 1000013|Log out of your games account?|게임 계정에서 로그아웃하시겠습니까?|ゲームアカウントからログアウトしますか?|要登出遊戲帳號嗎?
 1000014|Log out? A guest account that is not linked cannot be recovered.|로그아웃하시겠습니까? 연동하지 않은 게스트 계정은 복구할 수 없습니다.|ログアウトしますか? 未連携のゲストアカウントは復元できません。|要登出嗎? 未連結的訪客帳號將無法恢復。
