@@ -125,6 +125,20 @@ public sealed partial class ArtCatalog
             Add(Emoji(name, emoji, 96, tint));
         }
 
+        // The guild marks: a shield in the mark's colour with its emblem on it.
+        var marks = new (string Emblem, SKColor Ground)[] { ("crown", Blue), ("dragon-face", Red), ("eagle", Green), ("fire", Purple), ("crossed-swords", Orange) };
+        for (int i = 0; i < marks.Length; i++)
+        {
+            var (emblem, ground) = marks[i];
+            EmojiUsed.Add("shield");
+            EmojiUsed.Add(emblem);
+            Add(new ArtPicture("ui_guild_mark" + (i + 1), 128, 128, $"guild mark {emblem} {Hex(ground)}", (c, k) =>
+            {
+                k.DrawEmoji(c, "shield", new SKRect(4, 4, 124, 124), ground, 0.55f);
+                k.DrawEmoji(c, emblem, new SKRect(34, 30, 94, 90));
+            }));
+        }
+
         Alias("icon_gold", "icon_coin");
         Alias("icon_ticket", "icon_box_ticket");
         Add(Badge("ui_icon_unlimitedtower", "stone-tower", 96, SKColor.Parse("#34507A"), Parchment));

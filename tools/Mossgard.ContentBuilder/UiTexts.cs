@@ -403,6 +403,14 @@ public static class UiTexts
 970102|No mail to receive.|받을 선물이 없습니다.|受け取れるメールがありません。|沒有可領取的禮物。
 970103|Unknown reward|알 수 없는 보상|未知の報酬|未知的獎勵
 970104|Rewards|보상|報酬|獎勵
+972000|Score|점수|スコア|分數
+972001|Best|최고 점수|ベスト|最高分
+972002|Start|시작|スタート|開始
+972003|Auto Combat|자동 전투|自動戦闘|自動戰鬥
+972004|Register heroes first!|먼저 영웅을 등록하세요!|先に英雄を登録しよう!|請先登錄英雄!
+972005|Meteors are coming!|메테오가 온다!|メテオがくる!|小心天上的火石!
+972006|Auto Entry|자동 입장|自動入場|自動進入
+972007|Clear Gauge|클리어 게이지|クリアゲージ|通關量表
 973001|Score|점수|スコア|分數
 973002|Runes obtained|획득한 룬|獲得ルーン|獲得符文
 973003|Auto|자동|自動|自動

@@ -1,8 +1,9 @@
+using System.Globalization;
 using Mossgard.Backend;
 using Mossgard.Core;
 using Mossgard.Engine;
+using Mossgard.Guild;
 using Mossgard.Server;
-using Newtonsoft.Json.Linq;
 
 namespace Mossgard.Online;
 
@@ -29,17 +30,16 @@ public sealed class GuildService
         }
 
         var reply = Client.Guilds.GetMyGuildInfo();
-        if (reply.IsSuccess)
+        if (reply.IsSuccess && GuildRows.ReadDetail(reply.Json) is { } guild)
         {
-            var guild = reply.Json["guild"] is JObject g ? TypedJson.Flatten(g) : new JObject();
             HasGuild = true;
             MyGuild = new MyGuildInfo
             {
-                GuildIndate = guild["inDate"]?.ToString() ?? string.Empty,
-                GuildName = guild["guildName"]?.ToString() ?? string.Empty,
-                MemberCount = guild["memberCount"]?.ToString() ?? string.Empty,
-                Introduction = guild["introduction"]?.ToString() ?? string.Empty,
-                GuildMarkNum = guild["guildMark"]?.ToString() ?? string.Empty,
+                GuildIndate = guild.InDate,
+                GuildName = guild.GuildName,
+                MemberCount = guild.MemberCount.ToString(CultureInfo.InvariantCulture),
+                Introduction = guild.Introduction,
+                GuildMarkNum = guild.GuildMark.ToString(CultureInfo.InvariantCulture),
             };
             return;
         }

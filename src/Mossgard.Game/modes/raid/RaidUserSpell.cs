@@ -23,29 +23,7 @@ public sealed class RaidUserSpell : MonoBehaviour
             return;
         }
 
-        foreach (var hero in field.heroesAI)
-        {
-            if (hero.health is not { } h)
-            {
-                continue;
-            }
-
-            if (spellIndex == 0)
-            {
-                if (healEffect != null)
-                {
-                    PoolManager.Instance.GetObject(healEffect, hero.Transform).Transform.LocalPosition = System.Numerics.Vector3.Zero;
-                }
-
-                h.RestoreHealth(h.initialHealth * RaidRules.HealShare);
-            }
-            else if (spellIndex == 1)
-            {
-                var fx = barrierEffect != null ? PoolManager.Instance.GetObject(barrierEffect, hero.Transform) : null;
-                hero.GetComponent<Battle.StateAttribute>()?.BarrierCharacter(RaidRules.BarrierSeconds, fx);
-            }
-        }
-
+        Battle.PartySpells.Cast(spellIndex, field.heroesAI, RaidRules.HealShare, RaidRules.BarrierSeconds, healEffect, barrierEffect);
         coolDown?.SetActive(true);
         spellClicked = true;
     }

@@ -1,0 +1,583 @@
+using System.Collections;
+using System.Globalization;
+using Mossgard.Battle;
+using Mossgard.Core;
+using Mossgard.Engine;
+using Mossgard.Heroes;
+using Mossgard.Online;
+using Mossgard.Tower;
+using Mossgard.UI;
+
+namespace Mossgard.Modes.WorldBoss;
+
+/// <summary>
+/// The world boss's battle screen: the boss's picture and name, the buff panel, the title and the meteor warning,
+/// the 120-second clock of fight time, the score from the damage the bosses take, and the end of the fight, once:
+/// the reward, the best-score upload, the result with the clear gauge, then the re-entry or the way out. Its roster,
+/// slots, spawn button, auto combat, spells and tutorial are in the other parts of this class.
+/// </summary>
+public sealed partial class WorldBossUIManager : MonoBehaviour
+{
+    public const int TicketsText = 920041;
+    public const string BoardTable = "WorldBossRank";
+    public const string BoardColumn = "worldbossscore";
+
+    public WorldBossManager? manager;
+    public GameObject? combatTitle;
+    public CanvasGroup? warning;
+    public Text? scoreText;
+    public Text? bestScoreText;
+    public Text? resultBestText;
+    public Text? resultScoreText;
+    public Image? boxGauge;
+    public Text? boxGaugeText;
+    public Text? timerText;
+    public GameObject? rewardScreen;
+    public GameObject? combatEndScreen;
+    public CanvasGroup? topGroup;
+    public Image? bossImage;
+    public Text? bossText;
+    public Image? timeScaler;
+    public AutoWorldBossLoader? autoLoader;
+    public GameObject? autoLoadOn;
+    public GameObject? autoLoadOff;
+    public Text? autoLoadTimeText;
+    public Text? remainedChallengeText;
+    public Text? rewardGold;
+    public Image? booster;
+    public Text? boosterTimer;
+    public CanvasGroup? buffGroup;
+    public Text? atkBuffText;
+    public Text? healthBuffText;
+    public Text? defenseBuffText;
+    public Text? goldBuffText;
+    public bool rewardActivated;
+    public Database? db;
+    public long scoreValue;
+    public float originTimeScale = 1f;
+    public Core.Stage? currentStage;
+
+    /// <summary>Uploads the best score to the board; the rank service's by default. Replaceable for tests.</summary>
+    public Action<long>? uploadBest;
+
+    private static readonly WaitForSeconds s_second = new(1f);
+    private static readonly WaitForSeconds s_result = new(2f);
+    private static readonly WaitForSeconds s_exitWait = new(0.2f);
+    private static readonly WaitForSeconds s_mainWait = new(0.1f);
+    private static readonly WaitForSeconds s_warningHold = new(0.5f);
+    private readonly HeroContent _heroes = new();
+    private string[]? _timerTexts;
+    private Routine? _warning;
+    private Routine? _exit;
+    private bool _scoreDirty;
+    private double _gold;
+
+    /// <summary>The fight's clock: game seconds of fighting left.</summary>
+    public float TimeLeft { get; private set; } = WorldBossRules.FightSeconds;
+
+    /// <summary>The gold the finished fight paid (0 before its end).</summary>
+    public double RewardGoldPaid => _gold;
+
+    /// <summary>The number of times the fight's reward was granted (once at most).</summary>
+    public int RewardsGiven { get; private set; }
+
+
+    protected override void Awake()
+    {
+        // Every timer text of the fight made once, so the clock writes no new string per frame.
+        _timerTexts = new string[(int)(WorldBossRules.FightSeconds * 100) + 1];
+        for (int i = 0; i < _timerTexts.Length; i++)
+        {
+            _timerTexts[i] = WorldBossRules.TimerText(i / 100f);
+        }
+    }
+
+    protected override void Start()
+    {
+        db = LiveSave.Current();
+        currentStage = db != null ? StageDataManager.LoadStage(db.CurrentStage) : null;
+        Write(scoreText, "0");
+        if (topGroup != null)
+        {
+            topGroup.Alpha = 0f;
+        }
+
+        Write(timerText, _timerTexts![^1]);
+        GameProcess.Instance.UpdateDailyQuestProgression(DailyQuestType.WorldBoss, 1);
+        ActivateBooster();
+        AddCharacterItem();
+        InitUserSpell();
+        ApplyAutoButtonUI();
+        SetUpAutoCombatButton();
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape) || _exit != null)
+        {
+            return;
+        }
+
+        if (Shown(combatEndScreen))
+        {
+            CloseCombatEndScreen();
+        }
+        else if (Shown(rewardScreen))
+        {
+            ExitWorldBoss();
+        }
+        else
+        {
+            ShowCombatEndScreen();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        // The score texts follow the count once a frame however many hits landed.
+        if (!_scoreDirty)
+        {
+            return;
+        }
+
+        _scoreDirty = false;
+        Write(scoreText, WorldBossRules.FightScoreText(scoreValue));
+        Write(bestScoreText, WorldBossRules.FightScoreText(db?.Encrypt.BestWorldBossScore.Value ?? 0));
+    }
+
+    // ---- Top bar, title, buffs -------------------------------------------------------------------
+
+    public void UpdateBossUI(CharacterClass cls)
+    {
+        if (bossImage != null)
+        {
+            bossImage.SpriteName = _heroes.Portrait(cls);
+        }
+
+        Write(bossText, _heroes.Name(cls));
+    }
+
+    public void ActiavteScores() => Write(bestScoreText, (db?.Encrypt.BestWorldBossScore.Value ?? 0).ToString(CultureInfo.InvariantCulture));
+
+    public void ActivateTitle() => BattleOpening.ShowTitle(combatTitle, true);
+
+    public void DeactivateTitle() => BattleOpening.ShowTitle(combatTitle, false);
+
+    public void FadeCanvasGroup() => topGroup?.TweenFade(1f, 1f).SetLink(GameObject);
+
+    public void ActivateBuffUI()
+    {
+        var p = GameProcess.Instance;
+        Buff(atkBuffText, p.SynergyAtkBuff);
+        Buff(healthBuffText, p.SynergyHealthBuff);
+        Buff(defenseBuffText, p.SynergyDefenseBuff);
+        Buff(goldBuffText, (float)p.SynergyGoldBuff);
+        buffGroup?.TweenFade(1f, 1f).SetLink(GameObject);
+    }
+
+    // ---- Clock -----------------------------------------------------------------------------------
+
+    public void StartTimer() => StartRoutine(TimerRoutine());
+
+    /// <summary>
+    /// The fight's 120 s: the clock runs only while heroes fight (or none are left to drop in), at the battle's
+    /// speed; at 0 the fight ends.
+    /// </summary>
+    public IEnumerator TimerRoutine()
+    {
+        TimeLeft = WorldBossRules.FightSeconds;
+        bool paused = false;
+        while (true)
+        {
+            if (!paused)
+            {
+                if (TimeLeft <= 0f)
+                {
+                    Write(timerText, "00:00:00");
+                    Field?.EndFight();
+                    ActivateReward();
+                    yield break;
+                }
+
+                if (_timerTexts != null)
+                {
+                    Write(timerText, _timerTexts[Math.Clamp((int)(TimeLeft * 100), 0, _timerTexts.Length - 1)]);
+                }
+            }
+
+            paused = Field is { } f && !WorldBossRules.ClockRuns(f.heroesAI.Count, RemainedHero);
+            if (!paused)
+            {
+                TimeLeft -= Time.DeltaTime;
+            }
+
+            yield return null;
+        }
+    }
+
+    // ---- Score -----------------------------------------------------------------------------------
+
+    /// <summary>Damage a boss actually lost: rounded halves to even into the score; a new best replaces the saved one at once.</summary>
+    public void UpdateScore(float damage)
+    {
+        if (rewardActivated || Field is { CombatFinished: true })
+        {
+            return;
+        }
+
+        scoreValue = WorldBossRules.AddDamage(scoreValue, damage);
+        if (db != null && scoreValue > db.Encrypt.BestWorldBossScore.Value)
+        {
+            db.Encrypt.BestWorldBossScore.Value = scoreValue;
+        }
+
+        _scoreDirty = true;
+    }
+
+    // ---- Warning ---------------------------------------------------------------------------------
+
+    /// <summary>The meteor banner, over <paramref name="time"/> game seconds in, half a second held, half the time out.</summary>
+    public void ActivateWarning(float time)
+    {
+        if (rewardActivated)
+        {
+            return;
+        }
+
+        if (_warning != null)
+        {
+            StopRoutine(_warning);
+        }
+
+        _warning = StartRoutine(WarningRoutine(time));
+    }
+
+    public IEnumerator WarningRoutine(float time)
+    {
+        if (warning == null)
+        {
+            yield break;
+        }
+
+        warning.Alpha = 0f;
+        warning.GameObject.SetActive(true);
+        while (warning.Alpha < 1f)
+        {
+            warning.Alpha = MathF.Min(1f, warning.Alpha + (Time.DeltaTime / time));
+            yield return null;
+        }
+
+        yield return s_warningHold;
+        while (warning.Alpha > 0f)
+        {
+            warning.Alpha = MathF.Max(0f, warning.Alpha - (2f * Time.DeltaTime / time));
+            yield return null;
+        }
+
+        warning.GameObject.SetActive(false);
+    }
+
+    // ---- End of the fight --------------------------------------------------------------------------
+
+    /// <summary>Ends the fight once: every routine of the screen stops, the reward is granted and the result follows.</summary>
+    public void ActivateReward()
+    {
+        if (rewardActivated)
+        {
+            return;
+        }
+
+        rewardActivated = true;
+        StopAllRoutines();
+        _warning = null;
+        _autoCombatRoutine = null;
+        _typeTextRoutine = null;
+        warning?.GameObject.SetActive(false);
+        Field?.EndFight();
+        GiveReward();
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Battle over: {0} score {1} best {2} bosses {3} gold {4} after {5:0.0} s",
+            GameState.WorldBoss, scoreValue, db?.Encrypt.BestWorldBossScore.Value ?? 0, manager?.BossesSpawned ?? 0, _gold, manager?.BattleSeconds ?? 0f));
+        StartRoutine(ActivateRewardRoutine());
+    }
+
+    /// <summary>The fight's reward: a Normal box, ten diamonds, the stage's gold and one gauge point; the same whatever the score.</summary>
+    public void GiveReward()
+    {
+        if (db == null)
+        {
+            return;
+        }
+
+        bool boosted = BoosterDisplay.GoldBoosterRunning(db);
+        _gold = WorldBossRules.GiveFightReward(db, StageRewardGold(), boosted);
+        RewardsGiven++;
+    }
+
+    private IEnumerator ActivateRewardRoutine()
+    {
+        Field?.StopCombat();
+        Time.TimeScale = 1f;
+        yield return s_result;
+        UpdateMyRank();
+        if (SoundManager.TryGet(out var sound))
+        {
+            sound.StopBGM();
+            sound.Play("Win");
+        }
+
+        long best = db?.Encrypt.BestWorldBossScore.Value ?? 0;
+        int gauge = db?.Encrypt.WorldBossClearGauge.Value ?? 0;
+        Write(resultScoreText, WorldBossRules.FightScoreText(scoreValue));
+        Write(resultBestText, WorldBossRules.FightScoreText(best));
+        Write(boxGaugeText, WorldBossRules.GaugeText(gauge));
+        Write(rewardGold, GameUtilities.Number.Convert(_gold));
+        if (boxGauge != null)
+        {
+            boxGauge.FillAmount = WorldBossRules.GaugeFill(gauge);
+        }
+
+        rewardScreen?.SetActive(true);
+        int tickets = db?.Encrypt.WorldBossChallenge.Value ?? 0;
+        if (tickets <= 0)
+        {
+            yield break;
+        }
+
+        yield return s_second;
+        if (db is { AutoWorldBossLoad: true } && autoLoader != null)
+        {
+            Write(remainedChallengeText, Localized(TicketsText) + tickets.ToString(CultureInfo.InvariantCulture) + "/" + GamePlayData.BaseWorldBossChallenge.ToString(CultureInfo.InvariantCulture));
+            remainedChallengeText?.GameObject.SetActive(true);
+            autoLoadTimeText?.GameObject.SetActive(true);
+            autoLoader.AutoLoad(WorldBossRules.ReEntryDelay);
+        }
+    }
+
+    /// <summary>The saved best goes to the board at the end of every fight, whether it changed or not.</summary>
+    public void UpdateMyRank()
+    {
+        long best = db?.Encrypt.BestWorldBossScore.Value ?? 0;
+        if (uploadBest != null)
+        {
+            uploadBest(best);
+            return;
+        }
+
+        if (!BackEndService.IsInitialized())
+        {
+            return;
+        }
+
+        var ranks = BackEndService.RankService;
+        ranks.UpdateMyScore<long>(BoardTable, RankService.WorldBossRankUuid(), BoardColumn, best, false);
+        ranks.MyWorldBossRankData = EventRunRules.KeepOwnRow(ranks.MyWorldBossRankData, BackEndService.Client.Account.UserNickName, best);
+    }
+
+    // ---- Speed, pause, auto re-entry, booster --------------------------------------------------------
+
+    public void ToggleTimeScale()
+    {
+        if (db == null || rewardActivated)
+        {
+            return;
+        }
+
+        db.MultipleTimeWorldBoss = !db.MultipleTimeWorldBoss;
+        Time.TimeScale = WorldBossRules.Speed(db.MultipleTimeWorldBoss);
+        UpdateTimerToggle(db.MultipleTimeWorldBoss);
+    }
+
+    public void UpdateTimerToggle(bool timeScaleMultiple) => SpeedToggle.Show(timeScaler, null, timeScaleMultiple);
+
+    public void ShowCombatEndScreen()
+    {
+        if (Shown(combatEndScreen))
+        {
+            return;
+        }
+
+        originTimeScale = Time.TimeScale;
+        combatEndScreen?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void CloseCombatEndScreen()
+    {
+        if (!Shown(combatEndScreen))
+        {
+            return;
+        }
+
+        combatEndScreen?.SetActive(false);
+        Time.TimeScale = originTimeScale;
+    }
+
+    public void SetAutoLoad()
+    {
+        if (db == null)
+        {
+            return;
+        }
+
+        db.AutoWorldBossLoad = !db.AutoWorldBossLoad;
+        ApplyAutoButtonUI();
+    }
+
+    public void ApplyAutoButtonUI()
+    {
+        bool on = db?.AutoWorldBossLoad ?? false;
+        autoLoadOn?.SetActive(on);
+        autoLoadOff?.SetActive(!on);
+    }
+
+    public void DoAutoButtonUIAnim() => ApplyAutoButtonUI();
+
+    public void SetAutoLoadTimeText(string text) => Write(autoLoadTimeText, text);
+
+    public void ActivateBooster()
+    {
+        if (booster == null)
+        {
+            return;
+        }
+
+        if (db == null || !BoosterDisplay.GoldBoosterRunning(db))
+        {
+            booster.GameObject.SetActive(false);
+            return;
+        }
+
+        booster.GameObject.SetActive(true);
+        if (BoosterDisplay.GoldBoosterSprite(db.ApplyingBooster) is { } sprite)
+        {
+            booster.SpriteName = sprite;
+        }
+
+        StartRoutine(BoosterTimerRoutine());
+    }
+
+    private IEnumerator BoosterTimerRoutine()
+    {
+        while (db != null)
+        {
+            var left = BoosterDisplay.GoldBoosterEnd(db) - WorldClock.Now;
+            BoosterDisplay.WriteClock(boosterTimer, left);
+            if (left <= TimeSpan.Zero)
+            {
+                booster?.GameObject.SetActive(false);
+                yield break;
+            }
+
+            yield return s_second;
+        }
+    }
+
+    // ---- Leaving ---------------------------------------------------------------------------------
+
+    /// <summary>Back to the main screen with the world map and the world boss popup open; leaving mid-fight grants and uploads nothing.</summary>
+    public void ExitWorldBoss()
+    {
+        if (_exit != null)
+        {
+            return;
+        }
+
+        autoLoader?.StopLoad();
+        StopAllRoutines();
+        _warning = null;
+        _autoCombatRoutine = null;
+        _typeTextRoutine = null;
+        _exit = StartRoutine(ExitWorldBossRoutine());
+    }
+
+    private IEnumerator ExitWorldBossRoutine()
+    {
+        Time.TimeScale = 1f;
+        if (db is { CurrentQuestType: QuestType.WorldBoss })
+        {
+            db.CurrentQuestProgression += 1;
+        }
+
+        if (!BattleExit.SaveForSceneChange())
+        {
+            _exit = null;
+            yield break;
+        }
+
+        yield return s_exitWait;
+        GameObject.FindObjectOfType<Fader>()?.FadeOutImmediateWithLogo();
+        SceneCarrier.Run("WorldBossExit", AfterMainLoaded());
+    }
+
+    private static IEnumerator AfterMainLoaded()
+    {
+        yield return SceneManager.LoadSceneAsync(SceneNames.Main);
+        GameProcess.Instance.SetGameState(GameState.MainTower);
+        var gm = GameObject.FindObjectOfType<GameManager>();
+        if (gm != null)
+        {
+            gm.FromWorldMapScene = true;
+            gm.OnFading = true;
+        }
+
+        if (TimeManager.TryGet(out var clock))
+        {
+            // The entry popup fetches the board and the player's row again.
+            clock.TimeSinceMyWorldBossRankInit += TimeManager.RankRefreshSeconds;
+            clock.TimeSinceWorldBossRankInit += TimeManager.RankRefreshSeconds;
+        }
+
+        yield return s_mainWait;
+        if (Map.WorldMap.Instance is { } map)
+        {
+            map.InteractWithPopup();
+            map.ShowWorldBossPopup();
+        }
+
+        if (GameObject.FindObjectOfType<Fader>() is { } fader)
+        {
+            yield return fader.FadeIn(0.5f);
+        }
+
+        if (gm != null)
+        {
+            gm.OnFading = false;
+        }
+    }
+
+    // ---- Helpers ---------------------------------------------------------------------------------
+
+    private double StageRewardGold()
+    {
+        if (!TableDataManager.HasInstance)
+        {
+            return 0;
+        }
+
+        var stages = TableDataManager.Instance.StageDic;
+        int index = currentStage?.stageIndex ?? db?.CurrentStage ?? 1;
+        if (stages.TryGetValue(index, out var row) || stages.TryGetValue(1, out row))
+        {
+            return row.RewardGold;
+        }
+
+        Log.Error($"World boss: no stage row {index}; the fight pays no gold");
+        return 0;
+    }
+
+    private static void Buff(Text? text, float value) =>
+        Write(text, "+" + ((int)value).ToString(CultureInfo.InvariantCulture) + "%");
+
+    private static string Localized(int id) =>
+        TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
+
+    private static void Write(Text? text, string content)
+    {
+        if (text != null)
+        {
+            text.Content = content;
+        }
+    }
+
+    private static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
+}
