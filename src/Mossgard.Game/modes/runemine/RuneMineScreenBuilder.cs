@@ -19,6 +19,7 @@ public static class RuneMineScreenBuilder
     public const int ResultsText = 30023;
     public const int RunePiecesText = 24015;
     public const float PocketY = 6.35f;
+    public const int ScoreDigits = 15;
     public const float PocketSpacing = 2.6f;
     public const float PocketSize = 1.3f;
 
@@ -67,7 +68,9 @@ public static class RuneMineScreenBuilder
         UiKit.Icon(bar, "MineIcon", "ui_icon_runemine", new Vector2(-430, -55), new Vector2(80, 80));
         ui.timerText = UiKit.Label(bar, "Timer", "01:00:00", new Vector2(-110, 45), new Vector2(360, 90), UiFontSizes.Heading, UiColors.Gold);
         UiKit.Label(bar, "ScoreLabel", UiText.Id(ScoreLabel), new Vector2(-250, -55), new Vector2(160, 60), UiFontSizes.Note, UiColors.Ink, TextAnchor.MiddleLeft);
-        ui.scoreText = UiKit.Label(bar, "Score", "0", new Vector2(-20, -55), new Vector2(300, 60), UiFontSizes.Body, UiColors.Gold, TextAnchor.MiddleRight);
+        ui.scoreText = DigitCounter.Build(bar, "Score", ScoreDigits, 24f, static (parent, name, at, size) =>
+            UiKit.Label((RectTransform)parent, name, string.Empty, at, size, UiFontSizes.Body, UiColors.Gold));
+        ((RectTransform)ui.scoreText.Transform).AnchoredPosition = new Vector2(130, -55);
         UiKit.Icon(bar, "PieceIcon", "ui_rune_piece_gray", new Vector2(190, -55), new Vector2(64, 64));
         ui.runePieceText = UiKit.Label(bar, "RunePieces", "0", new Vector2(300, -55), new Vector2(150, 60), UiFontSizes.Body, UiColors.Ink, TextAnchor.MiddleLeft);
         var speed = UiKit.Button(bar, "TimeScaler", string.Empty, new Vector2(170, 45), new Vector2(100, 100), Color.White, ui.ToggleTimeScale);

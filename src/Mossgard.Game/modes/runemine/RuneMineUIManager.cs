@@ -46,7 +46,7 @@ public sealed class RuneMineUIManager : Singleton<RuneMineUIManager>
     public GameObject? combatBoosterTimer;
     public Text? combatBoosterTimerText;
     public Text? timerText;
-    public Text? scoreText;
+    public DigitCounter? scoreText;
     public Text? runePieceText;
     public CanvasGroup? dailyBonusBG;
     public Text? dailyBonusText;
@@ -119,7 +119,7 @@ public sealed class RuneMineUIManager : Singleton<RuneMineUIManager>
     {
         database = LiveSave.Current();
         _grant = database != null ? new RewardGrant(database) : null;
-        Write(scoreText, "0");
+        scoreText?.SetValue(0);
         Write(runePieceText, "0");
         if (autoRuneMineLoadButton != null)
         {
@@ -177,7 +177,7 @@ public sealed class RuneMineUIManager : Singleton<RuneMineUIManager>
         }
 
         _scoreDirty = false;
-        Write(scoreText, scoreValue == 0 ? "0" : RuneMineBattleRules.ScoreText(scoreValue));
+        scoreText?.SetValue(scoreValue);
         long pieces = RuneMineBattleRules.Pieces(scoreValue);
         if (pieces != _shownPieces)
         {

@@ -43,9 +43,11 @@ public sealed class RunePorter : RuneCarrier
 
         float scale = avatarNum == 1 ? 0.7f : 0.75f;
         avatar.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        avatar.InitialSkinName = avatarNum == 1 ? porter1 : porter2;
-        avatar.Initialize(overwrite: true);
-        avatar.AnimationState?.SetAnimation(0, avatarNum == 1 ? "work_empty" : "work_empty2", true);
+        // The look's skin on the one porter skeleton: a new look, without building the skeleton again.
+        string skin = avatarNum == 1 ? porter1 : porter2;
+        avatar.InitialSkinName = skin;
+        avatar.Skeleton?.SetSkin(skin);
+        Play(avatarNum == 1 ? "work_empty" : "work_empty2");
     }
 
     /// <summary>The rune joins the stock and the run's list, and counts for the daily quest; nothing once the run is over.</summary>
