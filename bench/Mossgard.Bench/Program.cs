@@ -25,6 +25,9 @@ public static class Program
             case "event-probe":
                 EventAllocationProbe.Run();
                 return 0;
+            case "worldboss-probe":
+                WorldBossFrameBenchmark.Probe();
+                return 0;
             case "runemine-probe":
                 RuneMineFrameBenchmark.Probe();
                 return 0;

@@ -29,14 +29,10 @@ public static class BattleSceneKit
         return cam;
     }
 
-    /// <summary>Starts the camera's shake routine (the managers' <c>ShakeCamera</c>).</summary>
+    /// <summary>Shakes the camera (the managers' <c>ShakeCamera</c>).</summary>
     public static void ShakeCamera(Camera? camera, float duration, float power, bool initPos)
     {
-        var shake = camera?.GetComponent<CameraShake>();
-        if (shake != null)
-        {
-            shake.StartRoutine(shake.Shake(duration, power, initPos));
-        }
+        camera?.GetComponent<CameraShake>()?.Begin(duration, power, initPos);
     }
 
     /// <summary>The scene's pool manager, growing in steps.</summary>

@@ -68,7 +68,7 @@ public static class RuneMineScreenBuilder
         UiKit.Icon(bar, "MineIcon", "ui_icon_runemine", new Vector2(-430, -55), new Vector2(80, 80));
         ui.timerText = UiKit.Label(bar, "Timer", "01:00:00", new Vector2(-110, 45), new Vector2(360, 90), UiFontSizes.Heading, UiColors.Gold);
         UiKit.Label(bar, "ScoreLabel", UiText.Id(ScoreLabel), new Vector2(-250, -55), new Vector2(160, 60), UiFontSizes.Note, UiColors.Ink, TextAnchor.MiddleLeft);
-        ui.scoreText = DigitCounter.Build(bar, "Score", ScoreDigits, 24f, static (parent, name, at, size) =>
+        ui.scoreText = DigitCounter.Build(bar, "Score", ScoreDigits, 22f, static (parent, name, at, size) =>
             UiKit.Label((RectTransform)parent, name, string.Empty, at, size, UiFontSizes.Body, UiColors.Gold));
         ((RectTransform)ui.scoreText.Transform).AnchoredPosition = new Vector2(130, -55);
         UiKit.Icon(bar, "PieceIcon", "ui_rune_piece_gray", new Vector2(190, -55), new Vector2(64, 64));
