@@ -407,6 +407,8 @@ public static class UiTexts
 970102|No mail to receive.|받을 선물이 없습니다.|受け取れるメールがありません。|沒有可領取的禮物。
 970103|Unknown reward|알 수 없는 보상|未知の報酬|未知的獎勵
 970104|Rewards|보상|報酬|獎勵
+979001|Day {0}|{0}일|{0}日|第{0}天
+979002|Your pre-registration gifts are waiting in the mailbox.|사전 등록 선물이 선물함에 있습니다.|事前登録の報酬がメールボックスに届いています。|事前登錄的禮物已送達禮物箱。
 972000|Score|점수|スコア|分數
 972001|Best|최고 점수|ベスト|最高分
 972002|Start|시작|スタート|開始
