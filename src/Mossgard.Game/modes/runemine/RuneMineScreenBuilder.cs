@@ -190,14 +190,14 @@ public static class RuneMineScreenBuilder
         UiKit.Label(c, "PieceLabel", UiText.Id(RunePiecesText), new Vector2(-60, 150), new Vector2(300, 60), UiFontSizes.Body, UiColors.Ink, TextAnchor.MiddleLeft);
         ui.resultRunePieceText = UiKit.Label(c, "RunePieces", "0", new Vector2(200, 150), new Vector2(200, 70), UiFontSizes.Title, UiColors.Gold, TextAnchor.MiddleRight);
         UiKit.Label(c, "RunesLabel", UiText.Id(RunesLabel), new Vector2(0, 60), new Vector2(600, 60), UiFontSizes.Body);
-        var grid = UiKit.Rect("Runes", c, new Vector2(0, -120), new Vector2(720, 300));
+        var grid = UiKit.Rect("Runes", c, new Vector2(0, -195), new Vector2(720, 410));
         var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
-        layout.CellSize = new Vector2(130, 150);
+        layout.CellSize = new Vector2(170, 200);
         layout.Spacing = new Vector2(10, 10);
         layout.ChildAlignment = TextAnchor.UpperCenter;
         ui.rewardRuneParent = grid;
         ui.rewardRuneObject = RuneWidgets.ResultCell("RuneMineRewardRune");
-        ui.remainedRuneMineChallenge = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -320), new Vector2(600, 50), UiFontSizes.Note);
+        ui.remainedRuneMineChallenge = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -330), new Vector2(600, 50), UiFontSizes.Note);
         ui.remainedRuneMineChallenge.GameObject.SetActive(false);
         ui.autoRuneMineLoadTimeText = UiKit.Label(c, "AutoLoadTime", string.Empty, new Vector2(0, -375), new Vector2(600, 50), UiFontSizes.Note, UiColors.Gold);
         ui.autoRuneMineLoadTimeText.GameObject.SetActive(false);
