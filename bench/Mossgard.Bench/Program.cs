@@ -31,6 +31,9 @@ public static class Program
             case "worldboss-probe":
                 WorldBossFrameBenchmark.Probe();
                 return 0;
+            case "guildboss-probe":
+                GuildBossFrameBenchmark.Probe();
+                return 0;
             case "runemine-probe":
                 RuneMineFrameBenchmark.Probe();
                 return 0;
