@@ -101,7 +101,7 @@ public sealed class RuneMineManager : Singleton<RuneMineManager>, IBattleHost
     /// <summary>One floor per floor of the tower, 4.22 apart from the bottom up; the roof on the top one, the basements under the bottom one.</summary>
     public void CreateField()
     {
-        bool roofDigs = RuneMineDirectStart.Current.RoofRowDigs;
+        bool roofDigs = RoofRowDigs();
         int n = Math.Max(FloorCount(database), roofDigs ? 1 : 0);
         _fields.Clear();
         bool built = Floors.Build(fieldTemplate, combatSpace, n, f => f.manager = this);
@@ -153,7 +153,7 @@ public sealed class RuneMineManager : Singleton<RuneMineManager>, IBattleHost
 
         Units.Characters = characterData;
         int spawned = 0;
-        bool roofDigs = RuneMineDirectStart.Current.RoofRowDigs;
+        bool roofDigs = RoofRowDigs();
         for (int k = 0; k < Floors.Floors.Count; k++)
         {
             var field = Floors.Floors[k];
@@ -206,6 +206,9 @@ public sealed class RuneMineManager : Singleton<RuneMineManager>, IBattleHost
             }
         }
     }
+
+    /// <summary>A direct start's roof row digs only while no placed hero stands on a floor of the tower.</summary>
+    private bool RoofRowDigs() => RuneMineDirectStart.Current.RoofRowDigs && database != null && RuneMineDirectStart.Needed(database);
 
     /// <summary>The floors of the tower the save holds (0 without a tower).</summary>
     public static int FloorCount(Database? db) => db?.Tower?.kitchen?.Count ?? 0;
