@@ -403,6 +403,11 @@ public static class UiTexts
 970102|No mail to receive.|받을 선물이 없습니다.|受け取れるメールがありません。|沒有可領取的禮物。
 970103|Unknown reward|알 수 없는 보상|未知の報酬|未知的獎勵
 970104|Rewards|보상|報酬|獎勵
+979010|Decompose|분해|分解|分解
+979011|Powder Shop|가루 상점|粉ショップ|粉末商店
+979012|Choose All|모두 선택|全て|全選
+979013|Sold Out|구매 완료|購入済み|已購買
+979014|Cards|카드|カード|卡片
 972000|Score|점수|スコア|分數
 972001|Best|최고 점수|ベスト|最高分
 972002|Start|시작|スタート|開始
