@@ -33,6 +33,11 @@ public sealed class ChatApi
 
     internal ChatApi(BackendClient client) => this._client = client;
 
+    /// <summary>The server's reasons for a refused line (category 12).</summary>
+    public const string RepeatReason = "repeat";
+    public const string TooFastReason = "too fast";
+    public const string NotDeliveredReason = "not delivered";
+
     public char FilterReplacementChar { get; private set; } = '*';
     public bool FilterUse { get; private set; } = true;
     public string RepeatedChatBlockMessage { get; private set; } = "";
@@ -144,7 +149,8 @@ public sealed class ChatApi
                 OnLeaveChannel?.Invoke(type, Session(e["session"]), error);
                 break;
             case "chat":
-                if (error.Category == 12 && RepeatedChatBlockMessage.Length > 0)
+                // Only the repeat block takes the set message; a rate limit or a failed delivery keeps its own reason.
+                if (error.Category == 12 && error.Reason == RepeatReason && RepeatedChatBlockMessage.Length > 0)
                 {
                     error = error with { Reason = RepeatedChatBlockMessage };
                 }

@@ -24,16 +24,38 @@ internal static class DevScenes
 
     public const string SkillBattle = "Dev_SkillBattle";
 
+    public const string Pvp = "Dev_PVP";
+
     public static void RegisterAll(SceneDirector scenes)
     {
         scenes.Register(Showcase, BuildShowcase);
         scenes.Register(UiShowcase, BuildUi);
         scenes.Register(Battle, BuildBattle);
         scenes.Register(SkillBattle, BuildSkillBattle);
+        scenes.Register(Pvp, BuildPvp);
+    }
+
+    /// <summary>A PVP fight of the starter heroes spread over five floors against the stand-by opponent's tower.</summary>
+    private static void BuildPvp(Scene scene)
+    {
+        SpreadOverFiveFloors();
+        new Modes.PVP.PVPSceneBuilder().Build(scene);
     }
 
     /// <summary>A stage battle over five floors with the starter heroes spread over them, fought automatically.</summary>
     private static void BuildBattle(Scene scene)
+    {
+        var db = SpreadOverFiveFloors();
+
+        // Past the battle tutorials, which would otherwise hold the fight for a finger that never comes.
+        db.CombatTutorialDone = db.AutoCombatTutorialDone = db.AutoStageTutorialDone = true;
+        db.AutoCombat = true;
+        Core.StageDataManager.selectedStage = 30;
+        new CombatSceneBuilder().Build(scene);
+    }
+
+    /// <summary>The live save with five floors and its heroes two to a floor, the rest on the roof.</summary>
+    private static Core.Database SpreadOverFiveFloors()
     {
         DirectStart.EnsureSave();
         var db = Core.DataManager.Instance.database!;
@@ -52,11 +74,7 @@ internal static class DevScenes
             n++;
         }
 
-        // Past the battle tutorials, which would otherwise hold the fight for a finger that never comes.
-        db.CombatTutorialDone = db.AutoCombatTutorialDone = db.AutoStageTutorialDone = true;
-        db.AutoCombat = true;
-        Core.StageDataManager.selectedStage = 30;
-        new CombatSceneBuilder().Build(scene);
+        return db;
     }
 
     /// <summary>

@@ -82,4 +82,56 @@ public sealed class BattleScreenPiecesTests
         Assert.False(save.MultipleTimeCombat);
         Assert.Equal(1.5f, Time.TimeScale, 3);
     }
+
+    [Theory]
+    [InlineData(0L, false, "0")]
+    [InlineData(1234567L, false, "1234567")]
+    [InlineData(1234567L, true, "1,234,567")]
+    [InlineData(999L, true, "999")]
+    [InlineData(-1000L, true, "-1,000")]
+    [InlineData(long.MinValue, true, "-9,223,372,036,854,775,808")]
+    public void A_running_number_is_written_digit_by_digit(long value, bool grouped, string shown)
+    {
+        Span<char> chars = stackalloc char[32];
+        int n = UI.NumberLabel.Format(value, grouped, chars);
+        Assert.Equal(shown, new string(chars[..n]));
+    }
+
+    [Fact]
+    public void The_event_gauge_shows_the_score_and_the_health_left_of_the_whole()
+    {
+        using var ctx = new EngineContext().MakeCurrent();
+        Text Label(string name)
+        {
+            var t = new GameObject(name, typeof(RectTransform)).AddComponent<Text>();
+            ((RectTransform)t.Transform).SizeDelta = new System.Numerics.Vector2(300, 60);
+            return t;
+        }
+
+        var score = Label("Score");
+        var left = Label("Left");
+        var bar = new GameObject("Bar", typeof(RectTransform)).AddComponent<Image>();
+        var gauge = new EventRunGauge();
+        gauge.Bind(score, null, bar, left);
+        gauge.ShowScore(12345, 12345);
+        gauge.ShowHealth(250, 1000);
+        Assert.Equal("12345", score.GetComponent<UI.NumberLabel>()!.Shown);
+        Assert.Equal("250 / 1000", left.GetComponent<UI.NumberLabel>()!.Shown);
+        Assert.Equal(0.25f, bar.FillAmount, 3);
+        gauge.ShowHealth(0, 0);
+        Assert.Equal("0 / 0", left.GetComponent<UI.NumberLabel>()!.Shown);
+        Assert.Equal(0f, bar.FillAmount);
+    }
+
+    [Fact]
+    public void A_mode_with_its_own_speed_option_flips_it_with_its_own_scale()
+    {
+        using var ctx = new EngineContext().MakeCurrent();
+        bool option = false;
+        Assert.True(SpeedToggle.Toggle(ref option, fast => fast ? 3f : 1f));
+        Assert.True(option);
+        Assert.Equal(3f, Time.TimeScale);
+        Assert.False(SpeedToggle.Toggle(ref option, fast => fast ? 3f : 1f));
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }

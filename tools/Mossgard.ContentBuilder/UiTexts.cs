@@ -398,6 +398,10 @@ public static class UiTexts
 970003|Endless Tower|무한의 탑|無限の塔|無盡之塔
 970004|World Boss|월드 보스|ワールドボス|世界首領
 970005|PVP|PVP|PVP|PVP
+971000|Auto Match|자동 대전|自動対戦|自動對戰
+971001|Win streak: heroes -15%|연승 중: 영웅 -15%|連勝中: 英雄 -15%|連勝中: 英雄 -15%
+971002|Give up the fight?\nIt counts as a defeat.|전투를 포기하시겠습니까?\n패배로 처리됩니다.|バトルをあきらめますか?\n敗北になります。|要離開戰鬥嗎?\n離開即為失敗。
+971003|Give Up|포기|あきらめる|認輸
 970100|Mailbox|선물함|メールボックス|禮物箱
 970101|Receive All|모두 받기|全て受け取る|全部領取
 970102|No mail to receive.|받을 선물이 없습니다.|受け取れるメールがありません。|沒有可領取的禮物。
@@ -416,6 +420,11 @@ public static class UiTexts
 972005|Meteors are coming!|메테오가 온다!|メテオがくる!|小心天上的火石!
 972006|Auto Entry|자동 입장|自動入場|自動進入
 972007|Clear Gauge|클리어 게이지|クリアゲージ|通關量表
+976001|Not sent: the same message too many times in a row.|같은 메시지는 연속으로 전송할 수 없습니다.|同じメッセージを続けて送ることはできません。|不能連續發送同一個聊天。
+976002|Not sent: you are sending too fast. Wait a moment.|너무 자주 전송했습니다. 잠시 후 다시 시도하세요.|送るのがはやすぎます。あとでまた送ってください。|發送得多了,請稍後再試。
+976003|Your message could not be delivered.|메시지를 전송하지 못했습니다.|メッセージを送れませんでした。|無法送出。
+976004|Type a message|메시지를 입력하세요|メッセージを入力|輸入聊天
+976005|Send|전송|送る|發送
 1000010|This guild is full.|길드 인원이 가득 찼습니다.|このギルドは満員です。|此公會已滿。
 1000013|Log out of your games account?|게임 계정에서 로그아웃하시겠습니까?|ゲームアカウントからログアウトしますか?|要登出遊戲帳號嗎?
 1000014|Log out? A guest account that is not linked cannot be recovered.|로그아웃하시겠습니까? 연동하지 않은 게스트 계정은 복구할 수 없습니다.|ログアウトしますか? 未連携のゲストアカウントは復元できません。|要登出嗎? 未連結的訪客帳號將無法恢復。

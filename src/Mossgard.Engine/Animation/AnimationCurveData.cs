@@ -46,12 +46,32 @@ public sealed class AnimationCurveData
         return Keys[^1][1];
     }
 
+    private static bool WellFormed(List<float[]> keys)
+    {
+        if (keys.Count == 0)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (keys[i].Length < 2)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Sets the sampled values of <paramref name="curves"/> at <paramref name="time"/> on <paramref name="root"/>'s tree.</summary>
     public static void ApplyAll(GameObject root, IReadOnlyList<AnimationCurveData> curves, float time)
     {
-        foreach (var c in curves)
+        // Played every frame by animated units: indexed loops and a split-free path lookup allocate nothing.
+        for (int i = 0; i < curves.Count; i++)
         {
-            if (c.Keys.Count == 0 || c.Keys.Any(k => k.Length < 2))
+            var c = curves[i];
+            if (!WellFormed(c.Keys))
             {
                 continue;
             }

@@ -211,18 +211,23 @@ public partial class Transform : Component, IEnumerable<Transform>
     /// <summary>Finds a descendant by a slash-separated path of names ("Panel/Button").</summary>
     public Transform? Find(string path)
     {
+        // Walked segment by segment without splitting: animation curves look their targets up every frame.
         Transform? current = this;
-        foreach (string part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
             if (current == null)
             {
                 return null;
             }
 
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in current._children)
+            for (int i = 0; i < current._children.Count; i++)
             {
-                if (c.GameObject.Name == part)
+                var c = current._children[i];
+                if (part.SequenceEqual(c.GameObject.Name))
                 {
                     next = c;
                     break;
@@ -230,9 +235,13 @@ public partial class Transform : Component, IEnumerable<Transform>
             }
 
             current = next;
-        }
+            if (slash < 0)
+            {
+                return current;
+            }
 
-        return current;
+            rest = rest[(slash + 1)..];
+        }
     }
 
     public bool IsChildOf(Transform other)

@@ -29,14 +29,10 @@ public static class BattleSceneKit
         return cam;
     }
 
-    /// <summary>Starts the camera's shake routine (the managers' <c>ShakeCamera</c>).</summary>
+    /// <summary>Shakes the camera (the managers' <c>ShakeCamera</c>).</summary>
     public static void ShakeCamera(Camera? camera, float duration, float power, bool initPos)
     {
-        var shake = camera?.GetComponent<CameraShake>();
-        if (shake != null)
-        {
-            shake.StartRoutine(shake.Shake(duration, power, initPos));
-        }
+        camera?.GetComponent<CameraShake>()?.Begin(duration, power, initPos);
     }
 
     /// <summary>The scene's pool manager, growing in steps.</summary>
@@ -164,6 +160,59 @@ public static class BattleSceneKit
         go.AddComponent<FlashRestore>();
         return go;
     });
+
+    /// <summary>
+    /// The pictures of one tower room of the floor battles: the roof (its deck, back and front walls and two fires)
+    /// or a floor (its room and wall top). A floor answers its bridge, hidden until the floor's fight begins.
+    /// </summary>
+    public static GameObject? BuildTowerRoom(Field field, bool roof, Vector2 room, float wallTopHeight)
+    {
+        var t = field.Transform;
+        if (roof)
+        {
+            field.combatRoof = Picture(t, "CombatRoof", "combatroof_stone", new Vector2(room.X, 0.6f), new Color(0.45f, 0.38f, 0.32f), -20);
+            field.combatRoof.Transform.LocalPosition = new Vector3(0, 0.55f, 0);
+            field.behind_wall = Picture(t, "BehindWall", "combatroof_behind_wall_stone", new Vector2(room.X, 3.2f), new Color(0.3f, 0.32f, 0.42f), -30);
+            field.behind_wall.Transform.LocalPosition = new Vector3(0, 2.45f, 0);
+            field.front_wall = Picture(t, "FrontWall", "combatroof_front_wall_stone", new Vector2(room.X, 0.3f), new Color(0.5f, 0.42f, 0.35f), -5);
+            // Under the units (order 0): the roof's heroes stand on the parapet, not behind it.
+            field.front_wall.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
+            field.fires = new[]
+            {
+                Picture(t, "Fire0", "combatroof_fire_stone", new Vector2(0.6f, 0.9f), new Color(1f, 0.55f, 0.2f), -10),
+                Picture(t, "Fire1", "combatroof_fire_stone", new Vector2(0.6f, 0.9f), new Color(1f, 0.55f, 0.2f), -10),
+            };
+            field.fires[0].Transform.LocalPosition = new Vector3(-4.9f, 1.4f, 0);
+            field.fires[1].Transform.LocalPosition = new Vector3(4.9f, 1.4f, 0);
+            return null;
+        }
+
+        field.combatRoom = Picture(t, "CombatRoom", "combatfield_stone", room, new Color(0.32f, 0.3f, 0.36f), -20);
+        field.combatRoom.Transform.LocalPosition = new Vector3(0, room.Y / 2f, 0);
+        field.wallTop = Picture(t, "WallTop", "combatfield_wall_long_stone", new Vector2(room.X, wallTopHeight), new Color(0.5f, 0.42f, 0.35f), -15);
+        field.wallTop.Transform.LocalPosition = new Vector3(0, room.Y + (wallTopHeight / 2f), 0);
+        var bridge = Picture(t, "Bridge", "combatfield_bridge", new Vector2(room.X * 0.9f, 0.15f), new Color(0.6f, 0.5f, 0.35f), -12);
+        bridge.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
+        bridge.GameObject.SetActive(false);
+        return bridge.GameObject;
+    }
+
+    /// <summary>The two sides of a tower room, off screen until the opening slides them in, with four hero and <paramref name="enemyPoints"/> enemy spawn points.</summary>
+    public static void BuildSides(Field field, float floorY, float sideStart, int enemyPoints)
+    {
+        var t = field.Transform;
+        field.userSide = Child(t, "UserSide", new Vector3(-sideStart, floorY, 0));
+        field.enemySide = Child(t, "EnemySide", new Vector3(sideStart, floorY, 0));
+        for (int i = 0; i < 4; i++)
+        {
+            field.heroSpawnPoints.Add(Child(field.userSide, "HeroSpawn" + i, new Vector3(-0.55f * i, 0.08f * (i % 2), 0)));
+        }
+
+        for (int i = 0; i < enemyPoints; i++)
+        {
+            field.enemySpawnPoints.Add(Child(field.enemySide, "EnemySpawn" + i, new Vector3(0.45f * i, 0.08f * (i % 2), 0)));
+        }
+    }
 
     public static SpriteRenderer Picture(Transform parent, string name, string sprite, Vector2 size, Color color, int order)
     {

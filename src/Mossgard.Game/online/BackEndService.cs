@@ -153,6 +153,17 @@ public sealed class BackEndService : MonoBehaviour
         var handler = new GameObject(ErrorHandlerName);
         handler.Transform.SetParent(Transform, false);
         handler.AddComponent<BackendErrorManager>();
+
+        // Chat lives beside the error handler: across scenes, and gone with this object on a reconnect.
+        var chat = GameObject.FindObjectOfType<Guild.BackEndChatService>();
+        if (chat == null)
+        {
+            var chatObject = new GameObject(nameof(Guild.BackEndChatService));
+            chatObject.Transform.SetParent(Transform, false);
+            chat = chatObject.AddComponent<Guild.BackEndChatService>();
+        }
+
+        chat.HandleChat();
     }
 
     /// <summary>The version check; sets <see cref="ForceUpdate"/>.</summary>

@@ -295,20 +295,29 @@ public sealed class RankService
 
         var chosen = others[EngineContext.Current.Random.Range(0, others.Count)];
         var save = BackEndService.DBService.LoadUserData(chosen.Value<string>("gamerInDate")!);
-        if (save == null || !SaveCodec.TryDecode(save, out var opponent, out string error))
-        {
-            // An opponent whose save cannot be read is replaced by the stand-by opponent.
-            Log.Warning("MatchPVP: the opponent's save could not be read; the stand-by opponent is used");
-            MatchPVPWithAI();
-            return;
-        }
-
-        MatchingPVPRankData = new RankData
+        UseOpponent(new RankData
         {
             Score = chosen["score"]?.ToString() ?? string.Empty,
             NickName = chosen["nickname"]?.ToString() ?? string.Empty,
             Rank = chosen["rank"]?.ToString() ?? string.Empty,
-        };
+        }, save);
+    }
+
+    /// <summary>
+    /// Takes the drawn opponent, its save read back from its saved row with the save codec; a row that cannot be
+    /// read (none, or not a save) gives the stand-by opponent instead, with a log line.
+    /// </summary>
+    public void UseOpponent(RankData row, string? saved)
+    {
+        string error = "no saved row";
+        if (saved == null || !SaveCodec.TryDecode(saved, out var opponent, out error))
+        {
+            Log.Warning($"MatchPVP: the save of \"{row.NickName}\" could not be read ({error}); the stand-by opponent is used");
+            MatchPVPWithAI();
+            return;
+        }
+
+        MatchingPVPRankData = row;
         MatchingPVPUserDB = opponent;
         MatchFinished = true;
     }

@@ -28,6 +28,7 @@ public static class SceneRegistry
         new Modes.Wave.WaveSceneBuilder(),
         new Modes.Raid.RaidSceneBuilder(),
         new Modes.WorldBoss.WorldBossSceneBuilder(),
+        new Modes.PVP.PVPSceneBuilder(),
     };
 
     /// <summary>

@@ -282,7 +282,16 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         }
     }
 
-    public void InitChat() => Skipped("chat");
+    /// <summary>Asks whether chat is on (and joins the public channel), except on the prepared tutorial save.</summary>
+    public void InitChat()
+    {
+        if (database is { IsTutorialData: true } || !Online.BackEndService.IsInitialized())
+        {
+            return;
+        }
+
+        Guild.BackEndChatService.Instance.CheckChatStatus();
+    }
 
     public void InitRank() => Skipped("the PVP badge");
 

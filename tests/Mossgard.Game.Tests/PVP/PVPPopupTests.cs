@@ -15,7 +15,7 @@ public sealed class PVPPopupTests
         db.ConquerStage = 24;
         db.Encrypt.FreeBonusBoxTicketAd.Value = 0;
         db.PVPUnLock = true;
-        db.PVPChallenge = tickets;
+        db.Encrypt.PVPChallenge.Value = tickets;
         var w = new TowerWorld(db);
         var map = WorldMap.Instance!;
         map.InteractWithPopup();
@@ -79,9 +79,31 @@ public sealed class PVPPopupTests
 
             w.Seconds(2f);
             Assert.Contains(log.Entries, e => e.Message.Contains("Warning " + PVPPopup.NotBuiltText));
-            Assert.Equal(2, db.PVPChallenge);
+            Assert.Equal(2, db.Encrypt.PVPChallenge.Value);
             Assert.True(popup.rankWindow.GameObject.ActiveSelf);
             Assert.Equal(SceneNames.Main, SceneManager.GetActiveScene().Name);
+        }
+    }
+
+    [Fact]
+    public void A_found_opponent_spends_one_ticket_and_loads_the_battle_against_it()
+    {
+        var (w, _, popup) = Open(tickets: 2);
+        using (w)
+        {
+            var db = DataManager.Instance.database!;
+            w.Ctx.Scenes.Register(SceneNames.PVP, new PVPSceneBuilder { FightSeed = 3 }.Build);
+            popup.rankWindow!.MatchPVP();
+
+            // Matched (the stand-by opponent before the first visit); the intro seen by then, the battle itself loads.
+            w.Seconds(1f);
+            db.PVPCutSceneDone = true;
+            w.Seconds(3.5f);
+
+            Assert.Equal(1, db.Encrypt.PVPChallenge.Value);
+            Assert.Equal(SceneNames.PVP, SceneManager.GetActiveScene().Name);
+            Assert.NotNull(Battle.BattleLaunch.Current.OpponentSave);
+            Assert.Same(Battle.BattleLaunch.Current.OpponentSave, PVPManager.Instance.Opponent);
         }
     }
 }

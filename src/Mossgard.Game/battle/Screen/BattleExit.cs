@@ -15,6 +15,12 @@ public static class BattleExit
     /// <summary>Writes the save before a scene change; false (the scene stays) when that failed or a network warning is up.</summary>
     public static bool SaveForSceneChange()
     {
+        // Chat is left before every scene change that saves (a battle's start, re-entry and exit).
+        if (Guild.BackEndChatService.TryGet(out var chat))
+        {
+            chat.LeaveChatServer();
+        }
+
         var store = DataManager.HasInstance ? DataManager.Instance : null;
         if (store == null)
         {

@@ -39,6 +39,9 @@ public class WorldMap : BasePopup
     public IWorldMapPopup? weirdRankPopup;
     public IWorldMapPopup? cardCraftPopup;
 
+    /// <summary>The chat panel along the bottom of the map.</summary>
+    public Guild.ChatUI? chatUI;
+
     /// <summary>The four buildings' pieces, indexed by <see cref="MapBuilding"/>.</summary>
     public readonly WorldMapBuildingView[] buildings = new WorldMapBuildingView[4];
 
@@ -152,6 +155,7 @@ public class WorldMap : BasePopup
         Hud.ServerObject?.SetActive(true);
 
         InitUI();
+        ShowChat();
         ApplyArrows(mapScrollRect?.VerticalNormalizedPosition ?? 1f);
         InitPVPRank();
         CheckHasEventRaid();
@@ -565,6 +569,22 @@ public class WorldMap : BasePopup
 
         mapScrollRect.StopMovement();
         mapScrollRect.TweenVerticalNormalizedPos(to, 0.2f);
+    }
+
+    /// <summary>The chat panel opens folded on the public list, with the lines that came while it was away.</summary>
+    private void ShowChat()
+    {
+        if (chatUI == null || !BackendReady())
+        {
+            return;
+        }
+
+        chatUI.GameObject.SetActive(true);
+        var chat = Guild.BackEndChatService.Instance;
+        chat.ChatUI = chatUI;
+        chat.PopChatStack();
+        chatUI.ActivateNormalChat();
+        chatUI.FoldChatUI();
     }
 
     public void MoveArrowByFoldChat() => MoveArrow(ArrowFoldedY);

@@ -71,7 +71,10 @@ public static class WorldMapBuilder
         Goblin(map, content);
 
         map.scrollArrowUp = Arrow(slide, "ScrollArrowUp", "ui_icon_arrow_up", new Vector2(0, 1560), map.MoveMapScrollToTop);
-        map.scrollArrowDown = Arrow(slide, "ScrollArrowDown", "ui_icon_arrow_down", new Vector2(0, WorldMap.ArrowFoldedY), map.MoveMapScrollToDown);
+        // The chat panel and the down arrow above it stand on a frame clear of the raised tab buttons.
+        var chatFrame = UiKit.Stretch("ChatFrame", slide);
+        chatFrame.OffsetMin = new Vector2(0, Guild.ChatUIBuilder.BottomClearance);
+        map.scrollArrowDown = Arrow(chatFrame, "ScrollArrowDown", "ui_icon_arrow_down", new Vector2(0, WorldMap.ArrowFoldedY), map.MoveMapScrollToDown);
         map.scrollArrowUp.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
         map.scrollArrowDown.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
         map.scrollArrowUp.AnchoredPosition = new Vector2(0, 1640);
@@ -80,10 +83,9 @@ public static class WorldMapBuilder
         GuildBadge(map, slide);
         CardCraftButton(map, slide);
 
-        // The chat panel sits at the bottom of the map once chat joins the game.
-        var chat = UiKit.Rect("ChatPlace", slide, Vector2.Zero, new Vector2(1080, 180));
-        chat.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0));
-        chat.AnchoredPosition = Vector2.Zero;
+        // The chat panel sits at the bottom of the map, shown once the game server is up.
+        map.chatUI = Guild.ChatUIBuilder.Build(chatFrame);
+        map.chatUI.GameObject.SetActive(false);
 
         var bannerFrame = UiKit.Rect("ContentUnlockFrame", slide, new Vector2(0, 300), new Vector2(1000, 200));
         map.contentUnlockFrame = bannerFrame;

@@ -104,7 +104,8 @@ public class PVPPopup : BackButtonPopup, IWorldMapPopup
             return;
         }
 
-        db.PVPChallenge--;
+        db.Encrypt.PVPChallenge.Value--;
+        Battle.BattleLaunch.Current.Begin(GameState.PVP).OpponentSave = BackEndService.RankService.MatchingPVPUserDB;
         GameProcess.Instance.SceneChangeTime = WorldClock.Now;
         DataManager.Instance.SaveDatabase();
         GameProcess.Instance.UpdateDailyQuestProgression(DailyQuestType.Pvp, 1);

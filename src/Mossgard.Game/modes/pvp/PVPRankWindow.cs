@@ -113,11 +113,11 @@ public class PVPRankWindow : MonoBehaviour
 
         if (startButton != null)
         {
-            startButton.SpriteName = PVPRules.CanStart(db.PVPChallenge) ? StartSprite : StartGraySprite;
+            startButton.SpriteName = PVPRules.CanStart(db.Encrypt.PVPChallenge.Value) ? StartSprite : StartGraySprite;
         }
 
-        Write(playRemainText, PVPRules.CounterText(db.PVPChallenge, GamePlayData.BasePVPChallenge));
-        Write(adRemainText, PVPRules.CounterText(db.PVPAdCount, GamePlayData.BasePVPAdCount));
+        Write(playRemainText, PVPRules.CounterText(db.Encrypt.PVPChallenge.Value, GamePlayData.BasePVPChallenge));
+        Write(adRemainText, PVPRules.CounterText(db.Encrypt.PVPAdCount.Value, GamePlayData.BasePVPAdCount));
     }
 
     public void ShowRank()
@@ -232,7 +232,7 @@ public class PVPRankWindow : MonoBehaviour
 
     public void MatchPVP()
     {
-        if (Save is not { } db || !PVPRules.CanStart(db.PVPChallenge))
+        if (Save is not { } db || !PVPRules.CanStart(db.Encrypt.PVPChallenge.Value))
         {
             GameManager.Instance.ShowWarning(NoTicketText);
             return;
@@ -243,20 +243,20 @@ public class PVPRankWindow : MonoBehaviour
 
     public void GetChallengeByAd()
     {
-        if (Save is not { PVPAdCount: > 0 })
+        if (Save is not { } held || held.Encrypt.PVPAdCount.Value <= 0)
         {
             return;
         }
 
         void Watch() => Mossgard.Ads.AdsControl.Instance.ShowRewardVideo(() =>
         {
-            if (Save is not { } db || PVPRules.AfterAdRefill(db.PVPChallenge, db.PVPAdCount) is not { } after)
+            if (Save is not { } db || PVPRules.AfterAdRefill(db.Encrypt.PVPChallenge.Value, db.Encrypt.PVPAdCount.Value) is not { } after)
             {
                 return;
             }
 
-            db.PVPAdCount = after.AdCount;
-            db.PVPChallenge = after.Tickets;
+            db.Encrypt.PVPAdCount.Value = after.AdCount;
+            db.Encrypt.PVPChallenge.Value = after.Tickets;
             UpdateGeneralUI();
             RewardedPlacement.BonusTickets(null);
             RewardedPlacement.Report(db, AdPlacement, AdAttributionRow);

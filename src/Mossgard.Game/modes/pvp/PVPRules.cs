@@ -81,4 +81,73 @@ public static class PVPRules
 
     /// <summary>The search shows for this many half-second ticks at least, even when the opponent is known at once.</summary>
     public const int MinSearchTicks = 6;
+
+    /// <summary>A victory pays this many times the current stage's gold, a defeat <see cref="DefeatGoldTimes"/>.</summary>
+    public const int VictoryGoldTimes = 15;
+
+    public const int DefeatGoldTimes = 5;
+
+    /// <summary>The gold of a result: the stage's reward gold x 50 x 15 (victory) or x 5 (defeat), times a running gold booster.</summary>
+    public static double ResultGold(double stageRewardGold, bool victory, bool goldBoosterRunning, int applyingBooster)
+    {
+        double gold = stageRewardGold * GamePlayData.StageGoldMult * (victory ? VictoryGoldTimes : DefeatGoldTimes);
+        if (goldBoosterRunning && applyingBooster > 0)
+        {
+            gold *= applyingBooster;
+        }
+
+        return Math.Round(gold, MidpointRounding.ToEven);
+    }
+
+    /// <summary>
+    /// The victory screen's gauge while the score counts up from the start score to <paramref name="running"/>, the
+    /// grade held at the start being <paramref name="g0"/>: over the next grade's need until it is reached, then over
+    /// the grade after it (full at the top grade). Crossing two grades at once shows a full gauge.
+    /// </summary>
+    public static (string Text, float Fill) VictoryGauge(RankInfoData grades, RankInfo g0, int running)
+    {
+        if (grades.GetNextRankInfo(g0) is not { } g1)
+        {
+            return (Over(running, g0.NeedScore), 1f);
+        }
+
+        if (running < g1.NeedScore)
+        {
+            return (Over(running, g1.NeedScore), Fraction(running, g0, g1));
+        }
+
+        if (grades.GetNextRankInfo(g1) is not { } g2)
+        {
+            return (Over(running, g1.NeedScore), 1f);
+        }
+
+        return (Over(running, g2.NeedScore), Fraction(running, g1, g2));
+    }
+
+    /// <summary>True when the count-up step to <paramref name="running"/> reaches the grade above <paramref name="g0"/>.</summary>
+    public static bool ReachesNextGrade(RankInfoData grades, RankInfo g0, int running) =>
+        grades.GetNextRankInfo(g0) is { } g1 && running >= g1.NeedScore;
+
+    /// <summary>The defeat screen's gauge at the score after the defeat: over the next grade's need (own need at the top).</summary>
+    public static (string Text, float Fill) DefeatGauge(RankInfoData grades, int score) =>
+        (GaugeCaption(grades, score.ToString(CultureInfo.InvariantCulture), score), Math.Clamp(GaugeFill(grades, score), 0f, 1f));
+
+    /// <summary>The elapsed fight time as "mm:ss" (minutes keep counting past an hour).</summary>
+    public static string ElapsedText(int seconds) =>
+        (seconds / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+
+    /// <summary>A team's total health as shown: never below 0, no decimals.</summary>
+    public static string HealthText(float total) => MathF.Max(total, 0f).ToString("0", CultureInfo.InvariantCulture);
+
+    /// <summary>A team's health bar: current over starting total; an empty team shows an empty bar.</summary>
+    public static float HealthFill(float current, float origin) => origin <= 0f ? 0f : Math.Clamp(current / origin, 0f, 1f);
+
+    private static float Fraction(int running, RankInfo from, RankInfo to)
+    {
+        int span = to.NeedScore - from.NeedScore;
+        return span <= 0 ? 1f : Math.Clamp((float)(running - from.NeedScore) / span, 0f, 1f);
+    }
+
+    private static string Over(int value, int need) =>
+        value.ToString(CultureInfo.InvariantCulture) + "/" + need.ToString(CultureInfo.InvariantCulture);
 }

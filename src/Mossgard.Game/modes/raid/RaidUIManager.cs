@@ -58,6 +58,7 @@ public sealed class RaidUIManager : MonoBehaviour
     private static readonly string[] s_counts = Enumerable.Range(0, 200).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
     private readonly RaidScore _score = new();
     private readonly HeroContent _heroes = new();
+    private readonly EventRunGauge _gauge = new();
     private string[]? _timerTexts;
     private Database? _db;
     private Routine? _timer;
@@ -84,6 +85,7 @@ public sealed class RaidUIManager : MonoBehaviour
     protected override void Awake()
     {
         _db = LiveSave.Current();
+        _gauge.Bind(currentScoreText, myScoreInRank, bossHPBar, bossHPText);
         if (topCanvas != null)
         {
             topCanvas.Alpha = 0;
@@ -139,18 +141,7 @@ public sealed class RaidUIManager : MonoBehaviour
 
     public void SetInitialBossHP(long initial, long baseHP) => _score.SetInitialBossHP(initial, baseHP);
 
-    public void UpdateRaidBossHPUI(long current)
-    {
-        if (bossHPBar != null)
-        {
-            bossHPBar.FillAmount = _score.BaseBossHP > 0 ? (float)((double)current / _score.BaseBossHP) : 0f;
-        }
-
-        if (bossHPText != null)
-        {
-            bossHPText.Content = current.ToString(CultureInfo.InvariantCulture) + " / " + _score.BaseBossHP.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    public void UpdateRaidBossHPUI(long current) => _gauge.ShowHealth(current, _score.BaseBossHP);
 
     public void UpdateBossUI(CharacterClass cls)
     {
@@ -187,15 +178,7 @@ public sealed class RaidUIManager : MonoBehaviour
 
         _scoreDirty = false;
         UpdateRaidBossHPUI(_score.BossHP);
-        if (currentScoreText != null)
-        {
-            currentScoreText.Content = _score.Score.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (myScoreInRank != null)
-        {
-            myScoreInRank.Content = EventRunRules.Grouped(_score.Score);
-        }
+        _gauge.ShowScore(_score.Score, _score.Score);
     }
 
     public void FadeTopCanvas()

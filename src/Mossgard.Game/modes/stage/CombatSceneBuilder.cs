@@ -101,50 +101,16 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         var field = go.AddComponent<CombatField>();
         // The roof stands on the top floor's ceiling (it sits 2.75 above the floor's base).
         float floorY = roof ? 0.85f : 0.15f;
-        if (roof)
+        var bridge = BattleSceneKit.BuildTowerRoom(field, roof, new Vector2(RoomWidth, RoomHeight), WallTopHeight);
+        if (bridge != null)
         {
-            field.combatRoof = Picture(go.Transform, "CombatRoof", "combatroof_stone", new Vector2(RoomWidth, 0.6f), new Color(0.45f, 0.38f, 0.32f), -20);
-            field.combatRoof.Transform.LocalPosition = new Vector3(0, 0.55f, 0);
-            field.behind_wall = Picture(go.Transform, "BehindWall", "combatroof_behind_wall_stone", new Vector2(RoomWidth, 3.2f), new Color(0.3f, 0.32f, 0.42f), -30);
-            field.behind_wall.Transform.LocalPosition = new Vector3(0, 2.45f, 0);
-            field.front_wall = Picture(go.Transform, "FrontWall", "combatroof_front_wall_stone", new Vector2(RoomWidth, 0.3f), new Color(0.5f, 0.42f, 0.35f), -5);
-            // Under the units (order 0): the roof's heroes stand on the parapet, not behind it.
-            field.front_wall.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
-            field.fires = new[]
-            {
-                Picture(go.Transform, "Fire0", "combatroof_fire_stone", new Vector2(0.6f, 0.9f), new Color(1f, 0.55f, 0.2f), -10),
-                Picture(go.Transform, "Fire1", "combatroof_fire_stone", new Vector2(0.6f, 0.9f), new Color(1f, 0.55f, 0.2f), -10),
-            };
-            field.fires[0].Transform.LocalPosition = new Vector3(-4.9f, 1.4f, 0);
-            field.fires[1].Transform.LocalPosition = new Vector3(4.9f, 1.4f, 0);
-        }
-        else
-        {
-            field.combatRoom = Picture(go.Transform, "CombatRoom", "combatfield_stone", new Vector2(RoomWidth, RoomHeight), new Color(0.32f, 0.3f, 0.36f), -20);
-            field.combatRoom.Transform.LocalPosition = new Vector3(0, RoomHeight / 2f, 0);
-            field.wallTop = Picture(go.Transform, "WallTop", "combatfield_wall_long_stone", new Vector2(RoomWidth, WallTopHeight), new Color(0.5f, 0.42f, 0.35f), -15);
-            field.wallTop.Transform.LocalPosition = new Vector3(0, RoomHeight + (WallTopHeight / 2f), 0);
-            var bridge = Picture(go.Transform, "Bridge", "combatfield_bridge", new Vector2(RoomWidth * 0.9f, 0.15f), new Color(0.6f, 0.5f, 0.35f), -12);
-            bridge.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
-            field.bridge = bridge.GameObject;
-            field.bridge.SetActive(false);
+            field.bridge = bridge;
             BuildCombatButton(field);
         }
 
         BuildFloorTouch(field);
 
-        field.userSide = Child(go.Transform, "UserSide", new Vector3(-SideStart, floorY, 0));
-        field.enemySide = Child(go.Transform, "EnemySide", new Vector3(SideStart, floorY, 0));
-        for (int i = 0; i < 4; i++)
-        {
-            field.heroSpawnPoints.Add(Child(field.userSide, "HeroSpawn" + i, new Vector3(-0.55f * i, 0.08f * (i % 2), 0)));
-        }
-
-        for (int i = 0; i < EnemySpawnPoints; i++)
-        {
-            field.enemySpawnPoints.Add(Child(field.enemySide, "EnemySpawn" + i, new Vector3(0.45f * i, 0.08f * (i % 2), 0)));
-        }
-
+        BattleSceneKit.BuildSides(field, floorY, SideStart, EnemySpawnPoints);
         field.enemySize = EnemySpawnPoints;
         field.heroMoveUpperPoint = Child(go.Transform, "HeroMoveUpper", new Vector3(-3.6f, floorY + 0.3f, 0));
         field.enemyMoveUpperPoint = Child(go.Transform, "EnemyMoveUpper", new Vector3(3.6f, floorY + 0.3f, 0));

@@ -747,7 +747,6 @@ public class StageListPopup : BasePopup
 
     private IEnumerator LoadRoutine()
     {
-        Log.Info("StageListPopup: leaving chat before the battle (chat is not part of this build)");
         if (GameObject.FindObjectOfType<CombatManager>() is { } stale)
         {
             Destroy(stale.GameObject);

@@ -63,6 +63,7 @@ public sealed class WaveUIManager : MonoBehaviour
 
     private readonly WaveScore _score = new();
     private readonly HeroContent _heroes = new();
+    private readonly EventRunGauge _gauge = new();
     private string[]? _timerTexts;
     private Database? _db;
     private Routine? _timer;
@@ -86,6 +87,7 @@ public sealed class WaveUIManager : MonoBehaviour
     protected override void Awake()
     {
         _db = LiveSave.Current();
+        _gauge.Bind(currentScoreText, myScoreInRank, waveHPBar, waveHPText);
         if (topCanvas != null)
         {
             topCanvas.Alpha = 0;
@@ -126,18 +128,7 @@ public sealed class WaveUIManager : MonoBehaviour
         Log.Info($"Initial Wave HP :: {initial}");
     }
 
-    public void UpdateWaveUI(long current)
-    {
-        if (waveHPBar != null)
-        {
-            waveHPBar.FillAmount = _score.BaseWaveHP > 0 ? (float)((double)current / _score.BaseWaveHP) : 0f;
-        }
-
-        if (waveHPText != null)
-        {
-            waveHPText.Content = current.ToString(CultureInfo.InvariantCulture) + " / " + _score.BaseWaveHP.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    public void UpdateWaveUI(long current) => _gauge.ShowHealth(current, _score.BaseWaveHP);
 
     public void UpdateWave(int step)
     {
@@ -181,15 +172,7 @@ public sealed class WaveUIManager : MonoBehaviour
 
         _scoreDirty = false;
         UpdateWaveUI(_score.WaveHP);
-        if (currentScoreText != null)
-        {
-            currentScoreText.Content = _score.Score.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (myScoreInRank != null)
-        {
-            myScoreInRank.Content = EventRunRules.Grouped(_score.Score);
-        }
+        _gauge.ShowScore(_score.Score, _score.Score);
     }
 
     public void FadeTopCanvas()

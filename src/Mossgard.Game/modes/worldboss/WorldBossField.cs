@@ -32,12 +32,11 @@ public sealed class WorldBossField : Field, IWorldBossFloor
 
     private static readonly WaitForSeconds s_second = new(1f);
     private static readonly WaitForSeconds s_tenth = new(0.1f);
-    private static readonly WaitForSeconds s_punch = new(1f);
-    private static readonly WaitForSeconds s_swing = new(1.3f);
-    private static readonly WaitForSeconds s_meteorGap = new(WorldBossRules.MeteorGap);
     private readonly List<Collider2D> _scratch = new();
     private Routine? _meteorLoop;
-    private Routine? _meteorRain;
+    private RainStep _rainStep;
+    private float _rainWait;
+    private int _rainMeteors;
 
     private WorldBossUIManager? Screen => manager?.screen;
 
@@ -86,11 +85,7 @@ public sealed class WorldBossField : Field, IWorldBossFloor
             _meteorLoop = null;
         }
 
-        if (_meteorRain != null)
-        {
-            StopRoutine(_meteorRain);
-            _meteorRain = null;
-        }
+        StopMeteorRain();
     }
 
     // ---- Bosses -----------------------------------------------------------------------------------
@@ -326,7 +321,7 @@ public sealed class WorldBossField : Field, IWorldBossFloor
             if (WorldBossRules.MeteorRainDue(counter))
             {
                 MeteorRains++;
-                _meteorRain = StartRoutine(MeteorRainRoutine());
+                StartMeteorRain();
             }
 
             yield return s_second;
@@ -334,23 +329,60 @@ public sealed class WorldBossField : Field, IWorldBossFloor
         }
     }
 
-    private IEnumerator MeteorRainRoutine()
+    /// <summary>
+    /// The rain runs as a few steps in the frame loop rather than as a routine, so the fight's rains allocate nothing:
+    /// the fist strikes, a second later the shake and the giant's blow, 1.3 s later the warning and six meteors 0.25 s apart.
+    /// </summary>
+    private void StartMeteorRain()
     {
+        _rainStep = RainStep.Punch;
+        _rainWait = 1f;
+        _rainMeteors = 0;
         manager?.PlayPunchAnimation();
-        yield return s_punch;
-        manager?.ShakeCamera(0.3f, 0.2f, true);
-        manager?.PlayBossAttackAnimation();
-        yield return s_swing;
-        if (CombatFinished)
+    }
+
+    private void StopMeteorRain() => _rainStep = RainStep.None;
+
+    protected override void Update()
+    {
+        if (_rainStep == RainStep.None)
         {
-            yield break;
+            return;
         }
 
-        Screen?.ActivateWarning(1f);
-        for (int i = 0; i < WorldBossRules.MeteorsPerRain; i++)
+        _rainWait -= Time.DeltaTime;
+        while (_rainStep != RainStep.None && _rainWait <= 0f)
         {
-            DropMeteor(GetRandomSpawnPos());
-            yield return s_meteorGap;
+            switch (_rainStep)
+            {
+                case RainStep.Punch:
+                    manager?.ShakeCamera(0.3f, 0.2f, true);
+                    manager?.PlayBossAttackAnimation();
+                    _rainStep = RainStep.Swing;
+                    _rainWait += 1.3f;
+                    break;
+                case RainStep.Swing:
+                    if (CombatFinished)
+                    {
+                        _rainStep = RainStep.None;
+                        return;
+                    }
+
+                    Screen?.ActivateWarning(1f);
+                    _rainStep = RainStep.Meteors;
+                    _rainWait = 0f;
+                    break;
+                default:
+                    DropMeteor(GetRandomSpawnPos());
+                    _rainMeteors++;
+                    _rainWait += WorldBossRules.MeteorGap;
+                    if (_rainMeteors >= WorldBossRules.MeteorsPerRain)
+                    {
+                        _rainStep = RainStep.None;
+                    }
+
+                    break;
+            }
         }
     }
 
@@ -363,12 +395,15 @@ public sealed class WorldBossField : Field, IWorldBossFloor
         }
 
         var rock = PoolManager.Instance.GetObject(meteor, EffectParent);
-        rock.Transform.Position = point + new Vector3(0, WorldBossRules.MeteorHeight, 0);
-        rock.Transform.TweenMove(point, WorldBossRules.MeteorFallSeconds).SetEase(Ease.InExpo).SetLink(GameObject).OnComplete(() =>
+        if (rock.GetComponent<WorldBossMeteor>() is { } fall)
+        {
+            fall.Fall(this, point + new Vector3(0, WorldBossRules.MeteorHeight, 0), point, WorldBossRules.MeteorFallSeconds);
+        }
+        else
         {
             PoolManager.Instance.Restore(rock);
             MeteorImpact(point);
-        });
+        }
     }
 
     /// <summary>A meteor lands: every hero within its reach loses a fifth of its health, whatever its defence, and is knocked back.</summary>
@@ -444,5 +479,13 @@ public sealed class WorldBossField : Field, IWorldBossFloor
         {
             s.Play(sound);
         }
+    }
+
+    private enum RainStep
+    {
+        None,
+        Punch,
+        Swing,
+        Meteors,
     }
 }

@@ -64,6 +64,8 @@ public sealed class WorldBossSceneBuilder : ISceneBuilder
         manager.summonBossEffect = Flash("Effect_BossSummon", "fx_skill_portal", new Color(0.9f, 0.5f, 1f, 0.9f), 3.2f);
         manager.combatPool.Add(looks.DamageText!);
         manager.combatPool.Add(looks.HealText!);
+        manager.combatPool.Add(field.meteor!);
+        manager.combatPool.Add(field.bombEffect!);
         var characters = data.GetCharacterData()!;
         var runes = data.GetRuneData();
         manager.Units.Factory = (name, cls) => BattleUnitFactory.CreateTemplate(name, cls, characters, runes, looks);
@@ -150,6 +152,7 @@ public sealed class WorldBossSceneBuilder : ISceneBuilder
             r.Sprite = Sprites.Get("flight_meteor");
             r.Size = new Vector2(1.4f, 1.4f);
             r.SortingOrder = 46;
+            rock.AddComponent<WorldBossMeteor>();
             return rock;
         });
         field.bombEffect = new Template("WorldBoss_MeteorImpact", () =>

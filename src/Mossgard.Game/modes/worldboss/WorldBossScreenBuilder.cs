@@ -80,9 +80,11 @@ public static class WorldBossScreenBuilder
         UiKit.Icon(bar, "TimerIcon", "ui_icon_time", new Vector2(-120, 60), new Vector2(56, 56));
         ui.timerText = UiKit.Label(bar, "Timer", "02:00:00", new Vector2(40, 60), new Vector2(260, 70), UiFontSizes.Title, UiColors.Ink, TextAnchor.MiddleLeft);
         UiKit.Label(bar, "ScoreCaption", UiText.Id(ScoreText), new Vector2(-40, -30), new Vector2(180, 50), UiFontSizes.Note, s_caption, TextAnchor.MiddleRight);
-        ui.scoreText = UiKit.Label(bar, "Score", "0", new Vector2(205, -30), new Vector2(260, 56), UiFontSizes.Title, UiColors.Gold, TextAnchor.MiddleLeft);
+        ui.scoreText = GroupedNumberLabel.Build(bar, "Score", new Vector2(330, -30), 56, UiFontSizes.Title, UiColors.Gold);
+        ui.scoreText.zeroAsEmpty = false;
         UiKit.Label(bar, "BestCaption", UiText.Id(BestScoreText), new Vector2(-40, -85), new Vector2(180, 44), UiFontSizes.Small, s_caption, TextAnchor.MiddleRight);
-        ui.bestScoreText = UiKit.Label(bar, "BestScore", "0", new Vector2(205, -85), new Vector2(260, 44), UiFontSizes.Note, UiColors.Ink, TextAnchor.MiddleLeft);
+        ui.bestScoreText = GroupedNumberLabel.Build(bar, "BestScore", new Vector2(330, -85), 44, UiFontSizes.Note, UiColors.Ink);
+        ui.bestScoreText.zeroAsEmpty = false;
         var speed = UiKit.Button(bar, "TimeScaler", string.Empty, new Vector2(430, 60), new Vector2(110, 110), Color.White, ui.ToggleTimeScale);
         UiKit.Skin(speed.Background, "ui_double_speed_1", Color.White);
         ui.timeScaler = speed.Background;
@@ -258,9 +260,9 @@ public static class WorldBossScreenBuilder
         var c = frame.Content;
         UiKit.Icon(c, "BossIcon", "ui_icon_worldboss", new Vector2(0, 370), new Vector2(150, 150));
         UiKit.Label(c, "ScoreCaption", UiText.Id(ScoreText), new Vector2(-150, 250), new Vector2(300, 60), UiFontSizes.Body, s_caption, TextAnchor.MiddleRight);
-        ui.resultScoreText = UiKit.Label(c, "Score", string.Empty, new Vector2(140, 250), new Vector2(360, 70), UiFontSizes.Title, UiColors.Gold, TextAnchor.MiddleLeft);
+        ui.resultScoreText = UiKit.Label(c, "Score", string.Empty, new Vector2(200, 250), new Vector2(360, 70), UiFontSizes.Title, UiColors.Gold, TextAnchor.MiddleLeft);
         UiKit.Label(c, "BestCaption", UiText.Id(BestScoreText), new Vector2(-150, 175), new Vector2(300, 60), UiFontSizes.Body, s_caption, TextAnchor.MiddleRight);
-        ui.resultBestText = UiKit.Label(c, "Best", string.Empty, new Vector2(140, 175), new Vector2(360, 70), UiFontSizes.Body, UiColors.Ink, TextAnchor.MiddleLeft);
+        ui.resultBestText = UiKit.Label(c, "Best", string.Empty, new Vector2(200, 175), new Vector2(360, 70), UiFontSizes.Body, UiColors.Ink, TextAnchor.MiddleLeft);
 
         UiKit.Label(c, "GaugeCaption", UiText.Id(ClearGaugeText), new Vector2(0, 95), new Vector2(600, 50), UiFontSizes.Note, s_caption);
         UiKit.Icon(c, "BoxIcon", "ui_box_unique", new Vector2(-300, 30), new Vector2(80, 80));

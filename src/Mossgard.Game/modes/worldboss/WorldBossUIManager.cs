@@ -25,8 +25,8 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
     public WorldBossManager? manager;
     public GameObject? combatTitle;
     public CanvasGroup? warning;
-    public Text? scoreText;
-    public Text? bestScoreText;
+    public GroupedNumberLabel? scoreText;
+    public GroupedNumberLabel? bestScoreText;
     public Text? resultBestText;
     public Text? resultScoreText;
     public Image? boxGauge;
@@ -64,16 +64,17 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
     private static readonly WaitForSeconds s_result = new(2f);
     private static readonly WaitForSeconds s_exitWait = new(0.2f);
     private static readonly WaitForSeconds s_mainWait = new(0.1f);
-    private static readonly WaitForSeconds s_warningHold = new(0.5f);
     private readonly HeroContent _heroes = new();
     private string[]? _timerTexts;
-    private Routine? _warning;
+    private int _warningStep;
+    private float _warningTime = 1f;
+    private float _warningHold;
     private Routine? _exit;
     private bool _scoreDirty;
     private double _gold;
 
     /// <summary>The fight's clock: game seconds of fighting left.</summary>
-    public float TimeLeft { get; private set; } = WorldBossRules.FightSeconds;
+    public float TimeLeft { get; set; } = WorldBossRules.FightSeconds;
 
     /// <summary>The gold the finished fight paid (0 before its end).</summary>
     public double RewardGoldPaid => _gold;
@@ -96,7 +97,7 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
     {
         db = LiveSave.Current();
         currentStage = db != null ? StageDataManager.LoadStage(db.CurrentStage) : null;
-        Write(scoreText, "0");
+        scoreText?.Show(0);
         if (topGroup != null)
         {
             topGroup.Alpha = 0f;
@@ -113,6 +114,7 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
 
     protected override void Update()
     {
+        UpdateWarning();
         if (!Input.GetKeyDown(KeyCode.Escape) || _exit != null)
         {
             return;
@@ -141,8 +143,8 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
         }
 
         _scoreDirty = false;
-        Write(scoreText, WorldBossRules.FightScoreText(scoreValue));
-        Write(bestScoreText, WorldBossRules.FightScoreText(db?.Encrypt.BestWorldBossScore.Value ?? 0));
+        scoreText?.Show(scoreValue);
+        bestScoreText?.Show(db?.Encrypt.BestWorldBossScore.Value ?? 0);
     }
 
     // ---- Top bar, title, buffs -------------------------------------------------------------------
@@ -157,7 +159,7 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
         Write(bossText, _heroes.Name(cls));
     }
 
-    public void ActiavteScores() => Write(bestScoreText, (db?.Encrypt.BestWorldBossScore.Value ?? 0).ToString(CultureInfo.InvariantCulture));
+    public void ActiavteScores() => bestScoreText?.Show(db?.Encrypt.BestWorldBossScore.Value ?? 0);
 
     public void ActivateTitle() => BattleOpening.ShowTitle(combatTitle, true);
 
@@ -239,42 +241,55 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
     /// <summary>The meteor banner, over <paramref name="time"/> game seconds in, half a second held, half the time out.</summary>
     public void ActivateWarning(float time)
     {
-        if (rewardActivated)
+        if (rewardActivated || warning == null)
         {
             return;
         }
 
-        if (_warning != null)
-        {
-            StopRoutine(_warning);
-        }
-
-        _warning = StartRoutine(WarningRoutine(time));
-    }
-
-    public IEnumerator WarningRoutine(float time)
-    {
-        if (warning == null)
-        {
-            yield break;
-        }
-
         warning.Alpha = 0f;
         warning.GameObject.SetActive(true);
-        while (warning.Alpha < 1f)
+        _warningTime = MathF.Max(time, 0.01f);
+        _warningHold = 0.5f;
+        _warningStep = 1;
+    }
+
+    /// <summary>The banner's fade, run in the frame loop so a warning makes no routine.</summary>
+    private void UpdateWarning()
+    {
+        if (_warningStep == 0 || warning == null)
         {
-            warning.Alpha = MathF.Min(1f, warning.Alpha + (Time.DeltaTime / time));
-            yield return null;
+            return;
         }
 
-        yield return s_warningHold;
-        while (warning.Alpha > 0f)
+        float dt = Time.DeltaTime;
+        switch (_warningStep)
         {
-            warning.Alpha = MathF.Max(0f, warning.Alpha - (2f * Time.DeltaTime / time));
-            yield return null;
-        }
+            case 1:
+                warning.Alpha = MathF.Min(1f, warning.Alpha + (dt / _warningTime));
+                if (warning.Alpha >= 1f)
+                {
+                    _warningStep = 2;
+                }
 
-        warning.GameObject.SetActive(false);
+                break;
+            case 2:
+                _warningHold -= dt;
+                if (_warningHold <= 0f)
+                {
+                    _warningStep = 3;
+                }
+
+                break;
+            default:
+                warning.Alpha = MathF.Max(0f, warning.Alpha - (2f * dt / _warningTime));
+                if (warning.Alpha <= 0f)
+                {
+                    _warningStep = 0;
+                    warning.GameObject.SetActive(false);
+                }
+
+                break;
+        }
     }
 
     // ---- End of the fight --------------------------------------------------------------------------
@@ -289,7 +304,7 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
 
         rewardActivated = true;
         StopAllRoutines();
-        _warning = null;
+        _warningStep = 0;
         _autoCombatRoutine = null;
         _typeTextRoutine = null;
         warning?.GameObject.SetActive(false);
@@ -484,7 +499,6 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
 
         autoLoader?.StopLoad();
         StopAllRoutines();
-        _warning = null;
         _autoCombatRoutine = null;
         _typeTextRoutine = null;
         _exit = StartRoutine(ExitWorldBossRoutine());

@@ -1,0 +1,124 @@
+using BenchmarkDotNet.Attributes;
+using Mossgard.Battle;
+using Mossgard.Core;
+using Mossgard.Engine;
+using Mossgard.Modes.WorldBoss;
+using Mossgard.Scenes;
+
+namespace Mossgard.Bench;
+
+/// <summary>
+/// One frame of the world boss fight with a full group on the field: six heroes of six classes against the boss,
+/// dropped in by auto combat. Every unit is kept alive and the clock from running out, so each measured frame is the
+/// same steady fight, meteor rains included. Goals: under 1 ms, 0 bytes.
+/// </summary>
+[MemoryDiagnoser]
+public class WorldBossFrameBenchmark
+{
+    public const float WarmSeconds = 60f;
+
+    private EngineContext _ctx = null!;
+
+    [GlobalSetup]
+    public void Setup() => _ctx = Start(seed: 1, WarmSeconds);
+
+    [GlobalCleanup]
+    public void Cleanup() => _ctx.Dispose();
+
+    [Benchmark]
+    public void Frame()
+    {
+        _ctx.MakeCurrent(global: true);
+        _ctx.Step(1f / 60f);
+    }
+
+    /// <summary>"worldboss-probe": the frame's time and allocation over 6000 frames, with the types that allocate most.</summary>
+    public static void Probe()
+    {
+        using var ctx = Start(seed: 1, WarmSeconds);
+        const int frames = 6000;
+        using var listener = new AllocListener();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var spikes = new List<(int Frame, long Bytes)>();
+        for (int i = 0; i < frames; i++)
+        {
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            ctx.Step(1f / 60f);
+            long used = GC.GetAllocatedBytesForCurrentThread() - at;
+            if (used > 0)
+            {
+                spikes.Add((i, used));
+            }
+        }
+
+        clock.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"  {spikes.Count} frames allocate; the largest: {string.Join(", ", spikes.OrderByDescending(s => s.Bytes).Take(12).Select(s => s.Frame + ":" + s.Bytes))}");
+        foreach (var kv in listener.ByType.OrderByDescending(k => k.Value).Take(15))
+        {
+            Console.WriteLine($"  {kv.Value,5} samples of {kv.Key}");
+        }
+
+        var field = GameObject.FindObjectOfType<WorldBossManager>()!.worldBossField!;
+        Console.WriteLine($"world boss frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; heroes {field.heroesAI.Count}, enemies {field.enemiesAI.Count}, meteor rains {field.MeteorRains}");
+    }
+
+    public static EngineContext Start(int seed, float warmSeconds)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "mossgard-bench-wboss");
+        Directory.CreateDirectory(folder);
+        Log.ToConsole = false;
+        var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json"), PersistentDataPath = folder, RandomSeed = seed }).MakeCurrent(global: true);
+        ctx.Screen.Width = 1080;
+        ctx.Screen.Height = 1920;
+        ctx.Scenes.Register(SceneNames.WorldBoss, new WorldBossSceneBuilder { FightSeed = seed }.Build);
+        LaunchSettings.AutoPlay = true;
+        DirectStart.EnsureSave();
+        var db = DataManager.Instance.database!;
+        db.AutoWorldBossLoad = false;
+        ctx.Scenes.LoadSceneImmediate(SceneNames.WorldBoss);
+        ctx.Step(1f / 60f);
+        new GameObject("KeepWorldBossFighting").AddComponent<KeepWorldBossFighting>();
+        ctx.StepSeconds(warmSeconds, 1f / 60f);
+        return ctx;
+    }
+
+    /// <summary>Keeps every unit of the field alive and the clock from ending the fight.</summary>
+    private sealed class KeepWorldBossFighting : MonoBehaviour
+    {
+        private WorldBossManager? _manager;
+
+        protected override void Update()
+        {
+            _manager ??= GameObject.FindObjectOfType<WorldBossManager>();
+            if (_manager?.worldBossField is not { } field)
+            {
+                return;
+            }
+
+            Top(field.heroesAI);
+            Top(field.enemiesAI);
+            if (_manager.screen is { } screen)
+            {
+                screen.TimeLeft = WorldBossRules.FightSeconds;
+            }
+        }
+
+        private static void Top(List<Control.AIController> units)
+        {
+            for (int i = 0; i < units.Count; i++)
+            {
+                if (units[i].health is { } h && !h.IsDead())
+                {
+                    if (h.initialHealth < 1e11f)
+                    {
+                        h.InitHP(1e12f);
+                    }
+
+                    h.healthPoint = h.initialHealth;
+                }
+            }
+        }
+    }
+}
