@@ -14,7 +14,7 @@ internal sealed class TowerWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TowerWorld(Database save, DateTime? now = null)
+    public TowerWorld(Database save, DateTime? now = null, bool newcomerNotices = false)
     {
         Ctx = new EngineContext(new EngineOptions { RandomSeed = 3 }).MakeCurrent();
         Ctx.Screen.Width = 1080;
@@ -31,6 +31,13 @@ internal sealed class TowerWorld : IDisposable
         Store.DBService = Service;
         Store.database = save;
         Store.ServerInit = true;
+        if (!newcomerNotices)
+        {
+            // A player past the newcomer attendance and the pre-registration notice, whose popups would hold the screen.
+            save.AttendDay = Mossgard.Economy.AttendanceRules.Days;
+            save.ReservationAlert = true;
+        }
+
         EngineObject.DontDestroyOnLoad(holder);
         DataManager.Instance = Store;
         Clock.ServerTime = now ?? new DateTime(2026, 3, 4, 10, 0, 0, DateTimeKind.Local);

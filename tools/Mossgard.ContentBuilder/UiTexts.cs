@@ -412,6 +412,8 @@ public static class UiTexts
 979012|Choose All|모두 선택|全て|全選
 979013|Sold Out|구매 완료|購入済み|已購買
 979014|Cards|카드|カード|卡片
+979001|Day {0}|{0}일|{0}日|第{0}天
+979002|Your pre-registration gifts are waiting in the mailbox.|사전 등록 선물이 선물함에 있습니다.|事前登録の報酬がメールボックスに届いています。|事前登錄的禮物已送達禮物箱。
 972000|Score|점수|スコア|分數
 972001|Best|최고 점수|ベスト|最高分
 972002|Start|시작|スタート|開始

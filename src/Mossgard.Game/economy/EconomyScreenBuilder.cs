@@ -67,6 +67,7 @@ public static class EconomyScreenBuilder
         }
         BuildHudButtons(game, quests, questPopup, daily, gm);
         MailboxBuilder.Build(game, popups, gm);
+        AttendanceBuilder.Build(popups, gm);
         BuildGuidance(quests);
     }
 

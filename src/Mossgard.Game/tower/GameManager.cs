@@ -347,7 +347,7 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         }
         else
         {
-            Skipped("the attendance popup");
+            yield return AttendanceChainStep();
             yield return OfflineChainStep();
             if (!IsCurrentQuestConstrained)
             {

@@ -93,6 +93,10 @@ public class ButtonGroup : MonoBehaviour, IPopupEntity
         if (open != null && !ReferenceEquals(open, this))
         {
             open.ClosePopup();
+            if (Tower.GameManager.HasInstance)
+            {
+                Tower.GameManager.Instance.CheckReservationNotice();
+            }
         }
 
         slot.activePopup = null;

@@ -12,7 +12,7 @@ internal sealed class QuestWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public QuestWorld(Database save, DateTime now)
+    public QuestWorld(Database save, DateTime now, bool newcomerNotices = false)
     {
         Ctx = new EngineContext(new EngineOptions { RandomSeed = 11 }).MakeCurrent();
         Ctx.Screen.Width = 1080;
@@ -26,6 +26,13 @@ internal sealed class QuestWorld : IDisposable
         store.DBService = new InMemoryDBService();
         store.database = save;
         store.ServerInit = true;
+        if (!newcomerNotices)
+        {
+            // Past the newcomer attendance and the pre-registration notice, whose popups would hold the screen.
+            save.AttendDay = Mossgard.Economy.AttendanceRules.Days;
+            save.ReservationAlert = true;
+        }
+
         EngineObject.DontDestroyOnLoad(holder);
         DataManager.Instance = store;
         Clock.ServerTime = now;
