@@ -25,6 +25,9 @@ public static class Program
             case "event-probe":
                 EventAllocationProbe.Run();
                 return 0;
+            case "pvp-probe":
+                PVPFrameBenchmark.Probe(args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullBattle.WarmSeconds);
+                return 0;
             case "worldboss-probe":
                 WorldBossFrameBenchmark.Probe();
                 return 0;

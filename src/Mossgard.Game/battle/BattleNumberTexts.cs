@@ -14,6 +14,8 @@ public sealed class BattleNumberTexts
     private static readonly ConditionalWeakTable<EngineContext, BattleNumberTexts> s_worlds = new();
     private readonly string?[] _plain = new string?[Cached];
     private readonly string?[] _plus = new string?[Cached];
+    private const int ClockCached = 100 * 60;
+    private readonly string?[] _clock = new string?[ClockCached];
 
     // Amounts past the table (a share of a huge health pool) repeat too; kept up to a bound.
     private const int LargeCached = 4096;
@@ -44,6 +46,34 @@ public sealed class BattleNumberTexts
 
         return text;
     }
+
+    /// <summary>An elapsed or remaining time of whole seconds as "mm:ss" (minutes go on past an hour), made once per value.</summary>
+    public string Clock(int seconds)
+    {
+        if (seconds < 0)
+        {
+            seconds = 0;
+        }
+
+        if (seconds < ClockCached)
+        {
+            return _clock[seconds] ??= ClockText(seconds);
+        }
+
+        return ClockText(seconds);
+    }
+
+    /// <summary>Makes the clock texts up to <paramref name="seconds"/> now, so a running timer allocates nothing.</summary>
+    public void PrepareClock(int seconds)
+    {
+        for (int i = 0; i <= seconds && i < ClockCached; i++)
+        {
+            _clock[i] ??= ClockText(i);
+        }
+    }
+
+    private static string ClockText(int seconds) =>
+        (seconds / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
 
     /// <summary>"+" and the whole amount.</summary>
     public string PlusWhole(float amount)

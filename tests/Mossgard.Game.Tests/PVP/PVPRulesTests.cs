@@ -88,4 +88,55 @@ public sealed class PVPRulesTests
     [InlineData(4, "S")]
     [InlineData(5, "S.")]
     public void SearchDotsCycle(int tick, string text) => Assert.Equal(text, PVPRules.SearchText("S", tick));
+
+    [Theory]
+    [InlineData(120, 120, "120/200", 0.2f)]   // the start: over the next grade's need
+    [InlineData(120, 199, "199/200", 0.99f)]
+    [InlineData(120, 200, "200/300", 0f)]     // the grade is reached: the gauge goes on in it from 0
+    [InlineData(120, 250, "250/300", 0.5f)]
+    [InlineData(120, 320, "320/300", 1f)]     // two grades in one victory: a full gauge
+    [InlineData(450, 480, "480/500", 0.9f)]   // the next grade is the top one
+    [InlineData(450, 520, "520/500", 1f)]
+    [InlineData(500, 510, "510/500", 1f)]     // at the top grade: over its own need, full
+    public void VictoryGaugeWhileCountingUp(int start, int running, string text, float fill)
+    {
+        var g0 = s_grades.GetRankInfoByScore(start);
+        var (shown, gauge) = PVPRules.VictoryGauge(s_grades, g0, running);
+        Assert.Equal(text, shown);
+        Assert.Equal(fill, gauge, 3);
+    }
+
+    [Theory]
+    [InlineData(120, 199, false)]
+    [InlineData(120, 200, true)]
+    [InlineData(120, 330, true)]
+    [InlineData(500, 900, false)]   // nothing above the top grade
+    public void TheGradeUpComesWhenTheNextGradeIsReached(int start, int running, bool reached) =>
+        Assert.Equal(reached, PVPRules.ReachesNextGrade(s_grades, s_grades.GetRankInfoByScore(start), running));
+
+    [Theory]
+    [InlineData(150, "150/200", 0.5f)]
+    [InlineData(260, "260/300", 0.6f)]   // a Gold player dropped to Silver
+    [InlineData(40, "40/200", 0f)]       // below the first row: the first row, an empty gauge
+    public void DefeatGauge(int score, string text, float fill)
+    {
+        var (shown, gauge) = PVPRules.DefeatGauge(s_grades, score);
+        Assert.Equal(text, shown);
+        Assert.Equal(fill, gauge, 3);
+    }
+
+    [Theory]
+    [InlineData(20, true, false, 0, 15000)]    // 20 x 50 x 15
+    [InlineData(20, false, false, 0, 5000)]    // 20 x 50 x 5
+    [InlineData(20, true, true, 5, 75000)]     // times the running gold booster
+    [InlineData(20, false, false, 10, 5000)]   // a booster that does not run counts nothing
+    public void ResultGold(double stageGold, bool victory, bool booster, int applying, double gold) =>
+        Assert.Equal(gold, PVPRules.ResultGold(stageGold, victory, booster, applying));
+
+    [Theory]
+    [InlineData(-30f, 100f, 0f)]
+    [InlineData(50f, 100f, 0.5f)]
+    [InlineData(10f, 0f, 0f)]   // a side without units shows an empty bar
+    public void HealthBar(float current, float origin, float fill) =>
+        Assert.Equal(fill, PVPRules.HealthFill(current, origin), 3);
 }

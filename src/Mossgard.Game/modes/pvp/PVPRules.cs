@@ -132,13 +132,6 @@ public static class PVPRules
     public static (string Text, float Fill) DefeatGauge(RankInfoData grades, int score) =>
         (GaugeCaption(grades, score.ToString(CultureInfo.InvariantCulture), score), Math.Clamp(GaugeFill(grades, score), 0f, 1f));
 
-    /// <summary>The elapsed fight time as "mm:ss" (minutes keep counting past an hour).</summary>
-    public static string ElapsedText(int seconds) =>
-        (seconds / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
-
-    /// <summary>A team's total health as shown: never below 0, no decimals.</summary>
-    public static string HealthText(float total) => MathF.Max(total, 0f).ToString("0", CultureInfo.InvariantCulture);
-
     /// <summary>A team's health bar: current over starting total; an empty team shows an empty bar.</summary>
     public static float HealthFill(float current, float origin) => origin <= 0f ? 0f : Math.Clamp(current / origin, 0f, 1f);
 

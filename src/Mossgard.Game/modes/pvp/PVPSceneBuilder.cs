@@ -34,7 +34,9 @@ public sealed class PVPSceneBuilder : ISceneBuilder
         var data = DataManager.Instance;
         if (LaunchSettings.AutoPlay && data.database is { } db)
         {
+            // Playing by itself: the intro counts as seen, so the match looks for other players' towers.
             db.AutoPVPLoad = true;
+            db.PVPCutSceneDone = true;
         }
 
         var cam = BuildCamera(ViewHeight);

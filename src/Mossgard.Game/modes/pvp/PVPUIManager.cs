@@ -441,7 +441,8 @@ public partial class PVPUIManager : Singleton<PVPUIManager>
 
     private void ShowHealth(Text? text, Image? bar, float total, float origin)
     {
-        Write(text, PVPRules.HealthText(total));
+        // Every hit lands here: the number texts are made once per value.
+        Write(text, BattleNumberTexts.Current.Whole(MathF.Max(total, 0f)));
         if (bar != null)
         {
             bar.FillAmount = PVPRules.HealthFill(total, origin);
@@ -450,10 +451,12 @@ public partial class PVPUIManager : Singleton<PVPUIManager>
 
     private IEnumerator TimerRoutine()
     {
+        // A fight rarely lasts ten minutes; its clock texts are made before it starts.
+        BattleNumberTexts.Current.PrepareClock(600);
         int seconds = 0;
         while (!Over)
         {
-            Write(remainingTimeText, PVPRules.ElapsedText(seconds));
+            Write(remainingTimeText, BattleNumberTexts.Current.Clock(seconds));
             yield return s_realSecond;
             seconds++;
         }
