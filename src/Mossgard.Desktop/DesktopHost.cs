@@ -60,6 +60,7 @@ public sealed class DesktopHost
         DevStageFlow.RegisterAll(ctx.Scenes);
         DevMainTower.RegisterAll(ctx.Scenes);
         DevWorldMap.RegisterAll(ctx.Scenes);
+        DevGuild.RegisterAll(ctx.Scenes);
 
         string scene = _options.Scene ?? SceneRegistry.FirstScene;
         if (!ctx.Scenes.HasScene(scene))

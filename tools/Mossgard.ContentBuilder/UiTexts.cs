@@ -422,6 +422,42 @@ public static class UiTexts
 972005|Meteors are coming!|메테오가 온다!|メテオがくる!|小心天上的火石!
 972006|Auto Entry|자동 입장|自動入場|自動進入
 972007|Clear Gauge|클리어 게이지|クリアゲージ|通關量表
+975000|Guild|길드|ギルド|公會
+975001|My Guild|나의 길드|マイギルド|我的公會
+975002|Guild List|길드 목록|ギルドリスト|所有公會
+975003|Create Guild|길드 생성|ギルド作成|建立公會
+975004|Guild Name|길드 이름|ギルド名|公會名稱
+975005|Introduction|소개|メッセージ|公告
+975006|Level Limit|레벨 제한|レベル制限|等級限制
+975007|Members|길드원|メンバー|成員
+975008|Master|길드장|マスター|會長
+975009|Join|가입|加入|加入
+975010|Create|생성|作成|建立
+975011|Info|정보|情報|資訊
+975012|Manage|관리|管理|管理
+975013|Contribute|기부|寄付|捐獻
+975014|Max|최대|最大|最大
+975015|Change|변경|変更|變更
+975016|Reset|되돌리기|元に戻す|還原
+975017|Edit|수정|変更|變更
+975018|All Members|모든 길드원|全てのメンバー|所有成員
+975019|By Contribution|기부 랭킹|寄付ランキング|捐獻排行
+975020|Change Position|직위 변경|役職変更|變更職位
+975021|Guild Points|길드 포인트|ギルドポイント|公會點數
+975022|Top Contributors|기부 랭킹|寄付ランキング|捐獻排行
+975023|Buy|구매|購入|購買
+975024|Sold Out|매진|購入済み|已購買
+975025|Member|길드원|メンバー|成員
+975026|Find a Guild|길드 찾기|ギルド検索|尋找公會
+975027|Guild Level|길드 레벨|ギルドレベル|公會等級
+975028|Joined|가입일|加入日|加入日
+975029|Type a guild name|길드 이름을 입력하세요|ギルド名を入力してください|請輸入公會名稱
+975030|Say hello to new members|새 길드원에게 인사를 남기세요|新しいメンバーへのメッセージ|歡迎新成員
+975031|Guild Boss|길드 보스|ギルドボス|公會首領
+975032|Random Expert Hero|무작위 엑스퍼트 영웅|ランダムエキスパート英雄|專家英雄
+975033|Leave|탈퇴|脱退|退出
+975034|Attend daily for 20 guild points.|매일 출석하면 길드 포인트 20!|一日一回の出席でギルドポイント20!|每天出席可得公會點數20!
+975035|The guild boss appears here.|길드 보스가 여기에 있습니다.|ギルドボスはここに現れます。|公會首領會出現在這裡。
 976001|Not sent: the same message too many times in a row.|같은 메시지는 연속으로 전송할 수 없습니다.|同じメッセージを続けて送ることはできません。|不能連續發送同一個聊天。
 976002|Not sent: you are sending too fast. Wait a moment.|너무 자주 전송했습니다. 잠시 후 다시 시도하세요.|送るのがはやすぎます。あとでまた送ってください。|發送得多了,請稍後再試。
 976003|Your message could not be delivered.|메시지를 전송하지 못했습니다.|メッセージを送れませんでした。|無法送出。

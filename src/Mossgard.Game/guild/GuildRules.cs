@@ -29,6 +29,9 @@ public static class GuildRules
     public const int BadNameText = 25023;
     public const int NameTakenText = 920017;
     public const int NoLevelLimitText = 25018;
+    public const int NotMemberText = 920016;
+    public const int AlreadyInGuildText = 25024;
+    public const int NoPermissionText = 25063;
     public const int DaysAgoText = 25041;
     public const int HoursAgoText = 25042;
     public const int MinutesAgoText = 25043;
@@ -79,6 +82,38 @@ public static class GuildRules
         "412" when message.Contains("guildName", StringComparison.Ordinal) => BadNameText,
         _ => 0,
     };
+
+    /// <summary>
+    /// The text for a refusal the server answers a guild action with (not a member, wrong position, guild full,
+    /// level limit, already in a guild); 0 for anything else (a network failure), which each action treats its way.
+    /// </summary>
+    public static int RefusalText(string statusCode, string message)
+    {
+        if (message.Contains(Server.ErrorMessages.NotGuildMember, StringComparison.Ordinal))
+        {
+            return NotMemberText;
+        }
+
+        if (message.Contains(Server.ErrorMessages.JoinedGamer, StringComparison.Ordinal))
+        {
+            return AlreadyInGuildText;
+        }
+
+        if (message.Contains(Server.ErrorMessages.UserLevelLimit, StringComparison.Ordinal))
+        {
+            return LevelTooLowText;
+        }
+
+        return statusCode switch
+        {
+            "403" => NoPermissionText,
+            "429" => GuildFullText,
+            _ => 0,
+        };
+    }
+
+    /// <summary>The text of a refused application; the guild being full or the level too low is told, not silent.</summary>
+    public static int ApplyRefusalText(string statusCode, string message) => RefusalText(statusCode, message);
 
     /// <summary>The level limit as shown on a guild's page: the "no limit" text at 0 or less.</summary>
     public static UI.UiText LevelLimitText(int limit) =>

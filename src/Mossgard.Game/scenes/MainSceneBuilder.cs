@@ -471,6 +471,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         worldMap.raidPopup = Modes.Raid.RaidPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.worldBossPopup = Modes.WorldBoss.WorldBossPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.cardCraftPopup = Economy.CardCraftPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
+        worldMap.guildPopup = Guild.GuildPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
         var barRect = UiKit.Rect("BottomBar", bottom.RectTransform!, Vector2.Zero, new Vector2(0, 170));

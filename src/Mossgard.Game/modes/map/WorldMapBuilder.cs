@@ -19,6 +19,7 @@ public static class WorldMapBuilder
     public const int PvpName = 970005;
     public const int CardCraftText = 979014;
     public const int GuildText = 11005;
+    public const int GuildHallText = 975000;
 
     private static readonly Color s_shade = new(0f, 0f, 0f, 0.55f);
 
@@ -199,7 +200,16 @@ public static class WorldMapBuilder
         var timer = UiKit.Panel(badge, "GuildBossTimer", new Vector2(0, -60), new Vector2(260, 50), s_shade);
         map.guildBossTimerText = UiKit.Label(timer, "Text", string.Empty, Vector2.Zero, new Vector2(250, 46), UiFontSizes.Small - 8);
         map.guildBossTimer = timer.GameObject;
+        badge.GameObject.AddComponent<Button>().OnClick.AddListener(map.ShowGuildPopup);
         badge.GameObject.SetActive(false);
+
+        // The guild hall: the way into the guild popup, with or without a guild.
+        var hall = UiKit.Button(parent, "GuildButton", UiText.Id(GuildHallText), Vector2.Zero, new Vector2(170, 170), UiColors.ButtonDark, map.ShowGuildPopup, fontSize: UiFontSizes.BadgeText, sprite: UiSpriteNames.PanelLight);
+        hall.Rect.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
+        hall.Rect.AnchoredPosition = new Vector2(-110, -120);
+        hall.Label.RectTransform!.AnchoredPosition = new Vector2(0, -60);
+        hall.Label.RectTransform.SizeDelta = new Vector2(170, 40);
+        UiKit.Icon(hall.Rect, "Icon", "ui_guild_mark1", new Vector2(0, 15), new Vector2(110, 110));
     }
 
     /// <summary>Three walkers on their paths; the first two carry the diamond sign.</summary>
