@@ -33,6 +33,7 @@ public static class SceneRegistry
         new Modes.GuildBoss.GuildBossSceneBuilder(),
         new Modes.WorldBoss.WorldBossSceneBuilder(),
         new Modes.PVP.PVPSceneBuilder(),
+        new Modes.RuneMine.RuneMineSceneBuilder(),
     };
 
     /// <summary>
