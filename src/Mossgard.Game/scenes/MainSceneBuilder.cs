@@ -474,6 +474,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         worldMap.wavePopup = Modes.Wave.WavePopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.raidPopup = Modes.Raid.RaidPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.worldBossPopup = Modes.WorldBoss.WorldBossPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
+        worldMap.cardCraftPopup = Economy.CardCraftPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         Modes.Map.WeirdRankPopupBuilder.Build(worldMap);
         var shop = Economy.ShopManagerBuilder.Build(tabs.RectTransform!, gm);
         gm.shopManager = shop;
