@@ -19,6 +19,7 @@ public sealed class FrameCallOrderTests
     [InlineData("b destroys itself now", "a b c", "a c")]
     [InlineData("b destroys a now", "a b c", "b c")]
     [InlineData("b disables itself", "a b c", "a c")]
+    [InlineData("b destroys a, which switches itself on again", "a b c", "b c")]
     public void ChangesMidFrameTakeEffectWhenEachBehavioursTurnComes(string change, string frame1, string frame2)
     {
         using var ctx = TestWorld.Create();
@@ -64,6 +65,10 @@ public sealed class FrameCallOrderTests
             case "b destroys a now":
                 all["b"].Once = () => EngineObject.DestroyImmediate(all["a"]);
                 break;
+            case "b destroys a, which switches itself on again":
+                all["a"].ReviveOnDestroy = true;
+                all["b"].Once = () => EngineObject.DestroyImmediate(all["a"]);
+                break;
             case "b disables itself":
                 all["b"].Once = () => all["b"].Enabled = false;
                 break;
@@ -106,12 +111,23 @@ public sealed class FrameCallOrderTests
 
         public Action? Once { get; set; }
 
+        public bool ReviveOnDestroy { get; set; }
+
         protected internal override void Update()
         {
             Log.Add(Label);
             var once = Once;
             Once = null;
             once?.Invoke();
+        }
+
+        protected internal override void OnDestroy()
+        {
+            if (ReviveOnDestroy)
+            {
+                Enabled = false;
+                Enabled = true;
+            }
         }
     }
 

@@ -348,6 +348,12 @@ public sealed partial class EngineContext
 
         c.OnDetached();
         c.IsDestroyed = true;
+        if (c is Behaviour gone)
+        {
+            // It may have switched itself back on in OnDestroy.
+            SyncCallbacks(gone);
+        }
+
         c.GameObject.RemoveComponent(c);
         foreach (var s in _systems)
         {
