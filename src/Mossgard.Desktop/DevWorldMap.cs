@@ -68,7 +68,7 @@ internal static class DevWorldMap
         {
             var holder = new GameObject("PersistentObject");
             var store = holder.AddComponent<DataManager>();
-            var db = new Database(store.configuration ?? Configuration.Load()!) { CutSceneDone = true, CurrentStage = 25, ConquerStage = 24, CurrentQuestNumber = 6, BestUnlimitedFloor = 12, BestWorldBossScore = 1234567 };
+            var db = new Database(store.configuration ?? Configuration.Load()!) { CutSceneDone = true, CurrentStage = 25, ConquerStage = 24, CurrentQuestNumber = 6, BestUnlimitedFloor = 12, BestWorldBossScore = 1234567, AttendDay = 7, ReservationAlert = true };
             db.LoadEncryptData();
             db.Tower!.kitchen!.Add(new KitchenData { floor = 0, level = 5 });
             if (cardCraftTab >= 0)

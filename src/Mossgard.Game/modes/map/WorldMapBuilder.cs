@@ -175,15 +175,16 @@ public static class WorldMapBuilder
         return b.Rect;
     }
 
-    /// <summary>Card crafting, open to everyone: a button at the map's top right.</summary>
+    /// <summary>Card crafting, open to everyone: a button in the map's top-right column.</summary>
     private static void CardCraftButton(WorldMap map, RectTransform parent)
     {
-        var b = UiKit.Button(parent, "CardCraftButton", UiText.Id(CardCraftText), Vector2.Zero, new Vector2(150, 150), UiColors.ButtonDark, map.ShowCardCraftPopup, fontSize: UiFontSizes.Note - 14);
+        var b = UiKit.Button(parent, "CardCraftButton", UiText.Id(CardCraftText), Vector2.Zero, new Vector2(170, 170), UiColors.ButtonDark, map.ShowCardCraftPopup, fontSize: UiFontSizes.BadgeText, sprite: UiSpriteNames.PanelLight);
         b.Rect.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
-        b.Rect.AnchoredPosition = new Vector2(-100, -120);
-        b.Label.RectTransform!.AnchoredPosition = new Vector2(0, -50);
-        b.Label.RectTransform.SizeDelta = new Vector2(146, 40);
-        UiKit.Icon(b.Rect, "Icon", "ui_characterCard_random3", new Vector2(0, 15), new Vector2(80, 100));
+        // Under the guild hall, in the same column of map buttons.
+        b.Rect.AnchoredPosition = new Vector2(-110, -310);
+        b.Label.RectTransform!.AnchoredPosition = new Vector2(0, -60);
+        b.Label.RectTransform.SizeDelta = new Vector2(170, 40);
+        UiKit.Icon(b.Rect, "Icon", "ui_characterCard_random3", new Vector2(0, 15), new Vector2(90, 110));
     }
 
     private static void GuildBadge(WorldMap map, RectTransform parent)
