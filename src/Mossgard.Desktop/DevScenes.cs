@@ -26,6 +26,8 @@ internal static class DevScenes
 
     public const string Pvp = "Dev_PVP";
 
+    public const string WorldBoss = "Dev_WorldBoss";
+
     public static void RegisterAll(SceneDirector scenes)
     {
         scenes.Register(Showcase, BuildShowcase);
@@ -33,6 +35,88 @@ internal static class DevScenes
         scenes.Register(Battle, BuildBattle);
         scenes.Register(SkillBattle, BuildSkillBattle);
         scenes.Register(Pvp, BuildPvp);
+        scenes.Register(WorldBoss, BuildWorldBoss);
+    }
+
+    /// <summary>
+    /// The world boss with the starter heroes at level 12, the first lesson done and auto combat off: once the fight
+    /// begins the first three cards are registered, four seconds later they drop in and auto combat takes over, and a meteor rain follows in slow motion.
+    /// </summary>
+    private static void BuildWorldBoss(Scene scene)
+    {
+        DirectStart.EnsureSave();
+        var db = Core.DataManager.Instance.database!;
+        foreach (var hero in db.Tower!.unitProfileList!)
+        {
+            hero.level = 12;
+        }
+
+        db.WorldBossTutorialDone = true;
+        db.AutoWorldBossCombat = false;
+        db.AutoWorldBossLoad = false;
+        new Modes.WorldBoss.WorldBossSceneBuilder().Build(scene);
+        new GameObject("DevWorldBossRegister").AddComponent<DevWorldBossRegister>();
+    }
+
+    /// <summary>Registers the roster's first three cards as soon as the fight has begun; four seconds later drops them in and turns auto combat on, and two seconds after that starts a meteor rain, slowed down once its meteors come into view.</summary>
+    private sealed class DevWorldBossRegister : MonoBehaviour
+    {
+        private float _wait = -1f;
+        private bool _spawned;
+        private bool _rained;
+
+        protected override void Update()
+        {
+            if (GameObject.FindObjectOfType<Modes.WorldBoss.WorldBossManager>() is not { screen: { } screen, worldBossField: { CombatInit: true } })
+            {
+                return;
+            }
+
+            if (_wait < 0f)
+            {
+                foreach (var card in screen.CharacterItemList.Take(3).ToList())
+                {
+                    card.OnClickCharacterItem();
+                }
+
+                _wait = 2.5f;
+                return;
+            }
+
+            _wait -= Time.UnscaledDeltaTime;
+            if (_wait > 0f)
+            {
+                return;
+            }
+
+            if (!_spawned)
+            {
+                screen.SpawnHeroes();
+                screen.SetAutoCombat();
+                _spawned = true;
+                _wait = 2f;
+                return;
+            }
+
+            // A meteor rain at once, to look at without waiting for the loop's 25 s; once the first meteors are
+            // in view the fight goes on in slow motion, so a screenshot catches them.
+            if (!_rained)
+            {
+                GameObject.FindObjectOfType<Modes.WorldBoss.WorldBossManager>()?.worldBossField?.StartMeteorRain();
+                _rained = true;
+                return;
+            }
+
+            _wait = 0f;
+            foreach (var meteor in GameObject.FindObjectsOfType<Modes.WorldBoss.WorldBossMeteor>())
+            {
+                if (meteor.Transform.Position.Y < 2f)
+                {
+                    Time.TimeScale = 0.03f;
+                    Enabled = false;
+                }
+            }
+        }
     }
 
     /// <summary>A PVP fight of the starter heroes spread over five floors against the stand-by opponent's tower.</summary>

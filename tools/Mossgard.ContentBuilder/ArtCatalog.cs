@@ -26,6 +26,7 @@ public sealed partial class ArtCatalog
         AddWorldMap();
         AddEffects();
         AddRuneMine();
+        AddGuildBoss();
         AddDataPictures(dataSpriteNames);
     }
 

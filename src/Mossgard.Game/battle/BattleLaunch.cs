@@ -37,8 +37,14 @@ public sealed class BattleLaunch
     /// <summary>The opponent's save (PVP), read back from its stored form.</summary>
     public Database? OpponentSave { get; set; }
 
-    /// <summary>The guild the battle is fought for (the guild boss), by its name.</summary>
+    /// <summary>The guild the battle is fought for (the guild boss), by its key.</summary>
     public string? Guild { get; set; }
+
+    /// <summary>The boss's full HP, where the mode hands it over (the guild boss).</summary>
+    public int BossFullHP { get; set; }
+
+    /// <summary>What others have already taken off the boss's HP before this fight.</summary>
+    public int BossHPTaken { get; set; }
 
     /// <summary>Starts a new record for <paramref name="mode"/>; the campaign's stage selection stays.</summary>
     public BattleLaunch Begin(GameState mode)
@@ -50,6 +56,8 @@ public sealed class BattleLaunch
         Difficulty = 0;
         OpponentSave = null;
         Guild = null;
+        BossFullHP = 0;
+        BossHPTaken = 0;
         return this;
     }
 }

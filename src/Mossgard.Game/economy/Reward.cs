@@ -33,4 +33,6 @@ public readonly record struct Reward(RewardKind Kind, double Amount, int Id = 0)
     public static Reward RandomHeroes(Experience grade, int count) => new(RewardKind.RandomHero, count, (int)grade);
 
     public static Reward Boxes(BoxType type, int count = 1) => new(RewardKind.Box, count, (int)type);
+
+    public static Reward GuildPoints(int count) => new(RewardKind.GuildPoint, count);
 }

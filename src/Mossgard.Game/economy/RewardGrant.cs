@@ -110,6 +110,9 @@ public sealed class RewardGrant
                 }
 
                 return arrived == 0 ? Reward.Nothing : reward with { Amount = arrived };
+            case RewardKind.GuildPoint:
+                e.MyGuildPoint.Value += count;
+                return reward;
             default:
                 return Reward.Nothing;
         }

@@ -31,4 +31,7 @@ public enum RewardKind
 
     /// <summary>Reward boxes (the id is the box type).</summary>
     Box,
+
+    /// <summary>Guild points.</summary>
+    GuildPoint,
 }

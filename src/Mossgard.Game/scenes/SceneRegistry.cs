@@ -27,6 +27,7 @@ public static class SceneRegistry
         new Modes.UnlimitedTower.UnlimitedTowerSceneBuilder(),
         new Modes.Wave.WaveSceneBuilder(),
         new Modes.Raid.RaidSceneBuilder(),
+        new Modes.GuildBoss.GuildBossSceneBuilder(),
         new Modes.WorldBoss.WorldBossSceneBuilder(),
         new Modes.PVP.PVPSceneBuilder(),
     };

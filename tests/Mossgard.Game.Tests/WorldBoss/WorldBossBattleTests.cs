@@ -63,6 +63,7 @@ public class WorldBossBattleTests
         Assert.Equal("00:00:00", world.Screen.timerText!.Content);
         Assert.True(world.Field.CombatFinished);
         Assert.True(world.Field.MeteorRains >= 4, $"only {world.Field.MeteorRains} meteor rains in 120 s");
+        Assert.InRange(world.Field.MeteorsLanded, (world.Field.MeteorRains - 1) * WorldBossRules.MeteorsPerRain, world.Field.MeteorRains * WorldBossRules.MeteorsPerRain);
 
         // The last heroes falling after the time ran out end nothing a second time.
         keep.field = null;
@@ -233,6 +234,35 @@ public class WorldBossBattleTests
         Assert.Equal(2, world.Save.Encrypt.WorldBossChallenge.Value);
         Assert.Equal(SceneNames.WorldBoss, Mossgard.Engine.SceneManager.GetActiveScene().Name);
         Assert.Equal(1, world.Lines("Battle over: WorldBoss"));
+    }
+
+    [Fact]
+    public void A_meteor_takes_a_fifth_of_a_nearby_heros_health_whatever_its_defence_and_knocks_it_away_from_the_boss()
+    {
+        using var world = new WorldBossWorld(seed: 3, Manual, autoPlay: false);
+        world.Step(6f);
+        world.Screen.CharacterItemList[0].OnClickCharacterItem();
+        world.Screen.SpawnHeroes();
+        world.Step(0.3f);
+        var hero = world.Field.heroesAI[0];
+        var health = hero.health!;
+        health.healthPoint = health.initialHealth;
+        float bossX = world.Field.GetBossCharacter()!.Transform.Position.X;
+        hero.Transform.Position = new System.Numerics.Vector3(bossX - 2f, hero.Transform.Position.Y, 0);
+        world.Field.MeteorImpact(hero.Transform.Position + new System.Numerics.Vector3(0.5f, 0, 0));
+        Assert.Equal(health.initialHealth * (1 - WorldBossRules.MeteorHealthShare), health.healthPoint, 1);
+        var mover = hero.GetComponent<Mover>()!;
+        Assert.True(mover.KnockBack || hero.GetComponent<BaseStats>()!.IsKnockbackImmune());
+        if (mover.KnockBack)
+        {
+            Assert.True(mover.knockBackDes.X < hero.Transform.Position.X, "knocked towards the boss");
+        }
+
+        // A meteor far away hurts nobody; the boss is never hurt by one.
+        float bossHealth = world.Field.GetBossCharacter()!.GetComponent<Health>()!.healthPoint;
+        world.Field.MeteorImpact(new System.Numerics.Vector3(bossX, 0, 0) + new System.Numerics.Vector3(0, 30, 0));
+        world.Field.MeteorImpact(world.Field.GetBossCharacter()!.Transform.Position);
+        Assert.Equal(bossHealth, world.Field.GetBossCharacter()!.GetComponent<Health>()!.healthPoint);
     }
 
     /// <summary>A save whose fights are played by hand: the first lesson done, no auto combat, no re-entry.</summary>

@@ -2,9 +2,16 @@ using Mossgard.Core;
 
 namespace Mossgard.Battle;
 
-/// <summary>How the modes that field every owned class pick one hero per class.</summary>
+/// <summary>
+/// How the modes pick their heroes: one hero per class for the modes that field every owned class, and for the
+/// modes with a line-up of their own (the endless tower, the guild boss) the hero list's order and the
+/// all-button's filling walk, over the mode's own order field.
+/// </summary>
 public static class LineUpRules
 {
+    public static readonly LineUpOrder Tower = new(static p => p.UtowerOrder, static (p, v) => p.UtowerOrder = v);
+    public static readonly LineUpOrder GuildBoss = new(static p => p.GBOrder, static (p, v) => p.GBOrder = v);
+
     /// <summary>
     /// The best owned hero of every class, in the order each class first appears in the list. A later hero of a class
     /// takes the place when its level is higher, or the level is equal and it has more upgraded stars.
@@ -27,4 +34,92 @@ public static class LineUpRules
 
         return lineUp;
     }
+
+    /// <summary>
+    /// The hero list's order, first difference wins: line-up before the rest, then higher level,
+    /// higher grade (Expert, Senior, Junior), higher class number.
+    /// </summary>
+    public static int CompareForList(UnitProfile a, UnitProfile b, LineUpOrder order, Func<CharacterClass, Experience> grade)
+    {
+        bool ina = order.Get(a) != -1, inb = order.Get(b) != -1;
+        if (ina != inb)
+        {
+            return ina ? -1 : 1;
+        }
+
+        if (a.level != b.level)
+        {
+            return b.level.CompareTo(a.level);
+        }
+
+        int ga = Rank(grade(a.characterClass)), gb = Rank(grade(b.characterClass));
+        if (ga != gb)
+        {
+            return gb.CompareTo(ga);
+        }
+
+        return ((int)b.characterClass).CompareTo((int)a.characterClass);
+    }
+
+    /// <summary>
+    /// The all-button's filling walk over the sorted list: every hero not in the line-up whose class
+    /// stands in no slot takes the next free slot, until the last slot. <paramref name="slots"/> holds
+    /// the slots' heroes (null = free) and is filled in place, at most its first <paramref name="limit"/>; answers the heroes placed.
+    /// </summary>
+    public static int FillEmptySlots(IReadOnlyList<UnitProfile> sorted, UnitProfile?[] slots, LineUpOrder order, int limit = int.MaxValue)
+    {
+        int count = Math.Min(slots.Length, limit);
+        int placed = 0;
+        int cursor = 0;
+        foreach (var hero in sorted)
+        {
+            if (order.Get(hero) != -1 || HoldsClass(slots, hero.characterClass))
+            {
+                continue;
+            }
+
+            while (cursor < count && slots[cursor] != null)
+            {
+                cursor++;
+            }
+
+            if (cursor >= count)
+            {
+                break;
+            }
+
+            slots[cursor] = hero;
+            order.Set(hero, cursor);
+            placed++;
+            cursor++;
+            if (cursor >= count)
+            {
+                break;
+            }
+        }
+
+        return placed;
+    }
+
+    public static bool HoldsClass(UnitProfile?[] slots, CharacterClass cls)
+    {
+        foreach (var p in slots)
+        {
+            if (p != null && p.characterClass == cls)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The grade's place in the order (Expert highest); unknown grades last.</summary>
+    private static int Rank(Experience e) => e switch
+    {
+        Experience.Expert => 3,
+        Experience.Senior => 2,
+        Experience.Junior => 1,
+        _ => 0,
+    };
 }

@@ -103,25 +103,7 @@ public static class UnlimitedTowerPopupBuilder
         popup.assignAllText = all.Label;
     }
 
-    private static UnlimitedTowerCharacterSlot Slot(RectTransform root, int order, Vector2 at)
-    {
-        var rt = UiKit.Rect("Slot" + order, root, at, new Vector2(SlotWidth, SlotHeight));
-        var slot = rt.GameObject.AddComponent<UnlimitedTowerCharacterSlot>();
-        slot.order = order;
-        slot.slotImage = UiKit.Image(rt, CardFrames.EmptySlot, Color.White);
-        slot.plus = UiKit.Label(rt, "Plus", "+", Vector2.Zero, new Vector2(120, 120), 90, s_ink).GameObject;
-        slot.characterImage = UiKit.Image(UiKit.Rect("Portrait", rt, new Vector2(0, 10), new Vector2(140, 140)), null, Color.White);
-        slot.characterImage.RaycastTarget = false;
-        slot.characterImage.GameObject.SetActive(false);
-        slot.level = UiKit.Rect("Level", rt, new Vector2(0, -80), new Vector2(160, 40)).GameObject;
-        slot.levelText = UiKit.Label((RectTransform)slot.level.Transform, "Text", string.Empty, Vector2.Zero, new Vector2(160, 40), UiFontSizes.Note - 6, s_ink);
-        slot.level.SetActive(false);
-        var unassign = UiKit.Button(rt, "UnAssign", "x", new Vector2(65, 80), new Vector2(50, 50), UiColors.ButtonDanger, slot.UnAssign, fontSize: UiFontSizes.Note);
-        slot.unassign = unassign.GameObject;
-        unassign.GameObject.SetActive(false);
-        Stars(rt, slot.unitStarBackgrounds, slot.unitStars, 95);
-        return slot;
-    }
+    private static UnlimitedTowerCharacterSlot Slot(RectTransform root, int order, Vector2 at) => LineUpCards.Slot<UnlimitedTowerCharacterSlot>(root, order, at);
 
     private static void HeroList(UnlimitedTowerPopup popup, RectTransform root)
     {
@@ -142,25 +124,7 @@ public static class UnlimitedTowerPopupBuilder
         popup.characterView = list;
     }
 
-    private static GameObject HeroRow()
-    {
-        var go = new GameObject("HeroRow", typeof(RectTransform));
-        var rt = (RectTransform)go.Transform;
-        rt.SizeDelta = new Vector2(148, 170);
-        var item = go.AddComponent<UnlimitedTowerCharacterItem>();
-        item.characterBG = UiKit.Image(rt, CardFrames.EmptySlot, Color.White);
-        item.characterImage = UiKit.Image(UiKit.Rect("Portrait", rt, new Vector2(0, 8), new Vector2(120, 120)), null, Color.White);
-        item.characterImage.RaycastTarget = false;
-        item.levelText = UiKit.Label(rt, "Level", string.Empty, new Vector2(0, -66), new Vector2(140, 36), UiFontSizes.Note - 10, s_ink);
-        var outline = UiKit.Rect("Assigned", rt, Vector2.Zero, new Vector2(148, 170));
-        UiKit.Image(outline, null, new Color(1f, 0.85f, 0.3f, 0.35f)).RaycastTarget = false;
-        item.assignedOutline = outline.GameObject;
-        item.exitIcon = UiKit.Icon(rt, "Exit", "ui_checkbox_select", new Vector2(52, 62), new Vector2(40, 40)).GameObject;
-        Stars(rt, item.unitStarBackgrounds, item.unitStars, 78);
-        var button = go.AddComponent<Button>();
-        button.OnClick.AddListener(item.OnClickCharacterItem);
-        return go;
-    }
+    private static GameObject HeroRow() => LineUpCards.HeroRow<UnlimitedTowerCharacterItem>("HeroRow", static item => item.OnClickCharacterItem());
 
     private static void Board(UnlimitedTowerPopup popup, RectTransform root)
     {
@@ -198,21 +162,6 @@ public static class UnlimitedTowerPopupBuilder
             return row;
         });
         popup.rankView = list;
-    }
-
-    private static void Stars(RectTransform rt, List<GameObject> backs, List<GameObject> stars, float y)
-    {
-        for (int i = 0; i < 5; i++)
-        {
-            var back = UiKit.Image(UiKit.Rect("StarBack" + i, rt, new Vector2(-56 + (28 * i), y), new Vector2(28, 28)), "ui_star_empty", Color.White);
-            var star = UiKit.Image(UiKit.Rect("Star" + i, rt, new Vector2(-56 + (28 * i), y), new Vector2(28, 28)), "ui_star", Color.White);
-            back.RaycastTarget = false;
-            star.RaycastTarget = false;
-            back.GameObject.SetActive(false);
-            star.GameObject.SetActive(false);
-            backs.Add(back.GameObject);
-            stars.Add(star.GameObject);
-        }
     }
 
     private static Image Fill(RectTransform parent, string name, Vector2 at, Vector2 size, Color color)

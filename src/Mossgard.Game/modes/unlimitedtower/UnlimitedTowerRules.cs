@@ -1,3 +1,4 @@
+using Mossgard.Battle;
 using System.Globalization;
 using Mossgard.Core;
 
@@ -98,92 +99,15 @@ public static class UnlimitedTowerRules
     public static string RefillText(TimeSpan left) =>
         (left < TimeSpan.Zero ? TimeSpan.Zero : left).ToString(@"hh\ \:\ mm\ \:\ ss", CultureInfo.InvariantCulture);
 
-    /// <summary>
-    /// The hero list's order, first difference wins: line-up before the rest, then higher level,
-    /// higher grade (Expert, Senior, Junior), higher class number.
-    /// </summary>
-    public static int CompareForList(UnitProfile a, UnitProfile b, Func<CharacterClass, Experience> grade)
-    {
-        bool ina = a.UtowerOrder != -1, inb = b.UtowerOrder != -1;
-        if (ina != inb)
-        {
-            return ina ? -1 : 1;
-        }
+    /// <summary>The hero list's order (<see cref="LineUpRules.CompareForList"/>) over the tower's line-up.</summary>
+    public static int CompareForList(UnitProfile a, UnitProfile b, Func<CharacterClass, Experience> grade) =>
+        LineUpRules.CompareForList(a, b, LineUpRules.Tower, grade);
 
-        if (a.level != b.level)
-        {
-            return b.level.CompareTo(a.level);
-        }
+    /// <summary>The all-button's filling walk (<see cref="LineUpRules.FillEmptySlots"/>) over the tower's ten slots.</summary>
+    public static int FillEmptySlots(IReadOnlyList<UnitProfile> sorted, UnitProfile?[] slots) =>
+        LineUpRules.FillEmptySlots(sorted, slots, LineUpRules.Tower, SlotCount);
 
-        int ga = Rank(grade(a.characterClass)), gb = Rank(grade(b.characterClass));
-        if (ga != gb)
-        {
-            return gb.CompareTo(ga);
-        }
-
-        return ((int)b.characterClass).CompareTo((int)a.characterClass);
-    }
-
-    /// <summary>
-    /// The all-button's filling walk over the sorted list: every hero not in the line-up whose class
-    /// stands in no slot takes the next free slot, until the tenth slot. <paramref name="slots"/> holds
-    /// the slots' heroes (null = free) and is filled in place; answers the heroes placed.
-    /// </summary>
-    public static int FillEmptySlots(IReadOnlyList<UnitProfile> sorted, UnitProfile?[] slots)
-    {
-        int placed = 0;
-        int cursor = 0;
-        foreach (var hero in sorted)
-        {
-            if (hero.UtowerOrder != -1 || HoldsClass(slots, hero.characterClass))
-            {
-                continue;
-            }
-
-            while (cursor < SlotCount && cursor < slots.Length && slots[cursor] != null)
-            {
-                cursor++;
-            }
-
-            if (cursor >= SlotCount || cursor >= slots.Length)
-            {
-                break;
-            }
-
-            slots[cursor] = hero;
-            hero.UtowerOrder = cursor;
-            placed++;
-            cursor++;
-            if (cursor >= SlotCount)
-            {
-                break;
-            }
-        }
-
-        return placed;
-    }
-
-    public static bool HoldsClass(UnitProfile?[] slots, CharacterClass cls)
-    {
-        foreach (var p in slots)
-        {
-            if (p != null && p.characterClass == cls)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>The grade's place in the order (Expert highest); unknown grades last.</summary>
-    private static int Rank(Experience e) => e switch
-    {
-        Experience.Expert => 3,
-        Experience.Senior => 2,
-        Experience.Junior => 1,
-        _ => 0,
-    };
+    public static bool HoldsClass(UnitProfile?[] slots, CharacterClass cls) => LineUpRules.HoldsClass(slots, cls);
 
     private static int Mod(int gauge) => ((gauge % BoxGauge) + BoxGauge) % BoxGauge;
 }

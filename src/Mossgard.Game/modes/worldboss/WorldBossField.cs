@@ -45,6 +45,9 @@ public sealed class WorldBossField : Field, IWorldBossFloor
     /// <summary>Meteor rains started in this fight.</summary>
     public int MeteorRains { get; private set; }
 
+    /// <summary>Meteors that have landed in this fight.</summary>
+    public int MeteorsLanded { get; private set; }
+
     public override void InitCombat()
     {
         InitializeAI();
@@ -333,7 +336,7 @@ public sealed class WorldBossField : Field, IWorldBossFloor
     /// The rain runs as a few steps in the frame loop rather than as a routine, so the fight's rains allocate nothing:
     /// the fist strikes, a second later the shake and the giant's blow, 1.3 s later the warning and six meteors 0.25 s apart.
     /// </summary>
-    private void StartMeteorRain()
+    public void StartMeteorRain()
     {
         _rainStep = RainStep.Punch;
         _rainWait = 1f;
@@ -409,6 +412,7 @@ public sealed class WorldBossField : Field, IWorldBossFloor
     /// <summary>A meteor lands: every hero within its reach loses a fifth of its health, whatever its defence, and is knocked back.</summary>
     public void MeteorImpact(Vector3 point)
     {
+        MeteorsLanded++;
         if (bombEffect != null && PoolManager.HasInstance)
         {
             PoolManager.Instance.GetObject(bombEffect, EffectParent).Transform.Position = point;

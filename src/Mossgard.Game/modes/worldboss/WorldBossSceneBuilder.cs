@@ -163,7 +163,7 @@ public sealed class WorldBossSceneBuilder : ISceneBuilder
             r.Size = new Vector2(3.2f, 3.2f);
             r.Color = new Color(1f, 0.75f, 0.45f, 0.95f);
             r.SortingOrder = 47;
-            blast.AddComponent<FlashRestore>();
+            blast.AddComponent<FlashRestore>().lifetime = 0.8f;
 
             // The heart of the blast: a hero right under the meteor is struck as well.
             var heart = blast.AddComponent<CircleCollider2D>();

@@ -217,8 +217,8 @@ public static class WorldBossScreenBuilder
             card.unitStars.Add(UiKit.Icon(rt, "Star" + i, "ui_star", at, new Vector2(24, 24)).GameObject);
         }
 
-        var mark = UiKit.Panel(rt, "Registered", Vector2.Zero, new Vector2(CardWidth, CardHeight), new Color(0.1f, 0.6f, 0.3f, 0.45f), UiSpriteNames.PanelLight);
-        UiKit.Icon(mark, "Check", "ui_checkbox_select", new Vector2(0, 20), new Vector2(70, 70)).RaycastTarget = false;
+        var mark = UiKit.Panel(rt, "Registered", Vector2.Zero, new Vector2(CardWidth, CardHeight), new Color(0.1f, 0.6f, 0.3f, 0.3f), UiSpriteNames.PanelLight);
+        UiKit.Icon(mark, "Check", "ui_checkbox_select", new Vector2(48, 72), new Vector2(48, 48)).RaycastTarget = false;
         mark.GetComponent<Image>()!.RaycastTarget = false;
         card.registeredEffect = mark.GameObject;
         mark.GameObject.SetActive(false);

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Mossgard.Battle;
+using Mossgard.Core;
+using Mossgard.Engine;
+using Mossgard.UI;
+
+namespace Mossgard.Modes.GuildBoss;
+
+/// <summary>
+/// Builds the guild boss's battle screen with the UI kit: the boss bar with the guild's HP left, the timer and
+/// score, the members' live ranking, the six spells, the speed, auto and leave buttons, the warning banner,
+/// the pause screen and the result with its grade and four rewards.
+/// </summary>
+public static class GuildBossScreenBuilder
+{
+    public const int RankTitleText = 976010;
+    public const int ScoreText = 976011;
+    public const int TotalText = 976012;
+    public const int BonusText = 976013;
+    public const int WarningText = 976014;
+    public const float RowHeight = 56f;
+
+    private static readonly Color s_shade = new(0f, 0f, 0f, 0.6f);
+    private static readonly string[] s_spellIcons = { "spell_heal", "fx_skill_barrier", "spell_slow", "spell_blackhole", "spell_lava", "spell_freeze" };
+    private static readonly Color[] s_spellColors =
+    {
+        new(0.45f, 0.8f, 0.45f), new(0.4f, 0.6f, 1f), new(0.55f, 0.65f, 0.95f), new(0.55f, 0.35f, 0.8f), new(0.95f, 0.5f, 0.3f), new(0.6f, 0.9f, 1f),
+    };
+
+    public static GuildBossUIManager Build(GuildBossField field)
+    {
+        var canvas = UiKit.Canvas("GuildBoss Canvas", 10);
+        var root = canvas.RectTransform!;
+        var ui = canvas.GameObject.AddComponent<GuildBossUIManager>();
+
+        var top = UiKit.Panel(root, "TopBar", new Vector2(0, 830), new Vector2(1080, 260), UiColors.Panel);
+        ui.bossImage = UiKit.Icon(top, "BossImage", "icon_profile_softgroup", new Vector2(-430, 40), new Vector2(130, 130));
+        ui.bossNameText = UiKit.Label(top, "BossName", string.Empty, new Vector2(-430, -70), new Vector2(200, 50), UiFontSizes.Note - 6, UiColors.Gold);
+        var gauge = UiKit.Rect("BossHPBar", top, new Vector2(60, 60), new Vector2(760, 56));
+        UiKit.Image(gauge, null, UiColors.BarBack).RaycastTarget = false;
+        ui.bossHPBar = UiKit.Image(UiKit.Stretch("Fill", gauge), null, new Color(0.9f, 0.4f, 0.35f));
+        ui.bossHPBar.Type = ImageType.Filled;
+        ui.bossHPBar.FillMethod = FillMethod.Horizontal;
+        ui.bossHPBar.RaycastTarget = false;
+        ui.bossHPText = UiKit.Label(gauge, "Text", string.Empty, Vector2.Zero, new Vector2(760, 56), UiFontSizes.Note, UiColors.InkDark);
+        ui.timerText = UiKit.Label(top, "Timer", "02:30:00", new Vector2(-120, -30), new Vector2(280, 70), UiFontSizes.Title);
+        UiKit.Label(top, "ScoreCaption", UiText.Id(ScoreText), new Vector2(130, -30), new Vector2(160, 60), UiFontSizes.Note - 8, UiColors.Hint, TextAnchor.MiddleRight);
+        ui.scoreText = UiKit.Label(top, "Score", "0", new Vector2(330, -30), new Vector2(240, 70), UiFontSizes.Title, UiColors.Gold, TextAnchor.MiddleLeft);
+
+        BuildRanking(ui, root);
+
+        ui.combatTitle = UiKit.Label(root, "CombatTitle", UiText.Id(EventScreenTexts.Fight), new Vector2(0, 250), new Vector2(800, 160), 96, UiColors.Gold).GameObject;
+        ui.combatTitle.SetActive(false);
+
+        var banner = UiKit.Panel(root, "Warning", new Vector2(0, 420), new Vector2(1000, 110), new Color(0.55f, 0.1f, 0.1f, 0.85f));
+        ui.warning = banner.GameObject.AddComponent<CanvasGroup>();
+        UiKit.Icon(banner, "Alert", "fx_skill_explosion", new Vector2(-420, 0), new Vector2(90, 90));
+        UiKit.Label(banner, "Text", UiText.Id(WarningText), new Vector2(40, 0), new Vector2(800, 90), UiFontSizes.Body, UiColors.Ink);
+        banner.GameObject.SetActive(false);
+
+        var outline = BattleSceneKit.Flash("SpellOutline", "fx_skill_light", new Color(1f, 0.95f, 0.6f, 0.8f), 1.2f);
+        for (int i = 0; i < s_spellIcons.Length; i++)
+        {
+            var button = UiKit.Button(root, "Spell" + i, string.Empty, new Vector2(-450 + (180 * i), -800), new Vector2(160, 160), s_spellColors[i], static () => { });
+            var spell = button.GameObject.AddComponent<GuildBossUserSpell>();
+            spell.spellIndex = i;
+            spell.button = button.Button;
+            spell.field = field;
+            spell.outlineEffect = outline;
+            var glow = UiKit.Icon(button.Rect, "Effect", "ui_frame_select", Vector2.Zero, new Vector2(166, 166), new Color(1f, 0.95f, 0.6f, 0.9f));
+            spell.buttonEffect = glow.GameObject;
+            UiKit.Icon(button.Rect, "Icon", s_spellIcons[i], Vector2.Zero, new Vector2(110, 110));
+            var cover = UiKit.Image(UiKit.Stretch("CoolDown", button.Rect), null, s_shade);
+            cover.Type = ImageType.Filled;
+            cover.FillMethod = FillMethod.Vertical;
+            cover.RaycastTarget = false;
+            spell.coolDownImage = cover;
+            spell.coolDownText = UiKit.Label(button.Rect, "CoolDownText", string.Empty, Vector2.Zero, new Vector2(150, 80), UiFontSizes.Heading, UiColors.Ink);
+            cover.GameObject.SetActive(false);
+            ui.userSpells.Add(spell);
+        }
+
+        UiKit.Button(root, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(-420, 640), new Vector2(180, 70), UiColors.ButtonDanger, ui.ShowCombatEndScreen, fontSize: UiFontSizes.Note);
+        var speed = UiKit.Button(root, "TimeScaler", "x2", new Vector2(420, 640), new Vector2(160, 70), UiColors.ButtonInfo, ui.ToggleTimeScale, fontSize: UiFontSizes.Note);
+        ui.timeScaler = UiKit.Icon(speed.Rect, "Icon", "ui_double_speed_1", new Vector2(-38, 0), new Vector2(52, 52));
+        var auto = UiKit.Button(root, "AutoLoad", UiText.Id(EventScreenTexts.AutoLoad), new Vector2(230, 640), new Vector2(200, 70), UiColors.ButtonPrimary, ui.SetAutoLoad, fontSize: UiFontSizes.Note);
+        ui.autoLoadOn = UiKit.Icon(auto.Rect, "On", "ui_checkbox_select", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
+        ui.autoLoadOff = UiKit.Icon(auto.Rect, "Off", "ui_checkbox_unselect", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
+
+        var end = UiKit.Stretch("CombatEndScreen", root);
+        UiKit.Dimmer(end);
+        var endFrame = UiKit.PopupFrame(end, "Window", new Vector2(UiSpacing.PopupWidth, 460), UiText.Id(EventScreenTexts.Paused), ui.CloseCombatEndScreen);
+        UiKit.Label(endFrame.Content, "Question", UiText.Id(EventScreenTexts.LeaveQuestion), new Vector2(0, 60), new Vector2(UiSpacing.PopupWidth - 80, 120));
+        float x = UiSpacing.PairOffset();
+        UiKit.Button(endFrame.Content, "Leave", UiText.Id(EventScreenTexts.Leave), new Vector2(-x, -100), UiColors.ButtonDanger, ui.ExitGuildBoss);
+        UiKit.Button(endFrame.Content, "Resume", UiText.Id(EventScreenTexts.Resume), new Vector2(x, -100), UiColors.ButtonConfirm, ui.CloseCombatEndScreen);
+        ui.combatEndScreen = end.GameObject;
+        end.GameObject.SetActive(false);
+
+        BuildRewardScreen(ui, root);
+        var loader = new GameObject("AutoGuildBossLoader").AddComponent<AutoGuildBossLoader>();
+        loader.countdownText = ui.autoLoadTimeText;
+        loader.exitButton = ui.resultExitButton;
+        ui.autoLoader = loader;
+
+        var popups = UiKit.Canvas("GuildBoss Popup Canvas", 60);
+        NotificationBuilder.Build(popups.RectTransform!);
+        return ui;
+    }
+
+    private static void BuildRanking(GuildBossUIManager ui, RectTransform root)
+    {
+        var panel = UiKit.Panel(root, "Ranking", new Vector2(-330, 360), new Vector2(400, 420), s_shade);
+        UiKit.Label(panel, "Title", UiText.Id(RankTitleText), new Vector2(0, 180), new Vector2(380, 50), UiFontSizes.Note - 8, UiColors.Gold);
+        var list = UiKit.Rect("List", panel, new Vector2(0, 10), new Vector2(380, 280));
+        list.GameObject.AddComponent<RectMask2D>();
+        var content = UiKit.Rect("Content", list, Vector2.Zero, new Vector2(380, 0));
+        content.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        var layout = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 4;
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var scroll = list.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        ui.rankScroll = content;
+        ui.rankRow = new Template("GuildBossRankItem", () => RankRow(380));
+
+        var mine = UiKit.Panel(panel, "MyRank", new Vector2(0, -170), new Vector2(380, 60), new Color(1f, 0.84f, 0.4f, 0.9f));
+        ui.myMedal = UiKit.Icon(mine, "Medal", UnlimitedTowerRankItem.GoldMedal, new Vector2(-160, 0), new Vector2(46, 46));
+        ui.myMedal.GameObject.SetActive(false);
+        ui.myRankText = UiKit.Label(mine, "Rank", "-", new Vector2(-160, 0), new Vector2(56, 50), UiFontSizes.BadgeText, UiColors.InkDark);
+        ui.myNickName = UiKit.Label(mine, "NickName", string.Empty, new Vector2(-40, 0), new Vector2(180, 50), UiFontSizes.BadgeText, UiColors.InkDark, TextAnchor.MiddleLeft);
+        ui.myNickName.SupportRichText = false;
+        ui.myScoreText = UiKit.Label(mine, "Score", "0", new Vector2(120, 0), new Vector2(130, 50), UiFontSizes.BadgeText, UiColors.InkDark, TextAnchor.MiddleRight);
+    }
+
+    /// <summary>One member row: medal or rank, nickname, goods 2 and the share of the boss's HP.</summary>
+    public static GameObject RankRow(float width)
+    {
+        var go = new GameObject("GuildBossRankItem", typeof(RectTransform));
+        var rt = (RectTransform)go.Transform;
+        rt.SizeDelta = new Vector2(width, RowHeight);
+        go.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
+        var row = go.AddComponent<GuildBossRankItem>();
+        row.backgroundImage = UiKit.Skin(go.AddComponent<Image>(), UiSpriteNames.PanelLight, new Color(1f, 1f, 1f, 0.15f));
+        float left = -width / 2;
+        row.medal = UiKit.Icon(rt, "Medal", UnlimitedTowerRankItem.GoldMedal, new Vector2(left + 34, 0), new Vector2(42, 42));
+        row.rankText = UiKit.Label(rt, "Rank", string.Empty, new Vector2(left + 34, 0), new Vector2(56, 46), UiFontSizes.BadgeText, UiColors.Ink);
+        row.nickNameText = UiKit.Label(rt, "NickName", string.Empty, new Vector2(left + 150, 0), new Vector2(170, 46), UiFontSizes.BadgeText - 2, UiColors.Ink, TextAnchor.MiddleLeft);
+        row.nickNameText.SupportRichText = false;
+        row.scoreText = UiKit.Label(rt, "Score", string.Empty, new Vector2(width / 2 - 110, 8), new Vector2(200, 34), UiFontSizes.BadgeText - 4, UiColors.Gold, TextAnchor.MiddleRight);
+        row.percentText = UiKit.Label(rt, "Percent", string.Empty, new Vector2(width / 2 - 110, -16), new Vector2(200, 26), UiFontSizes.BadgeText - 8, UiColors.Hint, TextAnchor.MiddleRight);
+        row.percentText.GameObject.SetActive(false);
+        return go;
+    }
+
+    private static void BuildRewardScreen(GuildBossUIManager ui, RectTransform root)
+    {
+        var screen = UiKit.Stretch("RewardScreen", root);
+        UiKit.Dimmer(screen);
+        var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1060), UiText.Id(EventScreenTexts.Victory), ui.ExitGuildBoss);
+        var c = frame.Content;
+        ui.gradeImage = UiKit.Icon(c, "Grade", "result_rank_d", new Vector2(0, 330), new Vector2(200, 200));
+        Line(c, "Score", ScoreText, 190, out ui.scoreResult);
+        Line(c, "Total", TotalText, 130, out ui.totalScoreResult);
+        ui.rewardList.Add(Reward(c, "RewardDiamond", "icon_diamond", new Vector2(-300, -10), null, out ui.rewardDiaText));
+        ui.rewardList.Add(Reward(c, "RewardGuildPoint", "ui_guild_mark", new Vector2(-100, -10), null, out ui.rewardGPText));
+        ui.rewardList.Add(Reward(c, "BonusDiamond", "icon_diamond", new Vector2(100, -10), BonusText, out ui.bonusDiaText));
+        ui.rewardList.Add(Reward(c, "BonusGuildPoint", "ui_guild_mark", new Vector2(300, -10), BonusText, out ui.bonusGPText));
+        ui.remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -230), new Vector2(500, 50), UiFontSizes.Note);
+        ui.remainedChallengeText.GameObject.SetActive(false);
+        ui.autoLoadTimeText = UiKit.Label(c, "AutoLoadTime", string.Empty, new Vector2(0, -290), new Vector2(500, 50), UiFontSizes.Note);
+        ui.resultExitButton = UiKit.Button(c, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(0, -380), UiColors.ButtonDanger, ui.ExitGuildBoss).GameObject;
+        ui.rewardScreen = screen.GameObject;
+        screen.GameObject.SetActive(false);
+    }
+
+    private static void Line(RectTransform parent, string name, int caption, float y, out Text? value)
+    {
+        UiKit.Label(parent, name + "Caption", UiText.Id(caption), new Vector2(-170, y), new Vector2(300, 50), UiFontSizes.Body, UiColors.Ink, TextAnchor.MiddleLeft);
+        value = UiKit.Label(parent, name, string.Empty, new Vector2(170, y), new Vector2(340, 50), UiFontSizes.Body, UiColors.Gold, TextAnchor.MiddleRight);
+    }
+
+    private static GameObject Reward(RectTransform parent, string name, string icon, Vector2 at, int? caption, out Text? amount)
+    {
+        var item = UiKit.Panel(parent, name, at, new Vector2(180, 200), UiColors.ButtonDark, UiSpriteNames.PanelLight);
+        UiKit.Icon(item, "Icon", icon, new Vector2(0, 20), new Vector2(96, 96));
+        amount = UiKit.Label(item, "Amount", string.Empty, new Vector2(0, -60), new Vector2(170, 50), UiFontSizes.Body, UiColors.Gold);
+        if (caption is int id)
+        {
+            UiKit.Label(item, "Caption", UiText.Id(id), new Vector2(0, 80), new Vector2(170, 36), UiFontSizes.BadgeText, UiColors.Hint);
+        }
+
+        item.GameObject.SetActive(false);
+        return item.GameObject;
+    }
+}
