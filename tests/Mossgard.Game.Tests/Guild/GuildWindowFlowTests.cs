@@ -117,6 +117,13 @@ public sealed class GuildWindowFlowTests
             Assert.True(mine.guildMemberBG.ActiveSelf);
             Assert.False(mine.guildMemberTab!.positionChangeBtn!.GameObject.ActiveSelf);
 
+            // A plain member never sees the management frame.
+            mine.guildMemberBG.SetActive(false);
+            int refusals = log.Entries.Count(e => e.Message.StartsWith("Warning " + GuildRules.NoPermissionText, StringComparison.Ordinal));
+            mine.guildManageBtn!.OnClick.Invoke();
+            Assert.True(w.StepUntil(() => log.Entries.Count(e => e.Message.StartsWith("Warning " + GuildRules.NoPermissionText, StringComparison.Ordinal)) == refusals + 1));
+            Assert.False(mine.guildManagementFrame!.ActiveSelf);
+
             // A member may not expel the master: the server says no and the player is told.
             mine.ExpelGuildMember(mine.guildMemberTab.memberInfo!);
             Assert.Contains(log.Entries, e => e.Message.StartsWith("Warning " + GuildRules.NoPermissionText, StringComparison.Ordinal));
@@ -159,6 +166,20 @@ public sealed class GuildWindowFlowTests
             mine.modifyIntroductionBtn!.OnClick.Invoke();
             Assert.False(mine.guildIntroductionBG.ActiveSelf);
             Assert.Equal("Oaks grow slowly", w.EmbeddedServer.Store.ListGuilds(0, "Oak Hall", 5).Single().Introduction);
+
+            // The master changes only the mark: the level limit the frame showed goes with it; reset reads them back.
+            mine.guildManageBtn!.OnClick.Invoke();
+            Assert.True(w.StepUntil(() => mine.guildManagementFrame!.ActiveSelf));
+            Assert.Equal("5", mine.levelLimitText!.Content);
+            mine.guildMarkButtons[4].OnClick.Invoke();
+            Assert.Equal(new System.Numerics.Vector2((65 * 4) + 40, 0), mine.selectedImage!.AnchoredPosition);
+            mine.changeGuildInfoBtn!.OnClick.Invoke();
+            Assert.True(w.StepUntil(() => log.Entries.Any(e => e.Message.StartsWith("Warning " + MyGuildWindow.GuildInfoChangedText, StringComparison.Ordinal))));
+            var changed = w.EmbeddedServer.Store.ListGuilds(0, "Oak Hall", 5).Single();
+            Assert.Equal((5, 4), (changed.UserLevelLimit, changed.GuildMark));
+            mine.levelLimitIncrease!.OnClick.Invoke();
+            mine.resetGuildInfoBtn!.OnClick.Invoke();
+            Assert.Equal("Lv.5", mine.levelLimitText.Content);
 
             // The shop: entry 0 (50 diamonds for 100 points) once the points are there, then sold out at its limit.
             db.Encrypt.MyGuildPoint.Value = 100;
