@@ -465,6 +465,9 @@ public static class UiTexts
 972005|Meteors are coming!|메테오가 온다!|メテオがくる!|小心天上的火石!
 972006|Auto Entry|자동 입장|自動入場|自動進入
 972007|Clear Gauge|클리어 게이지|クリアゲージ|通關量表
+973001|Score|점수|スコア|分數
+973002|Runes obtained|획득한 룬|獲得ルーン|獲得符文
+973003|Auto|자동|自動|自動
 975000|Guild|길드|ギルド|公會
 975001|My Guild|나의 길드|マイギルド|我的公會
 975002|Guild List|길드 목록|ギルドリスト|所有公會
