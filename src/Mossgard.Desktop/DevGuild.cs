@@ -87,9 +87,15 @@ internal static class DevGuild
                 map.InteractWithPopup();
             }
 
+            // The start-up chain's notices (new content, the newcomer's attendance) step aside for the guild.
             if (_frames == 340 && Tower.GameManager.Instance.newContentNoticePopup is { IsShown: true } notice)
             {
                 notice.ClosePopup();
+            }
+
+            if (_frames == 345 && Tower.GameManager.Instance.attendRewardPopup is { IsShown: true } attend)
+            {
+                attend.ClosePopup();
             }
 
             if (_frames == 360)

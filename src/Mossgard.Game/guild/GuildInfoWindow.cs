@@ -85,8 +85,15 @@ public class GuildInfoWindow : GuildWindow
     {
         if (reply.IsSuccess)
         {
-            db.Encrypt.MyGuildPoint.Value = GuildRules.JoinPoints;
             BackEndService.GuildService.LoadMyGuildInfo();
+            if (!BackEndService.GuildService.HasGuild)
+            {
+                // A guild that approves its applicants only took the application: nothing is the player's yet.
+                Log.Info("Guild: applied to " + guildInfo?.GuildName + "; the guild approves its members");
+                return;
+            }
+
+            db.Encrypt.MyGuildPoint.Value = GuildRules.JoinPoints;
             if (guildPopup is { } popup)
             {
                 popup.CloseAllWindow();

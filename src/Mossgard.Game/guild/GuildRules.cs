@@ -80,6 +80,7 @@ public static class GuildRules
         "400" => BadNameText,
         "409" => NameTakenText,
         "412" when message.Contains("guildName", StringComparison.Ordinal) => BadNameText,
+        "412" when message.Contains(Server.ErrorMessages.JoinedGamer, StringComparison.Ordinal) => AlreadyInGuildText,
         _ => 0,
     };
 

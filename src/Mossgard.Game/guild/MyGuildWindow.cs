@@ -245,6 +245,7 @@ public partial class MyGuildWindow : GuildWindow
         }
 
         ShowFrame(guildInfoFrame);
+        ReadMasterUser();
         UpdateGuildLevelUI();
         UpdateTopGuildMemberGoodsRank();
         UpdateGuildBossInfo();
@@ -278,6 +279,21 @@ public partial class MyGuildWindow : GuildWindow
         Write(guildIntroduction, text);
         BackEndService.GuildService.MyGuild.Introduction = text;
         ShowGuildIntroductionTab(false);
+    }
+
+    /// <summary>
+    /// Learns whether the player is the guild's master as soon as the window shows, so the master's own controls (the
+    /// introduction) do not refuse the master until the member list or the management frame was opened once.
+    /// </summary>
+    private void ReadMasterUser()
+    {
+        BackEndService.Client.Guilds.GetMyGuildInfo(reply =>
+        {
+            if (reply.IsSuccess && GuildRows.ReadDetail(reply.Json) is { } guild)
+            {
+                CheckMasterUser(guild);
+            }
+        });
     }
 
     /// <summary>Shows the search window on top with its ranking frame.</summary>

@@ -107,7 +107,7 @@ public sealed class GuildRulesTests
     [InlineData("400", "bad guildName", GuildRules.BadNameText)]
     [InlineData("409", "duplicated guildName", GuildRules.NameTakenText)]
     [InlineData("412", "bad guildName", GuildRules.BadNameText)]
-    [InlineData("412", "JoinedGamer", 0)]
+    [InlineData("412", "JoinedGamer", GuildRules.AlreadyInGuildText)]
     [InlineData("403", "", 0)]
     [InlineData("0", "no reply", 0)]
     public void A_refused_creation_shows_the_text_for_its_status(string status, string message, int text) =>

@@ -31,7 +31,7 @@ public sealed class GuildWindowFlowTests
     }
 
     /// <summary>Another player of the same server, with a guild of its own.</summary>
-    private static string OtherGuild(GameServer server, string nickname, string guild, int levelLimit)
+    private static string OtherGuild(GameServer server, string nickname, string guild, int levelLimit, bool immediate = true)
     {
         string app = GameCatalog.DefaultAppIds[0];
         var guest = server.Handle(new ServerRequest(app, Ops.AccountGuest, new JObject(), null));
@@ -39,7 +39,7 @@ public sealed class GuildWindowFlowTests
         Assert.True(server.Handle(new ServerRequest(app, Ops.AccountNicknameCreate, new JObject { ["nickname"] = nickname }, token)).IsSuccess);
         var created = server.Handle(new ServerRequest(app, Ops.GuildCreate, new JObject { ["name"] = guild, ["params"] = new JObject { ["userLevelLimit"] = levelLimit, ["guildMark"] = 1, ["introduction"] = "hi" } }, token));
         Assert.True(created.IsSuccess, created.ToString());
-        Assert.True(server.Handle(new ServerRequest(app, Ops.GuildRegistration, new JObject { ["immediate"] = true }, token)).IsSuccess);
+        Assert.True(server.Handle(new ServerRequest(app, Ops.GuildRegistration, new JObject { ["immediate"] = immediate }, token)).IsSuccess);
         return created.Body.Value<string>("inDate")!;
     }
 
@@ -117,6 +117,13 @@ public sealed class GuildWindowFlowTests
             Assert.True(mine.guildMemberBG.ActiveSelf);
             Assert.False(mine.guildMemberTab!.positionChangeBtn!.GameObject.ActiveSelf);
 
+            // A plain member never sees the management frame.
+            mine.guildMemberBG.SetActive(false);
+            int refusals = log.Entries.Count(e => e.Message.StartsWith("Warning " + GuildRules.NoPermissionText, StringComparison.Ordinal));
+            mine.guildManageBtn!.OnClick.Invoke();
+            Assert.True(w.StepUntil(() => log.Entries.Count(e => e.Message.StartsWith("Warning " + GuildRules.NoPermissionText, StringComparison.Ordinal)) == refusals + 1));
+            Assert.False(mine.guildManagementFrame!.ActiveSelf);
+
             // A member may not expel the master: the server says no and the player is told.
             mine.ExpelGuildMember(mine.guildMemberTab.memberInfo!);
             Assert.Contains(log.Entries, e => e.Message.StartsWith("Warning " + GuildRules.NoPermissionText, StringComparison.Ordinal));
@@ -151,6 +158,29 @@ public sealed class GuildWindowFlowTests
             var server = w.EmbeddedServer.Store.ListGuilds(0, "Oak Hall", 5).Single();
             Assert.Equal((5, 2, true), (server.UserLevelLimit, server.GuildMark, server.ImmediateRegistration));
 
+            // The master edits the introduction without first opening another frame.
+            Assert.True(w.StepUntil(() => mine.isMasterUser));
+            mine.writeIntroductionBtn!.OnClick.Invoke();
+            Assert.True(mine.guildIntroductionBG!.ActiveSelf);
+            mine.introductionInput!.Text = "Oaks grow slowly";
+            mine.modifyIntroductionBtn!.OnClick.Invoke();
+            Assert.False(mine.guildIntroductionBG.ActiveSelf);
+            Assert.Equal("Oaks grow slowly", w.EmbeddedServer.Store.ListGuilds(0, "Oak Hall", 5).Single().Introduction);
+
+            // The master changes only the mark: the level limit the frame showed goes with it; reset reads them back.
+            mine.guildManageBtn!.OnClick.Invoke();
+            Assert.True(w.StepUntil(() => mine.guildManagementFrame!.ActiveSelf));
+            Assert.Equal("5", mine.levelLimitText!.Content);
+            mine.guildMarkButtons[4].OnClick.Invoke();
+            Assert.Equal(new System.Numerics.Vector2((65 * 4) + 40, 0), mine.selectedImage!.AnchoredPosition);
+            mine.changeGuildInfoBtn!.OnClick.Invoke();
+            Assert.True(w.StepUntil(() => log.Entries.Any(e => e.Message.StartsWith("Warning " + MyGuildWindow.GuildInfoChangedText, StringComparison.Ordinal))));
+            var changed = w.EmbeddedServer.Store.ListGuilds(0, "Oak Hall", 5).Single();
+            Assert.Equal((5, 4), (changed.UserLevelLimit, changed.GuildMark));
+            mine.levelLimitIncrease!.OnClick.Invoke();
+            mine.resetGuildInfoBtn!.OnClick.Invoke();
+            Assert.Equal("Lv.5", mine.levelLimitText.Content);
+
             // The shop: entry 0 (50 diamonds for 100 points) once the points are there, then sold out at its limit.
             db.Encrypt.MyGuildPoint.Value = 100;
             mine.guildShopBtn!.OnClick.Invoke();
@@ -170,6 +200,26 @@ public sealed class GuildWindowFlowTests
             Mossgard.UI.Notification.instance!.Apply();
             Assert.Contains(log.Entries, e => e.Message.StartsWith("Warning " + MyGuildWindow.MasterCannotLeaveText, StringComparison.Ordinal));
             Assert.True(mine.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void An_application_to_a_guild_that_approves_its_members_gives_nothing_before_the_approval()
+    {
+        var (w, popup) = Open("Dune");
+        using (w)
+        {
+            var db = DataManager.Instance.database!;
+            db.Encrypt.MyGuildPoint.Value = 7;
+            string guild = OtherGuild(w.EmbeddedServer, "Elm", "Slow Hall", 0, immediate: false);
+            popup.Window<GuildSearchWindow>(GuildWindowType.GuildSearch)!.searchBtn!.OnClick.Invoke();
+            Row(popup, "Slow Hall").guildInfoButton!.OnClick.Invoke();
+            popup.Window<GuildInfoWindow>(GuildWindowType.GuildInfo)!.registerButton!.OnClick.Invoke();
+            w.StepUntil(() => false, 0.3f);
+            Assert.Equal(new[] { GuildWindowType.GuildInfo, GuildWindowType.GuildSearch }, GuildPopup.PopupStack.Types());
+            Assert.Equal(7, db.Encrypt.MyGuildPoint.Value);
+            Assert.False(BackEndService.GuildService.HasGuild);
+            Assert.Single(w.EmbeddedServer.Store.GetApplicants(guild));
         }
     }
 }
