@@ -119,10 +119,14 @@ internal static class DevScenes
         }
     }
 
-    /// <summary>A PVP fight of the starter heroes spread over five floors against the stand-by opponent's tower.</summary>
+    /// <summary>
+    /// A PVP fight of the starter heroes spread over five floors against the stand-by opponent's tower, from a kept
+    /// score just under the next grade, so a victory shows the grade-up.
+    /// </summary>
     private static void BuildPvp(Scene scene)
     {
         SpreadOverFiveFloors();
+        Online.BackEndService.RankService.MyPVPRankData = new Online.RankData { NickName = "Dev", Score = "85", Rank = "1" };
         new Modes.PVP.PVPSceneBuilder().Build(scene);
     }
 

@@ -407,6 +407,49 @@ public static class UiTexts
 970102|No mail to receive.|받을 선물이 없습니다.|受け取れるメールがありません。|沒有可領取的禮物。
 970103|Unknown reward|알 수 없는 보상|未知の報酬|未知的獎勵
 970104|Rewards|보상|報酬|獎勵
+974001|Simulated purchase|구매 시뮬레이션|購入シミュレーション|模擬購買
+974002|No store is connected on this computer: this purchase is simulated and nothing is charged.|이 컴퓨터에는 스토어가 연결되어 있지 않습니다. 이 구매는 시뮬레이션이며 요금이 청구되지 않습니다.|このパソコンにはストアがつながっていません。この購入はシミュレーションで、料金はかかりません。|這台電腦沒有連接商店:這是模擬購買,不會收取任何費用。
+974003|Buy|구매|購入|購買
+974004|Decline|결제 거절|支払い拒否|拒絕付款
+974005|Cancel|취소|キャンセル|取消
+974006|Purchased!|구매 완료!|購入完了!|購買完成!
+974007|Reward received!|보상 획득!|報酬獲得!|獲得獎勵!
+974010|Packs|패키지|パック|禮包
+974011|Hero Cards|영웅 카드|英雄カード|英雄卡
+974012|Free|무료|無料|免費
+974014|Veterans|베테랑|ベテラン|老將
+974015|Hero Set|영웅 세트|英雄セット|英雄套組
+974020|Newbie Pack|뉴비 패키지|ビギナーパック|新手禮包
+974021|Ad-free Pass (31 days)|광고 제거 패스 (31일)|広告なしパス (31日)|免廣告通行證 (31天)
+974022|Gold Spoon Pack|금수저 패키지|金のスプーンパック|金湯匙禮包
+974023|Hero Set Pack|영웅 세트 패키지|英雄セットパック|英雄套組禮包
+974024|Veteran Pack|베테랑 패키지|ベテランパック|老將禮包
+974025|Rare Box|레어 상자|レアボックス|稀有寶箱
+974026|Unique Box|유니크 상자|ユニークボックス|獨特寶箱
+974027|Sold out|품절|売り切れ|已售完
+974028|Active|적용 중|適用中|使用中
+974030|New heroes in|새 영웅까지|次の英雄まで|新英雄倒數
+974031|Videos are skipped, 2200 diamonds now and 200 every day.|영상 없이 보상! 지금 2200, 매일 200 다이아몬드.|動画なしで報酬!今すぐ2200、毎日200ダイヤ。|免看影片!立即2200,每天200鑽石。
+974032|30 diamonds free every day, 30 more for a video.|매일 무료 30 다이아몬드, 영상으로 30 더.|毎日無料で30ダイヤ、動画でさらに30。|每天免費30鑽石,看影片再得30。
+974033|Level Pass|레벨 패스|レベルパス|等級通行證
+974034|Silver Pass|실버 패스|シルバーパス|白銀通行證
+974035|Gold Pass|골드 패스|ゴールドパス|黃金通行證
+974036|Claim All|모두 받기|全て受け取る|全部領取
+974051|Normal|일반|通常|一般
+974037|First Purchase Gift|첫 구매 선물|初回購入ギフト|首購禮物
+974038|Go to Shop|상점으로|ショップへ|前往商店
+974039|Don't show again today|오늘 다시 보지 않기|今日はもう表示しない|今天不再顯示
+974040|Level-up Pack|레벨업 패키지|レベルアップパック|升級禮包
+974041|Diamond Goose|다이아 거위|ダイヤのガチョウ|鑽石鵝
+974042|Get back all spent gold for 250 diamonds.|250 다이아몬드로 소비한 골드를 모두 돌려받습니다.|250ダイヤで使ったゴールドを全て取り戻します。|用250鑽石取回所有已花費金幣。
+974043|Close|닫기|閉じる|關閉
+974044|First purchase|첫 구매|初回購入|首次購買
+974045|Diamonds, x5 gold boosters, runes and an Expert hero.|다이아몬드, 골드 부스터 x5, 룬과 엑스퍼트 영웅.|ダイヤ、ゴールドブースター x5、ルーンとエキスパート英雄。|鑽石、金幣加速 x5、符文與專家英雄。
+974046|Once only: 1000 diamonds, 30 box tickets, runes and three heroes.|한 번만: 1000 다이아몬드, 상자 티켓 30, 룬과 영웅 3명.|一回だけ:1000ダイヤ、ボックスチケット30、ルーンと英雄3人。|限購一次:1000鑽石、寶箱券30、符文與三位英雄。
+974047|Buy any offer once and claim an Expert hero and runes here.|아무 상품이나 한 번 구매하면 엑스퍼트 영웅과 룬을 받을 수 있습니다.|どれか一度購入すると、エキスパート英雄とルーンを受け取れます。|購買任一商品一次,即可在此領取專家英雄與符文。
+974048|Two Expert heroes raised to this level, 6000 diamonds and more.|엑스퍼트 영웅 2명을 이 레벨로, 6000 다이아몬드 등.|エキスパート英雄2人をこのレベルに、6000ダイヤなど。|兩位專家英雄升到此等級,6000鑽石等。
+974049|Not enough|부족합니다|足りません|不足
+974050|To the Shop|상점 가기|ショップへ行く|去商店
 979001|Day {0}|{0}일|{0}日|第{0}天
 979002|Your pre-registration gifts are waiting in the mailbox.|사전 등록 선물이 선물함에 있습니다.|事前登録の報酬がメールボックスに届いています。|事前登錄的禮物已送達禮物箱。
 972000|Score|점수|スコア|分數

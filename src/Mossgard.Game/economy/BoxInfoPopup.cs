@@ -139,7 +139,7 @@ public class BoxInfoPopup : MonoBehaviour
 
         if (db.Encrypt.Boxticket.Value < BoxRules.TicketPrice(Data, box) && db.Encrypt.diamond.Value < BoxRules.DiamondPrice(Data, box))
         {
-            BoxManager.Warn(BoxInventory.NotEnoughDiamondText);
+            BoxManager.ShortOfDiamonds(ClosePopup);
             return;
         }
 

@@ -53,7 +53,7 @@ public class BoxInventory : MonoBehaviour
         int price = BoxRules.RowPrice(db.BoxInventoryCount);
         if (db.Encrypt.diamond.Value < price)
         {
-            BoxManager.Warn(NotEnoughDiamondText);
+            BoxManager.ShortOfDiamonds();
             return;
         }
 

@@ -239,6 +239,22 @@ public class BoxManager : Singleton<BoxManager>
     public static bool AtHeroCap() => (Db?.Tower?.unitProfileList?.Count ?? 0) >= BoxRules.HeroCap;
 
     /// <summary>A toast by text id: the shared notification when the screen has one, else the main screen's line.</summary>
+    /// <summary>Too few diamonds: the buy-currency popup, whose confirm runs <paramref name="beforeShop"/> and opens the shop's diamonds.</summary>
+    public static void ShortOfDiamonds(Action? beforeShop = null)
+    {
+        if (Game is { buyCurrencyPopup: not null } gm)
+        {
+            gm.ShowBuyCurrencyPopup(() =>
+            {
+                beforeShop?.Invoke();
+                gm.ShowShopPopupWithDia();
+            }, BoxInventory.NotEnoughDiamondText);
+            return;
+        }
+
+        Warn(BoxInventory.NotEnoughDiamondText);
+    }
+
     public static void Warn(int textId)
     {
         if (Notification.instance is { } note)

@@ -701,7 +701,24 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
     }
 
     /// <summary>Not enough of a currency: the main screen's buy offer when it has one, else the shortage toast.</summary>
-    public void ShowBuyCurrency(int textId) => Warning(textId);
+    public void ShowBuyCurrency(int textId)
+    {
+        if (Game is { buyCurrencyPopup: not null } game)
+        {
+            game.ShowBuyCurrencyPopup(() =>
+            {
+                if (unitInfoPanel != null && unitInfoPanel.GameObject.ActiveInHierarchy)
+                {
+                    unitInfoPanel.BackToUnitScroll();
+                }
+
+                game.ShowShopPopupWithDia();
+            }, textId);
+            return;
+        }
+
+        Warning(textId);
+    }
 
     // ---- rows -----------------------------------------------------------------------------------
 

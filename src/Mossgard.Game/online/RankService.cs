@@ -426,7 +426,8 @@ public sealed class RankService
         if (GameObject.FindObjectOfType<DataManager>()?.database is { } db
             && long.TryParse(row.Score, NumberStyles.Integer, CultureInfo.InvariantCulture, out long best))
         {
-            db.Encrypt.BestWorldBossScore.Value = best;
+            // The save's best may be newer than the board (its upload under way or failed): keep the higher.
+            db.Encrypt.BestWorldBossScore.Value = Math.Max(db.Encrypt.BestWorldBossScore.Value, best);
         }
     }
 

@@ -65,6 +65,10 @@ public class Tracking : Singleton<Tracking>
     public void ConsumeDia(string actionName, string location, string level) =>
         Send("Diamond", ("actionName", actionName), ("location", location), ("userLevel", level));
 
+    /// <summary>One store purchase as it ended, with the diamonds and gold it granted (0 when it granted nothing).</summary>
+    public void Purchase(string product, string outcome, string receipt, string diamonds, string gold) =>
+        Send("purchase", ("product", product), ("outcome", outcome), ("receipt", receipt), ("diamonds", diamonds), ("gold", gold));
+
     public void IAP(string product) => Send("iap", ("action_name", product), ("action_type", "user"), ("value", "purchase"));
 
     /// <summary>The attribution event of row <paramref name="ID"/>; a row the table lacks is logged and sends nothing.</summary>

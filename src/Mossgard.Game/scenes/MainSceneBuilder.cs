@@ -91,6 +91,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
         BuildHud(gm);
         BuildSheets(gm);
+        Economy.ShopPopupsBuilder.Build(gm);
         MainEconomyBuilder.Build(gm);
         Economy.EconomyScreenBuilder.Build(gm);
         FaderBuilder.Build();
@@ -470,6 +471,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
         worldMap.wavePopup = Modes.Wave.WavePopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.raidPopup = Modes.Raid.RaidPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.worldBossPopup = Modes.WorldBoss.WorldBossPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
+        var shop = Economy.ShopManagerBuilder.Build(tabs.RectTransform!, gm);
+        gm.shopManager = shop;
         worldMap.guildPopup = Guild.GuildPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
 
         var bottom = UiKit.Canvas("Bottom Canvas", sortingOrder: 30);
@@ -484,7 +487,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         gm.mainBottomBar = bottomBar;
         var barTabs = new[]
         {
-            new BottomBarTab("Shop", 960004, "ui_bottom_icon_shop", null),
+            new BottomBarTab("Shop", 960004, "ui_bottom_icon_shop", shop, b => shop.popupButton = b),
             new BottomBarTab("HeroesButton", 960003, "ui_bottom_icon_heroes", heroes, b => heroes.popupButton = b),
             new BottomBarTab("Book", 960005, "ui_bottom_icon_book", book, b =>
             {

@@ -22,6 +22,7 @@ public static class SceneRegistry
         new DevSamplesSceneBuilder(),
         new FaderDevSceneBuilder(),
         new QuestsDevSceneBuilder(),
+        new ShopDevSceneBuilder(),
         new UnlimitedTowerDevSceneBuilder(),
         new Modes.Map.WorldMapDirectorSceneBuilder(),
         new Modes.UnlimitedTower.UnlimitedTowerSceneBuilder(),
@@ -43,7 +44,7 @@ public static class SceneRegistry
         {
             if (b.Name == scene)
             {
-                return scene != FirstScene && b is not (UiDevSceneBuilder or HeroesDevSceneBuilder or RunesDevSceneBuilder or DevSamplesSceneBuilder or FaderDevSceneBuilder or QuestsDevSceneBuilder);
+                return scene != FirstScene && b is not (UiDevSceneBuilder or HeroesDevSceneBuilder or RunesDevSceneBuilder or DevSamplesSceneBuilder or FaderDevSceneBuilder or QuestsDevSceneBuilder or ShopDevSceneBuilder);
             }
         }
 

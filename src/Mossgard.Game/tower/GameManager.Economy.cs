@@ -400,6 +400,8 @@ public partial class GameManager
         {
             consumedCashText.Content = Numbers.Short(db.Encrypt.ConsumedCash.Value);
         }
+
+        shopManager?.UpdateConsumedCash();
     }
 
     /// <summary>The gauge button: opens the exchange.</summary>

@@ -157,13 +157,19 @@ public partial class GameManager
         {
             mainBottomBar?.DeactivateShopLock();
         }
+
+        ShowOfferButtons();
     }
 
     public void UnlockHero() => mainBottomBar?.UnlockHeroLock();
 
     public void UnlockStage() => mainBottomBar?.UnlockStageLock();
 
-    public void UnlockShop() => mainBottomBar?.UnlockShopLock();
+    public void UnlockShop()
+    {
+        mainBottomBar?.UnlockShopLock();
+        offerButtons?.SetActive(true);
+    }
 
     /// <summary>Refreshes the level text of the manager seat the hero holds, if any.</summary>
     public void CheckManagerUpgrade(UnitProfile profile)

@@ -99,7 +99,9 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         InitElevator();
         InitRestaurant();
         InitSkin();
-        Skipped("the shop screen's set-up");
+        shopManager?.FirstSetUp();
+        shopManager?.InitUI();
+        CheckHasShopFreeItem();
         GuildShopWeeklyReset(database, Now);
         InitDailyQuest();
         CheckHasCompleteDailyQuest();
@@ -351,12 +353,14 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
             yield return OfflineChainStep();
             if (!IsCurrentQuestConstrained)
             {
-                Skipped("the update and offer popups");
+                Skipped("the update notice");
+                yield return OfferPopupChainStep();
                 yield return EventNoticeChainStep();
             }
         }
 
-        Skipped("the subscription check and store-delivered products");
+        // The desktop's store delivers nothing outside the shop, so there are no pending products to hand out.
+        shopManager?.CheckSubscribing();
         InitQuest();
         StartEconomyChainTail();
     }

@@ -109,11 +109,11 @@ public class GoldBoosterPopup : BackButtonPopup
         }
     }
 
-    /// <summary>The buy button: it leads to the shop's booster list, which is not built yet, and says so.</summary>
+    /// <summary>The buy button: the shop's packs, where the boosters come from.</summary>
     public void BuyBooster()
     {
         ClosePopup();
-        Gm?.ShowWarning(GameManager.NotBuiltText);
+        Gm?.ShowShopPopupWithList(Economy.ShopRules.PackSection);
     }
 
     public void ClosePopup()

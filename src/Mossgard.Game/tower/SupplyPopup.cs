@@ -137,6 +137,23 @@ public class SupplyPopup : BackButtonPopup
         }
     }
 
+    /// <summary>The ad-removal row's buy button: through the store, refused while a subscription runs.</summary>
+    public void BuyRemoveAd()
+    {
+        if (Db is not { } db)
+        {
+            return;
+        }
+
+        if (GameProcess.IsSubscribingRemoveAd(db.SubRemoveAdBoughtTime, Gm?.Now ?? WorldClock.Now))
+        {
+            Gm?.ShowWarning(Economy.ShopManager.SubscriptionActiveText);
+            return;
+        }
+
+        Economy.ShopPurchases.Current.Buy(db, Economy.StoreProducts.RemoveAd, PurchaseAdRemove);
+    }
+
     /// <summary>The completed purchase of the ad-removal product.</summary>
     public void PurchaseAdRemove()
     {

@@ -37,7 +37,7 @@ public static class SupplyPopupBuilder
 
         var row = UiKit.Panel(c, "RemoveAdRow", new Vector2(0, -250), new Vector2(780, 130), UiColors.ButtonDark);
         UiKit.Label(row, "Name", UiText.Id(RemoveAdText), new Vector2(-200, 0), new Vector2(340, 80), UiFontSizes.Small);
-        var price = UiKit.Button(row, "PriceButton", "-", new Vector2(220, 0), new Vector2(280, 100), UiColors.ButtonInfo, NotBuilt);
+        var price = UiKit.Button(row, "PriceButton", Economy.StoreProducts.PriceText(Economy.StoreProducts.RemoveAd), new Vector2(220, 0), new Vector2(280, 100), UiColors.ButtonInfo, popup.BuyRemoveAd);
         popup.removeAdPrice = price.Label;
         popup.priceButton = price.GameObject;
         var applying = UiKit.Rect("Applying", row, new Vector2(220, 0), new Vector2(300, 110));
@@ -48,17 +48,5 @@ public static class SupplyPopupBuilder
         popup.coinItemPool = CoinItemPoolBuilder.Build(canvas, "CoinItemPool", new Vector2(0, 90));
         popup.popup = UiKit.Hidden(frame.GameObject);
         return popup;
-
-        void NotBuilt()
-        {
-            if (gm != null)
-            {
-                gm.ShowWarning(GameManager.NotBuiltText);
-            }
-            else
-            {
-                Notification.instance?.Warning(TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(GameManager.NotBuiltText) : null, Notification.WarningSeconds);
-            }
-        }
     }
 }

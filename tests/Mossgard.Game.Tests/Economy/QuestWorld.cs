@@ -47,6 +47,9 @@ internal sealed class QuestWorld : IDisposable
         {
             Tap("Allow");
         }
+
+        // A returning player past the shop's quest is offered the first-purchase reward; these tests close it.
+        GameObject.FindObjectOfType<FirstBuyPopup>(includeInactive: true)?.ClosePopup();
     }
 
     public EngineContext Ctx { get; }

@@ -265,6 +265,22 @@ public class WorldBossBattleTests
         Assert.Equal(bossHealth, world.Field.GetBossCharacter()!.GetComponent<Health>()!.healthPoint);
     }
 
+    [Fact]
+    public void A_hero_right_under_a_meteor_is_struck_by_half_its_health_once_the_fight_has_begun()
+    {
+        using var world = new WorldBossWorld(seed: 3, Manual, autoPlay: false);
+        world.Step(6f);
+        world.Screen.CharacterItemList[0].OnClickCharacterItem();
+        world.Screen.SpawnHeroes();
+        world.Step(0.5f);
+        var health = world.Field.heroesAI[0].health!;
+        health.healthPoint = health.initialHealth;
+        var strike = Mossgard.Core.PoolManager.Instance.GetObject(world.Field.bombEffect!, null);
+        strike.Transform.Position = health.Transform.Position + new System.Numerics.Vector3(0, 0.7f, 0);
+        world.Ctx.Step(WorldBossWorld.FrameTime);
+        Assert.Equal(health.initialHealth * (1 - WorldBossRules.StrikeHealthShare), health.healthPoint, 1);
+    }
+
     /// <summary>A save whose fights are played by hand: the first lesson done, no auto combat, no re-entry.</summary>
     private static void Manual(Database db)
     {

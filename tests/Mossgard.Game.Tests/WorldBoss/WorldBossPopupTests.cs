@@ -114,4 +114,25 @@ public class WorldBossPopupTests
         Assert.Equal(before + 2, db.GetAllSlotBoxCount() + db.GetAllStorageBoxCount());
         Assert.Equal(("5/20", "character_add_btn_gray"), (popup.boxGaugeText!.Content, popup.GetBoxButton.SpriteName));
     }
+
+    [Theory]
+    [InlineData(true, SceneNames.WorldBoss)]
+    [InlineData(false, SceneNames.WorldMapDirector)] // the first visit plays the intro, which then loads the fight
+    public void A_start_spends_one_ticket_and_loads_the_fight_or_the_intro_on_the_first_visit(bool introSeen, string scene)
+    {
+        var db = Save();
+        db.WorldBossCutSceneDone = introSeen;
+        db.Encrypt.WorldBossChallenge.Value = 2;
+        using var w = new TowerWorld(db);
+        w.Ctx.Scenes.Register(SceneNames.WorldBoss, _ => { });
+        w.Ctx.Scenes.Register(SceneNames.WorldMapDirector, _ => { });
+        var popup = Open(w);
+        popup.StartWorldBoss();
+        popup.StartWorldBoss();
+        w.Seconds(1.5f);
+        Assert.Equal(1, db.Encrypt.WorldBossChallenge.Value);
+        Assert.Equal(scene, SceneManager.GetActiveScene().Name);
+        Assert.True(db.WorldBossCutSceneDone);
+        Assert.Equal(GameState.WorldBoss, GameProcess.Instance.gameState);
+    }
 }

@@ -178,6 +178,15 @@ public class RuneBoxPopup : BackButtonPopup
     private void ShowRunes(SortedDictionary<int, int> tally)
     {
         ReturnCells();
+
+        // The shop's reveal panel shows rune boxes wherever the screen has one.
+        if (RewardHUD.HasInstance && RewardHUD.Instance.shopHud != null)
+        {
+            RewardHUD.Instance.ActivateShopRuneHUD(tally);
+            Game?.PlaySound("Purchased");
+            return;
+        }
+
         if (resultRuneObject == null || resultContent == null)
         {
             return;

@@ -170,7 +170,7 @@ public static class StageListPopupBuilder
         popup.rareStorageBtn = StorageButton(panel, "Rare", new Vector2(170, -60), () => popup.AddBoxFromStorage(1), out popup.rareStorageText);
         popup.uniqueStorageBtn = StorageButton(panel, "Unique", new Vector2(360, -60), () => popup.AddBoxFromStorage(2), out popup.uniqueStorageText);
 
-        var pack = UiKit.Button(panel, "LevelPack", "PACK", new Vector2(-300, -170), new Vector2(300, 70), UiColors.ButtonPrimary, popup.ApplyLevelPack, fontSize: UiFontSizes.Note);
+        var pack = UiKit.Button(panel, "LevelPack", "PACK", new Vector2(-300, -170), new Vector2(300, 70), UiColors.ButtonPrimary, () => Tower.GameManager.Instance.ActivateLevelPackPopup(), fontSize: UiFontSizes.Note);
         popup.levelPackButton = pack.GameObject;
         popup.levelPackTimer = UiKit.Label(pack.Rect, "Timer", string.Empty, new Vector2(0, -50), new Vector2(300, 36), UiFontSizes.Note);
         pack.GameObject.SetActive(false);

@@ -19,6 +19,7 @@ public sealed class WorldBossSceneBuilder : ISceneBuilder
     public const float ArenaWidth = 10.8f;
     public const float ArenaHeight = 9f;
     public const float ArenaY = 0.4f;
+    public const float FootY = -4.1f;
 
     /// <summary>The health and damage each boss step adds (a step is one boss more killed in the fight).</summary>
     public const int AdditiveBossHP = 4000;
@@ -50,6 +51,14 @@ public sealed class WorldBossSceneBuilder : ISceneBuilder
         Picture(backdrop.Transform, "Sky", "bg_worldboss", new Vector2(10.8f, 19.2f), Color.White, -100);
         var (worldBoss, punch) = BuildDecor();
         var field = BuildArena(effects);
+
+        // The arena stands on the foot of the player's tower, in the tower's skin.
+        var foot = Stage.CombatSceneBuilder.BuildTowerFoot<WorldBossTowerSkin>(field.Transform);
+        foot.Transform.LocalPosition = new Vector3(0, FootY, 0);
+        if (data.GetSkinData() is { } skins && data.database is { } save)
+        {
+            foot.ChangeSkin(skins.GetSkinString(save.CurrentSkin));
+        }
         var screen = WorldBossScreenBuilder.Build();
         FaderBuilder.Build();
         Online.NetworkWarningBuilder.Build();

@@ -10,7 +10,7 @@ namespace Mossgard.UI;
 /// counter that now holds it, plays the fever banner, and shows the box-ticket reward. Flights only show:
 /// the callers grant the amounts, except the box-ticket reward, which adds its tickets itself once.
 /// </summary>
-public class RewardHUD : Singleton<RewardHUD>
+public partial class RewardHUD : Singleton<RewardHUD>
 {
     /// <summary>Reference units in one world unit of the flights' curve handles (a 1080-wide screen is 10.8 units).</summary>
     public const float WorldUnit = 100f;
@@ -212,6 +212,14 @@ public class RewardHUD : Singleton<RewardHUD>
     /// </summary>
     public int ActivateRewardBoxTicket(Action? boxTicketAction, bool isBonusTicket)
     {
+        // A display built without the ticket show (the main screen's, which holds only the shop reveal) behaves as
+        // no display at all: the follow-up runs at once and no ticket is drawn.
+        if (ticketHUD == null)
+        {
+            boxTicketAction?.Invoke();
+            return 0;
+        }
+
         canSkipRewardBoxTicket = true;
         boxTicketCount = 0;
         this.boxTicketAction = boxTicketAction;
