@@ -137,6 +137,52 @@ public sealed class ShopScreenTests
     }
 
     [Fact]
+    public void TheLevelPassPopupClaimsEachLevelOnceAndABoughtPassPaysTheClaimedLevels()
+    {
+        using var w = World(prepare: s => s.Encrypt.accountLevel.Value = 3);
+        var pass = GameObject.FindObjectOfType<FortrelPassPopup>(includeInactive: true)!;
+        TableDataManager.CreateInstance().LoadFortrelPathRewardData();
+        var rows = pass.Rows;
+        Assert.NotEmpty(rows);
+        pass.ShowPopup();
+        Assert.Equal(1, w.Game.MainScenePopupStack);
+        int expected = 100 + rows.Where(r => r.Level <= 3).Sum(r => r.NormalDia);
+        pass.GetAllReward();
+        pass.GetAllReward();
+        Assert.Equal(expected, w.Save.Encrypt.diamond.Value);
+        Assert.True(pass.rewardScreen!.ActiveSelf);
+
+        pass.OnClickBuyGoldPass();
+        Notification.instance!.Apply();
+        w.Step();
+        Tap(w, "StoreBuy");
+        expected += rows.Where(r => r.Level <= 3).Sum(r => r.GoldDia);
+        Assert.Equal(expected, w.Save.Encrypt.diamond.Value);
+        Assert.False(pass.goldPassButton!.ActiveSelf);
+        pass.ClosePopup();
+        Assert.Equal(0, w.Game.MainScenePopupStack);
+    }
+
+    [Fact]
+    public void ARuneBoxIsRevealedOnThePanelWithOneCardPerRuneId()
+    {
+        using var w = World(prepare: s => s.Encrypt.diamond.Value = 600);
+        Shop(w).BuyRuneBox(1);
+        Notification.instance!.Apply();
+        w.Step(120);
+        var hud = RewardHUD.Instance;
+        Assert.True(hud.ShopHudActivate());
+        var cards = hud.ShopCards.Select(c => c.GetComponent<ShopRuneItem>()).OfType<ShopRuneItem>().ToList();
+        Assert.Equal(5, cards.Sum(c => int.Parse(c.itemCount!.Content[1..], System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(5, w.Save.RuneItems!.Values.Sum());
+        Assert.True(hud.closeShopHudBtn!.GameObject.ActiveSelf);
+        hud.closeShopHudBtn.OnClick.Invoke();
+        w.Step(90);
+        Assert.False(hud.ShopHudActivate());
+        Assert.Empty(hud.ShopCards);
+    }
+
+    [Fact]
     public void TheFreeDiamondsAreTakenOnceADateOfTheGameClock()
     {
         using var w = World();
