@@ -34,6 +34,9 @@ public static class Program
             case "guildboss-probe":
                 GuildBossFrameBenchmark.Probe();
                 return 0;
+            case "runemine-probe":
+                RuneMineFrameBenchmark.Probe();
+                return 0;
             case "battle-probe":
                 BattleAllocationProbe.Run(args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullBattle.WarmSeconds);
                 return 0;

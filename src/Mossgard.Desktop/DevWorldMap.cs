@@ -20,6 +20,9 @@ internal static class DevWorldMap
     /// <summary>The same map, which then opens the world boss's entry popup.</summary>
     public const string WorldBossPopupName = "Dev_WorldBossPopup";
 
+    /// <summary>The same map with spare cards of fully evolved heroes, which then opens card crafting at a tab.</summary>
+    public static readonly string[] CardCraftNames = { "Dev_CardCraft", "Dev_CardCraftShop", "Dev_CardCraftRank" };
+
     /// <summary>The intros, one scene per mode, to look at them without a first visit.</summary>
     public static readonly (string Scene, GameState Mode)[] Intros =
     {
@@ -34,6 +37,11 @@ internal static class DevWorldMap
         scenes.Register(Name, scene => Build(scene, openPvp: false));
         scenes.Register(PvpPopupName, scene => Build(scene, openPvp: true));
         scenes.Register(WorldBossPopupName, scene => Build(scene, openPvp: false, openWorldBoss: true));
+        for (int i = 0; i < CardCraftNames.Length; i++)
+        {
+            int tab = i;
+            scenes.Register(CardCraftNames[i], scene => Build(scene, openPvp: false, cardCraftTab: tab));
+        }
         foreach (var (name, mode) in Intros)
         {
             scenes.Register(name, scene =>
@@ -49,7 +57,7 @@ internal static class DevWorldMap
         }
     }
 
-    private static void Build(Scene scene, bool openPvp, bool openWorldBoss = false)
+    private static void Build(Scene scene, bool openPvp, bool openWorldBoss = false, int cardCraftTab = -1)
     {
         if (!TableDataManager.HasInstance)
         {
@@ -63,6 +71,11 @@ internal static class DevWorldMap
             var db = new Database(store.configuration ?? Configuration.Load()!) { CutSceneDone = true, CurrentStage = 25, ConquerStage = 24, CurrentQuestNumber = 6, BestUnlimitedFloor = 12, BestWorldBossScore = 1234567 };
             db.LoadEncryptData();
             db.Tower!.kitchen!.Add(new KitchenData { floor = 0, level = 5 });
+            if (cardCraftTab >= 0)
+            {
+                SpareCards(db);
+            }
+
             store.database = db;
             EngineObject.DontDestroyOnLoad(holder);
             DataManager.Instance = store;
@@ -74,12 +87,36 @@ internal static class DevWorldMap
         var script = new GameObject("DevScript").AddComponent<Script>();
         script.openPvp = openPvp;
         script.openWorldBoss = openWorldBoss;
+        script.cardCraftTab = cardCraftTab;
+    }
+
+    /// <summary>Three heroes of each grade at their most stars with spare cards, and some powder.</summary>
+    private static void SpareCards(Database db)
+    {
+        var characters = DataManager.Instance.characterData ?? ContentData.LoadCharacterData();
+        int spare = 2;
+        foreach (var grade in new[] { Experience.Junior, Experience.Senior, Experience.Expert })
+        {
+            foreach (var c in GameProcess.Instance.GetRandomClassByExp(grade).Take(3))
+            {
+                db.AddCharacter(c);
+                var hero = db.GetUnitFromList(c)!;
+                hero.experience = grade;
+                hero.upgradedStar = characters!.GetMaxStar(grade) - 1;
+                db.CharacterCards![c] = spare++;
+            }
+        }
+
+        db.Encrypt.CardPowders[0].Value = 120;
+        db.Encrypt.CardPowders[1].Value = 60;
+        db.Encrypt.CardPowders[2].Value = 30;
     }
 
     private sealed class Script : MonoBehaviour
     {
         public bool openPvp;
         public bool openWorldBoss;
+        public int cardCraftTab = -1;
         private int _frames;
 
         protected override void Update()
@@ -107,6 +144,12 @@ internal static class DevWorldMap
             if (openWorldBoss && _frames == 420 && WorldMap.Instance is { } map3)
             {
                 map3.ShowWorldBossPopup();
+            }
+
+            if (cardCraftTab >= 0 && _frames == 420 && WorldMap.Instance is { } map4)
+            {
+                map4.ShowCardCraftPopup();
+                (map4.cardCraftPopup as Economy.CardCraftPopup)?.SelectTab(cardCraftTab);
             }
         }
     }

@@ -160,6 +160,13 @@ Wave_Heal|B|N|H|-|Wave Healer|웨이브 치유사|ウェーブヒーラー|波�
             Role.Boss => (14f, 400f, 1.5f, 1.5f, 2.8f, 60f, 1f, 15f, 1.5f),
             _ => (12f, 120f, 1f, 1.2f, 2.4f, 24f, 1.6f, 10f, 1f),
         };
+        // The rune mine only takes hits for its 60 seconds: a strong floor needs most of them to bring it
+        // down, and its fall caps what one floor scores; a defence would only hide damage from the score.
+        if (c.Class == CharacterClass.RuneMine)
+        {
+            (hp, hpMod, def, defMod) = (2e6f, 0f, 0f, 0f);
+        }
+
         // Summoned and stand-in minions (little larvae, little casas, goblins) are weaker than any hero.
         float g = c.Grade switch
         {

@@ -407,6 +407,11 @@ public static class UiTexts
 970102|No mail to receive.|받을 선물이 없습니다.|受け取れるメールがありません。|沒有可領取的禮物。
 970103|Unknown reward|알 수 없는 보상|未知の報酬|未知的獎勵
 970104|Rewards|보상|報酬|獎勵
+979010|Decompose|분해|分解|分解
+979011|Powder Shop|가루 상점|粉ショップ|粉末商店
+979012|Choose All|모두 선택|全て|全選
+979013|Sold Out|구매 완료|購入済み|已購買
+979014|Cards|카드|カード|卡片
 974001|Simulated purchase|구매 시뮬레이션|購入シミュレーション|模擬購買
 974002|No store is connected on this computer: this purchase is simulated and nothing is charged.|이 컴퓨터에는 스토어가 연결되어 있지 않습니다. 이 구매는 시뮬레이션이며 요금이 청구되지 않습니다.|このパソコンにはストアがつながっていません。この購入はシミュレーションで、料金はかかりません。|這台電腦沒有連接商店:這是模擬購買,不會收取任何費用。
 974003|Buy|구매|購入|購買
@@ -460,6 +465,9 @@ public static class UiTexts
 972005|Meteors are coming!|메테오가 온다!|メテオがくる!|小心天上的火石!
 972006|Auto Entry|자동 입장|自動入場|自動進入
 972007|Clear Gauge|클리어 게이지|クリアゲージ|通關量表
+973001|Score|점수|スコア|分數
+973002|Runes obtained|획득한 룬|獲得ルーン|獲得符文
+973003|Auto|자동|自動|自動
 975000|Guild|길드|ギルド|公會
 975001|My Guild|나의 길드|マイギルド|我的公會
 975002|Guild List|길드 목록|ギルドリスト|所有公會

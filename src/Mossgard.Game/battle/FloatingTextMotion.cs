@@ -17,8 +17,12 @@ public class FloatingTextMotion : MonoBehaviour
     private Text? _text;
     private DamageTextRestore? _restore;
 
+    /// <summary>The text's scale as its template made it (a spawner may size a number relative to it).</summary>
+    public Vector3 BaseScale { get; private set; } = Vector3.One;
+
     protected override void Awake()
     {
+        BaseScale = Transform.LocalScale;
         _text = GetComponentInChildren<Text>(includeInactive: true);
         _restore = GetComponent<DamageTextRestore>();
     }

@@ -247,7 +247,9 @@ public class Health : MonoBehaviour
 
         if (cls == RuneMineClass)
         {
-            text.Transform.LocalScale = new Vector3(0.6f, 0.54f, 0.5f);
+            // The mine's numbers are smaller than the template's: sized from its own scale, not set outright.
+            var b = text.GetComponent<FloatingTextMotion>()?.BaseScale ?? Vector3.One;
+            text.Transform.LocalScale = new Vector3(b.X * 0.6f, b.Y * 0.54f, b.Z * 0.5f);
         }
     }
 

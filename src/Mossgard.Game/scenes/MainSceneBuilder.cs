@@ -471,6 +471,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         worldMap.wavePopup = Modes.Wave.WavePopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.raidPopup = Modes.Raid.RaidPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.worldBossPopup = Modes.WorldBoss.WorldBossPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
+        worldMap.cardCraftPopup = Economy.CardCraftPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         var shop = Economy.ShopManagerBuilder.Build(tabs.RectTransform!, gm);
         gm.shopManager = shop;
         worldMap.guildPopup = Guild.GuildPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);

@@ -24,6 +24,8 @@ public static class SceneRegistry
         new QuestsDevSceneBuilder(),
         new ShopDevSceneBuilder(),
         new UnlimitedTowerDevSceneBuilder(),
+        new EventsDevSceneBuilder(raid: false),
+        new EventsDevSceneBuilder(raid: true),
         new Modes.Map.WorldMapDirectorSceneBuilder(),
         new Modes.UnlimitedTower.UnlimitedTowerSceneBuilder(),
         new Modes.Wave.WaveSceneBuilder(),
@@ -31,6 +33,7 @@ public static class SceneRegistry
         new Modes.GuildBoss.GuildBossSceneBuilder(),
         new Modes.WorldBoss.WorldBossSceneBuilder(),
         new Modes.PVP.PVPSceneBuilder(),
+        new Modes.RuneMine.RuneMineSceneBuilder(),
     };
 
     /// <summary>

@@ -139,4 +139,17 @@ public sealed class WaveRulesTests
     [InlineData(true, 2.2f)]
     [InlineData(false, 1.5f)]
     public void The_speed_switch_sets_the_time_scale(bool fast, float scale) => Assert.Equal(scale, WaveRules.Speed(fast));
+
+    [Theory]
+    [InlineData(new[] { 1, 2 }, new[] { 0, -1 }, 1, DeckTap.Placed, 1)] // a new class takes the first free slot
+    [InlineData(new[] { 1, 2 }, new[] { 1, -1 }, 1, DeckTap.Placed, 0)] // slot 0 free though slot 1 is taken
+    [InlineData(new[] { 1, 1 }, new[] { 0, -1 }, 1, DeckTap.SameClass, -1)] // a second hero of a placed class is refused
+    [InlineData(new[] { 1, 2 }, new[] { 3, -1 }, 0, DeckTap.Removed, -1)] // a hero in the deck leaves it
+    [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 }, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, -1 }, 10, DeckTap.Full, -1)]
+    public void A_tap_on_a_hero_row_places_refuses_or_takes_out(int[] classes, int[] orders, int tapped, DeckTap outcome, int order)
+    {
+        var heroes = classes.Select((c, i) => new UnitProfile { characterClass = (CharacterClass)c, WaveOrder = orders[i] }).ToList();
+        Assert.Equal(outcome, WaveRules.Tap(heroes, heroes[tapped]));
+        Assert.Equal(order, heroes[tapped].WaveOrder);
+    }
 }

@@ -121,7 +121,8 @@ public class WorldMapSceneTests
         Assert.False(map.runeMinePopup!.GameObject.ActiveSelf);
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("Warning " + WorldMap.NotBuiltText));
 
-        map.ShowCardCraftPopup();
+        map.weirdRankPopup = null;
+        map.ShowWeirdRankPopup();
         Assert.Contains(log.Entries, e => e.Message.Contains("Warning " + WorldMap.NotBuiltText));
         Assert.False(map.popupBG.ActiveSelf);
     }

@@ -10,4 +10,6 @@ public static class EventScreenTexts
     public const int Resume = 26034;
     public const int Leave = 26035;
     public const int AutoLoad = 26040;
+    public const int Tickets = 920041;
+    public const int Seconds = 930141;
 }

@@ -17,6 +17,7 @@ public static class WorldMapBuilder
     public const int UnlimitedTowerName = 970003;
     public const int WorldBossName = 970004;
     public const int PvpName = 970005;
+    public const int CardCraftText = 979014;
     public const int GuildText = 11005;
     public const int GuildHallText = 975000;
 
@@ -81,6 +82,7 @@ public static class WorldMapBuilder
         map.scrollArrowDown.AnchoredPosition = new Vector2(0, WorldMap.ArrowFoldedY);
 
         GuildBadge(map, slide);
+        CardCraftButton(map, slide);
 
         // The chat panel sits at the bottom of the map, shown once the game server is up.
         map.chatUI = Guild.ChatUIBuilder.Build(chatFrame);
@@ -171,6 +173,17 @@ public static class WorldMapBuilder
         var b = UiKit.Button(parent, name, string.Empty, at, new Vector2(110, 90), UiColors.ButtonDark, click);
         UiKit.Icon(b.Rect, "Icon", sprite, Vector2.Zero, new Vector2(64, 64));
         return b.Rect;
+    }
+
+    /// <summary>Card crafting, open to everyone: a button at the map's top right.</summary>
+    private static void CardCraftButton(WorldMap map, RectTransform parent)
+    {
+        var b = UiKit.Button(parent, "CardCraftButton", UiText.Id(CardCraftText), Vector2.Zero, new Vector2(150, 150), UiColors.ButtonDark, map.ShowCardCraftPopup, fontSize: UiFontSizes.Note - 14);
+        b.Rect.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
+        b.Rect.AnchoredPosition = new Vector2(-100, -120);
+        b.Label.RectTransform!.AnchoredPosition = new Vector2(0, -50);
+        b.Label.RectTransform.SizeDelta = new Vector2(146, 40);
+        UiKit.Icon(b.Rect, "Icon", "ui_characterCard_random3", new Vector2(0, 15), new Vector2(80, 100));
     }
 
     private static void GuildBadge(WorldMap map, RectTransform parent)

@@ -12,12 +12,12 @@ namespace Mossgard.Modes.Raid;
 
 /// <summary>
 /// The raid's entry popup on the world map: the line-up (the best hero of every class), the shared boss's
-/// health, the tickets with the next refill, the event's end, and the start, which spends one ticket.
+/// health, the tickets with the next refill, the event's end, the two boards with the player's row, the
+/// reward panel, and the start, which spends one ticket.
 /// </summary>
 public sealed class RaidPopup : MonoBehaviour, IWorldMapPopup
 {
     public const int NoTicketText = 920065;
-    public const int EventOverText = 930011;
 
     public WorldMap? worldMap;
     public Image? bossHPFill;
@@ -27,6 +27,9 @@ public sealed class RaidPopup : MonoBehaviour, IWorldMapPopup
     public Text? raidEventTimer;
     public Text? lineUpText;
     public List<Image> lineUpIcons = new();
+    public EventBoardPanel? boards;
+    public GameObject? rankPopup;
+    public GameObject? rewardPopup;
 
     private readonly HeroContent _heroes = new();
     private Database? _db;
@@ -69,6 +72,34 @@ public sealed class RaidPopup : MonoBehaviour, IWorldMapPopup
         {
             bossHPText.Content = left.ToString(CultureInfo.InvariantCulture) + " / " + baseHP.ToString(CultureInfo.InvariantCulture);
         }
+
+        ShowRaidRank();
+    }
+
+    /// <summary>The players' board with the player's own row (also on every showing).</summary>
+    public void ShowRaidRank()
+    {
+        CloseRewardPopup();
+        boards?.ShowBoard();
+        boards?.ShowOwnRow();
+    }
+
+    public void ShowRaidGuildRank()
+    {
+        CloseRewardPopup();
+        boards?.ShowGuildBoard();
+    }
+
+    public void ShowRewardPopup()
+    {
+        rewardPopup?.SetActive(true);
+        rankPopup?.SetActive(false);
+    }
+
+    public void CloseRewardPopup()
+    {
+        rewardPopup?.SetActive(false);
+        rankPopup?.SetActive(true);
     }
 
     public void UpdateUI()
@@ -88,20 +119,7 @@ public sealed class RaidPopup : MonoBehaviour, IWorldMapPopup
         }
 
         _nextTick = 1f;
-        var now = WorldClock.Now;
-        if (playRemainTimer != null)
-        {
-            playRemainTimer.Content = EventEntryRules.Countdown(EventEntryRules.NextRefill(now) - now);
-        }
-
-        if (raidEventTimer != null)
-        {
-            var ev = BackEndService.EventService.RaidEvent;
-            raidEventTimer.Content = ev != null && ev.IsActiveAt(now)
-                ? EventEntryRules.Countdown(ev.endDate - now)
-                : TableDataManager.Instance.GetLocalizedText(EventOverText) ?? string.Empty;
-        }
-
+        EventEntryClock.Write(playRemainTimer, raidEventTimer, BackEndService.EventService.RaidEvent);
         UpdateUI();
     }
 
@@ -125,18 +143,6 @@ public sealed class RaidPopup : MonoBehaviour, IWorldMapPopup
         _isStart = true;
         GameProcess.Instance.SceneChangeTime = WorldClock.Now;
         _db.Encrypt.RaidChallenge.Value -= 1;
-        if (SoundManager.TryGet(out var sound))
-        {
-            sound.Play("Entry");
-        }
-
-        if (!BattleExit.SaveForSceneChange())
-        {
-            return;
-        }
-
-        BattleLaunch.Current.Begin(GameState.Raid);
-        GameObject.FindObjectOfType<Fader>()?.FadeOutImmediateWithLogo();
-        BattleExit.LoadThroughFader("RaidStart", RaidSceneBuilder.SceneName, 1f, static () => GameProcess.Instance.SetGameState(GameState.Raid));
+        BattleExit.EnterFromWorldMap(GameState.Raid, RaidSceneBuilder.SceneName, "RaidStart");
     }
 }

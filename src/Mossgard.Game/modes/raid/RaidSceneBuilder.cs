@@ -105,13 +105,7 @@ public sealed class RaidSceneBuilder : ISceneBuilder
         UiKit.Icon(top, "HeroesIcon", "ui_bottom_icon_heroes", new Vector2(-180, -90), new Vector2(44, 44));
         ui.remainedHeroText = UiKit.Label(top, "HeroesLeft", "0/0", new Vector2(-90, -90), new Vector2(140, 40), UiFontSizes.Note);
 
-        var buffs = UiKit.Panel(root, "Buffs", new Vector2(-440, 560), new Vector2(180, 80), s_shade);
-        ui.buffGroup = buffs.GameObject.AddComponent<CanvasGroup>();
-        ui.buffGroup.Alpha = 0;
-        UiKit.Label(buffs, "AttackCaption", "ATK", new Vector2(-43, 18), new Vector2(80, 30), 24, new Color(1f, 0.6f, 0.5f), TextAnchor.MiddleRight);
-        ui.atkBuffText = UiKit.Label(buffs, "Attack", "+0%", new Vector2(47, 18), new Vector2(90, 30), 26, UiColors.Ink, TextAnchor.MiddleLeft);
-        UiKit.Label(buffs, "HealthCaption", "HP", new Vector2(-43, -18), new Vector2(80, 30), 24, new Color(0.6f, 1f, 0.6f), TextAnchor.MiddleRight);
-        ui.healthBuffText = UiKit.Label(buffs, "Health", "+0%", new Vector2(47, -18), new Vector2(90, 30), 26, UiColors.Ink, TextAnchor.MiddleLeft);
+        ui.synergy = SynergyPanel.Build(root, new Vector2(-440, 535), all: false, s_shade);
 
         ui.combatTitle = UiKit.Label(root, "CombatTitle", UiText.Id(EventScreenTexts.Fight), new Vector2(0, 250), new Vector2(800, 160), 96, UiColors.Gold).GameObject;
         ui.combatTitle.SetActive(false);
@@ -139,26 +133,16 @@ public sealed class RaidSceneBuilder : ISceneBuilder
             ui.userSpells.Add(s);
         }
 
-        UiKit.Button(root, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(-420, 640), new Vector2(180, 70), UiColors.ButtonDanger, ui.ShowCombatEndScreen, fontSize: UiFontSizes.Note);
-        var speed = UiKit.Button(root, "TimeScaler", "x2", new Vector2(420, 640), new Vector2(160, 70), UiColors.ButtonInfo, ui.ToggleTimeScale, fontSize: UiFontSizes.Note);
-        ui.timeScaler = UiKit.Icon(speed.Rect, "Icon", "ui_double_speed_1", new Vector2(-38, 0), new Vector2(52, 52));
-        var auto = UiKit.Button(root, "AutoLoad", UiText.Id(EventScreenTexts.AutoLoad), new Vector2(230, 640), new Vector2(200, 70), UiColors.ButtonPrimary, ui.SetAutoLoad, fontSize: UiFontSizes.Note);
-        ui.autoLoadOn = UiKit.Icon(auto.Rect, "On", "ui_checkbox_select", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
-        ui.autoLoadOff = UiKit.Icon(auto.Rect, "Off", "ui_checkbox_unselect", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
+        var buttons = EventScreenKit.Buttons(root, ui.ShowCombatEndScreen, ui.ShowRanks, ui.SetAutoLoad, ui.ToggleTimeScale);
+        ui.timeScaler = buttons.timeScaler;
+        ui.autoLoadOn = buttons.autoLoadOn;
+        ui.autoLoadOff = buttons.autoLoadOff;
+        ui.boards = EventBoardPanel.BuildWindow(root, EventBoardKind.Raid, ui.CloseRanks, out ui.boardWindow);
+        ui.combatEndScreen = EventScreenKit.EndConfirm(root, ui.CloseCombatEndScreen, ui.ExitRaid);
 
-        var end = UiKit.Stretch("CombatEndScreen", root);
-        UiKit.Dimmer(end);
-        var endFrame = UiKit.PopupFrame(end, "Window", new Vector2(UiSpacing.PopupWidth, 460), UiText.Id(EventScreenTexts.Paused), ui.CloseCombatEndScreen);
-        UiKit.Label(endFrame.Content, "Question", UiText.Id(EventScreenTexts.LeaveQuestion), new Vector2(0, 60), new Vector2(UiSpacing.PopupWidth - 80, 120));
-        float x = UiSpacing.PairOffset();
-        UiKit.Button(endFrame.Content, "Leave", UiText.Id(EventScreenTexts.Leave), new Vector2(-x, -100), UiColors.ButtonDanger, ui.ExitRaid);
-        UiKit.Button(endFrame.Content, "Resume", UiText.Id(EventScreenTexts.Resume), new Vector2(x, -100), UiColors.ButtonConfirm, ui.CloseCombatEndScreen);
-        ui.combatEndScreen = end.GameObject;
-        end.GameObject.SetActive(false);
-
-        BuildRewardScreen(ui, root);
+        ui.result.Build(root, ui.ExitRaid, RaidRules.RewardDiamonds);
         var loader = new GameObject("AutoRaidLoader").AddComponent<AutoRaidLoader>();
-        loader.countdownText = ui.autoLoadTimeText;
+        loader.countdownText = ui.result.autoLoadTimeText;
         ui.autoLoader = loader;
 
         var popups = UiKit.Canvas("Raid Popup Canvas", 60);
@@ -166,32 +150,4 @@ public sealed class RaidSceneBuilder : ISceneBuilder
         return ui;
     }
 
-    private static void BuildRewardScreen(RaidUIManager ui, RectTransform root)
-    {
-        var screen = UiKit.Stretch("RewardScreen", root);
-        UiKit.Dimmer(screen);
-        var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1000), UiText.Id(EventScreenTexts.Victory), ui.ExitRaid);
-        var c = frame.Content;
-        Row(c, "Damage", "fx_hit", 380, out ui.resultScoreText);
-        Row(c, "Total", "medal_gold", 310, out ui.resultTotalScoreText);
-        Row(c, "Guild", "ui_guild_mark", 240, out ui.guildContributeText);
-        ui.randomCardBG = UiKit.Icon(c, "Card", "ui_character_card2", new Vector2(0, 20), new Vector2(260, 340));
-        ui.randomCardCharacter = UiKit.Icon((RectTransform)ui.randomCardBG.Transform, "Portrait", "ui_characterprofile_bg4", new Vector2(0, 20), new Vector2(200, 200));
-        ui.randomName = UiKit.Label(c, "Name", string.Empty, new Vector2(0, -190), new Vector2(500, 60), UiFontSizes.Body, UiColors.Gold);
-        UiKit.Icon(c, "Diamonds", "icon_diamond", new Vector2(-60, -260), new Vector2(60, 60));
-        UiKit.Label(c, "DiamondCount", "+" + RaidRules.RewardDiamonds, new Vector2(40, -260), new Vector2(140, 60), UiFontSizes.Body);
-        ui.remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -310), new Vector2(500, 50), UiFontSizes.Note);
-        ui.remainedChallengeText.GameObject.SetActive(false);
-        ui.autoLoadTimeText = UiKit.Label(c, "AutoLoadTime", string.Empty, new Vector2(0, -350), new Vector2(500, 50), UiFontSizes.Note);
-        UiKit.Button(c, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(0, -410), UiColors.ButtonDanger, ui.ExitRaid);
-        ui.rewardScreen = screen.GameObject;
-        screen.GameObject.SetActive(false);
-    }
-
-    // A result line: its picture (the run's damage, the board score, the guild goods) and the number.
-    private static void Row(RectTransform parent, string name, string icon, float y, out Text? value)
-    {
-        UiKit.Icon(parent, name + "Icon", icon, new Vector2(-150, y), new Vector2(56, 56));
-        value = UiKit.Label(parent, name, string.Empty, new Vector2(120, y), new Vector2(300, 50), UiFontSizes.Body, UiColors.Gold, TextAnchor.MiddleRight);
-    }
 }

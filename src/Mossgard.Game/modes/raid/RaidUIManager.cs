@@ -17,9 +17,8 @@ namespace Mossgard.Modes.Raid;
 /// </summary>
 public sealed class RaidUIManager : MonoBehaviour
 {
-    public const int TicketsText = 920041;
-    public const int SecondsText = 930141;
-    public const int RowNotWrittenText = 940014;
+    public const int SecondsText = EventScreenTexts.Seconds;
+    public const int AutoLoadSeconds = 3;
 
     public RaidManager? manager;
     public CanvasGroup? topCanvas;
@@ -35,21 +34,15 @@ public sealed class RaidUIManager : MonoBehaviour
     public CanvasGroup? warning;
     public List<RaidUserSpell> userSpells = new();
     public Image? timeScaler;
+    public EventBoardPanel? boards;
+
+    /// <summary>The result and reward screen.</summary>
+    public readonly EventResultScreen result = new();
+    public GameObject? boardWindow;
+    public SynergyPanel? synergy;
     public GameObject? combatEndScreen;
-    public CanvasGroup? buffGroup;
-    public Text? atkBuffText;
-    public Text? healthBuffText;
-    public GameObject? rewardScreen;
-    public Text? resultScoreText;
-    public Text? resultTotalScoreText;
-    public Text? guildContributeText;
-    public Image? randomCardBG;
-    public Image? randomCardCharacter;
-    public Text? randomName;
     public GameObject? autoLoadOn;
     public GameObject? autoLoadOff;
-    public Text? autoLoadTimeText;
-    public Text? remainedChallengeText;
     public AutoRaidLoader? autoLoader;
 
     /// <summary>Writes the run's damage to the shared boss; replaceable for tests. Answers whether the row took it.</summary>
@@ -59,9 +52,11 @@ public sealed class RaidUIManager : MonoBehaviour
     private readonly RaidScore _score = new();
     private readonly HeroContent _heroes = new();
     private readonly EventRunGauge _gauge = new();
-    private string[]? _timerTexts;
+    private static readonly WaitForSeconds s_exitWait = new(0.2f);
+    private readonly EventRunTimer _clock = new(RaidRules.RunSeconds);
     private Database? _db;
     private Routine? _timer;
+    private Routine? _ownRow;
     private Routine? _warning;
     private Routine? _exit;
     private bool _scoreDirty;
@@ -74,13 +69,15 @@ public sealed class RaidUIManager : MonoBehaviour
     public bool RewardActivated { get; private set; }
 
     /// <summary>Game seconds left on the run's timer.</summary>
-    public float TimeLeft { get; set; } = RaidRules.RunSeconds;
+    public float TimeLeft
+    {
+        get => _clock.TimeLeft;
+        set => _clock.TimeLeft = value;
+    }
 
     public bool? RowWritten { get; private set; }
 
     public int RemainedHeroes => _remainedHeroes;
-
-    private static string T(int id) => TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
 
     protected override void Awake()
     {
@@ -91,16 +88,15 @@ public sealed class RaidUIManager : MonoBehaviour
             topCanvas.Alpha = 0;
         }
 
-        // Every timer text of the run made once, so the countdown writes no new string per frame.
-        _timerTexts = new string[(int)(RaidRules.RunSeconds * 100) + 1];
-        for (int i = 0; i < _timerTexts.Length; i++)
-        {
-            _timerTexts[i] = EventRunRules.TimerText(i / 100f);
-        }
-
         if (BackEndService.IsInitialized() && BackEndService.RankService.MyRaidRankData is { } mine)
         {
             _score.SetInitialScore(EventRunRules.ParseScore(mine.Score));
+        }
+
+        if (boards != null && EventBoards.Online)
+        {
+            boards.ShowBoard();
+            _ownRow = StartRoutine(EventBoards.OwnRow(EventBoardKind.Raid, OwnRowRead));
         }
 
         foreach (var spell in userSpells)
@@ -179,7 +175,33 @@ public sealed class RaidUIManager : MonoBehaviour
         _scoreDirty = false;
         UpdateRaidBossHPUI(_score.BossHP);
         _gauge.ShowScore(_score.Score, _score.Score);
+        boards?.Follow(_score.Score);
     }
+
+    /// <summary>The player's board row came in: the run adds its damage to that score.</summary>
+    private void OwnRowRead(RankData row)
+    {
+        boards?.WriteOwnRow(row);
+        if (!RewardActivated)
+        {
+            _score.SetInitialScore(EventRunRules.ParseScore(row.Score));
+            _scoreDirty = true;
+        }
+    }
+
+    /// <summary>The live board (the players') and the guilds' board, over the fight until closed.</summary>
+    public void ShowRanks()
+    {
+        boardWindow?.SetActive(true);
+        ShowRank();
+    }
+
+    public void CloseRanks() => boardWindow?.SetActive(false);
+
+    /// <summary>The players' board: the rows read at the start, the own row climbing with the score.</summary>
+    public void ShowRank() => boards?.ShowBoard(cachedOnly: true);
+
+    public void ShowGuildRank() => boards?.ShowGuildBoard();
 
     public void FadeTopCanvas()
     {
@@ -189,24 +211,7 @@ public sealed class RaidUIManager : MonoBehaviour
         }
     }
 
-    public void ActivateBuffUI()
-    {
-        var p = GameProcess.Instance;
-        if (atkBuffText != null)
-        {
-            atkBuffText.Content = "+" + ((int)p.SynergyAtkBuff).ToString(CultureInfo.InvariantCulture) + "%";
-        }
-
-        if (healthBuffText != null)
-        {
-            healthBuffText.Content = "+" + ((int)p.SynergyHealthBuff).ToString(CultureInfo.InvariantCulture) + "%";
-        }
-
-        if (buffGroup != null)
-        {
-            Tween.Float(0f, 1f, 1f, a => buffGroup.Alpha = a).SetLink(GameObject);
-        }
-    }
+    public void ActivateBuffUI() => synergy?.Show();
 
     public void ActivateTitle() => BattleOpening.ShowTitle(combatTitle, true, "Ready");
 
@@ -214,38 +219,9 @@ public sealed class RaidUIManager : MonoBehaviour
 
     public void StartTimer() => _timer = StartRoutine(TimerRoutine());
 
-    private IEnumerator TimerRoutine()
-    {
-        TimeLeft = RaidRules.RunSeconds;
-        while (!RewardActivated)
-        {
-            if (TimeLeft <= 0)
-            {
-                if (timerText != null)
-                {
-                    timerText.Content = "00:00:00";
-                }
-
-                ActivateReward();
-                yield break;
-            }
-
-            if (timerText != null && _timerTexts != null)
-            {
-                timerText.Content = _timerTexts[Math.Clamp((int)(TimeLeft * 100), 0, _timerTexts.Length - 1)];
-            }
-
-            // With no hero or no enemy left the end comes from the field; the clock waits.
-            if (manager?.raidField is { } field && (field.heroesAI.Count == 0 || field.enemiesAI.Count == 0))
-            {
-                yield return null;
-                continue;
-            }
-
-            TimeLeft -= Time.DeltaTime;
-            yield return null;
-        }
-    }
+    // With no hero or no enemy left the end comes from the field; the clock waits.
+    private IEnumerator TimerRoutine() => _clock.Run(timerText, () => RewardActivated,
+        () => manager?.raidField is { } field && (field.heroesAI.Count == 0 || field.enemiesAI.Count == 0), ActivateReward);
 
     /// <summary>The banner before the boss's meteor rain.</summary>
     public void ActivateWarning(float time)
@@ -290,18 +266,10 @@ public sealed class RaidUIManager : MonoBehaviour
             return;
         }
 
-        _db.MultipleTimeRaid = !_db.MultipleTimeRaid;
-        Time.TimeScale = RaidRules.Speed(_db.MultipleTimeRaid);
-        UpdateTimerToggle(_db.MultipleTimeRaid);
+        UpdateTimerToggle(SpeedToggle.Toggle(ref _db.MultipleTimeRaid, RaidRules.Speed));
     }
 
-    public void UpdateTimerToggle(bool on)
-    {
-        if (timeScaler != null)
-        {
-            timeScaler.Sprite = Sprites.Get(on ? "ui_double_speed_2" : "ui_double_speed_1");
-        }
-    }
+    public void UpdateTimerToggle(bool on) => SpeedToggle.Show(timeScaler, null, on);
 
     public void ShowCombatEndScreen()
     {
@@ -354,103 +322,24 @@ public sealed class RaidUIManager : MonoBehaviour
         }
 
         warning?.GameObject.SetActive(false);
+        if (_ownRow != null)
+        {
+            StopRoutine(_ownRow);
+        }
+
+        boards?.Refresh();
         if (manager?.raidField is { } field)
         {
             field.CombatFinished = true;
             field.StopCombat();
         }
 
-        UpdateMyRank();
-        UpdateGuildRank();
-        UpdateBossHP();
-        var (grade, hero) = GiveReward();
+        EventRunEnd.UploadScore(EventBoardKind.Raid, _score.Score);
+        EventRunEnd.ContributeGoods(EventBoardKind.Raid, RaidRules.GuildGoodsKind, RaidRules.GuildGoods(_score.MyDamage));
+        EventRunEnd.WriteBack(EventBoardKind.Raid, _score.MyDamage, writeBack, ok => RowWritten = ok);
+        var (grade, hero) = result.GiveReward(_db, RaidRules.RewardDiamonds, _heroes);
         Log.Info($"Battle over: Raid score {_score.Score} damage {_score.MyDamage} boss left {_score.BossHP} card {(CharacterClass)hero.Id} ({grade})");
         StartRoutine(RewardSequence());
-    }
-
-    private void UpdateMyRank()
-    {
-        if (!BackEndService.IsInitialized())
-        {
-            return;
-        }
-
-        var ranks = BackEndService.RankService;
-        ranks.UpdateMyScore<long>("RaidRank", Mossgard.Backend.BackendCatalog.RaidRankUuid(BackEndService.serverIdx), "RaidScore", _score.Score, false);
-        ranks.MyRaidRankData = EventRunRules.KeepOwnRow(ranks.MyRaidRankData, BackEndService.Client.Account.UserNickName, _score.Score);
-    }
-
-    private void UpdateGuildRank()
-    {
-        if (!BackEndService.IsInitialized() || !BackEndService.GuildService.HasGuild)
-        {
-            Log.Info("Raid: no guild; no guild goods");
-            return;
-        }
-
-        long goods = RaidRules.GuildGoods(_score.MyDamage);
-        BackEndService.Client.Guilds.ContributeGoods(Mossgard.Backend.BackendCatalog.GuildRaidRankUuid(BackEndService.serverIdx), RaidRules.GuildGoodsKind, goods, reply =>
-        {
-            if (reply.IsSuccess)
-            {
-                Log.Info($"Raid: {goods} guild goods given");
-            }
-            else if (reply.Message.Contains("notGuildMember", StringComparison.Ordinal))
-            {
-                Log.Info("Raid: no guild; no guild goods");
-            }
-        });
-    }
-
-    private void UpdateBossHP()
-    {
-        if (writeBack == null && !BackEndService.IsInitialized())
-        {
-            return;
-        }
-
-        long damage = _score.MyDamage;
-        var write = writeBack ?? (static (d, done) => BackEndService.DBService.UpdateRaidBossHP(d, done));
-        write(damage, ok =>
-        {
-            RowWritten = ok;
-            if (!ok)
-            {
-                // The score and the reward stay; the player learns the shared boss did not take this run's damage.
-                Log.Warning($"Raid: the shared boss did not take this run's {damage} damage");
-                Notification.instance?.Warning(T(RowNotWrittenText), Notification.WarningSeconds);
-            }
-        });
-    }
-
-    private (Experience Grade, Economy.Reward Hero) GiveReward()
-    {
-        if (_db == null)
-        {
-            return (Experience.None, Economy.Reward.Nothing);
-        }
-
-        var (grade, hero) = EventRunRules.GiveRunReward(_db, BattleRandom.Current.Fight, RaidRules.RewardDiamonds);
-        if (randomCardBG != null)
-        {
-            randomCardBG.Sprite = Sprites.Get(EventRunRules.CardFrame(grade));
-        }
-
-        if (hero.Kind != Economy.RewardKind.Nothing)
-        {
-            var cls = (CharacterClass)hero.Id;
-            if (randomName != null)
-            {
-                randomName.Content = _heroes.Name(cls);
-            }
-
-            if (randomCardCharacter != null)
-            {
-                randomCardCharacter.Sprite = Sprites.Get(_heroes.Portrait(cls));
-            }
-        }
-
-        return (grade, hero);
     }
 
     private IEnumerator RewardSequence()
@@ -460,49 +349,8 @@ public sealed class RaidUIManager : MonoBehaviour
             field.StopCombat();
         }
 
-        Time.TimeScale = 1;
-        yield return new WaitForSeconds(2f);
-        if (SoundManager.TryGet(out var sound))
-        {
-            sound.StopBGM();
-            sound.Play("Win");
-        }
-
-        if (resultScoreText != null)
-        {
-            resultScoreText.Content = EventRunRules.Grouped(_score.MyDamage);
-        }
-
-        if (resultTotalScoreText != null)
-        {
-            resultTotalScoreText.Content = EventRunRules.Grouped(_score.Score);
-        }
-
-        if (guildContributeText != null)
-        {
-            guildContributeText.Content = EventRunRules.Grouped(RaidRules.GuildGoods(_score.MyDamage));
-        }
-
-        rewardScreen?.SetActive(true);
-        yield return new WaitForSeconds(1.75f);
-        int tickets = _db?.Encrypt.RaidChallenge.Value ?? 0;
-        if (tickets <= 0)
-        {
-            yield break;
-        }
-
-        yield return new WaitForSeconds(1f);
-        if (_db is { AutoRaidLoad: true })
-        {
-            if (remainedChallengeText != null)
-            {
-                remainedChallengeText.Content = T(TicketsText) + tickets.ToString(CultureInfo.InvariantCulture) + "/" + GamePlayData.BaseRaidChallenge.ToString(CultureInfo.InvariantCulture);
-                remainedChallengeText.GameObject.SetActive(true);
-            }
-
-            autoLoadTimeText?.GameObject.SetActive(true);
-            autoLoader?.AutoLoad(3);
-        }
+        yield return result.Sequence(_score.MyDamage, _score.Score, RaidRules.GuildGoods(_score.MyDamage), () => _db?.Encrypt.RaidChallenge.Value ?? 0, GamePlayData.BaseRaidChallenge,
+            () => _db is { AutoRaidLoad: true }, () => autoLoader?.AutoLoad(AutoLoadSeconds));
     }
 
     /// <summary>Leaves for the main screen, where the world map's raid popup opens again.</summary>
@@ -530,17 +378,7 @@ public sealed class RaidUIManager : MonoBehaviour
 
     private IEnumerator ExitRoutine()
     {
-        yield return new WaitForSeconds(0.2f);
-        BattleExit.LoadThroughFader("RaidExit", SceneNames.Main, 0.5f, static () =>
-        {
-            GameProcess.Instance.SetGameState(GameState.MainTower);
-            if (GameObject.FindObjectOfType<GameManager>() is { } gm)
-            {
-                gm.FromWorldMapScene = true;
-            }
-
-            Map.WorldMap.Instance?.InteractWithPopup();
-            Map.WorldMap.Instance?.ShowRaidPopup();
-        });
+        yield return s_exitWait;
+        BattleExit.ToWorldMap("RaidExit", static map => map.ShowRaidPopup(), static () => EventBoards.ExpireCounters(EventBoardKind.Raid));
     }
 }

@@ -105,24 +105,8 @@ public static class UnlimitedTowerPopupBuilder
 
     private static UnlimitedTowerCharacterSlot Slot(RectTransform root, int order, Vector2 at) => LineUpCards.Slot<UnlimitedTowerCharacterSlot>(root, order, at);
 
-    private static void HeroList(UnlimitedTowerPopup popup, RectTransform root)
-    {
-        var view = UiKit.Rect("HeroList", root, new Vector2(0, -440), new Vector2(960, 380));
-        UiKit.Image(view, null, s_shade);
-        view.GameObject.AddComponent<RectMask2D>();
-        var content = UiKit.Rect("Content", view, Vector2.Zero, Vector2.Zero);
-        var scroll = view.GameObject.AddComponent<ScrollRectUtil>();
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.Movement = ScrollRect.MovementType.Clamped;
-        var list = view.GameObject.AddComponent<UnlimitedTowerCharacterView>();
-        list.rowCount = 6;
-        list.elementSpacing = new Spacing(8, 8);
-        list.contentPadding = new Padding(12, 10, 12, 10);
-        list.additiveElementCount = 1;
-        list.elementTemplate = new Template("UnlimitedTowerHeroRow", HeroRow);
-        popup.characterView = list;
-    }
+    private static void HeroList(UnlimitedTowerPopup popup, RectTransform root) =>
+        popup.characterView = WorldMapHeroCards.List<UnlimitedTowerCharacterView>(root, new Vector2(0, -440), new Vector2(960, 380), new Template("UnlimitedTowerHeroRow", HeroRow), s_shade);
 
     private static GameObject HeroRow() => LineUpCards.HeroRow<UnlimitedTowerCharacterItem>("HeroRow", static item => item.OnClickCharacterItem());
 

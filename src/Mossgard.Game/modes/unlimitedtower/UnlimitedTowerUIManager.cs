@@ -66,7 +66,6 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
     private static readonly WaitForSeconds s_second = new(1f);
     private static readonly WaitForSeconds s_result = new(ResultWait);
     private static readonly WaitForSeconds s_exitWait = new(0.2f);
-    private static readonly WaitForSeconds s_mainWait = new(0.1f);
     private Routine? _barRoutine;
     private Routine? _combatBoosterRoutine;
     private double _stageRewardGold;
@@ -473,44 +472,15 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
         }
 
         yield return s_exitWait;
-        GameObject.FindObjectOfType<Fader>()?.FadeOutImmediateWithLogo();
-        SceneCarrier.Run("UnlimitedTowerExit", AfterMainLoaded());
-    }
-
-    private static IEnumerator AfterMainLoaded()
-    {
-        yield return SceneManager.LoadSceneAsync(SceneNames.Main);
-        GameProcess.Instance.SetGameState(GameState.MainTower);
-        var gm = GameObject.FindObjectOfType<Tower.GameManager>();
-        if (gm != null)
+        BattleExit.ToWorldMap("UnlimitedTowerExit", static map => map.ShowUnlimitedTowerPopup(), static () =>
         {
-            gm.FromWorldMapScene = true;
-            gm.OnFading = true;
-        }
-
-        if (TimeManager.TryGet(out var clock))
-        {
-            // The entry popup fetches the board again.
-            clock.TimeSinceMyUnlimitedTowerRankInit += TimeManager.RankRefreshSeconds;
-            clock.TimeSinceUnlimitedTowerRankInit += TimeManager.RankRefreshSeconds;
-        }
-
-        yield return s_mainWait;
-        if (Map.WorldMap.Instance is { } map)
-        {
-            map.InteractWithPopup();
-            map.ShowUnlimitedTowerPopup();
-        }
-
-        if (GameObject.FindObjectOfType<Fader>() is { } fader)
-        {
-            yield return fader.FadeIn(0.5f);
-        }
-
-        if (gm != null)
-        {
-            gm.OnFading = false;
-        }
+            if (TimeManager.TryGet(out var clock))
+            {
+                // The entry popup fetches the board again.
+                clock.TimeSinceMyUnlimitedTowerRankInit += TimeManager.RankRefreshSeconds;
+                clock.TimeSinceUnlimitedTowerRankInit += TimeManager.RankRefreshSeconds;
+            }
+        });
     }
 
     // ---- Helpers ---------------------------------------------------------------------------------

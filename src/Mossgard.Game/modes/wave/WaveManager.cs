@@ -186,6 +186,7 @@ public sealed class WaveManager : MonoBehaviour, IBattleHost
 
         yield return new WaitForSeconds(0.5f);
         screen?.FadeTopCanvas();
+        screen?.ActivateBuffUI();
         yield return new WaitForSeconds(0.5f);
         screen?.ActivateTitle();
         if (SoundManager.TryGet(out var sounds))

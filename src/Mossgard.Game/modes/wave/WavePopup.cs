@@ -12,13 +12,16 @@ namespace Mossgard.Modes.Wave;
 
 /// <summary>
 /// The wave's entry popup on the world map: the deck of up to ten heroes (filled or cleared at once, a tap
-/// on a slot takes its hero out), the current wave's gauge, the tickets with the next refill, the event's
-/// end, and the start, which spends one ticket.
+/// on a slot or on a row of the hero list takes its hero out, a row puts its hero in), the current wave's
+/// gauge, the tickets with the next refill, the event's end, the two boards with the player's row, the
+/// tips (rules and rewards), and the start, which spends one ticket.
 /// </summary>
 public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
 {
     public const int FillText = 22002;
-    public const int EventOverText = 930011;
+    public const int SameClassText = 34011;
+    public const string SelectedTab = "ui_guild_btn_info_select";
+    public const string UnselectedTab = "ui_guild_btn_info_unselect";
 
     public WorldMap? worldMap;
     public List<Image> slotIcons = new();
@@ -31,6 +34,19 @@ public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
     public Text? playRemainTimer;
     public Text? waveEventTimer;
     public GameObject? waveCleared;
+    public WaveCharacterView? characterView;
+    public EventBoardPanel? boards;
+    public GameObject? myInfo;
+    public GameObject? rankInfo;
+    public Image? myInfoBtn;
+    public Image? rankBtn;
+    public Image? guildRankBtn;
+    public Text? myInfoBtnText;
+    public GameObject? tipPopup;
+    public GameObject? tipContent;
+    public GameObject? rewardContent;
+    public Image? tipBtn;
+    public Image? tipRewardBtn;
 
     private readonly HeroContent _heroes = new();
     private Database? _db;
@@ -49,7 +65,76 @@ public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
         _db = LiveSave.Current();
         RefreshCharacterSlot();
         UpdateUI();
+        ShowMyInfo();
         InitWaveHPUI();
+    }
+
+    // ---- Tabs and tips ---------------------------------------------------------------------------
+
+    /// <summary>The deck tab.</summary>
+    public void ShowMyInfo()
+    {
+        Tabs(myInfoBtn);
+        myInfo?.SetActive(true);
+        rankInfo?.SetActive(false);
+    }
+
+    /// <summary>The players' board with the player's own row.</summary>
+    public void ShowRank()
+    {
+        Tabs(rankBtn);
+        myInfo?.SetActive(false);
+        rankInfo?.SetActive(true);
+        boards?.ShowBoard();
+        boards?.ShowOwnRow();
+    }
+
+    /// <summary>The guilds' board; the own row stays the player's.</summary>
+    public void ShowWaveGuildRank()
+    {
+        Tabs(guildRankBtn);
+        myInfo?.SetActive(false);
+        rankInfo?.SetActive(true);
+        boards?.ShowGuildBoard();
+        boards?.ShowOwnRow();
+    }
+
+    public void ShowTipPopup()
+    {
+        tipPopup?.SetActive(true);
+        ShowTipInfo();
+    }
+
+    public void ShowTipInfo() => TipPage(rules: true);
+
+    public void ShowTipReward() => TipPage(rules: false);
+
+    public void CloseTipPopup() => tipPopup?.SetActive(false);
+
+    private void TipPage(bool rules)
+    {
+        tipContent?.SetActive(rules);
+        rewardContent?.SetActive(!rules);
+        if (tipBtn != null)
+        {
+            tipBtn.SpriteName = rules ? SelectedTab : UnselectedTab;
+        }
+
+        if (tipRewardBtn != null)
+        {
+            tipRewardBtn.SpriteName = rules ? UnselectedTab : SelectedTab;
+        }
+    }
+
+    private void Tabs(Image? selected)
+    {
+        foreach (var tab in new[] { myInfoBtn, rankBtn, guildRankBtn })
+        {
+            if (tab != null)
+            {
+                tab.SpriteName = tab == selected ? SelectedTab : UnselectedTab;
+            }
+        }
     }
 
     public void InitWaveHPUI()
@@ -73,6 +158,11 @@ public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
         {
             waveText.Content = string.Format(CultureInfo.InvariantCulture, TableDataManager.Instance.GetLocalizedText(WaveUIManager.WaveText) ?? "{0}", at.Step);
         }
+
+        if (myInfoBtnText != null && waveText != null)
+        {
+            myInfoBtnText.Content = waveText.Content;
+        }
     }
 
     public void UpdateUI()
@@ -92,20 +182,7 @@ public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
         }
 
         _nextTick = 1f;
-        var now = WorldClock.Now;
-        if (playRemainTimer != null)
-        {
-            playRemainTimer.Content = EventEntryRules.Countdown(EventEntryRules.NextRefill(now) - now);
-        }
-
-        if (waveEventTimer != null)
-        {
-            var ev = BackEndService.EventService.WaveEvent;
-            waveEventTimer.Content = ev != null && ev.IsActiveAt(now)
-                ? EventEntryRules.Countdown(ev.endDate - now)
-                : TableDataManager.Instance.GetLocalizedText(EventOverText) ?? string.Empty;
-        }
-
+        EventEntryClock.Write(playRemainTimer, waveEventTimer, BackEndService.EventService.WaveEvent);
         UpdateUI();
     }
 
@@ -129,6 +206,21 @@ public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
         }
 
         RefreshCharacterSlot();
+    }
+
+    /// <summary>A tap on a hero row: in or out of the deck; a second hero of a class in the deck is refused.</summary>
+    public void TapHero(UnitProfile hero)
+    {
+        switch (WaveRules.Tap(Heroes, hero))
+        {
+            case DeckTap.SameClass:
+                Notification.instance?.Warning(TableDataManager.Instance.GetLocalizedText(SameClassText), Notification.WarningSeconds);
+                break;
+            case DeckTap.Removed:
+            case DeckTap.Placed:
+                RefreshCharacterSlot();
+                break;
+        }
     }
 
     /// <summary>A tap on a deck slot takes its hero out of the line-up.</summary>
@@ -159,6 +251,7 @@ public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
             }
         }
 
+        characterView?.InitItemView(this, heroes);
         int placed = heroes.Count(static h => h.WaveOrder is >= 0 and < WaveRules.DeckSize);
         int classes = heroes.Select(static h => h.characterClass).Distinct().Count();
         AssignMode = placed >= Math.Min(WaveRules.DeckSize, classes) && placed > 0 ? 1 : 0;
@@ -189,18 +282,6 @@ public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
         _isStart = true;
         GameProcess.Instance.SceneChangeTime = WorldClock.Now;
         _db.Encrypt.WaveChallnege.Value -= 1;
-        if (SoundManager.TryGet(out var sound))
-        {
-            sound.Play("Entry");
-        }
-
-        if (!BattleExit.SaveForSceneChange())
-        {
-            return;
-        }
-
-        BattleLaunch.Current.Begin(GameState.Wave);
-        GameObject.FindObjectOfType<Fader>()?.FadeOutImmediateWithLogo();
-        BattleExit.LoadThroughFader("WaveStart", WaveSceneBuilder.SceneName, 1f, static () => GameProcess.Instance.SetGameState(GameState.Wave));
+        BattleExit.EnterFromWorldMap(GameState.Wave, WaveSceneBuilder.SceneName, "WaveStart");
     }
 }

@@ -136,6 +136,8 @@ public sealed class WaveSceneBuilder : ISceneBuilder
         ui.currentScoreText = UiKit.Label(top, "Score", "0", new Vector2(250, -30), new Vector2(380, 70), UiFontSizes.Title, UiColors.Gold);
         ui.myScoreInRank = UiKit.Label(top, "MyScore", string.Empty, new Vector2(250, -90), new Vector2(380, 40), UiFontSizes.Note);
 
+        ui.synergy = SynergyPanel.Build(root, new Vector2(-430, 490), all: true, s_shade);
+
         ui.combatTitle = UiKit.Label(root, "CombatTitle", UiText.Id(EventScreenTexts.Fight), new Vector2(0, 250), new Vector2(800, 160), 96, UiColors.Gold).GameObject;
         ui.combatTitle.SetActive(false);
 
@@ -164,44 +166,30 @@ public sealed class WaveSceneBuilder : ISceneBuilder
         }
 
         // The three element spells: wind, water, fire.
-        string[] icons = { "fx_skill_wave", "fx_skill_wave", "fx_skill_flame" };
-        Color[] colors = { new(0.45f, 0.8f, 0.45f), new(0.4f, 0.6f, 1f), new(1f, 0.5f, 0.3f) };
         for (int i = 0; i < 3; i++)
         {
-            var spell = UiKit.Button(root, "Spell" + i, string.Empty, new Vector2(-300 + (300 * i), -790), new Vector2(200, 160), colors[i], () => { });
+            var spell = UiKit.Button(root, "Spell" + i, string.Empty, new Vector2(-300 + (300 * i), -790), new Vector2(200, 160), SpellColor(i), () => { });
             var s = spell.GameObject.AddComponent<WaveDefenseSpell>();
             s.spellIndex = i;
             s.button = spell.Button;
             s.screen = ui;
-            UiKit.Icon(spell.Rect, "Icon", icons[i], Vector2.Zero, new Vector2(110, 110));
+            UiKit.Icon(spell.Rect, "Icon", SpellIcon(i), Vector2.Zero, new Vector2(110, 110));
             var cover = UiKit.Panel(spell.Rect, "CoolDown", Vector2.Zero, new Vector2(200, 160), s_shade, null);
             s.coolDown = cover.GameObject;
             ui.userSpells.Add(s);
         }
 
-        var exit = UiKit.Button(root, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(-420, 640), new Vector2(180, 70), UiColors.ButtonDanger, ui.ShowCombatEndScreen, fontSize: UiFontSizes.Note);
-        _ = exit;
-        var speed = UiKit.Button(root, "TimeScaler", "x2", new Vector2(420, 640), new Vector2(160, 70), UiColors.ButtonInfo, ui.ToggleTimeScale, fontSize: UiFontSizes.Note);
-        ui.timeScaler = UiKit.Icon(speed.Rect, "Icon", "ui_double_speed_1", new Vector2(-38, 0), new Vector2(52, 52));
-        var auto = UiKit.Button(root, "AutoLoad", UiText.Id(EventScreenTexts.AutoLoad), new Vector2(230, 640), new Vector2(200, 70), UiColors.ButtonPrimary, ui.SetAutoLoad, fontSize: UiFontSizes.Note);
-        ui.autoLoadOn = UiKit.Icon(auto.Rect, "On", "ui_checkbox_select", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
-        ui.autoLoadOff = UiKit.Icon(auto.Rect, "Off", "ui_checkbox_unselect", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
+        var buttons = EventScreenKit.Buttons(root, ui.ShowCombatEndScreen, ui.ShowRanks, ui.SetAutoLoad, ui.ToggleTimeScale);
+        ui.timeScaler = buttons.timeScaler;
+        ui.autoLoadOn = buttons.autoLoadOn;
+        ui.autoLoadOff = buttons.autoLoadOff;
+        ui.boards = EventBoardPanel.BuildWindow(root, EventBoardKind.Wave, ui.CloseRanks, out ui.boardWindow);
+        ui.combatEndScreen = EventScreenKit.EndConfirm(root, ui.CloseCombatEndScreen, ui.ExitWave);
 
-        // The end-confirm screen: leave, or go back to the fight.
-        var end = UiKit.Stretch("CombatEndScreen", root);
-        UiKit.Dimmer(end);
-        var endFrame = UiKit.PopupFrame(end, "Window", new Vector2(UiSpacing.PopupWidth, 460), UiText.Id(EventScreenTexts.Paused), ui.CloseCombatEndScreen);
-        UiKit.Label(endFrame.Content, "Question", UiText.Id(EventScreenTexts.LeaveQuestion), new Vector2(0, 60), new Vector2(UiSpacing.PopupWidth - 80, 120));
-        float x = UiSpacing.PairOffset();
-        UiKit.Button(endFrame.Content, "Leave", UiText.Id(EventScreenTexts.Leave), new Vector2(-x, -100), UiColors.ButtonDanger, ui.ExitWave);
-        UiKit.Button(endFrame.Content, "Resume", UiText.Id(EventScreenTexts.Resume), new Vector2(x, -100), UiColors.ButtonConfirm, ui.CloseCombatEndScreen);
-        ui.combatEndScreen = end.GameObject;
-        end.GameObject.SetActive(false);
-
-        BuildRewardScreen(ui, root);
+        ui.result.Build(root, ui.ExitWave, WaveRules.RewardDiamonds);
 
         var loader = new GameObject("AutoWaveLoader").AddComponent<AutoWaveLoader>();
-        loader.countdownText = ui.autoLoadTimeText;
+        loader.countdownText = ui.result.autoLoadTimeText;
         ui.autoLoader = loader;
 
         var popups = UiKit.Canvas("Wave Popup Canvas", 60);
@@ -209,32 +197,13 @@ public sealed class WaveSceneBuilder : ISceneBuilder
         return ui;
     }
 
-    private static void BuildRewardScreen(WaveUIManager ui, RectTransform root)
-    {
-        var screen = UiKit.Stretch("RewardScreen", root);
-        UiKit.Dimmer(screen);
-        var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1000), UiText.Id(EventScreenTexts.Victory), ui.ExitWave);
-        var c = frame.Content;
-        Row(c, "Damage", "fx_hit", 380, out ui.resultScoreText);
-        Row(c, "Total", "medal_gold", 310, out ui.resultTotalScoreText);
-        Row(c, "Guild", "ui_guild_mark", 240, out ui.guildContributeText);
-        ui.randomCardBG = UiKit.Icon(c, "Card", "ui_character_card2", new Vector2(0, 20), new Vector2(260, 340));
-        ui.randomCardCharacter = UiKit.Icon((RectTransform)ui.randomCardBG.Transform, "Portrait", "ui_characterprofile_bg4", new Vector2(0, 20), new Vector2(200, 200));
-        ui.randomName = UiKit.Label(c, "Name", string.Empty, new Vector2(0, -190), new Vector2(500, 60), UiFontSizes.Body, UiColors.Gold);
-        UiKit.Icon(c, "Diamonds", "icon_diamond", new Vector2(-60, -260), new Vector2(60, 60));
-        UiKit.Label(c, "DiamondCount", "+" + WaveRules.RewardDiamonds, new Vector2(40, -260), new Vector2(140, 60), UiFontSizes.Body);
-        ui.remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -310), new Vector2(500, 50), UiFontSizes.Note);
-        ui.remainedChallengeText.GameObject.SetActive(false);
-        ui.autoLoadTimeText = UiKit.Label(c, "AutoLoadTime", string.Empty, new Vector2(0, -350), new Vector2(500, 50), UiFontSizes.Note);
-        UiKit.Button(c, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(0, -410), UiColors.ButtonDanger, ui.ExitWave);
-        ui.rewardScreen = screen.GameObject;
-        screen.GameObject.SetActive(false);
-    }
+    /// <summary>The picture of the spell that answers element <paramref name="element"/> (0 wind, 1 water, 2 fire).</summary>
+    public static string SpellIcon(int element) => element == 2 ? "fx_skill_flame" : "fx_skill_wave";
 
-    // A result line: its picture (the run's damage, the board score, the guild goods) and the number.
-    private static void Row(RectTransform parent, string name, string icon, float y, out Text? value)
+    public static Color SpellColor(int element) => element switch
     {
-        UiKit.Icon(parent, name + "Icon", icon, new Vector2(-150, y), new Vector2(56, 56));
-        value = UiKit.Label(parent, name, string.Empty, new Vector2(120, y), new Vector2(300, 50), UiFontSizes.Body, UiColors.Gold, TextAnchor.MiddleRight);
-    }
+        0 => new Color(0.45f, 0.8f, 0.45f),
+        1 => new Color(0.4f, 0.6f, 1f),
+        _ => new Color(1f, 0.5f, 0.3f),
+    };
 }

@@ -23,10 +23,9 @@ public sealed class WaveUIManager : MonoBehaviour
     public const int FireText = 940011;
     public const int SuccessText = 940013;
     public const int FailedText = 940014;
-    public const int TicketsText = 920041;
-    public const int SecondsText = 930141;
+    public const int SecondsText = EventScreenTexts.Seconds;
+    public const int AutoLoadSeconds = 3;
     public const int GuildGoodsKind = 3;
-    public const int RowNotWrittenText = 940014;
 
     public WaveManager? manager;
     public CanvasGroup? topCanvas;
@@ -44,18 +43,15 @@ public sealed class WaveUIManager : MonoBehaviour
     public List<WaveDefenseSpell> userSpells = new();
     public List<WaveCharacterRespawner> respawners = new();
     public Image? timeScaler;
+    public EventBoardPanel? boards;
+
+    /// <summary>The result and reward screen.</summary>
+    public readonly EventResultScreen result = new();
+    public GameObject? boardWindow;
+    public SynergyPanel? synergy;
     public GameObject? combatEndScreen;
-    public GameObject? rewardScreen;
-    public Text? resultScoreText;
-    public Text? resultTotalScoreText;
-    public Text? guildContributeText;
-    public Image? randomCardBG;
-    public Image? randomCardCharacter;
-    public Text? randomName;
     public GameObject? autoLoadOn;
     public GameObject? autoLoadOff;
-    public Text? autoLoadTimeText;
-    public Text? remainedChallengeText;
     public AutoWaveLoader? autoLoader;
 
     /// <summary>Runs the end's server steps; replaceable for tests. Answers through the callback whether the row took the damage.</summary>
@@ -64,9 +60,11 @@ public sealed class WaveUIManager : MonoBehaviour
     private readonly WaveScore _score = new();
     private readonly HeroContent _heroes = new();
     private readonly EventRunGauge _gauge = new();
-    private string[]? _timerTexts;
+    private static readonly WaitForSeconds s_exitWait = new(0.2f);
+    private readonly EventRunTimer _clock = new(WaveRules.RunSeconds);
     private Database? _db;
     private Routine? _timer;
+    private Routine? _ownRow;
     private Routine? _warning;
     private Routine? _exit;
     private bool _scoreDirty;
@@ -77,7 +75,11 @@ public sealed class WaveUIManager : MonoBehaviour
     public bool RewardActivated { get; private set; }
 
     /// <summary>Game seconds left on the run's timer.</summary>
-    public float TimeLeft { get; set; } = WaveRules.RunSeconds;
+    public float TimeLeft
+    {
+        get => _clock.TimeLeft;
+        set => _clock.TimeLeft = value;
+    }
 
     /// <summary>The shared row took this run's damage (null until the server answered).</summary>
     public bool? RowWritten { get; private set; }
@@ -93,16 +95,15 @@ public sealed class WaveUIManager : MonoBehaviour
             topCanvas.Alpha = 0;
         }
 
-        // Every timer text of the run made once, so the countdown writes no new string per frame.
-        _timerTexts = new string[(int)(WaveRules.RunSeconds * 100) + 1];
-        for (int i = 0; i < _timerTexts.Length; i++)
-        {
-            _timerTexts[i] = EventRunRules.TimerText(i / 100f);
-        }
-
         if (BackEndService.IsInitialized() && BackEndService.RankService.MyWaveRankData is { } mine)
         {
             _score.SetInitialScore(EventRunRules.ParseScore(mine.Score));
+        }
+
+        if (boards != null && EventBoards.Online)
+        {
+            boards.ShowBoard();
+            _ownRow = StartRoutine(EventBoards.OwnRow(EventBoardKind.Wave, OwnRowRead));
         }
 
         foreach (var spell in userSpells)
@@ -173,7 +174,33 @@ public sealed class WaveUIManager : MonoBehaviour
         _scoreDirty = false;
         UpdateWaveUI(_score.WaveHP);
         _gauge.ShowScore(_score.Score, _score.Score);
+        boards?.Follow(_score.Score);
     }
+
+    /// <summary>The player's board row came in: the run adds its damage to that score.</summary>
+    private void OwnRowRead(RankData row)
+    {
+        boards?.WriteOwnRow(row);
+        if (!RewardActivated)
+        {
+            _score.SetInitialScore(EventRunRules.ParseScore(row.Score));
+            _scoreDirty = true;
+        }
+    }
+
+    /// <summary>The live board (the players') and the guilds' board, over the fight until closed.</summary>
+    public void ShowRanks()
+    {
+        boardWindow?.SetActive(true);
+        ShowRank();
+    }
+
+    public void CloseRanks() => boardWindow?.SetActive(false);
+
+    /// <summary>The players' board: the rows read at the start, the own row climbing with the score.</summary>
+    public void ShowRank() => boards?.ShowBoard(cachedOnly: true);
+
+    public void ShowGuildRank() => boards?.ShowGuildBoard();
 
     public void FadeTopCanvas()
     {
@@ -183,43 +210,24 @@ public sealed class WaveUIManager : MonoBehaviour
         }
     }
 
+    public void ActivateBuffUI() => synergy?.Show();
+
     public void ActivateTitle() => BattleOpening.ShowTitle(combatTitle, true, "Ready");
 
     public void DeactivateTitle() => BattleOpening.ShowTitle(combatTitle, false);
 
     public void StartTimer() => _timer = StartRoutine(TimerRoutine());
 
-    private IEnumerator TimerRoutine()
+    private IEnumerator TimerRoutine() => _clock.Run(timerText, () => RewardActivated, null, () =>
     {
-        TimeLeft = WaveRules.RunSeconds;
-        while (!RewardActivated)
+        if (manager?.waveField is { } field)
         {
-            if (TimeLeft <= 0)
-            {
-                if (manager?.waveField is { } field)
-                {
-                    field.StopCombat();
-                    field.CombatFinished = true;
-                }
-
-                if (timerText != null)
-                {
-                    timerText.Content = "00:00:00";
-                }
-
-                ActivateReward();
-                yield break;
-            }
-
-            if (timerText != null && _timerTexts != null)
-            {
-                timerText.Content = _timerTexts[Math.Clamp((int)(TimeLeft * 100), 0, _timerTexts.Length - 1)];
-            }
-
-            TimeLeft -= Time.DeltaTime;
-            yield return null;
+            field.StopCombat();
+            field.CombatFinished = true;
         }
-    }
+
+        ActivateReward();
+    });
 
     public void ActivateSpells()
     {
@@ -304,18 +312,10 @@ public sealed class WaveUIManager : MonoBehaviour
             return;
         }
 
-        _db.MultipleTimeWave = !_db.MultipleTimeWave;
-        Time.TimeScale = WaveRules.Speed(_db.MultipleTimeWave);
-        UpdateTimerToggle(_db.MultipleTimeWave);
+        UpdateTimerToggle(SpeedToggle.Toggle(ref _db.MultipleTimeWave, WaveRules.Speed));
     }
 
-    public void UpdateTimerToggle(bool on)
-    {
-        if (timeScaler != null)
-        {
-            timeScaler.Sprite = Sprites.Get(on ? "ui_double_speed_2" : "ui_double_speed_1");
-        }
-    }
+    public void UpdateTimerToggle(bool on) => SpeedToggle.Show(timeScaler, null, on);
 
     public void ShowCombatEndScreen()
     {
@@ -369,148 +369,30 @@ public sealed class WaveUIManager : MonoBehaviour
         }
 
         warning?.GameObject.SetActive(false);
+        if (_ownRow != null)
+        {
+            StopRoutine(_ownRow);
+        }
+
+        boards?.Refresh();
         if (manager?.waveField is { } field)
         {
             field.CombatFinished = true;
             field.StopCombat();
         }
 
-        UpdateMyRank();
-        UpdateGuildRank();
-        UpdateWaveHP();
-        var (grade, hero) = GiveReward();
+        EventRunEnd.UploadScore(EventBoardKind.Wave, _score.Score);
+        EventRunEnd.ContributeGoods(EventBoardKind.Wave, GuildGoodsKind, WaveRules.GuildGoods(_score.MyDamage));
+        EventRunEnd.WriteBack(EventBoardKind.Wave, _score.MyDamage, writeBack, ok => RowWritten = ok);
+        var (grade, hero) = result.GiveReward(_db, WaveRules.RewardDiamonds, _heroes);
         Log.Info($"Battle over: Wave score {_score.Score} damage {_score.MyDamage} wave {manager?.WaveStep ?? 0} card {(CharacterClass)hero.Id} ({grade})");
         StartRoutine(RewardSequence());
     }
 
-    private void UpdateMyRank()
-    {
-        if (BackEndService.IsInitialized())
-        {
-            var ranks = BackEndService.RankService;
-            ranks.UpdateMyScore<long>("WaveRank", Mossgard.Backend.BackendCatalog.WaveRankUuid(BackEndService.serverIdx), "wavescore", _score.Score, false);
-            ranks.MyWaveRankData = EventRunRules.KeepOwnRow(ranks.MyWaveRankData, BackEndService.Client.Account.UserNickName, _score.Score);
-        }
-    }
-
-    private void UpdateGuildRank()
-    {
-        if (!BackEndService.IsInitialized() || !BackEndService.GuildService.HasGuild)
-        {
-            Log.Info("Wave: no guild; no guild goods");
-            return;
-        }
-
-        long goods = WaveRules.GuildGoods(_score.MyDamage);
-        BackEndService.Client.Guilds.ContributeGoods(Mossgard.Backend.BackendCatalog.GuildWaveRankUuid(BackEndService.serverIdx), GuildGoodsKind, goods, reply =>
-        {
-            if (reply.IsSuccess)
-            {
-                Log.Info($"Wave: {goods} guild goods given");
-            }
-            else if (reply.Message.Contains("notGuildMember", StringComparison.Ordinal))
-            {
-                Log.Info("Wave: no guild; no guild goods");
-            }
-        });
-    }
-
-    private void UpdateWaveHP()
-    {
-        if (writeBack == null && !BackEndService.IsInitialized())
-        {
-            return;
-        }
-
-        long damage = _score.MyDamage;
-        var write = writeBack ?? (static (d, done) => BackEndService.DBService.UpdateWaveHP(d, done));
-        write(damage, ok =>
-        {
-            RowWritten = ok;
-            if (!ok)
-            {
-                // The score and the reward stay; the player learns the shared wave did not take this run's damage.
-                Log.Warning($"Wave: the shared row did not take this run's {damage} damage");
-                Notification.instance?.Warning(T(RowNotWrittenText), Notification.WarningSeconds);
-            }
-        });
-    }
-
-    private (Experience Grade, Economy.Reward Hero) GiveReward()
-    {
-        if (_db == null)
-        {
-            return (Experience.None, Economy.Reward.Nothing);
-        }
-
-        var (grade, hero) = EventRunRules.GiveRunReward(_db, BattleRandom.Current.Fight, WaveRules.RewardDiamonds);
-        if (randomCardBG != null)
-        {
-            randomCardBG.Sprite = Sprites.Get(EventRunRules.CardFrame(grade));
-        }
-
-        if (hero.Kind != Economy.RewardKind.Nothing)
-        {
-            var cls = (CharacterClass)hero.Id;
-            if (randomName != null)
-            {
-                randomName.Content = _heroes.Name(cls);
-            }
-
-            if (randomCardCharacter != null)
-            {
-                randomCardCharacter.Sprite = Sprites.Get(_heroes.Portrait(cls));
-            }
-        }
-
-        return (grade, hero);
-    }
-
     private IEnumerator RewardSequence()
     {
-        Time.TimeScale = 1;
-        yield return new WaitForSeconds(2f);
-        if (SoundManager.TryGet(out var sound))
-        {
-            sound.StopBGM();
-            sound.Play("Win");
-        }
-
-        if (resultScoreText != null)
-        {
-            resultScoreText.Content = EventRunRules.Grouped(_score.MyDamage);
-        }
-
-        if (resultTotalScoreText != null)
-        {
-            resultTotalScoreText.Content = EventRunRules.Grouped(_score.Score);
-        }
-
-        if (guildContributeText != null)
-        {
-            guildContributeText.Content = EventRunRules.Grouped(WaveRules.GuildGoods(_score.MyDamage));
-        }
-
-        rewardScreen?.SetActive(true);
-        yield return new WaitForSeconds(1.75f);
-        int tickets = _db?.Encrypt.WaveChallnege.Value ?? 0;
-        if (tickets <= 0)
-        {
-            yield break;
-        }
-
-        yield return new WaitForSeconds(1f);
-        if (_db is { AutoWaveLoad: true })
-        {
-            if (remainedChallengeText != null)
-            {
-                remainedChallengeText.Content = T(TicketsText) + tickets.ToString(CultureInfo.InvariantCulture) + "/" + GamePlayData.BaseWaveChallenge.ToString(CultureInfo.InvariantCulture);
-                remainedChallengeText.GameObject.SetActive(true);
-            }
-
-            autoLoadTimeText?.GameObject.SetActive(true);
-            autoLoader?.AutoLoad(3);
-        }
+        yield return result.Sequence(_score.MyDamage, _score.Score, WaveRules.GuildGoods(_score.MyDamage), () => _db?.Encrypt.WaveChallnege.Value ?? 0, GamePlayData.BaseWaveChallenge,
+            () => _db is { AutoWaveLoad: true }, () => autoLoader?.AutoLoad(AutoLoadSeconds));
     }
 
     /// <summary>Leaves for the main screen, where the world map's wave popup opens again.</summary>
@@ -538,17 +420,7 @@ public sealed class WaveUIManager : MonoBehaviour
 
     private IEnumerator ExitRoutine()
     {
-        yield return new WaitForSeconds(0.2f);
-        BattleExit.LoadThroughFader("WaveExit", SceneNames.Main, 0.5f, static () =>
-        {
-            GameProcess.Instance.SetGameState(GameState.MainTower);
-            if (GameObject.FindObjectOfType<GameManager>() is { } gm)
-            {
-                gm.FromWorldMapScene = true;
-            }
-
-            Map.WorldMap.Instance?.InteractWithPopup();
-            Map.WorldMap.Instance?.ShowWavePopup();
-        });
+        yield return s_exitWait;
+        BattleExit.ToWorldMap("WaveExit", static map => map.ShowWavePopup(), static () => EventBoards.ExpireCounters(EventBoardKind.Wave));
     }
 }

@@ -1,0 +1,17 @@
+namespace Mossgard.Modes.Wave;
+
+/// <summary>What a tap on a hero row of the wave popup did.</summary>
+public enum DeckTap
+{
+    /// <summary>The hero was in the deck and left it.</summary>
+    Removed,
+
+    /// <summary>A hero of the same class is in the deck already ("already placed").</summary>
+    SameClass,
+
+    /// <summary>The hero took the first free slot.</summary>
+    Placed,
+
+    /// <summary>Every slot is taken; nothing changed.</summary>
+    Full,
+}
