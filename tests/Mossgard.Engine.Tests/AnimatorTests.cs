@@ -207,4 +207,54 @@ public sealed class AnimatorTests
         ctx.StepSeconds(0.5f);
         Assert.Equal("idle", skel.CurrentPose.Clip);
     }
+
+    [Theory]
+    // A transition from any state is tried before the state's own, whatever the authored order.
+    [InlineData("Go", false, "c", false)]
+    // One from any state into the current state is skipped (its trigger waits) unless it may re-enter.
+    [InlineData("Again", false, "a", true)]
+    [InlineData("Again", true, "a", false)]
+    public void AnyStateTransitionsComeFirstAndReenterOnlyWhenAllowed(string trigger, bool toSelf, string expected, bool triggerLeft)
+    {
+        var c = new AnimatorController { Name = "Order" }
+            .AddParameter("Go", AnimatorParameterType.Trigger)
+            .AddParameter("Again", AnimatorParameterType.Trigger)
+            .AddState("a", 1f, true)
+            .AddState("b", 1f, true)
+            .AddState("c", 1f, true)
+            .AddTransition("a", "b", AnimatorCondition.Trigger("Go"))
+            .AddTransition(AnimatorController.AnyState, "c", AnimatorCondition.Trigger("Go"))
+            .AddTransition(AnimatorController.AnyState, "a", AnimatorCondition.Trigger("Again"));
+        c.Transitions[^1].CanTransitionToSelf = toSelf;
+        var (ctx, anim, _) = World(c);
+        using var _ = ctx;
+        ctx.Step(0.5f);
+
+        anim.SetTrigger(trigger);
+        ctx.Step(0.1f);
+
+        Assert.Equal(expected, anim.CurrentStateName);
+        Assert.Equal(triggerLeft, anim.GetTrigger(trigger));
+        // Re-entering starts the state over; staying keeps its time running.
+        Assert.Equal(toSelf ? 0.1f : expected == "a" ? 0.6f : 0.1f, anim.CurrentClipTime, 3);
+    }
+
+    [Fact]
+    public void ParametersAndStatesAddedAfterAssignmentWorkAndEarlierValuesStay()
+    {
+        var c = Unit();
+        var (ctx, anim, _) = World(c);
+        using var _ = ctx;
+        anim.SetFloat("Speed", 1.5f);
+        ctx.Step(0.1f);
+
+        c.AddParameter("Rage", AnimatorParameterType.Bool)
+            .AddState("rage", 1f, true)
+            .AddTransition("idle", "rage", AnimatorCondition.IsTrue("Rage"));
+        anim.SetBool("Rage", true);
+        ctx.Step(0.1f);
+
+        Assert.Equal("rage", anim.CurrentStateName);
+        Assert.Equal(1.5f, anim.GetFloat("Speed"));
+    }
 }

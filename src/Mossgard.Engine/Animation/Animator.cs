@@ -12,10 +12,18 @@ namespace Mossgard.Engine;
 public class Animator : Behaviour
 {
     private static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _triggers = new(StringComparer.Ordinal);
     private AnimatorController? _controller;
+
+    // Parameter values and set triggers by the graph's parameter index.
+    private AnimatorGraph? _graph;
+    private float[] _values = Array.Empty<float>();
+    private bool[] _triggers = Array.Empty<bool>();
+
+    // Without a controller, parameters are kept by name until one is assigned.
+    private Dictionary<string, float>? _looseValues;
+    private HashSet<string>? _looseTriggers;
     private AnimatorStateData? _state;
+    private int _stateIndex = -1;
     private float _stateTime;
     private bool _enteredThisStep;
     private bool _resetOnEnable;
@@ -69,79 +77,91 @@ public class Animator : Behaviour
 
     public void SetTrigger(string name)
     {
-        if (Known(name))
+        if (_controller == null)
         {
-            _triggers.Add(name);
+            (_looseTriggers ??= new HashSet<string>(StringComparer.Ordinal)).Add(name);
+            return;
+        }
+
+        int i = Known(name);
+        if (i >= 0)
+        {
+            _triggers[i] = true;
         }
     }
 
-    public void ResetTrigger(string name) => _triggers.Remove(name);
-
-    public bool GetTrigger(string name) => _triggers.Contains(name);
-
-    public void SetBool(string name, bool value)
+    public void ResetTrigger(string name)
     {
-        if (Known(name))
+        int i = IndexOf(name);
+        if (i >= 0)
         {
-            _values[name] = value ? 1 : 0;
+            _triggers[i] = false;
+        }
+        else
+        {
+            _looseTriggers?.Remove(name);
         }
     }
 
-    public bool GetBool(string name) => _values.TryGetValue(name, out var v) && v != 0;
-
-    public void SetInteger(string name, int value)
+    public bool GetTrigger(string name)
     {
-        if (Known(name))
-        {
-            _values[name] = value;
-        }
+        int i = IndexOf(name);
+        return i >= 0 ? _triggers[i] : _looseTriggers?.Contains(name) == true;
     }
 
-    public int GetInteger(string name) => _values.TryGetValue(name, out var v) ? (int)v : 0;
+    public void SetBool(string name, bool value) => SetValue(name, value ? 1 : 0);
 
-    public void SetFloat(string name, float value)
-    {
-        if (Known(name))
-        {
-            _values[name] = value;
-        }
-    }
+    public bool GetBool(string name) => GetValue(name) != 0;
 
-    public float GetFloat(string name) => _values.TryGetValue(name, out var v) ? v : 0f;
+    public void SetInteger(string name, int value) => SetValue(name, value);
+
+    public int GetInteger(string name) => (int)GetValue(name);
+
+    public void SetFloat(string name, float value) => SetValue(name, value);
+
+    public float GetFloat(string name) => GetValue(name);
 
     /// <summary>Jumps to a state (at a normalised time); an unknown name is logged and ignored.</summary>
     public void Play(string stateName, int layer = -1, float normalizedTime = 0f)
     {
-        var s = _controller?.FindState(stateName);
-        if (s == null)
+        int i = CurrentGraph()?.StateIndex(stateName) ?? -1;
+        if (i < 0)
         {
             Report($"Animator of '{Name}' has no state '{stateName}'");
             return;
         }
 
-        Enter(s);
-        _stateTime = Math.Max(0, normalizedTime) * StateLength(s);
+        Enter(i);
+        _stateTime = Math.Max(0, normalizedTime) * StateLength(_state);
     }
 
     /// <summary>Back to the default state with default parameters.</summary>
     public void Rebind()
     {
-        _values.Clear();
-        _triggers.Clear();
+        _looseValues?.Clear();
+        _looseTriggers?.Clear();
         _state = null;
+        _stateIndex = -1;
         _stateTime = 0;
         if (_controller == null)
         {
+            _graph = null;
+            _values = Array.Empty<float>();
+            _triggers = Array.Empty<bool>();
             return;
         }
 
-        foreach (var p in _controller.Parameters)
+        // Reuses the arrays, so a pooled object switched back on allocates nothing.
+        var g = _controller.Graph;
+        _graph = g;
+        if (_values.Length != g.Defaults.Length)
         {
-            if (p.Type != AnimatorParameterType.Trigger)
-            {
-                _values[p.Name] = p.Default;
-            }
+            _values = new float[g.Defaults.Length];
+            _triggers = new bool[g.Defaults.Length];
         }
+
+        Array.Copy(g.Defaults, _values, g.Defaults.Length);
+        Array.Clear(_triggers);
     }
 
     protected internal override void OnEnable()
@@ -164,7 +184,8 @@ public class Animator : Behaviour
     /// <summary>One animator step of <paramref name="deltaTime"/> game seconds.</summary>
     internal void Step(float deltaTime)
     {
-        if (_controller == null)
+        var g = CurrentGraph();
+        if (g == null)
         {
             return;
         }
@@ -176,7 +197,7 @@ public class Animator : Behaviour
         }
 
         _enteredThisStep = false;
-        TryTransition(exitTimeOnly: false);
+        TryTransition(g, exitTimeOnly: false);
         float dt = deltaTime * Speed * _state.Speed;
         if (dt > 0)
         {
@@ -188,7 +209,7 @@ public class Animator : Behaviour
 
         if (!_enteredThisStep)
         {
-            TryTransition(exitTimeOnly: true);
+            TryTransition(g, exitTimeOnly: true);
         }
 
         if (_state.Curves.Count > 0)
@@ -201,90 +222,121 @@ public class Animator : Behaviour
     {
         if (_state == null && _controller != null)
         {
-            var s = _controller.DefaultState != null ? _controller.FindState(_controller.DefaultState) : _controller.States.FirstOrDefault();
-            if (s != null)
+            int i = CurrentGraph()!.DefaultState;
+            if (i >= 0)
             {
-                Enter(s);
+                Enter(i);
             }
         }
     }
 
-    private void Enter(AnimatorStateData s)
+    private void Enter(int stateIndex)
     {
-        _state = s;
+        _state = _graph!.States[stateIndex];
+        _stateIndex = stateIndex;
         _stateTime = 0;
         _enteredThisStep = true;
     }
 
-    private void TryTransition(bool exitTimeOnly)
+    /// <summary>The controller's resolved graph; re-lays the parameters out if states or parameters were added since.</summary>
+    private AnimatorGraph? CurrentGraph()
     {
-        if (_controller == null || _state == null)
+        if (_controller == null)
+        {
+            return null;
+        }
+
+        var g = _controller.Graph;
+        if (!ReferenceEquals(g, _graph))
+        {
+            Relayout(g);
+        }
+
+        return g;
+    }
+
+    private void Relayout(AnimatorGraph g)
+    {
+        // Values are kept by name; a parameter added since starts unset, as it has no value yet.
+        var values = new float[g.ParameterNames.Length];
+        var triggers = new bool[g.ParameterNames.Length];
+        if (_graph != null)
+        {
+            for (int i = 0; i < values.Length; i++)
+            {
+                int old = _graph.ParameterIndex(g.ParameterNames[i]);
+                if (old >= 0)
+                {
+                    values[i] = _values[old];
+                    triggers[i] = _triggers[old];
+                }
+            }
+        }
+
+        _values = values;
+        _triggers = triggers;
+        _graph = g;
+        _stateIndex = _state == null ? -1 : g.StateIndex(_state.Name);
+    }
+
+    private void TryTransition(AnimatorGraph g, bool exitTimeOnly)
+    {
+        if (_state == null || _stateIndex < 0)
         {
             return;
         }
 
-        float len = StateLength(_state);
-        float normalized = len > 0 ? _stateTime / len : 1f;
-        for (int round = 0; round < 2; round++)
+        // Only the transitions that can leave this state in this phase, in the order they are tried.
+        var transitions = exitTimeOnly ? g.ExitTransitions[_stateIndex] : g.ConditionTransitions[_stateIndex];
+        if (transitions.Length == 0)
         {
-            bool pass = round == 0;
-            foreach (var t in _controller.Transitions)
+            return;
+        }
+
+        float normalized = 0;
+        if (exitTimeOnly)
+        {
+            float len = StateLength(_state);
+            normalized = len > 0 ? _stateTime / len : 1f;
+        }
+
+        for (int i = 0; i < transitions.Length; i++)
+        {
+            var t = transitions[i];
+            if (t.HasExitTime && normalized < t.ExitTime)
             {
-                bool fromAny = t.From == AnimatorController.AnyState;
-                if (fromAny != pass || (!fromAny && t.From != _state.Name))
-                {
-                    continue;
-                }
-
-                if (fromAny && t.To == _state.Name && !t.CanTransitionToSelf)
-                {
-                    continue;
-                }
-
-                // Condition-only transitions are tried before the clip advances, exit-time ones after.
-                if (t.HasExitTime != exitTimeOnly)
-                {
-                    continue;
-                }
-
-                if (t.HasExitTime && normalized < t.ExitTime)
-                {
-                    continue;
-                }
-
-                if (!t.HasExitTime && t.Conditions.Count == 0)
-                {
-                    continue;
-                }
-
-                if (!AllHold(t.Conditions))
-                {
-                    continue;
-                }
-
-                var target = _controller.FindState(t.To);
-                if (target == null)
-                {
-                    Report($"Animator '{_controller.Name}' leads to a missing state '{t.To}'");
-                    continue;
-                }
-
-                foreach (var c in t.Conditions)
-                {
-                    _triggers.Remove(c.Parameter);
-                }
-
-                Enter(target);
-                return;
+                continue;
             }
+
+            if (!AllHold(t.Conditions))
+            {
+                continue;
+            }
+
+            if (t.Target < 0)
+            {
+                Report($"Animator '{_controller!.Name}' leads to a missing state '{t.To}'");
+                continue;
+            }
+
+            foreach (var c in t.Conditions)
+            {
+                if (c.Parameter >= 0)
+                {
+                    _triggers[c.Parameter] = false;
+                }
+            }
+
+            Enter(t.Target);
+            return;
         }
     }
 
-    private bool AllHold(List<AnimatorCondition> conditions)
+    private bool AllHold(AnimatorGraph.Condition[] conditions)
     {
-        foreach (var c in conditions)
+        for (int i = 0; i < conditions.Length; i++)
         {
-            if (!Holds(c))
+            if (!Holds(conditions[i]))
             {
                 return false;
             }
@@ -293,14 +345,14 @@ public class Animator : Behaviour
         return true;
     }
 
-    private bool Holds(AnimatorCondition c)
+    private bool Holds(in AnimatorGraph.Condition c)
     {
-        if (_triggers.Contains(c.Parameter))
+        if (c.Parameter >= 0 && _triggers[c.Parameter])
         {
             return c.Mode == AnimatorConditionMode.If;
         }
 
-        float v = _values.TryGetValue(c.Parameter, out var x) ? x : 0f;
+        float v = c.Parameter >= 0 ? _values[c.Parameter] : 0f;
         return c.Mode switch
         {
             AnimatorConditionMode.If => v != 0,
@@ -450,15 +502,44 @@ public class Animator : Behaviour
         return clip?.Duration ?? 1f;
     }
 
-    private bool Known(string name)
+    // Index of a declared parameter, or -1 (logged once) for a name the controller does not declare.
+    private int Known(string name)
     {
-        if (_controller == null || _controller.HasParameter(name))
+        int i = CurrentGraph()!.ParameterIndex(name);
+        if (i < 0)
         {
-            return true;
+            Report($"Animator '{_controller!.Name}' has no parameter '{name}'");
         }
 
-        Report($"Animator '{_controller.Name}' has no parameter '{name}'");
-        return false;
+        return i;
+    }
+
+    private int IndexOf(string name) => CurrentGraph()?.ParameterIndex(name) ?? -1;
+
+    private void SetValue(string name, float value)
+    {
+        if (_controller == null)
+        {
+            (_looseValues ??= new Dictionary<string, float>(StringComparer.Ordinal))[name] = value;
+            return;
+        }
+
+        int i = Known(name);
+        if (i >= 0)
+        {
+            _values[i] = value;
+        }
+    }
+
+    private float GetValue(string name)
+    {
+        int i = IndexOf(name);
+        if (i >= 0)
+        {
+            return _values[i];
+        }
+
+        return _looseValues != null && _looseValues.TryGetValue(name, out var v) ? v : 0f;
     }
 
     private static void Report(string message)

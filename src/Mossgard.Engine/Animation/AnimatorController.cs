@@ -95,6 +95,24 @@ public sealed class AnimatorController
         return false;
     }
 
+    private AnimatorGraph? _graph;
+
+    /// <summary>The resolved form, built on first use and again only after states, transitions or parameters were added.</summary>
+    internal AnimatorGraph Graph
+    {
+        get
+        {
+            var g = _graph;
+            if (g == null || !g.Matches(this))
+            {
+                g = new AnimatorGraph(this);
+                _graph = g;
+            }
+
+            return g;
+        }
+    }
+
     // A state's events in time order, sorted once per state rather than on every step.
     private readonly Dictionary<AnimatorStateData, AnimationEventData[]> _sortedEvents = new();
 

@@ -12,6 +12,11 @@ public abstract partial class Behaviour : Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
+
+    // Place in the frame's call order, the callbacks this type overrides, and whether it is in their lists now.
+    internal long Order;
+    internal BehaviourCallbacks Callbacks;
+    internal bool Listed;
     internal readonly List<Routine> Routines = new();
 
     public bool Enabled

@@ -11,6 +11,7 @@ public sealed partial class EngineContext
     internal void RegisterBehaviour(Behaviour b)
     {
         _behaviours.Add(b);
+        PrepareCallbacks(b);
         if (b is Camera)
         {
             InvalidateMainCamera();
@@ -43,6 +44,7 @@ public sealed partial class EngineContext
         if (b.Enabled && !b.EnabledCalled && !b.IsDestroyed && b.GameObject.ActiveInHierarchy)
         {
             b.EnabledCalled = true;
+            SyncCallbacks(b);
             if (b is Camera)
             {
                 InvalidateMainCamera();
@@ -76,6 +78,7 @@ public sealed partial class EngineContext
         else if (!should && b.EnabledCalled)
         {
             b.EnabledCalled = false;
+            SyncCallbacks(b);
             Guard(b, static x => x.OnDisable());
         }
     }
@@ -120,6 +123,7 @@ public sealed partial class EngineContext
                     if (b.EnabledCalled)
                     {
                         b.EnabledCalled = false;
+                        SyncCallbacks(b);
                         Guard(b, static x => x.OnDisable());
                     }
 
@@ -331,6 +335,7 @@ public sealed partial class EngineContext
             if (b.EnabledCalled)
             {
                 b.EnabledCalled = false;
+                SyncCallbacks(b);
                 Guard(b, static x => x.OnDisable());
             }
 
@@ -343,6 +348,12 @@ public sealed partial class EngineContext
 
         c.OnDetached();
         c.IsDestroyed = true;
+        if (c is Behaviour gone)
+        {
+            // It may have switched itself back on in OnDestroy.
+            SyncCallbacks(gone);
+        }
+
         c.GameObject.RemoveComponent(c);
         foreach (var s in _systems)
         {

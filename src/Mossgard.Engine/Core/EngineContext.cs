@@ -234,7 +234,7 @@ public sealed partial class EngineContext : IDisposable
             Time.FixedAccumulator -= Time.FixedDeltaTime;
             steps++;
             FixedStepCount++;
-            ForEachActive(static b => b.FixedUpdate());
+            _fixedUpdates.Run(this, static b => b.FixedUpdate());
             RunSystems(FrameStage.FixedUpdate);
         }
 
@@ -244,10 +244,10 @@ public sealed partial class EngineContext : IDisposable
         }
 
         RunStarts();
-        ForEachActive(static b => b.Update());
+        _updates.Run(this, static b => b.Update());
         Routines.Step(endOfFrame: false);
         RunSystems(FrameStage.Update);
-        ForEachActive(static b => b.LateUpdate());
+        _lateUpdates.Run(this, static b => b.LateUpdate());
         RunSystems(FrameStage.LateUpdate);
         Routines.Step(endOfFrame: true);
         RunSystems(FrameStage.EndOfFrame);
@@ -295,27 +295,8 @@ public sealed partial class EngineContext : IDisposable
             }
 
             b.Started = true;
+            SyncCallbacks(b);
             Guard(b, static x => x.Start());
-        }
-    }
-
-    private void ForEachActive(Action<Behaviour> call)
-    {
-        int count = _behaviours.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = _behaviours[i];
-            if (b.Started && !b.IsDestroyed && b.EnabledCalled)
-            {
-                try
-                {
-                    call(b);
-                }
-                catch (Exception ex)
-                {
-                    ReportException(ex, b);
-                }
-            }
         }
     }
 

@@ -1,0 +1,95 @@
+using System.Reflection;
+
+namespace Mossgard.Engine;
+
+public sealed partial class EngineContext
+{
+    private readonly Dictionary<Type, BehaviourCallbacks> _callbacksByType = new();
+    private readonly BehaviourCallList _fixedUpdates = new();
+    private readonly BehaviourCallList _updates = new();
+    private readonly BehaviourCallList _lateUpdates = new();
+    private long _behaviourOrder;
+
+    /// <summary>Gives a new behaviour its place in the call order and notes which callbacks its type overrides.</summary>
+    private void PrepareCallbacks(Behaviour b)
+    {
+        b.Order = ++_behaviourOrder;
+        var type = b.GetType();
+        if (!_callbacksByType.TryGetValue(type, out var callbacks))
+        {
+            callbacks = ScanCallbacks(type);
+            _callbacksByType.Add(type, callbacks);
+        }
+
+        b.Callbacks = callbacks;
+    }
+
+    /// <summary>Puts the behaviour into the per-frame lists, or takes it out, as it is live or not now.</summary>
+    internal void SyncCallbacks(Behaviour b)
+    {
+        bool live = b.Started && b.EnabledCalled && !b.IsDestroyed;
+        if (live == b.Listed || b.Callbacks == BehaviourCallbacks.None)
+        {
+            return;
+        }
+
+        b.Listed = live;
+        Sync(_fixedUpdates, b, BehaviourCallbacks.FixedUpdate, live);
+        Sync(_updates, b, BehaviourCallbacks.Update, live);
+        Sync(_lateUpdates, b, BehaviourCallbacks.LateUpdate, live);
+    }
+
+    private static void Sync(BehaviourCallList list, Behaviour b, BehaviourCallbacks which, bool live)
+    {
+        if ((b.Callbacks & which) == 0)
+        {
+            return;
+        }
+
+        if (live)
+        {
+            list.Add(b);
+        }
+        else
+        {
+            list.Remove(b);
+        }
+    }
+
+    private static BehaviourCallbacks ScanCallbacks(Type type)
+    {
+        var found = BehaviourCallbacks.None;
+        if (Overrides(type, nameof(Behaviour.FixedUpdate)))
+        {
+            found |= BehaviourCallbacks.FixedUpdate;
+        }
+
+        if (Overrides(type, nameof(Behaviour.Update)))
+        {
+            found |= BehaviourCallbacks.Update;
+        }
+
+        if (Overrides(type, nameof(Behaviour.LateUpdate)))
+        {
+            found |= BehaviourCallbacks.LateUpdate;
+        }
+
+        return found;
+    }
+
+    // Only an override of the engine's own virtual is called by the frame; a method that hides it is not.
+    private static bool Overrides(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, flags, binder: null, Type.EmptyTypes, modifiers: null);
+            if (m != null && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Behaviour))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
