@@ -112,6 +112,12 @@ public sealed class HeadlessPlayer : IDisposable
             return;
         }
 
+        // A story scene (the opening, the tower's introduction, the lost first battle's) is skipped.
+        if (Press("OpeningSkip", "CutSceneSkip"))
+        {
+            return;
+        }
+
         string scene = _ctx.Scenes.ActiveScene.Name;
         if (scene == "Scene_Combat")
         {

@@ -23,7 +23,7 @@ public sealed class StartupStandaloneServerTests
                 Assert.True(w.StepUntil(() => w.Loading!.createNickname!.ActiveSelf, 20f), "no nickname panel; warning " + w.Warning?.errorCode);
                 w.Loading!.nicknameField = "Standalone" + port;
                 w.Loading.PressCreateNickname();
-                Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main, 20f), "stuck in " + w.SceneName);
+                Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main, 30f), "stuck in " + w.SceneName);
                 w.Data!.database!.Encrypt.diamond.Value = 321;
                 Assert.True(w.Data.SaveDatabase());
             }
@@ -31,7 +31,7 @@ public sealed class StartupStandaloneServerTests
             using (var again = new OnlineTestWorld(serverUrl: url, folder: folder))
             {
                 again.StartSplash();
-                Assert.True(again.StepUntil(() => again.SceneName == SceneNames.Main, 20f), "stuck in " + again.SceneName);
+                Assert.True(again.StepUntil(() => again.SceneName == SceneNames.Main, 30f), "stuck in " + again.SceneName);
                 Assert.Equal(321, again.Data!.database!.Encrypt.diamond.Value);
             }
         }

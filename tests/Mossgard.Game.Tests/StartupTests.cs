@@ -30,7 +30,7 @@ public sealed class StartupTests
         // A new save has not seen the opening, so the bar leads there first.
         Assert.True(w.StepUntil(() => w.SceneName != SceneNames.Splash), "stuck in " + w.SceneName);
         Assert.Equal(SceneNames.Opening, w.SceneName);
-        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main), "stuck in " + w.SceneName);
+        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main, 30f), "stuck in " + w.SceneName);
         Assert.True(BackEndService.LoginService.IsLoggedIn);
         Assert.Null(w.Warning?.OnServerError == true ? w.Warning : null);
 
@@ -80,7 +80,7 @@ public sealed class StartupTests
         Assert.False(BackEndService.LoginService.IsGuestLogin);
         w.Loading!.nicknameField = "Federated";
         w.Loading.PressCreateNickname();
-        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main));
+        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main, 30f));
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class StartupTests
             Assert.True(first.StepUntil(() => first.Loading!.createNickname!.ActiveSelf));
             first.Loading!.nicknameField = "Returner";
             first.Loading.PressCreateNickname();
-            Assert.True(first.StepUntil(() => first.SceneName == SceneNames.Main));
+            Assert.True(first.StepUntil(() => first.SceneName == SceneNames.Main, 30f));
             var db = first.Data!.database!;
             db.Encrypt.cash.Value = 4242;
             db.CurrentStage = 37;
@@ -138,7 +138,7 @@ public sealed class StartupTests
             {
                 seen.Add(first.SceneName);
                 return first.SceneName == SceneNames.Main;
-            }, 20f), "stuck in " + first.SceneName);
+            }, 30f), "stuck in " + first.SceneName);
             Assert.Contains(SceneNames.Opening, seen);
             first.StepUntil(() => false, 0.5f);
 
@@ -305,7 +305,7 @@ public sealed class StartupTests
         Assert.True(w.StepUntil(() => w.Loading!.createNickname!.ActiveSelf));
         w.Loading!.nicknameField = "Reconnector";
         w.Loading.PressCreateNickname();
-        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main));
+        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main, 30f));
         w.Data!.database!.Encrypt.cash.Value = 777;
         Assert.True(w.Data.SaveDatabase());
 
@@ -314,7 +314,7 @@ public sealed class StartupTests
         w.Warning.PressButton();
         Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Splash));
         Assert.True(Loading.LoadingByNetworkError);
-        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main));
+        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main, 30f));
         Assert.False(Loading.LoadingByNetworkError);
         Assert.Equal(777, w.Data!.database!.Encrypt.cash.Value);
         Assert.Single(GameObject.FindObjectsOfType<RemoteServicesInitializer>());
@@ -340,7 +340,7 @@ public sealed class StartupTests
         Assert.True(w.StepUntil(() => w.Loading!.createNickname!.ActiveSelf));
         w.Loading!.nicknameField = logout ? "Leaver" : "Linguist";
         w.Loading.PressCreateNickname();
-        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main));
+        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main, 30f));
         w.Data!.database!.CurrentLanguage = Language.JA;
         Assert.True(w.Data.SaveDatabase());
         string inDate = BackEndService.Client.Account.UserInDate;
@@ -368,7 +368,7 @@ public sealed class StartupTests
             }
 
             Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Splash));
-            Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main), "stuck in " + w.SceneName);
+            Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main, 30f), "stuck in " + w.SceneName);
         }
         finally
         {
@@ -405,7 +405,7 @@ public sealed class StartupTests
         Assert.True(w.StepUntil(() => w.Loading!.createNickname!.ActiveSelf));
         w.Loading!.nicknameField = "Damaged";
         w.Loading.PressCreateNickname();
-        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main));
+        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Main, 30f));
         var row = BackEndService.DBService.rowInDate_User;
         var owner = BackEndService.DBService.playerEquals;
         Assert.True(BackEndService.Client.Tables.Update(DBService.UserTable, row, owner, new Newtonsoft.Json.Linq.JObject { ["userData"] = "not a save" }).IsSuccess);

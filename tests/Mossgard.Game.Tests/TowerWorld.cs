@@ -14,7 +14,7 @@ internal sealed class TowerWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public TowerWorld(Database save, DateTime? now = null, bool newcomerNotices = false)
+    public TowerWorld(Database save, DateTime? now = null, bool newcomerNotices = false, bool skipStory = true)
     {
         Ctx = new EngineContext(new EngineOptions { RandomSeed = 3 }).MakeCurrent();
         Ctx.Screen.Width = 1080;
@@ -41,6 +41,7 @@ internal sealed class TowerWorld : IDisposable
         EngineObject.DontDestroyOnLoad(holder);
         DataManager.Instance = Store;
         Clock.ServerTime = now ?? new DateTime(2026, 3, 4, 10, 0, 0, DateTimeKind.Local);
+        bool firstStart = !save.CutSceneDone && !save.IsTutorialData;
         Ctx.Scenes.LoadSceneImmediate(main.Name);
 
         // These worlds test the tower itself: the quest line's lessons, which hold screens, stay off.
@@ -49,6 +50,13 @@ internal sealed class TowerWorld : IDisposable
         Game.Clock = () => Clock.ServerTime;
         Game.random = new Random(5);
         Save = save;
+
+        // A first start tells the tower's story first; these worlds test the tower, as a player who skips it.
+        if (firstStart && skipStory)
+        {
+            Step(1);
+            Game.cutScene?.SkipCutScene();
+        }
     }
 
     public EngineContext Ctx { get; }
@@ -66,7 +74,8 @@ internal sealed class TowerWorld : IDisposable
     /// <summary>A saved player with floors at the given levels, all the elevator's, collector's and floor managers seated.</summary>
     public static Database ManagedTower(int floors, int level = 1, bool managers = true)
     {
-        var db = new Database(Configuration.Load()!) { CutSceneDone = true };
+        // A player this far along has been told of the advanced runes already.
+        var db = new Database(Configuration.Load()!) { CutSceneDone = true, AdvanceRuneAlert = true };
         db.LoadEncryptData();
         var tower = db.Tower!;
         for (int i = 0; i < floors; i++)

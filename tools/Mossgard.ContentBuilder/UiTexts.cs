@@ -524,6 +524,64 @@ public static class UiTexts
 976022|Ranking|랭킹|ランキング|排行
 976023|Fight|도전|挑戦|挑戰
 976024|Rewards per fight|도전 보상|挑戦報酬|挑戰獎勵
+977000|Welcome, builder! This old tower is all that is left of Mossgard.|어서 오게, 건축가! 이 낡은 탑이 모스가드에 남은 전부라네.|ようこそ、建築家! この古い塔がモスガードに残された全てだ。|歡迎你,建築師! 這座舊塔是莫斯加德僅存的一切。
+977001|It is small, Your Majesty, but the forge still burns.|작지만 대장간의 불은 아직 꺼지지 않았습니다, 폐하.|小さいですが、陛下、鍛冶場の火はまだ燃えています。|雖然很小,陛下,但鍛造爐仍在燃燒。
+977002|Build new floors and hire smiths: gold will rise up the lift.|새 층을 짓고 대장장이를 고용하게. 골드가 승강기로 올라올 걸세.|新しい階を建てて鍛冶屋を雇え。ゴールドが昇降機で上がってくる。|建造新樓層、僱用鐵匠,金幣就會從升降機送上來。
+977003|And with gold we raise heroes to drive the monsters back.|그 골드로 영웅을 키워 몬스터를 몰아내겠습니다.|そのゴールドで英雄を育て、モンスターを追い払いましょう。|我們用金幣培養英雄,擊退怪物。
+977004|Then let us begin. Defend the tower!|그럼 시작하세. 탑을 지켜라!|では始めよう。塔を守れ!|那就開始吧。守護這座塔!
+977010|Too many of them! We cannot hold the roof today.|너무 많다! 오늘은 지붕을 지킬 수 없겠어.|数が多すぎる! 今日は屋上を守りきれない。|太多了! 今天守不住屋頂了。
+977011|Fall back to the tower, Your Majesty. We will grow stronger.|탑으로 물러나십시오, 폐하. 우리는 더 강해질 겁니다.|塔へ退きましょう、陛下。我々はもっと強くなります。|請退回塔內,陛下。我們會變得更強。
+977012|Then build, gather heroes and come back. Mossgard will rise again!|그럼 탑을 짓고 영웅을 모아 돌아오게. 모스가드는 다시 일어설 걸세!|では塔を建て、英雄を集めて戻ってこい。モスガードは再び立ち上がる!|那就建造、召集英雄再回來。莫斯加德必將再起!
+977020|A new day dawns over Mossgard.|모스가드에 새로운 날이 밝았네.|モスガードに新しい朝が来た。|莫斯加德迎來了新的一天。
+977021|The tower awaits your orders.|탑이 당신의 명령을 기다립니다.|塔があなたの命令を待っています。|塔正等待你的命令。
+977022|Build it high, builder. Build it strong.|높이, 그리고 튼튼하게 짓게, 건축가.|高く、そして強く建てるのだ、建築家。|建得又高又堅固吧,建築師。
+977030|Skip|건너뛰기|スキップ|跳過
+977040|Long ago, the mossy kingdom of Mossgard lived in peace.|아주 먼 옛날, 이끼 낀 왕국 모스가드는 평화로웠다.|昔々、苔むした王国モスガードは平和だった。|很久以前,長滿青苔的王國莫斯加德一片祥和。
+977041|Then monsters came down from the mountains and took the land.|그러던 어느 날, 산에서 내려온 몬스터들이 땅을 빼앗았다.|ある日、山から下りてきたモンスターが大地を奪った。|有一天,怪物從山上下來奪走了這片土地。
+977042|Only one old tower still stood, its forge still burning.|오직 낡은 탑 하나만이 대장간의 불을 지키며 남아 있었다.|古い塔がただ一つ、鍛冶場の火を灯して残っていた。|只剩一座舊塔屹立不倒,鍛造爐依然燃燒。
+977043|Now the king calls on you, builder, to raise it again.|이제 왕이 당신을 부른다. 건축가여, 탑을 다시 세워라.|今、王があなたを呼ぶ。建築家よ、塔を再び築け。|如今國王召喚你,建築師,重建這座塔吧。
+977100|Settings|설정|設定|設定
+977101|Language|언어|言語|語言
+977102|Apply|적용|適用|套用
+977103|Coupon|쿠폰|クーポン|優惠券
+977104|Redeem|사용|使用|兌換
+977105|Enter a coupon code|쿠폰 코드를 입력하세요|クーポンコードを入力|請輸入優惠券代碼
+977106|Nickname|닉네임|ニックネーム|暱稱
+977107|Account|계정|アカウント|帳號
+977108|Delete All Data|모든 데이터 삭제|全データ削除|刪除所有資料
+977109|All progress, heroes and ranks on this account will be erased. Continue?|이 계정의 모든 진행 상황, 영웅, 랭킹이 지워집니다. 계속하시겠습니까?|このアカウントの進行状況、英雄、ランキングが全て消えます。続けますか?|此帳號的所有進度、英雄與排名都將清除。要繼續嗎?
+977110|Really erase everything? This cannot be undone.|정말 모두 지우시겠습니까? 되돌릴 수 없습니다.|本当に全て消しますか? 元に戻せません。|真的要全部清除嗎? 此操作無法復原。
+977111|Change the language? The game restarts from the title screen.|언어를 바꾸시겠습니까? 게임이 타이틀 화면부터 다시 시작됩니다.|言語を変更しますか? ゲームはタイトル画面から再開します。|要變更語言嗎? 遊戲將從標題畫面重新開始。
+977112|Developer Menu|개발자 메뉴|開発者メニュー|開發者選單
+977113|Version|버전|バージョン|版本
+977120|한국어|한국어|한국어|한국어
+977121|English|English|English|English
+977122|日本語|日本語|日本語|日本語
+977123|繁體中文|繁體中文|繁體中文|繁體中文
+977200|Don't show again today|오늘 하루 보지 않기|今日はもう表示しない|今天不再顯示
+977201|Raid event|레이드 이벤트|レイドイベント|突襲活動
+977202|Wave event|웨이브 이벤트|ウェーブイベント|波次活動
+977203|Hero Sets|영웅 세트|英雄セット|英雄組合
+977204|Hero Cards|영웅 카드|英雄カード|英雄卡
+977205|Events|이벤트|イベント|活動
+977206|World Map|월드맵|ワールドマップ|世界地圖
+977207|Runes|룬|ルーン|符文
+977208|Stages|스테이지|ステージ|關卡
+977209|New Content|새로운 콘텐츠|新コンテンツ|新內容
+977210|Hell Mode is open! Harder stages with better rewards await.|지옥 모드가 열렸습니다! 더 어려운 스테이지와 더 좋은 보상이 기다립니다.|地獄モード解放! より難しいステージと豪華な報酬が待っています。|地獄模式開放! 更難的關卡與更好的獎勵等著你。
+977211|Advanced runes are here! Craft them in the rune workshop.|상급 룬이 추가되었습니다! 룬 공방에서 제작하세요.|上級ルーン登場! ルーン工房で作りましょう。|高級符文登場! 到符文工坊製作吧。
+977212|A raid event is on! Fight the shared boss with every player.|레이드 이벤트 진행 중! 모든 플레이어와 함께 보스와 싸우세요.|レイドイベント開催中! 全プレイヤーでボスと戦おう。|突襲活動進行中! 與所有玩家一起挑戰首領。
+977213|A wave event is on! Hold back the waves for rewards.|웨이브 이벤트 진행 중! 몰려오는 적을 막고 보상을 받으세요.|ウェーブイベント開催中! 押し寄せる敵を防いで報酬を得よう。|波次活動進行中! 擋住敵潮贏取獎勵。
+977300|Weekly Rankings|주간 랭킹|週間ランキング|每週排行
+977301|Play Time|플레이 시간|プレイ時間|遊戲時間
+977302|Boxes|상자|ボックス|寶箱
+977303|Runes|룬|ルーン|符文
+977304|Stages|스테이지|ステージ|關卡
+977305|Minutes played this week. The more you play, the higher you climb.|이번 주 플레이한 시간(분)입니다. 많이 플레이할수록 순위가 오릅니다.|今週のプレイ時間(分)。遊ぶほど順位が上がります。|本週遊玩的分鐘數,玩得越多排名越高。
+977306|Boxes opened this week. Every box counts.|이번 주 연 상자 수입니다. 모든 상자가 점수가 됩니다.|今週開けたボックスの数。全てのボックスが点数になります。|本週開啟的寶箱數,每個寶箱都算分。
+977307|Runes crafted and upgraded this week.|이번 주 제작하고 강화한 룬 점수입니다.|今週作成・強化したルーンの点数です。|本週製作與強化符文的分數。
+977308|Stages cleared this week.|이번 주 클리어한 스테이지 수입니다.|今週クリアしたステージの数です。|本週通關的關卡數。
+977309|Resets in |초기화까지 |リセットまで |重置倒數 
 1000010|This guild is full.|길드 인원이 가득 찼습니다.|このギルドは満員です。|此公會已滿。
 1000013|Log out of your games account?|게임 계정에서 로그아웃하시겠습니까?|ゲームアカウントからログアウトしますか?|要登出遊戲帳號嗎?
 1000014|Log out? A guest account that is not linked cannot be recovered.|로그아웃하시겠습니까? 연동하지 않은 게스트 계정은 복구할 수 없습니다.|ログアウトしますか? 未連携のゲストアカウントは復元できません。|要登出嗎? 未連結的訪客帳號將無法恢復。

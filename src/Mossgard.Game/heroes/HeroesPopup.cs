@@ -317,6 +317,10 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
 
         CheckUnDoneSynergy();
         ApplyUnitInventoryLevel();
+        if (!QuestConstrained)
+        {
+            game?.ShowNewContentNoticePopup(2);
+        }
     }
 
     /// <summary>The current main quest is a constrained lesson.</summary>

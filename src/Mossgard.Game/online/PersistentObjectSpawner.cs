@@ -53,6 +53,9 @@ public sealed class PersistentObjectSpawner : MonoBehaviour
         }
 
         go.AddComponent<DataManager>().Clock = clock;
+
+        // The local notifications are planned whenever the game goes to the background, from any scene.
+        go.AddComponent<Notifier>();
         go.SetActive(true);
         return go;
     });

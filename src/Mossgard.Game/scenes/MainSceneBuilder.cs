@@ -89,11 +89,13 @@ public sealed class MainSceneBuilder : ISceneBuilder
         scroll.top = CameraTop;
         gm.towerScroll = scroll;
 
-        BuildHud(gm);
+        var hud = BuildHud(gm);
         BuildSheets(gm);
+        gm.cutScene = CutSceneBuilder.Build(hud, scroll);
         Economy.ShopPopupsBuilder.Build(gm);
         MainEconomyBuilder.Build(gm);
         Economy.EconomyScreenBuilder.Build(gm);
+        gm.settingPopup = SettingPopupBuilder.Build(gm, gm.postPopup?.rewardPopup);
         FaderBuilder.Build();
     }
 
@@ -424,7 +426,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
     // ---- Screen ------------------------------------------------------------------------------
 
-    private static void BuildHud(GameManager gm)
+    /// <summary>The HUD, bottom bar and tab screens; returns the HUD's canvas (hidden under a cut scene).</summary>
+    private static GameObject BuildHud(GameManager gm)
     {
         var game = UiKit.Canvas("Game Canvas", sortingOrder: 10);
         game.GameObject.AddComponent<CanvasGroup>();
@@ -472,6 +475,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         worldMap.raidPopup = Modes.Raid.RaidPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.worldBossPopup = Modes.WorldBoss.WorldBossPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
         worldMap.cardCraftPopup = Economy.CardCraftPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
+        Modes.Map.WeirdRankPopupBuilder.Build(worldMap);
         var shop = Economy.ShopManagerBuilder.Build(tabs.RectTransform!, gm);
         gm.shopManager = shop;
         worldMap.guildPopup = Guild.GuildPopupBuilder.Build((RectTransform)worldMap.popup!.Transform);
@@ -525,6 +529,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         bottomBar.stageLock = Padlock(group.buttons[BottomBarTab.Stages].Transform);
         bottomBar.shopLock = Padlock(group.buttons[BottomBarTab.Shop].Transform);
         group.SelectButton(ButtonGroup.TowerIndex);
+        return game.GameObject;
     }
 
     private static SkeletonAnimation Padlock(Transform button)
@@ -563,6 +568,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var quitCanvas = UiKit.Canvas("Quit Canvas", sortingOrder: 60);
         gm.gameQuitPopup = GameQuitPopupBuilder.Build(quitCanvas.RectTransform!, gm);
         var noticeCanvas = UiKit.Canvas("Event Notice Canvas", sortingOrder: 55);
+        gm.updateNoticePopup = UpdateNoticePopupBuilder.Build(noticeCanvas.RectTransform!, gm);
         gm.newContentNoticePopup = NewContentNoticePopupBuilder.Build(noticeCanvas.RectTransform!, gm);
     }
 

@@ -15,13 +15,14 @@ public static class SceneRegistry
         new SplashSceneBuilder(),
         new CombatSceneBuilder(),
         new MainSceneBuilder(),
-        new PlaceholderSceneBuilder(SceneNames.Opening, SceneNames.Main),
+        new OpeningSceneBuilder(),
         new UiDevSceneBuilder(),
         new HeroesDevSceneBuilder(),
         new RunesDevSceneBuilder(),
         new DevSamplesSceneBuilder(),
         new FaderDevSceneBuilder(),
         new QuestsDevSceneBuilder(),
+        new StoryDevSceneBuilder(),
         new ShopDevSceneBuilder(),
         new UnlimitedTowerDevSceneBuilder(),
         new EventsDevSceneBuilder(raid: false),
@@ -47,7 +48,7 @@ public static class SceneRegistry
         {
             if (b.Name == scene)
             {
-                return scene != FirstScene && b is not (UiDevSceneBuilder or HeroesDevSceneBuilder or RunesDevSceneBuilder or DevSamplesSceneBuilder or FaderDevSceneBuilder or QuestsDevSceneBuilder or ShopDevSceneBuilder);
+                return scene != FirstScene && b is not (UiDevSceneBuilder or HeroesDevSceneBuilder or RunesDevSceneBuilder or DevSamplesSceneBuilder or FaderDevSceneBuilder or QuestsDevSceneBuilder or StoryDevSceneBuilder or ShopDevSceneBuilder);
             }
         }
 

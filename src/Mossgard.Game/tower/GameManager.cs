@@ -39,6 +39,9 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
     public MainBottomBar? mainBottomBar;
     public Text? serverText;
 
+    /// <summary>The story cut scene over the main screen (the tower introduction).</summary>
+    public Online.CutScene? cutScene;
+
     /// <summary>The ad work boost's factor on floor workers' walking: 4 while the rewarded boost runs, else 1.</summary>
     public int workBoostProvider = 1;
 
@@ -167,6 +170,7 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
             database.CutSceneDone = true;
         }
 
+        cutScene?.DeactivateCutScene();
         InitQuest();
         Rules.UpdateDailyQuestProgression(DailyQuestType.Login, 1);
     }
@@ -302,10 +306,27 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         AddStarterHeroes(db);
         PlayMusic("Main_Tower", 0.3f);
         db.CutSceneDone = true;
-        InitQuest();
         Rules.UpdateDailyQuestProgression(DailyQuestType.Login, 1);
         heroesPopup?.InitializeHeroesPopup();
         IdleCashCompute();
+
+        // A new player is shown the tower first; the quest line (and its guidance) starts when the story ends.
+        if (cutScene != null)
+        {
+            cutScene.OnStepFinished = OnTowerIntroDone;
+            cutScene.ActivateTowerCutScene();
+        }
+        else
+        {
+            InitQuest();
+        }
+    }
+
+    /// <summary>The end of the first start's tower introduction: the main screen comes back and the quest line starts.</summary>
+    private void OnTowerIntroDone()
+    {
+        cutScene?.DeactivateCutScene();
+        InitQuest();
     }
 
     private void ReturningPath()
@@ -328,8 +349,15 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
     {
         PlayMusic("Tutorial", 0.6f);
         heroesPopup?.InitializeHeroesPopup();
-        Skipped("the tower cut scene; the tutorial battle starts at once");
-        StartTutorialStage();
+        if (cutScene != null)
+        {
+            cutScene.OnStepFinished = StartTutorialStage;
+            cutScene.ActivateTowerCutScene();
+        }
+        else
+        {
+            StartTutorialStage();
+        }
     }
 
     private void CommonTail()
@@ -353,9 +381,14 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
             yield return OfflineChainStep();
             if (!IsCurrentQuestConstrained)
             {
-                Skipped("the update notice");
-                yield return OfferPopupChainStep();
-                yield return EventNoticeChainStep();
+                yield return UpdateNoticeChainStep();
+
+                // A player who followed one of the notice's links is not held up by the offers and notices.
+                if (updateNoticePopup is not { JumpToContent: true })
+                {
+                    yield return OfferPopupChainStep();
+                    yield return EventNoticeChainStep();
+                }
             }
         }
 

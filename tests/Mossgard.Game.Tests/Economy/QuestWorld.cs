@@ -42,6 +42,13 @@ internal sealed class QuestWorld : IDisposable
         Save = save;
         Step(3);
 
+        // A first start tells the tower's story first; these worlds play what follows, as a player who skips it.
+        if (Game.cutScene is { } story && story.GameObject.ActiveSelf)
+        {
+            story.SkipCutScene();
+            Step(1);
+        }
+
         // A first start on this device asks for the ads consent before anything else.
         if (Shown("ConsentWindow"))
         {

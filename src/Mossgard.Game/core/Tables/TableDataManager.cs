@@ -487,6 +487,6 @@ public sealed class TableDataManager : Singleton<TableDataManager>
     private sealed class LanguageSource
     {
         public Func<Language?>? SaveLanguage { get; set; } =
-            static () => DataManager.HasInstance ? DataManager.Instance.database?.CurrentLanguage : null;
+            static () => LiveSave.Current()?.CurrentLanguage;
     }
 }

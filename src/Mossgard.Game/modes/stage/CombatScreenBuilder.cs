@@ -367,6 +367,7 @@ public static class CombatScreenBuilder
         UiKit.Label(lost, "Title", UiText.Id(DefeatText), Vector2.Zero, new Vector2(800, 130), 96, s_enemyBar);
         ui.tutorialDefeatScreen = lost.GameObject;
         lost.GameObject.SetActive(false);
+        ui.cutScene = Online.CutSceneBuilder.BuildCombat();
     }
 
     private static void Guidance(CombatUIManager ui, RectTransform root)

@@ -23,7 +23,7 @@ public partial class CombatUIManager
     public bool loadingNext;
     public bool showHeroesPopup;
     public AutoStageLoader? autoStageLoader;
-    public GameObject? cutScene;
+    public Online.CutScene? cutScene;
     public GameObject? tutorialSkipButton;
     public GameObject? tutorialDefeatScreen;
 
@@ -228,7 +228,7 @@ public partial class CombatUIManager
         Manager.StopAllRoutines();
         StopAllRoutines();
         StartRoutine(LoadMainTowerScene(true));
-        cutScene?.SetActive(false);
+        cutScene?.DeactivateCutScene();
     }
 
     /// <summary>Opens the level-pack offer once per bracket while its window is open.</summary>
@@ -253,11 +253,22 @@ public partial class CombatUIManager
         Log.Info($"CombatUIManager: the level-pack offer {key} opens with the shop");
     }
 
-    /// <summary>The tutorial battle's defeat: its cut scene, then the ending (this build has no cut scene, so the ending starts at once).</summary>
+    /// <summary>The tutorial battle's defeat: its cut scene, then the ending.</summary>
     public void ActivateCutScene()
     {
-        cutScene?.SetActive(false);
-        StartRoutine(LoadMainTowerScene(false));
+        if (cutScene == null)
+        {
+            StartRoutine(LoadMainTowerScene(false));
+            return;
+        }
+
+        var scene = cutScene;
+        scene.OnStepFinished = () =>
+        {
+            StartRoutine(LoadMainTowerScene(false));
+            scene.DeactivateCutScene();
+        };
+        scene.ActivateCombatCutScene();
     }
 
     private void CheckBackButton()
