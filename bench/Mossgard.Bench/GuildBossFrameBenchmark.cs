@@ -36,6 +36,11 @@ public class GuildBossFrameBenchmark
     public static void Probe()
     {
         using var ctx = Start(WarmSeconds);
+        if (GameObject.FindObjectOfType<GuildBossField>() is { } field)
+        {
+            Console.WriteLine($"guild boss fight: {field.heroesAI.Count} heroes, {field.enemiesAI.Count} enemies");
+        }
+
         const int frames = 6000;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -62,8 +67,8 @@ public class GuildBossFrameBenchmark
         DirectStart.EnsureSave();
         ctx.Scenes.LoadSceneImmediate(SceneNames.GuildBoss);
         ctx.Step(1f / 60f);
-        ctx.StepSeconds(10f, 1f / 60f);
         new GameObject("KeepGuildBossRunning").AddComponent<KeepGuildBossRunning>();
+        ctx.StepSeconds(10f, 1f / 60f);
         GameObject.FindObjectOfType<GuildBossField>()?.SpawnInstantEnemy();
         ctx.StepSeconds(warmSeconds, 1f / 60f);
         return ctx;
@@ -72,15 +77,18 @@ public class GuildBossFrameBenchmark
     /// <summary>Keeps every unit alive, the boss's HP left and the timer from ending the fight.</summary>
     private sealed class KeepGuildBossRunning : MonoBehaviour
     {
+        private GuildBossManager? _manager;
+
         protected override void Update()
         {
-            if (GameObject.FindObjectOfType<GuildBossManager>()?.guildBossField is { } field)
+            _manager ??= GameObject.FindObjectOfType<GuildBossManager>();
+            if (_manager?.guildBossField is { } field)
             {
                 Top(field.heroesAI);
                 Top(field.enemiesAI);
             }
 
-            if (GameObject.FindObjectOfType<GuildBossUIManager>() is { } screen)
+            if (_manager?.screen is { } screen)
             {
                 screen.TimeLeft = 60f;
                 screen.currentBossHP = int.MaxValue / 2;

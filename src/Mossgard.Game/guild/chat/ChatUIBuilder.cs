@@ -32,7 +32,7 @@ public static class ChatUIBuilder
         header.SetAnchors(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1));
         header.AnchoredPosition = Vector2.Zero;
         header.SizeDelta = new Vector2(0, HeaderHeight);
-        ui.channelTitle = UiKit.Label(header, "ChannelTitle", UiText.Id(ChatRules.PublicTitleText), new Vector2(-330, 0), new Vector2(360, 60), UiFontSizes.Note - 6, UiColors.Gold, TextAnchor.MiddleLeft);
+        ui.channelTitle = UiKit.Label(header, "ChannelTitle", string.Empty, new Vector2(-330, 0), new Vector2(360, 60), UiFontSizes.Note - 6, UiColors.Gold, TextAnchor.MiddleLeft);
         ui.publicChannelButton = ChannelButton(header, "PublicChannelButton", ChatRules.PublicTitleText, new Vector2(70, 0)).Button;
         ui.guildChannelButton = ChannelButton(header, "GuildChannelButton", ChatRules.GuildTitleText, new Vector2(300, 0)).Button;
         var fold = UiKit.Button(header, "FoldButton", string.Empty, new Vector2(470, 0), new Vector2(64, 64), Color.White, static () => { }, sprite: "ui_icon_arrow_up");

@@ -25,7 +25,7 @@ public sealed class AutoGuildBossLoader : AutoBattleLoader
     protected override GameState Mode => GameState.GuildBoss;
 
     protected override string CountdownSuffix =>
-        TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(GuildBossRules.SecondsText) ?? string.Empty : string.Empty;
+        TableDataManager.TryGet(out var texts) ? texts.GetLocalizedText(GuildBossRules.SecondsText) ?? string.Empty : string.Empty;
 
     public void SetUpGuildBossInfo(string guildIndate, Difficulty diff, CharacterClass bossClass, int totalBossHP, int reducedHP)
     {

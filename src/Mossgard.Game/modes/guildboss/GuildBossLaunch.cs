@@ -28,7 +28,7 @@ public static class GuildBossLaunch
         }
 
         var boss = GuildBossRules.BossOf(bossClock);
-        var data = DataManager.HasInstance ? DataManager.Instance : null;
+        var data = DataManager.TryGet(out var store) ? store : null;
         var row = data?.GetGuildBossData()?.GetGuildBossMapData(boss)?.GetBoss(Difficulty.Normal);
         int full = row != null && data?.GetCharacterData() is { } characters ? GuildBossRules.FullHP(characters, boss, row) : 0;
         string guild = BackEndService.IsInitialized() && BackEndService.GuildService.HasGuild ? BackEndService.GuildService.MyGuild.GuildIndate : string.Empty;

@@ -59,10 +59,10 @@ public sealed class GuildBossManager : MonoBehaviour, IBattleHost, IBossStage
     {
         BattleHost.Set(this);
         database = LiveSave.Current();
-        if (DataManager.HasInstance)
+        if (DataManager.TryGet(out var store))
         {
-            characterData ??= DataManager.Instance.GetCharacterData();
-            guildBossData ??= DataManager.Instance.GetGuildBossData();
+            characterData ??= store.GetCharacterData();
+            guildBossData ??= store.GetGuildBossData();
         }
 
         Units.Characters = characterData;

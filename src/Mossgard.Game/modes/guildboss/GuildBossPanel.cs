@@ -66,7 +66,7 @@ public sealed class GuildBossPanel : MonoBehaviour
 
     private Database? Save => LiveSave.Current();
 
-    private static string T(int id) => TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
+    private static string T(int id) => TableDataManager.TryGet(out var texts) ? texts.GetLocalizedText(id) ?? string.Empty : string.Empty;
 
     /// <summary>Refreshes the panel for the boss clock now (called each time the guild information shows).</summary>
     public void UpdateGuildBossInfo()
@@ -104,7 +104,7 @@ public sealed class GuildBossPanel : MonoBehaviour
         bossInfo?.SetActive(true);
         noBossSelected?.SetActive(false);
         var cls = GuildBossRules.BossOf(time);
-        var data = DataManager.HasInstance ? DataManager.Instance : null;
+        var data = DataManager.TryGet(out var store) ? store : null;
         guildBossMap = data?.GetGuildBossData()?.GetGuildBossMapData(cls);
         guildBoss = guildBossMap?.GetBoss(Difficulty.Normal);
         if (bossImage != null)

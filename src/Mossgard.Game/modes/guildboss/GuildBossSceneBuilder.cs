@@ -87,7 +87,7 @@ public sealed class GuildBossSceneBuilder : ISceneBuilder
             return;
         }
 
-        var characters = DataManager.HasInstance ? DataManager.Instance.GetCharacterData() : null;
+        var characters = DataManager.TryGet(out var store) ? store.GetCharacterData() : null;
         var sorted = new List<UnitProfile>(heroes);
         sorted.Sort((a, b) => LineUpRules.CompareForList(a, b, LineUpRules.GuildBoss, c => characters?.HasClass(c) == true ? characters.GetCharacterExperience(c) : Experience.None));
         LineUpRules.FillEmptySlots(sorted, new UnitProfile?[GuildBossRules.SlotCount], LineUpRules.GuildBoss);

@@ -134,22 +134,25 @@ public static class GuildBossScreenBuilder
         ui.myScoreText = UiKit.Label(mine, "Score", "0", new Vector2(120, 0), new Vector2(130, 50), UiFontSizes.BadgeText, UiColors.InkDark, TextAnchor.MiddleRight);
     }
 
-    /// <summary>One member row: medal or rank, nickname, goods 2 and the share of the boss's HP.</summary>
+    /// <summary>One member row: medal or rank, nickname, goods 2 and the share of the boss's HP; a wide row is drawn larger.</summary>
     public static GameObject RankRow(float width)
     {
+        float k = width >= 800 ? 1.5f : 1f;
+        float height = RowHeight * k;
         var go = new GameObject("GuildBossRankItem", typeof(RectTransform));
         var rt = (RectTransform)go.Transform;
-        rt.SizeDelta = new Vector2(width, RowHeight);
-        go.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
+        rt.SizeDelta = new Vector2(width, height);
+        go.AddComponent<LayoutElement>().PreferredHeight = height;
         var row = go.AddComponent<GuildBossRankItem>();
         row.backgroundImage = UiKit.Skin(go.AddComponent<Image>(), UiSpriteNames.PanelLight, new Color(1f, 1f, 1f, 0.15f));
         float left = -width / 2;
-        row.medal = UiKit.Icon(rt, "Medal", UnlimitedTowerRankItem.GoldMedal, new Vector2(left + 34, 0), new Vector2(42, 42));
-        row.rankText = UiKit.Label(rt, "Rank", string.Empty, new Vector2(left + 34, 0), new Vector2(56, 46), UiFontSizes.BadgeText, UiColors.Ink);
-        row.nickNameText = UiKit.Label(rt, "NickName", string.Empty, new Vector2(left + 150, 0), new Vector2(170, 46), UiFontSizes.BadgeText - 2, UiColors.Ink, TextAnchor.MiddleLeft);
+        int font = (int)(UiFontSizes.BadgeText * k);
+        row.medal = UiKit.Icon(rt, "Medal", UnlimitedTowerRankItem.GoldMedal, new Vector2(left + (34 * k), 0), new Vector2(42 * k, 42 * k));
+        row.rankText = UiKit.Label(rt, "Rank", string.Empty, new Vector2(left + (34 * k), 0), new Vector2(56 * k, 46 * k), font, UiColors.Ink);
+        row.nickNameText = UiKit.Label(rt, "NickName", string.Empty, new Vector2(left + (80 * k) + (width * 0.25f), 0), new Vector2(width * 0.5f, 46 * k), font - 2, UiColors.Ink, TextAnchor.MiddleLeft);
         row.nickNameText.SupportRichText = false;
-        row.scoreText = UiKit.Label(rt, "Score", string.Empty, new Vector2(width / 2 - 110, 8), new Vector2(200, 34), UiFontSizes.BadgeText - 4, UiColors.Gold, TextAnchor.MiddleRight);
-        row.percentText = UiKit.Label(rt, "Percent", string.Empty, new Vector2(width / 2 - 110, -16), new Vector2(200, 26), UiFontSizes.BadgeText - 8, UiColors.Hint, TextAnchor.MiddleRight);
+        row.scoreText = UiKit.Label(rt, "Score", string.Empty, new Vector2((width / 2) - (110 * k), 8 * k), new Vector2(200 * k, 34 * k), font - 4, UiColors.Gold, TextAnchor.MiddleRight);
+        row.percentText = UiKit.Label(rt, "Percent", string.Empty, new Vector2((width / 2) - (110 * k), -16 * k), new Vector2(200 * k, 26 * k), font - 8, UiColors.Hint, TextAnchor.MiddleRight);
         row.percentText.GameObject.SetActive(false);
         return go;
     }

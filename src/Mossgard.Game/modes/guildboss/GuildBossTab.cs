@@ -87,7 +87,7 @@ public sealed class GuildBossTab : MonoBehaviour
     /// <summary>1 after the all-button or with every slot filled (the button then empties them); 0 otherwise.</summary>
     public int AssignMode { get => _assignMode; set => _assignMode = value; }
 
-    private static string T(int id) => TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
+    private static string T(int id) => TableDataManager.TryGet(out var texts) ? texts.GetLocalizedText(id) ?? string.Empty : string.Empty;
 
     private string GuildId => myGuildWindow?.myGuildIndate ?? string.Empty;
 
@@ -308,7 +308,7 @@ public sealed class GuildBossTab : MonoBehaviour
 
         _assignMode = IsAllSlotAssigned() ? 1 : 0;
         ChangeAssignAllButtonUI();
-        var data = DataManager.HasInstance ? DataManager.Instance.GetGuildBossData() : null;
+        var data = DataManager.TryGet(out var store) ? store.GetGuildBossData() : null;
         if (rewardAmounts.Count > 1 && data != null)
         {
             rewardAmounts[0].Content = data.Diamond.ToString(CultureInfo.InvariantCulture);

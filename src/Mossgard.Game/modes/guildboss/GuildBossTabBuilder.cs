@@ -71,7 +71,7 @@ public static class GuildBossTabBuilder
             tab.assignedSlot.Add(LineUpCards.Slot<GuildBossCharacterSlot>(root, i, new Vector2(x, y)));
         }
 
-        var all = UiKit.Button(root, "AssignAll", UiText.Id(GuildBossRules.AssignAllText), new Vector2(330, -40), new Vector2(280, 80), Color.White, tab.AssignAllEmptySlot, fontSize: UiFontSizes.Note, sprite: "ui_guild_unit_setting_btn");
+        var all = UiKit.Button(root, "AssignAll", string.Empty, new Vector2(330, -40), new Vector2(280, 80), Color.White, tab.AssignAllEmptySlot, fontSize: UiFontSizes.Note, sprite: "ui_guild_unit_setting_btn");
         tab.assignAllButton = all.Background;
         tab.assignAllButtonText = all.Label;
 
@@ -83,6 +83,8 @@ public static class GuildBossTabBuilder
         scroll.Content = content;
         scroll.Horizontal = false;
         scroll.Movement = ScrollRect.MovementType.Clamped;
+        // The list wakes with its row template set, whether the lobby is built with its scene or later.
+        view.GameObject.SetActive(false);
         var list = view.GameObject.AddComponent<GuildBossCharacterView>();
         list.rowCount = 6;
         list.elementSpacing = new Spacing(8, 8);
@@ -90,6 +92,7 @@ public static class GuildBossTabBuilder
         list.additiveElementCount = 1;
         list.elementTemplate = new Template("GuildBossHeroRow", static () => LineUpCards.HeroRow<GuildBossCharacterItem>("HeroRow", static item => item.OnClickCharacterItem()));
         tab.characterView = list;
+        view.GameObject.SetActive(true);
 
         var start = UiKit.Button(root, "StartButton", UiText.Id(StartText), new Vector2(0, -660), new Vector2(460, 130), Color.White, tab.StartGuildBoss, fontSize: UiFontSizes.Title, sprite: "ui_gamestart_btn");
         tab.startButton = start.Background;

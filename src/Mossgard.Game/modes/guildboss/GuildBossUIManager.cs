@@ -21,6 +21,7 @@ namespace Mossgard.Modes.GuildBoss;
 public sealed class GuildBossUIManager : MonoBehaviour
 {
     public const float RevealGap = 0.3f;
+    public const float TextInterval = 0.1f;
 
     public GuildBossManager? manager;
     public GameObject? combatTitle;
@@ -88,6 +89,7 @@ public sealed class GuildBossUIManager : MonoBehaviour
     private bool _scoreDirty;
     private int _rowAdd;
     private float _originTimeScale = 1f;
+    private float _sinceTexts;
 
     public string MyGuildIndate { get; set; } = string.Empty;
 
@@ -104,7 +106,7 @@ public sealed class GuildBossUIManager : MonoBehaviour
 
     private int TotalBossHP => manager?.TotalBossHP ?? 0;
 
-    private static string T(int id) => TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
+    private static string T(int id) => TableDataManager.TryGet(out var texts) ? texts.GetLocalizedText(id) ?? string.Empty : string.Empty;
 
     protected override void Awake()
     {
@@ -306,12 +308,14 @@ public sealed class GuildBossUIManager : MonoBehaviour
 
     protected override void LateUpdate()
     {
-        // The texts follow the score once a frame however many hits landed.
-        if (!_scoreDirty)
+        // The texts follow the score ten times a second however many hits landed, so a busy fight writes few new texts.
+        _sinceTexts += Time.UnscaledDeltaTime;
+        if (!_scoreDirty || _sinceTexts < TextInterval)
         {
             return;
         }
 
+        _sinceTexts = 0f;
         _scoreDirty = false;
         UpdateGuildBossHPUI(currentBossHP);
         if (_rowAdd != 0)
@@ -571,7 +575,7 @@ public sealed class GuildBossUIManager : MonoBehaviour
 
     private void GiveReward()
     {
-        var data = manager?.guildBossData ?? (DataManager.HasInstance ? DataManager.Instance.GetGuildBossData() : null) ?? new GuildBossData();
+        var data = manager?.guildBossData ?? (DataManager.TryGet(out var store) ? store.GetGuildBossData() : null) ?? new GuildBossData();
         var pay = GuildBossRules.Pay(data, totalGainedScore);
         Paid = pay;
         if (_db == null)

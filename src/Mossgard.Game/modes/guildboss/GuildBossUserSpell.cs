@@ -37,7 +37,7 @@ public sealed class GuildBossUserSpell : MonoBehaviour
 
     /// <summary>The spell's duration and cool-down (seconds); the content's unless set.</summary>
     public Func<int, (float Duration, float CoolDown)> values = static i =>
-        DataManager.HasInstance && DataManager.Instance.GetGuildBossSpellData() is { } data ? (data.GetDuration(i), data.GetCoolDown(i)) : (3f, 20f);
+        DataManager.TryGet(out var store) && store.GetGuildBossSpellData() is { } data ? (data.GetDuration(i), data.GetCoolDown(i)) : (3f, 20f);
 
     public bool CoolingDown => _coolDown != null;
 
