@@ -171,34 +171,7 @@ public static class CardCraftPopupBuilder
         popup.myNickName = UiKit.Label(mine, "Name", string.Empty, new Vector2(-60, 0), new Vector2(480, 80), UiFontSizes.Body, s_ink);
         popup.myScoreText = UiKit.Label(mine, "Score", string.Empty, new Vector2(320, 0), new Vector2(260, 80), UiFontSizes.Body, UiColors.Gold);
 
-        var view = UiKit.Rect("Board", panel, new Vector2(0, -60), new Vector2(960, 1060));
-        UiKit.Image(view, null, s_shade);
-        view.GameObject.AddComponent<RectMask2D>();
-        var content = UiKit.Rect("Content", view, Vector2.Zero, Vector2.Zero);
-        var scroll = view.GameObject.AddComponent<ScrollRectUtil>();
-        scroll.Content = content;
-        scroll.Horizontal = false;
-        scroll.Movement = ScrollRect.MovementType.Clamped;
-        var list = view.GameObject.AddComponent<CardCraftRankView>();
-        list.elementSpacing = new Spacing(0, 8);
-        list.contentPadding = new Padding(20, 10, 20, 10);
-        list.additiveElementCount = 1;
-        list.elementTemplate = new Template("CardCraftRankRow", () =>
-        {
-            var row = new GameObject("RankRow", typeof(RectTransform));
-            var rt = (RectTransform)row.Transform;
-            rt.SizeDelta = new Vector2(920, 90);
-            var item = row.AddComponent<DecomposeRankItem>();
-            item.backgroundImage = row.AddComponent<Image>();
-            item.backgroundImage.Color = new Color(0.2f, 0.22f, 0.26f);
-            item.rankText = UiKit.Label(rt, "Rank", string.Empty, new Vector2(-380, 0), new Vector2(120, 86), UiFontSizes.Body, s_ink);
-            item.medal = UiKit.Icon(rt, "Medal", "medal_gold", new Vector2(-380, 0), new Vector2(72, 72));
-            item.nickNameText = UiKit.Label(rt, "Name", string.Empty, new Vector2(-60, 0), new Vector2(480, 86), UiFontSizes.Body, s_ink);
-            item.nickNameText.SupportRichText = false;
-            item.scoreText = UiKit.Label(rt, "Score", string.Empty, new Vector2(320, 0), new Vector2(260, 86), UiFontSizes.Body, s_ink);
-            return row;
-        });
-        popup.decomposeRankView = list;
+        popup.decomposeRankView = RankBoardBuilder.Build<CardCraftRankView, DecomposeRankItem>(panel, "CardCraftRankRow", new Vector2(0, -60), new Vector2(960, 1060), s_shade, s_ink, plainNames: true);
         return panel;
     }
 
