@@ -257,4 +257,80 @@ public sealed class AnimatorTests
         Assert.Equal("rage", anim.CurrentStateName);
         Assert.Equal(1.5f, anim.GetFloat("Speed"));
     }
+
+    private class Listener : MonoBehaviour
+    {
+        public List<string> Calls { get; } = new();
+
+        public void Said(string text) => Calls.Add("string:" + text);
+
+        public void Weighed(float value) => Calls.Add("float:" + value.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+
+        public void Counted(int value) => Calls.Add("int:" + value);
+
+        public void Whole(AnimationEventData e) => Calls.Add("event:" + e.Function + "@" + e.Time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+
+        public void Thrown() => throw new InvalidOperationException("receiver fault");
+
+        public int Returns()
+        {
+            Calls.Add("returns");
+            return 1;
+        }
+
+        protected void Hidden() => Calls.Add("hidden");
+
+        public virtual void Swung() => Calls.Add("base swing");
+    }
+
+    private sealed class LoudListener : Listener
+    {
+        public override void Swung() => Calls.Add("loud swing");
+    }
+
+    [Theory]
+    [InlineData("Said", "string:hi")]
+    [InlineData("Weighed", "float:2.5")]
+    [InlineData("Counted", "int:7")]
+    [InlineData("Whole", "event:Whole@0.2")]
+    [InlineData("Returns", "returns")]
+    [InlineData("Hidden", "hidden")]
+    [InlineData("Swung", "loud swing")]
+    public void EventsCallTheirReceiversWithTheirArgument(string function, string expected)
+    {
+        var ctx = new EngineContext().MakeCurrent();
+        using var _ = ctx;
+        var go = new GameObject("unit");
+        var listener = go.AddComponent<LoudListener>();
+        var anim = go.AddComponent<Animator>();
+        anim.Controller = new AnimatorController().AddState("loop", 1f, true,
+            new AnimationEventData { Time = 0.2f, Function = function, StringParameter = "hi", FloatParameter = 2.5f, IntParameter = 7 });
+
+        ctx.StepSeconds(2.1f);
+
+        Assert.Equal(new[] { expected, expected }, listener.Calls);
+    }
+
+    [Fact]
+    public void EventReceiversFollowTheObjectsComponentsAndAFaultStopsOnlyItsReceiver()
+    {
+        var ctx = new EngineContext().MakeCurrent();
+        using var _ = ctx;
+        var go = new GameObject("unit");
+        var first = go.AddComponent<Listener>();
+        var anim = go.AddComponent<Animator>();
+        anim.Controller = new AnimatorController().AddState("loop", 1f, true,
+            new AnimationEventData { Time = 0.5f, Function = "Thrown" },
+            new AnimationEventData { Time = 0.5f, Function = "Said", StringParameter = "a" });
+
+        ctx.StepSeconds(1f);
+        var second = go.AddComponent<Listener>();
+        ctx.StepSeconds(1f);
+        EngineObject.DestroyImmediate(first);
+        ctx.StepSeconds(1f);
+
+        Assert.Equal(new[] { "string:a", "string:a" }, first.Calls);
+        Assert.Equal(new[] { "string:a", "string:a" }, second.Calls);
+        Assert.Equal(4, ctx.Exceptions.Count(e => e.Message == "receiver fault"));
+    }
 }

@@ -15,6 +15,9 @@ public sealed class AnimationSystem : EngineSystem
 
     public override int Order => -100;
 
+    /// <summary>Event receivers by behaviour type and function, found once per world.</summary>
+    internal AnimationEventReceivers Receivers { get; } = new();
+
     internal void Add(Animator a)
     {
         if (!_animators.Contains(a))

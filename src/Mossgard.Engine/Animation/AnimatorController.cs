@@ -113,19 +113,8 @@ public sealed class AnimatorController
         }
     }
 
-    // A state's events in time order, sorted once per state rather than on every step.
-    private readonly Dictionary<AnimatorStateData, AnimationEventData[]> _sortedEvents = new();
-
-    internal AnimationEventData[] SortedEvents(AnimatorStateData state)
-    {
-        if (!_sortedEvents.TryGetValue(state, out var sorted) || sorted.Length != state.Events.Count)
-        {
-            sorted = state.Events.OrderBy(e => e.Time).ToArray();
-            _sortedEvents[state] = sorted;
-        }
-
-        return sorted;
-    }
+    /// <summary>Makes the next use rebuild the resolved form (events were added to a state).</summary>
+    internal void InvalidateGraph() => _graph = null;
 
     public AnimatorController AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
     {
