@@ -177,6 +177,36 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void WarningsAndLoadedControllersAreKeptPerWorld()
+    {
+        string missing = "missing_" + Guid.NewGuid().ToString("N");
+        using var log = Log.Capture();
+        AnimatorController first, again, other;
+        using (var ctx = new EngineContext().MakeCurrent())
+        {
+            first = AnimatorController.Get(missing);
+            again = AnimatorController.Get(missing);
+            var anim = new GameObject("unit").AddComponent<Animator>();
+            anim.Controller = Unit();
+            anim.Play("no_such_state");
+            anim.Play("no_such_state");
+        }
+
+        using (var ctx = new EngineContext().MakeCurrent())
+        {
+            other = AnimatorController.Get(missing);
+            var anim = new GameObject("unit").AddComponent<Animator>();
+            anim.Controller = Unit();
+            anim.Play("no_such_state");
+        }
+
+        Assert.Same(first, again);
+        Assert.NotSame(first, other);
+        Assert.Equal(2, log.Entries.Count(e => e.Message.Contains(missing)));
+        Assert.Equal(2, log.Entries.Count(e => e.Message.Contains("no_such_state")));
+    }
+
+    [Fact]
     public void ControllerRoundTripsThroughJsonAndMissingResourceGivesDefault()
     {
         var json = Unit().ToJson();

@@ -9,7 +9,6 @@ namespace Mossgard.Engine;
 /// </summary>
 public class Animator : Behaviour
 {
-    private static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
     private AnimatorController? _controller;
 
     // Parameter values and set triggers by the graph's parameter index.
@@ -552,14 +551,6 @@ public class Animator : Behaviour
         return _looseValues != null && _looseValues.TryGetValue(name, out var v) ? v : 0f;
     }
 
-    private static void Report(string message)
-    {
-        lock (s_reported)
-        {
-            if (s_reported.Add(message))
-            {
-                Log.Warning(message);
-            }
-        }
-    }
+    // Once per world, so a fault repeated every frame is logged once.
+    private void Report(string message) => GameObject.Context.GetSystem<AnimationSystem>().WarnOnce(message);
 }
