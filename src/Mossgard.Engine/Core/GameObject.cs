@@ -78,6 +78,7 @@ public sealed partial class GameObject : EngineObject
 
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        Context.Layout.Mark(Transform);
         if (was != ActiveInHierarchy)
         {
             Context.RefreshSubtree(this);
@@ -200,7 +201,20 @@ public sealed partial class GameObject : EngineObject
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
         EngineContext.Current.FindComponents<T>(includeInactive).ToArray();
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    /// <summary>Changes whenever a component is added or removed, so what was found among them can be kept until then.</summary>
+    internal int ComponentVersion { get; private set; }
+
+    internal void RemoveComponent(Component c)
+    {
+        if (_components.Remove(c))
+        {
+            ComponentVersion++;
+            if (LayoutMarks.Affects(c))
+            {
+                Context.Layout.Mark(Transform);
+            }
+        }
+    }
 
     internal void OnParentChanged(bool wasActive)
     {
@@ -237,6 +251,12 @@ public sealed partial class GameObject : EngineObject
         c.Attach(this);
         c.CreationIndex = Context.NextCreationIndex();
         _components.Add(c);
+        ComponentVersion++;
+        if (LayoutMarks.Affects(c))
+        {
+            Context.Layout.Mark(Transform);
+        }
+
         c.OnAttached();
     }
 }
