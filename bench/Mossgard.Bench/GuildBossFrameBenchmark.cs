@@ -17,9 +17,10 @@ namespace Mossgard.Bench;
 [MemoryDiagnoser]
 public class GuildBossFrameBenchmark
 {
-    public const float WarmSeconds = 60f;
+    public const float WarmSeconds = 180f;
     public const int HeroLevel = 100;
     public const int Members = 20;
+    public const int SummonsMade = 16;
 
     private EngineContext _world = null!;
 
@@ -100,6 +101,18 @@ public class GuildBossFrameBenchmark
         screen.requestMembers = static (_, done) => done(Enumerable.Range(0, Members).Select(i => new RankData { NickName = "Member" + i, Score = i == 0 ? "0" : (1_000_000_000L + i).ToString(System.Globalization.CultureInfo.InvariantCulture) }).ToList());
         screen.contribute = static _ => { };
         ctx.Step(1f / 60f);
+
+        // Enough of each summon made up front that the measured frames reach no new peak of the pack (a new copy is a
+        // one-off cost of the fight's start, not of its steady frame).
+        var manager = GameObject.FindObjectOfType<GuildBossManager>()!;
+        foreach (var enemy in manager.BossRow?.enemies ?? new List<SummonEnemy>())
+        {
+            if (manager.GetUnitTemplate(enemy.characterclass) is { } template)
+            {
+                PoolManager.Instance.EnsureSize(template, SummonsMade);
+            }
+        }
+
         new GameObject("KeepGuildBossRunning").AddComponent<KeepGuildBossRunning>();
         ctx.StepSeconds(10f, 1f / 60f);
         GameObject.FindObjectOfType<GuildBossField>()?.SpawnInstantEnemy();
