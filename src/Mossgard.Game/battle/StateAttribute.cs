@@ -27,6 +27,7 @@ public partial class StateAttribute : MonoBehaviour
     private Animator? _animator;
     private Action? _onHit;
     private Action? _onDieAnim;
+    private bool _bound;
     private float _flash;
     private readonly Color _origin = Color.White;
     private float _alpha = 1f;
@@ -41,28 +42,34 @@ public partial class StateAttribute : MonoBehaviour
         _health = GetComponent<Health>();
         _bar = GetComponentInChildren<HealthBar>(includeInactive: true);
         _animator = GetComponent<Animator>();
-        _onHit = OnHit;
-        _onDieAnim = DarkenCharacter;
+        _onHit = () =>
+        {
+            if (IsActiveAndEnabled)
+            {
+                OnHit();
+            }
+        };
+        _onDieAnim = () =>
+        {
+            if (IsActiveAndEnabled)
+            {
+                DarkenCharacter();
+            }
+        };
     }
 
+    // Bound once for the unit's life and ignored while switched off, so handing a pooled unit out again allocates nothing.
     protected override void OnEnable()
     {
-        if (_health != null)
+        if (_health != null && !_bound)
         {
+            _bound = true;
             _health.onTakeDamage += _onHit;
             _health.onDieAnim += _onDieAnim;
         }
     }
 
-    protected override void OnDisable()
-    {
-        StopEffects();
-        if (_health != null)
-        {
-            _health.onTakeDamage -= _onHit;
-            _health.onDieAnim -= _onDieAnim;
-        }
-    }
+    protected override void OnDisable() => StopEffects();
 
     /// <summary>Clears every status of a previous use (a pooled unit spawned again).</summary>
     public void ResetHealth()

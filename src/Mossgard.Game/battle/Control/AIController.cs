@@ -39,8 +39,8 @@ public class AIController : MonoBehaviour
     private bool[] _remove = new bool[16];
     private Action? _onDie;
     private Action? _onDieAnim;
-    private Action<float>? _applyHealth;
-    private Action<float>? _applyScore;
+    private Action<float>? _onDamage;
+    private bool _bound;
     private Action? _moveUpAgain;
     private bool _healthBound;
     private bool _scoreBound;
@@ -62,10 +62,32 @@ public class AIController : MonoBehaviour
         mover ??= GetComponent<Mover>();
         health ??= GetComponent<Health>();
         baseStat ??= GetComponent<BaseStats>();
-        _onDie = OnDie;
-        _onDieAnim = OnDieAnim;
-        _applyHealth = ApplyHealthToEntire;
-        _applyScore = ApplyDamageToScore;
+        _onDie = () =>
+        {
+            if (IsActiveAndEnabled)
+            {
+                OnDie();
+            }
+        };
+        _onDieAnim = () =>
+        {
+            if (IsActiveAndEnabled)
+            {
+                OnDieAnim();
+            }
+        };
+        _onDamage = d =>
+        {
+            if (_healthBound)
+            {
+                ApplyHealthToEntire(d);
+            }
+
+            if (_scoreBound)
+            {
+                ApplyDamageToScore(d);
+            }
+        };
         _moveUpAgain = MoveUpperCombatField;
     }
 
@@ -76,39 +98,23 @@ public class AIController : MonoBehaviour
             return;
         }
 
-        health.onDie += _onDie;
-        health.onDieAnim += _onDieAnim;
         var mode = GameProcess.Instance.gameState;
         _healthBound = mode is GameState.Combat or GameState.UnlimitedTower or GameState.PVP;
         _scoreBound = mode is GameState.WorldBoss or GameState.GuildBoss or GameState.Raid or GameState.Wave;
-        if (_healthBound)
-        {
-            health.damageEvent += _applyHealth;
-        }
 
-        if (_scoreBound)
+        // Bound once for the unit's life and ignored while switched off: a pooled unit is handed out again
+        // and again, and binding at each hand-out would allocate a combined delegate every time.
+        if (!_bound)
         {
-            health.damageEvent += _applyScore;
+            _bound = true;
+            health.onDie += _onDie;
+            health.onDieAnim += _onDieAnim;
+            health.damageEvent += _onDamage;
         }
     }
 
     protected override void OnDisable()
     {
-        if (health != null)
-        {
-            health.onDie -= _onDie;
-            health.onDieAnim -= _onDieAnim;
-            if (_healthBound)
-            {
-                health.damageEvent -= _applyHealth;
-            }
-
-            if (_scoreBound)
-            {
-                health.damageEvent -= _applyScore;
-            }
-        }
-
         _healthBound = _scoreBound = false;
         StopAllRoutines();
         startAIAfterTime = 0f;
