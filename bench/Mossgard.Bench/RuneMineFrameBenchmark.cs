@@ -93,7 +93,10 @@ public class RuneMineFrameBenchmark
             + $"floors {RuneMineManager.Instance.runeMineFields.Count}, carriers {carriers}, delivered {ui.obtainedAtkRune + ui.obtainedHealthRune + ui.obtainedDefenceRune}, score {ui.scoreValue}");
     }
 
-    /// <summary>Holds the run's timer short of its end.</summary>
+    /// <summary>
+    /// Holds the run's timer short of its end; each held minute counts afresh, as the next run would (score and
+    /// pockets from zero), so the measured frames show the numbers a run shows rather than ever larger ones.
+    /// </summary>
     private sealed class KeepMining : MonoBehaviour
     {
         protected override void Update()
@@ -101,6 +104,8 @@ public class RuneMineFrameBenchmark
             if (RuneMineUIManager.TryGet(out var ui) && ui.timeLeft < 10f)
             {
                 ui.timeLeft = RuneMineBattleRules.RunSeconds;
+                ui.scoreValue = 0;
+                ui.obtainedAtkRune = ui.obtainedHealthRune = ui.obtainedDefenceRune = 0;
             }
         }
     }

@@ -15,7 +15,7 @@ namespace Mossgard.Bot;
 /// When nothing moves (cash, stage, quest, screen) for <see cref="PlayerOptions.StallSeconds"/> of game
 /// time it stops and leaves a <see cref="Stall"/> report.
 /// </summary>
-public sealed class HeadlessPlayer : IDisposable
+public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
 {
     private readonly EngineContext _ctx;
     private readonly PlayerOptions _options;
@@ -59,6 +59,13 @@ public sealed class HeadlessPlayer : IDisposable
     public int QuestNumber => Save?.CurrentQuestNumber ?? 0;
 
     public ScreenView View => _view;
+
+    /// <summary>It plays on until it stops or the host ends the run.</summary>
+    public bool Finished => false;
+
+    public bool FastForward => true;
+
+    public string Summary() => $"{StagesWon} stages won, quest {QuestNumber}, {GameSeconds:0} game seconds";
 
     private static Database? Save => DataManager.HasInstance ? DataManager.Instance.database : null;
 

@@ -40,8 +40,8 @@ public sealed class DesktopHost
 
     public int FramesRun { get; private set; }
 
-    /// <summary>The headless player of <c>--bot</c>, while it plays.</summary>
-    public HeadlessPlayer? Player { get; private set; }
+    /// <summary>The player of <c>--bot</c> or <c>--guild-bot</c>, while it plays.</summary>
+    public IScreenPlayer? Player { get; private set; }
 
     public int Run()
     {
@@ -62,7 +62,8 @@ public sealed class DesktopHost
         DevWorldMap.RegisterAll(ctx.Scenes);
         DevGuild.RegisterAll(ctx.Scenes);
 
-        string scene = _options.Scene ?? SceneRegistry.FirstScene;
+        // The guild chat player starts on the signed-in main screen unless told otherwise.
+        string scene = _options.Scene ?? (_options.GuildBot != null ? DevGuild.ChatScene : SceneRegistry.FirstScene);
         if (!ctx.Scenes.HasScene(scene))
         {
             Log.Error($"Scene '{scene}' is not known; starting in {SceneRegistry.FirstScene}. Known: {string.Join(", ", ctx.Scenes.RegisteredScenes)}");
@@ -77,14 +78,14 @@ public sealed class DesktopHost
             Log.Warning("--nickname applies to a game scene started with --scene; the splash asks for the name, and developer scenes do not sign in");
         }
 
-        using var player = _options.Bot ? new HeadlessPlayer(ctx, new PlayerOptions { Trace = Environment.GetEnvironmentVariable("MOSSGARD_BOT_TRACE") == "1" }) : null;
-        Player = player;
+        using var headless = _options.Bot ? new HeadlessPlayer(ctx, new PlayerOptions { Trace = Environment.GetEnvironmentVariable("MOSSGARD_BOT_TRACE") == "1" }) : null;
+        Player = _options.GuildBot is { } plan ? new GuildChatPlayer(ctx, plan) : headless;
         var wall = Stopwatch.StartNew();
         int code = _options.Headless ? RunHeadless(ctx, scene) : RunWindow(ctx, scene);
-        if (player != null)
+        if (Player is { } player)
         {
-            Log.Info($"Headless player: {player.StagesWon} stages won, quest {player.QuestNumber}, {player.GameSeconds:0} game seconds in {wall.Elapsed.TotalSeconds:0} s");
-            if (player.Stall != null)
+            Log.Info($"{(player is GuildChatPlayer ? "Guild chat player" : "Headless player")}: {player.Summary()} in {wall.Elapsed.TotalSeconds:0} s");
+            if (player.Stall != null || (player is GuildChatPlayer && !player.Finished))
             {
                 code = 4;
             }
@@ -109,7 +110,7 @@ public sealed class DesktopHost
                 // Fast-forwarded play waits for the server's replies, so it plays the same on a busy machine.
                 PlayerRun.WaitForReplies();
                 Player.BeforeFrame(dt);
-                if (Player.Stall != null)
+                if (Player.Stall != null || Player.Finished)
                 {
                     break;
                 }
@@ -117,7 +118,7 @@ public sealed class DesktopHost
 
             ctx.Step(dt);
             FramesRun++;
-            if (_options.Frames == null && Player == null)
+            if (_options.Frames == null && Player is not { FastForward: true })
             {
                 // Without a frame limit the headless loop keeps real time.
                 var ahead = TimeSpan.FromSeconds(FramesRun * dt) - clock.Elapsed;
@@ -208,7 +209,7 @@ public sealed class DesktopHost
                 fonts.EndFrame();
                 FeedInput(ctx.Input, box, pressedKeys);
 
-                bool last = _options.Frames is int n && FramesRun >= n;
+                bool last = (_options.Frames is int n && FramesRun >= n) || Player?.Finished == true;
                 if (Player?.Stall != null)
                 {
                     SaveScreenshot(_options.Screenshot ?? Path.Combine(Application.PersistentDataPath, "bot-stall.png"));

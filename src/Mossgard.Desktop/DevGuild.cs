@@ -11,6 +11,7 @@ namespace Mossgard.Desktop;
 /// --server), walked through its real controls to look at each window and to play the two-player guild by hand:
 /// "Dev_GuildCreate" founds "&lt;nickname&gt; Hall", "Dev_GuildJoin" joins the first open guild of the list,
 /// "Dev_GuildAttend" attends and contributes every guild point; the others stop on one window or panel.
+/// "Dev_GuildChat" is the same main screen with nothing done on it, for the guild chat player (--guild-bot).
 /// </summary>
 internal static class DevGuild
 {
@@ -54,22 +55,31 @@ internal static class DevGuild
         FirstOpenEntry,
     }
 
+    public const string ChatScene = "Dev_GuildChat";
+
     public static void RegisterAll(SceneDirector scenes)
     {
         foreach (var (name, steps) in s_flows)
         {
             scenes.Register(name, scene =>
             {
-                // Signs in as the main screen started on its own would.
-                LaunchSettings.SignInDirectly = true;
-                PlayerPrefs.SetInt(Ads.SimulatedAdNetwork.ConsentKey, 1);
-                new MainSceneBuilder().Build(scene);
-
-                // The quest line's lessons would hold the screen; the guild is looked at here.
-                Economy.QuestManager.Instance.dismissQuest = true;
+                BuildMain(scene);
                 new GameObject("DevGuildScript").AddComponent<Script>().steps = steps;
             });
         }
+
+        scenes.Register(ChatScene, BuildMain);
+    }
+
+    private static void BuildMain(Scene scene)
+    {
+        // Signs in as the main screen started on its own would.
+        LaunchSettings.SignInDirectly = true;
+        PlayerPrefs.SetInt(Ads.SimulatedAdNetwork.ConsentKey, 1);
+        new MainSceneBuilder().Build(scene);
+
+        // The quest line's lessons would hold the screen; the guild is looked at here.
+        Economy.QuestManager.Instance.dismissQuest = true;
     }
 
     private sealed class Script : MonoBehaviour

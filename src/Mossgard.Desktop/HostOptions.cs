@@ -6,7 +6,7 @@ namespace Mossgard.Desktop;
 public sealed class HostOptions
 {
     public const string Usage =
-        "Usage: Mossgard.Desktop [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--nickname NAME] [--server URL] [--size WxH] [--auto-play] [--bot] [--no-sntp]";
+        "Usage: Mossgard.Desktop [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--nickname NAME] [--server URL] [--size WxH] [--auto-play] [--bot] [--guild-bot create:NAME|join:NAME] [--no-sntp]";
 
     /// <summary>Quit after this many frames (null runs until the window closes).</summary>
     public int? Frames { get; private set; }
@@ -29,6 +29,12 @@ public sealed class HostOptions
 
     /// <summary>A headless player plays from the splash by taps and drags (a developer check of the whole loop).</summary>
     public bool Bot { get; private set; }
+
+    /// <summary>
+    /// A guild chat player founds (create:NAME) or joins (join:NAME) a guild through the screens, then chats on
+    /// the public and the guild channel until it has seen another player's lines on both (--guild-bot).
+    /// </summary>
+    public Mossgard.Bot.GuildChatPlan? GuildBot { get; private set; }
 
     /// <summary>The clock asks no SNTP server off the machine (--no-sntp; every headless run too).</summary>
     public bool NoSntp { get; private set; }
@@ -110,6 +116,14 @@ public sealed class HostOptions
                     break;
                 case "--bot":
                     options.Bot = true;
+                    break;
+                case "--guild-bot":
+                    options.GuildBot = Mossgard.Bot.GuildChatPlan.Parse(Value(), out error);
+                    if (options.GuildBot == null)
+                    {
+                        return false;
+                    }
+
                     break;
                 case "--no-sntp":
                     options.NoSntp = true;

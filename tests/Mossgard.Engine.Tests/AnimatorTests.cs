@@ -177,6 +177,36 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void WarningsAndLoadedControllersAreKeptPerWorld()
+    {
+        string missing = "missing_" + Guid.NewGuid().ToString("N");
+        using var log = Log.Capture();
+        AnimatorController first, again, other;
+        using (var ctx = new EngineContext().MakeCurrent())
+        {
+            first = AnimatorController.Get(missing);
+            again = AnimatorController.Get(missing);
+            var anim = new GameObject("unit").AddComponent<Animator>();
+            anim.Controller = Unit();
+            anim.Play("no_such_state");
+            anim.Play("no_such_state");
+        }
+
+        using (var ctx = new EngineContext().MakeCurrent())
+        {
+            other = AnimatorController.Get(missing);
+            var anim = new GameObject("unit").AddComponent<Animator>();
+            anim.Controller = Unit();
+            anim.Play("no_such_state");
+        }
+
+        Assert.Same(first, again);
+        Assert.NotSame(first, other);
+        Assert.Equal(2, log.Entries.Count(e => e.Message.Contains(missing)));
+        Assert.Equal(2, log.Entries.Count(e => e.Message.Contains("no_such_state")));
+    }
+
+    [Fact]
     public void ControllerRoundTripsThroughJsonAndMissingResourceGivesDefault()
     {
         var json = Unit().ToJson();
@@ -256,5 +286,81 @@ public sealed class AnimatorTests
 
         Assert.Equal("rage", anim.CurrentStateName);
         Assert.Equal(1.5f, anim.GetFloat("Speed"));
+    }
+
+    private class Listener : MonoBehaviour
+    {
+        public List<string> Calls { get; } = new();
+
+        public void Said(string text) => Calls.Add("string:" + text);
+
+        public void Weighed(float value) => Calls.Add("float:" + value.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+
+        public void Counted(int value) => Calls.Add("int:" + value);
+
+        public void Whole(AnimationEventData e) => Calls.Add("event:" + e.Function + "@" + e.Time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture));
+
+        public void Thrown() => throw new InvalidOperationException("receiver fault");
+
+        public int Returns()
+        {
+            Calls.Add("returns");
+            return 1;
+        }
+
+        protected void Hidden() => Calls.Add("hidden");
+
+        public virtual void Swung() => Calls.Add("base swing");
+    }
+
+    private sealed class LoudListener : Listener
+    {
+        public override void Swung() => Calls.Add("loud swing");
+    }
+
+    [Theory]
+    [InlineData("Said", "string:hi")]
+    [InlineData("Weighed", "float:2.5")]
+    [InlineData("Counted", "int:7")]
+    [InlineData("Whole", "event:Whole@0.2")]
+    [InlineData("Returns", "returns")]
+    [InlineData("Hidden", "hidden")]
+    [InlineData("Swung", "loud swing")]
+    public void EventsCallTheirReceiversWithTheirArgument(string function, string expected)
+    {
+        var ctx = new EngineContext().MakeCurrent();
+        using var _ = ctx;
+        var go = new GameObject("unit");
+        var listener = go.AddComponent<LoudListener>();
+        var anim = go.AddComponent<Animator>();
+        anim.Controller = new AnimatorController().AddState("loop", 1f, true,
+            new AnimationEventData { Time = 0.2f, Function = function, StringParameter = "hi", FloatParameter = 2.5f, IntParameter = 7 });
+
+        ctx.StepSeconds(2.1f);
+
+        Assert.Equal(new[] { expected, expected }, listener.Calls);
+    }
+
+    [Fact]
+    public void EventReceiversFollowTheObjectsComponentsAndAFaultStopsOnlyItsReceiver()
+    {
+        var ctx = new EngineContext().MakeCurrent();
+        using var _ = ctx;
+        var go = new GameObject("unit");
+        var first = go.AddComponent<Listener>();
+        var anim = go.AddComponent<Animator>();
+        anim.Controller = new AnimatorController().AddState("loop", 1f, true,
+            new AnimationEventData { Time = 0.5f, Function = "Thrown" },
+            new AnimationEventData { Time = 0.5f, Function = "Said", StringParameter = "a" });
+
+        ctx.StepSeconds(1f);
+        var second = go.AddComponent<Listener>();
+        ctx.StepSeconds(1f);
+        EngineObject.DestroyImmediate(first);
+        ctx.StepSeconds(1f);
+
+        Assert.Equal(new[] { "string:a", "string:a" }, first.Calls);
+        Assert.Equal(new[] { "string:a", "string:a" }, second.Calls);
+        Assert.Equal(4, ctx.Exceptions.Count(e => e.Message == "receiver fault"));
     }
 }

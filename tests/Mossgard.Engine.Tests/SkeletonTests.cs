@@ -235,6 +235,24 @@ public sealed class SkeletonTests
     }
 
     [Fact]
+    public void LookChangesShareOneSkinPerNameAcrossSkeletonsOfTheData()
+    {
+        var data = Data();
+        var porter = new Skeleton(data);
+        var other = new Skeleton(data);
+        porter.SetSkin("skin2");
+        var skin2 = porter.Skin;
+        porter.SetSkin("default");
+        Assert.Equal("default", porter.Skin!.Name);
+        porter.SetSkin("skin2");
+        other.SetSkin("skin2");
+
+        Assert.Equal("skin2", skin2!.Name);
+        Assert.Same(skin2, porter.Skin);
+        Assert.Same(skin2, other.Skin);
+    }
+
+    [Fact]
     public void DataParsesFromJsonAndMissingFileGivesTheDefaultSet()
     {
         var d = SkeletonData.Parse("Archer", """

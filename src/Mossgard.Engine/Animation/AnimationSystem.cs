@@ -15,6 +15,35 @@ public sealed class AnimationSystem : EngineSystem
 
     public override int Order => -100;
 
+    private readonly Dictionary<(string Root, string Name), AnimatorController> _controllers = new();
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+
+    /// <summary>Event receivers by behaviour type and function, found once per world.</summary>
+    internal AnimationEventReceivers Receivers { get; } = new();
+
+    /// <summary>The controllers loaded from this world's data folder, by name.</summary>
+    internal AnimatorController Controller(string root, string name, Func<string, AnimatorController> load)
+    {
+        if (!_controllers.TryGetValue((root, name), out var c))
+        {
+            c = load(name);
+            _controllers.Add((root, name), c);
+        }
+
+        return c;
+    }
+
+    internal void ClearControllers() => _controllers.Clear();
+
+    /// <summary>Logs a warning the first time this world meets it.</summary>
+    internal void WarnOnce(string message)
+    {
+        if (_reported.Add(message))
+        {
+            Log.Warning(message);
+        }
+    }
+
     internal void Add(Animator a)
     {
         if (!_animators.Contains(a))

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Mossgard.Engine;
 
 /// <summary>
@@ -11,7 +9,6 @@ namespace Mossgard.Engine;
 /// </summary>
 public class Animator : Behaviour
 {
-    private static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
     private AnimatorController? _controller;
 
     // Parameter values and set triggers by the graph's parameter index.
@@ -378,17 +375,32 @@ public class Animator : Behaviour
             return;
         }
 
+        var g = _graph!;
+        if (g.Events[_stateIndex].Length != s.Events.Count)
+        {
+            // Events were added to the state since the graph was made.
+            _controller!.InvalidateGraph();
+            g = CurrentGraph()!;
+            if (_stateIndex < 0)
+            {
+                return;
+            }
+        }
+
+        var events = g.Events[_stateIndex];
+        var slots = g.EventSlots[_stateIndex];
         int lastCycle = s.Loop ? (int)(after / len) : 0;
         int firstCycle = s.Loop ? (int)(before / len) : 0;
         for (int cycle = firstCycle; cycle <= lastCycle && cycle - firstCycle < 1000; cycle++)
         {
-            foreach (var e in _controller!.SortedEvents(s))
+            for (int i = 0; i < events.Length; i++)
             {
+                var e = events[i];
                 float at = cycle * len + Math.Min(e.Time, len);
                 bool crossed = (fromStart && cycle == 0 ? at >= before : at > before) && at <= after;
                 if (crossed)
                 {
-                    Dispatch(e);
+                    Dispatch(g, slots[i], e);
                     if (_state != s || IsDestroyed || !IsActiveAndEnabled)
                     {
                         return;
@@ -398,92 +410,89 @@ public class Animator : Behaviour
         }
     }
 
-    private void Dispatch(AnimationEventData e)
+    private void Dispatch(AnimatorGraph g, int slot, AnimationEventData e)
     {
-        bool received = false;
-        var components = GameObject.Components;
-        for (int i = 0; i < components.Count; i++)
+        var receivers = Receivers(g, slot);
+        if (receivers.Length == 0)
         {
-            if (components[i] is not Behaviour b)
+            // Warned once per animator and function, so an event nobody receives builds its warning once.
+            if (!_unreceived![slot])
             {
-                continue;
+                _unreceived[slot] = true;
+                Report($"Animation event '{e.Function}' of '{Name}' has no receiver");
             }
 
-            var receiver = Receiver(b, e.Function);
-            if (receiver.Method == null)
-            {
-                continue;
-            }
-
-            received = true;
-            try
-            {
-                if (receiver.Call != null)
-                {
-                    receiver.Call();
-                }
-                else
-                {
-                    receiver.Method.Invoke(b, new[] { Argument(receiver.Method.GetParameters()[0].ParameterType, e) });
-                }
-            }
-            catch (TargetInvocationException ex)
-            {
-                GameObject.Context.ReportException(ex.InnerException ?? ex, b);
-            }
-            catch (Exception ex) when (receiver.Call != null)
-            {
-                GameObject.Context.ReportException(ex, b);
-            }
+            return;
         }
 
-        // Remembered per animator, so an event nobody receives builds its warning once, not every time it fires.
-        if (!received && (_unreceived ??= new HashSet<string>(StringComparer.Ordinal)).Add(e.Function))
+        for (int i = 0; i < receivers.Length; i++)
         {
-            Report($"Animation event '{e.Function}' of '{Name}' has no receiver");
+            var r = receivers[i];
+            try
+            {
+                r.Call(r.Target, e);
+            }
+            catch (Exception ex)
+            {
+                GameObject.Context.ReportException(ex, r.Target);
+            }
         }
     }
 
-    private HashSet<string>? _unreceived;
+    // Per event slot of the graph: the object's behaviours that receive it, found when first fired and
+    // again only after the graph or the object's components changed.
+    private Receiver[]?[] _receivers = Array.Empty<Receiver[]?>();
+    private bool[]? _unreceived;
+    private AnimatorGraph? _receiversGraph;
+    private int _receiversVersion;
 
-    // Event receivers found once per behaviour and function; a method without argument is called through a delegate.
-    private readonly Dictionary<(Behaviour Behaviour, string Function), (MethodInfo? Method, Action? Call)> _receivers = new();
-
-    private (MethodInfo? Method, Action? Call) Receiver(Behaviour b, string function)
+    private Receiver[] Receivers(AnimatorGraph g, int slot)
     {
-        if (_receivers.TryGetValue((b, function), out var found))
+        var go = GameObject;
+        if (!ReferenceEquals(_receiversGraph, g) || _receiversVersion != go.ComponentVersion)
+        {
+            if (_receivers.Length != g.EventFunctions.Length)
+            {
+                _receivers = new Receiver[]?[g.EventFunctions.Length];
+            }
+            else
+            {
+                Array.Clear(_receivers);
+            }
+
+            if (!ReferenceEquals(_receiversGraph, g))
+            {
+                _unreceived = new bool[g.EventFunctions.Length];
+            }
+
+            _receiversGraph = g;
+            _receiversVersion = go.ComponentVersion;
+        }
+
+        var found = _receivers[slot];
+        if (found != null)
         {
             return found;
         }
 
-        var m = FindMethod(b.GetType(), function);
-        Action? call = m != null && m.GetParameters().Length == 0 && m.ReturnType == typeof(void) ? (Action)m.CreateDelegate(typeof(Action), b) : null;
-        found = (m, call);
-        _receivers[(b, function)] = found;
-        return found;
-    }
-
-    private static MethodInfo? FindMethod(Type type, string name)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        var finder = go.Context.GetSystem<AnimationSystem>().Receivers;
+        string function = g.EventFunctions[slot];
+        var list = new List<Receiver>();
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            foreach (var m in t.GetMethods(flags | BindingFlags.DeclaredOnly))
+            if (components[i] is Behaviour b && finder.Find(b.GetType(), function) is { } call)
             {
-                if (m.Name == name && m.GetParameters().Length <= 1 && (m.GetParameters().Length == 0 || IsEventArgument(m.GetParameters()[0].ParameterType)))
-                {
-                    return m;
-                }
+                list.Add(new Receiver(b, call));
             }
         }
 
-        return null;
+        found = list.Count == 0 ? Array.Empty<Receiver>() : list.ToArray();
+        _receivers[slot] = found;
+        return found;
     }
 
-    private static bool IsEventArgument(Type t) => t == typeof(string) || t == typeof(float) || t == typeof(int) || t == typeof(AnimationEventData);
-
-    private static object? Argument(Type t, AnimationEventData e) =>
-        t == typeof(string) ? e.StringParameter : t == typeof(float) ? e.FloatParameter : t == typeof(int) ? e.IntParameter : e;
+    private readonly record struct Receiver(Behaviour Target, Action<Behaviour, AnimationEventData> Call);
 
     private float StateLength(AnimatorStateData? s)
     {
@@ -542,14 +551,6 @@ public class Animator : Behaviour
         return _looseValues != null && _looseValues.TryGetValue(name, out var v) ? v : 0f;
     }
 
-    private static void Report(string message)
-    {
-        lock (s_reported)
-        {
-            if (s_reported.Add(message))
-            {
-                Log.Warning(message);
-            }
-        }
-    }
+    // Once per world, so a fault repeated every frame is logged once.
+    private void Report(string message) => GameObject.Context.GetSystem<AnimationSystem>().WarnOnce(message);
 }

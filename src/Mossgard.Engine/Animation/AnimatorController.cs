@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 
@@ -43,9 +42,6 @@ public enum AnimatorConditionMode
 public sealed class AnimatorController
 {
     public const string AnyState = "Any";
-
-    private static readonly ConcurrentDictionary<(string Root, string Name), AnimatorController> s_cache = new();
-    private static readonly ConcurrentDictionary<string, bool> s_reported = new(StringComparer.Ordinal);
 
     private static readonly JsonSerializerSettings s_json = new()
     {
@@ -113,19 +109,8 @@ public sealed class AnimatorController
         }
     }
 
-    // A state's events in time order, sorted once per state rather than on every step.
-    private readonly Dictionary<AnimatorStateData, AnimationEventData[]> _sortedEvents = new();
-
-    internal AnimationEventData[] SortedEvents(AnimatorStateData state)
-    {
-        if (!_sortedEvents.TryGetValue(state, out var sorted) || sorted.Length != state.Events.Count)
-        {
-            sorted = state.Events.OrderBy(e => e.Time).ToArray();
-            _sortedEvents[state] = sorted;
-        }
-
-        return sorted;
-    }
+    /// <summary>Makes the next use rebuild the resolved form (events were added to a state).</summary>
+    internal void InvalidateGraph() => _graph = null;
 
     public AnimatorController AddParameter(string name, AnimatorParameterType type, float defaultValue = 0f)
     {
@@ -167,11 +152,17 @@ public sealed class AnimatorController
 
     public string ToJson() => JsonConvert.SerializeObject(this, Formatting.Indented, s_json);
 
-    /// <summary>The controller of this name from the resources (cached), or the default one.</summary>
-    public static AnimatorController Get(string name) =>
-        s_cache.GetOrAdd((Application.DataPath, name ?? string.Empty), static key => Load(key.Name));
+    /// <summary>The controller of this name from the resources (kept by the current world, if any), or the default one.</summary>
+    public static AnimatorController Get(string name)
+    {
+        var animation = EngineContext.CurrentOrNull?.GetSystem<AnimationSystem>();
+        return animation == null
+            ? Load(name ?? string.Empty, null)
+            : animation.Controller(Application.DataPath, name ?? string.Empty, key => Load(key, animation));
+    }
 
-    public static void ClearCache() => s_cache.Clear();
+    /// <summary>Forgets the controllers the current world loaded.</summary>
+    public static void ClearCache() => EngineContext.CurrentOrNull?.FindSystem<AnimationSystem>()?.ClearControllers();
 
     /// <summary>
     /// The stand-in for a missing controller, a plain unit: "idle", "run" (bool "Move"), "attack"
@@ -209,7 +200,7 @@ public sealed class AnimatorController
         return c;
     }
 
-    private static AnimatorController Load(string name)
+    private static AnimatorController Load(string name, AnimationSystem? animation)
     {
         string? text = string.IsNullOrEmpty(name) ? null : Resources.LoadText("Animators/" + name);
         if (text != null)
@@ -223,9 +214,17 @@ public sealed class AnimatorController
                 Log.Error($"Animator '{name}': {ex.Message}");
             }
         }
-        else if (s_reported.TryAdd(name, true))
+        else
         {
-            Log.Warning($"Animator 'Animators/{name}.json' is missing; using the default unit animator");
+            string warning = $"Animator 'Animators/{name}.json' is missing; using the default unit animator";
+            if (animation != null)
+            {
+                animation.WarnOnce(warning);
+            }
+            else
+            {
+                Log.Warning(warning);
+            }
         }
 
         return CreateDefault(name);

@@ -54,6 +54,35 @@ internal sealed class AnimatorGraph
             }
         }
 
+        // Events in time order (authored order among equal times) and their functions as slots, so
+        // an animator binds each function's receivers once and dispatches by slot.
+        Events = new AnimationEventData[States.Length][];
+        EventSlots = new int[States.Length][];
+        var functions = new List<string>();
+        var functionIndex = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int s = 0; s < States.Length; s++)
+        {
+            var sorted = States[s].Events.OrderBy(e => e.Time).ToArray();
+            var slots = new int[sorted.Length];
+            for (int i = 0; i < sorted.Length; i++)
+            {
+                string f = sorted[i].Function ?? string.Empty;
+                if (!functionIndex.TryGetValue(f, out int slot))
+                {
+                    slot = functions.Count;
+                    functionIndex.Add(f, slot);
+                    functions.Add(f);
+                }
+
+                slots[i] = slot;
+            }
+
+            Events[s] = sorted;
+            EventSlots[s] = slots;
+        }
+
+        EventFunctions = functions.ToArray();
+
         DefaultState = c.DefaultState != null ? StateIndex(c.DefaultState) : States.Length > 0 ? 0 : -1;
         ConditionTransitions = new Transition[States.Length][];
         ExitTransitions = new Transition[States.Length][];
@@ -104,6 +133,15 @@ internal sealed class AnimatorGraph
 
     /// <summary>Start values of bool, int and float parameters by index (triggers start at 0).</summary>
     public float[] Defaults { get; }
+
+    /// <summary>Per state: its events in time order.</summary>
+    public AnimationEventData[][] Events { get; }
+
+    /// <summary>Per state: the slot in <see cref="EventFunctions"/> of each of its events.</summary>
+    public int[][] EventSlots { get; }
+
+    /// <summary>The distinct event functions of all states.</summary>
+    public string[] EventFunctions { get; }
 
     /// <summary>Per state: condition-only transitions, tried before the clip advances.</summary>
     public Transition[][] ConditionTransitions { get; }

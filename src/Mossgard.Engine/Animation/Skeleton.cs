@@ -64,7 +64,7 @@ public sealed class Skeleton
             return;
         }
 
-        Skin = new Skin(skinName);
+        Skin = Data.SkinNamed(skinName);
     }
 
     public void SetToSetupPose() => SetupPoseCount++;

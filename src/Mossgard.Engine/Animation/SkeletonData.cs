@@ -24,6 +24,8 @@ public sealed class SkeletonData
     private readonly Dictionary<string, SkeletonClip> _clips;
     // One stand-in per missing name, made (and logged) once: a looping caller must not allocate a clip per call.
     private readonly ConcurrentDictionary<string, SkeletonClip> _standIns = new(StringComparer.Ordinal);
+    // One skin record per name, shared by every skeleton of this data: changing looks allocates nothing.
+    private readonly ConcurrentDictionary<string, Skin> _skins = new(StringComparer.Ordinal);
 
     public SkeletonData(string name, IEnumerable<SkeletonClip> animations, IEnumerable<string>? skins = null, FigureStyle? figure = null)
     {
@@ -58,6 +60,9 @@ public sealed class SkeletonData
     public SkeletonClip? FindAnimation(string name) => _clips.TryGetValue(name, out var c) ? c : null;
 
     public bool HasSkin(string name) => Skins.Contains(name);
+
+    /// <summary>The skin of this name, made once (skins are plain names, so skeletons can share them).</summary>
+    internal Skin SkinNamed(string name) => _skins.TryGetValue(name, out var skin) ? skin : _skins.GetOrAdd(name, static n => new Skin(n));
 
     /// <summary>
     /// The animation of this name; when missing, logged once and answered with a 1 s stand-in of that

@@ -200,7 +200,16 @@ public sealed partial class GameObject : EngineObject
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class =>
         EngineContext.Current.FindComponents<T>(includeInactive).ToArray();
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    /// <summary>Changes whenever a component is added or removed, so what was found among them can be kept until then.</summary>
+    internal int ComponentVersion { get; private set; }
+
+    internal void RemoveComponent(Component c)
+    {
+        if (_components.Remove(c))
+        {
+            ComponentVersion++;
+        }
+    }
 
     internal void OnParentChanged(bool wasActive)
     {
@@ -237,6 +246,7 @@ public sealed partial class GameObject : EngineObject
         c.Attach(this);
         c.CreationIndex = Context.NextCreationIndex();
         _components.Add(c);
+        ComponentVersion++;
         c.OnAttached();
     }
 }

@@ -52,15 +52,22 @@ public sealed class SettingsFlowTests
         w.Ctx.SetApplicationPaused(false);
         Assert.Empty(Notifier.Instance.Center.Scheduled);
 
+        // The main screen joined the public channel; the language change leaves it on its way to the splash.
+        var chat = Mossgard.Guild.BackEndChatService.Instance;
+        Assert.True(w.StepUntil(() => chat.normalChannelJoined), "the public channel was not joined");
+        Assert.True(BackEndService.Client.Chat.IsChatConnected(Backend.ChannelType.Public));
         settings.languageToggles[(int)Language.JA].IsOn = true;
         Assert.Equal(Language.JA, settings.applyingLanguage);
         settings.ApplyLanguage();
         var seen = new List<string>();
+        bool connectedOnSplash = false;
         Assert.True(w.StepUntil(() =>
         {
             seen.Add(w.SceneName);
+            connectedOnSplash |= w.SceneName == SceneNames.Splash && BackEndService.Client.Chat.IsChatConnected(Backend.ChannelType.Public);
             return seen.Contains(SceneNames.Splash) && w.SceneName == SceneNames.Main;
         }, 30f), "stuck in " + w.SceneName);
+        Assert.False(connectedOnSplash, "the public channel was still joined on the splash");
 
         // The new main screen reads the save again, in the new language, with the switches as they were left.
         var back = w.Data!.database!;

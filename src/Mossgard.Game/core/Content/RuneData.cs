@@ -27,7 +27,19 @@ public sealed class RuneData
     /// <summary>A rune of that level (1 to 10) of a random kind.</summary>
     public int GetRandomIdByLevel(int level) => level - 1 + (10 * RandomIndex(3));
 
-    private Rune? Find(int id) => Array.Find(runes, r => r.Id == id);
+    // A plain loop: the battle screens look runes up per delivered rune, and a predicate would allocate.
+    private Rune? Find(int id)
+    {
+        foreach (var r in runes)
+        {
+            if (r.Id == id)
+            {
+                return r;
+            }
+        }
+
+        return null;
+    }
 }
 
 public enum RuneType

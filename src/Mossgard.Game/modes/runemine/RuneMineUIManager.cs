@@ -182,7 +182,8 @@ public sealed class RuneMineUIManager : Singleton<RuneMineUIManager>
         if (pieces != _shownPieces)
         {
             _shownPieces = pieces;
-            Write(runePieceText, pieces.ToString(CultureInfo.InvariantCulture));
+            // The world's number texts are made once per value, so the next runs show their pieces without allocating.
+            Write(runePieceText, pieces < (1 << 16) ? BattleNumberTexts.Current.Whole(pieces) : pieces.ToString(CultureInfo.InvariantCulture));
         }
     }
 
