@@ -60,8 +60,9 @@ public sealed partial class GameServer
         {
             CouponOutcome.Redeemed => ServerResponse.Ok(new JObject { ["itemObject"] = coupon!.Items.DeepClone() }),
             CouponOutcome.AlreadyUsed => ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "coupon already used"),
-            // Still "404", which the game shows as an unusable coupon, but the message says why.
-            CouponOutcome.Exhausted => ServerResponse.Fail(ErrorCodes.NotFound, "coupon used up"),
+            // Still "404", an unusable coupon, but the message says why, for the player to be told.
+            CouponOutcome.Expired => ServerResponse.Fail(ErrorCodes.NotFound, ErrorMessages.CouponExpired),
+            CouponOutcome.Exhausted => ServerResponse.Fail(ErrorCodes.NotFound, ErrorMessages.CouponUsedUp),
             _ => ServerResponse.Fail(ErrorCodes.NotFound, "coupon not found"),
         };
     }

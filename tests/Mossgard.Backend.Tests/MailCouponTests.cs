@@ -65,8 +65,12 @@ public sealed class MailCouponTests
         Assert.True(a.Coupons.UseCoupon("ONLYTWO").IsSuccess);
         Assert.True(b.Coupons.UseCoupon("ONLYTWO").IsSuccess);
         var usedUp = c.Coupons.UseCoupon("ONLYTWO");
-        Assert.Equal(("404", "coupon used up"), (usedUp.StatusCode, usedUp.Message));
+        Assert.Equal(("404", ErrorMessages.CouponUsedUp), (usedUp.StatusCode, usedUp.Message));
         world.Clock.Advance(TimeSpan.FromDays(2));
-        Assert.Equal("404", world.Player("CouD").Coupons.UseCoupon("SPRING-2027").StatusCode);
+        var late = world.Player("CouD");
+        var expired = late.Coupons.UseCoupon("SPRING-2027");
+        Assert.Equal(("404", ErrorMessages.CouponExpired), (expired.StatusCode, expired.Message));
+        var unknown = late.Coupons.UseCoupon("NOPE");
+        Assert.Equal(("404", "coupon not found"), (unknown.StatusCode, unknown.Message));
     }
 }

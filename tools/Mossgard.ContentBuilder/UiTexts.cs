@@ -554,6 +554,9 @@ public static class UiTexts
 977111|Change the language? The game restarts from the title screen.|언어를 바꾸시겠습니까? 게임이 타이틀 화면부터 다시 시작됩니다.|言語を変更しますか? ゲームはタイトル画面から再開します。|要變更語言嗎? 遊戲將從標題畫面重新開始。
 977112|Developer Menu|개발자 메뉴|開発者メニュー|開發者選單
 977113|Version|버전|バージョン|版本
+977114|You have already used this coupon.|이미 사용한 쿠폰입니다.|このクーポンは使用済みです。|你已使用過此優惠券。
+977115|This coupon has expired.|기간이 만료된 쿠폰입니다.|このクーポンは期限切れです。|此優惠券已過期。
+977116|This coupon has been used up.|모두 소진된 쿠폰입니다.|このクーポンは上限に達しました。|此優惠券已兌換完畢。
 977120|한국어|한국어|한국어|한국어
 977121|English|English|English|English
 977122|日本語|日本語|日本語|日本語

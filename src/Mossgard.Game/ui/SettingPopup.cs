@@ -19,6 +19,9 @@ public class SettingPopup : BackButtonPopup
     public const int PushText = 32008;
     public const int ServerText = 32015;
     public const int CouponNotFoundText = 930053;
+    public const int CouponUsedText = 977114;
+    public const int CouponExpiredText = 977115;
+    public const int CouponUsedUpText = 977116;
 
     public GameObject? popup;
     public GameObject? settingScroll;
@@ -228,11 +231,28 @@ public class SettingPopup : BackButtonPopup
         {
             rewardPopup?.Initialize(CouponRewards(reply.Json));
         }
-        else if (reply.StatusCode == "404")
+        else if (CouponRefusalText(reply.StatusCode, reply.Message) is int text)
         {
-            Notification.instance?.Warning(Text(CouponNotFoundText), Notification.WarningSeconds);
+            Notification.instance?.Warning(Text(text), Notification.WarningSeconds);
+        }
+        else
+        {
+            BackEndService.BackendLogger.SetLog(reply);
         }
     }
+
+    /// <summary>
+    /// What the player is told when the server refuses a code: used by them already, expired, used up by
+    /// others, or unknown; null for a failure that is not the code's (no connection, a server fault).
+    /// </summary>
+    public static int? CouponRefusalText(string status, string message) => status switch
+    {
+        "409" => CouponUsedText,
+        "404" when message.Contains(Server.ErrorMessages.CouponExpired, StringComparison.Ordinal) => CouponExpiredText,
+        "404" when message.Contains(Server.ErrorMessages.CouponUsedUp, StringComparison.Ordinal) => CouponUsedUpText,
+        "404" => CouponNotFoundText,
+        _ => null,
+    };
 
     /// <summary>The rewards of a redeemed coupon: "itemObject"'s elements, item id and count each.</summary>
     public static List<BackendReward> CouponRewards(JObject json)

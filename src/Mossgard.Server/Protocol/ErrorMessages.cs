@@ -8,4 +8,6 @@ public static class ErrorMessages
     public const string NotGuildMember = "notGuildMember";
     public const string JoinedGamer = "JoinedGamer";
     public const string UserLevelLimit = "userLevelLimit";
+    public const string CouponExpired = "coupon expired";
+    public const string CouponUsedUp = "coupon used up";
 }

@@ -408,9 +408,13 @@ public abstract class SqlGameStore : IGameStore
     {
         var coupon = Query(c, t, "SELECT server, code, items, expiration, max_uses FROM coupons WHERE server = @s AND code = @c" + ForUpdate,
             r => new CouponRecord((int)Long(r, 0), r.GetString(1), Array(r.GetString(2)), Text(r, 3), (int)Long(r, 4)), ("@s", server), ("@c", code)).FirstOrDefault();
-        if (coupon is null || string.CompareOrdinal(coupon.ExpirationDate, now) <= 0)
+        if (coupon is null)
         {
             return (CouponOutcome.Unknown, (CouponRecord?)null);
+        }
+        if (string.CompareOrdinal(coupon.ExpirationDate, now) <= 0)
+        {
+            return (CouponOutcome.Expired, null);
         }
         if (coupon.MaxUses > 0)
         {

@@ -55,6 +55,7 @@ public enum CouponOutcome
 {
     Redeemed,
     Unknown,
+    Expired,
     AlreadyUsed,
     Exhausted,
 }

@@ -84,6 +84,18 @@ public sealed class AccountActionTests
         Assert.Single(settings.rewardPopup.itemList);
     }
 
+    [Theory]
+    [InlineData("409", "coupon already used", SettingPopup.CouponUsedText)]
+    [InlineData("404", Server.ErrorMessages.CouponExpired, SettingPopup.CouponExpiredText)]
+    [InlineData("404", Server.ErrorMessages.CouponUsedUp, SettingPopup.CouponUsedUpText)]
+    [InlineData("404", "coupon not found", SettingPopup.CouponNotFoundText)]
+    [InlineData("0", "client request failed", null)] // no answer: the code is not to blame
+    [InlineData("500", "internal error", null)]
+    public void ARefusedCouponSaysWhy(string status, string message, int? text)
+    {
+        Assert.Equal(text, SettingPopup.CouponRefusalText(status, message));
+    }
+
     [Fact]
     public void ACouponRewardListIsReadFromItsItemObjects()
     {
