@@ -120,9 +120,11 @@ public sealed class RaidUIManager : MonoBehaviour
         UpdateRemainedHero();
     }
 
+    /// <summary>A hero-side unit summoned during the run: it joins the total as well, so the heroes left never exceed it.</summary>
     public void AddRemainedHero()
     {
         _remainedHeroes++;
+        _entireHeroes++;
         UpdateRemainedHero();
     }
 
