@@ -30,6 +30,11 @@ public abstract partial class Behaviour : Component
             }
 
             _enabled = value;
+            if (Attached && LayoutMarks.Affects(this))
+            {
+                LayoutMarks.Mark(this);
+            }
+
             EngineContext.CurrentOrNull?.RefreshBehaviour(this);
         }
     }

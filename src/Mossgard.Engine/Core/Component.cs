@@ -9,6 +9,8 @@ public abstract class Component : EngineObject
 
     public Transform Transform => GameObject.Transform;
 
+    internal bool Attached => _gameObject != null;
+
     public override string Name
     {
         get => _gameObject?.Name ?? string.Empty;

@@ -54,6 +54,9 @@ public sealed partial class EngineContext : IDisposable
 
     public ScreenState Screen { get; } = new();
 
+    /// <summary>What of this world's UI needs its layout run again.</summary>
+    internal LayoutMarks Layout { get; } = new();
+
     /// <summary>Exceptions thrown by behaviours and routines; logged and kept so tests can assert on them.</summary>
     public List<Exception> Exceptions { get; } = new();
 

@@ -78,6 +78,7 @@ public sealed partial class GameObject : EngineObject
 
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        Context.Layout.Mark(Transform);
         if (was != ActiveInHierarchy)
         {
             Context.RefreshSubtree(this);
@@ -208,6 +209,10 @@ public sealed partial class GameObject : EngineObject
         if (_components.Remove(c))
         {
             ComponentVersion++;
+            if (LayoutMarks.Affects(c))
+            {
+                Context.Layout.Mark(Transform);
+            }
         }
     }
 
@@ -247,6 +252,11 @@ public sealed partial class GameObject : EngineObject
         c.CreationIndex = Context.NextCreationIndex();
         _components.Add(c);
         ComponentVersion++;
+        if (LayoutMarks.Affects(c))
+        {
+            Context.Layout.Mark(Transform);
+        }
+
         c.OnAttached();
     }
 }

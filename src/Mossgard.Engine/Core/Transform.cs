@@ -16,6 +16,10 @@ public partial class Transform : Component, IEnumerable<Transform>
     private float _localTurnY;
     private Vector3 _localScale = Vector3.One;
 
+    // Marked for the UI layout (see LayoutMarks): waiting, and queued as a part to lay out.
+    internal bool LayoutMarked;
+    internal bool LayoutQueued;
+
     public Transform? Parent
     {
         get => _parent;
@@ -154,8 +158,15 @@ public partial class Transform : Component, IEnumerable<Transform>
         }
 
         var list = _parent._children;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        int was = list.IndexOf(this);
+        list.RemoveAt(was);
+        int now = Math.Clamp(index, 0, list.Count);
+        list.Insert(now, this);
+        if (was != now)
+        {
+            GameObject.Context.Layout.Mark(_parent);
+        }
+
         OnChanged();
     }
 
@@ -188,9 +199,16 @@ public partial class Transform : Component, IEnumerable<Transform>
         Vector3 worldScale = LossyScale;
         bool wasActive = GameObject.ActiveInHierarchy;
 
+        var layout = GameObject.Context.Layout;
+        if (_parent != null)
+        {
+            layout.Mark(_parent);
+        }
+
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        layout.Mark(this);
 
         if (worldPositionStays)
         {
@@ -309,6 +327,11 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     internal void DetachFromParentForDestroy()
     {
+        if (_parent != null)
+        {
+            GameObject.Context.Layout.Mark(_parent);
+        }
+
         _parent?._children.Remove(this);
         _parent = null;
     }

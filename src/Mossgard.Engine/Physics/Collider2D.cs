@@ -31,6 +31,15 @@ public abstract class Collider2D : Component
 
     internal int Id { get; }
 
+    // What the contact pass saw of this collider in its last frame: a collider whose shape, trigger flag
+    // and body are as they were keeps the contacts it had with every other such collider.
+    internal Shape2D ContactShape;
+    internal bool ContactMoving;
+    internal bool ContactTrigger;
+    internal bool ContactChanged;
+    internal int ContactFrame;
+    internal int ContactIndex;
+
     /// <summary>World centre of the shape.</summary>
     public Vector2 WorldCenter
     {

@@ -18,6 +18,9 @@ public sealed class PhysicsWorld2D : EngineSystem
     private List<Pair> _previousPairs = new();
     private HashSet<long> _keys = new();
     private HashSet<long> _previousKeys = new();
+    private readonly List<int> _changed = new();
+    private int _contactFrame = 1;
+    private static readonly Comparison<Pair> s_pairOrder = ComparePairs;
 
     /// <summary>After the tweens, so contacts see this frame's final positions.</summary>
     public override int Order => 100;
@@ -121,6 +124,9 @@ public sealed class PhysicsWorld2D : EngineSystem
             _frame = new Entry[Math.Max(_colliders.Count, _frame.Length * 2)];
         }
 
+        // A collider changed when it was not in the last pass or its shape, trigger flag or body differ.
+        int stamp = ++_contactFrame;
+        _changed.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -131,16 +137,47 @@ public sealed class PhysicsWorld2D : EngineSystem
 
             var body = c.AttachedRigidbody;
             bool moving = body != null && body.Simulated && body.BodyType != RigidbodyType2D.Static;
-            _frame[n++] = new Entry(c, c.GetShape(), moving);
+            var shape = c.GetShape();
+            bool trigger = c.IsTrigger;
+            c.ContactChanged = c.ContactFrame != stamp - 1 || c.ContactMoving != moving || c.ContactTrigger != trigger || !c.ContactShape.SameAs(shape);
+            c.ContactShape = shape;
+            c.ContactMoving = moving;
+            c.ContactTrigger = trigger;
+            c.ContactFrame = stamp;
+            c.ContactIndex = n;
+            if (c.ContactChanged)
+            {
+                _changed.Add(n);
+            }
+
+            _frame[n++] = new Entry(c, shape, moving);
         }
 
         _pairs.Clear();
         _keys.Clear();
-        for (int i = 0; i < n; i++)
+
+        // Two unchanged colliders touch now exactly when they touched in the last pass.
+        for (int i = 0; i < _previousPairs.Count; i++)
         {
-            ref readonly var a = ref _frame[i];
-            for (int j = i + 1; j < n; j++)
+            var p = _previousPairs[i];
+            if (p.A.ContactFrame == stamp && p.B.ContactFrame == stamp && !p.A.ContactChanged && !p.B.ContactChanged)
             {
+                AddPair(_frame[p.A.ContactIndex], _frame[p.B.ContactIndex], p.Trigger);
+            }
+        }
+
+        // Every pair with a changed collider is tested again (a pair of two changed ones once).
+        for (int k = 0; k < _changed.Count; k++)
+        {
+            int i = _changed[k];
+            ref readonly var a = ref _frame[i];
+            for (int j = 0; j < n; j++)
+            {
+                if (j == i || (j < i && _frame[j].Collider.ContactChanged))
+                {
+                    continue;
+                }
+
                 ref readonly var b = ref _frame[j];
                 bool trigger = a.Collider.IsTrigger || b.Collider.IsTrigger;
                 if (!trigger && !a.Moving && !b.Moving)
@@ -158,10 +195,21 @@ public sealed class PhysicsWorld2D : EngineSystem
                     continue;
                 }
 
-                long key = Key(a.Collider, b.Collider);
-                _pairs.Add(new Pair(a.Collider, b.Collider, trigger, key, a.Shape, b.Shape));
-                _keys.Add(key);
+                if (i < j)
+                {
+                    AddPair(a, b, trigger);
+                }
+                else
+                {
+                    AddPair(b, a, trigger);
+                }
             }
+        }
+
+        // Messages go pair by pair in collider order, as a full pass over all pairs would find them.
+        if (_pairs.Count > 1)
+        {
+            _pairs.Sort(s_pairOrder);
         }
 
         for (int i = 0; i < _pairs.Count; i++)
@@ -198,6 +246,19 @@ public sealed class PhysicsWorld2D : EngineSystem
         (_keys, _previousKeys) = (_previousKeys, _keys);
         _pairs.Clear();
         Array.Clear(_frame, 0, n);
+    }
+
+    private void AddPair(in Entry a, in Entry b, bool trigger)
+    {
+        long key = Key(a.Collider, b.Collider);
+        _pairs.Add(new Pair(a.Collider, b.Collider, trigger, key, a.Shape, b.Shape, a.Collider.ContactIndex, b.Collider.ContactIndex));
+        _keys.Add(key);
+    }
+
+    private static int ComparePairs(Pair x, Pair y)
+    {
+        int c = x.IndexA.CompareTo(y.IndexA);
+        return c != 0 ? c : x.IndexB.CompareTo(y.IndexB);
     }
 
     private static long Key(Collider2D a, Collider2D b)
@@ -288,5 +349,5 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     private readonly record struct Entry(Collider2D Collider, Shape2D Shape, bool Moving);
 
-    private readonly record struct Pair(Collider2D A, Collider2D B, bool Trigger, long Key, Shape2D ShapeA, Shape2D ShapeB);
+    private readonly record struct Pair(Collider2D A, Collider2D B, bool Trigger, long Key, Shape2D ShapeA, Shape2D ShapeB, int IndexA, int IndexB);
 }

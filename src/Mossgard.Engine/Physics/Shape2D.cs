@@ -51,6 +51,13 @@ internal readonly struct Shape2D
         return new Shape2D(true, center, 0f, half, MathF.Cos(r), MathF.Sin(r));
     }
 
+    /// <summary>Bit for bit the same shape, so every overlap and contact with it comes out the same.</summary>
+    public bool SameAs(in Shape2D o) =>
+        IsBox == o.IsBox && Same(Center.X, o.Center.X) && Same(Center.Y, o.Center.Y) && Same(Radius, o.Radius)
+        && Same(Half.X, o.Half.X) && Same(Half.Y, o.Half.Y) && Same(Cos, o.Cos) && Same(Sin, o.Sin);
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
     public bool BoundsOverlap(in Shape2D o) => Min.X <= o.Max.X && o.Min.X <= Max.X && Min.Y <= o.Max.Y && o.Min.Y <= Max.Y;
 
     public Vector2 ToLocal(Vector2 world)

@@ -3,6 +3,9 @@ namespace Mossgard.Engine;
 /// <summary>Resizes its rectangle to the preferred (or minimum) size of what it holds, per axis.</summary>
 public class ContentSizeFitter : Behaviour
 {
+    private FitMode _horizontalFit;
+    private FitMode _verticalFit;
+
     public enum FitMode
     {
         Unconstrained,
@@ -10,9 +13,21 @@ public class ContentSizeFitter : Behaviour
         PreferredSize,
     }
 
-    public FitMode HorizontalFit { get; set; }
+    public FitMode HorizontalFit
+    {
+        get => _horizontalFit;
+        set => LayoutMarks.Set(this, ref _horizontalFit, value);
+    }
 
-    public FitMode VerticalFit { get; set; }
+    public FitMode VerticalFit
+    {
+        get => _verticalFit;
+        set => LayoutMarks.Set(this, ref _verticalFit, value);
+    }
+
+    protected internal override void OnEnable() => GameObject.Context.Layout.Enabled(this);
+
+    protected internal override void OnDisable() => GameObject.Context.Layout.Disabled(this);
 
     /// <summary>Applies the fit now (the UI update calls this before the layout groups run).</summary>
     public void Fit()

@@ -123,7 +123,7 @@ public sealed class EventSystem : EngineSystem
         }
     }
 
-    /// <summary>Sizes the canvases for the screen and runs the layout components; idempotent.</summary>
+    /// <summary>Sizes the canvases for the screen and runs the layout of what changed since; idempotent.</summary>
     public void UpdateUi()
     {
         _canvases.RemoveAll(static c => c.IsDestroyed);
@@ -134,9 +134,10 @@ public sealed class EventSystem : EngineSystem
             if (c.IsActiveAndEnabled && c.IsRootCanvas)
             {
                 c.UpdateRoot();
-                LayoutRebuilder.Rebuild(c.Transform);
             }
         }
+
+        Context.Layout.Run();
     }
 
     /// <summary>The topmost raycast target under a screen point (pixels from the bottom left).</summary>

@@ -8,6 +8,13 @@ namespace Mossgard.Engine;
 /// </summary>
 public class GridLayoutGroup : LayoutGroup
 {
+    private Vector2 _cellSize = new(100, 100);
+    private Vector2 _spacing;
+    private Corner _startCorner = Corner.UpperLeft;
+    private Axis _startAxis = Axis.Horizontal;
+    private ConstraintKind _constraint = ConstraintKind.Flexible;
+    private int _constraintCount = 2;
+
     public enum Corner
     {
         UpperLeft,
@@ -29,17 +36,41 @@ public class GridLayoutGroup : LayoutGroup
         FixedRowCount,
     }
 
-    public Vector2 CellSize { get; set; } = new(100, 100);
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set => LayoutMarks.Set(this, ref _cellSize, value);
+    }
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set => LayoutMarks.Set(this, ref _spacing, value);
+    }
 
-    public Corner StartCorner { get; set; } = Corner.UpperLeft;
+    public Corner StartCorner
+    {
+        get => _startCorner;
+        set => LayoutMarks.Set(this, ref _startCorner, value);
+    }
 
-    public Axis StartAxis { get; set; } = Axis.Horizontal;
+    public Axis StartAxis
+    {
+        get => _startAxis;
+        set => LayoutMarks.Set(this, ref _startAxis, value);
+    }
 
-    public ConstraintKind Constraint { get; set; } = ConstraintKind.Flexible;
+    public ConstraintKind Constraint
+    {
+        get => _constraint;
+        set => LayoutMarks.Set(this, ref _constraint, value);
+    }
 
-    public int ConstraintCount { get; set; } = 2;
+    public int ConstraintCount
+    {
+        get => _constraintCount;
+        set => LayoutMarks.Set(this, ref _constraintCount, value);
+    }
 
     public override float GetPreferredSize(int axis)
     {

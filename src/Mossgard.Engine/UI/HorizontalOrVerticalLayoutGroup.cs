@@ -7,17 +7,48 @@ namespace Mossgard.Engine;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
-    public float Spacing { get; set; }
+    private float _spacing;
+    private bool _childControlWidth;
+    private bool _childControlHeight;
+    private bool _childForceExpandWidth;
+    private bool _childForceExpandHeight;
+    private bool _reverseArrangement;
 
-    public bool ChildControlWidth { get; set; }
+    public float Spacing
+    {
+        get => _spacing;
+        set => LayoutMarks.Set(this, ref _spacing, value);
+    }
 
-    public bool ChildControlHeight { get; set; }
+    public bool ChildControlWidth
+    {
+        get => _childControlWidth;
+        set => LayoutMarks.Set(this, ref _childControlWidth, value);
+    }
 
-    public bool ChildForceExpandWidth { get; set; }
+    public bool ChildControlHeight
+    {
+        get => _childControlHeight;
+        set => LayoutMarks.Set(this, ref _childControlHeight, value);
+    }
 
-    public bool ChildForceExpandHeight { get; set; }
+    public bool ChildForceExpandWidth
+    {
+        get => _childForceExpandWidth;
+        set => LayoutMarks.Set(this, ref _childForceExpandWidth, value);
+    }
 
-    public bool ReverseArrangement { get; set; }
+    public bool ChildForceExpandHeight
+    {
+        get => _childForceExpandHeight;
+        set => LayoutMarks.Set(this, ref _childForceExpandHeight, value);
+    }
+
+    public bool ReverseArrangement
+    {
+        get => _reverseArrangement;
+        set => LayoutMarks.Set(this, ref _reverseArrangement, value);
+    }
 
     protected abstract int MainAxis { get; }
 

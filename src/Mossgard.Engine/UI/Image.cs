@@ -9,9 +9,14 @@ namespace Mossgard.Engine;
 /// </summary>
 public class Image : Graphic
 {
+    private Sprite? _sprite;
     private float _fillAmount = 1f;
 
-    public Sprite? Sprite { get; set; }
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set => LayoutMarks.Set(this, ref _sprite, value);
+    }
 
     /// <summary>
     /// The sprite's name, or null without a sprite. Setting a name looks the sprite up in the shipped

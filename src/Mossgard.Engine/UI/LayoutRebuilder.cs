@@ -2,7 +2,8 @@ namespace Mossgard.Engine;
 
 /// <summary>
 /// Runs the layout of one UI tree: size fitters from the leaves up (so a parent sees its children's
-/// fitted sizes), then layout groups from the root down. Inactive subtrees are skipped.
+/// fitted sizes), then layout groups from the root down. Inactive subtrees are skipped. The UI update
+/// calls it only for the parts that changed (see <see cref="LayoutMarks"/>).
 /// </summary>
 public static class LayoutRebuilder
 {

@@ -31,6 +31,7 @@ public class RectTransform : Transform
         get => _anchorMin;
         set
         {
+            MarkIfChanged(_anchorMin != value);
             _anchorMin = value;
             Relayout();
         }
@@ -41,6 +42,7 @@ public class RectTransform : Transform
         get => _anchorMax;
         set
         {
+            MarkIfChanged(_anchorMax != value);
             _anchorMax = value;
             Relayout();
         }
@@ -51,6 +53,7 @@ public class RectTransform : Transform
         get => _pivot;
         set
         {
+            MarkIfChanged(_pivot != value);
             _pivot = value;
             Relayout();
         }
@@ -61,6 +64,7 @@ public class RectTransform : Transform
         get => _sizeDelta;
         set
         {
+            MarkIfChanged(_sizeDelta != value);
             _sizeDelta = value;
             Relayout();
         }
@@ -72,6 +76,11 @@ public class RectTransform : Transform
         get => _anchoredPosition;
         set
         {
+            if (_anchoredPosition != value)
+            {
+                GameObject.Context.Layout.MarkPlacement(this);
+            }
+
             _anchoredPosition = value;
             ApplyLocalPosition();
         }
@@ -115,6 +124,7 @@ public class RectTransform : Transform
     /// <summary>Sets the four anchors-to-pivot values in one go (no intermediate layout).</summary>
     public void SetAnchors(Vector2 anchorMin, Vector2 anchorMax, Vector2? pivot = null)
     {
+        MarkIfChanged(_anchorMin != anchorMin || _anchorMax != anchorMax || (pivot is Vector2 q && q != _pivot));
         _anchorMin = anchorMin;
         _anchorMax = anchorMax;
         if (pivot is Vector2 p)
@@ -129,6 +139,7 @@ public class RectTransform : Transform
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
     {
         Vector2 parent = ParentSize;
+        Vector2 was = _sizeDelta;
         if (axis == Axis.Horizontal)
         {
             _sizeDelta.X = size - parent.X * (_anchorMax.X - _anchorMin.X);
@@ -138,6 +149,7 @@ public class RectTransform : Transform
             _sizeDelta.Y = size - parent.Y * (_anchorMax.Y - _anchorMin.Y);
         }
 
+        MarkIfChanged(was != _sizeDelta);
         Relayout();
     }
 
@@ -225,7 +237,13 @@ public class RectTransform : Transform
 
         // A direct move of the local position (or a new parent) carries the anchored position along.
         Vector2 local = new(LocalPosition.X, LocalPosition.Y);
-        _anchoredPosition = local - AnchorReference();
+        Vector2 anchored = local - AnchorReference();
+        if (anchored != _anchoredPosition)
+        {
+            GameObject.Context.Layout.MarkPlacement(this);
+        }
+
+        _anchoredPosition = anchored;
         if (!ReferenceEquals(Parent, _lastParent))
         {
             // A new parent may give a stretched rectangle a new size, which moves its children.
@@ -254,6 +272,14 @@ public class RectTransform : Transform
         _keepAnchored = true;
     }
 
+    private void MarkIfChanged(bool changed)
+    {
+        if (changed)
+        {
+            GameObject.Context.Layout.Mark(this);
+        }
+    }
+
     private Vector2 AnchorReference()
     {
         if (Parent is not RectTransform p)
@@ -268,8 +294,16 @@ public class RectTransform : Transform
 
     private void SetOffsets(Vector2 offsetMin, Vector2 offsetMax)
     {
-        _sizeDelta = offsetMax - offsetMin;
-        _anchoredPosition = offsetMin + _sizeDelta * _pivot;
+        Vector2 size = offsetMax - offsetMin;
+        Vector2 anchored = offsetMin + size * _pivot;
+        MarkIfChanged(size != _sizeDelta);
+        if (anchored != _anchoredPosition)
+        {
+            GameObject.Context.Layout.MarkPlacement(this);
+        }
+
+        _sizeDelta = size;
+        _anchoredPosition = anchored;
         Relayout();
     }
 

@@ -9,6 +9,16 @@ namespace Mossgard.Engine;
 /// </summary>
 public class Text : Graphic
 {
+    private int _fontSize = 14;
+    private string? _font;
+    private TextAnchor _alignment = TextAnchor.UpperLeft;
+    private bool _supportRichText = true;
+    private float _lineSpacing = 1f;
+    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode _verticalOverflow = VerticalWrapMode.Truncate;
+    private bool _resizeTextForBestFit;
+    private int _resizeTextMinSize = 10;
+    private int _resizeTextMaxSize = 40;
     private static ITextMeasurer s_measurer = FixedAdvanceTextMeasurer.Instance;
 
     private readonly TextLayout _layout = new();
@@ -30,29 +40,80 @@ public class Text : Graphic
     public string Content
     {
         get => _text;
-        set => _text = value ?? string.Empty;
+        set
+        {
+            string text = value ?? string.Empty;
+            if (!string.Equals(text, _text, StringComparison.Ordinal))
+            {
+                _text = text;
+                if (Attached)
+                {
+                    LayoutMarks.Mark(this);
+                }
+            }
+        }
     }
 
-    public int FontSize { get; set; } = 14;
+    public int FontSize
+    {
+        get => _fontSize;
+        set => LayoutMarks.Set(this, ref _fontSize, value);
+    }
 
     /// <summary>Font resource name; null is the game's default font.</summary>
-    public string? Font { get; set; }
+    public string? Font
+    {
+        get => _font;
+        set => LayoutMarks.Set(this, ref _font, value);
+    }
 
-    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public TextAnchor Alignment
+    {
+        get => _alignment;
+        set => LayoutMarks.Set(this, ref _alignment, value);
+    }
 
-    public bool SupportRichText { get; set; } = true;
+    public bool SupportRichText
+    {
+        get => _supportRichText;
+        set => LayoutMarks.Set(this, ref _supportRichText, value);
+    }
 
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => LayoutMarks.Set(this, ref _lineSpacing, value);
+    }
 
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public HorizontalWrapMode HorizontalOverflow
+    {
+        get => _horizontalOverflow;
+        set => LayoutMarks.Set(this, ref _horizontalOverflow, value);
+    }
 
-    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+    public VerticalWrapMode VerticalOverflow
+    {
+        get => _verticalOverflow;
+        set => LayoutMarks.Set(this, ref _verticalOverflow, value);
+    }
 
-    public bool ResizeTextForBestFit { get; set; }
+    public bool ResizeTextForBestFit
+    {
+        get => _resizeTextForBestFit;
+        set => LayoutMarks.Set(this, ref _resizeTextForBestFit, value);
+    }
 
-    public int ResizeTextMinSize { get; set; } = 10;
+    public int ResizeTextMinSize
+    {
+        get => _resizeTextMinSize;
+        set => LayoutMarks.Set(this, ref _resizeTextMinSize, value);
+    }
 
-    public int ResizeTextMaxSize { get; set; } = 40;
+    public int ResizeTextMaxSize
+    {
+        get => _resizeTextMaxSize;
+        set => LayoutMarks.Set(this, ref _resizeTextMaxSize, value);
+    }
 
     /// <summary>Width of the text on unwrapped lines, in canvas units.</summary>
     public float PreferredWidth => Measure(new Vector2(float.PositiveInfinity, float.PositiveInfinity), wrap: false).X;
