@@ -68,6 +68,22 @@ public sealed class SkeletonTests
     }
 
     [Fact]
+    public void ChangingAnimationsBackAndForthUsesTwoEntriesFromTheFirstChangeOn()
+    {
+        var (s, log) = Recorded();
+        var seen = new HashSet<TrackEntry>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < 6; i++)
+        {
+            seen.Add(s.SetAnimation(0, i % 2 == 0 ? "attack" : "idle", true));
+            Run(s, 0.1f);
+        }
+
+        Assert.Equal(2, seen.Count);
+        Assert.Equal("idle", s.GetCurrent(0)!.Animation.Name);
+        Assert.Equal(new[] { "start attack", "end attack", "start idle", "end idle", "start attack" }, log.Take(5));
+    }
+
+    [Fact]
     public void LoopingEntryCompletesEveryLoopAndPositiveDelayCountsFromItsStart()
     {
         var (s, log) = Recorded();

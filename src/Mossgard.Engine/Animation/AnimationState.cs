@@ -429,6 +429,9 @@ public sealed class AnimationState
             return entry;
         }
 
+        // A change of animation needs a second entry while the replaced one still has callbacks due: make
+        // it with the first, so that no change of a figure's animation allocates, its first one included.
+        _free.Push(new TrackEntry(this, trackIndex, EmptyClip, false));
         return new TrackEntry(this, trackIndex, animation, loop);
     }
 

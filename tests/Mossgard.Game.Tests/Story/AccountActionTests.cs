@@ -55,8 +55,16 @@ public sealed class AccountActionTests
         Assert.Equal(TableDataManager.Instance.GetLocalizedText(GameManager.WipeAgainText), note.confirm.Content);
         Assert.True(PlayerPrefs.HasKey("SomethingOfThisDevice"));
 
+        // The wipe leaves the chat on its way to the splash.
+        Assert.True(w.StepUntil(() => Mossgard.Guild.BackEndChatService.Instance.normalChannelJoined), "the public channel was not joined");
         note.Apply();
-        Assert.True(w.StepUntil(() => w.SceneName == SceneNames.Splash, 10f), "stuck in " + w.SceneName);
+        bool connectedOnSplash = false;
+        Assert.True(w.StepUntil(() =>
+        {
+            connectedOnSplash |= w.SceneName == SceneNames.Splash && BackEndService.Client.Chat.IsChatConnected(Backend.ChannelType.Public);
+            return w.SceneName == SceneNames.Splash;
+        }, 10f), "stuck in " + w.SceneName);
+        Assert.False(connectedOnSplash, "the public channel was still joined on the splash");
         Assert.False(PlayerPrefs.HasKey("SomethingOfThisDevice"));
 
         // The same guest signs in again and finds no save: a first start once more.
