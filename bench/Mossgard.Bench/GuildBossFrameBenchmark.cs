@@ -3,19 +3,24 @@ using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Modes.GuildBoss;
+using Mossgard.Online;
 using Mossgard.Scenes;
 
 namespace Mossgard.Bench;
 
 /// <summary>
-/// One frame of the guild-boss fight with a full line-up and a pack of summons: every unit kept alive, the
-/// guild's HP left and the timer kept from running out, so each measured frame is the same steady fight.
-/// Goals: under 1 ms, 0 bytes.
+/// One frame of the guild-boss fight as a strong guild member plays it: a full line-up of level-100 heroes kills the
+/// boss's packs as they come (so summons die and go back to the pool, as in a won fight), the boss and the heroes are
+/// kept alive, the guild's HP left and the timer kept from running out, and the live ranking of twenty members follows
+/// the score. Goals: under 1 ms, 0 bytes.
 /// </summary>
 [MemoryDiagnoser]
 public class GuildBossFrameBenchmark
 {
-    public const float WarmSeconds = 60f;
+    public const float WarmSeconds = 180f;
+    public const int HeroLevel = 100;
+    public const int Members = 20;
+    public const int SummonsMade = 16;
 
     private EngineContext _world = null!;
 
@@ -36,22 +41,42 @@ public class GuildBossFrameBenchmark
     public static void Probe()
     {
         using var ctx = Start(WarmSeconds);
-        if (GameObject.FindObjectOfType<GuildBossField>() is { } field)
-        {
-            Console.WriteLine($"guild boss fight: {field.heroesAI.Count} heroes, {field.enemiesAI.Count} enemies");
-        }
+        var field = GameObject.FindObjectOfType<GuildBossField>()!;
+        Console.WriteLine($"guild boss fight: {field.heroesAI.Count} heroes, {field.enemiesAI.Count} enemies, {field.Summoned} summoned");
 
         const int frames = 6000;
+        var sizes = PoolManager.Instance.pools.ToDictionary(kv => kv.Key, kv => kv.Value.Count);
+        using var listener = new AllocListener();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        int allocating = 0;
         for (int i = 0; i < frames; i++)
         {
+            long at = GC.GetAllocatedBytesForCurrentThread();
             ctx.Step(1f / 60f);
+            if (GC.GetAllocatedBytesForCurrentThread() != at)
+            {
+                allocating++;
+            }
         }
 
         clock.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"guild boss frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames");
+        foreach (var kv in listener.ByType.OrderByDescending(k => k.Value).Take(15))
+        {
+            Console.WriteLine($"  {kv.Value,5} samples of {kv.Key}");
+        }
+
+        foreach (var kv in PoolManager.Instance.pools)
+        {
+            int was = sizes.GetValueOrDefault(kv.Key);
+            if (kv.Value.Count != was)
+            {
+                Console.WriteLine($"  pool {kv.Key.Name} grew {was} -> {kv.Value.Count}");
+            }
+        }
+
+        Console.WriteLine($"guild boss frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames ({allocating} frames allocate); heroes {field.heroesAI.Count}, enemies {field.enemiesAI.Count}, summoned {field.Summoned}");
     }
 
     /// <summary>A world fighting the guild boss on a new save, warmed for <paramref name="warmSeconds"/>.</summary>
@@ -65,8 +90,29 @@ public class GuildBossFrameBenchmark
         ctx.Screen.Height = 1920;
         ctx.Scenes.Register(SceneNames.GuildBoss, new GuildBossSceneBuilder { FightSeed = 1, BossClock = static () => new DateTime(2026, 12, 27, 12, 0, 0) }.Build);
         DirectStart.EnsureSave();
+        foreach (var hero in DataManager.Instance.database!.Tower!.unitProfileList!)
+        {
+            hero.level = HeroLevel;
+        }
+
         ctx.Scenes.LoadSceneImmediate(SceneNames.GuildBoss);
+        var screen = GameObject.FindObjectOfType<GuildBossUIManager>()!;
+        screen.myName = static () => "Member0";
+        screen.requestMembers = static (_, done) => done(Enumerable.Range(0, Members).Select(i => new RankData { NickName = "Member" + i, Score = i == 0 ? "0" : (1_000_000_000L + i).ToString(System.Globalization.CultureInfo.InvariantCulture) }).ToList());
+        screen.contribute = static _ => { };
         ctx.Step(1f / 60f);
+
+        // Enough of each summon made up front that the measured frames reach no new peak of the pack (a new copy is a
+        // one-off cost of the fight's start, not of its steady frame).
+        var manager = GameObject.FindObjectOfType<GuildBossManager>()!;
+        foreach (var enemy in manager.BossRow?.enemies ?? new List<SummonEnemy>())
+        {
+            if (manager.GetUnitTemplate(enemy.characterclass) is { } template)
+            {
+                PoolManager.Instance.EnsureSize(template, SummonsMade);
+            }
+        }
+
         new GameObject("KeepGuildBossRunning").AddComponent<KeepGuildBossRunning>();
         ctx.StepSeconds(10f, 1f / 60f);
         GameObject.FindObjectOfType<GuildBossField>()?.SpawnInstantEnemy();
@@ -74,7 +120,7 @@ public class GuildBossFrameBenchmark
         return ctx;
     }
 
-    /// <summary>Keeps every unit alive, the boss's HP left and the timer from ending the fight.</summary>
+    /// <summary>Keeps the heroes and the boss alive (the summons fall to the heroes), the boss's HP left and the timer from ending the fight.</summary>
     private sealed class KeepGuildBossRunning : MonoBehaviour
     {
         private GuildBossManager? _manager;
@@ -84,8 +130,18 @@ public class GuildBossFrameBenchmark
             _manager ??= GameObject.FindObjectOfType<GuildBossManager>();
             if (_manager?.guildBossField is { } field)
             {
-                Top(field.heroesAI);
-                Top(field.enemiesAI);
+                for (int i = 0; i < field.heroesAI.Count; i++)
+                {
+                    Top(field.heroesAI[i]);
+                }
+
+                for (int i = 0; i < field.enemiesAI.Count; i++)
+                {
+                    if (field.enemiesAI[i].IsBoss)
+                    {
+                        Top(field.enemiesAI[i]);
+                    }
+                }
             }
 
             if (_manager?.screen is { } screen)
@@ -95,19 +151,16 @@ public class GuildBossFrameBenchmark
             }
         }
 
-        private static void Top(List<Control.AIController> units)
+        private static void Top(Control.AIController unit)
         {
-            for (int i = 0; i < units.Count; i++)
+            if (unit.health is { } h && !h.IsDead())
             {
-                if (units[i].health is { } h && !h.IsDead())
+                if (h.initialHealth < 1e11f)
                 {
-                    if (h.initialHealth < 1e11f)
-                    {
-                        h.InitHP(1e12f);
-                    }
-
-                    h.healthPoint = h.initialHealth;
+                    h.InitHP(1e12f);
                 }
+
+                h.healthPoint = h.initialHealth;
             }
         }
     }

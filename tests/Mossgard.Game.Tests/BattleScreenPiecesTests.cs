@@ -90,10 +90,14 @@ public sealed class BattleScreenPiecesTests
     [InlineData(999L, true, "999")]
     [InlineData(-1000L, true, "-1,000")]
     [InlineData(long.MinValue, true, "-9,223,372,036,854,775,808")]
-    public void A_running_number_is_written_digit_by_digit(long value, bool grouped, string shown)
+    [InlineData(1234L, false, "12.34", 2)]
+    [InlineData(5L, false, "0.05", 2)]
+    [InlineData(123456789L, true, "1,234,567.89", 2)]
+    [InlineData(-5L, false, "-0.05", 2)]
+    public void A_running_number_is_written_digit_by_digit(long value, bool grouped, string shown, int decimals = 0)
     {
         Span<char> chars = stackalloc char[32];
-        int n = UI.NumberLabel.Format(value, grouped, chars);
+        int n = UI.NumberLabel.Format(value, grouped, chars, decimals);
         Assert.Equal(shown, new string(chars[..n]));
     }
 

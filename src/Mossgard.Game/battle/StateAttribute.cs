@@ -33,6 +33,10 @@ public partial class StateAttribute : MonoBehaviour
     private float _fadeTo = 1f;
     private float _fadeSpeed;
 
+    // Added once and answering only while enabled (the unit's AI listens too; see there).
+    private bool _dieAnimBound;
+    private bool _listening;
+
     public bool IsInvincible => isInvincible;
 
     protected override void Awake()
@@ -42,7 +46,13 @@ public partial class StateAttribute : MonoBehaviour
         _bar = GetComponentInChildren<HealthBar>(includeInactive: true);
         _animator = GetComponent<Animator>();
         _onHit = OnHit;
-        _onDieAnim = DarkenCharacter;
+        _onDieAnim = () =>
+        {
+            if (_listening)
+            {
+                DarkenCharacter();
+            }
+        };
     }
 
     protected override void OnEnable()
@@ -50,17 +60,22 @@ public partial class StateAttribute : MonoBehaviour
         if (_health != null)
         {
             _health.onTakeDamage += _onHit;
-            _health.onDieAnim += _onDieAnim;
+            _listening = true;
+            if (!_dieAnimBound)
+            {
+                _dieAnimBound = true;
+                _health.onDieAnim += _onDieAnim;
+            }
         }
     }
 
     protected override void OnDisable()
     {
+        _listening = false;
         StopEffects();
         if (_health != null)
         {
             _health.onTakeDamage -= _onHit;
-            _health.onDieAnim -= _onDieAnim;
         }
     }
 

@@ -171,6 +171,47 @@ public sealed class GuildBossBattleTests
     }
 
     [Fact]
+    public void The_running_numbers_and_the_own_row_follow_the_score()
+    {
+        using var world = new GuildBossWorld(seed: 7, taken: static _ => 1000, members: static _ => new List<RankData>
+        {
+            new() { NickName = "Other", Score = "1000000000" },
+            new() { NickName = "Me", Score = "1000" },
+        });
+        Assert.True(world.RunUntil(() => world.Screen.gainedScore > 0, 60f));
+
+        // Paused, nothing hits any more and the texts catch up with the last score.
+        world.Screen.ShowCombatEndScreen();
+        world.Screen.UpdateScore(1234.4f);
+        world.Ctx.StepSeconds(0.5f, FrameTime);
+        int running = 1000 + world.Screen.gainedScore;
+        string grouped = running.ToString("#,###", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal((grouped, grouped, world.Screen.currentBossHP + " / " + world.Full), world.Screen.ShownNumbers);
+        var row = world.Screen.myRankItem!;
+        float share = running / (float)world.Full * 100f;
+        Assert.Equal((grouped, share.ToString("f2", System.Globalization.CultureInfo.InvariantCulture) + "%"), (row.scoreLabel!.Shown, row.percentLabel!.Shown));
+    }
+
+    [Fact]
+    public void A_pack_comes_one_summon_at_once_then_one_each_half_second()
+    {
+        using var world = new GuildBossWorld(seed: 8, taken: static _ => 0);
+        Assert.True(world.RunUntil(() => world.Field.CombatInit, 30f));
+        foreach (var hero in world.Field.heroesAI)
+        {
+            hero.health!.InitHP(1e9f);
+        }
+
+        int before = world.Field.Summoned;
+        double start = world.Ctx.Time.Time;
+        world.Field.SpawnInstantEnemy();
+        Assert.Equal(before + 1, world.Field.Summoned);
+        Assert.True(world.RunUntil(() => world.Field.Summoned == before + GuildBossRules.SummonCount, 5f));
+        double took = world.Ctx.Time.Time - start;
+        Assert.InRange(took, 4 * GuildBossRules.SummonInterval, (4 * GuildBossRules.SummonInterval) + (2 * FrameTime * Time.TimeScale));
+    }
+
+    [Fact]
     public void The_larva_spell_strikes_every_summon_down_leaves_the_boss_and_scores_their_health()
     {
         using var world = new GuildBossWorld(seed: 4, taken: static _ => 0);

@@ -104,6 +104,24 @@ public sealed class GuildBossRulesTests
         Assert.Equal(text, GuildBossRules.StartRefusal(member, DateTime.Parse(bossClock, System.Globalization.CultureInfo.InvariantCulture), hpLeft, lineUp, tickets));
 
     [Theory]
+    [InlineData(1234L, 406340f)]
+    [InlineData(0L, 406340f)]
+    [InlineData(1L, 8f)] // 12.5 exactly: the half goes up, as in the text
+    [InlineData(1L, 3f)]
+    [InlineData(2L, 3f)]
+    [InlineData(406340L, 406340f)]
+    [InlineData(812680L, 406340f)] // more than the boss had
+    [InlineData(123457L, 1000000f)]
+    [InlineData(5L, 0f)] // no HP: no share
+    public void A_share_in_hundredths_reads_as_its_two_decimal_text(long score, float total)
+    {
+        float share = GuildBossRules.Share(score, total);
+        Span<char> chars = stackalloc char[32];
+        int n = UI.NumberLabel.Format(GuildBossRules.ShareHundredths(share), grouped: false, chars, decimals: 2);
+        Assert.Equal(share.ToString("f2", System.Globalization.CultureInfo.InvariantCulture), new string(chars[..n]));
+    }
+
+    [Theory]
     [InlineData(0f, 0f, -2f, -1f)]
     [InlineData(0.1f, -0.1f, 2.1f, -1.1f)]
     [InlineData(-2f, 1f, -4f, 2f)]

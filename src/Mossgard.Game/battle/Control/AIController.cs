@@ -44,6 +44,11 @@ public class AIController : MonoBehaviour
     private Action? _moveUpAgain;
     private bool _healthBound;
     private bool _scoreBound;
+
+    // The death animation's listener is added once and answers only while enabled: the state attribute listens too,
+    // and adding a second listener again at every spawn from the pool would make a new listener list each time.
+    private bool _dieAnimBound;
+    private bool _listening;
     private Vector3 _keptScale;
     private Vector3 _arriveOffset;
     private Field? _arriveField;
@@ -63,7 +68,13 @@ public class AIController : MonoBehaviour
         health ??= GetComponent<Health>();
         baseStat ??= GetComponent<BaseStats>();
         _onDie = OnDie;
-        _onDieAnim = OnDieAnim;
+        _onDieAnim = () =>
+        {
+            if (_listening)
+            {
+                OnDieAnim();
+            }
+        };
         _applyHealth = ApplyHealthToEntire;
         _applyScore = ApplyDamageToScore;
         _moveUpAgain = MoveUpperCombatField;
@@ -77,7 +88,13 @@ public class AIController : MonoBehaviour
         }
 
         health.onDie += _onDie;
-        health.onDieAnim += _onDieAnim;
+        _listening = true;
+        if (!_dieAnimBound)
+        {
+            _dieAnimBound = true;
+            health.onDieAnim += _onDieAnim;
+        }
+
         var mode = GameProcess.Instance.gameState;
         _healthBound = mode is GameState.Combat or GameState.UnlimitedTower or GameState.PVP;
         _scoreBound = mode is GameState.WorldBoss or GameState.GuildBoss or GameState.Raid or GameState.Wave;
@@ -97,7 +114,6 @@ public class AIController : MonoBehaviour
         if (health != null)
         {
             health.onDie -= _onDie;
-            health.onDieAnim -= _onDieAnim;
             if (_healthBound)
             {
                 health.damageEvent -= _applyHealth;
@@ -110,6 +126,7 @@ public class AIController : MonoBehaviour
         }
 
         _healthBound = _scoreBound = false;
+        _listening = false;
         StopAllRoutines();
         startAIAfterTime = 0f;
     }

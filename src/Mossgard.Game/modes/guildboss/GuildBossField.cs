@@ -29,9 +29,9 @@ public sealed class GuildBossField : Field, IGuildBossFloor
     public SkillBehaviour? commonSkill2;
     public GuildBossManager? manager;
 
-    private static readonly WaitForSeconds s_summonGap = new(GuildBossRules.SummonInterval);
     private static readonly WaitForSeconds s_startDelay = new(StartDelay);
     private readonly List<AIController> _sideCopy = new(32);
+    private readonly List<Pack> _packs = new(4);
     private AIController? _bossAI;
 
     public Transform? BorderLeft => borderLeft;
@@ -163,31 +163,60 @@ public sealed class GuildBossField : Field, IGuildBossFloor
         return unit;
     }
 
-    /// <summary>The boss's pack: five summons half a second apart, each one of the row's enemies in turn.</summary>
-    public void SpawnInstantEnemy() => StartRoutine(SummonRoutine());
-
-    private IEnumerator SummonRoutine()
+    /// <summary>The boss's pack: five summons half a second apart (game time), each one of the row's enemies in turn.</summary>
+    public void SpawnInstantEnemy()
     {
         var enemies = manager?.BossRow?.enemies;
         if (enemies == null || enemies.Count == 0)
         {
             Log.Warning("Guild boss: the boss row has no summoned enemies; no pack is called");
-            yield break;
+            return;
         }
 
-        for (int i = 0; i < GuildBossRules.SummonCount; i++)
+        // Packs are counted down in Update rather than by a routine each, so calling one allocates nothing.
+        _packs.Add(default);
+        StepPacks(0f);
+    }
+
+    protected override void Update() => StepPacks(Time.DeltaTime);
+
+    protected override void OnDisable() => _packs.Clear();
+
+    private void StepPacks(float dt)
+    {
+        if (_packs.Count == 0)
         {
-            if (CombatFinished)
+            return;
+        }
+
+        var enemies = manager?.BossRow?.enemies;
+        for (int p = _packs.Count - 1; p >= 0; p--)
+        {
+            var pack = _packs[p];
+            pack.Wait -= dt;
+            while (pack.Wait <= 0f && pack.Next < GuildBossRules.SummonCount && !CombatFinished && enemies is { Count: > 0 })
             {
-                yield break;
+                SpawnSummon(enemies[pack.Next % enemies.Count]);
+                pack.Next++;
+                pack.Wait += GuildBossRules.SummonInterval;
             }
 
-            SpawnSummon(enemies[i % enemies.Count]);
-            if (i < GuildBossRules.SummonCount - 1)
+            if (pack.Next >= GuildBossRules.SummonCount || CombatFinished || enemies is not { Count: > 0 })
             {
-                yield return s_summonGap;
+                _packs.RemoveAt(p);
+            }
+            else
+            {
+                _packs[p] = pack;
             }
         }
+    }
+
+    /// <summary>A pack being called: the next of its five and the game seconds until it comes.</summary>
+    private struct Pack
+    {
+        public int Next;
+        public float Wait;
     }
 
     private void SpawnSummon(SummonEnemy enemy)

@@ -34,11 +34,27 @@ public sealed class GuildBossManager : MonoBehaviour, IBattleHost, IBossStage
     public int? fightSeed;
 
     private readonly List<Field> _fields = new(1);
+    private Core.GuildBoss? _row;
+    private CharacterClass _rowClass;
+    private Difficulty _rowDifficulty;
 
     public UnitTemplateCache Units { get; } = new();
 
-    /// <summary>The boss row of the fight: the map of the boss class, the row of the difficulty.</summary>
-    public Core.GuildBoss? BossRow => guildBossData?.GetGuildBossMapData(guildBossClass)?.GetBoss(difficulty);
+    /// <summary>The boss row of the fight: the map of the boss class, the row of the difficulty (looked up once per boss; every pack asks).</summary>
+    public Core.GuildBoss? BossRow
+    {
+        get
+        {
+            if (_row == null || _rowClass != guildBossClass || _rowDifficulty != difficulty)
+            {
+                _row = guildBossData?.GetGuildBossMapData(guildBossClass)?.GetBoss(difficulty);
+                _rowClass = guildBossClass;
+                _rowDifficulty = difficulty;
+            }
+
+            return _row;
+        }
+    }
 
     public bool BattleOver => guildBossField?.CombatFinished ?? true;
 

@@ -12,6 +12,25 @@ public sealed class GuildBossRankItem : UnlimitedTowerRankItem
     public long score;
     public float total;
 
+    /// <summary>The battle's rows follow the score as it grows: their numbers are written cell by cell, making no string.</summary>
+    public NumberLabel? scoreLabel;
+    public NumberLabel? percentLabel;
+
+    /// <summary>Gives the row the cell-written numbers of a live ranking, in place of its score and share texts.</summary>
+    public void MakeLive()
+    {
+        if (scoreText != null && scoreLabel == null)
+        {
+            scoreLabel = NumberLabel.Replace(scoreText, grouped: true);
+        }
+
+        if (percentText != null && percentLabel == null)
+        {
+            percentLabel = NumberLabel.Replace(percentText, grouped: false, decimals: 2);
+            percentLabel.SetSuffix("%");
+        }
+    }
+
     public override void Initialize(RankData data)
     {
         if (!TryWhole(data.Rank, out int rank))
@@ -21,7 +40,7 @@ public sealed class GuildBossRankItem : UnlimitedTowerRankItem
 
         WriteNameAndRank(data);
         score = GuildBossRules.ParseGoods(data.Score);
-        Write(scoreText, GuildBossRules.ScoreText(score));
+        WriteScore();
         CheckIfHighGround(rank);
     }
 
@@ -35,17 +54,34 @@ public sealed class GuildBossRankItem : UnlimitedTowerRankItem
 
         this.total = total;
         percentText.GameObject.SetActive(true);
-        float share = total > 0 ? score / total * 100f : 0f;
+        float share = GuildBossRules.Share(score, total);
+        if (percentLabel != null)
+        {
+            percentLabel.SetValue(GuildBossRules.ShareHundredths(share));
+            return;
+        }
+
         percentText.Content = share.ToString("f2", CultureInfo.InvariantCulture) + "%";
     }
 
     public void UpdateScore(long add)
     {
         score += add;
-        Write(scoreText, GuildBossRules.ScoreText(score));
+        WriteScore();
         if (percentText != null && percentText.GameObject.ActiveSelf)
         {
             UpdatePercentage(total);
         }
+    }
+
+    private void WriteScore()
+    {
+        if (scoreLabel != null)
+        {
+            scoreLabel.SetValue(score);
+            return;
+        }
+
+        Write(scoreText, GuildBossRules.ScoreText(score));
     }
 }

@@ -195,6 +195,16 @@ public static class GuildBossRules
     /// <summary>A score as the own row shows it: plain below 1000, grouped from there.</summary>
     public static string ScoreText(long score) => Battle.EventRunRules.OwnRowScore(score);
 
+    /// <summary>A member's share of the boss's HP in percent (0 without an HP).</summary>
+    public static float Share(long score, float total) => total > 0 ? score / total * 100f : 0f;
+
+    /// <summary>A share in hundredths of a percent, rounded as its two-decimal text is (a float times 100 is exact in double).</summary>
+    public static long ShareHundredths(float share)
+    {
+        double hundredths = Math.Round((double)share * 100, MidpointRounding.AwayFromZero);
+        return double.IsNaN(hundredths) ? 0 : (long)Math.Clamp(hundredths, 0, 1e15);
+    }
+
     /// <summary>A member's goods of kind 2 as text, read as a 64-bit number (0 when it does not read).</summary>
     public static long ParseGoods(string? text) =>
         long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) ? Math.Max(v, 0) : 0;

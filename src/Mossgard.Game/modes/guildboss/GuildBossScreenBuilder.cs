@@ -123,7 +123,12 @@ public static class GuildBossScreenBuilder
         scroll.Content = content;
         scroll.Horizontal = false;
         ui.rankScroll = content;
-        ui.rankRow = new Template("GuildBossRankItem", () => RankRow(380));
+        ui.rankRow = new Template("GuildBossRankItem", static () =>
+        {
+            var row = RankRow(380);
+            row.GetComponent<GuildBossRankItem>()!.MakeLive();
+            return row;
+        });
 
         var mine = UiKit.Panel(panel, "MyRank", new Vector2(0, -170), new Vector2(380, 60), new Color(1f, 0.84f, 0.4f, 0.9f));
         ui.myMedal = UiKit.Icon(mine, "Medal", UnlimitedTowerRankItem.GoldMedal, new Vector2(-160, 0), new Vector2(46, 46));

@@ -91,6 +91,12 @@ public sealed class GuildBossUIManager : MonoBehaviour
     private float _originTimeScale = 1f;
     private float _sinceTexts;
 
+    // The running numbers are written cell by cell: they change ten times a second for the whole fight.
+    private NumberLabel? _scoreLabel;
+    private NumberLabel? _myScoreLabel;
+    private NumberLabel? _hpLabel;
+    private int _hpWhole = -1;
+
     public string MyGuildIndate { get; set; } = string.Empty;
 
     public bool RewardActivated { get; private set; }
@@ -124,6 +130,11 @@ public sealed class GuildBossUIManager : MonoBehaviour
             timerText.Content = _timerTexts[^1];
         }
 
+        _scoreLabel = scoreText == null ? null : NumberLabel.Replace(scoreText, grouped: true);
+        _scoreLabel?.SetValue(0);
+        _myScoreLabel = myScoreText == null ? null : NumberLabel.Replace(myScoreText, grouped: true);
+        _myScoreLabel?.SetValue(0);
+        _hpLabel = bossHPText == null ? null : NumberLabel.Replace(bossHPText, grouped: false);
         ApplyAutoButtonUI();
     }
 
@@ -161,9 +172,15 @@ public sealed class GuildBossUIManager : MonoBehaviour
             bossHPBar.FillAmount = total > 0 ? (float)hp / total : 0f;
         }
 
-        if (bossHPText != null)
+        if (_hpLabel != null)
         {
-            bossHPText.Content = hp.ToString(CultureInfo.InvariantCulture) + " / " + total.ToString(CultureInfo.InvariantCulture);
+            if (total != _hpWhole)
+            {
+                _hpWhole = total;
+                _hpLabel.SetSuffix(" / " + total.ToString(CultureInfo.InvariantCulture));
+            }
+
+            _hpLabel.SetValue(hp);
         }
     }
 
@@ -329,16 +346,19 @@ public sealed class GuildBossUIManager : MonoBehaviour
 
     private void WriteScores(int running)
     {
-        if (scoreText != null)
+        if (_scoreLabel != null)
         {
-            scoreText.Content = EventRunRules.Grouped(running);
+            // Grouped as "#,###" is, which writes nothing for 0.
+            _scoreLabel.SetValue(running);
+            _scoreLabel.GameObject.SetActive(running != 0);
         }
 
-        if (myScoreText != null)
-        {
-            myScoreText.Content = GuildBossRules.ScoreText(running);
-        }
+        _myScoreLabel?.SetValue(running);
     }
+
+    /// <summary>The screen's running numbers as shown (tests and the headless player): score, own row, HP left.</summary>
+    public (string Score, string Mine, string HP) ShownNumbers =>
+        (_scoreLabel is { } s && s.GameObject.ActiveSelf ? s.Shown : string.Empty, _myScoreLabel?.Shown ?? string.Empty, _hpLabel?.Shown ?? string.Empty);
 
     // ---- Timer, title, warning, speed, pause, auto ---------------------------------------------------
 

@@ -6,7 +6,8 @@ namespace Mossgard.UI;
 /// <summary>
 /// A whole number that changes every frame (a running score, a boss's health left), shown one character
 /// per cell from a fixed set of one-character texts: writing a new value makes no string. An optional
-/// suffix ("/ 12,345") sits after the digits; it is set rarely and may allocate.
+/// suffix ("/ 12,345") sits after the digits; it is set rarely and may allocate. A label with decimals takes its
+/// value in the last place shown (hundredths for two) and writes the point itself.
 /// </summary>
 public sealed class NumberLabel : MonoBehaviour
 {
@@ -17,6 +18,7 @@ public sealed class NumberLabel : MonoBehaviour
     private Text? _suffix;
     private long _value = long.MinValue;
     private bool _grouped;
+    private int _decimals;
     private TextAnchor _alignment = TextAnchor.MiddleCenter;
     private float _digitWidth;
     private float _commaWidth;
@@ -43,11 +45,12 @@ public sealed class NumberLabel : MonoBehaviour
     }
 
     /// <summary>Puts a number label in place of <paramref name="text"/> (its size, colour and alignment); the text is hidden.</summary>
-    public static NumberLabel Replace(Text text, bool grouped)
+    public static NumberLabel Replace(Text text, bool grouped, int decimals = 0)
     {
         var rect = (RectTransform)text.Transform;
         var label = rect.GameObject.AddComponent<NumberLabel>();
         label._grouped = grouped;
+        label._decimals = Math.Clamp(decimals, 0, 9);
         label._alignment = text.Alignment;
         label._digitWidth = text.FontSize * 0.52f;
         label._commaWidth = text.FontSize * 0.28f;
@@ -97,11 +100,11 @@ public sealed class NumberLabel : MonoBehaviour
         }
 
         Span<char> chars = stackalloc char[MaxCells];
-        int n = Format(value, _grouped, chars);
+        int n = Format(value, _grouped, chars, _decimals);
         float width = _suffixWidth;
         for (int i = 0; i < n; i++)
         {
-            width += chars[i] == ',' ? _commaWidth : _digitWidth;
+            width += chars[i] is ',' or '.' ? _commaWidth : _digitWidth;
         }
 
         float x = _alignment switch
@@ -119,8 +122,8 @@ public sealed class NumberLabel : MonoBehaviour
                 continue;
             }
 
-            float w = chars[i] == ',' ? _commaWidth : _digitWidth;
-            cell.Content = chars[i] switch { ',' => ",", '-' => "-", _ => s_digits[chars[i] - '0'] };
+            float w = chars[i] is ',' or '.' ? _commaWidth : _digitWidth;
+            cell.Content = chars[i] switch { ',' => ",", '.' => ".", '-' => "-", _ => s_digits[chars[i] - '0'] };
             cell.RectTransform!.AnchoredPosition = new Vector2(x + (w / 2f), 0f);
             cell.GameObject.SetActive(true);
             x += w;
@@ -135,12 +138,26 @@ public sealed class NumberLabel : MonoBehaviour
 
     private float Half() => ((RectTransform)Transform).SizeDelta.X / 2f;
 
-    /// <summary>Writes <paramref name="value"/> into <paramref name="chars"/>, with thousands commas when grouped; answers the length.</summary>
-    public static int Format(long value, bool grouped, Span<char> chars)
+    /// <summary>
+    /// Writes <paramref name="value"/> into <paramref name="chars"/>, with thousands commas when grouped; with
+    /// decimals the value counts in the last place shown (1234 with two: "12.34"). Answers the length.
+    /// </summary>
+    public static int Format(long value, bool grouped, Span<char> chars, int decimals = 0)
     {
         Span<char> reversed = stackalloc char[MaxCells];
         int n = 0;
         ulong rest = value < 0 ? (ulong)(-(value + 1)) + 1 : (ulong)value;
+        for (int i = 0; i < decimals; i++)
+        {
+            reversed[n++] = (char)('0' + (int)(rest % 10));
+            rest /= 10;
+        }
+
+        if (decimals > 0)
+        {
+            reversed[n++] = '.';
+        }
+
         int digits = 0;
         do
         {
