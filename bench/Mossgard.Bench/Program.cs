@@ -37,6 +37,9 @@ public static class Program
             case "runemine-probe":
                 RuneMineFrameBenchmark.Probe();
                 return 0;
+            case "main-probe":
+                MainScreenProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 20000);
+                return 0;
             case "battle-probe":
                 BattleAllocationProbe.Run(args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullBattle.WarmSeconds);
                 return 0;

@@ -42,10 +42,13 @@ public sealed partial class GameServer
     {
         var postType = Int(args, "postType", 0, 3);
         var inDate = Str(args, "inDate", 64);
-        var mail = _store.ReceiveMail(caller.Server, caller.GamerInDate, postType, inDate, NowStamp);
-        return mail is null
-            ? ServerResponse.Fail(ErrorCodes.NotFound, "post not found")
-            : ServerResponse.Ok(new JObject { ["postItems"] = mail.Items.DeepClone() });
+        var (outcome, mail) = _store.ReceiveMail(caller.Server, caller.GamerInDate, postType, inDate, NowStamp);
+        return outcome switch
+        {
+            MailOutcome.Received => ServerResponse.Ok(new JObject { ["postItems"] = mail!.Items.DeepClone() }),
+            MailOutcome.AlreadyReceived => ServerResponse.Fail(ErrorCodes.DuplicatedParameter, ErrorMessages.PostAlreadyReceived),
+            _ => ServerResponse.Fail(ErrorCodes.NotFound, "post not found"),
+        };
     }
 
     private ServerResponse CouponRedeem(Caller caller, JObject args)

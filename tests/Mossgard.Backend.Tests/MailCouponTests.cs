@@ -17,8 +17,10 @@ public sealed class MailCouponTests
         var now = world.Clock.GetUtcNow();
         var everyone = world.Server.PostMail(0, null, 0, "930001", "", GameServer.Items(("i102", 50)), now.AddDays(7));
         var personal = world.Server.PostMail(0, a.Account.UserInDate, 2, "Rank reward", "", GameServer.Items(("c_3", 1)), now.AddDays(7));
-        world.Server.PostMail(0, null, 0, "expired", "", GameServer.Items(("i101", 1)), now.AddMinutes(1));
-        world.Clock.Advance(TimeSpan.FromMinutes(2));
+        var expired = world.Server.PostMail(0, null, 0, "expired", "", GameServer.Items(("i101", 1)), now.AddMinutes(1));
+        var soon = world.Server.PostMail(0, null, 0, "930002", "", GameServer.Items(("i101", 2)), now.AddMinutes(3));
+        Assert.True(a.Mail.ReceivePost(PostType.Admin, soon).IsSuccess);
+        world.Clock.Advance(TimeSpan.FromMinutes(4));
 
         var adminList = (JArray)a.Mail.GetPostList(PostType.Admin).Json["postList"]!;
         var mail = Assert.Single(adminList);
@@ -32,7 +34,12 @@ public sealed class MailCouponTests
         var received = a.Mail.ReceivePost(PostType.Admin, everyone);
         Assert.True(received.IsSuccess);
         Assert.Equal("i102", received.Json["postItems"]![0]!["item"]!.Value<string>("itemID"));
-        Assert.Equal("404", a.Mail.ReceivePost(PostType.Admin, everyone).StatusCode);
+        // Asked again, the player is told it is theirs already (also once it expired), which no other answer says.
+        var again = a.Mail.ReceivePost(PostType.Admin, everyone);
+        Assert.Equal(("409", ErrorMessages.PostAlreadyReceived), (again.StatusCode, again.Message));
+        Assert.Equal("409", a.Mail.ReceivePost(PostType.Admin, soon).StatusCode);
+        Assert.Equal("404", a.Mail.ReceivePost(PostType.Admin, expired).StatusCode);
+        Assert.Equal("404", a.Mail.ReceivePost(PostType.Admin, "2000-01-01T00:00:00.000Z").StatusCode);
         Assert.Empty((JArray)a.Mail.GetPostList(PostType.Admin).Json["postList"]!);
         Assert.True(b.Mail.ReceivePost(PostType.Admin, everyone).IsSuccess);
     }

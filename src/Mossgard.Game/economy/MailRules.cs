@@ -73,6 +73,23 @@ public static class MailRules
         save.GetReservationReward = true;
     }
 
+    /// <summary>The server's answer to a mail's receive, read from its status, error code and message.</summary>
+    public static MailSettlement Settlement(string status, string errorCode, string message)
+    {
+        if (status.Length == 3 && status[0] == '2')
+        {
+            return MailSettlement.Settled;
+        }
+
+        if (status == "409" && message.Contains(Server.ErrorMessages.PostAlreadyReceived, StringComparison.Ordinal))
+        {
+            return MailSettlement.AlreadyTaken;
+        }
+
+        // The client's own failure: the ask may have been applied with its answer lost.
+        return errorCode == Server.ErrorCodes.ClientRequestFailure ? MailSettlement.NoAnswer : MailSettlement.Refused;
+    }
+
     public static bool IsHeroCode(string code) => RewardCode.Parse(code, 1).Kind is RewardKind.Hero or RewardKind.RandomHero;
 
     public static bool HeroCapReached(Database save) => (save.Tower?.unitProfileList?.Count ?? 0) >= HeroCap;

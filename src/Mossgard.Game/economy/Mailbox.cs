@@ -6,14 +6,16 @@ namespace Mossgard.Economy;
 /// <summary>
 /// The mail waiting for the player: the run's server mail and the local mail in the save. Receiving takes
 /// a mail out of its source and answers its pair for the reward popup, which grants it; a mail already
-/// taken, or still being taken on the server, answers nothing, so no mail pays twice.
+/// taken, or still being taken on the server, answers nothing, so no mail pays twice. A server mail whose
+/// answer was lost on the way is paid when the next ask hears it was taken, so it is paid once, not never.
 /// </summary>
 public sealed class Mailbox
 {
     private readonly HashSet<object> _taking = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<BackendPostData> _unanswered = new(ReferenceEqualityComparer.Instance);
 
-    /// <param name="receiveOnServer">Settles a server mail on the server; false when it refused.</param>
-    public Mailbox(Database save, List<BackendPostData> serverMail, Func<BackendPostData, bool> receiveOnServer)
+    /// <param name="receiveOnServer">Settles a server mail on the server and says how it answered.</param>
+    public Mailbox(Database save, List<BackendPostData> serverMail, Func<BackendPostData, MailSettlement> receiveOnServer)
     {
         Save = save;
         ServerMail = serverMail;
@@ -24,7 +26,7 @@ public sealed class Mailbox
 
     public List<BackendPostData> ServerMail { get; }
 
-    public Func<BackendPostData, bool> ReceiveOnServer { get; }
+    public Func<BackendPostData, MailSettlement> ReceiveOnServer { get; }
 
     public List<PostData> LocalMail => Save.PostDataList ??= new List<PostData>();
 
@@ -33,7 +35,7 @@ public sealed class Mailbox
     public MailReceipt Receive(BackendPostData mail, out BackendReward reward)
     {
         reward = new BackendReward(mail.ItemID, mail.ItemCount);
-        return Take(mail, ServerMail, mail.ItemID, () => ReceiveOnServer(mail), MailRules.HeroCapReached(Save));
+        return Take(mail, ServerMail, mail.ItemID, () => Settle(mail), MailRules.HeroCapReached(Save));
     }
 
     public MailReceipt Receive(PostData mail, out BackendReward reward)
@@ -52,7 +54,7 @@ public sealed class Mailbox
         var rewards = new List<BackendReward>();
         foreach (var mail in ServerMail.ToList())
         {
-            if (Take(mail, ServerMail, mail.ItemID, () => ReceiveOnServer(mail), capped) == MailReceipt.Received)
+            if (Take(mail, ServerMail, mail.ItemID, () => Settle(mail), capped) == MailReceipt.Received)
             {
                 rewards.Add(new BackendReward(mail.ItemID, mail.ItemCount));
             }
@@ -67,6 +69,27 @@ public sealed class Mailbox
         }
 
         return rewards;
+    }
+
+    /// <summary>
+    /// True when the mail is the player's to be paid now: taken on this ask, or taken by an earlier ask of
+    /// this run whose answer never came.
+    /// </summary>
+    private bool Settle(BackendPostData mail)
+    {
+        switch (ReceiveOnServer(mail))
+        {
+            case MailSettlement.Settled:
+                _unanswered.Remove(mail);
+                return true;
+            case MailSettlement.AlreadyTaken when _unanswered.Remove(mail):
+                return true;
+            case MailSettlement.NoAnswer:
+                _unanswered.Add(mail);
+                return false;
+            default:
+                return false;
+        }
     }
 
     private MailReceipt Take<T>(T mail, List<T> source, string code, Func<bool> settle, bool capped)

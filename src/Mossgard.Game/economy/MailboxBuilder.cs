@@ -93,6 +93,7 @@ public static class MailboxBuilder
         var grid = content.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(200, 220);
         grid.Spacing = new Vector2(16, 16);
+        grid.ChildAlignment = TextAnchor.UpperCenter;
         content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = ContentSizeFitter.FitMode.PreferredSize;
         var scroll = list.GameObject.AddComponent<ScrollRect>();
         scroll.Content = content;

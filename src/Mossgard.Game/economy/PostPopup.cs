@@ -179,16 +179,15 @@ public class PostPopup : BackButtonPopup
         }
     }
 
-    private bool ReceiveOnServer(BackendPostData mail)
+    private MailSettlement ReceiveOnServer(BackendPostData mail)
     {
         var reply = BackEndService.Client.Mail.ReceivePost(mail.PostType, mail.Indate);
         if (!reply.IsSuccess)
         {
             BackEndService.BackendLogger.SetLog(reply);
-            return false;
         }
 
-        return true;
+        return MailRules.Settlement(reply.StatusCode, reply.ErrorCode, reply.Message);
     }
 
     private PostItem Take()

@@ -41,6 +41,8 @@ public partial class ShopManager
     public Text? refreshCharacterText;
 
     private Routine? _expertCardTimerRoutine;
+    private TimeSpan? _characterTimeLeft;
+    private long _characterTimerShown = -1;
     private Routine? _seniorAdTimer;
 
     private HeroCardOffers Offers(Database db) => new(db, Random);
@@ -337,16 +339,40 @@ public partial class ShopManager
         }));
     }
 
+    /// <summary>
+    /// Writes the time left as of the last tick, only while the label can be seen and only when its seconds
+    /// differ from what it shows, so a main screen with the shop closed makes no string a second.
+    /// </summary>
+    private void ShowCharacterTimer()
+    {
+        if (characterTimer == null || _characterTimeLeft is not TimeSpan left)
+        {
+            return;
+        }
+
+        long seconds = Math.Max(0, left.Ticks) / TimeSpan.TicksPerSecond;
+        if (seconds != _characterTimerShown && characterTimer.GameObject.ActiveInHierarchy)
+        {
+            _characterTimerShown = seconds;
+            characterTimer.Content = ShopRules.ClockSpanText(left);
+        }
+    }
+
+    // The timer label shows the last tick's time as soon as the shop is opened.
+    protected override void Update()
+    {
+        base.Update();
+        ShowCharacterTimer();
+    }
+
     private IEnumerator CharacterTimer()
     {
         var second = new WaitForSecondsRealtime(1f);
         while (Db is { } db)
         {
             var target = HeroCardOffers.NextDraw(db, Now);
-            if (characterTimer != null)
-            {
-                characterTimer.Content = ShopRules.ClockSpanText(target - Now);
-            }
+            _characterTimeLeft = target - Now;
+            ShowCharacterTimer();
 
             if (Now >= target)
             {

@@ -8,6 +8,7 @@ public static class ErrorMessages
     public const string NotGuildMember = "notGuildMember";
     public const string JoinedGamer = "JoinedGamer";
     public const string UserLevelLimit = "userLevelLimit";
+    public const string PostAlreadyReceived = "post already received";
     public const string CouponExpired = "coupon expired";
     public const string CouponUsedUp = "coupon used up";
 }

@@ -79,8 +79,11 @@ public interface IGameStore : IDisposable
     // Mail, coupons, events, notices, logs.
     void InsertMail(MailRecord mail);
     IReadOnlyList<MailRecord> ListMail(int server, string gamerInDate, int postType, string now, int limit);
-    /// <summary>Marks the mail received by the player; null when unknown, not addressed to them, expired or already received.</summary>
-    MailRecord? ReceiveMail(int server, string gamerInDate, int postType, string inDate, string now);
+    /// <summary>
+    /// Marks the mail received by the player: unknown when there is no such mail for them or it expired unreceived;
+    /// already received (with the mail) when they took it before.
+    /// </summary>
+    (MailOutcome Outcome, MailRecord? Mail) ReceiveMail(int server, string gamerInDate, int postType, string inDate, string now);
     void UpsertCoupon(CouponRecord coupon);
     (CouponOutcome Outcome, CouponRecord? Coupon) RedeemCoupon(int server, string code, string gamerInDate, string now);
     void UpsertEvent(EventRecord record);

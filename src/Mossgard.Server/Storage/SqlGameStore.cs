@@ -386,16 +386,26 @@ public abstract class SqlGameStore : IGameStore
         Query(c, null, $"SELECT {MailColumns} FROM mail m WHERE m.server = @s AND m.post_type = @p AND (m.recipient IS NULL OR m.recipient = @g) AND m.expiration > @now AND NOT EXISTS (SELECT 1 FROM mail_received r WHERE r.in_date = m.in_date AND r.gamer = @g) ORDER BY m.in_date DESC LIMIT @n",
             MapMail, ("@s", server), ("@p", postType), ("@g", gamerInDate), ("@now", now), ("@n", (long)limit)));
 
-    public MailRecord? ReceiveMail(int server, string gamerInDate, int postType, string inDate, string now) => Write((c, t) =>
+    public (MailOutcome Outcome, MailRecord? Mail) ReceiveMail(int server, string gamerInDate, int postType, string inDate, string now) => Write((c, t) =>
     {
-        var mail = Query(c, t, $"SELECT {MailColumns} FROM mail m WHERE m.in_date = @i AND m.server = @s AND m.post_type = @p AND (m.recipient IS NULL OR m.recipient = @g) AND m.expiration > @now",
-            MapMail, ("@i", inDate), ("@s", server), ("@p", postType), ("@g", gamerInDate), ("@now", now)).FirstOrDefault();
+        var mail = Query(c, t, $"SELECT {MailColumns} FROM mail m WHERE m.in_date = @i AND m.server = @s AND m.post_type = @p AND (m.recipient IS NULL OR m.recipient = @g)",
+            MapMail, ("@i", inDate), ("@s", server), ("@p", postType), ("@g", gamerInDate)).FirstOrDefault();
         if (mail is null)
         {
-            return null;
+            return (MailOutcome.Unknown, (MailRecord?)null);
+        }
+        // A player asking again (their first answer lost on the way) is told it is theirs already, even once it expired.
+        var taken = Query(c, t, "SELECT 1 FROM mail_received WHERE in_date = @i AND gamer = @g", r => Long(r, 0), ("@i", inDate), ("@g", gamerInDate)).Count > 0;
+        if (taken)
+        {
+            return (MailOutcome.AlreadyReceived, mail);
+        }
+        if (string.CompareOrdinal(mail.ExpirationDate, now) <= 0)
+        {
+            return (MailOutcome.Unknown, null);
         }
         var inserted = Execute(c, t, "INSERT INTO mail_received (in_date, gamer) VALUES (@i, @g) ON CONFLICT DO NOTHING", ("@i", inDate), ("@g", gamerInDate));
-        return inserted > 0 ? mail : null;
+        return (inserted > 0 ? MailOutcome.Received : MailOutcome.AlreadyReceived, mail);
     });
 
     // ---- coupons ----

@@ -51,6 +51,13 @@ public sealed record MailRecord(
 
 public sealed record CouponRecord(int Server, string Code, JArray Items, string ExpirationDate, int MaxUses);
 
+public enum MailOutcome
+{
+    Received,
+    Unknown,
+    AlreadyReceived,
+}
+
 public enum CouponOutcome
 {
     Redeemed,

@@ -152,14 +152,19 @@ public sealed class MailboxRulesTests
         var settled = new List<string>();
         var box = new Mailbox(db, server.ToList(), mail =>
         {
-            // The server settles a mail once; a second ask is refused.
-            if (settled.Contains(mail.Indate) || mail.Indate.StartsWith("bad", StringComparison.Ordinal))
+            // The server settles a mail once; a second ask hears it was taken.
+            if (mail.Indate.StartsWith("bad", StringComparison.Ordinal))
             {
-                return false;
+                return MailSettlement.Refused;
+            }
+
+            if (settled.Contains(mail.Indate))
+            {
+                return MailSettlement.AlreadyTaken;
             }
 
             settled.Add(mail.Indate);
-            return true;
+            return MailSettlement.Settled;
         });
         return (box, settled);
     }
@@ -195,12 +200,46 @@ public sealed class MailboxRulesTests
         {
             // A second press arrives before the server's answer to the first.
             inner.Add(box.Receive(m, out _));
-            return true;
+            return MailSettlement.Settled;
         });
 
         Assert.Equal(MailReceipt.Received, box.Receive(mail, out _));
         Assert.Equal(new[] { MailReceipt.Gone }, inner);
         Assert.Empty(box.ServerMail);
+    }
+
+    [Fact]
+    public void A_mail_whose_answer_was_lost_is_paid_once_when_the_next_ask_hears_it_was_taken()
+    {
+        var db = NewSave();
+        var lost = Server("i102", 7, "m1");
+        var elsewhere = Server("i103", 1, "m2");
+        var answers = new Queue<MailSettlement>(new[] { MailSettlement.NoAnswer, MailSettlement.AlreadyTaken });
+        var box = new Mailbox(db, new List<BackendPostData> { lost, elsewhere }, m => m == lost ? answers.Dequeue() : MailSettlement.AlreadyTaken);
+
+        // The first press reached the server, but its answer did not come back: nothing paid, the mail stays.
+        Assert.Equal(MailReceipt.Refused, box.Receive(lost, out _));
+        Assert.Contains(lost, box.ServerMail);
+        Assert.Equal(MailReceipt.Received, box.Receive(lost, out var reward));
+        Assert.Equal(new BackendReward("i102", 7), reward);
+        Assert.Equal(MailReceipt.Gone, box.Receive(lost, out _));
+
+        // A mail this run never asked for, said to be taken (on another device): not paid here.
+        Assert.Empty(box.ReceiveAll());
+        Assert.Equal(new[] { elsewhere }, box.ServerMail);
+    }
+
+    [Theory]
+    [InlineData("200", "", "", MailSettlement.Settled)]
+    [InlineData("409", "DuplicatedParameterException", "post already received", MailSettlement.AlreadyTaken)]
+    [InlineData("409", "DuplicatedParameterException", "row exists", MailSettlement.Refused)]
+    [InlineData("0", "ClientRequestFailure", "client request failed", MailSettlement.NoAnswer)]
+    [InlineData("0", "NotInitialized", "backend is not initialised", MailSettlement.Refused)]
+    [InlineData("404", "NotFoundException", "post not found", MailSettlement.Refused)]
+    [InlineData("503", "Maintenance", "", MailSettlement.Refused)]
+    public void The_servers_answer_to_a_receive_is_read_as_a_settlement(string status, string errorCode, string message, MailSettlement settlement)
+    {
+        Assert.Equal(settlement, MailRules.Settlement(status, errorCode, message));
     }
 
     [Fact]

@@ -60,6 +60,37 @@ public sealed class ShopScreenTests
         Assert.NotEqual(CharacterClass.None, w.Save.ShopSeniorCharacter);
     }
 
+    [Fact]
+    public void TheHeroCardTimerShowsTheTimeLeftWhenTheShopIsOpenedAndWhileItIsOpen()
+    {
+        using var w = World();
+        var timer = Shop(w).characterTimer!;
+        Tap(w, "Shop");
+        w.Seconds(2);
+        AssertShowsTimeLeft(w, timer);
+
+        w.Clock.ServerTime = w.Clock.ServerTime.AddMinutes(20);
+        w.Seconds(2);
+        AssertShowsTimeLeft(w, timer);
+
+        // Closed, the clock runs on; opened again, the label shows the time left at once.
+        Shop(w).ClosePopup();
+        w.Step(30);
+        Assert.False(timer.GameObject.ActiveInHierarchy);
+        w.Clock.ServerTime = w.Clock.ServerTime.AddMinutes(35);
+        w.Seconds(2);
+        Tap(w, "Shop");
+        AssertShowsTimeLeft(w, timer);
+    }
+
+    private static void AssertShowsTimeLeft(TowerWorld w, Text timer)
+    {
+        var now = w.Clock.ServerTime;
+        var left = HeroCardOffers.NextDraw(w.Save, now) - now;
+        var shown = TimeSpan.ParseExact(timer.Content, @"hh\:mm\:ss", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange((shown - left).TotalSeconds, -2.5, 2.5);
+    }
+
     [Theory]
     [InlineData(ShopRules.DiamondSection)]
     [InlineData(ShopRules.VeteranSection)]

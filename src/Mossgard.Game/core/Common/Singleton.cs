@@ -22,6 +22,13 @@ public abstract class Singleton<T> : MonoBehaviour where T : MonoBehaviour
     {
         get
         {
+            // The cached instance is read without the lock: frames ask for managers thousands of times.
+            var cached = s_caches.GetValue(EngineContext.Current, static _ => new Holder()).Instance;
+            if (cached != null)
+            {
+                return cached;
+            }
+
             lock (s_deadLock)
             {
                 var holder = s_caches.GetValue(EngineContext.Current, static _ => new Holder());
@@ -59,6 +66,13 @@ public abstract class Singleton<T> : MonoBehaviour where T : MonoBehaviour
         if (EngineContext.CurrentOrNull is not { } ctx)
         {
             return false;
+        }
+
+        var cached = s_caches.GetValue(ctx, static _ => new Holder()).Instance;
+        if (cached != null)
+        {
+            instance = cached;
+            return true;
         }
 
         lock (s_deadLock)

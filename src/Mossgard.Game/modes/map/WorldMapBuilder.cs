@@ -133,7 +133,8 @@ public static class WorldMapBuilder
         view.locker = rock.GameObject.AddComponent<SkeletonGraphic>();
         view.locker.SkeletonDataName = "map_rock";
         rock.SetParent(locked, true);
-        var stage = UiKit.Panel(locked, "Stage", new Vector2(0, -190), new Vector2(260, 54), s_shade);
+        // Below the name, where the tickets show once open: the two never share a spot.
+        var stage = UiKit.Panel(locked, "Stage", new Vector2(0, -250), new Vector2(260, 54), s_shade);
         UiKit.Label(stage, "Text", "STAGE " + WorldMapRules.UnlockStage(b), Vector2.Zero, new Vector2(250, 50), UiFontSizes.Small - 4, UiColors.Hint);
 
         switch (b)

@@ -1,0 +1,30 @@
+using Mossgard.Engine;
+
+namespace Mossgard.Bench;
+
+/// <summary>"main-probe": a quick read of the main-screen frame's time and allocation without a full benchmark run.</summary>
+public static class MainScreenProbe
+{
+    public static void Run(int frames = 20000)
+    {
+        var bench = new IdleEconomyBenchmark();
+        bench.Setup();
+        using var listener = new AllocListener();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            bench.MainScreenFrame();
+        }
+
+        clock.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        bench.Cleanup();
+        foreach (var kv in listener.ByType.OrderByDescending(k => k.Value).Take(10))
+        {
+            Console.WriteLine($"  {kv.Value,5} samples of {kv.Key}");
+        }
+
+        Console.WriteLine($"main-screen frame: {clock.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us, {bytes / (double)frames:0.0} bytes per frame over {frames} frames");
+    }
+}
