@@ -38,34 +38,18 @@ public sealed class MailAndCouponTests : IDisposable
         var coupon = server.Admin("coupon", "--server", "0", "--code", Coupon, "--item", "i116:4", "--item", "i117:3");
         Assert.True(coupon.Code == 0, coupon.Output);
 
-        // A new player plays the first quests, until the main screen's buttons are theirs to tap.
         DateTime firstDay;
-        using (var start = new PlayedStart(GameFolder, server.Url, Nickname))
-        {
-            start.Load();
-            using var player = new HeadlessPlayer(start.Ctx);
-            Assert.True(start.StepUntil(() =>
-            {
-                player.BeforeFrame(PlayerRun.Frame);
-                return player.Stall != null || (player.QuestNumber >= 4 && start.View.Tappable(MailboxBuilder.PostButtonName) != null);
-            }, 600f), "the first quests were not done: " + player.Stall);
-            Assert.Null(player.Stall);
-        }
+        PlayFirstQuests(server.Url);
 
         int[] powders;
         using (var start = new PlayedStart(GameFolder, server.Url, Nickname))
         {
-            start.Load();
-            var gm = GameManager.Instance;
-            Assert.True(start.StepUntil(() => gm.attendRewardPopup!.IsShown), "the attendance did not open on the returning start");
-            var db = DataManager.Instance.database!;
+            var (gm, db) = Return(start);
             firstDay = db.AttendDate;
             Assert.Equal(1, db.AttendDay);
-            start.Tap(gm.attendRewardPopup!.popup!, "Confirm");
             powders = db.Encrypt.CardPowders.Select(p => p.Value).ToArray();
 
             // The mailbox from its button: the posted mail is received once, however often it is pressed.
-            start.CloseUntilTappable(MailboxBuilder.PostButtonName);
             start.Tap(MailboxBuilder.PostButtonName);
             var mailbox = gm.postPopup!;
             Assert.True(mailbox.IsShown);
@@ -108,6 +92,9 @@ public sealed class MailAndCouponTests : IDisposable
             Assert.Equal(Localized(SettingPopup.CouponNotFoundText), Warning());
             Assert.Equal(new[] { powders[0] + 7, powders[1] + 4, powders[2] + 3 }, db.Encrypt.CardPowders.Select(p => p.Value));
             start.Tap(settings.popup!, "CloseButton");
+
+            // What the server took is kept in the save at once, even when the game is ended before its next save.
+            start.Kill();
         }
 
         // The server holds both as taken by this player, once.
@@ -142,6 +129,64 @@ public sealed class MailAndCouponTests : IDisposable
             Assert.Equal(Localized(SettingPopup.CouponUsedText), Warning());
             Assert.Equal(new[] { powders[0] + 7, powders[1] + 4, powders[2] + 3 }, db.Encrypt.CardPowders.Select(p => p.Value));
         }
+    }
+
+    /// <summary>
+    /// A slow or broken line: the first receive reaches the server, which takes the mail, but its answer is lost.
+    /// The player presses again, and is paid once.
+    /// </summary>
+    [Fact]
+    public void AMailWhoseAnswerIsLostIsPaidOnceWhenPressedAgain()
+    {
+        using var server = StandaloneServer.Start(_folder);
+        using var line = new LossyProxy(server.Url, Server.Ops.MailReceive, answersToLose: 1);
+        Assert.Equal(0, server.Admin("mail", "--server", "0", "--title", "Welcome gift", "--item", "i115:7").Code);
+        PlayFirstQuests(line.Url);
+
+        using var start = new PlayedStart(GameFolder, line.Url, Nickname);
+        var (gm, db) = Return(start);
+        int powder = db.Encrypt.CardPowders[0].Value;
+        start.Tap(MailboxBuilder.PostButtonName);
+        var mailbox = gm.postPopup!;
+        var row = Assert.Single(mailbox.backendPostItemList);
+        start.Tap(row.GameObject, "Receive");
+        Assert.Equal(1, line.Lost);
+        Assert.False(mailbox.rewardPopup!.IsActive());
+        Assert.Equal(powder, db.Encrypt.CardPowders[0].Value);
+        Assert.Same(row, Assert.Single(mailbox.backendPostItemList));
+        Assert.Single(server.Query("SELECT gamer FROM mail_received"));
+
+        start.CloseUntilTappable("Receive");
+        start.Tap(row.GameObject, "Receive");
+        Assert.True(mailbox.rewardPopup.IsActive());
+        Assert.Equal(powder + 7, db.Encrypt.CardPowders[0].Value);
+        Assert.Empty(mailbox.backendPostItemList);
+        Assert.Single(server.Query("SELECT gamer FROM mail_received"));
+    }
+
+    /// <summary>A new player plays the first quests, until the main screen's buttons are theirs to tap, and quits.</summary>
+    private void PlayFirstQuests(string serverUrl)
+    {
+        using var start = new PlayedStart(GameFolder, serverUrl, Nickname);
+        start.Load();
+        using var player = new HeadlessPlayer(start.Ctx);
+        Assert.True(start.StepUntil(() =>
+        {
+            player.BeforeFrame(PlayerRun.Frame);
+            return player.Stall != null || (player.QuestNumber >= 4 && start.View.Tappable(MailboxBuilder.PostButtonName) != null);
+        }, 600f), "the first quests were not done: " + player.Stall);
+        Assert.Null(player.Stall);
+    }
+
+    /// <summary>A returning start: the day's attendance is closed, then whatever else the start shows, until the mail button is free.</summary>
+    private static (GameManager Game, Database Save) Return(PlayedStart start)
+    {
+        start.Load();
+        var gm = GameManager.Instance;
+        Assert.True(start.StepUntil(() => gm.attendRewardPopup!.IsShown), "the attendance did not open on the returning start");
+        start.Tap(gm.attendRewardPopup!.popup!, "Confirm");
+        start.CloseUntilTappable(MailboxBuilder.PostButtonName);
+        return (gm, DataManager.Instance.database!);
     }
 
     private static string Localized(int id) => MailLooks.Text(id);

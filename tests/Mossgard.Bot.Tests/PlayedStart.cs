@@ -143,6 +143,9 @@ internal sealed class PlayedStart : IDisposable
         }
     }
 
+    /// <summary>The game is ended from outside (killed, crashed): nothing more runs, nothing more is saved.</summary>
+    public void Kill() => _quit = true;
+
     public void Dispose()
     {
         Quit();

@@ -33,9 +33,12 @@ internal sealed class StandaloneServer : IDisposable
         string database = Path.Combine(folder, "server.db");
         for (int attempt = 0; attempt < 3; attempt++)
         {
-            string url = "http://127.0.0.1:" + FreePort();
+            int port = FreePort();
+            string url = "http://127.0.0.1:" + port;
             var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (string a in new[] { Dll, "--urls", url, "--db", "sqlite:" + database })
+
+            // Chat is told the server's own address, so a game reaching the service through a proxy still chats.
+            foreach (string a in new[] { Dll, "--urls", url, "--db", "sqlite:" + database, "--chat-address", "127.0.0.1:" + port })
             {
                 info.ArgumentList.Add(a);
             }

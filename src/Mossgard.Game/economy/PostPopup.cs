@@ -97,6 +97,7 @@ public class PostPopup : BackButtonPopup
 
         BackendReward reward;
         MailReceipt receipt;
+        bool fromServer = row.backendPostData != null;
         if (row.backendPostData is { } server)
         {
             receipt = box.Receive(server, out reward);
@@ -127,6 +128,11 @@ public class PostPopup : BackButtonPopup
         }
 
         rewardPopup?.Initialize(new[] { reward });
+        if (fromServer)
+        {
+            KeepInSave();
+        }
+
         Release(row);
         CheckPostDataEmpty();
         GameManager.Instance.CheckHasUnreceivedPost();
@@ -140,6 +146,7 @@ public class PostPopup : BackButtonPopup
         }
 
         GameManager.Instance.PlaySound(ReceivedSound);
+        int serverMail = box.ServerMail.Count;
         var rewards = box.ReceiveAll();
         foreach (var row in backendPostItemList.Concat(postItemList).ToList())
         {
@@ -151,8 +158,25 @@ public class PostPopup : BackButtonPopup
         }
 
         rewardPopup?.Initialize(rewards);
+        if (box.ServerMail.Count < serverMail)
+        {
+            KeepInSave();
+        }
+
         CheckPostDataEmpty();
         GameManager.Instance.CheckHasUnreceivedPost();
+    }
+
+    /// <summary>
+    /// Saves at once what the server has just given up: it will not give it again, so a game ended before its
+    /// next regular save would lose it.
+    /// </summary>
+    public static void KeepInSave()
+    {
+        if (DataManager.TryGet(out var store))
+        {
+            store.SaveDatabase();
+        }
     }
 
     public void ClosePopup()

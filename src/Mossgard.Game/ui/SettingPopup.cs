@@ -230,6 +230,7 @@ public class SettingPopup : BackButtonPopup
         if (reply.IsSuccess)
         {
             rewardPopup?.Initialize(CouponRewards(reply.Json));
+            PostPopup.KeepInSave();
         }
         else if (CouponRefusalText(reply.StatusCode, reply.Message) is int text)
         {
