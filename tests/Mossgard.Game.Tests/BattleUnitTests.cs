@@ -64,6 +64,37 @@ public sealed class BattleUnitTests : IDisposable
     }
 
     [Fact]
+    public void A_unit_handed_out_again_and_again_answers_its_death_once_and_not_while_switched_off()
+    {
+        var deaths = new List<AIController>();
+        var field = new GameObject("CountingField").AddComponent<CountingField>();
+        field.Died = deaths;
+        var (hero, _) = Spawn(CharacterClass.Dwarf, enemy: false, field);
+        for (int i = 0; i < 3; i++)
+        {
+            hero.GameObject.SetActive(false);
+            hero.GameObject.SetActive(true);
+        }
+
+        hero.GameObject.SetActive(false);
+        hero.Health.OnDie(); // a pooled unit hears nothing
+        Assert.Empty(deaths);
+        Assert.Contains(hero.AI, field.heroesAI);
+
+        hero.GameObject.SetActive(true);
+        hero.Health.OnDie();
+        Assert.Equal(new[] { hero.AI }, deaths);
+        Assert.DoesNotContain(hero.AI, field.heroesAI);
+    }
+
+    private sealed class CountingField : Field
+    {
+        public List<AIController> Died { get; set; } = new();
+
+        public override void OnUnitDied(AIController ai) => Died.Add(ai);
+    }
+
+    [Fact]
     public void Field_lists_and_target_lists_stay_consistent()
     {
         var (hero, _) = Spawn(CharacterClass.Dwarf, enemy: false);
@@ -134,12 +165,12 @@ public sealed class BattleUnitTests : IDisposable
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("no parameter"));
     }
 
-    private (BattleUnit Unit, Template Template) Spawn(CharacterClass cls, bool enemy)
+    private (BattleUnit Unit, Template Template) Spawn(CharacterClass cls, bool enemy, Field? field = null)
     {
         var template = BattleUnitFactory.CreateTemplate("Unit_" + cls, cls, _data, null, null);
         var go = template.Instantiate();
         var unit = BattleUnit.Prepare(go);
-        _field.SetUpCharacterState(unit.Stats, unit.AI, 1, enemy);
+        (field ?? _field).SetUpCharacterState(unit.Stats, unit.AI, 1, enemy);
         _ctx.StepFrames(1);
         return (unit, template);
     }

@@ -149,7 +149,10 @@ public static class BattleSceneKit
         return go;
     }
 
-    public static Template Flash(string name, string sprite, Color color, float size) => new(name, () =>
+    public static Template Flash(string name, string sprite, Color color, float size) => Effect<FlashRestore>(name, sprite, color, size);
+
+    /// <summary>An effect picture whose life <typeparamref name="T"/> runs (a flash fades itself; others are moved and returned by their owner).</summary>
+    public static Template Effect<T>(string name, string sprite, Color color, float size) where T : Behaviour, new() => new(name, () =>
     {
         var go = new GameObject(name);
         var r = go.AddComponent<SpriteRenderer>();
@@ -157,7 +160,7 @@ public static class BattleSceneKit
         r.Size = new Vector2(size, size);
         r.Color = color;
         r.SortingOrder = 40;
-        go.AddComponent<FlashRestore>();
+        go.AddComponent<T>();
         return go;
     });
 

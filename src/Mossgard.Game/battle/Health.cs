@@ -18,6 +18,10 @@ public class Health : MonoBehaviour
 
     public float healthPoint = 100f;
     public float initialHealth;
+
+    /// <summary>Set for a shared event boss after its health is set: see <see cref="ShareBase"/> (0: the full health).</summary>
+    public float shareReference;
+
     public Template? dieEffect;
     public Transform? hitPoint;
     public Transform? targetPoint;
@@ -61,7 +65,18 @@ public class Health : MonoBehaviour
     {
         healthPoint = point;
         initialHealth = point;
+        shareReference = 0f;
     }
+
+    /// <summary>
+    /// What damage given as a share of a unit's full health is measured against: its full health, or for a
+    /// shared event boss (whose health is every player's) the health its class has at its level, so that one
+    /// run cannot fell it by shares of everybody's total.
+    /// </summary>
+    public float ShareBase => shareReference > 0f ? shareReference : initialHealth;
+
+    /// <summary>A shared event boss: shares of health are measured against <paramref name="reference"/> from now on.</summary>
+    public void MeasureSharesAgainst(float reference) => shareReference = Math.Max(1f, reference);
 
     public float GetCurrentHP() => healthPoint;
 

@@ -27,15 +27,12 @@ public partial class StateAttribute : MonoBehaviour
     private Animator? _animator;
     private Action? _onHit;
     private Action? _onDieAnim;
+    private bool _bound;
     private float _flash;
     private readonly Color _origin = Color.White;
     private float _alpha = 1f;
     private float _fadeTo = 1f;
     private float _fadeSpeed;
-
-    // Added once and answering only while enabled (the unit's AI listens too; see there).
-    private bool _dieAnimBound;
-    private bool _listening;
 
     public bool IsInvincible => isInvincible;
 
@@ -45,39 +42,34 @@ public partial class StateAttribute : MonoBehaviour
         _health = GetComponent<Health>();
         _bar = GetComponentInChildren<HealthBar>(includeInactive: true);
         _animator = GetComponent<Animator>();
-        _onHit = OnHit;
+        _onHit = () =>
+        {
+            if (IsActiveAndEnabled)
+            {
+                OnHit();
+            }
+        };
         _onDieAnim = () =>
         {
-            if (_listening)
+            if (IsActiveAndEnabled)
             {
                 DarkenCharacter();
             }
         };
     }
 
+    // Bound once for the unit's life and ignored while switched off, so handing a pooled unit out again allocates nothing.
     protected override void OnEnable()
     {
-        if (_health != null)
+        if (_health != null && !_bound)
         {
+            _bound = true;
             _health.onTakeDamage += _onHit;
-            _listening = true;
-            if (!_dieAnimBound)
-            {
-                _dieAnimBound = true;
-                _health.onDieAnim += _onDieAnim;
-            }
+            _health.onDieAnim += _onDieAnim;
         }
     }
 
-    protected override void OnDisable()
-    {
-        _listening = false;
-        StopEffects();
-        if (_health != null)
-        {
-            _health.onTakeDamage -= _onHit;
-        }
-    }
+    protected override void OnDisable() => StopEffects();
 
     /// <summary>Clears every status of a previous use (a pooled unit spawned again).</summary>
     public void ResetHealth()

@@ -1,3 +1,4 @@
+using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Modes.Raid;
@@ -25,7 +26,7 @@ public sealed class RaidBattleTests
     {
         private readonly Log.LogCapture _log;
 
-        public RaidWorld(int seed, long bossLeft)
+        public RaidWorld(int seed, long bossLeft, params UnitProfile[] extraHeroes)
         {
             Folder = Path.Combine(Path.GetTempPath(), "mossgard-raid-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Folder);
@@ -35,6 +36,7 @@ public sealed class RaidBattleTests
             Ctx.Scenes.Register(RaidSceneBuilder.SceneName, new RaidSceneBuilder { FightSeed = seed }.Build);
             _log = Log.Capture();
             Scenes.DirectStart.EnsureSave();
+            DataManager.Instance.database!.restaurant![0].unitProfileList!.AddRange(extraHeroes);
             Ctx.Scenes.LoadSceneImmediate(RaidSceneBuilder.SceneName);
             Manager = GameObject.FindObjectOfType<RaidManager>()!;
             Manager.readRow = () => new RaidBossInfo { BaseBossHP = "350000000000", BossHP = bossLeft.ToString() };
@@ -117,5 +119,34 @@ public sealed class RaidBattleTests
         using var world = new RaidWorld(seed: 4, bossLeft: 0);
         Assert.True(world.RunToEnd(30f));
         Assert.Equal((0L, 0L), (world.Screen.Score.MyDamage, world.Screen.Score.BossHP));
+    }
+
+    [Fact]
+    public void One_run_cannot_fell_the_shared_boss_through_damage_measured_on_its_health()
+    {
+        // Its seekers take a share of the touched unit's full health: of the boss, a share of what its class has.
+        var seeker = new UnitProfile { characterClass = (CharacterClass)19, level = 300, upgradedStar = 5 };
+        using var world = new RaidWorld(seed: 9, bossLeft: 350_000_000_000, seeker);
+        var boss = world.Manager.raidField!.boss!;
+        Assert.Contains(world.Manager.raidField.heroesAI, a => a.baseStat!.characterClass == (CharacterClass)19);
+        Assert.Equal(boss.GetComponent<BaseStats>()!.GetHP(), boss.ShareBase);
+        Assert.True(world.RunToEnd());
+        Assert.False(boss.IsDead());
+        Assert.True(world.Screen.Score.MyDamage < 3_500_000_000, $"one run dealt {world.Screen.Score.MyDamage}");
+        Assert.All(world.Manager.raidField.heroesAI, a => Assert.Equal(a.health!.initialHealth, a.health.ShareBase));
+    }
+
+    [Fact]
+    public void A_hero_summoned_in_the_run_joins_the_heroes_left_and_their_total()
+    {
+        using var world = new RaidWorld(seed: 4, bossLeft: 350_000_000_000);
+        var screen = world.Screen;
+        int lineUp = world.Manager.raidField!.heroesAI.Count;
+        Assert.Equal($"{lineUp}/{lineUp}", screen.remainedHeroText!.Content);
+        screen.AddRemainedHero();
+        Assert.Equal($"{lineUp + 1}/{lineUp + 1}", screen.remainedHeroText.Content);
+        screen.HeroFell();
+        screen.HeroFell();
+        Assert.Equal($"{lineUp - 1}/{lineUp + 1}", screen.remainedHeroText.Content);
     }
 }

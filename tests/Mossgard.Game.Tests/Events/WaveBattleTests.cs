@@ -160,4 +160,56 @@ public sealed class WaveBattleTests
         Assert.True(boss.IsStartPending);
         Assert.DoesNotContain(field.enemiesAI, a => !a.IsBoss); // the guards fell to the full blow
     }
+
+    [Fact]
+    public void A_warning_raises_six_tornados_that_stay_until_its_end_and_answers_at_its_fixed_steps()
+    {
+        using var world = new WaveWorld(seed: 8, Row(600_000_000));
+        var field = world.Manager.waveField!;
+        var tornados = new List<WaveTornado>();
+        int Up()
+        {
+            tornados.Clear();
+            tornados.AddRange(GameObject.FindObjectsOfType<WaveTornado>().Where(t => t.GameObject.ActiveInHierarchy));
+            return tornados.Count;
+        }
+
+        void Game(double seconds)
+        {
+            double end = world.Ctx.Time.Time + seconds;
+            while (world.Ctx.Time.Time < end)
+            {
+                world.Ctx.Step(FrameTime);
+            }
+        }
+
+        for (int i = 0; i < 3000 && !field.OnWarningRoutine; i++)
+        {
+            world.Ctx.Step(FrameTime);
+        }
+
+        Assert.True(field.OnWarningRoutine);
+        field.DefenseSpell = field.WarningType;
+        Game(WaveRules.TornadoAt - 0.2);
+        Assert.Equal(0, Up());
+
+        Game(0.4);
+        Assert.Equal(6, Up());
+        Game(2.2); // well past a flash's life: the tornados stay and have grown
+        Assert.Equal(6, Up());
+        Assert.All(tornados, t => Assert.InRange(t.Transform.LocalScale.X, 1f, 1.5f));
+        Assert.False(world.Screen.defenseText!.GameObject.ActiveSelf);
+
+        var xs = tornados.Select(t => t.Transform.Position.X).ToArray();
+        Game(0.6); // the sweep began and the right answer was told
+        Assert.True(world.Screen.defenseText.GameObject.ActiveSelf);
+        Assert.Equal(6, Up());
+        Assert.All(tornados.Zip(xs), p => Assert.NotEqual(p.Second, p.First.Transform.Position.X));
+        Assert.True(field.OnWarningRoutine);
+
+        Game(WaveRules.WarningSeconds - WaveRules.SweepAt);
+        Assert.False(field.OnWarningRoutine);
+        Assert.Equal(-1, field.DefenseSpell);
+        Assert.Equal(0, Up());
+    }
 }

@@ -51,6 +51,15 @@ public sealed class WaveRulesTests
     }
 
     [Theory]
+    [InlineData(2.25f, 2.29995f, WaveRules.TornadoAt, true)] // a frame's step reaching it, within a float's rounding
+    [InlineData(2.2f, 2.4f, WaveRules.TornadoAt, true)]
+    [InlineData(2.3f, 2.4f, WaveRules.TornadoAt, false)] // reached by the step before: not again
+    [InlineData(0f, 2.2f, WaveRules.TornadoAt, false)]
+    [InlineData(5.2f, 8.4f, WaveRules.SweepAt, true)] // a long frame passes a step once
+    public void A_warning_step_happens_in_the_frame_that_reaches_it_and_only_then(float before, float after, float at, bool crossed) =>
+        Assert.Equal(crossed, WaveRules.Crossed(before, after, at));
+
+    [Theory]
     [InlineData(0, 0, true)]
     [InlineData(2, 2, true)]
     [InlineData(1, 2, false)]

@@ -39,16 +39,11 @@ public class AIController : MonoBehaviour
     private bool[] _remove = new bool[16];
     private Action? _onDie;
     private Action? _onDieAnim;
-    private Action<float>? _applyHealth;
-    private Action<float>? _applyScore;
+    private Action<float>? _onDamage;
+    private bool _bound;
     private Action? _moveUpAgain;
     private bool _healthBound;
     private bool _scoreBound;
-
-    // The death animation's listener is added once and answers only while enabled: the state attribute listens too,
-    // and adding a second listener again at every spawn from the pool would make a new listener list each time.
-    private bool _dieAnimBound;
-    private bool _listening;
     private Vector3 _keptScale;
     private Vector3 _arriveOffset;
     private Field? _arriveField;
@@ -67,16 +62,32 @@ public class AIController : MonoBehaviour
         mover ??= GetComponent<Mover>();
         health ??= GetComponent<Health>();
         baseStat ??= GetComponent<BaseStats>();
-        _onDie = OnDie;
+        _onDie = () =>
+        {
+            if (IsActiveAndEnabled)
+            {
+                OnDie();
+            }
+        };
         _onDieAnim = () =>
         {
-            if (_listening)
+            if (IsActiveAndEnabled)
             {
                 OnDieAnim();
             }
         };
-        _applyHealth = ApplyHealthToEntire;
-        _applyScore = ApplyDamageToScore;
+        _onDamage = d =>
+        {
+            if (_healthBound)
+            {
+                ApplyHealthToEntire(d);
+            }
+
+            if (_scoreBound)
+            {
+                ApplyDamageToScore(d);
+            }
+        };
         _moveUpAgain = MoveUpperCombatField;
     }
 
@@ -87,46 +98,24 @@ public class AIController : MonoBehaviour
             return;
         }
 
-        health.onDie += _onDie;
-        _listening = true;
-        if (!_dieAnimBound)
-        {
-            _dieAnimBound = true;
-            health.onDieAnim += _onDieAnim;
-        }
-
         var mode = GameProcess.Instance.gameState;
         _healthBound = mode is GameState.Combat or GameState.UnlimitedTower or GameState.PVP;
         _scoreBound = mode is GameState.WorldBoss or GameState.GuildBoss or GameState.Raid or GameState.Wave;
-        if (_healthBound)
-        {
-            health.damageEvent += _applyHealth;
-        }
 
-        if (_scoreBound)
+        // Bound once for the unit's life and ignored while switched off: a pooled unit is handed out again
+        // and again, and binding at each hand-out would allocate a combined delegate every time.
+        if (!_bound)
         {
-            health.damageEvent += _applyScore;
+            _bound = true;
+            health.onDie += _onDie;
+            health.onDieAnim += _onDieAnim;
+            health.damageEvent += _onDamage;
         }
     }
 
     protected override void OnDisable()
     {
-        if (health != null)
-        {
-            health.onDie -= _onDie;
-            if (_healthBound)
-            {
-                health.damageEvent -= _applyHealth;
-            }
-
-            if (_scoreBound)
-            {
-                health.damageEvent -= _applyScore;
-            }
-        }
-
         _healthBound = _scoreBound = false;
-        _listening = false;
         StopAllRoutines();
         startAIAfterTime = 0f;
     }

@@ -239,7 +239,7 @@ public class ChasingProjectile : MonoBehaviour
         }
 
         var victim = target;
-        victim.TakeDamage(victim.initialHealth * HealthShare, null, true, false);
+        victim.TakeDamage(victim.ShareBase * HealthShare, null, true, false);
         if (victim.GetComponent<BaseStats>() is { } stats && stats.IsKnockbackImmune())
         {
             return;

@@ -83,7 +83,7 @@ public partial class StateAttribute
         e.effect = Parent(skillEffect, Vector3.Zero);
         e.tickTime = LavaTick;
         e.sinceTick = float.PositiveInfinity;
-        e.damage = Unit().initialHealth / 100f * LavaShare;
+        e.damage = Unit().ShareBase / 100f * LavaShare;
         if (GetComponent<Mover>() is { } mover)
         {
             mover.moveFraction = moveFraction;

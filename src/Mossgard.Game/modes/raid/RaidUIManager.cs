@@ -57,7 +57,7 @@ public sealed class RaidUIManager : MonoBehaviour
     private Database? _db;
     private Routine? _timer;
     private Routine? _ownRow;
-    private Routine? _warning;
+    private readonly WarningBanner _banner = new();
     private Routine? _exit;
     private bool _scoreDirty;
     private float _originTimeScale = 1f;
@@ -83,6 +83,7 @@ public sealed class RaidUIManager : MonoBehaviour
     {
         _db = LiveSave.Current();
         _gauge.Bind(currentScoreText, myScoreInRank, bossHPBar, bossHPText);
+        _banner.Bind(warning);
         if (topCanvas != null)
         {
             topCanvas.Alpha = 0;
@@ -119,9 +120,11 @@ public sealed class RaidUIManager : MonoBehaviour
         UpdateRemainedHero();
     }
 
+    /// <summary>A hero-side unit summoned during the run: it joins the total as well, so the heroes left never exceed it.</summary>
     public void AddRemainedHero()
     {
         _remainedHeroes++;
+        _entireHeroes++;
         UpdateRemainedHero();
     }
 
@@ -224,40 +227,10 @@ public sealed class RaidUIManager : MonoBehaviour
         () => manager?.raidField is { } field && (field.heroesAI.Count == 0 || field.enemiesAI.Count == 0), ActivateReward);
 
     /// <summary>The banner before the boss's meteor rain.</summary>
-    public void ActivateWarning(float time)
-    {
-        if (_warning != null)
-        {
-            StopRoutine(_warning);
-        }
+    public void ActivateWarning(float time) => _banner.Show(time);
 
-        _warning = StartRoutine(WarningRoutine(time));
-    }
-
-    private IEnumerator WarningRoutine(float time)
-    {
-        if (warning == null)
-        {
-            yield break;
-        }
-
-        warning.Alpha = 0;
-        warning.GameObject.SetActive(true);
-        while (warning.Alpha < 1f)
-        {
-            warning.Alpha = MathF.Min(1f, warning.Alpha + (Time.DeltaTime / time));
-            yield return null;
-        }
-
-        yield return new WaitForSeconds(0.5f);
-        while (warning.Alpha > 0f)
-        {
-            warning.Alpha = MathF.Max(0f, warning.Alpha - (2 * Time.DeltaTime / time));
-            yield return null;
-        }
-
-        warning.GameObject.SetActive(false);
-    }
+    // Stepped by hand, so a warning allocates nothing.
+    protected override void Update() => _banner.Step(Time.DeltaTime);
 
     public void ToggleTimeScale()
     {
@@ -316,12 +289,7 @@ public sealed class RaidUIManager : MonoBehaviour
             StopRoutine(_timer);
         }
 
-        if (_warning != null)
-        {
-            StopRoutine(_warning);
-        }
-
-        warning?.GameObject.SetActive(false);
+        _banner.Hide();
         if (_ownRow != null)
         {
             StopRoutine(_ownRow);

@@ -29,7 +29,10 @@ public sealed class WaveField : Field, IWaveFloor
     private readonly List<GameObject> _tornados = new(6);
     private readonly List<AIController> _sideCopy = new(32);
     private readonly WaitForSeconds _second = new(1f);
+    private const int SummonSize = 8;
     private int _bossSpawnIndex;
+    private float _warningClock = -1f;
+    private readonly List<Summoning> _summons = new(4);
 
     public int WarningType { get; private set; }
 
@@ -164,6 +167,8 @@ public sealed class WaveField : Field, IWaveFloor
         SetUpCharacterState(parts.Stats, parts.AI, hp, true);
         if (isBoss)
         {
+            // Its health is the shared row's: shares of health count as for a boss of its class and level.
+            parts.Health.MeasureSharesAgainst(parts.Stats.GetHP());
             int index = WaveStep >= WaveRules.LastWave ? _bossSpawnIndex++ : 0;
             unit.Transform.Position = Point(bossSpawnPoints, index);
             if (manager is { IsUpdateWave: true })
@@ -199,7 +204,17 @@ public sealed class WaveField : Field, IWaveFloor
         }
     }
 
-    public void SpawnInstantEnemy(int characterClass) => StartRoutine(SummonRoutine((CharacterClass)characterClass));
+    public void SpawnInstantEnemy(int characterClass)
+    {
+        if (manager?.GetUnitTemplate((CharacterClass)characterClass) is not { } template)
+        {
+            return;
+        }
+
+        var summon = new Summoning(template);
+        SpawnSummon(ref summon);
+        _summons.Add(summon);
+    }
 
     public bool IsAllBossDead()
     {
@@ -273,20 +288,30 @@ public sealed class WaveField : Field, IWaveFloor
         boss.StartAIAfterTime(WaveRules.BossStunSeconds);
     }
 
-    private IEnumerator SummonRoutine(CharacterClass cls)
+    // One summon of eight minions, one a frame: the first at once, the rest from Update.
+    private void SpawnSummon(ref Summoning summon)
     {
-        if (manager?.GetUnitTemplate(cls) is not { } template)
-        {
-            yield break;
-        }
+        var at = WaveStep < 3
+            ? Point(enemySpawnPoints, summon.Spawned)
+            : Point(enemySpawnPoints, Fight.Range(0, Math.Max(1, enemySpawnPoints.Count)));
+        SpawnMinion(summon.Template, at, 0f, start: true);
+        summon.Spawned++;
+    }
 
-        for (int i = 0; i < 8; i++)
+    private void StepSummons()
+    {
+        for (int i = _summons.Count - 1; i >= 0; i--)
         {
-            var at = WaveStep < 3
-                ? Point(enemySpawnPoints, i)
-                : Point(enemySpawnPoints, Fight.Range(0, Math.Max(1, enemySpawnPoints.Count)));
-            SpawnMinion(template, at, 0f, start: true);
-            yield return null;
+            var summon = _summons[i];
+            SpawnSummon(ref summon);
+            if (summon.Spawned >= SummonSize)
+            {
+                _summons.RemoveAt(i);
+            }
+            else
+            {
+                _summons[i] = summon;
+            }
         }
     }
 
@@ -344,7 +369,7 @@ public sealed class WaveField : Field, IWaveFloor
         {
             if (!CombatFinished && counter >= threshold)
             {
-                StartRoutine(Warning());
+                BeginWarning();
                 counter = 0;
                 threshold = WaveRules.DrawWarningThreshold(Fight);
             }
@@ -354,30 +379,66 @@ public sealed class WaveField : Field, IWaveFloor
         }
     }
 
-    private IEnumerator Warning()
+    /// <summary>Begins an element warning; its later steps follow in <see cref="Update"/>.</summary>
+    private void BeginWarning()
     {
         WarningType = WaveRules.DrawElement(Fight);
         Screen?.StartWarning(1f, WarningType);
         Screen?.ActivateSpells();
         OnWarningRoutine = true;
-        yield return new WaitForSeconds(2.3f);
+        _warningClock = 0f;
+    }
 
+    // The summons' minions and the warning's steps (by the game seconds since it began) are stepped here
+    // rather than as a routine each, so neither allocates in a long fight.
+    protected override void Update()
+    {
+        if (_summons.Count > 0)
+        {
+            StepSummons();
+        }
+
+        if (_warningClock < 0f)
+        {
+            return;
+        }
+
+        float before = _warningClock;
+        _warningClock += Time.DeltaTime;
+        if (WaveRules.Crossed(before, _warningClock, WaveRules.TornadoAt))
+        {
+            RaiseTornados();
+        }
+
+        if (WaveRules.Crossed(before, _warningClock, WaveRules.SweepAt))
+        {
+            SweepTornados();
+        }
+
+        if (WaveRules.Crossed(before, _warningClock, WaveRules.WarningSeconds))
+        {
+            EndWarning();
+        }
+    }
+
+    private void RaiseTornados()
+    {
         _tornados.Clear();
         for (int i = 0; i < 6 && waveTornado != null; i++)
         {
             var t = PoolManager.Instance.GetObject(waveTornado, EffectManager.HasInstance ? EffectManager.Instance.Transform : Transform);
             t.Transform.Position = GetRandomPosInBorder();
-            t.Transform.LocalScale = Vector3.Zero;
-            t.Transform.TweenScale(1.5f, 3f).SetLink(t);
+            t.GetComponent<WaveTornado>()?.Grow(1.5f, 3f);
             _tornados.Add(t);
         }
+    }
 
-        yield return new WaitForSeconds(3f);
+    private void SweepTornados()
+    {
         for (int i = 0; i < _tornados.Count; i++)
         {
-            var t = _tornados[i];
             float dx = Fight.Range(0, 2) == 0 ? -20f : 20f;
-            t.Transform.TweenMoveX(t.Transform.Position.X + dx, 3f).SetLink(t);
+            _tornados[i].GetComponent<WaveTornado>()?.Sweep(dx, 3f);
         }
 
         bool success = WaveRules.IsAnswered(DefenseSpell, WarningType);
@@ -392,8 +453,11 @@ public sealed class WaveField : Field, IWaveFloor
 
         Screen?.ActivateSpellDefenseMsg(success);
         CheckWarningDefenseDamage();
-        yield return new WaitForSeconds(3f);
+    }
 
+    private void EndWarning()
+    {
+        _warningClock = -1f;
         for (int i = 0; i < _tornados.Count; i++)
         {
             PoolManager.Instance.Restore(_tornados[i]);
@@ -413,5 +477,14 @@ public sealed class WaveField : Field, IWaveFloor
         }
 
         return points[Math.Clamp(index, 0, points.Count - 1)].Position;
+    }
+
+    private struct Summoning
+    {
+        public Summoning(Template template) => Template = template;
+
+        public Template Template { get; }
+
+        public int Spawned { get; set; }
     }
 }

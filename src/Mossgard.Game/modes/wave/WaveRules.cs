@@ -19,6 +19,11 @@ public static class WaveRules
     public const int WarningMinSeconds = 18;
     public const int WarningMaxSeconds = 25;
     public const int Elements = 3;
+
+    /// <summary>The steps of an element warning, in game seconds after it began: tornados up, their sweep and the outcome, the end.</summary>
+    public const float TornadoAt = 2.3f;
+    public const float SweepAt = 5.3f;
+    public const float WarningSeconds = 8.3f;
     public const int AnswerDamage = 999999;
     public const float WrongAnswerShare = 0.5f;
     public const float BossStunSeconds = 5f;
@@ -85,6 +90,9 @@ public static class WaveRules
     public static int DrawElement(RandomSource fight) => fight.Range(0, Elements);
 
     /// <summary>The warning is beaten only by the spell of its own element; none chosen (-1) fails.</summary>
+    /// <summary>Whether a clock going from <paramref name="before"/> to <paramref name="after"/> passed <paramref name="at"/> (reaching it counts).</summary>
+    public static bool Crossed(float before, float after, float at) => before < at - 1e-4f && after >= at - 1e-4f;
+
     public static bool IsAnswered(int defenseSpell, int warningType) => defenseSpell == warningType;
 
     /// <summary>What a failed answer costs a hero: half its initial hit points, defence ignored.</summary>

@@ -105,7 +105,7 @@ public sealed class WaveSceneBuilder : ISceneBuilder
         field.borderTop = Child(go.Transform, "BorderTop", new Vector3(0, 2.5f, 0));
         field.borderBottom = Child(go.Transform, "BorderBottom", new Vector3(0, -2.5f, 0));
         field.commonSkill = looks.Skills?.Get(nameof(CallWaveArmy));
-        field.waveTornado = Flash("WaveTornado", "spell_tornado", new Color(1f, 1f, 1f, 0.85f), 1.4f);
+        field.waveTornado = Effect<WaveTornado>("WaveTornado", "spell_tornado", new Color(1f, 1f, 1f, 0.85f), 1.4f);
         field.stunEffect = Flash("StunMark", "fx_skill_stun", Color.White, 0.6f);
         field.defenseEffect.Add(Flash("Shield_Wind", "fx_skill_barrier", new Color(0.6f, 1f, 0.6f, 0.7f), 1.2f));
         field.defenseEffect.Add(Flash("Shield_Water", "fx_skill_barrier", new Color(0.5f, 0.7f, 1f, 0.7f), 1.2f));

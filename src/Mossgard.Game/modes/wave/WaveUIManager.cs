@@ -65,7 +65,13 @@ public sealed class WaveUIManager : MonoBehaviour
     private Database? _db;
     private Routine? _timer;
     private Routine? _ownRow;
-    private Routine? _warning;
+    private readonly WarningBanner _banner = new();
+    private float _defenseClock = -1f;
+    private const float DefenseSlideSeconds = 1f;
+    private const float DefenseHoldSeconds = 2f;
+    private const float DefenseFadeSeconds = 2f;
+    private static readonly System.Numerics.Vector2 s_defenseFrom = new(260, 42);
+    private static readonly System.Numerics.Vector2 s_defenseTo = new(-240, 42);
     private Routine? _exit;
     private bool _scoreDirty;
     private float _originTimeScale = 1f;
@@ -90,6 +96,7 @@ public sealed class WaveUIManager : MonoBehaviour
     {
         _db = LiveSave.Current();
         _gauge.Bind(currentScoreText, myScoreInRank, waveHPBar, waveHPText);
+        _banner.Bind(warning);
         if (topCanvas != null)
         {
             topCanvas.Alpha = 0;
@@ -247,44 +254,15 @@ public sealed class WaveUIManager : MonoBehaviour
 
     public void StartWarning(float time, int warningType)
     {
-        if (_warning != null)
-        {
-            StopRoutine(_warning);
-        }
-
-        _warning = StartRoutine(WarningRoutine(time, warningType));
-    }
-
-    private IEnumerator WarningRoutine(float time, int warningType)
-    {
-        if (warning == null)
-        {
-            yield break;
-        }
-
-        warning.Alpha = 0;
-        warning.GameObject.SetActive(true);
         if (warningMsg != null)
         {
             warningMsg.Content = T(warningType switch { 0 => WindText, 1 => WaterText, _ => FireText });
         }
 
-        while (warning.Alpha < 1f)
-        {
-            warning.Alpha = MathF.Min(1f, warning.Alpha + (Time.DeltaTime / time));
-            yield return null;
-        }
-
-        yield return new WaitForSeconds(0.5f);
-        while (warning.Alpha > 0f)
-        {
-            warning.Alpha = MathF.Max(0f, warning.Alpha - (2 * Time.DeltaTime / time));
-            yield return null;
-        }
-
-        warning.GameObject.SetActive(false);
+        _banner.Show(time);
     }
 
+    /// <summary>The outcome of a warning slides in, stays two seconds and fades over two.</summary>
     public void ActivateSpellDefenseMsg(bool success)
     {
         if (defenseText == null)
@@ -295,14 +273,30 @@ public sealed class WaveUIManager : MonoBehaviour
         defenseText.Content = T(success ? SuccessText : FailedText);
         defenseText.Color = Color.White;
         defenseText.GameObject.SetActive(true);
-        var rt = defenseText.RectTransform!;
-        rt.AnchoredPosition = new System.Numerics.Vector2(260, 42);
-        Tween.Sequence()
-            .Append(Tween.To(() => rt.AnchoredPosition, v => rt.AnchoredPosition = v, new System.Numerics.Vector2(-240, 42), 1f))
-            .AppendInterval(2f)
-            .Append(Tween.Float(1f, 0f, 2f, a => defenseText.Color = new Color(1f, 1f, 1f, a)))
-            .SetLink(defenseText.GameObject)
-            .OnComplete(() => defenseText.GameObject.SetActive(false));
+        defenseText.RectTransform!.AnchoredPosition = s_defenseFrom;
+        _defenseClock = 0f;
+    }
+
+    // The banner and the outcome message are stepped by hand, so a warning allocates nothing.
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        _banner.Step(dt);
+        if (_defenseClock < 0f || defenseText == null)
+        {
+            return;
+        }
+
+        _defenseClock += dt;
+        float slide = Math.Min(1f, _defenseClock / DefenseSlideSeconds);
+        defenseText.RectTransform!.AnchoredPosition = System.Numerics.Vector2.Lerp(s_defenseFrom, s_defenseTo, 1f - ((1f - slide) * (1f - slide)));
+        float fade = Math.Clamp((_defenseClock - DefenseSlideSeconds - DefenseHoldSeconds) / DefenseFadeSeconds, 0f, 1f);
+        defenseText.Color = new Color(1f, 1f, 1f, (1f - fade) * (1f - fade));
+        if (fade >= 1f)
+        {
+            _defenseClock = -1f;
+            defenseText.GameObject.SetActive(false);
+        }
     }
 
     public void ToggleTimeScale()
@@ -363,12 +357,7 @@ public sealed class WaveUIManager : MonoBehaviour
             StopRoutine(_timer);
         }
 
-        if (_warning != null)
-        {
-            StopRoutine(_warning);
-        }
-
-        warning?.GameObject.SetActive(false);
+        _banner.Hide();
         if (_ownRow != null)
         {
             StopRoutine(_ownRow);

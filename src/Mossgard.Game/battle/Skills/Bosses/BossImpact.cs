@@ -20,7 +20,7 @@ public static class BossImpact
                 continue;
             }
 
-            unit.TakeDamage(unit.initialHealth * share, caster?.Health, true, false);
+            unit.TakeDamage(unit.ShareBase * share, caster?.Health, true, false);
             if (caster != null)
             {
                 skill.ForceKnockBack(caster, unit);

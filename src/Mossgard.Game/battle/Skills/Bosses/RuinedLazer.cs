@@ -38,7 +38,7 @@ public class RuinedLazer : SkillBehaviour
         var unit = cast.targets[cast.index++];
         PlaceEffect(skillEffect, unit.Transform.Position);
         ForceStun(unit);
-        unit.TakeDamage(unit.initialHealth, executor.Health, true, false);
+        unit.TakeDamage(unit.ShareBase, executor.Health, true, false);
         return Gap;
     }
 

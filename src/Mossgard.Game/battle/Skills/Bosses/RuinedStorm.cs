@@ -56,7 +56,7 @@ public class RuinedStorm : SkillBehaviour
                 var unit = cast.targets[i];
                 if (!unit.IsDead() && Near(executor, unit))
                 {
-                    unit.TakeDamage(unit.initialHealth * HealthShare, executor.Health, true, false);
+                    unit.TakeDamage(unit.ShareBase * HealthShare, executor.Health, true, false);
                     PlaceEffect(hitEffect, unit.GetHitPoint());
                 }
             }

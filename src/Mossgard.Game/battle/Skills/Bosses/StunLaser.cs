@@ -44,7 +44,7 @@ public class StunLaser : SkillBehaviour
             return;
         }
 
-        unit.TakeDamage(unit.initialHealth * HealthShare, flight.caster?.Health, false, false);
+        unit.TakeDamage(unit.ShareBase * HealthShare, flight.caster?.Health, false, false);
         ForceStun(unit);
     }
 

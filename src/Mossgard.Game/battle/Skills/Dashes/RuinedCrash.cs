@@ -66,7 +66,7 @@ public class RuinedCrash : SkillBehaviour
                         continue;
                     }
 
-                    unit.TakeDamage(unit.initialHealth * HealthShare, executor.Health, true, false);
+                    unit.TakeDamage(unit.ShareBase * HealthShare, executor.Health, true, false);
                     ForceKnockBack(executor, unit);
                 }
 

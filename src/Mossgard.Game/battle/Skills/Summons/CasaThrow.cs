@@ -71,7 +71,7 @@ public class CasaThrow : SkillBehaviour
             var unit = found[i].GetComponent<Health>();
             if (unit != null && IsInTargetList(bomb.targets, unit))
             {
-                unit.TakeDamage(unit.initialHealth * BurstShare, bomb.caster?.Health, false, false);
+                unit.TakeDamage(unit.ShareBase * BurstShare, bomb.caster?.Health, false, false);
             }
         }
 
