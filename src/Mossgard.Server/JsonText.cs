@@ -42,6 +42,65 @@ public static class JsonText
 
     public static JArray Array(string text) => Parse(text) as JArray ?? throw new JsonReaderException("a JSON array was expected");
 
+    /// <summary>
+    /// The token as compact JSON text (as <c>ToString(Formatting.None)</c>), written into pooled characters: a
+    /// stored save is copied once, into the text returned, not also into a growing builder first.
+    /// </summary>
+    public static string Compact(JToken token)
+    {
+        using var text = new PooledText();
+        using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None, ArrayPool = PooledChars.Instance, CloseOutput = false })
+        {
+            token.WriteTo(writer);
+        }
+        return text.ToString();
+    }
+
+    /// <summary>A text writer into a pooled buffer that grows by doubling.</summary>
+    private sealed class PooledText : TextWriter
+    {
+        private char[] _buffer = ArrayPool<char>.Shared.Rent(256);
+        private int _length;
+
+        public override System.Text.Encoding Encoding => System.Text.Encoding.Unicode;
+
+        public override IFormatProvider FormatProvider => System.Globalization.CultureInfo.InvariantCulture;
+
+        private Span<char> Room(int count)
+        {
+            if (_length + count > _buffer.Length)
+            {
+                var larger = ArrayPool<char>.Shared.Rent(Math.Max(_buffer.Length * 2, _length + count));
+                _buffer.AsSpan(0, _length).CopyTo(larger);
+                ArrayPool<char>.Shared.Return(_buffer);
+                _buffer = larger;
+            }
+            var room = _buffer.AsSpan(_length, count);
+            _length += count;
+            return room;
+        }
+
+        public override void Write(char value) => Room(1)[0] = value;
+
+        public override void Write(ReadOnlySpan<char> buffer) => buffer.CopyTo(Room(buffer.Length));
+
+        public override void Write(char[] buffer, int index, int count) => Write(buffer.AsSpan(index, count));
+
+        public override void Write(string? value) => Write(value.AsSpan());
+
+        public override string ToString() => new(_buffer, 0, _length);
+
+        protected override void Dispose(bool disposing)
+        {
+            if (_length >= 0)
+            {
+                ArrayPool<char>.Shared.Return(_buffer);
+                _length = -1;
+            }
+            base.Dispose(disposing);
+        }
+    }
+
     /// <summary>The runtime's shared pool of character arrays, as the parser asks for it.</summary>
     private sealed class PooledChars : IArrayPool<char>
     {
