@@ -73,6 +73,10 @@ public sealed class NumberLabel : MonoBehaviour
             label._cells.Add(cell);
         }
 
+        // The cells sit as far apart as the font's own digits and comma, so the number reads as one text.
+        label._digitWidth = Advance(label._cells[0], "0", label._digitWidth);
+        label._commaWidth = Advance(label._cells[0], ",", label._commaWidth);
+
         label._suffix = UiKit.Label(rect, "Suffix", string.Empty, Vector2.Zero, new Vector2(rect.SizeDelta.X, rect.SizeDelta.Y), text.FontSize, text.Color, TextAnchor.MiddleLeft);
         label._suffix.GameObject.SetActive(false);
         text.Content = string.Empty;
@@ -89,8 +93,17 @@ public sealed class NumberLabel : MonoBehaviour
 
         _suffix.Content = suffix;
         _suffix.GameObject.SetActive(suffix.Length > 0);
-        _suffixWidth = suffix.Length * _digitWidth * 0.9f;
+        float measured = suffix.Length > 0 ? _suffix.PreferredWidth : 0f;
+        _suffixWidth = measured > 0f ? measured : suffix.Length * _digitWidth * 0.9f;
         Place(_value);
+    }
+
+    private static float Advance(Text cell, string chars, float fallback)
+    {
+        cell.Content = chars;
+        float width = cell.PreferredWidth;
+        cell.Content = string.Empty;
+        return width > 0f ? width : fallback;
     }
 
     public void SetValue(long value)
