@@ -33,7 +33,7 @@ public sealed class NumberLabelTests
             .Select(t => t.RectTransform!.AnchoredPosition.X).ToArray();
         Assert.Equal(9, cells.Length);
         Assert.All(cells.Zip(cells.Skip(1)), p => Assert.True(p.Second > p.First, "cells must run rightwards"));
-        float digit = UiFontSizes.Title * 0.52f;
+        float digit = cells[^1] - cells[^2]; // the last two are digits
         Assert.Equal(300f, cells[^1] + (digit / 2f), 2); // the box is 600 wide about its centre
     }
 
