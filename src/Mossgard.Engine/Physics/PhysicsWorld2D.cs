@@ -22,6 +22,8 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     // Behaviour types by whether they take collision messages, found once per type in this world.
     private readonly Dictionary<Type, bool> _collisionTakers = new();
+    private readonly Collision2D _collisionA = new();
+    private readonly Collision2D _collisionB = new();
     private int _contactFrame = 1;
     private static readonly Comparison<Pair> s_pairOrder = ComparePairs;
 
@@ -276,20 +278,20 @@ public sealed class PhysicsWorld2D : EngineSystem
         Deliver(b, a, kind, null);
     }
 
-    // Most solid contacts (units bumping into each other) have nobody listening: their collision records are made
-    // only for a side that has a behaviour taking them, so a crowded fight makes none.
+    // Most solid contacts (units bumping into each other) have nobody listening: the contact is worked out only for a
+    // side with a behaviour that takes it, and told through one record per side filled again for every contact.
     private void SendCollision(in Pair p)
     {
         if (Receives(p.A))
         {
             var (pointA, normalA) = Shape2D.Contact(p.ShapeA, p.ShapeB);
-            Deliver(p.A, p.B, TriggerKind.Collision, new Collision2D(p.A, p.B, new ContactPoint2D(pointA, normalA, p.B, p.A)));
+            Deliver(p.A, p.B, TriggerKind.Collision, _collisionA.Fill(p.A, p.B, new ContactPoint2D(pointA, normalA, p.B, p.A)));
         }
 
         if (Receives(p.B))
         {
             var (pointB, normalB) = Shape2D.Contact(p.ShapeB, p.ShapeA);
-            Deliver(p.B, p.A, TriggerKind.Collision, new Collision2D(p.B, p.A, new ContactPoint2D(pointB, normalB, p.A, p.B)));
+            Deliver(p.B, p.A, TriggerKind.Collision, _collisionB.Fill(p.B, p.A, new ContactPoint2D(pointB, normalB, p.A, p.B)));
         }
     }
 
