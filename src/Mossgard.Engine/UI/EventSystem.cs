@@ -127,7 +127,13 @@ public sealed class EventSystem : EngineSystem
     public void UpdateUi()
     {
         _canvases.RemoveAll(static c => c.IsDestroyed);
-        _canvases.Sort(s_drawOrder);
+
+        // The order is total, so a list still in order needs no sort (twice a frame, mostly unchanged).
+        if (!InDrawOrder())
+        {
+            _canvases.Sort(s_drawOrder);
+        }
+
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
@@ -224,6 +230,19 @@ public sealed class EventSystem : EngineSystem
     }
 
     private static bool IsLive(Component c) => !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled);
+
+    private bool InDrawOrder()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            if (CompareDrawOrder(_canvases[i - 1], _canvases[i]) > 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private static int CompareDrawOrder(Canvas a, Canvas b)
     {
