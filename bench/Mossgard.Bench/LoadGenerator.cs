@@ -22,10 +22,11 @@ namespace Mossgard.Bench;
 public static class LoadGenerator
 {
     private const string Usage =
-        "load [--clients N] [--seconds S] [--pause-ms MS] [--save-kb KB] [--url URL] [--postgres CONNECTION] [--no-sqlite]\n" +
+        "load [--clients N] [--seconds S] [--warmup S] [--pause-ms MS] [--save-kb KB] [--url URL] [--postgres CONNECTION] [--no-sqlite]\n" +
         "     [--base SERVER_DLL] [--rounds N]\n" +
         "  without --url the service is started over a fresh SQLite file, then (with --postgres, MOSSGARD_BENCH_POSTGRES\n" +
         "  or MOSSGARD_TEST_POSTGRES) as one and as two processes over a fresh schema of that PostgreSQL database.\n" +
+        "  --warmup (10 s by default) plays rounds before the measured --seconds (60 by default).\n" +
         "  --base runs every setup with that build of the service too (another checkout's\n" +
         "  src/Mossgard.Server/bin/Release/net10.0/Mossgard.Server.dll), base and this build one after the other,\n" +
         "  --rounds times each, so both are measured side by side in one run.";
@@ -37,7 +38,8 @@ public static class LoadGenerator
     }
 
     /// <summary>How a run drives the service.</summary>
-    public sealed record Settings(int Clients = 200, int Seconds = 60, int PauseMs = 1000, int SaveKb = 20);
+    /// <param name="WarmupSeconds">Rounds played before the measured ones, so the figures are of a warm service (compiled code, grown pools).</param>
+    public sealed record Settings(int Clients = 200, int Seconds = 60, int PauseMs = 1000, int SaveKb = 20, int WarmupSeconds = 10);
 
     /// <summary>The command line: prints one table; non-zero when an argument is bad or any call failed or any save was lost.</summary>
     public static int Command(IReadOnlyList<string> args)
@@ -80,6 +82,8 @@ public static class LoadGenerator
                     case "--seconds": settings = settings with { Seconds = Positive() }; break;
                     case "--pause-ms": settings = settings with { PauseMs = Positive() }; break;
                     case "--save-kb": settings = settings with { SaveKb = Positive() }; break;
+                    case "--warmup": settings = settings with { WarmupSeconds = int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var w) ? w
+                        : throw new FormatException($"--warmup takes a whole number of seconds, not \"{value}\"") }; break;
                     case "--url":
                         url = Uri.TryCreate(value, UriKind.Absolute, out var given) && given.Scheme is "http" or "https" ? value
                             : throw new FormatException($"--url takes an http(s) address, not \"{value}\"");
@@ -303,7 +307,8 @@ public static class LoadGenerator
         var go = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var uuid = BackendCatalog.PVPRankUuid(0);
         var appId = GameCatalog.DefaultAppIds[0];
-        var runFor = TimeSpan.FromSeconds(settings.Seconds);
+        var warmup = TimeSpan.FromSeconds(settings.WarmupSeconds);
+        var runFor = warmup + TimeSpan.FromSeconds(settings.Seconds);
         var pause = TimeSpan.FromMilliseconds(settings.PauseMs);
         var clock = new Stopwatch();
 
@@ -356,6 +361,7 @@ public static class LoadGenerator
             await Task.Delay(random.Next(settings.PauseMs + 1)).ConfigureAwait(false);
             while (clock.Elapsed < runFor)
             {
+                var measured = clock.Elapsed >= warmup;
                 var save = SaveText(random, index, round++, settings.SaveKb * 1024, packed);
                 // The body as UTF-8 straight into this player's buffer: the generator's own garbage and collections
                 // would otherwise count in the client-side figures.
@@ -372,7 +378,10 @@ public static class LoadGenerator
                 {
                     acknowledged = save;
                     unanswered = null;
-                    samples[index].Add((saved.ClientMs, saved.ServiceMs));
+                    if (measured)
+                    {
+                        samples[index].Add((saved.ClientMs, saved.ServiceMs));
+                    }
                 }
                 else if (saved.Response is null)
                 {
@@ -406,7 +415,7 @@ public static class LoadGenerator
         clock.Start();
         go.SetResult();
         await Task.WhenAll(players).ConfigureAwait(false);
-        var elapsed = clock.Elapsed;
+        var elapsed = clock.Elapsed - warmup;
         ready.Dispose();
 
         var all = samples.SelectMany(s => s).ToArray();

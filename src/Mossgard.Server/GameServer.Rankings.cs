@@ -25,23 +25,25 @@ public sealed partial class GameServer
 
     private static ServerResponse NoBoard() => ServerResponse.Fail(ErrorCodes.NotFound, "rank not found");
 
-    private static JObject PlayerRankJson(RankEntry e) => TypedJson.ToTyped(new JObject
+    // Built typed at once: every player reads a board of fifty rows each round, and a plain row converted
+    // afterwards cost half as much again.
+    private static JObject PlayerRankJson(RankEntry e) => new()
     {
-        ["gamerInDate"] = e.Entity,
-        ["nickname"] = e.Name,
-        ["score"] = e.Score,
-        ["rank"] = e.Rank,
-        ["index"] = e.Rank - 1,
-    });
+        ["gamerInDate"] = TypedJson.Text(e.Entity),
+        ["nickname"] = TypedJson.Text(e.Name),
+        ["score"] = TypedJson.Number(e.Score),
+        ["rank"] = TypedJson.Number(e.Rank),
+        ["index"] = TypedJson.Number(e.Rank - 1),
+    };
 
-    private static JObject GuildRankJson(RankEntry e) => TypedJson.ToTyped(new JObject
+    private static JObject GuildRankJson(RankEntry e) => new()
     {
-        ["guildInDate"] = e.Entity,
-        ["guildName"] = e.Name,
-        ["score"] = e.Score,
-        ["rank"] = e.Rank,
-        ["index"] = e.Rank - 1,
-    });
+        ["guildInDate"] = TypedJson.Text(e.Entity),
+        ["guildName"] = TypedJson.Text(e.Name),
+        ["score"] = TypedJson.Number(e.Score),
+        ["rank"] = TypedJson.Number(e.Rank),
+        ["index"] = TypedJson.Number(e.Rank - 1),
+    };
 
     /// <summary>Sets the player's score on a board; the row named must be the caller's own row of the board's table.</summary>
     private ServerResponse RankUpdate(Caller caller, JObject args)

@@ -18,6 +18,12 @@ public static class TypedJson
 
     public static JArray ToTyped(IEnumerable<JObject> rows) => new(rows.Select(ToTyped));
 
+    /// <summary>A text cell, as <see cref="ToTyped(JObject)"/> writes one.</summary>
+    public static JObject Text(string value) => new() { ["S"] = value };
+
+    /// <summary>A whole-number cell, as <see cref="ToTyped(JObject)"/> writes one.</summary>
+    public static JObject Number(long value) => new() { ["N"] = value.ToString(CultureInfo.InvariantCulture) };
+
     private static JObject Cell(JToken value) => value.Type switch
     {
         JTokenType.String or JTokenType.Date or JTokenType.Guid => new JObject { ["S"] = value.ToString() },
