@@ -49,19 +49,21 @@ public class GuildBossFrameBenchmark
         using var listener = new AllocListener();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        int allocating = 0;
+        var spikes = new List<(int Frame, long Bytes)>();
         for (int i = 0; i < frames; i++)
         {
             long at = GC.GetAllocatedBytesForCurrentThread();
             ctx.Step(1f / 60f);
-            if (GC.GetAllocatedBytesForCurrentThread() != at)
+            long used = GC.GetAllocatedBytesForCurrentThread() - at;
+            if (used > 0)
             {
-                allocating++;
+                spikes.Add((i, used));
             }
         }
 
         clock.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"  {spikes.Count} frames allocate; the largest: {string.Join(", ", spikes.OrderByDescending(s => s.Bytes).Take(12).Select(s => s.Frame + ":" + s.Bytes))}");
         foreach (var kv in listener.ByType.OrderByDescending(k => k.Value).Take(15))
         {
             Console.WriteLine($"  {kv.Value,5} samples of {kv.Key}");
@@ -76,7 +78,7 @@ public class GuildBossFrameBenchmark
             }
         }
 
-        Console.WriteLine($"guild boss frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames ({allocating} frames allocate); heroes {field.heroesAI.Count}, enemies {field.enemiesAI.Count}, summoned {field.Summoned}");
+        Console.WriteLine($"guild boss frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; heroes {field.heroesAI.Count}, enemies {field.enemiesAI.Count}, summoned {field.Summoned}");
     }
 
     /// <summary>A world fighting the guild boss on a new save, warmed for <paramref name="warmSeconds"/>.</summary>

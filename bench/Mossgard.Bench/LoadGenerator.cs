@@ -11,16 +11,28 @@ namespace Mossgard.Bench;
 /// The load generator: a process of its own that starts the standalone service (or uses a given URL)
 /// and drives it with asynchronous simulated players, one connection each. Every player signs up, makes
 /// its save row and its board row, and once all are ready the clock starts: each round saves a 20 KB
-/// save, sets its score, reads the top 50 of the board and pauses a second. At the end each player reads
-/// its save back; a save that was acknowledged but is not what the service returns is lost.
-/// Run: dotnet run -c Release --project bench/Mossgard.Bench -- load [--clients N] [--seconds S] [--url URL] [--postgres CONNECTION]
+/// save (Base64 of gzip, as the game writes it), sets its score, reads the top 50 of the board and pauses
+/// a second. At the end each player reads its save back; once the service is stopped (killed, not shut
+/// down) every player's row is read from the database itself. A save that was acknowledged but is not
+/// what the service or the database holds is lost.
+/// Run: dotnet run -c Release --project bench/Mossgard.Bench -- load [--clients N] [--seconds S] [--url URL] [--postgres CONNECTION] [--base SERVER_DLL]
 /// </summary>
 public static class LoadGenerator
 {
     private const string Usage =
-        "load [--clients N] [--seconds S] [--pause-ms MS] [--save-kb KB] [--url URL] [--postgres CONNECTION]\n" +
+        "load [--clients N] [--seconds S] [--pause-ms MS] [--save-kb KB] [--url URL] [--postgres CONNECTION] [--no-sqlite]\n" +
+        "     [--base SERVER_DLL] [--rounds N]\n" +
         "  without --url the service is started over a fresh SQLite file, then (with --postgres, MOSSGARD_BENCH_POSTGRES\n" +
-        "  or MOSSGARD_TEST_POSTGRES) as one and as two processes over a fresh schema of that PostgreSQL database.";
+        "  or MOSSGARD_TEST_POSTGRES) as one and as two processes over a fresh schema of that PostgreSQL database.\n" +
+        "  --base runs every setup with that build of the service too (another checkout's\n" +
+        "  src/Mossgard.Server/bin/Release/net10.0/Mossgard.Server.dll), base and this build one after the other,\n" +
+        "  --rounds times each, so both are measured side by side in one run.";
+
+    /// <summary>The build of the service a run starts: its label in the table and its Mossgard.Server.dll (null: the one beside this bench).</summary>
+    public sealed record Build(string Label, string? Assembly)
+    {
+        public static readonly Build ThisOne = new("this build", null);
+    }
 
     /// <summary>How a run drives the service.</summary>
     public sealed record Settings(int Clients = 200, int Seconds = 60, int PauseMs = 1000, int SaveKb = 20);
@@ -30,6 +42,9 @@ public static class LoadGenerator
     {
         var settings = new Settings();
         string? url = null;
+        var builds = new List<Build> { Build.ThisOne };
+        var rounds = 1;
+        var sqlite = true;
         var postgres = Environment.GetEnvironmentVariable("MOSSGARD_BENCH_POSTGRES") is { Length: > 0 } bench ? bench : Environment.GetEnvironmentVariable("MOSSGARD_TEST_POSTGRES");
         for (var i = 0; i < args.Count; i++)
         {
@@ -38,6 +53,11 @@ public static class LoadGenerator
             {
                 Console.WriteLine(Usage);
                 return 0;
+            }
+            if (name == "--no-sqlite")
+            {
+                sqlite = false;
+                continue;
             }
             if (i + 1 >= args.Count)
             {
@@ -63,6 +83,11 @@ public static class LoadGenerator
                             : throw new FormatException($"--url takes an http(s) address, not \"{value}\"");
                         break;
                     case "--postgres": postgres = value; break;
+                    case "--rounds": rounds = Positive(); break;
+                    case "--base":
+                        builds.Insert(0, File.Exists(value) && value.EndsWith(".dll", StringComparison.Ordinal) ? new Build("base", Path.GetFullPath(value))
+                            : throw new FormatException($"--base takes a built Mossgard.Server.dll, not \"{value}\""));
+                        break;
                     default: throw new FormatException($"unknown option {name}");
                 }
             }
@@ -73,34 +98,59 @@ public static class LoadGenerator
             }
         }
         var reports = url is not null
-            ? [Run([url], "the service at " + url, settings).GetAwaiter().GetResult()]
-            : RunAll(settings, postgres);
+            ? [Run([url], "the service at " + url, settings).GetAwaiter().GetResult().Report]
+            : RunAll(settings, postgres, builds, rounds, sqlite, r => Console.Error.WriteLine(LoadReport.Table([r]).TrimEnd()));
         Console.WriteLine(LoadReport.Table(reports));
         return reports.Any(r => r.Errors > 0 || r.LostSaves > 0) ? 1 : 0;
     }
 
-    /// <summary>SQLite, then PostgreSQL with one and with two processes when a database is named.</summary>
-    public static List<LoadReport> RunAll(Settings settings, string? postgres)
+    /// <summary>
+    /// SQLite, then PostgreSQL with one and with two processes when a database is named; each setup with every
+    /// build in turn, <paramref name="rounds"/> times.
+    /// </summary>
+    public static List<LoadReport> RunAll(Settings settings, string? postgres, IReadOnlyList<Build>? builds = null, int rounds = 1, bool sqlite = true,
+        Action<LoadReport>? done = null)
     {
-        var reports = new List<LoadReport> { RunSqlite(settings) };
+        builds ??= [Build.ThisOne];
+        var setups = new List<Func<Build, LoadReport>>();
+        if (sqlite)
+        {
+            setups.Add(build => RunSqlite(settings, build));
+        }
         if (!string.IsNullOrEmpty(postgres))
         {
-            reports.Add(RunPostgres(settings, postgres, 1));
-            reports.Add(RunPostgres(settings, postgres, 2));
+            setups.Add(build => RunPostgres(settings, postgres, 1, build));
+            setups.Add(build => RunPostgres(settings, postgres, 2, build));
+        }
+        var reports = new List<LoadReport>();
+        foreach (var setup in setups)
+        {
+            for (var round = 0; round < rounds; round++)
+            {
+                foreach (var build in builds)
+                {
+                    var report = setup(build);
+                    done?.Invoke(report);
+                    reports.Add(report);
+                }
+            }
         }
         return reports;
     }
 
-    public static LoadReport RunSqlite(Settings settings)
+    public static LoadReport RunSqlite(Settings settings, Build build)
     {
         var folder = Path.Combine(Path.GetTempPath(), "mossgard-load-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
-            return RunStarted([ServerLoadRun.StartService(Path.Combine(folder, "server.db"))], "1 process over SQLite", settings);
+            var database = Path.Combine(folder, "server.db");
+            return RunStarted([ServerLoadRun.StartStorage("sqlite:" + database, build.Assembly)], "1 process over SQLite", build, settings,
+                () => SqliteRows(database));
         }
         finally
         {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             try
             {
                 Directory.Delete(folder, recursive: true);
@@ -112,22 +162,26 @@ public static class LoadGenerator
         }
     }
 
-    public static LoadReport RunPostgres(Settings settings, string connection, int processes)
+    public static LoadReport RunPostgres(Settings settings, string connection, int processes, Build build)
     {
         using var schema = new ServerLoadRun.LoadSchema(connection);
         var services = new List<(Process, string)>();
         for (var i = 0; i < processes; i++)
         {
-            services.Add(ServerLoadRun.StartStorage("postgres:" + schema.ConnectionString));
+            services.Add(ServerLoadRun.StartStorage("postgres:" + schema.ConnectionString, build.Assembly));
         }
-        return RunStarted(services, $"{processes} process{(processes == 1 ? "" : "es")} over PostgreSQL", settings);
+        return RunStarted(services, $"{processes} process{(processes == 1 ? "" : "es")} over PostgreSQL", build, settings, () => PostgresRows(schema.ConnectionString));
     }
 
-    private static LoadReport RunStarted(List<(Process Process, string Url)> services, string setup, Settings settings)
+    /// <summary>Runs the players, kills the services (as a crash would end them) and checks every acknowledged save in the database.</summary>
+    private static LoadReport RunStarted(List<(Process Process, string Url)> services, string setup, Build build, Settings settings,
+        Func<Dictionary<string, string?>> storedSaves)
     {
+        var loadBefore = LoadAverage();
+        (LoadReport Report, List<Expected> Saves) run;
         try
         {
-            return Run(services.Select(s => s.Url).ToList(), setup, settings).GetAwaiter().GetResult();
+            run = Run(services.Select(s => s.Url).ToList(), setup, settings).GetAwaiter().GetResult();
         }
         finally
         {
@@ -138,11 +192,101 @@ public static class LoadGenerator
                 process.Dispose();
             }
         }
+        var stored = storedSaves();
+        var lostInDatabase = run.Saves.Count(s => s.Acknowledged is not null
+            && (!stored.TryGetValue(s.Row, out var save) || (save != s.Acknowledged && save != s.Unanswered)));
+        return run.Report with
+        {
+            Build = build.Label,
+            LostSaves = Math.Max(run.Report.LostSaves, lostInDatabase),
+            Load = $"{loadBefore}-{LoadAverage()}",
+        };
+    }
+
+    /// <summary>The 1-minute load average of the machine (Linux), beside each figure: the machine may be shared.</summary>
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "?";
+        }
+    }
+
+    private const string StoredSavesSql = "SELECT in_date, data FROM game_rows WHERE tbl = 'user'";
+
+    private static Dictionary<string, string?> StoredSaves(System.Data.Common.DbConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = StoredSavesSql;
+        using var reader = command.ExecuteReader();
+        var saves = new Dictionary<string, string?>(StringComparer.Ordinal);
+        while (reader.Read())
+        {
+            saves[reader.GetString(0)] = JsonText.Object(reader.GetString(1)).Value<string>("userData");
+        }
+        return saves;
+    }
+
+    private static Dictionary<string, string?> SqliteRows(string database)
+    {
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
+        {
+            DataSource = database,
+            Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadWrite,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        return StoredSaves(connection);
+    }
+
+    private static Dictionary<string, string?> PostgresRows(string connectionString)
+    {
+        using var connection = new Npgsql.NpgsqlConnection(connectionString);
+        connection.Open();
+        return StoredSaves(connection);
+    }
+
+    /// <summary>A player's save row, the last save the service acknowledged and the one it sent after it that got no reply.</summary>
+    public sealed record Expected(string Row, string? Acknowledged, string? Unanswered);
+
+    /// <summary>
+    /// A save as the game writes one (Base64 of gzip of its JSON), about <paramref name="textBytes"/> long, different
+    /// every time so that an older one read back is told apart.
+    /// </summary>
+    internal static string SaveText(Random random, int player, int round, int textBytes)
+    {
+        var packed = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        using (var writer = new StreamWriter(gzip))
+        {
+            writer.Write($"{{\"player\":{player},\"round\":{round},\"heroes\":[");
+            Span<char> name = stackalloc char[10];
+            for (var hero = 0; packed.Length < textBytes * 3 / 4; hero++)
+            {
+                for (var i = 0; i < name.Length; i++)
+                {
+                    name[i] = (char)('a' + random.Next(26));
+                }
+                writer.Write($"{(hero == 0 ? "" : ",")}{{\"id\":{random.Next(1000)},\"name\":\"{name}\",\"level\":{random.Next(300)},\"exp\":{random.NextInt64(1L << 40)},\"combatOrder\":{random.Next(-1, 30)}}}");
+                if (hero % 32 == 31)
+                {
+                    writer.Flush();
+                    gzip.Flush();
+                }
+            }
+            writer.Write("]}");
+        }
+        return Convert.ToBase64String(packed.GetBuffer(), 0, (int)packed.Length);
     }
 
     /// <summary>Drives the services at the given addresses, the players spread over them.</summary>
-    public static async Task<LoadReport> Run(IReadOnlyList<string> urls, string setup, Settings settings)
+    public static async Task<(LoadReport Report, List<Expected> Saves)> Run(IReadOnlyList<string> urls, string setup, Settings settings)
     {
+        var expected = new Expected?[settings.Clients];
         var clients = settings.Clients;
         var samples = new List<(double Client, double Service)>[clients];
         var failures = new ConcurrentDictionary<string, int>(StringComparer.Ordinal);
@@ -195,15 +339,14 @@ public static class LoadGenerator
                 return;
             }
             var random = new Random(index);
-            var payload = new byte[settings.SaveKb * 1024 * 3 / 4];
+            var round = 0;
             string? acknowledged = null;
             string? unanswered = null;
             // Spread the first rounds so the players do not move in lock step.
             await Task.Delay(random.Next(settings.PauseMs + 1)).ConfigureAwait(false);
             while (clock.Elapsed < runFor)
             {
-                random.NextBytes(payload);
-                var save = Convert.ToBase64String(payload);
+                var save = SaveText(random, index, round++, settings.SaveKb * 1024);
                 var saved = await client.Call(Ops.TableUpdate, new JObject
                 {
                     ["table"] = "user", ["inDate"] = row, ["owner"] = client.GamerInDate, ["values"] = new JObject { ["userData"] = save },
@@ -226,6 +369,7 @@ public static class LoadGenerator
                 Count(await client.Call(Ops.RankList, new JObject { ["uuid"] = uuid, ["limit"] = 50, ["offset"] = 0 }).ConfigureAwait(false));
                 await Task.Delay(pause).ConfigureAwait(false);
             }
+            expected[index] = new Expected(row, acknowledged, unanswered);
             if (acknowledged is null)
             {
                 return;
@@ -251,12 +395,13 @@ public static class LoadGenerator
         var all = samples.SelectMany(s => s).ToArray();
         var client = all.Select(s => s.Client).Order().ToArray();
         var service = all.Select(s => s.Service).Where(s => !double.IsNaN(s)).Order().ToArray();
-        return new LoadReport(setup, clients, elapsed, all.Length, calls, errors, lost,
+        var report = new LoadReport(setup, clients, elapsed, all.Length, calls, errors, lost,
             Percentile(client, 0.50), Percentile(client, 0.99), client.Length == 0 ? double.NaN : client[^1],
             Percentile(service, 0.50), Percentile(service, 0.99))
         {
             Failures = string.Join("; ", failures.OrderByDescending(f => f.Value).Take(5).Select(f => $"{f.Value} x {f.Key}")),
         };
+        return (report, expected.OfType<Expected>().ToList());
     }
 
     private static double Percentile(double[] sorted, double p) =>

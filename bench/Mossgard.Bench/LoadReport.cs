@@ -21,12 +21,20 @@ public sealed record LoadReport(
     /// <summary>The commonest failed replies, when there were any.</summary>
     public string Failures { get; init; } = "";
 
+    /// <summary>Which build of the service ran.</summary>
+    public string Build { get; init; } = "";
+
+    /// <summary>The machine's 1-minute load average when the run started and when it ended.</summary>
+    public string Load { get; init; } = "";
+
     private static readonly string[] s_heads =
-        ["setup", "clients", "s", "saves", "calls", "errors", "lost saves", "client p50", "client p99", "client max", "service p50", "service p99"];
+        ["setup", "build", "load avg", "clients", "s", "saves", "calls", "errors", "lost saves", "client p50", "client p99", "client max", "service p50", "service p99"];
 
     private string[] Cells() =>
     [
         Setup,
+        Build,
+        Load,
         Clients.ToString(CultureInfo.InvariantCulture),
         Duration.TotalSeconds.ToString("F0", CultureInfo.InvariantCulture),
         Saves.ToString(CultureInfo.InvariantCulture),
@@ -54,7 +62,7 @@ public sealed record LoadReport(
         }
         foreach (var report in reports.Where(r => r.Failures.Length > 0))
         {
-            text.AppendLine(report.Setup + " failures: " + report.Failures);
+            text.AppendLine($"{report.Setup} ({report.Build}) failures: {report.Failures}");
         }
         return text.ToString();
     }

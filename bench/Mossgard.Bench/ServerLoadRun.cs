@@ -30,7 +30,7 @@ public static class ServerLoadRun
     }
 
     /// <summary>The service built beside this bench (src/Mossgard.Server/bin/&lt;configuration&gt;/net10.0).</summary>
-    private static string ServerAssembly()
+    internal static string ServerAssembly()
     {
         var dir = RepositoryRoot()
             ?? throw new FileNotFoundException("the repository root (Mossgard.sln) was not found above " + AppContext.BaseDirectory);
@@ -47,7 +47,8 @@ public static class ServerLoadRun
 
     internal static (Process Process, string Url) StartService(string databasePath) => StartStorage("sqlite:" + databasePath);
 
-    internal static (Process Process, string Url) StartStorage(string storage)
+    /// <param name="assembly">The service's Mossgard.Server.dll; the one built beside this bench when null.</param>
+    internal static (Process Process, string Url) StartStorage(string storage, string? assembly = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -56,7 +57,7 @@ public static class ServerLoadRun
             UseShellExecute = false,
         };
         // Every simulated player signs up from loopback: the per-address limit on new guests is off.
-        foreach (var arg in new[] { ServerAssembly(), "--urls", "http://127.0.0.1:0", "--db", storage, "--guest-signups-per-hour", "0" })
+        foreach (var arg in new[] { assembly ?? ServerAssembly(), "--urls", "http://127.0.0.1:0", "--db", storage, "--guest-signups-per-hour", "0" })
         {
             start.ArgumentList.Add(arg);
         }

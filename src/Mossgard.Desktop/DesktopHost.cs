@@ -279,6 +279,7 @@ public sealed class DesktopHost
             pressedKeys.Add((KeyboardKey)k);
         }
 
+        int backspaces = 0;
         foreach (var (key, code) in s_keys)
         {
             int presses = 0;
@@ -295,6 +296,12 @@ public sealed class DesktopHost
                 presses = 1;
             }
 
+            if (code == KeyCode.Backspace)
+            {
+                backspaces = presses + (Raylib.IsKeyPressedRepeat(key) ? 1 : 0);
+                continue;
+            }
+
             KeyFeed.Feed(input, code, presses, Raylib.IsKeyReleased(key), Raylib.IsKeyDown(key), Raylib.IsKeyPressedRepeat(key));
         }
 
@@ -308,10 +315,7 @@ public sealed class DesktopHost
             }
         }
 
-        if (typed.Length > 0)
-        {
-            input.TypeText(typed.ToString());
-        }
+        KeyFeed.Type(input, backspaces, typed);
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0)

@@ -1,3 +1,4 @@
+using System.Text;
 using Mossgard.Engine;
 
 namespace Mossgard.Desktop;
@@ -41,6 +42,25 @@ internal static class KeyFeed
             {
                 input.SetKey(code, false);
             }
+        }
+    }
+
+    /// <summary>
+    /// One reading's typing: Backspace presses go in front of the characters as '\b', so a slow frame that saw
+    /// "delete, delete, type" deletes twice and keeps what was typed (fed as key presses they were spread over the
+    /// next frames and each took a freshly typed character). The window reports no order between the two queues;
+    /// deleting first is what correcting a text does.
+    /// </summary>
+    public static void Type(InputState input, int backspaces, StringBuilder chars)
+    {
+        if (backspaces > 0)
+        {
+            chars.Insert(0, "\b", backspaces);
+        }
+
+        if (chars.Length > 0)
+        {
+            input.TypeText(chars.ToString());
         }
     }
 }

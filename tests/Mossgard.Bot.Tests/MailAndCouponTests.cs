@@ -106,7 +106,8 @@ public sealed class MailAndCouponTests : IDisposable
         using (var start = new PlayedStart(GameFolder, server.Url, Nickname))
         {
             start.Load();
-            var clock = TimeManager.Instance;
+            // Found rather than asked for: asking would make it the world's clock, which the game must do itself.
+            var clock = GameObject.FindObjectOfType<TimeManager>()!;
             clock.SetUtc(clock.UtcServerTime.AddDays(1));
             var gm = GameManager.Instance;
             var db = DataManager.Instance.database!;

@@ -1,3 +1,4 @@
+using System.Text;
 using Mossgard.Desktop;
 using Mossgard.Engine;
 
@@ -45,6 +46,30 @@ public sealed class KeyFeedTests
         ctx.Step(1f / 60f);
         Assert.True(ctx.Input.GetKeyUp(KeyCode.Backspace));
         Assert.False(ctx.Input.GetKey(KeyCode.Backspace));
+    }
+
+    [Theory]
+    // a slow reading that saw Backspace presses and typed characters: the focused field's text after it
+    [InlineData("xyz", 3, "abc", "abc")]
+    [InlineData("xyz", 2, "", "x")]
+    [InlineData("xy", 0, "z", "xyz")]
+    [InlineData("x", 4, "a", "a")]
+    public void Backspaces_of_one_reading_each_delete_once_before_what_was_typed_with_them(string before, int backspaces, string typed, string after)
+    {
+        using var ctx = new EngineContext().MakeCurrent();
+        var field = new GameObject("field").AddComponent<InputField>();
+        field.Text = before;
+        ctx.Step(1f / 60f);
+        field.ActivateInputField();
+        ctx.Step(1f / 60f);
+
+        KeyFeed.Type(ctx.Input, backspaces, new StringBuilder(typed));
+        for (int frame = 0; frame < 4; frame++)
+        {
+            ctx.Step(1f / 60f);
+        }
+
+        Assert.Equal(after, field.Text);
     }
 
     private static string Seen(EngineContext ctx)

@@ -130,6 +130,36 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void ACollisionReachesTheBodysObjectWhenOnlyItListensAndNobodyElseIsTold()
+    {
+        using var ctx = TestWorld.Create();
+        var log = new List<string>();
+        var wall = Add<BoxCollider2D>("Wall", new Vector2(3, 0));
+        wall.Size = new Vector2(1, 10);
+        var rig = new GameObject("rig");
+        var body = rig.AddComponent<Rigidbody2D>();
+        body.IsKinematic = true;
+        body.Velocity = new Vector2(5, 0);
+        var probe = rig.AddComponent<Probe>();
+        probe.Log = log;
+        probe.Label = "rig";
+        var shell = new GameObject("shell");
+        shell.Transform.SetParent(rig.Transform, false);
+        shell.AddComponent<CircleCollider2D>().Radius = 0.3f;
+
+        // A second solid pair where neither side listens collides too, silently.
+        Add<BoxCollider2D>("Floor", new Vector2(0, -3)).Size = new Vector2(10, 1);
+        var rock = Add<CircleCollider2D>("rock", new Vector2(0, -1.5f));
+        var fall = rock.GameObject.AddComponent<Rigidbody2D>();
+        fall.IsKinematic = true;
+        fall.Velocity = new Vector2(0, -5);
+
+        ctx.StepSeconds(1f);
+
+        Assert.Equal(new[] { "rig:collide:Wall:-1,0" }, log.Where(l => l.Contains("collide")));
+    }
+
+    [Fact]
     public void SolidCollidersWithoutABodyDoNotCollide()
     {
         using var ctx = TestWorld.Create();

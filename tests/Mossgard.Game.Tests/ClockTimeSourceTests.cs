@@ -41,6 +41,19 @@ public sealed class ClockTimeSourceTests
     }
 
     [Fact]
+    public void TheGameClockIsTheServersFromTheClocksFirstReadingNotTheDevicesDate()
+    {
+        using var ctx = new EngineContext().MakeCurrent();
+        Assert.Equal(WorldClock.DeviceNow.Date, WorldClock.Now.Date); // no clock in the world yet
+
+        // Nothing has asked for the clock manager by name: it is the world's clock as soon as it is there.
+        var clock = new GameObject("PersistentObject").AddComponent<TimeManager>();
+        clock.SetUtc(WorldClock.DeviceUtcNow.AddDays(3));
+        Assert.Equal(clock.UtcServerTime, WorldClock.UtcNow);
+        Assert.Equal(clock.ServerTime, WorldClock.Now);
+    }
+
+    [Fact]
     public void TheBackendIsAskedWhenUpAndSntpOtherwise()
     {
         using var w = new ClockWorld();

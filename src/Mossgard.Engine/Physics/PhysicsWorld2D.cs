@@ -19,6 +19,11 @@ public sealed class PhysicsWorld2D : EngineSystem
     private HashSet<long> _keys = new();
     private HashSet<long> _previousKeys = new();
     private readonly List<int> _changed = new();
+
+    // Behaviour types by whether they take collision messages, found once per type in this world.
+    private readonly Dictionary<Type, bool> _collisionTakers = new();
+    private readonly Collision2D _collisionA = new();
+    private readonly Collision2D _collisionB = new();
     private int _contactFrame = 1;
     private static readonly Comparison<Pair> s_pairOrder = ComparePairs;
 
@@ -273,12 +278,65 @@ public sealed class PhysicsWorld2D : EngineSystem
         Deliver(b, a, kind, null);
     }
 
+    // Most solid contacts (units bumping into each other) have nobody listening: the contact is worked out only for a
+    // side with a behaviour that takes it, and told through one record per side filled again for every contact.
     private void SendCollision(in Pair p)
     {
-        var (pointA, normalA) = Shape2D.Contact(p.ShapeA, p.ShapeB);
-        var (pointB, normalB) = Shape2D.Contact(p.ShapeB, p.ShapeA);
-        Deliver(p.A, p.B, TriggerKind.Collision, new Collision2D(p.A, p.B, new ContactPoint2D(pointA, normalA, p.B, p.A)));
-        Deliver(p.B, p.A, TriggerKind.Collision, new Collision2D(p.B, p.A, new ContactPoint2D(pointB, normalB, p.A, p.B)));
+        if (Receives(p.A))
+        {
+            var (pointA, normalA) = Shape2D.Contact(p.ShapeA, p.ShapeB);
+            Deliver(p.A, p.B, TriggerKind.Collision, _collisionA.Fill(p.A, p.B, new ContactPoint2D(pointA, normalA, p.B, p.A)));
+        }
+
+        if (Receives(p.B))
+        {
+            var (pointB, normalB) = Shape2D.Contact(p.ShapeB, p.ShapeA);
+            Deliver(p.B, p.A, TriggerKind.Collision, _collisionB.Fill(p.B, p.A, new ContactPoint2D(pointB, normalB, p.A, p.B)));
+        }
+    }
+
+    /// <summary>Whether a collision message to <paramref name="self"/> reaches a behaviour that takes it (on its object or its body's).</summary>
+    private bool Receives(Collider2D self)
+    {
+        if (self.IsDestroyed)
+        {
+            return false;
+        }
+
+        var go = self.GameObject;
+        if (TakesCollisions(go))
+        {
+            return true;
+        }
+
+        var body = self.AttachedRigidbody;
+        return body != null && !ReferenceEquals(body.GameObject, go) && TakesCollisions(body.GameObject);
+    }
+
+    private bool TakesCollisions(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b && OverridesCollisionEnter(b.GetType()))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool OverridesCollisionEnter(Type type)
+    {
+        if (!_collisionTakers.TryGetValue(type, out bool takes))
+        {
+            var method = type.GetMethod(nameof(Behaviour.OnCollisionEnter2D), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, [typeof(Collision2D)]);
+            takes = method != null && method.DeclaringType != typeof(Behaviour);
+            _collisionTakers[type] = takes;
+        }
+
+        return takes;
     }
 
     /// <summary>Sends to the behaviours of <paramref name="self"/>'s object and, when elsewhere, of its body's object.</summary>

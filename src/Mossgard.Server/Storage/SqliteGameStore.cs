@@ -224,11 +224,11 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override string MergedData => "json_patch(data, @v)";
 
+    /// <summary>A pooled connection; readers need no settings, the writer thread sets its own once.</summary>
     protected override DbConnection OpenConnection()
     {
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
-        Execute(connection, null, "PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0");
         return connection;
     }
 
@@ -241,6 +241,17 @@ public sealed class SqliteGameStore : SqlGameStore
         public Exception? Error { get; set; }
         public ManualResetEventSlim Done { get; } = new();
     }
+
+    /// <summary>Writes waiting for the writer thread.</summary>
+    internal int QueuedWrites => _jobs.Count;
+
+    /// <summary>Transactions the writer thread committed, a group of queued writes counting once.</summary>
+    internal long Commits => Interlocked.Read(ref _commits);
+
+    private long _commits;
+
+    /// <summary>Queues any write, as the store's own do; for checks of the writer's grouping.</summary>
+    internal T QueueWrite<T>(Func<DbConnection, DbTransaction, T> work) => WriteAlone(work);
 
     protected override T WriteAlone<T>(Func<DbConnection, DbTransaction, T> work)
     {
@@ -257,7 +268,7 @@ public sealed class SqliteGameStore : SqlGameStore
 
     private void WriterLoop()
     {
-        DbConnection? connection = null;
+        var writer = new Writer(this);
         var batch = new List<WriteJob>(MaxBatch);
         foreach (var first in _jobs.GetConsumingEnumerable())
         {
@@ -267,43 +278,115 @@ public sealed class SqliteGameStore : SqlGameStore
             {
                 batch.Add(more);
             }
-            try
+            if (!writer.Commit(batch) && batch.Count > 1)
             {
-                connection ??= OpenConnection();
-                using var transaction = connection.BeginTransaction();
+                // The group did not commit, so none of it was written: each write is tried again alone, in the
+                // order it came, so the fault stays with the write that caused it and no one else's is refused.
                 foreach (var job in batch)
                 {
-                    Execute(connection, transaction, "SAVEPOINT w");
-                    try
-                    {
-                        job.Result = job.Work(connection, transaction);
-                        Execute(connection, transaction, "RELEASE w");
-                    }
-                    catch (Exception e)
-                    {
-                        job.Error = e;
-                        Execute(connection, transaction, "ROLLBACK TO w");
-                        Execute(connection, transaction, "RELEASE w");
-                    }
+                    job.Error = null;
+                    job.Result = null;
+                    writer.Commit([job]);
                 }
-                transaction.Commit();
             }
-            catch (Exception e)
-            {
-                // The batch did not commit: every write in it failed.
-                foreach (var job in batch)
-                {
-                    job.Error ??= e;
-                }
-                connection?.Dispose();
-                connection = null;
-            }
+            // Answered only now: every write reported done is committed.
             foreach (var job in batch)
             {
                 job.Done.Set();
             }
         }
-        connection?.Dispose();
+        writer.Dispose();
+    }
+
+    /// <summary>
+    /// The writer thread's connection and its savepoint statements, prepared once and kept for as long as
+    /// the connection works.
+    /// </summary>
+    private sealed class Writer(SqliteGameStore store) : IDisposable
+    {
+        private SqliteConnection? _connection;
+        private SqliteCommand? _savepoint;
+        private SqliteCommand? _release;
+        private SqliteCommand? _rollbackTo;
+
+        /// <summary>
+        /// Runs the jobs in one transaction, each in its own savepoint so that a failing one leaves the others
+        /// in; false when the transaction itself failed (nothing of it was written, every job holds the error).
+        /// </summary>
+        public bool Commit(IReadOnlyList<WriteJob> jobs)
+        {
+            try
+            {
+                var connection = Open();
+                using var transaction = connection.BeginTransaction();
+                foreach (var job in jobs)
+                {
+                    Step(_savepoint!, transaction);
+                    try
+                    {
+                        job.Result = job.Work(connection, transaction);
+                        Step(_release!, transaction);
+                    }
+                    catch (Exception e)
+                    {
+                        job.Error = e;
+                        Step(_rollbackTo!, transaction);
+                        Step(_release!, transaction);
+                    }
+                }
+                transaction.Commit();
+                Interlocked.Increment(ref store._commits);
+                return true;
+            }
+            catch (Exception e)
+            {
+                foreach (var job in jobs)
+                {
+                    job.Error ??= e;
+                }
+                // The connection may be what failed: the next attempt starts on a new one.
+                Dispose();
+                return false;
+            }
+        }
+
+        private SqliteConnection Open()
+        {
+            if (_connection is null)
+            {
+                _connection = (SqliteConnection)store.OpenConnection();
+                // Commits are durable once the log is written (the log is synced at checkpoints), and the
+                // store's own timer checkpoints, not whichever commit crosses a size.
+                Execute(_connection, null, "PRAGMA synchronous=NORMAL; PRAGMA wal_autocheckpoint=0");
+                _savepoint = Prepared("SAVEPOINT w");
+                _release = Prepared("RELEASE w");
+                _rollbackTo = Prepared("ROLLBACK TO w");
+            }
+            return _connection;
+        }
+
+        private SqliteCommand Prepared(string sql)
+        {
+            var command = _connection!.CreateCommand();
+            command.CommandText = sql;
+            command.Prepare();
+            return command;
+        }
+
+        private static void Step(SqliteCommand command, SqliteTransaction transaction)
+        {
+            command.Transaction = transaction;
+            command.ExecuteNonQuery();
+        }
+
+        public void Dispose()
+        {
+            _savepoint?.Dispose();
+            _release?.Dispose();
+            _rollbackTo?.Dispose();
+            _connection?.Dispose();
+            (_savepoint, _release, _rollbackTo, _connection) = (null, null, null, null);
+        }
     }
 
     private void Checkpoint()

@@ -112,14 +112,15 @@ public sealed class EventResultScreen
         resultScoreText = Row(c, "Damage", "fx_hit", 380);
         resultTotalScoreText = Row(c, "Total", "medal_gold", 310);
         guildContributeText = Row(c, "Guild", "ui_guild_mark", 240);
-        randomCardBG = UiKit.Icon(c, "Card", "ui_character_card2", new Vector2(0, 20), new Vector2(260, 340));
+        randomCardBG = UiKit.Icon(c, "Card", "ui_character_card2", new Vector2(0, 45), new Vector2(260, 340));
         randomCardCharacter = UiKit.Icon((RectTransform)randomCardBG.Transform, "Portrait", "ui_characterprofile_bg4", new Vector2(0, 20), new Vector2(200, 200));
-        randomName = UiKit.Label(c, "Name", string.Empty, new Vector2(0, -190), new Vector2(500, 60), UiFontSizes.Body, UiColors.Gold);
-        UiKit.Icon(c, "Diamonds", "icon_diamond", new Vector2(-60, -260), new Vector2(60, 60));
-        UiKit.Label(c, "DiamondCount", "+" + diamonds.ToString(CultureInfo.InvariantCulture), new Vector2(40, -260), new Vector2(140, 60), UiFontSizes.Body);
-        remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -310), new Vector2(500, 50), UiFontSizes.Note);
+        randomName = UiKit.Label(c, "Name", string.Empty, new Vector2(0, -155), new Vector2(500, 60), UiFontSizes.Body, UiColors.Gold);
+        UiKit.Icon(c, "Diamonds", "icon_diamond", new Vector2(-60, -225), new Vector2(60, 60));
+        UiKit.Label(c, "DiamondCount", "+" + diamonds.ToString(CultureInfo.InvariantCulture), new Vector2(40, -225), new Vector2(140, 60), UiFontSizes.Body);
+        remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -275), new Vector2(500, 50), UiFontSizes.Note);
         remainedChallengeText.GameObject.SetActive(false);
-        autoLoadTimeText = UiKit.Label(c, "AutoLoadTime", string.Empty, new Vector2(0, -350), new Vector2(500, 50), UiFontSizes.Note);
+        autoLoadTimeText = UiKit.Label(c, "AutoLoadTime", string.Empty, new Vector2(0, -318), new Vector2(500, 50), UiFontSizes.Note);
+        // The re-entry countdown stands clear above the button.
         UiKit.Button(c, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(0, -410), UiColors.ButtonDanger, exit);
         rewardScreen = screen.GameObject;
         screen.GameObject.SetActive(false);

@@ -58,6 +58,19 @@ public class TimeManager : Singleton<TimeManager>, IGameClock
 
     public TimeManager() => _timers = new ClockTimers(this);
 
+    /// <summary>
+    /// The world's clock from the moment it wakes: the game clock reads it only once it is the known instance,
+    /// and until then would read the device's time, which a player may set to any day.
+    /// </summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!HasInstance)
+        {
+            Instance = this;
+        }
+    }
+
     public event Action? OnChangeDay;
 
     public event Action? OnChangeSixHour;

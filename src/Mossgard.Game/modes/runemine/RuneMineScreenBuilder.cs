@@ -19,7 +19,8 @@ public static class RuneMineScreenBuilder
     public const int ResultsText = 30023;
     public const int RunePiecesText = 24015;
     public const float PocketY = 6.35f;
-    public const int ScoreDigits = 15;
+    // Room for fifteen digits and their commas, ending at the score caption's right.
+    private const float ScoreWidth = 400f;
     public const float PocketSpacing = 2.6f;
     public const float PocketSize = 1.3f;
 
@@ -68,9 +69,7 @@ public static class RuneMineScreenBuilder
         UiKit.Icon(bar, "MineIcon", "ui_icon_runemine", new Vector2(-430, -55), new Vector2(80, 80));
         ui.timerText = UiKit.Label(bar, "Timer", "01:00:00", new Vector2(-110, 45), new Vector2(360, 90), UiFontSizes.Heading, UiColors.Gold);
         UiKit.Label(bar, "ScoreLabel", UiText.Id(ScoreLabel), new Vector2(-250, -55), new Vector2(160, 60), UiFontSizes.Note, UiColors.Ink, TextAnchor.MiddleLeft);
-        ui.scoreText = DigitCounter.Build(bar, "Score", ScoreDigits, 22f, static (parent, name, at, size) =>
-            UiKit.Label((RectTransform)parent, name, string.Empty, at, size, UiFontSizes.Body, UiColors.Gold));
-        ((RectTransform)ui.scoreText.Transform).AnchoredPosition = new Vector2(130, -55);
+        ui.scoreText = NumberLabel.Build(bar, "Score", new Vector2(130 - (ScoreWidth / 2f), -55), new Vector2(ScoreWidth, 60), UiFontSizes.Body, UiColors.Gold, TextAnchor.MiddleRight, grouped: true);
         UiKit.Icon(bar, "PieceIcon", "ui_rune_piece_gray", new Vector2(190, -55), new Vector2(64, 64));
         ui.runePieceText = UiKit.Label(bar, "RunePieces", "0", new Vector2(300, -55), new Vector2(150, 60), UiFontSizes.Body, UiColors.Ink, TextAnchor.MiddleLeft);
         var speed = UiKit.Button(bar, "TimeScaler", string.Empty, new Vector2(170, 45), new Vector2(100, 100), Color.White, ui.ToggleTimeScale);

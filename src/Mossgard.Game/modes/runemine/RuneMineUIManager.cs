@@ -46,7 +46,7 @@ public sealed class RuneMineUIManager : Singleton<RuneMineUIManager>
     public GameObject? combatBoosterTimer;
     public Text? combatBoosterTimerText;
     public Text? timerText;
-    public DigitCounter? scoreText;
+    public NumberLabel? scoreText;
     public Text? runePieceText;
     public CanvasGroup? dailyBonusBG;
     public Text? dailyBonusText;

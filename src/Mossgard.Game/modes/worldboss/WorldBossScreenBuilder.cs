@@ -80,11 +80,9 @@ public static class WorldBossScreenBuilder
         UiKit.Icon(bar, "TimerIcon", "ui_icon_time", new Vector2(-120, 60), new Vector2(56, 56));
         ui.timerText = UiKit.Label(bar, "Timer", "02:00:00", new Vector2(40, 60), new Vector2(260, 70), UiFontSizes.Title, UiColors.Ink, TextAnchor.MiddleLeft);
         UiKit.Label(bar, "ScoreCaption", UiText.Id(ScoreText), new Vector2(-40, -30), new Vector2(180, 50), UiFontSizes.Note, s_caption, TextAnchor.MiddleRight);
-        ui.scoreText = GroupedNumberLabel.Build(bar, "Score", new Vector2(330, -30), 56, UiFontSizes.Title, UiColors.Gold);
-        ui.scoreText.zeroAsEmpty = false;
+        ui.scoreText = NumberLabel.Build(bar, "Score", new Vector2(30, -30), new Vector2(600, 56), UiFontSizes.Title, UiColors.Gold, TextAnchor.MiddleRight, grouped: true);
         UiKit.Label(bar, "BestCaption", UiText.Id(BestScoreText), new Vector2(-40, -85), new Vector2(180, 44), UiFontSizes.Small, s_caption, TextAnchor.MiddleRight);
-        ui.bestScoreText = GroupedNumberLabel.Build(bar, "BestScore", new Vector2(330, -85), 44, UiFontSizes.Note, UiColors.Ink);
-        ui.bestScoreText.zeroAsEmpty = false;
+        ui.bestScoreText = NumberLabel.Build(bar, "BestScore", new Vector2(30, -85), new Vector2(600, 44), UiFontSizes.Note, UiColors.Ink, TextAnchor.MiddleRight, grouped: true);
         var speed = UiKit.Button(bar, "TimeScaler", string.Empty, new Vector2(430, 60), new Vector2(110, 110), Color.White, ui.ToggleTimeScale);
         UiKit.Skin(speed.Background, "ui_double_speed_1", Color.White);
         ui.timeScaler = speed.Background;

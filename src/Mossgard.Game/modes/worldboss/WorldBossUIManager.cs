@@ -25,8 +25,8 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
     public WorldBossManager? manager;
     public GameObject? combatTitle;
     public CanvasGroup? warning;
-    public GroupedNumberLabel? scoreText;
-    public GroupedNumberLabel? bestScoreText;
+    public NumberLabel? scoreText;
+    public NumberLabel? bestScoreText;
     public Text? resultBestText;
     public Text? resultScoreText;
     public Image? boxGauge;
@@ -97,7 +97,7 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
     {
         db = LiveSave.Current();
         currentStage = db != null ? StageDataManager.LoadStage(db.CurrentStage) : null;
-        scoreText?.Show(0);
+        scoreText?.SetValue(0);
         if (topGroup != null)
         {
             topGroup.Alpha = 0f;
@@ -143,8 +143,8 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
         }
 
         _scoreDirty = false;
-        scoreText?.Show(scoreValue);
-        bestScoreText?.Show(db?.Encrypt.BestWorldBossScore.Value ?? 0);
+        scoreText?.SetValue(scoreValue);
+        bestScoreText?.SetValue(db?.Encrypt.BestWorldBossScore.Value ?? 0);
     }
 
     // ---- Top bar, title, buffs -------------------------------------------------------------------
@@ -159,7 +159,7 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
         Write(bossText, _heroes.Name(cls));
     }
 
-    public void ActiavteScores() => bestScoreText?.Show(db?.Encrypt.BestWorldBossScore.Value ?? 0);
+    public void ActiavteScores() => bestScoreText?.SetValue(db?.Encrypt.BestWorldBossScore.Value ?? 0);
 
     public void ActivateTitle() => BattleOpening.ShowTitle(combatTitle, true);
 

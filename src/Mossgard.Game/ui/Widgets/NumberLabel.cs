@@ -7,7 +7,8 @@ namespace Mossgard.UI;
 /// A whole number that changes every frame (a running score, a boss's health left), shown one character
 /// per cell from a fixed set of one-character texts: writing a new value makes no string. An optional
 /// suffix ("/ 12,345") sits after the digits; it is set rarely and may allocate. A label with decimals takes its
-/// value in the last place shown (hundredths for two) and writes the point itself.
+/// value in the last place shown (hundredths for two) and writes the point itself. The one number label of the
+/// game: the event gauges, the world boss's and the rune mine's scores and the live board rows use it.
 /// </summary>
 public sealed class NumberLabel : MonoBehaviour
 {
@@ -42,6 +43,17 @@ public sealed class NumberLabel : MonoBehaviour
 
             return chars + (_suffix?.Content ?? string.Empty);
         }
+    }
+
+    /// <summary>
+    /// A new number label under <paramref name="parent"/>: <paramref name="at"/> and <paramref name="size"/> give its
+    /// box, <paramref name="alignment"/> where the number sits in it (a right-aligned one ends at the box's right edge).
+    /// </summary>
+    public static NumberLabel Build(RectTransform parent, string name, Vector2 at, Vector2 size, int fontSize, Color color, TextAnchor alignment, bool grouped)
+    {
+        var text = UiKit.Label(parent, name, string.Empty, at, size, fontSize, color, alignment);
+        text.RaycastTarget = false;
+        return Replace(text, grouped);
     }
 
     /// <summary>Puts a number label in place of <paramref name="text"/> (its size, colour and alignment); the text is hidden.</summary>
