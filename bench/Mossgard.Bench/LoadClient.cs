@@ -36,11 +36,22 @@ internal sealed class LoadClient : IDisposable
         public JObject Body => Response?.Body ?? [];
     }
 
-    public async Task<Reply> Call(string op, JObject args)
+    public Task<Reply> Call(string op, JObject args) =>
+        Call(op, new StringContent(args.ToString(Formatting.None), Encoding.UTF8, "application/json"));
+
+    /// <summary>A call whose body is already JSON in UTF-8 (a save, built without copies).</summary>
+    public Task<Reply> Call(string op, ReadOnlyMemory<byte> utf8Json)
+    {
+        var content = new ReadOnlyMemoryContent(utf8Json);
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+        return Call(op, content);
+    }
+
+    private async Task<Reply> Call(string op, HttpContent content)
     {
         using var message = new HttpRequestMessage(HttpMethod.Post, "api/" + Uri.EscapeDataString(op))
         {
-            Content = new StringContent(args.ToString(Formatting.None), Encoding.UTF8, "application/json"),
+            Content = content,
         };
         message.Headers.Add("X-App-Id", _appId);
         if (_token is not null)

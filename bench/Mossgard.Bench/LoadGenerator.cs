@@ -1,8 +1,10 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 using Mossgard.Backend;
 using Mossgard.Server;
+using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Mossgard.Bench;
@@ -257,21 +259,25 @@ public static class LoadGenerator
     /// A save as the game writes one (Base64 of gzip of its JSON), about <paramref name="textBytes"/> long, different
     /// every time so that an older one read back is told apart.
     /// </summary>
-    internal static string SaveText(Random random, int player, int round, int textBytes)
+    internal static string SaveText(Random random, int player, int round, int textBytes, MemoryStream packed)
     {
-        var packed = new MemoryStream();
+        packed.SetLength(0);
         using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
         using (var writer = new StreamWriter(gzip))
         {
             writer.Write($"{{\"player\":{player},\"round\":{round},\"heroes\":[");
             Span<char> name = stackalloc char[10];
+            Span<char> line = stackalloc char[160];
             for (var hero = 0; packed.Length < textBytes * 3 / 4; hero++)
             {
                 for (var i = 0; i < name.Length; i++)
                 {
                     name[i] = (char)('a' + random.Next(26));
                 }
-                writer.Write($"{(hero == 0 ? "" : ",")}{{\"id\":{random.Next(1000)},\"name\":\"{name}\",\"level\":{random.Next(300)},\"exp\":{random.NextInt64(1L << 40)},\"combatOrder\":{random.Next(-1, 30)}}}");
+                line.TryWrite(CultureInfo.InvariantCulture,
+                    $"{(hero == 0 ? "" : ",")}{{\"id\":{random.Next(1000)},\"name\":\"{name}\",\"level\":{random.Next(300)},\"exp\":{random.NextInt64(1L << 40)},\"combatOrder\":{random.Next(-1, 30)}}}",
+                    out var written);
+                writer.Write(line[..written]);
                 if (hero % 32 == 31)
                 {
                     writer.Flush();
@@ -340,17 +346,28 @@ public static class LoadGenerator
             }
             var random = new Random(index);
             var round = 0;
+            var packed = new MemoryStream();
+            var body = Array.Empty<byte>();
+            var bodyHead = new JObject { ["table"] = "user", ["inDate"] = row, ["owner"] = client.GamerInDate }.ToString(Formatting.None).TrimEnd('}') + ",\"values\":{\"userData\":\"";
+            const string bodyTail = "\"}}";
             string? acknowledged = null;
             string? unanswered = null;
             // Spread the first rounds so the players do not move in lock step.
             await Task.Delay(random.Next(settings.PauseMs + 1)).ConfigureAwait(false);
             while (clock.Elapsed < runFor)
             {
-                var save = SaveText(random, index, round++, settings.SaveKb * 1024);
-                var saved = await client.Call(Ops.TableUpdate, new JObject
+                var save = SaveText(random, index, round++, settings.SaveKb * 1024, packed);
+                // The body as UTF-8 straight into this player's buffer: the generator's own garbage and collections
+                // would otherwise count in the client-side figures.
+                var length = Encoding.UTF8.GetByteCount(bodyHead) + save.Length + bodyTail.Length;
+                if (body.Length < length)
                 {
-                    ["table"] = "user", ["inDate"] = row, ["owner"] = client.GamerInDate, ["values"] = new JObject { ["userData"] = save },
-                }).ConfigureAwait(false);
+                    body = new byte[length * 5 / 4];
+                }
+                var at = Encoding.UTF8.GetBytes(bodyHead, body);
+                at += Encoding.ASCII.GetBytes(save, body.AsSpan(at));
+                at += Encoding.ASCII.GetBytes(bodyTail, body.AsSpan(at));
+                var saved = await client.Call(Ops.TableUpdate, body.AsMemory(0, at)).ConfigureAwait(false);
                 if (Count(saved))
                 {
                     acknowledged = save;

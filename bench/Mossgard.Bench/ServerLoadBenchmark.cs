@@ -10,6 +10,7 @@ namespace Mossgard.Bench;
 /// service's own p99, with no error and no lost save. SQLite always; PostgreSQL with one and with two
 /// processes when MOSSGARD_BENCH_POSTGRES (else MOSSGARD_TEST_POSTGRES) names a database.
 /// Run: dotnet run -c Release --project bench/Mossgard.Bench -- --filter *ServerLoad*
+/// MOSSGARD_LOAD_BASE may name another build's Mossgard.Server.dll to run beside this one (see the load command's --base).
 /// The table is also written to BenchmarkDotNet.Artifacts/results/server-load-report.txt (the path is printed).
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
@@ -28,7 +29,12 @@ public class ServerLoadBenchmark
         {
             Console.WriteLine("// ServerLoad PostgreSQL: skipped, MOSSGARD_BENCH_POSTGRES (or MOSSGARD_TEST_POSTGRES) names no database");
         }
-        var reports = LoadGenerator.RunAll(new LoadGenerator.Settings(Clients, Seconds), postgres);
+        var builds = new List<LoadGenerator.Build> { LoadGenerator.Build.ThisOne };
+        if (Environment.GetEnvironmentVariable("MOSSGARD_LOAD_BASE") is { Length: > 0 } baseBuild)
+        {
+            builds.Insert(0, new LoadGenerator.Build("base", Path.GetFullPath(baseBuild)));
+        }
+        var reports = LoadGenerator.RunAll(new LoadGenerator.Settings(Clients, Seconds), postgres, builds);
         var table = LoadReport.Table(reports);
         Console.WriteLine("// ServerLoad:");
         Console.WriteLine(table);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.IO.Compression;
 using System.Text;
 using Newtonsoft.Json;
@@ -22,10 +23,16 @@ internal static class SaveText
     /// </summary>
     internal static long? UnpackedLength(string encoded, long cap)
     {
+        // Every save written passes here: the packed bytes and the unpacking buffer are pooled.
+        var packed = ArrayPool<byte>.Shared.Rent(encoded.Length / 4 * 3 + 3);
+        var buffer = ArrayPool<byte>.Shared.Rent(16 * 1024);
         try
         {
-            using var input = new GZipStream(new MemoryStream(Convert.FromBase64String(encoded), writable: false), CompressionMode.Decompress);
-            var buffer = new byte[16 * 1024];
+            if (!Convert.TryFromBase64String(encoded, packed, out var length))
+            {
+                return null;
+            }
+            using var input = new GZipStream(new MemoryStream(packed, 0, length, writable: false), CompressionMode.Decompress);
             long total = 0;
             int n;
             while ((n = input.Read(buffer, 0, buffer.Length)) > 0)
@@ -38,9 +45,14 @@ internal static class SaveText
             }
             return total;
         }
-        catch (Exception e) when (e is FormatException or InvalidDataException)
+        catch (InvalidDataException)
         {
             return null;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            ArrayPool<byte>.Shared.Return(packed);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net.WebSockets;
 using System.Runtime.CompilerServices;
 using System.Text;
@@ -88,9 +89,7 @@ public sealed class ServiceHost : IAsyncDisposable
         JObject args;
         try
         {
-            using var reader = new StreamReader(context.Request.Body, Encoding.UTF8);
-            var text = await reader.ReadToEndAsync(context.RequestAborted).ConfigureAwait(false);
-            args = text.Length == 0 ? new JObject() : JsonText.Object(text);
+            args = await ReadArgs(context.Request.Body, context.RequestAborted).ConfigureAwait(false);
         }
         catch (JsonException)
         {
@@ -108,6 +107,37 @@ public sealed class ServiceHost : IAsyncDisposable
         context.Response.Headers["Server-Timing"] = string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"app;dur={System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F2}");
         await Write(context, response).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// The body as a JSON object. It is read into pooled bytes and parsed from them, so a save's text is held
+    /// once, as the value the call uses, not also as the body's whole text and the parser's growing copies of it.
+    /// </summary>
+    private static async Task<JObject> ReadArgs(Stream body, CancellationToken aborted)
+    {
+        var buffer = ArrayPool<byte>.Shared.Rent(16 * 1024);
+        try
+        {
+            var length = 0;
+            int read;
+            while ((read = await body.ReadAsync(buffer.AsMemory(length), aborted).ConfigureAwait(false)) > 0)
+            {
+                length += read;
+                if (length == buffer.Length)
+                {
+                    var larger = ArrayPool<byte>.Shared.Rent(buffer.Length * 2);
+                    buffer.AsSpan(0, length).CopyTo(larger);
+                    ArrayPool<byte>.Shared.Return(buffer);
+                    buffer = larger;
+                }
+            }
+            using var text = new StreamReader(new MemoryStream(buffer, 0, length, writable: false), Encoding.UTF8);
+            return text.Peek() < 0 ? new JObject() : JsonText.Object(text);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     private static ServerResponse TooLarge() => ServerResponse.Fail(ErrorCodes.RequestTooLarge, "request body too large");

@@ -108,7 +108,7 @@ public abstract class SqlGameStore : IGameStore
 
     private static JArray Array(string text) => string.IsNullOrEmpty(text) ? new JArray() : JsonText.Array(text);
 
-    private static string Json(JToken token) => token.ToString(Formatting.None);
+    private static string Json(JToken token) => JsonText.Compact(token);
 
     public virtual void EnsureSchema()
     {
