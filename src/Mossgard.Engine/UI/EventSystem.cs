@@ -119,7 +119,7 @@ public sealed class EventSystem : EngineSystem
     {
         if (obj is Canvas c)
         {
-            _canvases.Remove(c);
+            Unregister(c);
         }
     }
 
@@ -205,15 +205,36 @@ public sealed class EventSystem : EngineSystem
         return any;
     }
 
+    // By reference: pooled numbers and bars switch their canvases on and off many times a frame.
     internal void Register(Canvas canvas)
     {
-        if (!_canvases.Contains(canvas))
+        if (IndexOf(canvas) < 0)
         {
             _canvases.Add(canvas);
         }
     }
 
-    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        int i = IndexOf(canvas);
+        if (i >= 0)
+        {
+            _canvases.RemoveAt(i);
+        }
+    }
+
+    private int IndexOf(Canvas canvas)
+    {
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            if (ReferenceEquals(_canvases[i], canvas))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     private static bool HasHandler<T>(GameObject go) where T : class
     {

@@ -107,7 +107,7 @@ public sealed class EventResultScreen
     {
         var screen = UiKit.Stretch("RewardScreen", root);
         UiKit.Dimmer(screen);
-        var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1000), UiText.Id(EventScreenTexts.Victory), exit);
+        var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1000), UiText.Id(EventScreenTexts.Results), exit);
         var c = frame.Content;
         resultScoreText = Row(c, "Damage", "fx_hit", 380);
         resultTotalScoreText = Row(c, "Total", "medal_gold", 310);

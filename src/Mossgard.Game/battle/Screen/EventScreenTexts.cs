@@ -5,6 +5,7 @@ public static class EventScreenTexts
 {
     public const int Fight = 960020;
     public const int Victory = 26030;
+    public const int Results = 30023;
     public const int Paused = 26032;
     public const int LeaveQuestion = 26033;
     public const int Resume = 26034;

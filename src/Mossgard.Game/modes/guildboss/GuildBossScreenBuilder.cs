@@ -166,7 +166,7 @@ public static class GuildBossScreenBuilder
     {
         var screen = UiKit.Stretch("RewardScreen", root);
         UiKit.Dimmer(screen);
-        var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1060), UiText.Id(EventScreenTexts.Victory), ui.ExitGuildBoss);
+        var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1060), UiText.Id(EventScreenTexts.Results), ui.ExitGuildBoss);
         var c = frame.Content;
         ui.gradeImage = UiKit.Icon(c, "Grade", "result_rank_d", new Vector2(0, 330), new Vector2(200, 200));
         Line(c, "Score", ScoreText, 190, out ui.scoreResult);
