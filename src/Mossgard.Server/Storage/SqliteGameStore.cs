@@ -40,7 +40,7 @@ public sealed class SqliteGameStore : SqlGameStore
     /// </summary>
     public static SqliteGameStore BesideTheService(string path) => new(path, DefaultWalLimitBytes, TimeSpan.FromSeconds(1), exclusive: false);
 
-    /// <param name="walLimitBytes">Past this size the log is copied back and emptied even while readers keep it busy.</param>
+    /// <param name="walLimitBytes">Past this size the log is copied back and started over even while readers keep it busy.</param>
     /// <param name="checkpointEvery">How often the log is copied back into the file.</param>
     /// <param name="exclusive">Whether the store holds the file's lock, so that no second service opens it.</param>
     internal SqliteGameStore(string path, long walLimitBytes, TimeSpan checkpointEvery, bool exclusive = true)
@@ -153,7 +153,7 @@ public sealed class SqliteGameStore : SqlGameStore
     }
 
     /// <summary>The log may grow this far under sustained load before readers are made to let it go.</summary>
-    internal const long DefaultWalLimitBytes = 64L * 1024 * 1024;
+    internal const long DefaultWalLimitBytes = 256L * 1024 * 1024;
 
     private static string ConnectionString(string path) => new SqliteConnectionStringBuilder
     {
@@ -403,10 +403,12 @@ public sealed class SqliteGameStore : SqlGameStore
             }
             // Under sustained load some reader always holds the log, so a passive checkpoint never lets it
             // start over and it grows without end. Past the limit, readers are waited out (writers pause
-            // briefly) and the log is emptied.
+            // for it) and the log starts over from its beginning. The file keeps its size, so later writes
+            // reuse its blocks instead of the file system allocating them again; and as that pause is what
+            // the slowest saves wait for, the limit is far above what a second of saves writes.
             if (logFrames * _pageSize > _walLimitBytes)
             {
-                Execute(connection, null, "PRAGMA wal_checkpoint(TRUNCATE)");
+                Execute(connection, null, "PRAGMA wal_checkpoint(RESTART)");
             }
         }
         catch (Exception e) when (e is SqliteException or ObjectDisposedException)
