@@ -53,12 +53,7 @@ public class EventFrameBenchmark
     /// <summary>A world playing <paramref name="scene"/> on a new save, warmed for <paramref name="warmSeconds"/>.</summary>
     public static EngineContext Start(string scene, Func<int, Action<Scene>> builder, float warmSeconds)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "mossgard-bench-" + scene);
-        Directory.CreateDirectory(folder);
-        Log.ToConsole = false;
-        var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json"), PersistentDataPath = folder, RandomSeed = 1 }).MakeCurrent(global: true);
-        ctx.Screen.Width = 1080;
-        ctx.Screen.Height = 1920;
+        var ctx = BenchWorld.Open(scene, 1);
         ctx.Scenes.Register(scene, builder(1));
         DirectStart.EnsureSave();
         ctx.Scenes.LoadSceneImmediate(scene);

@@ -84,12 +84,7 @@ public class GuildBossFrameBenchmark
     /// <summary>A world fighting the guild boss on a new save, warmed for <paramref name="warmSeconds"/>.</summary>
     public static EngineContext Start(float warmSeconds)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "mossgard-bench-guildboss");
-        Directory.CreateDirectory(folder);
-        Log.ToConsole = false;
-        var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json"), PersistentDataPath = folder, RandomSeed = 1 }).MakeCurrent(global: true);
-        ctx.Screen.Width = 1080;
-        ctx.Screen.Height = 1920;
+        var ctx = BenchWorld.Open("guildboss", 1);
         ctx.Scenes.Register(SceneNames.GuildBoss, new GuildBossSceneBuilder { FightSeed = 1, BossClock = static () => new DateTime(2026, 12, 27, 12, 0, 0) }.Build);
         DirectStart.EnsureSave();
         foreach (var hero in DataManager.Instance.database!.Tower!.unitProfileList!)

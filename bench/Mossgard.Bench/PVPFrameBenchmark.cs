@@ -31,12 +31,7 @@ public class PVPFrameBenchmark
 
     public static EngineContext Start(int seed, float warmSeconds)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "mossgard-bench-pvp");
-        Directory.CreateDirectory(folder);
-        Log.ToConsole = false;
-        var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json"), PersistentDataPath = folder, RandomSeed = seed }).MakeCurrent(global: true);
-        ctx.Screen.Width = 1080;
-        ctx.Screen.Height = 1920;
+        var ctx = BenchWorld.Open("pvp", seed);
         ctx.Scenes.Register(SceneNames.PVP, new PVPSceneBuilder { FightSeed = seed }.Build);
         DirectStart.EnsureSave();
         var data = DataManager.Instance;

@@ -32,12 +32,7 @@ public class RuneMineFrameBenchmark
 
     public static EngineContext Start(int seed, float warmSeconds)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "mossgard-bench-runemine");
-        Directory.CreateDirectory(folder);
-        Log.ToConsole = false;
-        var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json"), PersistentDataPath = folder, RandomSeed = seed }).MakeCurrent(global: true);
-        ctx.Screen.Width = 1080;
-        ctx.Screen.Height = 1920;
+        var ctx = BenchWorld.Open("runemine", seed);
         ctx.Scenes.Register(SceneNames.RuneMine, new RuneMineSceneBuilder { FightSeed = seed }.Build);
         DirectStart.EnsureSave();
         var data = DataManager.Instance;

@@ -28,12 +28,7 @@ public class UnlimitedTowerFrameBenchmark
 
     public static EngineContext Start(int seed, float warmSeconds)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "mossgard-bench-utower");
-        Directory.CreateDirectory(folder);
-        Log.ToConsole = false;
-        var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json"), PersistentDataPath = folder, RandomSeed = seed }).MakeCurrent(global: true);
-        ctx.Screen.Width = 1080;
-        ctx.Screen.Height = 1920;
+        var ctx = BenchWorld.Open("utower", seed);
         ctx.Scenes.Register(SceneNames.UnlimitedTower, new UnlimitedTowerSceneBuilder { FightSeed = seed }.Build);
         DirectStart.EnsureSave();
         var data = DataManager.Instance;

@@ -66,12 +66,7 @@ public class WorldBossFrameBenchmark
 
     public static EngineContext Start(int seed, float warmSeconds)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "mossgard-bench-wboss");
-        Directory.CreateDirectory(folder);
-        Log.ToConsole = false;
-        var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(folder, "prefs.json"), PersistentDataPath = folder, RandomSeed = seed }).MakeCurrent(global: true);
-        ctx.Screen.Width = 1080;
-        ctx.Screen.Height = 1920;
+        var ctx = BenchWorld.Open("wboss", seed);
         ctx.Scenes.Register(SceneNames.WorldBoss, new WorldBossSceneBuilder { FightSeed = seed }.Build);
         LaunchSettings.AutoPlay = true;
         DirectStart.EnsureSave();
