@@ -209,6 +209,7 @@ public partial class Transform : Component, IEnumerable<Transform>
         _parent = parent;
         parent?._children.Add(this);
         layout.Mark(this);
+        GameObject.UpdateActiveInTree();
 
         if (worldPositionStays)
         {
@@ -334,6 +335,7 @@ public partial class Transform : Component, IEnumerable<Transform>
 
         _parent?._children.Remove(this);
         _parent = null;
+        GameObject.UpdateActiveInTree();
     }
 
     private Quaternion LocalQuaternion =>
