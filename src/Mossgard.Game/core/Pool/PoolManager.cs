@@ -55,12 +55,13 @@ public class PoolManager : Singleton<PoolManager>
     public GameObject GetObject(Template objectToPool, Transform? parent)
     {
         ArgumentNullException.ThrowIfNull(objectToPool);
-        if (!pools.ContainsKey(objectToPool))
+        if (!pools.TryGetValue(objectToPool, out var list))
         {
             CreatePool(objectToPool, 1);
+            list = pools[objectToPool];
         }
 
-        tempPool = pools[objectToPool];
+        tempPool = list;
         for (int i = 0; i < tempPool.Count;)
         {
             var go = tempPool[i];
