@@ -160,6 +160,46 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void TheAttachedBodyIsTheNearestUpTheParentsAsBodiesAndParentsChange()
+    {
+        using var ctx = TestWorld.Create();
+        var top = new GameObject("top");
+        var mid = new GameObject("mid");
+        mid.Transform.SetParent(top.Transform);
+        var shell = Add<CircleCollider2D>("shell", Vector2.Zero);
+        Assert.Null(shell.AttachedRigidbody);
+        shell.Transform.SetParent(mid.Transform);
+        var topBody = top.AddComponent<Rigidbody2D>();
+        Assert.Same(topBody, shell.AttachedRigidbody);
+
+        var own = shell.GameObject.AddComponent<Rigidbody2D>();
+        Assert.Same(own, shell.AttachedRigidbody);
+        EngineObject.Destroy(own);
+        Assert.Same(own, shell.AttachedRigidbody);
+        ctx.Step(TestWorld.Frame);
+        Assert.Same(topBody, shell.AttachedRigidbody);
+
+        // Moved from under the body, straight or with a parent, and back.
+        shell.Transform.SetParent(null);
+        Assert.Null(shell.AttachedRigidbody);
+        shell.Transform.SetParent(mid.Transform);
+        mid.Transform.SetParent(null);
+        Assert.Null(shell.AttachedRigidbody);
+        mid.Transform.SetParent(top.Transform);
+        Assert.Same(topBody, shell.AttachedRigidbody);
+
+        var other = new GameObject("other").AddComponent<Rigidbody2D>();
+        var midBody = mid.AddComponent<Rigidbody2D>();
+        Assert.Same(midBody, shell.AttachedRigidbody);
+        EngineObject.DestroyImmediate(midBody);
+        Assert.Same(topBody, shell.AttachedRigidbody);
+        EngineObject.DestroyImmediate(other.GameObject);
+        EngineObject.DestroyImmediate(top);
+        Assert.True(shell.IsDestroyed);
+        Assert.Null(shell.AttachedRigidbody);
+    }
+
+    [Fact]
     public void SolidCollidersWithoutABodyDoNotCollide()
     {
         using var ctx = TestWorld.Create();

@@ -506,10 +506,35 @@ public class Animator : Behaviour
             return s.Length;
         }
 
-        var skeleton = GameObject.GetComponent<SkeletonRenderer>();
-        var clip = skeleton?.SkeletonData?.FindAnimation(s.Clip ?? s.Name);
-        return clip?.Duration ?? 1f;
+        // Asked several times a frame: the figure and the clip's length are kept until the state, the
+        // figure's data or the object's components change.
+        var go = GameObject;
+        if (_lengthComponents != go.ComponentVersion || _lengthSkeleton is { IsDestroyed: true })
+        {
+            _lengthSkeleton = go.GetComponent<SkeletonRenderer>();
+            _lengthComponents = go.ComponentVersion;
+            _lengthState = null;
+        }
+
+        var data = _lengthSkeleton?.SkeletonData;
+        string clip = s.Clip ?? s.Name;
+        if (!ReferenceEquals(s, _lengthState) || !ReferenceEquals(data, _lengthData) || !ReferenceEquals(clip, _lengthClip))
+        {
+            _lengthValue = data?.FindAnimation(clip)?.Duration ?? 1f;
+            _lengthState = s;
+            _lengthData = data;
+            _lengthClip = clip;
+        }
+
+        return _lengthValue;
     }
+
+    private SkeletonRenderer? _lengthSkeleton;
+    private int _lengthComponents = -1;
+    private AnimatorStateData? _lengthState;
+    private SkeletonData? _lengthData;
+    private string? _lengthClip;
+    private float _lengthValue;
 
     // Index of a declared parameter, or -1 (logged once) for a name the controller does not declare.
     private int Known(string name)

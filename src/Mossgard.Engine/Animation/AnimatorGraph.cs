@@ -45,6 +45,7 @@ internal sealed class AnimatorGraph
         }
 
         ParameterNames = names.ToArray();
+        _askedAs = new string?[names.Count];
         Defaults = new float[names.Count];
         foreach (var p in c.Parameters)
         {
@@ -156,7 +157,30 @@ internal sealed class AnimatorGraph
 
     public int StateIndex(string name) => _stateIndex.TryGetValue(name, out int i) ? i : -1;
 
-    public int ParameterIndex(string name) => _parameterIndex.TryGetValue(name, out int i) ? i : -1;
+    public int ParameterIndex(string name)
+    {
+        // Behaviours set their parameters every frame by literal names, the same string object each time:
+        // a pointer match against the names asked for before comes first, the hashed look-up only once per name.
+        var asked = _askedAs;
+        for (int k = 0; k < asked.Length; k++)
+        {
+            if (ReferenceEquals(asked[k], name))
+            {
+                return k;
+            }
+        }
+
+        if (!_parameterIndex.TryGetValue(name, out int i))
+        {
+            return -1;
+        }
+
+        asked[i] = name;
+        return i;
+    }
+
+    // The string object a parameter was last asked for by, per parameter index.
+    private readonly string?[] _askedAs;
 
     private Transition Resolve(AnimatorTransition t)
     {

@@ -95,62 +95,79 @@ public sealed partial class EngineContext
 
         bool active = root.ActiveInHierarchy;
 
-        // Rented snapshots: callbacks may add or remove components and children, and pooled objects
-        // are switched on and off all the time, so no copy is allocated per switch.
-        int componentCount = root.Components.Count;
-        var components = System.Buffers.ArrayPool<Component>.Shared.Rent(componentCount);
-        for (int i = 0; i < componentCount; i++)
+        // Snapshots on one kept stack: callbacks may add or remove components and children (and switch
+        // other subtrees, which push above this call's part), and pooled objects are switched on and off
+        // all the time, so nothing is allocated or rented per switch.
+        var components = _refreshComponents;
+        int componentStart = components.Count;
+        for (int i = 0; i < root.Components.Count; i++)
         {
-            components[i] = root.Components[i];
+            components.Add(root.Components[i]);
         }
 
-        for (int i = 0; i < componentCount; i++)
+        int componentEnd = components.Count;
+        try
         {
-            var c = components[i];
-            if (c is Behaviour b && !b.IsDestroyed)
+            for (int i = componentStart; i < componentEnd; i++)
             {
-                if (active)
+                var c = components[i];
+                if (c is Behaviour b && !b.IsDestroyed)
                 {
-                    Activate(b);
-                }
-                else
-                {
-                    if (b is Camera)
+                    if (active)
                     {
-                        InvalidateMainCamera();
+                        Activate(b);
                     }
-
-                    if (b.EnabledCalled)
+                    else
                     {
-                        b.EnabledCalled = false;
-                        SyncCallbacks(b);
-                        Guard(b, static x => x.OnDisable());
-                    }
+                        if (b is Camera)
+                        {
+                            InvalidateMainCamera();
+                        }
 
-                    b.StopAllRoutines();
+                        if (b.EnabledCalled)
+                        {
+                            b.EnabledCalled = false;
+                            SyncCallbacks(b);
+                            Guard(b, static x => x.OnDisable());
+                        }
+
+                        b.StopAllRoutines();
+                    }
                 }
             }
         }
-
-        System.Buffers.ArrayPool<Component>.Shared.Return(components, clearArray: true);
-        int childCount = root.Transform.ChildCount;
-        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(childCount);
-        for (int i = 0; i < childCount; i++)
+        finally
         {
-            children[i] = root.Transform.GetChild(i);
+            components.RemoveRange(componentStart, components.Count - componentStart);
         }
 
-        for (int i = 0; i < childCount; i++)
+        var children = _refreshChildren;
+        int childStart = children.Count;
+        for (int i = 0; i < root.Transform.ChildCount; i++)
         {
-            var child = children[i];
-            if (child.GameObject.ActiveSelf)
+            children.Add(root.Transform.GetChild(i));
+        }
+
+        int childEnd = children.Count;
+        try
+        {
+            for (int i = childStart; i < childEnd; i++)
             {
-                RefreshSubtree(child.GameObject);
+                var child = children[i];
+                if (child.GameObject.ActiveSelf)
+                {
+                    RefreshSubtree(child.GameObject);
+                }
             }
         }
-
-        System.Buffers.ArrayPool<Transform>.Shared.Return(children, clearArray: true);
+        finally
+        {
+            children.RemoveRange(childStart, children.Count - childStart);
+        }
     }
+
+    private readonly List<Component> _refreshComponents = new();
+    private readonly List<Transform> _refreshChildren = new();
 
     /// <summary>Destroys at the end of the frame (or after <paramref name="delaySeconds"/> game seconds).</summary>
     public void Destroy(EngineObject? obj, float delaySeconds = 0f)

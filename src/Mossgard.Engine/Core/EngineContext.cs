@@ -59,6 +59,9 @@ public sealed partial class EngineContext : IDisposable
     /// <summary>What of this world's UI needs its layout run again.</summary>
     internal LayoutMarks Layout { get; } = new();
 
+    /// <summary>Bumped whenever an object gets a new parent, so what was found up an object's parents can be kept until then.</summary>
+    internal int ParentChanges { get; set; }
+
     /// <summary>Exceptions thrown by behaviours and routines; logged and kept so tests can assert on them.</summary>
     public List<Exception> Exceptions { get; } = new();
 

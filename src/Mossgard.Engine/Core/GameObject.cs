@@ -8,6 +8,10 @@ public sealed partial class GameObject : EngineObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
+
+    // Active itself and every ancestor active: kept up to date on every change of an active flag or a
+    // parent, so asking costs one field read instead of a walk to the root.
+    private bool _activeInTree = true;
     private string _tag = "Untagged";
 
     /// <summary>Creates an object in the current context's active scene.</summary>
@@ -63,7 +67,7 @@ public sealed partial class GameObject : EngineObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => !IsDestroyed && _activeSelf && (Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy);
+    public bool ActiveInHierarchy => !IsDestroyed && _activeInTree;
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -78,6 +82,7 @@ public sealed partial class GameObject : EngineObject
 
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        UpdateActiveInTree();
         Context.Layout.Mark(Transform);
         if (was != ActiveInHierarchy)
         {
@@ -212,6 +217,28 @@ public sealed partial class GameObject : EngineObject
             if (LayoutMarks.Affects(c))
             {
                 Context.Layout.Mark(Transform);
+            }
+        }
+    }
+
+    /// <summary>Re-derives the kept active-in-tree flag after this object's own flag or its parent changed, down the subtree.</summary>
+    internal void UpdateActiveInTree()
+    {
+        var parent = Transform.Parent;
+        bool now = _activeSelf && (parent == null || parent.GameObject._activeInTree);
+        if (now == _activeInTree)
+        {
+            return;
+        }
+
+        _activeInTree = now;
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject;
+            if (child._activeSelf)
+            {
+                child.UpdateActiveInTree();
             }
         }
     }

@@ -154,7 +154,32 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     public Transform GetChild(int index) => _children[index];
 
-    public int GetSiblingIndex() => _parent == null ? 0 : _parent._children.IndexOf(this);
+    public int GetSiblingIndex() => _parent == null ? 0 : _parent.ChildIndex(this);
+
+    // By reference: the engine's equality treats every destroyed object alike, and a pool's parent holds
+    // hundreds of children, so a comparer call per child would be slow too.
+    private int ChildIndex(Transform child)
+    {
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children);
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (ReferenceEquals(items[i], child))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        int i = ChildIndex(child);
+        if (i >= 0)
+        {
+            _children.RemoveAt(i);
+        }
+    }
 
     public void SetSiblingIndex(int index)
     {
@@ -164,7 +189,7 @@ public partial class Transform : Component, IEnumerable<Transform>
         }
 
         var list = _parent._children;
-        int was = list.IndexOf(this);
+        int was = _parent.ChildIndex(this);
         list.RemoveAt(was);
         int now = Math.Clamp(index, 0, list.Count);
         list.Insert(now, this);
@@ -211,10 +236,12 @@ public partial class Transform : Component, IEnumerable<Transform>
             layout.Mark(_parent);
         }
 
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
         parent?._children.Add(this);
         layout.Mark(this);
+        GameObject.Context.ParentChanges++;
+        GameObject.UpdateActiveInTree();
 
         if (worldPositionStays)
         {
@@ -338,8 +365,10 @@ public partial class Transform : Component, IEnumerable<Transform>
             GameObject.Context.Layout.Mark(_parent);
         }
 
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = null;
+        GameObject.Context.ParentChanges++;
+        GameObject.UpdateActiveInTree();
     }
 
     private Quaternion LocalQuaternion =>

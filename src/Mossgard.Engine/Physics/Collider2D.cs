@@ -27,9 +27,39 @@ public abstract class Collider2D : Component
     public bool IsActiveAndEnabled => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
     /// <summary>The body that moves this collider: on its object or the nearest parent.</summary>
-    public Rigidbody2D? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody2D>();
+    public Rigidbody2D? AttachedRigidbody
+    {
+        get
+        {
+            // Asked for every collider every frame: the walk up the parents is kept until a body comes or goes
+            // or any object of the world gets a new parent.
+            var world = _world;
+            if (world == null || IsDestroyed)
+            {
+                return GameObject.GetComponentInParent<Rigidbody2D>();
+            }
+
+            if (world.BodyCount == 0)
+            {
+                return null;
+            }
+
+            long seen = world.BodiesSeen;
+            if (seen != _bodySeen || _body is { IsDestroyed: true })
+            {
+                _body = GameObject.GetComponentInParent<Rigidbody2D>();
+                _bodySeen = seen;
+            }
+
+            return _body;
+        }
+    }
 
     internal int Id { get; }
+
+    private PhysicsWorld2D? _world;
+    private Rigidbody2D? _body;
+    private long _bodySeen = -1;
 
     // What the contact pass saw of this collider in its last frame: a collider whose shape, trigger flag
     // and body are as they were keeps the contacts it had with every other such collider.
@@ -55,7 +85,11 @@ public abstract class Collider2D : Component
 
     internal abstract Shape2D GetShape();
 
-    protected internal override void OnAttached() => GameObject.Context.GetSystem<PhysicsWorld2D>().Register(this);
+    protected internal override void OnAttached()
+    {
+        _world = GameObject.Context.GetSystem<PhysicsWorld2D>();
+        _world.Register(this);
+    }
 
     protected internal override void OnDetached() => GameObject.Context.GetSystem<PhysicsWorld2D>().Unregister(this);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Mossgard.Engine;
 
@@ -18,14 +19,20 @@ public sealed class PhysicsWorld2D : EngineSystem
     private List<Pair> _previousPairs = new();
     private HashSet<long> _keys = new();
     private HashSet<long> _previousKeys = new();
-    private readonly List<int> _changed = new();
+    private Bounds[] _sweep = new Bounds[64];
+    private int _sweepCount;
+    private int[] _moved = new int[64];
+    private int[] _live = new int[64];
+    private int _lastCount;
 
     // Behaviour types by whether they take collision messages, found once per type in this world.
     private readonly Dictionary<Type, bool> _collisionTakers = new();
     private readonly Collision2D _collisionA = new();
     private readonly Collision2D _collisionB = new();
     private int _contactFrame = 1;
-    private static readonly Comparison<Pair> s_pairOrder = ComparePairs;
+    private int _bodyChanges;
+    private static readonly Comparison<Pair> s_pairOrder = static (x, y) => x.Order.CompareTo(y.Order);
+    private static readonly Comparison<Bounds> s_boundsOrder = static (x, y) => x.MinY.CompareTo(y.MinY);
 
     /// <summary>After the tweens, so contacts see this frame's final positions.</summary>
     public override int Order => 100;
@@ -97,9 +104,22 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     internal void Unregister(Collider2D c) => _colliders.Remove(c);
 
-    internal void Register(Rigidbody2D b) => _bodies.Add(b);
+    internal void Register(Rigidbody2D b)
+    {
+        _bodies.Add(b);
+        _bodyChanges++;
+    }
 
-    internal void Unregister(Rigidbody2D b) => _bodies.Remove(b);
+    internal void Unregister(Rigidbody2D b)
+    {
+        _bodies.Remove(b);
+        _bodyChanges++;
+    }
+
+    internal int BodyCount => _bodies.Count;
+
+    /// <summary>Changes whenever a body comes or goes or an object gets a new parent: until then every collider's body is the one it found.</summary>
+    internal long BodiesSeen => ((long)_bodyChanges << 32) | (uint)Context.ParentChanges;
 
     private void MoveBodies(float dt)
     {
@@ -129,9 +149,16 @@ public sealed class PhysicsWorld2D : EngineSystem
             _frame = new Entry[Math.Max(_colliders.Count, _frame.Length * 2)];
         }
 
+        if (_moved.Length < _frame.Length)
+        {
+            Array.Resize(ref _moved, _frame.Length);
+        }
+
+        // Where each entry of the last pass sits in this one, so the last pass's sweep order can be kept.
+        Array.Fill(_moved, -1, 0, _lastCount);
+
         // A collider changed when it was not in the last pass or its shape, trigger flag or body differ.
         int stamp = ++_contactFrame;
-        _changed.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -144,18 +171,20 @@ public sealed class PhysicsWorld2D : EngineSystem
             bool moving = body != null && body.Simulated && body.BodyType != RigidbodyType2D.Static;
             var shape = c.GetShape();
             bool trigger = c.IsTrigger;
-            c.ContactChanged = c.ContactFrame != stamp - 1 || c.ContactMoving != moving || c.ContactTrigger != trigger || !c.ContactShape.SameAs(shape);
+            bool wasHere = c.ContactFrame == stamp - 1;
+            if (wasHere && (uint)c.ContactIndex < (uint)_lastCount)
+            {
+                _moved[c.ContactIndex] = n;
+            }
+
+            bool changed = !wasHere || c.ContactMoving != moving || c.ContactTrigger != trigger || !c.ContactShape.SameAs(shape);
+            c.ContactChanged = changed;
             c.ContactShape = shape;
             c.ContactMoving = moving;
             c.ContactTrigger = trigger;
             c.ContactFrame = stamp;
             c.ContactIndex = n;
-            if (c.ContactChanged)
-            {
-                _changed.Add(n);
-            }
-
-            _frame[n++] = new Entry(c, shape, moving);
+            _frame[n++] = new Entry(c, c.GameObject, shape, (changed ? Changed : 0) | (trigger ? Trigger : 0) | (moving ? Moving : 0));
         }
 
         _pairs.Clear();
@@ -167,55 +196,50 @@ public sealed class PhysicsWorld2D : EngineSystem
             var p = _previousPairs[i];
             if (p.A.ContactFrame == stamp && p.B.ContactFrame == stamp && !p.A.ContactChanged && !p.B.ContactChanged)
             {
-                AddPair(_frame[p.A.ContactIndex], _frame[p.B.ContactIndex], p.Trigger);
+                AddPair(p.A.ContactIndex, p.B.ContactIndex, p.Trigger);
             }
         }
 
-        // Every pair with a changed collider is tested again (a pair of two changed ones once).
-        for (int k = 0; k < _changed.Count; k++)
+        // Every pair with a changed collider is tested again, among the pairs whose bounds overlap. Sorted by their
+        // lower edge, a collider's candidates are those after it that start below its upper edge; one that neither is
+        // a trigger nor moves only looks at those that do.
+        int m = SortBounds(n);
+        var sweep = _sweep;
+        var live = _live;
+        int liveCount = 0;
+        for (int p = 0; p < m; p++)
         {
-            int i = _changed[k];
-            ref readonly var a = ref _frame[i];
-            for (int j = 0; j < n; j++)
+            if ((sweep[p].Flags & (Trigger | Moving)) != 0)
             {
-                if (j == i || (j < i && _frame[j].Collider.ContactChanged))
-                {
-                    continue;
-                }
+                live[liveCount++] = p;
+            }
+        }
 
-                ref readonly var b = ref _frame[j];
-                bool trigger = a.Collider.IsTrigger || b.Collider.IsTrigger;
-                if (!trigger && !a.Moving && !b.Moving)
+        int nextLive = 0;
+        for (int p = 0; p < m; p++)
+        {
+            ref readonly var a = ref sweep[p];
+            if ((a.Flags & (Trigger | Moving)) != 0)
+            {
+                nextLive++;
+                for (int q = p + 1; q < m && sweep[q].MinY <= a.MaxY; q++)
                 {
-                    continue;
+                    TestPair(a, sweep[q]);
                 }
-
-                if (!a.Shape.BoundsOverlap(b.Shape) || ReferenceEquals(a.Collider.GameObject, b.Collider.GameObject))
+            }
+            else
+            {
+                for (int k = nextLive; k < liveCount && sweep[live[k]].MinY <= a.MaxY; k++)
                 {
-                    continue;
-                }
-
-                if (!Shape2D.Overlaps(a.Shape, b.Shape))
-                {
-                    continue;
-                }
-
-                if (i < j)
-                {
-                    AddPair(a, b, trigger);
-                }
-                else
-                {
-                    AddPair(b, a, trigger);
+                    TestPair(a, sweep[live[k]]);
                 }
             }
         }
+
+        _lastCount = n;
 
         // Messages go pair by pair in collider order, as a full pass over all pairs would find them.
-        if (_pairs.Count > 1)
-        {
-            _pairs.Sort(s_pairOrder);
-        }
+        SortPairs();
 
         for (int i = 0; i < _pairs.Count; i++)
         {
@@ -253,17 +277,121 @@ public sealed class PhysicsWorld2D : EngineSystem
         Array.Clear(_frame, 0, n);
     }
 
-    private void AddPair(in Entry a, in Entry b, bool trigger)
+    /// <summary>
+    /// Puts the bounds of this pass's <paramref name="n"/> entries in <see cref="_sweep"/> by their lower edge in y,
+    /// starting from the last pass's order (colliders mostly move a little, so it is nearly sorted), and answers how
+    /// many there are. Bounds that are not numbers overlap nothing and are left out.
+    /// </summary>
+    private int SortBounds(int n)
     {
+        if (_sweep.Length < n)
+        {
+            Array.Resize(ref _sweep, Math.Max(n, _sweep.Length * 2));
+            _live = new int[_sweep.Length];
+        }
+
+        var sweep = _sweep;
+        int m = 0;
+        for (int r = 0; r < _sweepCount; r++)
+        {
+            int was = sweep[r].Index;
+            int now = was < _moved.Length ? _moved[was] : -1;
+            if (now >= 0 && (_frame[now].Flags & Placed) == 0)
+            {
+                _frame[now].Flags |= Placed;
+                if (Bounds.Of(_frame[now], now, out sweep[m]))
+                {
+                    m++;
+                }
+            }
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            if ((_frame[i].Flags & Placed) == 0 && Bounds.Of(_frame[i], i, out sweep[m]))
+            {
+                m++;
+            }
+        }
+
+        _sweepCount = m;
+
+        // Insertion sort while the order holds up; a shuffled one (a first pass, many teleports) is sorted outright.
+        int budget = 4 * m + 64;
+        for (int i = 1; i < m; i++)
+        {
+            var item = sweep[i];
+            int k = i - 1;
+            while (k >= 0 && sweep[k].MinY > item.MinY)
+            {
+                sweep[k + 1] = sweep[k];
+                k--;
+            }
+
+            sweep[k + 1] = item;
+            budget -= i - 1 - k;
+            if (budget < 0)
+            {
+                sweep.AsSpan(0, m).Sort(s_boundsOrder);
+                break;
+            }
+        }
+
+        return m;
+    }
+
+    private void TestPair(in Bounds a, in Bounds b)
+    {
+        int flags = a.Flags | b.Flags;
+        if ((flags & (Trigger | Moving)) == 0 || (flags & Changed) == 0 || a.MinX > b.MaxX || b.MinX > a.MaxX)
+        {
+            return;
+        }
+
+        int i = Math.Min(a.Index, b.Index), j = Math.Max(a.Index, b.Index);
+        ref readonly var first = ref _frame[i];
+        ref readonly var second = ref _frame[j];
+        if (!ReferenceEquals(first.Owner, second.Owner) && Shape2D.Overlaps(first.Shape, second.Shape))
+        {
+            AddPair(i, j, (flags & Trigger) != 0);
+        }
+    }
+
+    private void AddPair(int indexA, int indexB, bool trigger)
+    {
+        ref readonly var a = ref _frame[indexA];
+        ref readonly var b = ref _frame[indexB];
         long key = Key(a.Collider, b.Collider);
-        _pairs.Add(new Pair(a.Collider, b.Collider, trigger, key, a.Shape, b.Shape, a.Collider.ContactIndex, b.Collider.ContactIndex));
+        _pairs.Add(new Pair(a.Collider, b.Collider, trigger, key, ((long)indexA << 32) | (uint)indexB));
         _keys.Add(key);
     }
 
-    private static int ComparePairs(Pair x, Pair y)
+    private ref readonly Shape2D ShapeA(in Pair p) => ref _frame[(int)(p.Order >> 32)].Shape;
+
+    private ref readonly Shape2D ShapeB(in Pair p) => ref _frame[(int)p.Order].Shape;
+
+    /// <summary>Puts the pairs in collider order; there are few, and those kept from the last pass come in order.</summary>
+    private void SortPairs()
     {
-        int c = x.IndexA.CompareTo(y.IndexA);
-        return c != 0 ? c : x.IndexB.CompareTo(y.IndexB);
+        var pairs = CollectionsMarshal.AsSpan(_pairs);
+        if (pairs.Length > 64)
+        {
+            pairs.Sort(s_pairOrder);
+            return;
+        }
+
+        for (int i = 1; i < pairs.Length; i++)
+        {
+            var item = pairs[i];
+            int k = i - 1;
+            while (k >= 0 && pairs[k].Order > item.Order)
+            {
+                pairs[k + 1] = pairs[k];
+                k--;
+            }
+
+            pairs[k + 1] = item;
+        }
     }
 
     private static long Key(Collider2D a, Collider2D b)
@@ -284,13 +412,13 @@ public sealed class PhysicsWorld2D : EngineSystem
     {
         if (Receives(p.A))
         {
-            var (pointA, normalA) = Shape2D.Contact(p.ShapeA, p.ShapeB);
+            var (pointA, normalA) = Shape2D.Contact(ShapeA(p), ShapeB(p));
             Deliver(p.A, p.B, TriggerKind.Collision, _collisionA.Fill(p.A, p.B, new ContactPoint2D(pointA, normalA, p.B, p.A)));
         }
 
         if (Receives(p.B))
         {
-            var (pointB, normalB) = Shape2D.Contact(p.ShapeB, p.ShapeA);
+            var (pointB, normalB) = Shape2D.Contact(ShapeB(p), ShapeA(p));
             Deliver(p.B, p.A, TriggerKind.Collision, _collisionB.Fill(p.B, p.A, new ContactPoint2D(pointB, normalB, p.A, p.B)));
         }
     }
@@ -405,7 +533,38 @@ public sealed class PhysicsWorld2D : EngineSystem
         Collision,
     }
 
-    private readonly record struct Entry(Collider2D Collider, Shape2D Shape, bool Moving);
+    private const int Changed = 1;
+    private const int Trigger = 2;
+    private const int Moving = 4;
+    private const int Placed = 8;
 
-    private readonly record struct Pair(Collider2D A, Collider2D B, bool Trigger, long Key, Shape2D ShapeA, Shape2D ShapeB, int IndexA, int IndexB);
+    private struct Entry(Collider2D collider, GameObject owner, Shape2D shape, int flags)
+    {
+        public readonly Collider2D Collider = collider;
+        public readonly GameObject Owner = owner;
+        public readonly Shape2D Shape = shape;
+        public int Flags = flags;
+    }
+
+    /// <summary>What the sweep reads of an entry, kept together so a pair is refused without leaving this array.</summary>
+    private struct Bounds
+    {
+        public float MinY;
+        public float MaxY;
+        public float MinX;
+        public float MaxX;
+        public int Index;
+        public int Flags;
+
+        public static bool Of(in Entry e, int index, out Bounds b)
+        {
+            var min = e.Shape.Min;
+            var max = e.Shape.Max;
+            b = new Bounds { MinY = min.Y, MaxY = max.Y, MinX = min.X, MaxX = max.X, Index = index, Flags = e.Flags };
+            return min.Y <= max.Y;
+        }
+    }
+
+    /// <summary>Two touching colliders; <see cref="Order"/> is their places in this pass, first and second.</summary>
+    private readonly record struct Pair(Collider2D A, Collider2D B, bool Trigger, long Key, long Order);
 }

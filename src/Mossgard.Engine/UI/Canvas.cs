@@ -8,13 +8,41 @@ namespace Mossgard.Engine;
 /// transform they were given. Canvases draw in <see cref="SortingOrder"/> order: world and camera
 /// canvases first, overlays last. A canvas inside another canvas is part of its parent's tree.
 /// </summary>
-public class Canvas : Behaviour
+public sealed class Canvas : Behaviour
 {
     private static long s_registrationCounter;
 
-    public RenderMode RenderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
+    private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
+    private int _sortingOrder;
+    private AncestorComponents<Canvas> _parentCanvases;
+    private CanvasScaler? _scaler;
+    private int _scalerComponentVersion = -1;
 
-    public int SortingOrder { get; set; }
+    public RenderMode RenderMode
+    {
+        get => _renderMode;
+        set
+        {
+            if (_renderMode != value)
+            {
+                _renderMode = value;
+                DrawOrderChanged();
+            }
+        }
+    }
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder != value)
+            {
+                _sortingOrder = value;
+                DrawOrderChanged();
+            }
+        }
+    }
 
     /// <summary>The camera of a camera or world canvas; null means the main camera.</summary>
     public Camera? WorldCamera { get; set; }
@@ -43,9 +71,10 @@ public class Canvas : Behaviour
     {
         get
         {
-            for (var t = Transform.Parent; t != null; t = t.Parent)
+            // Asked for every canvas twice a frame: the canvases up the chain are kept until it changes.
+            foreach (var c in _parentCanvases.From(Transform.Parent))
             {
-                if (t.GameObject.GetComponent<Canvas>() is Canvas c && c.Enabled)
+                if (c is not null && c.Enabled)
                 {
                     return false;
                 }
@@ -117,7 +146,7 @@ public class Canvas : Behaviour
     {
         var ctx = GameObject.Context;
         int w = ctx.Screen.Width, h = ctx.Screen.Height;
-        var scaler = GameObject.GetComponent<CanvasScaler>();
+        var scaler = Scaler();
         Scaling = scaler != null && scaler.Enabled ? scaler.Compute(w, h) : CanvasScaling.Identity(w, h);
         if (RenderMode == RenderMode.WorldSpace || RectTransform is not RectTransform rt || !IsRootCanvas)
         {
@@ -172,6 +201,27 @@ public class Canvas : Behaviour
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    // The scaler on this object, found again only when its components change (asked every UI update).
+    private CanvasScaler? Scaler()
+    {
+        var go = GameObject;
+        if (_scalerComponentVersion != go.ComponentVersion || _scaler is { IsDestroyed: true })
+        {
+            _scaler = go.GetComponent<CanvasScaler>();
+            _scalerComponentVersion = go.ComponentVersion;
+        }
+
+        return _scaler;
+    }
+
+    private void DrawOrderChanged()
+    {
+        if (Attached)
+        {
+            GameObject.Context.FindSystem<EventSystem>()?.DrawOrderChanged();
+        }
+    }
 
     protected internal override void OnEnable()
     {

@@ -5,7 +5,7 @@ namespace Mossgard.Engine;
 /// off interaction or pointer hits below it. Groups multiply with the groups above them unless
 /// <see cref="IgnoreParentGroups"/> is set.
 /// </summary>
-public class CanvasGroup : Behaviour, IFadeable
+public sealed class CanvasGroup : Behaviour, IFadeable
 {
     private float _alpha = 1f;
 
@@ -28,6 +28,28 @@ public class CanvasGroup : Behaviour, IFadeable
         {
             var g = p.GameObject.GetComponent<CanvasGroup>();
             if (g != null && g.Enabled)
+            {
+                if (!g.Interactable)
+                {
+                    return false;
+                }
+
+                if (g.IgnoreParentGroups)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The same answer from the group found on each level of a chain, nearest first.</summary>
+    internal static bool AllowsInteraction(ReadOnlySpan<CanvasGroup?> groupsUpTheChain)
+    {
+        foreach (var g in groupsUpTheChain)
+        {
+            if (g is not null && g.Enabled)
             {
                 if (!g.Interactable)
                 {

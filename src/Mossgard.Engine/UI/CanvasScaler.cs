@@ -8,7 +8,7 @@ namespace Mossgard.Engine;
 /// game layouts never see another aspect; without it the canvas grows along one axis, the scale chosen
 /// by <see cref="MatchWidthOrHeight"/> (0 width, 1 height, blended logarithmically in between).
 /// </summary>
-public class CanvasScaler : Behaviour
+public sealed class CanvasScaler : Behaviour
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);
 

@@ -12,8 +12,6 @@ namespace Mossgard.Engine;
 /// </summary>
 public sealed class EventSystem : EngineSystem
 {
-    private static readonly Comparison<Canvas> s_drawOrder = CompareDrawOrder;
-
     private readonly List<Canvas> _canvases = new();
     private readonly List<GameObject> _hovered = new();
     private readonly List<GameObject> _newHovered = new();
@@ -24,6 +22,8 @@ public sealed class EventSystem : EngineSystem
     private bool _pressStartedOverUi;
     private GameObject? _selected;
     private bool _hooked;
+    // How many canvases at the start of the list are known to be in draw order.
+    private int _sortedCount;
 
     /// <summary>Runs before other early systems so world input can see whether the UI took the pointer.</summary>
     public override int Order => -100;
@@ -126,12 +126,16 @@ public sealed class EventSystem : EngineSystem
     /// <summary>Sizes the canvases for the screen and runs the layout of what changed since; idempotent.</summary>
     public void UpdateUi()
     {
-        _canvases.RemoveAll(static c => c.IsDestroyed);
+        int removed = _canvases.RemoveAll(static c => c.IsDestroyed);
+        _sortedCount = Math.Max(0, _sortedCount - removed);
 
-        // The order is total, so a list still in order needs no sort (twice a frame, mostly unchanged).
-        if (!InDrawOrder())
+        // Only registrations (added at the end) and a canvas's new order key can put the list out of
+        // order; removals keep it. Pooled canvases register again all the time, so each new one moves
+        // into place in the part already in order: the order is total, so this is what a sort gives.
+        if (_sortedCount < _canvases.Count)
         {
-            _canvases.Sort(s_drawOrder);
+            PutInDrawOrder(Math.Max(1, _sortedCount));
+            _sortedCount = _canvases.Count;
         }
 
         for (int i = 0; i < _canvases.Count; i++)
@@ -214,12 +218,19 @@ public sealed class EventSystem : EngineSystem
         }
     }
 
+    /// <summary>A canvas changed its render mode or sorting order: the whole list is checked again.</summary>
+    internal void DrawOrderChanged() => _sortedCount = 0;
+
     internal void Unregister(Canvas canvas)
     {
         int i = IndexOf(canvas);
         if (i >= 0)
         {
             _canvases.RemoveAt(i);
+            if (i < _sortedCount)
+            {
+                _sortedCount--;
+            }
         }
     }
 
@@ -252,17 +263,35 @@ public sealed class EventSystem : EngineSystem
 
     private static bool IsLive(Component c) => !c.IsDestroyed && (c is not Behaviour b || b.IsActiveAndEnabled);
 
-    private bool InDrawOrder()
+    // Insertion from index `from` on; everything before it is in order already.
+    private void PutInDrawOrder(int from)
     {
-        for (int i = 1; i < _canvases.Count; i++)
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_canvases);
+        for (int i = from; i < list.Length; i++)
         {
-            if (CompareDrawOrder(_canvases[i - 1], _canvases[i]) > 0)
+            var c = list[i];
+            if (CompareDrawOrder(list[i - 1], c) <= 0)
             {
-                return false;
+                continue;
             }
-        }
 
-        return true;
+            int lo = 0, hi = i - 1;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >>> 1;
+                if (CompareDrawOrder(list[mid], c) > 0)
+                {
+                    hi = mid;
+                }
+                else
+                {
+                    lo = mid + 1;
+                }
+            }
+
+            list[lo..i].CopyTo(list[(lo + 1)..]);
+            list[lo] = c;
+        }
     }
 
     private static int CompareDrawOrder(Canvas a, Canvas b)
@@ -291,7 +320,14 @@ public sealed class EventSystem : EngineSystem
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            switch (comps[i])
+            var c = comps[i];
+            if (ReferenceEquals(c, t))
+            {
+                // The transform is none of these, and type tests cost on every node of every canvas.
+                continue;
+            }
+
+            switch (c)
             {
                 case CanvasGroup g when g.Enabled:
                     blocked = g.IgnoreParentGroups ? !g.BlocksRaycasts : blocked || !g.BlocksRaycasts;

@@ -31,6 +31,9 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     private Vector3? _scaleBeforePress;
     private Graphic? _targetGraphic;
 
+    // Every control asks this each frame; the groups up its chain are kept until the chain changes.
+    private AncestorComponents<CanvasGroup> _groupsAbove;
+
     public bool Interactable
     {
         get => _interactable;
@@ -70,7 +73,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public bool IsSelected { get; private set; }
 
     /// <summary>Interactable, and not switched off by a canvas group above.</summary>
-    public bool IsInteractable() => _interactable && CanvasGroup.AllowsInteraction(Transform);
+    public bool IsInteractable() => _interactable && CanvasGroup.AllowsInteraction(_groupsAbove.From(Transform));
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {

@@ -55,16 +55,19 @@ public class PoolManager : Singleton<PoolManager>
     public GameObject GetObject(Template objectToPool, Transform? parent)
     {
         ArgumentNullException.ThrowIfNull(objectToPool);
-        if (!pools.ContainsKey(objectToPool))
+        if (!pools.TryGetValue(objectToPool, out var list))
         {
             CreatePool(objectToPool, 1);
+            list = pools[objectToPool];
         }
 
-        tempPool = pools[objectToPool];
+        tempPool = list;
         for (int i = 0; i < tempPool.Count;)
         {
             var go = tempPool[i];
-            if (go == null)
+
+            // Plain field reads: this walks every handed-out copy of a busy pool on each hand-out.
+            if (go is null || go.IsDestroyed)
             {
                 // Destroyed by other code: drop it and look at the entry that took its place.
                 tempPool.RemoveAt(i);

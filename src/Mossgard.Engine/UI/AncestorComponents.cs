@@ -1,0 +1,83 @@
+namespace Mossgard.Engine;
+
+/// <summary>
+/// The first live component of type T on each object of a parent chain (null where there is none), as
+/// <c>GetComponent&lt;T&gt;()</c> would find it level by level. Canvases and controls ask this every frame
+/// of chains that almost never change, so the answer is kept and only checked: it holds while the chain
+/// is made of the same transforms up to the root, no object on it gained or lost a component and no
+/// component found was destroyed. Anything else (a new parent anywhere up the chain, a component added
+/// or removed on an ancestor) walks the chain again. State the caller reads from the components found
+/// (enabled, flags) is read fresh each time, never kept.
+/// </summary>
+internal struct AncestorComponents<T> where T : Component
+{
+    private Transform?[]? _chain;
+    private int[]? _componentVersions;
+    private T?[]? _found;
+    private int _count;
+    private bool _filled;
+
+    /// <summary>One entry per level from <paramref name="start"/> up to the root (none for a null start).</summary>
+    public ReadOnlySpan<T?> From(Transform? start)
+    {
+        if (!_filled || !Holds(start))
+        {
+            Fill(start);
+        }
+
+        return new ReadOnlySpan<T?>(_found!, 0, _count);
+    }
+
+    private readonly bool Holds(Transform? start)
+    {
+        var t = start;
+        for (int i = 0; i < _count; i++)
+        {
+            if (t is null || !ReferenceEquals(t, _chain![i]) || t.GameObject.ComponentVersion != _componentVersions![i])
+            {
+                return false;
+            }
+
+            if (_found![i] is T f && f.IsDestroyed)
+            {
+                return false;
+            }
+
+            t = t.Parent;
+        }
+
+        return t is null;
+    }
+
+    private void Fill(Transform? start)
+    {
+        int depth = 0;
+        for (var t = start; t is not null; t = t.Parent)
+        {
+            depth++;
+        }
+
+        if (_chain is null || _componentVersions is null || _found is null || _chain.Length < depth)
+        {
+            int size = Math.Max(depth, 4);
+            _chain = new Transform?[size];
+            _componentVersions = new int[size];
+            _found = new T?[size];
+        }
+
+        int i = 0;
+        for (var t = start; t is not null; t = t.Parent, i++)
+        {
+            var go = t.GameObject;
+            _chain[i] = t;
+            _componentVersions[i] = go.ComponentVersion;
+            _found[i] = go.GetComponent<T>();
+        }
+
+        // Entries past the chain hold nothing, so a shorter chain keeps no objects alive.
+        Array.Clear(_chain, depth, _chain.Length - depth);
+        Array.Clear(_found, depth, _found.Length - depth);
+        _count = depth;
+        _filled = true;
+    }
+}

@@ -1,0 +1,112 @@
+using Mossgard.Engine;
+
+namespace Mossgard.Engine.Tests;
+
+/// <summary>The kept active-in-hierarchy flag against a walk to the root, after every kind of change that moves it.</summary>
+public sealed class ActiveInTreeTests
+{
+    private static bool Walked(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return false;
+        }
+
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf || t.GameObject.IsDestroyed)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void MatchesAWalkToTheRootAfterRandomSwitchesMovesAndDestroys(int seed)
+    {
+        using var ctx = TestWorld.Create();
+        var rng = new Random(seed);
+        var all = new List<GameObject>();
+        for (int i = 0; i < 40; i++)
+        {
+            var go = new GameObject("n" + i);
+            if (all.Count > 0 && rng.Next(3) > 0)
+            {
+                go.Transform.SetParent(all[rng.Next(all.Count)].Transform, rng.Next(2) == 0);
+            }
+
+            all.Add(go);
+        }
+
+        for (int step = 0; step < 600; step++)
+        {
+            var live = all.Where(g => !g.IsDestroyed).ToList();
+            var go = live[rng.Next(live.Count)];
+            switch (rng.Next(10))
+            {
+                case < 5:
+                    go.SetActive(!go.ActiveSelf);
+                    break;
+                case < 9:
+                    var to = rng.Next(5) == 0 ? null : live[rng.Next(live.Count)].Transform;
+                    bool cycle = false;
+                    for (var p = to; p != null; p = p.Parent)
+                    {
+                        cycle |= ReferenceEquals(p, go.Transform);
+                    }
+
+                    if (!cycle)
+                    {
+                        go.Transform.SetParent(to, rng.Next(2) == 0);
+                    }
+
+                    break;
+                default:
+                    if (live.Count > 10)
+                    {
+                        EngineObject.DestroyImmediate(go);
+                    }
+                    else
+                    {
+                        all.Add(new GameObject("late" + step));
+                    }
+
+                    break;
+            }
+
+            foreach (var g in all)
+            {
+                Assert.True(Walked(g) == g.ActiveInHierarchy, $"step {step}: {g.Name}");
+            }
+        }
+    }
+
+    [Fact]
+    public void ABehaviourUnderAReactivatedParentIsEnabledAgainOnlyWhereItsOwnObjectIsActive()
+    {
+        using var ctx = TestWorld.Create();
+        var root = new GameObject("root");
+        var on = new GameObject("on");
+        var off = new GameObject("off");
+        on.Transform.SetParent(root.Transform);
+        off.Transform.SetParent(on.Transform);
+        var a = on.AddComponent<Probe>();
+        var b = off.AddComponent<Probe>();
+        off.SetActive(false);
+        root.SetActive(false);
+        Assert.False(a.IsActiveAndEnabled);
+        root.SetActive(true);
+        Assert.True(a.IsActiveAndEnabled);
+        Assert.False(b.IsActiveAndEnabled);
+        off.Transform.SetParent(null);
+        Assert.False(off.ActiveInHierarchy);
+        off.SetActive(true);
+        Assert.True(b.IsActiveAndEnabled);
+    }
+}
