@@ -39,4 +39,46 @@ public sealed class LifecycleTests
         Assert.False(go);
         Assert.Equal(":OnDestroy", r.Calls[^1]);
     }
+
+    private sealed class Starter : MonoBehaviour
+    {
+        public List<string> Log { get; set; } = new();
+
+        public string Label { get; set; } = "";
+
+        public bool StepsTheWorld { get; set; }
+
+        protected internal override void Start()
+        {
+            Log.Add(Label);
+            if (StepsTheWorld)
+            {
+                // A Start that makes a behaviour and steps the world within itself.
+                var late = new GameObject("late").AddComponent<Starter>();
+                late.Log = Log;
+                late.Label = "late";
+                GameObject.Context.Step(1 / 60f);
+            }
+        }
+    }
+
+    [Fact]
+    public void ABatchStartsInOrderAndOnceEvenWhenAStartStepsTheWorld()
+    {
+        using var ctx = new EngineContext().MakeCurrent();
+        var log = new List<string>();
+        foreach (var (label, steps) in new[] { ("a", false), ("s", true), ("b", false) })
+        {
+            var starter = new GameObject(label).AddComponent<Starter>();
+            starter.Log = log;
+            starter.Label = label;
+            starter.StepsTheWorld = steps;
+        }
+
+        ctx.Step(1 / 60f);
+        ctx.Step(1 / 60f);
+
+        // The frame stepped within s starts only what was made within it; b starts after s, in its own batch.
+        Assert.Equal(new[] { "a", "s", "late", "b" }, log);
+    }
 }

@@ -15,6 +15,8 @@ public sealed partial class EngineContext : IDisposable
     private readonly List<GameObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _startBatch = new();
+    private bool _startingBatch;
     private readonly List<(EngineObject Obj, double At)> _destroyQueue = new();
     private readonly List<EngineSystem> _systems = new();
     private readonly ConcurrentQueue<Action> _mainThread = new();
@@ -285,24 +287,38 @@ public sealed partial class EngineContext : IDisposable
             return;
         }
 
-        var batch = _pendingStart.ToArray();
+        // The batch list is kept, so a pooled object's first hand-out allocates nothing here; a frame stepped from
+        // within a Start (not done by the game) takes its own copy.
+        bool nested = _startingBatch;
+        var batch = nested ? new List<Behaviour>(_pendingStart.Count) : _startBatch;
+        batch.AddRange(_pendingStart);
         _pendingStart.Clear();
-        foreach (var b in batch)
+        _startingBatch = true;
+        try
         {
-            if (b.IsDestroyed || b.Started)
+            for (int i = 0; i < batch.Count; i++)
             {
-                continue;
-            }
+                var b = batch[i];
+                if (b.IsDestroyed || b.Started)
+                {
+                    continue;
+                }
 
-            if (!b.IsActiveAndEnabled)
-            {
-                // Starts when it first becomes enabled.
-                continue;
-            }
+                if (!b.IsActiveAndEnabled)
+                {
+                    // Starts when it first becomes enabled.
+                    continue;
+                }
 
-            b.Started = true;
-            SyncCallbacks(b);
-            Guard(b, static x => x.Start());
+                b.Started = true;
+                SyncCallbacks(b);
+                Guard(b, static x => x.Start());
+            }
+        }
+        finally
+        {
+            batch.Clear();
+            _startingBatch = nested;
         }
     }
 

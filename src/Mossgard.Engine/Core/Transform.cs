@@ -42,6 +42,12 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     public int ChildCount => _children.Count;
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children at once, so a parent that pooled objects come and go under
+    /// does not grow its list the first time more of them are there together.
+    /// </summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     public IReadOnlyList<Transform> Children => _children;
 
     public Vector3 LocalPosition

@@ -189,9 +189,12 @@ public class KitchenController : MonoBehaviour
         }
 
         var pool = PoolManager.Instance;
-        // Room for every cabin's pieces in flight at once, so an idle session does not copy a piece at each new peak.
+        // Room for every cabin's pieces in flight at once (in the pool and under the box), so an idle session neither
+        // copies a piece nor grows the box's child list at a new peak.
         int cabins = cabin.elevatorController?.elevatorTransporters.Count ?? 1;
-        pool.EnsureSize(cashPieceTemplate, CashPiecesPerHandOver * Math.Max(1, cabins));
+        int inFlight = CashPiecesPerHandOver * Math.Max(1, cabins);
+        pool.EnsureSize(cashPieceTemplate, inFlight);
+        productBox.EnsureChildCapacity(inFlight);
         for (int i = 0; i < CashPiecesPerHandOver; i++)
         {
             var piece = pool.GetObject(cashPieceTemplate, productBox);

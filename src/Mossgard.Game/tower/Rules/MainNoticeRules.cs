@@ -70,9 +70,10 @@ public static class MainNoticeRules
     /// <summary>Some hero's next level costs strictly less than the cash.</summary>
     public static bool AnyHeroLevelUpAffordable(double cash, IReadOnlyList<UnitProfile> heroes, Func<UnitProfile, double> price)
     {
-        foreach (var h in heroes)
+        // By index: this runs at every cash change, and a foreach over the interface would box the enumerator.
+        for (int i = 0; i < heroes.Count; i++)
         {
-            if (cash > price(h))
+            if (cash > price(heroes[i]))
             {
                 return true;
             }
