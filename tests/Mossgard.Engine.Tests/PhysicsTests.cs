@@ -200,6 +200,47 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void ContactMessagesReachEveryTakerOfTheObjectInOrderAlsoOnesAMessageAdds()
+    {
+        using var ctx = TestWorld.Create();
+        var log = new List<string>();
+        var zone = Add<BoxCollider2D>("zone", Vector2.Zero);
+        zone.IsTrigger = true;
+        var unit = new GameObject("unit");
+        var a = unit.AddComponent<Probe>();
+        a.Label = "a";
+        a.Log = log;
+        unit.AddComponent<Grower>().Log = log;
+        var b = unit.AddComponent<Probe>();
+        b.Label = "b";
+        b.Log = log;
+        b.Enabled = false;
+        unit.AddComponent<CircleCollider2D>();
+
+        ctx.Step(TestWorld.Frame);
+        ctx.Step(TestWorld.Frame);
+        EngineObject.DestroyImmediate(a);
+        ctx.Step(TestWorld.Frame);
+
+        Assert.Equal(
+            new[] { "a:enter:zone", "b:enter:zone", "late:enter:zone", "a:stay:zone", "b:stay:zone", "late:stay:zone", "b:stay:zone", "late:stay:zone" },
+            log.Where(l => l.Contains(":enter:") || l.Contains(":stay:")));
+    }
+
+    /// <summary>Adds a listener to its own object on its first trigger contact.</summary>
+    private sealed class Grower : MonoBehaviour
+    {
+        public List<string> Log { get; set; } = new();
+
+        protected internal override void OnTriggerEnter2D(Collider2D other)
+        {
+            var late = GameObject.AddComponent<Probe>();
+            late.Label = "late";
+            late.Log = Log;
+        }
+    }
+
+    [Fact]
     public void SolidCollidersWithoutABodyDoNotCollide()
     {
         using var ctx = TestWorld.Create();

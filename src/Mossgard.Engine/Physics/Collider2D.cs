@@ -85,6 +85,9 @@ public abstract class Collider2D : Component
 
     internal abstract Shape2D GetShape();
 
+    /// <summary>Which behaviours of this object take contact messages.</summary>
+    internal ContactReceivers Receivers { get; } = new();
+
     protected internal override void OnAttached()
     {
         _world = GameObject.Context.GetSystem<PhysicsWorld2D>();

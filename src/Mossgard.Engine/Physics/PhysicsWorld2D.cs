@@ -25,8 +25,7 @@ public sealed class PhysicsWorld2D : EngineSystem
     private int[] _live = new int[64];
     private int _lastCount;
 
-    // Behaviour types by whether they take collision messages, found once per type in this world.
-    private readonly Dictionary<Type, bool> _collisionTakers = new();
+    private readonly Dictionary<Type, int> _messagesTaken = new();
     private readonly Collision2D _collisionA = new();
     private readonly Collision2D _collisionB = new();
     private int _contactFrame = 1;
@@ -432,39 +431,34 @@ public sealed class PhysicsWorld2D : EngineSystem
         }
 
         var go = self.GameObject;
-        if (TakesCollisions(go))
+        if ((self.Receivers.Of(go, this).Any & ContactReceivers.Collision) != 0)
         {
             return true;
         }
 
         var body = self.AttachedRigidbody;
-        return body != null && !ReferenceEquals(body.GameObject, go) && TakesCollisions(body.GameObject);
+        return body != null && !ReferenceEquals(body.GameObject, go) && (body.Receivers.Of(body.GameObject, this).Any & ContactReceivers.Collision) != 0;
     }
 
-    private bool TakesCollisions(GameObject go)
+    /// <summary>The contact messages a behaviour type overrides, found once per type in this world.</summary>
+    internal int MessagesTakenBy(Type type)
     {
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
+        if (!_messagesTaken.TryGetValue(type, out int takes))
         {
-            if (components[i] is Behaviour b && OverridesCollisionEnter(b.GetType()))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private bool OverridesCollisionEnter(Type type)
-    {
-        if (!_collisionTakers.TryGetValue(type, out bool takes))
-        {
-            var method = type.GetMethod(nameof(Behaviour.OnCollisionEnter2D), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, [typeof(Collision2D)]);
-            takes = method != null && method.DeclaringType != typeof(Behaviour);
-            _collisionTakers[type] = takes;
+            takes = (Overrides(type, nameof(Behaviour.OnTriggerEnter2D), typeof(Collider2D)) ? ContactReceivers.Enter : 0)
+                | (Overrides(type, nameof(Behaviour.OnTriggerStay2D), typeof(Collider2D)) ? ContactReceivers.Stay : 0)
+                | (Overrides(type, nameof(Behaviour.OnTriggerExit2D), typeof(Collider2D)) ? ContactReceivers.Exit : 0)
+                | (Overrides(type, nameof(Behaviour.OnCollisionEnter2D), typeof(Collision2D)) ? ContactReceivers.Collision : 0);
+            _messagesTaken[type] = takes;
         }
 
         return takes;
+    }
+
+    private static bool Overrides(Type type, string name, Type parameter)
+    {
+        var method = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, [parameter]);
+        return method != null && method.DeclaringType != typeof(Behaviour);
     }
 
     /// <summary>Sends to the behaviours of <paramref name="self"/>'s object and, when elsewhere, of its body's object.</summary>
@@ -476,17 +470,29 @@ public sealed class PhysicsWorld2D : EngineSystem
         }
 
         var go = self.GameObject;
-        DeliverTo(go, other, kind, collision);
+        DeliverTo(go, self.Receivers, other, kind, collision);
         var body = self.AttachedRigidbody;
         if (body != null && !ReferenceEquals(body.GameObject, go))
         {
-            DeliverTo(body.GameObject, other, kind, collision);
+            DeliverTo(body.GameObject, body.Receivers, other, kind, collision);
         }
     }
 
-    private void DeliverTo(GameObject go, Collider2D other, TriggerKind kind, Collision2D? collision)
+    private void DeliverTo(GameObject go, ContactReceivers receivers, Collider2D other, TriggerKind kind, Collision2D? collision)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        int message = kind switch
+        {
+            TriggerKind.Enter => ContactReceivers.Enter,
+            TriggerKind.Stay => ContactReceivers.Stay,
+            TriggerKind.Exit => ContactReceivers.Exit,
+            _ => ContactReceivers.Collision,
+        };
+        if ((receivers.Of(go, this).Any & message) == 0)
         {
             return;
         }
@@ -494,6 +500,13 @@ public sealed class PhysicsWorld2D : EngineSystem
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
+            // Components that do not take the message are passed by while the list is as recorded; once a message
+            // adds or removes one, the rest are looked at one by one.
+            if (receivers.IsCurrent(go) && (receivers.Takes(i) & message) == 0)
+            {
+                continue;
+            }
+
             // Contact messages reach disabled behaviours too (so one can enable itself on contact), never inactive objects.
             if (components[i] is not Behaviour b || !b.Awoken || b.IsDestroyed)
             {

@@ -33,6 +33,9 @@ public sealed class Rigidbody2D : Component
     /// <summary>Moves to a world point (keeps z).</summary>
     public void MovePosition(Vector2 position) => Transform.Position = new Vector3(position, Transform.Position.Z);
 
+    /// <summary>Which behaviours of this object take contact messages.</summary>
+    internal ContactReceivers Receivers { get; } = new();
+
     protected internal override void OnAttached() => GameObject.Context.GetSystem<PhysicsWorld2D>().Register(this);
 
     protected internal override void OnDetached() => GameObject.Context.GetSystem<PhysicsWorld2D>().Unregister(this);

@@ -1,31 +1,35 @@
 namespace Mossgard.Engine;
 
 /// <summary>
-/// The first live component of type T on each object of a parent chain (null where there is none), as
-/// <c>GetComponent&lt;T&gt;()</c> would find it level by level. Canvases and controls ask this every frame
+/// The first live component of one type on each object of a parent chain (null where there is none), as
+/// <c>GetComponent</c> would find it level by level. Canvases and controls ask this every frame
 /// of chains that almost never change, so the answer is kept and only checked: it holds while the chain
 /// is made of the same transforms up to the root, no object on it gained or lost a component and no
 /// component found was destroyed. Anything else (a new parent anywhere up the chain, a component added
 /// or removed on an ancestor) walks the chain again. State the caller reads from the components found
 /// (enabled, flags) is read fresh each time, never kept.
 /// </summary>
-internal struct AncestorComponents<T> where T : Component
+internal struct AncestorComponents
 {
     private Transform?[]? _chain;
     private int[]? _componentVersions;
-    private T?[]? _found;
+    private Component?[]? _found;
     private int _count;
     private bool _filled;
 
-    /// <summary>One entry per level from <paramref name="start"/> up to the root (none for a null start).</summary>
-    public ReadOnlySpan<T?> From(Transform? start)
+    /// <summary>
+    /// One entry per level from <paramref name="start"/> up to the root (none for a null start), each of type
+    /// <paramref name="kind"/> or null. One cache serves one kind. Not generic: shared generic code would look
+    /// its type up on every call.
+    /// </summary>
+    public ReadOnlySpan<Component?> From(Transform? start, Type kind)
     {
         if (!_filled || !Holds(start))
         {
-            Fill(start);
+            Fill(start, kind);
         }
 
-        return new ReadOnlySpan<T?>(_found!, 0, _count);
+        return new ReadOnlySpan<Component?>(_found!, 0, _count);
     }
 
     private readonly bool Holds(Transform? start)
@@ -38,7 +42,8 @@ internal struct AncestorComponents<T> where T : Component
                 return false;
             }
 
-            if (_found![i] is T f && f.IsDestroyed)
+            var found = _found![i];
+            if (found is not null && found.IsDestroyed)
             {
                 return false;
             }
@@ -49,7 +54,7 @@ internal struct AncestorComponents<T> where T : Component
         return t is null;
     }
 
-    private void Fill(Transform? start)
+    private void Fill(Transform? start, Type kind)
     {
         int depth = 0;
         for (var t = start; t is not null; t = t.Parent)
@@ -62,7 +67,7 @@ internal struct AncestorComponents<T> where T : Component
             int size = Math.Max(depth, 4);
             _chain = new Transform?[size];
             _componentVersions = new int[size];
-            _found = new T?[size];
+            _found = new Component?[size];
         }
 
         int i = 0;
@@ -71,7 +76,7 @@ internal struct AncestorComponents<T> where T : Component
             var go = t.GameObject;
             _chain[i] = t;
             _componentVersions[i] = go.ComponentVersion;
-            _found[i] = go.GetComponent<T>();
+            _found[i] = go.GetComponent(kind);
         }
 
         // Entries past the chain hold nothing, so a shorter chain keeps no objects alive.

@@ -14,7 +14,7 @@ public sealed class Canvas : Behaviour
 
     private RenderMode _renderMode = RenderMode.ScreenSpaceOverlay;
     private int _sortingOrder;
-    private AncestorComponents<Canvas> _parentCanvases;
+    private AncestorComponents _parentCanvases;
     private CanvasScaler? _scaler;
     private int _scalerComponentVersion = -1;
 
@@ -71,10 +71,16 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            // Asked for every canvas twice a frame: the canvases up the chain are kept until it changes.
-            foreach (var c in _parentCanvases.From(Transform.Parent))
+            var parent = Transform.Parent;
+            if (parent is null)
             {
-                if (c is not null && c.Enabled)
+                return true;
+            }
+
+            // Asked for every canvas twice a frame: the canvases up the chain are kept until it changes.
+            foreach (var c in _parentCanvases.From(parent, typeof(Canvas)))
+            {
+                if (c is Canvas p && p.Enabled)
                 {
                     return false;
                 }
@@ -142,13 +148,15 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Sizes and places a screen canvas's root for the current screen; called each UI update.</summary>
-    public void UpdateRoot()
+    public void UpdateRoot() => UpdateRoot(IsRootCanvas);
+
+    internal void UpdateRoot(bool isRoot)
     {
         var ctx = GameObject.Context;
         int w = ctx.Screen.Width, h = ctx.Screen.Height;
         var scaler = Scaler();
         Scaling = scaler != null && scaler.Enabled ? scaler.Compute(w, h) : CanvasScaling.Identity(w, h);
-        if (RenderMode == RenderMode.WorldSpace || RectTransform is not RectTransform rt || !IsRootCanvas)
+        if (RenderMode == RenderMode.WorldSpace || RectTransform is not RectTransform rt || !isRoot)
         {
             return;
         }

@@ -45,11 +45,11 @@ public sealed class CanvasGroup : Behaviour, IFadeable
     }
 
     /// <summary>The same answer from the group found on each level of a chain, nearest first.</summary>
-    internal static bool AllowsInteraction(ReadOnlySpan<CanvasGroup?> groupsUpTheChain)
+    internal static bool AllowsInteraction(ReadOnlySpan<Component?> groupsUpTheChain)
     {
-        foreach (var g in groupsUpTheChain)
+        foreach (var c in groupsUpTheChain)
         {
-            if (g is not null && g.Enabled)
+            if (c is CanvasGroup g && g.Enabled)
             {
                 if (!g.Interactable)
                 {

@@ -126,9 +126,6 @@ public sealed class EventSystem : EngineSystem
     /// <summary>Sizes the canvases for the screen and runs the layout of what changed since; idempotent.</summary>
     public void UpdateUi()
     {
-        int removed = _canvases.RemoveAll(static c => c.IsDestroyed);
-        _sortedCount = Math.Max(0, _sortedCount - removed);
-
         // Only registrations (added at the end) and a canvas's new order key can put the list out of
         // order; removals keep it. Pooled canvases register again all the time, so each new one moves
         // into place in the part already in order: the order is total, so this is what a sort gives.
@@ -141,9 +138,17 @@ public sealed class EventSystem : EngineSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
+            if (c.IsDestroyed)
+            {
+                // Destroyed canvases unregister themselves; this only guards against one that did not.
+                _canvases.RemoveAt(i--);
+                _sortedCount--;
+                continue;
+            }
+
             if (c.IsActiveAndEnabled && c.IsRootCanvas)
             {
-                c.UpdateRoot();
+                c.UpdateRoot(isRoot: true);
             }
         }
 
@@ -163,7 +168,7 @@ public sealed class EventSystem : EngineSystem
 
             Vector3 world = canvas.ScreenToWorldPoint(screenPosition);
             var graphic = RaycastNode(canvas.Transform, world, blocked: false);
-            if (graphic != null)
+            if (graphic is not null)
             {
                 return new RaycastResult(graphic.GameObject, graphic, canvas, screenPosition, world);
             }
@@ -307,6 +312,8 @@ public sealed class EventSystem : EngineSystem
         return so != 0 ? so : a.RegistrationIndex.CompareTo(b.RegistrationIndex);
     }
 
+    // Null tests by reference: everything seen here is live (checked as it is found), and the engine's
+    // destroyed-aware equality would cost on every node.
     private static Graphic? RaycastNode(Transform t, Vector3 world, bool blocked)
     {
         var go = t.GameObject;
@@ -338,7 +345,7 @@ public sealed class EventSystem : EngineSystem
                 case RectMask2D r when r.Enabled:
                     clips = true;
                     break;
-                case Graphic gr when graphic == null && gr.Enabled && !gr.IsDestroyed:
+                case Graphic gr when graphic is null && gr.Enabled && !gr.IsDestroyed:
                     graphic = gr;
                     break;
             }
@@ -347,7 +354,7 @@ public sealed class EventSystem : EngineSystem
         var rt = t as RectTransform;
         Vector2 local = default;
         bool haveLocal = false;
-        if (clips && rt != null)
+        if (clips && rt is not null)
         {
             haveLocal = true;
             if (!rt.TryGetLocalPointSeenAt(world, out local) || !rt.Rect.Contains(local))
@@ -359,13 +366,13 @@ public sealed class EventSystem : EngineSystem
         for (int i = t.ChildCount - 1; i >= 0; i--)
         {
             var hit = RaycastNode(t.GetChild(i), world, blocked);
-            if (hit != null)
+            if (hit is not null)
             {
                 return hit;
             }
         }
 
-        if (blocked || graphic == null || !graphic.RaycastTarget || rt == null)
+        if (blocked || graphic is null || !graphic.RaycastTarget || rt is null)
         {
             return null;
         }

@@ -9,7 +9,7 @@ namespace Mossgard.Engine;
 /// setting the local position directly (tweens, game code) moves the anchored position with it.
 /// Units are canvas units (reference units on a scaled canvas), y up.
 /// </summary>
-public class RectTransform : Transform
+public sealed class RectTransform : Transform
 {
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);

@@ -32,7 +32,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     private Graphic? _targetGraphic;
 
     // Every control asks this each frame; the groups up its chain are kept until the chain changes.
-    private AncestorComponents<CanvasGroup> _groupsAbove;
+    private AncestorComponents _groupsAbove;
 
     public bool Interactable
     {
@@ -73,7 +73,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public bool IsSelected { get; private set; }
 
     /// <summary>Interactable, and not switched off by a canvas group above.</summary>
-    public bool IsInteractable() => _interactable && CanvasGroup.AllowsInteraction(_groupsAbove.From(Transform));
+    public bool IsInteractable() => _interactable && CanvasGroup.AllowsInteraction(_groupsAbove.From(Transform, typeof(CanvasGroup)));
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
