@@ -10,8 +10,9 @@ public static class MainScreenProbe
         var bench = new IdleEconomyBenchmark();
         bench.Setup();
         using var listener = new AllocListener();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // The clock is made first, so that its own allocation is not counted as the frames'.
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             bench.MainScreenFrame();
@@ -25,6 +26,6 @@ public static class MainScreenProbe
             Console.WriteLine($"  {kv.Value,5} samples of {kv.Key}");
         }
 
-        Console.WriteLine($"main-screen frame: {clock.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us, {bytes / (double)frames:0.0} bytes per frame over {frames} frames");
+        Console.WriteLine($"main-screen frame: {clock.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us, {bytes / (double)frames:0.0} bytes per frame over {frames} frames ({bytes} B in all)");
     }
 }

@@ -41,6 +41,47 @@ public sealed class UiTextTests
         return t;
     }
 
+    [Theory]
+    [InlineData("12.3", "K", "12.3K")]
+    [InlineData("+7", "aa", "+7aa")]
+    [InlineData("<color=red>5", "M</color>", "<color=red>5M</color>")]
+    [InlineData("word", "", "word")]
+    [InlineData("", "K", "K")]
+    public void ATextGivenInTwoPartsReadsAndLaysOutAsTheWhole(string head, string tail, string whole)
+    {
+        using var ui = new UiWorld();
+        var parts = Label(ui, "x", new Vector2(300, 40));
+        var joined = Label(ui, whole, new Vector2(300, 40));
+        parts.SetContent(head, tail);
+
+        Assert.Equal(whole, parts.Content);
+        Assert.Equal(joined.GetLayout().Runs.Select(r => (r.Text, r.X, r.Color)), parts.GetLayout().Runs.Select(r => (r.Text, r.X, r.Color)));
+        Assert.Equal(joined.PreferredWidth, parts.PreferredWidth);
+    }
+
+    [Fact]
+    public void ChangingEitherPartOrGoingBackToOneTextLaysOutAgain()
+    {
+        using var ui = new UiWorld();
+        var t = Label(ui, "", new Vector2(300, 40));
+        string Shown() => string.Concat(t.GetLayout().Runs.Select(r => r.Text));
+
+        t.SetContent("12", "K");
+        Assert.Equal("12K", Shown());
+        t.SetContent("12", "M");
+        Assert.Equal("12M", Shown());
+        t.SetContent("13", "M");
+        Assert.Equal("13M", Shown());
+        float width = t.PreferredWidth;
+        t.SetContent("1", "3M");
+        Assert.Equal(("13M", width), (t.Content, t.PreferredWidth));
+        t.Content = "13";
+        Assert.Equal(("13", "13"), (t.Content, Shown()));
+        t.SetContent("13", "K");
+        t.Content = "13K";
+        Assert.Equal(("13K", "13K"), (t.Content, Shown()));
+    }
+
     [Fact]
     public void WrapsAtSpacesBreaksOnNewlinesAndTruncatesBelowTheRectangle()
     {

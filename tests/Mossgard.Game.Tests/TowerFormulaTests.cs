@@ -224,14 +224,51 @@ public sealed class TowerFormulaTests
     [InlineData(1e300)]
     [InlineData(double.NaN)]
     [InlineData(double.PositiveInfinity)]
+    [InlineData(999)]
+    [InlineData(999.6)]
+    [InlineData(1050)]
+    [InlineData(1150)]
+    [InlineData(99_999)]
+    [InlineData(100_000)]
+    [InlineData(999_499)]
+    [InlineData(999_500)]
+    [InlineData(999_999)]
+    [InlineData(1e6)]
+    [InlineData(12_345_678)]
+    [InlineData(99.95e9)]
+    [InlineData(1e15)]
+    [InlineData(999.5e288)]
+    [InlineData(1e291)]
+    [InlineData(-1500)]
     public void Reused_short_texts_match_the_number_format(double value)
     {
         var texts = new ShortNumberTexts();
+        using var world = new Mossgard.Engine.EngineContext().MakeCurrent();
+        var label = new Mossgard.Engine.GameObject("label").AddComponent<Mossgard.Engine.Text>();
         for (int pass = 0; pass < 2; pass++)
         {
             Assert.Equal(GameUtilities.Number.Convert(value), texts.Short(value));
             Assert.Equal("+" + GameUtilities.Number.Convert(value), texts.Plus(value));
+            texts.Show(label, value);
+            Assert.Equal(GameUtilities.Number.Convert(value), label.Content);
+            texts.ShowPlus(label, value);
+            Assert.Equal("+" + GameUtilities.Number.Convert(value), label.Content);
         }
+    }
+
+    [Theory]
+    [InlineData(12_300, 12_300_000, 12.3e12)]
+    [InlineData(450_000, 450e9, 450e90)]
+    [InlineData(7000, 7e6, 7e30)]
+    public void A_shown_number_is_one_kept_text_under_every_suffix(double a, double b, double c)
+    {
+        var texts = new ShortNumberTexts();
+        var first = texts.Parts(a);
+        Assert.Same(first.Number, texts.Parts(b).Number);
+        Assert.Same(first.Number, texts.Parts(c).Number);
+        Assert.Same(texts.PlusParts(a).Number, texts.PlusParts(c).Number);
+        Assert.Same(GameUtilities.Number.format[0], first.Suffix);
+        Assert.Same(texts.Short(b), texts.Short(b));
     }
 
     [Fact]

@@ -17,6 +17,9 @@ public sealed class PhysicsWorld2D : EngineSystem
     private Entry[] _frame = new Entry[64];
     private List<Pair> _pairs = new();
     private List<Pair> _previousPairs = new();
+    private List<Pair> _sortedPairs = new();
+    private long[] _pairOrder = new long[64];
+    private int[] _pairSlots = new int[64];
     private HashSet<long> _keys = new();
     private HashSet<long> _previousKeys = new();
     private Bounds[] _sweep = new Bounds[64];
@@ -30,7 +33,6 @@ public sealed class PhysicsWorld2D : EngineSystem
     private readonly Collision2D _collisionB = new();
     private int _contactFrame = 1;
     private int _bodyChanges;
-    private static readonly Comparison<Pair> s_pairOrder = static (x, y) => x.Order.CompareTo(y.Order);
     private static readonly Comparison<Bounds> s_boundsOrder = static (x, y) => x.MinY.CompareTo(y.MinY);
 
     /// <summary>After the tweens, so contacts see this frame's final positions.</summary>
@@ -369,28 +371,43 @@ public sealed class PhysicsWorld2D : EngineSystem
 
     private ref readonly Shape2D ShapeB(in Pair p) => ref _frame[(int)p.Order].Shape;
 
-    /// <summary>Puts the pairs in collider order; there are few, and those kept from the last pass come in order.</summary>
+    /// <summary>Puts the pairs in collider order: their places are sorted as numbers, then the pairs are put in that order.</summary>
     private void SortPairs()
     {
         var pairs = CollectionsMarshal.AsSpan(_pairs);
-        if (pairs.Length > 64)
+        int count = pairs.Length;
+        int at = 1;
+        while (at < count && pairs[at - 1].Order < pairs[at].Order)
         {
-            pairs.Sort(s_pairOrder);
+            at++;
+        }
+
+        if (at >= count)
+        {
             return;
         }
 
-        for (int i = 1; i < pairs.Length; i++)
+        if (_pairOrder.Length < count)
         {
-            var item = pairs[i];
-            int k = i - 1;
-            while (k >= 0 && pairs[k].Order > item.Order)
-            {
-                pairs[k + 1] = pairs[k];
-                k--;
-            }
-
-            pairs[k + 1] = item;
+            _pairOrder = new long[Math.Max(count, _pairOrder.Length * 2)];
+            _pairSlots = new int[_pairOrder.Length];
         }
+
+        for (int i = 0; i < count; i++)
+        {
+            _pairOrder[i] = pairs[i].Order;
+            _pairSlots[i] = i;
+        }
+
+        Array.Sort(_pairOrder, _pairSlots, 0, count);
+        _sortedPairs.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            _sortedPairs.Add(pairs[_pairSlots[i]]);
+        }
+
+        (_pairs, _sortedPairs) = (_sortedPairs, _pairs);
+        _sortedPairs.Clear();
     }
 
     private static long Key(Collider2D a, Collider2D b)

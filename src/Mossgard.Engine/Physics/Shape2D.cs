@@ -48,7 +48,9 @@ internal readonly struct Shape2D
     public static Shape2D Box(Vector2 center, Vector2 half, float degrees)
     {
         float r = degrees * Mathf.Deg2Rad;
-        return new Shape2D(true, center, 0f, half, MathF.Cos(r), MathF.Sin(r));
+
+        // Most boxes are not turned: cos 0 is 1 and sin ±0 is ±0, as the maths library gives them.
+        return r == 0f ? new Shape2D(true, center, 0f, half, 1f, r) : new Shape2D(true, center, 0f, half, MathF.Cos(r), MathF.Sin(r));
     }
 
     /// <summary>Bit for bit the same shape, so every overlap and contact with it comes out the same.</summary>

@@ -24,6 +24,9 @@ public class Text : Graphic
     private readonly TextLayout _layout = new();
     private readonly List<RichTextSpan> _spans = new();
     private string _text = string.Empty;
+    // Shown right after _text: a kept number and its kept unit, set apart so a counting label joins no string.
+    private string _tail = string.Empty;
+    private string? _joined;
     private LayoutKey _key;
     private bool _hasLayout;
     private (LayoutKey Key, Vector2 Size)? _measuredWrapped;
@@ -39,19 +42,52 @@ public class Text : Graphic
     /// <summary>The label's text (a member cannot share the class's name, hence Content).</summary>
     public string Content
     {
-        get => _text;
-        set
+        get => _tail.Length == 0 ? _text : _joined ??= _text + _tail;
+        set => SetContent(value, string.Empty);
+    }
+
+    /// <summary>
+    /// Shows <paramref name="head"/> followed by <paramref name="tail"/> (a number and its unit) without joining
+    /// them: a label that is given kept parts makes no string when it changes. <see cref="Content"/> reads the whole.
+    /// </summary>
+    public void SetContent(string? head, string? tail)
+    {
+        head ??= string.Empty;
+        tail ??= string.Empty;
+        if (ReferenceEquals(head, _text) && ReferenceEquals(tail, _tail))
         {
-            string text = value ?? string.Empty;
-            if (!string.Equals(text, _text, StringComparison.Ordinal))
+            return;
+        }
+
+        bool same = tail.Length == 0 && _tail.Length == 0 ? string.Equals(head, _text, StringComparison.Ordinal) : Shows(head, tail);
+        _text = head;
+        _tail = tail;
+        _joined = null;
+        if (!same && Attached)
+        {
+            LayoutMarks.Mark(this);
+        }
+    }
+
+    // Whether head + tail reads as the text shown now, however it is split.
+    private bool Shows(string head, string tail)
+    {
+        if (head.Length + tail.Length != _text.Length + _tail.Length)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < head.Length + tail.Length; i++)
+        {
+            char want = i < head.Length ? head[i] : tail[i - head.Length];
+            char now = i < _text.Length ? _text[i] : _tail[i - _text.Length];
+            if (want != now)
             {
-                _text = text;
-                if (Attached)
-                {
-                    LayoutMarks.Mark(this);
-                }
+                return false;
             }
         }
+
+        return true;
     }
 
     public int FontSize
@@ -127,7 +163,7 @@ public class Text : Graphic
     public TextLayout GetLayout()
     {
         Vector2 size = RectTransform?.Size ?? Vector2.Zero;
-        var key = new LayoutKey(_text, size, Settings, SupportRichText, s_measurer);
+        var key = new LayoutKey(_text, _tail, size, Settings, SupportRichText, s_measurer);
         if (!_hasLayout || key != _key)
         {
             FillSpans();
@@ -144,7 +180,7 @@ public class Text : Graphic
     private Vector2 Measure(Vector2 area, bool wrap)
     {
         // Size fitters ask every UI update; answer from the last measurement while nothing changed.
-        var key = new LayoutKey(_text, area, Settings, SupportRichText, s_measurer);
+        var key = new LayoutKey(_text, _tail, area, Settings, SupportRichText, s_measurer);
         var cached = wrap ? _measuredWrapped : _measuredLine;
         if (cached is { } m && m.Key == key)
         {
@@ -180,16 +216,18 @@ public class Text : Graphic
 
     private void FillSpans()
     {
+        // Laid out as one text, so tags and runs read the same however the content was given.
+        string text = Content;
         _spans.Clear();
         if (SupportRichText)
         {
-            RichText.Parse(_text, _spans);
+            RichText.Parse(text, _spans);
         }
-        else if (_text.Length > 0)
+        else if (text.Length > 0)
         {
-            _spans.Add(new RichTextSpan(_text, null, false, false, null));
+            _spans.Add(new RichTextSpan(text, null, false, false, null));
         }
     }
 
-    private readonly record struct LayoutKey(string Text, Vector2 Size, TextSettings Settings, bool Rich, ITextMeasurer Measurer);
+    private readonly record struct LayoutKey(string Text, string Tail, Vector2 Size, TextSettings Settings, bool Rich, ITextMeasurer Measurer);
 }

@@ -638,10 +638,7 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
 
     public void OnCashChange(double cash)
     {
-        if (cashText != null)
-        {
-            cashText.Content = Numbers.Short(cash);
-        }
+        Numbers.Show(cashText, cash);
     }
 
     public void OnDiamondChange(int diamond)

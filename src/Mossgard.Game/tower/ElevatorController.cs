@@ -180,7 +180,14 @@ public class ElevatorController : MonoBehaviour
     {
         if (cashText != null)
         {
-            cashText.Content = GameManager.HasInstance ? GameManager.Instance.Numbers.Short(elevatorData.cash) : GameUtilities.Number.Convert(elevatorData.cash);
+            if (GameManager.HasInstance)
+            {
+                GameManager.Instance.Numbers.Show(cashText, elevatorData.cash);
+            }
+            else
+            {
+                cashText.Content = GameUtilities.Number.Convert(elevatorData.cash);
+            }
         }
     }
 

@@ -95,7 +95,8 @@ public class ElevatorTransporter : MonoBehaviour
         {
             var go = PoolManager.Instance.GetObject(jumpCashTemplate, jumpcashPoint);
             go.Transform.LocalScale = Vector3.One;
-            go.GetComponent<JumpCash>()?.Init(GameManager.Instance.Numbers.Plus(amount));
+            var (number, suffix) = GameManager.Instance.Numbers.PlusParts(amount);
+            go.GetComponent<JumpCash>()?.Init(number, suffix);
         }
 
         isJumpCashStop = true;
@@ -168,7 +169,7 @@ public class ElevatorTransporter : MonoBehaviour
                 FillProduct(Math.Min(transportCount, 3));
                 if (cabinText != null && GameManager.HasInstance)
                 {
-                    cabinText.Content = GameManager.Instance.Numbers.Short(totalCashTransport);
+                    GameManager.Instance.Numbers.Show(cabinText, totalCashTransport);
                 }
 
                 floor.DoProductAnim(this);

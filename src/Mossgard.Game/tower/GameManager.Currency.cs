@@ -231,13 +231,13 @@ public partial class GameManager
 
     private void OnWalletCash(double now, double change)
     {
-        SetText(mainScreenCash, Numbers.Short(now));
+        Numbers.Show(mainScreenCash, now);
         if (change < 0)
         {
             UpdateConsumedCashGauge();
         }
 
-        SetText(shopScreenCash, Numbers.Short(now));
+        Numbers.Show(shopScreenCash, now);
         onCashChange?.Invoke(now);
     }
 
@@ -261,8 +261,8 @@ public partial class GameManager
         SetText(mainScreenDiamond, Numbers.Whole(db.Encrypt.diamond.Value));
         SetText(shopScreenDiamond, Numbers.Whole(db.Encrypt.diamond.Value));
         SetSoulStone();
-        SetText(mainScreenCash, Numbers.Short(Cash));
-        SetText(shopScreenCash, Numbers.Short(Cash));
+        Numbers.Show(mainScreenCash, Cash);
+        Numbers.Show(shopScreenCash, Cash);
         RefreshIncomeLabel();
         ShowExperience();
     }

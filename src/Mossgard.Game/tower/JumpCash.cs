@@ -25,11 +25,14 @@ public class JumpCash : MonoBehaviour
 
     public void Init(double cash) => Init(GameUtilities.Number.Convert(cash));
 
-    public void Init(string content)
+    public void Init(string content) => Init(content, string.Empty);
+
+    /// <summary>Shows <paramref name="number"/> and its <paramref name="suffix"/> as kept texts (joining no string).</summary>
+    public void Init(string number, string suffix)
     {
         if (text != null)
         {
-            text.Content = content;
+            text.SetContent(number, suffix);
         }
 
         if (group != null)

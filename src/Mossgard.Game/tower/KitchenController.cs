@@ -329,7 +329,14 @@ public class KitchenController : MonoBehaviour
     {
         if (cashText != null)
         {
-            cashText.Content = GameManager.HasInstance ? GameManager.Instance.Numbers.Short(kitchenData.cash) : GameUtilities.Number.Convert(kitchenData.cash);
+            if (GameManager.HasInstance)
+            {
+                GameManager.Instance.Numbers.Show(cashText, kitchenData.cash);
+            }
+            else
+            {
+                cashText.Content = GameUtilities.Number.Convert(kitchenData.cash);
+            }
         }
     }
 

@@ -109,7 +109,8 @@ public class RestaurantController : MonoBehaviour
         {
             var go = PoolManager.Instance.GetObject(jumpCashTemplate, jumpCashPosition);
             go.Transform.LocalScale = Vector3.One;
-            go.GetComponent<JumpCash>()?.Init(GameManager.Instance.Numbers.Short(paid));
+            var (number, suffix) = GameManager.Instance.Numbers.Parts(paid);
+            go.GetComponent<JumpCash>()?.Init(number, suffix);
         }
     }
 

@@ -1,29 +1,73 @@
 using System.Globalization;
 using Mossgard.Core;
+using Mossgard.Engine;
 
 namespace Mossgard.Tower;
 
 /// <summary>
-/// The short number form of amounts, made once and reused: an amount's short form has at most about two
-/// thousand shapes per suffix (0..999, 1.0..99.9, 100..999), so the first amount with a suffix makes that
-/// suffix's whole table and the labels of a running tower never make new strings. One per main screen.
+/// The short number form of amounts, made without new strings where it can. A short form is a number of at most
+/// about two thousand shapes (0..999, 1.0..99.9, 100..999), the same under every suffix, followed by its suffix:
+/// the number texts are made once up front, so a label shown through <see cref="Show"/> or <see cref="ShowPlus"/>
+/// takes a kept number and a kept suffix and makes no string, whatever suffix the amount reaches. Texts asked for
+/// whole (<see cref="Short"/>, <see cref="Plus"/>) are made on first use and kept. One per screen that shows amounts.
 /// </summary>
 public sealed class ShortNumberTexts
 {
     private const int MaxEntries = 512;
 
-    // Slots of one suffix's table: tenths 0.0..99.9 at 0..999, whole numbers 100..1000 at 1100..2000.
+    // Whole texts kept per form before the map starts over (they are for popups and prices, not counting labels).
+    private const int MaxTexts = 1024;
+
+    // Slots of the number texts: tenths 0.0..99.9 at 0..999, whole numbers 0..1000 at 1000..2000.
     private const int Slots = 2001;
 
-    private readonly string?[]?[] _short = new string?[]?[GameUtilities.Number.format.Length + 1];
-    private readonly string?[]?[] _plus = new string?[]?[GameUtilities.Number.format.Length + 1];
+    private readonly string[] _numbers = new string[Slots];
+    private readonly string[] _plusNumbers = new string[Slots];
+    private readonly Dictionary<int, string> _short = new();
+    private readonly Dictionary<int, string> _plus = new();
     private readonly Dictionary<int, string> _whole = new();
 
+    public ShortNumberTexts()
+    {
+        for (int i = 0; i < Slots; i++)
+        {
+            double shown = i < 1000 ? i / 10.0 : i - 1000;
+            _numbers[i] = shown.ToString(CultureInfo.CurrentCulture);
+            _plusNumbers[i] = "+" + _numbers[i];
+        }
+    }
+
     /// <summary>The short form of <paramref name="value"/> (as <see cref="GameUtilities.Number.Convert"/>).</summary>
-    public string Short(double value) => Get(_short, value, null);
+    public string Short(double value) => Get(_short, value, plus: false);
 
     /// <summary>"+" followed by the short form.</summary>
-    public string Plus(double value) => Get(_plus, value, "+");
+    public string Plus(double value) => Get(_plus, value, plus: true);
+
+    /// <summary>The short form of <paramref name="value"/> as its number and its suffix, both kept texts where it can.</summary>
+    public (string Number, string Suffix) Parts(double value) => Split(value, plus: false);
+
+    /// <summary>"+" and the short form as its number and its suffix.</summary>
+    public (string Number, string Suffix) PlusParts(double value) => Split(value, plus: true);
+
+    /// <summary>Shows the short form of <paramref name="value"/> on <paramref name="label"/> without making a string.</summary>
+    public void Show(Text? label, double value)
+    {
+        if (label != null)
+        {
+            var (number, suffix) = Parts(value);
+            label.SetContent(number, suffix);
+        }
+    }
+
+    /// <summary>Shows "+" and the short form of <paramref name="value"/> on <paramref name="label"/> without making a string.</summary>
+    public void ShowPlus(Text? label, double value)
+    {
+        if (label != null)
+        {
+            var (number, suffix) = PlusParts(value);
+            label.SetContent(number, suffix);
+        }
+    }
 
     /// <summary>A whole number in plain decimal digits.</summary>
     public string Whole(int value)
@@ -64,7 +108,7 @@ public sealed class ShortNumberTexts
         return (suffixes.Length, q);
     }
 
-    /// <summary>The table slot of a shown number, or -1 when it has none (negative, beyond 1000, not a tenth).</summary>
+    /// <summary>The slot of a shown number, or -1 when it has none (negative, beyond 1000, not a tenth).</summary>
     private static int Slot(int suffix, double shown)
     {
         if (!(shown >= 0 && shown <= 1000))
@@ -82,35 +126,43 @@ public sealed class ShortNumberTexts
         return whole == shown ? 1000 + whole : -1;
     }
 
-    private static string Make(int suffix, double shown, string? prefix) =>
-        prefix + shown.ToString(CultureInfo.CurrentCulture) + (suffix >= 0 ? GameUtilities.Number.format[suffix] : string.Empty);
-
-    private static string Get(string?[]?[] tables, double value, string? prefix)
+    private (string Number, string Suffix) Split(double value, bool plus)
     {
         var (suffix, shown) = Key(value);
         int slot = suffix < GameUtilities.Number.format.Length ? Slot(suffix, shown) : -1;
         if (slot < 0)
         {
-            // Out of the tables' range (negative amounts, beyond the last suffix): made each time.
-            return prefix + GameUtilities.Number.Convert(value);
+            // Out of the kept range (negative amounts, beyond the last suffix): made each time.
+            string text = GameUtilities.Number.Convert(value);
+            return (plus ? "+" + text : text, string.Empty);
         }
 
-        var table = tables[suffix + 1] ??= Fill(suffix, prefix);
-        return table[slot] ??= Make(suffix, shown, prefix);
+        return ((plus ? _plusNumbers : _numbers)[slot], suffix >= 0 ? GameUtilities.Number.format[suffix] : string.Empty);
     }
 
-    private static string?[] Fill(int suffix, string? prefix)
+    private string Get(Dictionary<int, string> texts, double value, bool plus)
     {
-        var table = new string?[Slots];
-        for (int i = suffix >= 0 ? 10 : 1000; i < Slots; i++)
+        var (suffix, shown) = Key(value);
+        int slot = suffix < GameUtilities.Number.format.Length ? Slot(suffix, shown) : -1;
+        if (slot < 0)
         {
-            double shown = i < 1000 ? i / 10.0 : i - 1000;
-            if (suffix < 0 || shown < 100 || i >= 1100)
-            {
-                table[i] = Make(suffix, shown, prefix);
-            }
+            string text = GameUtilities.Number.Convert(value);
+            return plus ? "+" + text : text;
         }
 
-        return table;
+        int key = ((suffix + 1) * Slots) + slot;
+        if (!texts.TryGetValue(key, out string? whole))
+        {
+            if (texts.Count >= MaxTexts)
+            {
+                texts.Clear();
+            }
+
+            var (number, letters) = Split(value, plus);
+            whole = letters.Length == 0 ? number : number + letters;
+            texts.Add(key, whole);
+        }
+
+        return whole;
     }
 }

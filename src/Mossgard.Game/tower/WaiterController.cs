@@ -163,7 +163,7 @@ public class WaiterController : MonoBehaviour
         cashText.GameObject.SetActive(show);
         if (show && GameManager.HasInstance)
         {
-            cashText.Content = GameManager.Instance.Numbers.Short(totalCashTransfer);
+            GameManager.Instance.Numbers.Show(cashText, totalCashTransfer);
         }
     }
 
