@@ -340,20 +340,22 @@ public sealed class EventSystem : EngineSystem
                 continue;
             }
 
-            switch (c)
+            // The sealed kinds first (one compare each); the graphic's test walks its class chain, so it
+            // is skipped once this object's graphic is found.
+            if (c is CanvasGroup g)
             {
-                case CanvasGroup g when g.Enabled:
+                if (g.Enabled)
+                {
                     blocked = g.IgnoreParentGroups ? !g.BlocksRaycasts : blocked || !g.BlocksRaycasts;
-                    break;
-                case Mask m when m.Enabled:
-                    clips = true;
-                    break;
-                case RectMask2D r when r.Enabled:
-                    clips = true;
-                    break;
-                case Graphic gr when graphic is null && gr.Enabled && !gr.IsDestroyed:
-                    graphic = gr;
-                    break;
+                }
+            }
+            else if (c is Mask or RectMask2D)
+            {
+                clips |= ((Behaviour)c).Enabled;
+            }
+            else if (graphic is null && c is Graphic gr && gr.Enabled && !gr.IsDestroyed)
+            {
+                graphic = gr;
             }
         }
 
