@@ -168,35 +168,70 @@ public sealed class UiAncestorCacheTests
     [InlineData("added", 0.5f)]
     [InlineData("added and disabled", 1f)]
     [InlineData("added with another reference", 1f)]
+    [InlineData("added without letterbox, matching height", 0.5f)]
     [InlineData("added and destroyed", 1f)]
-    public void TheScalerIsFoundAgainWhenTheCanvasObjectChanges(string scaler, float scale)
+    [InlineData("added, then the screen resized", 1f)]
+    public void TheScalingFollowsTheScalerAndTheScreen(string scaler, float scale)
     {
-        using var ui = new UiWorld(540, 960);
-        var canvas = new GameObject("bare", typeof(RectTransform)).AddComponent<Canvas>();
-        ui.Refresh();
-        Assert.Equal(1f, canvas.Scaling.Scale);
-        if (scaler != "none")
+        // Screen and world canvases alike: a world canvas whose scaling inputs did not change is skipped.
+        foreach (var mode in new[] { RenderMode.ScreenSpaceOverlay, RenderMode.WorldSpace })
         {
-            var s = canvas.GameObject.AddComponent<CanvasScaler>();
+            using var ui = new UiWorld(540, 960);
+            var canvas = new GameObject("bare", typeof(RectTransform)).AddComponent<Canvas>();
+            canvas.RenderMode = mode;
             ui.Refresh();
-            Assert.Equal(0.5f, canvas.Scaling.Scale);
-            switch (scaler)
+            Assert.Equal(1f, canvas.Scaling.Scale);
+            if (scaler != "none")
             {
-                case "added and disabled":
-                    s.Enabled = false;
-                    break;
-                case "added with another reference":
-                    s.ReferenceResolution = new Vector2(540, 960);
-                    break;
-                case "added and destroyed":
-                    ui.Ctx.DestroyImmediate(s);
-                    break;
+                var s = canvas.GameObject.AddComponent<CanvasScaler>();
+                ui.Refresh();
+                Assert.Equal(0.5f, canvas.Scaling.Scale);
+                switch (scaler)
+                {
+                    case "added and disabled":
+                        s.Enabled = false;
+                        break;
+                    case "added with another reference":
+                        s.ReferenceResolution = new Vector2(540, 960);
+                        break;
+                    case "added without letterbox, matching height":
+                        ui.Ctx.Screen.Width = 1080;
+                        ui.Refresh();
+                        s.Letterbox = false;
+                        s.MatchWidthOrHeight = 1f;
+                        break;
+                    case "added and destroyed":
+                        ui.Ctx.DestroyImmediate(s);
+                        break;
+                    case "added, then the screen resized":
+                        ui.Ctx.Screen.Width = 1080;
+                        ui.Ctx.Screen.Height = 1920;
+                        break;
+                }
+            }
+
+            ui.Ctx.Step(1 / 60f);
+            Assert.Equal(scale, canvas.Scaling.Scale);
+            var size = new Vector2(ui.Ctx.Screen.Width, ui.Ctx.Screen.Height) / scale;
+            Assert.Equal(size, canvas.Scaling.CanvasSize);
+            if (mode != RenderMode.WorldSpace)
+            {
+                Assert.Equal(size, canvas.RectTransform!.SizeDelta);
             }
         }
+    }
 
+    [Fact]
+    public void AWorldCanvasTurnedIntoAScreenCanvasIsPlacedAtOnce()
+    {
+        using var ui = new UiWorld(540, 960);
+        var canvas = ui.NewCanvas("bars", 0, RenderMode.WorldSpace);
+        canvas.RectTransform!.SizeDelta = new Vector2(10, 10);
         ui.Refresh();
-        Assert.Equal(scale, canvas.Scaling.Scale);
-        Assert.Equal(new Vector2(540, 960) / scale, canvas.RectTransform!.SizeDelta);
+        Assert.Equal(new Vector2(10, 10), canvas.RectTransform.SizeDelta);
+        canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
+        ui.Refresh();
+        Assert.Equal(new Vector2(1080, 1920), canvas.RectTransform.SizeDelta);
     }
 
     [Fact]

@@ -17,6 +17,9 @@ public sealed class Canvas : Behaviour
     private AncestorComponents _parentCanvases;
     private CanvasScaler? _scaler;
     private int _scalerComponentVersion = -1;
+    private ScalingInputs _scaledFor = new(-1, -1, null, default, false, 0f);
+
+    private readonly record struct ScalingInputs(int Width, int Height, CanvasScaler? Scaler, Vector2 Reference, bool Letterbox, float Match);
 
     public RenderMode RenderMode
     {
@@ -155,7 +158,9 @@ public sealed class Canvas : Behaviour
         var ctx = GameObject.Context;
         int w = ctx.Screen.Width, h = ctx.Screen.Height;
         var scaler = Scaler();
-        Scaling = scaler != null && scaler.Enabled ? scaler.Compute(w, h) : CanvasScaling.Identity(w, h);
+        bool scaled = scaler != null && scaler.Enabled;
+        Scaling = scaled ? scaler!.Compute(w, h) : CanvasScaling.Identity(w, h);
+        _scaledFor = new ScalingInputs(w, h, scaled ? scaler : null, scaled ? scaler!.ReferenceResolution : default, scaled && scaler!.Letterbox, scaled ? scaler!.MatchWidthOrHeight : 0f);
         if (RenderMode == RenderMode.WorldSpace || RectTransform is not RectTransform rt || !isRoot)
         {
             return;
@@ -209,6 +214,26 @@ public sealed class Canvas : Behaviour
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    /// <summary>
+    /// True when an update would change nothing on this world canvas: all it does there is compute the
+    /// scaling, a pure function of the screen and the scaler, and those are what they were last time.
+    /// The update skips such canvases (health bars and floating numbers, many per battle) without asking
+    /// whether they are active or roots, since calling it or not gives the same.
+    /// </summary>
+    internal bool WorldScalingCurrent(int screenWidth, int screenHeight)
+    {
+        if (RenderMode != RenderMode.WorldSpace)
+        {
+            return false;
+        }
+
+        var scaler = Scaler();
+        bool scaled = scaler is not null && scaler.Enabled;
+        var was = _scaledFor;
+        return was.Width == screenWidth && was.Height == screenHeight && ReferenceEquals(was.Scaler, scaled ? scaler : null)
+            && (!scaled || (was.Reference == scaler!.ReferenceResolution && was.Letterbox == scaler.Letterbox && was.Match == scaler.MatchWidthOrHeight));
+    }
 
     // The scaler on this object, found again only when its components change (asked every UI update).
     private CanvasScaler? Scaler()

@@ -135,6 +135,7 @@ public sealed class EventSystem : EngineSystem
             _sortedCount = _canvases.Count;
         }
 
+        int w = Context.Screen.Width, h = Context.Screen.Height;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
@@ -143,6 +144,11 @@ public sealed class EventSystem : EngineSystem
                 // Destroyed canvases unregister themselves; this only guards against one that did not.
                 _canvases.RemoveAt(i--);
                 _sortedCount--;
+                continue;
+            }
+
+            if (c.WorldScalingCurrent(w, h))
+            {
                 continue;
             }
 
