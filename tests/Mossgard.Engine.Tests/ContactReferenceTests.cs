@@ -5,7 +5,7 @@ namespace Mossgard.Engine.Tests;
 /// <summary>
 /// Seeded random scenes of moving, still and trigger colliders on a half-unit lattice (so edges touch exactly),
 /// with one huge collider, changed a little every frame: colliders moved, resized, turned, switched, hidden,
-/// destroyed and added, bodies added, removed and retyped, objects moved between parents. Every frame the
+/// destroyed and added, bodies added, removed and retyped, objects moved between parents or lost (not-a-number places). Every frame the
 /// messages must be those a plain pass over all pairs sends, and every collider must report the body a walk
 /// up its parents finds.
 /// </summary>
@@ -228,7 +228,7 @@ public sealed class ContactReferenceTests
                 var alive = Colliders.Where(c => !c.IsDestroyed).ToList();
                 var c = alive[_rng.Next(alive.Count)];
                 var go = c.GameObject;
-                switch (_rng.Next(16))
+                switch (_rng.Next(17))
                 {
                     case 0:
                     case 1:
@@ -299,6 +299,14 @@ public sealed class ContactReferenceTests
                         break;
                     case 15:
                         go.Transform.LocalRotation = _rng.Next(4) * 45f;
+                        break;
+                    case 16:
+                        // Lost in space: bounds that are not numbers touch nothing.
+                        if (go.Transform.Parent == null && go.Name != "huge")
+                        {
+                            go.Transform.Position = _rng.Next(2) == 0 ? new Vector3(float.NaN, Lattice(), 0) : new Vector3(Lattice(), float.NaN, 0);
+                        }
+
                         break;
                 }
             }

@@ -227,6 +227,30 @@ public sealed class PhysicsTests
             log.Where(l => l.Contains(":enter:") || l.Contains(":stay:")));
     }
 
+    [Fact]
+    public void ContactMessagesReachATakerFarDownAnObjectsComponents()
+    {
+        using var ctx = TestWorld.Create();
+        var log = new List<string>();
+        Add<BoxCollider2D>("zone", Vector2.Zero).IsTrigger = true;
+        var unit = new GameObject("unit");
+        for (int i = 0; i < 40; i++)
+        {
+            unit.AddComponent<Quiet>();
+        }
+
+        var probe = unit.AddComponent<Probe>();
+        probe.Label = "u";
+        probe.Log = log;
+        unit.AddComponent<CircleCollider2D>();
+        ctx.Step(TestWorld.Frame);
+        Assert.Contains("u:enter:zone", log);
+    }
+
+    private sealed class Quiet : MonoBehaviour
+    {
+    }
+
     /// <summary>Adds a listener to its own object on its first trigger contact.</summary>
     private sealed class Grower : MonoBehaviour
     {

@@ -448,24 +448,24 @@ public sealed class PhysicsWorld2D : EngineSystem
         }
 
         var go = self.GameObject;
-        if ((self.Receivers.Of(go, this).Any & ContactReceivers.Collision) != 0)
+        if (self.Receivers.Of(go, this).AnyTakes(ContactReceivers.Collision))
         {
             return true;
         }
 
         var body = self.AttachedRigidbody;
-        return body != null && !ReferenceEquals(body.GameObject, go) && (body.Receivers.Of(body.GameObject, this).Any & ContactReceivers.Collision) != 0;
+        return body != null && !ReferenceEquals(body.GameObject, go) && body.Receivers.Of(body.GameObject, this).AnyTakes(ContactReceivers.Collision);
     }
 
-    /// <summary>The contact messages a behaviour type overrides, found once per type in this world.</summary>
+    /// <summary>The contact messages a behaviour type overrides (a bit per message), found once per type in this world.</summary>
     internal int MessagesTakenBy(Type type)
     {
         if (!_messagesTaken.TryGetValue(type, out int takes))
         {
-            takes = (Overrides(type, nameof(Behaviour.OnTriggerEnter2D), typeof(Collider2D)) ? ContactReceivers.Enter : 0)
-                | (Overrides(type, nameof(Behaviour.OnTriggerStay2D), typeof(Collider2D)) ? ContactReceivers.Stay : 0)
-                | (Overrides(type, nameof(Behaviour.OnTriggerExit2D), typeof(Collider2D)) ? ContactReceivers.Exit : 0)
-                | (Overrides(type, nameof(Behaviour.OnCollisionEnter2D), typeof(Collision2D)) ? ContactReceivers.Collision : 0);
+            takes = (Overrides(type, nameof(Behaviour.OnTriggerEnter2D), typeof(Collider2D)) ? 1 << ContactReceivers.Enter : 0)
+                | (Overrides(type, nameof(Behaviour.OnTriggerStay2D), typeof(Collider2D)) ? 1 << ContactReceivers.Stay : 0)
+                | (Overrides(type, nameof(Behaviour.OnTriggerExit2D), typeof(Collider2D)) ? 1 << ContactReceivers.Exit : 0)
+                | (Overrides(type, nameof(Behaviour.OnCollisionEnter2D), typeof(Collision2D)) ? 1 << ContactReceivers.Collision : 0);
             _messagesTaken[type] = takes;
         }
 
@@ -509,7 +509,7 @@ public sealed class PhysicsWorld2D : EngineSystem
             TriggerKind.Exit => ContactReceivers.Exit,
             _ => ContactReceivers.Collision,
         };
-        if ((receivers.Of(go, this).Any & message) == 0)
+        if (!receivers.Of(go, this).AnyTakes(message))
         {
             return;
         }
@@ -519,7 +519,7 @@ public sealed class PhysicsWorld2D : EngineSystem
         {
             // Components that do not take the message are passed by while the list is as recorded; once a message
             // adds or removes one, the rest are looked at one by one.
-            if (receivers.IsCurrent(go) && (receivers.Takes(i) & message) == 0)
+            if (receivers.IsCurrent(go) && !receivers.Takes(i, message))
             {
                 continue;
             }
