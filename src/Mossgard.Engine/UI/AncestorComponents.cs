@@ -3,10 +3,11 @@ namespace Mossgard.Engine;
 /// <summary>
 /// The first live component of one type on each object of a parent chain (null where there is none), as
 /// <c>GetComponent</c> would find it level by level. Canvases and controls ask this every frame
-/// of chains that almost never change, so the answer is kept and only checked: it holds while the chain
-/// is made of the same transforms up to the root, no object on it gained or lost a component and no
-/// component found was destroyed. Anything else (a new parent anywhere up the chain, a component added
-/// or removed on an ancestor) walks the chain again. State the caller reads from the components found
+/// of chains that almost never change, so the answer is kept. While no object in the world got a new
+/// parent and no canvas or canvas group came or went, it is returned as it is; otherwise it is checked
+/// against the chain: it holds while the chain is made of the same transforms up to the root, no object
+/// on it gained or lost a component and no component found was destroyed, and else the chain is walked
+/// again. State the caller reads from the components found
 /// (enabled, flags) is read fresh each time, never kept.
 /// </summary>
 internal struct AncestorComponents
@@ -16,17 +17,30 @@ internal struct AncestorComponents
     private Component?[]? _found;
     private int _count;
     private bool _filled;
+    private Transform? _start;
+    private int _parentChangesSeen;
+    private int _componentChangesSeen;
 
     /// <summary>
     /// One entry per level from <paramref name="start"/> up to the root (none for a null start), each of type
     /// <paramref name="kind"/> or null. One cache serves one kind. Not generic: shared generic code would look
     /// its type up on every call.
     /// </summary>
-    public ReadOnlySpan<Component?> From(Transform? start, Type kind)
+    public ReadOnlySpan<Component?> From(Transform? start, Type kind, EngineContext context)
     {
-        if (!_filled || !Holds(start))
+        // While no object anywhere got a new parent and no canvas or group came or went, nothing here can
+        // have changed (a destroyed canvas or group is taken off first), so the chain is not even walked.
+        if (!_filled || !ReferenceEquals(start, _start) || _parentChangesSeen != context.ParentChanges
+            || _componentChangesSeen != context.UiChainComponentChanges)
         {
-            Fill(start, kind);
+            if (!_filled || !Holds(start))
+            {
+                Fill(start, kind);
+            }
+
+            _start = start;
+            _parentChangesSeen = context.ParentChanges;
+            _componentChangesSeen = context.UiChainComponentChanges;
         }
 
         return new ReadOnlySpan<Component?>(_found!, 0, _count);

@@ -81,7 +81,7 @@ public sealed class Canvas : Behaviour
             }
 
             // Asked for every canvas twice a frame: the canvases up the chain are kept until it changes.
-            foreach (var c in _parentCanvases.From(parent, typeof(Canvas)))
+            foreach (var c in _parentCanvases.From(parent, typeof(Canvas), GameObject.Context))
             {
                 if (c is Canvas p && p.Enabled)
                 {
@@ -247,6 +247,10 @@ public sealed class Canvas : Behaviour
 
         return _scaler;
     }
+
+    protected internal override void OnAttached() => GameObject.Context.UiChainComponentChanges++;
+
+    protected internal override void OnDetached() => GameObject.Context.UiChainComponentChanges++;
 
     private void DrawOrderChanged()
     {

@@ -21,6 +21,10 @@ public sealed class CanvasGroup : Behaviour, IFadeable
 
     public bool IgnoreParentGroups { get; set; }
 
+    protected internal override void OnAttached() => GameObject.Context.UiChainComponentChanges++;
+
+    protected internal override void OnDetached() => GameObject.Context.UiChainComponentChanges++;
+
     /// <summary>Whether the groups above (and on) <paramref name="t"/> allow interaction.</summary>
     public static bool AllowsInteraction(Transform t)
     {

@@ -73,7 +73,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public bool IsSelected { get; private set; }
 
     /// <summary>Interactable, and not switched off by a canvas group above.</summary>
-    public bool IsInteractable() => _interactable && CanvasGroup.AllowsInteraction(_groupsAbove.From(Transform, typeof(CanvasGroup)));
+    public bool IsInteractable() => _interactable && CanvasGroup.AllowsInteraction(_groupsAbove.From(Transform, typeof(CanvasGroup), GameObject.Context));
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
