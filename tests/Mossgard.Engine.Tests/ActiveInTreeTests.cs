@@ -109,4 +109,90 @@ public sealed class ActiveInTreeTests
         off.SetActive(true);
         Assert.True(b.IsActiveAndEnabled);
     }
+
+    private sealed class Meddler : MonoBehaviour
+    {
+        public List<GameObject> All { get; set; } = new();
+
+        public Random? Rng { get; set; }
+
+        protected internal override void OnEnable() => Meddle();
+
+        protected internal override void OnDisable() => Meddle();
+
+        private void Meddle()
+        {
+            if (Rng == null || Rng.Next(3) != 0)
+            {
+                return;
+            }
+
+            var go = All[Rng.Next(All.Count)];
+            if (Rng.Next(2) == 0)
+            {
+                go.SetActive(!go.ActiveSelf);
+            }
+            else
+            {
+                var p = All[Rng.Next(All.Count)];
+                if (!p.Transform.IsChildOf(go.Transform))
+                {
+                    go.Transform.SetParent(Rng.Next(4) == 0 ? null : p.Transform);
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void CallbacksThatSwitchAndMoveKeepTheFlagRight(int seed)
+    {
+        using var ctx = TestWorld.Create();
+        var rng = new Random(seed);
+        var all = new List<GameObject>();
+        for (int i = 0; i < 30; i++)
+        {
+            all.Add(new GameObject("n" + i));
+        }
+
+        foreach (var go in all)
+        {
+            var m = go.AddComponent<Meddler>();
+            m.All = all;
+        }
+
+        for (int i = 1; i < all.Count; i++)
+        {
+            all[i].Transform.SetParent(all[rng.Next(i)].Transform);
+        }
+
+        foreach (var go in all)
+        {
+            go.GetComponent<Meddler>()!.Rng = rng;
+        }
+
+        for (int step = 0; step < 400; step++)
+        {
+            var go = all[rng.Next(all.Count)];
+            if (rng.Next(2) == 0)
+            {
+                go.SetActive(!go.ActiveSelf);
+            }
+            else
+            {
+                var p = all[rng.Next(all.Count)];
+                if (!p.Transform.IsChildOf(go.Transform))
+                {
+                    go.Transform.SetParent(rng.Next(4) == 0 ? null : p.Transform);
+                }
+            }
+
+            foreach (var g in all)
+            {
+                Assert.True(Walked(g) == g.ActiveInHierarchy, $"seed {seed} step {step}: {g.Name}");
+            }
+        }
+    }
 }

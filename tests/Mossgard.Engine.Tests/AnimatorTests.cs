@@ -363,4 +363,18 @@ public sealed class AnimatorTests
         Assert.Equal(new[] { "string:a", "string:a" }, second.Calls);
         Assert.Equal(4, ctx.Exceptions.Count(e => e.Message == "receiver fault"));
     }
+
+    [Fact]
+    public void ANullParameterNameIsRefusedAndSetsNoParameter()
+    {
+        using var ctx = new EngineContext().MakeCurrent();
+        var go = new GameObject("unit");
+        var anim = go.AddComponent<Animator>();
+        anim.Controller = new AnimatorController { Name = "Unit" }
+            .AddParameter("Attack", AnimatorParameterType.Trigger)
+            .AddParameter("Speed", AnimatorParameterType.Float)
+            .AddState("idle", 1f, true);
+        Assert.Throws<ArgumentNullException>(() => anim.SetTrigger(null!));
+        Assert.False(anim.GetTrigger("Attack"));
+    }
 }

@@ -161,6 +161,8 @@ internal sealed class AnimatorGraph
     {
         // Behaviours set their parameters every frame by literal names, the same string object each time:
         // a pointer match against the names asked for before comes first, the hashed look-up only once per name.
+        // The kept names start out empty, so no name may match one of them by being empty itself.
+        ArgumentNullException.ThrowIfNull(name);
         var asked = _askedAs;
         for (int k = 0; k < asked.Length; k++)
         {

@@ -345,7 +345,7 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 
-    /// <summary>Bumped on every change of this transform or an ancestor's; renderers cache on it.</summary>
+    /// <summary>Bumped on every change of this transform's own values or parent (not on an ancestor's change).</summary>
     public int Version { get; private set; }
 
     protected virtual void OnChanged()
