@@ -127,18 +127,24 @@ public sealed class ActiveInTreeTests
                 return;
             }
 
-            var go = All[Rng.Next(All.Count)];
-            if (Rng.Next(2) == 0)
+            SwitchOrMove(All, Rng);
+        }
+    }
+
+    // One random step: switch an object on or off, or move it under another (or to the top) where that makes no cycle.
+    private static void SwitchOrMove(List<GameObject> all, Random rng)
+    {
+        var go = all[rng.Next(all.Count)];
+        if (rng.Next(2) == 0)
+        {
+            go.SetActive(!go.ActiveSelf);
+        }
+        else
+        {
+            var p = all[rng.Next(all.Count)];
+            if (!p.Transform.IsChildOf(go.Transform))
             {
-                go.SetActive(!go.ActiveSelf);
-            }
-            else
-            {
-                var p = All[Rng.Next(All.Count)];
-                if (!p.Transform.IsChildOf(go.Transform))
-                {
-                    go.Transform.SetParent(Rng.Next(4) == 0 ? null : p.Transform);
-                }
+                go.Transform.SetParent(rng.Next(4) == 0 ? null : p.Transform);
             }
         }
     }
@@ -175,19 +181,7 @@ public sealed class ActiveInTreeTests
 
         for (int step = 0; step < 400; step++)
         {
-            var go = all[rng.Next(all.Count)];
-            if (rng.Next(2) == 0)
-            {
-                go.SetActive(!go.ActiveSelf);
-            }
-            else
-            {
-                var p = all[rng.Next(all.Count)];
-                if (!p.Transform.IsChildOf(go.Transform))
-                {
-                    go.Transform.SetParent(rng.Next(4) == 0 ? null : p.Transform);
-                }
-            }
+            SwitchOrMove(all, rng);
 
             foreach (var g in all)
             {
