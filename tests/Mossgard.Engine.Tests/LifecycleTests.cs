@@ -40,6 +40,27 @@ public sealed class LifecycleTests
         Assert.Equal(":OnDestroy", r.Calls[^1]);
     }
 
+    [Fact]
+    public void TwoDestroyedObjectsAreStillDifferentEntriesOfAList()
+    {
+        using var ctx = new EngineContext().MakeCurrent();
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        var list = new List<GameObject> { a, b };
+        EngineObject.DestroyImmediate(a);
+        EngineObject.DestroyImmediate(b);
+
+        // Both still compare as gone, as a null test expects...
+        Assert.True(a == b);
+        Assert.True(a!.Equals(null));
+
+        // ...but a list finds and removes the very object asked for, as its hash promises.
+        Assert.False(a!.Equals(b));
+        Assert.Equal(1, list.IndexOf(b));
+        Assert.True(list.Remove(b));
+        Assert.Same(a, Assert.Single(list));
+    }
+
     private sealed class Starter : MonoBehaviour
     {
         public List<string> Log { get; set; } = new();
