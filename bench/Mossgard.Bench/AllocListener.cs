@@ -18,6 +18,15 @@ public sealed class AllocListener : EventListener
         }
     }
 
+    /// <summary>Prints the <paramref name="count"/> types sampled most often, most first.</summary>
+    public void PrintTop(int count)
+    {
+        foreach (var kv in ByType.OrderByDescending(k => k.Value).Take(count))
+        {
+            Console.WriteLine($"  {kv.Value,5} samples of {kv.Key}");
+        }
+    }
+
     protected override void OnEventSourceCreated(EventSource source)
     {
         if (source.Name == "Microsoft-Windows-DotNETRuntime")

@@ -15,7 +15,7 @@ public static class BattleAllocationProbe
     {
         using var ctx = FullBattle.Start(seed: 1, warmSeconds);
         const int frames = 6000;
-        var sizes = PoolSizes();
+        var growth = new PoolGrowth();
         using var listener = new AllocListener();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -26,24 +26,12 @@ public static class BattleAllocationProbe
 
         clock.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        foreach (var kv in listener.ByType.OrderByDescending(k => k.Value).Take(25))
-        {
-            Console.WriteLine($"  {kv.Value,5} samples of {kv.Key}");
-        }
+        listener.PrintTop(25);
 
-        foreach (var kv in PoolSizes())
-        {
-            int was = sizes.GetValueOrDefault(kv.Key);
-            if (kv.Value != was)
-            {
-                Console.WriteLine($"  pool {kv.Key.Name} grew {was} -> {kv.Value}");
-            }
-        }
+        growth.Print();
 
         var units = GameObject.FindObjectsOfType<BattleUnit>();
         int casters = units.Count(u => u.Skills != null && u.Skills.skillList.Any(s => !s.passiveSkill));
         Console.WriteLine($"battle frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; fighting floors {CombatManager.Instance.combatFields.Count(f => f.CombatInit && !f.CombatFinished)}, units {units.Length} ({casters} with cast skills)");
     }
-
-    private static Dictionary<Template, int> PoolSizes() => PoolManager.Instance.pools.ToDictionary(kv => kv.Key, kv => kv.Value.Count);
 }

@@ -26,7 +26,7 @@ public static class EventAllocationProbe
         {
             for (int stretch = 1; stretch <= 2; stretch++)
             {
-                var sizes = PoolSizes();
+                var growth = new PoolGrowth();
                 using var listener = new AllocListener();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -37,24 +37,12 @@ public static class EventAllocationProbe
 
                 clock.Stop();
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                foreach (var kv in listener.ByType.OrderByDescending(k => k.Value).Take(10))
-                {
-                    Console.WriteLine($"  {kv.Value,5} samples of {kv.Key}");
-                }
+                listener.PrintTop(10);
 
-                foreach (var kv in PoolSizes())
-                {
-                    int was = sizes.GetValueOrDefault(kv.Key);
-                    if (kv.Value != was)
-                    {
-                        Console.WriteLine($"  pool {kv.Key.Name} grew {was} -> {kv.Value}");
-                    }
-                }
+                growth.Print();
 
                 Console.WriteLine($"{name} frame (stretch {stretch}): {clock.Elapsed.TotalMilliseconds / Frames:0.000} ms, {bytes / (double)Frames:0.0} bytes per frame over {Frames} frames");
             }
         }
     }
-
-    private static Dictionary<Template, int> PoolSizes() => PoolManager.Instance.pools.ToDictionary(kv => kv.Key, kv => kv.Value.Count);
 }

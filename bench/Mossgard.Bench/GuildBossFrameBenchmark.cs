@@ -45,7 +45,7 @@ public class GuildBossFrameBenchmark
         Console.WriteLine($"guild boss fight: {field.heroesAI.Count} heroes, {field.enemiesAI.Count} enemies, {field.Summoned} summoned");
 
         const int frames = 6000;
-        var sizes = PoolManager.Instance.pools.ToDictionary(kv => kv.Key, kv => kv.Value.Count);
+        var growth = new PoolGrowth();
         using var listener = new AllocListener();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -64,19 +64,9 @@ public class GuildBossFrameBenchmark
         clock.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"  {spikes.Count} frames allocate; the largest: {string.Join(", ", spikes.OrderByDescending(s => s.Bytes).Take(12).Select(s => s.Frame + ":" + s.Bytes))}");
-        foreach (var kv in listener.ByType.OrderByDescending(k => k.Value).Take(15))
-        {
-            Console.WriteLine($"  {kv.Value,5} samples of {kv.Key}");
-        }
+        listener.PrintTop(15);
 
-        foreach (var kv in PoolManager.Instance.pools)
-        {
-            int was = sizes.GetValueOrDefault(kv.Key);
-            if (kv.Value.Count != was)
-            {
-                Console.WriteLine($"  pool {kv.Key.Name} grew {was} -> {kv.Value.Count}");
-            }
-        }
+        growth.Print();
 
         Console.WriteLine($"guild boss frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; heroes {field.heroesAI.Count}, enemies {field.enemiesAI.Count}, summoned {field.Summoned}");
     }

@@ -21,10 +21,7 @@ public static class MainScreenProbe
         clock.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         bench.Cleanup();
-        foreach (var kv in listener.ByType.OrderByDescending(k => k.Value).Take(10))
-        {
-            Console.WriteLine($"  {kv.Value,5} samples of {kv.Key}");
-        }
+        listener.PrintTop(10);
 
         Console.WriteLine($"main-screen frame: {clock.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us, {bytes / (double)frames:0.0} bytes per frame over {frames} frames ({bytes} B in all)");
     }

@@ -92,7 +92,7 @@ public class PVPFrameBenchmark
     {
         using var ctx = Start(seed: 1, warmSeconds);
         const int frames = 6000;
-        var sizes = PoolManager.Instance.pools.ToDictionary(kv => kv.Key, kv => kv.Value.Count);
+        var growth = new PoolGrowth();
         using var listener = new AllocListener();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -103,19 +103,9 @@ public class PVPFrameBenchmark
 
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        foreach (var kv in listener.ByType.OrderByDescending(k => k.Value).Take(15))
-        {
-            Console.WriteLine($"  {kv.Value,5} samples of {kv.Key}");
-        }
+        listener.PrintTop(15);
 
-        foreach (var kv in PoolManager.Instance.pools)
-        {
-            int was = sizes.GetValueOrDefault(kv.Key);
-            if (kv.Value.Count != was)
-            {
-                Console.WriteLine($"  pool {kv.Key.Name} grew {was} -> {kv.Value.Count}");
-            }
-        }
+        growth.Print();
 
         int fighting = PVPManager.Instance.pvpFields.Count(f => f.CombatInit && !f.CombatFinished);
         Console.WriteLine($"PVP frame: {watch.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; fighting floors {fighting}, units {GameObject.FindObjectsOfType<BattleUnit>().Length}");

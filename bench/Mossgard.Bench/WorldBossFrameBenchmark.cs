@@ -55,10 +55,7 @@ public class WorldBossFrameBenchmark
         clock.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"  {spikes.Count} frames allocate; the largest: {string.Join(", ", spikes.OrderByDescending(s => s.Bytes).Take(12).Select(s => s.Frame + ":" + s.Bytes))}");
-        foreach (var kv in listener.ByType.OrderByDescending(k => k.Value).Take(15))
-        {
-            Console.WriteLine($"  {kv.Value,5} samples of {kv.Key}");
-        }
+        listener.PrintTop(15);
 
         var field = GameObject.FindObjectOfType<WorldBossManager>()!.worldBossField!;
         Console.WriteLine($"world boss frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; heroes {field.heroesAI.Count}, enemies {field.enemiesAI.Count}, meteor rains {field.MeteorRains}");

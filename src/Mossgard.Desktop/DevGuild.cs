@@ -71,7 +71,8 @@ internal static class DevGuild
         scenes.Register(ChatScene, BuildMain);
     }
 
-    private static void BuildMain(Scene scene)
+    /// <summary>The signed-in main screen with the quest line dismissed, as every guild developer scene starts.</summary>
+    internal static void BuildMain(Scene scene)
     {
         // Signs in as the main screen started on its own would.
         LaunchSettings.SignInDirectly = true;

@@ -40,13 +40,7 @@ internal static class DevGuildBoss
         {
             scenes.Register(name, scene =>
             {
-                // Signs in as the main screen started on its own would.
-                LaunchSettings.SignInDirectly = true;
-                PlayerPrefs.SetInt(Ads.SimulatedAdNetwork.ConsentKey, 1);
-                new MainSceneBuilder().Build(scene);
-
-                // The quest line's lessons would hold the screen; the guild is looked at here.
-                Economy.QuestManager.Instance.dismissQuest = true;
+                DevGuild.BuildMain(scene);
                 new GameObject("DevGuildBossScript").AddComponent<Script>().steps = steps;
             });
         }
