@@ -155,6 +155,8 @@ public sealed class GuildWindowFlowTests
             var mine = popup.Window<MyGuildWindow>(GuildWindowType.MyGuild)!;
             Assert.True(w.StepUntil(() => mine.GameObject.ActiveSelf));
             Assert.Equal(GuildRules.JoinPoints, db.Encrypt.MyGuildPoint.Value);
+            // Open registration is a second call made after the guild exists: the window may open first.
+            Assert.True(w.StepUntil(() => w.EmbeddedServer.Store.ListGuilds(0, "Oak Hall", 5).Single().ImmediateRegistration));
             var server = w.EmbeddedServer.Store.ListGuilds(0, "Oak Hall", 5).Single();
             Assert.Equal((5, 2, true), (server.UserLevelLimit, server.GuildMark, server.ImmediateRegistration));
 
