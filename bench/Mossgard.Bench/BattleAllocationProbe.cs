@@ -15,23 +15,10 @@ public static class BattleAllocationProbe
     {
         using var ctx = FullBattle.Start(seed: 1, warmSeconds);
         const int frames = 6000;
-        var growth = new PoolGrowth();
-        using var listener = new AllocListener();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
-        {
-            ctx.Step(1f / 60f);
-        }
-
-        clock.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        listener.PrintTop(25);
-
-        growth.Print();
+        var (ms, bytes) = FrameStretch.Measure(() => ctx.Step(1f / 60f), frames, top: 25);
 
         var units = GameObject.FindObjectsOfType<BattleUnit>();
         int casters = units.Count(u => u.Skills != null && u.Skills.skillList.Any(s => !s.passiveSkill));
-        Console.WriteLine($"battle frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; fighting floors {CombatManager.Instance.combatFields.Count(f => f.CombatInit && !f.CombatFinished)}, units {units.Length} ({casters} with cast skills)");
+        Console.WriteLine($"battle frame: {ms:0.000} ms, {bytes:0.0} bytes per frame over {frames} frames; fighting floors {CombatManager.Instance.combatFields.Count(f => f.CombatInit && !f.CombatFinished)}, units {units.Length} ({casters} with cast skills)");
     }
 }

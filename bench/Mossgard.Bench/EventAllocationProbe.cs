@@ -26,22 +26,8 @@ public static class EventAllocationProbe
         {
             for (int stretch = 1; stretch <= 2; stretch++)
             {
-                var growth = new PoolGrowth();
-                using var listener = new AllocListener();
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                var clock = System.Diagnostics.Stopwatch.StartNew();
-                for (int i = 0; i < Frames; i++)
-                {
-                    ctx.Step(1f / 60f);
-                }
-
-                clock.Stop();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                listener.PrintTop(10);
-
-                growth.Print();
-
-                Console.WriteLine($"{name} frame (stretch {stretch}): {clock.Elapsed.TotalMilliseconds / Frames:0.000} ms, {bytes / (double)Frames:0.0} bytes per frame over {Frames} frames");
+                var (ms, bytes) = FrameStretch.Measure(() => ctx.Step(1f / 60f), Frames, top: 10);
+                Console.WriteLine($"{name} frame (stretch {stretch}): {ms:0.000} ms, {bytes:0.0} bytes per frame over {Frames} frames");
             }
         }
     }

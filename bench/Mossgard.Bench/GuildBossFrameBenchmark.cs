@@ -45,30 +45,9 @@ public class GuildBossFrameBenchmark
         Console.WriteLine($"guild boss fight: {field.heroesAI.Count} heroes, {field.enemiesAI.Count} enemies, {field.Summoned} summoned");
 
         const int frames = 6000;
-        var growth = new PoolGrowth();
-        using var listener = new AllocListener();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var spikes = new List<(int Frame, long Bytes)>();
-        for (int i = 0; i < frames; i++)
-        {
-            long at = GC.GetAllocatedBytesForCurrentThread();
-            ctx.Step(1f / 60f);
-            long used = GC.GetAllocatedBytesForCurrentThread() - at;
-            if (used > 0)
-            {
-                spikes.Add((i, used));
-            }
-        }
+        var (ms, bytes) = FrameStretch.Measure(() => ctx.Step(1f / 60f), frames, top: 15, spikes: true);
 
-        clock.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"  {spikes.Count} frames allocate; the largest: {string.Join(", ", spikes.OrderByDescending(s => s.Bytes).Take(12).Select(s => s.Frame + ":" + s.Bytes))}");
-        listener.PrintTop(15);
-
-        growth.Print();
-
-        Console.WriteLine($"guild boss frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; heroes {field.heroesAI.Count}, enemies {field.enemiesAI.Count}, summoned {field.Summoned}");
+        Console.WriteLine($"guild boss frame: {ms:0.000} ms, {bytes:0.0} bytes per frame over {frames} frames; heroes {field.heroesAI.Count}, enemies {field.enemiesAI.Count}, summoned {field.Summoned}");
     }
 
     /// <summary>A world fighting the guild boss on a new save, warmed for <paramref name="warmSeconds"/>.</summary>

@@ -1,5 +1,3 @@
-using Mossgard.Engine;
-
 namespace Mossgard.Bench;
 
 /// <summary>"main-probe": a quick read of the main-screen frame's time and allocation without a full benchmark run.</summary>
@@ -9,20 +7,9 @@ public static class MainScreenProbe
     {
         var bench = new IdleEconomyBenchmark();
         bench.Setup();
-        using var listener = new AllocListener();
-        // The clock is made first, so that its own allocation is not counted as the frames'.
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            bench.MainScreenFrame();
-        }
-
-        clock.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (ms, bytes) = FrameStretch.Measure(bench.MainScreenFrame, frames, top: 10);
         bench.Cleanup();
-        listener.PrintTop(10);
 
-        Console.WriteLine($"main-screen frame: {clock.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us, {bytes / (double)frames:0.0} bytes per frame over {frames} frames ({bytes} B in all)");
+        Console.WriteLine($"main-screen frame: {ms * 1000:0.0} us, {bytes:0.0} bytes per frame over {frames} frames ({bytes * frames:0} B in all)");
     }
 }

@@ -92,22 +92,9 @@ public class PVPFrameBenchmark
     {
         using var ctx = Start(seed: 1, warmSeconds);
         const int frames = 6000;
-        var growth = new PoolGrowth();
-        using var listener = new AllocListener();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
-        {
-            ctx.Step(1f / 60f);
-        }
-
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        listener.PrintTop(15);
-
-        growth.Print();
+        var (ms, bytes) = FrameStretch.Measure(() => ctx.Step(1f / 60f), frames, top: 15);
 
         int fighting = PVPManager.Instance.pvpFields.Count(f => f.CombatInit && !f.CombatFinished);
-        Console.WriteLine($"PVP frame: {watch.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; fighting floors {fighting}, units {GameObject.FindObjectsOfType<BattleUnit>().Length}");
+        Console.WriteLine($"PVP frame: {ms:0.000} ms, {bytes:0.0} bytes per frame over {frames} frames; fighting floors {fighting}, units {GameObject.FindObjectsOfType<BattleUnit>().Length}");
     }
 }

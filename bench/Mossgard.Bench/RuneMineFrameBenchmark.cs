@@ -73,18 +73,10 @@ public class RuneMineFrameBenchmark
     {
         using var ctx = Start(seed: 1, WarmSeconds);
         const int frames = 6000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
-        {
-            ctx.Step(1f / 60f);
-        }
-
-        clock.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var (ms, bytes) = FrameStretch.Measure(() => ctx.Step(1f / 60f), frames, top: 15);
         var ui = RuneMineUIManager.Instance;
         int carriers = GameObject.FindObjectsOfType<RuneCarrier>().Length;
-        Console.WriteLine($"rune mine frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; "
+        Console.WriteLine($"rune mine frame: {ms:0.000} ms, {bytes:0.0} bytes per frame over {frames} frames; "
             + $"floors {RuneMineManager.Instance.runeMineFields.Count}, carriers {carriers}, delivered {ui.obtainedAtkRune + ui.obtainedHealthRune + ui.obtainedDefenceRune}, score {ui.scoreValue}");
     }
 

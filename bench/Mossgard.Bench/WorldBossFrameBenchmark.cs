@@ -37,28 +37,10 @@ public class WorldBossFrameBenchmark
     {
         using var ctx = Start(seed: 1, WarmSeconds);
         const int frames = 6000;
-        using var listener = new AllocListener();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var spikes = new List<(int Frame, long Bytes)>();
-        for (int i = 0; i < frames; i++)
-        {
-            long at = GC.GetAllocatedBytesForCurrentThread();
-            ctx.Step(1f / 60f);
-            long used = GC.GetAllocatedBytesForCurrentThread() - at;
-            if (used > 0)
-            {
-                spikes.Add((i, used));
-            }
-        }
-
-        clock.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"  {spikes.Count} frames allocate; the largest: {string.Join(", ", spikes.OrderByDescending(s => s.Bytes).Take(12).Select(s => s.Frame + ":" + s.Bytes))}");
-        listener.PrintTop(15);
+        var (ms, bytes) = FrameStretch.Measure(() => ctx.Step(1f / 60f), frames, top: 15, spikes: true);
 
         var field = GameObject.FindObjectOfType<WorldBossManager>()!.worldBossField!;
-        Console.WriteLine($"world boss frame: {clock.Elapsed.TotalMilliseconds / frames:0.000} ms, {bytes / (double)frames:0.0} bytes per frame over {frames} frames; heroes {field.heroesAI.Count}, enemies {field.enemiesAI.Count}, meteor rains {field.MeteorRains}");
+        Console.WriteLine($"world boss frame: {ms:0.000} ms, {bytes:0.0} bytes per frame over {frames} frames; heroes {field.heroesAI.Count}, enemies {field.enemiesAI.Count}, meteor rains {field.MeteorRains}");
     }
 
     public static EngineContext Start(int seed, float warmSeconds)
