@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Text;
 using Mossgard.Backend;
 using Mossgard.Server;
+using Mossgard.Server.Storage;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -150,13 +151,11 @@ public static class LoadGenerator
         Directory.CreateDirectory(folder);
         try
         {
-            var database = Path.Combine(folder, "server.db");
-            return RunStarted([ServerLoadRun.StartStorage("sqlite:" + database, build.Assembly)], "1 process over SQLite", build, settings,
-                () => SqliteRows(database));
+            var storage = "sqlite:" + Path.Combine(folder, "server.db");
+            return RunStarted([ServerLoadRun.StartStorage(storage, build.Assembly)], "1 process over SQLite", build, settings, storage);
         }
         finally
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
             try
             {
                 Directory.Delete(folder, recursive: true);
@@ -171,17 +170,20 @@ public static class LoadGenerator
     public static LoadReport RunPostgres(Settings settings, string connection, int processes, Build build)
     {
         using var schema = new ServerLoadRun.LoadSchema(connection);
+        var storage = "postgres:" + schema.ConnectionString;
         var services = new List<(Process, string)>();
         for (var i = 0; i < processes; i++)
         {
-            services.Add(ServerLoadRun.StartStorage("postgres:" + schema.ConnectionString, build.Assembly));
+            services.Add(ServerLoadRun.StartStorage(storage, build.Assembly));
         }
-        return RunStarted(services, $"{processes} process{(processes == 1 ? "" : "es")} over PostgreSQL", build, settings, () => PostgresRows(schema.ConnectionString));
+        return RunStarted(services, $"{processes} process{(processes == 1 ? "" : "es")} over PostgreSQL", build, settings, storage);
     }
 
-    /// <summary>Runs the players, kills the services (as a crash would end them) and checks every acknowledged save in the database.</summary>
-    private static LoadReport RunStarted(List<(Process Process, string Url)> services, string setup, Build build, Settings settings,
-        Func<Dictionary<string, string?>> storedSaves)
+    /// <summary>
+    /// Runs the players, kills the services (as a crash would end them) and checks every acknowledged save in the
+    /// <paramref name="storage"/> they were started over.
+    /// </summary>
+    private static LoadReport RunStarted(List<(Process Process, string Url)> services, string setup, Build build, Settings settings, string storage)
     {
         var loadBefore = LoadAverage();
         (LoadReport Report, List<Expected> Saves) run;
@@ -198,9 +200,11 @@ public static class LoadGenerator
                 process.Dispose();
             }
         }
-        var stored = storedSaves();
-        var lostInDatabase = run.Saves.Count(s => s.Acknowledged is not null
-            && (!stored.TryGetValue(s.Row, out var save) || (save != s.Acknowledged && save != s.Unanswered)));
+        int lostInDatabase;
+        using (var store = StoreFactory.Open(storage, operatorCommand: true))
+        {
+            lostInDatabase = run.Saves.Count(s => s.Acknowledged is not null && LostIn(store, s));
+        }
         return run.Report with
         {
             Build = build.Label,
@@ -222,39 +226,11 @@ public static class LoadGenerator
         }
     }
 
-    private const string StoredSavesSql = "SELECT in_date, data FROM game_rows WHERE tbl = 'user'";
-
-    private static Dictionary<string, string?> StoredSaves(System.Data.Common.DbConnection connection)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = StoredSavesSql;
-        using var reader = command.ExecuteReader();
-        var saves = new Dictionary<string, string?>(StringComparer.Ordinal);
-        while (reader.Read())
-        {
-            saves[reader.GetString(0)] = JsonText.Object(reader.GetString(1)).Value<string>("userData");
-        }
-        return saves;
-    }
-
-    private static Dictionary<string, string?> SqliteRows(string database)
-    {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
-        {
-            DataSource = database,
-            Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadWrite,
-            Pooling = false,
-        }.ToString());
-        connection.Open();
-        return StoredSaves(connection);
-    }
-
-    private static Dictionary<string, string?> PostgresRows(string connectionString)
-    {
-        using var connection = new Npgsql.NpgsqlConnection(connectionString);
-        connection.Open();
-        return StoredSaves(connection);
-    }
+    /// <summary>Whether the stored row holds neither the acknowledged save nor the unanswered one sent after it.</summary>
+    private static bool LostIn(IGameStore store, Expected save) =>
+        // The players sign in with server 0's app id.
+        store.GetRow(0, GameCatalog.UserTable, save.Row) is not { } row
+        || (row.Data.Value<string>("userData") is var stored && stored != save.Acknowledged && stored != save.Unanswered);
 
     /// <summary>A player's save row, the last save the service acknowledged and the one it sent after it that got no reply.</summary>
     public sealed record Expected(string Row, string? Acknowledged, string? Unanswered);
