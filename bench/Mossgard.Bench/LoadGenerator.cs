@@ -200,15 +200,16 @@ public static class LoadGenerator
                 process.Dispose();
             }
         }
-        int lostInDatabase;
+        // A player's save is lost when either its read-back through the service or its row in the storage misses it.
+        int lost;
         using (var store = StoreFactory.Open(storage, operatorCommand: true))
         {
-            lostInDatabase = run.Saves.Count(s => s.Acknowledged is not null && LostIn(store, s));
+            lost = run.Saves.Count(s => s.Acknowledged is not null && (s.LostInService || LostIn(store, s)));
         }
         return run.Report with
         {
             Build = build.Label,
-            LostSaves = Math.Max(run.Report.LostSaves, lostInDatabase),
+            LostSaves = lost,
             Load = $"{loadBefore}-{LoadAverage()}",
         };
     }
@@ -232,8 +233,11 @@ public static class LoadGenerator
         store.GetRow(0, GameCatalog.UserTable, save.Row) is not { } row
         || (row.Data.Value<string>("userData") is var stored && stored != save.Acknowledged && stored != save.Unanswered);
 
-    /// <summary>A player's save row, the last save the service acknowledged and the one it sent after it that got no reply.</summary>
-    public sealed record Expected(string Row, string? Acknowledged, string? Unanswered);
+    /// <summary>
+    /// A player's save row, the last save the service acknowledged, the one it sent after it that got no reply, and
+    /// whether the service's read-back held neither.
+    /// </summary>
+    public sealed record Expected(string Row, string? Acknowledged, string? Unanswered, bool LostInService = false);
 
     /// <summary>
     /// A save as the game writes one (Base64 of gzip of its JSON), about <paramref name="textBytes"/> long, different
@@ -288,9 +292,13 @@ public static class LoadGenerator
         var pause = TimeSpan.FromMilliseconds(settings.PauseMs);
         var clock = new Stopwatch();
 
-        bool Count(LoadClient.Reply reply)
+        // Calls are counted over the measured seconds, as the saves are; errors over the whole run.
+        bool Count(LoadClient.Reply reply, bool measured = false)
         {
-            Interlocked.Increment(ref calls);
+            if (measured)
+            {
+                Interlocked.Increment(ref calls);
+            }
             if (!reply.Ok)
             {
                 Interlocked.Increment(ref errors);
@@ -350,7 +358,7 @@ public static class LoadGenerator
                 at += Encoding.ASCII.GetBytes(save, body.AsSpan(at));
                 at += Encoding.ASCII.GetBytes(bodyTail, body.AsSpan(at));
                 var saved = await client.Call(Ops.TableUpdate, body.AsMemory(0, at)).ConfigureAwait(false);
-                if (Count(saved))
+                if (Count(saved, measured))
                 {
                     acknowledged = save;
                     unanswered = null;
@@ -367,8 +375,8 @@ public static class LoadGenerator
                 Count(await client.Call(Ops.RankUpdate, new JObject
                 {
                     ["uuid"] = uuid, ["table"] = "PVPRank", ["inDate"] = rankRow, ["column"] = "pvpscore", ["score"] = random.Next(100_000),
-                }).ConfigureAwait(false));
-                Count(await client.Call(Ops.RankList, new JObject { ["uuid"] = uuid, ["limit"] = 50, ["offset"] = 0 }).ConfigureAwait(false));
+                }).ConfigureAwait(false), measured);
+                Count(await client.Call(Ops.RankList, new JObject { ["uuid"] = uuid, ["limit"] = 50, ["offset"] = 0 }).ConfigureAwait(false), measured);
                 await Task.Delay(pause).ConfigureAwait(false);
             }
             expected[index] = new Expected(row, acknowledged, unanswered);
@@ -382,6 +390,7 @@ public static class LoadGenerator
                 : null;
             if (stored != acknowledged && stored != unanswered)
             {
+                expected[index] = expected[index]! with { LostInService = true };
                 Interlocked.Increment(ref lost);
             }
         }
