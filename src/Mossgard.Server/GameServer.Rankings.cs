@@ -27,23 +27,18 @@ public sealed partial class GameServer
 
     // Built typed at once: every player reads a board of fifty rows each round, and a plain row converted
     // afterwards cost half as much again.
-    private static JObject PlayerRankJson(RankEntry e) => new()
+    private static JObject RankJson(RankEntry e, string entityKey, string nameKey) => new()
     {
-        ["gamerInDate"] = TypedJson.Text(e.Entity),
-        ["nickname"] = TypedJson.Text(e.Name),
+        [entityKey] = TypedJson.Text(e.Entity),
+        [nameKey] = TypedJson.Text(e.Name),
         ["score"] = TypedJson.Number(e.Score),
         ["rank"] = TypedJson.Number(e.Rank),
         ["index"] = TypedJson.Number(e.Rank - 1),
     };
 
-    private static JObject GuildRankJson(RankEntry e) => new()
-    {
-        ["guildInDate"] = TypedJson.Text(e.Entity),
-        ["guildName"] = TypedJson.Text(e.Name),
-        ["score"] = TypedJson.Number(e.Score),
-        ["rank"] = TypedJson.Number(e.Rank),
-        ["index"] = TypedJson.Number(e.Rank - 1),
-    };
+    private static JObject PlayerRankJson(RankEntry e) => RankJson(e, "gamerInDate", "nickname");
+
+    private static JObject GuildRankJson(RankEntry e) => RankJson(e, "guildInDate", "guildName");
 
     /// <summary>Sets the player's score on a board; the row named must be the caller's own row of the board's table.</summary>
     private ServerResponse RankUpdate(Caller caller, JObject args)

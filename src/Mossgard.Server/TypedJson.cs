@@ -26,7 +26,7 @@ public static class TypedJson
 
     private static JObject Cell(JToken value) => value.Type switch
     {
-        JTokenType.String or JTokenType.Date or JTokenType.Guid => new JObject { ["S"] = value.ToString() },
+        JTokenType.String or JTokenType.Date or JTokenType.Guid => Text(value.ToString()),
         // Written as the digits, so a number beyond 64 bits already stored still reads back.
         JTokenType.Integer => new JObject { ["N"] = ((JValue)value).ToString(CultureInfo.InvariantCulture) },
         JTokenType.Float => new JObject { ["N"] = value.Value<double>().ToString("R", CultureInfo.InvariantCulture) },
