@@ -61,7 +61,6 @@ public sealed class DesktopHost
         DevMainTower.RegisterAll(ctx.Scenes);
         DevWorldMap.RegisterAll(ctx.Scenes);
         DevGuild.RegisterAll(ctx.Scenes);
-        DevGuildBoss.RegisterAll(ctx.Scenes);
 
         // The guild chat player starts on the signed-in main screen unless told otherwise.
         string scene = _options.Scene ?? (_options.GuildBot != null ? DevGuild.ChatScene : SceneRegistry.FirstScene);

@@ -12,6 +12,10 @@ namespace Mossgard.Desktop;
 /// "Dev_GuildCreate" founds "&lt;nickname&gt; Hall", "Dev_GuildJoin" joins the first open guild of the list,
 /// "Dev_GuildAttend" attends and contributes every guild point; the others stop on one window or panel.
 /// "Dev_GuildChat" is the same main screen with nothing done on it, for the guild chat player (--guild-bot).
+/// The guild boss as a member meets it (found a guild first with "Dev_GuildCreate" or join one with "Dev_GuildJoin"):
+/// "Dev_GuildBoss" stops on the guild window with its boss panel, "Dev_GuildBossLobby" on the lobby's line-up page after
+/// the panel's fight button, "Dev_GuildBossLobbyBoss" on its boss page, "Dev_GuildBossRank" on the members' ranking, and
+/// "Dev_GuildBossStart" fills the line-up and starts a fight from the lobby.
 /// </summary>
 internal static class DevGuild
 {
@@ -31,6 +35,11 @@ internal static class DevGuild
         ("Dev_GuildManage", [Step.Manage]),
         ("Dev_GuildShop", [Step.Shop]),
         ("Dev_GuildBuy", [Step.Shop, Step.FirstOpenEntry]),
+        ("Dev_GuildBoss", []),
+        ("Dev_GuildBossLobby", [Step.BossFight]),
+        ("Dev_GuildBossLobbyBoss", [Step.BossFight, Step.BossPage]),
+        ("Dev_GuildBossRank", [Step.BossRanking]),
+        ("Dev_GuildBossStart", [Step.BossFight, Step.BossFillLineUp, Step.BossStart]),
     };
 
     private enum Step
@@ -53,6 +62,11 @@ internal static class DevGuild
         Manage,
         Shop,
         FirstOpenEntry,
+        BossFight,
+        BossPage,
+        BossRanking,
+        BossFillLineUp,
+        BossStart,
     }
 
     public const string ChatScene = "Dev_GuildChat";
@@ -72,7 +86,7 @@ internal static class DevGuild
     }
 
     /// <summary>The signed-in main screen with the quest line dismissed, as every guild developer scene starts.</summary>
-    internal static void BuildMain(Scene scene)
+    private static void BuildMain(Scene scene)
     {
         // Signs in as the main screen started on its own would.
         LaunchSettings.SignInDirectly = true;
@@ -98,24 +112,34 @@ internal static class DevGuild
                 map.InteractWithPopup();
             }
 
-            // The start-up chain's notices (new content, the newcomer's attendance) step aside for the guild.
-            if (_frames == 340 && Tower.GameManager.Instance.newContentNoticePopup is { IsShown: true } notice)
+            // The start-up chain's notices (new content, attendance, the server's notice) step aside for the guild;
+            // they come one after another, so each is closed whenever it shows in this stretch.
+            if (_frames is >= 300 and <= 400 && Tower.GameManager.HasInstance)
             {
-                notice.ClosePopup();
+                var game = Tower.GameManager.Instance;
+                if (game.newContentNoticePopup is { IsShown: true } notice)
+                {
+                    notice.ClosePopup();
+                }
+
+                if (game.attendRewardPopup is { IsShown: true } attend)
+                {
+                    attend.ClosePopup();
+                }
+
+                if (game.updateNoticePopup is { IsShown: true } update)
+                {
+                    update.ClosePopup();
+                }
             }
 
-            if (_frames == 345 && Tower.GameManager.Instance.attendRewardPopup is { IsShown: true } attend)
-            {
-                attend.ClosePopup();
-            }
-
-            if (_frames == 360)
+            if (_frames == 400)
             {
                 WorldMap.Instance?.ShowGuildPopup();
             }
 
-            int step = (_frames - 360) / 80;
-            if (_frames > 360 && (_frames - 360) % 80 == 0 && step - 1 < steps.Length && Popup is { } popup)
+            int step = (_frames - 400) / 80;
+            if (_frames > 400 && (_frames - 400) % 80 == 0 && step - 1 < steps.Length && Popup is { } popup)
             {
                 Run(steps[step - 1], popup);
             }
@@ -127,6 +151,8 @@ internal static class DevGuild
             var mine = popup.Window<MyGuildWindow>(GuildWindowType.MyGuild)!;
             var create = popup.Window<GuildCreateWindow>(GuildWindowType.GuildCreate)!;
             var search = popup.Window<GuildSearchWindow>(GuildWindowType.GuildSearch)!;
+            var boss = mine.guildBossPanel;
+            var lobby = boss?.guildBossTab;
             switch (step)
             {
                 case Step.ToCreate:
@@ -191,6 +217,26 @@ internal static class DevGuild
                     break;
                 case Step.FirstOpenEntry:
                     mine.guildShopItems.FirstOrDefault(i => i.lockedObject is { ActiveSelf: false })?.button?.OnClick.Invoke();
+                    break;
+                case Step.BossFight:
+                    boss?.OnGuildBossButton();
+                    break;
+                case Step.BossPage:
+                    lobby?.ShowGuildBoss();
+                    break;
+                case Step.BossRanking:
+                    boss?.ShowGuildBossRankTab();
+                    break;
+                case Step.BossFillLineUp:
+                    // The same button clears a full line-up, so it is pressed only while it fills.
+                    if (lobby is { AssignMode: 0 })
+                    {
+                        lobby.AssignAllEmptySlot();
+                    }
+
+                    break;
+                case Step.BossStart:
+                    lobby?.StartGuildBoss();
                     break;
             }
         }
