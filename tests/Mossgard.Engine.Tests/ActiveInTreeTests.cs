@@ -47,30 +47,15 @@ public sealed class ActiveInTreeTests
         for (int step = 0; step < 600; step++)
         {
             var live = all.Where(g => !g.IsDestroyed).ToList();
-            var go = live[rng.Next(live.Count)];
             switch (rng.Next(10))
             {
-                case < 5:
-                    go.SetActive(!go.ActiveSelf);
-                    break;
                 case < 9:
-                    var to = rng.Next(5) == 0 ? null : live[rng.Next(live.Count)].Transform;
-                    bool cycle = false;
-                    for (var p = to; p != null; p = p.Parent)
-                    {
-                        cycle |= ReferenceEquals(p, go.Transform);
-                    }
-
-                    if (!cycle)
-                    {
-                        go.Transform.SetParent(to, rng.Next(2) == 0);
-                    }
-
+                    SwitchOrMove(live, rng);
                     break;
                 default:
                     if (live.Count > 10)
                     {
-                        EngineObject.DestroyImmediate(go);
+                        EngineObject.DestroyImmediate(live[rng.Next(live.Count)]);
                     }
                     else
                     {

@@ -248,11 +248,10 @@ public sealed class TowerFormulaTests
         for (int pass = 0; pass < 2; pass++)
         {
             Assert.Equal(GameUtilities.Number.Convert(value), texts.Short(value));
-            Assert.Equal("+" + GameUtilities.Number.Convert(value), texts.Plus(value));
+            var (number, suffix) = texts.PlusParts(value);
+            Assert.Equal("+" + GameUtilities.Number.Convert(value), number + suffix);
             texts.Show(label, value);
             Assert.Equal(GameUtilities.Number.Convert(value), label.Content);
-            texts.ShowPlus(label, value);
-            Assert.Equal("+" + GameUtilities.Number.Convert(value), label.Content);
         }
     }
 

@@ -156,21 +156,7 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     public int GetSiblingIndex() => _parent == null ? 0 : _parent.ChildIndex(this);
 
-    // By reference: the engine's equality treats every destroyed object alike, and a pool's parent holds
-    // hundreds of children, so a comparer call per child would be slow too.
-    private int ChildIndex(Transform child)
-    {
-        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children);
-        for (int i = 0; i < items.Length; i++)
-        {
-            if (ReferenceEquals(items[i], child))
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
+    private int ChildIndex(Transform child) => ReferenceList.IndexOf(_children, child);
 
     private void RemoveChild(Transform child)
     {

@@ -7,6 +7,7 @@ namespace Mossgard.Engine;
 /// </summary>
 internal sealed class ContactReceivers
 {
+    // The contact messages, each numbered by its bit in the masks below.
     public const int Enter = 0;
     public const int Stay = 1;
     public const int Exit = 2;

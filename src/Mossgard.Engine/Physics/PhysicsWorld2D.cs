@@ -250,11 +250,11 @@ public sealed class PhysicsWorld2D : EngineSystem
             {
                 if (stays)
                 {
-                    SendTrigger(p.A, p.B, TriggerKind.Stay);
+                    SendTrigger(p.A, p.B, ContactReceivers.Stay);
                 }
                 else
                 {
-                    SendTrigger(p.A, p.B, TriggerKind.Enter);
+                    SendTrigger(p.A, p.B, ContactReceivers.Enter);
                 }
             }
             else if (!stays)
@@ -268,7 +268,7 @@ public sealed class PhysicsWorld2D : EngineSystem
             var p = _previousPairs[i];
             if (p.Trigger && !_keys.Contains(p.Key))
             {
-                SendTrigger(p.A, p.B, TriggerKind.Exit);
+                SendTrigger(p.A, p.B, ContactReceivers.Exit);
             }
         }
 
@@ -416,10 +416,10 @@ public sealed class PhysicsWorld2D : EngineSystem
         return ((long)lo << 32) | (uint)hi;
     }
 
-    private void SendTrigger(Collider2D a, Collider2D b, TriggerKind kind)
+    private void SendTrigger(Collider2D a, Collider2D b, int message)
     {
-        Deliver(a, b, kind, null);
-        Deliver(b, a, kind, null);
+        Deliver(a, b, message, null);
+        Deliver(b, a, message, null);
     }
 
     // Most solid contacts (units bumping into each other) have nobody listening: the contact is worked out only for a
@@ -429,13 +429,13 @@ public sealed class PhysicsWorld2D : EngineSystem
         if (Receives(p.A))
         {
             var (pointA, normalA) = Shape2D.Contact(ShapeA(p), ShapeB(p));
-            Deliver(p.A, p.B, TriggerKind.Collision, _collisionA.Fill(p.A, p.B, new ContactPoint2D(pointA, normalA, p.B, p.A)));
+            Deliver(p.A, p.B, ContactReceivers.Collision, _collisionA.Fill(p.A, p.B, new ContactPoint2D(pointA, normalA, p.B, p.A)));
         }
 
         if (Receives(p.B))
         {
             var (pointB, normalB) = Shape2D.Contact(ShapeB(p), ShapeA(p));
-            Deliver(p.B, p.A, TriggerKind.Collision, _collisionB.Fill(p.B, p.A, new ContactPoint2D(pointB, normalB, p.A, p.B)));
+            Deliver(p.B, p.A, ContactReceivers.Collision, _collisionB.Fill(p.B, p.A, new ContactPoint2D(pointB, normalB, p.A, p.B)));
         }
     }
 
@@ -479,7 +479,7 @@ public sealed class PhysicsWorld2D : EngineSystem
     }
 
     /// <summary>Sends to the behaviours of <paramref name="self"/>'s object and, when elsewhere, of its body's object.</summary>
-    private void Deliver(Collider2D self, Collider2D other, TriggerKind kind, Collision2D? collision)
+    private void Deliver(Collider2D self, Collider2D other, int message, Collision2D? collision)
     {
         if (self.IsDestroyed)
         {
@@ -487,28 +487,21 @@ public sealed class PhysicsWorld2D : EngineSystem
         }
 
         var go = self.GameObject;
-        DeliverTo(go, self.Receivers, other, kind, collision);
+        DeliverTo(go, self.Receivers, other, message, collision);
         var body = self.AttachedRigidbody;
         if (body != null && !ReferenceEquals(body.GameObject, go))
         {
-            DeliverTo(body.GameObject, body.Receivers, other, kind, collision);
+            DeliverTo(body.GameObject, body.Receivers, other, message, collision);
         }
     }
 
-    private void DeliverTo(GameObject go, ContactReceivers receivers, Collider2D other, TriggerKind kind, Collision2D? collision)
+    private void DeliverTo(GameObject go, ContactReceivers receivers, Collider2D other, int message, Collision2D? collision)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy)
         {
             return;
         }
 
-        int message = kind switch
-        {
-            TriggerKind.Enter => ContactReceivers.Enter,
-            TriggerKind.Stay => ContactReceivers.Stay,
-            TriggerKind.Exit => ContactReceivers.Exit,
-            _ => ContactReceivers.Collision,
-        };
         if (!receivers.Of(go, this).AnyTakes(message))
         {
             return;
@@ -532,18 +525,18 @@ public sealed class PhysicsWorld2D : EngineSystem
 
             try
             {
-                switch (kind)
+                switch (message)
                 {
-                    case TriggerKind.Enter:
+                    case ContactReceivers.Enter:
                         b.OnTriggerEnter2D(other);
                         break;
-                    case TriggerKind.Stay:
+                    case ContactReceivers.Stay:
                         b.OnTriggerStay2D(other);
                         break;
-                    case TriggerKind.Exit:
+                    case ContactReceivers.Exit:
                         b.OnTriggerExit2D(other);
                         break;
-                    case TriggerKind.Collision:
+                    case ContactReceivers.Collision:
                         b.OnCollisionEnter2D(collision!);
                         break;
                 }
@@ -553,14 +546,6 @@ public sealed class PhysicsWorld2D : EngineSystem
                 Context.ReportException(ex, b);
             }
         }
-    }
-
-    private enum TriggerKind
-    {
-        Enter,
-        Stay,
-        Exit,
-        Collision,
     }
 
     private const int Changed = 1;

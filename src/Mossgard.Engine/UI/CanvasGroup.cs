@@ -31,17 +31,9 @@ public sealed class CanvasGroup : Behaviour, IFadeable
         for (var p = t; p != null; p = p.Parent)
         {
             var g = p.GameObject.GetComponent<CanvasGroup>();
-            if (g != null && g.Enabled)
+            if (g != null && g.Settles(out bool allows))
             {
-                if (!g.Interactable)
-                {
-                    return false;
-                }
-
-                if (g.IgnoreParentGroups)
-                {
-                    return true;
-                }
+                return allows;
             }
         }
 
@@ -53,20 +45,20 @@ public sealed class CanvasGroup : Behaviour, IFadeable
     {
         foreach (var c in groupsUpTheChain)
         {
-            if (c is CanvasGroup g && g.Enabled)
+            if (c is CanvasGroup g && g.Settles(out bool allows))
             {
-                if (!g.Interactable)
-                {
-                    return false;
-                }
-
-                if (g.IgnoreParentGroups)
-                {
-                    return true;
-                }
+                return allows;
             }
         }
 
         return true;
+    }
+
+    // The rule for one group on the walk up, shared by both walks: a group that is off is passed over, one that
+    // blocks settles the answer as no, one that ignores the groups above settles it as yes, any other goes on up.
+    private bool Settles(out bool allows)
+    {
+        allows = Interactable;
+        return Enabled && (!allows || IgnoreParentGroups);
     }
 }

@@ -223,7 +223,7 @@ public sealed class EventSystem : EngineSystem
     // By reference: pooled numbers and bars switch their canvases on and off many times a frame.
     internal void Register(Canvas canvas)
     {
-        if (IndexOf(canvas) < 0)
+        if (ReferenceList.IndexOf(_canvases, canvas) < 0)
         {
             _canvases.Add(canvas);
         }
@@ -234,7 +234,7 @@ public sealed class EventSystem : EngineSystem
 
     internal void Unregister(Canvas canvas)
     {
-        int i = IndexOf(canvas);
+        int i = ReferenceList.IndexOf(_canvases, canvas);
         if (i >= 0)
         {
             _canvases.RemoveAt(i);
@@ -243,19 +243,6 @@ public sealed class EventSystem : EngineSystem
                 _sortedCount--;
             }
         }
-    }
-
-    private int IndexOf(Canvas canvas)
-    {
-        for (int i = 0; i < _canvases.Count; i++)
-        {
-            if (ReferenceEquals(_canvases[i], canvas))
-            {
-                return i;
-            }
-        }
-
-        return -1;
     }
 
     private static bool HasHandler<T>(GameObject go) where T : class

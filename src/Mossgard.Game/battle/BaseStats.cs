@@ -63,8 +63,15 @@ public class BaseStats : MonoBehaviour
         InitHealth(GetHP() + additiveHP);
     }
 
-    /// <summary>Exactly <paramref name="hp"/> health (the raid and wave bosses); no formula, level unchanged.</summary>
-    public void InitStats(float hp) => InitHealth(hp);
+    /// <summary>
+    /// Exactly <paramref name="hp"/> health (the raid and wave bosses); no formula, level unchanged. Their health is
+    /// the shared row's, so shares of health count as for a boss of their class and level.
+    /// </summary>
+    public void InitStats(float hp)
+    {
+        InitHealth(hp);
+        _health?.MeasureSharesAgainst(GetHP());
+    }
 
     public float GetHP() =>
         StatRules.Hp(Row(), level, profile != null, _starHp, _runeHp, buffHP);

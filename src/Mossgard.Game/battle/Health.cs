@@ -19,9 +19,6 @@ public class Health : MonoBehaviour
     public float healthPoint = 100f;
     public float initialHealth;
 
-    /// <summary>Set for a shared event boss after its health is set: see <see cref="ShareBase"/> (0: the full health).</summary>
-    public float shareReference;
-
     public Template? dieEffect;
     public Transform? hitPoint;
     public Transform? targetPoint;
@@ -38,6 +35,9 @@ public class Health : MonoBehaviour
     private BaseStats? _stats;
     private Animator? _animator;
     private SkillExecutor? _skills;
+
+    // Set for a shared event boss after its health is set: see ShareBase (0: the full health).
+    private float _shareReference;
 
     /// <summary>Raised after every change the health bar must show.</summary>
     public event Action? healthBarEvent;
@@ -65,7 +65,7 @@ public class Health : MonoBehaviour
     {
         healthPoint = point;
         initialHealth = point;
-        shareReference = 0f;
+        _shareReference = 0f;
     }
 
     /// <summary>
@@ -73,10 +73,10 @@ public class Health : MonoBehaviour
     /// shared event boss (whose health is every player's) the health its class has at its level, so that one
     /// run cannot fell it by shares of everybody's total.
     /// </summary>
-    public float ShareBase => shareReference > 0f ? shareReference : initialHealth;
+    public float ShareBase => _shareReference > 0f ? _shareReference : initialHealth;
 
     /// <summary>A shared event boss: shares of health are measured against <paramref name="reference"/> from now on.</summary>
-    public void MeasureSharesAgainst(float reference) => shareReference = Math.Max(1f, reference);
+    public void MeasureSharesAgainst(float reference) => _shareReference = Math.Max(1f, reference);
 
     public float GetCurrentHP() => healthPoint;
 

@@ -7,9 +7,9 @@ namespace Mossgard.Tower;
 /// <summary>
 /// The short number form of amounts, made without new strings where it can. A short form is a number of at most
 /// about two thousand shapes (0..999, 1.0..99.9, 100..999), the same under every suffix, followed by its suffix:
-/// the number texts are made once up front, so a label shown through <see cref="Show"/> or <see cref="ShowPlus"/>
-/// takes a kept number and a kept suffix and makes no string, whatever suffix the amount reaches. Texts asked for
-/// whole (<see cref="Short"/>, <see cref="Plus"/>) are made on first use and kept. One per screen that shows amounts.
+/// the number texts are made once up front, so a label shown through <see cref="Show"/> (or set from
+/// <see cref="PlusParts"/>) takes a kept number and a kept suffix and makes no string, whatever suffix the amount
+/// reaches. Texts asked for whole (<see cref="Short"/>) are made on first use and kept. One per screen that shows amounts.
 /// </summary>
 public sealed class ShortNumberTexts
 {
@@ -24,7 +24,6 @@ public sealed class ShortNumberTexts
     private readonly string[] _numbers = new string[Slots];
     private readonly string[] _plusNumbers = new string[Slots];
     private readonly Dictionary<int, string> _short = new();
-    private readonly Dictionary<int, string> _plus = new();
     private readonly Dictionary<int, string> _whole = new();
 
     public ShortNumberTexts()
@@ -38,10 +37,7 @@ public sealed class ShortNumberTexts
     }
 
     /// <summary>The short form of <paramref name="value"/> (as <see cref="GameUtilities.Number.Convert"/>).</summary>
-    public string Short(double value) => Get(_short, value, plus: false);
-
-    /// <summary>"+" followed by the short form.</summary>
-    public string Plus(double value) => Get(_plus, value, plus: true);
+    public string Short(double value) => Get(value);
 
     /// <summary>The short form of <paramref name="value"/> as its number and its suffix, both kept texts where it can.</summary>
     public (string Number, string Suffix) Parts(double value) => Split(value, plus: false);
@@ -55,16 +51,6 @@ public sealed class ShortNumberTexts
         if (label != null)
         {
             var (number, suffix) = Parts(value);
-            label.SetContent(number, suffix);
-        }
-    }
-
-    /// <summary>Shows "+" and the short form of <paramref name="value"/> on <paramref name="label"/> without making a string.</summary>
-    public void ShowPlus(Text? label, double value)
-    {
-        if (label != null)
-        {
-            var (number, suffix) = PlusParts(value);
             label.SetContent(number, suffix);
         }
     }
@@ -140,27 +126,26 @@ public sealed class ShortNumberTexts
         return ((plus ? _plusNumbers : _numbers)[slot], suffix >= 0 ? GameUtilities.Number.format[suffix] : string.Empty);
     }
 
-    private string Get(Dictionary<int, string> texts, double value, bool plus)
+    private string Get(double value)
     {
         var (suffix, shown) = Key(value);
         int slot = suffix < GameUtilities.Number.format.Length ? Slot(suffix, shown) : -1;
         if (slot < 0)
         {
-            string text = GameUtilities.Number.Convert(value);
-            return plus ? "+" + text : text;
+            return GameUtilities.Number.Convert(value);
         }
 
         int key = ((suffix + 1) * Slots) + slot;
-        if (!texts.TryGetValue(key, out string? whole))
+        if (!_short.TryGetValue(key, out string? whole))
         {
-            if (texts.Count >= MaxTexts)
+            if (_short.Count >= MaxTexts)
             {
-                texts.Clear();
+                _short.Clear();
             }
 
-            var (number, letters) = Split(value, plus);
+            var (number, letters) = Split(value, plus: false);
             whole = letters.Length == 0 ? number : number + letters;
-            texts.Add(key, whole);
+            _short.Add(key, whole);
         }
 
         return whole;

@@ -65,9 +65,7 @@ public class PoolManager : Singleton<PoolManager>
         for (int i = 0; i < tempPool.Count;)
         {
             var go = tempPool[i];
-
-            // Plain field reads: this walks every handed-out copy of a busy pool on each hand-out.
-            if (go is null || go.IsDestroyed)
+            if (go == null)
             {
                 // Destroyed by other code: drop it and look at the entry that took its place.
                 tempPool.RemoveAt(i);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mossgard.Battle;
 using Mossgard.Engine;
 using Mossgard.UI;
 using Tessary;
@@ -17,7 +18,7 @@ public static class RunePanelBuilder
     public const int FailedText = 30010;
     public const int AdvanceAllText = 30011;
     public const int ChooseHeroText = 30022;
-    public const int ResultsText = 30023;
+    public const int ResultsText = EventScreenTexts.Results;
     public const int RowHeight = 150;
 
     private static readonly int[] s_tabTexts = { 30012, 30013, 30014, 30015, 30016 };

@@ -80,10 +80,10 @@ public sealed class GuildBossUIManager : MonoBehaviour
 
     private static readonly WaitForSeconds s_reveal = new(RevealGap);
     private readonly HeroContent _heroes = new();
+    private readonly WarningBanner _banner = new();
     private string[]? _timerTexts;
     private Database? _db;
     private Routine? _timer;
-    private Routine? _warning;
     private Routine? _exit;
     private bool _rankBuilt;
     private bool _scoreDirty;
@@ -135,8 +135,12 @@ public sealed class GuildBossUIManager : MonoBehaviour
         _myScoreLabel = myScoreText == null ? null : NumberLabel.Replace(myScoreText, grouped: true);
         _myScoreLabel?.SetValue(0);
         _hpLabel = bossHPText == null ? null : NumberLabel.Replace(bossHPText, grouped: false);
+        _banner.Bind(warning);
         ApplyAutoButtonUI();
     }
+
+    // Stepped by hand, so a warning allocates nothing.
+    protected override void Update() => _banner.Step(Time.DeltaTime);
 
     /// <summary>The boss's picture, name and the guild's HP left at the fight's start.</summary>
     public void InitGuildBossUI(CharacterClass characterClass)
@@ -404,40 +408,7 @@ public sealed class GuildBossUIManager : MonoBehaviour
     public void DeactivateTitle() => BattleOpening.ShowTitle(combatTitle, false);
 
     /// <summary>The banner before a big boss attack: in over 0.5 s, held 0.5 s, out over 0.25 s.</summary>
-    public void ActivateWarning()
-    {
-        if (_warning != null)
-        {
-            StopRoutine(_warning);
-        }
-
-        _warning = StartRoutine(WarningRoutine(0.5f));
-    }
-
-    private IEnumerator WarningRoutine(float time)
-    {
-        if (warning == null)
-        {
-            yield break;
-        }
-
-        warning.Alpha = 0;
-        warning.GameObject.SetActive(true);
-        while (warning.Alpha < 1f)
-        {
-            warning.Alpha = MathF.Min(1f, warning.Alpha + (Time.DeltaTime / time));
-            yield return null;
-        }
-
-        yield return new WaitForSeconds(0.5f);
-        while (warning.Alpha > 0f)
-        {
-            warning.Alpha = MathF.Max(0f, warning.Alpha - (2 * Time.DeltaTime / time));
-            yield return null;
-        }
-
-        warning.GameObject.SetActive(false);
-    }
+    public void ActivateWarning() => _banner.Show(0.5f);
 
     public void ToggleTimeScale()
     {

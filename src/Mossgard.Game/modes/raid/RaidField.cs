@@ -103,9 +103,6 @@ public sealed class RaidField : Field, IRaidFloor
         }
 
         SetUpCharacterState(parts.Stats, parts.AI, hp, true);
-
-        // Its health is every player's: shares of health count as for a boss of its class and level.
-        parts.Health.MeasureSharesAgainst(parts.Stats.GetHP());
         unit.Transform.Position = enemySpawnPoints.Count > 0 ? enemySpawnPoints[0].Position : Vector3.Zero;
         for (int i = 0; i < heroesAI.Count; i++)
         {

@@ -16,7 +16,7 @@ public static class RuneMineScreenBuilder
     public const int ScoreLabel = 973001;
     public const int RunesLabel = 973002;
     public const int AutoLabel = 973003;
-    public const int ResultsText = 30023;
+    public const int ResultsText = EventScreenTexts.Results;
     public const int RunePiecesText = 24015;
     public const float PocketY = 6.35f;
     // Room for fifteen digits and their commas, ending at the score caption's right.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mossgard.Battle;
 using Mossgard.Engine;
 using Mossgard.UI;
 
@@ -14,7 +15,7 @@ public static class UnlimitedTowerScreenBuilder
     public const int LeaveQuestionText = 26033;
     public const int ResumeText = 26034;
     public const int LeaveText = 26035;
-    public const int ResultsText = 30023;
+    public const int ResultsText = EventScreenTexts.Results;
     public const int PlayerRankingText = 22010;
     public const int GuildRankingText = 25021;
     public const int RewardText = 920010;

@@ -167,8 +167,6 @@ public sealed class WaveField : Field, IWaveFloor
         SetUpCharacterState(parts.Stats, parts.AI, hp, true);
         if (isBoss)
         {
-            // Its health is the shared row's: shares of health count as for a boss of its class and level.
-            parts.Health.MeasureSharesAgainst(parts.Stats.GetHP());
             int index = WaveStep >= WaveRules.LastWave ? _bossSpawnIndex++ : 0;
             unit.Transform.Position = Point(bossSpawnPoints, index);
             if (manager is { IsUpdateWave: true })

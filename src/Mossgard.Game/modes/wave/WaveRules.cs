@@ -89,10 +89,10 @@ public static class WaveRules
 
     public static int DrawElement(RandomSource fight) => fight.Range(0, Elements);
 
-    /// <summary>The warning is beaten only by the spell of its own element; none chosen (-1) fails.</summary>
     /// <summary>Whether a clock going from <paramref name="before"/> to <paramref name="after"/> passed <paramref name="at"/> (reaching it counts).</summary>
     public static bool Crossed(float before, float after, float at) => before < at - 1e-4f && after >= at - 1e-4f;
 
+    /// <summary>The warning is beaten only by the spell of its own element; none chosen (-1) fails.</summary>
     public static bool IsAnswered(int defenseSpell, int warningType) => defenseSpell == warningType;
 
     /// <summary>What a failed answer costs a hero: half its initial hit points, defence ignored.</summary>

@@ -52,10 +52,6 @@ public sealed class WaveTornado : MonoBehaviour
         }
     }
 
-    // The tweens' default easing (out-quad) of the part done.
-    private static float Eased(float left, float span)
-    {
-        float t = span > 0f ? 1f - (left / span) : 1f;
-        return 1f - ((1f - t) * (1f - t));
-    }
+    // The tweens' default easing of the part done.
+    private static float Eased(float left, float span) => Easing.Evaluate(Tween.DefaultEase, span > 0f ? 1f - (left / span) : 1f);
 }

@@ -289,9 +289,9 @@ public sealed class WaveUIManager : MonoBehaviour
 
         _defenseClock += dt;
         float slide = Math.Min(1f, _defenseClock / DefenseSlideSeconds);
-        defenseText.RectTransform!.AnchoredPosition = System.Numerics.Vector2.Lerp(s_defenseFrom, s_defenseTo, 1f - ((1f - slide) * (1f - slide)));
+        defenseText.RectTransform!.AnchoredPosition = System.Numerics.Vector2.Lerp(s_defenseFrom, s_defenseTo, Easing.Evaluate(Tween.DefaultEase, slide));
         float fade = Math.Clamp((_defenseClock - DefenseSlideSeconds - DefenseHoldSeconds) / DefenseFadeSeconds, 0f, 1f);
-        defenseText.Color = new Color(1f, 1f, 1f, (1f - fade) * (1f - fade));
+        defenseText.Color = new Color(1f, 1f, 1f, 1f - Easing.Evaluate(Tween.DefaultEase, fade));
         if (fade >= 1f)
         {
             _defenseClock = -1f;

@@ -17,7 +17,7 @@ public static class WorldBossScreenBuilder
     public const int LeaveQuestionText = 26033;
     public const int ResumeText = 26034;
     public const int PausedText = 26032;
-    public const int ResultsText = 30023;
+    public const int ResultsText = EventScreenTexts.Results;
     public const int RewardText = 920010;
     public const int ScoreText = 972000;
     public const int BestScoreText = 972001;

@@ -65,10 +65,8 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
     private static readonly WaitForSeconds s_exitWait = new(0.2f);
     private static readonly WaitForSeconds s_mainWait = new(0.1f);
     private readonly HeroContent _heroes = new();
+    private readonly WarningBanner _banner = new();
     private string[]? _timerTexts;
-    private int _warningStep;
-    private float _warningTime = 1f;
-    private float _warningHold;
     private Routine? _exit;
     private bool _scoreDirty;
     private double _gold;
@@ -91,6 +89,8 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
         {
             _timerTexts[i] = WorldBossRules.TimerText(i / 100f);
         }
+
+        _banner.Bind(warning);
     }
 
     protected override void Start()
@@ -114,7 +114,8 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
 
     protected override void Update()
     {
-        UpdateWarning();
+        // Stepped by hand, so a warning allocates nothing.
+        _banner.Step(Time.DeltaTime);
         if (!Input.GetKeyDown(KeyCode.Escape) || _exit != null)
         {
             return;
@@ -241,55 +242,12 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
     /// <summary>The meteor banner, over <paramref name="time"/> game seconds in, half a second held, half the time out.</summary>
     public void ActivateWarning(float time)
     {
-        if (rewardActivated || warning == null)
+        if (rewardActivated)
         {
             return;
         }
 
-        warning.Alpha = 0f;
-        warning.GameObject.SetActive(true);
-        _warningTime = MathF.Max(time, 0.01f);
-        _warningHold = 0.5f;
-        _warningStep = 1;
-    }
-
-    /// <summary>The banner's fade, run in the frame loop so a warning makes no routine.</summary>
-    private void UpdateWarning()
-    {
-        if (_warningStep == 0 || warning == null)
-        {
-            return;
-        }
-
-        float dt = Time.DeltaTime;
-        switch (_warningStep)
-        {
-            case 1:
-                warning.Alpha = MathF.Min(1f, warning.Alpha + (dt / _warningTime));
-                if (warning.Alpha >= 1f)
-                {
-                    _warningStep = 2;
-                }
-
-                break;
-            case 2:
-                _warningHold -= dt;
-                if (_warningHold <= 0f)
-                {
-                    _warningStep = 3;
-                }
-
-                break;
-            default:
-                warning.Alpha = MathF.Max(0f, warning.Alpha - (2f * dt / _warningTime));
-                if (warning.Alpha <= 0f)
-                {
-                    _warningStep = 0;
-                    warning.GameObject.SetActive(false);
-                }
-
-                break;
-        }
+        _banner.Show(time);
     }
 
     // ---- End of the fight --------------------------------------------------------------------------
@@ -304,10 +262,9 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
 
         rewardActivated = true;
         StopAllRoutines();
-        _warningStep = 0;
         _autoCombatRoutine = null;
         _typeTextRoutine = null;
-        warning?.GameObject.SetActive(false);
+        _banner.Hide();
         Field?.EndFight();
         GiveReward();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Battle over: {0} score {1} best {2} bosses {3} gold {4} after {5:0.0} s",
