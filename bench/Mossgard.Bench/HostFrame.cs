@@ -19,16 +19,26 @@ public sealed class HostFrame
         Draw(ctx);
     }
 
+    /// <summary>Bytes the cameras' lists and the UI list allocated over every frame so far.</summary>
+    public long WorldListBytes { get; private set; }
+
+    public long UiListBytes { get; private set; }
+
     public void Draw(EngineContext ctx)
     {
         int items = 0;
+        long at = GC.GetAllocatedBytesForCurrentThread();
         var cameras = DrawListBuilder.Cameras(ctx);
         for (int i = 0; i < cameras.Count; i++)
         {
             items += DrawListBuilder.Build(ctx, cameras[i]).Items.Count;
         }
 
+        long mid = GC.GetAllocatedBytesForCurrentThread();
         _ui.Build(ctx);
+        long end = GC.GetAllocatedBytesForCurrentThread();
+        WorldListBytes += mid - at;
+        UiListBytes += end - mid;
         LastItems = items + _ui.Items.Count;
     }
 }

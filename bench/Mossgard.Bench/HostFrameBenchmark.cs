@@ -78,7 +78,9 @@ public class HostFrameBenchmark
             var host = new HostFrame();
             host.Run(ctx);
             var (stepMs, stepB) = FrameStretch.Measure(() => ctx.Step(1f / 60f), frames, top: 0);
+            long world0 = host.WorldListBytes, ui0 = host.UiListBytes;
             var (hostMs, hostB) = FrameStretch.Measure(() => host.Run(ctx), frames, top: 8);
+            Console.WriteLine($"  of it: camera lists {(host.WorldListBytes - world0) / (double)frames:0.0} B, UI list {(host.UiListBytes - ui0) / (double)frames:0.0} B per frame");
             if (scene != "main")
             {
                 FieldCheck.StillFighting(ctx, scene);
