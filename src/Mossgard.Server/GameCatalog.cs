@@ -92,6 +92,13 @@ public static class GameCatalog
         _ => throw new ArgumentOutOfRangeException(nameof(table)),
     };
 
+    /// <summary>
+    /// The guild level table the game ships ("Tables/GuildLevelData": level and the experience it needs), so the
+    /// server sets a guild's level from its goods; the game's content test keeps the two equal.
+    /// </summary>
+    public static readonly IReadOnlyList<(int Level, long Exp)> GuildLevels =
+        [.. Enumerable.Range(1, 20).Select(l => (l, 100L * l * (l - 1) / 2))];
+
     public const long DefaultRaidHealth = 350_000_000_000;
     public const long DefaultWaveHealth = 600_000_000;
     public static readonly long[] DefaultWaveSteps = [100_000_000, 100_000_000, 100_000_000, 100_000_000, 200_000_000];

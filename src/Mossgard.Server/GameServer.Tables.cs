@@ -278,6 +278,10 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(ErrorCodes.PreconditionFailed, "event not running");
         }
+        if (CheckBossDamage(caller, table, damage) is { } refused)
+        {
+            return refused;
+        }
         var hit = _store.ApplyBossDamage(caller.Server, table, damage);
         if (hit is null)
         {

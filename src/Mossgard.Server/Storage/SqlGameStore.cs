@@ -98,7 +98,14 @@ public abstract class SqlGameStore : IGameStore
         return list;
     }
 
-    private static long Long(DbDataReader r, int i) => r.IsDBNull(i) ? 0 : Convert.ToInt64(r.GetValue(i));
+    // A sum that once ran past the 64-bit range is stored by SQLite as a float: read it at the nearest whole
+    // number that fits, so one such row cannot fail every read of the table.
+    private static long Long(DbDataReader r, int i) => r.IsDBNull(i) ? 0 : r.GetValue(i) switch
+    {
+        double d when double.IsNaN(d) => 0,
+        double d => d >= 9.2233720368547758E18 ? long.MaxValue : d <= -9.2233720368547758E18 ? long.MinValue : (long)d,
+        var v => Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture),
+    };
 
     private static string Text(DbDataReader r, int i) => r.IsDBNull(i) ? "" : r.GetString(i);
 
@@ -168,16 +175,18 @@ public abstract class SqlGameStore : IGameStore
 
     // ---- shared rate limits ----
 
-    public bool TakeToken(string key, int burst, TimeSpan interval, DateTimeOffset now) => Write((c, t) =>
+    public bool TakeToken(string key, int burst, TimeSpan interval, DateTimeOffset now) => TakeTokens(key, 1, burst, 1 / interval.TotalMilliseconds, now);
+
+    public bool TakeTokens(string key, double amount, double burst, double perMillisecond, DateTimeOffset now) => Write((c, t) =>
     {
         var at = now.ToUnixTimeMilliseconds();
         // The row exists before it is locked, so two processes taking the first token queue on one row.
-        Execute(c, t, "INSERT INTO rate_buckets (k, tokens, at_ms, full_ms) VALUES (@k, @b, @at, @at) ON CONFLICT (k) DO NOTHING", ("@k", key), ("@b", (double)burst), ("@at", at));
+        Execute(c, t, "INSERT INTO rate_buckets (k, tokens, at_ms, full_ms) VALUES (@k, @b, @at, @at) ON CONFLICT (k) DO NOTHING", ("@k", key), ("@b", burst), ("@at", at));
         var (tokens, last) = Query(c, t, "SELECT tokens, at_ms FROM rate_buckets WHERE k = @k" + ForUpdate, r => (Convert.ToDouble(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture), Long(r, 1)), ("@k", key))[0];
-        var refilled = Math.Min(burst, tokens + Math.Max(0, at - last) / interval.TotalMilliseconds);
-        var taken = refilled >= 1;
-        var left = taken ? refilled - 1 : refilled;
-        var full = at + (long)Math.Ceiling((burst - left) * interval.TotalMilliseconds);
+        var refilled = Math.Min(burst, tokens + Math.Max(0, at - last) * perMillisecond);
+        var taken = refilled >= amount;
+        var left = taken ? refilled - amount : refilled;
+        var full = at + (long)Math.Min(Math.Ceiling((burst - left) / perMillisecond), long.MaxValue / 2);
         Execute(c, t, "UPDATE rate_buckets SET tokens = @t, at_ms = @at, full_ms = @f WHERE k = @k", ("@t", left), ("@at", at), ("@f", full), ("@k", key));
         return taken;
     });
@@ -336,7 +345,7 @@ public abstract class SqlGameStore : IGameStore
     });
 
     public void AddScore(int server, string board, string entity, long amount, long updatedTicks) => Write((c, t) =>
-        Execute(c, t, "INSERT INTO scores (server, board, entity, score, updated) VALUES (@s, @b, @e, @sc, @u) ON CONFLICT (server, board, entity) DO UPDATE SET score = scores.score + excluded.score, updated = excluded.updated",
+        Execute(c, t, "INSERT INTO scores (server, board, entity, score, updated) VALUES (@s, @b, @e, @sc, @u) ON CONFLICT (server, board, entity) DO UPDATE SET score = " + Capped("scores.score", "excluded.score") + ", updated = excluded.updated",
             ("@s", server), ("@b", board), ("@e", entity), ("@sc", amount), ("@u", updatedTicks)));
 
     private const string RankedSelect =
@@ -558,8 +567,19 @@ public abstract class SqlGameStore : IGameStore
         }
     }
 
-    public bool RemoveMember(string guildInDate, string gamerInDate) => Write((c, t) =>
-        Execute(c, t, "DELETE FROM guild_members WHERE guild = @gu AND gamer = @g", ("@gu", guildInDate), ("@g", gamerInDate)) > 0);
+    public bool RemoveMember(string guildInDate, string gamerInDate, params string[] positions) => Write((c, t) =>
+    {
+        // The guild's row first, as a master hand-over takes it: the two never interleave, so the member
+        // named master cannot leave in between.
+        Query(c, t, "SELECT in_date FROM guilds WHERE in_date = @i" + ForUpdate, r => r.GetString(0), ("@i", guildInDate));
+        var parameters = new List<(string, object?)> { ("@gu", guildInDate), ("@g", gamerInDate) };
+        var names = positions.Select((p, i) =>
+        {
+            parameters.Add(($"@p{i}", p));
+            return $"@p{i}";
+        }).ToList();
+        return Execute(c, t, $"DELETE FROM guild_members WHERE guild = @gu AND gamer = @g AND position IN ({string.Join(", ", names)})", [.. parameters]) > 0;
+    });
 
     public bool SetPosition(string guildInDate, string gamerInDate, string position) => Write((c, t) =>
         Execute(c, t, "UPDATE guild_members SET position = @p WHERE guild = @gu AND gamer = @g", ("@p", position), ("@gu", guildInDate), ("@g", gamerInDate)) > 0);
@@ -615,8 +635,18 @@ public abstract class SqlGameStore : IGameStore
     public void AddGoods(string guildInDate, string gamerInDate, int kind, long amount)
     {
         var column = s_goodsColumns[Math.Clamp(kind, 1, 5) - 1];
-        Write((c, t) => Execute(c, t, $"UPDATE guild_members SET {column} = {column} + @a WHERE guild = @gu AND gamer = @g", ("@a", amount), ("@gu", guildInDate), ("@g", gamerInDate)));
+        Write((c, t) => Execute(c, t, $"UPDATE guild_members SET {column} = {Capped(column, "@a")} WHERE guild = @gu AND gamer = @g", ("@a", amount), ("@gu", guildInDate), ("@g", gamerInDate)));
     }
+
+    /// <summary>
+    /// The sum of a stored total and a non-negative amount, held at <see cref="GameServer.MaxTotal"/> before it
+    /// could overflow (SQLite would turn it into a float, PostgreSQL refuse it).
+    /// </summary>
+    private static string Capped(string total, string amount) =>
+        $"CASE WHEN {total} > {GameServer.MaxTotal} - {amount} THEN {GameServer.MaxTotal} ELSE {total} + {amount} END";
+
+    public void SetGuildLevel(string guildInDate, int level) => Write((c, t) =>
+        Execute(c, t, "UPDATE guilds SET guild_level = @gl WHERE in_date = @i AND guild_level <> @gl", ("@gl", level), ("@i", guildInDate)));
 
     public void ResetGoods(int server, int kind)
     {
