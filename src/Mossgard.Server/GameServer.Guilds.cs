@@ -74,16 +74,27 @@ public sealed partial class GameServer
             return ServerResponse.Fail(ErrorCodes.PreconditionFailed, ErrorMessages.JoinedGamer);
         }
         ApplyResets(caller.Server);
-        var inDate = InDates.Next(Now);
-        var guild = new GuildRecord(caller.Server, inDate, name!, caller.GamerInDate, introduction, mark, levelLimit, level, false, goodsCount, inDate);
-        var master = new GuildMemberRecord(inDate, caller.Server, caller.GamerInDate, "", Master, inDate, "", new long[5]);
-        if (_store.CreateGuild(guild, master))
+        for (var attempt = 0; attempt < InDates.Attempts; attempt++)
         {
-            return ServerResponse.Ok(new JObject { ["inDate"] = inDate });
+            var inDate = InDates.Next(Now);
+            var guild = new GuildRecord(caller.Server, inDate, name!, caller.GamerInDate, introduction, mark, levelLimit, level, false, goodsCount, inDate);
+            var master = new GuildMemberRecord(inDate, caller.Server, caller.GamerInDate, "", Master, inDate, "", new long[5]);
+            if (_store.CreateGuild(guild, master))
+            {
+                return ServerResponse.Ok(new JObject { ["inDate"] = inDate });
+            }
+            if (_store.GetMembership(caller.Server, caller.GamerInDate) is not null)
+            {
+                return ServerResponse.Fail(ErrorCodes.PreconditionFailed, ErrorMessages.JoinedGamer);
+            }
+            if (_store.GetGuild(inDate) is null)
+            {
+                return ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "duplicated guildName");
+            }
+            // Another process issued the same key: the next one lies past it.
+            InDates.Taken(inDate);
         }
-        return _store.GetMembership(caller.Server, caller.GamerInDate) is not null
-            ? ServerResponse.Fail(ErrorCodes.PreconditionFailed, ErrorMessages.JoinedGamer)
-            : ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "duplicated guildName");
+        return Failed(Ops.GuildCreate, $"no free guild key after {InDates.Attempts} tries");
     }
 
     private JObject GuildListRow(GuildRecord g)

@@ -162,7 +162,7 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "row exists");
         }
-        for (var attempt = 0; attempt < 5; attempt++)
+        for (var attempt = 0; attempt < InDates.Attempts; attempt++)
         {
             var inDate = InDates.Next(Now);
             if (_store.InsertRow(new RowRecord(caller.Server, table, inDate, caller.GamerInDate, (JObject)values.DeepClone())))
@@ -174,8 +174,10 @@ public sealed partial class GameServer
                 // A concurrent insert of this player's row won.
                 return ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "row exists");
             }
+            // Another process issued the same key: the next one lies past it.
+            InDates.Taken(inDate);
         }
-        return ServerResponse.Fail(ErrorCodes.InternalServerError, "server error");
+        return Failed(Ops.TableInsert, $"no free row key for {table} after {InDates.Attempts} tries");
     }
 
     private ServerResponse TableUpdate(Caller caller, JObject args)

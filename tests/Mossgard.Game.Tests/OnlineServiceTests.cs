@@ -248,6 +248,8 @@ public sealed class OnlineServiceTests
         using var w = new OnlineTestWorld();
         w.StartBackend();
         w.SignInNewPlayer("Raider");
+        // A boss that runs can fell: the server takes no more than a run deals in one hit.
+        w.EmbeddedServer.ResetBoss(0, "Raid", 1_000_000);
         var db = BackEndService.DBService;
         var before = db.GetRaidBossInfo()!;
         Assert.False(before.DeadState);

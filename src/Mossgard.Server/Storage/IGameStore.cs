@@ -81,7 +81,8 @@ public interface IGameStore : IDisposable
     void DeleteScores(int server, string board);
 
     // Mail, coupons, events, notices, logs.
-    void InsertMail(MailRecord mail);
+    /// <summary>False when the mail's key is taken.</summary>
+    bool InsertMail(MailRecord mail);
     IReadOnlyList<MailRecord> ListMail(int server, string gamerInDate, int postType, string now, int limit);
     /// <summary>
     /// Marks the mail received by the player: unknown when there is no such mail for them or it expired unreceived;
@@ -92,7 +93,8 @@ public interface IGameStore : IDisposable
     (CouponOutcome Outcome, CouponRecord? Coupon) RedeemCoupon(int server, string code, string gamerInDate, string now);
     void UpsertEvent(EventRecord record);
     IReadOnlyList<EventRecord> ListEvents(int server, int limit);
-    void InsertNotice(NoticeRecord notice);
+    /// <summary>False when the notice's key is taken.</summary>
+    bool InsertNotice(NoticeRecord notice);
     IReadOnlyList<NoticeRecord> ListNotices(int server, int limit);
     void InsertLog(int server, string inDate, string gamerInDate, string name, JObject parameters);
     int CountLogs(int server, string gamerInDate, string name);

@@ -387,9 +387,9 @@ public abstract class SqlGameStore : IGameStore
     private static MailRecord MapMail(DbDataReader r) =>
         new((int)Long(r, 0), r.GetString(1), NullableText(r, 2), (int)Long(r, 3), Text(r, 4), Text(r, 5), Array(r.GetString(6)), Text(r, 7));
 
-    public void InsertMail(MailRecord m) => Write((c, t) =>
-        Execute(c, t, "INSERT INTO mail (in_date, server, recipient, post_type, title, content, items, expiration) VALUES (@i, @s, @r, @p, @t, @c, @it, @e)",
-            ("@i", m.InDate), ("@s", m.Server), ("@r", m.Recipient), ("@p", m.PostType), ("@t", m.Title), ("@c", m.Content), ("@it", Json(m.Items)), ("@e", m.ExpirationDate)));
+    public bool InsertMail(MailRecord m) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO mail (in_date, server, recipient, post_type, title, content, items, expiration) VALUES (@i, @s, @r, @p, @t, @c, @it, @e) ON CONFLICT DO NOTHING",
+            ("@i", m.InDate), ("@s", m.Server), ("@r", m.Recipient), ("@p", m.PostType), ("@t", m.Title), ("@c", m.Content), ("@it", Json(m.Items)), ("@e", m.ExpirationDate)) > 0);
 
     public IReadOnlyList<MailRecord> ListMail(int server, string gamerInDate, int postType, string now, int limit) => Read(c =>
         Query(c, null, $"SELECT {MailColumns} FROM mail m WHERE m.server = @s AND m.post_type = @p AND (m.recipient IS NULL OR m.recipient = @g) AND m.expiration > @now AND NOT EXISTS (SELECT 1 FROM mail_received r WHERE r.in_date = m.in_date AND r.gamer = @g) ORDER BY m.in_date DESC LIMIT @n",
@@ -458,9 +458,9 @@ public abstract class SqlGameStore : IGameStore
         Query(c, null, "SELECT server, uuid, title, content, start_date, end_date, is_public FROM events WHERE server = @s AND is_public = 1 ORDER BY start_date, uuid LIMIT @n",
             r => new EventRecord((int)Long(r, 0), r.GetString(1), Text(r, 2), Text(r, 3), Text(r, 4), Text(r, 5), Long(r, 6) != 0), ("@s", server), ("@n", (long)limit)));
 
-    public void InsertNotice(NoticeRecord n) => Write((c, t) =>
-        Execute(c, t, "INSERT INTO notices (server, in_date, title, content, image_key, posting_date, link_url, link_button_name) VALUES (@s, @i, @t, @c, @k, @p, @u, @b)",
-            ("@s", n.Server), ("@i", n.InDate), ("@t", n.Title), ("@c", n.Content), ("@k", n.ImageKey), ("@p", n.PostingDate), ("@u", n.LinkUrl), ("@b", n.LinkButtonName)));
+    public bool InsertNotice(NoticeRecord n) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO notices (server, in_date, title, content, image_key, posting_date, link_url, link_button_name) VALUES (@s, @i, @t, @c, @k, @p, @u, @b) ON CONFLICT DO NOTHING",
+            ("@s", n.Server), ("@i", n.InDate), ("@t", n.Title), ("@c", n.Content), ("@k", n.ImageKey), ("@p", n.PostingDate), ("@u", n.LinkUrl), ("@b", n.LinkButtonName)) > 0);
 
     public IReadOnlyList<NoticeRecord> ListNotices(int server, int limit) => Read(c =>
         Query(c, null, "SELECT server, in_date, title, content, image_key, posting_date, link_url, link_button_name FROM notices WHERE server = @s ORDER BY in_date DESC LIMIT @n",
