@@ -160,4 +160,28 @@ public sealed class SaveUnpackCapTests
         var save = "{\"restaurant\":[{\"unitProfileList\":[{\"combatOrder\":0,\"name\":\"" + new string('a', SaveText.MaxHeroChars) + "\"}]}]}";
         Assert.Null(GameServer.TeamOnly(Packed(save)));
     }
+
+    [Fact]
+    public async Task TeamReadsOverTheGateWaitWithoutHoldingAThread()
+    {
+        using var fixture = new ServerFixture();
+        var (owner, _, ownerGamer) = fixture.Guest();
+        fixture.Ok("table.insert", new JObject { ["table"] = "user", ["values"] = new JObject { ["level"] = 3 } }, owner);
+        var (reader, _, _) = fixture.Guest();
+        var args = new JObject { ["table"] = "user", ["owner"] = ownerGamer };
+        Assert.Null(fixture.Server.Admit(GameCatalog.DefaultAppIds[0], "table.get", reader, out var caller));
+        var request = new ServerRequest(GameCatalog.DefaultAppIds[0], "table.get", args, reader);
+
+        Task<ServerResponse>[] waiting;
+        using (fixture.Server.HoldTeamReads())
+        {
+            // Every turn is taken: the reads are handed back unfinished on this one thread, none of them blocking it.
+            waiting = Enumerable.Range(0, 50).Select(_ => fixture.Server.HandleAsync(request, caller)).ToArray();
+            Assert.All(waiting, t => Assert.False(t.IsCompleted));
+            // Another player's own call goes on meanwhile.
+            Assert.True((await fixture.Server.HandleAsync(new ServerRequest(GameCatalog.DefaultAppIds[0], "table.get", new JObject { ["table"] = "user", ["owner"] = ownerGamer }, owner), null)).IsSuccess);
+        }
+        Assert.All(await Task.WhenAll(waiting), r => Assert.True(r.IsSuccess, r.ToString()));
+        Assert.InRange(fixture.Server.TeamReadsPeak, 1, GameServer.MaxParallelTeamReads);
+    }
 }
