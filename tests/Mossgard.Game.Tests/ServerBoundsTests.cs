@@ -24,6 +24,9 @@ public sealed class ServerBoundsTests
 
         Assert.Equal(tables.GuildLevelDic.Values.OrderBy(r => r.Level).Select(r => (r.Level, (long)r.Exp)), GameCatalog.GuildLevels);
         Assert.Equal(RunBounds.TowerFloors, tables.UnlimitedTowerEnemyDic.Count);
+        Assert.Equal(
+            (GameCatalog.TowerFloors, GameCatalog.FloorSeats, GameCatalog.RoofSeats, GameCatalog.RoofFloor),
+            (Configuration.Load()!.kitchen.maxFloor, Heroes.SeatRules.FloorSeats, Heroes.SeatRules.RoofSeats, Heroes.SeatRules.RoofFloor));
         Assert.Equal(ContentData.LoadRankInfoData()!.rankInfoList.Max(r => r.WinScore), RunBounds.PVP.PerRun);
         var boss = ContentData.LoadGuildBossData()!;
         Assert.True(boss.GuildPoint + (boss.BaseBonusGuildPoint * 4) <= RunBounds.GuildPointsPerFight);
