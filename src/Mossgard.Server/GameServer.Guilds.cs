@@ -428,7 +428,7 @@ public sealed partial class GameServer
         }
         var kind = Int(args, "goodsKind", 1, 5);
         var amount = Long(args, "amount");
-        if (amount <= 0 || amount > MaxTotal)
+        if (amount < 0 || amount > MaxTotal)
         {
             return ServerResponse.Fail(ErrorCodes.BadParameter, "bad amount");
         }
@@ -437,6 +437,11 @@ public sealed partial class GameServer
         if (me is null || guild is null)
         {
             return NotMember();
+        }
+        if (amount == 0)
+        {
+            // A run that paid nothing: no goods, and no run counted.
+            return ServerResponse.Ok();
         }
         if (CheckGoods(caller, me, board.Value.Board.Name, kind, amount) is { } refused)
         {
