@@ -40,7 +40,7 @@ public static class InDates
         {
             return;
         }
-        var past = at.ToUnixTimeMilliseconds() + Random.Shared.Next(1, 17);
+        var past = at.ToUnixTimeMilliseconds() + System.Security.Cryptography.RandomNumberGenerator.GetInt32(1, 17);
         long previous;
         do
         {
