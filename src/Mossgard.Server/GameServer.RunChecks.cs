@@ -24,16 +24,16 @@ public sealed partial class GameServer
     /// window's tickets every six hours, so a player who spends every ticket is never refused.
     /// </summary>
     private bool TakeRun(Caller caller, string op, RunBounds.Mode mode) =>
-        _store.TakeTokens(RunKey(caller, op, mode), 1, 2.0 * mode.TicketsPerWindow, mode.TicketsPerWindow / RunBounds.Window.TotalMilliseconds, Now);
+        _store.TakeTokens(RunKey(caller, op, mode), 1, (double)mode.WindowsHeld * mode.TicketsPerWindow, mode.TicketsPerWindow / RunBounds.Window.TotalMilliseconds, Now);
 
     /// <summary>
-    /// Takes an amount that one call may carry for several runs (a board written when a panel opens, a weekly
-    /// count): up to two windows' runs at one run's most each, regained at the rate the tickets allow.
+    /// Takes an amount that one call may carry for several runs (a weekly count uploaded late): up to the windows' runs
+    /// the mode holds at one run's most each, regained at that pace.
     /// </summary>
     private bool TakeRunAmount(Caller caller, string op, RunBounds.Mode mode, long amount)
     {
         double perWindow = (double)mode.TicketsPerWindow * mode.PerRun;
-        return _store.TakeTokens(RunKey(caller, op, mode), amount, 2 * perWindow, perWindow / RunBounds.Window.TotalMilliseconds, Now);
+        return _store.TakeTokens(RunKey(caller, op, mode), amount, mode.WindowsHeld * perWindow, perWindow / RunBounds.Window.TotalMilliseconds, Now);
     }
 
     private static string RunKey(Caller caller, string op, RunBounds.Mode mode) => $"run:{op}:{mode.Name}:{caller.Server}:{caller.GamerInDate}";

@@ -15,6 +15,9 @@ public static class RunBounds
     /// </summary>
     public sealed record Mode(string Name, long PerRun, int TicketsPerWindow, long? Ceiling = null)
     {
+        /// <summary>Windows' worth of runs a player may report at once: those held before a refill and the refill's.</summary>
+        public int WindowsHeld { get; init; } = 2;
+
         /// <summary>Guild goods a run pays: its damage over the mode's divisor.</summary>
         public long GoodsPerRun(long divisor) => PerRun / divisor;
     }
@@ -60,18 +63,21 @@ public static class RunBounds
     public const long GuildPointsPerDay = 20 + (4 * 6 * GuildPointsPerFight);
 
     /// <summary>
-    /// The weekly boards, which no ticket limits, take amounts: two windows of the fastest play, regained at that pace.
-    /// Per second at most: a stage cleared every 5 s at 10 points, a box opened at 10 points, a level-7 rune crafted at
-    /// 10 points, an Expert card's powder crafted at 15 points, and a second of play time.
+    /// The weekly boards, which no ticket limits, take amounts: a week of the fastest play, regained at that pace, so a
+    /// score uploaded late (play time goes up when the game goes to the background) is never refused. Per second at
+    /// most: a stage cleared every 5 s at 10 points, a box opened at 10 points, a level-7 rune crafted at 10 points,
+    /// an Expert card's powder crafted at 15 points, and a second of play time.
     /// </summary>
     public static readonly IReadOnlyDictionary<string, Mode> Weekly = new Dictionary<string, Mode>(StringComparer.Ordinal)
     {
-        ["WeirdStage"] = new("WeirdStage", 10, 6 * 3600 / 5),
-        ["WeirdBox"] = new("WeirdBox", 10, 6 * 3600),
-        ["WeirdRune"] = new("WeirdRune", 10, 6 * 3600),
-        ["WeirdCard"] = new("WeirdCard", 15, 6 * 3600),
-        ["WeirdPlay"] = new("WeirdPlay", 1, 6 * 3600),
+        ["WeirdStage"] = new("WeirdStage", 10, 6 * 3600 / 5) { WindowsHeld = WindowsAWeek },
+        ["WeirdBox"] = new("WeirdBox", 10, 6 * 3600) { WindowsHeld = WindowsAWeek },
+        ["WeirdRune"] = new("WeirdRune", 10, 6 * 3600) { WindowsHeld = WindowsAWeek },
+        ["WeirdCard"] = new("WeirdCard", 15, 6 * 3600) { WindowsHeld = WindowsAWeek },
+        ["WeirdPlay"] = new("WeirdPlay", 1, 6 * 3600) { WindowsHeld = WindowsAWeek },
     };
+
+    public const int WindowsAWeek = 7 * 4;
 
     /// <summary>The mode whose runs write a board, by board name; null for a board no run writes.</summary>
     public static Mode? ForBoard(string board) => board switch

@@ -8,14 +8,7 @@ namespace Mossgard.Server.Tests;
 /// </summary>
 public sealed class ReportedResultTests : IDisposable
 {
-    private sealed class Clock : TimeProvider
-    {
-        public DateTimeOffset Now { get; set; } = new(2027, 3, 10, 3, 0, 0, TimeSpan.Zero);
-
-        public override DateTimeOffset GetUtcNow() => Now;
-    }
-
-    private readonly Clock _clock = new();
+    private readonly ManualClock _clock = new(new DateTimeOffset(2027, 3, 10, 3, 0, 0, TimeSpan.Zero));
     private readonly ServerFixture _fixture;
     private readonly List<string> _diagnostics = [];
     private string _masterRefresh = "";
@@ -99,8 +92,9 @@ public sealed class ReportedResultTests : IDisposable
         { "WorldBoss", "WorldBossRank", "worldbossscore", RunBounds.WorldBoss.PerRun, RunBounds.WorldBoss.PerRun + 1 },
         { "UnlimitedTower", "UnlimitedTowerRank", "floor", RunBounds.TowerFloors, RunBounds.TowerFloors + 1 },
         { "PVP", "PVPRank", "pvpscore", 30, 31 },
-        { "WeirdPlay", "WeirdRank_Play", "point", 6 * 3600, 12 * 3600 + 1 },
-        { "WeirdBox", "WeirdRank_Box", "point", 10, 12 * 3600 * 10 + 10 },
+        // A week of play time at once (uploaded late), never more than a week has.
+        { "WeirdPlay", "WeirdRank_Play", "point", 7 * 24 * 3600, (7 * 24 * 3600) + 1 },
+        { "WeirdBox", "WeirdRank_Box", "point", 10, (7 * 24 * 3600 * 10) + 10 },
     };
 
     [Theory]
