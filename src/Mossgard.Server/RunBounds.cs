@@ -28,20 +28,21 @@ public static class RunBounds
     public const long DamagePerGoods = 10_000;
 
     // The raid: 6 tickets each six hours, no ad refill; a 90-second fight of the best hero of every class. Every
-    // hero class at its top grade, stars, level (the last stage's) and runes deals about 2e8 in a run: the bound
-    // leaves twenty times that for the spells, the speed switch and the fight's luck.
-    public static readonly Mode Raid = new("Raid", 4_000_000_000, 6);
+    // hero class at its top grade, stars, level (the last stage's) and runes deals 1.8e8 to 2.1e8 in a run (four
+    // fight seeds): the bound leaves five times that for the spells and the fight's luck.
+    public static readonly Mode Raid = new("Raid", 1_000_000_000, 6);
 
     // The wave: 6 tickets, no ad refill; heroes fight at a fixed level, and each of the at most five warnings of a
     // 90-second run answered right deals 999,999 to each of its five foes. The bound is one wave step of the row.
     public static readonly Mode Wave = new("Wave", 100_000_000, 6);
 
-    // The world boss: 2 tickets and one ad refill of 2; a 120-second fight (the raid's bound for the longer time).
-    // Its board keeps the best run.
-    public static readonly Mode WorldBoss = new("WorldBoss", 6_000_000_000, 4);
+    // The world boss: 2 tickets and one ad refill of 2; a 120-second fight of bosses one after another, which the
+    // strongest line-up scores 5e6 to 6.8e6 in (three seeds): seven times that. Its board keeps the best fight.
+    public static readonly Mode WorldBoss = new("WorldBoss", 50_000_000, 4);
 
-    // The guild boss: 3 tickets and one ad refill of 3; a 150-second fight; its goods are the run's damage.
-    public static readonly Mode GuildBoss = new("GuildBoss", 8_000_000_000, 6);
+    // The guild boss: 3 tickets and one ad refill of 3; a run's goods are its damage, which stops at the boss's full
+    // health: that of the strongest boss in the content.
+    public static readonly Mode GuildBoss = new("GuildBoss", 1_612_340, 6);
 
     // The endless tower: 3 tickets and one ad refill of 3; its board is the best floor, at most the top of its
     // 200 floors.

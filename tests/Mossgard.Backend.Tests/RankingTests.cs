@@ -65,9 +65,9 @@ public sealed class RankingTests
         Assert.Equal("404", b.Rankings.UpdateUserScore(uuid, "WorldBossRank", aRow, "worldbossscore", 100).StatusCode);
         Assert.Equal("400", a.Rankings.UpdateUserScore(uuid, "PVPRank", aRow, "pvpscore", 100).StatusCode);
         Assert.Equal("400", a.Rankings.UpdateUserScore(uuid, "WorldBossRank", aRow, "point", 100).StatusCode);
-        Assert.True(a.Rankings.UpdateUserScore(uuid, "WorldBossRank", aRow, "worldbossscore", 5_123_456_789).IsSuccess);
-        Assert.Equal(5_123_456_789L, a.Rankings.GetMyRank(uuid).FlattenRows()[0].Value<long>("score"));
-        Assert.Equal(5_123_456_789L, a.Tables.GetByOwner("WorldBossRank", a.Account.UserInDate).FlattenRows()[0].Value<long>("worldbossscore"));
+        Assert.True(a.Rankings.UpdateUserScore(uuid, "WorldBossRank", aRow, "worldbossscore", 12_345_678).IsSuccess);
+        Assert.Equal(12_345_678L, a.Rankings.GetMyRank(uuid).FlattenRows()[0].Value<long>("score"));
+        Assert.Equal(12_345_678L, a.Tables.GetByOwner("WorldBossRank", a.Account.UserInDate).FlattenRows()[0].Value<long>("worldbossscore"));
         Assert.Equal("404", b.Rankings.GetMyRank(uuid).StatusCode);
     }
 

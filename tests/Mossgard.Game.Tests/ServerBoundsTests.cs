@@ -29,6 +29,9 @@ public sealed class ServerBoundsTests
             (Configuration.Load()!.kitchen.maxFloor, Heroes.SeatRules.FloorSeats, Heroes.SeatRules.RoofSeats, Heroes.SeatRules.RoofFloor));
         Assert.Equal(ContentData.LoadRankInfoData()!.rankInfoList.Max(r => r.WinScore), RunBounds.PVP.PerRun);
         var boss = ContentData.LoadGuildBossData()!;
+        // A guild boss run's goods are its damage, which stops at the boss's full health: the strongest boss's.
+        var characters = ContentData.LoadCharacterData()!;
+        Assert.Equal(boss.maps.SelectMany(m => m.boss.Select(b => GuildBossRules.FullHP(characters, m.BossClass, b))).Max(), RunBounds.GuildBoss.PerRun);
         Assert.True(boss.GuildPoint + (boss.BaseBonusGuildPoint * 4) <= RunBounds.GuildPointsPerFight);
         Assert.Equal(RunBounds.GuildPointsOnJoin, GuildRules.JoinPoints);
         Assert.True(GuildRules.AttendPoints + (4 * RunBounds.GuildBoss.TicketsPerWindow * RunBounds.GuildPointsPerFight) <= RunBounds.GuildPointsPerDay);

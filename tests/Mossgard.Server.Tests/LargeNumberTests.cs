@@ -29,7 +29,7 @@ public sealed class LargeNumberTests
     }
 
     [Theory]
-    [InlineData(4_000_000_000L, 200)] // one raid run's most
+    [InlineData(1_000_000_000L, 200)] // one raid run's most
     [InlineData(9007199254740991L, 403)] // within what a double holds, but beyond any run
     [InlineData(-9007199254740991L, 403)]
     [InlineData(9007199254740992L, 400)]
