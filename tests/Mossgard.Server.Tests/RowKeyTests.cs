@@ -14,18 +14,26 @@ public sealed class RowKeyCollection
 [Collection(RowKeyCollection.Name)]
 public sealed class RowKeyTests
 {
-    [Fact]
-    public void Keys_another_process_took_are_passed_over_and_a_failure_says_why()
+    /// <summary>A server on a fixed clock, with the lines it logs.</summary>
+    private static ServerFixture Fixture(out List<string> lines)
     {
-        var lines = new List<string>();
-        using var fixture = new ServerFixture(clock: new ManualClock(new DateTimeOffset(2021, 1, 1, 0, 0, 0, TimeSpan.Zero)));
+        var logged = new List<string>();
+        var fixture = new ServerFixture(clock: new ManualClock(new DateTimeOffset(2021, 1, 1, 0, 0, 0, TimeSpan.Zero)));
         fixture.Server.Diagnostic += l =>
         {
-            lock (lines)
+            lock (logged)
             {
-                lines.Add(l);
+                logged.Add(l);
             }
         };
+        lines = logged;
+        return fixture;
+    }
+
+    [Fact]
+    public void Keys_another_process_took_are_passed_over()
+    {
+        using var fixture = Fixture(out var lines);
         var store = fixture.Server.Store;
         var (access, _, owner) = fixture.Guest();
 
@@ -50,15 +58,7 @@ public sealed class RowKeyTests
     [Fact]
     public void An_insert_that_finds_no_free_key_answers_500_and_logs_why()
     {
-        var lines = new List<string>();
-        using var fixture = new ServerFixture(clock: new ManualClock(new DateTimeOffset(2021, 1, 1, 0, 0, 0, TimeSpan.Zero)));
-        fixture.Server.Diagnostic += l =>
-        {
-            lock (lines)
-            {
-                lines.Add(l);
-            }
-        };
+        using var fixture = Fixture(out var lines);
         var (access, _, _) = fixture.Guest();
         // Every key its tries can reach is taken (each try moves past the last by at most 16 ms).
         var next = DateTimeOffset.ParseExact(InDates.Next(DateTimeOffset.UnixEpoch), InDates.Format, null, System.Globalization.DateTimeStyles.AssumeUniversal);
