@@ -516,7 +516,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
             var b = UiKit.Button(barRect, tab.Name, UiText.Id(tab.TextId), new Vector2(-462 + (154 * i), 85), new Vector2(146, 140), group.normalColor, click, fontSize: UiFontSizes.Note - 14, sprite: "ui_bottom_btn");
             b.Label.RectTransform!.AnchoredPosition = new Vector2(0, -50);
             b.Label.RectTransform.SizeDelta = new Vector2(146, 34);
-            var icon = UiKit.Icon(b.Rect, "Icon", tab.Icon, Vector2.Zero, new Vector2(70, 70), s_ink);
+            // Box tickets fly to the stage button's icon.
+            var icon = UiKit.Icon(b.Rect, i == BottomBarTab.Stages ? RewardHUD.StageIconName : "Icon", tab.Icon, Vector2.Zero, new Vector2(70, 70), s_ink);
             group.buttons.Add(b.GameObject);
             group.buttonIcons.Add((RectTransform)icon.Transform);
             group.buttonText.Add(b.Label.GameObject);
@@ -570,6 +571,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var noticeCanvas = UiKit.Canvas("Event Notice Canvas", sortingOrder: 55);
         gm.updateNoticePopup = UpdateNoticePopupBuilder.Build(noticeCanvas.RectTransform!, gm);
         gm.newContentNoticePopup = NewContentNoticePopupBuilder.Build(noticeCanvas.RectTransform!, gm);
+
+        // The account level-up banner plays over the tab screens and popups; its coins fly above it.
+        var levelUpCanvas = UiKit.Canvas("LevelUp Canvas", sortingOrder: 50);
+        gm.levelUpPopup = LevelUpPopupBuilder.Build(levelUpCanvas.RectTransform!);
     }
 
     private static RectTransform SheetContent(UpgradeSheet sheet) => (RectTransform)sheet.window!.Transform.Find("Panel/Content")!;
