@@ -1,0 +1,204 @@
+using System.Numerics;
+using Mossgard.Ads;
+using Mossgard.Core;
+using Mossgard.Economy;
+using Mossgard.Engine;
+using Mossgard.Game.Tests.Economy;
+using Mossgard.Tower;
+using Mossgard.UI;
+
+namespace Mossgard.Game.Tests;
+
+/// <summary>
+/// What a player is paid on the main screen as the game builds it, driven by taps: reward flights after a quest
+/// claim, the account level-up banner, the bonus box tickets of a video, the box-row purchase and the battle-time payout.
+/// </summary>
+public sealed class MainScreenRewardTests
+{
+    private static readonly DateTime s_day = new(2026, 3, 4, 10, 0, 0, DateTimeKind.Local);
+
+    /// <summary>A tower of <paramref name="floors"/> whose current main quest is complete and waits for its claim.</summary>
+    private static Database ClaimableQuest(int floors, int quest)
+    {
+        var save = TowerWorld.ManagedTower(floors);
+        var quests = ContentData.LoadQuestData()!;
+        save.CurrentQuestNumber = quest;
+        save.CurrentQuestType = quests[quest].questType;
+        save.CurrentQuestProgression = quests[quest].destination;
+        return save;
+    }
+
+    private static RewardHUDItem[] Flying(string sprite) =>
+        GameObject.FindObjectsOfType<RewardHUDItem>().Where(i => i.rewardImage is { Enabled: true } img && img.SpriteName == sprite).ToArray();
+
+    [Fact]
+    public void A_quest_claim_flies_its_diamonds_and_a_level_reached_plays_the_banner_whose_gold_flies_on_its_fade()
+    {
+        var save = ClaimableQuest(3, 0);
+        var quest = ContentData.LoadQuestData()![0];
+        using var w = new QuestWorld(save, s_day);
+        var row1 = TableDataManager.Instance.AccountDic[1];
+        save.Encrypt.accountExp.Value = row1.exp - quest.rewardExpereience; // the claim's experience completes level 1
+        w.Seconds(1.2f);
+        Assert.True(quest.rewardDiamond > 0);
+        var counter = GameObject.Find("MainDiamondIcon")!.Transform.Position;
+
+        w.Tap("QuestButton");
+        w.Tap("QuestRewardButton");
+        w.Tap("TakeReward");
+
+        var diamond = Assert.Single(Flying(RewardHUD.DiamondSprite));
+        Assert.Equal(2, save.Encrypt.accountLevel.Value);
+        Assert.True(w.Game.LevelUpAnim);
+        var banner = w.Game.levelUpPopup!;
+        Assert.True(banner.popup!.ActiveSelf);
+        Assert.Equal("2", banner.levelText!.Content);
+        Assert.Equal(row1.rewardGold > 0, banner.rewards[0].ActiveSelf);
+        Assert.Equal(row1.rewardRuneCount > 0, banner.rewards[2].ActiveSelf);
+
+        // The diamond lands on its counter and goes back to its pool once.
+        Vector3 last = diamond.Transform.Position;
+        for (int i = 0; i < 120 && diamond.Restores == 0; i++)
+        {
+            if (diamond.rewardImage!.Enabled)
+            {
+                last = diamond.Transform.Position;
+            }
+
+            w.Step();
+        }
+
+        Assert.Equal(1, diamond.Restores);
+        Assert.True(Vector3.Distance(last, counter) < 0.25f * RewardHUD.WorldUnit, $"landed at {last}, the counter is at {counter}");
+
+        // The banner fades out by itself once its animation ends, flying the level's gold to the cash counter.
+        bool goldFlew = false;
+        for (int i = 0; i < 300 && w.Game.LevelUpAnim; i++)
+        {
+            goldFlew |= Flying(RewardHUD.CoinSprite).Length > 0;
+            w.Step();
+        }
+
+        Assert.False(w.Game.LevelUpAnim);
+        Assert.False(banner.popup.ActiveSelf);
+        Assert.Equal(row1.rewardGold > 0, goldFlew);
+        Assert.Empty(w.Ctx.Exceptions);
+    }
+
+    [Fact]
+    public void A_box_row_is_bought_through_its_confirmation_showing_the_counts_before_and_after()
+    {
+        var save = ClaimableQuest(3, 25);
+        save.CurrentQuestProgression = 0; // a quest under way, which guides nothing
+        save.Encrypt.diamond.Value = 5000;
+        save.CurrentStage = 30;
+        using var w = new QuestWorld(save, s_day);
+        w.Seconds(1.2f);
+        int rows = save.BoxInventoryCount;
+        int price = BoxRules.RowPrice(rows);
+
+        w.Tap("Stages");
+        w.Tap("BoxSlotsButton");
+        w.Tap("BoxRowBuyButton" + rows);
+        var note = Notification.instance!;
+        Assert.True(w.Shown("ConfirmSlotPopup"));
+        Assert.Equal(((rows * 4).ToString(), (rows * 4 + 4).ToString()), (note.currentSlot!.Content, note.nextSlot!.Content));
+        Assert.Equal(((rows * 10).ToString(), (rows * 10 + 10).ToString()), (note.currentStorage!.Content, note.nextStorage!.Content));
+
+        // No closes it with nothing bought; yes buys the row once.
+        w.Tap("SlotNo");
+        Assert.False(w.Shown("ConfirmSlotPopup"));
+        Assert.Equal((rows, 5000), (save.BoxInventoryCount, save.Encrypt.diamond.Value));
+        w.Tap("BoxRowBuyButton" + rows);
+        w.Tap("SlotYes");
+        Assert.False(w.Shown("ConfirmSlotPopup"));
+        Assert.Equal((rows + 1, 5000 - price), (save.BoxInventoryCount, save.Encrypt.diamond.Value));
+    }
+
+    [Fact]
+    public void The_barriers_video_pays_bonus_tickets_and_then_cuts_the_process_time()
+    {
+        var save = TowerWorld.ManagedTower(5);
+        save.CurrentStage = 200;
+        save.Tower!.barrier = new BarrierData { state = BarrierState.Process, unlockRemaining = 3000, nextBarrierFloor = 5 };
+        using var w = new TowerWorld(save, s_day);
+        w.Step(3);
+        var ads = GameObject.FindObjectOfType<SimulatedAdScreen>()!;
+        w.Game.towerScroll!.SetNormalizedPosition(0f); // the player scrolls down to the barrier
+        w.Step(2);
+        int cut = w.Game.configuration!.barrier[0].reduceProcessTime;
+        int tickets = save.Encrypt.Boxticket.Value, bonusLeft = save.Encrypt.FreeBonusBoxTicketAd.Value;
+        Assert.True(bonusLeft > 0);
+
+        TapWorld(w, "Video");
+        Assert.True(w.Game.adNoticePopup!.IsShown);
+        Assert.True(w.Game.adNoticePopup.reduceTime!.ActiveSelf);
+        w.Game.adNoticePopup.Confirm();
+        Assert.True(ads.IsPlaying);
+        w.Seconds(ads.videoSeconds + 0.2f);
+
+        // The video is watched: the tickets are counted at once and shown, and the time is cut when they fly off.
+        var hud = RewardHUD.Instance;
+        Assert.True(hud.TicketHudActivate());
+        Assert.InRange(save.Encrypt.Boxticket.Value - tickets, 2, 4);
+        Assert.Equal(bonusLeft - 1, save.Encrypt.FreeBonusBoxTicketAd.Value);
+        int remaining = w.Game.barrier!.barrierData.unlockRemaining;
+        Assert.True(remaining > 3000 - cut);
+        w.Seconds(3f);
+        Assert.False(hud.TicketHudActivate());
+        Assert.InRange(w.Game.barrier.barrierData.unlockRemaining, remaining - cut - 4, remaining - cut);
+        Assert.Empty(w.Ctx.Exceptions);
+    }
+
+    [Fact]
+    public void Back_from_a_battle_the_tower_button_pays_the_battle_time_and_takes_the_hero_banners_down()
+    {
+        var save = TowerWorld.ManagedTower(3, level: 10);
+        using var w = new TowerWorld(save, s_day);
+        GameProcess.Instance.SceneChangeTime = s_day.AddMinutes(-10);
+        w.Game.FromCombatScene = true;
+        w.Step(3);
+        var popup = w.Game.offlinePopup!;
+        Assert.False(popup.IsShown);
+        Assert.True(GameProcess.Instance.CombatTime >= 590);
+
+        // A new hero was won in the battle; the return opens the stage list; the player goes back to the tower.
+        save.AddCharacter(CharacterClass.Ranger);
+        w.Step(2);
+        Assert.True(w.Game.newHeroNotification!.GameObject.ActiveSelf);
+        TapUi(w, w.Game.mainBottomBarGroup!.buttons[BottomBarTab.Stages]);
+        var tower = w.Game.mainBottomBarGroup.buttons[ButtonGroup.TowerIndex];
+        TapUi(w, tower);
+        Assert.True(popup.IsShown);
+        Assert.True(popup.combatTime!.ActiveSelf);
+        Assert.False(w.Game.newHeroNotification.GameObject.ActiveSelf);
+
+        double gain = popup.offlineCashGain, before = w.Game.Cash;
+        Assert.True(gain > 0);
+        popup.coinItemPool = null;
+        popup.Take();
+        Assert.Equal(before + gain, w.Game.Cash, 0);
+        Assert.Equal(0, GameProcess.Instance.CombatTime);
+
+        // Nothing is left to pay on the next return to the tower.
+        TapUi(w, w.Game.mainBottomBarGroup.buttons[BottomBarTab.Stages]);
+        TapUi(w, tower);
+        Assert.False(popup.IsShown);
+    }
+
+    private static void TapUi(TowerWorld w, GameObject go)
+    {
+        var rt = (RectTransform)go.Transform;
+        var canvas = go.GetComponentInParent<Canvas>()!;
+        var c = rt.GetWorldCorners();
+        Vector2 pixel = canvas.WorldToScreenPoint((c[0] + c[2]) / 2f);
+        w.Ctx.Input.SetPointer(pixel, false);
+        w.Step();
+        w.Ctx.Input.SetPointer(pixel, true);
+        w.Step();
+        w.Ctx.Input.SetPointer(pixel, false);
+        w.Step();
+    }
+
+    private static void TapWorld(TowerWorld w, string name) => TapUi(w, GameObject.Find(name) ?? throw new InvalidOperationException(name + " is not on screen"));
+}
