@@ -69,6 +69,7 @@ public sealed class MainScreenRewardTests
         }
 
         Assert.Equal(1, diamond.Restores);
+        Assert.True(banner.skipButton!.ActiveSelf); // once the banner has slid in
         Assert.True(Vector3.Distance(last, counter) < 0.25f * RewardHUD.WorldUnit, $"landed at {last}, the counter is at {counter}");
 
         // The banner fades out by itself once its animation ends, flying the level's gold to the cash counter.

@@ -53,7 +53,7 @@ public static class NotificationBuilder
         note.confirmSlotPopup = UiKit.Hidden(frame.GameObject);
     }
 
-    /// <summary>A row "icon [name] before → after".</summary>
+    /// <summary>A row: the icon, the name when it has one, the count before, an arrow and the count after.</summary>
     private static (Text Before, Text After) Counts(RectTransform parent, string name, Vector2 at, string icon, int? textId)
     {
         var row = UiKit.Panel(parent, name, at, new Vector2(760, 100), UiColors.ButtonDark, UiSpriteNames.PanelLight);
@@ -64,7 +64,7 @@ public static class NotificationBuilder
         }
 
         var before = UiKit.Label(row, "Current", string.Empty, new Vector2(40, 0), new Vector2(160, 80), UiFontSizes.Heading);
-        UiKit.Label(row, "Arrow", "→", new Vector2(150, 0), new Vector2(80, 80), UiFontSizes.Heading, UiColors.Gold);
+        UiKit.Label(row, "Arrow", ">", new Vector2(150, 0), new Vector2(60, 80), UiFontSizes.Heading, UiColors.Gold);
         var after = UiKit.Label(row, "Next", string.Empty, new Vector2(270, 0), new Vector2(160, 80), UiFontSizes.Heading, UiColors.ButtonConfirm);
         return (before, after);
     }
