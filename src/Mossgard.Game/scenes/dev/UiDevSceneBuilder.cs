@@ -58,7 +58,7 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
         demo.buyCurrency = BuildBuyCurrency(root, main);
         demo.quit = BuildQuit(root, main);
         main.quitPopup = demo.quit;
-        demo.notification = BuildNotification(root);
+        demo.notification = NotificationBuilder.Build(root);
         demo.reward = RewardHUDBuilder.Build(UiKit.Stretch("RewardHUD", root), main);
         demo.reward.SaveSource = () => demo.save;
         demo.levelUp = LevelUpPopupBuilder.Build(root);
@@ -194,27 +194,6 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
         Button(window, "No", 0, new Vector2(150, -90), popup.Close);
         window.GameObject.SetActive(false);
         return popup;
-    }
-
-    private static Notification BuildNotification(RectTransform root)
-    {
-        var holder = UiKit.Stretch("Notification", root);
-        var note = holder.GameObject.AddComponent<Notification>();
-        var confirm = Window(holder, "ConfirmPopup", new Vector2(0, -180), new Vector2(820, 360));
-        note.confirmPopup = confirm.GameObject;
-        note.title = Label(confirm, "Title", new Vector2(0, 120), new Vector2(760, 80), 46);
-        note.confirm = Label(confirm, "Message", new Vector2(0, 20), new Vector2(760, 120), 40);
-        Button(confirm, "Yes", 25026, new Vector2(-160, -110), note.Apply);
-        Button(confirm, "No", 0, new Vector2(160, -110), note.Cancel);
-        confirm.GameObject.SetActive(false);
-
-        var toast = UiKit.Rect("WarningPopup", holder, new Vector2(0, 420), new Vector2(860, 110));
-        UiKit.Image(toast, null, new Color(0.55f, 0.18f, 0.16f, 0.95f));
-        note.warningPopupCanvasGroup = toast.GameObject.AddComponent<CanvasGroup>();
-        note.warning = Label(toast, "Text", Vector2.Zero, new Vector2(820, 100), 42);
-        note.warningPopup = toast.GameObject;
-        toast.GameObject.SetActive(false);
-        return note;
     }
 
     private static void Counter(RectTransform root, string name, string sprite, string amount, Vector2 at)
