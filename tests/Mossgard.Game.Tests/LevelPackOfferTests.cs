@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mossgard.Core;
 using Mossgard.Economy;
 using Mossgard.Engine;
@@ -9,20 +8,6 @@ namespace Mossgard.Game.Tests;
 public sealed class LevelPackOfferTests
 {
     private static readonly DateTime s_now = new(2026, 3, 4, 10, 0, 0, DateTimeKind.Local);
-
-    private static void Tap(CampaignWorld w, string name)
-    {
-        var go = GameObject.Find(name) ?? throw new InvalidOperationException(name + " is not on screen");
-        var rt = (RectTransform)go.Transform;
-        var c = rt.GetWorldCorners();
-        Vector2 pixel = go.GetComponentInParent<Canvas>()!.WorldToScreenPoint((c[0] + c[2]) / 2f);
-        w.Ctx.Input.SetPointer(pixel, false);
-        w.Step(1);
-        w.Ctx.Input.SetPointer(pixel, true);
-        w.Step(1);
-        w.Ctx.Input.SetPointer(pixel, false);
-        w.Step(1);
-    }
 
     [Theory]
     [InlineData(-3, true)] // the offer's day is running
@@ -46,7 +31,7 @@ public sealed class LevelPackOfferTests
             return;
         }
 
-        Tap(w, "LevelPackButton");
+        w.Tap("LevelPackButton");
         var popup = w.Screen.levelPackPopup!;
         Assert.True(popup.IsShown);
         Assert.Equal("60", popup.level!.Content);

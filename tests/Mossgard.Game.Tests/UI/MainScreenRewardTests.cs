@@ -131,10 +131,10 @@ public sealed class MainScreenRewardTests
         int tickets = save.Encrypt.Boxticket.Value, bonusLeft = save.Encrypt.FreeBonusBoxTicketAd.Value;
         Assert.True(bonusLeft > 0);
 
-        TapWorld(w, "Video");
+        w.Tap("Video");
         Assert.True(w.Game.adNoticePopup!.IsShown);
         Assert.True(w.Game.adNoticePopup.reduceTime!.ActiveSelf);
-        w.Game.adNoticePopup.Confirm();
+        w.Tap(ScreenTap.OnScreen("AdNoticePopup").Transform.Find("Panel/Content/Confirm")!.GameObject);
         Assert.True(ads.IsPlaying);
         w.Seconds(ads.videoSeconds + 0.2f);
 
@@ -167,9 +167,9 @@ public sealed class MainScreenRewardTests
         save.AddCharacter(CharacterClass.Ranger);
         w.Step(2);
         Assert.True(w.Game.newHeroNotification!.GameObject.ActiveSelf);
-        TapUi(w, w.Game.mainBottomBarGroup!.buttons[BottomBarTab.Stages]);
+        w.Tap(w.Game.mainBottomBarGroup!.buttons[BottomBarTab.Stages]);
         var tower = w.Game.mainBottomBarGroup.buttons[ButtonGroup.TowerIndex];
-        TapUi(w, tower);
+        w.Tap(tower);
         Assert.True(popup.IsShown);
         Assert.True(popup.combatTime!.ActiveSelf);
         Assert.False(w.Game.newHeroNotification.GameObject.ActiveSelf);
@@ -177,29 +177,13 @@ public sealed class MainScreenRewardTests
         double gain = popup.offlineCashGain, before = w.Game.Cash;
         Assert.True(gain > 0);
         popup.coinItemPool = null;
-        popup.Take();
+        w.Tap("TakeButton");
         Assert.Equal(before + gain, w.Game.Cash, 0);
         Assert.Equal(0, GameProcess.Instance.CombatTime);
 
         // Nothing is left to pay on the next return to the tower.
-        TapUi(w, w.Game.mainBottomBarGroup.buttons[BottomBarTab.Stages]);
-        TapUi(w, tower);
+        w.Tap(w.Game.mainBottomBarGroup.buttons[BottomBarTab.Stages]);
+        w.Tap(tower);
         Assert.False(popup.IsShown);
     }
-
-    private static void TapUi(TowerWorld w, GameObject go)
-    {
-        var rt = (RectTransform)go.Transform;
-        var canvas = go.GetComponentInParent<Canvas>()!;
-        var c = rt.GetWorldCorners();
-        Vector2 pixel = canvas.WorldToScreenPoint((c[0] + c[2]) / 2f);
-        w.Ctx.Input.SetPointer(pixel, false);
-        w.Step();
-        w.Ctx.Input.SetPointer(pixel, true);
-        w.Step();
-        w.Ctx.Input.SetPointer(pixel, false);
-        w.Step();
-    }
-
-    private static void TapWorld(TowerWorld w, string name) => TapUi(w, GameObject.Find(name) ?? throw new InvalidOperationException(name + " is not on screen"));
 }
