@@ -37,6 +37,17 @@ public sealed class LevelPackOfferTests
         Assert.Equal("60", popup.level!.Content);
         Assert.False(button.ActiveSelf);
         Assert.True(SecurityPlayerPrefs.GetBool("LevelPack60", false));
+
+        // Bought where it is offered: asked, then the simulated store; the pack is paid and its window closed.
+        int diamonds = save.Encrypt.diamond.Value;
+        w.Tap("BuyLevelPack");
+        w.Tap("Yes");
+        w.Tap("StoreBuy");
+        w.Step(5);
+        Assert.False(popup.IsShown);
+        Assert.True(save.HasPurchasedIAP);
+        Assert.Equal(DateTime.MinValue, save.LevelPackAppearTime);
+        Assert.True(save.Encrypt.diamond.Value > diamonds);
         Assert.Empty(w.Ctx.Exceptions);
     }
 }
