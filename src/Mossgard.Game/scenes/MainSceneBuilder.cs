@@ -93,6 +93,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         BuildSheets(gm);
         gm.cutScene = CutSceneBuilder.Build(hud, scroll);
         Economy.ShopPopupsBuilder.Build(gm);
+
+        // Box tickets handed over while the stage list shows refresh its ticket count.
+        var stageList = Modes.Stage.StageListPopup.Instance;
+        RewardHUD.Instance.stageListTicketsChanged = () => stageList?.UpdateBoxTicket();
         MainEconomyBuilder.Build(gm);
         Economy.EconomyScreenBuilder.Build(gm);
         gm.settingPopup = SettingPopupBuilder.Build(gm, gm.postPopup?.rewardPopup);

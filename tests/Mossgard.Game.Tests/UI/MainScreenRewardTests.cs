@@ -117,6 +117,36 @@ public sealed class MainScreenRewardTests
     }
 
     [Fact]
+    public void The_free_ticket_video_of_a_box_pays_its_tickets_and_the_stage_list_counts_them()
+    {
+        var save = ClaimableQuest(3, 25);
+        save.CurrentQuestProgression = 0;
+        save.CurrentStage = 30;
+        BoxRules.AddBox(save, ContentData.LoadBoxData()!, BoxType.Normal, BoxOverflow.StorageUnchecked);
+        using var w = new QuestWorld(save, s_day);
+        w.Seconds(1.2f);
+        var ads = GameObject.FindObjectOfType<SimulatedAdScreen>()!;
+        int tickets = save.Encrypt.Boxticket.Value, videos = save.Encrypt.FreeBoxTicketAd.Value;
+
+        foreach (string step in new[] { "Stages", "BoxSlotsButton", "UnlockButton0", "InfoButton0", "FreeTicketAd" })
+        {
+            w.Tap(step);
+            w.Seconds(0.4f);
+        }
+
+        Assert.True(ads.IsPlaying);
+        w.Seconds(ads.videoSeconds + 0.2f);
+        Assert.True(RewardHUD.Instance.TicketHudActivate());
+        Assert.Equal(videos - 1, save.Encrypt.FreeBoxTicketAd.Value);
+        int won = save.Encrypt.Boxticket.Value - tickets;
+        Assert.InRange(won, 2, 5);
+        w.Seconds(3f);
+        Assert.False(RewardHUD.Instance.TicketHudActivate());
+        Assert.Equal(tickets + won, save.Encrypt.Boxticket.Value);
+        Assert.Equal(save.Encrypt.Boxticket.Value.ToString(), Modes.Stage.StageListPopup.Instance!.boxTicketText!.Content);
+    }
+
+    [Fact]
     public void The_barriers_video_pays_bonus_tickets_and_then_cuts_the_process_time()
     {
         var save = TowerWorld.ManagedTower(5);
