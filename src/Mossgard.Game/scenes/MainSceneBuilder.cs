@@ -533,8 +533,22 @@ public sealed class MainSceneBuilder : ISceneBuilder
         bottomBar.characterbookLock = Padlock(group.buttons[BottomBarTab.Book].Transform);
         bottomBar.stageLock = Padlock(group.buttons[BottomBarTab.Stages].Transform);
         bottomBar.shopLock = Padlock(group.buttons[BottomBarTab.Shop].Transform);
+        bottomBar.CardGetEffect = CardGetEffect(group.buttons[BottomBarTab.Heroes].Transform);
         group.SelectButton(ButtonGroup.TowerIndex);
         return game.GameObject;
+    }
+
+    /// <summary>The flash on the heroes button as a flying card arrives; shown while its clip plays.</summary>
+    private static SkeletonAnimation CardGetEffect(Transform button)
+    {
+        var go = new GameObject("CardGetEffect", typeof(RectTransform));
+        go.Transform.SetParent(button, false);
+        ((RectTransform)go.Transform).SizeDelta = new Vector2(146, 140);
+        UiKit.Icon((RectTransform)go.Transform, "Glow", "fx_sparkle", Vector2.Zero, new Vector2(170, 170), new Color(1f, 0.95f, 0.6f, 0.9f));
+        var effect = go.AddComponent<SkeletonAnimation>();
+        effect.SkeletonDataName = "bottom_bar";
+        go.SetActive(false);
+        return effect;
     }
 
     private static SkeletonAnimation Padlock(Transform button)

@@ -86,6 +86,44 @@ public sealed class MainScreenRewardTests
         Assert.Empty(w.Ctx.Exceptions);
     }
 
+    [Theory]
+    [InlineData(10)] // a hero card
+    [InlineData(6)] // a rune
+    public void A_quest_claims_card_flies_to_the_heroes_button_which_flashes_as_it_lands(int number)
+    {
+        var save = ClaimableQuest(3, number);
+        var quest = ContentData.LoadQuestData()![number];
+        using var w = new QuestWorld(save, s_day);
+        w.Seconds(1.2f);
+        var hud = RewardHUD.Instance;
+        var heroes = GameObject.Find(HUDBoxRewardCard.HeroesButtonName)!.Transform.Position;
+        var flash = w.Game.mainBottomBar!.CardGetEffect!;
+
+        w.Tap("QuestButton");
+        w.Tap("QuestRewardButton");
+        w.Tap("TakeReward");
+        var card = quest.giveRewardCard ? hud.questRewardCard! : hud.questRewardRune!;
+        Assert.True(card.GameObject.ActiveSelf);
+        string? picture = quest.giveRewardCard
+            ? DataManager.Instance.characterData!.GetCharacterSprite(quest.rewardCardCharacter)
+            : DataManager.Instance.runeData!.GetRuneSprite(quest.runeID);
+        Assert.Equal(picture, card.rewardImage!.SpriteName);
+
+        Vector3 last = card.Transform.Position;
+        bool flashed = false;
+        for (int i = 0; i < 180 && card.GameObject.ActiveSelf; i++)
+        {
+            last = card.Transform.Position;
+            w.Step();
+            flashed |= flash.GameObject.ActiveSelf;
+        }
+
+        Assert.False(card.GameObject.ActiveSelf);
+        Assert.True(Vector3.Distance(last, heroes) < 0.5f * RewardHUD.WorldUnit, $"the card was last at {last}, the button is at {heroes}");
+        Assert.True(flashed);
+        Assert.Empty(w.Ctx.Exceptions);
+    }
+
     [Fact]
     public void A_box_row_is_bought_through_its_confirmation_showing_the_counts_before_and_after()
     {
