@@ -230,6 +230,7 @@ public sealed class MainScreenRewardTests
         var popup = w.Game.offlinePopup!;
         Assert.False(popup.IsShown);
         Assert.True(GameProcess.Instance.CombatTime >= 590);
+        Assert.True(w.Game.ShowEventAlert); // the event notice waits for the payout
 
         // A new hero was won in the battle; the return opens the stage list; the player goes back to the tower.
         save.AddCharacter(CharacterClass.Ranger);
@@ -248,6 +249,7 @@ public sealed class MainScreenRewardTests
         w.Tap("TakeButton");
         Assert.Equal(before + gain, w.Game.Cash, 0);
         Assert.Equal(0, GameProcess.Instance.CombatTime);
+        Assert.False(w.Game.ShowEventAlert); // the payout's close ran the event notice's check
 
         // Nothing is left to pay on the next return to the tower.
         w.Tap(w.Game.mainBottomBarGroup.buttons[BottomBarTab.Stages]);
