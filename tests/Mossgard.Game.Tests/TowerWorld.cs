@@ -119,5 +119,10 @@ internal sealed class TowerWorld : IDisposable
         }
     }
 
+    /// <summary>Taps the centre of a screen object (what lies on top there gets it).</summary>
+    public void Tap(GameObject go) => ScreenTap.Tap(Ctx, go, () => Step());
+
+    public void Tap(string name) => Tap(ScreenTap.OnScreen(name));
+
     public void Dispose() => Ctx.Dispose();
 }

@@ -260,7 +260,7 @@ public sealed class ShopScreenTests
         w.Save.Encrypt.ConsumedCash.Value = 5000;
         double cash = w.Save.Encrypt.cash.Value;
         Shop(w).BuyConsumedCoin();
-        Notification.instance!.Apply();
+        Notification.instance!.ApplyGold();
         Assert.Equal((50, cash + 5000, 0.0), (w.Save.Encrypt.diamond.Value, w.Save.Encrypt.cash.Value, w.Save.Encrypt.ConsumedCash.Value));
     }
 
