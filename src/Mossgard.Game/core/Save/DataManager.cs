@@ -191,6 +191,13 @@ public class DataManager : Singleton<DataManager>
 
     /// <summary>Writes the device keys, then the save to the server row (when it was read) or the local file.</summary>
     /// <returns>True when the save was written.</returns>
+    /// <summary>
+    /// Saves the world's live save at once, wherever the call comes from: the store is looked up in the scenes
+    /// when it is not cached, so a grant on any screen is kept even if the game ends before its next regular save.
+    /// False when there is no store or the save failed.
+    /// </summary>
+    public static bool SaveNow() => TryGet(out var store) && store.SaveDatabase();
+
     public bool SaveDatabase()
     {
         if (database == null)
