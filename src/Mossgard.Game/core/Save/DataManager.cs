@@ -599,7 +599,9 @@ public class DataManager : Singleton<DataManager>
 
     private void ApplyLoaded(Database loaded, bool versionCheck)
     {
-        foreach (string line in SaveRangeCheck.Repair(loaded, floorCount: configuration?.kitchen?.maxFloor))
+        int? endless = TableDataManager.TryGet(out var tables) && tables.UnlimitedTowerEnemyDic.Count > 0 ? tables.UnlimitedTowerEnemyDic.Count : null;
+        Func<CharacterClass, bool>? isHero = characterData is { } heroes ? heroes.HasClass : null;
+        foreach (string line in SaveRangeCheck.Repair(loaded, floorCount: configuration?.kitchen?.maxFloor, endlessFloors: endless, isHero: isHero))
         {
             Log.Warning($"DataManager: the save's {line}");
         }
