@@ -101,6 +101,11 @@ public sealed class BackendClient : IDisposable
             // Nothing is wrong with the data: another copy of the game has it open.
             return BackendReturnObject.Failure(BackendReturnObject.LocalDataInUseCode, "the game's data on this device is in use by another running copy of the game: " + e.Message);
         }
+        catch (Exception e) when (DiskSpace.IsFull(e))
+        {
+            // Nothing is damaged: the player frees space and starts again.
+            return BackendReturnObject.Failure(BackendReturnObject.LocalDiskFullCode, "the game's data on this device cannot be written: the disk is full: " + e.Message);
+        }
         catch (Server.Storage.StorageException e)
         {
             // The device's own data, not the network: the message names the file and the reason, for the log.
