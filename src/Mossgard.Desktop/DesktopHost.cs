@@ -52,7 +52,7 @@ public sealed class DesktopHost
         string dataDir = Application.PersistentDataPath;
         Log.OpenFile(Path.Combine(dataDir, "mossgard.log"));
         Log.Info($"Mossgard {Application.Version} starting ({(_options.Headless ? "headless" : "window")})");
-        ContentFiles.Check(Application.DataPath);
+        ContentFiles.Check(Application.DataPath, Mossgard.Core.SoundManager.MusicNames.Concat(Mossgard.Core.SoundManager.EffectNames), FontLibrary.ShippedFonts);
         using var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(dataDir, "prefs.json") });
         ctx.MakeCurrent(global: true);
         LaunchSettings.ServerUrl = _options.ServerUrl;
