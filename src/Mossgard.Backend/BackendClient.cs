@@ -69,6 +69,9 @@ public sealed class BackendClient : IDisposable
 
     internal void Warn(string message) => Warning?.Invoke(message);
 
+    /// <summary>The game's own database on this device (the in-process server) holds a guest account of the selected server.</summary>
+    internal bool DeviceDatabaseHoldsGuestAccount() => _transport is EmbeddedTransport local && local.Server.Store.HasGuestAccount(ServerIndex);
+
     /// <summary>Raised (through the poll) when this account signed in on another device.</summary>
     public event Action? OtherDeviceSignIn;
 

@@ -75,7 +75,7 @@ public class DataManager : Singleton<DataManager>
     /// </summary>
     public string LocalDataPath
     {
-        get => _localDataPath ??= Path.Combine(Application.PersistentDataPath, LocalFolderName, LocalFileName);
+        get => _localDataPath ??= DefaultLocalDataPath;
         set => _localDataPath = value;
     }
 
@@ -311,13 +311,19 @@ public class DataManager : Singleton<DataManager>
     }
 
     /// <summary>A write of the local file that a kill cut short leaves its temporary sibling; the file itself is whole.</summary>
-    public void RemoveLeftoverWrite()
+    public void RemoveLeftoverWrite() => RemoveLeftoverWrite(LocalDataPath);
+
+    /// <summary>The same for the local file at <paramref name="path"/>; every start runs it, whichever save it goes on to read.</summary>
+    public static void RemoveLeftoverWrite(string path)
     {
-        if (AtomicFile.RemoveLeftover(LocalDataPath))
+        if (AtomicFile.RemoveLeftover(path))
         {
-            Log.Info($"DataManager: removed {AtomicFile.TempOf(LocalDataPath)}, left by a write that did not finish");
+            Log.Info($"DataManager: removed {AtomicFile.TempOf(path)}, left by a write that did not finish");
         }
     }
+
+    /// <summary>The local save file of this device's data folder.</summary>
+    public static string DefaultLocalDataPath => Path.Combine(Application.PersistentDataPath, LocalFolderName, LocalFileName);
 
     /// <summary>Reads the local file into the live save, or starts a new one when there is none.</summary>
     public void LoadDataFromLocal()
