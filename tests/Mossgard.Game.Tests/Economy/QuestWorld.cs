@@ -17,6 +17,9 @@ internal sealed class QuestWorld : IDisposable
         Ctx = new EngineContext(new EngineOptions { RandomSeed = 11 }).MakeCurrent();
         Ctx.Screen.Width = 1080;
         Ctx.Screen.Height = 1920;
+
+        // Without a clock manager the game reads the device's clock: here it is the world's fixed clock.
+        Ctx.DeviceClock = () => Clock.ServerTime;
         var main = new MainSceneBuilder { SpawnPersistentObjects = false };
         Ctx.Scenes.Register(main.Name, main.Build);
         TableDataManager.CreateInstance();

@@ -296,6 +296,22 @@ public sealed class ShopScreenTests
     }
 
     [Fact]
+    public void AnAdRemovalStampedTenYearsAheadShowsNoDaysLeftPaysNothingAndSkipsNoVideo()
+    {
+        using var w = World(prepare: s => s.RemoveAd = true);
+        w.Save.SubRemoveAdBoughtTime = w.Clock.ServerTime.AddDays(3650);
+        var shop = Shop(w);
+        w.Game.ShowShopPopupWithList(ShopRules.PackSection);
+        w.Step(30);
+        shop.CheckSubscribing();
+        Assert.False(shop.removeAdSubApplying!.ActiveSelf);
+        Assert.True(shop.removeAdSubBuyButton!.ActiveSelf);
+        Assert.Equal(100, w.Save.Encrypt.diamond.Value);
+        Assert.False(w.Save.RemoveAd);
+        Assert.False(GameProcess.Instance.IsSubscribingRemoveAd());
+    }
+
+    [Fact]
     public void ACancelledOrDeclinedStorePurchaseGrantsNothing()
     {
         using var w = World();
