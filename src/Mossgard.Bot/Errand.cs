@@ -12,4 +12,5 @@ public enum Errand
     Boxes,
     Daily,
     Stage,
+    Mode,
 }

@@ -1,0 +1,152 @@
+using Mossgard.Core;
+using Mossgard.Economy;
+using Mossgard.Engine;
+using Mossgard.Modes.Map;
+
+namespace Mossgard.Bot;
+
+/// <summary>
+/// The world map's buildings: once one is open and has a ticket, the player enters its mode from the map,
+/// lets the run play (auto combat, the heroes dropped in), reads the result and comes back to the tower.
+/// </summary>
+public sealed partial class HeadlessPlayer
+{
+    private readonly Dictionary<MapBuilding, double> _modeNext = new();
+    private MapBuilding? _visiting;
+    private bool _lineUpFilled;
+
+    /// <summary>Game seconds between two runs of one mode, so the stages and the tower get their turns.</summary>
+    private const double ModeRest = 240;
+
+    private static readonly MapBuilding[] s_buildings = { MapBuilding.RuneMine, MapBuilding.UnlimitedTower, MapBuilding.WorldBoss, MapBuilding.PVP };
+
+    private MapBuilding? DueBuilding()
+    {
+        if (Save is not { } db)
+        {
+            return null;
+        }
+
+        foreach (var b in s_buildings)
+        {
+            if ((WorldMapRules.ShowsOpen(db, b) || WorldMapRules.DueToOpen(db, b)) && Tickets(db, b) > 0 && (!_modeNext.TryGetValue(b, out double at) || GameSeconds >= at))
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    private bool ModeDue() => DueBuilding() != null && !(QuestManager.HasInstance && QuestManager.Instance.IsCurrentQuestConstrained() && !QuestManager.Instance.IsCurrentQuestComplete() && QuestManager.Instance.currentQuest?.questType is not QuestType.RuneMineTutorial);
+
+    private static int Tickets(Database db, MapBuilding b) => db.Encrypt is not { } e ? 1 : b switch
+    {
+        MapBuilding.RuneMine => e.RuneMineChallenge.Value,
+        MapBuilding.UnlimitedTower => e.UnlimitedTowerChallenge.Value,
+        MapBuilding.WorldBoss => e.WorldBossChallenge.Value,
+        _ => e.PVPChallenge.Value,
+    };
+
+    /// <summary>Map tab, the building, its line-up filled, start; the mode's scene then plays in <see cref="PlayMode"/>.</summary>
+    private bool ModeErrand()
+    {
+        if (_errandSteps == 1)
+        {
+            _visiting = DueBuilding();
+            _lineUpFilled = false;
+        }
+
+        if (_visiting is not MapBuilding b)
+        {
+            return false;
+        }
+
+        var popups = OpenPopups().ToList();
+        if (!popups.Contains("WorldMap"))
+        {
+            return _errandSteps < 4 && Press("Map");
+        }
+
+        // The mode's entry window: fill the line-up, then start (a greyed start means not now).
+        if (_view.Tappable("StartButton") is { } start)
+        {
+            if (!_lineUpFilled && Press("AssignAll"))
+            {
+                _lineUpFilled = true;
+                return true;
+            }
+
+            if (!ScreenView.LooksGreyed(start.GameObject))
+            {
+                TapIfReached(start.GameObject, "start " + b);
+            }
+
+            Rest(b);
+            return false;
+        }
+
+        if (_errandSteps > 12)
+        {
+            Rest(b);
+            return false;
+        }
+
+        if (GameObject.Find(b + "Building") is { } building && !TapIfReached(building, "enter " + b))
+        {
+            return ScrollMapTo(building);
+        }
+
+        return true;
+    }
+
+    private void Rest(MapBuilding b) => _modeNext[b] = GameSeconds + ModeRest;
+
+    /// <summary>Drags the map's scroll view toward a building that lies outside it.</summary>
+    private bool ScrollMapTo(GameObject building)
+    {
+        if (_view.RawPixelOf(building) is not System.Numerics.Vector2 at)
+        {
+            return false;
+        }
+
+        var start = new System.Numerics.Vector2(_view.Width * 0.5f, _view.Height * 0.5f);
+        float want = Math.Clamp((_view.Height / 2f) - at.Y, -_view.Height * 0.3f, _view.Height * 0.3f);
+        if (Math.Abs(want) < 40f)
+        {
+            return false;
+        }
+
+        _pointer.Drag(start, start with { Y = start.Y + want }, holdFrames: 2, steps: 12);
+        _pointer.Wait(20);
+        Did($"drag the map toward {building.Name}");
+        return true;
+    }
+
+    /// <summary>
+    /// A mode's battle scene: its lessons, auto combat and the heroes' drop, the result's way out; once the run
+    /// is over the player leaves, back to the map and the tower.
+    /// </summary>
+    private void PlayMode()
+    {
+        if (BattleLesson())
+        {
+            return;
+        }
+
+        if (Press(s_modeEnd))
+        {
+            return;
+        }
+
+        foreach (var b in _view.Tappable(static n => n is "AutoCombat" or "SpawnButton"))
+        {
+            if (!ScreenView.LooksGreyed(b.GameObject) && TapIfReached(b.GameObject, "mode"))
+            {
+                return;
+            }
+        }
+    }
+
+    private static readonly string[] s_modeEnd = { "TakeReward", "Claim", "Ok", "Confirm", "Leave", "Exit", "CloseButton" };
+}
