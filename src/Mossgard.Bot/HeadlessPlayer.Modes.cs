@@ -2,6 +2,7 @@ using Mossgard.Core;
 using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Modes.Map;
+using Mossgard.Modes.WorldBoss;
 
 namespace Mossgard.Bot;
 
@@ -14,6 +15,7 @@ public sealed partial class HeadlessPlayer
     private readonly Dictionary<MapBuilding, double> _modeNext = new();
     private MapBuilding? _visiting;
     private bool _lineUpFilled;
+    private string? _autoPressedIn;
 
     /// <summary>Game seconds between two runs of one mode, so the stages and the tower get their turns.</summary>
     private const double ModeRest = 240;
@@ -134,17 +136,32 @@ public sealed partial class HeadlessPlayer
             return;
         }
 
+        // The world boss's first visit points at the roster's cards, then at the spawn button.
+        foreach (var wb in GameObject.FindObjectsOfType<WorldBossUIManager>())
+        {
+            if (wb.OnRegisterTutorial && wb.targetObject is { ActiveInHierarchy: true } t)
+            {
+                TapIfReached(t, "world boss lesson");
+                return;
+            }
+        }
+
         if (Press(s_modeEnd))
         {
             return;
         }
 
-        foreach (var b in _view.Tappable(static n => n is "AutoCombat" or "SpawnButton"))
+        // Auto combat is a switch: pressed once per visit.
+        string scene = _ctx.Scenes.ActiveScene.Name;
+        if (_autoPressedIn != scene && _view.Tappable("AutoCombat") is { } auto && TapIfReached(auto.GameObject, "auto combat"))
         {
-            if (!ScreenView.LooksGreyed(b.GameObject) && TapIfReached(b.GameObject, "mode"))
-            {
-                return;
-            }
+            _autoPressedIn = scene;
+            return;
+        }
+
+        if (_view.Tappable("SpawnButton") is { } spawn && !ScreenView.LooksGreyed(spawn.GameObject))
+        {
+            TapIfReached(spawn.GameObject, "drop the heroes in");
         }
     }
 

@@ -146,6 +146,7 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
         }
         else if (scene == "Scene_Main")
         {
+            _autoPressedIn = null;
             PlayTower();
         }
         else if (scene is "Scene_Splash" or "Scene_Opening")
