@@ -46,6 +46,7 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
     private const double BattleStreakSeconds = 240;
     private double _battleSince;
     private double _maskSeenAt = double.NegativeInfinity;
+    private int _scrollTries;
 
     /// <summary>Game seconds a guided quest may rest between its steps before the player goes on by itself.</summary>
     private const double GuidancePause = 4;
@@ -591,6 +592,14 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
             bool leading = masked || (q.IsCurrentQuestConstrained() && !q.IsCurrentQuestComplete());
             if (leading && TapIfReached(t, masked ? "quest guidance" : "the guided quest's next step"))
             {
+                _scrollTries = 0;
+                return true;
+            }
+
+            if (masked && _scrollTries < 6 && ScrollTowerTo(t))
+            {
+                // A spotlight on a part of the tower out of view: scroll to it.
+                _scrollTries++;
                 return true;
             }
 
