@@ -151,9 +151,10 @@ public sealed partial class HeadlessPlayer
             return;
         }
 
-        // Auto combat is a switch: pressed once per visit.
+        // Auto combat is a switch that shows its state: pressed once per visit, and only while it shows off.
         string scene = _ctx.Scenes.ActiveScene.Name;
-        if (_autoPressedIn != scene && _view.Tappable("AutoCombat") is { } auto && TapIfReached(auto.GameObject, "auto combat"))
+        if (_autoPressedIn != scene && _view.Tappable("AutoCombat") is { } auto && auto.Transform.Find("On") is { GameObject.ActiveSelf: false }
+            && TapIfReached(auto.GameObject, "auto combat"))
         {
             _autoPressedIn = scene;
             return;

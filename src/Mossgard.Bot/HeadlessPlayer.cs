@@ -5,6 +5,7 @@ using Mossgard.Core;
 using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Modes.Stage;
+using Mossgard.Tower;
 
 namespace Mossgard.Bot;
 
@@ -47,6 +48,8 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
     private double _battleSince;
     private double _maskSeenAt = double.NegativeInfinity;
     private int _scrollTries;
+    private GameObject? _upgradePick;
+    private bool _maxPressed;
 
     /// <summary>Game seconds a guided quest may rest between its steps before the player goes on by itself.</summary>
     private const double GuidancePause = 4;
@@ -453,20 +456,30 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
         return Press("BoxSlotsButton");
     }
 
-    /// <summary>Opens one upgrade sheet (the floors, the elevator, the collector in turn) and upgrades while the level moves.</summary>
+    /// <summary>
+    /// Opens one upgrade sheet (the one the quest asks for, else the floors, the elevator and the collector in
+    /// turn, scrolling the tower to it), takes the largest step and upgrades while the level moves and the cash lasts.
+    /// </summary>
     private bool UpgradeErrand()
     {
-        // The largest step the cash allows.
-        if (_errandSteps == 2 && Press("StepMax"))
+        if (_errandSteps == 1)
         {
-            return true;
+            _lastUpgradeLabel = null;
+            _maxPressed = false;
+            _upgradePick = PickSheet();
         }
 
         if (_view.Tappable("UpgradeButton") is { } up)
         {
-            // A few purchases per visit, fewer once the level stops moving; then the next errand.
+            if (!_maxPressed && Press("StepMax"))
+            {
+                _maxPressed = true;
+                return true;
+            }
+
+            // A few purchases per visit, none once it shows greyed or the level stops moving; then the next errand.
             string? level = ScreenView.TextOf(up.GameObject);
-            if (_errandSteps > 6 || (level == _lastUpgradeLabel && _errandSteps > 3))
+            if (_errandSteps > 10 || ScreenView.LooksGreyed(up.GameObject) || level == _lastUpgradeLabel)
             {
                 return false;
             }
@@ -475,20 +488,48 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
             return TapIfReached(up.GameObject, "upgrade");
         }
 
-        if (_errandSteps > 1)
+        if (_upgradePick is not { } pick || pick.IsDestroyed || _errandSteps > 6)
         {
             return false;
         }
 
-        _lastUpgradeLabel = null;
-        var sheets = _view.Tappable(static n => n is "Room" or "Open");
+        return TapIfReached(pick, "open upgrades") || ScrollTowerTo(pick);
+    }
+
+    /// <summary>The upgrade sheet to open: the quest's (collector, elevator, first floor), else the next in turn.</summary>
+    private GameObject? PickSheet()
+    {
+        var sheets = new List<GameObject>();
+        if (GameObject.Find("Tower") is { } tower)
+        {
+            foreach (var b in tower.GetComponentsInChildren<Button>())
+            {
+                if (b.IsActiveAndEnabled && b.GameObject.Name is "Room" or "Open" && b.GameObject.Transform.Parent?.Parent?.GameObject.Name != "Basement"
+                    && b.GetComponentInParent<BarrierController>() == null)
+                {
+                    sheets.Add(b.GameObject);
+                }
+            }
+        }
+
         if (sheets.Count == 0)
         {
-            return false;
+            return null;
         }
 
-        var pick = sheets[_upgradeTurn++ % sheets.Count];
-        return TapIfReached(pick.GameObject, "open upgrades");
+        string? wanted = QuestManager.HasInstance && QuestManager.Instance.currentQuest is { } q && !QuestManager.Instance.IsCurrentQuestComplete() ? q.questType switch
+        {
+            QuestType.CollectorLevel => "Collector",
+            QuestType.ElevatorLevel => "Elevator",
+            QuestType.BlackSmithLevel => "Kitchen(Clone)",
+            _ => null,
+        } : null;
+        if (wanted != null && sheets.FirstOrDefault(g => Path(g).Contains(wanted, StringComparison.Ordinal)) is { } quest)
+        {
+            return quest;
+        }
+
+        return sheets[_upgradeTurn++ % sheets.Count];
     }
 
     /// <summary>The heroes screen: fill the empty seats, level the placed heroes, then back to the tower.</summary>
