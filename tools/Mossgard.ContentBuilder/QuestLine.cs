@@ -1,4 +1,5 @@
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Heroes;
 
 namespace Mossgard.ContentBuilder;
@@ -41,7 +42,15 @@ public static class QuestLine
         }),
         new(QuestType.CharacterLevel, QuestRegion.Heroes, 5, false, s_none),
         new(QuestType.FloorCount, QuestRegion.Tower, 3, false, s_none),
-        new(QuestType.UpgradeTutorial, QuestRegion.Heroes, 1, true, Taps("UnitInfoPanel", "AwakeButton", "AwakeConfirmButton")),
+        new(QuestType.UpgradeTutorial, QuestRegion.Heroes, 1, true, new S[]
+        {
+            s_openHeroes,
+            new(HeroesTargets.Info(QuestManager.LessonHero), "Tap the Skeleton Demon's info button to see the hero up close.", "해골 악마의 정보 버튼을 눌러 영웅을 자세히 보세요.", "スケルトンデーモンの情報ボタンをタップして詳しく見よう。", "點擊骷髏惡魔的資訊按鈕,仔細看看這位英雄。"),
+            new(HeroesTargets.LevelUp, "Level the hero up once with gold.", "골드로 영웅의 레벨을 한 번 올리세요.", "ゴールドで英雄のレベルを1つ上げよう。", "用金幣將英雄升一級。"),
+            new(HeroesTargets.AwakeTab, "Open awakening: spare hero cards give the hero stars.", "각성을 여세요. 남는 영웅 카드가 영웅에게 별을 줘요.", "覚醒を開こう。余ったカードで英雄に星がつくよ。", "打開覺醒,多餘的英雄卡能為英雄增加星級。"),
+            new(HeroesTargets.AwakeAuto, "Tap AUTO to choose spare cards to feed the hero.", "자동을 눌러 먹일 카드를 고르세요.", "オートをタップして与えるカードを選ぼう。", "點擊自動,選擇要餵給英雄的卡片。"),
+            new(HeroesTargets.Awaken, "Tap AWAKEN: the cards turn into awakening experience.", "각성을 누르세요. 카드가 각성 경험치가 돼요.", "覚醒をタップしよう。カードが覚醒経験値になるよ。", "點擊覺醒,卡片會化為覺醒經驗。"),
+        }),
         new(QuestType.Stage, QuestRegion.Stage, 6, false, s_none),
         new(QuestType.RuneMineTutorial, QuestRegion.WorldMap, 1, true, Taps("WorldMapButton", "RuneMineButton")),
         new(QuestType.RuneMinePlay, QuestRegion.WorldMap, 1, false, s_none),
@@ -108,12 +117,13 @@ public static class QuestLine
                 rewardCardClass2 = Experience.Junior,
             };
 
-            // The awakening lesson uses a SkeletonDemon card, so the quest before it hands one out.
+            // The awakening lesson uses the lesson hero, so the quest before it hands out two of its cards: the hero
+            // and one spare card to feed it.
             if (s_quests.Length > n + 1 && s_quests[n + 1].Type == QuestType.UpgradeTutorial)
             {
                 quest.giveRewardCard = true;
-                quest.rewardCard = 1;
-                quest.rewardCardCharacter = CharacterClass.SkeletonDemon;
+                quest.rewardCard = 2;
+                quest.rewardCardCharacter = QuestManager.LessonHero;
                 quest.rewardCardClass = Experience.Senior;
             }
 
