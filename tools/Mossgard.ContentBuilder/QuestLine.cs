@@ -152,9 +152,10 @@ public static class QuestLine
     private static (string, string, string, string) Goal(QuestType t, int d) => t switch
     {
         QuestType.FloorCount => ($"Build {d} floors", $"{d}층 건설하기", $"{d}階を建てる", $"建造{d}層樓"),
-        QuestType.BlackSmithLevel => ($"Raise a floor to Lv {d}", $"층을 Lv {d}까지 올리기", $"フロアを Lv {d} にする", $"將樓層提升到 Lv {d}"),
-        QuestType.ElevatorLevel => ($"Raise the elevator to Lv {d}", $"엘리베이터를 Lv {d}까지 올리기", $"エレベーターを Lv {d} にする", $"將電梯提升到 Lv {d}"),
-        QuestType.CollectorLevel => ($"Raise the collector to Lv {d}", $"수집소를 Lv {d}까지 올리기", $"集金所を Lv {d} にする", $"將收集所提升到 Lv {d}"),
+        // These count levels bought (Lv 1 to Lv 11 is ten), so they say so.
+        QuestType.BlackSmithLevel => ($"Upgrade floors {d} times", $"층을 {d}번 업그레이드하기", $"フロアを{d}回強化する", $"將樓層升級{d}次"),
+        QuestType.ElevatorLevel => ($"Upgrade the elevator {d} times", $"엘리베이터를 {d}번 업그레이드하기", $"エレベーターを{d}回強化する", $"將電梯升級{d}次"),
+        QuestType.CollectorLevel => ($"Upgrade the collector {d} times", $"수집소를 {d}번 업그레이드하기", $"集金所を{d}回強化する", $"將收集所升級{d}次"),
         QuestType.OpenBoxDirect => ("Open a box", "상자 열기", "ボックスを開ける", "開啟寶箱"),
         QuestType.ManagerSkill => ("Use a manager skill", "매니저 스킬 사용하기", "マネージャースキルを使う", "使用經理技能"),
         QuestType.CharacterLevel => ($"Raise a hero to Lv {d}", $"영웅을 Lv {d}까지 올리기", $"英雄を Lv {d} にする", $"將英雄提升到 Lv {d}"),
