@@ -1,4 +1,5 @@
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Heroes;
 
 namespace Mossgard.ContentBuilder;
@@ -41,7 +42,15 @@ public static class QuestLine
         }),
         new(QuestType.CharacterLevel, QuestRegion.Heroes, 5, false, s_none),
         new(QuestType.FloorCount, QuestRegion.Tower, 3, false, s_none),
-        new(QuestType.UpgradeTutorial, QuestRegion.Heroes, 1, true, Taps("UnitInfoPanel", "AwakeButton", "AwakeConfirmButton")),
+        new(QuestType.UpgradeTutorial, QuestRegion.Heroes, 1, true, new S[]
+        {
+            s_openHeroes,
+            new(HeroesTargets.Info(QuestManager.LessonHero), "Tap the Skeleton Demon's info button to see the hero up close.", "해골 악마의 정보 버튼을 눌러 영웅을 자세히 보세요.", "スケルトンデーモンの情報ボタンをタップして詳しく見よう。", "點擊骷髏惡魔的資訊按鈕,仔細看看這位英雄。"),
+            new(HeroesTargets.LevelUp, "Level the hero up once with gold.", "골드로 영웅의 레벨을 한 번 올리세요.", "ゴールドで英雄のレベルを1つ上げよう。", "用金幣將英雄升一級。"),
+            new(HeroesTargets.AwakeTab, "Open awakening: spare hero cards give the hero stars.", "각성을 여세요. 남는 영웅 카드가 영웅에게 별을 줘요.", "覚醒を開こう。余ったカードで英雄に星がつくよ。", "打開覺醒,多餘的英雄卡能為英雄增加星級。"),
+            new(HeroesTargets.AwakeAuto, "Tap AUTO to choose spare cards to feed the hero.", "자동을 눌러 먹일 카드를 고르세요.", "オートをタップして与えるカードを選ぼう。", "點擊自動,選擇要餵給英雄的卡片。"),
+            new(HeroesTargets.Awaken, "Tap AWAKEN: the cards turn into awakening experience.", "각성을 누르세요. 카드가 각성 경험치가 돼요.", "覚醒をタップしよう。カードが覚醒経験値になるよ。", "點擊覺醒,卡片會化為覺醒經驗。"),
+        }),
         new(QuestType.Stage, QuestRegion.Stage, 6, false, s_none),
         new(QuestType.RuneMineTutorial, QuestRegion.WorldMap, 1, true, Taps("WorldMapButton", "RuneMineButton")),
         new(QuestType.RuneMinePlay, QuestRegion.WorldMap, 1, false, s_none),
@@ -108,12 +117,13 @@ public static class QuestLine
                 rewardCardClass2 = Experience.Junior,
             };
 
-            // The awakening lesson uses a SkeletonDemon card, so the quest before it hands one out.
+            // The awakening lesson uses the lesson hero, so the quest before it hands out two of its cards: the hero
+            // and one spare card to feed it.
             if (s_quests.Length > n + 1 && s_quests[n + 1].Type == QuestType.UpgradeTutorial)
             {
                 quest.giveRewardCard = true;
-                quest.rewardCard = 1;
-                quest.rewardCardCharacter = CharacterClass.SkeletonDemon;
+                quest.rewardCard = 2;
+                quest.rewardCardCharacter = QuestManager.LessonHero;
                 quest.rewardCardClass = Experience.Senior;
             }
 
@@ -142,9 +152,10 @@ public static class QuestLine
     private static (string, string, string, string) Goal(QuestType t, int d) => t switch
     {
         QuestType.FloorCount => ($"Build {d} floors", $"{d}층 건설하기", $"{d}階を建てる", $"建造{d}層樓"),
-        QuestType.BlackSmithLevel => ($"Raise a floor to Lv {d}", $"층을 Lv {d}까지 올리기", $"フロアを Lv {d} にする", $"將樓層提升到 Lv {d}"),
-        QuestType.ElevatorLevel => ($"Raise the elevator to Lv {d}", $"엘리베이터를 Lv {d}까지 올리기", $"エレベーターを Lv {d} にする", $"將電梯提升到 Lv {d}"),
-        QuestType.CollectorLevel => ($"Raise the collector to Lv {d}", $"수집소를 Lv {d}까지 올리기", $"集金所を Lv {d} にする", $"將收集所提升到 Lv {d}"),
+        // These count levels bought (Lv 1 to Lv 11 is ten), so they say so.
+        QuestType.BlackSmithLevel => ($"Upgrade floors {d} times", $"층을 {d}번 업그레이드하기", $"フロアを{d}回強化する", $"將樓層升級{d}次"),
+        QuestType.ElevatorLevel => ($"Upgrade the elevator {d} times", $"엘리베이터를 {d}번 업그레이드하기", $"エレベーターを{d}回強化する", $"將電梯升級{d}次"),
+        QuestType.CollectorLevel => ($"Upgrade the collector {d} times", $"수집소를 {d}번 업그레이드하기", $"集金所を{d}回強化する", $"將收集所升級{d}次"),
         QuestType.OpenBoxDirect => ("Open a box", "상자 열기", "ボックスを開ける", "開啟寶箱"),
         QuestType.ManagerSkill => ("Use a manager skill", "매니저 스킬 사용하기", "マネージャースキルを使う", "使用經理技能"),
         QuestType.CharacterLevel => ($"Raise a hero to Lv {d}", $"영웅을 Lv {d}까지 올리기", $"英雄を Lv {d} にする", $"將英雄提升到 Lv {d}"),

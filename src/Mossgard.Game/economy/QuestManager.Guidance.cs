@@ -18,6 +18,9 @@ public partial class QuestManager
     public const float DarkAlpha = 0.7f;
     public const float TextHoldSeconds = 3f;
 
+    /// <summary>The hero the awakening and seat-change lessons work on (the quest before the first hands it out).</summary>
+    public const CharacterClass LessonHero = CharacterClass.SkeletonDemon;
+
     /// <summary>Canvases whose buttons and scroll views the guidance holds back (tabs sit on their own canvas here).</summary>
     public static readonly string[] GuidedCanvases = { "Game Canvas", "Popup Canvas", "Tab Canvas" };
 
@@ -172,7 +175,7 @@ public partial class QuestManager
 
         bool upgradeAtOne = quest.questType == QuestType.UpgradeTutorial && stepIndex == 1;
         stepIndex++;
-        if (upgradeAtOne && Db?.GetUnitFromList(CharacterClass.SkeletonDemon) is { level: 2 })
+        if (upgradeAtOne && Db?.GetUnitFromList(LessonHero) is { level: 2 })
         {
             stepIndex++;
         }
@@ -349,6 +352,11 @@ public partial class QuestManager
     {
         yield return new WaitUntil(HeroesOpen);
         DisableUIElementsExceptTarget(GameObject.Find(Heroes.HeroesTargets.HeroList));
+        if (Db?.GetUnitFromList(LessonHero) is { } hero)
+        {
+            Game?.heroesPopup?.MoveToUnitListIndex(hero, 0.15f);
+        }
+
         yield return new WaitForSeconds(0.15f);
     }
 

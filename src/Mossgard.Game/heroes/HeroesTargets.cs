@@ -14,6 +14,12 @@ public static class HeroesTargets
     /// <summary>The hero inventory's scroll view, the one thing left usable while a lesson scrolls it.</summary>
     public const string HeroList = "ScrollUnit";
 
+    /// <summary>The hero info panel's level-up button, the button that opens its awakening tab, that tab's AUTO and its AWAKEN.</summary>
+    public const string LevelUp = "HeroLevelUpButton";
+    public const string AwakeTab = "AwakeButton";
+    public const string AwakeAuto = "AwakeAutoButton";
+    public const string Awaken = "AwakeConfirmButton";
+
     public const string RowSuffix = "Item";
     public const string TabSuffix = "Tab0";
     public const string InfoSuffix = "Info";
