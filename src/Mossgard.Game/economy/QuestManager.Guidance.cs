@@ -345,6 +345,17 @@ public partial class QuestManager
         }
 
         EnableUIElement();
+        // A lesson that ends on the heroes screen would light a quest button that screen covers, with every
+        // other button held: back to the tower first, so the lit button can be tapped. An effect that holds
+        // the input meanwhile (the awakening's replay) plays to its end before its screen goes.
+        var events = EventSystem.For(GameObject.Context);
+        yield return new WaitUntil(() => events.Enabled);
+        if (HeroesOpen())
+        {
+            Game?.mainBottomBarGroup?.ClosePopup();
+            yield return null;
+        }
+
         yield return Mask(questButton, 1.5f, 1.5f, Text(currentQuest?.CompleteKey ?? CompletedText), 0, OnQuestButton);
     }
 
