@@ -67,7 +67,8 @@ public sealed partial class HeadlessPlayer
             return false;
         }
 
-        return _errandSteps < 8 && ScrollTowerTo(go);
+        // Out of view (not merely tapped in vain): scroll down to it.
+        return _errandSteps < 8 && _view.TapPoint(go) == null && ScrollTowerTo(go);
     }
 
     /// <summary>

@@ -356,7 +356,8 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
             return Errand.Heroes;
         }
 
-        if (Due(Errand.Upgrade, 10))
+        // A guided quest holds the upgrade sheets open until it is done: none is opened meanwhile.
+        if (!GuidedQuestRunning() && Due(Errand.Upgrade, 10))
         {
             return Errand.Upgrade;
         }
@@ -393,6 +394,9 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
 
         return Errand.None;
     }
+
+    private static bool GuidedQuestRunning() =>
+        QuestManager.HasInstance && QuestManager.Instance.IsCurrentQuestConstrained() && !QuestManager.Instance.IsCurrentQuestComplete();
 
     private bool Due(Errand errand, double seconds)
     {
@@ -493,7 +497,7 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
             return false;
         }
 
-        return TapIfReached(pick, "open upgrades") || ScrollTowerTo(pick);
+        return TapIfReached(pick, "open upgrades") || (_view.TapPoint(pick) == null && ScrollTowerTo(pick));
     }
 
     /// <summary>The upgrade sheet to open: the quest's (collector, elevator, first floor), else the next in turn.</summary>
@@ -637,7 +641,7 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
                 return true;
             }
 
-            if (masked && _scrollTries < 6 && ScrollTowerTo(t))
+            if (masked && _scrollTries < 6 && _view.TapPoint(t) == null && ScrollTowerTo(t))
             {
                 // A spotlight on a part of the tower out of view: scroll to it.
                 _scrollTries++;

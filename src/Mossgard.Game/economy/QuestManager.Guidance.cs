@@ -328,6 +328,12 @@ public partial class QuestManager
         DisableMaskElements();
         DisableUIElementsExceptTarget(target);
         targetObject = target;
+        // A part of the tower scrolled out of view is brought back first: the dark cover holds the scroll.
+        if (Game is { towerScroll: { } scroll, kitchenContent.Parent: { } tower } && target.Transform.IsChildOf(tower))
+        {
+            scroll.Reveal(target.Transform.Position.Y);
+        }
+
         SetMaskTransform(target, scaleX, scaleY);
         SetMaskAnim();
         SetIndicatorTransform(target);
