@@ -40,7 +40,7 @@ public sealed partial class HeadlessPlayer
         return null;
     }
 
-    private bool ModeDue() => DueBuilding() != null && !(QuestManager.HasInstance && QuestManager.Instance.IsCurrentQuestConstrained() && !QuestManager.Instance.IsCurrentQuestComplete() && QuestManager.Instance.currentQuest?.questType is not QuestType.RuneMineTutorial);
+    private bool ModeDue() => DueBuilding() != null;
 
     private static int Tickets(Database db, MapBuilding b) => db.Encrypt is not { } e ? 1 : b switch
     {
