@@ -52,7 +52,12 @@ public static class QuestLine
             new(HeroesTargets.Awaken, "Tap AWAKEN: the cards turn into awakening experience.", "각성을 누르세요. 카드가 각성 경험치가 돼요.", "覚醒をタップしよう。カードが覚醒経験値になるよ。", "點擊覺醒,卡片會化為覺醒經驗。"),
         }),
         new(QuestType.Stage, QuestRegion.Stage, 6, false, s_none),
-        new(QuestType.RuneMineTutorial, QuestRegion.WorldMap, 1, true, Taps("WorldMapButton", "RuneMineButton")),
+        new(QuestType.RuneMineTutorial, QuestRegion.WorldMap, 1, true, new S[]
+        {
+            new("Map", "Open the world map: new places open there as you clear stages.", "월드맵을 여세요. 스테이지를 깨면 새로운 곳이 열려요.", "ワールドマップを開こう。ステージを進めると新しい場所が開くよ。", "打開世界地圖,通關後會開放新的地點。"),
+            new("RuneMineBuilding", "Tap the rune mine: your heroes dig for runes there.", "룬 광산을 누르세요. 영웅들이 룬을 캐요.", "ルーン鉱山をタップしよう。英雄たちがルーンを掘るよ。", "點擊符文礦坑,英雄們會在那裡挖掘符文。"),
+            new("StartButton", "Start a dig: the runes your heroes carry out are yours.", "채굴을 시작하세요. 영웅들이 캐낸 룬은 당신의 것이에요.", "採掘を始めよう。英雄が運び出したルーンは君のものだ。", "開始挖掘,英雄們搬出的符文都歸你。"),
+        }),
         new(QuestType.RuneMinePlay, QuestRegion.WorldMap, 1, false, s_none),
         new(QuestType.RuneTutorial, QuestRegion.Heroes, 1, true, Taps("HeroesButton", "RuneTab", "RuneEquipButton")),
         new(QuestType.RuneCreateTutorial, QuestRegion.RuneCreate, 1, true, Taps("RuneCreateButton", "RuneCreateConfirmButton")),

@@ -328,7 +328,8 @@ public partial class QuestManager
         DisableMaskElements();
         DisableUIElementsExceptTarget(target);
         targetObject = target;
-        // A part of the tower scrolled out of view is brought back first: the dark cover holds the scroll.
+        RevealInScrollView(target);
+        // A part of the tower scrolled out of view is brought back too: the dark cover holds the tower's scroll.
         if (Game is { towerScroll: { } scroll, kitchenContent.Parent: { } tower } && target.Transform.IsChildOf(tower))
         {
             scroll.Reveal(target.Transform.Position.Y);
@@ -435,6 +436,52 @@ public partial class QuestManager
                 g.Color = color;
             }
         }
+    }
+
+    /// <summary>
+    /// A lit target that lies in a scroll view out of the player's reach (scrolled away, or under the bottom bar)
+    /// is scrolled to the middle of its view first, so the spotlight and the tap find it.
+    /// </summary>
+    private static void RevealInScrollView(GameObject target)
+    {
+        if (target.Transform is not RectTransform rt || rt.GetComponentInParent<ScrollRect>() is not { Vertical: true, Content: { } content } scroll
+            || scroll.ViewRect is not { } view || Reachable(target, rt))
+        {
+            return;
+        }
+
+        float contentHeight = content.Rect.Height, viewHeight = view.Rect.Height;
+        if (contentHeight <= viewHeight)
+        {
+            return;
+        }
+
+        var c = rt.GetWorldCorners();
+        var local = content.InverseTransformPoint((c[0] + c[2]) / 2f);
+        float fromTop = content.Rect.YMax - local.Y;
+        scroll.StopMovement();
+        scroll.VerticalNormalizedPosition = Math.Clamp(1f - ((fromTop - (viewHeight / 2f)) / (contentHeight - viewHeight)), 0f, 1f);
+    }
+
+    /// <summary>Whether a tap on the target's centre lands on it (or on one of its parts).</summary>
+    private static bool Reachable(GameObject target, RectTransform rt)
+    {
+        if (rt.GetComponentInParent<Canvas>() is not { } canvas)
+        {
+            return false;
+        }
+
+        var c = rt.GetWorldCorners();
+        var hit = EventSystem.For(target.Context).Raycast(canvas.WorldToScreenPoint((c[0] + c[2]) / 2f));
+        for (var t = hit.IsValid ? hit.GameObject?.Transform : null; t != null; t = t.Parent)
+        {
+            if (t == rt)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The target's rectangle in the guidance canvas's units, whichever canvas (screen or world) it is on.</summary>
