@@ -70,6 +70,17 @@ public sealed partial class HeadlessPlayer
             return _errandSteps < 4 && Press("Map");
         }
 
+        // PVP looks for an opponent after its start: wait for the match (or ask again), then the fight loads.
+        if (_view.Tappable("StopMatchButton") != null)
+        {
+            return _errandSteps < 120;
+        }
+
+        if (_view.Tappable("MatchAgainButton") is { } again)
+        {
+            return _errandSteps < 120 && TapIfReached(again.GameObject, "match again");
+        }
+
         // The mode's entry window: fill the line-up, then start (a greyed start means not now).
         if (_view.Tappable("StartButton") is { } start)
         {
@@ -79,13 +90,8 @@ public sealed partial class HeadlessPlayer
                 return true;
             }
 
-            if (!ScreenView.LooksGreyed(start.GameObject))
-            {
-                TapIfReached(start.GameObject, "start " + b);
-            }
-
             Rest(b);
-            return false;
+            return !ScreenView.LooksGreyed(start.GameObject) && TapIfReached(start.GameObject, "start " + b) && b == MapBuilding.PVP;
         }
 
         if (_errandSteps > 12)
