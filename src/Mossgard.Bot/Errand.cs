@@ -13,4 +13,5 @@ public enum Errand
     Daily,
     Stage,
     Mode,
+    Mail,
 }

@@ -16,6 +16,11 @@ public sealed partial class HeadlessPlayer
     private MapBuilding? _visiting;
     private bool _lineUpFilled;
     private string? _autoPressedIn;
+    private string? _modeScene;
+    private double _modeSince;
+
+    /// <summary>Game seconds after which a mode's fight that has not ended is left.</summary>
+    private const double ModeGiveUpSeconds = 240;
 
     /// <summary>Game seconds between two runs of one mode, so the stages and the tower get their turns.</summary>
     private const double ModeRest = 240;
@@ -154,6 +159,19 @@ public sealed partial class HeadlessPlayer
 
         if (Press(s_modeEnd))
         {
+            return;
+        }
+
+        // A fight that goes nowhere for minutes (neither side able to finish) is left, as a person gives up on it.
+        string here = _ctx.Scenes.ActiveScene.Name;
+        if (_modeScene != here)
+        {
+            _modeScene = here;
+            _modeSince = GameSeconds;
+        }
+        else if (GameSeconds - _modeSince > ModeGiveUpSeconds && Press("ExitButton", "Pause"))
+        {
+            _modeSince = GameSeconds - ModeGiveUpSeconds + 20;
             return;
         }
 

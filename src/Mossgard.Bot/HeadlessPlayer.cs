@@ -151,6 +151,7 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
         else if (scene == "Scene_Main")
         {
             _autoPressedIn = null;
+            _modeScene = null;
             PlayTower();
         }
         else if (scene is "Scene_Splash" or "Scene_Opening")
@@ -327,6 +328,7 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
             Errand.Heroes => HeroesErrand(),
             Errand.Boxes => BoxesErrand(),
             Errand.Daily => DailyErrand(),
+            Errand.Mail => MailErrand(),
             Errand.Stage => StageErrand(),
             _ => false,
         };
@@ -370,6 +372,11 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
         if (Due(Errand.Daily, 120))
         {
             return Errand.Daily;
+        }
+
+        if (_options.TakesMail && Due(Errand.Mail, 300))
+        {
+            return Errand.Mail;
         }
 
         if (Due(Errand.Boxes, 40))
@@ -423,6 +430,17 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
         }
 
         return _errandSteps < 5 && Press("ClaimAll");
+    }
+
+    /// <summary>The mailbox: receive everything in it.</summary>
+    private bool MailErrand()
+    {
+        if (_view.Tappable("ReceiveAll") is { } all)
+        {
+            return _errandSteps < 4 && !ScreenView.LooksGreyed(all.GameObject) && TapIfReached(all.GameObject, "mail");
+        }
+
+        return _errandSteps < 3 && Press("PostButton");
     }
 
     /// <summary>The boxes: fill the gauge's and the storage's boxes into the slots, then unlock and open what is ready.</summary>

@@ -18,6 +18,9 @@ public sealed class PlayerOptions
     public string Nickname { get; init; } = "Bot" + Random.Shared.Next(10000, 99999);
 #pragma warning restore RS0030
 
+    /// <summary>Receives what the mailbox holds; off for a run that leaves the mail to be taken by hand.</summary>
+    public bool TakesMail { get; init; } = true;
+
     /// <summary>Log every action and, when idle, the buttons seen.</summary>
     public bool Trace { get; init; }
 }
