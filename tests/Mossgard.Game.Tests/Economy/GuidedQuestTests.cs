@@ -98,6 +98,104 @@ public sealed class GuidedQuestTests
         }
     }
 
+    [Theory]
+    [InlineData(QuestType.AssignCharacter)]
+    [InlineData(QuestType.UnitChangeTutorial)]
+    public void DuringALessonTheSeatsHoldStillButTheSeatChangeLessonsLitSeatTakesTheWaitingHero(QuestType type)
+    {
+        int number = ContentData.LoadQuestData()!.FindIndex(q => q.questType == type && q.constrained);
+        var save = Arriving(number);
+        using var w = new QuestWorld(save, s_day);
+        w.Seconds(1.5f);
+        ClaimCurrent(w);
+        w.Tap(WaitForMask(w, "HeroesButton"));
+        var heroes = HeroesPopup.Instance;
+        var seated = heroes.topSlot!.GetUnitSlotItem(1)!;
+        var dwarf = save.GetUnitFromList(CharacterClass.Dwarf)!;
+        if (type == QuestType.UnitChangeTutorial)
+        {
+            w.Tap(WaitForMask(w, HeroesTargets.Tab(QuestManager.LessonHero)));
+            Assert.Same(heroes.topSlot.GetUnitSlotItem(0)!.GameObject, WaitForMask(w, HeroesTargets.RoofSeat(0)));
+        }
+        else
+        {
+            WaitForMask(w, HeroesTargets.AutoAssign);
+        }
+
+        // A seat the lesson does not light neither takes a tap nor starts a drag.
+        var collector = seated.profile;
+        w.Tap(seated.GameObject);
+        Assert.False(heroes.HasSelectedSlot);
+        Assert.Same(collector, seated.profile);
+        Drag(w, seated.GameObject, new Vector2(0, -300));
+        Assert.Same(collector, seated.profile);
+        if (type != QuestType.UnitChangeTutorial)
+        {
+            return;
+        }
+
+        // The lit seat starts no drag either: its release seats the waiting hero there and the lesson moves on.
+        var lit = heroes.topSlot.GetUnitSlotItem(0)!;
+        Drag(w, lit.GameObject, new Vector2(0, -300), release: false);
+        Assert.False(heroes.IsDragging);
+        Assert.Same(dwarf, lit.profile);
+        w.Ctx.Input.SetPointer(w.Ctx.Input.PointerPosition, false);
+        w.Step(2);
+        var demon = save.GetUnitFromList(QuestManager.LessonHero)!;
+        Assert.Same(demon, lit.profile);
+        Assert.Equal((-1, 0, -1), (demon.floor, demon.combatOrder, dwarf.combatOrder));
+        Assert.True(w.Quests.IsCurrentQuestComplete());
+        Assert.Null(lit.QuestAction);
+    }
+
+    [Theory]
+    [InlineData(1, 10, 1)] // bought with Max while the quest runs
+    [InlineData(121, 1, 0)] // bought before the quest came up
+    public void LevelsBoughtWithMaxCountAsTheLevelsTheyAre(int levelBefore, double cash, int maxBuys)
+    {
+        var quests = ContentData.LoadQuestData()!;
+        int number = quests.FindIndex(q => q.questType == QuestType.ElevatorLevel);
+        var save = Arriving(number);
+        save.Tower!.elevator!.level = levelBefore;
+        save.Encrypt.cash.Value = cash * 1e6;
+        using var w = new QuestWorld(save, s_day);
+        w.Seconds(1.5f);
+        ClaimCurrent(w);
+        w.Seconds(1f);
+        Assert.Equal(QuestType.ElevatorLevel, save.CurrentQuestType);
+        for (int i = 0; i < maxBuys; i++)
+        {
+            w.Tap(w.Game.elevator!.Transform.Find("ElevatorCanvas/Open")!.GameObject);
+            w.Tap("StepMax");
+            w.Tap("UpgradeButton");
+        }
+
+        int level = save.Tower.elevator.level;
+        Assert.True(level > 11, $"the elevator is at {level}");
+        Assert.Equal(level - 1, save.CurrentQuestProgression);
+        Assert.Equal("10/10", w.Quests.questProgressionText!.Content);
+    }
+
+    /// <summary>Holds the pointer on <paramref name="from"/> past the drag delay, then moves it by <paramref name="by"/> pixels.</summary>
+    private static void Drag(QuestWorld w, GameObject from, Vector2 by, bool release = true)
+    {
+        var c = ((RectTransform)from.Transform).GetWorldCorners();
+        Vector2 pixel = from.GetComponentInParent<Canvas>()!.WorldToScreenPoint((c[0] + c[2]) / 2f);
+        w.Ctx.Input.SetPointer(pixel, true);
+        w.Seconds(0.3f);
+        for (int i = 1; i <= 10; i++)
+        {
+            w.Ctx.Input.SetPointer(pixel + (by * (i / 10f)), true);
+            w.Step();
+        }
+
+        if (release)
+        {
+            w.Ctx.Input.SetPointer(pixel + by, false);
+            w.Step(2);
+        }
+    }
+
     /// <summary>A player arriving at quest <paramref name="number"/>: the quest before it done and not yet claimed.</summary>
     private static Database Arriving(int number)
     {
