@@ -12,14 +12,19 @@ public static class QuestLine
     /// <summary>One guided step: the object it lights and what the player is told to do there, in EN, KR, JA, ZH_TW.</summary>
     private sealed record S(string Target, string En, string Kr, string Ja, string Zh);
 
+    /// <summary>The rune the rune lesson equips (a level-1 attack rune), handed out by the quest before it.</summary>
+    private const int LessonRune = 0;
+    private const int LessonRuneSocket = 0;
+
     private static readonly S[] s_none = Array.Empty<S>();
 
     private static readonly S s_openHeroes = new("HeroesButton", "Open the heroes screen.", "영웅 화면을 여세요.", "英雄画面を開こう。", "打開英雄畫面。");
 
     private static readonly Q[] s_quests =
     {
-        // Three floors open the stage list, whose first clear gives the box the next lesson opens; that
-        // lesson ends inside the box screen, so it frees the screen instead of pointing at the quest button.
+        // Three floors open the stage list, whose first clear gives the box the next lesson opens. A lesson that
+        // ends on a tab screen or panel, which covers the quest button (the box, heroes, awakening, rune and
+        // crafting lessons), frees the screen instead of pointing at the quest button.
         new(QuestType.FloorCount, QuestRegion.Tower, 3, true, new S[] { new("BuyButton", "Tap Build to add a floor to your tower. Build three floors.", "건설을 눌러 탑에 층을 올리세요. 세 층을 지으세요.", "建設をタップして塔にフロアを増やそう。3階まで建てよう。", "點擊建造,為塔增加樓層。建造三層樓。") }),
         new(QuestType.Stage, QuestRegion.Stage, 1, false, s_none),
         new(QuestType.OpenBoxDirect, QuestRegion.Stage, 1, true, new S[]
@@ -39,7 +44,7 @@ public static class QuestLine
         {
             s_openHeroes,
             new(HeroesTargets.AutoAssign, "Tap AUTO: your strongest free heroes take the empty seats on your floors.", "자동을 누르세요. 가장 강한 대기 영웅들이 층의 빈자리에 앉아요.", "オートをタップしよう。強い順に待機中の英雄がフロアの空席に着くよ。", "點擊自動,最強的待命英雄會坐上樓層的空位。"),
-        }),
+        }, MaskComplete: false),
         new(QuestType.CharacterLevel, QuestRegion.Heroes, 5, false, s_none),
         new(QuestType.FloorCount, QuestRegion.Tower, 3, false, s_none),
         new(QuestType.UpgradeTutorial, QuestRegion.Heroes, 1, true, new S[]
@@ -50,7 +55,7 @@ public static class QuestLine
             new(HeroesTargets.AwakeTab, "Open awakening: spare hero cards give the hero stars.", "각성을 여세요. 남는 영웅 카드가 영웅에게 별을 줘요.", "覚醒を開こう。余ったカードで英雄に星がつくよ。", "打開覺醒,多餘的英雄卡能為英雄增加星級。"),
             new(HeroesTargets.AwakeAuto, "Tap AUTO to choose spare cards to feed the hero.", "자동을 눌러 먹일 카드를 고르세요.", "オートをタップして与えるカードを選ぼう。", "點擊自動,選擇要餵給英雄的卡片。"),
             new(HeroesTargets.Awaken, "Tap AWAKEN: the cards turn into awakening experience.", "각성을 누르세요. 카드가 각성 경험치가 돼요.", "覚醒をタップしよう。カードが覚醒経験値になるよ。", "點擊覺醒,卡片會化為覺醒經驗。"),
-        }),
+        }, MaskComplete: false),
         new(QuestType.Stage, QuestRegion.Stage, 6, false, s_none),
         new(QuestType.RuneMineTutorial, QuestRegion.WorldMap, 1, true, new S[]
         {
@@ -59,14 +64,35 @@ public static class QuestLine
             new("StartButton", "Start a dig: the runes your heroes carry out are yours.", "채굴을 시작하세요. 영웅들이 캐낸 룬은 당신의 것이에요.", "採掘を始めよう。英雄が運び出したルーンは君のものだ。", "開始挖掘,英雄們搬出的符文都歸你。"),
         }),
         new(QuestType.RuneMinePlay, QuestRegion.WorldMap, 1, false, s_none),
-        new(QuestType.RuneTutorial, QuestRegion.Heroes, 1, true, Taps("HeroesButton", "RuneTab", "RuneEquipButton")),
-        new(QuestType.RuneCreateTutorial, QuestRegion.RuneCreate, 1, true, Taps("RuneCreateButton", "RuneCreateConfirmButton")),
+        new(QuestType.RuneTutorial, QuestRegion.Heroes, 1, true, new S[]
+        {
+            s_openHeroes,
+            new(HeroesTargets.RuneSocket(QuestManager.LessonHero, LessonRuneSocket), "Tap the Skeleton Demon's attack rune socket.", "해골 악마의 공격 룬 칸을 누르세요.", "スケルトンデーモンの攻撃ルーン枠をタップしよう。", "點擊骷髏惡魔的攻擊符文欄。"),
+            new(HeroesTargets.Equip(LessonRune), "Equip the rune you got: it raises the hero's attack.", "받은 룬을 장착하세요. 영웅의 공격력이 올라가요.", "手に入れたルーンを装備しよう。英雄の攻撃力が上がるよ。", "裝備獲得的符文,提升英雄的攻擊力。"),
+        }, MaskComplete: false),
+        new(QuestType.RuneCreateTutorial, QuestRegion.RuneCreate, 1, true, new S[]
+        {
+            new("Runes", "Open rune crafting.", "룬 제작을 여세요.", "ルーン作成を開こう。", "打開符文製作。"),
+            new("RuneCreateButton", "Tap Craft: rune pieces become a new rune.", "제작을 누르세요. 룬 조각이 새 룬이 돼요.", "作成をタップしよう。ルーンのかけらが新しいルーンになるよ。", "點擊製作,符文碎片會變成新的符文。"),
+        }, MaskComplete: false),
         new(QuestType.Stage, QuestRegion.Stage, 10, false, s_none),
         new(QuestType.UnlimtedTower, QuestRegion.WorldMap, 1, false, s_none),
-        new(QuestType.FloorTutorial, QuestRegion.Tower, 4, true, Taps("Floor1", "Floor2", "Floor3", "Floor4")),
+        new(QuestType.FloorTutorial, QuestRegion.Stage, 1, true, new S[]
+        {
+            // One step per floor count the lesson can start at: a tower short of three floors builds them first.
+            new("BuyButton", "Build your first floor: heroes on it stop the enemies that climb the tower.", "첫 층을 지으세요. 그 층의 영웅들이 탑을 오르는 적을 막아요.", "最初のフロアを建てよう。そこの英雄が塔を登る敵を止めるよ。", "建造第一層,這層的英雄會阻擋爬塔的敵人。"),
+            new("BuyButton", "Build a second floor.", "두 번째 층을 지으세요.", "2つ目のフロアを建てよう。", "建造第二層。"),
+            new("BuyButton", "Build a third floor.", "세 번째 층을 지으세요.", "3つ目のフロアを建てよう。", "建造第三層。"),
+            new("Stages", "Open the stages and win one: every floor's heroes fight the enemies that reach them.", "스테이지를 열고 한 판 이기세요. 모든 층의 영웅이 올라온 적과 싸워요.", "ステージを開いて1つ勝とう。各フロアの英雄が登ってきた敵と戦うよ。", "打開關卡並贏得一場,每層的英雄都會迎戰爬上來的敵人。"),
+        }, MaskComplete: false),
         new(QuestType.Stage, QuestRegion.Stage, 15, false, s_none),
         new(QuestType.WorldBoss, QuestRegion.WorldMap, 1, false, s_none),
-        new(QuestType.UnitChangeTutorial, QuestRegion.Heroes, 1, true, Taps("UnitSlot0", "UnitChangeButton")),
+        new(QuestType.UnitChangeTutorial, QuestRegion.Heroes, 1, true, new S[]
+        {
+            s_openHeroes,
+            new(HeroesTargets.Tab(QuestManager.LessonHero), "Tap the Skeleton Demon: it waits for a seat.", "해골 악마를 누르세요. 앉을 자리를 기다려요.", "スケルトンデーモンをタップしよう。席を待つよ。", "點擊骷髏惡魔,它會等待座位。"),
+            new(HeroesTargets.RoofSeat(0), "Tap the elevator's seat: the Skeleton Demon takes over as its manager.", "엘리베이터 자리를 누르세요. 해골 악마가 매니저를 맡아요.", "エレベーターの席をタップしよう。スケルトンデーモンが管理人になるよ。", "點擊電梯的座位,骷髏惡魔接任經理。"),
+        }, MaskComplete: false),
         new(QuestType.Stage, QuestRegion.Stage, 20, false, s_none),
         new(QuestType.PVP, QuestRegion.WorldMap, 1, false, s_none),
         new(QuestType.RuneCreate, QuestRegion.RuneCreate, 1, false, s_none),
@@ -79,9 +105,6 @@ public static class QuestLine
         new(QuestType.FloorCount, QuestRegion.Tower, 10, false, s_none),
         new(QuestType.Stage, QuestRegion.Stage, 200, false, s_none),
     };
-
-    private static S[] Taps(params string[] targets) =>
-        targets.Select(t => new S(t, "Tap here.", "여기를 누르세요.", "ここをタップしよう。", "點擊這裡。")).ToArray();
 
     public static List<QuestData> Build(List<ContentTexts.Text> texts)
     {
@@ -132,6 +155,13 @@ public static class QuestLine
                 quest.rewardCardClass = Experience.Senior;
             }
 
+            if (s_quests.Length > n + 1 && s_quests[n + 1].Type == QuestType.RuneTutorial)
+            {
+                quest.giveRewardRune = true;
+                quest.runeID = LessonRune;
+                quest.rewardRuneCount = 1;
+            }
+
             for (int k = 0; k < q.Steps.Length; k++)
             {
                 int key = ContentTexts.QuestStepMessage + (n * 10) + k;
@@ -175,7 +205,7 @@ public static class QuestLine
         QuestType.RuneCreateTutorial => ("Craft a rune", "룬 제작하기", "ルーンを作る", "製作符文"),
         QuestType.RuneMinePlay => ("Dig in the rune mine", "룬 광산 채굴하기", "ルーン鉱山で採掘する", "在符文礦坑挖掘"),
         QuestType.RuneCreate => ("Craft a rune again", "룬 다시 제작하기", "もう一度ルーンを作る", "再次製作符文"),
-        QuestType.FloorTutorial => ("Look around your floors", "층 둘러보기", "フロアを見て回る", "參觀你的樓層"),
+        QuestType.FloorTutorial => ("Win a stage with your floors", "층과 함께 스테이지 이기기", "フロアと一緒にステージに勝つ", "靠樓層贏得一場關卡"),
         _ => ("Swap a hero", "영웅 교체하기", "英雄を入れ替える", "更換英雄"),
     };
 }

@@ -196,7 +196,12 @@ public partial class QuestManager
             targetObject = null;
             DisableMaskElements();
             EnableUIElement();
-            TypeQuestText(Text(CompletedText), 0, true);
+
+            // "Quest complete" only when it is: a lesson that ends before its goal (a stage still to win) says nothing.
+            if (IsCurrentQuestComplete())
+            {
+                TypeQuestText(Text(CompletedText), 0, true);
+            }
         }
     }
 
@@ -253,7 +258,8 @@ public partial class QuestManager
         {
             QuestType.OpenBoxDirect => state == MainPopupState.StageList ? 1 : 0,
             QuestType.UpgradeTutorial or QuestType.UnitChangeTutorial => state == MainPopupState.Heroes ? 1 : 0,
-            QuestType.FloorTutorial => Game?.kitchenController.Count ?? 0,
+            // A tower taller than the lesson has steps for starts at its last step rather than nowhere.
+            QuestType.FloorTutorial => Math.Min(Game?.kitchenController.Count ?? 0, quest.steps.Count - 1),
             _ => 0,
         };
         if (stepIndex >= quest.steps.Count)
@@ -294,7 +300,8 @@ public partial class QuestManager
             yield return new WaitUntil(HeroesOpen);
         }
 
-        if (quest?.questType is QuestType.UnitChangeTutorial or QuestType.UpgradeTutorial && stepIndex == 1)
+        // The rune lesson works on the lesson hero's row too, so it scrolls there as the awakening lesson does.
+        if (quest?.questType is QuestType.UnitChangeTutorial or QuestType.UpgradeTutorial or QuestType.RuneTutorial && stepIndex == 1)
         {
             yield return ToHeroList();
         }
@@ -370,9 +377,16 @@ public partial class QuestManager
     {
         yield return new WaitUntil(HeroesOpen);
         DisableUIElementsExceptTarget(GameObject.Find(Heroes.HeroesTargets.HeroList));
-        if (Db?.GetUnitFromList(LessonHero) is { } hero)
+        if (Db?.GetUnitFromList(LessonHero) is { } hero && Game?.heroesPopup is { } heroes)
         {
-            Game?.heroesPopup?.MoveToUnitListIndex(hero, 0.15f);
+            // The seat-change lesson seats the lesson hero: one already seated leaves its seat first, or its tab
+            // would only select that seat.
+            if (currentQuest?.questType == QuestType.UnitChangeTutorial && hero.combatOrder != -1)
+            {
+                heroes.TakeOff(hero);
+            }
+
+            heroes.MoveToUnitListIndex(hero, 0.15f);
         }
 
         yield return new WaitForSeconds(0.15f);
@@ -444,8 +458,9 @@ public partial class QuestManager
     /// </summary>
     private static void RevealInScrollView(GameObject target)
     {
+        // A recycling list gives its rows to other entries as it scrolls: it is moved by its own scroll-to instead.
         if (target.Transform is not RectTransform rt || rt.GetComponentInParent<ScrollRect>() is not { Vertical: true, Content: { } content } scroll
-            || scroll.ViewRect is not { } view || Reachable(target, rt))
+            || scroll.GetComponent<Tessary.ListView>() != null || scroll.ViewRect is not { } view || Reachable(target, rt))
         {
             return;
         }
