@@ -51,6 +51,8 @@ public static class PlayThrough
 
         w.WriteLine(Row($"end: stage {run.Player.StagesWon}, quest index {run.Player.QuestNumber}", run.Player.GameSeconds, run.Wall));
         w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| cash left unspent | {run.Player.Cash:0} | |"));
+        var guided = run.Player.MaskedSteps.Select(m => m.Split(' ')[1]).Distinct().OrderBy(q => int.Parse(q, CultureInfo.InvariantCulture));
+        w.WriteLine("Guided quests shown masked (index): " + string.Join(", ", guided));
         w.WriteLine(run.Player.MissingTargets.Count == 0 ? "No guidance target was missing." : "Missing guidance targets: " + string.Join("; ", run.Player.MissingTargets.Distinct()));
         if (run.Player.Stall != null)
         {
