@@ -230,7 +230,35 @@ public sealed class RaidUIManager : MonoBehaviour
     public void ActivateWarning(float time) => _banner.Show(time);
 
     // Stepped by hand, so a warning allocates nothing.
-    protected override void Update() => _banner.Step(Time.DeltaTime);
+    protected override void Update()
+    {
+        _banner.Step(Time.DeltaTime);
+        if (Input.GetKeyDown(KeyCode.Escape) && _exit == null)
+        {
+            ApplyBackButton();
+        }
+    }
+
+    /// <summary>The back key: shuts the boards or the leave question, leaves after the result, else asks to leave.</summary>
+    public void ApplyBackButton()
+    {
+        if (boardWindow is { ActiveSelf: true })
+        {
+            CloseRanks();
+        }
+        else if (combatEndScreen is { ActiveSelf: true })
+        {
+            CloseCombatEndScreen();
+        }
+        else if (RewardActivated)
+        {
+            ExitRaid();
+        }
+        else
+        {
+            ShowCombatEndScreen();
+        }
+    }
 
     public void ToggleTimeScale()
     {

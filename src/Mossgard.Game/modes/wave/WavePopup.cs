@@ -16,7 +16,7 @@ namespace Mossgard.Modes.Wave;
 /// gauge, the tickets with the next refill, the event's end, the two boards with the player's row, the
 /// tips (rules and rewards), and the start, which spends one ticket.
 /// </summary>
-public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
+public sealed class WavePopup : BackButtonPopup, IWorldMapPopup
 {
     public const int FillText = 22002;
     public const int SameClassText = 34011;
@@ -173,8 +173,22 @@ public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
         }
     }
 
+    /// <summary>The back key shuts the help first, then the popup.</summary>
+    public override void ApplyBackButton()
+    {
+        if (tipPopup is { ActiveSelf: true })
+        {
+            CloseTipPopup();
+        }
+        else if (GameObject.ActiveSelf)
+        {
+            ClosePopup();
+        }
+    }
+
     protected override void Update()
     {
+        base.Update();
         _nextTick -= Time.UnscaledDeltaTime;
         if (_nextTick > 0)
         {

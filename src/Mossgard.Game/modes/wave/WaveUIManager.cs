@@ -282,6 +282,11 @@ public sealed class WaveUIManager : MonoBehaviour
     {
         float dt = Time.DeltaTime;
         _banner.Step(dt);
+        if (Input.GetKeyDown(KeyCode.Escape) && _exit == null)
+        {
+            ApplyBackButton();
+        }
+
         if (_defenseClock < 0f || defenseText == null)
         {
             return;
@@ -296,6 +301,27 @@ public sealed class WaveUIManager : MonoBehaviour
         {
             _defenseClock = -1f;
             defenseText.GameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>The back key: shuts the boards or the leave question, leaves after the result, else asks to leave.</summary>
+    public void ApplyBackButton()
+    {
+        if (boardWindow is { ActiveSelf: true })
+        {
+            CloseRanks();
+        }
+        else if (combatEndScreen is { ActiveSelf: true })
+        {
+            CloseCombatEndScreen();
+        }
+        else if (RewardActivated)
+        {
+            ExitWave();
+        }
+        else
+        {
+            ShowCombatEndScreen();
         }
     }
 
