@@ -90,24 +90,11 @@ public sealed class MailboxSceneTests
         int diamonds = db.Encrypt.diamond.Value;
         double cash = db.Encrypt.cash.Value;
         var receive = row.Transform.Find("Receive")!.GameObject;
-        Tap(w, receive);
+        w.Tap(receive);
         Assert.Equal(diamonds + 500, db.Encrypt.diamond.Value);
         Assert.Equal(cash + 12345, db.Encrypt.cash.Value);
         Assert.Equal(2, mailbox.rewardPopup!.itemList.Count);
         Assert.Empty(mailbox.backendPostItemList);
         Assert.Empty(BackEndService.Client.Mail.GetPostList(PostType.Admin).Json["postList"]!);
-    }
-
-    private static void Tap(OnlineTestWorld w, GameObject go)
-    {
-        var at = RectTransformUtility.WorldToScreenPoint(go.Transform);
-        var hit = EventSystem.For(w.Ctx).Raycast(at).GameObject;
-        Assert.True(hit != null && (hit == go || hit.Transform.IsChildOf(go.Transform)), $"{go.Name} is covered by {hit?.Name} under {hit?.Transform.Parent?.Name}/{hit?.Transform.Parent?.Parent?.Name}");
-        w.Ctx.Input.SetPointer(at, false);
-        w.StepUntil(() => false, 0.05f);
-        w.Ctx.Input.SetPointer(at, true);
-        w.StepUntil(() => false, 0.05f);
-        w.Ctx.Input.SetPointer(at, false);
-        w.StepUntil(() => false, 0.1f);
     }
 }
