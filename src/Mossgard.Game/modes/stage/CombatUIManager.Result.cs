@@ -109,6 +109,12 @@ public partial class CombatUIManager
             {
                 save.CurrentQuestProgression += 1;
             }
+
+            // The stage is won now: a game ended during the result or the next stage keeps it.
+            if (DataManager.TryGet(out var store))
+            {
+                store.SaveDatabase();
+            }
         }
 
         StartRoutine(VictoryRoutine());
