@@ -476,6 +476,12 @@ public partial class CombatUIManager
 
         StopSupplyRoutine();
         manager.GameOver = true;
+        // No fight button waits any more: no hand is left pointing at one through the result.
+        foreach (var floor in manager.combatFields)
+        {
+            floor.combatButtonIndicator?.SetActive(false);
+        }
+
         CloseBattlePopups();
         Victory = victory;
         int stage = manager.PlayStage?.stageIndex ?? StageDataManager.selectedStage;
