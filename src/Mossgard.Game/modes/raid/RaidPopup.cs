@@ -125,7 +125,6 @@ public sealed class RaidPopup : BackButtonPopup, IWorldMapPopup
 
     protected override void Update()
     {
-        base.Update();
         _nextTick -= Time.UnscaledDeltaTime;
         if (_nextTick > 0)
         {

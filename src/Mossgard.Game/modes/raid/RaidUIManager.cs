@@ -15,7 +15,7 @@ namespace Mossgard.Modes.Raid;
 /// the two one-shot spells and the meteor warning; and the end of the run, once: board, guild goods, the
 /// damage written back to the shared boss, the reward, and the re-entry or the way out.
 /// </summary>
-public sealed class RaidUIManager : MonoBehaviour
+public sealed class RaidUIManager : MonoBehaviour, IBackKeyHandler
 {
     public const int SecondsText = EventScreenTexts.Seconds;
     public const int AutoLoadSeconds = 3;
@@ -230,18 +230,16 @@ public sealed class RaidUIManager : MonoBehaviour
     public void ActivateWarning(float time) => _banner.Show(time);
 
     // Stepped by hand, so a warning allocates nothing.
-    protected override void Update()
-    {
-        _banner.Step(Time.DeltaTime);
-        if (Input.GetKeyDown(KeyCode.Escape) && _exit == null)
-        {
-            ApplyBackButton();
-        }
-    }
+    protected override void Update() => _banner.Step(Time.DeltaTime);
 
     /// <summary>The back key: shuts the boards or the leave question, leaves after the result, else asks to leave.</summary>
-    public void ApplyBackButton()
+    public bool OnBackKey()
     {
+        if (_exit != null)
+        {
+            return true;
+        }
+
         if (boardWindow is { ActiveSelf: true })
         {
             CloseRanks();
@@ -258,6 +256,8 @@ public sealed class RaidUIManager : MonoBehaviour
         {
             ShowCombatEndScreen();
         }
+
+        return true;
     }
 
     public void ToggleTimeScale()

@@ -188,7 +188,6 @@ public sealed class WavePopup : BackButtonPopup, IWorldMapPopup
 
     protected override void Update()
     {
-        base.Update();
         _nextTick -= Time.UnscaledDeltaTime;
         if (_nextTick > 0)
         {

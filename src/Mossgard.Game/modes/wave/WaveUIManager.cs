@@ -15,7 +15,7 @@ namespace Mossgard.Modes.Wave;
 /// warnings and their spells, the hero respawn widgets; and the end of the run, once: board, guild goods,
 /// the damage written back to the shared row, the reward, and the re-entry or the way out.
 /// </summary>
-public sealed class WaveUIManager : MonoBehaviour
+public sealed class WaveUIManager : MonoBehaviour, IBackKeyHandler
 {
     public const int WaveText = 940004;
     public const int WindText = 940012;
@@ -282,10 +282,6 @@ public sealed class WaveUIManager : MonoBehaviour
     {
         float dt = Time.DeltaTime;
         _banner.Step(dt);
-        if (Input.GetKeyDown(KeyCode.Escape) && _exit == null)
-        {
-            ApplyBackButton();
-        }
 
         if (_defenseClock < 0f || defenseText == null)
         {
@@ -305,8 +301,13 @@ public sealed class WaveUIManager : MonoBehaviour
     }
 
     /// <summary>The back key: shuts the boards or the leave question, leaves after the result, else asks to leave.</summary>
-    public void ApplyBackButton()
+    public bool OnBackKey()
     {
+        if (_exit != null)
+        {
+            return true;
+        }
+
         if (boardWindow is { ActiveSelf: true })
         {
             CloseRanks();
@@ -323,6 +324,8 @@ public sealed class WaveUIManager : MonoBehaviour
         {
             ShowCombatEndScreen();
         }
+
+        return true;
     }
 
     public void ToggleTimeScale()
