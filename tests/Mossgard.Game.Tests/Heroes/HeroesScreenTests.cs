@@ -284,10 +284,10 @@ public sealed class HeroesScreenTests
         w.Heroes.InitializeUnitInfoPanel(archer);
         panel.ActivateUnitAwake(false);
         w.Tower.Step(2);
-        w.Tap(panel.unitAwake!.Transform.Find("Buttons/AssignAll") ?? GameObject.Find("AssignAll")!.Transform);
+        w.Tap(GameObject.Find(HeroesTargets.AwakeAuto)!.Transform);
         Assert.Equal(new[] { CharacterClass.Archer, CharacterClass.Archer }, panel.AwakeIngredientList.Select(p => p.characterClass));
 
-        var row = panel.unitAwake.awakeView!.items.OfType<UnitAwakeItem>().First(r => r.Profile?.characterClass == expert);
+        var row = panel.unitAwake!.awakeView!.items.OfType<UnitAwakeItem>().First(r => r.Profile?.characterClass == expert);
         row.Tap();
         Assert.Contains(panel.AwakeIngredientList, p => p.characterClass == expert);
     }
