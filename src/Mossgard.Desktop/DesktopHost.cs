@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Mossgard.Bot;
 using Mossgard.Engine;
 using Mossgard.Scenes;
+using Mossgard.UI;
 using Raylib_cs;
 
 namespace Mossgard.Desktop;
@@ -33,6 +34,12 @@ public sealed class DesktopHost
     };
 
     private readonly HostOptions _options;
+
+    /// <summary>
+    /// Set when the window manager asks to close. The window reports a close only until its next poll of events,
+    /// and the loop polls many times a frame, so every poll's answer is kept here until the loop acts on it.
+    /// </summary>
+    private bool _closeAsked;
 
     public DesktopHost(HostOptions options) => _options = options;
 
@@ -168,8 +175,21 @@ public sealed class DesktopHost
             var clock = Stopwatch.StartNew();
             var frameStart = clock.Elapsed;
             FeedInput(ctx.Input, box, pressedKeys);
-            while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+            bool closeRefused = false;
+            while (!Application.QuitRequested)
             {
+                // The title bar's close button leaves through the game's own quit, which writes the save first.
+                if (_closeAsked)
+                {
+                    _closeAsked = false;
+                    if (GameQuit.OnCloseRequest(askedBefore: closeRefused))
+                    {
+                        break;
+                    }
+
+                    closeRefused = true;
+                }
+
                 // A minimised window is the desktop's "app in the background": the game saves and pauses.
                 if (Raylib.IsWindowMinimized() != minimised)
                 {
@@ -261,9 +281,10 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>One reading of the window's input (after each of its polls, exactly once); none while the player plays.</summary>
+    /// <summary>One reading of the window's input (after each of its polls, exactly once); none but the close request while the player plays.</summary>
     private void FeedInput(InputState input, Letterbox box, List<KeyboardKey> pressedKeys)
     {
+        _closeAsked |= Raylib.WindowShouldClose();
         if (Player != null)
         {
             return;
