@@ -132,7 +132,7 @@ public sealed class WorldMapReachTests
     }
 
     [Fact]
-    public void The_event_notices_Go_brings_the_player_down_to_the_portals_where_a_tap_enters_the_event()
+    public void The_event_notices_Go_brings_the_player_down_to_the_portals_which_stay_in_sight_as_the_chat_opens()
     {
         using var w = SignedInMapWorld();
         var notice = w.Game.newContentNoticePopup!;
@@ -144,6 +144,10 @@ public sealed class WorldMapReachTests
         var map = WorldMap.Instance!;
         Assert.True(map.popup!.ActiveSelf);
         Assert.True(map.mapScrollRect!.VerticalNormalizedPosition < 0.01f, "scrolled down to the portals");
+
+        // Opening the chat there keeps the portals in sight above it.
+        Tap(w, Centre(map.chatUI!.foldButton!.GameObject));
+        Assert.False(map.chatUI.IsFold);
         Vector2 portal = Centre(map.raidPortal!);
         Assert.InRange(portal.Y, Top(map.chatUI!.GameObject) + 10, TopBand);
         Tap(w, portal);

@@ -625,9 +625,17 @@ public class WorldMap : BasePopup
     /// </summary>
     private void FitMapAboveChat(float chatTop)
     {
-        if (content != null)
+        if (content == null)
         {
-            content.SizeDelta = content.SizeDelta with { Y = WorldMapBuilder.ContentHeight(chatTop) };
+            return;
+        }
+
+        // A player looking at the bottom (the portals) keeps looking at it as the panel opens or folds.
+        bool atBottom = mapScrollRect != null && mapScrollRect.VerticalNormalizedPosition <= WorldMapRules.ArrowBottom;
+        content.SizeDelta = content.SizeDelta with { Y = WorldMapBuilder.ContentHeight(chatTop) };
+        if (atBottom)
+        {
+            mapScrollRect!.VerticalNormalizedPosition = 0f;
         }
     }
 
