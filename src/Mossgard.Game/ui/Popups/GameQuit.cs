@@ -44,7 +44,11 @@ public static class GameQuit
     /// then the application quits. A save that fails keeps the window open once; a second request closes it.
     /// </summary>
     /// <returns>True when the application was asked to quit.</returns>
-    public static bool OnCloseRequest(bool askedBefore) => SaveThenQuit(UploadAndSave, Application.Quit, quitAnyway: askedBefore);
+    public static bool OnCloseRequest(bool askedBefore) => SaveThenQuit(UploadAndSave, static () =>
+    {
+        Log.Info("Window closed: the game was saved and quits");
+        Application.Quit();
+    }, quitAnyway: askedBefore);
 
     /// <summary>Uploads the play time, then saves; true when the save was written.</summary>
     public static bool UploadAndSave()
