@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Mossgard.Bot;
+using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Scenes;
 using Mossgard.UI;
@@ -160,7 +161,7 @@ public sealed class DesktopHost
         Raylib.SetTargetFPS(0);
         using var audio = new DesktopAudio();
         audio.Open(ctx);
-        using var fonts = new FontLibrary(Application.DataPath, Application.SystemLanguage);
+        using var fonts = new FontLibrary(Application.DataPath, TableDataManager.CurrentLanguage());
         using var painter = new RaylibPainter(fonts);
         Text.Measurer = new RaylibTextMeasurer(fonts);
         try
@@ -206,8 +207,11 @@ public sealed class DesktopHost
                 frameStart = now;
                 // The player's taps stand in for the mouse and keys (then the window's input is not read).
                 Player?.BeforeFrame(dt);
+                // Texts are measured and drawn with the font of the language they are in (the player may change it).
+                fonts.UseLanguage(TableDataManager.CurrentLanguage());
                 ctx.Step(dt);
                 FramesRun++;
+                fonts.UseLanguage(TableDataManager.CurrentLanguage());
 
                 Raylib.BeginDrawing();
                 try
