@@ -29,7 +29,7 @@ public sealed class WorldMapReachTests
         return w;
     }
 
-    private static Vector2 Centre(GameObject go)
+    internal static Vector2 Centre(GameObject go)
     {
         var rt = (RectTransform)go.Transform;
         Span<Vector3> c = stackalloc Vector3[4];
@@ -45,7 +45,7 @@ public sealed class WorldMapReachTests
         return go.GetComponentInParent<Canvas>()!.WorldToScreenPoint(c[1]).Y;
     }
 
-    private static void Tap(TowerWorld w, Vector2 pixel)
+    internal static void Tap(TowerWorld w, Vector2 pixel)
     {
         w.Ctx.Input.SetPointer(pixel, false);
         w.Step();
