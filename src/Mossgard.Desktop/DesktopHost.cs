@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Mossgard.Bot;
 using Mossgard.Core;
 using Mossgard.Engine;
@@ -42,6 +43,9 @@ public sealed class DesktopHost
     /// </summary>
     private bool _closeAsked;
 
+    // Set from the signal thread; the frame loops stop at their next frame and the game quits as from its own quit.
+    private volatile bool _stopSignalled;
+
     public DesktopHost(HostOptions options) => _options = options;
 
     public EngineContext? Context { get; private set; }
@@ -56,7 +60,7 @@ public sealed class DesktopHost
         string dataDir = Application.PersistentDataPath;
         Log.OpenFile(Path.Combine(dataDir, "mossgard.log"));
         Log.Info($"Mossgard {Application.Version} starting ({(_options.Headless ? "headless" : "window")})");
-        ContentFiles.Check(Application.DataPath);
+        ContentFiles.Check(Application.DataPath, Mossgard.Core.SoundManager.MusicNames.Concat(Mossgard.Core.SoundManager.EffectNames), FontLibrary.ShippedFonts);
         using var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(dataDir, "prefs.json") });
         ctx.MakeCurrent(global: true);
         LaunchSettings.ServerUrl = _options.ServerUrl;
@@ -88,6 +92,9 @@ public sealed class DesktopHost
 
         using var headless = _options.Bot ? new HeadlessPlayer(ctx, new PlayerOptions { Trace = Environment.GetEnvironmentVariable("MOSSGARD_BOT_TRACE") == "1" }) : null;
         Player = _options.GuildBot is { } plan ? new GuildChatPlayer(ctx, plan) : headless;
+        // A stop from outside (a service manager, a shell's kill) ends the game the way its own quit does, saving
+        // first; without this the process would die with whatever the last regular save held.
+        using var stopOnTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         var wall = Stopwatch.StartNew();
         int code = _options.Headless ? RunHeadless(ctx, scene) : RunWindow(ctx, scene);
         if (Player is { } player)
@@ -104,6 +111,16 @@ public sealed class DesktopHost
         return code;
     }
 
+    private void OnStopSignal(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        if (!_stopSignalled)
+        {
+            _stopSignalled = true;
+            Log.Info("Stop signal received: saving and quitting");
+        }
+    }
+
     private int RunHeadless(EngineContext ctx, string scene)
     {
         ctx.Screen.Width = 1080;
@@ -111,7 +128,7 @@ public sealed class DesktopHost
         ctx.Scenes.LoadSceneImmediate(scene);
         const float dt = 1f / 60f;
         var clock = Stopwatch.StartNew();
-        while (!Application.QuitRequested && (_options.Frames is not int n || FramesRun < n))
+        while (!Application.QuitRequested && !_stopSignalled && (_options.Frames is not int n || FramesRun < n))
         {
             if (Player != null)
             {
@@ -177,7 +194,7 @@ public sealed class DesktopHost
             var frameStart = clock.Elapsed;
             FeedInput(ctx.Input, box, pressedKeys);
             bool closeRefused = false;
-            while (!Application.QuitRequested)
+            while (!Application.QuitRequested && !_stopSignalled)
             {
                 // The title bar's close button leaves through the game's own quit, which writes the save first.
                 if (_closeAsked)
