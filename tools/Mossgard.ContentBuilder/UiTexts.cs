@@ -388,7 +388,6 @@ public static class UiTexts
 960036|Update|업데이트|アップデート|更新
 960037|Later|나중에|後で|稍後
 960038|Level Up x|레벨 업 x|レベルアップ x|升級 x
-961001|This part of the game is not built yet.|이 부분은 아직 준비 중입니다.|ここはまだ準備中です。|此功能還在準備中。
 961002|Type a nickname first.|닉네임을 입력하세요.|ニックネームを入力してください。|請輸入暱稱。
 961003|A nickname needs at least 2 characters.|닉네임은 2자 이상이어야 합니다.|ニックネームは2もじ以上にしてください。|暱稱至少需要2個字。
 961004|A nickname has at most 20 characters.|닉네임은 20자까지입니다.|ニックネームは20もじまでです。|暱稱最多20個字。

@@ -509,7 +509,6 @@ public sealed class MainSceneBuilder : ISceneBuilder
             var tab = barTabs[i];
             Action click = tab.Screen switch
             {
-                null => () => gm.ShowWarning(GameManager.NotBuiltText),
                 ButtonGroup => group.ClosePopup,
                 { } screen => screen.InteractWithPopup,
             };

@@ -61,27 +61,18 @@ public sealed class PVPPopupTests
     }
 
     [Fact]
-    public void A_found_opponent_without_the_battle_in_this_build_is_refused_and_keeps_the_ticket()
+    public void The_search_shows_for_three_seconds_at_least_and_ignores_the_back_key()
     {
         var (w, _, popup) = Open(tickets: 2);
         using (w)
-        using (var log = Log.Capture())
         {
-            var db = DataManager.Instance.database!;
             popup.rankWindow!.MatchPVP();
             Assert.True(popup.matchWindow!.GameObject.ActiveSelf);
-
-            // The back key does nothing while searching, and the search shows for three seconds at least.
             popup.ApplyBackButton();
             Assert.True(popup.GameObject.ActiveSelf);
             w.Seconds(2.5f);
             Assert.True(popup.matchWindow.GameObject.ActiveSelf);
-
-            w.Seconds(2f);
-            Assert.Contains(log.Entries, e => e.Message.Contains("Warning " + PVPPopup.NotBuiltText));
-            Assert.Equal(2, db.Encrypt.PVPChallenge.Value);
-            Assert.True(popup.rankWindow.GameObject.ActiveSelf);
-            Assert.Equal(SceneNames.Main, SceneManager.GetActiveScene().Name);
+            Assert.Equal(2, DataManager.Instance.database!.Encrypt.PVPChallenge.Value);
         }
     }
 

@@ -14,15 +14,9 @@ namespace Mossgard.Modes.PVP;
 /// </summary>
 public class PVPPopup : BackButtonPopup, IWorldMapPopup
 {
-    /// <summary>Said when an opponent was found but the fight itself is not in this build.</summary>
-    public const int NotBuiltText = GameManager.NotBuiltText;
-
     public PVPRankWindow? rankWindow;
     public PVPMatchWindow? matchWindow;
     public WorldMap? worldMap;
-
-    /// <summary>Whether the battle scene can be loaded; replaceable for tests.</summary>
-    public Func<bool> BattleSceneExists { get; set; } = static () => EngineContext.Current.Scenes.HasScene(SceneNames.PVP);
 
     public void InitializePopup(WorldMap map)
     {
@@ -88,14 +82,6 @@ public class PVPPopup : BackButtonPopup, IWorldMapPopup
     {
         if (GameManager.Instance.OnFading)
         {
-            return;
-        }
-
-        if (!BattleSceneExists())
-        {
-            Log.Warning("PVP: an opponent was found but the battle is not in this build; nothing was spent");
-            GameManager.Instance.ShowWarning(NotBuiltText);
-            ShowRankWindow();
             return;
         }
 
