@@ -30,7 +30,7 @@ public static class MailboxBuilder
         UiKit.Icon(button.Rect, "Icon", "ui_icon_mail", Vector2.Zero, new Vector2(84, 84), UiColors.Gold);
         var dot = UiKit.Icon(button.Rect, "Dot", "ui_notice_mark", new Vector2(45, 45), new Vector2(36, 36), UiColors.Alert);
         dot.RaycastTarget = false;
-        gm.postDot = UiKit.Hidden(dot.GameObject);
+        gm.postNotice = UiKit.Hidden(dot.GameObject);
         return mailbox;
     }
 
