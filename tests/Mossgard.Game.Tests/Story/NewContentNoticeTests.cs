@@ -1,4 +1,5 @@
 using Mossgard.Core;
+using Mossgard.Engine;
 using Mossgard.Tower;
 
 namespace Mossgard.Game.Tests.Story;
@@ -10,6 +11,7 @@ public sealed class NewContentNoticeTests
     {
         var save = TowerWorld.ManagedTower(3);
         save.AdvanceRuneAlert = false;
+        save.HellModAlert = false;
         using var w = new TowerWorld(save);
         w.Step(2);
         var gm = w.Game;
@@ -40,6 +42,48 @@ public sealed class NewContentNoticeTests
         Assert.False(notice.raidEventNotice!.ActiveSelf);
         Assert.False(notice.waveEventNotice!.ActiveSelf);
         notice.ClosePopup();
+    }
+
+    [Theory]
+    [InlineData("Stages", "HellModNotice")]
+    [InlineData("Runes", "AdvanceRuneNotice")]
+    public void TheStageListTellsOfHellModeAndRuneCraftingOfTheAdvancedRunesOnTheFirstVisitOnly(string tab, string panel)
+    {
+        var save = TowerWorld.ManagedTower(3);
+        save.CurrentQuestNumber = 25;
+        save.AdvanceRuneAlert = save.HellModAlert = false;
+        using var w = new TowerWorld(save);
+        w.Step(3);
+        GameObject.FindObjectOfType<Mossgard.Economy.FirstBuyPopup>(includeInactive: true)!.ClosePopup();
+        var notice = w.Game.newContentNoticePopup!;
+        Assert.False(notice.IsShown);
+        for (int visit = 0; visit < 2; visit++)
+        {
+            TapNamed(w, tab);
+            w.Step(30);
+            Assert.Equal(visit == 0, notice.IsShown);
+            if (visit == 0)
+            {
+                Assert.True(GameObject.Find(panel) != null, panel + " is not the panel shown");
+                TapNamed(w, "Ok");
+                Assert.False(notice.IsShown);
+            }
+
+            TapNamed(w, "Tower");
+            w.Step(30);
+        }
+    }
+
+    private static void TapNamed(TowerWorld w, string name)
+    {
+        var go = GameObject.Find(name) ?? throw new InvalidOperationException(name + " is not on screen");
+        var at = RectTransformUtility.WorldToScreenPoint(go.Transform);
+        w.Ctx.Input.SetPointer(at, false);
+        w.Step();
+        w.Ctx.Input.SetPointer(at, true);
+        w.Step();
+        w.Ctx.Input.SetPointer(at, false);
+        w.Step(2);
     }
 
     [Fact]
