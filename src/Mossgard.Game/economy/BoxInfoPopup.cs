@@ -165,7 +165,7 @@ public class BoxInfoPopup : MonoBehaviour
             list = openingBoxListWithDiamond;
             if (list.Count == 0 || !Wallet.Of(db).TrySpendDiamond(unlockAllDiamond, DiamondPlace.MultipleBoxOpen))
             {
-                BoxManager.Warn(BoxInventory.NotEnoughDiamondText);
+                BoxManager.ShortOfDiamonds(ClosePopup);
                 return;
             }
         }

@@ -144,6 +144,27 @@ public sealed class ShopScreenTests
     }
 
     [Fact]
+    public void OpeningAllBoxesShortOfDiamondsOffersToBuyDiamondsAndOpensNothing()
+    {
+        using var w = World(prepare: s =>
+        {
+            s.Encrypt.diamond.Value = 0;
+            s.Encrypt.Boxticket.Value = 0;
+            s.Tower!.lockedBoxList!.Add(new RandomBox { boxType = BoxType.Rare, remainSeconds = 3600 });
+        });
+        Tap(w, "Stages");
+        w.Step(30);
+        Tap(w, "BoxSlotsButton");
+        w.Step(30);
+        Tap(w, "UnlockButton0");
+        Tap(w, "InfoButton0");
+        w.Step(10);
+        Tap(w, "OpenAllDiamonds");
+        Assert.True(w.Game.buyCurrencyPopup!.IsShown);
+        Assert.Single(w.Save.Tower!.unlockedBoxList!);
+    }
+
+    [Fact]
     public void TheFirstPurchaseRewardIsClaimedOnceAfterAnyBoughtOffer()
     {
         using var w = World();
@@ -316,6 +337,29 @@ public sealed class ShopScreenTests
         Tap(w, "StoreBuy");
         Assert.Equal(100 + shop.diamondProduct[2].value, w.Save.Encrypt.diamond.Value);
         Assert.True(w.Save.DiaPackBought3);
+    }
+
+    [Fact]
+    public void TheStageListsGooseButtonOpensTheGooseWhoseFullGaugeIsBoughtForItsDiamonds()
+    {
+        using var w = World(prepare: s => s.Encrypt.GoosePoint.Value = DiaGoosePopup.FullPoints);
+        Tap(w, "Stages");
+        w.Step(30);
+        Tap(w, "DiaGooseButton");
+        var goose = GameObject.FindObjectOfType<DiaGoosePopup>()!;
+        Assert.True(goose.popup!.ActiveSelf);
+        Assert.Equal("500", goose.goosePointText!.Content);
+        Tap(w, "BuyDiaGoose");
+        if (Notification.instance!.confirmPopup!.ActiveSelf)
+        {
+            Tap(w, "Yes");
+        }
+
+        Tap(w, "StoreBuy");
+        Assert.Equal(100 + DiaGoosePopup.GooseDiamonds, w.Save.Encrypt.diamond.Value);
+        Assert.Equal(0, w.Save.Encrypt.GoosePoint.Value);
+        Assert.True(w.Save.HasPurchasedIAP);
+        Assert.False(goose.popup.ActiveSelf);
     }
 
     private sealed class NullSink : ITrackingSink
