@@ -20,7 +20,11 @@ public class BattleFrameBenchmark
     public void Setup() => _ctx = FullBattle.Start(seed: 1, warmSeconds: FullBattle.WarmSeconds);
 
     [GlobalCleanup]
-    public void Cleanup() => _ctx.Dispose();
+    public void Cleanup()
+    {
+        FieldCheck.StillFighting(_ctx, "battle", FullBattle.Floors * FullBattle.HeroesPerFloor);
+        _ctx.Dispose();
+    }
 
     [Benchmark]
     public void Frame() => _ctx.Step(1f / 60f);

@@ -32,6 +32,8 @@ public class EventFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
+        FieldCheck.StillFighting(_wave, "wave");
+        FieldCheck.StillFighting(_raid, "raid");
         _wave.Dispose();
         _raid.Dispose();
     }

@@ -28,7 +28,11 @@ public class GuildBossFrameBenchmark
     public void Setup() => _world = Start(WarmSeconds);
 
     [GlobalCleanup]
-    public void Cleanup() => _world.Dispose();
+    public void Cleanup()
+    {
+        FieldCheck.StillFighting(_world, "guild boss");
+        _world.Dispose();
+    }
 
     [Benchmark]
     public void GuildBossFrame()

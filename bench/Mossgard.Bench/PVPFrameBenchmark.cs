@@ -24,7 +24,11 @@ public class PVPFrameBenchmark
     public void Setup() => _ctx = Start(seed: 1, warmSeconds: FullBattle.WarmSeconds);
 
     [GlobalCleanup]
-    public void Cleanup() => _ctx.Dispose();
+    public void Cleanup()
+    {
+        FieldCheck.StillFighting(_ctx, "pvp");
+        _ctx.Dispose();
+    }
 
     [Benchmark]
     public void Frame() => _ctx.Step(1f / 60f);

@@ -25,7 +25,11 @@ public class RuneMineFrameBenchmark
     public void Setup() => _ctx = Start(seed: 1, WarmSeconds);
 
     [GlobalCleanup]
-    public void Cleanup() => _ctx.Dispose();
+    public void Cleanup()
+    {
+        FieldCheck.StillFighting(_ctx, "rune mine");
+        _ctx.Dispose();
+    }
 
     [Benchmark]
     public void Frame() => _ctx.Step(1f / 60f);

@@ -21,7 +21,11 @@ public class UnlimitedTowerFrameBenchmark
     public void Setup() => _ctx = Start(seed: 1, warmSeconds: 120f);
 
     [GlobalCleanup]
-    public void Cleanup() => _ctx.Dispose();
+    public void Cleanup()
+    {
+        FieldCheck.StillFighting(_ctx, "endless tower");
+        _ctx.Dispose();
+    }
 
     [Benchmark]
     public void Frame() => _ctx.Step(1f / 60f);

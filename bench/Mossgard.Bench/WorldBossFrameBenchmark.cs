@@ -17,13 +17,20 @@ public class WorldBossFrameBenchmark
 {
     public const float WarmSeconds = 60f;
 
+    /// <summary>The group auto combat drops in, kept whole for the whole run.</summary>
+    public const int Heroes = 6;
+
     private EngineContext _ctx = null!;
 
     [GlobalSetup]
     public void Setup() => _ctx = Start(seed: 1, WarmSeconds);
 
     [GlobalCleanup]
-    public void Cleanup() => _ctx.Dispose();
+    public void Cleanup()
+    {
+        FieldCheck.StillFighting(_ctx, "world boss", Heroes);
+        _ctx.Dispose();
+    }
 
     [Benchmark]
     public void Frame()
@@ -41,6 +48,7 @@ public class WorldBossFrameBenchmark
 
         var field = GameObject.FindObjectOfType<WorldBossManager>()!.worldBossField!;
         Console.WriteLine($"world boss frame: {ms:0.000} ms, {bytes:0.0} bytes per frame over {frames} frames; heroes {field.heroesAI.Count}, enemies {field.enemiesAI.Count}, meteor rains {field.MeteorRains}");
+        FieldCheck.StillFighting(ctx, "world boss", Heroes);
     }
 
     public static EngineContext Start(int seed, float warmSeconds)
@@ -90,7 +98,9 @@ public class WorldBossFrameBenchmark
                         h.InitHP(1e12f);
                     }
 
-                    h.healthPoint = h.initialHealth;
+                    // A meteor takes half of the full health, so two landing in one frame felled a hero kept only at
+                    // full; a reserve of several strikes keeps every hero standing for the whole run.
+                    h.healthPoint = h.initialHealth * 4f;
                 }
             }
         }

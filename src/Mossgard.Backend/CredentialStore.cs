@@ -136,7 +136,10 @@ internal sealed class CredentialStore(string folder, Action<string>? warning = n
         File.Move(temp, path, overwrite: true);
     }
 
+    // A damaged file's new name carries the device's time, so a person can tell the copies apart.
+#pragma warning disable RS0030
     private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
 
     private static string Unique(string path)
     {

@@ -10,7 +10,10 @@ public sealed class PlayerOptions
     public float ThinkSeconds { get; init; } = 0.25f;
 
     /// <summary>The nickname typed on the splash.</summary>
+    // Only needs to differ between runs on one server, so it is not drawn from any world.
+#pragma warning disable RS0030
     public string Nickname { get; init; } = "Bot" + Random.Shared.Next(10000, 99999);
+#pragma warning restore RS0030
 
     /// <summary>Log every action and, when idle, the buttons seen.</summary>
     public bool Trace { get; init; }

@@ -36,7 +36,7 @@ public static class AdminCommands
             }
             string One(string name) => options.TryGetValue(name, out var v) ? v[0] : throw new ArgumentException($"--{name} is required");
             string Opt(string name, string fallback) => options.TryGetValue(name, out var v) ? v[0] : fallback;
-            var now = DateTimeOffset.UtcNow;
+            var now = server.Now;
             switch (args[0])
             {
                 case "notice":

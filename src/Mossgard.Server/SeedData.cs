@@ -32,7 +32,7 @@ public static class SeedData
 
     public static void Apply(GameServer server, JObject seed)
     {
-        var now = DateTimeOffset.UtcNow;
+        var now = server.Now;
         foreach (var v in Entries(seed, "versions"))
         {
             server.SetLatestVersion(v.Value<int>("server"), v.Value<string>("version")!, v.Value<string>("type") ?? "1");

@@ -12,7 +12,7 @@ public sealed class BattleScreenPiecesTests
 
         protected override string SceneName => "Next";
 
-        protected override GameState Mode => GameState.Wave;
+        protected override ModePolicy Mode => GameState.Wave;
 
         protected override string CountdownSuffix => " s";
 
@@ -47,7 +47,7 @@ public sealed class BattleScreenPiecesTests
         Assert.Equal(scene, ctx.Scenes.ActiveScene.Name);
         // The launch record was begun anew for the mode and filled by it.
         Assert.Equal(3, BattleLaunch.Current.Difficulty);
-        Assert.Equal(GameState.Wave, BattleLaunch.Current.Mode);
+        Assert.Equal(GameState.Wave, BattleLaunch.Current.Mode.State);
     }
 
     [Theory]

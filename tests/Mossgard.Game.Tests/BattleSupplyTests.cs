@@ -5,7 +5,6 @@ using Mossgard.Engine;
 namespace Mossgard.Game.Tests;
 
 /// <summary>The battle's supply button opens the gold supply's popup; its take button grants the supply and flies the coins.</summary>
-[Collection("Battle")]
 public class BattleSupplyTests
 {
     [Theory]

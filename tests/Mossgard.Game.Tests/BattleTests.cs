@@ -242,7 +242,7 @@ public class BattleTests
         launch.Stage = 5;
         Assert.Equal(5, StageDataManager.selectedStage);
         launch.Begin(GameState.Wave);
-        Assert.Equal((GameState.Wave, null, null, 5), (launch.Mode, launch.Seed, launch.Boss, launch.Stage));
+        Assert.Equal((GameState.Wave, null, null, 5), (launch.Mode.State, launch.Seed, launch.Boss, launch.Stage));
         using (new EngineContext().MakeCurrent())
         {
             Assert.NotSame(launch, BattleLaunch.Current);

@@ -1,51 +1,73 @@
 using Mossgard.Core;
+using Mossgard.Heroes;
 
 namespace Mossgard.ContentBuilder;
 
 /// <summary>The main quest line: a guided start (tower, boxes, heroes, runes, modes) and then stage goals.</summary>
 public static class QuestLine
 {
-    private sealed record Q(QuestType Type, QuestRegion Region, int Destination, bool Constrained, string[] Steps, bool MaskComplete = true);
+    private sealed record Q(QuestType Type, QuestRegion Region, int Destination, bool Constrained, S[] Steps, bool MaskComplete = true);
+
+    /// <summary>One guided step: the object it lights and what the player is told to do there, in EN, KR, JA, ZH_TW.</summary>
+    private sealed record S(string Target, string En, string Kr, string Ja, string Zh);
+
+    private static readonly S[] s_none = Array.Empty<S>();
+
+    private static readonly S s_openHeroes = new("HeroesButton", "Open the heroes screen.", "영웅 화면을 여세요.", "英雄画面を開こう。", "打開英雄畫面。");
 
     private static readonly Q[] s_quests =
     {
         // Three floors open the stage list, whose first clear gives the box the next lesson opens; that
         // lesson ends inside the box screen, so it frees the screen instead of pointing at the quest button.
-        new(QuestType.FloorCount, QuestRegion.Tower, 3, true, new[] { "BuyButton" }),
-        new(QuestType.Stage, QuestRegion.Stage, 1, false, Array.Empty<string>()),
-        new(QuestType.OpenBoxDirect, QuestRegion.Stage, 1, true, new[] { "Stages", "BoxSlotsButton", "UnlockButton0", "InfoButton0", "OpenNowButton" }, false),
-        new(QuestType.ManagerSkill, QuestRegion.Tower, 1, true, new[] { "SkillButton" }),
-        new(QuestType.BlackSmithLevel, QuestRegion.Tower, 10, false, Array.Empty<string>()),
-        new(QuestType.Stage, QuestRegion.Stage, 3, false, Array.Empty<string>()),
-        new(QuestType.ElevatorLevel, QuestRegion.Tower, 10, false, Array.Empty<string>()),
-        new(QuestType.CollectorLevel, QuestRegion.Tower, 10, false, Array.Empty<string>()),
-        new(QuestType.AssignCharacter, QuestRegion.Heroes, 1, true, new[] { "HeroesButton", "UnitSlot0" }),
-        new(QuestType.CharacterLevel, QuestRegion.Heroes, 5, false, Array.Empty<string>()),
-        new(QuestType.FloorCount, QuestRegion.Tower, 3, false, Array.Empty<string>()),
-        new(QuestType.UpgradeTutorial, QuestRegion.Heroes, 1, true, new[] { "UnitInfoPanel", "AwakeButton", "AwakeConfirmButton" }),
-        new(QuestType.Stage, QuestRegion.Stage, 6, false, Array.Empty<string>()),
-        new(QuestType.RuneMineTutorial, QuestRegion.WorldMap, 1, true, new[] { "WorldMapButton", "RuneMineButton" }),
-        new(QuestType.RuneMinePlay, QuestRegion.WorldMap, 1, false, Array.Empty<string>()),
-        new(QuestType.RuneTutorial, QuestRegion.Heroes, 1, true, new[] { "HeroesButton", "RuneTab", "RuneEquipButton" }),
-        new(QuestType.RuneCreateTutorial, QuestRegion.RuneCreate, 1, true, new[] { "RuneCreateButton", "RuneCreateConfirmButton" }),
-        new(QuestType.Stage, QuestRegion.Stage, 10, false, Array.Empty<string>()),
-        new(QuestType.UnlimtedTower, QuestRegion.WorldMap, 1, false, Array.Empty<string>()),
-        new(QuestType.FloorTutorial, QuestRegion.Tower, 4, true, new[] { "Floor1", "Floor2", "Floor3", "Floor4" }),
-        new(QuestType.Stage, QuestRegion.Stage, 15, false, Array.Empty<string>()),
-        new(QuestType.WorldBoss, QuestRegion.WorldMap, 1, false, Array.Empty<string>()),
-        new(QuestType.UnitChangeTutorial, QuestRegion.Heroes, 1, true, new[] { "UnitSlot0", "UnitChangeButton" }),
-        new(QuestType.Stage, QuestRegion.Stage, 20, false, Array.Empty<string>()),
-        new(QuestType.PVP, QuestRegion.WorldMap, 1, false, Array.Empty<string>()),
-        new(QuestType.RuneCreate, QuestRegion.RuneCreate, 1, false, Array.Empty<string>()),
-        new(QuestType.FloorCount, QuestRegion.Tower, 5, false, Array.Empty<string>()),
-        new(QuestType.Stage, QuestRegion.Stage, 30, false, Array.Empty<string>()),
-        new(QuestType.CharacterLevel, QuestRegion.Heroes, 20, false, Array.Empty<string>()),
-        new(QuestType.Stage, QuestRegion.Stage, 50, false, Array.Empty<string>()),
-        new(QuestType.FloorCount, QuestRegion.Tower, 8, false, Array.Empty<string>()),
-        new(QuestType.Stage, QuestRegion.Stage, 100, false, Array.Empty<string>()),
-        new(QuestType.FloorCount, QuestRegion.Tower, 10, false, Array.Empty<string>()),
-        new(QuestType.Stage, QuestRegion.Stage, 200, false, Array.Empty<string>()),
+        new(QuestType.FloorCount, QuestRegion.Tower, 3, true, new S[] { new("BuyButton", "Tap Build to add a floor to your tower. Build three floors.", "건설을 눌러 탑에 층을 올리세요. 세 층을 지으세요.", "建設をタップして塔にフロアを増やそう。3階まで建てよう。", "點擊建造,為塔增加樓層。建造三層樓。") }),
+        new(QuestType.Stage, QuestRegion.Stage, 1, false, s_none),
+        new(QuestType.OpenBoxDirect, QuestRegion.Stage, 1, true, new S[]
+        {
+            new("Stages", "Open the stage list: the box you won waits there.", "스테이지 목록을 여세요. 얻은 상자가 기다리고 있어요.", "ステージ一覧を開こう。手に入れたボックスがあるよ。", "打開關卡列表,贏得的寶箱在那裡。"),
+            new("BoxSlotsButton", "Tap the boxes to see your box slots.", "상자를 눌러 상자 슬롯을 보세요.", "ボックスをタップしてスロットを見よう。", "點擊寶箱查看寶箱欄位。"),
+            new("UnlockButton0", "Unlock the box: it starts to open.", "상자를 잠금 해제하세요. 열리기 시작해요.", "ボックスのロックを解除しよう。開封が始まるよ。", "解鎖寶箱,開始開啟。"),
+            new("InfoButton0", "Look inside the box.", "상자 안을 살펴보세요.", "ボックスの中身を見てみよう。", "查看寶箱內容。"),
+            new("OpenNowButton", "Open it now and take your heroes.", "지금 열고 영웅을 받으세요.", "今すぐ開けて英雄を受け取ろう。", "立即開啟,領取英雄。"),
+        }, false),
+        new(QuestType.ManagerSkill, QuestRegion.Tower, 1, true, new S[] { new("SkillButton", "Tap the manager's skill: the floor works faster for a while.", "매니저 스킬을 누르세요. 잠시 동안 층이 더 빨리 일해요.", "マネージャースキルをタップしよう。しばらくフロアの作業が速くなるよ。", "點擊經理技能,樓層會暫時加快工作。") }),
+        new(QuestType.BlackSmithLevel, QuestRegion.Tower, 10, false, s_none),
+        new(QuestType.Stage, QuestRegion.Stage, 3, false, s_none),
+        new(QuestType.ElevatorLevel, QuestRegion.Tower, 10, false, s_none),
+        new(QuestType.CollectorLevel, QuestRegion.Tower, 10, false, s_none),
+        new(QuestType.AssignCharacter, QuestRegion.Heroes, 1, true, new S[]
+        {
+            s_openHeroes,
+            new(HeroesTargets.AutoAssign, "Tap AUTO: your strongest free heroes take the empty seats on your floors.", "자동을 누르세요. 가장 강한 대기 영웅들이 층의 빈자리에 앉아요.", "オートをタップしよう。強い順に待機中の英雄がフロアの空席に着くよ。", "點擊自動,最強的待命英雄會坐上樓層的空位。"),
+        }),
+        new(QuestType.CharacterLevel, QuestRegion.Heroes, 5, false, s_none),
+        new(QuestType.FloorCount, QuestRegion.Tower, 3, false, s_none),
+        new(QuestType.UpgradeTutorial, QuestRegion.Heroes, 1, true, Taps("UnitInfoPanel", "AwakeButton", "AwakeConfirmButton")),
+        new(QuestType.Stage, QuestRegion.Stage, 6, false, s_none),
+        new(QuestType.RuneMineTutorial, QuestRegion.WorldMap, 1, true, Taps("WorldMapButton", "RuneMineButton")),
+        new(QuestType.RuneMinePlay, QuestRegion.WorldMap, 1, false, s_none),
+        new(QuestType.RuneTutorial, QuestRegion.Heroes, 1, true, Taps("HeroesButton", "RuneTab", "RuneEquipButton")),
+        new(QuestType.RuneCreateTutorial, QuestRegion.RuneCreate, 1, true, Taps("RuneCreateButton", "RuneCreateConfirmButton")),
+        new(QuestType.Stage, QuestRegion.Stage, 10, false, s_none),
+        new(QuestType.UnlimtedTower, QuestRegion.WorldMap, 1, false, s_none),
+        new(QuestType.FloorTutorial, QuestRegion.Tower, 4, true, Taps("Floor1", "Floor2", "Floor3", "Floor4")),
+        new(QuestType.Stage, QuestRegion.Stage, 15, false, s_none),
+        new(QuestType.WorldBoss, QuestRegion.WorldMap, 1, false, s_none),
+        new(QuestType.UnitChangeTutorial, QuestRegion.Heroes, 1, true, Taps("UnitSlot0", "UnitChangeButton")),
+        new(QuestType.Stage, QuestRegion.Stage, 20, false, s_none),
+        new(QuestType.PVP, QuestRegion.WorldMap, 1, false, s_none),
+        new(QuestType.RuneCreate, QuestRegion.RuneCreate, 1, false, s_none),
+        new(QuestType.FloorCount, QuestRegion.Tower, 5, false, s_none),
+        new(QuestType.Stage, QuestRegion.Stage, 30, false, s_none),
+        new(QuestType.CharacterLevel, QuestRegion.Heroes, 20, false, s_none),
+        new(QuestType.Stage, QuestRegion.Stage, 50, false, s_none),
+        new(QuestType.FloorCount, QuestRegion.Tower, 8, false, s_none),
+        new(QuestType.Stage, QuestRegion.Stage, 100, false, s_none),
+        new(QuestType.FloorCount, QuestRegion.Tower, 10, false, s_none),
+        new(QuestType.Stage, QuestRegion.Stage, 200, false, s_none),
     };
+
+    private static S[] Taps(params string[] targets) =>
+        targets.Select(t => new S(t, "Tap here.", "여기를 누르세요.", "ここをタップしよう。", "點擊這裡。")).ToArray();
 
     public static List<QuestData> Build(List<ContentTexts.Text> texts)
     {
@@ -98,13 +120,13 @@ public static class QuestLine
             for (int k = 0; k < q.Steps.Length; k++)
             {
                 int key = ContentTexts.QuestStepMessage + (n * 10) + k;
-                (string sen, string skr, string sja, string szh) = StepText(q.Type, k, q.Steps.Length);
-                texts.Add(new ContentTexts.Text(key, sen, skr, sja, szh));
+                S step = q.Steps[k];
+                texts.Add(new ContentTexts.Text(key, step.En, step.Kr, step.Ja, step.Zh));
                 quest.steps.Add(new QuestStep
                 {
-                    MaskScale = q.Steps[k] is "Stages" or "SkillButton" ? new MaskScale { X = 0.8f, Y = 0.8f } : new MaskScale { X = 1.2f, Y = 1.2f },
-                    MaskTarget = q.Steps[k],
-                    Message = sen,
+                    MaskScale = step.Target is "Stages" or "SkillButton" ? new MaskScale { X = 0.8f, Y = 0.8f } : new MaskScale { X = 1.2f, Y = 1.2f },
+                    MaskTarget = step.Target,
+                    Message = step.En,
                     MessageKey = key,
                     StepWaitTime = 0.6f,
                     TextBGOffSetY = 300f,
@@ -116,13 +138,6 @@ public static class QuestLine
 
         return list;
     }
-
-    private static (string, string, string, string) StepText(QuestType type, int k, int count) =>
-        k == count - 1
-            ? ("Tap here to finish.", "여기를 눌러 마무리하세요.", "ここをタップして完了しよう。", "點擊這裡完成。")
-            : type == QuestType.FloorTutorial
-                ? ($"This is floor {k + 1}. Tap it.", $"{k + 1}층입니다. 눌러 보세요.", $"{k + 1}階です。タップしてみよう。", $"這是第{k + 1}層,點擊看看。")
-                : ("Tap here.", "여기를 누르세요.", "ここをタップしよう。", "點擊這裡。");
 
     private static (string, string, string, string) Goal(QuestType t, int d) => t switch
     {

@@ -4,6 +4,9 @@ public sealed partial class EngineContext
 {
     private readonly Dictionary<Type, object> _states = new();
 
+    /// <summary>This world's sorting layer names, read by every draw list.</summary>
+    internal SortingLayerTable SortingLayers { get; } = new();
+
     /// <summary>
     /// This world's instance of a state holder, created on first use. Static facades keep their state
     /// here instead of in static fields, so two worlds in one process never share it. Holders that are

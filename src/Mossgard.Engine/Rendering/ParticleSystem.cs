@@ -93,7 +93,10 @@ public class ParticleSystem : Renderer
     public void Emit(int count)
     {
         // Each system scatters differently, but the same way every run.
+        // Cosmetic only, never the fight's source: a seed of its own keeps the world's draws untouched.
+#pragma warning disable RS0030
         _random ??= new Random(unchecked((int)CreationIndex * 7919 + 17));
+#pragma warning restore RS0030
         Vector3 origin = Transform.Position;
         for (int i = 0; i < count && _particles.Count < MaxParticles; i++)
         {

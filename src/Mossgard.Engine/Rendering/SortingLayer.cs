@@ -1,28 +1,41 @@
 namespace Mossgard.Engine;
 
 /// <summary>
-/// The named sorting layers, back to front. The game defines its list at start-up; an unknown name
-/// sorts as "Default" and is logged once.
+/// The named sorting layers, back to front, of the current world. The game defines its list at start-up;
+/// an unknown name sorts as "Default" and is logged once per world.
 /// </summary>
 public static class SortingLayer
 {
-    private static readonly object s_lock = new();
-    private static readonly HashSet<string> s_reported = new(StringComparer.Ordinal);
-    private static string[] s_layers = { "Default" };
+    public static IReadOnlyList<string> Layers => EngineContext.CurrentOrNull?.SortingLayers.Layers ?? SortingLayerTable.DefaultOnly;
 
-    public static IReadOnlyList<string> Layers
+    /// <summary>Sets the layer names back to front; "Default" is added first when missing.</summary>
+    public static void Define(params string[] namesBackToFront) => EngineContext.Current.SortingLayers.Define(namesBackToFront);
+
+    /// <summary>Position of the layer in the back-to-front list.</summary>
+    public static int GetLayerValueFromName(string? name) => EngineContext.CurrentOrNull is { } ctx ? ctx.SortingLayers.ValueOf(name) : 0;
+}
+
+/// <summary>A world's sorting layers; a world changes them only on its own thread, except a late reply's report.</summary>
+internal sealed class SortingLayerTable
+{
+    internal static readonly IReadOnlyList<string> DefaultOnly = Array.AsReadOnly(new[] { "Default" });
+
+    private readonly object _lock = new();
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    private string[] _layers = { "Default" };
+
+    public IReadOnlyList<string> Layers
     {
         get
         {
-            lock (s_lock)
+            lock (_lock)
             {
-                return s_layers;
+                return _layers;
             }
         }
     }
 
-    /// <summary>Sets the layer names back to front; "Default" is added first when missing.</summary>
-    public static void Define(params string[] namesBackToFront)
+    public void Define(params string[] namesBackToFront)
     {
         var list = namesBackToFront.Where(n => !string.IsNullOrEmpty(n)).Distinct(StringComparer.Ordinal).ToList();
         if (!list.Contains("Default"))
@@ -30,19 +43,18 @@ public static class SortingLayer
             list.Insert(0, "Default");
         }
 
-        lock (s_lock)
+        lock (_lock)
         {
-            s_layers = list.ToArray();
+            _layers = list.ToArray();
         }
     }
 
-    /// <summary>Position of the layer in the back-to-front list.</summary>
-    public static int GetLayerValueFromName(string? name)
+    public int ValueOf(string? name)
     {
         string[] layers;
-        lock (s_lock)
+        lock (_lock)
         {
-            layers = s_layers;
+            layers = _layers;
         }
 
         if (string.IsNullOrEmpty(name))
@@ -56,9 +68,9 @@ public static class SortingLayer
             return i;
         }
 
-        lock (s_lock)
+        lock (_lock)
         {
-            if (s_reported.Add(name))
+            if (_reported.Add(name))
             {
                 Log.Warning($"Sorting layer '{name}' is not defined; sorting it as Default");
             }

@@ -57,7 +57,7 @@ public static class Log
 
             try
             {
-                s_file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+                s_file.WriteLine($"{DeviceTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {

@@ -7,9 +7,12 @@ public sealed class RandomSource
 {
     private Random _random;
 
+    // The one place a source is made: every world, fight and cosmetic stream is one of these.
+#pragma warning disable RS0030
     public RandomSource(int? seed = null) => _random = seed is int s ? new Random(s) : new Random();
 
     public void Reseed(int seed) => _random = new Random(seed);
+#pragma warning restore RS0030
 
     public int Range(int minInclusive, int maxExclusive) =>
         maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);

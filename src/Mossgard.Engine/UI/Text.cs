@@ -19,6 +19,8 @@ public class Text : Graphic
     private bool _resizeTextForBestFit;
     private int _resizeTextMinSize = 10;
     private int _resizeTextMaxSize = 40;
+    // One per process on purpose: it stands for the host's font, which every world of the process draws
+    // with; headless worlds keep the fixed-advance default, so worlds in parallel tests measure alike.
     private static ITextMeasurer s_measurer = FixedAdvanceTextMeasurer.Instance;
 
     private readonly TextLayout _layout = new();

@@ -54,7 +54,7 @@ public class BaseStats : MonoBehaviour
     public void InitStats(UnitProfile profile)
     {
         this.profile = profile;
-        if (GameProcess.Instance.gameState != GameState.Wave)
+        if (!ModePolicy.Current.FieldSetsHeroLevel)
         {
             level = profile.level;
         }

@@ -13,8 +13,8 @@ public sealed class BattleLaunch
     /// <summary>The current world's record.</summary>
     public static BattleLaunch Current => EngineContext.Current.GetState<BattleLaunch>();
 
-    /// <summary>The mode the battle plays (its <see cref="GameState"/>).</summary>
-    public GameState Mode { get; set; } = GameState.Combat;
+    /// <summary>The mode the battle plays.</summary>
+    public ModePolicy Mode { get; set; } = ModePolicy.Stage;
 
     /// <summary>The campaign's stage number (the stage list's selection).</summary>
     public int Stage
@@ -47,7 +47,7 @@ public sealed class BattleLaunch
     public int BossHPTaken { get; set; }
 
     /// <summary>Starts a new record for <paramref name="mode"/>; the campaign's stage selection stays.</summary>
-    public BattleLaunch Begin(GameState mode)
+    public BattleLaunch Begin(ModePolicy mode)
     {
         Mode = mode;
         Seed = null;

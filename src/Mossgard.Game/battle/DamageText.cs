@@ -22,6 +22,6 @@ public class DamageText : StatText
         }
 
         text.Color = isEnemy ? enemyColor
-            : GameProcess.Instance.gameState == GameState.RuneMine ? runeMineColor : allianceColor;
+            : ModePolicy.Current.DiggingTexts ? runeMineColor : allianceColor;
     }
 }

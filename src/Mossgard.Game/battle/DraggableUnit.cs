@@ -51,7 +51,7 @@ public class DraggableUnit : MonoBehaviour
     }
 
     protected override void OnMouseEnter() =>
-        pointerOverUI = GameProcess.Instance.gameState == GameState.Combat && EventSystem.Current.IsPointerOverGameObject();
+        pointerOverUI = ModePolicy.Current.HeroesDrag && EventSystem.Current.IsPointerOverGameObject();
 
     protected override void OnMouseDown() => _pressPickedUp = PickUp();
 
@@ -126,7 +126,7 @@ public class DraggableUnit : MonoBehaviour
     /// <summary>The release: the hero goes to the floor under the pointer, or back where it was.</summary>
     public void Drop(Vector3 screen)
     {
-        if (!isDragging || GameProcess.Instance.gameState != GameState.Combat)
+        if (!isDragging || !ModePolicy.Current.HeroesDrag)
         {
             return;
         }
@@ -242,7 +242,7 @@ public class DraggableUnit : MonoBehaviour
         }
 
         var host = BattleHost.Current;
-        if (GameProcess.Instance.gameState != GameState.Combat || host == null)
+        if (!ModePolicy.Current.HeroesDrag || host == null)
         {
             return false;
         }

@@ -306,7 +306,7 @@ public class Field : MonoBehaviour, ISkinChangeable
             return;
         }
 
-        bool pvp = GameProcess.Instance.gameState == GameState.PVP;
+        bool pvp = ModePolicy.Current.OpponentSkins;
         string skin = UnitSkinFor((int)baseStat.characterClass, isEnemy, pvp);
         if (skin == "skin2" && !isEnemy && !pvp)
         {

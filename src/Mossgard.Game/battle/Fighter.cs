@@ -297,7 +297,7 @@ public class Fighter : MonoBehaviour, IAction
         Transform.LocalScale = s;
     }
 
-    private static bool IsRaid() => GameProcess.Instance.gameState == GameState.Raid;
+    private static bool IsRaid() => ModePolicy.Current.OpenArena;
 
     private Camera? Cam() => mainCam ??= Camera.Main;
 }

@@ -106,7 +106,7 @@ public class Health : MonoBehaviour
 
         float defense = dismissDefense ? 0f : _stats?.GetDefense() ?? 0f;
         float dealt = DamageRules.Dealt(damage, healthPoint, defense, dismissDefense, barrier: false);
-        if (GameProcess.Instance.gameState == GameState.Combat && BattleHost.Current is { DamageBlocked: true })
+        if (ModePolicy.Current.LessonsBlockDamage && BattleHost.Current is { DamageBlocked: true })
         {
             // The first battles teach without anyone getting hurt.
             return;
@@ -241,7 +241,7 @@ public class Health : MonoBehaviour
             return;
         }
 
-        if (GameProcess.Instance.gameState == GameState.Raid && BattleRandom.Current.Cosmetic.Range(0, 100) > 60)
+        if (ModePolicy.Current.SparseTexts && BattleRandom.Current.Cosmetic.Range(0, 100) > 60)
         {
             return;
         }
@@ -270,7 +270,7 @@ public class Health : MonoBehaviour
 
     public void SpawnHealText(float amount)
     {
-        if (healText == null || !EffectManager.HasInstance || GameProcess.Instance.gameState == GameState.Raid)
+        if (healText == null || !EffectManager.HasInstance || ModePolicy.Current.SparseTexts)
         {
             return;
         }

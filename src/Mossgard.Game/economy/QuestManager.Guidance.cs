@@ -317,9 +317,13 @@ public partial class QuestManager
         {
             button.OnClick.AddListener(listener);
         }
+        else if (target.GetComponent<IPointerUpListener>() is { } released)
+        {
+            released.SetListener(listener);
+        }
         else
         {
-            Log.Warning($"QuestManager: guidance target {target.Name} has no button; the step waits for the player");
+            Log.Error($"QuestManager: guidance target {target.Name} takes no tap");
         }
 
         DisableMaskElements();
@@ -355,7 +359,7 @@ public partial class QuestManager
     private IEnumerator ToHeroList()
     {
         yield return new WaitUntil(HeroesOpen);
-        DisableUIElementsExceptTarget(GameObject.Find("ScrollUnit"));
+        DisableUIElementsExceptTarget(GameObject.Find(Heroes.HeroesTargets.HeroList));
         yield return new WaitForSeconds(0.15f);
     }
 

@@ -142,6 +142,9 @@ public partial class HeroesPopup
         RefreshUnitInventory();
         selectedEmptySlotItem = null;
         SelectedUnassignedTab?.DeselectTab();
+
+        // "Place a hero on a floor" counts the heroes that now sit on floors, however they got there.
+        Economy.QuestManager.ReportTotal(QuestType.AssignCharacter, unitProfileList.Count(h => h.floor >= 0 && h.combatOrder != -1));
     }
 
     public void MaximizeInventory() => ResizeInventory(Math.Min(unitInventoryLevel + 1, HeroesLayout.MaxInventoryLevel));

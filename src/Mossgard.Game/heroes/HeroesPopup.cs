@@ -659,14 +659,8 @@ public partial class HeroesPopup : Singleton<HeroesPopup>, IPopupEntity
 
     // ---- money and messages -----------------------------------------------------------------
 
-    /// <summary>Spends gold the caller found affordable, through the save's wallet (the counters follow).</summary>
-    public void SpendCash(double price)
-    {
-        if (Db is { } db)
-        {
-            Wallet.Of(db).AddCash(-price);
-        }
-    }
+    /// <summary>Spends gold through the save's wallet's checked spend (the counters follow); false when the save lacks it.</summary>
+    public bool SpendCash(double price) => Db is { } db && Wallet.Of(db).TrySpendCash(price);
 
     /// <summary>Spends diamonds at a place through the save's wallet; false when the save lacks them.</summary>
     public bool SpendDiamond(int count, DiamondPlace place) => Db is { } db && Wallet.Of(db).TrySpendDiamond(count, place);

@@ -255,7 +255,7 @@ public static class HeroesPopupBuilder
         heroes.synthetic = bar.GameObject;
         UiKit.Image(bar, null, new Color(0.12f, 0.14f, 0.17f, 1f));
         SmallButton(bar, "LevelUpAll", "Lv+ ALL", new Vector2(-410, 45), UiColors.ButtonConfirm, heroes.LevelUpAllAssignedCharacters);
-        SmallButton(bar, "AutoAssign", "AUTO", new Vector2(-210, 45), UiColors.ButtonPrimary, heroes.AssignAllEmptySlot);
+        SmallButton(bar, HeroesTargets.AutoAssign, "AUTO", new Vector2(-210, 45), UiColors.ButtonPrimary, heroes.AssignAllEmptySlot);
         SmallButton(bar, "Preset", "PRESET", new Vector2(-10, 45), UiColors.ButtonInfo, heroes.ActivatePresetPanel);
         SmallButton(bar, "Skin", "SKIN", new Vector2(190, 45), UiColors.ButtonNeutral, heroes.ActivateTowerSkinPanel);
         SmallButton(bar, "Smaller", "-", new Vector2(350, 45), UiColors.ButtonDark, heroes.MinimizeInventory, 90);
@@ -287,7 +287,7 @@ public static class HeroesPopupBuilder
             item.bottomBorder = title;
         }
 
-        var view = UiKit.Stretch("InventoryList", inventory);
+        var view = UiKit.Stretch(HeroesTargets.HeroList, inventory);
         view.OffsetMax = new Vector2(0, -280);
         view.GameObject.AddComponent<RectMask2D>();
         var content = UiKit.Rect("Content", view, Vector2.Zero, Vector2.Zero);
@@ -402,7 +402,7 @@ public static class HeroesPopupBuilder
             row.runeLevelTexts.Add(UiKit.Label(badgeRect, "Text", string.Empty, Vector2.Zero, new Vector2(30, 26), 20, UiColors.Ink));
         }
 
-        UiKit.Button(rt, "InfoButton", "i", new Vector2(160, -40), new Vector2(70, 70), UiColors.ButtonInfo, row.OpenInfo, fontSize: 36);
+        row.infoButton = UiKit.Button(rt, "InfoButton", "i", new Vector2(160, -40), new Vector2(70, 70), UiColors.ButtonInfo, row.OpenInfo, fontSize: 36).GameObject;
 
         var button = UiKit.Button(rt, "LevelUpButton", string.Empty, new Vector2(380, 0), new Vector2(260, 140), UiColors.ButtonConfirm, row.LevelupCharacters);
         row.levelUpButton = button.Background;

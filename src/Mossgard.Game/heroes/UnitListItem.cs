@@ -42,6 +42,9 @@ public class UnitListItem : ListViewItem
     public Image? expFill;
     public Image? upgradeEffect;
     public UnitProfileTab? profileTab;
+
+    /// <summary>The row's info button, named after its hero so a lesson can light it.</summary>
+    public GameObject? infoButton;
     public List<GameObject> unitStarBackgrounds = new();
     public List<GameObject> unitStars = new();
     public List<Image> runeImages = new();
@@ -92,10 +95,15 @@ public class UnitListItem : ListViewItem
         var texts = Popup.Texts;
         SetText(profileLevel, texts.Level(profile.level));
         SetText(levelLimitText, texts.Cap(LevelCapRules.Cap(profile)));
-        GameObject.Name = texts.ObjectName(profile.characterClass, "Item");
+        GameObject.Name = texts.ObjectName(profile.characterClass, HeroesTargets.RowSuffix);
+        if (infoButton != null)
+        {
+            infoButton.Name = texts.ObjectName(profile.characterClass, HeroesTargets.InfoSuffix);
+        }
+
         if (profileTab != null)
         {
-            profileTab.GameObject.Name = texts.ObjectName(profile.characterClass, "Tab0");
+            profileTab.GameObject.Name = texts.ObjectName(profile.characterClass, HeroesTargets.TabSuffix);
             profileTab.row = this;
             profileTab.popup = Popup;
             profileTab.Initialize(profile, profile.characterClass);

@@ -9,7 +9,7 @@ namespace Mossgard.Heroes;
 /// One seat of a slot row: shows the seated hero (portrait, level, stars, manager skill, stat bar, hints) and
 /// takes the taps and drags that place heroes.
 /// </summary>
-public class UnitSlotItem : MonoBehaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler, IPointerEnterHandler, IPointerExitHandler
+public class UnitSlotItem : MonoBehaviour, IPointerUpListener, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler, IPointerEnterHandler, IPointerExitHandler
 {
     /// <summary>Holding a seat this long before moving drags its hero; a quicker swipe scrolls the list.</summary>
     public const float DragHoldSeconds = 0.1f;
@@ -330,9 +330,31 @@ public class UnitSlotItem : MonoBehaviour, IPointerDownHandler, IPointerUpHandle
 
     // ---- pointer, drag and drop --------------------------------------------------------------
 
+    /// <summary>
+    /// Whether a lesson holds this seat back: a guided quest leaves the seats alone until it is done, and the
+    /// seat-change lesson lets only the seat it lights react.
+    /// </summary>
+    public bool HeldByLesson()
+    {
+        if (!Economy.QuestManager.HasInstance || Economy.QuestManager.Instance is not { currentQuest: { } quest } quests)
+        {
+            return false;
+        }
+
+        if (quest.questType == QuestType.UnitChangeTutorial)
+        {
+            return quests.GetTargetObject() != GameObject;
+        }
+
+        return quest.constrained && !quests.IsCurrentQuestComplete();
+    }
+
+    private static bool SeatChangeLesson() =>
+        Economy.QuestManager.HasInstance && Economy.QuestManager.Instance.currentQuest?.questType == QuestType.UnitChangeTutorial;
+
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (IsEmpty)
+        if (IsEmpty || HeldByLesson())
         {
             return;
         }
@@ -370,7 +392,7 @@ public class UnitSlotItem : MonoBehaviour, IPointerDownHandler, IPointerUpHandle
     public void OnBeginDrag(PointerEventData eventData)
     {
         scrollView?.OnBeginDrag(eventData);
-        if (delta >= DragHoldSeconds && profile != null)
+        if (delta >= DragHoldSeconds && profile != null && !SeatChangeLesson())
         {
             Popup.BeginHeroDrag(profile);
             FollowPointer(eventData.Position);
@@ -435,7 +457,7 @@ public class UnitSlotItem : MonoBehaviour, IPointerDownHandler, IPointerUpHandle
     {
         slotUnitDraggable = false;
         delta = 0;
-        if (!interactable || Popup.IsDragging || (scrollView?.IsDragging ?? false))
+        if (!interactable || Popup.IsDragging || (scrollView?.IsDragging ?? false) || HeldByLesson())
         {
             return;
         }

@@ -201,8 +201,10 @@ public class BarrierController : MonoBehaviour
             return;
         }
 
-        Game.UnlockKitchen();
-        Game.SetCash(-price, false);
+        if (Game.SetCash(-price, false))
+        {
+            Game.UnlockKitchen();
+        }
     }
 
     /// <summary>The diamond buy button: only refuses when the diamonds are short (no diamond purchase is offered).</summary>
@@ -225,7 +227,11 @@ public class BarrierController : MonoBehaviour
             return;
         }
 
-        Game.SetCash(-price, false);
+        if (!Game.SetCash(-price, false))
+        {
+            return;
+        }
+
         barrierData.state = BarrierState.Process;
         barrierData.unlockRemaining = Row(config, n)?.unlockDuration ?? 0;
         Refresh();

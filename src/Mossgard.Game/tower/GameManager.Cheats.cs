@@ -8,7 +8,7 @@ namespace Mossgard.Tower;
 
 /// <summary>
 /// The developer menu's test actions, compiled into developer (Debug) builds only. Each reads its input field,
-/// refuses a value that is not a number, and writes its "CheatLog" game log where the Part gives it a label.
+/// refuses a value that is not a number, and writes its "CheatLog" game log under the action's label where it has one.
 /// </summary>
 public partial class GameManager
 {

@@ -51,12 +51,27 @@ public partial class GameManager
     /// <summary>Raises the cash-change event with the current cash (re-pricing notices and sheets).</summary>
     public void RaiseCashChange() => onCashChange?.Invoke(Cash);
 
-    /// <summary>Adds a signed amount of gold through the wallet; spent gold is counted toward the consumed-cash exchange.</summary>
-    public void SetCash(double cash, bool anim)
+    /// <summary>
+    /// Adds gold through the wallet; a negative amount is a spend, checked by the wallet, so a price the
+    /// save cannot pay takes nothing (false). Spent gold is counted toward the consumed-cash exchange.
+    /// </summary>
+    public bool SetCash(double cash, bool anim)
     {
         if (Wallet is not { } wallet)
         {
-            return;
+            return false;
+        }
+
+        if (cash < 0)
+        {
+            if (!wallet.TrySpendCash(-cash))
+            {
+                return false;
+            }
+        }
+        else
+        {
+            wallet.AddCash(cash);
         }
 
         if (anim && mainScreenCash != null)
@@ -64,7 +79,7 @@ public partial class GameManager
             _cashPopTime = 0f;
         }
 
-        wallet.AddCash(cash);
+        return true;
     }
 
     /// <summary>Adds a signed number of diamonds through the wallet, unchecked (spending goes through <see cref="Wallet.TrySpendDiamond"/>).</summary>

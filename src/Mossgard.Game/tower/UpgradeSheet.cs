@@ -127,6 +127,13 @@ public abstract class UpgradeSheet : UI.BackButtonPopup
             return;
         }
 
+        // Paid before anything changes, through the wallet's checked spend.
+        if (!Game.SetCash(-price, false))
+        {
+            Game.ShowWarning(BarrierController.NotEnoughCashText);
+            return;
+        }
+
         Game.PlaySound("Button2");
         int diamonds = Rules.GetDiamondBonus(level + n, level, Location);
         if (diamonds != 0)
@@ -136,7 +143,6 @@ public abstract class UpgradeSheet : UI.BackButtonPopup
 
         Level = level + n;
         UpgradeBuilding();
-        Game.SetCash(-price, false);
         Game.IdleCashCompute();
         Game.PlaySound("Upgrade");
         Refill();

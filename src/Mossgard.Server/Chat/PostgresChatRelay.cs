@@ -284,7 +284,10 @@ internal sealed class PostgresChatRelay : IChatRelay
     {
         _heartbeat?.Dispose();
         _stop.Cancel();
+        // Shutting down: the listener is given a bounded moment to let go of its connection before this node's rows go.
+#pragma warning disable RS0030
         _listener?.Wait(TimeSpan.FromSeconds(10));
+#pragma warning restore RS0030
         try
         {
             using var connection = _data.OpenConnection();

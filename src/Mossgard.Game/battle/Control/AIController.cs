@@ -26,7 +26,7 @@ public class AIController : MonoBehaviour
     public BaseStats? baseStat;
     public List<Health> targets = new();
     public bool AISetting;
-    public AIType aIType;
+    public UnitRole aIType = UnitRole.Stage;
     public bool movingUpperField;
     public bool OnTeleport;
     public bool OnSpecialMove;
@@ -98,9 +98,9 @@ public class AIController : MonoBehaviour
             return;
         }
 
-        var mode = GameProcess.Instance.gameState;
-        _healthBound = mode is GameState.Combat or GameState.UnlimitedTower or GameState.PVP;
-        _scoreBound = mode is GameState.WorldBoss or GameState.GuildBoss or GameState.Raid or GameState.Wave;
+        var mode = ModePolicy.Current;
+        _healthBound = mode.BindsHealth;
+        _scoreBound = mode.BindsScore;
 
         // Bound once for the unit's life and ignored while switched off: a pooled unit is handed out again
         // and again, and binding at each hand-out would allocate a combined delegate every time.
@@ -144,12 +144,12 @@ public class AIController : MonoBehaviour
             return;
         }
 
-        switch (aIType)
+        switch (aIType.Loop)
         {
-            case AIType.Combat:
+            case BrainLoop.Floors:
                 RunAiV1();
                 break;
-            case AIType.UnlimitedTower:
+            case BrainLoop.Tower:
                 RunAiV3();
                 break;
             default:
@@ -225,8 +225,7 @@ public class AIController : MonoBehaviour
 
         movingUpperField = true;
         StopAllAction();
-        var mode = GameProcess.Instance.gameState;
-        if (mode is GameState.Combat or GameState.PVP)
+        if (ModePolicy.Current.ClimbsFloors)
         {
             var upper = old.GetUpperField();
             if (upper == null)
@@ -302,7 +301,7 @@ public class AIController : MonoBehaviour
     /// <summary>The side totals of the stage battle and PVP: a hit lowers the unit's side, a heal (negative) raises it.</summary>
     public void ApplyHealthToEntire(float reduce)
     {
-        if (aIType != AIType.Combat)
+        if (!aIType.InSideTotals)
         {
             return;
         }
@@ -324,7 +323,7 @@ public class AIController : MonoBehaviour
             return;
         }
 
-        bool counts = aIType is AIType.WorldBoss or AIType.GuildBoss or AIType.Raid || (aIType == AIType.Wave && IsBoss);
+        bool counts = aIType.ScoresDamage(IsBoss);
         if (counts)
         {
             BattleHost.Current?.UpdateScore(damage);
@@ -341,7 +340,7 @@ public class AIController : MonoBehaviour
         }
 
         var field = combatField;
-        if (GameProcess.Instance.gameState == GameState.Combat && IsEnemy)
+        if (ModePolicy.Current.CountsKills && IsEnemy)
         {
             GameProcess.Instance.UpdateDailyQuestProgression(DailyQuestType.KillEnemy, 1);
         }
@@ -354,9 +353,7 @@ public class AIController : MonoBehaviour
 
     public void OnDieAnim()
     {
-        var mode = GameProcess.Instance.gameState;
-        if (mode is GameState.WorldBoss or GameState.UnlimitedTower or GameState.Raid or GameState.Wave
-            || (mode == GameState.GuildBoss && IsEnemy))
+        if (ModePolicy.Current.PoolsDead(IsEnemy))
         {
             RestoreCharacter();
         }

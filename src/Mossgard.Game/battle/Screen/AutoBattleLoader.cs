@@ -26,7 +26,7 @@ public abstract class AutoBattleLoader : MonoBehaviour
     protected abstract string SceneName { get; }
 
     /// <summary>The mode written to the launch record.</summary>
-    protected abstract GameState Mode { get; }
+    protected abstract ModePolicy Mode { get; }
 
     /// <summary>What follows the seconds in the countdown's text.</summary>
     protected virtual string CountdownSuffix => string.Empty;

@@ -59,7 +59,7 @@ public static class BattleExit
     /// failed save keeps the popup), then <paramref name="scene"/> behind the logo, the game state set to <paramref name="mode"/>
     /// before the battle takes its units. Answers whether the load began.
     /// </summary>
-    public static bool EnterFromWorldMap(GameState mode, string scene, string carrier)
+    public static bool EnterFromWorldMap(ModePolicy mode, string scene, string carrier)
     {
         if (SoundManager.TryGet(out var sound))
         {
@@ -73,7 +73,7 @@ public static class BattleExit
 
         BattleLaunch.Current.Begin(mode);
         GameObject.FindObjectOfType<Fader>()?.FadeOutImmediateWithLogo();
-        LoadThroughFader(carrier, scene, 1f, () => GameProcess.Instance.SetGameState(mode));
+        LoadThroughFader(carrier, scene, 1f, mode.Enter);
         return true;
     }
 
@@ -92,7 +92,7 @@ public static class BattleExit
     private static IEnumerator ToWorldMapRoutine(Action<WorldMap> showPopup, Action? loaded)
     {
         yield return SceneManager.LoadSceneAsync(SceneNames.Main);
-        GameProcess.Instance.SetGameState(GameState.MainTower);
+        ModePolicy.MainTower.Enter();
         var gm = GameObject.FindObjectOfType<GameManager>();
         if (gm != null)
         {

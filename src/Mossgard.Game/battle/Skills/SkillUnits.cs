@@ -18,7 +18,7 @@ public static class SkillUnits
     /// <summary>The battle's side totals, starting and current, grow by <paramref name="hp"/> (shrink when negative).</summary>
     public static void AddToSide(bool enemy, float hp)
     {
-        if (GameProcess.Instance.gameState != GameState.Combat)
+        if (!ModePolicy.Current.SkillsMoveSideTotals)
         {
             return;
         }
@@ -29,11 +29,11 @@ public static class SkillUnits
     /// <summary>A new unit joins the side totals of its mode (stage battle health, raid heroes left).</summary>
     public static void CountNewUnit(AIController unit, BaseStats stats)
     {
-        if (unit.aIType == AIType.Combat)
+        if (unit.aIType.InSideTotals)
         {
             AddToSide(unit.IsEnemy, stats.GetHP());
         }
-        else if (unit.aIType == AIType.Raid && !unit.IsEnemy)
+        else if (unit.aIType.CountsHeroesLeft && !unit.IsEnemy)
         {
             BattleHost.Current?.Boss?.AddRemainedHero();
         }

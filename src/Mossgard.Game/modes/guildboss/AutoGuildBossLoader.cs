@@ -22,7 +22,7 @@ public sealed class AutoGuildBossLoader : AutoBattleLoader
 
     protected override string SceneName => SceneNames.GuildBoss;
 
-    protected override GameState Mode => GameState.GuildBoss;
+    protected override ModePolicy Mode => GameState.GuildBoss;
 
     protected override string CountdownSuffix =>
         TableDataManager.TryGet(out var texts) ? texts.GetLocalizedText(GuildBossRules.SecondsText) ?? string.Empty : string.Empty;

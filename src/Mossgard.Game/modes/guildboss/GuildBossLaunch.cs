@@ -22,7 +22,7 @@ public static class GuildBossLaunch
     /// </summary>
     public static void PrepareDirectStart(BattleLaunch launch, DateTime bossClock)
     {
-        if (launch.Mode == GameState.GuildBoss && launch.Boss != null)
+        if (launch.Mode.State == GameState.GuildBoss && launch.Boss != null)
         {
             return;
         }

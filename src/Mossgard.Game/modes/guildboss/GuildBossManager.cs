@@ -83,7 +83,7 @@ public sealed class GuildBossManager : MonoBehaviour, IBattleHost, IBossStage
 
         Units.Characters = characterData;
         var launch = BattleLaunch.Current;
-        if (launch.Mode == GameState.GuildBoss && launch.Boss is { } boss)
+        if (launch.Mode.State == GameState.GuildBoss && launch.Boss is { } boss)
         {
             guildBossClass = boss;
             difficulty = (Difficulty)launch.Difficulty;

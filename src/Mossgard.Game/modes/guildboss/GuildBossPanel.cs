@@ -200,7 +200,7 @@ public sealed class GuildBossPanel : MonoBehaviour
 
     public void ShowGuildBossSelectTab()
     {
-        if (GuildBossRules.IsClosed(GuildBossRules.BossClock(WorldClock.DeviceUtcNow)))
+        if (GuildBossRules.IsClosed(bossClock()))
         {
             Notification.instance?.Warning("Raid Initializing", Notification.WarningSeconds);
             return;

@@ -13,7 +13,7 @@ public sealed class AutoPVPLoader : AutoBattleLoader
 {
     protected override string SceneName => SceneNames.PVP;
 
-    protected override GameState Mode => GameState.PVP;
+    protected override ModePolicy Mode => GameState.PVP;
 
     protected override string LoadMessage => "AutoPVPLoader: fighting the next opponent";
 

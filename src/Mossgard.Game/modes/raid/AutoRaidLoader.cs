@@ -8,7 +8,7 @@ public sealed class AutoRaidLoader : AutoBattleLoader
 {
     protected override string SceneName => RaidSceneBuilder.SceneName;
 
-    protected override GameState Mode => GameState.Raid;
+    protected override ModePolicy Mode => GameState.Raid;
 
     protected override string CountdownSuffix =>
         TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(RaidUIManager.SecondsText) ?? string.Empty : string.Empty;

@@ -11,7 +11,7 @@ public sealed class AutoRuneMineLoader : AutoBattleLoader
 {
     protected override string SceneName => SceneNames.RuneMine;
 
-    protected override GameState Mode => GameState.RuneMine;
+    protected override ModePolicy Mode => GameState.RuneMine;
 
     protected override string CountdownSuffix =>
         TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(RuneMineUIManager.ReEnterText) ?? string.Empty : string.Empty;

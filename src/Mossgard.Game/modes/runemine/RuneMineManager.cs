@@ -74,7 +74,7 @@ public sealed class RuneMineManager : Singleton<RuneMineManager>, IBattleHost
 
         characterData ??= ContentData.LoadCharacterData();
         gameCamera ??= Camera.Main;
-        dayOfWeek = WorldClock.DeviceNow.DayOfWeek;
+        dayOfWeek = WorldClock.Now.DayOfWeek;
     }
 
     protected override void Start()

@@ -47,7 +47,7 @@ public class RuneMinePopup : BackButtonPopup, IWorldMapPopup
         InitRuneMineLevelUpItem();
         _shownSecond = -1;
         _shownRefillHour = -1;
-        _shownDay = WorldClock.DeviceNow.Day;
+        _shownDay = WorldClock.Now.Day;
         StartRoutine(TimerRoutine());
     }
 
@@ -63,8 +63,8 @@ public class RuneMinePopup : BackButtonPopup, IWorldMapPopup
         Write(myRunePieceText, db.Encrypt.runePieces.Value.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>The drop of the day follows the device's date, not the game clock.</summary>
-    public void UpdateDailySpecify() => Write(dailyRuneText, Localized(GameProcess.DailyRuneDropTextId(WorldClock.DeviceNow.DayOfWeek)));
+    /// <summary>The drop of the day follows the game clock's date, as every other daily rule does.</summary>
+    public void UpdateDailySpecify() => Write(dailyRuneText, Localized(GameProcess.DailyRuneDropTextId(WorldClock.Now.DayOfWeek)));
 
     public void InitRuneMineLevelUpItem()
     {
@@ -189,7 +189,7 @@ public class RuneMinePopup : BackButtonPopup, IWorldMapPopup
                 Write(timerText, RuneMineRules.RefillCountdown(now));
             }
 
-            int day = WorldClock.DeviceNow.Day;
+            int day = WorldClock.Now.Day;
             if (day != _shownDay)
             {
                 _shownDay = day;

@@ -36,7 +36,7 @@ public class AutoStageLoader : AutoBattleLoader
 
     protected override string SceneName => CombatScene;
 
-    protected override GameState Mode => GameState.Combat;
+    protected override ModePolicy Mode => GameState.Combat;
 
     protected override string CountdownSuffix =>
         TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(StageFlowRules.NextStageTextId) ?? string.Empty : string.Empty;

@@ -16,7 +16,7 @@ public sealed class AutoUnlimitedTowerLoader : AutoBattleLoader
 
     protected override string SceneName => SceneNames.UnlimitedTower;
 
-    protected override GameState Mode => GameState.UnlimitedTower;
+    protected override ModePolicy Mode => GameState.UnlimitedTower;
 
     protected override string CountdownSuffix =>
         TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(SecondsText) ?? string.Empty : string.Empty;

@@ -8,7 +8,7 @@ public sealed class AutoWaveLoader : AutoBattleLoader
 {
     protected override string SceneName => WaveSceneBuilder.SceneName;
 
-    protected override GameState Mode => GameState.Wave;
+    protected override ModePolicy Mode => GameState.Wave;
 
     protected override string CountdownSuffix =>
         TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(WaveUIManager.SecondsText) ?? string.Empty : string.Empty;

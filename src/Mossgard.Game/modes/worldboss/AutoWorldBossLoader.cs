@@ -13,7 +13,7 @@ public sealed class AutoWorldBossLoader : AutoBattleLoader
 
     protected override string SceneName => SceneNames.WorldBoss;
 
-    protected override GameState Mode => GameState.WorldBoss;
+    protected override ModePolicy Mode => GameState.WorldBoss;
 
     protected override string CountdownSuffix =>
         TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(SecondsText) ?? string.Empty : string.Empty;

@@ -44,7 +44,7 @@ public class RuinedForce : SkillBehaviour
                     blast.Transform.LocalScale = executor.Transform.LocalScale * (ArmyCall.BigBoss(executor) ? 2f : 1f);
                 }
 
-                if (GameProcess.Instance.gameState is GameState.WorldBoss or GameState.GuildBoss)
+                if (ModePolicy.Current.BossBlastShakes)
                 {
                     Host?.Boss?.ShakeCamera(0.5f, 0.2f, false);
                 }

@@ -40,7 +40,7 @@ public static class Conversion
         u.AISetting = false;
         u.IsEnemy = caster.IsEnemy;
         u.GetComponent<StateAttribute>()?.SetHealthBarColor(u.IsEnemy);
-        if (u.aIType == AIType.Combat && u.baseStat != null)
+        if (u.aIType.InSideTotals && u.baseStat != null)
         {
             float hp = u.baseStat.GetHP();
             SkillUnits.AddToSide(u.IsEnemy, hp);

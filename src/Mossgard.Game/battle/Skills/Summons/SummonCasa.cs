@@ -48,7 +48,7 @@ public class SummonCasa : SkillBehaviour
             unit.Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
             SkillUnits.TargetOpponents(unit.AI, field);
         }
-        else if (GameProcess.Instance.gameState == GameState.RuneMine)
+        else if (ModePolicy.Current.SummonsShareTarget)
         {
             if (ai.currentTarget != null)
             {
