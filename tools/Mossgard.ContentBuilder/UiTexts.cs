@@ -392,6 +392,10 @@ public static class UiTexts
 961003|A nickname needs at least 2 characters.|닉네임은 2자 이상이어야 합니다.|ニックネームは2もじ以上にしてください。|暱稱至少需要2個字。
 961004|A nickname has at most 20 characters.|닉네임은 20자까지입니다.|ニックネームは20もじまでです。|暱稱最多20個字。
 961005|Emoji cannot be used in a nickname.|닉네임에는 이모지를 사용할 수 없습니다.|ニックネームにはえもじは使えません。|暱稱不能使用這種符號。
+963111|A victory adds the points of your grade to your score.|승리하면 등급의 점수만큼 점수가 오릅니다.|勝利するとグレードの点数だけスコアが上がります。|勝利時，分數會增加所屬等級的點數。
+963112|From Gold up a defeat takes the points of your grade, and giving up a fight always does.|골드 이상에서는 패배하면 등급의 점수를 잃고, 전투를 포기하면 언제나 잃습니다.|ゴールド以上では敗北でグレードの点数を失い、戦闘を放棄するといつでも失います。|黃金以上戰敗會扣除所屬等級的點數，放棄戰鬥則一律扣除。
+963113|After three victories in a row your heroes fight 15% weaker until your next defeat.|3연승 이후에는 다음 패배까지 영웅이 15% 약해집니다.|3連勝の後は、次に敗北するまで英雄が15%弱くなります。|連勝三場後，直到下次戰敗前英雄會減弱15%。
+963114|Tip: the heroes placed in your tower are the team you fight with.|팁: 타워에 배치한 영웅이 함께 싸울 팀입니다.|ヒント: タワーに配置した英雄が一緒に戦うチームです。|提示: 塔中配置的英雄就是你出戰的隊伍。
 970001|Coming soon.|곧 추가됩니다.|近日追加予定です。|即將推出。
 970002|Rune Mine|룬 광산|ルーン鉱山|符文礦坑
 970003|Endless Tower|무한의 탑|無限の塔|無盡之塔

@@ -47,6 +47,75 @@ public sealed class PVPPopupTests
     }
 
     [Fact]
+    public void The_help_button_opens_the_tooltip_which_the_back_key_leaves_for_the_rank_window()
+    {
+        var (w, _, popup) = Open(tickets: 5);
+        using (w)
+        {
+            Tap(w, "ToolTipButton");
+            Assert.True(popup.tooltipWindow!.GameObject.ActiveSelf);
+            Assert.False(popup.rankWindow!.GameObject.ActiveSelf);
+            Assert.NotNull(GameObject.Find("Help" + (PVPPopupBuilder.HelpLines - 1)));
+            w.Ctx.Input.TapKey(KeyCode.Escape);
+            w.Step(2);
+            Assert.True(popup.GameObject.ActiveSelf);
+            Assert.True(popup.rankWindow.GameObject.ActiveSelf);
+            Assert.False(popup.tooltipWindow.GameObject.ActiveSelf);
+            w.Ctx.Input.TapKey(KeyCode.Escape);
+            w.Step(2);
+            Assert.False(popup.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void The_reward_tab_shows_the_points_each_grade_wins_and_loses()
+    {
+        var (w, _, popup) = Open(tickets: 5);
+        using (w)
+        {
+            Tap(w, "RankRewardButton");
+            var window = popup.rankWindow!;
+            Assert.True(window.rankReward!.ActiveSelf);
+            Assert.False(window.rank!.ActiveSelf || window.rankTable!.ActiveSelf);
+
+            // The last family listed first: the top grade's points.
+            var grades = DataManager.Instance.rankInfoData!.rankInfoList;
+            var top = grades.Where(g => g.rankType == grades[^1].rankType).ToList();
+            Assert.Equal("+" + top[0].WinScore, GameObject.Find("Win0_0")!.GetComponent<Text>()!.Content);
+            Assert.Equal("-" + top[0].LoseScore, GameObject.Find("Lose0_0")!.GetComponent<Text>()!.Content);
+            Tap(w, "RankButton");
+            Assert.False(window.rankReward.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void The_search_window_scrolls_its_tip_line_across()
+    {
+        var (w, _, popup) = Open(tickets: 5);
+        using (w)
+        {
+            Tap(w, "StartButton");
+            var tip = popup.matchWindow!.tipText!;
+            Assert.True(tip.GameObject.ActiveInHierarchy);
+            float start = tip.Transform.LocalPosition.X;
+            w.Seconds(2f);
+            Assert.InRange(tip.Transform.LocalPosition.X, PVPMatchWindow.TipEndX, start - 100f);
+        }
+    }
+
+    private static void Tap(TowerWorld w, string name)
+    {
+        var go = GameObject.Find(name) ?? throw new InvalidOperationException(name + " is not on screen");
+        var at = RectTransformUtility.WorldToScreenPoint(go.Transform);
+        w.Ctx.Input.SetPointer(at, false);
+        w.Step();
+        w.Ctx.Input.SetPointer(at, true);
+        w.Step();
+        w.Ctx.Input.SetPointer(at, false);
+        w.Step(2);
+    }
+
+    [Fact]
     public void Without_a_ticket_the_start_warns_and_stays_on_the_rank_window()
     {
         var (w, _, popup) = Open(tickets: 0);

@@ -15,6 +15,7 @@ namespace Mossgard.Modes.PVP;
 public class PVPPopup : BackButtonPopup, IWorldMapPopup
 {
     public PVPRankWindow? rankWindow;
+    public PVPTooltipWindow? tooltipWindow;
     public PVPMatchWindow? matchWindow;
     public WorldMap? worldMap;
 
@@ -44,9 +45,16 @@ public class PVPPopup : BackButtonPopup, IWorldMapPopup
         }
     }
 
+    public void ShowToolTipWindow()
+    {
+        ShowMenuWindow();
+        tooltipWindow?.GameObject.SetActive(true);
+    }
+
     public void ShowMenuWindow()
     {
         rankWindow?.GameObject.SetActive(false);
+        tooltipWindow?.GameObject.SetActive(false);
         matchWindow?.GameObject.SetActive(false);
     }
 
@@ -71,13 +79,17 @@ public class PVPPopup : BackButtonPopup, IWorldMapPopup
             return;
         }
 
+        // The help steps back to the rank window first.
+        if (tooltipWindow != null && tooltipWindow.GameObject.ActiveSelf)
+        {
+            ShowRankWindow();
+            return;
+        }
+
         ClosePopup();
     }
 
-    /// <summary>
-    /// Goes into the fight against the opponent just found. The ticket is spent only once the battle can actually be
-    /// entered, so a build without it loses nothing.
-    /// </summary>
+    /// <summary>Goes into the fight against the opponent just found: one ticket, the save, the quest counts, the battle.</summary>
     public void StartPVP()
     {
         if (GameManager.Instance.OnFading)
