@@ -634,6 +634,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
         var up = UiKit.Button(c, "UpgradeButton", string.Empty, new Vector2(0, -295), new Vector2(UiSpacing.WideButtonWidth, UiSpacing.WideButtonHeight), sheet.enabledColor, sheet.Upgrade);
         sheet.upgradeButton = up.Background;
+
+        // Held down, the upgrade repeats.
+        up.GameObject.AddComponent<ButtonHoldHandler>();
         sheet.levelNumber = UiKit.Label(up.Rect, "Step", string.Empty, new Vector2(0, 28), new Vector2(540, 50), UiFontSizes.Note - 4, s_ink);
         sheet.upgradePrice = UiKit.Label(up.Rect, "Price", string.Empty, new Vector2(0, -28), new Vector2(540, 56), UiFontSizes.Small, s_gold);
         sheet.window = UiKit.Hidden(frame.GameObject);

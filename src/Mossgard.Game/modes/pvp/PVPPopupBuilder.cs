@@ -212,7 +212,11 @@ public static class PVPPopupBuilder
 
     private static void BuildMatchWindow(RectTransform c, PVPMatchWindow w)
     {
-        UiKit.Icon(c, "Swords", "ui_icon_pvp", new Vector2(0, 300), new Vector2(300, 300));
+        // The search emblem turns and trembles while the window is up.
+        var emblem = UiKit.Icon(c, "Swords", "ui_icon_pvp", new Vector2(0, 300), new Vector2(300, 300));
+        var wheel = emblem.GameObject.AddComponent<WheelRotation>();
+        wheel.shouldShake = true;
+        wheel.time = 6f;
         w.stateText = UiKit.Label(c, "StateText", string.Empty, new Vector2(0, 50), new Vector2(900, 100), UiFontSizes.Heading, UiColors.Gold);
         w.stopMatchButton = UiKit.Button(c, "StopMatchButton", UiText.Id(StopText), new Vector2(0, -250), new Vector2(440, 120), UiColors.ButtonDanger, w.StopMatching).GameObject;
         w.matchAgainButton = UiKit.Button(c, "MatchAgainButton", UiText.Id(StartText), new Vector2(0, -250), new Vector2(440, 120), UiColors.ButtonConfirm, w.Match).GameObject;
