@@ -102,8 +102,10 @@ public sealed class SceneReferenceGuardTests
         {
             var type = behaviour.GetType();
 
-            // Screens are what is checked: the game's components on rectangles of a canvas.
-            if (type.Assembly != typeof(GameManager).Assembly || behaviour.Transform is not RectTransform)
+            // Screens are what is checked: the game's components on rectangles of a canvas, and the scenes' managers.
+            // (The battle effects' manager is not one: each battle scene gives it only the effects its mode plays.)
+            bool screen = behaviour.Transform is RectTransform || (type.Name.EndsWith("Manager", StringComparison.Ordinal) && type != typeof(EffectManager));
+            if (type.Assembly != typeof(GameManager).Assembly || !screen)
             {
                 continue;
             }
