@@ -16,6 +16,8 @@ internal sealed class BehaviourCallList
 
     public int Count => _items.Count;
 
+    public Behaviour this[int index] => _items[index];
+
     public void Add(Behaviour b)
     {
         int at = IndexOf(b.Order);

@@ -8,4 +8,5 @@ internal enum BehaviourCallbacks : byte
     FixedUpdate = 1,
     Update = 2,
     LateUpdate = 4,
+    BackKey = 8,
 }

@@ -8,6 +8,7 @@ public sealed partial class EngineContext
     private readonly BehaviourCallList _fixedUpdates = new();
     private readonly BehaviourCallList _updates = new();
     private readonly BehaviourCallList _lateUpdates = new();
+    private readonly BehaviourCallList _backKeys = new();
     private long _behaviourOrder;
 
     /// <summary>Gives a new behaviour its place in the call order and notes which callbacks its type overrides.</summary>
@@ -27,6 +28,24 @@ public sealed partial class EngineContext
     /// <summary>Puts the behaviour into the per-frame lists, or takes it out, as it is live or not now.</summary>
     internal void SyncCallbacks(Behaviour b)
     {
+        // A window shown this frame answers a press of this frame, before its Start has run.
+        if ((b.Callbacks & BehaviourCallbacks.BackKey) != 0)
+        {
+            bool answers = b.EnabledCalled && !b.IsDestroyed;
+            if (answers != b.BackKeyListed)
+            {
+                b.BackKeyListed = answers;
+                if (answers)
+                {
+                    _backKeys.Add(b);
+                }
+                else
+                {
+                    _backKeys.Remove(b);
+                }
+            }
+        }
+
         bool live = b.Started && b.EnabledCalled && !b.IsDestroyed;
         if (live == b.Listed || b.Callbacks == BehaviourCallbacks.None)
         {
@@ -38,6 +57,9 @@ public sealed partial class EngineContext
         Sync(_updates, b, BehaviourCallbacks.Update, live);
         Sync(_lateUpdates, b, BehaviourCallbacks.LateUpdate, live);
     }
+
+    /// <summary>The live behaviours that answer the back key, in creation order.</summary>
+    internal BehaviourCallList BackKeyHandlers => _backKeys;
 
     private static void Sync(BehaviourCallList list, Behaviour b, BehaviourCallbacks which, bool live)
     {
@@ -72,6 +94,11 @@ public sealed partial class EngineContext
         if (Overrides(type, nameof(Behaviour.LateUpdate)))
         {
             found |= BehaviourCallbacks.LateUpdate;
+        }
+
+        if (typeof(IBackKeyHandler).IsAssignableFrom(type))
+        {
+            found |= BehaviourCallbacks.BackKey;
         }
 
         return found;

@@ -234,6 +234,10 @@ public sealed partial class EngineContext : IDisposable
 
         Input.BeginFrame();
         RunSystems(FrameStage.EarlyUpdate);
+        if (_backKeys.Count > 0 && Input.GetKeyDown(KeyCode.Escape))
+        {
+            GetSystem<EventSystem>().RouteBackKey();
+        }
 
         Time.FixedAccumulator += Time.DeltaTime;
         int steps = 0;

@@ -10,7 +10,7 @@ namespace Mossgard.Engine;
 /// release on the same click handler with no movement beyond <see cref="DragThreshold"/>.
 /// World pointer handling asks <see cref="IsPointerConsumedByUi"/> first and skips when it is true.
 /// </summary>
-public sealed class EventSystem : EngineSystem
+public sealed partial class EventSystem : EngineSystem
 {
     private readonly List<Canvas> _canvases = new();
     private readonly List<GameObject> _hovered = new();

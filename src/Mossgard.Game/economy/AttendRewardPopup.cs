@@ -84,6 +84,8 @@ public class AttendRewardPopup : BackButtonPopup
         GameManager.Instance.PopMainScenePopupStack();
     }
 
+    protected override bool IsOpenForBackKey => IsShown;
+
     public override void ApplyBackButton()
     {
         if (IsShown)

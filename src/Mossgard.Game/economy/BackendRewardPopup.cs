@@ -67,6 +67,8 @@ public class BackendRewardPopup : BackButtonPopup
         popup?.SetActive(false);
     }
 
+    protected override bool IsOpenForBackKey => IsActive();
+
     public override void ApplyBackButton()
     {
         if (IsActive())

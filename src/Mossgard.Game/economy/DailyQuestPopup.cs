@@ -71,6 +71,8 @@ public class DailyQuestPopup : BackButtonPopup
         popup?.SetActive(false);
     }
 
+    protected override bool IsOpenForBackKey => IsShown;
+
     public override void ApplyBackButton() => Close();
 
     private IEnumerator ResetTime()

@@ -80,6 +80,8 @@ public class FortrelPassPopup : BackButtonPopup
         }
     }
 
+    protected override bool IsOpenForBackKey => IsShown;
+
     public override void ApplyBackButton()
     {
         if (IsShown)

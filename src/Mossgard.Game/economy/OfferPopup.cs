@@ -27,6 +27,8 @@ public abstract class OfferPopup : BackButtonPopup
 
     public GameObject? GetPopup() => popup;
 
+    protected override bool IsOpenForBackKey => IsShown;
+
     public override void ApplyBackButton()
     {
         if (IsShown)

@@ -195,6 +195,8 @@ public class PostPopup : BackButtonPopup
         popup?.SetActive(false);
     }
 
+    protected override bool IsOpenForBackKey => IsShown;
+
     public override void ApplyBackButton()
     {
         if (rewardPopup?.IsActive() != true && IsShown)

@@ -242,6 +242,8 @@ public class QuestPopup : BackButtonPopup
 
     public void Close() => Close(force: false);
 
+    protected override bool IsOpenForBackKey => IsShown;
+
     public override void ApplyBackButton()
     {
         if (IsShown && (closeButton == null || closeButton.Interactable))

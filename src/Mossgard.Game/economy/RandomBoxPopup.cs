@@ -182,6 +182,8 @@ public class RandomBoxPopup : BackButtonPopup
         SetGameCanvas(1f);
     }
 
+    protected override bool IsOpenForBackKey => IsShown;
+
     /// <summary>The back key closes the reveal only once its close button is offered.</summary>
     public override void ApplyBackButton()
     {

@@ -57,6 +57,8 @@ public class UnlockLevelLimitPopup : BackButtonPopup
         ClosePopup();
     }
 
+    protected override bool IsOpenForBackKey => popup?.ActiveSelf ?? false;
+
     public override void ApplyBackButton()
     {
         if (popup?.ActiveSelf ?? false)

@@ -44,7 +44,8 @@ public partial class GameManager
 
     public void PopMainScenePopupStack()
     {
-        if (MainScenePopupStack == 1)
+        // A popup closed by a tap swallows the next back press; one closed by the press itself took that press.
+        if (MainScenePopupStack == 1 && !Input.GetKeyDown(KeyCode.Escape))
         {
             gameQuitPopup?.WaitForLastPop();
         }

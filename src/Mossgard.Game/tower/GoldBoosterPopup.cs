@@ -131,6 +131,8 @@ public class GoldBoosterPopup : BackButtonPopup
         popup?.SetActive(false);
     }
 
+    protected override bool IsOpenForBackKey => OnTower && IsShown;
+
     public override void ApplyBackButton()
     {
         if (OnTower && IsShown)

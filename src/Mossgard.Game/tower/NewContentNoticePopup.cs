@@ -92,6 +92,8 @@ public class NewContentNoticePopup : BackButtonPopup
 
     public GameObject? GetPopup() => popup;
 
+    protected override bool IsOpenForBackKey => IsShown;
+
     public override void ApplyBackButton() => ClosePopup();
 
     /// <summary>The jump button: the stage list's hell-mode notice, the world map, or a rune panel on the advanced runes.</summary>

@@ -184,6 +184,8 @@ public class OfflinePopup : BackButtonPopup
         });
     }
 
+    protected override bool IsOpenForBackKey => IsShown;
+
     public override void ApplyBackButton()
     {
         if (!IsShown || GameObject.FindObjectOfType<RewardHUD>() is { } hud && hud.TicketHudActivate())

@@ -129,6 +129,8 @@ public class SupplyPopup : BackButtonPopup
         }
     }
 
+    protected override bool IsOpenForBackKey => IsActive();
+
     public override void ApplyBackButton()
     {
         if (IsActive())

@@ -89,6 +89,8 @@ public class UpdateNoticePopup : BackButtonPopup
         popup?.SetActive(false);
     }
 
+    protected override bool IsOpenForBackKey => IsShown;
+
     public override void ApplyBackButton()
     {
         if (IsShown)

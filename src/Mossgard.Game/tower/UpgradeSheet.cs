@@ -247,6 +247,8 @@ public abstract class UpgradeSheet : UI.BackButtonPopup
         }
     }
 
+    protected override bool IsOpenForBackKey => IsOpen;
+
     public override void ApplyBackButton()
     {
         if (IsOpen)

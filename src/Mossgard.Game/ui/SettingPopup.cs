@@ -99,6 +99,8 @@ public class SettingPopup : BackButtonPopup
         deleteAccountButton?.SetActive(false);
     }
 
+    protected override bool IsOpenForBackKey => IsShown;
+
     public override void ApplyBackButton()
     {
         if (IsShown)

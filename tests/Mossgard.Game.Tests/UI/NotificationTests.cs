@@ -54,6 +54,11 @@ public sealed class NotificationTests : IDisposable
         Assert.Equal("1.5K", _note.goldAmount!.Content);
         Assert.Same(_note.confirmPopup, Notification.instance!.GetConfirmPopup());
 
+        // One press cancels one window, the purchase's over the plain confirmation first.
+        _ctx.Input.TapKey(KeyCode.Escape);
+        _ctx.Step(1 / 60f);
+        Assert.False(_note.confirmGoldPopup!.ActiveSelf);
+        Assert.True(_note.confirmPopup!.ActiveSelf);
         _ctx.Input.TapKey(KeyCode.Escape);
         _ctx.Step(1 / 60f);
         Assert.Empty(runs);

@@ -56,7 +56,7 @@ public sealed class PopupTests : IDisposable
         Assert.Equal(expected, GameQuitPopup.Decide(wait, shown, count, constrained, shop, state));
 
     [Fact]
-    public void OnePressClosesEveryCountedPopupAndNeverAlsoOffersToQuit()
+    public void EachPressClosesTheTopCountedPopupAndNeverAlsoOffersToQuit()
     {
         // A new main screen does not swallow its first press.
         Assert.False(_quit.waitForlastPop);
@@ -64,6 +64,12 @@ public sealed class PopupTests : IDisposable
         _buy[0].Show(null);
         _buy[1].Show(null);
         Assert.Equal(2, _main.MainScenePopupStack);
+
+        // The later window is drawn over the first: the press is its own.
+        Back();
+        Assert.False(_buy[1].IsShown);
+        Assert.True(_buy[0].IsShown);
+        Assert.Equal(1, _main.MainScenePopupStack);
 
         Back();
         Assert.All(_buy, b => Assert.False(b.IsShown));

@@ -17,7 +17,7 @@ namespace Mossgard.Modes.PVP;
 /// auto-match option. The battle tells it the result; it then pays the gold, writes the new score to the board,
 /// shows the grade gauge (counting up after a victory) and either searches the next opponent or leaves.
 /// </summary>
-public partial class PVPUIManager : Singleton<PVPUIManager>
+public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
 {
     public const int TicketsText = 920041;
     public const int SearchingText = 23019;
@@ -154,11 +154,12 @@ public partial class PVPUIManager : Singleton<PVPUIManager>
         CheckApplyingCombatBooster();
     }
 
-    protected override void Update()
+    /// <summary>The fight screen's back key: its top window first, else the offer to give up.</summary>
+    public bool OnBackKey()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || exitCombatRoutine != null)
+        if (exitCombatRoutine != null)
         {
-            return;
+            return true;
         }
 
         if (Shown(combatEndScreen))
@@ -173,6 +174,8 @@ public partial class PVPUIManager : Singleton<PVPUIManager>
         {
             ShowCombatEndScreen();
         }
+
+        return true;
     }
 
     // ---- Names, grades, totals ------------------------------------------------------------------

@@ -16,7 +16,7 @@ namespace Mossgard.Modes.RuneMine;
 /// the weekday banner, the synergy buffs, speed, booster and auto re-entry; the end of the run (the bonus and
 /// the rune pieces, paid once), the result with the runes kept, and the way back to the world map.
 /// </summary>
-public sealed class RuneMineUIManager : Singleton<RuneMineUIManager>
+public sealed class RuneMineUIManager : Singleton<RuneMineUIManager>, IBackKeyHandler
 {
     public const int BonusText = 24014;
     public const int ReEnterText = 24017;
@@ -148,24 +148,32 @@ public sealed class RuneMineUIManager : Singleton<RuneMineUIManager>
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && exitRuneMineRoutine == null)
-        {
-            if (Shown(combatEndScreen))
-            {
-                CloseCombatEndScreen();
-            }
-            else if (rewardScreen != null && rewardScreen.GameObject.ActiveSelf)
-            {
-                ExitRuneMine();
-            }
-            else
-            {
-                ShowCombatEndScreen();
-            }
-        }
-
         TickTimer();
         TickGained();
+    }
+
+    /// <summary>The dig's back key: its top window first, else the offer to leave.</summary>
+    public bool OnBackKey()
+    {
+        if (exitRuneMineRoutine != null)
+        {
+            return true;
+        }
+
+        if (Shown(combatEndScreen))
+        {
+            CloseCombatEndScreen();
+        }
+        else if (rewardScreen != null && rewardScreen.GameObject.ActiveSelf)
+        {
+            ExitRuneMine();
+        }
+        else
+        {
+            ShowCombatEndScreen();
+        }
+
+        return true;
     }
 
     protected override void LateUpdate()

@@ -271,11 +271,12 @@ public partial class CombatUIManager
         scene.ActivateCombatCutScene();
     }
 
-    private void CheckBackButton()
+    /// <summary>The battle screen's back key: its top window first, else the offer to leave; held during the lessons and the zoom.</summary>
+    public bool OnBackKey()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || TutorialSave || (CombatManager.HasInstance && Manager.IsZoomIn))
+        if (TutorialSave || (CombatManager.HasInstance && Manager.IsZoomIn))
         {
-            return;
+            return true;
         }
 
         if (Shown(pauseScreen))
@@ -306,6 +307,8 @@ public partial class CombatUIManager
         {
             CheckForShowCombatEndScreen();
         }
+
+        return true;
     }
 
     private bool BlockedByBattleState() =>

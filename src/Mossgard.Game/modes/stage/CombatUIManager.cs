@@ -15,7 +15,7 @@ namespace Mossgard.Modes.Stage;
 /// the guidance. The save's options are written into it at once; the save itself is written when the
 /// battle is left or reloaded.
 /// </summary>
-public partial class CombatUIManager : Singleton<CombatUIManager>
+public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandler
 {
     public const int ChallengeCurrentText = 11011;
     public const int RepeatingText1 = 26014;
@@ -149,11 +149,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>
         ScreenStart();
     }
 
-    protected override void Update()
-    {
-        CheckBackButton();
-        StepSpellLesson();
-    }
+    protected override void Update() => StepSpellLesson();
 
     /// <summary>The screen's opening state, before the fight's opening runs.</summary>
     public void ScreenStart()

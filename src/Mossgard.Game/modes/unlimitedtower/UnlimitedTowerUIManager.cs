@@ -15,7 +15,7 @@ namespace Mossgard.Modes.UnlimitedTower;
 /// speed, pause, the auto re-entry option, the gold reward and the result screen when the run ends,
 /// and leaving for the world map.
 /// </summary>
-public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager>
+public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager>, IBackKeyHandler
 {
     public const int GainedPointsText = 310096;
     public const int TicketsText = 920041;
@@ -101,11 +101,12 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
         CheckApplyingCombatBooster();
     }
 
-    protected override void Update()
+    /// <summary>The run's back key: its top window first, else the offer to leave.</summary>
+    public bool OnBackKey()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || exitRoutine != null)
+        if (exitRoutine != null)
         {
-            return;
+            return true;
         }
 
         if (Shown(combatEndScreen))
@@ -120,6 +121,8 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
         {
             ShowCombatEndScreen();
         }
+
+        return true;
     }
 
     // ---- Gauge -----------------------------------------------------------------------------------

@@ -16,7 +16,7 @@ namespace Mossgard.Modes.WorldBoss;
 /// the reward, the best-score upload, the result with the clear gauge, then the re-entry or the way out. Its roster,
 /// slots, spawn button, auto combat, spells and tutorial are in the other parts of this class.
 /// </summary>
-public sealed partial class WorldBossUIManager : MonoBehaviour
+public sealed partial class WorldBossUIManager : MonoBehaviour, IBackKeyHandler
 {
     public const int TicketsText = 920041;
     public const string BoardTable = "WorldBossRank";
@@ -116,9 +116,14 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
     {
         // Stepped by hand, so a warning allocates nothing.
         _banner.Step(Time.DeltaTime);
-        if (!Input.GetKeyDown(KeyCode.Escape) || _exit != null)
+    }
+
+    /// <summary>The fight's back key: its top window first, else the offer to leave.</summary>
+    public bool OnBackKey()
+    {
+        if (_exit != null)
         {
-            return;
+            return true;
         }
 
         if (Shown(combatEndScreen))
@@ -133,6 +138,8 @@ public sealed partial class WorldBossUIManager : MonoBehaviour
         {
             ShowCombatEndScreen();
         }
+
+        return true;
     }
 
     protected override void LateUpdate()

@@ -21,7 +21,7 @@ public sealed class DevMainScreen : MonoBehaviour, IMainScenePopups
 
     public void PopMainScenePopupStack()
     {
-        if (MainScenePopupStack == 1)
+        if (MainScenePopupStack == 1 && !Engine.Input.GetKeyDown(Engine.KeyCode.Escape))
         {
             quitPopup?.WaitForLastPop();
         }

@@ -3,20 +3,27 @@ using Mossgard.Engine;
 namespace Mossgard.UI;
 
 /// <summary>
-/// Base of every window the back key closes. Each one watches the key in its own update, so one press
-/// closes every shown back-key window at once; there is no stacking order between them.
+/// Base of every window the back key closes. The engine hands each press to the topmost open window first;
+/// a window that is open takes the press (its <see cref="ApplyBackButton"/> runs), so one press closes one
+/// window and what lies below keeps it for the next press.
 /// </summary>
-public class BackButtonPopup : MonoBehaviour
+public class BackButtonPopup : MonoBehaviour, IBackKeyHandler
 {
-    protected override void Update()
+    /// <summary>Whether the window is open for the back key; a window shown as a child of its component says so.</summary>
+    protected virtual bool IsOpenForBackKey => true;
+
+    public virtual bool OnBackKey()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (!IsOpenForBackKey)
         {
-            ApplyBackButton();
+            return false;
         }
+
+        ApplyBackButton();
+        return true;
     }
 
-    /// <summary>What the back key does to this window; a subclass closes itself when its window is shown.</summary>
+    /// <summary>What the back key does to this window while it is open.</summary>
     public virtual void ApplyBackButton()
     {
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Online;
@@ -6,11 +5,10 @@ using Mossgard.Online;
 namespace Mossgard.UI;
 
 /// <summary>
-/// The main screen's quit confirmation. It handles the back key in its own routine at the end of each
-/// frame, after every popup's own back-key close (and every pop of the popup count) of that frame, so a
-/// press that closes the last popup never also offers to quit.
+/// The main screen's quit confirmation. It answers the back key last, only a press that no window over the
+/// tower took, so a press that closes the last popup never also offers to quit.
 /// </summary>
-public class GameQuitPopup : NoticeTwoButtonPopup
+public class GameQuitPopup : NoticeTwoButtonPopup, IBackKeyHandler
 {
     /// <summary>
     /// True swallows the next back press; set by every pop of the count from 1 to 0. A new main screen starts
@@ -54,8 +52,6 @@ public class GameQuitPopup : NoticeTwoButtonPopup
             : QuitBackKey.Nothing;
     }
 
-    protected override void Start() => StartRoutine(BackKeyRoutine());
-
     public override void Show(Action? confirmAction)
     {
         if (!IsShown)
@@ -64,28 +60,19 @@ public class GameQuitPopup : NoticeTwoButtonPopup
         }
     }
 
-    /// <summary>The quit dialog takes the back key in its own routine.</summary>
-    public override void ApplyBackButton()
+    bool IBackKeyHandler.AnswersLast => true;
+
+    /// <summary>Every press that reaches the quit dialog is its own, shown or not.</summary>
+    public override bool OnBackKey()
     {
+        ApplyQuitRules();
+        return true;
     }
 
     public void WaitForLastPop() => waitForlastPop = true;
 
     /// <summary>The one quit action every quit dialog of this screen runs.</summary>
     public Action QuitAction => _quitAction ??= Quit;
-
-    private IEnumerator BackKeyRoutine()
-    {
-        var endOfFrame = new WaitForEndOfFrame();
-        while (true)
-        {
-            yield return endOfFrame;
-            if (Input.GetKeyDown(KeyCode.Escape))
-            {
-                ApplyQuitRules();
-            }
-        }
-    }
 
     private void ApplyQuitRules()
     {

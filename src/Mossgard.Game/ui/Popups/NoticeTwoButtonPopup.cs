@@ -16,6 +16,8 @@ public class NoticeTwoButtonPopup : BackButtonPopup
 
     public bool IsShown => popup != null && popup.ActiveSelf;
 
+    protected override bool IsOpenForBackKey => IsShown;
+
     public virtual void Show(Action? confirmAction)
     {
         this.confirmAction = confirmAction;

@@ -12,7 +12,7 @@ namespace Mossgard.UI;
 /// the game stands still. Callers pass finished texts. Not a back-key popup and never counted: the back
 /// key cancels whichever confirmation shows and never confirms.
 /// </summary>
-public class Notification : MonoBehaviour
+public class Notification : MonoBehaviour, IBackKeyHandler
 {
     /// <summary>Seconds every caller keeps a warning toast up.</summary>
     public const float WarningSeconds = 1.35f;
@@ -65,27 +65,28 @@ public class Notification : MonoBehaviour
 
     protected override void Awake() => instance = this;
 
-    protected override void Update()
+    /// <summary>The back key cancels a shown confirmation (the one drawn on top of the others first).</summary>
+    public bool OnBackKey()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape))
+        if (Shown(confirmSlotPopup))
         {
-            return;
-        }
-
-        if (Shown(confirmPopup))
-        {
-            Cancel();
+            CancelSlotPurchase();
+            return true;
         }
 
         if (Shown(confirmGoldPopup))
         {
             CancelGoldPurchase();
+            return true;
         }
 
-        if (Shown(confirmSlotPopup))
+        if (Shown(confirmPopup))
         {
-            CancelSlotPurchase();
+            Cancel();
+            return true;
         }
+
+        return false;
     }
 
     public void Confirm(Action? done, string? text, string? title)

@@ -1,14 +1,12 @@
-using System.Collections;
 using Mossgard.Engine;
 using Mossgard.Tower;
 
 namespace Mossgard.UI;
 
 /// <summary>
-/// The back key on an open tab screen: back to the tower, as the bar's tower button does. A press meant for a
-/// window over the screen (a counted popup, a confirmation, or one of the screen's own panels) leaves the screen
-/// open: what covered it is read at the end of the frame before the press, so a panel that the same press closes
-/// still counts as covering.
+/// The back key on an open tab screen: back to the tower, as the bar's tower button does. Windows over the
+/// screen take the press first; while one of the screen's own panels or a counted popup or confirmation is
+/// still shown without taking it, the press passes on and the screen stays open.
 /// </summary>
 public sealed class TabScreenBackKey : BackButtonPopup
 {
@@ -21,8 +19,6 @@ public sealed class TabScreenBackKey : BackButtonPopup
     /// <summary>Where the key leads instead of the tower (a screen opened from another goes back to it).</summary>
     public Action? goBack;
 
-    private bool _coveredLastFrame = true;
-
     public static TabScreenBackKey Attach(GameObject host, IPopupEntity screen, params GameObject?[] covers)
     {
         var key = host.AddComponent<TabScreenBackKey>();
@@ -31,42 +27,29 @@ public sealed class TabScreenBackKey : BackButtonPopup
         return key;
     }
 
+    protected override bool IsOpenForBackKey =>
+        screen != null && ReferenceEquals(TabScreens.Current.activePopup, screen) && GameManager.HasInstance && !Covered();
+
     public override void ApplyBackButton()
     {
-        if (_coveredLastFrame || screen == null || !ReferenceEquals(TabScreens.Current.activePopup, screen) || !GameManager.HasInstance)
-        {
-            return;
-        }
-
         if (goBack != null)
         {
             goBack();
             return;
         }
 
-        var gm = GameManager.Instance;
+        if (screen == null)
+        {
+            return;
+        }
 
-        // The quit dialog sees this press at the end of the frame with the tower back: it must not also offer to quit.
-        gm.gameQuitPopup?.WaitForLastPop();
-        if (gm.mainBottomBarGroup is { } bar)
+        if (GameManager.Instance.mainBottomBarGroup is { } bar)
         {
             bar.ClosePopup();
         }
         else
         {
             screen.ClosePopup();
-        }
-    }
-
-    protected override void Start() => StartRoutine(Watch());
-
-    private IEnumerator Watch()
-    {
-        var endOfFrame = new WaitForEndOfFrame();
-        while (true)
-        {
-            _coveredLastFrame = Covered();
-            yield return endOfFrame;
         }
     }
 

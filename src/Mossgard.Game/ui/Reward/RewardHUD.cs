@@ -10,7 +10,7 @@ namespace Mossgard.UI;
 /// counter that now holds it, plays the fever banner, and shows the box-ticket reward. Flights only show:
 /// the callers grant the amounts, except the box-ticket reward, which adds its tickets itself once.
 /// </summary>
-public partial class RewardHUD : Singleton<RewardHUD>
+public partial class RewardHUD : Singleton<RewardHUD>, IBackKeyHandler
 {
     /// <summary>Reference units in one world unit of the flights' curve handles (a 1080-wide screen is 10.8 units).</summary>
     public const float WorldUnit = 100f;
@@ -69,12 +69,16 @@ public partial class RewardHUD : Singleton<RewardHUD>
 
     private MainPopupState State => (mainScreen ??= GameObject.FindObjectOfType<IMainScenePopups>())?.PopupState ?? MainPopupState.Tower;
 
-    protected override void Update()
+    /// <summary>The back key shuts the shop's pack display while it shows, as its close button does.</summary>
+    public bool OnBackKey()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && closeShopHudBtn != null && closeShopHudBtn.GameObject.ActiveInHierarchy)
+        if (closeShopHudBtn == null || !closeShopHudBtn.GameObject.ActiveInHierarchy)
         {
-            closeShopHudBtn.OnClick.Invoke();
+            return false;
         }
+
+        closeShopHudBtn.OnClick.Invoke();
+        return true;
     }
 
     protected override void OnApplicationPause(bool paused) => isPaused = paused;
