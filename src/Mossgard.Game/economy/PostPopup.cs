@@ -138,6 +138,11 @@ public class PostPopup : BackButtonPopup
         GameManager.Instance.CheckHasUnreceivedPost();
     }
 
+    /// <summary>What receive-all gathers for the reward popup.</summary>
+    public readonly List<BackendReward> backendRewardList = new();
+
+    public void AddToReceiveAllList(BackendReward reward) => backendRewardList.Add(reward);
+
     public void ReceiveAllPost()
     {
         if (Mailbox is not { } box || (backendPostItemList.Count == 0 && postItemList.Count == 0))
@@ -147,7 +152,12 @@ public class PostPopup : BackButtonPopup
 
         GameManager.Instance.PlaySound(ReceivedSound);
         int serverMail = box.ServerMail.Count;
-        var rewards = box.ReceiveAll();
+        backendRewardList.Clear();
+        foreach (var reward in box.ReceiveAll())
+        {
+            AddToReceiveAllList(reward);
+        }
+
         foreach (var row in backendPostItemList.Concat(postItemList).ToList())
         {
             bool gone = row.backendPostData is { } s ? !box.ServerMail.Contains(s) : row.postData is { } l && !box.LocalMail.Contains(l);
@@ -157,7 +167,7 @@ public class PostPopup : BackButtonPopup
             }
         }
 
-        rewardPopup?.Initialize(rewards);
+        rewardPopup?.Initialize(backendRewardList);
         if (box.ServerMail.Count < serverMail)
         {
             KeepInSave();
