@@ -18,25 +18,30 @@ public class IdleEconomyBenchmark
     private EngineContext _ctx = null!;
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => _ctx = Start();
+
+    /// <summary>The ten-floor main screen after two minutes of play.</summary>
+    public static EngineContext Start()
     {
-        _ctx = new EngineContext(new EngineOptions { RandomSeed = 1 }).MakeCurrent(global: true);
-        _ctx.Screen.Width = 1080;
-        _ctx.Screen.Height = 1920;
+        var ctx = new EngineContext(new EngineOptions { RandomSeed = 1 }).MakeCurrent(global: true);
+        ctx.Screen.Width = 1080;
+        ctx.Screen.Height = 1920;
         var main = new MainSceneBuilder { SpawnPersistentObjects = false };
-        _ctx.Scenes.Register(main.Name, main.Build);
+        ctx.Scenes.Register(main.Name, main.Build);
 
         var holder = new GameObject("PersistentObject");
         var store = holder.AddComponent<DataManager>();
         store.database = TenFloors(store.configuration ?? Configuration.Load()!);
         EngineObject.DontDestroyOnLoad(holder);
         DataManager.Instance = store;
-        _ctx.Scenes.LoadSceneImmediate(main.Name);
+        ctx.Scenes.LoadSceneImmediate(main.Name);
         GameManager.Instance.Clock = static () => new DateTime(2026, 3, 4, 10, 0, 0);
         for (int i = 0; i < 60 * 120; i++)
         {
-            _ctx.Step(Frame);
+            ctx.Step(Frame);
         }
+
+        return ctx;
     }
 
     [GlobalCleanup]

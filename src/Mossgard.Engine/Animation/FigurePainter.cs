@@ -9,6 +9,17 @@ namespace Mossgard.Engine;
 /// </summary>
 public static class FigurePainter
 {
+    private static readonly string[] s_dieWords = { "die", "dead", "death" };
+    private static readonly string[] s_runWords = { "run", "move", "walk", "work", "dash", "rush" };
+    private static readonly string[] s_attackWords = { "attack", "punch", "action", "hit_" };
+    private static readonly string[] s_skillWords = { "skill", "cast", "special", "summon", "levelup", "craft", "spell" };
+    private static readonly string[] s_hitWords = { "hit", "damage", "hurt" };
+    private static readonly string[] s_winWords = { "win", "jump", "victory", "cheer", "laugh" };
+    private static readonly string[] s_fadeoutWords = { "fade_out", "off", "disappear", "close", "end" };
+    private static readonly string[] s_actionWords = { "action", "start", "open", "appear", "get", "up", "_on" };
+    private static readonly string[] s_runWordsNoRush = { "run", "move", "walk", "work", "dash" };
+    private static readonly string[] s_winWordsNoLaugh = { "win", "jump", "victory", "cheer" };
+
     public static void Paint(Action<DrawItem> add, FigureStyle style, string skin, FigurePose pose, Vector2 origin, Vector2 scale, float rotation, MaterialLook look)
     {
         var p = new Painter(add, origin, scale, rotation, look);
@@ -76,19 +87,19 @@ public static class FigurePainter
         float bob = 0, lunge = 0, tilt = 0, swing = 10, alpha = 1, squash = 1, glow = 0;
         var flash = new Color(0, 0, 0, 0);
 
-        if (HasIgnoreCase(clip, "die", "dead", "death"))
+        if (Has(clip, s_dieWords))
         {
             tilt = 80 * EaseOut(Mathf.Clamp01(phase / 0.6f));
             alpha = phase < 0.5f ? 1 : 1 - (phase - 0.5f) / 0.5f;
             swing = 40;
         }
-        else if (HasIgnoreCase(clip, "run", "move", "walk", "work", "dash", "rush"))
+        else if (Has(clip, s_runWords))
         {
             bob = MathF.Abs(wave) * 0.06f * h;
             tilt = -4 - 4 * wave;
             swing = 10 + 12 * wave;
         }
-        else if (HasIgnoreCase(clip, "attack", "punch", "action", "hit_"))
+        else if (Has(clip, s_attackWords))
         {
             // Wind up back, strike forward around 50%, recover.
             float strike = phase < 0.35f ? -0.35f * EaseOut(phase / 0.35f)
@@ -99,21 +110,21 @@ public static class FigurePainter
             swing = 10 - 110 * strike;
             squash = 1 - 0.04f * MathF.Max(0, strike);
         }
-        else if (HasIgnoreCase(clip, "skill", "cast", "special", "summon", "levelup", "craft", "spell"))
+        else if (Has(clip, s_skillWords))
         {
             glow = MathF.Sin(phase * MathF.PI);
             bob = 0.05f * h * glow;
             swing = 10 + 60 * glow;
             flash = new Color(0.55f * glow, 0.5f * glow, 0.2f * glow, 0);
         }
-        else if (HasIgnoreCase(clip, "hit", "damage", "hurt"))
+        else if (Has(clip, s_hitWords))
         {
             float blink = ((int)(phase * 6)) % 2 == 0 ? 1 - phase : 0;
             flash = new Color(0.8f * blink, 0.2f * blink, 0.15f * blink, 0);
             lunge = -0.1f * h * (1 - phase);
             tilt = 8 * (1 - phase);
         }
-        else if (HasIgnoreCase(clip, "win", "jump", "victory", "cheer", "laugh"))
+        else if (Has(clip, s_winWords))
         {
             bob = MathF.Sin(phase * MathF.PI) * 0.2f * h;
             swing = 50;
@@ -146,15 +157,15 @@ public static class FigurePainter
     /// <summary>An effect's emblem: a ring with its icon that pops in, pulses and fades like the shape emblem.</summary>
     private static void PaintPictureEmblem(Painter p, float h, Color color, Sprite icon, FigurePose pose)
     {
-        string clip = pose.Clip?.ToLowerInvariant() ?? string.Empty;
+        string clip = pose.Clip ?? string.Empty;
         float phase = pose.Phase;
         float size = 1f, alpha = 1f;
-        if (Has(clip, "fade_out", "off", "disappear", "close", "end"))
+        if (Has(clip, s_fadeoutWords))
         {
             alpha = 1 - phase;
             size = 1 + 0.2f * phase;
         }
-        else if (Has(clip, "action", "start", "open", "appear", "get", "up", "_on"))
+        else if (Has(clip, s_actionWords))
         {
             size = 0.3f + 0.7f * EaseOutBack(Mathf.Clamp01(phase * 1.5f));
         }
@@ -170,41 +181,28 @@ public static class FigurePainter
         p.Picture(icon, c - new Vector2(0, s * (0.5f - icon.Pivot.Y)), new Vector2(s, s), 0, Color.White.WithAlpha(alpha), new Color(0, 0, 0, 0));
     }
 
-    private static bool HasIgnoreCase(string clip, params string[] words)
-    {
-        foreach (var w in words)
-        {
-            if (clip.Contains(w, StringComparison.OrdinalIgnoreCase))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     private static void PaintHumanoid(Painter p, float h, Color color, FigurePose pose)
     {
-        string clip = pose.Clip?.ToLowerInvariant() ?? string.Empty;
+        string clip = pose.Clip ?? string.Empty;
         float phase = pose.Phase;
         float wave = MathF.Sin(phase * MathF.PI * 2);
         float bob = 0, lean = 0, bodyTurn = 0, legSwing = 0, frontArm, backArm, jump = 0;
         float glow = 0;
 
-        if (Has(clip, "die", "dead", "death"))
+        if (Has(clip, s_dieWords))
         {
             bodyTurn = -85 * EaseOut(phase);
             frontArm = 30;
             backArm = -20;
         }
-        else if (Has(clip, "run", "move", "walk", "work", "dash"))
+        else if (Has(clip, s_runWordsNoRush))
         {
             legSwing = 35 * wave;
             frontArm = -30 * wave;
             backArm = 30 * wave;
             bob = MathF.Abs(wave) * 0.04f * h;
         }
-        else if (Has(clip, "attack", "punch", "action", "hit_"))
+        else if (Has(clip, s_attackWords))
         {
             // Wind up, strike forward around 60%, recover.
             float strike = phase < 0.6f ? EaseOut(phase / 0.6f) : 1 - (phase - 0.6f) / 0.4f;
@@ -213,20 +211,20 @@ public static class FigurePainter
             lean = 10 * strike;
             legSwing = 10 * strike;
         }
-        else if (Has(clip, "skill", "cast", "special", "summon", "levelup", "craft", "spell"))
+        else if (Has(clip, s_skillWords))
         {
             frontArm = 150;
             backArm = -150;
             bob = MathF.Abs(wave) * 0.03f * h;
             glow = MathF.Sin(phase * MathF.PI);
         }
-        else if (Has(clip, "hit", "damage", "hurt"))
+        else if (Has(clip, s_hitWords))
         {
             lean = -18 * (1 - phase);
             frontArm = -30;
             backArm = -40;
         }
-        else if (Has(clip, "win", "jump", "victory", "cheer"))
+        else if (Has(clip, s_winWordsNoLaugh))
         {
             jump = MathF.Sin(phase * MathF.PI) * 0.2f * h;
             frontArm = 160;
@@ -271,15 +269,15 @@ public static class FigurePainter
 
     private static void PaintEmblem(Painter p, float h, Color color, FigurePose pose)
     {
-        string clip = pose.Clip?.ToLowerInvariant() ?? string.Empty;
+        string clip = pose.Clip ?? string.Empty;
         float phase = pose.Phase;
         float size = 1f, alpha = 1f, spin = pose.Time * 90f;
-        if (Has(clip, "fade_out", "off", "disappear", "close", "end"))
+        if (Has(clip, s_fadeoutWords))
         {
             alpha = 1 - phase;
             size = 1 + 0.2f * phase;
         }
-        else if (Has(clip, "action", "start", "open", "appear", "get", "up", "_on"))
+        else if (Has(clip, s_actionWords))
         {
             size = 0.3f + 0.7f * EaseOutBack(Mathf.Clamp01(phase * 1.5f));
         }
@@ -294,11 +292,13 @@ public static class FigurePainter
         p.Box(c, new Vector2(h, h) * 0.35f * size, 45 + spin, Lighten(color, 0.6f).WithAlpha(alpha));
     }
 
-    private static bool Has(string clip, params string[] words)
+    // The words are lower-case: matching without regard to case finds what a lower-cased copy of the clip would,
+    // without making that copy for every figure every frame.
+    private static bool Has(string clip, string[] words)
     {
         foreach (var w in words)
         {
-            if (clip.Contains(w, StringComparison.Ordinal))
+            if (clip.Contains(w, StringComparison.OrdinalIgnoreCase))
             {
                 return true;
             }

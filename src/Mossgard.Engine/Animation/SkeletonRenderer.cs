@@ -131,7 +131,7 @@ public abstract class SkeletonRenderer : Renderer
     {
         Vector3 p = Transform.Position;
         Vector3 s = Transform.LossyScale;
-        PaintFigure(sink.Add, new Vector2(p.X, p.Y), new Vector2(s.X, s.Y), Transform.Rotation);
+        PaintFigure(sink.AddAction, new Vector2(p.X, p.Y), new Vector2(s.X, s.Y), Transform.Rotation);
     }
 
     public override Bounds Bounds

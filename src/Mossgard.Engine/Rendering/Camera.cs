@@ -12,6 +12,9 @@ public class Camera : Behaviour
 
     public float OrthographicSize { get; set; } = 5f;
 
+    /// <summary>The camera's kept drawing buffers.</summary>
+    internal CameraDrawState? DrawState { get; set; }
+
     public float Depth { get; set; }
 
     public Color BackgroundColor { get; set; } = new(0.1f, 0.1f, 0.12f);

@@ -10,7 +10,20 @@ public sealed class DrawItemSink
     private long _sequence;
     private Renderer? _source;
 
+    private Action<DrawItem>? _add;
+
     internal DrawItemSink(List<DrawItem> items) => _items = items;
+
+    /// <summary><see cref="Add"/> as a delegate made once, for painters that take one.</summary>
+    public Action<DrawItem> AddAction => _add ??= Add;
+
+    internal void Clear()
+    {
+        _items.Clear();
+        Keys.Clear();
+        _sequence = 0;
+        _source = null;
+    }
 
     internal SortKey Key;
 

@@ -3,45 +3,36 @@ namespace Mossgard.Engine;
 /// <summary>
 /// Walks the scene and lists what each camera draws: every visible renderer on a layer the camera sees,
 /// ordered by sorting layer, order in layer, z (far first) and then hierarchy order. Renderers under a
-/// <see cref="SortingGroup"/> sort together at the group's place.
+/// <see cref="SortingGroup"/> sort together at the group's place. Each camera keeps its list and buffers from
+/// frame to frame, so building one allocates nothing once they have grown to the scene's size.
 /// </summary>
 public static class DrawListBuilder
 {
-    /// <summary>Enabled cameras of the context in drawing order (lowest depth first).</summary>
-    public static IReadOnlyList<Camera> Cameras(EngineContext ctx) =>
-        ctx.FindComponents<Camera>(false).Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth).ThenBy(c => c.CreationIndex).ToList();
+    /// <summary>Enabled cameras of the context in drawing order (lowest depth first); a kept list, valid until the next call.</summary>
+    public static IReadOnlyList<Camera> Cameras(EngineContext ctx) => ctx.DrawCameras();
 
+    /// <summary>The camera's list for this frame; the same object, filled again, on every call for that camera.</summary>
     public static DrawList Build(EngineContext ctx, Camera camera)
     {
-        var items = new List<DrawItem>();
-        var sink = new DrawItemSink(items);
+        var state = camera.DrawState ??= new CameraDrawState(camera);
+        var sink = state.Sink;
+        sink.Clear();
         long traversal = 0;
-        foreach (var root in ctx.AllObjects.ToArray())
+        var objects = ctx.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var root = objects[i];
             if (!root.IsDestroyed && root.Transform.Parent == null && root.ActiveSelf)
             {
-                Walk(root, camera, sink, null, ref traversal);
+                Walk(root, camera, sink, null, 0, ref traversal);
             }
         }
 
-        // Sort indices by key; the sequence inside a renderer keeps its own items in order.
-        var keys = sink.Keys;
-        var order = Enumerable.Range(0, items.Count).ToArray();
-        Array.Sort(order, (a, b) =>
-        {
-            int c = keys[a].CompareTo(keys[b]);
-            return c != 0 ? c : a.CompareTo(b);
-        });
-        var sorted = new List<DrawItem>(items.Count);
-        foreach (int i in order)
-        {
-            sorted.Add(items[i]);
-        }
-
-        return new DrawList(camera, sorted);
+        state.Sort();
+        return state.List;
     }
 
-    private static void Walk(GameObject go, Camera camera, DrawItemSink sink, (SortingGroup Group, long Index)? group, ref long traversal)
+    private static void Walk(GameObject go, Camera camera, DrawItemSink sink, SortingGroup? group, long groupIndex, ref long traversal)
     {
         if (!go.ActiveSelf || go.IsDestroyed)
         {
@@ -49,22 +40,27 @@ public static class DrawListBuilder
         }
 
         long index = traversal++;
-        var g = go.GetComponent<SortingGroup>();
-        if (g != null && g.Enabled)
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            group = (g, index);
+            if (comps[i] is SortingGroup g && g.Enabled)
+            {
+                group = g;
+                groupIndex = index;
+                break;
+            }
         }
 
         if ((camera.CullingMask & (1 << (go.Layer & 31))) != 0)
         {
-            foreach (var c in go.Components)
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (c is Renderer r && !r.IsDestroyed && r.IsVisible)
+                if (comps[i] is Renderer r && !r.IsDestroyed && r.IsVisible)
                 {
                     float z = r.Transform.Position.Z;
                     int layer = SortingLayer.GetLayerValueFromName(r.SortingLayerName);
-                    SortKey key = group is { } gi
-                        ? new SortKey(SortingLayer.GetLayerValueFromName(gi.Group.SortingLayerName), gi.Group.SortingOrder, gi.Group.Transform.Position.Z, gi.Index, layer, r.SortingOrder, z, index)
+                    SortKey key = group != null
+                        ? new SortKey(SortingLayer.GetLayerValueFromName(group.SortingLayerName), group.SortingOrder, group.Transform.Position.Z, groupIndex, layer, r.SortingOrder, z, index)
                         : new SortKey(layer, r.SortingOrder, z, index, 0, 0, 0, 0);
                     sink.Begin(r, key);
                     try
@@ -79,9 +75,60 @@ public static class DrawListBuilder
             }
         }
 
-        foreach (var child in go.Transform.Children.ToArray())
+        // By index: drawing changes no hierarchy, and a walk over the live list copies nothing.
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Walk(child.GameObject, camera, sink, group, ref traversal);
+            Walk(children[i].GameObject, camera, sink, group, groupIndex, ref traversal);
         }
+    }
+}
+
+/// <summary>One camera's kept drawing buffers: the collected items and keys, the sort order and the sorted list.</summary>
+internal sealed class CameraDrawState
+{
+    private readonly List<DrawItem> _items = new();
+    private readonly List<DrawItem> _sorted = new();
+    private int[] _order = new int[64];
+    private Comparison<int>? _compare;
+
+    public CameraDrawState(Camera camera)
+    {
+        Sink = new DrawItemSink(_items);
+        List = new DrawList(camera, _sorted);
+    }
+
+    public DrawItemSink Sink { get; }
+
+    public DrawList List { get; }
+
+    /// <summary>Sorts the collected items by key; the sequence inside a renderer keeps its own items in order.</summary>
+    public void Sort()
+    {
+        int n = _items.Count;
+        if (_order.Length < n)
+        {
+            _order = new int[Math.Max(n, _order.Length * 2)];
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            _order[i] = i;
+        }
+
+        // A kept comparison: sorting through a comparer object would wrap it in a new delegate every call.
+        _order.AsSpan(0, n).Sort(_compare ??= Compare);
+        _sorted.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            _sorted.Add(_items[_order[i]]);
+        }
+    }
+
+    private int Compare(int a, int b)
+    {
+        var keys = Sink.Keys;
+        int c = keys[a].CompareTo(keys[b]);
+        return c != 0 ? c : a.CompareTo(b);
     }
 }

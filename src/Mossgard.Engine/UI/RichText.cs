@@ -54,6 +54,17 @@ public static class RichText
     /// <summary>The spans of <paramref name="text"/>, appended to <paramref name="into"/>.</summary>
     public static void Parse(string text, List<RichTextSpan> into)
     {
+        // Plain text (most labels, every number) is one span of the text itself: nothing to split or copy.
+        if (text.IndexOf('<') < 0)
+        {
+            if (text.Length > 0)
+            {
+                into.Add(new RichTextSpan(text, null, false, false, null));
+            }
+
+            return;
+        }
+
         var colors = new List<Color>();
         var sizes = new List<float>();
         int bold = 0, italic = 0;

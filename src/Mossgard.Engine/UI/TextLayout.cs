@@ -24,6 +24,11 @@ public sealed class TextLayout
     private readonly List<TextRun> _runs = new();
     private readonly List<(char C, int Style, float W)> _chars = new();
 
+    // Kept between layouts, so laying out a changed label makes no lists, builders or closures.
+    private readonly List<(int Start, int End, float Width)> _lines = new();
+    private readonly System.Text.StringBuilder _run = new();
+    private float _maxWidth;
+
     public IReadOnlyList<TextRun> Runs => _runs;
 
     /// <summary>The font size used (best fit may shrink it).</summary>
@@ -87,11 +92,12 @@ public sealed class TextLayout
 
         bool wrap = s.HorizontalOverflow == HorizontalWrapMode.Wrap && rectSize.X > 0;
         float lineHeight = m.LineHeight(fontSize, s.Font) * (s.LineSpacing <= 0 ? 1 : s.LineSpacing);
-        var lines = new List<(int Start, int End, float Width)>();
+        var lines = _lines;
+        lines.Clear();
+        _maxWidth = 0;
         int start = 0;
         float width = 0;
         int lastBreak = -1;
-        float maxWidth = 0;
         for (int i = 0; i < _chars.Count; i++)
         {
             var (c, _, w) = _chars[i];
@@ -140,6 +146,7 @@ public sealed class TextLayout
 
         AddLine(start, _chars.Count);
 
+        float maxWidth = _maxWidth;
         float total = lines.Count * lineHeight;
         TextSize = new Vector2(maxWidth, total);
         Fits = total <= rectSize.Y + 0.001f && (s.HorizontalOverflow == HorizontalWrapMode.Overflow ? maxWidth <= rectSize.X + 0.001f : MaxCharFits(rectSize.X));
@@ -168,15 +175,13 @@ public sealed class TextLayout
                     {
                         var span = spans[_chars[runStart].Style];
                         float rw = 0;
-                        var sb = new System.Text.StringBuilder(i - runStart);
                         for (int k = runStart; k < i; k++)
                         {
-                            sb.Append(_chars[k].C);
                             rw += _chars[k].W;
                         }
 
                         float size = span.Size is float abs ? abs * baseSize : fontSize;
-                        _runs.Add(new TextRun(sb.ToString(), x, y, rw, lineHeight, size, span.Color, span.Bold, span.Italic));
+                        _runs.Add(new TextRun(RunText(span.Text, runStart, i), x, y, rw, lineHeight, size, span.Color, span.Bold, span.Italic));
                         x += rw;
                     }
 
@@ -185,23 +190,41 @@ public sealed class TextLayout
             }
         }
 
-        void AddLine(int from, int to)
+    }
+
+    private void AddLine(int from, int to)
+    {
+        int end = to;
+        while (end > from && _chars[end - 1].C == ' ')
         {
-            int end = to;
-            while (end > from && _chars[end - 1].C == ' ')
-            {
-                end--;
-            }
-
-            float lw = 0;
-            for (int k = from; k < end; k++)
-            {
-                lw += _chars[k].W;
-            }
-
-            maxWidth = MathF.Max(maxWidth, lw);
-            lines.Add((from, end, lw));
+            end--;
         }
+
+        float lw = 0;
+        for (int k = from; k < end; k++)
+        {
+            lw += _chars[k].W;
+        }
+
+        _maxWidth = MathF.Max(_maxWidth, lw);
+        _lines.Add((from, end, lw));
+    }
+
+    // A run that is its whole span (a one-line label, a number) is the span's own string; only a piece is copied.
+    private string RunText(string spanText, int from, int to)
+    {
+        if (to - from == spanText.Length)
+        {
+            return spanText;
+        }
+
+        _run.Clear();
+        for (int k = from; k < to; k++)
+        {
+            _run.Append(_chars[k].C);
+        }
+
+        return _run.ToString();
     }
 
     private bool MaxCharFits(float width)
