@@ -119,5 +119,18 @@ internal sealed class TowerWorld : IDisposable
         }
     }
 
+    /// <summary>Taps the centre of the named object on screen (what lies on top there gets it).</summary>
+    public void Tap(string name)
+    {
+        var go = GameObject.Find(name) ?? throw new InvalidOperationException(name + " is not on screen");
+        var at = RectTransformUtility.WorldToScreenPoint(go.Transform);
+        Ctx.Input.SetPointer(at, false);
+        Step();
+        Ctx.Input.SetPointer(at, true);
+        Step();
+        Ctx.Input.SetPointer(at, false);
+        Step(2);
+    }
+
     public void Dispose() => Ctx.Dispose();
 }

@@ -52,7 +52,7 @@ public sealed class PVPPopupTests
         var (w, _, popup) = Open(tickets: 5);
         using (w)
         {
-            Tap(w, "ToolTipButton");
+            w.Tap("ToolTipButton");
             Assert.True(popup.tooltipWindow!.GameObject.ActiveSelf);
             Assert.False(popup.rankWindow!.GameObject.ActiveSelf);
             Assert.NotNull(GameObject.Find("Help" + (PVPPopupBuilder.HelpLines - 1)));
@@ -73,7 +73,7 @@ public sealed class PVPPopupTests
         var (w, _, popup) = Open(tickets: 5);
         using (w)
         {
-            Tap(w, "RankRewardButton");
+            w.Tap("RankRewardButton");
             var window = popup.rankWindow!;
             Assert.True(window.rankReward!.ActiveSelf);
             Assert.False(window.rank!.ActiveSelf || window.rankTable!.ActiveSelf);
@@ -83,7 +83,7 @@ public sealed class PVPPopupTests
             var top = grades.Where(g => g.rankType == grades[^1].rankType).ToList();
             Assert.Equal("+" + top[0].WinScore, GameObject.Find("Win0_0")!.GetComponent<Text>()!.Content);
             Assert.Equal("-" + top[0].LoseScore, GameObject.Find("Lose0_0")!.GetComponent<Text>()!.Content);
-            Tap(w, "RankButton");
+            w.Tap("RankButton");
             Assert.False(window.rankReward.ActiveSelf);
         }
     }
@@ -94,25 +94,13 @@ public sealed class PVPPopupTests
         var (w, _, popup) = Open(tickets: 5);
         using (w)
         {
-            Tap(w, "StartButton");
+            w.Tap("StartButton");
             var tip = popup.matchWindow!.tipText!;
             Assert.True(tip.GameObject.ActiveInHierarchy);
             float start = tip.Transform.LocalPosition.X;
             w.Seconds(2f);
             Assert.InRange(tip.Transform.LocalPosition.X, PVPMatchWindow.TipEndX, start - 100f);
         }
-    }
-
-    private static void Tap(TowerWorld w, string name)
-    {
-        var go = GameObject.Find(name) ?? throw new InvalidOperationException(name + " is not on screen");
-        var at = RectTransformUtility.WorldToScreenPoint(go.Transform);
-        w.Ctx.Input.SetPointer(at, false);
-        w.Step();
-        w.Ctx.Input.SetPointer(at, true);
-        w.Step();
-        w.Ctx.Input.SetPointer(at, false);
-        w.Step(2);
     }
 
     [Fact]

@@ -59,31 +59,19 @@ public sealed class NewContentNoticeTests
         Assert.False(notice.IsShown);
         for (int visit = 0; visit < 2; visit++)
         {
-            TapNamed(w, tab);
+            w.Tap(tab);
             w.Step(30);
             Assert.Equal(visit == 0, notice.IsShown);
             if (visit == 0)
             {
                 Assert.True(GameObject.Find(panel) != null, panel + " is not the panel shown");
-                TapNamed(w, "Ok");
+                w.Tap("Ok");
                 Assert.False(notice.IsShown);
             }
 
-            TapNamed(w, "Tower");
+            w.Tap("Tower");
             w.Step(30);
         }
-    }
-
-    private static void TapNamed(TowerWorld w, string name)
-    {
-        var go = GameObject.Find(name) ?? throw new InvalidOperationException(name + " is not on screen");
-        var at = RectTransformUtility.WorldToScreenPoint(go.Transform);
-        w.Ctx.Input.SetPointer(at, false);
-        w.Step();
-        w.Ctx.Input.SetPointer(at, true);
-        w.Step();
-        w.Ctx.Input.SetPointer(at, false);
-        w.Step(2);
     }
 
     [Fact]

@@ -9,6 +9,8 @@ namespace Mossgard.Game.Tests.Tower;
 /// <summary>What a returning player's main screen asks and shows at start: the PVP badge, the event ranks, the first-purchase dot.</summary>
 public sealed class MainStartupNoticeTests
 {
+    private const int Score = 100;
+
     [Fact]
     public void AReturningStartShowsThePvpTierOnTheHudAsksTheEventRankAndDotsTheUnclaimedFirstPurchase()
     {
@@ -22,7 +24,13 @@ public sealed class MainStartupNoticeTests
                 db.CurrentQuestNumber = 20;
                 db.HasPurchasedIAP = true;
                 Assert.True(first.Data.SaveDatabase());
-                BackEndService.RankService.UpdateMyScore("PVPRank", RankService.PVPRankUuid(), "pvpscore", 1500, true);
+                // Four won fights' worth of points (the server takes no more than a fight's at once); each write's
+                // replies land before the next.
+                for (int score = 25; score <= Score; score += 25)
+                {
+                    BackEndService.RankService.UpdateMyScore("PVPRank", RankService.PVPRankUuid(), "pvpscore", score, true);
+                    first.StepUntil(() => false, 0.5f);
+                }
                 Assert.Equal(0, AdminCommands.Run(first.EmbeddedServer, new[] { "event", "--server", "0", "--title", "Wave" }, new StringWriter()));
                 EmbeddedServer.Close(folder);
             }
@@ -31,7 +39,7 @@ public sealed class MainStartupNoticeTests
             ToMain(second, newPlayer: false);
             var gm = GameManager.Instance;
             var grades = second.Data!.rankInfoData!;
-            var tier = grades.GetRankInfoByScore(1500);
+            var tier = grades.GetRankInfoByScore(Score);
             Assert.NotSame(grades.rankInfoList[0], tier);
             Assert.True(second.StepUntil(() => gm.rankImage!.SpriteName == tier.GradeImage, 2f), "the badge kept " + gm.rankImage!.SpriteName);
             Assert.Equal(tier.GradeBackground, gm.rankBG!.SpriteName);

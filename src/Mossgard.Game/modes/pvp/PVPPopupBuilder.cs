@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Mossgard.Core;
 using Mossgard.Engine;
@@ -147,7 +148,25 @@ public static class PVPPopupBuilder
     }
 
     /// <summary>The grade table: one line per rank family, its grades with the score each one needs.</summary>
-    private static void FillGradeTable(RectTransform panel, RankInfoData grades)
+    private static void FillGradeTable(RectTransform panel, RankInfoData grades) =>
+        ForEachGrade(panel, grades, (step, id, x, y, pitch) =>
+        {
+            UiKit.Icon(panel, "BG" + id, step.GradeBackground, new Vector2(x - 45, y), new Vector2(pitch - 12, pitch - 12));
+            UiKit.Icon(panel, "Grade" + id, step.GradeImage, new Vector2(x - 45, y), new Vector2(pitch - 28, pitch - 28));
+            UiKit.Label(panel, "Need" + id, step.NeedScore.ToString(CultureInfo.InvariantCulture), new Vector2(x + 45, y), new Vector2(100, pitch), UiFontSizes.BadgeText, UiColors.Ink, TextAnchor.MiddleLeft);
+        });
+
+    /// <summary>The grade rewards: for each rank family, the points a victory wins and a defeat loses at each grade.</summary>
+    private static void FillGradeRewards(RectTransform panel, RankInfoData grades) =>
+        ForEachGrade(panel, grades, (step, id, x, y, pitch) =>
+        {
+            UiKit.Icon(panel, "Grade" + id, step.GradeImage, new Vector2(x - 50, y), new Vector2(pitch - 28, pitch - 28));
+            UiKit.Label(panel, "Win" + id, "+" + step.WinScore.ToString(CultureInfo.InvariantCulture), new Vector2(x + 40, y + (pitch / 5)), new Vector2(100, pitch / 2), UiFontSizes.BadgeText, new Color(0.55f, 0.9f, 0.55f), TextAnchor.MiddleLeft);
+            UiKit.Label(panel, "Lose" + id, "-" + step.LoseScore.ToString(CultureInfo.InvariantCulture), new Vector2(x + 40, y - (pitch / 5)), new Vector2(100, pitch / 2), UiFontSizes.BadgeText, new Color(0.95f, 0.5f, 0.45f), TextAnchor.MiddleLeft);
+        });
+
+    /// <summary>One line per rank family, the highest first, with its name; <paramref name="cell"/> draws each grade of it.</summary>
+    private static void ForEachGrade(RectTransform panel, RankInfoData grades, Action<RankInfo, string, float, float, float> cell)
     {
         var list = grades.rankInfoList;
         var families = list.Select(r => r.rankType).Distinct().Reverse().ToList();
@@ -160,10 +179,7 @@ public static class PVPPopupBuilder
             var steps = list.Where(r => r.rankType == type).ToList();
             for (int k = 0; k < steps.Count; k++)
             {
-                float x = -110 + (180 * k);
-                UiKit.Icon(panel, $"BG{i}_{k}", steps[k].GradeBackground, new Vector2(x - 45, y), new Vector2(pitch - 12, pitch - 12));
-                UiKit.Icon(panel, $"Grade{i}_{k}", steps[k].GradeImage, new Vector2(x - 45, y), new Vector2(pitch - 28, pitch - 28));
-                UiKit.Label(panel, $"Need{i}_{k}", steps[k].NeedScore.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(x + 45, y), new Vector2(100, pitch), UiFontSizes.BadgeText, UiColors.Ink, TextAnchor.MiddleLeft);
+                cell(steps[k], $"{i}_{k}", -110 + (180 * k), y, pitch);
             }
         }
     }
@@ -174,29 +190,6 @@ public static class PVPPopupBuilder
         w.fillRankReward = grades => FillGradeRewards(panel, grades);
         panel.GameObject.SetActive(false);
         return panel;
-    }
-
-    /// <summary>The grade rewards: for each rank family, the points a victory wins and a defeat loses at each grade.</summary>
-    private static void FillGradeRewards(RectTransform panel, RankInfoData grades)
-    {
-        var list = grades.rankInfoList;
-        var families = list.Select(r => r.rankType).Distinct().Reverse().ToList();
-        float pitch = families.Count > 0 ? Math.Min(RowHeight, (s_panelSize.Y - 20) / families.Count) : RowHeight;
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        for (int i = 0; i < families.Count; i++)
-        {
-            float y = (s_panelSize.Y / 2f) - 10 - (pitch * (i + 0.5f));
-            var type = families[i];
-            UiKit.Label(panel, "Family" + i, UiText.Id(RankInfoData.GetRankNameKey(type)), new Vector2(-320, y), new Vector2(240, pitch), UiFontSizes.Small, UiColors.Gold, TextAnchor.MiddleLeft);
-            var steps = list.Where(r => r.rankType == type).ToList();
-            for (int k = 0; k < steps.Count; k++)
-            {
-                float x = -110 + (180 * k);
-                UiKit.Icon(panel, $"Grade{i}_{k}", steps[k].GradeImage, new Vector2(x - 50, y), new Vector2(pitch - 28, pitch - 28));
-                UiKit.Label(panel, $"Win{i}_{k}", "+" + steps[k].WinScore.ToString(inv), new Vector2(x + 40, y + (pitch / 5)), new Vector2(100, pitch / 2), UiFontSizes.BadgeText, new Color(0.55f, 0.9f, 0.55f), TextAnchor.MiddleLeft);
-                UiKit.Label(panel, $"Lose{i}_{k}", "-" + steps[k].LoseScore.ToString(inv), new Vector2(x + 40, y - (pitch / 5)), new Vector2(100, pitch / 2), UiFontSizes.BadgeText, new Color(0.95f, 0.5f, 0.45f), TextAnchor.MiddleLeft);
-            }
-        }
     }
 
     private static void BuildTooltipWindow(RectTransform c, PVPTooltipWindow w)
