@@ -491,6 +491,4 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
 
         return store.database;
     }
-
-    private static void Skipped(string what) => Log.Info($"GameManager: {what} is not part of this build yet; skipped");
 }

@@ -18,12 +18,6 @@ public sealed class SceneReferenceGuardTests
     /// <summary>Fields that may stay unset, each with its reason.</summary>
     private static readonly Dictionary<string, string> s_unsetOnPurpose = new()
     {
-        ["Notification.confirmGoldPopup"] = "wired on branch wire-a",
-        ["Notification.confirmSlotPopup"] = "wired on branch wire-a",
-        ["RewardHUD.rewardHUDItem"] = "wired on branch wire-a",
-        ["RewardHUD.rewardCardHUDItem"] = "wired on branch wire-a",
-        ["RewardHUD.resultEffect"] = "wired on branch wire-a",
-        ["RewardHUD.ticketHUD"] = "wired on branch wire-a",
         ["GuildBossTab.myGuildWindow"] = "the guild boss panel gives it when it opens the tab",
         ["GuildBossRankTab.myGuildWindow"] = "the guild boss panel gives it when it opens the tab",
         ["RunePanel.unitInfoPanel"] = "a hero's info panel gives itself when it opens the runes; from the heroes screen there is none",

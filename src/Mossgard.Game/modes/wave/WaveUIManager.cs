@@ -25,7 +25,6 @@ public sealed class WaveUIManager : MonoBehaviour
     public const int FailedText = 940014;
     public const int SecondsText = EventScreenTexts.Seconds;
     public const int AutoLoadSeconds = 3;
-    public const int GuildGoodsKind = 3;
 
     public WaveManager? manager;
     public CanvasGroup? topCanvas;
@@ -384,7 +383,7 @@ public sealed class WaveUIManager : MonoBehaviour
     }
 
     /// <summary>The run's guild goods: the damage's share goes to the player's guild on the guilds' wave board.</summary>
-    public void UpdateGuildRank() => EventRunEnd.ContributeGoods(EventBoardKind.Wave, GuildGoodsKind, WaveRules.GuildGoods(_score.MyDamage));
+    public void UpdateGuildRank() => EventRunEnd.ContributeGoods(EventBoardKind.Wave, WaveRules.GuildGoods(_score.MyDamage));
 
     private IEnumerator RewardSequence()
     {
