@@ -69,7 +69,7 @@ public sealed class NewContentNoticeTests
                 Assert.False(notice.IsShown);
             }
 
-            w.Tap("Tower");
+            w.Tap(w.Game.mainBottomBarGroup!.buttons[Mossgard.UI.BottomBarTab.Tower]);
             w.Step(30);
         }
     }
