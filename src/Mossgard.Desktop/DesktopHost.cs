@@ -34,6 +34,8 @@ public sealed class DesktopHost
     };
 
     private readonly HostOptions _options;
+    private readonly PointerFeed _pointer = new();
+    private X11ButtonReleases? _releases;
 
     // Set from the signal thread; the frame loops stop at their next frame and the game quits as from its own quit.
     private volatile bool _stopSignalled;
@@ -92,10 +94,7 @@ public sealed class DesktopHost
         if (Player is { } player)
         {
             Log.Info($"{(player is GuildChatPlayer ? "Guild chat player" : "Headless player")}: {player.Summary()} in {wall.Elapsed.TotalSeconds:0} s");
-            if (player.Stall != null || (player is GuildChatPlayer && !player.Finished))
-            {
-                code = 4;
-            }
+            code = PlayerExit.Code(player, code);
         }
 
         ctx.ApplicationQuit();
@@ -168,6 +167,8 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop keeps its own pace (below) so that it can read the input many times a frame.
         Raylib.SetTargetFPS(0);
+        using var releases = X11ButtonReleases.Open();
+        _releases = releases;
         using var audio = new DesktopAudio();
         audio.Open(ctx);
         using var fonts = new FontLibrary(Application.DataPath, Application.SystemLanguage);
@@ -278,6 +279,9 @@ public sealed class DesktopHost
         }
     }
 
+    // The left-button releases the X server reported in the window since the last reading.
+    private int Releases() => _releases?.Take(Raylib.IsCursorOnScreen()) ?? 0;
+
     /// <summary>One reading of the window's input (after each of its polls, exactly once); none while the player plays.</summary>
     private void FeedInput(InputState input, Letterbox box, List<KeyboardKey> pressedKeys)
     {
@@ -287,7 +291,7 @@ public sealed class DesktopHost
         }
 
         var mouse = Raylib.GetMousePosition();
-        input.SetPointer(box.ToGame(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        _pointer.Feed(input, box.ToGame(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left), Releases());
         pressedKeys.Clear();
         int k;
         while ((k = Raylib.GetKeyPressed()) != 0)
