@@ -156,6 +156,9 @@ public sealed class DesktopHost
         using var fonts = new FontLibrary(Application.DataPath, Application.SystemLanguage);
         using var painter = new RaylibPainter(fonts);
         Text.Measurer = new RaylibTextMeasurer(fonts);
+        // A run of a set number of frames tells what the game itself costs the main thread per frame.
+        var tally = _options.Frames is int frames ? new FrameWorkTally(Math.Min(60, frames / 2)) : null;
+        painter.Tally = tally;
         try
         {
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -186,7 +189,9 @@ public sealed class DesktopHost
                 frameStart = now;
                 // The player's taps stand in for the mouse and keys (then the window's input is not read).
                 Player?.BeforeFrame(dt);
+                long stepAt = Stopwatch.GetTimestamp();
                 ctx.Step(dt);
+                long stepTicks = Stopwatch.GetTimestamp() - stepAt;
                 FramesRun++;
 
                 Raylib.BeginDrawing();
@@ -205,6 +210,7 @@ public sealed class DesktopHost
                     Raylib.EndScissorMode();
                 }
 
+                tally?.EndFrame(stepTicks);
                 Raylib.EndDrawing();
                 fonts.EndFrame();
                 FeedInput(ctx.Input, box, pressedKeys);
@@ -218,6 +224,11 @@ public sealed class DesktopHost
 
                 if (last)
                 {
+                    if (tally != null)
+                    {
+                        Log.Info(tally.Summary());
+                    }
+
                     if (_options.Screenshot != null)
                     {
                         SaveScreenshot(_options.Screenshot);
