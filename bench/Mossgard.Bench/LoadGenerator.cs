@@ -374,7 +374,8 @@ public static class LoadGenerator
                 }
                 Count(await client.Call(Ops.RankUpdate, new JObject
                 {
-                    ["uuid"] = uuid, ["table"] = "PVPRank", ["inDate"] = rankRow, ["column"] = "pvpscore", ["score"] = random.Next(100_000),
+                    // One victory's rise, then defeats: the server refuses a rise beyond a fight's points or more often than tickets allow.
+                    ["uuid"] = uuid, ["table"] = "PVPRank", ["inDate"] = rankRow, ["column"] = "pvpscore", ["score"] = Math.Max(0, 31 - round),
                 }).ConfigureAwait(false), measured);
                 Count(await client.Call(Ops.RankList, new JObject { ["uuid"] = uuid, ["limit"] = 50, ["offset"] = 0 }).ConfigureAwait(false), measured);
                 await Task.Delay(pause).ConfigureAwait(false);

@@ -92,6 +92,25 @@ public static class GameCatalog
         _ => throw new ArgumentOutOfRangeException(nameof(table)),
     };
 
+    /// <summary>
+    /// The guild level table the game ships ("Tables/GuildLevelData": level and the experience it needs), so the
+    /// server sets a guild's level from its goods; the game's content test keeps the two equal.
+    /// </summary>
+    public static readonly IReadOnlyList<(int Level, long Exp)> GuildLevels =
+        [.. Enumerable.Range(1, 20).Select(l => (l, 100L * l * (l - 1) / 2))];
+
+    /// <summary>
+    /// A tower's seats for a team: at most this many floors (numbered from 0), four seats a floor and two on the roof
+    /// (floor -1), as the game's tower has; a team read keeps no more.
+    /// </summary>
+    public const int TowerFloors = 10;
+
+    public const int FloorSeats = 4;
+
+    public const int RoofSeats = 2;
+
+    public const int RoofFloor = -1;
+
     public const long DefaultRaidHealth = 350_000_000_000;
     public const long DefaultWaveHealth = 600_000_000;
     public static readonly long[] DefaultWaveSteps = [100_000_000, 100_000_000, 100_000_000, 100_000_000, 200_000_000];

@@ -27,7 +27,7 @@ public sealed partial class GameServer
     /// <summary>Null when the guest secret or the subject already has an account, or no free key was found.</summary>
     private AccountRecord? TryCreateAccount(int server, string? guestHash, string? subject)
     {
-        for (var attempt = 0; attempt <= 5; attempt++)
+        for (var attempt = 0; attempt < InDates.Attempts; attempt++)
         {
             var inDate = InDates.Next(Now);
             var account = new AccountRecord(server, inDate, guestHash, subject, null, inDate, inDate);
@@ -35,11 +35,15 @@ public sealed partial class GameServer
             {
                 return account;
             }
-            if (guestHash is not null && _store.FindGuest(server, guestHash) is not null)
+            if ((guestHash is not null && _store.FindGuest(server, guestHash) is not null)
+                || (subject is not null && _store.FindFederation(server, subject) is not null))
             {
                 return null;
             }
+            // Another process issued the same key: the next one lies past it.
+            InDates.Taken(inDate);
         }
+        Report($"account: no free key after {InDates.Attempts} tries");
         return null;
     }
 
@@ -85,7 +89,7 @@ public sealed partial class GameServer
             ? StartSession(server, made, new JObject { ["isNew"] = true })
             : _store.FindGuest(server, hash) is { } raced
                 ? StartSession(server, raced, new JObject { ["isNew"] = false })
-                : ServerResponse.Fail(ErrorCodes.InternalServerError, "could not create an account");
+                : Failed("account.guest", "could not create an account");
     }
 
     /// <summary>A secret a client makes for itself must be as hard to guess as one the server issues.</summary>

@@ -128,8 +128,7 @@ public sealed partial class GameServer
 
     public void PostNotice(int server, string title, string content, string imageKey = "", string linkUrl = "", string linkButtonName = "")
     {
-        var inDate = InDates.Next(Now);
-        _store.InsertNotice(new NoticeRecord(server, inDate, title, content, imageKey, inDate, linkUrl, linkButtonName));
+        WithFreeKey("notice", inDate => _store.InsertNotice(new NoticeRecord(server, inDate, title, content, imageKey, inDate, linkUrl, linkButtonName)));
     }
 
     /// <summary>Posts an event; a raid or wave event also restarts its shared boss at full health.</summary>
@@ -149,9 +148,23 @@ public sealed partial class GameServer
     /// <summary>Mail to one player (by gamer in-date) or, with no recipient, to every player of the server.</summary>
     public string PostMail(int server, string? recipient, int postType, string title, string content, JArray items, DateTimeOffset expires)
     {
-        var inDate = InDates.Next(Now);
-        _store.InsertMail(new MailRecord(server, inDate, recipient, postType, title, content, items, InDates.Stamp(expires)));
-        return inDate;
+        return WithFreeKey("mail", inDate => _store.InsertMail(new MailRecord(server, inDate, recipient, postType, title, content, items, InDates.Stamp(expires))));
+    }
+
+    /// <summary>Inserts under the next key, past any another process already took; the key used.</summary>
+    private string WithFreeKey(string what, Func<string, bool> insert)
+    {
+        for (var attempt = 0; attempt < InDates.Attempts; attempt++)
+        {
+            var inDate = InDates.Next(Now);
+            if (insert(inDate))
+            {
+                return inDate;
+            }
+            InDates.Taken(inDate);
+        }
+        Report($"{what}: no free key after {InDates.Attempts} tries");
+        throw new InvalidOperationException($"no free {what} key");
     }
 
     public void PostCoupon(int server, string code, JArray items, DateTimeOffset expires, int maxUses = 0)

@@ -20,7 +20,8 @@ public sealed partial class GameServer
         var goods = new JObject();
         for (var k = 0; k < 5; k++)
         {
-            goods[$"totalGoods{k + 1}Amount"] = members.Sum(m => m.Goods[k]);
+            var kind = k;
+            goods[$"totalGoods{k + 1}Amount"] = CappedSum(members.Select(m => m.Goods[kind]));
         }
         return new JObject
         {
@@ -30,7 +31,7 @@ public sealed partial class GameServer
             ["introduction"] = g.Introduction,
             ["guildMark"] = g.GuildMark,
             ["userLevelLimit"] = g.UserLevelLimit,
-            ["guildLevel"] = g.GuildLevel,
+            ["guildLevel"] = GuildLevelFor(CappedSum(members.Select(m => m.Goods[0]))),
             ["masterInDate"] = g.MasterInDate,
             ["masterNickname"] = master?.Nickname ?? "",
             ["viceMasterList"] = new JArray(members.Where(m => m.Position == ViceMaster).Select(m => new JObject { ["inDate"] = m.GamerInDate, ["nickname"] = m.Nickname })),
@@ -63,7 +64,9 @@ public sealed partial class GameServer
         var parameters = args["params"] as JObject ?? new JObject();
         var levelLimit = OptInt(parameters, "userLevelLimit", 0, 0, 100);
         var mark = OptInt(parameters, "guildMark", 0, 0, 1000);
-        var level = OptInt(parameters, "guildLevel", 1, 1, 100);
+        // A new guild has no experience yet: its level is the first, whatever the client sends.
+        OptInt(parameters, "guildLevel", 1, 1, 100);
+        var level = GuildLevelFor(0);
         var introduction = OptStr(parameters, "introduction", 500) ?? "";
         var goodsCount = OptInt(args, "goodsCount", 5, 1, 5);
         if (_store.GetMembership(caller.Server, caller.GamerInDate) is not null)
@@ -71,16 +74,27 @@ public sealed partial class GameServer
             return ServerResponse.Fail(ErrorCodes.PreconditionFailed, ErrorMessages.JoinedGamer);
         }
         ApplyResets(caller.Server);
-        var inDate = InDates.Next(Now);
-        var guild = new GuildRecord(caller.Server, inDate, name!, caller.GamerInDate, introduction, mark, levelLimit, level, false, goodsCount, inDate);
-        var master = new GuildMemberRecord(inDate, caller.Server, caller.GamerInDate, "", Master, inDate, "", new long[5]);
-        if (_store.CreateGuild(guild, master))
+        for (var attempt = 0; attempt < InDates.Attempts; attempt++)
         {
-            return ServerResponse.Ok(new JObject { ["inDate"] = inDate });
+            var inDate = InDates.Next(Now);
+            var guild = new GuildRecord(caller.Server, inDate, name!, caller.GamerInDate, introduction, mark, levelLimit, level, false, goodsCount, inDate);
+            var master = new GuildMemberRecord(inDate, caller.Server, caller.GamerInDate, "", Master, inDate, "", new long[5]);
+            if (_store.CreateGuild(guild, master))
+            {
+                return ServerResponse.Ok(new JObject { ["inDate"] = inDate });
+            }
+            if (_store.GetMembership(caller.Server, caller.GamerInDate) is not null)
+            {
+                return ServerResponse.Fail(ErrorCodes.PreconditionFailed, ErrorMessages.JoinedGamer);
+            }
+            if (_store.GetGuild(inDate) is null)
+            {
+                return ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "duplicated guildName");
+            }
+            // Another process issued the same key: the next one lies past it.
+            InDates.Taken(inDate);
         }
-        return _store.GetMembership(caller.Server, caller.GamerInDate) is not null
-            ? ServerResponse.Fail(ErrorCodes.PreconditionFailed, ErrorMessages.JoinedGamer)
-            : ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "duplicated guildName");
+        return Failed(Ops.GuildCreate, $"no free guild key after {InDates.Attempts} tries");
     }
 
     private JObject GuildListRow(GuildRecord g)
@@ -92,7 +106,7 @@ public sealed partial class GameServer
             ["guildName"] = g.Name,
             ["masterNickname"] = info["masterNickname"],
             ["introduction"] = g.Introduction,
-            ["guildLevel"] = g.GuildLevel,
+            ["guildLevel"] = info["guildLevel"],
             ["memberCount"] = info["memberCount"],
             ["guildMark"] = g.GuildMark,
             ["userLevelLimit"] = g.UserLevelLimit,
@@ -335,7 +349,11 @@ public sealed partial class GameServer
         {
             return NoRight();
         }
-        _store.RemoveMember(guild.InDate, target.GamerInDate);
+        // Removed only while still of a position the caller may expel: a hand-over racing this call keeps its master.
+        if (!_store.RemoveMember(guild.InDate, target.GamerInDate, me.Position == Master ? [ViceMaster, Member] : [Member]))
+        {
+            return NoRight();
+        }
         Chat.LeaveGuildChannel(target.GamerInDate, guild.InDate);
         return ServerResponse.Ok();
     }
@@ -351,7 +369,11 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(ErrorCodes.Forbidden, "the master cannot withdraw");
         }
-        _store.RemoveMember(guild.InDate, me.GamerInDate);
+        // Only while not master: named master by a racing hand-over, the member stays.
+        if (!_store.RemoveMember(guild.InDate, me.GamerInDate, ViceMaster, Member))
+        {
+            return ServerResponse.Fail(ErrorCodes.Forbidden, "the master cannot withdraw");
+        }
         Chat.LeaveGuildChannel(me.GamerInDate, guild.InDate);
         return ServerResponse.Ok();
     }
@@ -383,8 +405,7 @@ public sealed partial class GameServer
                     changed = changed with { GuildMark = Int(values, "guildMark", 0, 1000) };
                     break;
                 case "guildLevel":
-                    // Any member's game raises the level when it sees the guild's experience; it never goes down.
-                    changed = changed with { GuildLevel = Math.Max(changed.GuildLevel, Int(values, "guildLevel", 1, 100)) };
+                    // Games still send the level they computed; the server's own, from the goods, is the one kept.
                     break;
                 case "introduction" or "userLevelLimit" or "guildMark":
                     return NoRight();
@@ -393,6 +414,7 @@ public sealed partial class GameServer
             }
         }
         _store.UpdateGuild(guild, changed);
+        _store.SetGuildLevel(guild.InDate, GuildLevelOf(guild.InDate));
         return ServerResponse.Ok();
     }
 
@@ -406,7 +428,7 @@ public sealed partial class GameServer
         }
         var kind = Int(args, "goodsKind", 1, 5);
         var amount = Long(args, "amount");
-        if (amount < 0 || amount > 1_000_000_000_000)
+        if (amount < 0 || amount > MaxTotal)
         {
             return ServerResponse.Fail(ErrorCodes.BadParameter, "bad amount");
         }
@@ -416,10 +438,26 @@ public sealed partial class GameServer
         {
             return NotMember();
         }
+        if (amount == 0)
+        {
+            // A run that paid nothing: no goods, and no run counted.
+            return ServerResponse.Ok();
+        }
+        if (CheckGoods(caller, me, board.Value.Board.Name, kind, amount) is { } refused)
+        {
+            return refused;
+        }
         _store.AddGoods(guild.InDate, me.GamerInDate, kind, amount);
         _store.AddScore(caller.Server, uuid, guild.InDate, amount, Now.UtcTicks);
+        if (kind == 1)
+        {
+            _store.SetGuildLevel(guild.InDate, GuildLevelOf(guild.InDate));
+        }
         return ServerResponse.Ok();
     }
+
+    /// <summary>The level the guild's experience (its members' goods of kind 1) reaches.</summary>
+    private int GuildLevelOf(string guildInDate) => GuildLevelFor(CappedSum(_store.GetMembers(guildInDate).Select(m => m.Goods[0])));
 
     private ServerResponse GuildGoods(Caller caller, JObject args)
     {

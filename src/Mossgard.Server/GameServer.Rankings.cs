@@ -59,6 +59,10 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(ErrorCodes.BadParameter, "table or column does not belong to the rank");
         }
+        if (CheckScore(caller, found.Board, found.Uuid, score) is { } refused)
+        {
+            return refused;
+        }
         return _store.SetScoreWithRow(caller.Server, found.Uuid, table, inDate, caller.GamerInDate, column, score, Now.UtcTicks)
             ? ServerResponse.Ok()
             : ServerResponse.Fail(ErrorCodes.NotFound, "row not found");

@@ -116,9 +116,60 @@ public sealed partial class GameServer
 
     internal int TeamReadsPeak => Volatile.Read(ref _teamReadsPeak);
 
+    /// <summary>Set while this call holds a turn of the gate that <see cref="HandleAsync"/> awaited for it.</summary>
+    private readonly AsyncLocal<bool> _holdsTeamTurn = new();
+
+    /// <summary>Whether the call reads another player's team, which waits for the read gate.</summary>
+    private static bool IsTeamRead(ServerRequest request, Caller caller) =>
+        request.Op == Ops.TableGet && request.Args?.Value<string>("table") == GameCatalog.UserTable
+        && request.Args.Value<string>("owner") is { } owner && owner != caller.GamerInDate;
+
+    /// <summary>
+    /// As <see cref="Handle(ServerRequest, Caller?)"/>, but a team read awaits its turn of the read gate without holding
+    /// a thread: hundreds of parallel reads of one team then leave the service's threads to every other call.
+    /// </summary>
+    public async Task<ServerResponse> HandleAsync(ServerRequest request, Caller? admitted)
+    {
+        if (admitted is null || !IsTeamRead(request, admitted))
+        {
+            return Handle(request, admitted);
+        }
+        await _teamReads.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            _holdsTeamTurn.Value = true;
+            return Handle(request, admitted);
+        }
+        finally
+        {
+            _holdsTeamTurn.Value = false;
+            _teamReads.Release();
+        }
+    }
+
+    /// <summary>Takes every turn of the read gate until disposed (for the test that reads wait without a thread).</summary>
+    internal IDisposable HoldTeamReads()
+    {
+        for (var i = 0; i < MaxParallelTeamReads; i++)
+        {
+            _teamReads.Wait();
+        }
+        return new Released(_teamReads);
+    }
+
+    private sealed class Released(SemaphoreSlim gate) : IDisposable
+    {
+        public void Dispose() => gate.Release(MaxParallelTeamReads);
+    }
+
     private JArray TeamRows(int server, string table, string owner)
     {
-        _teamReads.Wait();
+        // A call through HandleAsync already holds its turn; an in-process call waits for one here.
+        var ownTurn = !_holdsTeamTurn.Value;
+        if (ownTurn)
+        {
+            _teamReads.Wait();
+        }
         try
         {
             var running = Interlocked.Increment(ref _teamReadsRunning);
@@ -145,7 +196,10 @@ public sealed partial class GameServer
         finally
         {
             Interlocked.Decrement(ref _teamReadsRunning);
-            _teamReads.Release();
+            if (ownTurn)
+            {
+                _teamReads.Release();
+            }
         }
     }
 
@@ -162,7 +216,7 @@ public sealed partial class GameServer
         {
             return ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "row exists");
         }
-        for (var attempt = 0; attempt < 5; attempt++)
+        for (var attempt = 0; attempt < InDates.Attempts; attempt++)
         {
             var inDate = InDates.Next(Now);
             if (_store.InsertRow(new RowRecord(caller.Server, table, inDate, caller.GamerInDate, (JObject)values.DeepClone())))
@@ -174,8 +228,10 @@ public sealed partial class GameServer
                 // A concurrent insert of this player's row won.
                 return ServerResponse.Fail(ErrorCodes.DuplicatedParameter, "row exists");
             }
+            // Another process issued the same key: the next one lies past it.
+            InDates.Taken(inDate);
         }
-        return ServerResponse.Fail(ErrorCodes.InternalServerError, "server error");
+        return Failed(Ops.TableInsert, $"no free row key for {table} after {InDates.Attempts} tries");
     }
 
     private ServerResponse TableUpdate(Caller caller, JObject args)
@@ -277,6 +333,10 @@ public sealed partial class GameServer
         if (!EventRunning(caller.Server, table))
         {
             return ServerResponse.Fail(ErrorCodes.PreconditionFailed, "event not running");
+        }
+        if (CheckBossDamage(caller, table, damage) is { } refused)
+        {
+            return refused;
         }
         var hit = _store.ApplyBossDamage(caller.Server, table, damage);
         if (hit is null)

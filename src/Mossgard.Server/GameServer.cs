@@ -232,6 +232,13 @@ public sealed partial class GameServer : IDisposable
 
     internal void Report(string message) => Diagnostic?.Invoke(message);
 
+    /// <summary>A "500" answer, logged with its cause.</summary>
+    private ServerResponse Failed(string op, string cause)
+    {
+        Report($"{op}: {cause}");
+        return ServerResponse.Fail(ErrorCodes.InternalServerError, cause);
+    }
+
     public bool IsMaintenance(int server) => _store.GetMeta($"maintenance:{server}") == "1";
 
     private byte[] LoadProviderKey()

@@ -95,7 +95,7 @@ public static class Program
             ServiceHost host;
             try
             {
-                host = ServiceHost.StartAsync(server, url).GetAwaiter().GetResult();
+                host = ServiceHost.StartAsync(server, OnThisMachine(url)).GetAwaiter().GetResult();
             }
             catch (Exception e)
             {
@@ -114,6 +114,34 @@ public static class Program
     }
 
     /// <summary>The options the service takes; each needs a value.</summary>
+    /// <summary>
+    /// The listening addresses with each host name replaced by the address of this machine it names: Kestrel would
+    /// listen on every interface for a name, and a name of another machine must be refused as its address is.
+    /// </summary>
+    internal static string OnThisMachine(string urls) => string.Join(';', urls.Split(';', StringSplitOptions.TrimEntries).Select(url =>
+    {
+        var plain = url.Replace("://*", "://0.0.0.0", StringComparison.Ordinal).Replace("://+", "://0.0.0.0", StringComparison.Ordinal);
+        var uri = new Uri(plain);
+        if (uri.HostNameType is not UriHostNameType.Dns || string.Equals(uri.Host, "localhost", StringComparison.OrdinalIgnoreCase))
+        {
+            return url;
+        }
+        System.Net.IPAddress[] named;
+        try
+        {
+            named = System.Net.Dns.GetHostAddresses(uri.Host);
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            throw new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.AddressNotAvailable, $"the host name {uri.Host} names no address");
+        }
+        var local = System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces()
+            .SelectMany(n => n.GetIPProperties().UnicastAddresses).Select(a => a.Address).ToHashSet();
+        var mine = named.FirstOrDefault(a => System.Net.IPAddress.IsLoopback(a) || local.Contains(a))
+            ?? throw new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.AddressNotAvailable, $"the host name {uri.Host} names {string.Join(", ", named.Select(a => a.ToString()))}");
+        return new UriBuilder(uri) { Host = mine.ToString() }.Uri.GetLeftPart(UriPartial.Authority);
+    }));
+
     internal static readonly string[] KnownOptions = ["urls", "db", "seed", "chat-address", "guest-signups-per-hour"];
 
     /// <summary>

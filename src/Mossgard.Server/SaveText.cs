@@ -153,6 +153,7 @@ internal static class SaveText
                 if (name == "unitProfileList" && !listSeen && reader.TokenType == JsonToken.StartArray)
                 {
                     listSeen = true;
+                    var seated = new Dictionary<long, int>();
                     while (Next(reader) && reader.TokenType != JsonToken.EndArray)
                     {
                         if (reader.TokenType != JsonToken.StartObject)
@@ -160,8 +161,20 @@ internal static class SaveText
                             reader.Skip();
                             continue;
                         }
-                        if (CopyHero(reader) is { } hero)
+                        if (CopyHero(reader) is { } placed)
                         {
+                            // Only the heroes a tower can seat: a crafted save may place thousands.
+                            var (hero, floor) = placed;
+                            if (floor is < GameCatalog.RoofFloor or >= GameCatalog.TowerFloors)
+                            {
+                                continue;
+                            }
+                            var onFloor = seated.GetValueOrDefault(floor);
+                            if (onFloor >= (floor == GameCatalog.RoofFloor ? GameCatalog.RoofSeats : GameCatalog.FloorSeats))
+                            {
+                                continue;
+                            }
+                            seated[floor] = onFloor + 1;
                             if (heroes.Length + hero.Length > MaxTeamChars)
                             {
                                 return false;
@@ -183,8 +196,9 @@ internal static class SaveText
     /// Copies one hero object as compact JSON; null when it is not placed. A hero larger than any real
     /// one makes the save unreadable for a team.
     /// </summary>
-    private static string? CopyHero(JsonTextReader reader)
+    private static (string Hero, long Floor)? CopyHero(JsonTextReader reader)
     {
+        long floor = 0;
         var output = new StringWriter();
         using var writer = new JsonTextWriter(output) { Formatting = Formatting.None };
         int? order = null;
@@ -202,7 +216,14 @@ internal static class SaveText
                 writer.WriteEndObject();
                 break;
             }
-            if (reader.Depth == depth + 1 && reader.TokenType == JsonToken.PropertyName && (string)reader.Value! == "combatOrder")
+            if (reader.Depth == depth + 1 && reader.TokenType == JsonToken.PropertyName && (string)reader.Value! == "floor")
+            {
+                writer.WriteToken(reader, writeChildren: false);
+                Next(reader);
+                // A floor that is not a whole number seats the hero nowhere.
+                floor = reader.TokenType is JsonToken.Integer or JsonToken.Float or JsonToken.String ? ToOrder(reader.Value) ?? long.MinValue : long.MinValue;
+            }
+            else if (reader.Depth == depth + 1 && reader.TokenType == JsonToken.PropertyName && (string)reader.Value! == "combatOrder")
             {
                 writer.WriteToken(reader, writeChildren: false);
                 Next(reader);
@@ -220,7 +241,7 @@ internal static class SaveText
                 throw new InvalidDataException("a hero larger than any real one");
             }
         }
-        return orderKnown && order is { } placed && placed != -1 ? output.ToString() : null;
+        return orderKnown && order is { } placed && placed != -1 ? (output.ToString(), floor) : null;
     }
 
     private static int? ToOrder(object? value)

@@ -17,6 +17,8 @@ public sealed class BossAndChatTests
         world.Server.PostEvent(0, "raid", "Raid Event", "", now.AddDays(-1), now.AddDays(1), bossHealth: 10_000);
         var a = world.Player("HitA");
         var b = world.Player("HitB");
+        var c = world.Player("HitC");
+        var d = world.Player("HitD");
         var owner = BackendCatalog.OwnerInDateRaid(0);
 
         var row = a.Tables.GetByOwner("Raid", owner).Rows.Single();
@@ -26,12 +28,15 @@ public sealed class BossAndChatTests
         Assert.Equal(BackendCatalog.RowInDateRaid(0), row["inDate"]!["S"]!.ToString());
 
         var replies = new List<BackendReturnObject>();
-        for (var i = 0; i < 40; i++)
+        // Each player as many runs as its tickets allow at once.
+        for (var i = 0; i < 10; i++)
         {
-            a.Tables.ApplyBossDamage("Raid", 100, replies.Add);
-            b.Tables.ApplyBossDamage("Raid", 100, replies.Add);
+            foreach (var player in new[] { a, b, c, d })
+            {
+                player.Tables.ApplyBossDamage("Raid", 200, replies.Add);
+            }
         }
-        World.PollUntil(() => replies.Count == 80, a, b);
+        World.PollUntil(() => replies.Count == 40, a, b, c, d);
         Assert.All(replies, r => Assert.True(r.IsSuccess, r.ToString()));
         Assert.Equal("2000", a.Tables.GetByOwner("Raid", owner).Rows[0]["health"]!["S"]!.ToString());
 

@@ -85,7 +85,8 @@ public sealed class GuildTests
         Assert.Equal("403", member.Guilds.ModifyGuild(new JObject { ["introduction"] = "mine now" }).StatusCode);
         Assert.True(member.Guilds.ModifyGuild(new JObject { ["guildLevel"] = 3 }).IsSuccess);
         Assert.True(member.Guilds.ModifyGuild(new JObject { ["guildLevel"] = 2 }).IsSuccess);
-        Assert.Equal(3, master.Guilds.GetMyGuildInfo().Json["guild"]!.Value<int>("guildLevel"));
+        // The level follows the guild's goods on the server, not what a client sends.
+        Assert.Equal(1, master.Guilds.GetMyGuildInfo().Json["guild"]!.Value<int>("guildLevel"));
         Assert.True(vice.Guilds.ModifyGuild(new JObject { ["introduction"] = "welcome", ["guildMark"] = 4 }).IsSuccess);
         Assert.Equal("welcome", member.Guilds.GetMyGuildInfo().Json["guild"]!.Value<string>("introduction"));
         Assert.Equal("400", master.Guilds.ModifyGuild(new JObject { ["masterInDate"] = member.Account.UserInDate }).StatusCode);

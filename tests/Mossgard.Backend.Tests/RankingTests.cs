@@ -23,7 +23,8 @@ public sealed class RankingTests
         var uuid = BackendCatalog.PVPRankUuid(0);
         var players = new[] { "Ann", "Bob", "Cid", "Dee" }.Select(n => world.Player(n)).ToArray();
         Assert.Equal("404", players[0].Rankings.GetMyRank(uuid).StatusCode);
-        long[] scores = [30, 50, 30, 10];
+        // PVP scores rise by at most one victory's points a call.
+        long[] scores = [20, 30, 20, 10];
         for (var i = 0; i < players.Length; i++)
         {
             Score(players[i], uuid, "PVPRank", "pvpscore", scores[i]);
@@ -33,7 +34,7 @@ public sealed class RankingTests
         var list = players[0].Rankings.GetRankList(uuid, 50).FlattenRows();
         Assert.Equal(["Bob", "Ann", "Cid", "Dee"], list.Select(r => r.Value<string>("nickname")));
         Assert.Equal([1L, 2L, 3L, 4L], list.Select(r => r.Value<long>("rank")));
-        Assert.Equal(50L, list[0].Value<long>("score"));
+        Assert.Equal(30L, list[0].Value<long>("score"));
         Assert.Equal(players[1].Account.UserInDate, list[0].Value<string>("gamerInDate"));
         Assert.Equal(4, players[0].Rankings.GetRankList(uuid, 50).Json.Value<int>("totalCount"));
         Assert.Equal(["Ann", "Cid"], players[0].Rankings.GetRankList(uuid, 2, 1).FlattenRows().Select(r => r.Value<string>("nickname")));
@@ -45,7 +46,7 @@ public sealed class RankingTests
         Assert.Equal(1L, players[3].Rankings.GetUserRank(uuid, players[1].Account.UserInDate).FlattenRows()[0].Value<long>("rank"));
 
         // Raising a score moves the row; other servers' boards and unknown ids are apart.
-        Score(players[3], uuid, "PVPRank", "pvpscore", 99);
+        Score(players[3], uuid, "PVPRank", "pvpscore", 40);
         Assert.Equal(1L, players[3].Rankings.GetMyRank(uuid).FlattenRows()[0].Value<long>("rank"));
         Assert.Equal("404", players[0].Rankings.GetRankList(BackendCatalog.PVPRankUuid(1), 10).StatusCode);
         Assert.Equal("404", players[0].Rankings.GetRankList("00000000-0000-0000-0000-000000000000", 10).StatusCode);
@@ -64,9 +65,9 @@ public sealed class RankingTests
         Assert.Equal("404", b.Rankings.UpdateUserScore(uuid, "WorldBossRank", aRow, "worldbossscore", 100).StatusCode);
         Assert.Equal("400", a.Rankings.UpdateUserScore(uuid, "PVPRank", aRow, "pvpscore", 100).StatusCode);
         Assert.Equal("400", a.Rankings.UpdateUserScore(uuid, "WorldBossRank", aRow, "point", 100).StatusCode);
-        Assert.True(a.Rankings.UpdateUserScore(uuid, "WorldBossRank", aRow, "worldbossscore", 123_456_789_012).IsSuccess);
-        Assert.Equal(123_456_789_012L, a.Rankings.GetMyRank(uuid).FlattenRows()[0].Value<long>("score"));
-        Assert.Equal(123_456_789_012L, a.Tables.GetByOwner("WorldBossRank", a.Account.UserInDate).FlattenRows()[0].Value<long>("worldbossscore"));
+        Assert.True(a.Rankings.UpdateUserScore(uuid, "WorldBossRank", aRow, "worldbossscore", 12_345_678).IsSuccess);
+        Assert.Equal(12_345_678L, a.Rankings.GetMyRank(uuid).FlattenRows()[0].Value<long>("score"));
+        Assert.Equal(12_345_678L, a.Tables.GetByOwner("WorldBossRank", a.Account.UserInDate).FlattenRows()[0].Value<long>("worldbossscore"));
         Assert.Equal("404", b.Rankings.GetMyRank(uuid).StatusCode);
     }
 

@@ -176,10 +176,10 @@ public sealed class OnlineServiceTests
         Assert.Equal("0", ranks.MyPVPRankData!.Score);
         Assert.Equal("Ranker", ranks.MyPVPRankData.NickName);
 
-        ranks.UpdateMyScore("WorldBossRank", RankService.WorldBossRankUuid(), "worldbossscore", 5_000_000_000L, false);
+        ranks.UpdateMyScore("WorldBossRank", RankService.WorldBossRankUuid(), "worldbossscore", 40_000_000L, false);
         w.StepUntil(() => false, 0.5f);
         var top = ranks.GetRankList(RankService.WorldBossRankUuid(), 50)!;
-        Assert.Equal("5000000000", Assert.Single(top).Score);
+        Assert.Equal("40000000", Assert.Single(top).Score);
 
         // Alone on the board: the stand-by opponent, never a draw that cannot end.
         ranks.MatchPVP();
@@ -248,6 +248,8 @@ public sealed class OnlineServiceTests
         using var w = new OnlineTestWorld();
         w.StartBackend();
         w.SignInNewPlayer("Raider");
+        // A boss that runs can fell: the server takes no more than a run deals in one hit.
+        w.EmbeddedServer.ResetBoss(0, "Raid", 1_000_000);
         var db = BackEndService.DBService;
         var before = db.GetRaidBossInfo()!;
         Assert.False(before.DeadState);

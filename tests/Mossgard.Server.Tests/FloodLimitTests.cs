@@ -10,13 +10,6 @@ namespace Mossgard.Server.Tests;
 /// <summary>What one client can make the server carry: chat lines, chat connections and new accounts.</summary>
 public sealed class FloodLimitTests : IDisposable
 {
-    private sealed class Clock : TimeProvider
-    {
-        public DateTimeOffset Now { get; set; } = new(2027, 1, 1, 0, 0, 0, TimeSpan.Zero);
-
-        public override DateTimeOffset GetUtcNow() => Now;
-    }
-
     private sealed class Sink : IChatSink
     {
         public List<JObject> Events { get; } = [];
@@ -37,7 +30,7 @@ public sealed class FloodLimitTests : IDisposable
     }
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "mossgard-flood-" + Guid.NewGuid().ToString("N"));
-    private readonly Clock _clock = new();
+    private readonly ManualClock _clock = new(new DateTimeOffset(2027, 1, 1, 0, 0, 0, TimeSpan.Zero));
     private readonly GameServer _server;
 
     public FloodLimitTests()

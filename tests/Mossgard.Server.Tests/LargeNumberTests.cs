@@ -29,8 +29,9 @@ public sealed class LargeNumberTests
     }
 
     [Theory]
-    [InlineData(9007199254740991L, 200)]
-    [InlineData(-9007199254740991L, 200)]
+    [InlineData(1_000_000_000L, 200)] // one raid run's most
+    [InlineData(9007199254740991L, 403)] // within what a double holds, but beyond any run
+    [InlineData(-9007199254740991L, 403)]
     [InlineData(9007199254740992L, 400)]
     [InlineData(long.MaxValue, 400)]
     [InlineData(long.MinValue, 400)]

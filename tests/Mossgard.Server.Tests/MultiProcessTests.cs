@@ -9,6 +9,31 @@ public sealed class MultiProcessTests
     private static string[] Service(string storage) => ["--urls", "http://127.0.0.1:0", "--db", storage, "--guest-signups-per-hour", "0"];
 
     [SkippableFact]
+    public async Task TwoProcessesOverOnePostgresTakeASignUpAndInsertBurstWithNoError()
+    {
+        using var schema = PostgresSchema.Create();
+        using var first = ServerProcess.Start(Service("postgres:" + schema.ConnectionString));
+        using var second = ServerProcess.Start(Service("postgres:" + schema.ConnectionString));
+        var addresses = new[] { await first.ReadyAsync(), await second.ReadyAsync() };
+        Assert.All(addresses, a => Assert.NotNull(a));
+
+        // Both processes issue keys from one millisecond clock: in step they meet on the same keys.
+        var replies = await Task.WhenAll(Enumerable.Range(0, 300).Select(async i =>
+        {
+            using var client = new ServiceClient(addresses[i % 2]!);
+            var signUp = await client.CallAsync("account.guest", new JObject());
+            if (!signUp.IsSuccess)
+            {
+                return signUp;
+            }
+            client.Token = signUp.Body.Value<string>("accessToken")!;
+            return await client.CallAsync("table.insert", new JObject { ["table"] = "WeirdRank_Stage", ["values"] = new JObject { ["point"] = 0 } });
+        }));
+        Assert.All(replies, r => Assert.True(r.IsSuccess, r.ToString()));
+        Assert.DoesNotContain(first.Output.Concat(second.Output), l => l.Contains("no free", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
     public async Task TwoProcessesOverOnePostgresShareChatAndResetTheBoardsOnce()
     {
         using var schema = PostgresSchema.Create();

@@ -53,6 +53,34 @@ public sealed class RaceTests
 
     [Theory]
     [MemberData(nameof(StoreConcurrencyTests.Stores), MemberType = typeof(StoreConcurrencyTests))]
+    public void NamingAMasterWhileThatMemberLeavesOrIsExpelledLeavesTheGuildAMaster(string kind)
+    {
+        using var fixture = new ServerFixture(kind: kind);
+        for (var round = 0; round < 40; round++)
+        {
+            var (master, _, _) = fixture.Guest();
+            var guild = fixture.Ok("guild.create", new JObject { ["name"] = $"Race{round}" }, master).Value<string>("inDate")!;
+            fixture.Ok("guild.registration", new JObject { ["immediate"] = true }, master);
+            var (b, _, bId) = fixture.Guest();
+            var (vice, _, viceId) = fixture.Guest();
+            fixture.Ok("guild.apply", new JObject { ["guildInDate"] = guild }, b);
+            fixture.Ok("guild.apply", new JObject { ["guildInDate"] = guild }, vice);
+            fixture.Ok("guild.nominatevice", new JObject { ["gamerInDate"] = viceId }, master);
+
+            // Even rounds: B withdraws while named master; odd rounds: the vice expels B while B is named master.
+            Action leave = round % 2 == 0
+                ? () => fixture.Call("guild.withdraw", new JObject(), b)
+                : () => fixture.Call("guild.expel", new JObject { ["gamerInDate"] = bId }, vice);
+            Parallel.Invoke(() => fixture.Call("guild.nominatemaster", new JObject { ["gamerInDate"] = bId }, master), leave);
+
+            var members = fixture.Server.Store.GetMembers(guild);
+            var head = Assert.Single(members, m => m.Position == GameServer.Master);
+            Assert.Equal(head.GamerInDate, fixture.Server.Store.GetGuild(guild)!.MasterInDate);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(StoreConcurrencyTests.Stores), MemberType = typeof(StoreConcurrencyTests))]
     public void GuildUpdatesFromOneOldReadKeepEachOthersChanges(string kind)
     {
         using var fixture = new ServerFixture(kind: kind);

@@ -160,4 +160,48 @@ public sealed class SaveUnpackCapTests
         var save = "{\"restaurant\":[{\"unitProfileList\":[{\"combatOrder\":0,\"name\":\"" + new string('a', SaveText.MaxHeroChars) + "\"}]}]}";
         Assert.Null(GameServer.TeamOnly(Packed(save)));
     }
+
+    [Fact]
+    public async Task TeamReadsOverTheGateWaitWithoutHoldingAThread()
+    {
+        using var fixture = new ServerFixture();
+        var (owner, _, ownerGamer) = fixture.Guest();
+        fixture.Ok("table.insert", new JObject { ["table"] = "user", ["values"] = new JObject { ["level"] = 3 } }, owner);
+        var (reader, _, _) = fixture.Guest();
+        var args = new JObject { ["table"] = "user", ["owner"] = ownerGamer };
+        Assert.Null(fixture.Server.Admit(GameCatalog.DefaultAppIds[0], "table.get", reader, out var caller));
+        var request = new ServerRequest(GameCatalog.DefaultAppIds[0], "table.get", args, reader);
+
+        Task<ServerResponse>[] waiting;
+        using (fixture.Server.HoldTeamReads())
+        {
+            // Every turn is taken: the reads are handed back unfinished on this one thread, none of them blocking it.
+            waiting = Enumerable.Range(0, 50).Select(_ => fixture.Server.HandleAsync(request, caller)).ToArray();
+            Assert.All(waiting, t => Assert.False(t.IsCompleted));
+            // Another player's own call goes on meanwhile.
+            Assert.True((await fixture.Server.HandleAsync(new ServerRequest(GameCatalog.DefaultAppIds[0], "table.get", new JObject { ["table"] = "user", ["owner"] = ownerGamer }, owner), null)).IsSuccess);
+        }
+        Assert.All(await Task.WhenAll(waiting), r => Assert.True(r.IsSuccess, r.ToString()));
+        Assert.InRange(fixture.Server.TeamReadsPeak, 1, GameServer.MaxParallelTeamReads);
+    }
+
+    [Fact]
+    public void AnotherPlayersTeamHoldsNoMoreHeroesThanATowerSeats()
+    {
+        using var fixture = new ServerFixture();
+        var (owner, _, ownerGamer) = fixture.Guest();
+        // 1,512 placed heroes over floors -3 to 59, and one hero left in the list unplaced.
+        var heroes = Enumerable.Range(0, 1512).Select(i => $"{{\"characterClass\":3,\"floor\":{(i % 63) - 3},\"combatOrder\":{i % 4}}}")
+            .Append("{\"characterClass\":4,\"floor\":0,\"combatOrder\":-1}");
+        var save = Packed("{\"restaurant\":[{\"unitProfileList\":[" + string.Join(",", heroes) + "]}]}");
+        fixture.Ok("table.insert", new JObject { ["table"] = "user", ["values"] = new JObject { ["level"] = 3, ["userData"] = save } }, owner);
+        var (reader, _, _) = fixture.Guest();
+
+        var read = fixture.Ok("table.get", new JObject { ["table"] = "user", ["owner"] = ownerGamer }, reader);
+        var team = (string)read["rows"]![0]!["userData"]!["S"]!;
+        using var input = new GZipStream(new MemoryStream(Convert.FromBase64String(team)), CompressionMode.Decompress);
+        var seen = JsonText.Object(new StreamReader(input).ReadToEnd())["restaurant"]![0]!["unitProfileList"]!.Select(h => h.Value<int>("floor")).ToList();
+        Assert.Equal((GameCatalog.TowerFloors * GameCatalog.FloorSeats) + GameCatalog.RoofSeats, seen.Count);
+        Assert.All(seen.GroupBy(f => f), g => Assert.True(g.Key >= -1 && g.Key < GameCatalog.TowerFloors && g.Count() <= (g.Key == -1 ? 2 : 4), $"floor {g.Key}: {g.Count()}"));
+    }
 }

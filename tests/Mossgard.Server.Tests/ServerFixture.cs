@@ -12,7 +12,8 @@ public sealed class ServerFixture : IDisposable
     private readonly string? _schema;
 
     /// <param name="kind">"sqlite", or "postgres" (MOSSGARD_TEST_POSTGRES names the database).</param>
-    public ServerFixture(ServerOptions? options = null, string kind = "sqlite")
+    /// <param name="clock">The server's clock; the system's when none is given.</param>
+    public ServerFixture(ServerOptions? options = null, string kind = "sqlite", TimeProvider? clock = null)
     {
         Directory.CreateDirectory(_folder);
         IGameStore store;
@@ -33,10 +34,13 @@ public sealed class ServerFixture : IDisposable
         {
             store = new SqliteGameStore(Path.Combine(_folder, "server.db"));
         }
-        Server = new GameServer(store, options);
+        Server = new GameServer(store, options, clock);
     }
 
     public GameServer Server { get; }
+
+    /// <summary>The SQLite file of a "sqlite" fixture.</summary>
+    public string DatabaseFile => Path.Combine(_folder, "server.db");
 
     public ServerResponse Call(string op, JObject args, string? token = null) =>
         Server.Handle(new ServerRequest(GameCatalog.DefaultAppIds[0], op, args, token));

@@ -10,7 +10,7 @@ public sealed class ServiceClient(Uri address) : IDisposable
 {
     private readonly HttpClient _http = new() { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
 
-    public string Token { get; private set; } = "";
+    public string Token { get; internal set; } = "";
 
     public string Gamer { get; private set; } = "";
 

@@ -100,6 +100,8 @@ public sealed class StorageStartTests : IDisposable
         { ["--urls", "ftp://127.0.0.1:5080"], "--urls ftp://127.0.0.1:5080" },
         // A documentation address: on no machine.
         { ["--urls", "http://192.0.2.1:5080"], "--urls http://192.0.2.1:5080" },
+        // A host name of no machine: refused as a foreign address, not listened for on every interface.
+        { ["--urls", "http://no-such-host.invalid:5080"], "--urls http://no-such-host.invalid:5080" },
         { ["--urls"], "--urls needs a value" },
         { ["--urls", "http://127.0.0.1:0", "--db"], "--db needs a value" },
         { ["--frobnicate"], "unknown option --frobnicate" },

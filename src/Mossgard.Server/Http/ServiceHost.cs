@@ -103,7 +103,7 @@ public sealed class ServiceHost : IAsyncDisposable
         }
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var request = new ServerRequest(appId, op, args, BearerToken(context)) { ClientAddress = context.Connection.RemoteIpAddress?.ToString() ?? "" };
-        var response = Server.Handle(request, caller);
+        var response = await Server.HandleAsync(request, caller).ConfigureAwait(false);
         context.Response.Headers["Server-Timing"] = string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"app;dur={System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F2}");
         await Write(context, response).ConfigureAwait(false);

@@ -33,6 +33,9 @@ public interface IGameStore : IDisposable
     /// </summary>
     bool TakeToken(string key, int burst, TimeSpan interval, DateTimeOffset now);
 
+    /// <summary>Takes <paramref name="amount"/> tokens at once from such a bucket, or none when it holds fewer.</summary>
+    bool TakeTokens(string key, double amount, double burst, double perMillisecond, DateTimeOffset now);
+
     /// <summary>Forgets the buckets that have refilled by now (a full bucket is the same as none).</summary>
     void DeleteFullBuckets(DateTimeOffset now);
 
@@ -70,6 +73,7 @@ public interface IGameStore : IDisposable
     // Rankings (players and guilds alike: the entity is a gamer or guild in-date).
     /// <summary>Writes the score into the owner's row and onto the board in one transaction; false when no such row.</summary>
     bool SetScoreWithRow(int server, string board, string table, string inDate, string ownerInDate, string column, long score, long updatedTicks);
+    /// <summary>Adds a non-negative amount to the entity's score; the score stops at <see cref="GameServer.MaxTotal"/>.</summary>
     void AddScore(int server, string board, string entity, long amount, long updatedTicks);
     RankEntry? GetRank(int server, string board, string entity);
     IReadOnlyList<RankEntry> GetRankList(int server, string board, int offset, int limit);
@@ -77,7 +81,8 @@ public interface IGameStore : IDisposable
     void DeleteScores(int server, string board);
 
     // Mail, coupons, events, notices, logs.
-    void InsertMail(MailRecord mail);
+    /// <summary>False when the mail's key is taken.</summary>
+    bool InsertMail(MailRecord mail);
     IReadOnlyList<MailRecord> ListMail(int server, string gamerInDate, int postType, string now, int limit);
     /// <summary>
     /// Marks the mail received by the player: unknown when there is no such mail for them or it expired unreceived;
@@ -88,7 +93,8 @@ public interface IGameStore : IDisposable
     (CouponOutcome Outcome, CouponRecord? Coupon) RedeemCoupon(int server, string code, string gamerInDate, string now);
     void UpsertEvent(EventRecord record);
     IReadOnlyList<EventRecord> ListEvents(int server, int limit);
-    void InsertNotice(NoticeRecord notice);
+    /// <summary>False when the notice's key is taken.</summary>
+    bool InsertNotice(NoticeRecord notice);
     IReadOnlyList<NoticeRecord> ListNotices(int server, int limit);
     void InsertLog(int server, string inDate, string gamerInDate, string name, JObject parameters);
     int CountLogs(int server, string gamerInDate, string name);
@@ -100,7 +106,8 @@ public interface IGameStore : IDisposable
     GuildMemberRecord? GetMembership(int server, string gamerInDate);
     IReadOnlyList<GuildMemberRecord> GetMembers(string guildInDate);
     JoinOutcome AddMember(GuildMemberRecord member, int capacity);
-    bool RemoveMember(string guildInDate, string gamerInDate);
+    /// <summary>Removes the member only while it holds one of <paramref name="positions"/>; false otherwise.</summary>
+    bool RemoveMember(string guildInDate, string gamerInDate, params string[] positions);
     bool SetPosition(string guildInDate, string gamerInDate, string position);
 
     /// <summary>Writes only the settings that differ between the two reads; the guild level only ever rises.</summary>
@@ -108,7 +115,11 @@ public interface IGameStore : IDisposable
 
     /// <summary>Hands the master's position on in one transaction; false unless the giver is still master and the taker still a member.</summary>
     bool TransferMaster(string guildInDate, string fromGamer, string toGamer);
+    /// <summary>Adds a non-negative amount; the total stops at <see cref="GameServer.MaxTotal"/>.</summary>
     void AddGoods(string guildInDate, string gamerInDate, int kind, long amount);
+
+    /// <summary>Sets the level the server computed from the guild's goods.</summary>
+    void SetGuildLevel(string guildInDate, int level);
     void ResetGoods(int server, int kind);
     bool AddApplicant(string guildInDate, int server, string gamerInDate, string when);
     IReadOnlyList<string> GetApplicants(string guildInDate);

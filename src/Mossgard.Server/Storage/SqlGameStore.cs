@@ -98,7 +98,14 @@ public abstract class SqlGameStore : IGameStore
         return list;
     }
 
-    private static long Long(DbDataReader r, int i) => r.IsDBNull(i) ? 0 : Convert.ToInt64(r.GetValue(i));
+    // A sum that once ran past the 64-bit range is stored by SQLite as a float: read it at the nearest whole
+    // number that fits, so one such row cannot fail every read of the table.
+    private static long Long(DbDataReader r, int i) => r.IsDBNull(i) ? 0 : r.GetValue(i) switch
+    {
+        double d when double.IsNaN(d) => 0,
+        double d => d >= 9.2233720368547758E18 ? long.MaxValue : d <= -9.2233720368547758E18 ? long.MinValue : (long)d,
+        var v => Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture),
+    };
 
     private static string Text(DbDataReader r, int i) => r.IsDBNull(i) ? "" : r.GetString(i);
 
@@ -168,16 +175,18 @@ public abstract class SqlGameStore : IGameStore
 
     // ---- shared rate limits ----
 
-    public bool TakeToken(string key, int burst, TimeSpan interval, DateTimeOffset now) => Write((c, t) =>
+    public bool TakeToken(string key, int burst, TimeSpan interval, DateTimeOffset now) => TakeTokens(key, 1, burst, 1 / interval.TotalMilliseconds, now);
+
+    public bool TakeTokens(string key, double amount, double burst, double perMillisecond, DateTimeOffset now) => Write((c, t) =>
     {
         var at = now.ToUnixTimeMilliseconds();
         // The row exists before it is locked, so two processes taking the first token queue on one row.
-        Execute(c, t, "INSERT INTO rate_buckets (k, tokens, at_ms, full_ms) VALUES (@k, @b, @at, @at) ON CONFLICT (k) DO NOTHING", ("@k", key), ("@b", (double)burst), ("@at", at));
+        Execute(c, t, "INSERT INTO rate_buckets (k, tokens, at_ms, full_ms) VALUES (@k, @b, @at, @at) ON CONFLICT (k) DO NOTHING", ("@k", key), ("@b", burst), ("@at", at));
         var (tokens, last) = Query(c, t, "SELECT tokens, at_ms FROM rate_buckets WHERE k = @k" + ForUpdate, r => (Convert.ToDouble(r.GetValue(0), System.Globalization.CultureInfo.InvariantCulture), Long(r, 1)), ("@k", key))[0];
-        var refilled = Math.Min(burst, tokens + Math.Max(0, at - last) / interval.TotalMilliseconds);
-        var taken = refilled >= 1;
-        var left = taken ? refilled - 1 : refilled;
-        var full = at + (long)Math.Ceiling((burst - left) * interval.TotalMilliseconds);
+        var refilled = Math.Min(burst, tokens + Math.Max(0, at - last) * perMillisecond);
+        var taken = refilled >= amount;
+        var left = taken ? refilled - amount : refilled;
+        var full = at + (long)Math.Min(Math.Ceiling((burst - left) / perMillisecond), long.MaxValue / 2);
         Execute(c, t, "UPDATE rate_buckets SET tokens = @t, at_ms = @at, full_ms = @f WHERE k = @k", ("@t", left), ("@at", at), ("@f", full), ("@k", key));
         return taken;
     });
@@ -336,7 +345,7 @@ public abstract class SqlGameStore : IGameStore
     });
 
     public void AddScore(int server, string board, string entity, long amount, long updatedTicks) => Write((c, t) =>
-        Execute(c, t, "INSERT INTO scores (server, board, entity, score, updated) VALUES (@s, @b, @e, @sc, @u) ON CONFLICT (server, board, entity) DO UPDATE SET score = scores.score + excluded.score, updated = excluded.updated",
+        Execute(c, t, "INSERT INTO scores (server, board, entity, score, updated) VALUES (@s, @b, @e, @sc, @u) ON CONFLICT (server, board, entity) DO UPDATE SET score = " + Capped("scores.score", "excluded.score") + ", updated = excluded.updated",
             ("@s", server), ("@b", board), ("@e", entity), ("@sc", amount), ("@u", updatedTicks)));
 
     private const string RankedSelect =
@@ -378,9 +387,9 @@ public abstract class SqlGameStore : IGameStore
     private static MailRecord MapMail(DbDataReader r) =>
         new((int)Long(r, 0), r.GetString(1), NullableText(r, 2), (int)Long(r, 3), Text(r, 4), Text(r, 5), Array(r.GetString(6)), Text(r, 7));
 
-    public void InsertMail(MailRecord m) => Write((c, t) =>
-        Execute(c, t, "INSERT INTO mail (in_date, server, recipient, post_type, title, content, items, expiration) VALUES (@i, @s, @r, @p, @t, @c, @it, @e)",
-            ("@i", m.InDate), ("@s", m.Server), ("@r", m.Recipient), ("@p", m.PostType), ("@t", m.Title), ("@c", m.Content), ("@it", Json(m.Items)), ("@e", m.ExpirationDate)));
+    public bool InsertMail(MailRecord m) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO mail (in_date, server, recipient, post_type, title, content, items, expiration) VALUES (@i, @s, @r, @p, @t, @c, @it, @e) ON CONFLICT DO NOTHING",
+            ("@i", m.InDate), ("@s", m.Server), ("@r", m.Recipient), ("@p", m.PostType), ("@t", m.Title), ("@c", m.Content), ("@it", Json(m.Items)), ("@e", m.ExpirationDate)) > 0);
 
     public IReadOnlyList<MailRecord> ListMail(int server, string gamerInDate, int postType, string now, int limit) => Read(c =>
         Query(c, null, $"SELECT {MailColumns} FROM mail m WHERE m.server = @s AND m.post_type = @p AND (m.recipient IS NULL OR m.recipient = @g) AND m.expiration > @now AND NOT EXISTS (SELECT 1 FROM mail_received r WHERE r.in_date = m.in_date AND r.gamer = @g) ORDER BY m.in_date DESC LIMIT @n",
@@ -449,9 +458,9 @@ public abstract class SqlGameStore : IGameStore
         Query(c, null, "SELECT server, uuid, title, content, start_date, end_date, is_public FROM events WHERE server = @s AND is_public = 1 ORDER BY start_date, uuid LIMIT @n",
             r => new EventRecord((int)Long(r, 0), r.GetString(1), Text(r, 2), Text(r, 3), Text(r, 4), Text(r, 5), Long(r, 6) != 0), ("@s", server), ("@n", (long)limit)));
 
-    public void InsertNotice(NoticeRecord n) => Write((c, t) =>
-        Execute(c, t, "INSERT INTO notices (server, in_date, title, content, image_key, posting_date, link_url, link_button_name) VALUES (@s, @i, @t, @c, @k, @p, @u, @b)",
-            ("@s", n.Server), ("@i", n.InDate), ("@t", n.Title), ("@c", n.Content), ("@k", n.ImageKey), ("@p", n.PostingDate), ("@u", n.LinkUrl), ("@b", n.LinkButtonName)));
+    public bool InsertNotice(NoticeRecord n) => Write((c, t) =>
+        Execute(c, t, "INSERT INTO notices (server, in_date, title, content, image_key, posting_date, link_url, link_button_name) VALUES (@s, @i, @t, @c, @k, @p, @u, @b) ON CONFLICT DO NOTHING",
+            ("@s", n.Server), ("@i", n.InDate), ("@t", n.Title), ("@c", n.Content), ("@k", n.ImageKey), ("@p", n.PostingDate), ("@u", n.LinkUrl), ("@b", n.LinkButtonName)) > 0);
 
     public IReadOnlyList<NoticeRecord> ListNotices(int server, int limit) => Read(c =>
         Query(c, null, "SELECT server, in_date, title, content, image_key, posting_date, link_url, link_button_name FROM notices WHERE server = @s ORDER BY in_date DESC LIMIT @n",
@@ -558,8 +567,19 @@ public abstract class SqlGameStore : IGameStore
         }
     }
 
-    public bool RemoveMember(string guildInDate, string gamerInDate) => Write((c, t) =>
-        Execute(c, t, "DELETE FROM guild_members WHERE guild = @gu AND gamer = @g", ("@gu", guildInDate), ("@g", gamerInDate)) > 0);
+    public bool RemoveMember(string guildInDate, string gamerInDate, params string[] positions) => Write((c, t) =>
+    {
+        // The guild's row first, as a master hand-over takes it: the two never interleave, so the member
+        // named master cannot leave in between.
+        Query(c, t, "SELECT in_date FROM guilds WHERE in_date = @i" + ForUpdate, r => r.GetString(0), ("@i", guildInDate));
+        var parameters = new List<(string, object?)> { ("@gu", guildInDate), ("@g", gamerInDate) };
+        var names = positions.Select((p, i) =>
+        {
+            parameters.Add(($"@p{i}", p));
+            return $"@p{i}";
+        }).ToList();
+        return Execute(c, t, $"DELETE FROM guild_members WHERE guild = @gu AND gamer = @g AND position IN ({string.Join(", ", names)})", [.. parameters]) > 0;
+    });
 
     public bool SetPosition(string guildInDate, string gamerInDate, string position) => Write((c, t) =>
         Execute(c, t, "UPDATE guild_members SET position = @p WHERE guild = @gu AND gamer = @g", ("@p", position), ("@gu", guildInDate), ("@g", gamerInDate)) > 0);
@@ -615,8 +635,18 @@ public abstract class SqlGameStore : IGameStore
     public void AddGoods(string guildInDate, string gamerInDate, int kind, long amount)
     {
         var column = s_goodsColumns[Math.Clamp(kind, 1, 5) - 1];
-        Write((c, t) => Execute(c, t, $"UPDATE guild_members SET {column} = {column} + @a WHERE guild = @gu AND gamer = @g", ("@a", amount), ("@gu", guildInDate), ("@g", gamerInDate)));
+        Write((c, t) => Execute(c, t, $"UPDATE guild_members SET {column} = {Capped(column, "@a")} WHERE guild = @gu AND gamer = @g", ("@a", amount), ("@gu", guildInDate), ("@g", gamerInDate)));
     }
+
+    /// <summary>
+    /// The sum of a stored total and a non-negative amount, held at <see cref="GameServer.MaxTotal"/> before it
+    /// could overflow (SQLite would turn it into a float, PostgreSQL refuse it).
+    /// </summary>
+    private static string Capped(string total, string amount) =>
+        $"CASE WHEN {total} > {GameServer.MaxTotal} - {amount} THEN {GameServer.MaxTotal} ELSE {total} + {amount} END";
+
+    public void SetGuildLevel(string guildInDate, int level) => Write((c, t) =>
+        Execute(c, t, "UPDATE guilds SET guild_level = @gl WHERE in_date = @i AND guild_level <> @gl", ("@gl", level), ("@i", guildInDate)));
 
     public void ResetGoods(int server, int kind)
     {

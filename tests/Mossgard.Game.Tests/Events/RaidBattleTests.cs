@@ -27,6 +27,11 @@ public sealed class RaidBattleTests
         private readonly Log.LogCapture _log;
 
         public RaidWorld(int seed, long bossLeft, params UnitProfile[] extraHeroes)
+            : this(seed, bossLeft, () => extraHeroes)
+        {
+        }
+
+        public RaidWorld(int seed, long bossLeft, Func<UnitProfile[]> extraHeroes)
         {
             Folder = Path.Combine(Path.GetTempPath(), "mossgard-raid-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Folder);
@@ -36,7 +41,7 @@ public sealed class RaidBattleTests
             Ctx.Scenes.Register(RaidSceneBuilder.SceneName, new RaidSceneBuilder { FightSeed = seed }.Build);
             _log = Log.Capture();
             Scenes.DirectStart.EnsureSave();
-            DataManager.Instance.database!.restaurant![0].unitProfileList!.AddRange(extraHeroes);
+            DataManager.Instance.database!.restaurant![0].unitProfileList!.AddRange(extraHeroes());
             Ctx.Scenes.LoadSceneImmediate(RaidSceneBuilder.SceneName);
             Manager = GameObject.FindObjectOfType<RaidManager>()!;
             Manager.readRow = () => new RaidBossInfo { BaseBossHP = "350000000000", BossHP = bossLeft.ToString() };
@@ -134,6 +139,36 @@ public sealed class RaidBattleTests
         Assert.False(boss.IsDead());
         Assert.True(world.Screen.Score.MyDamage < 3_500_000_000, $"one run dealt {world.Screen.Score.MyDamage}");
         Assert.All(world.Manager.raidField.heroesAI, a => Assert.Equal(a.health!.initialHealth, a.health.ShareBase));
+    }
+
+    /// <summary>
+    /// The strongest line-up the content allows: every hero class, awakened to its top grade and stars, at the
+    /// highest level a stage opens, with the strongest rune in each socket.
+    /// </summary>
+    internal static UnitProfile[] StrongestLineUp()
+    {
+        var process = GameProcess.Instance;
+        var runes = ContentData.LoadRuneData()!.GetEntireRuneDatas();
+        int best = runes.OrderByDescending(r => r.Stat?.buff ?? 0).First().Id;
+        var classes = new[] { Experience.Junior, Experience.Senior, Experience.Expert }.SelectMany(process.GetRandomClassByExp).Distinct();
+        return classes.Select(c => new UnitProfile
+        {
+            characterClass = c,
+            experience = Experience.Expert,
+            upgradedStar = 4,
+            level = GamePlayData.MaxStage,
+            EquippedRune = new Dictionary<string, int> { ["0"] = best, ["1"] = best, ["2"] = best },
+        }).ToArray();
+    }
+
+    [Fact]
+    public void The_strongest_line_up_deals_in_a_run_no_more_than_the_server_takes_from_one()
+    {
+        using var world = new RaidWorld(seed: 9, bossLeft: 350_000_000_000, StrongestLineUp);
+        world.Save.MultipleTimeRaid = true;
+        Assert.True(world.RunToEnd());
+        long damage = world.Screen.Score.MyDamage;
+        Assert.True(damage > 0 && damage <= Mossgard.Server.RunBounds.Raid.PerRun, $"one run dealt {damage}");
     }
 
     [Fact]

@@ -14,7 +14,7 @@ public sealed class WaveBattleTests
     {
         private readonly Log.LogCapture _log;
 
-        public WaveWorld(int seed, WaveInfo row, Action<WaveUIManager>? shapeScreen = null)
+        public WaveWorld(int seed, WaveInfo row, Action<WaveUIManager>? shapeScreen = null, Func<UnitProfile[]>? heroes = null)
         {
             Folder = Path.Combine(Path.GetTempPath(), "mossgard-wave-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Folder);
@@ -24,6 +24,11 @@ public sealed class WaveBattleTests
             Ctx.Scenes.Register(WaveSceneBuilder.SceneName, new WaveSceneBuilder { FightSeed = seed }.Build);
             _log = Log.Capture();
             Scenes.DirectStart.EnsureSave();
+            if (heroes != null)
+            {
+                DataManager.Instance.database!.restaurant![0].unitProfileList!.AddRange(heroes());
+            }
+
             Ctx.Scenes.LoadSceneImmediate(WaveSceneBuilder.SceneName);
             Manager = GameObject.FindObjectOfType<WaveManager>()!;
             Manager.readRow = () => row;
@@ -108,6 +113,31 @@ public sealed class WaveBattleTests
         Assert.Equal(diamonds + WaveRules.RewardDiamonds, world.Save.Encrypt.diamond.Value);
         Assert.Equal(1, world.Logs.Entries.Count(e => e.Message.StartsWith("Battle over: Wave", StringComparison.Ordinal)));
         Assert.True(world.Screen.RowWritten);
+    }
+
+    [Fact]
+    public void The_strongest_deck_deals_in_a_run_no_more_than_the_server_takes_from_one()
+    {
+        static UnitProfile[] Deck()
+        {
+            var heroes = RaidBattleTests.StrongestLineUp();
+            foreach (var hero in heroes)
+            {
+                hero.WaveOrder = -1;
+            }
+
+            for (int i = 0; i < WaveRules.DeckSize; i++)
+            {
+                heroes[i].WaveOrder = i;
+            }
+
+            return heroes;
+        }
+
+        using var world = new WaveWorld(seed: 21, Row(600_000_000), heroes: Deck);
+        Assert.True(world.RunToEnd());
+        long damage = world.Screen.Score.MyDamage;
+        Assert.True(damage > 0 && damage <= Mossgard.Server.RunBounds.Wave.PerRun, $"one run dealt {damage}");
     }
 
     [Fact]

@@ -49,6 +49,72 @@ public sealed class PVPBattleTests
         Assert.True(world.Ctx.Exceptions.Count == 0, string.Join("\n", world.Ctx.Exceptions));
     }
 
+    /// <summary>The stand-by opponent, its placed heroes replaced by <paramref name="heroes"/>.</summary>
+    private static Action<Database> Against(Func<IEnumerable<UnitProfile>> heroes) => _ =>
+    {
+        var opponent = DataManager.Instance.GetDummyPVPData()!;
+        opponent.Tower!.unitProfileList = heroes().ToList();
+        Battle.BattleLaunch.Current.OpponentSave = opponent;
+    };
+
+    [Fact]
+    public void A_crafted_tower_of_thousands_of_heroes_fields_only_what_a_tower_seats()
+    {
+        // 1,512 placed heroes, piled on the five floors the player's tower has, on floors beyond them and on the roof.
+        using var world = new PVPWorld(seed: 3, floors: 5, shapeSave: Against(() => Enumerable.Range(0, 1512).Select(i =>
+            new UnitProfile { characterClass = CharacterClass.Knight, level = 12, floor = (i % 14) - 1, combatOrder = i % 4 })));
+        var floors = world.Manager.pvpFields;
+        Assert.Equal(5, floors.Count);
+        Assert.All(floors, f => Assert.Equal(SeatRulesFloorSeats, f.enemiesAI.Count));
+        Assert.Equal(2, world.Manager.fieldRoof!.enemiesAI.Count);
+        Assert.Equal((floors.Sum(f => f.heroesAI.Count) + world.Manager.fieldRoof.heroesAI.Count, (5 * SeatRulesFloorSeats) + 2), world.Manager.Placed);
+        Assert.True(world.Logs.Contains("have no seat in a tower"));
+        Assert.True(world.RunToEnd(), "the fight was not decided");
+    }
+
+    private const int SeatRulesFloorSeats = Heroes.SeatRules.FloorSeats;
+
+    [Fact]
+    public void An_opponent_with_no_fighter_placed_on_the_players_floors_loses_at_once_and_a_player_with_none_too()
+    {
+        // All of them on floors the player's two-floor tower lacks, or of a class the game does not know.
+        using (var world = new PVPWorld(seed: 4, floors: 2, shapeSave: Against(() =>
+        [
+            new UnitProfile { characterClass = CharacterClass.Knight, floor = 5, combatOrder = 0 },
+            new UnitProfile { characterClass = (CharacterClass)9999, floor = 0, combatOrder = 1 },
+        ])))
+        {
+            Assert.Equal(0, world.Manager.Placed.Enemies);
+            Assert.True(world.RunToEnd(30f), "no verdict against an empty tower");
+            Assert.True(world.Logs.Contains("Battle over: PVP victory"));
+        }
+
+        using (var world = new PVPWorld(seed: 4, floors: 2, shapeSave: db =>
+        {
+            foreach (var hero in db.Tower!.unitProfileList!)
+            {
+                hero.combatOrder = -1;
+            }
+        }))
+        {
+            Assert.Equal(0, world.Manager.Placed.Heroes);
+            Assert.True(world.RunToEnd(30f), "no verdict without heroes");
+            Assert.True(world.Logs.Contains("Battle over: PVP defeat"));
+        }
+    }
+
+    [Fact]
+    public void A_fight_no_side_finishes_ends_when_its_time_is_up_by_the_health_kept()
+    {
+        using var world = new PVPWorld(seed: 6);
+        world.Manager.fightSeconds = 2f;
+        Assert.True(world.RunToEnd(60f), "the fight went on past its time");
+        var ui = world.Screen;
+        bool won = PVPRules.VictoryAtTimeUp(ui.entireUserHealth, ui.userOriginHealth, ui.entireEnemyHealth, ui.enemyOriginHealth);
+        Assert.True(world.Logs.Contains("time is up after 2 s"));
+        Assert.True(world.Logs.Contains("Battle over: PVP " + (won ? "victory" : "defeat")));
+    }
+
     [Fact]
     public void A_tower_without_floors_fights_on_the_roof()
     {

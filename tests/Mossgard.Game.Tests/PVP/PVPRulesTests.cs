@@ -139,4 +139,26 @@ public sealed class PVPRulesTests
     [InlineData(10f, 0f, 0f)]   // a side without units shows an empty bar
     public void HealthBar(float current, float origin, float fill) =>
         Assert.Equal(fill, PVPRules.HealthFill(current, origin), 3);
+
+    [Theory]
+    [InlineData(50f, 100f, 40f, 100f, true)]
+    [InlineData(50f, 100f, 50f, 100f, false)] // an equal share is the defender's
+    [InlineData(0f, 0f, 10f, 100f, false)] // no health at all keeps nothing
+    [InlineData(900f, 1000f, 80f, 100f, true)] // shares, not totals
+    public void When_time_is_up_the_larger_share_of_health_kept_wins(float userLeft, float userOrigin, float enemyLeft, float enemyOrigin, bool victory) =>
+        Assert.Equal(victory, PVPRules.VictoryAtTimeUp(userLeft, userOrigin, enemyLeft, enemyOrigin));
+
+    [Fact]
+    public void A_tower_seats_four_a_floor_two_on_the_roof_and_nothing_beyond_its_floors()
+    {
+        var heroes = new List<UnitProfile>();
+        foreach (int floor in new[] { -2, -1, -1, -1, 0, 0, 0, 0, 0, 2, 3 })
+        {
+            heroes.Add(new UnitProfile { floor = floor, combatOrder = 0 });
+        }
+
+        heroes.Add(new UnitProfile { floor = 7, combatOrder = -1 });
+        Assert.Equal(4, PVPRules.KeepSeated(heroes, floors: 3));
+        Assert.Equal(new[] { -1, -1, 0, 0, 0, 0, 2, 7 }, heroes.Select(h => h.floor));
+    }
 }

@@ -310,4 +310,19 @@ public class WorldBossBattleTests
             }
         }
     }
+
+    [Fact]
+    public void The_strongest_line_up_scores_in_a_fight_no_more_than_the_server_takes_from_one()
+    {
+        var uploads = new List<long>();
+        using var world = new WorldBossWorld(seed: 5, db =>
+        {
+            db.AutoWorldBossLoad = false;
+            db.Tower!.unitProfileList!.AddRange(RaidBattleTests.StrongestLineUp());
+        });
+        world.Screen.uploadBest = uploads.Add;
+        Assert.True(world.RunToEnd(), "the fight did not end");
+        long score = world.Screen.scoreValue;
+        Assert.True(score > 0 && score <= Mossgard.Server.RunBounds.WorldBoss.PerRun, $"one fight scored {score}");
+    }
 }

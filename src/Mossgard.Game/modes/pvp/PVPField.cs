@@ -113,6 +113,13 @@ public class PVPField : Field
             return;
         }
 
+        if (fieldIndex == -1 && enemiesAI.Count == 0)
+        {
+            // Nobody defends the roof: the heroes that reached it have emptied the other side.
+            host?.EndBattle(victory: true);
+            return;
+        }
+
         if (heroesAI.Count == 0 && enemiesAI.Count == 0)
         {
             Log.Error($"{Name}: the fight starts with no unit on the floor");

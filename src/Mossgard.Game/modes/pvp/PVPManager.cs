@@ -129,6 +129,7 @@ public class PVPManager : Singleton<PVPManager>, IBattleHost
         GameProcess.Instance.SetGameState(GameState.PVP);
         BattleOpening.CreatePools(combatPool);
         Opponent = FindOpponent(launch);
+        KeepSeated(Opponent);
         Screen?.UpdateMatchUI();
         CreateField();
         SpawnUnits();
@@ -175,6 +176,31 @@ public class PVPManager : Singleton<PVPManager>, IBattleHost
         ranks.MatchPVPWithAI();
         return ranks.MatchingPVPUserDB;
     }
+
+    /// <summary>
+    /// Reads of the opponent's tower only the heroes a tower can seat (the floors a tower can have, four a floor, two
+    /// on the roof): a crafted save of thousands would otherwise spawn them all.
+    /// </summary>
+    public static void KeepSeated(Database? opponent)
+    {
+        if (opponent?.Tower?.unitProfileList is not { } heroes)
+        {
+            return;
+        }
+
+        var config = (DataManager.HasInstance ? DataManager.Instance.configuration : null) ?? Configuration.Load();
+        int dropped = PVPRules.KeepSeated(heroes, config?.kitchen.maxFloor ?? 0);
+        if (dropped > 0)
+        {
+            Log.Warning($"PVP: {dropped} of the opponent's placed heroes have no seat in a tower and stay out");
+        }
+    }
+
+    /// <summary>The fighters placed on both sides, counted when they are spawned.</summary>
+    public (int Heroes, int Enemies) Placed { get; private set; }
+
+    /// <summary>Game seconds the fight may last (<see cref="PVPRules.FightSeconds"/>).</summary>
+    public float fightSeconds = PVPRules.FightSeconds;
 
     public PVPField? GetCombatField(int index) => Floors.GetCombatField(index);
 
@@ -344,6 +370,7 @@ public class PVPManager : Singleton<PVPManager>, IBattleHost
             theirs += field.enemiesAI.Count;
         }
 
+        Placed = (mine, theirs);
         Log.Info($"PVP: {mine} heroes against {theirs} of \"{BackEndService.RankService.MatchingPVPRankData?.NickName}\" on {pvpFields.Count} floors and the roof");
     }
 
@@ -412,6 +439,16 @@ public class PVPManager : Singleton<PVPManager>, IBattleHost
         ui?.StartTimer();
         ui?.ActivatePanelty();
         ui?.ActivateBuffUI();
+        if (PVPRules.VictoryWithoutFight(Placed.Heroes, Placed.Enemies) is { } decided)
+        {
+            // A side with no fighter placed (none owned, or all on floors the other tower lacks) loses at once.
+            Log.Info($"PVP: {Placed.Heroes} heroes placed against {Placed.Enemies}; decided without a fight");
+            ((IBattleHost)this).EndBattle(decided);
+            combatRoutine = null;
+            yield break;
+        }
+
+        StartRoutine(FightClock());
         InitCombatFields();
         if (anchoredBG != null)
         {
@@ -419,6 +456,26 @@ public class PVPManager : Singleton<PVPManager>, IBattleHost
         }
 
         combatRoutine = null;
+    }
+
+    /// <summary>Ends a fight still running when its time is up, by the health each side keeps.</summary>
+    private IEnumerator FightClock()
+    {
+        float left = fightSeconds;
+        while (left > 0f && !GameOver)
+        {
+            yield return null;
+            left -= Time.DeltaTime;
+        }
+
+        if (GameOver || Screen is not { } ui)
+        {
+            yield break;
+        }
+
+        bool victory = PVPRules.VictoryAtTimeUp(ui.entireUserHealth, ui.userOriginHealth, ui.entireEnemyHealth, ui.enemyOriginHealth);
+        Log.Info($"PVP: time is up after {fightSeconds} s; {(victory ? "victory" : "defeat")} by the health each side keeps");
+        ((IBattleHost)this).EndBattle(victory);
     }
 
     private static void PlaySound(string name)

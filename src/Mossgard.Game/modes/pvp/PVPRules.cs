@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mossgard.Core;
+using Mossgard.Heroes;
 
 namespace Mossgard.Modes.PVP;
 
@@ -10,6 +11,57 @@ public static class PVPRules
 {
     /// <summary>Tickets one rewarded video adds; there is no cap, so more than the base count can be held.</summary>
     public const int TicketsPerAd = 3;
+
+    /// <summary>
+    /// The longest a fight lasts, in game seconds from the fight's start: as the event floor modes end on their timer,
+    /// a fight that no side can finish (healers on both sides, a tower that cannot be reached) ends here.
+    /// </summary>
+    public const float FightSeconds = 180f;
+
+    /// <summary>
+    /// The verdict when the time is up: the player wins when the player's heroes keep a larger share of their starting
+    /// health than the opponent's keep of theirs; an equal share is the defender's.
+    /// </summary>
+    public static bool VictoryAtTimeUp(float userLeft, float userOrigin, float enemyLeft, float enemyOrigin) =>
+        HealthFill(userLeft, userOrigin) > HealthFill(enemyLeft, enemyOrigin);
+
+    /// <summary>
+    /// The verdict before the fight when a side placed no fighter: the player loses with none, wins against none;
+    /// null when both sides have fighters.
+    /// </summary>
+    public static bool? VictoryWithoutFight(int placedHeroes, int placedEnemies) =>
+        placedHeroes == 0 ? false : placedEnemies == 0 ? true : null;
+
+    /// <summary>
+    /// Keeps of a tower's hero list the placed heroes a tower can seat: on each of its first <paramref name="floors"/>
+    /// floors the first four, on the roof the first two, in list order; the other placed heroes are taken off the list
+    /// (an opponent's save can be crafted with thousands). Answers how many were dropped.
+    /// </summary>
+    public static int KeepSeated(List<UnitProfile> heroes, int floors)
+    {
+        var seated = new Dictionary<int, int>();
+        return heroes.RemoveAll(h =>
+        {
+            if (h.combatOrder == -1)
+            {
+                return false;
+            }
+
+            if (h.floor < SeatRules.RoofFloor || h.floor >= floors)
+            {
+                return true;
+            }
+
+            int taken = seated.GetValueOrDefault(h.floor);
+            if (taken >= SeatRules.SeatCount(h.floor))
+            {
+                return true;
+            }
+
+            seated[h.floor] = taken + 1;
+            return false;
+        });
+    }
 
     /// <summary>
     /// The score after a fight that started at <paramref name="score"/>. The grade held at the start decides the points;
