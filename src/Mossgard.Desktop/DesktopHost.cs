@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Mossgard.Bot;
 using Mossgard.Engine;
 using Mossgard.Scenes;
@@ -34,6 +35,9 @@ public sealed class DesktopHost
 
     private readonly HostOptions _options;
 
+    // Set from the signal thread; the frame loops stop at their next frame and the game quits as from its own quit.
+    private volatile bool _stopSignalled;
+
     public DesktopHost(HostOptions options) => _options = options;
 
     public EngineContext? Context { get; private set; }
@@ -48,7 +52,7 @@ public sealed class DesktopHost
         string dataDir = Application.PersistentDataPath;
         Log.OpenFile(Path.Combine(dataDir, "mossgard.log"));
         Log.Info($"Mossgard {Application.Version} starting ({(_options.Headless ? "headless" : "window")})");
-        ContentFiles.Check(Application.DataPath);
+        ContentFiles.Check(Application.DataPath, Mossgard.Core.SoundManager.MusicNames.Concat(Mossgard.Core.SoundManager.EffectNames), FontLibrary.ShippedFonts);
         using var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(dataDir, "prefs.json") });
         ctx.MakeCurrent(global: true);
         LaunchSettings.ServerUrl = _options.ServerUrl;
@@ -80,6 +84,9 @@ public sealed class DesktopHost
 
         using var headless = _options.Bot ? new HeadlessPlayer(ctx, new PlayerOptions { Trace = Environment.GetEnvironmentVariable("MOSSGARD_BOT_TRACE") == "1" }) : null;
         Player = _options.GuildBot is { } plan ? new GuildChatPlayer(ctx, plan) : headless;
+        // A stop from outside (a service manager, a shell's kill) ends the game the way its own quit does, saving
+        // first; without this the process would die with whatever the last regular save held.
+        using var stopOnTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         var wall = Stopwatch.StartNew();
         int code = _options.Headless ? RunHeadless(ctx, scene) : RunWindow(ctx, scene);
         if (Player is { } player)
@@ -96,6 +103,16 @@ public sealed class DesktopHost
         return code;
     }
 
+    private void OnStopSignal(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        if (!_stopSignalled)
+        {
+            _stopSignalled = true;
+            Log.Info("Stop signal received: saving and quitting");
+        }
+    }
+
     private int RunHeadless(EngineContext ctx, string scene)
     {
         ctx.Screen.Width = 1080;
@@ -103,7 +120,7 @@ public sealed class DesktopHost
         ctx.Scenes.LoadSceneImmediate(scene);
         const float dt = 1f / 60f;
         var clock = Stopwatch.StartNew();
-        while (!Application.QuitRequested && (_options.Frames is not int n || FramesRun < n))
+        while (!Application.QuitRequested && !_stopSignalled && (_options.Frames is not int n || FramesRun < n))
         {
             if (Player != null)
             {
@@ -171,7 +188,7 @@ public sealed class DesktopHost
             var clock = Stopwatch.StartNew();
             var frameStart = clock.Elapsed;
             FeedInput(ctx.Input, box, pressedKeys);
-            while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !Application.QuitRequested && !_stopSignalled)
             {
                 // A minimised window is the desktop's "app in the background": the game saves and pauses.
                 if (Raylib.IsWindowMinimized() != minimised)

@@ -171,13 +171,7 @@ public class PostPopup : BackButtonPopup
     /// Saves at once what the server has just given up: it will not give it again, so a game ended before its
     /// next regular save would lose it.
     /// </summary>
-    public static void KeepInSave()
-    {
-        if (DataManager.TryGet(out var store))
-        {
-            store.SaveDatabase();
-        }
-    }
+    public static void KeepInSave() => DataManager.SaveNow();
 
     public void ClosePopup()
     {

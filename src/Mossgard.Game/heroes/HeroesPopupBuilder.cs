@@ -114,9 +114,9 @@ public static class HeroesPopupBuilder
         UiKit.Image(header, null, new Color(0.08f, 0.09f, 0.11f, 1f));
         UiKit.Label(header, "PowerTitle", UiText.Id(HeroTexts.SortOption(0)), new Vector2(-430, 0), new Vector2(200, 70), 34, s_subtle, TextAnchor.MiddleLeft);
         heroes.combatPowerText = UiKit.Label(header, "CombatPower", "0", new Vector2(-200, 0), new Vector2(260, 70), HeroesPopup.PowerFontSize, UiColors.Gold, TextAnchor.MiddleLeft);
-        var cash = UiKit.Counter(header, "Cash", "icon_coin", new Vector2(170, 0), new Vector2(250, 64));
+        var cash = UiKit.Counter(header, "HeroCashIcon", "icon_coin", new Vector2(170, 0), new Vector2(250, 64));
         heroes.cashText = cash.Value;
-        var dia = UiKit.Counter(header, "Diamond", "icon_diamond", new Vector2(420, 0), new Vector2(210, 64));
+        var dia = UiKit.Counter(header, "HeroDiamondIcon", "icon_diamond", new Vector2(420, 0), new Vector2(210, 64));
         heroes.diamondText = dia.Value;
     }
 

@@ -322,7 +322,8 @@ public sealed class LoginService
             }
         }
 
-        return false;
+        // Marks with no letter or digit to sit on (twenty accents stacked on nothing) read as no name.
+        return !input.Any(char.IsLetterOrDigit);
     }
 
     /// <summary>Signs out; back to the splash for a full start-up, or quits when the server refuses.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Mossgard.Core;
 using Mossgard.Economy;
 using Mossgard.Engine;
+using Mossgard.UI;
 
 namespace Mossgard.Tower;
 
@@ -87,6 +88,12 @@ public partial class GameManager
 
     public void SetSoulStone() => SetText(mainScreenSoulStone, Numbers.Whole(database?.Encrypt.SoulStone.Value ?? 0));
 
+    /// <summary>The account level-up banner of the main screen.</summary>
+    public LevelUpPopup? levelUpPopup;
+
+    /// <summary>The account level-up banner is playing.</summary>
+    public bool LevelUpAnim => levelUpPopup?.IsOnLevelUpAnim ?? false;
+
     /// <summary>Adds account experience, paying each level left in order; the top level takes none.</summary>
     public void SetExperience(int exp)
     {
@@ -100,7 +107,7 @@ public partial class GameManager
         ShowExperience();
         if (gained > 0)
         {
-            Skipped("the account level-up banner");
+            levelUpPopup?.ShowLevelUpAnim(db.Encrypt.accountLevel.Value);
         }
     }
 

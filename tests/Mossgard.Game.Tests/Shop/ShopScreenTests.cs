@@ -260,7 +260,7 @@ public sealed class ShopScreenTests
         w.Save.Encrypt.ConsumedCash.Value = 5000;
         double cash = w.Save.Encrypt.cash.Value;
         Shop(w).BuyConsumedCoin();
-        Notification.instance!.Apply();
+        Notification.instance!.ApplyGold();
         Assert.Equal((50, cash + 5000, 0.0), (w.Save.Encrypt.diamond.Value, w.Save.Encrypt.cash.Value, w.Save.Encrypt.ConsumedCash.Value));
     }
 
@@ -293,6 +293,22 @@ public sealed class ShopScreenTests
         // Bought again while it runs: refused before the store is asked.
         shop.BuyPack(0);
         Assert.False(ShopPurchases.Current.Pending);
+    }
+
+    [Fact]
+    public void AnAdRemovalStampedTenYearsAheadShowsNoDaysLeftPaysNothingAndSkipsNoVideo()
+    {
+        using var w = World(prepare: s => s.RemoveAd = true);
+        w.Save.SubRemoveAdBoughtTime = w.Clock.ServerTime.AddDays(3650);
+        var shop = Shop(w);
+        w.Game.ShowShopPopupWithList(ShopRules.PackSection);
+        w.Step(30);
+        shop.CheckSubscribing();
+        Assert.False(shop.removeAdSubApplying!.ActiveSelf);
+        Assert.True(shop.removeAdSubBuyButton!.ActiveSelf);
+        Assert.Equal(100, w.Save.Encrypt.diamond.Value);
+        Assert.False(w.Save.RemoveAd);
+        Assert.False(GameProcess.Instance.IsSubscribingRemoveAd());
     }
 
     [Fact]

@@ -303,7 +303,7 @@ public sealed class RaidUIManager : MonoBehaviour
         }
 
         EventRunEnd.UploadScore(EventBoardKind.Raid, _score.Score);
-        EventRunEnd.ContributeGoods(EventBoardKind.Raid, RaidRules.GuildGoodsKind, RaidRules.GuildGoods(_score.MyDamage));
+        EventRunEnd.ContributeGoods(EventBoardKind.Raid, RaidRules.GuildGoods(_score.MyDamage));
         EventRunEnd.WriteBack(EventBoardKind.Raid, _score.MyDamage, writeBack, ok => RowWritten = ok);
         var (grade, hero) = result.GiveReward(_db, RaidRules.RewardDiamonds, _heroes);
         Log.Info($"Battle over: Raid score {_score.Score} damage {_score.MyDamage} boss left {_score.BossHP} card {(CharacterClass)hero.Id} ({grade})");

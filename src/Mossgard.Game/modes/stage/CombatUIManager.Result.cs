@@ -23,6 +23,11 @@ public partial class CombatUIManager
 
     public GameObject? victoryNextStageButton;
     public GameObject? victoryScreen;
+
+    /// <summary>The victory screen's level-pack button and the offer it opens.</summary>
+    public GameObject? levelPackButton;
+
+    public Economy.LevelPackPopup? levelPackPopup;
     public GameObject? defeatScreen;
     public GameObject? levelUpScreen;
     public GameObject? repeatBonusScreen;
@@ -498,6 +503,7 @@ public partial class CombatUIManager
         yield return _waitForTime;
         PlaySound("Win");
         victoryScreen?.SetActive(true);
+        RefreshLevelPackButton();
         if (stage != null)
         {
             SetStageRewardUI(stage);

@@ -19,6 +19,7 @@ namespace Mossgard.Modes.Wave;
 public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
 {
     public const int FillText = 22002;
+    public const int ClearText = 22003;
     public const int SameClassText = 34011;
     public const string SelectedTab = "ui_guild_btn_info_select";
     public const string UnselectedTab = "ui_guild_btn_info_unselect";
@@ -151,7 +152,7 @@ public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
 
         if (waveHPText != null)
         {
-            waveHPText.Content = at.Left.ToString(CultureInfo.InvariantCulture) + " / " + at.Base.ToString(CultureInfo.InvariantCulture);
+            waveHPText.Content = at.Left.ToString(CultureInfo.InvariantCulture) + "/" + at.Base.ToString(CultureInfo.InvariantCulture);
         }
 
         if (waveText != null)
@@ -257,7 +258,7 @@ public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
         AssignMode = placed >= Math.Min(WaveRules.DeckSize, classes) && placed > 0 ? 1 : 0;
         if (assignAllButtonText != null)
         {
-            assignAllButtonText.Content = AssignMode == 0 ? TableDataManager.Instance.GetLocalizedText(FillText) ?? string.Empty : UiKit.CloseGlyph;
+            assignAllButtonText.Content = TableDataManager.Instance.GetLocalizedText(AssignMode == 0 ? FillText : ClearText) ?? string.Empty;
         }
     }
 

@@ -25,7 +25,6 @@ public sealed class WaveUIManager : MonoBehaviour
     public const int FailedText = 940014;
     public const int SecondsText = EventScreenTexts.Seconds;
     public const int AutoLoadSeconds = 3;
-    public const int GuildGoodsKind = 3;
 
     public WaveManager? manager;
     public CanvasGroup? topCanvas;
@@ -371,7 +370,7 @@ public sealed class WaveUIManager : MonoBehaviour
         }
 
         EventRunEnd.UploadScore(EventBoardKind.Wave, _score.Score);
-        EventRunEnd.ContributeGoods(EventBoardKind.Wave, GuildGoodsKind, WaveRules.GuildGoods(_score.MyDamage));
+        EventRunEnd.ContributeGoods(EventBoardKind.Wave, WaveRules.GuildGoods(_score.MyDamage));
         EventRunEnd.WriteBack(EventBoardKind.Wave, _score.MyDamage, writeBack, ok => RowWritten = ok);
         var (grade, hero) = result.GiveReward(_db, WaveRules.RewardDiamonds, _heroes);
         Log.Info($"Battle over: Wave score {_score.Score} damage {_score.MyDamage} wave {manager?.WaveStep ?? 0} card {(CharacterClass)hero.Id} ({grade})");
