@@ -59,6 +59,12 @@ public sealed class AccountApi
         return reply;
     }
 
+    /// <summary>
+    /// The last guest sign-in made a new account although the device's own database holds an earlier guest
+    /// account whose key files are both gone: the player is to be told before choosing a name.
+    /// </summary>
+    public bool NewGuestOverLostKey { get; private set; }
+
     /// <summary>Error code when a saved sign-in secret exists but cannot be read; no new account is made over it.</summary>
     public const string CredentialUnreadableCode = "CredentialUnreadable";
 
@@ -78,11 +84,18 @@ public sealed class AccountApi
         {
             return (null, CredentialUnreadable());
         }
+        NewGuestOverLostKey = false;
         if (credential is null)
         {
             if (_client.Credentials.HadSecret(GuestFile))
             {
                 _client.Warn($"a new guest account is being made on this device although {GuestFile} held another before (kept aside in the data folder)");
+            }
+            else if (_client.DeviceDatabaseHoldsGuestAccount())
+            {
+                // Both key files are gone, yet the device's own database still has the account they opened.
+                NewGuestOverLostKey = true;
+                _client.Warn($"a new guest account is being made on this device although its database holds an earlier one whose key ({GuestFile}.key and its backup) is gone");
             }
             credential = Secrets.NewToken(48);
             try

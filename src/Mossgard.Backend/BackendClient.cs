@@ -69,6 +69,9 @@ public sealed class BackendClient : IDisposable
 
     internal void Warn(string message) => Warning?.Invoke(message);
 
+    /// <summary>The game's own database on this device (the in-process server) holds a guest account of the selected server.</summary>
+    internal bool DeviceDatabaseHoldsGuestAccount() => _transport is EmbeddedTransport local && local.Server.Store.HasGuestAccount(ServerIndex);
+
     /// <summary>Raised (through the poll) when this account signed in on another device.</summary>
     public event Action? OtherDeviceSignIn;
 
@@ -100,6 +103,11 @@ public sealed class BackendClient : IDisposable
         {
             // Nothing is wrong with the data: another copy of the game has it open.
             return BackendReturnObject.Failure(BackendReturnObject.LocalDataInUseCode, "the game's data on this device is in use by another running copy of the game: " + e.Message);
+        }
+        catch (Exception e) when (DiskSpace.IsFull(e))
+        {
+            // Nothing is damaged: the player frees space and starts again.
+            return BackendReturnObject.Failure(BackendReturnObject.LocalDiskFullCode, "the game's data on this device cannot be written: the disk is full: " + e.Message);
         }
         catch (Server.Storage.StorageException e)
         {

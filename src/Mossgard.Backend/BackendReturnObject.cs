@@ -62,6 +62,11 @@ public sealed class BackendReturnObject
 
     public bool IsLocalDataInUse => ErrorCode == LocalDataInUseCode;
 
+    /// <summary>The in-process server's database could not be opened or made because the device's disk is full.</summary>
+    public const string LocalDiskFullCode = ErrorCodes.LocalDiskFull;
+
+    public bool IsLocalDiskFull => ErrorCode == LocalDiskFullCode;
+
     public bool IsSignedInElsewhere => ErrorCode == ErrorCodes.DuplicatedSession;
 
     /// <summary>The typed rows of the body ("rows"), or an empty array.</summary>

@@ -7,6 +7,8 @@ namespace Mossgard.Backend;
 /// <summary>Calls the in-process server directly.</summary>
 internal sealed class EmbeddedTransport(GameServer server) : IBackendTransport
 {
+    public GameServer Server => server;
+
     public ServerResponse Send(ServerRequest request, TimeSpan timeout) => server.Handle(request);
 
     public IChatLink OpenChat(string appId, string token, int channelType, string channelId, string address, int port, Action<JObject> onEvent)

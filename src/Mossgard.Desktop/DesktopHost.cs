@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Mossgard.Bot;
 using Mossgard.Engine;
 using Mossgard.Scenes;
@@ -33,6 +34,11 @@ public sealed class DesktopHost
     };
 
     private readonly HostOptions _options;
+    private readonly PointerFeed _pointer = new();
+    private X11ButtonReleases? _releases;
+
+    // Set from the signal thread; the frame loops stop at their next frame and the game quits as from its own quit.
+    private volatile bool _stopSignalled;
 
     public DesktopHost(HostOptions options) => _options = options;
 
@@ -48,7 +54,7 @@ public sealed class DesktopHost
         string dataDir = Application.PersistentDataPath;
         Log.OpenFile(Path.Combine(dataDir, "mossgard.log"));
         Log.Info($"Mossgard {Application.Version} starting ({(_options.Headless ? "headless" : "window")})");
-        ContentFiles.Check(Application.DataPath);
+        ContentFiles.Check(Application.DataPath, Mossgard.Core.SoundManager.MusicNames.Concat(Mossgard.Core.SoundManager.EffectNames), FontLibrary.ShippedFonts);
         using var ctx = new EngineContext(new EngineOptions { PreferencesFile = Path.Combine(dataDir, "prefs.json") });
         ctx.MakeCurrent(global: true);
         LaunchSettings.ServerUrl = _options.ServerUrl;
@@ -80,20 +86,30 @@ public sealed class DesktopHost
 
         using var headless = _options.Bot ? new HeadlessPlayer(ctx, new PlayerOptions { Trace = Environment.GetEnvironmentVariable("MOSSGARD_BOT_TRACE") == "1" }) : null;
         Player = _options.GuildBot is { } plan ? new GuildChatPlayer(ctx, plan) : headless;
+        // A stop from outside (a service manager, a shell's kill) ends the game the way its own quit does, saving
+        // first; without this the process would die with whatever the last regular save held.
+        using var stopOnTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnStopSignal);
         var wall = Stopwatch.StartNew();
         int code = _options.Headless ? RunHeadless(ctx, scene) : RunWindow(ctx, scene);
         if (Player is { } player)
         {
             Log.Info($"{(player is GuildChatPlayer ? "Guild chat player" : "Headless player")}: {player.Summary()} in {wall.Elapsed.TotalSeconds:0} s");
-            if (player.Stall != null || (player is GuildChatPlayer && !player.Finished))
-            {
-                code = 4;
-            }
+            code = PlayerExit.Code(player, code);
         }
 
         ctx.ApplicationQuit();
         Log.Info($"Mossgard stopped after {FramesRun} frames");
         return code;
+    }
+
+    private void OnStopSignal(PosixSignalContext signal)
+    {
+        signal.Cancel = true;
+        if (!_stopSignalled)
+        {
+            _stopSignalled = true;
+            Log.Info("Stop signal received: saving and quitting");
+        }
     }
 
     private int RunHeadless(EngineContext ctx, string scene)
@@ -103,7 +119,7 @@ public sealed class DesktopHost
         ctx.Scenes.LoadSceneImmediate(scene);
         const float dt = 1f / 60f;
         var clock = Stopwatch.StartNew();
-        while (!Application.QuitRequested && (_options.Frames is not int n || FramesRun < n))
+        while (!Application.QuitRequested && !_stopSignalled && (_options.Frames is not int n || FramesRun < n))
         {
             if (Player != null)
             {
@@ -151,6 +167,8 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop keeps its own pace (below) so that it can read the input many times a frame.
         Raylib.SetTargetFPS(0);
+        using var releases = X11ButtonReleases.Open();
+        _releases = releases;
         using var audio = new DesktopAudio();
         audio.Open(ctx);
         using var fonts = new FontLibrary(Application.DataPath, Application.SystemLanguage);
@@ -168,7 +186,7 @@ public sealed class DesktopHost
             var clock = Stopwatch.StartNew();
             var frameStart = clock.Elapsed;
             FeedInput(ctx.Input, box, pressedKeys);
-            while (!Raylib.WindowShouldClose() && !Application.QuitRequested)
+            while (!Raylib.WindowShouldClose() && !Application.QuitRequested && !_stopSignalled)
             {
                 // A minimised window is the desktop's "app in the background": the game saves and pauses.
                 if (Raylib.IsWindowMinimized() != minimised)
@@ -261,6 +279,9 @@ public sealed class DesktopHost
         }
     }
 
+    // The left-button releases the X server reported in the window since the last reading.
+    private int Releases() => _releases?.Take(Raylib.IsCursorOnScreen()) ?? 0;
+
     /// <summary>One reading of the window's input (after each of its polls, exactly once); none while the player plays.</summary>
     private void FeedInput(InputState input, Letterbox box, List<KeyboardKey> pressedKeys)
     {
@@ -270,7 +291,7 @@ public sealed class DesktopHost
         }
 
         var mouse = Raylib.GetMousePosition();
-        input.SetPointer(box.ToGame(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        _pointer.Feed(input, box.ToGame(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left), Releases());
         pressedKeys.Clear();
         int k;
         while ((k = Raylib.GetKeyPressed()) != 0)

@@ -83,6 +83,9 @@ internal sealed class FontLibrary : IDisposable
         _faces.Clear();
     }
 
+    /// <summary>The fonts the game ships, one per language it picks them for (English texts use the Korean one).</summary>
+    internal static readonly string[] ShippedFonts = { "Mossgard-KR.otf", "Mossgard-JA.otf", "Mossgard-ZH_TW.otf" };
+
     internal static string? ChooseFile(string folder, SystemLanguage language)
     {
         if (!Directory.Exists(folder))

@@ -24,6 +24,11 @@ public static class NameRules
         {
             return false;
         }
+        // A name of marks, spaces and dashes only, with no letter or digit, reads as no name on the boards.
+        if (!name.Any(char.IsLetterOrDigit))
+        {
+            return false;
+        }
         foreach (var c in name)
         {
             // Control and format characters (zero-width spaces, direction overrides, byte-order marks, soft

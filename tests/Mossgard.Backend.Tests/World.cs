@@ -23,7 +23,8 @@ public sealed class World : IDisposable
     {
         Environment = environment;
         Directory.CreateDirectory(_folder);
-        Clock = new TestClock(DateTimeOffset.UtcNow);
+        // A fixed start (a Wednesday, away from the daily and weekly marks), whatever the machine's clock.
+        Clock = new TestClock(new DateTimeOffset(2026, 3, 4, 3, 0, 0, TimeSpan.Zero));
         var options = new ServerOptions { GuildCapacity = 3, ChatRepeatLimit = 3 };
         configure?.Invoke(options);
         IGameStore store;

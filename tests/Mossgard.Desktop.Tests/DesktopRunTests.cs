@@ -53,6 +53,58 @@ public sealed class DesktopRunTests : IDisposable
     }
 
     [Fact]
+    public void AStopSignalSavesAndQuitsTheWayTheGamesOwnQuitDoes()
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Mossgard.Desktop.dll");
+        var psi = new ProcessStartInfo { FileName = "dotnet", WorkingDirectory = _work, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in new[] { "exec", dll, "--scene", SceneNames.Main, "--headless", "--nickname", "Probe" })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["MOSSGARD_DATA_DIR"] = Path.Combine(_work, "data");
+        psi.Environment[Mossgard.Core.SntpClient.QuerySetting] = "off";
+        var output = new System.Text.StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
+        p.ErrorDataReceived += (_, e) => { lock (output) { output.AppendLine(e.Data); } };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        string Output() { lock (output) { return output.ToString(); } }
+        try
+        {
+            // The main screen's first save is written; then the game runs with no regular save due for minutes.
+            for (int i = 0; i < 600 && !Output().Contains("Scene 'Scene_Main' loaded", StringComparison.Ordinal); i++)
+            {
+                Thread.Sleep(100);
+            }
+
+            Assert.Contains("Scene 'Scene_Main' loaded", Output());
+            Thread.Sleep(3000);
+            string before = StoredSave();
+            using (var kill = Process.Start("kill", new[] { "-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }))
+            {
+                kill.WaitForExit();
+            }
+
+            Assert.True(p.WaitForExit(TimeSpan.FromSeconds(60)), Output());
+            p.WaitForExit();
+            Assert.True(p.ExitCode == 0, Output());
+            Assert.Contains("Stop signal received: saving and quitting", Output());
+            Assert.Contains("Mossgard stopped after", Output());
+            Assert.NotEqual(before, StoredSave());
+        }
+        finally
+        {
+            if (!p.HasExited)
+            {
+                p.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
+    [Fact]
     public void UnknownOptionExitsWithUsage()
     {
         var (code, output) = RunHost(null, "--frames", "-3");
@@ -91,6 +143,18 @@ public sealed class DesktopRunTests : IDisposable
         {
             Assert.DoesNotContain("[Error]", output);
         }
+    }
+
+    /// <summary>The player's save row as the embedded server holds it.</summary>
+    private string StoredSave()
+    {
+        string db = Mossgard.Server.EmbeddedServer.DatabasePath(Path.Combine(_work, "data"));
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection(new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder { DataSource = db, Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT data FROM game_rows WHERE tbl = $t";
+        command.Parameters.AddWithValue("$t", Mossgard.Server.GameCatalog.UserTable);
+        return command.ExecuteScalar() as string ?? string.Empty;
     }
 
     /// <summary>The nicknames of the embedded server's accounts in this run's data folder.</summary>

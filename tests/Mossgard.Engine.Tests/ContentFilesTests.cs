@@ -17,13 +17,15 @@ public sealed class ContentFilesTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
+    // Signature, IHDR (13 bytes and its CRC), an IDAT of 6 bytes, IEND.
     private static byte[] Png(int w, int h) =>
-        [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, .. "IHDR"u8, 0, 0, 0, (byte)w, 0, 0, 0, (byte)h, 8, 6, 0, 0, 0];
+        [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, .. "IHDR"u8, 0, 0, 0, (byte)w, 0, 0, 0, (byte)h, 8, 6, 0, 0, 0, 0, 0, 0, 0,
+            0, 0, 0, 6, .. "IDAT"u8, 1, 2, 3, 4, 5, 6, 0, 0, 0, 0, 0, 0, 0, 0, .. "IEND"u8, 0xAE, 0x42, 0x60, 0x82];
 
     private static byte[] Noise() => new Random(3).GetItems(Enumerable.Range(0, 256).Select(b => (byte)b).ToArray(), 4096);
 
     [Fact]
-    public void SoundFilesPassWithoutALine() => Assert.Empty(ContentFiles.Check(_root));
+    public void SoundFilesPassWithoutALine() => Assert.Empty(ContentFiles.Check(_root, new[] { "Cash" }, new[] { "Mossgard-KR.otf" }));
 
     [Theory]
     [InlineData("Sprites/atlas.json", null, "Sprite atlas index", "is missing")]
@@ -32,6 +34,9 @@ public sealed class ContentFilesTests : IDisposable
     [InlineData("Sprites/atlas0.png", "noise", "Sprite atlas page", "is damaged")]
     [InlineData("Sounds/Cash.wav", "noise", "Sound", "is damaged")]
     [InlineData("Fonts/Mossgard-KR.otf", "noise", "Font", "is damaged")]
+    [InlineData("Sprites/atlas0.png", "half", "Sprite atlas page", "cut short")]
+    [InlineData("Sounds/Cash.wav", null, "Sound", "is missing")]
+    [InlineData("Fonts/Mossgard-KR.otf", null, "Font", "is missing")]
     public void ADamagedFileGivesOneLineNamingIt(string file, string? contents, string what, string how)
     {
         string path = Path.Combine(_root, file);
@@ -41,11 +46,17 @@ public sealed class ContentFilesTests : IDisposable
         }
         else
         {
-            File.WriteAllBytes(path, contents == "noise" ? Noise() : System.Text.Encoding.UTF8.GetBytes(contents));
+            byte[] bytes = contents switch
+            {
+                "noise" => Noise(),
+                "half" => File.ReadAllBytes(path)[..30],
+                _ => System.Text.Encoding.UTF8.GetBytes(contents),
+            };
+            File.WriteAllBytes(path, bytes);
         }
 
         using var log = Log.Capture();
-        var line = Assert.Single(ContentFiles.Check(_root));
+        var line = Assert.Single(ContentFiles.Check(_root, new[] { "Cash" }, new[] { "Mossgard-KR.otf" }));
         Assert.StartsWith(what + " " + path, line);
         Assert.Contains(how, line);
         Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message == line);

@@ -79,6 +79,23 @@ public sealed class CampaignFlowTests
     }
 
     [Fact]
+    public void A_return_from_a_battle_opens_none_of_the_start_up_offers_again()
+    {
+        var save = CampaignWorld.Tower(3, level: 1);
+        save.CurrentQuestNumber = 10; // past the shop's quest: a start offers the first-purchase gift
+        save.CurrentStage = 400;
+        save.ConquerStage = 399;
+        using var w = new CampaignWorld(save);
+        w.LoadBattle(400);
+        Assert.True(w.RunUntil(() => w.Screen.Victory != null), "stage 400 was not decided");
+        Assert.True(w.RunUntil(() => w.Scene == SceneNames.Main, 20));
+        w.RunUntil(() => false, 5);
+        var offer = GameObject.FindObjectOfType<Mossgard.Economy.FirstBuyPopup>(includeInactive: true)!;
+        Assert.False(offer.IsShown, "the first-purchase gift came back after the battle");
+        Assert.Equal(0, Mossgard.Tower.GameManager.Instance.MainScenePopupStack);
+    }
+
+    [Fact]
     public void A_failed_save_keeps_the_player_in_the_battle_and_the_exit_is_not_retried()
     {
         var save = CampaignWorld.Tower(3, level: 1);

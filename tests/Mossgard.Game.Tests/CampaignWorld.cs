@@ -105,6 +105,9 @@ internal sealed class CampaignWorld : IDisposable
         return condition();
     }
 
+    /// <summary>Taps the centre of the named screen object (what lies on top there gets it).</summary>
+    public void Tap(string name) => ScreenTap.Tap(Ctx, ScreenTap.OnScreen(name), () => Step(1));
+
     public bool InBattle(int stage) =>
         Scene == CombatSceneBuilder.SceneName && CombatManager.HasInstance && Manager.PlayStage?.stageIndex == stage;
 

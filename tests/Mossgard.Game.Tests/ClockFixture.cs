@@ -44,9 +44,16 @@ internal sealed class ClockWorld : IDisposable
     public static readonly TimeZoneInfo UtcMinus5 =
         TimeZoneInfo.CreateCustomTimeZone("Test-05", TimeSpan.FromHours(-5), "Test-05", "Test-05");
 
+    /// <summary>
+    /// Where every clock world starts, whatever the machine's clock and zone: a Wednesday at 03:00 UTC (12:00 at
+    /// UTC+9), away from the daily, six-hour and weekly marks. The world's device clock stands still there.
+    /// </summary>
+    public static readonly DateTime Start = new(2026, 3, 4, 3, 0, 0, DateTimeKind.Utc);
+
     public ClockWorld(TimeZoneInfo? zone = null)
     {
         Context = new EngineContext().MakeCurrent();
+        Context.DeviceClock = static () => Start;
         Clock = new GameObject("TimeManager").AddComponent<TimeManager>();
         Clock.DeviceTimeZone = zone ?? UtcMinus5;
         Clock.ServerTimeSource = Server;

@@ -44,7 +44,8 @@ public sealed class ClockTimeSourceTests
     public void TheGameClockIsTheServersFromTheClocksFirstReadingNotTheDevicesDate()
     {
         using var ctx = new EngineContext().MakeCurrent();
-        Assert.Equal(WorldClock.DeviceNow.Date, WorldClock.Now.Date); // no clock in the world yet
+        ctx.DeviceClock = static () => ClockWorld.Start;
+        Assert.Equal(ClockWorld.Start, WorldClock.Now); // no clock in the world yet: the device's
 
         // Nothing has asked for the clock manager by name: it is the world's clock as soon as it is there.
         var clock = new GameObject("PersistentObject").AddComponent<TimeManager>();
@@ -205,6 +206,7 @@ public sealed class ClockTimeSourceTests
 
             Assert.True(w.Clock.SetServerTime());
 
+            // The seam to a real server: its time is the machine's, so this one reads the machine's clock.
             Assert.InRange(w.Clock.utcServerTime, DateTime.UtcNow.AddSeconds(-30), DateTime.UtcNow.AddSeconds(5));
             Assert.Equal(w.Clock.utcServerTime.AddHours(-5), w.Clock.serverTime);
         }

@@ -109,11 +109,11 @@ public sealed class GameUtilitiesTests
     {
         Assert.Equal(0, GameUtilities.DateTime.Offline(string.Empty));
         Assert.Equal(0, GameUtilities.DateTime.Offline("not a time"));
-        // Bounded by the clock read before and after, so a slow machine cannot push it out of range.
-        var left = DateTime.Now.AddSeconds(-90);
-        int away = GameUtilities.DateTime.Offline(left);
-        int most = (int)Math.Ceiling((DateTime.Now - left).TotalSeconds);
-        Assert.InRange(away, 90, Math.Max(91, most));
+        // The world's device clock stands still, so the time away is exact.
+        using var ctx = new Mossgard.Engine.EngineContext().MakeCurrent();
+        var now = new DateTime(2026, 3, 4, 10, 0, 0);
+        ctx.DeviceClock = () => now;
+        Assert.Equal(90, GameUtilities.DateTime.Offline(now.AddSeconds(-90)));
         Assert.True(GameUtilities.MyMath.Approximation(1f, 1.05f, 0.1f));
         Assert.False(GameUtilities.MyMath.Approximation(1f, 1.1f, 0.1f));
     }

@@ -11,6 +11,9 @@ namespace Mossgard.Game.Tests;
 /// <summary>The economy around the tower on a running main screen: offline earnings, supply, boosters, exchange, work boost, banners.</summary>
 public sealed class MainEconomyTests : IDisposable
 {
+    /// <summary>Long enough for the bonus box-ticket show a rewarded video ends with.</summary>
+    private const float TicketShowSeconds = 3f;
+
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "mg-eco-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -85,9 +88,13 @@ public sealed class MainEconomyTests : IDisposable
         double gain = popup.offlineCashGain;
         popup.DoubleReward();
         before = w.Game.Cash;
+        int tickets = w.Save.Encrypt.Boxticket.Value;
         w.Seconds(screen.videoSeconds + 0.2f);
+        Assert.True(popup.IsShown); // the bonus tickets are shown first; the claim is paid when they fly off
+        w.Seconds(TicketShowSeconds);
         Assert.False(popup.IsShown);
-        Assert.InRange(w.Game.Cash - before, gain * 10, (gain * 10) + (idle * 10));
+        Assert.InRange(w.Save.Encrypt.Boxticket.Value - tickets, 2, 4);
+        Assert.InRange(w.Game.Cash - before, gain * 10, (gain * 10) + (idle * 15));
         Assert.Equal(0, w.Save.OfflineAdCount);
         Assert.Equal(0, w.Game.MainScenePopupStack);
         Assert.Contains(Events(), l => l.Contains("\"status_game_Ad_position\":\"OfflineReward\"", StringComparison.Ordinal));
@@ -307,7 +314,7 @@ public sealed class MainEconomyTests : IDisposable
         var g = w.Game;
         g.ShowWorkBoostAd();
         g.adNoticePopup!.Confirm();
-        w.Seconds(screen.videoSeconds + 0.2f);
+        w.Seconds(screen.videoSeconds + 0.2f + TicketShowSeconds);
         Assert.Equal(4, g.workBoostProvider);
         Assert.True(g.workSpeedDisable!.ActiveSelf);
         g.ShowWorkBoostAd();
@@ -330,8 +337,10 @@ public sealed class MainEconomyTests : IDisposable
         double gain = popup.offlineCashGain;
         double before = w.Game.Cash;
         popup.DoubleReward();
+        Assert.False(w.Game.adNoticePopup!.IsShown);
+        w.Seconds(TicketShowSeconds); // no video; the bonus tickets still show before the claim is paid
         Assert.False(popup.IsShown);
-        Assert.Equal(before + (gain * 10), w.Game.Cash, 0);
+        Assert.InRange(w.Game.Cash - before, gain * 10, (gain * 10) + (w.Save.Tower!.idleCash * 5));
         Assert.DoesNotContain(Events(), l => l.Contains("ads_impress", StringComparison.Ordinal));
     }
 

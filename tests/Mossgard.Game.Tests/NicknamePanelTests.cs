@@ -15,6 +15,8 @@ public sealed class NicknamePanelTests
     [InlineData(" x ", NicknameRules.TooShortText)]
     [InlineData("bad!name", NicknameRules.NotAllowedText)]
     [InlineData("ㅋㅋ", NicknameRules.NotAllowedText)]
+    [InlineData("\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301", NicknameRules.NotAllowedText)] // marks on nothing
+    [InlineData("Jose\u0301", 0)]
     [InlineData("Fern\U0001F600", NicknameRules.EmojiText)]
     [InlineData("Fern", 0)]
     [InlineData(" Fern ", 0)]

@@ -352,7 +352,8 @@ public sealed class OnlineServiceTests
         Assert.NotEmpty(NetworkWarning.MessageFor(5, language));
         Assert.NotEmpty(NetworkWarning.MessageFor(NetworkWarning.LocalDataDamagedCode, language));
         Assert.NotEmpty(NetworkWarning.MessageFor(NetworkWarning.LocalDataInUseCode, language));
-        Assert.Empty(NetworkWarning.MessageFor(8, language));
+        Assert.NotEmpty(NetworkWarning.MessageFor(NetworkWarning.LocalDiskFullCode, language));
+        Assert.Empty(NetworkWarning.MessageFor(9, language));
     }
 
     [Fact]

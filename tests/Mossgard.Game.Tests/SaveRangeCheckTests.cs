@@ -21,7 +21,16 @@ public sealed class SaveRangeCheckTests
         { "Diamond -1", d => d.Diamond = -1, d => d.Diamond == 0 },
         { "RunePieces -3", d => d.RunePieces = -3, d => d.RunePieces == 0 },
         { "GoldBoosters[1] -2", d => d.GoldBoosters![1] = -2, d => d.GoldBoosters![1] == 0 },
-        { "ApplyingBooster 1000", d => d.ApplyingBooster = 1000, d => d.ApplyingBooster == 0 },
+        { "ApplyingBooster 1000", d => (d.ApplyingBooster, d.GoldBoosterApplyTime) = (1000, new DateTime(2026, 3, 4, 10, 0, 0)), d => d.ApplyingBooster == 0 && d.GoldBoosterApplyTime == default },
+        { "PVPChallenge -2", d => d.PVPChallenge = -2, d => d.PVPChallenge == 0 },
+        { "WaveChallenge -1", d => d.WaveChallenge = -1, d => d.WaveChallenge == 0 },
+        { "CharacterCards[Knight] -5", d => d.CharacterCards = new Dictionary<CharacterClass, int> { [CharacterClass.Knight] = -5, [CharacterClass.Archer] = 3 }, d => d.CharacterCards![CharacterClass.Knight] == 0 && d.CharacterCards[CharacterClass.Archer] == 3 },
+        { "StageBoxGauge 2147483647", d => d.StageBoxGauge = int.MaxValue, d => d.StageBoxGauge == GamePlayData.StageBoxGaugeLimit },
+        { "WorldBossClearGauge -3", d => d.WorldBossClearGauge = -3, d => d.WorldBossClearGauge == 0 },
+        { "UnlimitedTowerGauge 2147483647", d => d.UnlimitedTowerGauge = int.MaxValue, d => d.UnlimitedTowerGauge == GamePlayData.UnlimitedTowerBoxFullGauge * SaveRangeCheck.GaugeBoxes },
+        { "BestUnlimitedFloor -7", d => d.BestUnlimitedFloor = -7, d => d.BestUnlimitedFloor == 0 },
+        { "BestUnlimitedFloor 2147483647", d => d.BestUnlimitedFloor = int.MaxValue, d => d.BestUnlimitedFloor == 200 },
+        { "ShopExpertCharacter 9999", d => d.ShopExpertCharacter = (CharacterClass)9999, d => d.ShopExpertCharacter == CharacterClass.None },
         { "CurrentQuestNumber -1", d => d.CurrentQuestNumber = -1, d => d.CurrentQuestNumber == 0 },
         { "CurrentStage 0", d => d.CurrentStage = 0, d => d.CurrentStage == 1 },
         { "CurrentStage 99999", d => d.CurrentStage = 99999, d => d.CurrentStage == GamePlayData.MaxStage },
@@ -42,7 +51,7 @@ public sealed class SaveRangeCheckTests
     public void AValueNoScreenCanTakeIsSetBackAndReported(string reported, Action<Database> change, Func<Database, bool> repaired)
     {
         var db = Save(change);
-        var lines = SaveRangeCheck.Repair(db, floorCount: 30);
+        var lines = SaveRangeCheck.Repair(db, floorCount: 30, endlessFloors: 200, isHero: static c => Enum.IsDefined(c) && c != CharacterClass.None);
         Assert.True(repaired(db));
         Assert.Contains(lines, l => l.StartsWith(reported, StringComparison.Ordinal));
     }

@@ -121,6 +121,22 @@ public sealed class SaveStoreTests : IDisposable
         Assert.DoesNotContain("NaN", SaveJson.Serialize(db));
     }
 
+    [Theory]
+    [InlineData(-7, 0)]
+    [InlineData(int.MaxValue, -1)] // the endless tower's top floor
+    public void ABestEndlessFloorOutOfRangeAndAShopHeroOfNoClassAreReportedAndReadInRangeAtLoad(int best, int read)
+    {
+        int top = TableDataManager.CreateInstance().UnlimitedTowerEnemyDic.Count;
+        string json = "{\"BestUnlimitedFloor\":" + best.ToString(System.Globalization.CultureInfo.InvariantCulture) + ",\"ShopExpertCharacter\":9999,\"restaurant\":[{\"unitProfileList\":[]}]}";
+        _server.NextRead = UserDataReadResult.Of(SaveCodec.Compress(json));
+        using var log = Log.Capture();
+        var db = Spawn().database!;
+        Assert.Equal(read < 0 ? top : read, db.Encrypt.BestUnlimitedFloor.Value);
+        Assert.Equal(CharacterClass.None, db.ShopExpertCharacter);
+        Assert.True(log.Contains("BestUnlimitedFloor " + best.ToString(System.Globalization.CultureInfo.InvariantCulture), LogLevel.Warning));
+        Assert.True(log.Contains("ShopExpertCharacter 9999", LogLevel.Warning));
+    }
+
     [Fact]
     public void RecordsNotYetOwnedBecomeTheHeroOrSpareCards()
     {

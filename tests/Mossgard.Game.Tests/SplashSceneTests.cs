@@ -26,4 +26,59 @@ public sealed class SplashSceneTests
             Assert.Equal(expected, label.Content);
         }
     }
+
+    [Fact]
+    public void AStartRemovesTheLocalSavesTemporaryFileLeftByAKillBeforeAnySignIn()
+    {
+        using var w = new OnlineTestWorld();
+        string temp = Path.Combine(w.Folder, DataManager.LocalFolderName, DataManager.LocalFileName + ".tmp");
+        Directory.CreateDirectory(Path.GetDirectoryName(temp)!);
+        File.WriteAllText(temp, "{ half a save");
+        w.StartSplash();
+        w.Ctx.Step(1f / 60f);
+        Assert.False(File.Exists(temp));
+        Assert.Null(w.Data);
+    }
+
+    [Fact]
+    public void ANewAccountMadeBecauseBothKeyFilesAreGoneIsToldOnTheNicknamePanel()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "mossgard-online-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new OnlineTestWorld(folder: folder))
+            {
+                first.StartSplash();
+                Assert.True(first.StepUntil(() => first.Loading!.createNickname!.ActiveSelf));
+                Assert.False(first.Loading!.nickNameFail!.ActiveSelf);
+                first.Loading.nicknameField = "Keeper";
+                first.Loading.PressCreateNickname();
+                Assert.True(first.StepUntil(() => first.SceneName == SceneNames.Main, 30f), "stuck in " + first.SceneName);
+            }
+
+            // The key and its backup are lost; the device's own database still holds the account.
+            foreach (string key in Directory.EnumerateFiles(Path.Combine(folder, "backend"), "guest-*"))
+            {
+                File.Delete(key);
+            }
+
+            using var second = new OnlineTestWorld(folder: folder);
+            second.StartSplash();
+            var loading = second.Loading!;
+            Assert.True(second.StepUntil(() => loading.createNickname!.ActiveSelf), "the nickname panel was not shown");
+            Assert.True(loading.nickNameFail!.ActiveSelf);
+            Assert.Equal(Mossgard.Online.OnlineDevice.GetLocalizedText(Mossgard.Online.Loading.LostAccountKeyText), loading.nicknameFailMessage);
+            Assert.NotEmpty(loading.nicknameFailMessage);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
 }

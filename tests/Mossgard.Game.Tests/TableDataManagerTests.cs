@@ -96,6 +96,21 @@ public sealed class TableDataManagerTests
         }
     }
 
+    // Tables the game runs without, though not as meant: the load goes on and one line names the table.
+    [Theory]
+    [InlineData("NewbieAttendReward", "Day;Reward;Type")]
+    [InlineData("GuildLevelData", "Level;Exp")]
+    public void AnEmptyAttendanceOrGuildLevelTableIsNamedInOneLine(string table, string header)
+    {
+        TableDataManager t = Load(out var log, new Dictionary<string, string> { [table] = header });
+        using (log)
+        {
+            Assert.Null(t.LoadError);
+            Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Tables/" + table + " has no rows", StringComparison.Ordinal));
+            Assert.NotEmpty(t.StageDic);
+        }
+    }
+
     [Fact]
     public void SplashSetUpCreatesOneKeptManagerWithTheTablesLoaded()
     {

@@ -20,6 +20,9 @@ internal sealed class TowerWorld : IDisposable
         Ctx.Screen.Width = 1080;
         Ctx.Screen.Height = 1920;
 
+        // Without a clock manager the game reads the device's clock: here it is the world's fixed clock.
+        Ctx.DeviceClock = () => Clock.ServerTime;
+
         // A device that has already answered the ad consent form: on a first use it covers the screen.
         PlayerPrefs.SetInt(SimulatedAdNetwork.ConsentKey, 1);
         var main = new MainSceneBuilder { SpawnPersistentObjects = false };
@@ -118,6 +121,11 @@ internal sealed class TowerWorld : IDisposable
             }
         }
     }
+
+    /// <summary>Taps the centre of a screen object (what lies on top there gets it).</summary>
+    public void Tap(GameObject go) => ScreenTap.Tap(Ctx, go, () => Step());
+
+    public void Tap(string name) => Tap(ScreenTap.OnScreen(name));
 
     public void Dispose() => Ctx.Dispose();
 }

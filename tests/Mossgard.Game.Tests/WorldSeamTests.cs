@@ -6,6 +6,7 @@ namespace Mossgard.Game.Tests;
 /// <summary>The game's one clock and one random source: the world's, never the process's.</summary>
 public class WorldSeamTests
 {
+    // This test is the device-time seam itself: a world with neither clock reads the machine's clock on purpose.
     [Fact]
     public void TheClockIsTheWorldsClockManagerElseTheDevice()
     {

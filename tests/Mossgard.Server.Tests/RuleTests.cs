@@ -32,6 +32,9 @@ public sealed class RuleTests
     [InlineData("\uFFA0\uFFA0", false)]
     [InlineData("\u115F\u1160x", false)]
     [InlineData("\u2800\u2800", false)]
+    [InlineData("\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301\u0301", false)] // marks on nothing
+    [InlineData("--__", false)]
+    [InlineData("Jose\u0301", true)]
     public void NamesAreCheckedOnTheServer(string name, bool valid) => Assert.Equal(valid, NameRules.IsValid(name, 20));
 
     [Theory]

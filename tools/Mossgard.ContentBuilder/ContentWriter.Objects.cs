@@ -340,7 +340,8 @@ public sealed partial class ContentWriter
         var save = new Database(config) { CurrentLanguage = Language.EN };
         Restaurant tower = save.restaurant![0];
         tower.dateTime = "2026-01-01 00:00:00";
-        save.GameQuitTime = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Local);
+        // No zone: the shipped saves read the same on every machine, whatever its time zone.
+        save.GameQuitTime = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
         for (int f = 0; f < floors; f++)
         {
             tower.kitchen!.Add(new KitchenData { floor = f, level = 10 + f });

@@ -393,6 +393,7 @@ public static class UiTexts
 961003|A nickname needs at least 2 characters.|닉네임은 2자 이상이어야 합니다.|ニックネームは2もじ以上にしてください。|暱稱至少需要2個字。
 961004|A nickname has at most 20 characters.|닉네임은 20자까지입니다.|ニックネームは20もじまでです。|暱稱最多20個字。
 961005|Emoji cannot be used in a nickname.|닉네임에는 이모지를 사용할 수 없습니다.|ニックネームにはえもじは使えません。|暱稱不能使用這種符號。
+961006|This device lost the key of its earlier account, so a new account is being made. The earlier account is still in the game's data: put its key back in the backend folder before choosing a name to play it again.|이 기기에서 이전 계정의 키가 사라져 새 계정을 만듭니다. 이전 계정은 게임 데이터에 그대로 있습니다. 다시 플레이하려면 닉네임을 정하기 전에 키를 backend 폴더에 되돌려 놓으세요.|この端末から前のアカウントのキーが消えたため、新しいアカウントを作ります。前のアカウントはゲームデータに残っています。続けて遊ぶには、名前を決める前にキーを backend フォルダに戻してください。|此裝置遺失了先前帳號的金鑰，因此將建立新帳號。先前的帳號仍保留在遊戲資料中：若要繼續遊玩，請在設定名稱前將金鑰放回 backend 資料夾。
 970001|Coming soon.|곧 추가됩니다.|近日追加予定です。|即將推出。
 970002|Rune Mine|룬 광산|ルーン鉱山|符文礦坑
 970003|Endless Tower|무한의 탑|無限の塔|無盡之塔
@@ -598,5 +599,9 @@ public static class UiTexts
 1000053|Cleared|클리어|クリア|已通關
 1000054|Clear more normal stages to open this.|일반 스테이지를 더 클리어하면 열립니다.|通常ステージを進めると解放されます。|通關更多普通關卡即可開啟。
 1000056|Power|전투력|戦闘力|戰鬥力
+1000071|Your account is linked. Your progress is safe.|계정이 연동되었습니다. 진행 상황이 안전합니다.|アカウントを連携しました。進行状況は守られます。|帳號已連結,你的進度已受保護。
+1000072|No games account is signed in on this device. Nothing was linked.|이 기기에 로그인된 게임 계정이 없습니다. 연동되지 않았습니다.|この端末でゲームアカウントにサインインしていません。連携されませんでした。|此裝置未登入遊戲帳號,未進行連結。
+1000073|The account could not be linked. Please try again later.|계정을 연동하지 못했습니다. 잠시 후 다시 시도해 주세요.|アカウントを連携できませんでした。しばらくしてからお試しください。|無法連結帳號,請稍後再試。
+1000074|How to Play|게임 방법|遊び方|玩法說明
 """;
 }

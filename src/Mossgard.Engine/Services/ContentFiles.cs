@@ -13,11 +13,34 @@ public static class ContentFiles
 {
     private static readonly byte[] s_png = { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
 
-    /// <summary>Checks the data folder; returns one line per damaged file (each also logged as an error).</summary>
-    public static List<string> Check(string dataPath)
+    /// <summary>The extensions a sound may ship with.</summary>
+    private static readonly string[] s_soundExtensions = { ".wav", ".ogg", ".mp3" };
+
+    /// <summary>Checks the data folder; returns one line per damaged or missing file (each also logged as an error).</summary>
+    /// <param name="sounds">Sounds the game plays, by name (any shipped extension): one that is not there is reported.</param>
+    /// <param name="fonts">Font files the game picks by language: one that is not there is reported.</param>
+    public static List<string> Check(string dataPath, IEnumerable<string>? sounds = null, IEnumerable<string>? fonts = null)
     {
         var found = new List<string>();
         CheckAtlas(dataPath, found);
+        foreach (string name in sounds ?? Enumerable.Empty<string>())
+        {
+            string stem = Path.Combine(dataPath, "Sounds", name);
+            if (!s_soundExtensions.Any(ext => File.Exists(stem + ext)))
+            {
+                found.Add($"Sound {stem}.wav is missing; it plays silent");
+            }
+        }
+
+        foreach (string name in fonts ?? Enumerable.Empty<string>())
+        {
+            string file = Path.Combine(dataPath, "Fonts", name);
+            if (!File.Exists(file))
+            {
+                found.Add($"Font {file} is missing; its language's texts fall back to another font");
+            }
+        }
+
         foreach (string file in Files(dataPath, "Sounds", "*.wav"))
         {
             if (!IsWave(file))
@@ -73,6 +96,10 @@ public static class ContentFiles
             {
                 found.Add($"Sprite atlas page {file} is damaged (not a PNG picture); its pictures draw as placeholders");
             }
+            else if (!IsWholePng(file))
+            {
+                found.Add($"Sprite atlas page {file} is damaged (cut short before its end); its pictures draw as placeholders");
+            }
         }
     }
 
@@ -104,6 +131,41 @@ public static class ContentFiles
         return head.Length == 24 && head.AsSpan(0, 8).SequenceEqual(s_png)
             && BinaryPrimitives.ReadUInt32BigEndian(head.AsSpan(8, 4)) == 13 && head.AsSpan(12, 4).SequenceEqual("IHDR"u8)
             && BinaryPrimitives.ReadUInt32BigEndian(head.AsSpan(16, 4)) > 0 && BinaryPrimitives.ReadUInt32BigEndian(head.AsSpan(20, 4)) > 0;
+    }
+
+    /// <summary>Every chunk lies within the file, up to the closing IEND chunk (only the chunk headers are read).</summary>
+    internal static bool IsWholePng(string file)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            long pos = s_png.Length;
+            Span<byte> header = stackalloc byte[8];
+            while (pos + 12 <= stream.Length)
+            {
+                stream.Position = pos;
+                stream.ReadExactly(header);
+                uint length = BinaryPrimitives.ReadUInt32BigEndian(header[..4]);
+                long end = pos + 12 + length;
+                if (end > stream.Length)
+                {
+                    return false;
+                }
+
+                if (header[4..].SequenceEqual("IEND"u8))
+                {
+                    return true;
+                }
+
+                pos = end;
+            }
+
+            return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>"RIFF", a size, "WAVE", then a "fmt " chunk.</summary>

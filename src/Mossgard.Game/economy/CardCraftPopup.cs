@@ -282,6 +282,9 @@ public class CardCraftPopup : BackButtonPopup, IWorldMapPopup
         FilterCharacterCard(filterMode);
         ShowPowder(animate: true);
         UpdateCardRank(CardCraftRules.BoardPoints(juniorPowder, seniorPowder, expertPowder));
+
+        // The cards are gone and the powder paid: kept at once, as a purchase is.
+        DataManager.SaveNow();
     }
 
     private void UpdateCardRank(int points)
@@ -468,6 +471,7 @@ public class CardCraftPopup : BackButtonPopup, IWorldMapPopup
         ShowPowder(animate: true);
         GameManager.Instance.PlaySound("Purchased");
         CloseBuyAlert();
+        DataManager.SaveNow();
     }
 
     public void UpdateRefreshCharacterBtn()
@@ -525,10 +529,7 @@ public class CardCraftPopup : BackButtonPopup, IWorldMapPopup
         UpdateRefreshCharacterBtn();
         ResetPowderShopCharacter();
         RefreshShopItems();
-        if (DataManager.HasInstance)
-        {
-            DataManager.Instance.SaveDatabase();
-        }
+        DataManager.SaveNow();
     }
 
     private IEnumerator RefreshTimer()

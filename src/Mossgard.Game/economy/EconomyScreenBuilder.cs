@@ -61,10 +61,9 @@ public static class EconomyScreenBuilder
         // The slot rows go back to where they were opened from, by their close button or the back key.
         TabScreenBackKey.Attach(tabs.GameObject, tab, boxes.boxScreen, boxes.randomBoxPopup.popup).goBack = tab.Back;
 
-        if (AdsControl.HasInstance || GameObject.FindObjectOfType<AdsControl>() != null)
-        {
-            boxes.boxInfoPopup!.showRewardVideo = reward => AdsControl.Instance.ShowRewardVideo(reward);
-        }
+        // Bound whether or not the ads service is up yet: it is found (or started) when the video is asked for.
+        boxes.boxInfoPopup!.showRewardVideo = static reward => AdsControl.Instance.ShowRewardVideo(reward);
+
         BuildHudButtons(game, quests, questPopup, daily, gm);
         MailboxBuilder.Build(game, popups, gm);
         AttendanceBuilder.Build(popups, gm);

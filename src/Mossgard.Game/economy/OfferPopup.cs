@@ -60,11 +60,5 @@ public abstract class OfferPopup : BackButtonPopup
         }
     }
 
-    protected static void Save()
-    {
-        if (DataManager.HasInstance)
-        {
-            DataManager.Instance.SaveDatabase();
-        }
-    }
+    protected static void Save() => DataManager.SaveNow();
 }

@@ -61,7 +61,7 @@ public sealed class PackGrants
 
     public PackContents LevelUp()
     {
-        var runes = Runes(4, 1);
+        var runes = Runes(5, 1);
         var heroes = Draw(Experience.Expert, Experience.Expert);
         int level = GameProcess.LevelPackTarget(Save.LevelPackStep);
         ApplyRunes(runes);

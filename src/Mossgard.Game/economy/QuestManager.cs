@@ -246,6 +246,12 @@ public partial class QuestManager : Singleton<QuestManager>
             yield break;
         }
 
+        // The next quest's guidance waits for the account level-up banner the claim may have started.
+        while (Game is { LevelUpAnim: true })
+        {
+            yield return null;
+        }
+
         if (!currentQuest.constrained && currentQuest.steps.Count > 0)
         {
             TypeQuestText(Text(currentQuest.steps[0].MessageKey), 0, true);

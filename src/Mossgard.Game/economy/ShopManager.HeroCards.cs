@@ -80,7 +80,7 @@ public partial class ShopManager
     private static void ShowHero(CharacterClass hero, Image? portrait, Text? name)
     {
         var data = GameProcess.Instance.characterData;
-        if (data == null || hero == CharacterClass.None)
+        if (data == null || hero == CharacterClass.None || !data.HasClass(hero))
         {
             return;
         }

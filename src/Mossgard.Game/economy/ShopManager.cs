@@ -242,13 +242,7 @@ public partial class ShopManager : BasePopup
     /// <summary>The diamonds-received toast.</summary>
     protected static void ToastDiamonds(int amount) => Toast(ShopRules.DiamondsReceivedText(amount, Text(DiamondsReceivedWords)));
 
-    protected void SaveGame()
-    {
-        if (DataManager.HasInstance)
-        {
-            DataManager.Instance.SaveDatabase();
-        }
-    }
+    protected static void SaveGame() => DataManager.SaveNow();
 
     protected static void SetSprite(Image? image, string sprite)
     {

@@ -53,7 +53,7 @@ public static class ShopPopupsBuilder
         HudButtons(gm, pass);
 
         var reveal = UiKit.Canvas("Shop Reveal Canvas", RevealSortingOrder);
-        Reveal(reveal.RectTransform!);
+        Reveal(reveal.RectTransform!, gm);
         SimulatedStoreScreenBuilder.Build();
     }
 
@@ -108,7 +108,8 @@ public static class ShopPopupsBuilder
         UiKit.Hidden(frame.GameObject);
     }
 
-    private static void LevelPack(RectTransform root)
+    /// <summary>The one-day level-up pack offer (the main screen's and the stage battle's, where it is offered).</summary>
+    public static LevelPackPopup LevelPack(RectTransform root)
     {
         LevelPackPopup popup = null!;
         var frame = UiKit.PopupFrame(root, "LevelPackPopup", new Vector2(UiSpacing.PopupWidth, 860), UiText.Id(LevelPackText), () => popup.ClosePopup());
@@ -121,6 +122,7 @@ public static class ShopPopupsBuilder
         popup.timer = UiKit.Label(frame.Content, "Timer", "24:00:00", new Vector2(0, -110), new Vector2(400, 70), UiFontSizes.Heading, UiColors.Alert);
         UiKit.Button(frame.Content, "BuyLevelPack", StoreProducts.PriceText(StoreProducts.LevelPack), new Vector2(0, -240), new Vector2(UiSpacing.ButtonWidth, UiSpacing.ButtonHeight), Color.White, popup.BuyLevelUpPackage, UiColors.InkDark, UiFontSizes.Button, ShopManager.GreenSprite);
         UiKit.Hidden(frame.GameObject);
+        return popup;
     }
 
     private static void Goose(RectTransform root)
@@ -287,11 +289,13 @@ public static class ShopPopupsBuilder
         label.ResizeTextMaxSize = UiFontSizes.Note - 18;
     }
 
-    /// <summary>The reveal panel: its background, two titles, the card row and the close button, with the card templates.</summary>
-    private static void Reveal(RectTransform root)
+    /// <summary>
+    /// The screen's reward display with its reveal panel: the background, two titles, the card row and the close
+    /// button, with the card templates.
+    /// </summary>
+    private static void Reveal(RectTransform root, GameManager? gm)
     {
-        var hud = root.GameObject.AddComponent<RewardHUD>();
-        RewardHUD.Instance = hud;
+        var hud = RewardHUDBuilder.Build(root, gm);
         var panel = UiKit.Dimmer(root, "ShopHud", new Color(0, 0, 0, 0.8f));
         hud.shopHud = panel.GameObject;
         hud.shopHudGroup = panel.GameObject.AddComponent<CanvasGroup>();

@@ -83,6 +83,9 @@ public sealed class ShopPurchases
                 PlayerPrefs.SetString(ReceiptsKey, string.Join(";", Granted().Order(StringComparer.Ordinal)));
                 PlayerPrefs.Save();
                 grant();
+
+                // The receipt is already kept as granted, so the grant must be kept too before anything can end the game.
+                DataManager.SaveNow();
             }
         }
 

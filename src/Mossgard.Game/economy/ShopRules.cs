@@ -99,7 +99,7 @@ public static class ShopRules
     };
 
     /// <summary>The subscription runs while fewer than 31 days have passed since it was bought.</summary>
-    public static bool IsSubscribed(DateTime boughtTime, DateTime now) => (now - boughtTime).TotalDays < SubscriptionDays;
+    public static bool IsSubscribed(DateTime boughtTime, DateTime now) => GameProcess.IsSubscribingRemoveAd(boughtTime, now);
 
     /// <summary>Days left on the label: 30 minus the whole days since the purchase.</summary>
     public static int SubscriptionDaysLeft(DateTime boughtTime, DateTime now) => (SubscriptionDays - 1) - (int)Math.Floor((now - boughtTime).TotalDays);

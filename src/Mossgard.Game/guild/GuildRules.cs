@@ -17,6 +17,8 @@ public static class GuildRules
     public const int GoodsKindCount = 5;
     public const int PointGoodsKind = 1;
     public const int BossGoodsKind = 2;
+    public const int RaidGoodsKind = 3;
+    public const int WaveGoodsKind = 4;
     public const int AttendPoints = 20;
     public const int JoinPoints = 20;
     public const int ShopEntryCount = 18;

@@ -117,6 +117,7 @@ public sealed class BackEndService : MonoBehaviour
         bool ok;
         bool damagedLocalData = false;
         bool localDataInUse = false;
+        bool diskFull = false;
         if (Client.IsInitialized && Client.ServerIndex == serverIdx && Client.Account.IsLoggedIn)
         {
             // A reconnect keeps the signed-in session (the splash signs in again only after a logout):
@@ -138,6 +139,7 @@ public sealed class BackEndService : MonoBehaviour
                 // The message names the database file and the reason.
                 BackendLogger.SetLog(reply);
                 damagedLocalData = reply.IsLocalDataDamaged;
+                diskFull = reply.IsLocalDiskFull;
                 localDataInUse = reply.IsLocalDataInUse;
             }
         }
@@ -145,6 +147,7 @@ public sealed class BackEndService : MonoBehaviour
         if (!ok)
         {
             NetworkWarning.Instance.Show(localDataInUse ? NetworkWarning.LocalDataInUseCode
+                : diskFull ? NetworkWarning.LocalDiskFullCode
                 : damagedLocalData ? NetworkWarning.LocalDataDamagedCode : NetworkWarning.FailedErrorCode);
             return;
         }

@@ -28,6 +28,9 @@ public sealed class Loading : MonoBehaviour
     /// <summary>The text shown when the save row could not be read (no network warning covers it).</summary>
     public const string DamagedSaveText = "Your save could not be read. It was left as it is; please contact support.";
 
+    /// <summary>The nickname panel's notice when a new guest account is made although the device's data holds one whose key is gone.</summary>
+    public const int LostAccountKeyText = 961006;
+
     /// <summary>The text shown when no save could be made for a new player (the game's data is missing).</summary>
     public const string NoNewSaveText = "A new save could not be made: the game's data is missing.";
 
@@ -129,6 +132,8 @@ public sealed class Loading : MonoBehaviour
 
     protected override void Start()
     {
+        // A local save cut short by a kill leaves its temporary file; the save store is made only after sign-in.
+        DataManager.RemoveLeftoverWrite(DataManager.DefaultLocalDataPath);
         ShowLogo();
         if (TableDataManager.HasInstance && TableDataManager.Instance.LoadError is { } tableError)
         {
@@ -291,6 +296,12 @@ public sealed class Loading : MonoBehaviour
         loadingMessage?.SetActive(false);
         createNickname?.SetActive(true);
         isPlayFirst = true;
+
+        // A new account over one whose key the device lost: the player is told while it can still be put back.
+        if (BackEndService.Client.Account.NewGuestOverLostKey)
+        {
+            ActivateNicknameFail(OnlineDevice.GetLocalizedText(LostAccountKeyText));
+        }
     }
 
     public void DeactivateCreateNickname() => createNickname?.SetActive(false);

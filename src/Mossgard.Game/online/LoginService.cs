@@ -322,7 +322,8 @@ public sealed class LoginService
             }
         }
 
-        return false;
+        // Marks with no letter or digit to sit on (twenty accents stacked on nothing) read as no name.
+        return !input.Any(char.IsLetterOrDigit);
     }
 
     /// <summary>Signs out; back to the splash for a full start-up, or quits when the server refuses.</summary>
@@ -355,22 +356,26 @@ public sealed class LoginService
     }
 
     /// <summary>Links the signed-in guest account to the games account; false (and nothing sent) without a games-account token.</summary>
-    public bool ChangeCustomToFederation()
+    public bool ChangeCustomToFederation() => LinkToGamesAccount() == AccountLink.Linked;
+
+    /// <summary>Links the signed-in guest account to the games account and says how it went.</summary>
+    public AccountLink LinkToGamesAccount()
     {
         var token = GetGamesAccountTokens();
         if (token == null)
         {
             Log.Warning("ChangeCustomToFederation: not signed in to the games account; nothing was linked");
-            return false;
+            return AccountLink.NotSignedIn;
         }
 
         var reply = Client.Account.ChangeCustomToFederation(token, FederationType.Google);
         if (!reply.IsSuccess)
         {
             BackEndService.BackendLogger.SetLog(reply);
+            return AccountLink.Failed;
         }
 
-        return reply.IsSuccess;
+        return AccountLink.Linked;
     }
 
     /// <summary>

@@ -22,6 +22,9 @@ public sealed class NetworkWarning : Singleton<NetworkWarning>
     /// <summary>The data folder is held by another running copy of the game.</summary>
     public const int LocalDataInUseCode = 7;
 
+    /// <summary>The game's own data on this device cannot be opened or made: the disk is full (nothing is damaged).</summary>
+    public const int LocalDiskFullCode = 8;
+
     private static readonly string[][] s_messages =
     {
         // Japanese, Traditional Chinese, Korean, English
@@ -32,6 +35,7 @@ public sealed class NetworkWarning : Singleton<NetworkWarning>
         new[] { "退会依頼後、退会完了までに最大1時間かかることがあり、退会完了後に新たに加入可能です。", "申請提款後最多可能需要1小時完成提款，提款完成後您可以重新註冊。", "탈퇴 요청 후 탈퇴 완료까지 최대 1시간이 소요될 수 있고, 탈퇴 완료후 새로 가입 가능합니다.", "It may take up to 1 hour to complete the withdrawal after requesting withdrawal, and you can sign up again after the withdrawal is complete." },
         new[] { "この端末のゲームデータが破損しているため読み込めません。データはそのまま残してあります。サポートにお問い合わせください。", "此裝置上的遊戲資料已損壞，無法讀取。資料已原樣保留，請聯繫客服。", "이 기기의 게임 데이터가 손상되어 읽을 수 없습니다. 데이터는 그대로 보관되어 있으니 고객센터에 문의해 주세요.", "The game's data on this device is damaged and cannot be read. It was kept as it is; please contact support." },
         new[] { "この端末のゲームデータは、起動中の別のゲームが使用しています。そちらを終了してから起動し直してください。", "此裝置上的遊戲資料正被另一個執行中的遊戲使用。請先關閉它再重新啟動。", "이 기기의 게임 데이터를 실행 중인 다른 게임이 사용하고 있습니다. 그 게임을 종료한 뒤 다시 시작해 주세요.", "The game's data on this device is in use by another copy of the game that is running. Close it, then start again." },
+        new[] { "この端末の空き容量がなくなったため、ゲームデータを開けません。データは無事です。空き容量を増やしてから起動し直してください。", "此裝置的儲存空間已滿，無法開啟遊戲資料。資料完好無損，請釋放一些空間後再重新啟動。", "이 기기의 저장 공간이 가득 차서 게임 데이터를 열 수 없습니다. 데이터는 안전합니다. 공간을 확보한 뒤 다시 시작해 주세요.", "The disk of this device is full, so the game's data cannot be opened. Nothing was lost: free some space, then start again." },
     };
 
     private static readonly string[] s_reconnectLabels = { "再接続", "重新連接", "재연결", "Reconnect" };

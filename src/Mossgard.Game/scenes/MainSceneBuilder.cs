@@ -93,6 +93,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         BuildSheets(gm);
         gm.cutScene = CutSceneBuilder.Build(hud, scroll);
         Economy.ShopPopupsBuilder.Build(gm);
+
+        // Box tickets handed over while the stage list shows refresh its ticket count.
+        var stageList = Modes.Stage.StageListPopup.Instance;
+        RewardHUD.Instance.stageListTicketsChanged = () => stageList?.UpdateBoxTicket();
         MainEconomyBuilder.Build(gm);
         Economy.EconomyScreenBuilder.Build(gm);
         gm.settingPopup = SettingPopupBuilder.Build(gm, gm.postPopup?.rewardPopup);
@@ -516,7 +520,8 @@ public sealed class MainSceneBuilder : ISceneBuilder
             var b = UiKit.Button(barRect, tab.Name, UiText.Id(tab.TextId), new Vector2(-462 + (154 * i), 85), new Vector2(146, 140), group.normalColor, click, fontSize: UiFontSizes.Note - 14, sprite: "ui_bottom_btn");
             b.Label.RectTransform!.AnchoredPosition = new Vector2(0, -50);
             b.Label.RectTransform.SizeDelta = new Vector2(146, 34);
-            var icon = UiKit.Icon(b.Rect, "Icon", tab.Icon, Vector2.Zero, new Vector2(70, 70), s_ink);
+            // Box tickets fly to the stage button's icon.
+            var icon = UiKit.Icon(b.Rect, i == BottomBarTab.Stages ? RewardHUD.StageIconName : "Icon", tab.Icon, Vector2.Zero, new Vector2(70, 70), s_ink);
             group.buttons.Add(b.GameObject);
             group.buttonIcons.Add((RectTransform)icon.Transform);
             group.buttonText.Add(b.Label.GameObject);
@@ -528,8 +533,22 @@ public sealed class MainSceneBuilder : ISceneBuilder
         bottomBar.characterbookLock = Padlock(group.buttons[BottomBarTab.Book].Transform);
         bottomBar.stageLock = Padlock(group.buttons[BottomBarTab.Stages].Transform);
         bottomBar.shopLock = Padlock(group.buttons[BottomBarTab.Shop].Transform);
+        bottomBar.CardGetEffect = CardGetEffect(group.buttons[BottomBarTab.Heroes].Transform);
         group.SelectButton(ButtonGroup.TowerIndex);
         return game.GameObject;
+    }
+
+    /// <summary>The flash on the heroes button as a flying card arrives; shown while its clip plays.</summary>
+    private static SkeletonAnimation CardGetEffect(Transform button)
+    {
+        var go = new GameObject("CardGetEffect", typeof(RectTransform));
+        go.Transform.SetParent(button, false);
+        ((RectTransform)go.Transform).SizeDelta = new Vector2(146, 140);
+        UiKit.Icon((RectTransform)go.Transform, "Glow", "fx_sparkle", Vector2.Zero, new Vector2(170, 170), new Color(1f, 0.95f, 0.6f, 0.9f));
+        var effect = go.AddComponent<SkeletonAnimation>();
+        effect.SkeletonDataName = "bottom_bar";
+        go.SetActive(false);
+        return effect;
     }
 
     private static SkeletonAnimation Padlock(Transform button)
@@ -570,6 +589,10 @@ public sealed class MainSceneBuilder : ISceneBuilder
         var noticeCanvas = UiKit.Canvas("Event Notice Canvas", sortingOrder: 55);
         gm.updateNoticePopup = UpdateNoticePopupBuilder.Build(noticeCanvas.RectTransform!, gm);
         gm.newContentNoticePopup = NewContentNoticePopupBuilder.Build(noticeCanvas.RectTransform!, gm);
+
+        // The account level-up banner plays over the tab screens and popups; its coins fly above it.
+        var levelUpCanvas = UiKit.Canvas("LevelUp Canvas", sortingOrder: 50);
+        gm.levelUpPopup = LevelUpPopupBuilder.Build(levelUpCanvas.RectTransform!);
     }
 
     private static RectTransform SheetContent(UpgradeSheet sheet) => (RectTransform)sheet.window!.Transform.Find("Panel/Content")!;

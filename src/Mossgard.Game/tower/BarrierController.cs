@@ -18,6 +18,9 @@ public class BarrierController : MonoBehaviour
     public const int NoVideoText = 920008;
     public const int NotEnoughDiamondText = 920012;
     public const int StageLockText = 300008;
+    public const int TimeCutAdKind = 4;
+    public const string VideoPlacement = "Barrier";
+    public const int VideoAttributionRow = 1;
 
     public BarrierData barrierData = new();
     public Configuration config = new();
@@ -237,11 +240,39 @@ public class BarrierController : MonoBehaviour
         Refresh();
     }
 
-    /// <summary>The video button: rewarded videos are not available in this build.</summary>
+    /// <summary>The video button: asks, then a rewarded video whose reward (after the bonus tickets) cuts the time.</summary>
     public void ReduceProcess()
     {
-        Game.PlaySound("Notification");
-        Game.ShowWarning(NoVideoText);
+        var ads = Ads.AdsControl.Instance;
+        if (!ads.GetRewardAvailable())
+        {
+            Game.ShowWarning(NoVideoText);
+            Game.PlaySound("Notification");
+            return;
+        }
+
+        void Watch() => ads.ShowRewardVideo(() =>
+        {
+            // The process may have ended while the video played (its timer or diamonds); then the cut has nothing to do.
+            RewardedPlacement.BonusTickets(() =>
+            {
+                if (barrierData.state == BarrierState.Process)
+                {
+                    ReduceTime();
+                }
+            });
+            RewardedPlacement.Report(Game.database, VideoPlacement, VideoAttributionRow);
+        });
+
+        if (Game.adNoticePopup is { } notice)
+        {
+            notice.SetReward(TimeCutAdKind);
+            notice.Show(Watch);
+        }
+        else
+        {
+            Watch();
+        }
     }
 
     /// <summary>The video's reward: the process is shortened by the row's cut.</summary>

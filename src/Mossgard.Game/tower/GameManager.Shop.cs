@@ -135,4 +135,12 @@ public partial class GameManager
 
     /// <summary>The one-day level-up pack offer.</summary>
     public void ActivateLevelPackPopup() => GameObject.FindObjectOfType<LevelPackPopup>(includeInactive: true)?.ShowPopup();
+
+    /// <summary>
+    /// The package notice a lost battle asks for on the way back. The notice is retired: it shows nothing and
+    /// never runs <paramref name="action"/>, so the stage list or heroes screen the return opens stays in front.
+    /// </summary>
+    public void ShowPackageNotice(Action action)
+    {
+    }
 }

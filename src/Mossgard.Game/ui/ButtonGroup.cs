@@ -87,16 +87,19 @@ public class ButtonGroup : MonoBehaviour, IPopupEntity
         }
 
         SelectButton(TowerIndex);
+
+        // Back on the tower: the time spent in a battle is paid now, and the hero banners give way to it.
+        var gm = GameManager.Instance;
+        gm.CheckHasCombatOfflineMoney();
         SelectedButtonIndex = TowerIndex;
+        gm.DeactivateNewHeroNotification();
+        gm.DeactivateShopFreeCharacterNotification();
         var slot = TabScreens.Current;
         var open = slot.activePopup;
         if (open != null && !ReferenceEquals(open, this))
         {
             open.ClosePopup();
-            if (Tower.GameManager.HasInstance)
-            {
-                Tower.GameManager.Instance.CheckReservationNotice();
-            }
+            gm.CheckReservationNotice();
         }
 
         slot.activePopup = null;

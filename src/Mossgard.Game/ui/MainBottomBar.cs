@@ -3,7 +3,7 @@ using Mossgard.Engine;
 namespace Mossgard.UI;
 
 /// <summary>The padlocks over the bottom bar's buttons and the card-arrival effect over the heroes button.</summary>
-public class MainBottomBar : MonoBehaviour
+public class MainBottomBar : MonoBehaviour, ICardArrivalEffect
 {
     public SkeletonAnimation? stageLock;
     public SkeletonAnimation? heroLock;

@@ -31,6 +31,9 @@ public static class ErrorCodes
     /// <summary>The in-process server's database on this device is held by another running copy of the game.</summary>
     public const string LocalDataInUse = "LocalDataInUse";
 
+    /// <summary>The in-process server's database on this device could not be opened or made: the disk is full.</summary>
+    public const string LocalDiskFull = "LocalDiskFull";
+
     /// <summary>The HTTP status the server answers a code with.</summary>
     public static int StatusOf(string errorCode) => errorCode switch
     {

@@ -43,6 +43,8 @@ public interface IGameStore : IDisposable
     bool InsertAccount(AccountRecord account);
     AccountRecord? GetAccount(string gamerInDate);
     AccountRecord? FindGuest(int server, string guestHash);
+    /// <summary>True when the server holds a guest account (a device's own database that lost its key still has one).</summary>
+    bool HasGuestAccount(int server);
     AccountRecord? FindFederation(int server, string subject);
     bool LinkFederation(string gamerInDate, string subject);
     /// <summary>False when another account of the server holds the name (compared in <see cref="NameRules.Normalize"/> form).</summary>

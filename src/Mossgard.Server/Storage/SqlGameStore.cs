@@ -212,6 +212,9 @@ public abstract class SqlGameStore : IGameStore
     public AccountRecord? FindGuest(int server, string guestHash) => Read(c =>
         Query(c, null, $"SELECT {AccountColumns} FROM accounts WHERE server = @s AND guest_hash = @h", MapAccount, ("@s", server), ("@h", guestHash)).FirstOrDefault());
 
+    public bool HasGuestAccount(int server) => Read(c =>
+        Query(c, null, "SELECT 1 FROM accounts WHERE server = @s AND guest_hash IS NOT NULL LIMIT 1", static _ => true, ("@s", server)).Count > 0);
+
     public AccountRecord? FindFederation(int server, string subject) => Read(c =>
         Query(c, null, $"SELECT {AccountColumns} FROM accounts WHERE server = @s AND fed_subject = @f", MapAccount, ("@s", server), ("@f", subject)).FirstOrDefault());
 

@@ -30,6 +30,13 @@ public sealed class QuestGuideTests
         w.Tap("QuestRewardButton");
         w.Tap("TakeRewardAndNext");
         Assert.Equal(claimed + 1, save.CurrentQuestNumber);
+        if (w.Game.LevelUpAnim)
+        {
+            // The claim reached an account level: its banner holds the screen until it is skipped.
+            w.Seconds(0.6f);
+            w.Tap("SkipLevelUp");
+        }
+
         var next = quests[claimed + 1];
         Assert.True(w.Shown("QuestPopup"), "the popup did not reopen on the next quest");
 

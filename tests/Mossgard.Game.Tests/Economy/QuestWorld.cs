@@ -17,6 +17,9 @@ internal sealed class QuestWorld : IDisposable
         Ctx = new EngineContext(new EngineOptions { RandomSeed = 11 }).MakeCurrent();
         Ctx.Screen.Width = 1080;
         Ctx.Screen.Height = 1920;
+
+        // Without a clock manager the game reads the device's clock: here it is the world's fixed clock.
+        Ctx.DeviceClock = () => Clock.ServerTime;
         var main = new MainSceneBuilder { SpawnPersistentObjects = false };
         Ctx.Scenes.Register(main.Name, main.Build);
         TableDataManager.CreateInstance();
@@ -112,21 +115,9 @@ internal sealed class QuestWorld : IDisposable
     }
 
     /// <summary>Taps the centre of the named object on screen (what lies on top there gets it).</summary>
-    public void Tap(string name) => Tap(GameObject.Find(name) ?? throw new InvalidOperationException($"{name} is not on screen"));
+    public void Tap(string name) => Tap(ScreenTap.OnScreen(name));
 
-    public void Tap(GameObject go)
-    {
-        var rt = (RectTransform)go.Transform;
-        var canvas = go.GetComponentInParent<Canvas>()!;
-        var c = rt.GetWorldCorners();
-        Vector2 pixel = canvas.WorldToScreenPoint((c[0] + c[2]) / 2f);
-        Ctx.Input.SetPointer(pixel, false);
-        Step();
-        Ctx.Input.SetPointer(pixel, true);
-        Step();
-        Ctx.Input.SetPointer(pixel, false);
-        Step();
-    }
+    public void Tap(GameObject go) => ScreenTap.Tap(Ctx, go, () => Step());
 
     public bool Shown(string name) => GameObject.Find(name) != null;
 

@@ -7,7 +7,7 @@ public sealed class EventEntryRulesTests
 {
     [Theory]
     [InlineData(true, true, true, 1, 0)]
-    [InlineData(false, true, true, 1, 930291)] // the shared boss is gone
+    [InlineData(false, true, true, 1, 930291)] // the shared wave is gone
     [InlineData(true, false, true, 1, 22005)] // nobody in the line-up
     [InlineData(true, true, false, 1, 930291)] // the event is not running
     [InlineData(true, true, true, 0, 920065)] // no ticket
@@ -26,10 +26,22 @@ public sealed class EventEntryRulesTests
         Assert.Equal(new DateTime(2026, 12, 27, 0, 0, 0).AddHours(refillHour), EventEntryRules.NextRefill(now));
     }
 
-    [Fact]
-    public void A_countdown_reads_hours_minutes_seconds_and_never_goes_below_zero()
+    [Theory]
+    [InlineData(true, true, 1, 0)]
+    [InlineData(false, true, 1, 930011)] // the shared boss is gone
+    [InlineData(true, false, 1, 930011)] // the event has ended
+    [InlineData(true, true, 0, 920065)] // no ticket
+    public void A_raid_start_gone_or_ended_says_the_event_has_ended(bool alive, bool running, int tickets, int text) =>
+        Assert.Equal(text, EventEntryRules.RaidRefusal(alive, running, tickets));
+
+    [Theory]
+    [InlineData(90061, "01d 01h 01m 01s", "25 : 01 : 01")]
+    [InlineData(59.9, "00d 00h 00m 59s", "00 : 00 : 59")]
+    [InlineData(-3, "00d 00h 00m 00s", "00 : 00 : 00")]
+    public void Countdowns_read_in_units_and_spaced_colons_and_never_go_below_zero(double seconds, string eventText, string refillText)
     {
-        Assert.Equal("26:01:05", EventEntryRules.Countdown(new TimeSpan(1, 2, 1, 5)));
-        Assert.Equal("00:00:00", EventEntryRules.Countdown(TimeSpan.FromSeconds(-3)));
+        var left = TimeSpan.FromSeconds(seconds);
+        Assert.Equal(eventText, EventEntryRules.EventCountdown(left, "d", "h", "m", "s"));
+        Assert.Equal(refillText, EventEntryRules.RefillCountdown(left));
     }
 }

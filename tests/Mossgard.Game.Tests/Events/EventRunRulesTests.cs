@@ -9,6 +9,16 @@ namespace Mossgard.Game.Tests;
 /// <summary>What the wave and the raid share: the timer, the formatted scores, the reward card, the live board; and the raid's count.</summary>
 public sealed class EventRunRulesTests
 {
+    // The guild's kinds run 1 to 5: its experience, the guild boss's damage, then the raid's and the wave's goods.
+    [Theory]
+    [InlineData(EventBoardKind.Raid, 3)]
+    [InlineData(EventBoardKind.Wave, 4)]
+    public void A_runs_guild_goods_go_to_the_modes_own_kind_not_the_guild_bosss(EventBoardKind kind, int goodsKind)
+    {
+        Assert.Equal(goodsKind, EventRunEnd.GoodsKind(kind));
+        Assert.NotEqual(Mossgard.Guild.GuildRules.BossGoodsKind, EventRunEnd.GoodsKind(kind));
+    }
+
     [Theory]
     [InlineData(90f, "01:30:00")]
     [InlineData(10.5f, "00:10:50")]

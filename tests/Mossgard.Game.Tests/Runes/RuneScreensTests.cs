@@ -126,11 +126,13 @@ public sealed class RuneScreensTests
         box.ShowPopup();
         box.BuyRuneBoxWithAd();
         box.BuyRuneBoxWithAd();
+        world.Seconds(3f); // the day's bonus box tickets show first; the runes follow them
         Assert.Equal((5, 1), (world.Save.RuneItems!.Values.Sum(), saves));
         Assert.True(box.runeBoxAdTimer!.GameObject.ActiveSelf);
 
         world.Clock.ServerTime = new DateTime(2026, 5, 2, 0, 0, 0);
         box.BuyRuneBoxWithAd();
+        world.Seconds(3f);
         Assert.Equal((10, 2), (world.Save.RuneItems.Values.Sum(), saves));
         Assert.All(world.Save.RuneItems.Where(p => p.Value > 0), p => Assert.InRange(RuneIds.Level(int.Parse(p.Key)), 3, 10));
     }

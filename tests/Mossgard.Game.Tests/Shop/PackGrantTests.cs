@@ -26,7 +26,7 @@ public sealed class PackGrantTests
 
     // kind, tier: diamonds, x5 boosters, tickets, rune ids (count each), copies.
     [Theory]
-    [InlineData("LevelUp", 0, 6000, 3, 0, 3, 1, 5)]
+    [InlineData("LevelUp", 0, 6000, 3, 0, 4, 1, 5)]
     [InlineData("Newbie", 0, 1000, 0, 30, 3, 1, 5)]
     [InlineData("CharacterSet", 0, 2500, 0, 0, 6, 4, 10)]
     [InlineData("GoldSpoon", 0, 2500, 4, 0, 6, 2, 5)]

@@ -71,6 +71,20 @@ public sealed class ShopRulesTests
         Assert.Equal(left, ShopRules.SubscriptionDaysLeft(s_day, now));
     }
 
+    // Bought with the clock set forward: it has not begun, so it neither runs nor pays.
+    [Theory]
+    [InlineData(-3650.0)]
+    [InlineData(-0.001)]
+    public void ASubscriptionStampedInTheFutureDoesNotRunNorPay(double daysLater)
+    {
+        var now = s_day.AddDays(daysLater);
+        var db = new Database { SubRemoveAdBoughtTime = s_day, RemoveAd = true };
+        Assert.False(ShopRules.IsSubscribed(s_day, now));
+        Assert.False(GameProcess.IsSubscribingRemoveAd(s_day, now));
+        Assert.Equal(0, ShopRules.CheckSubscription(db, now));
+        Assert.False(db.RemoveAd);
+    }
+
     [Fact]
     public void TheSubscriptionPaysTwoHundredOnceOnEachLaterDateAndNothingOnceItLapses()
     {

@@ -158,9 +158,18 @@ public sealed class ShopScreenTests
         int heroes = w.Save.UnlockedCharacterList!.Count;
         offer.ShowPopup();
         Assert.True(offer.getReward!.ActiveSelf);
-        offer.GetFirstBuyReward();
+        Tap(w, "GetFirstBuyReward");
         offer.GetFirstBuyReward();
         Assert.True(w.Save.HasGainedFirstBought);
+
+        // The reveal shows the Expert hero's portrait on the Expert frame, not a blank card.
+        w.Seconds(4f);
+        var card = Assert.Single(RewardHUD.Instance.ShopCards.Select(c => c.GetComponent<ShopCharacterItem>()).OfType<ShopCharacterItem>());
+        var hero = Assert.Single(RewardHUD.Instance.LastPack!.Heroes);
+        Assert.Equal(CardFrames.Expert, card.cardBG!.Sprite?.Name);
+        Assert.NotNull(card.itemImage!.Sprite);
+        Assert.True(card.itemImage.Sprite!.Name.Length > 0 && card.itemImage.GameObject.ActiveInHierarchy, $"{hero} shows no portrait");
+        Assert.Equal(1f, card.group!.Alpha);
         Assert.False(offer.IsShown);
         Assert.Equal(0, w.Game.MainScenePopupStack);
         Assert.InRange(w.Save.UnlockedCharacterList.Count, heroes, heroes + 1);
@@ -260,7 +269,7 @@ public sealed class ShopScreenTests
         w.Save.Encrypt.ConsumedCash.Value = 5000;
         double cash = w.Save.Encrypt.cash.Value;
         Shop(w).BuyConsumedCoin();
-        Notification.instance!.Apply();
+        Notification.instance!.ApplyGold();
         Assert.Equal((50, cash + 5000, 0.0), (w.Save.Encrypt.diamond.Value, w.Save.Encrypt.cash.Value, w.Save.Encrypt.ConsumedCash.Value));
     }
 
@@ -293,6 +302,22 @@ public sealed class ShopScreenTests
         // Bought again while it runs: refused before the store is asked.
         shop.BuyPack(0);
         Assert.False(ShopPurchases.Current.Pending);
+    }
+
+    [Fact]
+    public void AnAdRemovalStampedTenYearsAheadShowsNoDaysLeftPaysNothingAndSkipsNoVideo()
+    {
+        using var w = World(prepare: s => s.RemoveAd = true);
+        w.Save.SubRemoveAdBoughtTime = w.Clock.ServerTime.AddDays(3650);
+        var shop = Shop(w);
+        w.Game.ShowShopPopupWithList(ShopRules.PackSection);
+        w.Step(30);
+        shop.CheckSubscribing();
+        Assert.False(shop.removeAdSubApplying!.ActiveSelf);
+        Assert.True(shop.removeAdSubBuyButton!.ActiveSelf);
+        Assert.Equal(100, w.Save.Encrypt.diamond.Value);
+        Assert.False(w.Save.RemoveAd);
+        Assert.False(GameProcess.Instance.IsSubscribingRemoveAd());
     }
 
     [Fact]

@@ -12,6 +12,8 @@ public class UnlimitedTowerRulesTests
     [InlineData(199, 200, 200)]
     [InlineData(200, 200, 200)]
     [InlineData(250, 200, 200)]
+    [InlineData(-7, 200, 1)]
+    [InlineData(int.MaxValue, 200, 200)]
     public void The_run_fights_the_floor_above_the_best_never_past_the_top(int best, int top, int expected) =>
         Assert.Equal(expected, UnlimitedTowerRules.FloorToFight(best, top));
 

@@ -136,6 +136,7 @@ public class WorldBossRulesTests
     [InlineData(12, false, 5, 6000)]
     [InlineData(12, true, 5, 30000)]
     [InlineData(12, true, 10, 60000)]
+    [InlineData(12, true, 0, 6000)] // a factor refused at load (read as none) still pays the plain gold
     public void A_finished_fight_pays_ten_stage_rewards_times_the_booster(double stageGold, bool active, int booster, double expected) =>
         Assert.Equal(expected, FightGold(stageGold, active, booster));
 }

@@ -25,8 +25,7 @@ public static class BattleExit
             chat.LeaveChatServer();
         }
 
-        var store = DataManager.HasInstance ? DataManager.Instance : null;
-        if (store == null)
+        if (!DataManager.TryGet(out var store))
         {
             return true;
         }

@@ -7,21 +7,21 @@ namespace Mossgard.Battle;
 /// <summary>The entry popups' two countdowns, written once a second: to the next ticket refill and to the event's end ("over" once it has ended).</summary>
 public static class EventEntryClock
 {
-    public const int EventOverText = 930011;
-
     public static void Write(Text? refill, Text? eventEnd, EventItem? ev)
     {
         var now = WorldClock.Now;
         if (refill != null)
         {
-            refill.Content = EventEntryRules.Countdown(EventEntryRules.NextRefill(now) - now);
+            refill.Content = EventEntryRules.RefillCountdown(EventEntryRules.NextRefill(now) - now);
         }
 
         if (eventEnd != null)
         {
             eventEnd.Content = ev != null && ev.IsActiveAt(now)
-                ? EventEntryRules.Countdown(ev.endDate - now)
-                : TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(EventOverText) ?? string.Empty : string.Empty;
+                ? EventEntryRules.EventCountdown(ev.endDate - now, Localized(EventEntryRules.DaysText), Localized(EventEntryRules.HoursText), Localized(EventEntryRules.MinutesText), Localized(EventEntryRules.SecondsText))
+                : Localized(EventEntryRules.EventOverText);
         }
     }
+
+    private static string Localized(int id) => TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty;
 }

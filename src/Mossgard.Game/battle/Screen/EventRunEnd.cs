@@ -40,9 +40,16 @@ public static class EventRunEnd
         }
     }
 
-    /// <summary>The guild goods of kind <paramref name="goodsKind"/>, for a player with a guild.</summary>
-    public static void ContributeGoods(EventBoardKind kind, int goodsKind, long goods)
+    /// <summary>
+    /// The guild goods kind a run pays into: the raid's and the wave's own columns, never the guild's experience
+    /// (kind 1) or the guild boss's damage (kind 2).
+    /// </summary>
+    public static int GoodsKind(EventBoardKind kind) => kind == EventBoardKind.Wave ? Guild.GuildRules.WaveGoodsKind : Guild.GuildRules.RaidGoodsKind;
+
+    /// <summary>The run's guild goods, into the mode's own kind, for a player with a guild.</summary>
+    public static void ContributeGoods(EventBoardKind kind, long goods)
     {
+        int goodsKind = GoodsKind(kind);
         string mode = Mode(kind);
         if (!BackEndService.IsInitialized() || !BackEndService.GuildService.HasGuild)
         {

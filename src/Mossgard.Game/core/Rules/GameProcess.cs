@@ -340,8 +340,12 @@ public partial class GameProcess : Singleton<GameProcess>, IHeroRules
     public bool IsApplyingSceneBooster(DateTime boosterApplyTime) =>
         IsWithinMinutes(boosterApplyTime, Clock(), GamePlayData.SceneBoosterMinute);
 
+    /// <summary>
+    /// True for 31 days from the purchase. A purchase stamped after now (bought with the clock set forward) has
+    /// not begun, as a booster's start: it neither skips videos nor pays, or it would run until the clock caught up.
+    /// </summary>
     public static bool IsSubscribingRemoveAd(DateTime boughtTime, DateTime now) =>
-        (now - boughtTime).TotalDays < RemoveAdSubscriptionDays;
+        now >= boughtTime && (now - boughtTime).TotalDays < RemoveAdSubscriptionDays;
 
     public bool IsSubscribingRemoveAd() => Db is { } db && IsSubscribingRemoveAd(db.SubRemoveAdBoughtTime, Clock());
 

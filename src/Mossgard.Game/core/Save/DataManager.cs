@@ -75,7 +75,7 @@ public class DataManager : Singleton<DataManager>
     /// </summary>
     public string LocalDataPath
     {
-        get => _localDataPath ??= Path.Combine(Application.PersistentDataPath, LocalFolderName, LocalFileName);
+        get => _localDataPath ??= DefaultLocalDataPath;
         set => _localDataPath = value;
     }
 
@@ -191,6 +191,13 @@ public class DataManager : Singleton<DataManager>
 
     /// <summary>Writes the device keys, then the save to the server row (when it was read) or the local file.</summary>
     /// <returns>True when the save was written.</returns>
+    /// <summary>
+    /// Saves the world's live save at once, wherever the call comes from: the store is looked up in the scenes
+    /// when it is not cached, so a grant on any screen is kept even if the game ends before its next regular save.
+    /// False when there is no store or the save failed.
+    /// </summary>
+    public static bool SaveNow() => TryGet(out var store) && store.SaveDatabase();
+
     public bool SaveDatabase()
     {
         if (database == null)
@@ -304,13 +311,19 @@ public class DataManager : Singleton<DataManager>
     }
 
     /// <summary>A write of the local file that a kill cut short leaves its temporary sibling; the file itself is whole.</summary>
-    public void RemoveLeftoverWrite()
+    public void RemoveLeftoverWrite() => RemoveLeftoverWrite(LocalDataPath);
+
+    /// <summary>The same for the local file at <paramref name="path"/>; every start runs it, whichever save it goes on to read.</summary>
+    public static void RemoveLeftoverWrite(string path)
     {
-        if (AtomicFile.RemoveLeftover(LocalDataPath))
+        if (AtomicFile.RemoveLeftover(path))
         {
-            Log.Info($"DataManager: removed {AtomicFile.TempOf(LocalDataPath)}, left by a write that did not finish");
+            Log.Info($"DataManager: removed {AtomicFile.TempOf(path)}, left by a write that did not finish");
         }
     }
+
+    /// <summary>The local save file of this device's data folder.</summary>
+    public static string DefaultLocalDataPath => Path.Combine(Application.PersistentDataPath, LocalFolderName, LocalFileName);
 
     /// <summary>Reads the local file into the live save, or starts a new one when there is none.</summary>
     public void LoadDataFromLocal()
@@ -592,7 +605,9 @@ public class DataManager : Singleton<DataManager>
 
     private void ApplyLoaded(Database loaded, bool versionCheck)
     {
-        foreach (string line in SaveRangeCheck.Repair(loaded, floorCount: configuration?.kitchen?.maxFloor))
+        int? endless = TableDataManager.TryGet(out var tables) && tables.UnlimitedTowerEnemyDic.Count > 0 ? tables.UnlimitedTowerEnemyDic.Count : null;
+        Func<CharacterClass, bool>? isHero = characterData is { } heroes ? heroes.HasClass : null;
+        foreach (string line in SaveRangeCheck.Repair(loaded, floorCount: configuration?.kitchen?.maxFloor, endlessFloors: endless, isHero: isHero))
         {
             Log.Warning($"DataManager: the save's {line}");
         }

@@ -13,13 +13,18 @@ public static class SaveRangeCheck
     /// <summary>Rune ids run from 0 to 44 (level − 1 + 10 × kind).</summary>
     public const int RuneIdCount = 45;
 
+    /// <summary>The boxes a mode's gauge may hold unclaimed, as many as the stage's gauge holds.</summary>
+    public const int GaugeBoxes = GamePlayData.StageBoxGaugeLimit / GamePlayData.StageBoxFullGauge;
+
     /// <summary>The factors a gold booster can run with; 0 is a save that never started one.</summary>
     public static readonly int[] BoosterFactors = { 0, 2, 5, 10 };
 
     /// <summary>Repairs <paramref name="db"/> in place; returns one line per value set back.</summary>
     /// <param name="questCount">Steps of the main quest line when known: a number past it is clamped to it (all done).</param>
     /// <param name="floorCount">Floors a tower can have when known (the configuration's <c>maxFloor</c>).</param>
-    public static List<string> Repair(Database db, int? questCount = null, int? floorCount = null)
+    /// <param name="endlessFloors">Floors of the endless tower when known: a best floor past it is read as its top.</param>
+    /// <param name="isHero">Whether a class is a hero of the content, when known: a shop offer of another class is read as none.</param>
+    public static List<string> Repair(Database db, int? questCount = null, int? floorCount = null, int? endlessFloors = null, Func<CharacterClass, bool>? isHero = null)
     {
         var found = new List<string>();
 
@@ -37,8 +42,39 @@ public static class SaveRangeCheck
 
         if (Array.IndexOf(BoosterFactors, db.ApplyingBooster) < 0)
         {
+            // Not running: its start is cleared too, so no screen shows or multiplies by a booster of no kind.
             found.Add(Line(nameof(Database.ApplyingBooster), db.ApplyingBooster, "is no booster's factor; read as none running"));
             db.ApplyingBooster = 0;
+            db.GoldBoosterApplyTime = default;
+        }
+
+        // Tickets and card counts below zero read as none.
+        db.WorldBossChallenge = NotNegative(db.WorldBossChallenge, nameof(Database.WorldBossChallenge), found);
+        db.UnlimitedTowerChallenge = NotNegative(db.UnlimitedTowerChallenge, nameof(Database.UnlimitedTowerChallenge), found);
+        db.PVPChallenge = NotNegative(db.PVPChallenge, nameof(Database.PVPChallenge), found);
+        db.RuneMineChallenge = NotNegative(db.RuneMineChallenge, nameof(Database.RuneMineChallenge), found);
+        db.GuildBossChallenge = NotNegative(db.GuildBossChallenge, nameof(Database.GuildBossChallenge), found);
+        db.RaidChallenge = NotNegative(db.RaidChallenge, nameof(Database.RaidChallenge), found);
+        db.WaveChallenge = NotNegative(db.WaveChallenge, nameof(Database.WaveChallenge), found);
+        if (db.CharacterCards != null)
+        {
+            foreach (var hero in db.CharacterCards.Keys.ToList())
+            {
+                db.CharacterCards[hero] = NotNegative(db.CharacterCards[hero], $"{nameof(Database.CharacterCards)}[{hero}]", found);
+            }
+        }
+
+        // Gauges grow by one per run and would wrap past the largest number: held to what a player can gather.
+        db.StageBoxGauge = Within(db.StageBoxGauge, 0, GamePlayData.StageBoxGaugeLimit, nameof(Database.StageBoxGauge), found);
+        db.StageRepeatCount = Within(db.StageRepeatCount, 0, GamePlayData.StageRepeatFullGauge, nameof(Database.StageRepeatCount), found);
+        db.WorldBossClearGauge = Within(db.WorldBossClearGauge, 0, GamePlayData.WorldBossBoxFullGauge * GaugeBoxes, nameof(Database.WorldBossClearGauge), found);
+        db.UnlimitedTowerGauge = Within(db.UnlimitedTowerGauge, 0, GamePlayData.UnlimitedTowerBoxFullGauge * GaugeBoxes, nameof(Database.UnlimitedTowerGauge), found);
+        db.BestUnlimitedFloor = Within(db.BestUnlimitedFloor, 0, endlessFloors is > 0 ? endlessFloors.Value : int.MaxValue, nameof(Database.BestUnlimitedFloor), found);
+
+        if (isHero != null)
+        {
+            db.ShopSeniorCharacter = ShopHero(db.ShopSeniorCharacter, nameof(Database.ShopSeniorCharacter), isHero, found);
+            db.ShopExpertCharacter = ShopHero(db.ShopExpertCharacter, nameof(Database.ShopExpertCharacter), isHero, found);
         }
 
         // Progress numbers the screens index with.
@@ -220,6 +256,17 @@ public static class SaveRangeCheck
         }
 
         return value;
+    }
+
+    private static CharacterClass ShopHero(CharacterClass offered, string name, Func<CharacterClass, bool> isHero, List<string> found)
+    {
+        if (offered == CharacterClass.None || isHero(offered))
+        {
+            return offered;
+        }
+
+        found.Add(Line(name, (int)offered, "is no hero; read as no offer (drawn anew)"));
+        return CharacterClass.None;
     }
 
     private static string Line(string name, object value, string what) =>

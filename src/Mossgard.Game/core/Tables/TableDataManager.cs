@@ -168,12 +168,12 @@ public sealed class TableDataManager : Singleton<TableDataManager>
 
     public void LoadGuildLevelData()
     {
-        GuildLevelDic = ReadMap("GuildLevelData", false, r =>
+        GuildLevelDic = Warned("GuildLevelData", "every guild stays at level 1", ReadMap("GuildLevelData", false, r =>
         {
             r.Require(2);
             var row = new GuildLevelDB { Level = r.Int(0), Exp = r.Int(1) };
             return (row.Level, row);
-        });
+        }));
         _guildLevels.Clear();
         _guildLevels.AddRange(GuildLevelDic.Values);
     }
@@ -190,12 +190,12 @@ public sealed class TableDataManager : Singleton<TableDataManager>
         return (row.Floor, row);
     });
 
-    public void LoadNewbieAttendRewardData() => NewBieAttendDic = ReadMap("NewbieAttendReward", true, r =>
+    public void LoadNewbieAttendRewardData() => NewBieAttendDic = Warned("NewbieAttendReward", "the newcomer attendance pays nothing", ReadMap("NewbieAttendReward", true, r =>
     {
         r.Require(3);
         var row = new NewbieAttendDB { Day = r.Int(0), Reward = r.Int(1), RewardType = r.Int(2) };
         return (row.Day, row);
-    });
+    }));
 
     public void LoadFortrelPathRewardData()
     {
@@ -437,6 +437,17 @@ public sealed class TableDataManager : Singleton<TableDataManager>
     /// <summary>The account levels and the stages: an empty one is a damaged install, not a game without levels.</summary>
     private static Dictionary<int, TRow> Required<TRow>(string name, Dictionary<int, TRow> map) =>
         map.Count > 0 ? map : throw new TableFormatException(TablePath + name, 0, "the table has no rows");
+
+    /// <summary>A table the game runs without, though not as meant: an empty one is said in one line naming it.</summary>
+    private static Dictionary<int, TRow> Warned<TRow>(string name, string consequence, Dictionary<int, TRow> map)
+    {
+        if (map.Count == 0)
+        {
+            Log.Warning($"Tables: {TablePath}{name} has no rows; {consequence}");
+        }
+
+        return map;
+    }
 
     private static Dictionary<int, TRow> ReadMap<TRow>(string name, bool skipEmpty, Func<TableRow, (int Key, TRow Row)> read)
     {

@@ -45,7 +45,7 @@ public class RuneBoxPopup : BackButtonPopup
     public Action<Action> ShowRewardVideo { get; set; } = static reward => Mossgard.Ads.AdsControl.Instance.ShowRewardVideo(reward);
 
     /// <summary>Writes the save; the store's own save unless a test listens.</summary>
-    public Func<bool> SaveDatabase { get; set; } = static () => DataManager.HasInstance && DataManager.Instance.SaveDatabase();
+    public Func<bool> SaveDatabase { get; set; } = static () => DataManager.SaveNow();
 
     private readonly List<RewardRuneObject> _cells = new();
 

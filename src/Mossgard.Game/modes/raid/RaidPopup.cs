@@ -15,7 +15,7 @@ namespace Mossgard.Modes.Raid;
 /// health, the tickets with the next refill, the event's end, the two boards with the player's row, the
 /// reward panel, and the start, which spends one ticket.
 /// </summary>
-public sealed class RaidPopup : MonoBehaviour, IWorldMapPopup
+public sealed class RaidPopup : BackButtonPopup, IWorldMapPopup
 {
     public const int NoTicketText = 920065;
 
@@ -62,7 +62,7 @@ public sealed class RaidPopup : MonoBehaviour, IWorldMapPopup
         var row = BackEndService.DBService.GetRaidBossInfo();
         long left = EventRunRules.ParseScore(row?.BossHP ?? string.Empty);
         long baseHP = EventRunRules.ParseScore(row?.BaseBossHP ?? string.Empty);
-        _cachedBossHP = left;
+        _cachedBossHP = row is { DeadState: true } ? 0 : left;
         if (bossHPFill != null)
         {
             bossHPFill.FillAmount = baseHP > 0 ? (float)((double)left / baseHP) : 0f;
@@ -70,7 +70,7 @@ public sealed class RaidPopup : MonoBehaviour, IWorldMapPopup
 
         if (bossHPText != null)
         {
-            bossHPText.Content = left.ToString(CultureInfo.InvariantCulture) + " / " + baseHP.ToString(CultureInfo.InvariantCulture);
+            bossHPText.Content = left.ToString(CultureInfo.InvariantCulture) + "/" + baseHP.ToString(CultureInfo.InvariantCulture);
         }
 
         ShowRaidRank();
@@ -110,6 +110,19 @@ public sealed class RaidPopup : MonoBehaviour, IWorldMapPopup
         }
     }
 
+    /// <summary>The back key shuts the rewards page first, then the popup.</summary>
+    public override void ApplyBackButton()
+    {
+        if (rewardPopup is { ActiveSelf: true })
+        {
+            CloseRewardPopup();
+        }
+        else if (GameObject.ActiveSelf)
+        {
+            ClosePopup();
+        }
+    }
+
     protected override void Update()
     {
         _nextTick -= Time.UnscaledDeltaTime;
@@ -133,7 +146,7 @@ public sealed class RaidPopup : MonoBehaviour, IWorldMapPopup
         }
 
         var ev = BackEndService.EventService.RaidEvent;
-        int refusal = EventEntryRules.Refusal(_cachedBossHP > 0, hasLineUp: true, ev != null && ev.IsActiveAt(WorldClock.Now), _db.Encrypt.RaidChallenge.Value);
+        int refusal = EventEntryRules.RaidRefusal(_cachedBossHP > 0, ev != null && ev.IsActiveAt(WorldClock.Now), _db.Encrypt.RaidChallenge.Value);
         if (refusal != 0)
         {
             GameManager.Instance.ShowWarning(refusal);

@@ -17,8 +17,6 @@ public static class RaidRules
 
     public static float Speed(bool fast) => fast ? FastSpeed : NormalSpeed;
 
-    public const int GuildGoodsKind = 2;
-
     /// <summary>
     /// The line-up: the best owned hero of every class, in the order each class first appears in the list.
     /// A later hero of a class takes the place when its level is higher, or the level is equal and it has more stars.

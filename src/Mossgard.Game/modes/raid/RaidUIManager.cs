@@ -15,7 +15,7 @@ namespace Mossgard.Modes.Raid;
 /// the two one-shot spells and the meteor warning; and the end of the run, once: board, guild goods, the
 /// damage written back to the shared boss, the reward, and the re-entry or the way out.
 /// </summary>
-public sealed class RaidUIManager : MonoBehaviour
+public sealed class RaidUIManager : MonoBehaviour, IBackKeyHandler
 {
     public const int SecondsText = EventScreenTexts.Seconds;
     public const int AutoLoadSeconds = 3;
@@ -232,6 +232,34 @@ public sealed class RaidUIManager : MonoBehaviour
     // Stepped by hand, so a warning allocates nothing.
     protected override void Update() => _banner.Step(Time.DeltaTime);
 
+    /// <summary>The back key: shuts the boards or the leave question, leaves after the result, else asks to leave.</summary>
+    public bool OnBackKey()
+    {
+        if (_exit != null)
+        {
+            return true;
+        }
+
+        if (boardWindow is { ActiveSelf: true })
+        {
+            CloseRanks();
+        }
+        else if (combatEndScreen is { ActiveSelf: true })
+        {
+            CloseCombatEndScreen();
+        }
+        else if (RewardActivated)
+        {
+            ExitRaid();
+        }
+        else
+        {
+            ShowCombatEndScreen();
+        }
+
+        return true;
+    }
+
     public void ToggleTimeScale()
     {
         if (_db == null)
@@ -303,7 +331,7 @@ public sealed class RaidUIManager : MonoBehaviour
         }
 
         EventRunEnd.UploadScore(EventBoardKind.Raid, _score.Score);
-        EventRunEnd.ContributeGoods(EventBoardKind.Raid, RaidRules.GuildGoodsKind, RaidRules.GuildGoods(_score.MyDamage));
+        EventRunEnd.ContributeGoods(EventBoardKind.Raid, RaidRules.GuildGoods(_score.MyDamage));
         EventRunEnd.WriteBack(EventBoardKind.Raid, _score.MyDamage, writeBack, ok => RowWritten = ok);
         var (grade, hero) = result.GiveReward(_db, RaidRules.RewardDiamonds, _heroes);
         Log.Info($"Battle over: Raid score {_score.Score} damage {_score.MyDamage} boss left {_score.BossHP} card {(CharacterClass)hero.Id} ({grade})");

@@ -66,6 +66,10 @@ public static class CombatScreenBuilder
 
         var popups = UiKit.Canvas("Combat Popup Canvas", 60);
         ui.UseSupplyPopup(Mossgard.Tower.SupplyPopupBuilder.Build(popups.RectTransform!, null));
+
+        // The level-up pack is bought where it is offered: its popup and the store screen it buys through.
+        ui.levelPackPopup = Economy.ShopPopupsBuilder.LevelPack(popups.RectTransform!);
+        Economy.SimulatedStoreScreenBuilder.Build();
         NotificationBuilder.Build(popups.RectTransform!);
         return ui;
     }
@@ -283,6 +287,9 @@ public static class CombatScreenBuilder
         var exit = UiKit.Button(panel, "Exit", UiText.Id(LeaveText), new Vector2(-200, -330), UiColors.ButtonNeutral, ui.ExitCombat);
         ui.victoryExitButton = exit.GameObject;
         UiKit.Button(panel, "Heroes", UiText.Id(HeroesText), new Vector2(0, -440), new Vector2(280, 80), UiColors.ButtonInfo, ui.ExitCombatWithHeroes, fontSize: UiFontSizes.Note);
+        var pack = UiKit.Button(screen, "LevelPackButton", UiText.Id(Economy.ShopPopupsBuilder.LevelPackText), new Vector2(330, 660), new Vector2(300, 110), UiColors.ButtonPrimary, ui.CheckActivatePackPopup, fontSize: UiFontSizes.Note);
+        UiKit.Icon(pack.Rect, "Icon", "ui_character_card3", new Vector2(-115, 0), new Vector2(60, 70));
+        ui.levelPackButton = UiKit.Hidden(pack.GameObject);
         screen.GameObject.SetActive(false);
 
         var full = UiKit.PopupFrame(root, "FullBoxScreen", new Vector2(UiSpacing.PopupWidth, 480), UiText.Id(BoxesFullText), ui.CloseBoxFullScreen);

@@ -231,26 +231,37 @@ public partial class CombatUIManager
         cutScene?.DeactivateCutScene();
     }
 
-    /// <summary>Opens the level-pack offer once per bracket while its window is open.</summary>
+    /// <summary>The level-pack button: opens the offer once per bracket while its window is open.</summary>
     public void CheckActivatePackPopup()
     {
-        var save = db;
-        if (save == null || !GameProcess.ShouldAppearLevelPack(save.LevelPackAppearTime, Now()))
-        {
-            return;
-        }
-
-        string? key = StageFlowRules.LevelPackKey(save.LevelPackStep, save.CurrentStage);
-        if (key != null && !SecurityPlayerPrefs.GetBool(key, false))
+        if (PendingLevelPackKey() is { } key)
         {
             ActivatePackByLevel(key);
         }
+
+        RefreshLevelPackButton();
     }
 
     public void ActivatePackByLevel(string key)
     {
         SecurityPlayerPrefs.SetBool(key, true);
-        Log.Info($"CombatUIManager: the level-pack offer {key} opens with the shop");
+        levelPackPopup?.ShowPopup();
+    }
+
+    /// <summary>The level-pack button shows while the offer of the current stage's bracket has not been opened.</summary>
+    public void RefreshLevelPackButton() => levelPackButton?.SetActive(PendingLevelPackKey() != null);
+
+    /// <summary>The key of the bracket whose offer is due now; null while none is on offer or it was opened already.</summary>
+    private string? PendingLevelPackKey()
+    {
+        var save = db;
+        if (save == null || !GameProcess.ShouldAppearLevelPack(save.LevelPackAppearTime, Now()))
+        {
+            return null;
+        }
+
+        string? key = StageFlowRules.LevelPackKey(save.LevelPackStep, save.CurrentStage);
+        return key != null && !SecurityPlayerPrefs.GetBool(key, false) ? key : null;
     }
 
     /// <summary>The tutorial battle's defeat: its cut scene, then the ending.</summary>

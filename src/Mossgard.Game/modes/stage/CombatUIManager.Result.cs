@@ -23,6 +23,11 @@ public partial class CombatUIManager
 
     public GameObject? victoryNextStageButton;
     public GameObject? victoryScreen;
+
+    /// <summary>The victory screen's level-pack button and the offer it opens.</summary>
+    public GameObject? levelPackButton;
+
+    public Economy.LevelPackPopup? levelPackPopup;
     public GameObject? defeatScreen;
     public GameObject? levelUpScreen;
     public GameObject? repeatBonusScreen;
@@ -484,6 +489,12 @@ public partial class CombatUIManager
 
         StopSupplyRoutine();
         manager.GameOver = true;
+        // No fight button waits any more: no hand is left pointing at one through the result.
+        foreach (var floor in manager.combatFields)
+        {
+            floor.combatButtonIndicator?.SetActive(false);
+        }
+
         CloseBattlePopups();
         Victory = victory;
         int stage = manager.PlayStage?.stageIndex ?? StageDataManager.selectedStage;
@@ -512,6 +523,7 @@ public partial class CombatUIManager
         yield return _waitForTime;
         PlaySound("Win");
         victoryScreen?.SetActive(true);
+        RefreshLevelPackButton();
         if (stage != null)
         {
             SetStageRewardUI(stage);

@@ -26,7 +26,7 @@ public static class MainScreenAfterBattle
 
         if (lost && GameProcess.Instance.CombatDefeatCount % 3 == 1)
         {
-            Log.Info("MainScreenAfterBattle: the package notice belongs to the shop, which is not part of this build");
+            gm.ShowPackageNotice(() => gm.ShowShopPopupWithList(Economy.ShopRules.PackSection));
         }
 
         if (heroes)

@@ -24,7 +24,7 @@ public static class UnlimitedTowerRules
     public const float DoubleSpeed = 2.2f;
 
     /// <summary>The floor every spawn fights: the one above the best, never past the top.</summary>
-    public static int FloorToFight(int bestFloor, int topFloor) => Math.Min(bestFloor + 1, topFloor);
+    public static int FloorToFight(int bestFloor, int topFloor) => Math.Clamp(bestFloor, 0, Math.Max(topFloor - 1, 0)) + 1;
 
     /// <summary>What a unit leaving the floor decides, given what is left on it.</summary>
     public static FloorOutcome OnUnitLeft(bool combatFinished, int heroesLeft, int enemiesLeft, int bestFloor, int topFloor)

@@ -16,9 +16,10 @@ namespace Mossgard.Modes.Wave;
 /// gauge, the tickets with the next refill, the event's end, the two boards with the player's row, the
 /// tips (rules and rewards), and the start, which spends one ticket.
 /// </summary>
-public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
+public sealed class WavePopup : BackButtonPopup, IWorldMapPopup
 {
     public const int FillText = 22002;
+    public const int ClearText = 22003;
     public const int SameClassText = 34011;
     public const string SelectedTab = "ui_guild_btn_info_select";
     public const string UnselectedTab = "ui_guild_btn_info_unselect";
@@ -151,7 +152,7 @@ public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
 
         if (waveHPText != null)
         {
-            waveHPText.Content = at.Left.ToString(CultureInfo.InvariantCulture) + " / " + at.Base.ToString(CultureInfo.InvariantCulture);
+            waveHPText.Content = at.Left.ToString(CultureInfo.InvariantCulture) + "/" + at.Base.ToString(CultureInfo.InvariantCulture);
         }
 
         if (waveText != null)
@@ -170,6 +171,19 @@ public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
         if (playRemainText != null && _db != null)
         {
             playRemainText.Content = _db.Encrypt.WaveChallnege.Value.ToString(CultureInfo.InvariantCulture) + "/" + GamePlayData.BaseWaveChallenge.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The back key shuts the help first, then the popup.</summary>
+    public override void ApplyBackButton()
+    {
+        if (tipPopup is { ActiveSelf: true })
+        {
+            CloseTipPopup();
+        }
+        else if (GameObject.ActiveSelf)
+        {
+            ClosePopup();
         }
     }
 
@@ -257,7 +271,7 @@ public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
         AssignMode = placed >= Math.Min(WaveRules.DeckSize, classes) && placed > 0 ? 1 : 0;
         if (assignAllButtonText != null)
         {
-            assignAllButtonText.Content = AssignMode == 0 ? TableDataManager.Instance.GetLocalizedText(FillText) ?? string.Empty : UiKit.CloseGlyph;
+            assignAllButtonText.Content = TableDataManager.Instance.GetLocalizedText(AssignMode == 0 ? FillText : ClearText) ?? string.Empty;
         }
     }
 

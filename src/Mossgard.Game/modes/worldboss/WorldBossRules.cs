@@ -120,7 +120,7 @@ public static class WorldBossRules
 
     /// <summary>A finished fight's gold: the stage's reward gold × the stage multiplier × 10, times an active booster.</summary>
     public static double FightGold(double stageRewardGold, bool boosterActive, int booster) =>
-        stageRewardGold * GamePlayData.StageGoldMult * 10 * (boosterActive ? booster : 1);
+        stageRewardGold * GamePlayData.StageGoldMult * 10 * Tower.GoldBoosterRules.Factor(boosterActive, booster);
 
     /// <summary>A finished fight's diamonds, the same for every fight.</summary>
     public const int FightDiamonds = 10;

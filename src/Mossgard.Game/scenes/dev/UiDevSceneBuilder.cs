@@ -58,10 +58,10 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
         demo.buyCurrency = BuildBuyCurrency(root, main);
         demo.quit = BuildQuit(root, main);
         main.quitPopup = demo.quit;
-        demo.notification = BuildNotification(root);
-        demo.reward = BuildRewardHUD(root, main);
+        demo.notification = NotificationBuilder.Build(root);
+        demo.reward = RewardHUDBuilder.Build(UiKit.Stretch("RewardHUD", root), main);
         demo.reward.SaveSource = () => demo.save;
-        demo.levelUp = BuildLevelUp(root);
+        demo.levelUp = LevelUpPopupBuilder.Build(root);
         demo.fader = FaderBuilder.Build();
     }
 
@@ -194,98 +194,6 @@ public sealed class UiDevSceneBuilder : ISceneBuilder
         Button(window, "No", 0, new Vector2(150, -90), popup.Close);
         window.GameObject.SetActive(false);
         return popup;
-    }
-
-    private static Notification BuildNotification(RectTransform root)
-    {
-        var holder = UiKit.Stretch("Notification", root);
-        var note = holder.GameObject.AddComponent<Notification>();
-        var confirm = Window(holder, "ConfirmPopup", new Vector2(0, -180), new Vector2(820, 360));
-        note.confirmPopup = confirm.GameObject;
-        note.title = Label(confirm, "Title", new Vector2(0, 120), new Vector2(760, 80), 46);
-        note.confirm = Label(confirm, "Message", new Vector2(0, 20), new Vector2(760, 120), 40);
-        Button(confirm, "Yes", 25026, new Vector2(-160, -110), note.Apply);
-        Button(confirm, "No", 0, new Vector2(160, -110), note.Cancel);
-        confirm.GameObject.SetActive(false);
-
-        var toast = UiKit.Rect("WarningPopup", holder, new Vector2(0, 420), new Vector2(860, 110));
-        UiKit.Image(toast, null, new Color(0.55f, 0.18f, 0.16f, 0.95f));
-        note.warningPopupCanvasGroup = toast.GameObject.AddComponent<CanvasGroup>();
-        note.warning = Label(toast, "Text", Vector2.Zero, new Vector2(820, 100), 42);
-        note.warningPopup = toast.GameObject;
-        toast.GameObject.SetActive(false);
-        return note;
-    }
-
-    private static RewardHUD BuildRewardHUD(RectTransform root, DevMainScreen main)
-    {
-        var holder = UiKit.Stretch("RewardHUD", root);
-        var hud = holder.GameObject.AddComponent<RewardHUD>();
-        hud.mainScreen = main;
-        hud.resultEffect = RewardSparkle.Create();
-        hud.rewardHUDItem = new Template("RewardIcon", () =>
-        {
-            var go = new GameObject("RewardIcon", typeof(RectTransform));
-            ((RectTransform)go.Transform).SizeDelta = new Vector2(60, 60);
-            var item = go.AddComponent<RewardHUDItem>();
-            item.rewardImage = go.AddComponent<Image>();
-            item.rewardImage.RaycastTarget = false;
-            return go;
-        });
-
-        var ticket = Window(holder, "TicketHUD", new Vector2(0, -250), new Vector2(900, 520));
-        hud.ticketHUD = ticket.GameObject;
-        hud.ticketHUDGroup = ticket.GameObject.AddComponent<CanvasGroup>();
-        hud.ticketText = Label(ticket, "Count", new Vector2(0, 190), new Vector2(840, 80), 48);
-        hud.ticketDescription = Label(ticket, "Description", new Vector2(0, -150), new Vector2(840, 70), 38);
-        hud.remainBonusText = Label(ticket, "BonusLeft", new Vector2(0, -210), new Vector2(840, 60), 34);
-        var group = UiKit.Rect("TicketGroup", ticket, new Vector2(0, 20), new Vector2(800, 140));
-        var layout = group.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 150;
-        layout.ChildAlignment = TextAnchor.MiddleCenter;
-        hud.ticketGroup = group;
-        ticket.GameObject.SetActive(false);
-
-        var fever = UiKit.Rect("Fever", holder, new Vector2(0, 300), new Vector2(1080, 140));
-        hud.feverObject = fever.GameObject;
-        hud.feverGroup = fever.GameObject.AddComponent<CanvasGroup>();
-        UiKit.Image(fever, null, new Color(0.9f, 0.5f, 0.1f, 0.85f));
-        hud.feverLabel = Label(fever, "Label", Vector2.Zero, new Vector2(900, 120), 72).RectTransform;
-        hud.feverLabel!.GameObject.GetComponent<Text>()!.Content = "FEVER x4";
-        fever.GameObject.SetActive(false);
-        return hud;
-    }
-
-    private static LevelUpPopup BuildLevelUp(RectTransform root)
-    {
-        var holder = UiKit.Stretch("LevelUpPopup", root);
-        var level = holder.GameObject.AddComponent<LevelUpPopup>();
-        var popup = UiKit.Stretch("Popup", holder);
-        level.popup = popup.GameObject;
-        level.screen = popup.GameObject.AddComponent<CanvasGroup>();
-        UiKit.Image(popup, null, new Color(0, 0, 0, 0.55f));
-        var title = UiKit.Rect("Banner", popup, new Vector2(0, 220), new Vector2(800, 260));
-        UiKit.Image(title, null, new Color(0.85f, 0.65f, 0.2f));
-        level.levelText = Label(title, "Level", Vector2.Zero, new Vector2(700, 240), 150);
-        var rewards = UiKit.Rect("Rewards", popup, new Vector2(0, 560), new Vector2(900, 200));
-        level.rewardScreen = rewards;
-        string[] icons = { "icon_coin", "icon_diamond", null! };
-        for (int i = 0; i < 3; i++)
-        {
-            var slot = UiKit.Rect("Reward" + i, rewards, new Vector2(-280 + 280 * i, 0), new Vector2(240, 180));
-            UiKit.Image(slot, null, s_panel);
-            var icon = UiKit.Image(UiKit.Rect("Icon", slot, new Vector2(0, 25), new Vector2(90, 90)), icons[i], Color.White);
-            if (i == 2)
-            {
-                level.rewardRuneImage = icon;
-            }
-
-            level.rewardAmountText.Add(Label(slot, "Amount", new Vector2(0, -60), new Vector2(220, 60), 40));
-            level.rewards.Add(slot.GameObject);
-        }
-
-        popup.GameObject.SetActive(false);
-        return level;
     }
 
     private static void Counter(RectTransform root, string name, string sprite, string amount, Vector2 at)

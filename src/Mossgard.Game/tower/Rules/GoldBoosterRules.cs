@@ -35,8 +35,10 @@ public static class GoldBoosterRules
     public static bool IsFactor(int factor) => Array.IndexOf(Factors, factor) >= 0;
 
     /// <summary>The gold factor at <paramref name="now"/>: the running booster's kind, else 1 (also for a factor no kind has).</summary>
-    public static int RunningFactor(Database db, DateTime now) =>
-        IsRunning(db.GoldBoosterApplyTime, now) && IsFactor(db.ApplyingBooster) ? db.ApplyingBooster : 1;
+    public static int RunningFactor(Database db, DateTime now) => Factor(IsRunning(db.GoldBoosterApplyTime, now), db.ApplyingBooster);
+
+    /// <summary>The gold factor of a booster that runs or not: its kind's factor, else 1 (a factor refused at load, 0, is none).</summary>
+    public static int Factor(bool running, int applyingBooster) => running && IsFactor(applyingBooster) ? applyingBooster : 1;
 
     /// <summary>The selection frame's x for a kind.</summary>
     public static float SelectionX(int index) => (index * 216) + 112;

@@ -216,8 +216,8 @@ public partial class RewardHUD : Singleton<RewardHUD>, IBackKeyHandler
     /// </summary>
     public int ActivateRewardBoxTicket(Action? boxTicketAction, bool isBonusTicket)
     {
-        // A display built without the ticket show (the main screen's, which holds only the shop reveal) behaves as
-        // no display at all: the follow-up runs at once and no ticket is drawn.
+        // A display built without the ticket window behaves as no display at all: the follow-up runs at once and
+        // no ticket is drawn.
         if (ticketHUD == null)
         {
             boxTicketAction?.Invoke();

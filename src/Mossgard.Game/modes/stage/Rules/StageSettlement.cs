@@ -20,8 +20,7 @@ public static class StageSettlement
         rewardGold * GamePlayData.StageGoldMult * BoosterFactor(boosterRunning, applyingBooster);
 
     /// <summary>The gold booster's factor: the save's booster value while it runs (a value no booster kind has counts as none).</summary>
-    public static int BoosterFactor(bool boosterRunning, int applyingBooster) =>
-        boosterRunning && Mossgard.Tower.GoldBoosterRules.IsFactor(applyingBooster) ? applyingBooster : 1;
+    public static int BoosterFactor(bool boosterRunning, int applyingBooster) => Mossgard.Tower.GoldBoosterRules.Factor(boosterRunning, applyingBooster);
 
     /// <summary>
     /// A hell victory. The conquered and current hell stages never go down: a replay of an earlier hell
