@@ -19,14 +19,6 @@ public static class BattleSettlement
         return granted;
     }
 
-    /// <summary>Grants through <paramref name="grant"/> (a mode's own box and opening rules) and writes the save.</summary>
-    public static IReadOnlyList<Reward> Settle(RewardGrant grant, IEnumerable<Reward> rewards)
-    {
-        var granted = grant.Apply(rewards);
-        Save();
-        return granted;
-    }
-
     /// <summary>Writes the save once the verdict's progress and rewards are applied; false when no save was written.</summary>
     public static bool Save()
     {
