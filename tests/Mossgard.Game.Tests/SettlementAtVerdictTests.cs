@@ -15,7 +15,7 @@ public sealed class SettlementAtVerdictTests
     private static readonly DateTime s_start = new(2026, 5, 4, 12, 0, 0, DateTimeKind.Utc);
 
     // Each mode with a save field its result always moves; the world is killed at the verdict (before any
-    // result frame) and inside the result sequence.
+    // result frame), and early and late in the result sequence.
     public static TheoryData<string, string, int> Kills()
     {
         var data = new TheoryData<string, string, int>();
@@ -28,6 +28,7 @@ public sealed class SettlementAtVerdictTests
         {
             data.Add(scene, field, 0);
             data.Add(scene, field, 75);
+            data.Add(scene, field, 240);
         }
 
         return data;
