@@ -81,13 +81,8 @@ public sealed class SideButtonLayoutTests
     public void A_tap_on_the_king_opens_the_collector_not_the_level_pass()
     {
         using var w = World();
-        var king = OfWorld(w.Game.king!.Bounds).Centre;
-        w.Ctx.Input.SetPointer(king, false);
-        w.Step();
-        w.Ctx.Input.SetPointer(king, true);
-        w.Step();
-        w.Ctx.Input.SetPointer(king, false);
-        w.Step(3);
+        ScreenTap.At(w.Ctx, OfWorld(w.Game.king!.Bounds).Centre, () => w.Step());
+        w.Step(2);
 
         Assert.True(w.Game.restaurantPopup!.GameObject.ActiveInHierarchy, "the king's tap did not open the collector's sheet");
         Assert.False(GameObject.FindObjectOfType<FortrelPassPopup>(includeInactive: true)!.popup!.ActiveInHierarchy, "the king's tap opened the level pass");
