@@ -17,11 +17,7 @@ public sealed class VictoryExpTextTests
     {
         var save = CampaignWorld.Tower(3, level: 30);
         using var w = new CampaignWorld(save);
-        w.LoadMain();
-        w.Step(5);
-        var list = StageListPopup.Instance!;
-        list.InteractWithPopup();
-        w.Step(2);
+        var list = w.OpenStageList();
         list.StartStage();
         Assert.True(w.RunUntil(() => w.InBattle(1), 10));
         Assert.True(w.RunUntil(() => w.Screen.Victory != null), "stage 1 was not decided");
