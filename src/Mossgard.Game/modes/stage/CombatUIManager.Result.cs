@@ -103,7 +103,7 @@ public partial class CombatUIManager
                 else
                 {
                     StageDataManager.selectedStage = p.NextSelected;
-                    Log.Info($"Stage progress: {save.CurrentStage}");
+                    Online.Tracking.instance.TrackAttributionCurrentStageEvent(p.NextSelected);
                     victoryNextStageButton?.SetActive(save.AutoStageLoad && StageSettlement.HasBoxRoom(save));
                 }
             }
