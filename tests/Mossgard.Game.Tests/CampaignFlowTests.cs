@@ -15,11 +15,7 @@ public sealed class CampaignFlowTests
     {
         var save = CampaignWorld.Tower(3, level: 30, autoStage: true);
         using var w = new CampaignWorld(save);
-        w.LoadMain();
-        w.Step(5);
-        var list = StageListPopup.Instance!;
-        list.InteractWithPopup();
-        w.Step(2);
+        var list = w.OpenStageList();
         Assert.True(list.popup!.ActiveSelf);
         Assert.Equal(1, StageDataManager.selectedStage);
         Assert.Equal("STAGE 1", list.selectedStageText!.Content);

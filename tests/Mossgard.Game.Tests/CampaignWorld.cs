@@ -74,6 +74,17 @@ internal sealed class CampaignWorld : IDisposable
 
     public void LoadMain() => Ctx.Scenes.LoadSceneImmediate(SceneNames.Main);
 
+    /// <summary>The main screen loaded and its stage list opened, as the bottom bar's tab opens it.</summary>
+    public StageListPopup OpenStageList()
+    {
+        LoadMain();
+        Step(5);
+        var list = StageListPopup.Instance!;
+        list.InteractWithPopup();
+        Step(2);
+        return list;
+    }
+
     public void LoadBattle(int stage)
     {
         StageDataManager.selectedStage = stage;

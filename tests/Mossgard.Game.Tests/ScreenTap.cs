@@ -13,7 +13,12 @@ internal static class ScreenTap
         var rt = (RectTransform)go.Transform;
         var canvas = go.GetComponentInParent<Canvas>()!;
         var c = rt.GetWorldCorners();
-        Vector2 pixel = canvas.WorldToScreenPoint((c[0] + c[2]) / 2f);
+        At(ctx, canvas.WorldToScreenPoint((c[0] + c[2]) / 2f), step);
+    }
+
+    /// <summary>A tap on a screen pixel, whatever lies on top there.</summary>
+    public static void At(EngineContext ctx, Vector2 pixel, Action step)
+    {
         ctx.Input.SetPointer(pixel, false);
         step();
         ctx.Input.SetPointer(pixel, true);

@@ -284,11 +284,12 @@ public static class ShopPopupsBuilder
 
     private static RectTransform Corner(RectTransform hud, string name, string icon, int textId, int slot, Action click)
     {
-        var b = UiKit.Button(hud, name, string.Empty, Vector2.Zero, new Vector2(130, 130), UiColors.ButtonDark, click);
-        b.Rect.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
-        b.Rect.AnchoredPosition = new Vector2(-75, -Mossgard.Scenes.MainSceneBuilder.TopBarHeight - 560 - (slot * 150));
-        UiKit.Icon(b.Rect, "Icon", icon, new Vector2(0, 12), new Vector2(86, 86));
-        var label = UiKit.Label(b.Rect, "Label", UiText.Id(textId), new Vector2(0, -48), new Vector2(130, 32), UiFontSizes.Note - 18);
+        const float size = MainEconomyBuilder.OfferButtonSize;
+        var b = UiKit.Button(hud, name, string.Empty, Vector2.Zero, new Vector2(size, size), UiColors.ButtonDark, click);
+        b.Rect.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
+        b.Rect.AnchoredPosition = new Vector2(MainEconomyBuilder.OfferSlotX(slot), MainEconomyBuilder.OfferRowY);
+        UiKit.Icon(b.Rect, "Icon", icon, new Vector2(0, 10), new Vector2(72, 72));
+        var label = UiKit.Label(b.Rect, "Label", UiText.Id(textId), new Vector2(0, -40), new Vector2(size, 28), UiFontSizes.Note - 18);
         label.ResizeTextForBestFit = true;
         label.ResizeTextMinSize = 12;
         label.ResizeTextMaxSize = UiFontSizes.Note - 18;

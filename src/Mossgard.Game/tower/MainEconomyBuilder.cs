@@ -56,6 +56,17 @@ public static class MainEconomyBuilder
 
     public const float BoosterY = -240f, SupplyY = -780f;
 
+    /// <summary>
+    /// The side offer buttons (level pass, first-purchase gift, gold spoon) and the fire-all skills button share one
+    /// row in the sky between the HUD's top row and the collector's roof: the tower fills the screen's width below it
+    /// (the elevator shaft on the left, the rooms to the right edge), so a column at either edge would cover the
+    /// collector, its king or the floors' labels. The row ends left of the spent-gold gauge.
+    /// </summary>
+    public const float OfferButtonSize = 110f, OfferRowY = -420f, AllSkillsWidth = 160f, AllSkillsX = 750f;
+
+    /// <summary>The centre's distance from the screen's left edge of the offer button in <paramref name="slot"/> (0 to 2).</summary>
+    public static float OfferSlotX(int slot) => 290f + (slot * (OfferButtonSize + 14f));
+
     /// <summary>Anchors <paramref name="rt"/> by its centre to the top-left (0) or top-right (1) corner, at (x, y) from it.</summary>
     private static RectTransform AtTop(RectTransform rt, float anchorX, float x, float y)
     {
@@ -147,10 +158,10 @@ public static class MainEconomyBuilder
         UiKit.Label(gauge.Rect, "Title", UiText.Id(SpentGoldText), new Vector2(0, 30), new Vector2(220, 44), UiFontSizes.Note - 8);
         gm.consumedCashText = UiKit.Label(gauge.Rect, "Value", "0", new Vector2(0, -25), new Vector2(220, 56), UiFontSizes.Small, UiColors.Gold);
 
-        var all = UiKit.Button(root, "ManagerAllSkillButton", UiText.Id(AllSkillsText), Vector2.Zero, new Vector2(230, 110), UiColors.ButtonConfirm, gm.ActivateAllManagerSkill, fontSize: UiFontSizes.Note - 6);
-        AtTop(all.Rect, 1, -125, BarBottom - 365);
+        var all = UiKit.Button(root, "ManagerAllSkillButton", UiText.Id(AllSkillsText), Vector2.Zero, new Vector2(AllSkillsWidth, OfferButtonSize), UiColors.ButtonConfirm, gm.ActivateAllManagerSkill, fontSize: UiFontSizes.Note - 10);
+        AtTop(all.Rect, 0, AllSkillsX, OfferRowY);
         gm.managerAllSkillButton = UiKit.Hidden(all.GameObject);
-        gm.towerNotice = Dot(all.Rect, new Vector2(100, 40));
+        gm.towerNotice = Dot(all.Rect, new Vector2((AllSkillsWidth / 2f) - 12, (OfferButtonSize / 2f) - 12));
     }
 
     /// <summary>The dots on the bottom bar's buttons: shop, heroes, book, world map, runes.</summary>

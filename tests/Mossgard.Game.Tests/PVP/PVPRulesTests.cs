@@ -82,6 +82,26 @@ public sealed class PVPRulesTests
         Assert.Equal(text, PVPRules.PointsText(label, sign, points));
 
     [Theory]
+    [InlineData("1", Language.EN, "1st")]
+    [InlineData("2", Language.EN, "2nd")]
+    [InlineData("3", Language.EN, "3rd")]
+    [InlineData("4", Language.EN, "4th")]
+    [InlineData("11", Language.EN, "11th")]
+    [InlineData("12", Language.EN, "12th")]
+    [InlineData("113", Language.EN, "113th")]
+    [InlineData("21", Language.EN, "21st")]
+    [InlineData("102", Language.EN, "102nd")]
+    [InlineData("1", Language.KR, "1위")]
+    [InlineData("3", Language.JA, "3位")]
+    [InlineData("2", Language.ZH_TW, "2名")]
+    [InlineData("-", Language.EN, "-")]   // no rank yet
+    public void RankTexts(string rank, Language language, string text)
+    {
+        string suffix = language switch { Language.KR => "위", Language.JA => "位", Language.ZH_TW => "名", _ => "th" };
+        Assert.Equal(text, PVPRules.RankText(rank, language, suffix));
+    }
+
+    [Theory]
     [InlineData(0, "S")]
     [InlineData(1, "S.")]
     [InlineData(3, "S...")]

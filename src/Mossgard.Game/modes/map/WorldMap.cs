@@ -475,7 +475,7 @@ public class WorldMap : BasePopup
 
             if (pvpRankText != null)
             {
-                pvpRankText.Content = row.Rank + TableDataManager.Instance.GetLocalizedText(RankSuffixText);
+                pvpRankText.Content = PVP.PVPRules.RankText(row.Rank, TableDataManager.CurrentLanguage(), TableDataManager.Instance.GetLocalizedText(RankSuffixText));
             }
         }
 

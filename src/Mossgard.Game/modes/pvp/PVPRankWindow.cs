@@ -237,7 +237,7 @@ public class PVPRankWindow : MonoBehaviour
             myRankGradeImage.SpriteName = g.GradeImage;
         }
 
-        Write(myRankText, row.Rank + Tables.GetLocalizedText(RankSuffixText));
+        Write(myRankText, PVPRules.RankText(row.Rank, TableDataManager.CurrentLanguage(), Tables.GetLocalizedText(RankSuffixText)));
         Write(myNickNameText, row.NickName);
         Write(myScoreText, row.Score);
     }

@@ -121,6 +121,32 @@ public static class PVPRules
     public static string SearchText(string searching, int tick) => searching + new string('.', tick % 4);
 
     /// <summary>
+    /// A rank as the boards show it: English takes its ordinal ending ("1st", "2nd", "3rd", "11th", "21st"); the other
+    /// languages put their rank word after the number. A rank that is not a number shows as it is.
+    /// </summary>
+    public static string RankText(string rank, Language language, string? suffix)
+    {
+        if (!int.TryParse(rank, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n <= 0)
+        {
+            return rank;
+        }
+
+        if (language != Language.EN)
+        {
+            return rank + suffix;
+        }
+
+        string ending = (n % 100) is >= 11 and <= 13 ? "th" : (n % 10) switch
+        {
+            1 => "st",
+            2 => "nd",
+            3 => "rd",
+            _ => "th",
+        };
+        return rank + ending;
+    }
+
+    /// <summary>
     /// "label sign points" for the points a victory wins or a defeat loses; a label that already ends in the sign
     /// is not given a second one.
     /// </summary>

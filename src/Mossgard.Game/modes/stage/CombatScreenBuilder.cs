@@ -279,7 +279,8 @@ public static class CombatScreenBuilder
         gaugeText.Content = "+1";
         ui.soulStoneItem = RewardItem(items, "SoulStone", "ui_soulstone", out ui.soulStoneItemText, out _);
         ui.expFill = Fill(panel, "ExpBar", new Vector2(0, -20), new Vector2(760, 40), UiColors.BarFill);
-        ui.accountExpText = UiKit.Label(panel, "ExpText", string.Empty, new Vector2(0, -20), new Vector2(760, 40), 30, UiColors.Ink);
+        // Dark on the yellow bar: light ink there cannot be read.
+        ui.accountExpText = UiKit.Label(panel, "ExpText", string.Empty, new Vector2(0, -20), new Vector2(760, 40), 30, UiColors.InkDark);
         ui.autoLoadStageTimeText = UiKit.Label(panel, "AutoLoad", string.Empty, new Vector2(0, -140), new Vector2(800, 60), UiFontSizes.Body);
         var next = UiKit.Button(panel, "NextStage", UiText.Id(NextStageText), new Vector2(200, -330), UiColors.ButtonConfirm, ui.LoadNextStage);
         ui.victoryNextStageButton = next.GameObject;

@@ -37,6 +37,9 @@ public sealed class ShopDevSceneBuilder : ISceneBuilder
     private static void Prepare(Database db)
     {
         db.CutSceneDone = true;
+        // Past the newcomer attendance and the pre-registration notice, whose popups would cover the offer buttons.
+        db.AttendDay = Math.Max(db.AttendDay, Economy.AttendanceRules.Days);
+        db.ReservationAlert = true;
         db.CurrentQuestNumber = Math.Max(db.CurrentQuestNumber, 6);
         db.CurrentStage = Math.Max(db.CurrentStage, 30);
         db.Encrypt.cash.Value = Math.Max(db.Encrypt.cash.Value, 500_000);
