@@ -38,6 +38,10 @@ public static class UiTexts
 15005|Humans|인간|人間|人類
 15006|Monsters|몬스터|モンスター|怪物
 15007|Bosses|보스|ボス|首領
+15008|Elevator|엘리베이터|エレベーター|電梯
+15009|Collector|수집가|集金係|收集員
+15010|Manager|매니저|マネージャー|經理
+15011|Sub|보조|サブ|副手
 16014|Gold Pouch|골드 주머니|ゴールド袋|金幣袋
 16015|Gold|골드|ゴールド|金幣
 16016|Diamonds|다이아몬드|ダイヤ|鑽石

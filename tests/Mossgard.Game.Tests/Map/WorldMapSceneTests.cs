@@ -18,19 +18,7 @@ public class WorldMapSceneTests
         return db;
     }
 
-    private static void Tap(TowerWorld w, GameObject go)
-    {
-        var rt = (RectTransform)go.Transform;
-        var canvas = go.GetComponentInParent<Canvas>()!;
-        var c = rt.GetWorldCorners();
-        Vector2 pixel = canvas.WorldToScreenPoint((c[0] + c[2]) / 2f);
-        w.Ctx.Input.SetPointer(pixel, false);
-        w.Step();
-        w.Ctx.Input.SetPointer(pixel, true);
-        w.Step();
-        w.Ctx.Input.SetPointer(pixel, false);
-        w.Step();
-    }
+    private static void Tap(TowerWorld w, GameObject go) => WorldMapReachTests.Tap(w, WorldMapReachTests.Centre(go));
 
     private static WorldMap OpenByTab(TowerWorld w)
     {
