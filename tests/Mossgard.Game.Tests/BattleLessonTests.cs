@@ -68,6 +68,16 @@ public class BattleLessonTests
         float before = ui.entireEnemyHealth;
         p.Tap(p.WindowCentre());
         Assert.False(ui.HasSelectedSpellSlot(), "the tap on the highlighted floor cast nothing");
+        // The cast shows on its button: a burst behind it and an outline on it, both gone again after playing.
+        var cast = ui.UserSpellScreen!.GetSpellSlots()[0];
+        var outline = cast.Transform.Children.Select(c => c.GameObject).SingleOrDefault(g => g.Name == SpellButtonFx.OutlineName && g.ActiveSelf);
+        var burst = cast.Transform.Parent!.Children.Select(c => c.GameObject).SingleOrDefault(g => g.Name == SpellButtonFx.BurstName && g.ActiveSelf);
+        Assert.NotNull(outline);
+        Assert.NotNull(burst);
+        Assert.Equal(0, burst!.Transform.GetSiblingIndex());
+        p.Seconds(SpellButtonFx.PlaySeconds + 0.5f);
+        Assert.False(outline!.ActiveSelf, "the outline stayed on the button");
+        Assert.False(burst.ActiveSelf, "the burst stayed behind the button");
         Assert.True(p.RunUntil(() => !ui.onSpellTutorial, 3f), "the spell lesson did not end");
         Assert.False(ui.firstTutorial);
         Assert.False(ui.mask!.GameObject.ActiveSelf);

@@ -116,6 +116,7 @@ public sealed class GuidedQuestTests
         {
             w.Tap(WaitForMask(w, HeroesTargets.Tab(QuestManager.LessonHero)));
             Assert.Same(heroes.topSlot.GetUnitSlotItem(0)!.GameObject, WaitForMask(w, HeroesTargets.RoofSeat(0)));
+            Assert.True(heroes.dragAnim!.ActiveInHierarchy, "the lit seat shows no drag hand");
         }
         else
         {
@@ -146,6 +147,9 @@ public sealed class GuidedQuestTests
         Assert.Equal((-1, 0, -1), (demon.floor, demon.combatOrder, dwarf.combatOrder));
         Assert.True(w.Quests.IsCurrentQuestComplete());
         Assert.Null(lit.QuestAction);
+        w.Seconds(2f);
+        Assert.False(heroes.dragAnim!.ActiveSelf, "the drag hand stayed after the lesson");
+        Assert.Equal(HeroesLayout.DragHandRest, ((RectTransform)heroes.dragAnim.Transform).AnchoredPosition);
     }
 
     [Theory]

@@ -22,8 +22,6 @@ public sealed class SceneReferenceGuardTests
         ["GuildBossRankTab.myGuildWindow"] = "the guild boss panel gives it when it opens the tab",
         ["RunePanel.unitInfoPanel"] = "a hero's info panel gives itself when it opens the runes; from the heroes screen there is none",
         ["UnitInfoPanel.characterBookPopup"] = "the character book gives itself when it opens a hero; from the heroes screen there is none",
-        ["SpellSlot.skillButtonEffect"] = "the cast's burst behind the spell button has no picture yet; the cast itself works",
-        ["SpellSlot.skillButtonOutline"] = "the cast's outline on the spell button has no picture yet; the cast itself works",
     };
 
     public static TheoryData<string> Scenes() => new()

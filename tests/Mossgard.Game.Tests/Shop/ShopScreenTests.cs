@@ -183,6 +183,54 @@ public sealed class ShopScreenTests
         Assert.Equal(0, w.Game.MainScenePopupStack);
         Assert.InRange(w.Save.UnlockedCharacterList.Count, heroes, heroes + 1);
         Assert.Equal(PackKind.FirstBuy, RewardHUD.Instance.LastPack!.Kind);
+        // The gift comes under the reward title, not the purchase one, and carries no diamond or extra card.
+        Assert.True(RewardHUD.Instance.rewardGetTitle!.ActiveSelf);
+        Assert.False(RewardHUD.Instance.purchasedTitle!.ActiveSelf);
+        Assert.DoesNotContain(RewardHUD.Instance.ShopCards, c => c.GetComponent<ShopItem>()?.GetType() == typeof(ShopItem));
+    }
+
+    /// <summary>A pack bought through the store is revealed on the panel: its heroes, then its diamonds and extra item, then the close button.</summary>
+    [Theory]
+    [InlineData("newbie", 1000, "icon_box_ticket", 30, 0)]
+    [InlineData("level", 6000, "ui_booster_5x", 3, 60)]
+    public void ABoughtPackIsRevealedWithItsHeroesDiamondsAndExtraItem(string pack, int diamonds, string extraSprite, int extra, int heroLevel)
+    {
+        using var w = World(prepare: s => s.LevelPackStep = 1);
+        if (pack == "newbie")
+        {
+            w.Tap("Shop");
+            w.Game.ShowShopPopupWithList(ShopRules.PackSection);
+            w.Step(30);
+            w.Tap("BuyNewbie");
+        }
+        else
+        {
+            w.Save.LevelPackAppearTime = w.Clock.ServerTime;
+            w.Game.ActivateLevelPackPopup();
+            w.Step(3);
+            w.Tap("BuyLevelPack");
+        }
+
+        Notification.instance!.Apply();
+        w.Step();
+        w.Tap("StoreBuy");
+        var hud = RewardHUD.Instance;
+        Assert.False(hud.closeShopHudBtn!.GameObject.ActiveSelf, "the close button came before the reveal");
+        w.Seconds(4f);
+
+        var shown = hud.LastPack!;
+        Assert.Equal(heroLevel, shown.HeroLevel);
+        var cards = hud.ShopCards.Select(c => c.GetComponent<ShopItem>()).OfType<ShopItem>().ToList();
+        var plain = cards.Where(c => c.GetType() == typeof(ShopItem)).ToList();
+        Assert.Equal(shown.Heroes.Count, cards.Count(c => c is ShopCharacterItem));
+        Assert.Contains(plain, c => c.itemImage!.Sprite?.Name == "icon_diamond" && c.itemCount!.Content == diamonds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Contains(plain, c => c.itemImage!.Sprite?.Name == extraSprite && c.itemCount!.Content == extra.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.All(cards, c => Assert.Equal(1f, c.group!.Alpha));
+        Assert.True(hud.purchasedTitle!.ActiveSelf);
+        Assert.True(hud.closeShopHudBtn!.GameObject.ActiveSelf);
+        w.Tap(hud.closeShopHudBtn.GameObject);
+        w.Seconds(1.5f);
+        Assert.Empty(hud.ShopCards);
     }
 
     [Fact]

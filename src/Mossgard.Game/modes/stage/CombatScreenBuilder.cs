@@ -152,9 +152,14 @@ public static class CombatScreenBuilder
         screen.spellInitText = UiKit.Label(screenRt, "Status", string.Empty, new Vector2(0, 150), new Vector2(800, 60), UiFontSizes.Title, UiColors.Gold);
         ui.autoCombatPreBtn = AutoButton(screenRt, "AutoCombatPre", AutoBattleText, new Vector2(-200, -160), ui.SetPreAutoSpell, out ui.autoCombatPreOn, out ui.autoCombatPreOff, out _);
         ui.autoStagePreBtn = AutoButton(screenRt, "AutoStagePre", AutoStageText, new Vector2(200, -160), ui.SetPreAutoStage, out ui.autoStagePreOn, out ui.autoStagePreOff, out _);
+        var burst = SpellButtonFx.Burst();
+        var outline = SpellButtonFx.Outline(new Vector2(150, 150));
         for (int i = 0; i < SpellSlots; i++)
         {
-            screen.spellSlot.Add(Slot(screenRt, i));
+            var slot = Slot(screenRt, i);
+            slot.skillButtonEffect = burst;
+            slot.skillButtonOutline = outline;
+            screen.spellSlot.Add(slot);
         }
 
         screenRt.GameObject.SetActive(false);

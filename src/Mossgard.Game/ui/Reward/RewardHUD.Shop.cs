@@ -13,6 +13,7 @@ namespace Mossgard.UI;
 public partial class RewardHUD
 {
     public const string CharacterCardSound = "UnitGet";
+    public const string FirstBuySound = "Purchased";
     public const float HeroCardHeight = 240f;
     public const float RunesHeight = 350f;
     public const float BigPackHeight = 520f;
@@ -132,47 +133,53 @@ public partial class RewardHUD
         OfferClose(hideTitles: false);
     }
 
-    private IEnumerator PackEffect(PackContents pack)
+    private IEnumerator PackEffect(PackContents pack) => pack.Kind switch
     {
-        bool first = pack.Kind == PackKind.FirstBuy;
-        PlayShopSound(first ? "Purchased" : CharacterCardSound);
+        PackKind.LevelUp => ShopLevelPackEffect(pack),
+        PackKind.Newbie => ShopNewbiePackageEffect(pack),
+        PackKind.CharacterSet => CharacterSetPackEffect(pack),
+        PackKind.GoldSpoon => ShopGoldSpoonPackageEffect(pack),
+        PackKind.Veteran => ShopVeteranPackEffect(pack),
+        _ => FirstBuyEffect(pack),
+    };
+
+    private IEnumerator ShopLevelPackEffect(PackContents pack) => BoughtPackEffect(pack, resetHeight: false);
+
+    private IEnumerator ShopNewbiePackageEffect(PackContents pack) => BoughtPackEffect(pack, resetHeight: false);
+
+    private IEnumerator CharacterSetPackEffect(PackContents pack) => BoughtPackEffect(pack, resetHeight: true);
+
+    private IEnumerator ShopGoldSpoonPackageEffect(PackContents pack) => BoughtPackEffect(pack, resetHeight: true);
+
+    private IEnumerator ShopVeteranPackEffect(PackContents pack) => BoughtPackEffect(pack, resetHeight: true);
+
+    /// <summary>The first-purchase gift: no panel flare, its runes and hero straight after the fade, under the reward title.</summary>
+    private IEnumerator FirstBuyEffect(PackContents pack)
+    {
+        PlayShopSound(FirstBuySound);
         FadePanel(1f, 0.3f);
         yield return new WaitForSeconds(0.5f);
-        if (!first)
-        {
-            shopHudEffect?.SetActive(true);
-            yield return new WaitForSeconds(0.5f);
-        }
-
         var runes = RuneCards(pack.Runes);
-        var heroes = new List<ShopCharacterItem?>();
-        foreach (var hero in pack.Heroes)
-        {
-            heroes.Add(HeroCard(hero, pack.Copies, pack.HeroLevel));
-        }
+        var heroes = HeroCards(pack);
+        yield return BringInRunes(runes);
+        yield return FadeInHeroes(heroes);
+        rewardGetTitle?.SetActive(true);
+        OfferClose(hideTitles: true);
+    }
 
-        if (first)
-        {
-            yield return BringInRunes(runes);
-            foreach (var card in heroes)
-            {
-                FadeCard(card, 0.5f);
-                yield return new WaitForSeconds(0.1f);
-            }
-
-            rewardGetTitle?.SetActive(true);
-            OfferClose(hideTitles: true);
-            yield break;
-        }
-
+    /// <summary>A bought pack: the panel flare, runes, heroes, then the diamond and extra-item cards.</summary>
+    private IEnumerator BoughtPackEffect(PackContents pack, bool resetHeight)
+    {
+        PlayShopSound(CharacterCardSound);
+        FadePanel(1f, 0.3f);
+        yield return new WaitForSeconds(0.5f);
+        shopHudEffect?.SetActive(true);
+        yield return new WaitForSeconds(0.5f);
+        var runes = RuneCards(pack.Runes);
+        var heroes = HeroCards(pack);
         purchasedTitle?.SetActive(true);
         yield return BringInRunes(runes);
-        foreach (var card in heroes)
-        {
-            FadeCard(card, 0.5f);
-            yield return new WaitForSeconds(0.1f);
-        }
-
+        yield return FadeInHeroes(heroes);
         if (pack.Diamonds > 0)
         {
             FadeCard(PlainCard(DiamondSprite, pack.Diamonds), 0.5f);
@@ -185,7 +192,27 @@ public partial class RewardHUD
             yield return new WaitForSeconds(0.5f);
         }
 
-        OfferClose(hideTitles: false, resetHeight: pack.Kind is PackKind.CharacterSet or PackKind.Veteran or PackKind.GoldSpoon);
+        OfferClose(hideTitles: false, resetHeight: resetHeight);
+    }
+
+    private List<ShopCharacterItem?> HeroCards(PackContents pack)
+    {
+        var heroes = new List<ShopCharacterItem?>();
+        foreach (var hero in pack.Heroes)
+        {
+            heroes.Add(HeroCard(hero, pack.Copies, pack.HeroLevel));
+        }
+
+        return heroes;
+    }
+
+    private IEnumerator FadeInHeroes(List<ShopCharacterItem?> heroes)
+    {
+        foreach (var card in heroes)
+        {
+            FadeCard(card, 0.5f);
+            yield return new WaitForSeconds(0.1f);
+        }
     }
 
     private IEnumerator BringInRunes(List<ShopRuneItem> cards)
