@@ -40,6 +40,8 @@ public sealed partial class ArtCatalog
     {
         Alias("combat_btn", "ui_button");
         Alias("speech_bubble", "ui_panel_light");
+        // The quest reward's rune card sits in the plain gold frame.
+        Alias("result_item_frame", "ui_frame");
         // White so the reward show's tint gives it its colour.
         Add(new ArtPicture("fx_sparkle", 96, 96, "sparkle white", (c, _) =>
         {
