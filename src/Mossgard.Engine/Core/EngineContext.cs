@@ -13,7 +13,8 @@ public sealed partial class EngineContext : IDisposable
     private static EngineContext? s_global;
 
     // The world this thread is stepping, read first: the flow-local read is too dear for the static
-    // facades that hot loops reach many times a frame. Each thread steps its own world.
+    // facades that hot loops reach many times a frame. It holds no state of its own: it only points at the
+    // world whose Step set it, and that Step puts back what was there when it ends. Each thread steps its own world.
     [ThreadStatic]
     private static EngineContext? s_stepping;
 
