@@ -99,10 +99,6 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     public Text? goldBuffText;
     public GameObject? panelty;
 
-    public float entireEnemyHealth;
-    public float entireUserHealth;
-    public float userOriginHealth;
-    public float enemyOriginHealth;
     public float originTimeScale = 1f;
     public Routine? exitCombatRoutine;
 
@@ -200,51 +196,10 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
         Grade(enemyGradeBG, enemyGradeImage, enemyInfo, big: false);
     }
 
-    /// <summary>A unit's starting health joins its side's totals (negative: leaves them, as a unit changes side).</summary>
-    public void AddToTotals(bool enemy, float hp)
-    {
-        if (Over)
-        {
-            return;
-        }
+    // The side totals are the fight's (its host's state); the screen only shows them.
+    public void UpdateEnemyHealthUI() => ShowHealth(enemyHealthText, enemyEntireHealthBar, BattleHost.Current?.State, enemy: true);
 
-        if (enemy)
-        {
-            enemyOriginHealth += hp;
-            entireEnemyHealth += hp;
-            UpdateEnemyHealthUI();
-        }
-        else
-        {
-            userOriginHealth += hp;
-            entireUserHealth += hp;
-            UpdateUserHealthUI();
-        }
-    }
-
-    /// <summary>Damage a unit of the side took (a heal is negative).</summary>
-    public void ReduceTotal(bool enemy, float amount)
-    {
-        if (Over)
-        {
-            return;
-        }
-
-        if (enemy)
-        {
-            entireEnemyHealth -= amount;
-            UpdateEnemyHealthUI();
-        }
-        else
-        {
-            entireUserHealth -= amount;
-            UpdateUserHealthUI();
-        }
-    }
-
-    public void UpdateEnemyHealthUI() => ShowHealth(enemyHealthText, enemyEntireHealthBar, entireEnemyHealth, enemyOriginHealth);
-
-    public void UpdateUserHealthUI() => ShowHealth(userHealthText, userEntireHealthBar, entireUserHealth, userOriginHealth);
+    public void UpdateUserHealthUI() => ShowHealth(userHealthText, userEntireHealthBar, BattleHost.Current?.State, enemy: false);
 
     // ---- Opening --------------------------------------------------------------------------------
 
@@ -440,10 +395,20 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     }
 
     /// <summary>Giving up the running fight: it counts as lost, at every grade.</summary>
-    public void GiveUp() => ExitCombat(true);
-
-    private void ShowHealth(Text? text, Image? bar, float total, float origin)
+    public void GiveUp()
     {
+        if (PVPManager.TryGet(out var manager) && !manager.GameOver)
+        {
+            manager.State.Decide(victory: false);
+        }
+
+        ExitCombat(true);
+    }
+
+    private void ShowHealth(Text? text, Image? bar, BattleState? state, bool enemy)
+    {
+        float total = state == null ? 0f : enemy ? state.EnemyLeft : state.HeroLeft;
+        float origin = state == null ? 0f : enemy ? state.EnemyStart : state.HeroStart;
         // Every hit lands here: the number texts are made once per value.
         Write(text, BattleNumberTexts.Current.Whole(MathF.Max(total, 0f)));
         if (bar != null)

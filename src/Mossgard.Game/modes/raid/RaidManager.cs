@@ -54,6 +54,7 @@ public sealed class RaidManager : MonoBehaviour, IBattleHost, IBossStage
     protected override void Start()
     {
         BattleRandom.Current.Reseed(fightSeed ?? BattleLaunch.Current.Seed ?? WorldRandom.Source.Range(0, int.MaxValue));
+        State.Begin(BattleRandom.Current.Seed, EngineContext.Current.Time.Time);
         Log.Info($"Raid: fight seed {BattleRandom.Current.Seed}");
         BattleOpening.CreatePools(combatPool, 50);
         if (raidField != null)
@@ -156,6 +157,9 @@ public sealed class RaidManager : MonoBehaviour, IBattleHost, IBossStage
     }
 
     public void AddRemainedHero() => screen?.AddRemainedHero();
+
+    /// <summary>The fight's seed and start; its score stays with the screen for now.</summary>
+    public BattleState State { get; } = new();
 
     void IBattleHost.AddToSide(bool enemy, float hp)
     {

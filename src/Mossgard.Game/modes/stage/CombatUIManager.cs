@@ -31,10 +31,6 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
     public TableDataManager? tManager;
     public BoxData? boxData;
 
-    public float entireEnemyHealth;
-    public float enemyOriginHealth;
-    public float entireUserHealth;
-    public float userOriginHealth;
     public Text? enemyHealthText;
     public Text? userHealthText;
     public Image? enemyEntireHealthBar;
@@ -280,21 +276,10 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
         }
     }
 
-    public void ReduceEnemyTotal(float amount)
-    {
-        entireEnemyHealth -= amount;
-        UpdateEnemyHealthUI();
-    }
+    // The side totals are the fight's (its host's state); the screen only shows them.
+    public void UpdateEnemyHealthUI() => ShowTotal(enemyHealthText, enemyEntireHealthBar, BattleHost.Current?.State, enemy: true);
 
-    public void ReduceUserTotal(float amount)
-    {
-        entireUserHealth -= amount;
-        UpdateUserHealthUI();
-    }
-
-    public void UpdateEnemyHealthUI() => ShowTotal(enemyHealthText, enemyEntireHealthBar, entireEnemyHealth, enemyOriginHealth);
-
-    public void UpdateUserHealthUI() => ShowTotal(userHealthText, userEntireHealthBar, entireUserHealth, userOriginHealth);
+    public void UpdateUserHealthUI() => ShowTotal(userHealthText, userEntireHealthBar, BattleHost.Current?.State, enemy: false);
 
     public void UpdateRepeatingText()
     {
@@ -817,8 +802,10 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
 
     private static DateTime Now() => WorldClock.Now;
 
-    private static void ShowTotal(Text? text, Image? fill, float total, float origin)
+    private static void ShowTotal(Text? text, Image? fill, BattleState? state, bool enemy)
     {
+        float total = state == null ? 0f : enemy ? state.EnemyLeft : state.HeroLeft;
+        float origin = state == null ? 0f : enemy ? state.EnemyStart : state.HeroStart;
         if (text != null)
         {
             text.Content = BattleNumberTexts.Current.Whole(MathF.Max(total, 0f));

@@ -45,6 +45,9 @@ public class UnlimitedTowerManager : Singleton<UnlimitedTowerManager>, IBattleHo
     /// <summary>The number of floors in the tower's table (the top floor).</summary>
     public int TopFloor => TableDataManager.HasInstance ? TableDataManager.Instance.UnlimitedTowerEnemyDic.Count : 0;
 
+    /// <summary>The fight's seed and start; its score stays with the screen for now.</summary>
+    public BattleState State { get; } = new();
+
     bool IBattleHost.BattleOver => UnlimitedTowerUIManager.TryGet(out var ui) && ui.rewardActivated;
 
     bool IBattleHost.DamageBlocked => false;
@@ -76,6 +79,7 @@ public class UnlimitedTowerManager : Singleton<UnlimitedTowerManager>, IBattleHo
         var random = BattleRandom.Current;
         var launch = BattleLaunch.Current;
         random.Reseed(fightSeed ?? launch.Seed ?? EngineContext.Current.Random.Range(0, int.MaxValue));
+        State.Begin(BattleRandom.Current.Seed, EngineContext.Current.Time.Time);
         Log.Info($"Battle seed {random.Seed}");
         GameProcess.Instance.SetGameState(GameState.UnlimitedTower);
         _fields.Clear();

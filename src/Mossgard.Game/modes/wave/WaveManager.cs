@@ -62,6 +62,7 @@ public sealed class WaveManager : MonoBehaviour, IBattleHost
     protected override void Start()
     {
         BattleRandom.Current.Reseed(fightSeed ?? BattleLaunch.Current.Seed ?? WorldRandom.Source.Range(0, int.MaxValue));
+        State.Begin(BattleRandom.Current.Seed, EngineContext.Current.Time.Time);
         Log.Info($"Wave: fight seed {BattleRandom.Current.Seed}");
         BattleOpening.CreatePools(combatPool, 50);
         if (waveField != null)
@@ -201,6 +202,9 @@ public sealed class WaveManager : MonoBehaviour, IBattleHost
         waveField?.InitCombat();
         screen?.StartTimer();
     }
+
+    /// <summary>The fight's seed and start; its score stays with the screen for now.</summary>
+    public BattleState State { get; } = new();
 
     void IBattleHost.AddToSide(bool enemy, float hp)
     {

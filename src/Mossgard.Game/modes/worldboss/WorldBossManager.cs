@@ -74,6 +74,7 @@ public sealed class WorldBossManager : MonoBehaviour, IBattleHost, IBossStage
         _startTime = EngineContext.Current.Time.Time;
         var random = BattleRandom.Current;
         random.Reseed(fightSeed ?? BattleLaunch.Current.Seed ?? WorldRandom.Source.Range(0, int.MaxValue));
+        State.Begin(BattleRandom.Current.Seed, EngineContext.Current.Time.Time);
         if (gameCamera?.GetComponent<CameraShake>() is { } shake)
         {
             shake.random = random.Cosmetic;
@@ -202,6 +203,9 @@ public sealed class WorldBossManager : MonoBehaviour, IBattleHost, IBossStage
     public void AddRemainedHero()
     {
     }
+
+    /// <summary>The fight's seed and start; its score stays with the screen for now.</summary>
+    public BattleState State { get; } = new();
 
     void IBattleHost.AddToSide(bool enemy, float hp)
     {
