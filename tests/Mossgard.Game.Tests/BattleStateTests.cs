@@ -33,8 +33,10 @@ public class BattleStateTests
         Assert.True(world.RunToEnd());
         bool won = world.Logs.Contains("Battle over: PVP victory");
         Assert.Equal(won ? BattleOutcome.Victory : BattleOutcome.Defeat, state.Outcome);
-        Assert.Equal(Shown(state.HeroLeft), world.Screen.userHealthText!.Content);
-        Assert.Equal(Shown(state.EnemyLeft), world.Screen.enemyHealthText!.Content);
+        var totals = world.Screen.topBar!.totals!;
+        Assert.Equal(Shown(state.HeroLeft), totals.heroText!.Content);
+        Assert.Equal(Shown(state.EnemyLeft), totals.enemyText!.Content);
+        Assert.Equal(SideTotals.Fill(state.EnemyLeft, state.EnemyStart), totals.enemyBar!.FillAmount);
 
         // Once decided, no hit moves the totals any more.
         float left = state.HeroLeft;

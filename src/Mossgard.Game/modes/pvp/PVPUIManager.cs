@@ -12,10 +12,11 @@ using Mossgard.UI;
 namespace Mossgard.Modes.PVP;
 
 /// <summary>
-/// The PVP battle screen: both players' names, scores and grades, the versus and fight titles, the teams' total
-/// health, the elapsed time, the synergy buffs and the streak-penalty sign, the boosters, double speed and the
-/// auto-match option. The battle tells it the result; it then pays the gold, writes the new score to the board,
-/// shows the grade gauge (counting up after a victory) and either searches the next opponent or leaves.
+/// The PVP battle screen, composed of its pieces: the top bar (names, scores, grades, the teams' totals, the
+/// elapsed time), the versus title, the synergy panel, the boosters; it keeps the fight title, the streak-penalty
+/// sign, double speed, the auto-match option and the give-up screen. The battle tells it the result; it then pays
+/// the gold, writes the new score to the board, shows the grade gauge (counting up after a victory) and either
+/// searches the next opponent or leaves.
 /// </summary>
 public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
 {
@@ -25,47 +26,21 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     public const int NotFoundText = 23021;
     public const int GradeUpText = 23023;
     public const int LeaveSecondsText = 26011;
-    public const int BoosterOfferText = 930231;
-    public const int ConfirmTitle = 25026;
     public const string PVPTable = "PVPRank";
     public const string PVPColumn = "pvpscore";
     public const float CountStep = 0.008f;
 
+    public PVPTopBar? topBar;
+    public PVPVersusTitle? versusTitle;
+    public SynergyPanel? synergy;
+    public PVPBoosters? boosters;
     public GameObject? combatTitle;
     public RectTransform? victoryTitle;
     public GameObject? victoryScreen;
     public GameObject? defeatScreen;
     public GameObject? combatEndScreen;
-    public CanvasGroup? versusScreen;
-    public RectTransform? userVersus;
-    public RectTransform? enemyVersus;
-    public Text? userVersusNick;
-    public Text? enemyVersusNick;
-    public Image? userVersusGradeBG;
-    public Image? enemyVersusGradeBG;
-    public Image? userVersusGradeImage;
-    public Image? enemyVersusGradeImage;
-    public GameObject? versusObj;
-    public CanvasGroup? versusV;
-    public CanvasGroup? versusS;
-    public Text? remainingTimeText;
-    public Text? userHealthText;
-    public Text? enemyHealthText;
-    public Image? userEntireHealthBar;
-    public Image? enemyEntireHealthBar;
     public GameObject? exitButton;
     public Image? timeScaler;
-    public GameObject? combatBooster;
-    public GameObject? combatBoosterTimer;
-    public Text? combatBoosterTimerText;
-    public Text? userNickName;
-    public Text? enemyNickName;
-    public Text? userScore;
-    public Text? enemyScore;
-    public Image? userGradeImage;
-    public Image? userGradeBG;
-    public Image? enemyGradeImage;
-    public Image? enemyGradeBG;
     public Text? victoryGoldText;
     public Text? defeatGoldText;
     public Image? resultGradeBG;
@@ -82,9 +57,6 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     public Text? gradeStateText;
     public Image? gradeBGOnUpgrade;
     public Image? gradeImageOnUpgrade;
-    public CanvasGroup? topUI;
-    public Image? booster;
-    public Text? boosterTimer;
     public AutoPVPLoader? autoLoader;
     public GameObject? autoLoadOn;
     public GameObject? autoLoadOff;
@@ -92,11 +64,6 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     public Text? remainedChallengeText2;
     public Text? autoMatchText;
     public Text? autoExitCombatText;
-    public CanvasGroup? buffGroup;
-    public Text? atkBuffText;
-    public Text? healthBuffText;
-    public Text? defenseBuffText;
-    public Text? goldBuffText;
     public GameObject? panelty;
 
     public float originTimeScale = 1f;
@@ -112,21 +79,12 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     private static readonly WaitForSeconds s_second = new(1f);
     private static readonly WaitForSeconds s_short = new(0.3f);
     private static readonly WaitForSeconds s_two = new(2f);
-    private static readonly WaitForSecondsRealtime s_realSecond = new(1f);
     private static readonly WaitForSeconds s_step = new(CountStep);
     private Routine? _timer;
     private Routine? _combatBoosterRoutine;
     private Tween? _gradeFade;
     private bool _countingUp;
     private double _stageRewardGold;
-
-    /// <summary>Plays a rewarded video: the reward runs when it is earned. Replaceable for tests.</summary>
-    public Action<Action> ShowRewardVideo { get; set; } = static reward =>
-    {
-        var ads = Ads.AdsControl.Instance;
-        ads.AdCompleteAction = static () => { };
-        ads.ShowRewardVideo(reward);
-    };
 
     /// <summary>The gold the result paid (0 until a result).</summary>
     public double PaidGold { get; private set; }
@@ -188,68 +146,17 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
 
         myInfo = grades.GetRankInfoByScore(ScoreOf(myPVPRankData));
         enemyInfo = grades.GetRankInfoByScore(ScoreOf(enemyPVPRankData));
-        Write(userNickName, myPVPRankData.NickName);
-        Write(enemyNickName, enemyPVPRankData?.NickName ?? string.Empty);
-        Write(userScore, myPVPRankData.Score);
-        Write(enemyScore, enemyPVPRankData?.Score ?? "0");
-        Grade(userGradeBG, userGradeImage, myInfo, big: false);
-        Grade(enemyGradeBG, enemyGradeImage, enemyInfo, big: false);
+        topBar?.ShowPlayers(myPVPRankData, enemyPVPRankData, myInfo, enemyInfo);
     }
 
     // The side totals are the fight's (its host's state); the screen only shows them.
-    public void UpdateEnemyHealthUI() => ShowHealth(enemyHealthText, enemyEntireHealthBar, BattleHost.Current?.State, enemy: true);
+    public void UpdateEnemyHealthUI() => topBar?.totals?.ShowEnemies(BattleHost.Current?.State);
 
-    public void UpdateUserHealthUI() => ShowHealth(userHealthText, userEntireHealthBar, BattleHost.Current?.State, enemy: false);
+    public void UpdateUserHealthUI() => topBar?.totals?.ShowHeroes(BattleHost.Current?.State);
 
     // ---- Opening --------------------------------------------------------------------------------
 
-    /// <summary>The two name plates slide in, the V and S drop into place, then the top bar takes over.</summary>
-    public void ActivateVersusTitle()
-    {
-        if (topUI != null)
-        {
-            topUI.Alpha = 0f;
-        }
-
-        if (versusScreen == null || userVersus == null || enemyVersus == null)
-        {
-            if (topUI != null)
-            {
-                topUI.Alpha = 1f;
-            }
-
-            return;
-        }
-
-        versusScreen.Alpha = 1f;
-        versusScreen.GameObject.SetActive(true);
-        Write(userVersusNick, myPVPRankData?.NickName ?? string.Empty);
-        Write(enemyVersusNick, enemyPVPRankData?.NickName ?? string.Empty);
-        Grade(userVersusGradeBG, userVersusGradeImage, myInfo, big: false);
-        Grade(enemyVersusGradeBG, enemyVersusGradeImage, enemyInfo, big: false);
-        userVersus.AnchoredPosition = new Vector2(-600, 30);
-        enemyVersus.AnchoredPosition = new Vector2(600, 30);
-        versusObj?.SetActive(false);
-        var seq = Tween.Sequence()
-            .Append(userVersus.TweenAnchorPos(new Vector2(-195, 30), 0.4f))
-            .Append(enemyVersus.TweenAnchorPos(new Vector2(195, -30), 0.4f))
-            .AppendCallback(() =>
-            {
-                versusObj?.SetActive(true);
-                Drop(versusV, 0f);
-                Drop(versusS, 0f);
-            });
-        Letter(seq, versusV);
-        Letter(seq, versusS);
-        seq.AppendInterval(1f)
-            .Append(versusScreen.TweenFade(0f, 0.5f))
-            .AppendCallback(() => versusScreen.GameObject.SetActive(false))
-            .SetLink(GameObject);
-        if (topUI != null)
-        {
-            seq.Join(topUI.TweenFade(1f, 0.5f));
-        }
-    }
+    public void ActivateVersusTitle() => versusTitle?.Play(myPVPRankData?.NickName ?? string.Empty, enemyPVPRankData?.NickName ?? string.Empty, myInfo, enemyInfo);
 
     public void ActivateCombatTitle() => BattleOpening.ShowTitle(combatTitle, true);
 
@@ -263,20 +170,15 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
             StopRoutine(_timer);
         }
 
-        _timer = StartRoutine(TimerRoutine());
+        if (topBar != null)
+        {
+            _timer = StartRoutine(topBar.Clock(static () => Over));
+        }
     }
 
     public void ActivatePanelty() => panelty?.SetActive(SecurityPlayerPrefs.GetInt(GameProcess.PvpWinCountKey, 0) > 2);
 
-    public void ActivateBuffUI()
-    {
-        var p = GameProcess.Instance;
-        Buff(atkBuffText, p.SynergyAtkBuff);
-        Buff(healthBuffText, p.SynergyHealthBuff);
-        Buff(defenseBuffText, p.SynergyDefenseBuff);
-        Buff(goldBuffText, (float)p.SynergyGoldBuff);
-        buffGroup?.TweenFade(1f, 1f).SetLink(GameObject);
-    }
+    public void ActivateBuffUI() => synergy?.Show();
 
     // ---- Speed, boosters, auto ------------------------------------------------------------------
 
@@ -297,55 +199,33 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     /// <summary>The gold booster's icon and countdown while it runs.</summary>
     public void ActivateBooster()
     {
-        if (booster == null)
+        if (boosters?.ShowGoldBooster(db) is { } clock)
         {
-            return;
+            StartRoutine(clock);
         }
-
-        string? sprite = db != null ? BoosterDisplay.GoldBoosterSprite(db.ApplyingBooster) : null;
-        if (db == null || !BoosterDisplay.GoldBoosterRunning(db) || sprite == null)
-        {
-            booster.GameObject.SetActive(false);
-            return;
-        }
-
-        booster.GameObject.SetActive(true);
-        booster.SpriteName = sprite;
-        StartRoutine(GoldBoosterTimer());
     }
 
     public void CheckApplyingCombatBooster()
     {
-        if (db == null || !PVPManager.BoosterRunning(db))
+        if (boosters?.ShowCombatBooster(db) is not { } clock)
         {
-            combatBoosterTimer?.SetActive(false);
             return;
         }
 
-        combatBoosterTimer?.SetActive(true);
         if (_combatBoosterRoutine != null)
         {
             StopRoutine(_combatBoosterRoutine);
         }
 
-        _combatBoosterRoutine = StartRoutine(CombatBoosterTimer());
+        _combatBoosterRoutine = StartRoutine(clock);
     }
 
     /// <summary>The PVP booster for a rewarded video, unless it runs already.</summary>
     public void ShowApplyCombatBooster()
     {
-        if (db == null || PVPManager.BoosterRunning(db) || Over)
+        if (db != null && !PVPManager.BoosterRunning(db) && !Over)
         {
-            return;
-        }
-
-        if (Notification.instance is { } note)
-        {
-            note.Confirm(ApplyCombatBoosterByAd, Localized(BoosterOfferText), Localized(ConfirmTitle));
-        }
-        else
-        {
-            ApplyCombatBoosterByAd();
+            boosters?.Offer(db, CheckApplyingCombatBooster);
         }
     }
 
@@ -405,95 +285,6 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
         ExitCombat(true);
     }
 
-    private void ShowHealth(Text? text, Image? bar, BattleState? state, bool enemy)
-    {
-        float total = state == null ? 0f : enemy ? state.EnemyLeft : state.HeroLeft;
-        float origin = state == null ? 0f : enemy ? state.EnemyStart : state.HeroStart;
-        // Every hit lands here: the number texts are made once per value.
-        Write(text, BattleNumberTexts.Current.Whole(MathF.Max(total, 0f)));
-        if (bar != null)
-        {
-            bar.FillAmount = PVPRules.HealthFill(total, origin);
-        }
-    }
-
-    private IEnumerator TimerRoutine()
-    {
-        // A fight rarely lasts ten minutes; its clock texts are made before it starts.
-        BattleNumberTexts.Current.PrepareClock(600);
-        int seconds = 0;
-        while (!Over)
-        {
-            Write(remainingTimeText, BattleNumberTexts.Current.Clock(seconds));
-            yield return s_realSecond;
-            seconds++;
-        }
-
-        _timer = null;
-    }
-
-    private void ApplyCombatBoosterByAd()
-    {
-        ShowRewardVideo(() =>
-        {
-            if (db == null)
-            {
-                return;
-            }
-
-            Time.TimeScale += GamePlayData.SceneBoosterAdd;
-            db.PVPBoosterApplyTime = WorldClock.Now;
-            CheckApplyingCombatBooster();
-            if (Tracking.TryGet(out var tracking))
-            {
-                tracking.Ads_Impress("RewardVideo", "PVPBooster");
-                if (!db.RemoveAd)
-                {
-                    tracking.TrackAttributionEvent(7);
-                }
-            }
-        });
-    }
-
-    private IEnumerator GoldBoosterTimer()
-    {
-        while (db != null)
-        {
-            var left = BoosterDisplay.GoldBoosterEnd(db) - WorldClock.Now;
-            if (left <= TimeSpan.Zero)
-            {
-                booster?.GameObject.SetActive(false);
-                break;
-            }
-
-            BoosterDisplay.WriteClock(boosterTimer, left);
-            yield return s_second;
-        }
-    }
-
-    private IEnumerator CombatBoosterTimer()
-    {
-        while (db != null)
-        {
-            var left = db.PVPBoosterApplyTime.AddMinutes(GamePlayData.SceneBoosterMinute) - WorldClock.Now;
-            if (left <= TimeSpan.Zero)
-            {
-                combatBoosterTimer?.SetActive(false);
-                if (!Over)
-                {
-                    Time.TimeScale = BattleRules.TimeScale(db.MultipleTimePVP, boosterRunning: false);
-                }
-
-                break;
-            }
-
-            BoosterDisplay.WriteClock(combatBoosterTimerText, left);
-            yield return s_second;
-        }
-
-        _combatBoosterRoutine = null;
-    }
-
     // ---- Helpers --------------------------------------------------------------------------------
 
     /// <summary>
@@ -520,46 +311,6 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     private static int ScoreOf(RankData? row) =>
         row != null && int.TryParse(row.Score, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s) ? s : 0;
 
-    private static void Grade(Image? bg, Image? image, RankInfo? info, bool big)
-    {
-        if (info == null)
-        {
-            return;
-        }
-
-        if (bg != null)
-        {
-            bg.SpriteName = big ? info.GradeBigBackground : info.GradeBackground;
-        }
-
-        if (image != null)
-        {
-            image.SpriteName = big ? info.GradeBigImage : info.GradeImage;
-        }
-    }
-
-    private static void Drop(CanvasGroup? letter, float alpha)
-    {
-        if (letter == null)
-        {
-            return;
-        }
-
-        letter.Alpha = alpha;
-        letter.Transform.LocalScale = new Vector3(8f, 8f, 1f);
-    }
-
-    private static void Letter(Sequence seq, CanvasGroup? letter)
-    {
-        if (letter == null)
-        {
-            return;
-        }
-
-        seq.Append(letter.Transform.TweenScale(1f, 0.2f).SetEase(Ease.InOutBack))
-            .Join(letter.TweenFade(1f, 0.2f));
-    }
-
     private static double StageRewardGold(Database? save)
     {
         if (save == null || !TableDataManager.HasInstance)
@@ -579,19 +330,12 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
         return 0;
     }
 
-    private static void Buff(Text? text, float value) =>
-        Write(text, "+" + ((int)value).ToString(CultureInfo.InvariantCulture) + "%");
-
     private static string Localized(int id) =>
         TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
 
-    private static void Write(Text? text, string content)
-    {
-        if (text != null && text.Content != content)
-        {
-            text.Content = content;
-        }
-    }
+    private static void Grade(Image? bg, Image? image, RankInfo? info, bool big) => PVPTopBar.Grade(bg, image, info, big);
+
+    private static void Write(Text? text, string content) => PVPTopBar.Write(text, content);
 
     private static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
 
