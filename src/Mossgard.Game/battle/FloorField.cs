@@ -68,18 +68,9 @@ public class FloorField : Field
     /// <summary>An enemy on the next spawn point; a boss stands half as large again, with its extra health.</summary>
     public GameObject SpawnEnemy(Template template, UnitProfile profile, bool flip, bool isBoss, float additiveHP = 0f)
     {
-        var unit = PoolManager.Instance.GetObject(template, enemySide ?? Transform);
-        var parts = BattleUnit.Prepare(unit);
-        if (flip)
-        {
-            var s = unit.Transform.LocalScale;
-            unit.Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
-        }
-
+        var (unit, parts) = TakeEnemy(template, flip, isBoss);
         if (isBoss)
         {
-            unit.Transform.LocalScale *= 1.5f;
-            parts.AI.IsBoss = true;
             parts.Stats.additiveHP = additiveHP;
             boss = unit;
         }

@@ -55,7 +55,12 @@ public partial class CombatManager
             return;
         }
 
-        State.Decide(victory);
+        // The first verdict holds, as the screen takes only the first.
+        if (!GameOver)
+        {
+            State.Decide(victory);
+        }
+
         if (victory)
         {
             ui.DeclareVictory();
