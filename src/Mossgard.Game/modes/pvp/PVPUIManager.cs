@@ -101,7 +101,7 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     protected override void Start()
     {
         db = LiveSave.Current();
-        _stageRewardGold = StageRewardGold(db);
+        _stageRewardGold = PVPStanding.StageRewardGold(db);
         UpdateMatchUI();
         ApplyAutoButtonUI();
         ActivateBooster();
@@ -287,48 +287,9 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
 
     // ---- Helpers --------------------------------------------------------------------------------
 
-    /// <summary>
-    /// The player's own board row (the kept score copy). Without one read yet it is read now; a player with no row
-    /// at all counts from 0 under the account's name, and that row becomes the kept copy.
-    /// </summary>
-    private static RankData OwnRow()
-    {
-        var ranks = Ranks;
-        if (ranks.MyPVPRankData == null && BackEndService.Client.IsInitialized)
-        {
-            ranks.InitMyPVPRank();
-        }
+    private static RankData OwnRow() => PVPStanding.OwnRow();
 
-        if (ranks.MyPVPRankData == null)
-        {
-            string name = BackEndService.Client.IsInitialized ? BackEndService.Client.Account.UserNickName : string.Empty;
-            ranks.MyPVPRankData = new RankData { NickName = name, Score = "0", Rank = string.Empty };
-        }
-
-        return ranks.MyPVPRankData;
-    }
-
-    private static int ScoreOf(RankData? row) =>
-        row != null && int.TryParse(row.Score, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s) ? s : 0;
-
-    private static double StageRewardGold(Database? save)
-    {
-        if (save == null || !TableDataManager.HasInstance)
-        {
-            return 0;
-        }
-
-        var stage = StageDataManager.LoadStage(save.CurrentStage);
-        var stages = TableDataManager.Instance.StageDic;
-        int index = stage?.stageIndex ?? save.CurrentStage;
-        if (stages.TryGetValue(index, out var row) || stages.TryGetValue(1, out row))
-        {
-            return row.RewardGold;
-        }
-
-        Log.Error($"PVP: no stage row {index}; the result pays no gold");
-        return 0;
-    }
+    private static int ScoreOf(RankData? row) => PVPStanding.ScoreOf(row);
 
     private static string Localized(int id) =>
         TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
