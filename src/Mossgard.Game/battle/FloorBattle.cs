@@ -243,6 +243,25 @@ public abstract class FloorBattle<TSelf, TField> : Singleton<TSelf>, IBattleHost
         fieldRoof?.AITargetSetting();
     }
 
+    /// <summary>The opening: every floor's sides, then the roof's, slide into place.</summary>
+    protected void SlideSidesIn()
+    {
+        foreach (var f in Floors.Floors)
+        {
+            f.TranslateField();
+        }
+
+        fieldRoof?.TranslateField();
+    }
+
+    /// <summary>The fight is ready: its sound, and the camera and the tower shake.</summary>
+    protected void ReadyShake()
+    {
+        PlaySound("Ready");
+        ShakeCamera(0.8f, 0.1f, false);
+        GameObject.FindObjectOfType<TowerShake>()?.DoShakeRoutine(0.005f);
+    }
+
     private void ShowSide(bool enemy)
     {
         if (enemy)

@@ -280,16 +280,9 @@ public class PVPManager : FloorBattle<PVPManager, PVPField>
         var ui = Screen;
         ui?.ActivateVersusTitle();
         yield return s_versus;
-        foreach (var f in pvpFields)
-        {
-            f.TranslateField();
-        }
-
-        fieldRoof?.TranslateField();
+        SlideSidesIn();
         yield return s_move;
-        PlaySound("Ready");
-        ShakeCamera(0.8f, 0.1f, false);
-        GameObject.FindObjectOfType<TowerShake>()?.DoShakeRoutine(0.005f);
+        ReadyShake();
         ui?.ActivateCombatTitle();
         yield return s_title;
         ui?.DeactivateCombatTitle();

@@ -333,16 +333,9 @@ public partial class CombatManager : FloorBattle<CombatManager, CombatField>
             yield return null;
         }
 
-        foreach (var f in combatFields)
-        {
-            f.TranslateField();
-        }
-
-        fieldRoof?.TranslateField();
+        SlideSidesIn();
         yield return new WaitForSeconds(0.7f);
-        PlaySound("Ready");
-        ShakeCamera(0.8f, 0.1f, false);
-        GameObject.FindObjectOfType<TowerShake>()?.DoShakeRoutine(0.005f);
+        ReadyShake();
         ui?.ShowFightTitle(true);
         PlaySound("Fight");
         yield return new WaitForSeconds(2.1f);
