@@ -33,14 +33,13 @@ public class UnlimitedTowerManager : Singleton<UnlimitedTowerManager>, IBattleHo
     private static readonly WaitForSeconds s_half = new(0.5f);
     private static readonly WaitForSeconds s_title = new(2f);
     private readonly List<Field> _fields = new();
-    private double _startTime;
 
     public UnitTemplateCache Units { get; } = new();
 
     /// <summary>Floors fought in this scene (the first one included).</summary>
     public int FloorsSpawned { get; private set; }
 
-    public float BattleSeconds => (float)(EngineContext.Current.Time.Time - _startTime);
+    public float BattleSeconds => State.SecondsAt(EngineContext.Current.Time.Time);
 
     /// <summary>The number of floors in the tower's table (the top floor).</summary>
     public int TopFloor => TableDataManager.HasInstance ? TableDataManager.Instance.UnlimitedTowerEnemyDic.Count : 0;
@@ -75,7 +74,6 @@ public class UnlimitedTowerManager : Singleton<UnlimitedTowerManager>, IBattleHo
 
     protected override void Start()
     {
-        _startTime = EngineContext.Current.Time.Time;
         var random = BattleRandom.Current;
         var launch = BattleLaunch.Current;
         random.Reseed(fightSeed ?? launch.Seed ?? EngineContext.Current.Random.Range(0, int.MaxValue));
