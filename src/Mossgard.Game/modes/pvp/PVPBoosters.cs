@@ -1,9 +1,7 @@
 using System.Collections;
 using Mossgard.Battle;
 using Mossgard.Core;
-using Mossgard.Economy;
 using Mossgard.Engine;
-using Mossgard.Online;
 using Mossgard.UI;
 
 namespace Mossgard.Modes.PVP;
@@ -22,8 +20,6 @@ public sealed class PVPBoosters : MonoBehaviour
     public GameObject? combatBooster;
     public GameObject? combatBoosterTimer;
     public Text? combatBoosterTimerText;
-
-    private static readonly WaitForSeconds s_second = new(1f);
 
     /// <summary>Plays a rewarded video: the reward runs when it is earned. Replaceable for tests.</summary>
     public Action<Action> ShowRewardVideo { get; set; } = static reward =>
@@ -52,7 +48,7 @@ public sealed class PVPBoosters : MonoBehaviour
 
         booster.GameObject.SetActive(true);
         booster.SpriteName = sprite;
-        return GoldBoosterClock(db);
+        return BoosterDisplay.Countdown(boosterTimer, booster.GameObject, BoosterDisplay.GoldBoosterEnd(db));
     }
 
     /// <summary>The PVP booster's countdown sign while it runs; answers the countdown to run, none when it does not run.</summary>
@@ -65,7 +61,13 @@ public sealed class PVPBoosters : MonoBehaviour
         }
 
         combatBoosterTimer?.SetActive(true);
-        return CombatBoosterClock(db);
+        return BoosterDisplay.Countdown(combatBoosterTimerText, combatBoosterTimer, BoosterDisplay.BattleBoosterEnd(db.PVPBoosterApplyTime), () =>
+        {
+            if (!Over)
+            {
+                Time.TimeScale = BattleRules.TimeScale(db.MultipleTimePVP, boosterRunning: false);
+            }
+        });
     }
 
     /// <summary>Offers the PVP booster for a video; <paramref name="applied"/> runs once it is earned and applied.</summary>
@@ -88,52 +90,8 @@ public sealed class PVPBoosters : MonoBehaviour
             Time.TimeScale += GamePlayData.SceneBoosterAdd;
             db.PVPBoosterApplyTime = WorldClock.Now;
             applied();
-            if (Tracking.TryGet(out var tracking))
-            {
-                tracking.Ads_Impress("RewardVideo", "PVPBooster");
-                if (!db.RemoveAd)
-                {
-                    tracking.TrackAttributionEvent(7);
-                }
-            }
+            BoosterDisplay.ReportVideo(db, "PVPBooster", 7);
         });
-    }
-
-    private IEnumerator GoldBoosterClock(Database db)
-    {
-        while (true)
-        {
-            var left = BoosterDisplay.GoldBoosterEnd(db) - WorldClock.Now;
-            if (left <= TimeSpan.Zero)
-            {
-                booster?.GameObject.SetActive(false);
-                break;
-            }
-
-            BoosterDisplay.WriteClock(boosterTimer, left);
-            yield return s_second;
-        }
-    }
-
-    private IEnumerator CombatBoosterClock(Database db)
-    {
-        while (true)
-        {
-            var left = db.PVPBoosterApplyTime.AddMinutes(GamePlayData.SceneBoosterMinute) - WorldClock.Now;
-            if (left <= TimeSpan.Zero)
-            {
-                combatBoosterTimer?.SetActive(false);
-                if (!Over)
-                {
-                    Time.TimeScale = BattleRules.TimeScale(db.MultipleTimePVP, boosterRunning: false);
-                }
-
-                break;
-            }
-
-            BoosterDisplay.WriteClock(combatBoosterTimerText, left);
-            yield return s_second;
-        }
     }
 
     private static string Localized(int id) =>
