@@ -6,11 +6,15 @@ namespace Mossgard.Bench;
 
 /// <summary>
 /// The headless player from the splash on a new data folder: game time and wall time to the first win of
-/// stages 10, 25, 50 and 100, printed as a table (and where it stopped, when it stopped before).
+/// stages 10, 25, 50 and 100 and to each mode's first finished run, the quest reached and the cash left
+/// unspent, printed as a table (and where it stopped, when it stopped before).
 /// </summary>
 public static class PlayThrough
 {
     public static readonly int[] Goals = { 10, 25, 50, 100 };
+
+    /// <summary>The modes the map opens, by the name their battles log.</summary>
+    public static readonly string[] Modes = { "RuneMine", "UnlimitedTower", "WorldBoss", "PVP" };
 
     /// <summary>Runs for at most <paramref name="gameHours"/> hours of game time.</summary>
     public static int Run(double gameHours)
@@ -18,20 +22,38 @@ public static class PlayThrough
         Log.ToConsole = false;
         using var run = new PlayerRun();
         int goal = Goals[^1];
-        run.PlayUntil(p => p.StagesWon >= goal, gameHours * 3600);
+        var modeWall = new Dictionary<string, TimeSpan>(StringComparer.Ordinal);
+        run.PlayUntil(p =>
+        {
+            foreach (var m in p.FirstModeRuns.Keys)
+            {
+                modeWall.TryAdd(m, run.Wall);
+            }
+
+            return p.StagesWon >= goal;
+        }, gameHours * 3600);
         var marks = run.Marks;
         var w = Console.Out;
-        w.WriteLine("| Stage | Game time | Wall time |");
-        w.WriteLine("|---:|---:|---:|");
+        w.WriteLine("| Goal | Game time | Wall time |");
+        w.WriteLine("|---|---:|---:|");
         foreach (int g in Goals)
         {
             var m = marks.FirstOrDefault(x => x.Stage >= g);
-            w.WriteLine(m.Stage == 0
-                ? $"| {g} | not reached | |"
-                : string.Create(CultureInfo.InvariantCulture, $"| {g} | {TimeSpan.FromSeconds(m.GameSeconds):h\\:mm\\:ss} | {m.Wall:h\\:mm\\:ss} |"));
+            w.WriteLine(m.Stage == 0 ? $"| stage {g} | not reached | |" : Row($"stage {g}", m.GameSeconds, m.Wall));
         }
 
-        w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Stages won: {run.Player.StagesWon} in {TimeSpan.FromSeconds(run.Player.GameSeconds):h\\:mm\\:ss} game time, {run.Wall:h\\:mm\\:ss} wall time."));
+        foreach (string mode in Modes)
+        {
+            w.WriteLine(run.Player.FirstModeRuns.TryGetValue(mode, out double at)
+                ? Row($"first {mode} run", at, modeWall.GetValueOrDefault(mode))
+                : $"| first {mode} run | not reached | |");
+        }
+
+        w.WriteLine(Row($"end: stage {run.Player.StagesWon}, quest index {run.Player.QuestNumber}", run.Player.GameSeconds, run.Wall));
+        w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| cash left unspent | {run.Player.Cash:0} | |"));
+        var guided = run.Player.MaskedSteps.Select(m => m.Split(' ')[1]).Distinct().OrderBy(q => int.Parse(q, CultureInfo.InvariantCulture));
+        w.WriteLine("Guided quests shown masked (index): " + string.Join(", ", guided));
+        w.WriteLine(run.Player.MissingTargets.Count == 0 ? "No guidance target was missing." : "Missing guidance targets: " + string.Join("; ", run.Player.MissingTargets.Distinct()));
         if (run.Player.Stall != null)
         {
             w.WriteLine("The player stopped: " + run.Player.Stall);
@@ -40,4 +62,7 @@ public static class PlayThrough
 
         return 0;
     }
+
+    private static string Row(string what, double gameSeconds, TimeSpan wall) =>
+        string.Create(CultureInfo.InvariantCulture, $"| {what} | {TimeSpan.FromSeconds(gameSeconds):h\\:mm\\:ss} | {wall:h\\:mm\\:ss} |");
 }

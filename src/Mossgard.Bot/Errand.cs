@@ -12,4 +12,6 @@ public enum Errand
     Boxes,
     Daily,
     Stage,
+    Mode,
+    Mail,
 }

@@ -5,6 +5,7 @@ using Mossgard.Core;
 using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Modes.Stage;
+using Mossgard.Tower;
 
 namespace Mossgard.Bot;
 
@@ -12,10 +13,10 @@ namespace Mossgard.Bot;
 /// Plays the game from the splash as a new player would, through the pointer and keys only. Before each
 /// frame the host calls <see cref="BeforeFrame"/>: the player reads the screen and queues the next tap or
 /// drag. It never changes the game's state by code; it reads objects, rectangles, buttons and texts.
-/// When nothing moves (cash, stage, quest, screen) for <see cref="PlayerOptions.StallSeconds"/> of game
-/// time it stops and leaves a <see cref="Stall"/> report.
+/// When nothing progresses (<see cref="ProgressWatch"/>) for <see cref="PlayerOptions.StallSeconds"/> of game
+/// time, or one tap repeats twenty times in vain, it stops and leaves a <see cref="Stall"/> report.
 /// </summary>
-public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
+public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
 {
     private readonly EngineContext _ctx;
     private readonly PlayerOptions _options;
@@ -34,9 +35,24 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
     private readonly Dictionary<GameObject, double> _futile = new();
     private readonly Dictionary<GameObject, int> _repeats = new();
     private string? _repeatSignature;
-    private const int RepeatLimit = 8;
+    private const int FutileLimit = 8;
+    private readonly Dictionary<string, double> _firstRuns = new(StringComparer.Ordinal);
+    private readonly List<string> _missingTargets = new();
+    private readonly HashSet<string> _maskedSteps = new(StringComparer.Ordinal);
+    private int _modeRuns;
+    private int _logSeen;
+    private double _spent;
+    private double _lastCash = double.NaN;
+    private int _lastDiamond = int.MinValue;
     private const double BattleStreakSeconds = 240;
     private double _battleSince;
+    private double _maskSeenAt = double.NegativeInfinity;
+    private int _scrollTries;
+    private GameObject? _upgradePick;
+    private bool _maxPressed;
+
+    /// <summary>Game seconds a guided quest may rest between its steps before the player goes on by itself.</summary>
+    private const double GuidancePause = 4;
 
     public HeadlessPlayer(EngineContext ctx, PlayerOptions? options = null)
     {
@@ -44,7 +60,7 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
         _options = options ?? new PlayerOptions();
         _view = new ScreenView(ctx);
         _log = Log.Capture();
-        _watch = new ProgressWatch(_options.StallSeconds);
+        _watch = new ProgressWatch(_options.StallSeconds, _options.RepeatLimit);
     }
 
     /// <summary>Set once the player gave up: what was on screen when nothing moved any more.</summary>
@@ -80,8 +96,10 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
         // Played time runs with the frames, whatever the battle speed or a pause does to the game clock:
         // a screen frozen at time scale 0 is a stop too.
         GameSeconds += dt;
-        TrimLog();
-        if (_watch.Observe(Signature(), dt))
+        ReadLog();
+        CountSpending();
+        NoteMask();
+        if (_watch.Observe(Progress(), Screen(), dt))
         {
             Stall = Report();
             Log.Error("Headless player stopped: " + Stall);
@@ -132,11 +150,17 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
         }
         else if (scene == "Scene_Main")
         {
+            _autoPressedIn = null;
+            _modeScene = null;
             PlayTower();
+        }
+        else if (scene is "Scene_Splash" or "Scene_Opening")
+        {
+            Press(s_splash);
         }
         else
         {
-            Press(s_splash);
+            PlayMode();
         }
     }
 
@@ -268,7 +292,8 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
         }
 
         // A guided quest leads step by step, with pauses between its steps: nothing else is touched meanwhile.
-        if (QuestManager.HasInstance && QuestManager.Instance.IsCurrentQuestConstrained() && !QuestManager.Instance.IsCurrentQuestComplete())
+        if (QuestManager.HasInstance && QuestManager.Instance.IsCurrentQuestConstrained() && !QuestManager.Instance.IsCurrentQuestComplete()
+            && GameSeconds - _maskSeenAt < GuidancePause)
         {
             _errand = Errand.None;
             return;
@@ -297,11 +322,13 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
         {
             Errand.Quest => QuestErrand(),
             Errand.Guide => GuideErrand(),
-            Errand.Floor => Press("BuyButton") && false,
+            Errand.Floor => FloorErrand(),
+            Errand.Mode => ModeErrand(),
             Errand.Upgrade => UpgradeErrand(),
             Errand.Heroes => HeroesErrand(),
             Errand.Boxes => BoxesErrand(),
             Errand.Daily => DailyErrand(),
+            Errand.Mail => MailErrand(),
             Errand.Stage => StageErrand(),
             _ => false,
         };
@@ -321,7 +348,7 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
             return Errand.Quest;
         }
 
-        if (_view.Tappable("BuyButton") != null && Due(Errand.Floor, 8))
+        if (BasementButton() != null && Due(Errand.Floor, 8))
         {
             return Errand.Floor;
         }
@@ -331,7 +358,8 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
             return Errand.Heroes;
         }
 
-        if (Due(Errand.Upgrade, 10))
+        // A guided quest holds the upgrade sheets open until it is done: none is opened meanwhile.
+        if (!GuidedQuestRunning() && Due(Errand.Upgrade, 10))
         {
             return Errand.Upgrade;
         }
@@ -346,9 +374,19 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
             return Errand.Daily;
         }
 
+        if (_options.TakesMail && Due(Errand.Mail, 300))
+        {
+            return Errand.Mail;
+        }
+
         if (Due(Errand.Boxes, 40))
         {
             return Errand.Boxes;
+        }
+
+        if (ModeDue() && Due(Errand.Mode, 20))
+        {
+            return Errand.Mode;
         }
 
         if (Due(Errand.Stage, 30))
@@ -363,6 +401,9 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
 
         return Errand.None;
     }
+
+    private static bool GuidedQuestRunning() =>
+        QuestManager.HasInstance && QuestManager.Instance.IsCurrentQuestConstrained() && !QuestManager.Instance.IsCurrentQuestComplete();
 
     private bool Due(Errand errand, double seconds)
     {
@@ -389,6 +430,17 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
         }
 
         return _errandSteps < 5 && Press("ClaimAll");
+    }
+
+    /// <summary>The mailbox: receive everything in it.</summary>
+    private bool MailErrand()
+    {
+        if (_view.Tappable("ReceiveAll") is { } all)
+        {
+            return _errandSteps < 4 && !ScreenView.LooksGreyed(all.GameObject) && TapIfReached(all.GameObject, "mail");
+        }
+
+        return _errandSteps < 3 && Press("PostButton");
     }
 
     /// <summary>The boxes: fill the gauge's and the storage's boxes into the slots, then unlock and open what is ready.</summary>
@@ -426,20 +478,30 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
         return Press("BoxSlotsButton");
     }
 
-    /// <summary>Opens one upgrade sheet (the floors, the elevator, the collector in turn) and upgrades while the level moves.</summary>
+    /// <summary>
+    /// Opens one upgrade sheet (the one the quest asks for, else the floors, the elevator and the collector in
+    /// turn, scrolling the tower to it), takes the largest step and upgrades while the level moves and the cash lasts.
+    /// </summary>
     private bool UpgradeErrand()
     {
-        // The largest step the cash allows.
-        if (_errandSteps == 2 && Press("StepMax"))
+        if (_errandSteps == 1)
         {
-            return true;
+            _lastUpgradeLabel = null;
+            _maxPressed = false;
+            _upgradePick = PickSheet();
         }
 
         if (_view.Tappable("UpgradeButton") is { } up)
         {
-            // A few purchases per visit, fewer once the level stops moving; then the next errand.
+            if (!_maxPressed && Press("StepMax"))
+            {
+                _maxPressed = true;
+                return true;
+            }
+
+            // A few purchases per visit, none once it shows greyed or the level stops moving; then the next errand.
             string? level = ScreenView.TextOf(up.GameObject);
-            if (_errandSteps > 6 || (level == _lastUpgradeLabel && _errandSteps > 3))
+            if (_errandSteps > 10 || ScreenView.LooksGreyed(up.GameObject) || level == _lastUpgradeLabel)
             {
                 return false;
             }
@@ -448,20 +510,48 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
             return TapIfReached(up.GameObject, "upgrade");
         }
 
-        if (_errandSteps > 1)
+        if (_upgradePick is not { } pick || pick.IsDestroyed || _errandSteps > 6)
         {
             return false;
         }
 
-        _lastUpgradeLabel = null;
-        var sheets = _view.Tappable(static n => n is "Room" or "Open");
+        return TapIfReached(pick, "open upgrades") || (_view.TapPoint(pick) == null && ScrollTowerTo(pick));
+    }
+
+    /// <summary>The upgrade sheet to open: the quest's (collector, elevator, first floor), else the next in turn.</summary>
+    private GameObject? PickSheet()
+    {
+        var sheets = new List<GameObject>();
+        if (GameObject.Find("Tower") is { } tower)
+        {
+            foreach (var b in tower.GetComponentsInChildren<Button>())
+            {
+                if (b.IsActiveAndEnabled && b.GameObject.Name is "Room" or "Open" && b.GameObject.Transform.Parent?.Parent?.GameObject.Name != "Basement"
+                    && b.GetComponentInParent<BarrierController>() == null)
+                {
+                    sheets.Add(b.GameObject);
+                }
+            }
+        }
+
         if (sheets.Count == 0)
         {
-            return false;
+            return null;
         }
 
-        var pick = sheets[_upgradeTurn++ % sheets.Count];
-        return TapIfReached(pick.GameObject, "open upgrades");
+        string? wanted = QuestManager.HasInstance && QuestManager.Instance.currentQuest is { } q && !QuestManager.Instance.IsCurrentQuestComplete() ? q.questType switch
+        {
+            QuestType.CollectorLevel => "Collector",
+            QuestType.ElevatorLevel => "Elevator",
+            QuestType.BlackSmithLevel => "Kitchen(Clone)",
+            _ => null,
+        } : null;
+        if (wanted != null && sheets.FirstOrDefault(g => Path(g).Contains(wanted, StringComparison.Ordinal)) is { } quest)
+        {
+            return quest;
+        }
+
+        return sheets[_upgradeTurn++ % sheets.Count];
     }
 
     /// <summary>The heroes screen: fill the empty seats, level the placed heroes, then back to the tower.</summary>
@@ -557,9 +647,22 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
         if (QuestManager.HasInstance && QuestManager.Instance is { } q && q.targetObject is { } t && !t.IsDestroyed && t.ActiveInHierarchy)
         {
             bool masked = q.blackBG is { } bg && bg.GameObject.ActiveInHierarchy;
+            if (masked)
+            {
+                _maskSeenAt = GameSeconds;
+            }
+
             bool leading = masked || (q.IsCurrentQuestConstrained() && !q.IsCurrentQuestComplete());
             if (leading && TapIfReached(t, masked ? "quest guidance" : "the guided quest's next step"))
             {
+                _scrollTries = 0;
+                return true;
+            }
+
+            if (masked && _scrollTries < 6 && _view.TapPoint(t) == null && ScrollTowerTo(t))
+            {
+                // A spotlight on a part of the tower out of view: scroll to it.
+                _scrollTries++;
                 return true;
             }
 
@@ -586,6 +689,7 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
         {
             _pointer.Tap(p);
             Did($"tap {Path(go)} ({why})");
+            _watch.Tapped(Path(go));
             return true;
         }
 
@@ -612,7 +716,7 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
         }
 
         _repeats[go] = _repeats.TryGetValue(go, out int n) ? n + 1 : 1;
-        if (_repeats[go] > RepeatLimit)
+        if (_repeats[go] > FutileLimit)
         {
             _futile[go] = GameSeconds + 60;
             _repeats.Remove(go);
@@ -690,7 +794,7 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
     private string Report()
     {
         var sb = new StringBuilder();
-        sb.Append($"nothing changed for {_options.StallSeconds:0} game seconds (no cash, stage, quest or screen change)").AppendLine();
+        sb.Append(_watch.Reason ?? "stopped").AppendLine();
         sb.Append("  scene: ").Append(_ctx.Scenes.ActiveScene.Name).AppendLine();
         sb.Append("  open popups: ").Append(string.Join(", ", OpenPopups())).AppendLine();
         sb.Append("  masked target: ").Append(MaskedTarget()).AppendLine();
@@ -728,13 +832,125 @@ public sealed class HeadlessPlayer : IScreenPlayer, IDisposable
         return null;
     }
 
-    private void TrimLog()
+    /// <summary>
+    /// Reads the log lines that came since the last frame: a finished mode run ("Battle over: X", X not the
+    /// stage campaign) and a guidance step whose target no screen has; then keeps the log short.
+    /// </summary>
+    private void ReadLog()
     {
-        if (_log.Entries.Count > 400)
+        var entries = _log.Entries;
+        for (int i = _logSeen; i < entries.Count; i++)
         {
-            _log.Entries.RemoveRange(0, _log.Entries.Count - 40);
+            string m = entries[i].Message;
+            if (m.StartsWith(BattleOver, StringComparison.Ordinal))
+            {
+                int end = m.IndexOf(' ', BattleOver.Length);
+                string mode = end < 0 ? m[BattleOver.Length..] : m[BattleOver.Length..end];
+                if (mode != "Combat")
+                {
+                    _modeRuns++;
+                    _firstRuns.TryAdd(mode, GameSeconds);
+                }
+            }
+            else if (m.Contains("guidance target", StringComparison.Ordinal) && m.Contains("not found", StringComparison.Ordinal))
+            {
+                _missingTargets.Add($"quest {QuestNumber}: {m}");
+            }
+        }
+
+        if (entries.Count > 400)
+        {
+            entries.RemoveRange(0, entries.Count - 40);
+        }
+
+        _logSeen = entries.Count;
+    }
+
+    private const string BattleOver = "Battle over: ";
+
+    /// <summary>Cash or diamonds that went down since the last frame were spent: a purchase or an upgrade.</summary>
+    private void CountSpending()
+    {
+        if (Save is not { } db)
+        {
+            return;
+        }
+
+        double cash = GameManagerCash(db);
+        int diamond = db.Encrypt?.diamond.Value ?? db.Diamond;
+        if (!double.IsNaN(_lastCash) && cash < _lastCash)
+        {
+            _spent += _lastCash - cash;
+        }
+
+        if (_lastDiamond != int.MinValue && diamond < _lastDiamond)
+        {
+            _spent += _lastDiamond - diamond;
+        }
+
+        _lastCash = cash;
+        _lastDiamond = diamond;
+    }
+
+    /// <summary>Notes each guided step that was shown masked, as "quest N step S".</summary>
+    private void NoteMask()
+    {
+        if (QuestManager.HasInstance && QuestManager.Instance is { } q && q.blackBG is { } bg && bg.GameObject.ActiveInHierarchy
+            && q.targetObject is { } t && t != q.questButton && q.currentQuest is { constrained: true } quest)
+        {
+            _maskedSteps.Add($"quest {quest.questNumber} step {q.stepIndex}");
         }
     }
+
+    private PlayerProgress Progress()
+    {
+        if (Save is not { } db)
+        {
+            return PlayerProgress.None with { ModeRuns = _modeRuns, Spent = _spent };
+        }
+
+        long levels = 0;
+        if (db.Tower is { } t)
+        {
+            levels += (t.elevator?.level ?? 0) + (t.restaurant?.level ?? 0) + t.kitchenRecruitment + t.elevatorRecruitment + t.restaurantRecruitment;
+            levels += t.runeItemList?.Count ?? 0;
+            foreach (var k in t.kitchen ?? new())
+            {
+                levels += 1 + k.level;
+            }
+
+            foreach (var u in t.unitProfileList ?? new())
+            {
+                levels += 1 + u.level + u.upgradedStar + u.AwakeExp + u.levelLimitIndex;
+            }
+        }
+
+        return new PlayerProgress(db.ConquerStage, db.CurrentQuestNumber, db.CurrentQuestProgression, _modeRuns, _spent, levels);
+    }
+
+    /// <summary>The scene and its open windows, as a person would name the screen.</summary>
+    private string Screen()
+    {
+        var sb = new StringBuilder(_ctx.Scenes.ActiveScene.Name);
+        foreach (var p in OpenWindows())
+        {
+            sb.Append('|').Append(p);
+        }
+
+        return sb.ToString();
+    }
+
+    /// <summary>Game seconds at which each mode's first run ended, by the mode's name in "Battle over: X".</summary>
+    public IReadOnlyDictionary<string, double> FirstModeRuns => _firstRuns;
+
+    /// <summary>Every "guidance target … not found" the run logged, with the quest it came at.</summary>
+    public IReadOnlyList<string> MissingTargets => _missingTargets;
+
+    /// <summary>The constrained quests' steps that were shown masked ("quest N step S").</summary>
+    public IReadOnlyCollection<string> MaskedSteps => _maskedSteps;
+
+    /// <summary>The cash the tower holds now (what was left unspent).</summary>
+    public double Cash => Save is { } db ? GameManagerCash(db) : 0;
 
     public static string Path(GameObject go)
     {

@@ -186,6 +186,51 @@ public sealed class ScreenView
         return OnScreen(p) ? p : null;
     }
 
+    /// <summary>The object's centre in screen pixels, on screen or not (null when it has no place).</summary>
+    public Vector2? RawPixelOf(GameObject go)
+    {
+        if (go.Transform is RectTransform rt && go.GetComponentInParent<Canvas>() is { } canvas)
+        {
+            var c = rt.GetWorldCorners();
+            return canvas.WorldToScreenPoint((c[0] + c[2]) / 2f);
+        }
+
+        return null;
+    }
+
+    /// <summary>A pixel in the middle band of the screen where a press reaches the world (to drag the view), or null.</summary>
+    public Vector2? FreeWorldPixel()
+    {
+        foreach (float fx in s_columns)
+        {
+            for (float fy = 0.35f; fy <= 0.65f; fy += 0.05f)
+            {
+                var p = new Vector2(Width * fx, Height * fy);
+                if (ReachesWorld(p))
+                {
+                    return p;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static readonly float[] s_columns = { 0.04f, 0.96f, 0.5f, 0.15f, 0.85f };
+
+    /// <summary>True when the control is drawn in the grey a button takes while it cannot be afforded.</summary>
+    public static bool LooksGreyed(GameObject go)
+    {
+        if (go.GetComponent<Image>() is not { } image)
+        {
+            return false;
+        }
+
+        var c = image.Color;
+        float hi = Math.Max(c.R, Math.Max(c.G, c.B)), lo = Math.Min(c.R, Math.Min(c.G, c.B));
+        return hi - lo < 0.06f && hi < 0.6f && hi > 0.2f;
+    }
+
     /// <summary>A world point's pixel under the main camera, when on screen.</summary>
     public Vector2? PixelOfWorld(Vector3 world)
     {

@@ -92,10 +92,7 @@ public sealed class DesktopHost
         if (Player is { } player)
         {
             Log.Info($"{(player is GuildChatPlayer ? "Guild chat player" : "Headless player")}: {player.Summary()} in {wall.Elapsed.TotalSeconds:0} s");
-            if (player.Stall != null || (player is GuildChatPlayer && !player.Finished))
-            {
-                code = 4;
-            }
+            code = PlayerExit.Code(player, code);
         }
 
         ctx.ApplicationQuit();

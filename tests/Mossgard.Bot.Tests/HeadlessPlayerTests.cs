@@ -23,9 +23,9 @@ public sealed class HeadlessPlayerTests
         Assert.True(db.CombatTutorialDone, "the first battle's lessons did not end");
     }
 
-    /// <summary>A screen where nothing moves: the player stops after two game minutes and says what it saw.</summary>
+    /// <summary>A screen where nothing moves: the player stops after five game minutes and says what it saw.</summary>
     [Fact]
-    public void NothingMovingForTwoGameMinutesStopsThePlayerWithAReport()
+    public void NothingMovingForFiveGameMinutesStopsThePlayerWithAReport()
     {
         var folder = Path.Combine(Path.GetTempPath(), "mossgard-still-" + Guid.NewGuid().ToString("N"));
         using var ctx = new EngineContext(new EngineOptions { PersistentDataPath = folder }).MakeCurrent();
@@ -34,7 +34,7 @@ public sealed class HeadlessPlayerTests
         using var player = new HeadlessPlayer(ctx);
         Log.Info("the last line before the stop");
         int frames = 0;
-        while (player.Stall == null && frames < 60 * 200)
+        while (player.Stall == null && frames < 60 * 400)
         {
             player.BeforeFrame(PlayerRun.Frame);
             ctx.Step(PlayerRun.Frame);
@@ -42,10 +42,34 @@ public sealed class HeadlessPlayerTests
         }
 
         Assert.NotNull(player.Stall);
-        Assert.InRange(frames / 60.0, 119, 122);
+        Assert.InRange(frames / 60.0, 299, 302);
+        Assert.Contains("no progress for 300 game seconds", player.Stall);
         Assert.Contains("scene: Still", player.Stall);
         Assert.Contains("open popups:", player.Stall);
         Assert.Contains("masked target: none", player.Stall);
         Assert.Contains("the last line before the stop", player.Stall);
+        Assert.Equal(PlayerExit.Stalled, PlayerExit.Code(player, 0));
+    }
+
+    /// <summary>
+    /// The first guided step's target taken off the tower (its new-floor button gone before the quest masks it):
+    /// the game logs the missing target, the player cannot buy its floor, and it stops with the report and exit code 4
+    /// instead of playing on for ever.
+    /// </summary>
+    [Fact]
+    public void AGuidanceTargetRemovedStopsThePlayerWithTheStallReport()
+    {
+        using var run = new PlayerRun();
+        Assert.True(run.PlayUntil(_ => run.Ctx.Scenes.ActiveScene.Name == "Scene_Main" && GameObject.Find("BuyButton") != null, 120), run.Player.Stall);
+        var buy = GameObject.Find("BuyButton")!;
+        buy.Name = "Gone";
+        buy.SetActive(false);
+
+        run.PlayUntil(_ => false, 900);
+
+        string stall = Assert.IsType<string>(run.Player.Stall);
+        Assert.Contains("scene: Scene_Main", stall);
+        Assert.Contains("guidance target BuyButton not found", stall);
+        Assert.Equal(PlayerExit.Stalled, PlayerExit.Code(run.Player, 0));
     }
 }

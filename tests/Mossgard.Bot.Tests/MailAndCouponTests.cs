@@ -170,7 +170,7 @@ public sealed class MailAndCouponTests : IDisposable
     {
         using var start = new PlayedStart(GameFolder, serverUrl, Nickname);
         start.Load();
-        using var player = new HeadlessPlayer(start.Ctx);
+        using var player = new HeadlessPlayer(start.Ctx, new PlayerOptions { TakesMail = false });
         Assert.True(start.StepUntil(() =>
         {
             player.BeforeFrame(PlayerRun.Frame);

@@ -18,6 +18,9 @@ public partial class QuestManager
     public const float DarkAlpha = 0.7f;
     public const float TextHoldSeconds = 3f;
 
+    /// <summary>The hero the awakening and seat-change lessons work on (the quest before the first hands it out).</summary>
+    public const CharacterClass LessonHero = CharacterClass.SkeletonDemon;
+
     /// <summary>Canvases whose buttons and scroll views the guidance holds back (tabs sit on their own canvas here).</summary>
     public static readonly string[] GuidedCanvases = { "Game Canvas", "Popup Canvas", "Tab Canvas" };
 
@@ -172,7 +175,7 @@ public partial class QuestManager
 
         bool upgradeAtOne = quest.questType == QuestType.UpgradeTutorial && stepIndex == 1;
         stepIndex++;
-        if (upgradeAtOne && Db?.GetUnitFromList(CharacterClass.SkeletonDemon) is { level: 2 })
+        if (upgradeAtOne && Db?.GetUnitFromList(LessonHero) is { level: 2 })
         {
             stepIndex++;
         }
@@ -193,7 +196,12 @@ public partial class QuestManager
             targetObject = null;
             DisableMaskElements();
             EnableUIElement();
-            TypeQuestText(Text(CompletedText), 0, true);
+
+            // "Quest complete" only when it is: a lesson that ends before its goal (a stage still to win) says nothing.
+            if (IsCurrentQuestComplete())
+            {
+                TypeQuestText(Text(CompletedText), 0, true);
+            }
         }
     }
 
@@ -250,7 +258,8 @@ public partial class QuestManager
         {
             QuestType.OpenBoxDirect => state == MainPopupState.StageList ? 1 : 0,
             QuestType.UpgradeTutorial or QuestType.UnitChangeTutorial => state == MainPopupState.Heroes ? 1 : 0,
-            QuestType.FloorTutorial => Game?.kitchenController.Count ?? 0,
+            // A tower taller than the lesson has steps for starts at its last step rather than nowhere.
+            QuestType.FloorTutorial => Math.Min(Game?.kitchenController.Count ?? 0, quest.steps.Count - 1),
             _ => 0,
         };
         if (stepIndex >= quest.steps.Count)
@@ -291,7 +300,8 @@ public partial class QuestManager
             yield return new WaitUntil(HeroesOpen);
         }
 
-        if (quest?.questType is QuestType.UnitChangeTutorial or QuestType.UpgradeTutorial && stepIndex == 1)
+        // The rune lesson works on the lesson hero's row too, so it scrolls there as the awakening lesson does.
+        if (quest?.questType is QuestType.UnitChangeTutorial or QuestType.UpgradeTutorial or QuestType.RuneTutorial && stepIndex == 1)
         {
             yield return ToHeroList();
         }
@@ -325,6 +335,13 @@ public partial class QuestManager
         DisableMaskElements();
         DisableUIElementsExceptTarget(target);
         targetObject = target;
+        RevealInScrollView(target);
+        // A part of the tower scrolled out of view is brought back too: the dark cover holds the tower's scroll.
+        if (Game is { towerScroll: { } scroll, kitchenContent.Parent: { } tower } && target.Transform.IsChildOf(tower))
+        {
+            scroll.Reveal(target.Transform.Position.Y);
+        }
+
         SetMaskTransform(target, scaleX, scaleY);
         SetMaskAnim();
         SetIndicatorTransform(target);
@@ -342,6 +359,17 @@ public partial class QuestManager
         }
 
         EnableUIElement();
+        // A lesson that ends on the heroes screen would light a quest button that screen covers, with every
+        // other button held: back to the tower first, so the lit button can be tapped. An effect that holds
+        // the input meanwhile (the awakening's replay) plays to its end before its screen goes.
+        var events = EventSystem.For(GameObject.Context);
+        yield return new WaitUntil(() => events.Enabled);
+        if (HeroesOpen())
+        {
+            Game?.mainBottomBarGroup?.ClosePopup();
+            yield return null;
+        }
+
         yield return Mask(questButton, 1.5f, 1.5f, Text(currentQuest?.CompleteKey ?? CompletedText), 0, OnQuestButton);
     }
 
@@ -349,6 +377,18 @@ public partial class QuestManager
     {
         yield return new WaitUntil(HeroesOpen);
         DisableUIElementsExceptTarget(GameObject.Find(Heroes.HeroesTargets.HeroList));
+        if (Db?.GetUnitFromList(LessonHero) is { } hero && Game?.heroesPopup is { } heroes)
+        {
+            // The seat-change lesson seats the lesson hero: one already seated leaves its seat first, or its tab
+            // would only select that seat.
+            if (currentQuest?.questType == QuestType.UnitChangeTutorial && hero.combatOrder != -1)
+            {
+                heroes.TakeOff(hero);
+            }
+
+            heroes.MoveToUnitListIndex(hero, 0.15f);
+        }
+
         yield return new WaitForSeconds(0.15f);
     }
 
@@ -410,6 +450,53 @@ public partial class QuestManager
                 g.Color = color;
             }
         }
+    }
+
+    /// <summary>
+    /// A lit target that lies in a scroll view out of the player's reach (scrolled away, or under the bottom bar)
+    /// is scrolled to the middle of its view first, so the spotlight and the tap find it.
+    /// </summary>
+    private static void RevealInScrollView(GameObject target)
+    {
+        // A recycling list gives its rows to other entries as it scrolls: it is moved by its own scroll-to instead.
+        if (target.Transform is not RectTransform rt || rt.GetComponentInParent<ScrollRect>() is not { Vertical: true, Content: { } content } scroll
+            || scroll.GetComponent<Tessary.ListView>() != null || scroll.ViewRect is not { } view || Reachable(target, rt))
+        {
+            return;
+        }
+
+        float contentHeight = content.Rect.Height, viewHeight = view.Rect.Height;
+        if (contentHeight <= viewHeight)
+        {
+            return;
+        }
+
+        var c = rt.GetWorldCorners();
+        var local = content.InverseTransformPoint((c[0] + c[2]) / 2f);
+        float fromTop = content.Rect.YMax - local.Y;
+        scroll.StopMovement();
+        scroll.VerticalNormalizedPosition = Math.Clamp(1f - ((fromTop - (viewHeight / 2f)) / (contentHeight - viewHeight)), 0f, 1f);
+    }
+
+    /// <summary>Whether a tap on the target's centre lands on it (or on one of its parts).</summary>
+    private static bool Reachable(GameObject target, RectTransform rt)
+    {
+        if (rt.GetComponentInParent<Canvas>() is not { } canvas)
+        {
+            return false;
+        }
+
+        var c = rt.GetWorldCorners();
+        var hit = EventSystem.For(target.Context).Raycast(canvas.WorldToScreenPoint((c[0] + c[2]) / 2f));
+        for (var t = hit.IsValid ? hit.GameObject?.Transform : null; t != null; t = t.Parent)
+        {
+            if (t == rt)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The target's rectangle in the guidance canvas's units, whichever canvas (screen or world) it is on.</summary>

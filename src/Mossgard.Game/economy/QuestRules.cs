@@ -52,6 +52,10 @@ public static class QuestRules
             case QuestType.Stage:
                 db.CurrentQuestProgression = db.CurrentStage - 1;
                 break;
+            case QuestType.BlackSmithLevel or QuestType.ElevatorLevel or QuestType.CollectorLevel:
+                // Levels bought before the quest came up count too: a tower already past the goal is not asked again.
+                db.CurrentQuestProgression = Math.Max(db.CurrentQuestProgression, LevelsBought(db, quest.questType));
+                break;
             case QuestType.WorldBoss when db.WorldBossCutSceneDone:
             case QuestType.UnlimtedTower when db.UnlimitedTowerCutSceneDone:
             case QuestType.PVP when db.PVPCutSceneDone:
@@ -61,6 +65,19 @@ public static class QuestRules
         }
 
         return quest;
+    }
+
+    /// <summary>Levels bought so far on the building a level quest counts: the elevator, the collector, the highest floor.</summary>
+    public static int LevelsBought(Database db, QuestType type)
+    {
+        var tower = db.Tower;
+        int level = type switch
+        {
+            QuestType.ElevatorLevel => tower?.elevator?.level ?? 1,
+            QuestType.CollectorLevel => tower?.restaurant?.level ?? 1,
+            _ => tower?.kitchen is { Count: > 0 } floors ? floors.Max(k => k.level) : 1,
+        };
+        return Math.Max(0, level - 1);
     }
 
     /// <summary>The quest after <paramref name="current"/>, past those that wait for their mode; none at the end.</summary>

@@ -190,7 +190,7 @@ public static class HeroesPopupBuilder
     private static UnitSlotItem BuildSeat(RectTransform rowRect, HeroesPopup heroes, UnitSlot row, int floor, int index, ScrollRect scroll, RectTransform topBorder)
     {
         float x = -255 + (index * 200);
-        var rt = UiKit.Rect("Seat" + index, rowRect, new Vector2(x, 0), new Vector2(185, 230));
+        var rt = UiKit.Rect(floor < 0 ? HeroesTargets.RoofSeat(index) : "Seat" + index, rowRect, new Vector2(x, 0), new Vector2(185, 230));
         var item = rt.GameObject.AddComponent<UnitSlotItem>();
         item.popup = heroes;
         item.row = row;
@@ -394,6 +394,9 @@ public static class HeroesPopupBuilder
         for (int s = 0; s < 3; s++)
         {
             var socket = UiKit.Panel(rt, "Rune" + s, new Vector2(60 + (70 * s), 40), new Vector2(60, 60), UiColors.BarBack);
+            int number = s;
+            socket.GameObject.AddComponent<Button>().OnClick.AddListener(() => row.ActivateRunePanel(number));
+            row.runeSockets.Add(socket.GameObject);
             var image = UiKit.Image(UiKit.Rect("Image", socket, Vector2.Zero, new Vector2(52, 52)), null, Color.White);
             image.RaycastTarget = false;
             row.runeImages.Add(UiKit.Hidden(image.GameObject).GetComponent<Image>()!);

@@ -173,6 +173,7 @@ public partial class UnitInfoPanel
     /// <summary>The replay of a feed: the gauge steps slot by slot, new stars light up, then the result window.</summary>
     public void AddEvolutionEffect(int currentExp, int addStar)
     {
+        Economy.QuestManager.ReportTotal(QuestType.UpgradeTutorial, 1);
         if (GameObject.ActiveInHierarchy)
         {
             StartRoutine(Replay(currentExp, addStar));

@@ -65,13 +65,13 @@ public static class UnitInfoPanelBuilder
         panel.characterAwake = awakeArea;
 
         var statButtons = UiKit.Rect("StatButtonGroup", c, new Vector2(0, -625), new Vector2(940, 120));
-        UiKit.Button(statButtons, "Awake", "AWAKEN", new Vector2(-240, 0), new Vector2(400, 110), new Color(0.55f, 0.4f, 0.85f), () => panel.ActivateUnitAwake(true));
-        UiKit.Button(statButtons, "LevelUp", string.Empty, new Vector2(230, 0), new Vector2(420, 110), UiColors.ButtonConfirm, () => panel.unitStat?.UpgradeCharacter()).Label.GameObject.SetActive(false);
+        UiKit.Button(statButtons, HeroesTargets.AwakeTab, "AWAKEN", new Vector2(-240, 0), new Vector2(400, 110), new Color(0.55f, 0.4f, 0.85f), () => panel.ActivateUnitAwake(true));
+        UiKit.Button(statButtons, HeroesTargets.LevelUp, string.Empty, new Vector2(230, 0), new Vector2(420, 110), UiColors.ButtonConfirm, () => panel.unitStat?.UpgradeCharacter()).Label.GameObject.SetActive(false);
         panel.StatButtonGroup = statButtons.GameObject;
         var awakeButtons = UiKit.Rect("AwakeButtonGroup", c, new Vector2(0, -625), new Vector2(940, 120));
         UiKit.Button(awakeButtons, "Cancel", "<", new Vector2(-320, 0), new Vector2(260, 110), UiColors.ButtonCancel, () => panel.unitAwake?.Cancel());
-        UiKit.Button(awakeButtons, "AssignAll", "AUTO", new Vector2(-20, 0), new Vector2(260, 110), UiColors.ButtonPrimary, () => panel.unitAwake?.AssignAll());
-        UiKit.Button(awakeButtons, "Awaken", "AWAKEN", new Vector2(300, 0), new Vector2(300, 110), new Color(0.55f, 0.4f, 0.85f), () => panel.unitAwake?.DoAwakeCharacter());
+        UiKit.Button(awakeButtons, HeroesTargets.AwakeAuto, "AUTO", new Vector2(-20, 0), new Vector2(260, 110), UiColors.ButtonPrimary, () => panel.unitAwake?.AssignAll());
+        UiKit.Button(awakeButtons, HeroesTargets.Awaken, "AWAKEN", new Vector2(300, 0), new Vector2(300, 110), new Color(0.55f, 0.4f, 0.85f), () => panel.unitAwake?.DoAwakeCharacter());
         panel.AwakeButtonGroup = UiKit.Hidden(awakeButtons.GameObject);
         WireStatButton(statButtons, panel.unitStat!);
 
@@ -115,7 +115,7 @@ public static class UnitInfoPanelBuilder
     /// <summary>The stat tab's level-up button lives in the bottom row; its four looks are built into it.</summary>
     private static void WireStatButton(RectTransform statButtons, UnitStat stat)
     {
-        var button = (RectTransform)statButtons.Transform.Find("LevelUp")!;
+        var button = (RectTransform)statButtons.Transform.Find(HeroesTargets.LevelUp)!;
         stat.upgradeButton = button.GameObject.GetComponent<Image>();
         var flash = UiKit.Image(UiKit.Rect("Flash", button, Vector2.Zero, new Vector2(420, 110)), null, new Color(1, 1, 1, 0.8f));
         flash.RaycastTarget = false;

@@ -45,6 +45,9 @@ public class UnitListItem : ListViewItem
 
     /// <summary>The row's info button, named after its hero so a lesson can light it.</summary>
     public GameObject? infoButton;
+
+    /// <summary>The row's three rune sockets (buttons into the rune panel), named after the hero and the socket.</summary>
+    public List<GameObject> runeSockets = new();
     public List<GameObject> unitStarBackgrounds = new();
     public List<GameObject> unitStars = new();
     public List<Image> runeImages = new();
@@ -99,6 +102,11 @@ public class UnitListItem : ListViewItem
         if (infoButton != null)
         {
             infoButton.Name = texts.ObjectName(profile.characterClass, HeroesTargets.InfoSuffix);
+        }
+
+        for (int s = 0; s < runeSockets.Count; s++)
+        {
+            runeSockets[s].Name = texts.ObjectName(profile.characterClass, HeroesTargets.RuneSuffix(s));
         }
 
         if (profileTab != null)
@@ -286,6 +294,19 @@ public class UnitListItem : ListViewItem
         }
 
         CheckLevelLimitActivate();
+    }
+
+    /// <summary>A rune socket tapped: the rune panel on this row's hero.</summary>
+    public void ActivateRunePanel(int socket)
+    {
+        if (_unitProfile == null)
+        {
+            return;
+        }
+
+        Popup.ActivateRunePanel(socket, this);
+        _unitProfile.isNewProfile = false;
+        newProfileImage?.SetActive(false);
     }
 
     public void OpenInfo()

@@ -44,6 +44,28 @@ public class TowerScroll : MonoBehaviour
     /// <summary>The floor count changed: the scroll reaches the new lowest floor and the basement, above the bottom bar.</summary>
     public void OnFloorsChanged(int floors) => range = Math.Max(0f, (GameManager.FloorHeight * (floors + 2)) - ClearDepth);
 
+    /// <summary>
+    /// Brings a height of the tower into the middle of the view (as far as the scroll reaches) when it lies out
+    /// of the middle band: a lesson that lights a part of the tower lights one the player can see.
+    /// </summary>
+    public void Reveal(float worldY)
+    {
+        if (view == null)
+        {
+            return;
+        }
+
+        var pos = view.Transform.Position;
+        if (Math.Abs(worldY - pos.Y) <= view.OrthographicSize * 0.5f)
+        {
+            return;
+        }
+
+        _velocity = 0;
+        _dragging = false;
+        view.Transform.Position = pos with { Y = Math.Clamp(worldY, top - range, top) };
+    }
+
     protected override void Update()
     {
         if (view == null)

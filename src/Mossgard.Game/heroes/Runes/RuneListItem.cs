@@ -56,7 +56,7 @@ public class RuneListItem : MonoBehaviour
 
         if (equipButton != null)
         {
-            equipButton.GameObject.Name = "EquipButton" + id.ToString(CultureInfo.InvariantCulture);
+            equipButton.GameObject.Name = HeroesTargets.Equip(id);
         }
 
         UpdateButton();
