@@ -14,4 +14,6 @@ public enum Errand
     Stage,
     Mode,
     Mail,
+    Shop,
+    Guild,
 }
