@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Mossgard.Bot;
+using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Scenes;
+using Mossgard.UI;
 using Raylib_cs;
 
 namespace Mossgard.Desktop;
@@ -34,6 +36,14 @@ public sealed class DesktopHost
     };
 
     private readonly HostOptions _options;
+    private readonly PointerFeed _pointer = new();
+    private X11ButtonReleases? _releases;
+
+    /// <summary>
+    /// Set when the window manager asks to close. The window reports a close only until its next poll of events,
+    /// and the loop polls many times a frame, so every poll's answer is kept here until the loop acts on it.
+    /// </summary>
+    private bool _closeAsked;
 
     // Set from the signal thread; the frame loops stop at their next frame and the game quits as from its own quit.
     private volatile bool _stopSignalled;
@@ -165,9 +175,11 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop keeps its own pace (below) so that it can read the input many times a frame.
         Raylib.SetTargetFPS(0);
+        using var releases = X11ButtonReleases.Open();
+        _releases = releases;
         using var audio = new DesktopAudio();
         audio.Open(ctx);
-        using var fonts = new FontLibrary(Application.DataPath, Application.SystemLanguage);
+        using var fonts = new FontLibrary(Application.DataPath, TableDataManager.CurrentLanguage());
         using var painter = new RaylibPainter(fonts);
         Text.Measurer = new RaylibTextMeasurer(fonts);
         try
@@ -182,8 +194,21 @@ public sealed class DesktopHost
             var clock = Stopwatch.StartNew();
             var frameStart = clock.Elapsed;
             FeedInput(ctx.Input, box, pressedKeys);
-            while (!Raylib.WindowShouldClose() && !Application.QuitRequested && !_stopSignalled)
+            bool closeRefused = false;
+            while (!Application.QuitRequested && !_stopSignalled)
             {
+                // The title bar's close button leaves through the game's own quit, which writes the save first.
+                if (_closeAsked)
+                {
+                    _closeAsked = false;
+                    if (GameQuit.OnCloseRequest(askedBefore: closeRefused))
+                    {
+                        break;
+                    }
+
+                    closeRefused = true;
+                }
+
                 // A minimised window is the desktop's "app in the background": the game saves and pauses.
                 if (Raylib.IsWindowMinimized() != minimised)
                 {
@@ -200,8 +225,11 @@ public sealed class DesktopHost
                 frameStart = now;
                 // The player's taps stand in for the mouse and keys (then the window's input is not read).
                 Player?.BeforeFrame(dt);
+                // Texts are measured and drawn with the font of the language they are in (the player may change it).
+                fonts.UseLanguage(TableDataManager.CurrentLanguage());
                 ctx.Step(dt);
                 FramesRun++;
+                fonts.UseLanguage(TableDataManager.CurrentLanguage());
 
                 Raylib.BeginDrawing();
                 try
@@ -275,16 +303,20 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>One reading of the window's input (after each of its polls, exactly once); none while the player plays.</summary>
+    // The left-button releases the X server reported in the window since the last reading.
+    private int Releases() => _releases?.Take(Raylib.IsCursorOnScreen()) ?? 0;
+
+    /// <summary>One reading of the window's input (after each of its polls, exactly once); none but the close request while the player plays.</summary>
     private void FeedInput(InputState input, Letterbox box, List<KeyboardKey> pressedKeys)
     {
+        _closeAsked |= Raylib.WindowShouldClose();
         if (Player != null)
         {
             return;
         }
 
         var mouse = Raylib.GetMousePosition();
-        input.SetPointer(box.ToGame(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        _pointer.Feed(input, box.ToGame(mouse.X, mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left), Releases());
         pressedKeys.Clear();
         int k;
         while ((k = Raylib.GetKeyPressed()) != 0)

@@ -1,11 +1,14 @@
+using Mossgard.Core;
 using Mossgard.Engine;
+using Mossgard.UI;
 using Raylib_cs;
 
 namespace Mossgard.Desktop;
 
 /// <summary>
-/// The text fonts from data/Fonts. The default face is "Mossgard-&lt;language&gt;.otf" for the system
-/// language (else the Korean subset, else the first font there); a label naming "Arial.ttf" (the
+/// The text fonts from data/Fonts. The default face is "Mossgard-&lt;language&gt;.otf" for the language the
+/// texts are shown in (else the Korean subset, else the first font there), and follows it when the player
+/// picks another language: each subset holds only its own language's characters. A label naming "Arial.ttf" (the
 /// Japanese swap) gets the Japanese subset when shipped; other names pick that file when present.
 /// Raylib loads only the codepoints it is given, so each face starts with ASCII plus the characters of
 /// the shipped text tables and reloads when a text brings new ones; replaced fonts are unloaded after
@@ -19,9 +22,10 @@ internal sealed class FontLibrary : IDisposable
     private readonly Dictionary<string, FontFace> _faces = new(StringComparer.Ordinal);
     private readonly List<Font> _retired = new();
     private readonly HashSet<int> _seed = new();
-    private readonly FontFace _default;
+    private FontFace _default;
+    private Language _language;
 
-    public FontLibrary(string dataPath, SystemLanguage language)
+    public FontLibrary(string dataPath, Language language)
     {
         _folder = Path.Combine(dataPath, "Fonts");
         for (int c = 32; c < 127; c++)
@@ -36,7 +40,18 @@ internal sealed class FontLibrary : IDisposable
             Log.Warning("No font in data/Fonts; text falls back to the built-in ASCII font");
         }
 
+        _language = language;
         _default = Face(file);
+    }
+
+    /// <summary>Makes the default face the one of <paramref name="language"/>, the language the texts now come in.</summary>
+    public void UseLanguage(Language language)
+    {
+        if (language != _language)
+        {
+            _language = language;
+            _default = Face(ChooseFile(_folder, language));
+        }
     }
 
     /// <summary>The default face's font (loaded with every character asked for so far).</summary>
@@ -86,32 +101,7 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>The fonts the game ships, one per language it picks them for (English texts use the Korean one).</summary>
     internal static readonly string[] ShippedFonts = { "Mossgard-KR.otf", "Mossgard-JA.otf", "Mossgard-ZH_TW.otf" };
 
-    internal static string? ChooseFile(string folder, SystemLanguage language)
-    {
-        if (!Directory.Exists(folder))
-        {
-            return null;
-        }
-
-        string tag = language switch
-        {
-            SystemLanguage.Japanese => "JA",
-            SystemLanguage.ChineseTraditional => "ZH_TW",
-            SystemLanguage.Korean => "KR",
-            _ => "EN",
-        };
-        foreach (string name in new[] { $"Mossgard-{tag}.otf", $"Mossgard-{tag}.ttf", "Mossgard-KR.otf" })
-        {
-            string path = Path.Combine(folder, name);
-            if (System.IO.File.Exists(path))
-            {
-                return path;
-            }
-        }
-
-        return Directory.EnumerateFiles(folder).Where(f => f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase))
-            .OrderBy(f => f, StringComparer.Ordinal).FirstOrDefault();
-    }
+    internal static string? ChooseFile(string folder, Language language) => FontFiles.Choose(folder, language);
 
     private string? Existing(string name)
     {

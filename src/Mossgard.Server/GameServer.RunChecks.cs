@@ -90,8 +90,8 @@ public sealed partial class GameServer
     {
         ["Guild"] = [1],
         ["GuildBossGoods"] = [2],
-        ["GuildRaid"] = [2, 3],
-        ["GuildWave"] = [3, 4],
+        ["GuildRaid"] = [3],
+        ["GuildWave"] = [4],
     };
 
     /// <summary>Null when a member may contribute the goods; the refusal otherwise.</summary>

@@ -90,6 +90,49 @@ public class BattleLessonTests
         Assert.False(next.mask!.GameObject.ActiveSelf);
     }
 
+    /// <summary>The roof's two managers only, as a new tower stands before its first floor is filled.</summary>
+    private static readonly Action<Database> s_roofOnly = BattleWorld.Tower(3, (CharacterClass.Dwarf, -1, 0, 1), (CharacterClass.Knight, -1, 1, 1));
+
+    [Theory]
+    [InlineData(1, 5, true)]
+    [InlineData(2, 9, true)]
+    [InlineData(1, 5, false)]
+    [InlineData(2, 9, false)]
+    public void A_new_player_who_does_only_what_the_lessons_and_hands_show_gets_the_battle_decided(int stage, int seed, bool heroesOnFloors)
+    {
+        using var w = new BattleWorld(stage, seed, heroesOnFloors ? s_firstTower : s_roofOnly, lessonsDone: false);
+        var p = new LessonPointer(w);
+        var ui = w.Screen;
+        Assert.True(w.RunToFirstFloors());
+        bool dragged = false;
+        for (float t = 0; ui.Victory == null && t < 600f; t += 0.5f)
+        {
+            // The lesson's window or hand shows the one thing to do; else a hand over a fight button.
+            if (ui.onDragTutorial && !dragged && ui.DragTarget != null && ui.indicator!.GameObject.ActiveInHierarchy)
+            {
+                p.Seconds(1f);
+                var lowest = (CombatField)w.Manager.activatedFields[0];
+                p.Drag(p.HandTip(), p.ScreenOf(lowest.Transform.Position + new Vector3(-1.5f, 1.2f, 0)));
+                dragged = true;
+            }
+            else if ((ui.onCombatTutorial || ui.onSpellTutorial) && ui.mask!.GameObject.ActiveInHierarchy)
+            {
+                p.Seconds(1f);
+                p.Tap(p.WindowCentre());
+            }
+            else
+            {
+                p.TapTheHandedFightButton();
+            }
+
+            p.Seconds(0.5f);
+        }
+
+        Assert.True(ui.Victory != null, "the battle stood still: " + string.Join(" | ", w.Manager.activatedFields.OfType<CombatField>()
+            .Select(f => $"{f.fieldIndex} fighting={f.CombatInit} button={f.combatButtonCanvas?.ActiveSelf} hand={f.combatButtonIndicator?.ActiveSelf} heroes={f.heroesAI.Count} enemies={f.enemiesAI.Count}"))
+            + $" lessons drag={ui.onDragTutorial} fight={ui.onCombatTutorial} spell={ui.onSpellTutorial}");
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(5)]

@@ -130,6 +130,39 @@ public class BattleTests
     }
 
     [Fact]
+    public void The_hand_over_a_fight_button_goes_once_its_floor_fights_and_only_a_waiting_floor_keeps_one()
+    {
+        using var world = new BattleWorld(stage: 2, seed: 8, BattleWorld.Tower(5,
+            (CharacterClass.Dwarf, 4, 0, 10), (CharacterClass.Knight, 3, 0, 10), (CharacterClass.Crusader, 2, 0, 10), (CharacterClass.Archer, -1, 0, 10)));
+        var pointer = new LessonPointer(world);
+        Assert.True(world.RunToFirstFloors());
+        world.Step(2f);
+        var floors = world.Manager.activatedFields.OfType<CombatField>().ToList();
+        Assert.True(floors[0].combatButtonIndicator!.ActiveSelf);
+        foreach (var floor in floors)
+        {
+            pointer.Tap(pointer.PixelOf(floor.GetCombatButton()!));
+            pointer.Seconds(1f);
+            Assert.True(floor.CombatInit);
+            Assert.All(world.Manager.activatedFields.OfType<CombatField>(), f => Assert.False(f.CombatInit && f.combatButtonIndicator!.ActiveSelf, $"floor {f.fieldIndex} fights under a hand"));
+        }
+
+        // With the battle decided, no hand stays on any floor.
+        for (float t = 0; world.Screen.Victory == null && t < 300f; t += 1.5f)
+        {
+            if (world.Manager.activatedFields.OfType<CombatField>().FirstOrDefault(f => f.combatButtonCanvas?.ActiveInHierarchy == true && !f.CombatInit) is { } waiting)
+            {
+                pointer.Tap(pointer.PixelOf(waiting.GetCombatButton()!));
+            }
+
+            pointer.Seconds(1.5f);
+        }
+
+        Assert.NotNull(world.Screen.Victory);
+        Assert.All(world.Manager.combatFields, f => Assert.False(f.combatButtonIndicator?.ActiveSelf == true));
+    }
+
+    [Fact]
     public void Without_auto_battle_each_floor_waits_for_its_fight_button()
     {
         using var world = new BattleWorld(stage: 2, seed: 8, BattleWorld.Tower(5,

@@ -34,6 +34,11 @@ public sealed class CampaignFlowTests
 
         Assert.True(w.RunUntil(() => w.Screen.Victory != null), "stage 1 was not decided");
         Assert.True(w.Screen.Victory);
+
+        // The won stage is written at the verdict, before the result plays: a game ended now keeps it.
+        Assert.Equal(writes + 2, w.Service.Writes.Count);
+        Assert.True(SaveCodec.TryDecode(w.Service.Writes[^1], out var written, out string error), error);
+        Assert.Equal((2, 1), (written!.CurrentStage, written.ConquerStage));
         Assert.True(w.RunUntil(() => w.Screen.victoryScreen!.ActiveSelf, 10));
         Assert.Equal((2, 1), (save.CurrentStage, save.ConquerStage));
         Assert.Equal(GamePlayData.RewardRunePiece, save.Encrypt.runePieces.Value);
@@ -47,7 +52,7 @@ public sealed class CampaignFlowTests
 
         // The next stage loads after the 3 s countdown, with a save first, and is fought.
         Assert.True(w.RunUntil(() => w.InBattle(2), 20), string.Join("\n", w.Logs.Entries.TakeLast(10)));
-        Assert.Equal(writes + 2, w.Service.Writes.Count);
+        Assert.Equal(writes + 3, w.Service.Writes.Count);
         Assert.True(w.RunUntil(() => w.Screen.Victory != null), "stage 2 was not decided");
         Assert.Empty(w.Ctx.Exceptions);
     }
@@ -71,6 +76,23 @@ public sealed class CampaignFlowTests
         Assert.Equal((400, 399), (save.CurrentStage, save.ConquerStage));
         Assert.Equal(1, GameProcess.Instance.CombatDefeatCount);
         Assert.Empty(w.Ctx.Exceptions);
+    }
+
+    [Fact]
+    public void A_return_from_a_battle_opens_none_of_the_start_up_offers_again()
+    {
+        var save = CampaignWorld.Tower(3, level: 1);
+        save.CurrentQuestNumber = 10; // past the shop's quest: a start offers the first-purchase gift
+        save.CurrentStage = 400;
+        save.ConquerStage = 399;
+        using var w = new CampaignWorld(save);
+        w.LoadBattle(400);
+        Assert.True(w.RunUntil(() => w.Screen.Victory != null), "stage 400 was not decided");
+        Assert.True(w.RunUntil(() => w.Scene == SceneNames.Main, 20));
+        w.RunUntil(() => false, 5);
+        var offer = GameObject.FindObjectOfType<Mossgard.Economy.FirstBuyPopup>(includeInactive: true)!;
+        Assert.False(offer.IsShown, "the first-purchase gift came back after the battle");
+        Assert.Equal(0, Mossgard.Tower.GameManager.Instance.MainScenePopupStack);
     }
 
     [Fact]

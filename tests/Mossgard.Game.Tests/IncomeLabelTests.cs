@@ -15,19 +15,31 @@ public sealed class IncomeLabelTests
         Assert.Equal(rate, GameManager.WorkingIncome(floors, elevator, collector));
 
     [Fact]
-    public void TheLabelMatchesTheCashTheTowerBringsInAndFollowsTheManagers()
+    public void TheLabelShowsTheIdleIncomeAShareOfTheWorkingRateTheCashRisesBy()
     {
-        using var w = new TowerWorld(TowerWorld.ManagedTower(3));
+        var save = TowerWorld.ManagedTower(6, level: 40);
+        save.Tower!.elevator!.level = 40;
+        save.Tower.restaurant!.level = 40;
+        using var w = new TowerWorld(save);
         var g = w.Game;
         w.Seconds(30);
-        double shown = double.Parse(g.idleCashText!.Content.Replace("/s", string.Empty), System.Globalization.CultureInfo.InvariantCulture);
-        Assert.True(shown > 1, g.idleCashText.Content);
+        double idle = w.Save.Tower!.idleCash;
+        Assert.True(idle > 1, $"the tower earns nothing idle: {idle} {w.Game.idleCashText!.Content}");
+        Assert.Equal(g.Numbers.Short(idle) + "/s", g.idleCashText!.Content);
+
+        // The idle income is the configured percentage of the modelled bottleneck, whose throughputs are one
+        // worker's each. Watched, every floor worker, cabin and waiter works: the cash rises at the bottleneck
+        // of those counted with their numbers, which is why it outruns the bottleneck of single workers.
+        double single = GameManager.WorkingIncome(g.kitchenController.Sum(k => k.kitchenProperties.totalExtraction),
+            g.elevator!.elevatorProperties.transportation, g.restaurant!.restaurantProperties.transportation);
+        Assert.Equal(Math.Round(single / 100 * g.configuration!.general.idleCashRate, MidpointRounding.ToEven), idle);
+        double all = GameManager.WorkingIncome(g.kitchenController.Sum(k => k.kitchenProperties.totalExtraction * k.kitchenProperties.transporter),
+            g.elevator.elevatorProperties.transportation * g.elevator.elevatorProperties.transporter,
+            g.restaurant.restaurantProperties.transportation * g.restaurant.restaurantProperties.waiter);
         double start = w.Save.Encrypt.cash.Value;
         w.Seconds(120);
         double measured = (w.Save.Encrypt.cash.Value - start) / 120;
-        Assert.InRange(measured, shown * 0.6, shown * 1.2);
-
-        g.elevator!.managerController!.ManagerUnassign();
-        Assert.Equal("0/s", g.idleCashText.Content);
+        Assert.True(measured > single * 1.5, $"the watched tower earns {measured}/s, the single-worker bottleneck is {single}/s");
+        Assert.InRange(measured, all * 0.6, all * 1.2);
     }
 }

@@ -96,6 +96,26 @@ internal sealed class LessonPointer
     }
 
     /// <summary>Taps the fight button of every open floor that shows one.</summary>
+    /// <summary>Taps the fight button a hand points at, as a new player who does only what is shown; false when no hand shows one.</summary>
+    public bool TapTheHandedFightButton()
+    {
+        if (!CombatManager.HasInstance)
+        {
+            return false;
+        }
+
+        foreach (var f in _w.Manager.activatedFields)
+        {
+            if (f is CombatField { CombatInit: false, combatButtonIndicator.ActiveInHierarchy: true } cf && cf.GetCombatButton() is { ActiveInHierarchy: true } button)
+            {
+                Tap(PixelOf(button));
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void ClearFightButtons()
     {
         if (!CombatManager.HasInstance)

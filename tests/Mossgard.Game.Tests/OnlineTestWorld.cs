@@ -111,6 +111,23 @@ internal sealed class OnlineTestWorld : IDisposable
         return condition();
     }
 
+    /// <summary>Taps the middle of a UI object by the pointer; fails when something else lies on top of it there.</summary>
+    public void Tap(GameObject go)
+    {
+        // A popup that has just opened is still growing into place.
+        StepUntil(() => false, 0.4f);
+        var at = RectTransformUtility.WorldToScreenPoint(go.Transform);
+        var hit = EventSystem.For(Ctx).Raycast(at).GameObject;
+        Assert.True(hit != null && (hit == go || hit.Transform.IsChildOf(go.Transform)), $"{go.Name} is covered by {hit?.Name} under {hit?.Transform.Parent?.Name}");
+        Ctx.Input.SetPointer(at, false);
+        StepUntil(() => false, 0.05f);
+        Ctx.Input.SetPointer(at, true);
+        StepUntil(() => false, 0.05f);
+        Ctx.Input.SetPointer(at, false);
+        StepUntil(() => false, 0.1f);
+    }
+
+
     /// <summary>Waits until every asynchronous call has queued its reply (30 s at most, then the frame goes on).</summary>
     public static void WaitForReplies()
     {

@@ -187,6 +187,9 @@ public sealed class ReportedResultTests : IDisposable
         Assert.True(Contribute(member, "GuildRaid", 3, raidGoods).IsSuccess);
         Assert.Equal(403, Contribute(member, "GuildRaid", 3, raidGoods + 1).Status);
         Assert.Equal(403, Contribute(member, "GuildRaid", 1, 1).Status);
+        // The raid's and the wave's goods no longer land in the guild boss's column (2) or the raid's (3).
+        Assert.Equal(403, Contribute(member, "GuildRaid", 2, 1).Status);
+        Assert.Equal(403, Contribute(member, "GuildWave", 3, 1).Status);
         Assert.Equal(403, Contribute(member, "GuildBossGoods", 2, RunBounds.GuildBoss.PerRun + 1).Status);
         Assert.True(Contribute(member, "GuildBossGoods", 2, RunBounds.GuildBoss.PerRun).IsSuccess);
     }

@@ -1,10 +1,14 @@
 using System.Diagnostics;
 using System.Text;
+using Mossgard.Engine;
+using Mossgard.Online;
+using Mossgard.UI;
 
 namespace Mossgard.ContentBuilder;
 
 /// <summary>
-/// Per-language subsets of Noto Sans CJK holding the characters of the localisation table, written
+/// Per-language subsets of Noto Sans CJK holding the characters of the localisation table, the signs the
+/// screens draw as text and the network warning's built-in texts, written
 /// to "Fonts/" with the font licence. Needs python3 with fontTools and the system's Noto Sans CJK
 /// collection, so it runs only when asked (<c>--fonts</c>), after the tables are written; MOSSGARD_PYTHON
 /// names another interpreter.
@@ -44,6 +48,11 @@ public static class FontWriter
         {
             // Printable ASCII covers digits, the number suffixes and the built-in literals.
             var chars = new SortedSet<char>(Enumerable.Range(0x20, 0x5F).Select(c => (char)c));
+            foreach (char c in ExtraTexts(file).SelectMany(t => t))
+            {
+                chars.Add(c);
+            }
+
             foreach (string[] row in rows)
             {
                 foreach (int col in columns)
@@ -80,6 +89,25 @@ public static class FontWriter
         // What each subset holds, so a test can tell when the texts outgrew the fonts.
         File.WriteAllText(Path.Combine(folder, CoverageFile), covered.ToString(), new UTF8Encoding(false));
         return 0;
+    }
+
+    /// <summary>What a subset draws beyond the table: the screens' signs and the network warning's texts of its languages.</summary>
+    public static IEnumerable<string> ExtraTexts(string file)
+    {
+        yield return UiGlyphs.All;
+        SystemLanguage[] languages = file switch
+        {
+            "Mossgard-JA.otf" => new[] { SystemLanguage.Japanese },
+            "Mossgard-ZH_TW.otf" => new[] { SystemLanguage.ChineseTraditional },
+            _ => new[] { SystemLanguage.Korean, SystemLanguage.English },
+        };
+        foreach (var language in languages)
+        {
+            foreach (string text in NetworkWarning.BuiltInTexts(language))
+            {
+                yield return text;
+            }
+        }
     }
 
     private static string Licence()

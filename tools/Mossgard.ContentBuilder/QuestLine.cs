@@ -10,7 +10,7 @@ public static class QuestLine
     private sealed record Q(QuestType Type, QuestRegion Region, int Destination, bool Constrained, S[] Steps, bool MaskComplete = true);
 
     /// <summary>One guided step: the object it lights and what the player is told to do there, in EN, KR, JA, ZH_TW.</summary>
-    private sealed record S(string Target, string En, string Kr, string Ja, string Zh);
+    private sealed record S(string Target, string En, string Kr, string Ja, string Zh, float TextOffsetY = 300f);
 
     /// <summary>The rune the rune lesson equips (a level-1 attack rune), handed out by the quest before it.</summary>
     private const int LessonRune = 0;
@@ -91,7 +91,7 @@ public static class QuestLine
         {
             s_openHeroes,
             new(HeroesTargets.Tab(QuestManager.LessonHero), "Tap the Skeleton Demon: it waits for a seat.", "해골 악마를 누르세요. 앉을 자리를 기다려요.", "スケルトンデーモンをタップしよう。席を待つよ。", "點擊骷髏惡魔,它會等待座位。"),
-            new(HeroesTargets.RoofSeat(0), "Tap the elevator's seat: the Skeleton Demon takes over as its manager.", "엘리베이터 자리를 누르세요. 해골 악마가 매니저를 맡아요.", "エレベーターの席をタップしよう。スケルトンデーモンが管理人になるよ。", "點擊電梯的座位,骷髏惡魔接任經理。"),
+            new(HeroesTargets.RoofSeat(0), "Tap the elevator's seat: the Skeleton Demon takes over as its manager.", "엘리베이터 자리를 누르세요. 해골 악마가 매니저를 맡아요.", "エレベーターの席をタップしよう。スケルトンデーモンが管理人になるよ。", "點擊電梯的座位,骷髏惡魔接任經理。", TextOffsetY: -330f), // the seat sits at the top: the text goes below it
         }, MaskComplete: false),
         new(QuestType.Stage, QuestRegion.Stage, 20, false, s_none),
         new(QuestType.PVP, QuestRegion.WorldMap, 1, false, s_none),
@@ -174,7 +174,7 @@ public static class QuestLine
                     Message = step.En,
                     MessageKey = key,
                     StepWaitTime = 0.6f,
-                    TextBGOffSetY = 300f,
+                    TextBGOffSetY = step.TextOffsetY,
                 });
             }
 

@@ -38,6 +38,10 @@ public static class UiTexts
 15005|Humans|인간|人間|人類
 15006|Monsters|몬스터|モンスター|怪物
 15007|Bosses|보스|ボス|首領
+15008|Elevator|엘리베이터|エレベーター|電梯
+15009|Collector|수집가|集金係|收集員
+15010|Manager|매니저|マネージャー|經理
+15011|Sub|보조|サブ|副手
 16014|Gold Pouch|골드 주머니|ゴールド袋|金幣袋
 16015|Gold|골드|ゴールド|金幣
 16016|Diamonds|다이아몬드|ダイヤ|鑽石
@@ -599,5 +603,9 @@ public static class UiTexts
 1000053|Cleared|클리어|クリア|已通關
 1000054|Clear more normal stages to open this.|일반 스테이지를 더 클리어하면 열립니다.|通常ステージを進めると解放されます。|通關更多普通關卡即可開啟。
 1000056|Power|전투력|戦闘力|戰鬥力
+1000071|Your account is linked. Your progress is safe.|계정이 연동되었습니다. 진행 상황이 안전합니다.|アカウントを連携しました。進行状況は守られます。|帳號已連結,你的進度已受保護。
+1000072|No games account is signed in on this device. Nothing was linked.|이 기기에 로그인된 게임 계정이 없습니다. 연동되지 않았습니다.|この端末でゲームアカウントにサインインしていません。連携されませんでした。|此裝置未登入遊戲帳號,未進行連結。
+1000073|The account could not be linked. Please try again later.|계정을 연동하지 못했습니다. 잠시 후 다시 시도해 주세요.|アカウントを連携できませんでした。しばらくしてからお試しください。|無法連結帳號,請稍後再試。
+1000074|How to Play|게임 방법|遊び方|玩法說明
 """;
 }

@@ -32,16 +32,17 @@ public sealed class Mailbox
 
     public bool IsEmpty => ServerMail.Count == 0 && LocalMail.Count == 0;
 
-    public MailReceipt Receive(BackendPostData mail, out BackendReward reward)
+    /// <summary>Takes a server mail; <paramref name="rewards"/> holds every item of it, each paid once.</summary>
+    public MailReceipt Receive(BackendPostData mail, out List<BackendReward> rewards)
     {
-        reward = new BackendReward(mail.ItemID, mail.ItemCount);
-        return Take(mail, ServerMail, mail.ItemID, () => Settle(mail), MailRules.HeroCapReached(Save));
+        rewards = mail.Rewards().ToList();
+        return Take(mail, ServerMail, rewards, () => Settle(mail), MailRules.HeroCapReached(Save));
     }
 
-    public MailReceipt Receive(PostData mail, out BackendReward reward)
+    public MailReceipt Receive(PostData mail, out List<BackendReward> rewards)
     {
-        reward = new BackendReward(mail.ItemID ?? string.Empty, mail.ItemCount);
-        return Take(mail, LocalMail, reward.ItemID, static () => true, MailRules.HeroCapReached(Save));
+        rewards = new List<BackendReward> { new(mail.ItemID ?? string.Empty, mail.ItemCount) };
+        return Take(mail, LocalMail, rewards, static () => true, MailRules.HeroCapReached(Save));
     }
 
     /// <summary>
@@ -54,17 +55,19 @@ public sealed class Mailbox
         var rewards = new List<BackendReward>();
         foreach (var mail in ServerMail.ToList())
         {
-            if (Take(mail, ServerMail, mail.ItemID, () => Settle(mail), capped) == MailReceipt.Received)
+            var items = mail.Rewards().ToList();
+            if (Take(mail, ServerMail, items, () => Settle(mail), capped) == MailReceipt.Received)
             {
-                rewards.Add(new BackendReward(mail.ItemID, mail.ItemCount));
+                rewards.AddRange(items);
             }
         }
 
         foreach (var mail in LocalMail.ToList())
         {
-            if (Take(mail, LocalMail, mail.ItemID ?? string.Empty, static () => true, capped) == MailReceipt.Received)
+            var items = new List<BackendReward> { new(mail.ItemID ?? string.Empty, mail.ItemCount) };
+            if (Take(mail, LocalMail, items, static () => true, capped) == MailReceipt.Received)
             {
-                rewards.Add(new BackendReward(mail.ItemID ?? string.Empty, mail.ItemCount));
+                rewards.AddRange(items);
             }
         }
 
@@ -92,7 +95,7 @@ public sealed class Mailbox
         }
     }
 
-    private MailReceipt Take<T>(T mail, List<T> source, string code, Func<bool> settle, bool capped)
+    private MailReceipt Take<T>(T mail, List<T> source, List<BackendReward> items, Func<bool> settle, bool capped)
         where T : class
     {
         if (!source.Contains(mail) || !_taking.Add(mail))
@@ -102,7 +105,7 @@ public sealed class Mailbox
 
         try
         {
-            if (capped && MailRules.IsHeroCode(code))
+            if (capped && items.Any(i => MailRules.IsHeroCode(i.ItemID)))
             {
                 return MailReceipt.HeroCap;
             }

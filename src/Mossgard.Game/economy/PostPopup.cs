@@ -95,16 +95,16 @@ public class PostPopup : BackButtonPopup
             return;
         }
 
-        BackendReward reward;
+        List<BackendReward> rewards;
         MailReceipt receipt;
         bool fromServer = row.backendPostData != null;
         if (row.backendPostData is { } server)
         {
-            receipt = box.Receive(server, out reward);
+            receipt = box.Receive(server, out rewards);
         }
         else if (row.postData is { } local)
         {
-            receipt = box.Receive(local, out reward);
+            receipt = box.Receive(local, out rewards);
         }
         else
         {
@@ -127,7 +127,7 @@ public class PostPopup : BackButtonPopup
             GameManager.Instance.PlaySound(ReceivedSound);
         }
 
-        rewardPopup?.Initialize(new[] { reward });
+        rewardPopup?.Initialize(rewards);
         if (fromServer)
         {
             KeepInSave();

@@ -13,6 +13,12 @@ namespace Mossgard.Heroes;
 /// </summary>
 public static class HeroesPopupBuilder
 {
+    /// <summary>The seats' role labels: the roof's elevator and collector, a floor's manager and its second.</summary>
+    public const int ElevatorText = 15008;
+    public const int CollectorText = 15009;
+    public const int ManagerText = 15010;
+    public const int SubText = 15011;
+
     public const float HeaderHeight = 84f;
     public const float SeatRowHeight = 250f;
     public const float InventoryRowHeight = 180f;
@@ -201,8 +207,8 @@ public static class HeroesPopupBuilder
         // Rounded seats with a rim, so seats side by side stay apart when they light up (or grow) together.
         item.slotImage = UiKit.Skin(rt.GameObject.AddComponent<Image>(), UiSpriteNames.Panel, item.originColor);
         item.assignReadyColor = UiColors.AssignReady;
-        var role = floor < 0 ? (index == 0 ? "Elevator" : "Collector") : index switch { 0 => "Manager", 1 => "Sub", _ => string.Empty };
-        UiKit.Label(rt, "Role", role, new Vector2(0, 95), new Vector2(180, 36), 26, s_subtle);
+        int? role = floor < 0 ? (index == 0 ? ElevatorText : CollectorText) : index switch { 0 => ManagerText, 1 => SubText, _ => null };
+        UiKit.Label(rt, "Role", role is int id ? UiText.Id(id) : string.Empty, new Vector2(0, 95), new Vector2(180, 36), 26, s_subtle);
         var avatar = UiKit.Image(UiKit.Rect("Avatar", rt, new Vector2(0, -10), new Vector2(150, 150)), null, Color.White);
         avatar.RaycastTarget = false;
         item.unitAvatar = UiKit.Hidden(avatar.GameObject).GetComponent<Image>();

@@ -91,7 +91,7 @@ public class UnitAwake : MonoBehaviour
 
     public void Cancel() => panel?.ActivateUnitStat(true);
 
-    /// <summary>Fills the free slots with random listed cards until the slots or the gauge are full.</summary>
+    /// <summary>Fills the free slots with random listed cards (Expert cards left to the player) until the slots or the gauge are full.</summary>
     public void AssignAll()
     {
         if (panel == null || awakeView == null)
@@ -107,7 +107,10 @@ public class UnitAwake : MonoBehaviour
 
         while (!panel.IsIngredientFull() && !awakeView.IsAllItemAdded() && !panel.IsAddFillFull())
         {
-            awakeView.AddRandomItem();
+            if (!awakeView.AddRandomItem())
+            {
+                break;
+            }
         }
     }
 }

@@ -61,12 +61,16 @@ public class UnitAwakeView : ListView
     }
 
     /// <summary>Taps one built row not yet added, drawn evenly among those; nothing when every row is added.</summary>
-    public void AddRandomItem()
+    /// <summary>
+    /// Adds one random listed card that is not added yet; false when none may be. Expert cards are never picked
+    /// for the player: one is bought or drawn rarely, and feeding it is the player's own choice, made by its row.
+    /// </summary>
+    public bool AddRandomItem()
     {
         _free.Clear();
         foreach (var item in items)
         {
-            if (item is UnitAwakeItem row && IsBuilt(row) && !row.IsAdded)
+            if (item is UnitAwakeItem row && IsBuilt(row) && !row.IsAdded && row.Profile!.experience != Experience.Expert)
             {
                 _free.Add(row);
             }
@@ -74,11 +78,12 @@ public class UnitAwakeView : ListView
 
         if (_free.Count == 0)
         {
-            return;
+            return false;
         }
 
         var random = panel?.Popup.Cosmetic ?? WorldRandom.AsRandom();
         _free[random.Next(_free.Count)].Tap();
+        return true;
     }
 
     private bool IsBuilt(UnitAwakeItem row) => row.GameObject.ActiveSelf && row.Index >= 0 && row.Index < heroList.Count && row.Profile != null;

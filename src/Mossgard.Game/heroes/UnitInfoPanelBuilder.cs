@@ -10,6 +10,9 @@ public static class UnitInfoPanelBuilder
 {
     public const int IngredientSlots = 5;
 
+    /// <summary>"Auto": the awakening's button that fills the material slots.</summary>
+    public const int AutoText = 973003;
+
     private static readonly Color s_subtle = new(0.7f, 0.72f, 0.78f);
 
     public static UnitInfoPanel Build(RectTransform canvas, HeroesPopup heroes)
@@ -70,7 +73,7 @@ public static class UnitInfoPanelBuilder
         panel.StatButtonGroup = statButtons.GameObject;
         var awakeButtons = UiKit.Rect("AwakeButtonGroup", c, new Vector2(0, -625), new Vector2(940, 120));
         UiKit.Button(awakeButtons, "Cancel", "<", new Vector2(-320, 0), new Vector2(260, 110), UiColors.ButtonCancel, () => panel.unitAwake?.Cancel());
-        UiKit.Button(awakeButtons, HeroesTargets.AwakeAuto, "AUTO", new Vector2(-20, 0), new Vector2(260, 110), UiColors.ButtonPrimary, () => panel.unitAwake?.AssignAll());
+        UiKit.Button(awakeButtons, HeroesTargets.AwakeAuto, UiText.Id(AutoText), new Vector2(-20, 0), new Vector2(260, 110), UiColors.ButtonPrimary, () => panel.unitAwake?.AssignAll());
         UiKit.Button(awakeButtons, HeroesTargets.Awaken, "AWAKEN", new Vector2(300, 0), new Vector2(300, 110), new Color(0.55f, 0.4f, 0.85f), () => panel.unitAwake?.DoAwakeCharacter());
         panel.AwakeButtonGroup = UiKit.Hidden(awakeButtons.GameObject);
         WireStatButton(statButtons, panel.unitStat!);

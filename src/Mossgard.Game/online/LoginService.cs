@@ -356,22 +356,26 @@ public sealed class LoginService
     }
 
     /// <summary>Links the signed-in guest account to the games account; false (and nothing sent) without a games-account token.</summary>
-    public bool ChangeCustomToFederation()
+    public bool ChangeCustomToFederation() => LinkToGamesAccount() == AccountLink.Linked;
+
+    /// <summary>Links the signed-in guest account to the games account and says how it went.</summary>
+    public AccountLink LinkToGamesAccount()
     {
         var token = GetGamesAccountTokens();
         if (token == null)
         {
             Log.Warning("ChangeCustomToFederation: not signed in to the games account; nothing was linked");
-            return false;
+            return AccountLink.NotSignedIn;
         }
 
         var reply = Client.Account.ChangeCustomToFederation(token, FederationType.Google);
         if (!reply.IsSuccess)
         {
             BackEndService.BackendLogger.SetLog(reply);
+            return AccountLink.Failed;
         }
 
-        return reply.IsSuccess;
+        return AccountLink.Linked;
     }
 
     /// <summary>

@@ -125,6 +125,10 @@ public sealed class NetworkWarning : Singleton<NetworkWarning>
     public static string MessageFor(int code, SystemLanguage language) =>
         code >= 1 && code <= s_messages.Length ? s_messages[code - 1][Column(language)] : string.Empty;
 
+    /// <summary>Every built-in text of a system language (the messages and the two buttons), for the fonts to hold.</summary>
+    public static IEnumerable<string> BuiltInTexts(SystemLanguage language) =>
+        s_messages.Select(m => m[Column(language)]).Append(ReconnectLabel(language)).Append(QuitLabel(language));
+
     public static string ReconnectLabel(SystemLanguage language) => s_reconnectLabels[Column(language)];
 
     public static string QuitLabel(SystemLanguage language) => s_quitLabels[Column(language)];

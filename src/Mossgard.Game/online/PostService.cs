@@ -42,11 +42,9 @@ public sealed class PostService
 
         foreach (var element in list.OfType<JObject>())
         {
-            var item = (element["items"] as JArray)?.FirstOrDefault() as JObject;
+            var items = (element["items"] as JArray)?.OfType<JObject>().Select(ReadItem).ToList();
             if (element["title"] is not JToken title || element["inDate"] is not JToken inDate
-                || element["expirationDate"] is not JToken expiration || item?["item"]?["itemID"] is not JToken id
-                || item["itemCount"] is not JToken count
-                || !int.TryParse(count.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int itemCount))
+                || element["expirationDate"] is not JToken expiration || items is not { Count: > 0 } || items.Any(i => i == null))
             {
                 continue;
             }
@@ -57,10 +55,23 @@ public sealed class PostService
                 Title = title.ToString(),
                 Indate = inDate.ToString(),
                 ExpirationDate = expiration.ToString(),
-                ItemID = id.ToString(),
-                ItemCount = itemCount,
+                ItemID = items[0]!.Value.ItemID,
+                ItemCount = items[0]!.Value.Count,
+                MoreItems = items.Skip(1).Select(i => i!.Value).ToList(),
             });
         }
+    }
+
+    // One item of a mail: its code and count, or null when either cannot be read.
+    private static Economy.BackendReward? ReadItem(JObject item)
+    {
+        if (item["item"]?["itemID"] is not JToken id || item["itemCount"] is not JToken count
+            || !int.TryParse(count.ToString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int itemCount))
+        {
+            return null;
+        }
+
+        return new Economy.BackendReward(id.ToString(), itemCount);
     }
 
     public void RemovePostFromList(BackendPostData postData) => postList.Remove(postData);

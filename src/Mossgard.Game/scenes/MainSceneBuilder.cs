@@ -143,7 +143,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         // On the wheel's upper half: the cabin, waiting at the top, reaches over its lower half.
         elevator.cashText = Label(canvas, "Pile", "0", new Vector2(0, 70), new Vector2(160, 36), 28, s_gold);
         elevator.levelText = Label(canvas, "Level", "Lv.1", new Vector2(0, 44), new Vector2(160, 30), 24, s_ink);
-        elevator.levelUpNotice = Label(canvas, "LevelUp", "▲", new Vector2(62, 44), new Vector2(40, 40), 30, new Color(0.4f, 1f, 0.4f)).GameObject;
+        elevator.levelUpNotice = Label(canvas, "LevelUp", UiGlyphs.Up, new Vector2(62, 44), new Vector2(40, 40), 30, new Color(0.4f, 1f, 0.4f)).GameObject;
         elevator.levelUpNotice.SetActive(false);
         var open = ButtonRect(canvas, "Open", null, new Vector2(0, 20), new Vector2(150, 150), s_clear, elevator.ShowElevatorProperties);
         _ = open;
@@ -197,7 +197,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
         var canvas = WorldCanvas("CollectorCanvas", go.Transform, new Vector3(0.55f, 1.15f, 0), new Vector2(620, 240));
         collector.levelText = Label(canvas, "Level", "Lv.1", new Vector2(220, 90), new Vector2(160, 40), 28, s_ink);
-        collector.levelUpNotice = Label(canvas, "LevelUp", "▲", new Vector2(290, 90), new Vector2(40, 40), 30, new Color(0.4f, 1f, 0.4f)).GameObject;
+        collector.levelUpNotice = Label(canvas, "LevelUp", UiGlyphs.Up, new Vector2(290, 90), new Vector2(40, 40), 30, new Color(0.4f, 1f, 0.4f)).GameObject;
         collector.levelUpNotice.SetActive(false);
         ButtonRect(canvas, "Open", null, new Vector2(60, 0), new Vector2(480, 220), s_clear, collector.ShowRestaurantProperties);
         collector.managerController = Seat(go.Transform, canvas, new Vector3(0.15f, 1.3f, 0), new Vector2(-40, 15), collector.CheckInteractionWithSlot, "Collector manager");
@@ -297,7 +297,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         ButtonRect(canvas, "Room", null, new Vector2(60, 0), new Vector2(500, 190), s_clear, floor.ShowKitchenProperties);
         floor.floorText = Label(canvas, "FloorNumber", "1F", new Vector2(-255, 70), new Vector2(100, 40), 30, s_ink);
         floor.levelText = Label(canvas, "Level", "Lv.1", new Vector2(230, 70), new Vector2(140, 40), 28, s_ink);
-        var notice = Label(canvas, "LevelUp", "▲", new Vector2(295, 70), new Vector2(40, 40), 30, new Color(0.4f, 1f, 0.4f));
+        var notice = Label(canvas, "LevelUp", UiGlyphs.Up, new Vector2(295, 70), new Vector2(40, 40), 30, new Color(0.4f, 1f, 0.4f));
         notice.GameObject.SetActive(false);
         floor.levelUpNotice = notice.GameObject;
         floor.cashText = Label(canvas, "Pile", "0", new Vector2(-245, 10), new Vector2(120, 40), 28, s_gold);

@@ -58,8 +58,23 @@ public partial class GameManager
         });
     }
 
+    public const int LinkedText = 1000071;
+    public const int LinkNotSignedInText = 1000072;
+    public const int LinkFailedText = 1000073;
+
+    /// <summary>Asks, then links the guest account and tells the player how it went.</summary>
     public void ChangeCustomToFederation() =>
-        Ask(LinkTitle, LinkText, () => Log.Info("ChangeCustomToFederation: " + (BackEndService.LoginService.ChangeCustomToFederation() ? "linked" : "not linked")));
+        Ask(LinkTitle, LinkText, () =>
+        {
+            var result = BackEndService.LoginService.LinkToGamesAccount();
+            Log.Info("ChangeCustomToFederation: " + result);
+            ShowWarning(result switch
+            {
+                AccountLink.Linked => LinkedText,
+                AccountLink.NotSignedIn => LinkNotSignedInText,
+                _ => LinkFailedText,
+            });
+        });
 
     public void DeleteAccout() => Ask(DeleteAccountTitle, DeleteAccountText, () => BackEndService.LoginService.DeleteAccount());
 

@@ -138,32 +138,16 @@ public partial class GameManager
     }
 
     /// <summary>
-    /// The HUD's income label shows what the tower earns while the player watches: the bottleneck of the managed
-    /// floors, the elevator and the collector. The stored idle income is a share of it, the rate of the time away.
+    /// The HUD's income label shows the stored idle income, what the tower earns per second while the player is away.
+    /// While the player watches, the floors, the elevator and the collector bring in their working rate
+    /// (<see cref="WorkingIncome"/>), of which the idle income is the configured percentage.
     /// </summary>
-    public void RefreshIncomeLabel()
-    {
-        bool running = elevator?.HasManager == true && restaurant?.HasManager == true;
-        SetText(idleCashText, Numbers.Short(WorkingIncome(running ? ManagedExtraction() : 0, elevator?.elevatorProperties.transportation ?? 0, restaurant?.restaurantProperties.transportation ?? 0)) + "/s");
-    }
+    public void RefreshIncomeLabel() =>
+        SetText(idleCashText, Numbers.Short(database?.Tower?.idleCash ?? 0) + "/s");
 
     /// <summary>The tower's working rate: the bottleneck of what the floors make and the elevator and the collector carry, whole.</summary>
     public static double WorkingIncome(double floors, double elevator, double collector) =>
         Math.Round(Math.Max(0, Math.Min(floors, Math.Min(elevator, collector))), MidpointRounding.ToEven);
-
-    private double ManagedExtraction()
-    {
-        double floors = 0;
-        foreach (var k in kitchenController)
-        {
-            if (k.managerController?.hasManager ?? false)
-            {
-                floors += k.kitchenProperties.totalExtraction;
-            }
-        }
-
-        return floors;
-    }
 
     /// <summary>The idle income over all floors, managed or not, for rewards sized in seconds of income.</summary>
     public double GetMyIdleCash() => IdleIncome(managedOnly: false);

@@ -92,7 +92,7 @@ public class NewContentNoticePopup : BackButtonPopup
 
     public override void ApplyBackButton() => ClosePopup();
 
-    /// <summary>The jump button: the stage list's hell-mode notice, the world map, or a rune panel on the advanced runes.</summary>
+    /// <summary>The jump button: the stage list's hell-mode notice, the world map's event portals, or a rune panel on the advanced runes.</summary>
     public void GoToContentDirect()
     {
         ClosePopup();
@@ -102,7 +102,8 @@ public class NewContentNoticePopup : BackButtonPopup
                 Modes.Stage.StageListPopup.Instance?.ActivateHellModNotice(true);
                 break;
             case 0:
-                Modes.Map.WorldMap.Instance?.InteractWithPopup();
+                // Down to the portals, where the event is entered.
+                Modes.Map.WorldMap.Instance?.ShowEventPortals();
                 break;
             default:
                 var gm = GameManager.HasInstance ? GameManager.Instance : null;

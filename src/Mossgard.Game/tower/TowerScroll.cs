@@ -75,7 +75,8 @@ public class TowerScroll : MonoBehaviour
 
         var input = GameObject.Context.Input;
         float y = view.Transform.Position.Y;
-        if (input.ScrollDelta != 0)
+        // The wheel over a popup or a button belongs to it (a list scrolls itself), not to the tower behind.
+        if (input.ScrollDelta != 0 && !EventSystem.Current.IsPointerOverGameObject())
         {
             y += input.ScrollDelta * wheelStep;
         }

@@ -122,12 +122,7 @@ public class UpdateNoticePopup : BackButtonPopup
 
     public void MoveToWorldMapContent()
     {
-        var map = Modes.Map.WorldMap.Instance;
-        Jump(() => map?.InteractWithPopup());
-        if (map != null && Game is { } game)
-        {
-            game.StartRoutine(ScrollMapDown(map));
-        }
+        Jump(() => Modes.Map.WorldMap.Instance?.ShowEventPortals());
     }
 
     public void MoveToRunePopup()
@@ -167,16 +162,6 @@ public class UpdateNoticePopup : BackButtonPopup
         JumpToContent = true;
         open();
         ClosePopup();
-    }
-
-    private static IEnumerator ScrollMapDown(Modes.Map.WorldMap map)
-    {
-        while (!map.PopupOpened)
-        {
-            yield return null;
-        }
-
-        map.MoveMapScrollToDown();
     }
 
     private IEnumerator ScrollToTop()

@@ -73,6 +73,10 @@ public static class UpdateNoticePopupBuilder
         var row = UiKit.Rect(name, parent, new Vector2(0, y), new Vector2(Width - 2 * UiSpacing.Padding, 60));
         UiKit.Label(row, "Label", UiText.Id(label), new Vector2(-220, 0), new Vector2(400, 56), UiFontSizes.Small, UiColors.Gold, TextAnchor.MiddleLeft);
         var period = UiKit.Label(row, "Period", string.Empty, new Vector2(200, 0), new Vector2(440, 56), UiFontSizes.Small, UiColors.Ink, TextAnchor.MiddleRight);
+        // A period across a year writes both years and needs the smaller size.
+        period.ResizeTextForBestFit = true;
+        period.ResizeTextMinSize = 18;
+        period.ResizeTextMaxSize = UiFontSizes.Small;
         UiKit.Hidden(row.GameObject);
         return (row.GameObject, period);
     }

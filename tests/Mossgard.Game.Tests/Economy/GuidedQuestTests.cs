@@ -179,8 +179,7 @@ public sealed class GuidedQuestTests
     /// <summary>Holds the pointer on <paramref name="from"/> past the drag delay, then moves it by <paramref name="by"/> pixels.</summary>
     private static void Drag(QuestWorld w, GameObject from, Vector2 by, bool release = true)
     {
-        var c = ((RectTransform)from.Transform).GetWorldCorners();
-        Vector2 pixel = from.GetComponentInParent<Canvas>()!.WorldToScreenPoint((c[0] + c[2]) / 2f);
+        Vector2 pixel = Pixel(from);
         w.Ctx.Input.SetPointer(pixel, true);
         w.Seconds(0.3f);
         for (int i = 1; i <= 10; i++)
@@ -259,27 +258,29 @@ public sealed class GuidedQuestTests
         throw new Xunit.Sdk.XunitException($"nothing lit {name ?? "any target"} in 10 s; lit: {w.Quests.targetObject?.Name ?? "none"}");
     }
 
+    /// <summary>The screen pixel at the centre of a control.</summary>
+    private static Vector2 Pixel(GameObject control)
+    {
+        var c = ((RectTransform)control.Transform).GetWorldCorners();
+        return control.GetComponentInParent<Canvas>()!.WorldToScreenPoint((c[0] + c[2]) / 2f);
+    }
+
     private static string Hit(QuestWorld w, GameObject target)
     {
-        var c = ((RectTransform)target.Transform).GetWorldCorners();
-        var p = target.GetComponentInParent<Canvas>()!.WorldToScreenPoint((c[0] + c[2]) / 2f);
         string path = string.Empty;
-        for (var t = EventSystem.For(w.Ctx).Raycast(p).GameObject?.Transform; t != null; t = t.Parent)
+        for (var t = EventSystem.For(w.Ctx).Raycast(Pixel(target)).GameObject?.Transform; t != null; t = t.Parent)
         {
             path = t.GameObject.Name + "/" + path;
         }
 
-        return path + " at " + p;
+        return path + " at " + Pixel(target);
     }
 
     private static bool TapReaches(QuestWorld w, GameObject target)
     {
-        var rt = (RectTransform)target.Transform;
-        var c = rt.GetWorldCorners();
-        Vector2 pixel = target.GetComponentInParent<Canvas>()!.WorldToScreenPoint((c[0] + c[2]) / 2f);
-        for (var t = EventSystem.For(w.Ctx).Raycast(pixel).GameObject?.Transform; t != null; t = t.Parent)
+        for (var t = EventSystem.For(w.Ctx).Raycast(Pixel(target)).GameObject?.Transform; t != null; t = t.Parent)
         {
-            if (t == rt)
+            if (t == target.Transform)
             {
                 return true;
             }

@@ -177,7 +177,7 @@ public sealed class MailboxRulesTests
         var (box, settled) = Box(db, Server("i102", 7, "m1"), Server("i103", 1, "m2"));
 
         Assert.Equal(MailReceipt.Received, box.Receive(box.ServerMail[0], out var one));
-        Assert.Equal(new BackendReward("i102", 7), one);
+        Assert.Equal(new[] { new BackendReward("i102", 7) }, one);
         var first = db.PostDataList[0];
         Assert.Equal(MailReceipt.Received, box.Receive(first, out _));
         Assert.Equal(MailReceipt.Gone, box.Receive(first, out _)); // a second press on the same row
@@ -221,7 +221,7 @@ public sealed class MailboxRulesTests
         Assert.Equal(MailReceipt.Refused, box.Receive(lost, out _));
         Assert.Contains(lost, box.ServerMail);
         Assert.Equal(MailReceipt.Received, box.Receive(lost, out var reward));
-        Assert.Equal(new BackendReward("i102", 7), reward);
+        Assert.Equal(new[] { new BackendReward("i102", 7) }, reward);
         Assert.Equal(MailReceipt.Gone, box.Receive(lost, out _));
 
         // A mail this run never asked for, said to be taken (on another device): not paid here.
@@ -264,7 +264,7 @@ public sealed class MailboxRulesTests
 
         heroes.RemoveAt(0);
         Assert.Equal(MailReceipt.Received, box.Receive(db.PostDataList[0], out var hero));
-        Assert.Equal("c_ran_3", hero.ItemID);
+        Assert.Equal("c_ran_3", Assert.Single(hero).ItemID);
     }
 
     [Theory]

@@ -64,4 +64,37 @@ public sealed class MailboxSceneTests
         mailbox.ClosePopup();
         Assert.False(mailbox.IsShown);
     }
+
+    [Fact]
+    public void Every_item_of_a_mail_is_paid_once_when_its_row_is_tapped()
+    {
+        using var w = new OnlineTestWorld();
+        w.StartBackend();
+        w.SignInNewPlayer("Mailer2");
+        PlayerPrefs.SetInt(Ads.SimulatedAdNetwork.ConsentKey, 1);
+        string me = BackEndService.Client.Account.UserInDate;
+        w.EmbeddedServer.PostMail(0, me, (int)PostType.Admin, "Two gifts", "", GameServer.Items(("i102", 500), ("i101", 12345)), DateTimeOffset.UtcNow.AddDays(3));
+        BackEndService.PostService.InitPostList();
+
+        w.Ctx.Scenes.LoadSceneImmediate(SceneNames.Main);
+        Assert.True(w.StepUntil(() => GameManager.HasInstance && GameManager.Instance.database != null && GameManager.Instance.postPopup != null));
+        var gm = GameManager.Instance;
+        var db = gm.database!;
+        Assert.True(w.StepUntil(() => gm.Initialized, 2f));
+        gm.cutScene?.SkipCutScene();
+        w.StepUntil(() => false, 0.2f);
+        gm.ShowPostPopup();
+        w.StepUntil(() => false, 0.1f);
+        var mailbox = gm.postPopup!;
+        var row = Assert.Single(mailbox.backendPostItemList);
+        int diamonds = db.Encrypt.diamond.Value;
+        double cash = db.Encrypt.cash.Value;
+        var receive = row.Transform.Find("Receive")!.GameObject;
+        w.Tap(receive);
+        Assert.Equal(diamonds + 500, db.Encrypt.diamond.Value);
+        Assert.Equal(cash + 12345, db.Encrypt.cash.Value);
+        Assert.Equal(2, mailbox.rewardPopup!.itemList.Count);
+        Assert.Empty(mailbox.backendPostItemList);
+        Assert.Empty(BackEndService.Client.Mail.GetPostList(PostType.Admin).Json["postList"]!);
+    }
 }

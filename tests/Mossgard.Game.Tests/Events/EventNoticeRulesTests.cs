@@ -17,5 +17,9 @@ public sealed class EventNoticeRulesTests
     {
         DateTime? start = running ? new DateTime(2026, 12, 20, 9, 0, 0) : null;
         Assert.Equal(remembered, EventNoticeRules.Due(start, last));
+
+        // The server's start carries milliseconds, the save whole seconds: the kept start still matches.
+        start = start?.AddMilliseconds(345);
+        Assert.Equal(remembered, EventNoticeRules.Due(start, last));
     }
 }

@@ -97,6 +97,22 @@ public sealed class RaidBattleTests
     }
 
     [Fact]
+    public void The_back_key_asks_to_leave_the_run_and_a_second_press_goes_back_to_it()
+    {
+        using var world = new RaidWorld(seed: 9, bossLeft: 350_000_000_000);
+        world.Ctx.StepSeconds(1, FrameTime);
+        var question = world.Screen.combatEndScreen!;
+        world.Ctx.Input.TapKey(KeyCode.Escape);
+        world.Ctx.Step(FrameTime);
+        Assert.True(question.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        world.Ctx.Input.TapKey(KeyCode.Escape);
+        world.Ctx.Step(FrameTime);
+        Assert.False(question.ActiveSelf);
+        Assert.NotEqual(0f, Time.TimeScale);
+    }
+
+    [Fact]
     public void A_run_lowers_the_shared_boss_once_and_pays_once_and_replays_from_its_seed()
     {
         (long, string) Play()

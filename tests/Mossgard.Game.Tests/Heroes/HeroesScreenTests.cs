@@ -270,6 +270,29 @@ public sealed class HeroesScreenTests
     }
 
     [Fact]
+    public void AutoNeverPicksAnExpertCardButTheRowStillAddsIt()
+    {
+        var data = ContentData.LoadCharacterData()!;
+        var expert = Enum.GetValues<CharacterClass>().First(c => data.HasClass(c) && data.GetCharacterExperience(c) == Experience.Expert);
+        using var w = new HeroesWorld(prepare: db =>
+        {
+            db.CharacterCards![CharacterClass.Archer] = 2;
+            db.CharacterCards[expert] = 1;
+        });
+        var archer = w.Hero(CharacterClass.Archer);
+        var panel = w.Heroes.unitInfoPanel!;
+        w.Heroes.InitializeUnitInfoPanel(archer);
+        panel.ActivateUnitAwake(false);
+        w.Tower.Step(2);
+        w.Tap(GameObject.Find(HeroesTargets.AwakeAuto)!.Transform);
+        Assert.Equal(new[] { CharacterClass.Archer, CharacterClass.Archer }, panel.AwakeIngredientList.Select(p => p.characterClass));
+
+        var row = panel.unitAwake!.awakeView!.items.OfType<UnitAwakeItem>().First(r => r.Profile?.characterClass == expert);
+        row.Tap();
+        Assert.Contains(panel.AwakeIngredientList, p => p.characterClass == expert);
+    }
+
+    [Fact]
     public void TheStatTabBuysALevelAndItsCapPopupSkipsTheCountdown()
     {
         using var w = new HeroesWorld();

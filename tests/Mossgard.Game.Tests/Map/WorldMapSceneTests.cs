@@ -18,19 +18,7 @@ public class WorldMapSceneTests
         return db;
     }
 
-    private static void Tap(TowerWorld w, GameObject go)
-    {
-        var rt = (RectTransform)go.Transform;
-        var canvas = go.GetComponentInParent<Canvas>()!;
-        var c = rt.GetWorldCorners();
-        Vector2 pixel = canvas.WorldToScreenPoint((c[0] + c[2]) / 2f);
-        w.Ctx.Input.SetPointer(pixel, false);
-        w.Step();
-        w.Ctx.Input.SetPointer(pixel, true);
-        w.Step();
-        w.Ctx.Input.SetPointer(pixel, false);
-        w.Step();
-    }
+    private static void Tap(TowerWorld w, GameObject go) => WorldMapReachTests.Tap(w, WorldMapReachTests.Centre(go));
 
     private static WorldMap OpenByTab(TowerWorld w)
     {
@@ -41,6 +29,41 @@ public class WorldMapSceneTests
     }
 
     private static int Banners() => GameObject.FindObjectsOfType<Mossgard.UI.ContentUnlock>().Count(b => b.GameObject.ActiveInHierarchy);
+
+    [Fact]
+    public void The_back_key_shuts_the_wave_help_then_the_wave_popup_and_the_raid_rewards_then_the_raid_popup()
+    {
+        using var w = new TowerWorld(Save(40));
+        var map = OpenByTab(w);
+        void Back()
+        {
+            w.Ctx.Input.TapKey(KeyCode.Escape);
+            w.Step(2);
+        }
+
+        map.ShowWavePopup();
+        w.Step(2);
+        var wave = (Mossgard.Modes.Wave.WavePopup)map.wavePopup!;
+        Tap(w, wave.Transform.Find("Window/Panel/Content/Tips")!.GameObject);
+        Assert.True(wave.tipPopup!.ActiveInHierarchy);
+        Back();
+        Assert.False(wave.tipPopup.ActiveSelf);
+        Assert.True(wave.GameObject.ActiveSelf);
+        Back();
+        Assert.False(wave.GameObject.ActiveSelf);
+        Assert.True(map.popup!.ActiveSelf);
+
+        map.ShowRaidPopup();
+        w.Step(2);
+        var raid = (Mossgard.Modes.Raid.RaidPopup)map.raidPopup!;
+        Tap(w, raid.Transform.Find("Window/Panel/Content/Rewards")!.GameObject);
+        Assert.True(raid.rewardPopup!.ActiveInHierarchy);
+        Back();
+        Assert.False(raid.rewardPopup.ActiveSelf);
+        Assert.True(raid.GameObject.ActiveSelf);
+        Back();
+        Assert.False(raid.GameObject.ActiveSelf);
+    }
 
     [Fact]
     public void Map_tab_opens_the_map_and_no_longer_says_it_is_not_built()

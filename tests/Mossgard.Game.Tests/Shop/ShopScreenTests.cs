@@ -158,9 +158,18 @@ public sealed class ShopScreenTests
         int heroes = w.Save.UnlockedCharacterList!.Count;
         offer.ShowPopup();
         Assert.True(offer.getReward!.ActiveSelf);
-        offer.GetFirstBuyReward();
+        Tap(w, "GetFirstBuyReward");
         offer.GetFirstBuyReward();
         Assert.True(w.Save.HasGainedFirstBought);
+
+        // The reveal shows the Expert hero's portrait on the Expert frame, not a blank card.
+        w.Seconds(4f);
+        var card = Assert.Single(RewardHUD.Instance.ShopCards.Select(c => c.GetComponent<ShopCharacterItem>()).OfType<ShopCharacterItem>());
+        var hero = Assert.Single(RewardHUD.Instance.LastPack!.Heroes);
+        Assert.Equal(CardFrames.Expert, card.cardBG!.Sprite?.Name);
+        Assert.NotNull(card.itemImage!.Sprite);
+        Assert.True(card.itemImage.Sprite!.Name.Length > 0 && card.itemImage.GameObject.ActiveInHierarchy, $"{hero} shows no portrait");
+        Assert.Equal(1f, card.group!.Alpha);
         Assert.False(offer.IsShown);
         Assert.Equal(0, w.Game.MainScenePopupStack);
         Assert.InRange(w.Save.UnlockedCharacterList.Count, heroes, heroes + 1);

@@ -3,6 +3,7 @@ using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Online;
 using Mossgard.Tower;
+using Mossgard.Scenes;
 using Mossgard.UI;
 using Newtonsoft.Json.Linq;
 
@@ -90,6 +91,28 @@ public sealed class AccountActionTests
         settings.RegisterCoupon();
         Assert.True(settings.rewardPopup.IsActive());
         Assert.Single(settings.rewardPopup.itemList);
+    }
+
+    [Fact]
+    public void LinkingWithNoGamesAccountSignedInSaysNothingWasLinked()
+    {
+        using var w = new OnlineTestWorld();
+        LaunchSettings.SignInDirectly = true;
+        LaunchSettings.Nickname = "Linker";
+        PlayerPrefs.SetInt(Ads.SimulatedAdNetwork.ConsentKey, 1);
+        w.Ctx.Scenes.LoadSceneImmediate(SceneNames.Main);
+        QuestManager.Instance.dismissQuest = true; // no lesson holding the screen
+        Assert.True(w.StepUntil(() => GameManager.HasInstance && GameManager.Instance.Initialized, 10f));
+        var gm = GameManager.Instance;
+        gm.cutScene?.SkipCutScene();
+        gm.settingPopup!.Show(true);
+        w.StepUntil(() => false, 0.2f);
+        w.Tap(gm.settingPopup.toFederationButton!);
+        var note = Notification.instance!;
+        Assert.True(note.confirmPopup!.ActiveSelf);
+        w.Tap(note.confirmPopup.Transform.Find("Panel/Content/Yes")!.GameObject);
+        Assert.True(note.warningPopup!.ActiveSelf);
+        Assert.Equal(TableDataManager.Instance.GetLocalizedText(GameManager.LinkNotSignedInText), note.warning!.Content);
     }
 
     [Theory]

@@ -29,9 +29,12 @@ public sealed class NoticeTests
     public void NotTodayHidesTheNoticeForTheRestOfTheClocksDateOnly(string stamp, string now, bool skipped) =>
         Assert.Equal(skipped, UpdateNoticeRules.SkippedToday(stamp, DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture)));
 
-    [Fact]
-    public void AnEventPeriodReadsMonthDayHoursAndMinutes() =>
-        Assert.Equal("05.06 09:05~05.13 04:00", UpdateNoticeRules.Period(new DateTime(2026, 5, 6, 9, 5, 30), new DateTime(2026, 5, 13, 4, 0, 0)));
+    [Theory]
+    [InlineData("2026-05-06 09:05:30", "2026-05-13 04:00:00", "05.06 09:05~05.13 04:00")]
+    [InlineData("2026-12-26 19:58:00", "2036-12-24 19:58:00", "2026.12.26 19:58~2036.12.24 19:58")] // ten years: the end no longer reads as before the start
+    [InlineData("2026-12-30 12:00:00", "2027-01-02 12:00:00", "2026.12.30 12:00~2027.01.02 12:00")]
+    public void AnEventPeriodReadsMonthDayHoursAndMinutesWithTheYearWhenItCrossesOne(string start, string end, string shown) =>
+        Assert.Equal(shown, UpdateNoticeRules.Period(DateTime.Parse(start, System.Globalization.CultureInfo.InvariantCulture), DateTime.Parse(end, System.Globalization.CultureInfo.InvariantCulture)));
 
     [Fact]
     public void ANoticePostedByTheOperatorOpensOnTheNextStartAndNotAgainThatDayAfterNotToday()

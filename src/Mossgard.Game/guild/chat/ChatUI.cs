@@ -19,6 +19,9 @@ public sealed class ChatUI : MonoBehaviour
     public static readonly Vector2 FoldedPosition = new(0, 25);
     public static readonly Vector2 FoldedSize = new(0, 300);
 
+    /// <summary>The panel's top edge above its frame's bottom, folded or open.</summary>
+    public static float Top(bool folded) => folded ? FoldedPosition.Y + FoldedSize.Y : UnfoldedPosition.Y + UnfoldedSize.Y;
+
     public ScrollRect? chatScroll;
     public ScrollRect? guildChatScroll;
     public RectTransform? chatContent;

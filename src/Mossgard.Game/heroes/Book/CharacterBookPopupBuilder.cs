@@ -107,8 +107,8 @@ public static class CharacterBookPopupBuilder
         card.characterImage = UiKit.Icon(rt, "Portrait", "ui_icon_hero", new Vector2(0, 12), new Vector2(120, 120));
         for (int i = 0; i < 5; i++)
         {
-            var back = UiKit.Label(rt, "StarBack" + i, "★", new Vector2(-48 + (24 * i), -72), new Vector2(26, 26), 22, new Color(0.3f, 0.3f, 0.3f));
-            var star = UiKit.Label(rt, "Star" + i, "★", new Vector2(-48 + (24 * i), -72), new Vector2(26, 26), 22, new Color(1f, 0.85f, 0.2f));
+            var back = UiKit.Label(rt, "StarBack" + i, UiGlyphs.Star, new Vector2(-48 + (24 * i), -72), new Vector2(26, 26), 22, new Color(0.3f, 0.3f, 0.3f));
+            var star = UiKit.Label(rt, "Star" + i, UiGlyphs.Star, new Vector2(-48 + (24 * i), -72), new Vector2(26, 26), 22, new Color(1f, 0.85f, 0.2f));
             card.unitStarBackgrounds.Add(UiKit.Hidden(back.GameObject));
             card.unitStars.Add(UiKit.Hidden(star.GameObject));
         }

@@ -25,7 +25,7 @@ public static class RuneBoxPopupBuilder
         var freeButton = UiKit.Button(free, "FreeRuneBox", string.Empty, new Vector2(270, 0), new Vector2(300, 120), UiColors.ButtonConfirm, box.BuyRuneBoxWithAd, sprite: RuneBoxPopup.FreeSprite);
         box.freeRuneBox = freeButton.Background;
         var ad = UiKit.Rect("RuneBoxAdObj", freeButton.Rect, Vector2.Zero, new Vector2(300, 120));
-        UiKit.Label(ad, "Video", "▶", new Vector2(-60, 0), new Vector2(80, 80), 52, UiColors.Ink);
+        UiKit.Label(ad, "Video", UiGlyphs.Play, new Vector2(-60, 0), new Vector2(80, 80), 52, UiColors.Ink);
         UiKit.Label(ad, "Free", UiText.Id(30021), new Vector2(40, 0), new Vector2(180, 80), 38, UiColors.Ink);
         box.runeBoxAdObj = ad.GameObject;
         box.runeBoxAdTimer = UiKit.Label(freeButton.Rect, "RuneBoxAdTimer", string.Empty, Vector2.Zero, new Vector2(300, 80), 36, UiColors.Ink);

@@ -84,8 +84,8 @@ public static class RunePanelBuilder
         cell.level = UiKit.Label(rt, "Level", string.Empty, new Vector2(0, -36), new Vector2(100, 28), 22, UiColors.Ink);
         for (int i = 0; i < 5; i++)
         {
-            var back = UiKit.Label(rt, "StarBack" + i, "★", new Vector2(-32 + (16 * i), 38), new Vector2(18, 18), 16, new Color(0.3f, 0.3f, 0.3f));
-            var star = UiKit.Label(rt, "Star" + i, "★", new Vector2(-32 + (16 * i), 38), new Vector2(18, 18), 16, new Color(1f, 0.85f, 0.2f));
+            var back = UiKit.Label(rt, "StarBack" + i, UiGlyphs.Star, new Vector2(-32 + (16 * i), 38), new Vector2(18, 18), 16, new Color(0.3f, 0.3f, 0.3f));
+            var star = UiKit.Label(rt, "Star" + i, UiGlyphs.Star, new Vector2(-32 + (16 * i), 38), new Vector2(18, 18), 16, new Color(1f, 0.85f, 0.2f));
             cell.unitStarBackgrounds.Add(UiKit.Hidden(back.GameObject));
             cell.unitStars.Add(UiKit.Hidden(star.GameObject));
         }
@@ -108,8 +108,8 @@ public static class RunePanelBuilder
         panel.characterLevelLimit = UiKit.Label(profile, "LevelLimit", string.Empty, new Vector2(190, 135), new Vector2(140, 50), 30, RuneWidgets.Subtle, TextAnchor.MiddleLeft);
         for (int i = 0; i < 5; i++)
         {
-            var back = UiKit.Label(profile, "StarBack" + i, "★", new Vector2(0 + (40 * i), 80), new Vector2(40, 40), 36, new Color(0.3f, 0.3f, 0.3f));
-            var star = UiKit.Label(profile, "Star" + i, "★", new Vector2(0 + (40 * i), 80), new Vector2(40, 40), 36, new Color(1f, 0.85f, 0.2f));
+            var back = UiKit.Label(profile, "StarBack" + i, UiGlyphs.Star, new Vector2(0 + (40 * i), 80), new Vector2(40, 40), 36, new Color(0.3f, 0.3f, 0.3f));
+            var star = UiKit.Label(profile, "Star" + i, UiGlyphs.Star, new Vector2(0 + (40 * i), 80), new Vector2(40, 40), 36, new Color(1f, 0.85f, 0.2f));
             panel.unitStarBackgrounds.Add(UiKit.Hidden(back.GameObject));
             panel.unitStars.Add(UiKit.Hidden(star.GameObject));
         }
@@ -135,7 +135,7 @@ public static class RunePanelBuilder
             float y = -110 - (44 * i);
             UiKit.Label(profile, stats[i], UiText.Id(s_tabTexts[i + 1]), new Vector2(-220, y), new Vector2(120, 48), 30, s_statColors[i], TextAnchor.MiddleLeft);
             now[i] = UiKit.Label(profile, stats[i] + "Now", string.Empty, new Vector2(-40, y), new Vector2(200, 48), 32, UiColors.Ink, TextAnchor.MiddleRight);
-            UiKit.Label(profile, stats[i] + "Arrow", "▶", new Vector2(90, y), new Vector2(50, 48), 26, RuneWidgets.Subtle);
+            UiKit.Label(profile, stats[i] + "Arrow", UiGlyphs.Play, new Vector2(90, y), new Vector2(50, 48), 26, RuneWidgets.Subtle);
             next[i] = UiKit.Label(profile, stats[i] + "Next", string.Empty, new Vector2(210, y), new Vector2(200, 48), 32, new Color(0.5f, 1f, 0.55f), TextAnchor.MiddleLeft);
         }
 
@@ -269,7 +269,7 @@ public static class RunePanelBuilder
         panel.resultTitle = UiKit.Label(c, "ResultTitle", string.Empty, new Vector2(0, 380), new Vector2(800, 60), 38, UiColors.Gold);
         panel.advancedIngrd = UiKit.Icon(c, "AdvancedIngrd", "ui_icon_rune", new Vector2(-200, 200), new Vector2(180, 180));
         panel.ingrd2 = UiKit.Icon(c, "Ingrd2", "ui_icon_rune", new Vector2(0, 200), new Vector2(120, 120));
-        UiKit.Label(c, "Arrow", "▶", new Vector2(100, 200), new Vector2(60, 60), 44, RuneWidgets.Subtle);
+        UiKit.Label(c, "Arrow", UiGlyphs.Play, new Vector2(100, 200), new Vector2(60, 60), 44, RuneWidgets.Subtle);
         panel.advancedResult = UiKit.Icon(c, "AdvancedResult", "ui_icon_rune", new Vector2(230, 200), new Vector2(180, 180));
         panel.advancedResultText = UiKit.Label(c, "AdvancedResultText", string.Empty, new Vector2(230, 80), new Vector2(380, 50), 30, UiColors.Ink);
         panel.ingrdText = UiKit.Label(c, "IngrdText", string.Empty, new Vector2(0, 10), new Vector2(800, 50), 34, UiColors.Ink);

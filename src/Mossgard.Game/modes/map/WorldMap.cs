@@ -26,6 +26,9 @@ public class WorldMap : BasePopup
 
     public GameObject? popupBG;
     public ScrollRect? mapScrollRect;
+
+    /// <summary>The scrolled map (land, buildings, portals, walkers); it grows at the bottom to stand clear of the chat panel.</summary>
+    public RectTransform? content;
     public RectTransform? scrollArrowUp;
     public RectTransform? scrollArrowDown;
 
@@ -560,6 +563,23 @@ public class WorldMap : BasePopup
 
     public void MoveMapScrollToDown() => MoveMapScroll(0f);
 
+    /// <summary>The notices' jump to the running event: opens the map, then, once it has slid in, scrolls down to the portals.</summary>
+    public void ShowEventPortals()
+    {
+        InteractWithPopup();
+        StartRoutine(ScrollDownWhenOpened());
+    }
+
+    private IEnumerator ScrollDownWhenOpened()
+    {
+        while (!PopupOpened)
+        {
+            yield return null;
+        }
+
+        MoveMapScrollToDown();
+    }
+
     private void MoveMapScroll(float to)
     {
         if (mapScrollRect == null)
@@ -587,9 +607,37 @@ public class WorldMap : BasePopup
         chatUI.FoldChatUI();
     }
 
-    public void MoveArrowByFoldChat() => MoveArrow(ArrowFoldedY);
+    public void MoveArrowByFoldChat()
+    {
+        MoveArrow(ArrowFoldedY);
+        FitMapAboveChat(Guild.ChatUI.Top(folded: true));
+    }
 
-    public void MoveArrowByUnFoldChat() => MoveArrow(ArrowUnfoldedY);
+    public void MoveArrowByUnFoldChat()
+    {
+        MoveArrow(ArrowUnfoldedY);
+        FitMapAboveChat(Guild.ChatUI.Top(folded: false));
+    }
+
+    /// <summary>
+    /// The map scrolls on below its lowest building by as much as the chat panel covers, so every building and
+    /// portal can be brought above the panel, folded or open.
+    /// </summary>
+    private void FitMapAboveChat(float chatTop)
+    {
+        if (content == null)
+        {
+            return;
+        }
+
+        // A player looking at the bottom (the portals) keeps looking at it as the panel opens or folds.
+        bool atBottom = mapScrollRect != null && mapScrollRect.VerticalNormalizedPosition <= WorldMapRules.ArrowBottom;
+        content.SizeDelta = content.SizeDelta with { Y = WorldMapBuilder.ContentHeight(chatTop) };
+        if (atBottom)
+        {
+            mapScrollRect!.VerticalNormalizedPosition = 0f;
+        }
+    }
 
     private void MoveArrow(float y)
     {

@@ -13,6 +13,14 @@ namespace Mossgard.Modes.Map;
 public static class WorldMapBuilder
 {
     public const float MapHeight = 2600f;
+
+    /// <summary>The lowest edge of anything tappable on the map (the event portals), above the land's bottom.</summary>
+    public const float LowestEdge = (MapHeight / 2) - 1050f - (PortalSize / 2);
+
+    /// <summary>Free land kept between the lowest portal and the chat panel's top.</summary>
+    public const float ChatGap = 40f;
+
+    private const float PortalSize = 220f;
     public const int RuneMineName = 970002;
     public const int UnlimitedTowerName = 970003;
     public const int WorldBossName = 970004;
@@ -31,6 +39,9 @@ public static class WorldMapBuilder
         new(240, 380), // world boss
         new(-200, 860), // PVP
     };
+
+    /// <summary>The map's height when the chat panel's top stands <paramref name="chatTop"/> above its frame: the land plus what the panel covers.</summary>
+    public static float ContentHeight(float chatTop) => MapHeight + Math.Max(0f, Guild.ChatUIBuilder.BottomClearance + chatTop + ChatGap - LowestEdge);
 
     public static WorldMap Build(RectTransform canvas, GameObject? popupButton)
     {
@@ -59,6 +70,7 @@ public static class WorldMapBuilder
         scroll.Vertical = true;
         scroll.Movement = ScrollRect.MovementType.Clamped;
         map.mapScrollRect = scroll;
+        map.content = content;
 
         Building(map, content, MapBuilding.RuneMine, "map_runemine", RuneMineName, map.ShowRuneMinePopup);
         Building(map, content, MapBuilding.UnlimitedTower, "map_tower", UnlimitedTowerName, map.ShowUnlimitedTowerPopup);
@@ -160,7 +172,7 @@ public static class WorldMapBuilder
 
     private static GameObject Portal(RectTransform content, string name, string sprite, Vector2 at, Action open)
     {
-        var rt = UiKit.Rect(name, content, at, new Vector2(220, 220));
+        var rt = UiKit.Rect(name, content, at, new Vector2(PortalSize, PortalSize));
         rt.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         rt.AnchoredPosition = at + new Vector2(0, -MapHeight / 2);
         UiKit.Image(rt, sprite, Color.White);

@@ -15,7 +15,7 @@ namespace Mossgard.Modes.Raid;
 /// health, the tickets with the next refill, the event's end, the two boards with the player's row, the
 /// reward panel, and the start, which spends one ticket.
 /// </summary>
-public sealed class RaidPopup : MonoBehaviour, IWorldMapPopup
+public sealed class RaidPopup : BackButtonPopup, IWorldMapPopup
 {
     public const int NoTicketText = 920065;
 
@@ -107,6 +107,19 @@ public sealed class RaidPopup : MonoBehaviour, IWorldMapPopup
         if (playRemainText != null && _db != null)
         {
             playRemainText.Content = _db.Encrypt.RaidChallenge.Value.ToString(CultureInfo.InvariantCulture) + "/" + GamePlayData.BaseRaidChallenge.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The back key shuts the rewards page first, then the popup.</summary>
+    public override void ApplyBackButton()
+    {
+        if (rewardPopup is { ActiveSelf: true })
+        {
+            CloseRewardPopup();
+        }
+        else if (GameObject.ActiveSelf)
+        {
+            ClosePopup();
         }
     }
 

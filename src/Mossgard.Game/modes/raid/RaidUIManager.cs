@@ -15,7 +15,7 @@ namespace Mossgard.Modes.Raid;
 /// the two one-shot spells and the meteor warning; and the end of the run, once: board, guild goods, the
 /// damage written back to the shared boss, the reward, and the re-entry or the way out.
 /// </summary>
-public sealed class RaidUIManager : MonoBehaviour
+public sealed class RaidUIManager : MonoBehaviour, IBackKeyHandler
 {
     public const int SecondsText = EventScreenTexts.Seconds;
     public const int AutoLoadSeconds = 3;
@@ -231,6 +231,34 @@ public sealed class RaidUIManager : MonoBehaviour
 
     // Stepped by hand, so a warning allocates nothing.
     protected override void Update() => _banner.Step(Time.DeltaTime);
+
+    /// <summary>The back key: shuts the boards or the leave question, leaves after the result, else asks to leave.</summary>
+    public bool OnBackKey()
+    {
+        if (_exit != null)
+        {
+            return true;
+        }
+
+        if (boardWindow is { ActiveSelf: true })
+        {
+            CloseRanks();
+        }
+        else if (combatEndScreen is { ActiveSelf: true })
+        {
+            CloseCombatEndScreen();
+        }
+        else if (RewardActivated)
+        {
+            ExitRaid();
+        }
+        else
+        {
+            ShowCombatEndScreen();
+        }
+
+        return true;
+    }
 
     public void ToggleTimeScale()
     {

@@ -204,6 +204,8 @@ public class CombatField : Field
     /// <summary>The start of this field's fight.</summary>
     public override void InitCombat()
     {
+        // Its fight has begun: the hand that pointed at its button has done its work.
+        combatButtonIndicator?.SetActive(false);
         if (fieldIndex == -1 && BattleRules.AtRoofStart(StackHasHero()) == RoofVerdict.Defeat)
         {
             Host?.EndBattle(victory: false);

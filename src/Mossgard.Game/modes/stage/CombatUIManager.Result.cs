@@ -114,6 +114,12 @@ public partial class CombatUIManager
             {
                 save.CurrentQuestProgression += 1;
             }
+
+            // The stage is won now: a game ended during the result or the next stage keeps it.
+            if (DataManager.TryGet(out var store))
+            {
+                store.SaveDatabase();
+            }
         }
 
         StartRoutine(VictoryRoutine());
@@ -475,6 +481,12 @@ public partial class CombatUIManager
 
         StopSupplyRoutine();
         manager.GameOver = true;
+        // No fight button waits any more: no hand is left pointing at one through the result.
+        foreach (var floor in manager.combatFields)
+        {
+            floor.combatButtonIndicator?.SetActive(false);
+        }
+
         CloseBattlePopups();
         Victory = victory;
         int stage = manager.PlayStage?.stageIndex ?? StageDataManager.selectedStage;

@@ -146,7 +146,47 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
         ScreenStart();
     }
 
-    protected override void Update() => StepSpellLesson();
+    protected override void Update()
+    {
+        StepSpellLesson();
+        KeepFightHand();
+    }
+
+    /// <summary>
+    /// While a floor waits for its fight button, one waiting floor carries the pointing hand, so a battle that
+    /// waits for the player always shows what to press (the lessons that point elsewhere keep their own hand).
+    /// </summary>
+    private void KeepFightHand()
+    {
+        if (!CombatManager.HasInstance || onDragTutorial || onCombatTutorial)
+        {
+            return;
+        }
+
+        var manager = CombatManager.Instance;
+        if (manager.GameOver)
+        {
+            return;
+        }
+
+        CombatField? first = null;
+        foreach (var f in manager.activatedFields)
+        {
+            if (f is not CombatField { CombatInit: false, combatButtonCanvas.ActiveSelf: true } waiting)
+            {
+                continue;
+            }
+
+            if (waiting.combatButtonIndicator is { ActiveSelf: true })
+            {
+                return;
+            }
+
+            first ??= waiting;
+        }
+
+        first?.ActivateCombatButtonIndicator();
+    }
 
     /// <summary>The screen's opening state, before the fight's opening runs.</summary>
     public void ScreenStart()

@@ -16,7 +16,7 @@ namespace Mossgard.Modes.Wave;
 /// gauge, the tickets with the next refill, the event's end, the two boards with the player's row, the
 /// tips (rules and rewards), and the start, which spends one ticket.
 /// </summary>
-public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
+public sealed class WavePopup : BackButtonPopup, IWorldMapPopup
 {
     public const int FillText = 22002;
     public const int ClearText = 22003;
@@ -171,6 +171,19 @@ public sealed class WavePopup : MonoBehaviour, IWorldMapPopup
         if (playRemainText != null && _db != null)
         {
             playRemainText.Content = _db.Encrypt.WaveChallnege.Value.ToString(CultureInfo.InvariantCulture) + "/" + GamePlayData.BaseWaveChallenge.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The back key shuts the help first, then the popup.</summary>
+    public override void ApplyBackButton()
+    {
+        if (tipPopup is { ActiveSelf: true })
+        {
+            CloseTipPopup();
+        }
+        else if (GameObject.ActiveSelf)
+        {
+            ClosePopup();
         }
     }
 

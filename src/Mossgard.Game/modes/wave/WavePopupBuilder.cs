@@ -14,6 +14,7 @@ namespace Mossgard.Modes.Wave;
 public static class WavePopupBuilder
 {
     public const int RewardText = 920010;
+    public const int HowToPlayText = 1000074;
 
     private static readonly Color s_shade = new(0f, 0f, 0f, 0.35f);
 
@@ -87,9 +88,9 @@ public static class WavePopupBuilder
     // The tip panel: the rules page (each element's warning and the spell that answers it) and the rewards page.
     private static void Tips(WavePopup popup, RectTransform holder)
     {
-        var frame = UiKit.PopupFrame(holder, "TipPopup", new Vector2(UiSpacing.PopupWidth, 900), UiText.Of("?"), popup.CloseTipPopup);
+        var frame = UiKit.PopupFrame(holder, "TipPopup", new Vector2(UiSpacing.PopupWidth, 900), UiText.Id(HowToPlayText), popup.CloseTipPopup);
         var c = frame.Content;
-        var rules = UiKit.Button(c, "TipTab", "?", new Vector2(-220, 340), new Vector2(400, 90), Color.White, popup.ShowTipInfo, fontSize: UiFontSizes.Title, sprite: WavePopup.SelectedTab);
+        var rules = UiKit.Button(c, "TipTab", UiText.Id(HowToPlayText), new Vector2(-220, 340), new Vector2(400, 90), Color.White, popup.ShowTipInfo, fontSize: UiFontSizes.Note, sprite: WavePopup.SelectedTab);
         var rewards = UiKit.Button(c, "TipRewardTab", UiText.Id(RewardText), new Vector2(220, 340), new Vector2(400, 90), Color.White, popup.ShowTipReward, fontSize: UiFontSizes.Note, sprite: WavePopup.UnselectedTab);
         popup.tipBtn = rules.Background;
         popup.tipRewardBtn = rewards.Background;

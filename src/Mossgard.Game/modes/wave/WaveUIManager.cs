@@ -15,7 +15,7 @@ namespace Mossgard.Modes.Wave;
 /// warnings and their spells, the hero respawn widgets; and the end of the run, once: board, guild goods,
 /// the damage written back to the shared row, the reward, and the re-entry or the way out.
 /// </summary>
-public sealed class WaveUIManager : MonoBehaviour
+public sealed class WaveUIManager : MonoBehaviour, IBackKeyHandler
 {
     public const int WaveText = 940004;
     public const int WindText = 940012;
@@ -281,6 +281,7 @@ public sealed class WaveUIManager : MonoBehaviour
     {
         float dt = Time.DeltaTime;
         _banner.Step(dt);
+
         if (_defenseClock < 0f || defenseText == null)
         {
             return;
@@ -296,6 +297,34 @@ public sealed class WaveUIManager : MonoBehaviour
             _defenseClock = -1f;
             defenseText.GameObject.SetActive(false);
         }
+    }
+
+    /// <summary>The back key: shuts the boards or the leave question, leaves after the result, else asks to leave.</summary>
+    public bool OnBackKey()
+    {
+        if (_exit != null)
+        {
+            return true;
+        }
+
+        if (boardWindow is { ActiveSelf: true })
+        {
+            CloseRanks();
+        }
+        else if (combatEndScreen is { ActiveSelf: true })
+        {
+            CloseCombatEndScreen();
+        }
+        else if (RewardActivated)
+        {
+            ExitWave();
+        }
+        else
+        {
+            ShowCombatEndScreen();
+        }
+
+        return true;
     }
 
     public void ToggleTimeScale()

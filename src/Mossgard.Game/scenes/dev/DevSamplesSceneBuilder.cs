@@ -122,5 +122,5 @@ public sealed class DevSamplesSceneBuilder : ISceneBuilder
         UiKit.BoundLabel(panel, "Yox", () => "yox: " + refs.yox.Count, new Vector2(0, -225), line, UiFontSizes.Note);
     }
 
-    private static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
+    private static string Clip(string text) => text.Length <= 40 ? text : text[..40] + UiGlyphs.Ellipsis;
 }

@@ -8,7 +8,7 @@ namespace Mossgard.Scenes;
 /// "Dev_Shop": the main screen on a prepared save past the shop's quest, with diamonds to spend. The view is chosen by
 /// MOSSGARD_DEV_VIEW: "walk" (the default: the shop's sections one after another, then one good of each kind bought,
 /// the simulated store answered), "list" (the shop at its top), "diamonds" (at its diamond offers), "card" (a hero-card
-/// reveal), "pack" (a pack reveal), "store" (the simulated purchase screen), "pass" (the level pass), "tower" (the main
+/// reveal), "pack" (a pack reveal), "firstbuy" (the first-purchase reward claimed), "store" (the simulated purchase screen), "pass" (the level pass), "tower" (the main
 /// screen with its offer buttons).
 /// </summary>
 public sealed class ShopDevSceneBuilder : ISceneBuilder

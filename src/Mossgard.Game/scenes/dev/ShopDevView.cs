@@ -41,6 +41,17 @@ public sealed class ShopDevView : MonoBehaviour
                 break;
             case "tower":
                 break;
+            case "firstbuy":
+                if (Gm.database is { } bought && GameObject.FindObjectOfType<FirstBuyPopup>(includeInactive: true) is { } first)
+                {
+                    bought.HasPurchasedIAP = true;
+                    first.ClosePopup();
+                    first.ShowPopup();
+                    yield return new WaitForSeconds(0.5f);
+                    first.GetFirstBuyReward();
+                }
+
+                break;
             case "pass":
                 if (Gm.database is { } db)
                 {

@@ -13,10 +13,13 @@ public static class EventNoticeRules
     /// </summary>
     public static string? Due(DateTime? eventStart, string? lastShownStart)
     {
-        if (eventStart is not DateTime start)
+        if (eventStart is not DateTime exact)
         {
             return null;
         }
+
+        // The save keeps whole seconds: a start with a fraction of a second must still match what was kept.
+        var start = exact.AddTicks(-(exact.Ticks % TimeSpan.TicksPerSecond));
 
         if (!string.IsNullOrEmpty(lastShownStart)
             && DateTime.TryParseExact(lastShownStart, DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var last)

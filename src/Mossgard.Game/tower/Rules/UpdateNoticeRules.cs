@@ -41,9 +41,15 @@ public static class UpdateNoticeRules
         }
     }
 
-    /// <summary>An event's period as the notice shows it: start "~" end, each "MM.dd HH:mm".</summary>
-    public static string Period(DateTime start, DateTime end) =>
-        start.ToString("MM.dd HH:mm", CultureInfo.InvariantCulture) + "~" + end.ToString("MM.dd HH:mm", CultureInfo.InvariantCulture);
+    /// <summary>
+    /// An event's period as the notice shows it: start "~" end, each "MM.dd HH:mm"; a period that ends in
+    /// another year than it starts writes both with their year, or its end would read as if before its start.
+    /// </summary>
+    public static string Period(DateTime start, DateTime end)
+    {
+        string format = start.Year == end.Year ? "MM.dd HH:mm" : "yyyy.MM.dd HH:mm";
+        return start.ToString(format, CultureInfo.InvariantCulture) + "~" + end.ToString(format, CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Whether the not-today box, ticked at <paramref name="stamp"/>, hides the notice on <paramref name="now"/>'s date.</summary>
     public static bool SkippedToday(string? stamp, DateTime now) =>

@@ -24,9 +24,6 @@ public class GameQuitPopup : NoticeTwoButtonPopup, IBackKeyHandler
     /// <summary>Uploads the play time, then saves; true when the save was written. Replaceable for tests and tools.</summary>
     public Func<bool>? saveBeforeQuit;
 
-    /// <summary>Text id of the toast ("Failed...") when the quit's save fails without a network warning.</summary>
-    public const int SaveFailedText = 940014;
-
     /// <summary>Ends the application; replaceable for tests and tools.</summary>
     public Action? quitApplication;
 
@@ -99,37 +96,9 @@ public class GameQuitPopup : NoticeTwoButtonPopup, IBackKeyHandler
         }
     }
 
-    private void Quit()
+    private void Quit() => GameQuit.SaveThenQuit(saveBeforeQuit ?? GameQuit.UploadAndSave, () =>
     {
-        bool saved = saveBeforeQuit?.Invoke() ?? UploadAndSave();
-
-        // A save that failed must not look like a clean exit: the player stays, and the network warning
-        // (or the toast) says why; quitting now would lose what was not written.
-        if (!saved)
-        {
-            Log.Warning("Quit: the save was not written; the game stays open");
-            if (!NetworkWarning.IsShowing && Notification.instance != null)
-            {
-                Notification.instance.Warning(TableDataManager.Instance.GetLocalizedText(SaveFailedText) ?? string.Empty, Notification.WarningSeconds);
-            }
-
-            return;
-        }
-
         QuitRequested = true;
         (quitApplication ?? Application.Quit)();
-    }
-
-    private static bool UploadAndSave()
-    {
-        BackEndService.UpdatePlayTimeRank();
-        var data = GameObject.FindObjectOfType<DataManager>();
-        if (data == null)
-        {
-            Log.Warning("Quit: no save store in the scene");
-            return false;
-        }
-
-        return data.SaveDatabase() && !NetworkWarning.IsShowing;
-    }
+    });
 }
