@@ -16,4 +16,5 @@ public enum Errand
     Mail,
     Shop,
     Guild,
+    Event,
 }

@@ -331,6 +331,7 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
             Errand.Mail => MailErrand(),
             Errand.Shop => ShopErrand(),
             Errand.Guild => GuildErrand(),
+            Errand.Event => EventErrand(),
             Errand.Stage => StageErrand(),
             _ => false,
         };
@@ -389,6 +390,11 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
         if (ShopDue())
         {
             return Errand.Shop;
+        }
+
+        if (EventDue())
+        {
+            return Errand.Event;
         }
 
         if (GuildDue())
