@@ -43,6 +43,9 @@ public static class Program
             case "host-probe":
                 HostFrameBenchmark.Probe(args.Length > 1 ? args.Skip(1).ToList() : new List<string> { "battle", "main", "worldboss", "pvp", "unlimitedtower", "runemine", "guildboss", "wave", "raid" });
                 return 0;
+            case "host-dump":
+                HostFrameDump.Run(args.Length > 1 ? args.Skip(1).ToList() : new List<string> { "battle", "main", "worldboss", "pvp", "unlimitedtower", "runemine", "guildboss", "wave", "raid" });
+                return 0;
             case "battle-probe":
                 BattleAllocationProbe.Run(args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullBattle.WarmSeconds);
                 return 0;

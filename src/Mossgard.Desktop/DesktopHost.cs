@@ -182,6 +182,9 @@ public sealed class DesktopHost
         using var fonts = new FontLibrary(Application.DataPath, TableDataManager.CurrentLanguage());
         using var painter = new RaylibPainter(fonts);
         Text.Measurer = new RaylibTextMeasurer(fonts);
+        // A run of a set number of frames tells what the game itself costs the main thread per frame.
+        var tally = _options.Frames is int frames ? new FrameWorkTally(Math.Min(60, frames / 2)) : null;
+        painter.Tally = tally;
         try
         {
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -227,9 +230,10 @@ public sealed class DesktopHost
                 Player?.BeforeFrame(dt);
                 // Texts are measured and drawn with the font of the language they are in (the player may change it).
                 fonts.UseLanguage(TableDataManager.CurrentLanguage());
+                long stepAt = Stopwatch.GetTimestamp();
                 ctx.Step(dt);
+                long stepTicks = Stopwatch.GetTimestamp() - stepAt;
                 FramesRun++;
-                fonts.UseLanguage(TableDataManager.CurrentLanguage());
 
                 Raylib.BeginDrawing();
                 try
@@ -247,6 +251,7 @@ public sealed class DesktopHost
                     Raylib.EndScissorMode();
                 }
 
+                tally?.EndFrame(stepTicks);
                 Raylib.EndDrawing();
                 fonts.EndFrame();
                 FeedInput(ctx.Input, box, pressedKeys);
@@ -260,6 +265,11 @@ public sealed class DesktopHost
 
                 if (last)
                 {
+                    if (tally != null)
+                    {
+                        Log.Info(tally.Summary());
+                    }
+
                     if (_options.Screenshot != null)
                     {
                         SaveScreenshot(_options.Screenshot);

@@ -21,11 +21,16 @@ internal sealed class RaylibPainter : IDisposable
 
     public FontLibrary Fonts { get; }
 
+    /// <summary>Where the time spent building the draw lists is added, when the host counts it.</summary>
+    public FrameWorkTally? Tally { get; set; }
+
     public void DrawFrame(EngineContext ctx, Letterbox box)
     {
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         Raylib.BeginScissorMode(box.X, box.Y, box.Width, box.Height);
+        long at = System.Diagnostics.Stopwatch.GetTimestamp();
         var cameras = DrawListBuilder.Cameras(ctx);
+        AddListTime(at);
         if (cameras.Count == 0)
         {
             Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, new RColor(20, 24, 22, 255));
@@ -38,11 +43,22 @@ internal sealed class RaylibPainter : IDisposable
                 Raylib.DrawRectangle(box.X, box.Y, box.Width, box.Height, ToRaylib(cameras[i].BackgroundColor.WithAlpha(1)));
             }
 
-            DrawList(DrawListBuilder.Build(ctx, cameras[i]), box);
+            at = System.Diagnostics.Stopwatch.GetTimestamp();
+            var list = DrawListBuilder.Build(ctx, cameras[i]);
+            AddListTime(at);
+            DrawList(list, box);
         }
 
         _ui.Draw(ctx, box);
         Raylib.EndScissorMode();
+    }
+
+    internal void AddListTime(long since)
+    {
+        if (Tally != null)
+        {
+            Tally.ListTicks += System.Diagnostics.Stopwatch.GetTimestamp() - since;
+        }
     }
 
     public void DrawList(DrawList list, Letterbox box) =>

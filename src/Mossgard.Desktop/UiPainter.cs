@@ -21,7 +21,9 @@ internal sealed class UiPainter
 
     public void Draw(EngineContext ctx, Letterbox box)
     {
+        long at = System.Diagnostics.Stopwatch.GetTimestamp();
         _list.Build(ctx);
+        _world.AddListTime(at);
         var items = _list.Items;
         bool clipped = false;
         for (int i = 0; i < items.Count; i++)

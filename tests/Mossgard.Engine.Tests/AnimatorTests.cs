@@ -101,6 +101,33 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void FailedConditionsAreTestedAgainOnTheFirstStepAfterAParameterOrStateChanges()
+    {
+        var (ctx, anim, _) = World();
+        using var __ = ctx;
+        ctx.StepFrames(30);
+        Assert.Equal("idle", anim.CurrentStateName);
+
+        // A name built at run time is another string with the same characters: it names the same parameter.
+        string speed = new("Speed".AsSpan());
+        anim.SetFloat(speed, 1f);
+        ctx.StepFrames(5);
+        Assert.Equal("idle", anim.CurrentStateName);
+        anim.SetFloat("Speed", 3f);
+        ctx.StepFrames(1);
+        Assert.Equal("fast", anim.CurrentStateName);
+        Assert.Equal(3f, anim.GetFloat(speed));
+
+        anim.SetFloat("Speed", 0f);
+        anim.SetBool("Move", true);
+        ctx.StepFrames(1);
+        Assert.Equal("fast", anim.CurrentStateName);
+        anim.Play("idle");
+        ctx.StepFrames(1);
+        Assert.Equal("run", anim.CurrentStateName);
+    }
+
+    [Fact]
     public void TriggerWaitsUntilConsumedAndResetCancelsIt()
     {
         var (ctx, anim, _) = World(new AnimatorController()

@@ -15,6 +15,9 @@ public sealed class UiTextTests
     [InlineData("1 < 2 </color>", "1 < 2 </color>|-")]
     [InlineData("<b>bold</b> <i>it</i>", "bold|-; |-;it|-")]
     [InlineData("<color=#FF0000>open", "open|FF0000FF")]
+    [InlineData("< B >x</b><color=RED >y</COLOR>", "x|-;y|FF0000FF")]
+    [InlineData("<color=red><color=red><color=red><color=red><color=red><color=red><color=red><color=red><color=blue>9</color>8</color>0", "9|0000FFFF;8|FF0000FF;0|FF0000FF")]
+    [InlineData("<size=0>a<size=x>b", "<size=0>a<size=x>b|-")]
     public void RichTextSplitsIntoColouredSpans(string input, string expected)
     {
         var spans = new List<RichTextSpan>();
@@ -31,6 +34,15 @@ public sealed class UiTextTests
         Assert.True(spans[0].Bold && !spans[0].Italic);
         Assert.True(spans[1].Italic && !spans[1].Bold);
         Assert.Equal("xy", RichText.Strip("<b>x</b><i>y</i>"));
+    }
+
+    [Fact]
+    public void SizesNestAndCloseInOrder()
+    {
+        var spans = new List<RichTextSpan>();
+        RichText.Parse("<size=30>a<size='12.5'>b</size>c</size>d", spans);
+        Assert.Equal(new float?[] { 30f, 12.5f, 30f, null }, spans.Select(s => s.Size).ToArray());
+        Assert.Equal("abcd", string.Concat(spans.Select(s => s.Text)));
     }
 
     private static Text Label(UiWorld ui, string content, Vector2 size, int fontSize = 20)

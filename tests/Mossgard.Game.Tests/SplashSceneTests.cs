@@ -28,6 +28,26 @@ public sealed class SplashSceneTests
     }
 
     [Fact]
+    public void OnATallScreenTheBackgroundStretchesAndTheCloudsDrift()
+    {
+        using var w = new OnlineTestWorld();
+        w.Ctx.Screen.Width = 1080;
+        w.Ctx.Screen.Height = 2400;
+        w.StartSplash();
+        w.Ctx.Step(1f / 60f);
+        var background = (RectTransform)GameObject.Find("Background")!.Transform;
+        Assert.Equal(0.5625f / 0.45f * 1920f * 1.28f, background.SizeDelta.Y, 1);
+        var clouds = (RectTransform)GameObject.Find("Clouds")!.Transform;
+        float x = clouds.AnchoredPosition.X;
+        for (int i = 0; i < 60; i++)
+        {
+            w.Ctx.Step(1f / 60f);
+        }
+
+        Assert.InRange(x - clouds.AnchoredPosition.X, 30f, 50f);
+    }
+
+    [Fact]
     public void AStartRemovesTheLocalSavesTemporaryFileLeftByAKillBeforeAnySignIn()
     {
         using var w = new OnlineTestWorld();

@@ -77,8 +77,8 @@ internal sealed class TowerWorld : IDisposable
     /// <summary>A saved player with floors at the given levels, all the elevator's, collector's and floor managers seated.</summary>
     public static Database ManagedTower(int floors, int level = 1, bool managers = true)
     {
-        // A player this far along has been told of the advanced runes already.
-        var db = new Database(Configuration.Load()!) { CutSceneDone = true, AdvanceRuneAlert = true };
+        // A player this far along has been told of the advanced runes and hell mode already.
+        var db = new Database(Configuration.Load()!) { CutSceneDone = true, AdvanceRuneAlert = true, HellModAlert = true };
         db.LoadEncryptData();
         var tower = db.Tower!;
         for (int i = 0; i < floors; i++)

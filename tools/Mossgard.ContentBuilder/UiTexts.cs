@@ -392,12 +392,15 @@ public static class UiTexts
 960036|Update|업데이트|アップデート|更新
 960037|Later|나중에|後で|稍後
 960038|Level Up x|레벨 업 x|レベルアップ x|升級 x
-961001|This part of the game is not built yet.|이 부분은 아직 준비 중입니다.|ここはまだ準備中です。|此功能還在準備中。
 961002|Type a nickname first.|닉네임을 입력하세요.|ニックネームを入力してください。|請輸入暱稱。
 961003|A nickname needs at least 2 characters.|닉네임은 2자 이상이어야 합니다.|ニックネームは2もじ以上にしてください。|暱稱至少需要2個字。
 961004|A nickname has at most 20 characters.|닉네임은 20자까지입니다.|ニックネームは20もじまでです。|暱稱最多20個字。
 961005|Emoji cannot be used in a nickname.|닉네임에는 이모지를 사용할 수 없습니다.|ニックネームにはえもじは使えません。|暱稱不能使用這種符號。
 961006|This device lost the key of its earlier account, so a new account is being made. The earlier account is still in the game's data: put its key back in the backend folder before choosing a name to play it again.|이 기기에서 이전 계정의 키가 사라져 새 계정을 만듭니다. 이전 계정은 게임 데이터에 그대로 있습니다. 다시 플레이하려면 닉네임을 정하기 전에 키를 backend 폴더에 되돌려 놓으세요.|この端末から前のアカウントのキーが消えたため、新しいアカウントを作ります。前のアカウントはゲームデータに残っています。続けて遊ぶには、名前を決める前にキーを backend フォルダに戻してください。|此裝置遺失了先前帳號的金鑰，因此將建立新帳號。先前的帳號仍保留在遊戲資料中：若要繼續遊玩，請在設定名稱前將金鑰放回 backend 資料夾。
+963111|A victory adds the points of your grade to your score.|승리하면 등급의 점수만큼 점수가 오릅니다.|勝利するとグレードの点数だけスコアが上がります。|勝利時，分數會增加所屬等級的點數。
+963112|From Gold up a defeat takes the points of your grade, and giving up a fight always does.|골드 이상에서는 패배하면 등급의 점수를 잃고, 전투를 포기하면 언제나 잃습니다.|ゴールド以上では敗北でグレードの点数を失い、戦闘を放棄するといつでも失います。|黃金以上戰敗會扣除所屬等級的點數，放棄戰鬥則一律扣除。
+963113|After three victories in a row your heroes fight 15% weaker until your next defeat.|3연승 이후에는 다음 패배까지 영웅이 15% 약해집니다.|3連勝の後は、次に敗北するまで英雄が15%弱くなります。|連勝三場後，直到下次戰敗前英雄會減弱15%。
+963114|Tip: the heroes placed in your tower are the team you fight with.|팁: 타워에 배치한 영웅이 함께 싸울 팀입니다.|ヒント: タワーに配置した英雄が一緒に戦うチームです。|提示: 塔中配置的英雄就是你出戰的隊伍。
 970001|Coming soon.|곧 추가됩니다.|近日追加予定です。|即將推出。
 970002|Rune Mine|룬 광산|ルーン鉱山|符文礦坑
 970003|Endless Tower|무한의 탑|無限の塔|無盡之塔

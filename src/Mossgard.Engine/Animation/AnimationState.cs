@@ -246,8 +246,8 @@ public sealed class AnimationState
                 return;
             }
 
-            var events = entry.Animation.Events;
-            for (int i = 0; i < events.Count; i++)
+            var events = entry.Animation.EventSpan;
+            for (int i = 0; i < events.Length; i++)
             {
                 var ev = events[i];
                 if (Crossed(ev.Time, before, Math.Min(after, d), before == 0))
@@ -266,13 +266,13 @@ public sealed class AnimationState
 
         int firstCycle = (int)(before / d);
         int lastCycle = (int)(after / d);
+        var cycleEvents = entry.Animation.EventSpan;
         for (int cycle = firstCycle; cycle <= lastCycle && cycle - firstCycle < 1000; cycle++)
         {
             float cycleStart = cycle * d;
-            var events = entry.Animation.Events;
-            for (int i = 0; i < events.Count; i++)
+            for (int i = 0; i < cycleEvents.Length; i++)
             {
-                var ev = events[i];
+                var ev = cycleEvents[i];
                 float at = cycleStart + ev.Time;
                 if (Crossed(at, before, after, before == 0 && cycle == 0))
                 {

@@ -9,9 +9,11 @@ public sealed class AnimationSystem : EngineSystem
     private readonly List<Animator> _animators = new();
     private readonly List<SkeletonRenderer> _skeletons = new();
 
-    // Snapshots of the lists for the frame (a step may add or remove), reused so frames allocate nothing.
+    // Snapshots of the lists for the frame (a step may add or remove), taken again only after a change.
     private readonly List<Animator> _animatorScratch = new();
     private readonly List<SkeletonRenderer> _skeletonScratch = new();
+    private bool _animatorsChanged = true;
+    private bool _skeletonsChanged = true;
 
     public override int Order => -100;
 
@@ -49,20 +51,22 @@ public sealed class AnimationSystem : EngineSystem
         if (!_animators.Contains(a))
         {
             _animators.Add(a);
+            _animatorsChanged = true;
         }
     }
 
-    internal void Remove(Animator a) => _animators.Remove(a);
+    internal void Remove(Animator a) => _animatorsChanged |= _animators.Remove(a);
 
     internal void Add(SkeletonRenderer s)
     {
         if (!_skeletons.Contains(s))
         {
             _skeletons.Add(s);
+            _skeletonsChanged = true;
         }
     }
 
-    internal void Remove(SkeletonRenderer s) => _skeletons.Remove(s);
+    internal void Remove(SkeletonRenderer s) => _skeletonsChanged |= _skeletons.Remove(s);
 
     public override void OnStage(FrameStage stage)
     {
@@ -72,8 +76,13 @@ public sealed class AnimationSystem : EngineSystem
         }
 
         float dt = Context.Time.DeltaTime;
-        _animatorScratch.Clear();
-        _animatorScratch.AddRange(_animators);
+        if (_animatorsChanged)
+        {
+            _animatorsChanged = false;
+            _animatorScratch.Clear();
+            _animatorScratch.AddRange(_animators);
+        }
+
         foreach (var a in _animatorScratch)
         {
             if (a.IsActiveAndEnabled)
@@ -89,8 +98,13 @@ public sealed class AnimationSystem : EngineSystem
             }
         }
 
-        _skeletonScratch.Clear();
-        _skeletonScratch.AddRange(_skeletons);
+        if (_skeletonsChanged)
+        {
+            _skeletonsChanged = false;
+            _skeletonScratch.Clear();
+            _skeletonScratch.AddRange(_skeletons);
+        }
+
         foreach (var s in _skeletonScratch)
         {
             if (s.IsActiveAndEnabled)
@@ -105,20 +119,17 @@ public sealed class AnimationSystem : EngineSystem
                 }
             }
         }
-
-        _animatorScratch.Clear();
-        _skeletonScratch.Clear();
     }
 
     public override void OnDestroyed(EngineObject obj)
     {
         if (obj is Animator a)
         {
-            _animators.Remove(a);
+            Remove(a);
         }
         else if (obj is SkeletonRenderer s)
         {
-            _skeletons.Remove(s);
+            Remove(s);
         }
     }
 }

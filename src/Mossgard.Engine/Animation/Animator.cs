@@ -25,6 +25,20 @@ public class Animator : Behaviour
     private bool _enteredThisStep;
     private bool _resetOnEnable;
 
+    // Bumped on every change of a parameter, a trigger or the state: the condition transitions of a state
+    // that all failed fail again until then, so they are not tested again.
+    private int _paramsVersion;
+    private int _failedVersion = -1;
+    private int _failedState = -1;
+    private AnimatorGraph? _failedGraph;
+
+    // The last names asked for, by reference (callers pass the same literals each frame), and their indices.
+    private const int KnownNames = 4;
+    private string?[]? _names;
+    private int[]? _nameIndices;
+    private AnimatorGraph? _namesGraph;
+    private int _nextName;
+
     public AnimatorController? Controller
     {
         get => _controller;
@@ -84,6 +98,7 @@ public class Animator : Behaviour
         if (i >= 0)
         {
             _triggers[i] = true;
+            _paramsVersion++;
         }
     }
 
@@ -93,6 +108,7 @@ public class Animator : Behaviour
         if (i >= 0)
         {
             _triggers[i] = false;
+            _paramsVersion++;
         }
         else
         {
@@ -140,6 +156,7 @@ public class Animator : Behaviour
         _state = null;
         _stateIndex = -1;
         _stateTime = 0;
+        _paramsVersion++;
         if (_controller == null)
         {
             _graph = null;
@@ -159,6 +176,7 @@ public class Animator : Behaviour
 
         Array.Copy(g.Defaults, _values, g.Defaults.Length);
         Array.Clear(_triggers);
+        _paramsVersion++;
     }
 
     protected internal override void OnEnable()
@@ -233,6 +251,7 @@ public class Animator : Behaviour
         _stateIndex = stateIndex;
         _stateTime = 0;
         _enteredThisStep = true;
+        _paramsVersion++;
     }
 
     /// <summary>The controller's resolved graph; re-lays the parameters out if states or parameters were added since.</summary>
@@ -273,6 +292,7 @@ public class Animator : Behaviour
         _values = values;
         _triggers = triggers;
         _graph = g;
+        _paramsVersion++;
         _stateIndex = _state == null ? -1 : g.StateIndex(_state.Name);
     }
 
@@ -286,6 +306,11 @@ public class Animator : Behaviour
         // Only the transitions that can leave this state in this phase, in the order they are tried.
         var transitions = exitTimeOnly ? g.ExitTransitions[_stateIndex] : g.ConditionTransitions[_stateIndex];
         if (transitions.Length == 0)
+        {
+            return;
+        }
+
+        if (!exitTimeOnly && _failedVersion == _paramsVersion && _failedState == _stateIndex && ReferenceEquals(_failedGraph, g))
         {
             return;
         }
@@ -326,6 +351,13 @@ public class Animator : Behaviour
 
             Enter(t.Target);
             return;
+        }
+
+        if (!exitTimeOnly)
+        {
+            _failedVersion = _paramsVersion;
+            _failedState = _stateIndex;
+            _failedGraph = g;
         }
     }
 
@@ -539,7 +571,7 @@ public class Animator : Behaviour
     // Index of a declared parameter, or -1 (logged once) for a name the controller does not declare.
     private int Known(string name)
     {
-        int i = CurrentGraph()!.ParameterIndex(name);
+        int i = ParameterIndex(CurrentGraph()!, name);
         if (i < 0)
         {
             Report($"Animator '{_controller!.Name}' has no parameter '{name}'");
@@ -548,7 +580,32 @@ public class Animator : Behaviour
         return i;
     }
 
-    private int IndexOf(string name) => CurrentGraph()?.ParameterIndex(name) ?? -1;
+    private int IndexOf(string name) => CurrentGraph() is { } g ? ParameterIndex(g, name) : -1;
+
+    private int ParameterIndex(AnimatorGraph g, string name)
+    {
+        if (!ReferenceEquals(g, _namesGraph) || _names == null)
+        {
+            _names ??= new string?[KnownNames];
+            _nameIndices ??= new int[KnownNames];
+            Array.Clear(_names);
+            _namesGraph = g;
+        }
+
+        for (int k = 0; k < KnownNames; k++)
+        {
+            if (_names[k] is { } known && ReferenceEquals(known, name))
+            {
+                return _nameIndices![k];
+            }
+        }
+
+        int i = g.ParameterIndex(name);
+        _names[_nextName] = name;
+        _nameIndices![_nextName] = i;
+        _nextName = (_nextName + 1) % KnownNames;
+        return i;
+    }
 
     private void SetValue(string name, float value)
     {
@@ -562,6 +619,7 @@ public class Animator : Behaviour
         if (i >= 0)
         {
             _values[i] = value;
+            _paramsVersion++;
         }
     }
 

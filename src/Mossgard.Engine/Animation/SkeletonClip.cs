@@ -9,6 +9,7 @@ public sealed class SkeletonClip
         Duration = Math.Max(0f, duration);
         var ordered = (events ?? Array.Empty<SkeletonEventData>()).OrderBy(e => e.Time).ToArray();
         Events = ordered;
+        _events = ordered;
         _fired = Array.ConvertAll(ordered, e => new SkeletonEvent(e, e.Time));
     }
 
@@ -23,6 +24,11 @@ public sealed class SkeletonClip
     public IReadOnlyList<SkeletonEventData> Events { get; }
 
     internal SkeletonEvent FiredEvent(int index) => _fired[index];
+
+    // The same events as an array, which playback reads every frame without an interface call.
+    private readonly SkeletonEventData[] _events;
+
+    internal ReadOnlySpan<SkeletonEventData> EventSpan => _events;
 
     public override string ToString() => $"{Name} ({Duration:0.###} s)";
 }

@@ -12,6 +12,11 @@ public sealed partial class EngineContext : IDisposable
     private static readonly AsyncLocal<EngineContext?> s_current = new();
     private static EngineContext? s_global;
 
+    // The world this thread is stepping, read first: the flow-local read is too dear for the static
+    // facades that hot loops reach many times a frame. Each thread steps its own world.
+    [ThreadStatic]
+    private static EngineContext? s_stepping;
+
     private readonly List<GameObject> _objects = new();
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _pendingStart = new();
@@ -36,9 +41,9 @@ public sealed partial class EngineContext : IDisposable
     }
 
     public static EngineContext Current =>
-        s_current.Value ?? s_global ?? throw new InvalidOperationException("No engine context is current");
+        s_stepping ?? s_current.Value ?? s_global ?? throw new InvalidOperationException("No engine context is current");
 
-    public static EngineContext? CurrentOrNull => s_current.Value ?? s_global;
+    public static EngineContext? CurrentOrNull => s_stepping ?? s_current.Value ?? s_global;
 
     public EngineOptions Options { get; }
 
@@ -73,6 +78,12 @@ public sealed partial class EngineContext : IDisposable
     public EngineContext MakeCurrent(bool global = false)
     {
         s_current.Value = this;
+        if (s_stepping != null)
+        {
+            // Made current inside a step: it stays current for the rest of that step.
+            s_stepping = this;
+        }
+
         if (global)
         {
             s_global = this;
@@ -84,6 +95,11 @@ public sealed partial class EngineContext : IDisposable
     public void Dispose()
     {
         DisposeStates();
+        if (ReferenceEquals(s_stepping, this))
+        {
+            s_stepping = null;
+        }
+
         if (ReferenceEquals(s_current.Value, this))
         {
             s_current.Value = null;
@@ -148,12 +164,15 @@ public sealed partial class EngineContext : IDisposable
             s_current.Value = this;
         }
 
+        var outer = s_stepping;
+        s_stepping = this;
         try
         {
             StepCore(realDeltaSeconds);
         }
         finally
         {
+            s_stepping = outer;
             if (swap)
             {
                 s_current.Value = previous;

@@ -16,6 +16,25 @@ public partial class Transform : Component, IEnumerable<Transform>
     private float _localTurnY;
     private Vector3 _localScale = Vector3.One;
 
+    // The world values, kept until this transform or a parent changes. A dirty transform's whole subtree
+    // is dirty and a clean one's parents are clean, so marking stops at the first dirty child it meets.
+    // Each value is computed by the same float operations as a walk up the parents would do.
+    private bool _worldDirty = true;
+    private Vector3 _worldPosition;
+    private float _worldRotation;
+    private Vector3 _worldEuler;
+    private Vector2 _worldTurnScale;
+    private Vector3 _worldLossyScale;
+
+    // The sines and cosines of the local rotation and turns, kept until the rotation or turns change.
+    private bool _turnsDirty = true;
+    private float _cos;
+    private float _sin;
+    private float _inverseCos;
+    private float _inverseSin;
+    private Quaternion _localQuaternion;
+    private Vector2 _ownTurnScale;
+
     // Marked for the UI layout (see LayoutMarks): waiting, and queued as a part to lay out.
     internal bool LayoutMarked;
     internal bool LayoutQueued;
@@ -67,6 +86,7 @@ public partial class Transform : Component, IEnumerable<Transform>
         set
         {
             _localRotation = value;
+            _turnsDirty = true;
             OnChanged();
         }
     }
@@ -83,6 +103,7 @@ public partial class Transform : Component, IEnumerable<Transform>
             _localTurnX = value.X;
             _localTurnY = value.Y;
             _localRotation = value.Z;
+            _turnsDirty = true;
             OnChanged();
         }
     }
@@ -100,21 +121,36 @@ public partial class Transform : Component, IEnumerable<Transform>
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
+        get
+        {
+            EnsureWorld();
+            return _worldPosition;
+        }
+
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation about z in degrees.</summary>
     public float Rotation
     {
-        get => _parent == null ? _localRotation : _parent.Rotation + _localRotation;
+        get
+        {
+            EnsureWorld();
+            return _worldRotation;
+        }
+
         set => LocalRotation = _parent == null ? value : value - _parent.Rotation;
     }
 
     /// <summary>World Euler angles: each angle summed along the parents (exact for turns about one axis).</summary>
     public Vector3 EulerAngles
     {
-        get => _parent == null ? LocalEulerAngles : _parent.EulerAngles + LocalEulerAngles;
+        get
+        {
+            EnsureWorld();
+            return _worldEuler;
+        }
+
         set => LocalEulerAngles = _parent == null ? value : value - _parent.EulerAngles;
     }
 
@@ -126,13 +162,20 @@ public partial class Transform : Component, IEnumerable<Transform>
     {
         get
         {
-            var own = new Vector2(MathF.Cos(_localTurnY * Mathf.Deg2Rad), MathF.Cos(_localTurnX * Mathf.Deg2Rad));
-            return _parent == null ? own : _parent.TurnScale * own;
+            EnsureWorld();
+            return _worldTurnScale;
         }
     }
 
     /// <summary>World scale, ignoring rotation skew.</summary>
-    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            EnsureWorld();
+            return _worldLossyScale;
+        }
+    }
 
     public Vector3 Right
     {
@@ -215,6 +258,7 @@ public partial class Transform : Component, IEnumerable<Transform>
         Vector3 worldTurns = EulerAngles;
         Vector3 worldScale = LossyScale;
         bool wasActive = GameObject.ActiveInHierarchy;
+        MarkWorldDirty();
 
         var layout = GameObject.Context.Layout;
         if (_parent != null)
@@ -237,6 +281,7 @@ public partial class Transform : Component, IEnumerable<Transform>
             Vector3 parentTurns = parent?.EulerAngles ?? Vector3.Zero;
             _localTurnX = worldTurns.X - parentTurns.X;
             _localTurnY = worldTurns.Y - parentTurns.Y;
+            _turnsDirty = true;
             _localPosition = parent == null ? worldPos : parent.InverseTransformPoint(worldPos);
         }
 
@@ -311,14 +356,14 @@ public partial class Transform : Component, IEnumerable<Transform>
     {
         Vector3 v = _parent == null ? world : _parent.InverseTransformPoint(world);
         v -= _localPosition;
+        EnsureTurns();
         if (_localTurnX != 0 || _localTurnY != 0)
         {
-            v = Vector3.Transform(v, Quaternion.Conjugate(LocalQuaternion));
+            v = Vector3.Transform(v, Quaternion.Conjugate(_localQuaternion));
             return new Vector3(SafeDiv(v.X, _localScale.X), SafeDiv(v.Y, _localScale.Y), SafeDiv(v.Z, _localScale.Z));
         }
 
-        float r = -_localRotation * MathF.PI / 180f;
-        float c = MathF.Cos(r), s = MathF.Sin(r);
+        float c = _inverseCos, s = _inverseSin;
         v = new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
         return new Vector3(SafeDiv(v.X, _localScale.X), SafeDiv(v.Y, _localScale.Y), SafeDiv(v.Z, _localScale.Z));
     }
@@ -337,6 +382,69 @@ public partial class Transform : Component, IEnumerable<Transform>
     protected virtual void OnChanged()
     {
         Version++;
+        MarkWorldDirty();
+    }
+
+    private void MarkWorldDirty()
+    {
+        if (_worldDirty)
+        {
+            return;
+        }
+
+        _worldDirty = true;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            _children[i].MarkWorldDirty();
+        }
+    }
+
+    private void EnsureWorld()
+    {
+        if (!_worldDirty)
+        {
+            return;
+        }
+
+        EnsureTurns();
+        var p = _parent;
+        if (p == null)
+        {
+            _worldPosition = _localPosition;
+            _worldRotation = _localRotation;
+            _worldEuler = LocalEulerAngles;
+            _worldTurnScale = _ownTurnScale;
+            _worldLossyScale = _localScale;
+        }
+        else
+        {
+            p.EnsureWorld();
+            _worldPosition = p.TransformPoint(_localPosition);
+            _worldRotation = p._worldRotation + _localRotation;
+            _worldEuler = p._worldEuler + LocalEulerAngles;
+            _worldTurnScale = p._worldTurnScale * _ownTurnScale;
+            _worldLossyScale = p._worldLossyScale * _localScale;
+        }
+
+        _worldDirty = false;
+    }
+
+    private void EnsureTurns()
+    {
+        if (!_turnsDirty)
+        {
+            return;
+        }
+
+        float r = _localRotation * MathF.PI / 180f;
+        _cos = MathF.Cos(r);
+        _sin = MathF.Sin(r);
+        float inverse = -_localRotation * MathF.PI / 180f;
+        _inverseCos = MathF.Cos(inverse);
+        _inverseSin = MathF.Sin(inverse);
+        _localQuaternion = Quaternion.CreateFromYawPitchRoll(_localTurnY * Mathf.Deg2Rad, _localTurnX * Mathf.Deg2Rad, _localRotation * Mathf.Deg2Rad);
+        _ownTurnScale = new Vector2(MathF.Cos(_localTurnY * Mathf.Deg2Rad), MathF.Cos(_localTurnX * Mathf.Deg2Rad));
+        _turnsDirty = false;
     }
 
     /// <summary>Just after a new parent was set (UI rectangles re-place themselves in it).</summary>
@@ -351,27 +459,25 @@ public partial class Transform : Component, IEnumerable<Transform>
             GameObject.Context.Layout.Mark(_parent);
         }
 
+        MarkWorldDirty();
         _parent?.RemoveChild(this);
         _parent = null;
         GameObject.Context.ParentChanges++;
         GameObject.UpdateActiveInTree();
     }
 
-    private Quaternion LocalQuaternion =>
-        Quaternion.CreateFromYawPitchRoll(_localTurnY * Mathf.Deg2Rad, _localTurnX * Mathf.Deg2Rad, _localRotation * Mathf.Deg2Rad);
-
     private Vector3 ApplyLocal(Vector3 v)
     {
+        EnsureTurns();
         v *= _localScale;
         if (_localTurnX != 0 || _localTurnY != 0)
         {
-            return Vector3.Transform(v, LocalQuaternion) + _localPosition;
+            return Vector3.Transform(v, _localQuaternion) + _localPosition;
         }
 
         if (_localRotation != 0)
         {
-            float r = _localRotation * MathF.PI / 180f;
-            float c = MathF.Cos(r), s = MathF.Sin(r);
+            float c = _cos, s = _sin;
             v = new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
         }
 

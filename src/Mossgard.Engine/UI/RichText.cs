@@ -39,16 +39,22 @@ public static class RichText
         ["teal"] = Hex(0x008080),
     };
 
+    // The names looked up straight from the tag's characters, so a tag makes no string.
+    private static readonly Dictionary<string, Color>.AlternateLookup<ReadOnlySpan<char>> s_namedBySpan =
+        s_named.GetAlternateLookup<ReadOnlySpan<char>>();
+
     /// <summary>A colour value of a tag: "#RRGGBB", "#RRGGBBAA" or a colour name.</summary>
-    public static bool TryParseColor(string value, out Color color)
+    public static bool TryParseColor(string value, out Color color) => TryParseColor(value.AsSpan(), out color);
+
+    private static bool TryParseColor(ReadOnlySpan<char> value, out Color color)
     {
-        value = value.Trim().Trim('"', '\'');
+        value = value.Trim().Trim("\"'");
         if (value.StartsWith('#'))
         {
             return Color.TryParseHtml(value, out color);
         }
 
-        return s_named.TryGetValue(value, out color);
+        return s_namedBySpan.TryGetValue(value, out color);
     }
 
     /// <summary>The spans of <paramref name="text"/>, appended to <paramref name="into"/>.</summary>
@@ -65,43 +71,28 @@ public static class RichText
             return;
         }
 
-        var colors = new List<Color>();
-        var sizes = new List<float>();
-        int bold = 0, italic = 0;
-        var sb = new System.Text.StringBuilder();
-
-        void Flush()
-        {
-            if (sb.Length > 0)
-            {
-                into.Add(new RichTextSpan(sb.ToString(), colors.Count > 0 ? colors[^1] : null, bold > 0, italic > 0, sizes.Count > 0 ? sizes[^1] : null));
-                sb.Clear();
-            }
-        }
-
+        // Everything between two understood tags is shown as written (a malformed tag included), so each
+        // span is one stretch of the text; the styles open at that point are kept on small stacks.
+        var styles = new Styles(stackalloc Color[8], stackalloc float[8]);
+        int from = 0;
         int i = 0;
         while (i < text.Length)
         {
-            char c = text[i];
-            if (c == '<')
+            if (text[i] == '<')
             {
                 int close = text.IndexOf('>', i + 1);
-                if (close > i)
+                if (close > i && styles.TryTag(text.AsSpan(i + 1, close - i - 1), text, from, i, into))
                 {
-                    string tag = text.Substring(i + 1, close - i - 1);
-                    if (TryApplyTag(tag, colors, sizes, ref bold, ref italic, Flush))
-                    {
-                        i = close + 1;
-                        continue;
-                    }
+                    i = close + 1;
+                    from = i;
+                    continue;
                 }
             }
 
-            sb.Append(c);
             i++;
         }
 
-        Flush();
+        styles.Add(text, from, text.Length, into);
     }
 
     /// <summary>The text with every understood tag removed.</summary>
@@ -114,64 +105,152 @@ public static class RichText
 
         var spans = new List<RichTextSpan>();
         Parse(text, spans);
-        return string.Concat(spans.Select(s => s.Text));
+        var sb = new System.Text.StringBuilder(text.Length);
+        foreach (var span in spans)
+        {
+            sb.Append(span.Text);
+        }
+
+        return sb.ToString();
     }
 
-    private static bool TryApplyTag(string tag, List<Color> colors, List<float> sizes, ref int bold, ref int italic, Action flush)
+    /// <summary>The styles open at a point of the text: colours and sizes by nesting, bold and italic by depth.</summary>
+    private ref struct Styles
     {
-        string t = tag.Trim();
-        if (t.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
+        private Span<Color> _colors;
+        private Span<float> _sizes;
+        private int _colorCount;
+        private int _sizeCount;
+        private int _bold;
+        private int _italic;
+
+        public Styles(Span<Color> colors, Span<float> sizes)
         {
-            if (!TryParseColor(t[6..], out var col))
+            _colors = colors;
+            _sizes = sizes;
+        }
+
+        /// <summary>Adds the span of text[from..to] in the open styles (nothing when empty).</summary>
+        public readonly void Add(string text, int from, int to, List<RichTextSpan> into)
+        {
+            if (to <= from)
+            {
+                return;
+            }
+
+            string piece = from == 0 && to == text.Length ? text : text.Substring(from, to - from);
+            into.Add(new RichTextSpan(piece, _colorCount > 0 ? _colors[_colorCount - 1] : null, _bold > 0, _italic > 0,
+                _sizeCount > 0 ? _sizes[_sizeCount - 1] : null));
+        }
+
+        /// <summary>Applies an understood tag, first ending the span before it (text[from..at]); false for any other.</summary>
+        public bool TryTag(ReadOnlySpan<char> tag, string text, int from, int at, List<RichTextSpan> into)
+        {
+            var t = tag.Trim();
+            if (t.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
+            {
+                if (!TryParseColor(t[6..], out var col))
+                {
+                    return false;
+                }
+
+                Add(text, from, at, into);
+                if (_colorCount == _colors.Length)
+                {
+                    _colors = Grown(_colors);
+                }
+
+                _colors[_colorCount++] = col;
+                return true;
+            }
+
+            if (t.StartsWith("size=", StringComparison.OrdinalIgnoreCase))
+            {
+                if (!float.TryParse(t[5..].Trim("\"'"), NumberStyles.Float, CultureInfo.InvariantCulture, out float size) || size <= 0)
+                {
+                    return false;
+                }
+
+                Add(text, from, at, into);
+                if (_sizeCount == _sizes.Length)
+                {
+                    _sizes = Grown(_sizes);
+                }
+
+                _sizes[_sizeCount++] = size;
+                return true;
+            }
+
+            if (IsLower(t, "/color") && _colorCount > 0)
+            {
+                Add(text, from, at, into);
+                _colorCount--;
+                return true;
+            }
+
+            if (IsLower(t, "/size") && _sizeCount > 0)
+            {
+                Add(text, from, at, into);
+                _sizeCount--;
+                return true;
+            }
+
+            if (IsLower(t, "b"))
+            {
+                Add(text, from, at, into);
+                _bold++;
+                return true;
+            }
+
+            if (IsLower(t, "/b") && _bold > 0)
+            {
+                Add(text, from, at, into);
+                _bold--;
+                return true;
+            }
+
+            if (IsLower(t, "i"))
+            {
+                Add(text, from, at, into);
+                _italic++;
+                return true;
+            }
+
+            if (IsLower(t, "/i") && _italic > 0)
+            {
+                Add(text, from, at, into);
+                _italic--;
+                return true;
+            }
+
+            return false;
+        }
+
+        // Deeper nesting than the stack holds is rare: the stack moves to the heap then.
+        private static Span<T> Grown<T>(Span<T> full)
+        {
+            var bigger = new T[full.Length * 2];
+            full.CopyTo(bigger);
+            return bigger;
+        }
+
+        // The tag in lower case (invariant) is the given name.
+        private static bool IsLower(ReadOnlySpan<char> tag, string name)
+        {
+            if (tag.Length != name.Length)
             {
                 return false;
             }
 
-            flush();
-            colors.Add(col);
-            return true;
-        }
-
-        if (t.StartsWith("size=", StringComparison.OrdinalIgnoreCase))
-        {
-            if (!float.TryParse(t[5..].Trim('"', '\''), NumberStyles.Float, CultureInfo.InvariantCulture, out float size) || size <= 0)
+            for (int i = 0; i < tag.Length; i++)
             {
-                return false;
+                if (char.ToLowerInvariant(tag[i]) != name[i])
+                {
+                    return false;
+                }
             }
 
-            flush();
-            sizes.Add(size);
             return true;
-        }
-
-        switch (t.ToLowerInvariant())
-        {
-            case "/color" when colors.Count > 0:
-                flush();
-                colors.RemoveAt(colors.Count - 1);
-                return true;
-            case "/size" when sizes.Count > 0:
-                flush();
-                sizes.RemoveAt(sizes.Count - 1);
-                return true;
-            case "b":
-                flush();
-                bold++;
-                return true;
-            case "/b" when bold > 0:
-                flush();
-                bold--;
-                return true;
-            case "i":
-                flush();
-                italic++;
-                return true;
-            case "/i" when italic > 0:
-                flush();
-                italic--;
-                return true;
-            default:
-                return false;
         }
     }
 

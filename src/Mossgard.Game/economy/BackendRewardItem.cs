@@ -56,6 +56,9 @@ public class BackendRewardItem : MonoBehaviour
         return granted;
     }
 
+    /// <summary>A rune of <paramref name="level"/> in a socket drawn at random (attack, health or defence), from the world's source unless given one.</summary>
+    public static int GetRandomRuneID(int level, RandomSource? random = null) => RuneIds.Of((random ?? WorldRandom.Source).Range(0, 3), level);
+
     public void SetRewardImage() => MailLooks.Show(image, Row, content ??= new HeroContent());
 
     public void SetRewardCount()

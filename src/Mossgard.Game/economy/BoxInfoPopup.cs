@@ -17,6 +17,8 @@ public class BoxInfoPopup : MonoBehaviour
     public const int NoTicketsText = 920065;
     public const int NoVideoText = 920008;
     public const int DailyFreeTickets = 20;
+    public const string FreeTicketPlacement = "FreeTicket";
+    public const int FreeTicketAttributionRow = 4;
 
     public Image? boxImage;
     public Text? boxTypeText;
@@ -163,7 +165,7 @@ public class BoxInfoPopup : MonoBehaviour
             list = openingBoxListWithDiamond;
             if (list.Count == 0 || !Wallet.Of(db).TrySpendDiamond(unlockAllDiamond, DiamondPlace.MultipleBoxOpen))
             {
-                BoxManager.Warn(BoxInventory.NotEnoughDiamondText);
+                BoxManager.ShortOfDiamonds(ClosePopup);
                 return;
             }
         }
@@ -204,6 +206,7 @@ public class BoxInfoPopup : MonoBehaviour
         {
             db.Encrypt.FreeBoxTicketAd.Value -= 1;
             SetBoxAdButton();
+            Tower.RewardedPlacement.Report(db, FreeTicketPlacement, FreeTicketAttributionRow);
             if (RewardHUD.HasInstance)
             {
                 RewardHUD.Instance.ActivateRewardBoxTicket(null, false);

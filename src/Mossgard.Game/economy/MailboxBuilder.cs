@@ -30,7 +30,7 @@ public static class MailboxBuilder
         UiKit.Icon(button.Rect, "Icon", "ui_icon_mail", Vector2.Zero, new Vector2(84, 84), UiColors.Gold);
         var dot = UiKit.Icon(button.Rect, "Dot", "ui_notice_mark", new Vector2(45, 45), new Vector2(36, 36), UiColors.Alert);
         dot.RaycastTarget = false;
-        gm.postDot = UiKit.Hidden(dot.GameObject);
+        gm.postNotice = UiKit.Hidden(dot.GameObject);
         return mailbox;
     }
 
@@ -54,7 +54,8 @@ public static class MailboxBuilder
         scroll.Content = content;
         scroll.Horizontal = false;
         popup.content = content;
-        popup.postItem = () => Row(content);
+        popup.postItem = () => Row<PostItem>(content);
+        popup.backendPostItem = () => Row<BackendPostItem>(content);
 
         popup.emptyText = UiKit.Hidden(UiKit.Label(c, "EmptyText", UiText.Id(EmptyText), new Vector2(0, 200), new Vector2(800, 80), UiFontSizes.Body, s_ink).GameObject);
         UiKit.Button(c, "ReceiveAll", UiText.Id(ReceiveAllText), new Vector2(0, -560), new Vector2(UiSpacing.WideButtonWidth, UiSpacing.ButtonHeight), UiColors.ButtonConfirm, popup.ReceiveAllPost);
@@ -62,11 +63,12 @@ public static class MailboxBuilder
         return popup;
     }
 
-    private static PostItem Row(RectTransform content)
+    private static T Row<T>(RectTransform content)
+        where T : PostItem, new()
     {
         var rt = UiKit.Panel(content, "PostItem", Vector2.Zero, new Vector2(RowWidth, RowHeight), UiColors.BarBack);
         rt.GameObject.AddComponent<LayoutElement>().PreferredHeight = RowHeight;
-        var row = rt.GameObject.AddComponent<PostItem>();
+        var row = rt.GameObject.AddComponent<T>();
         UiKit.Panel(rt, "Slot", new Vector2(-360, 0), new Vector2(110, 110), UiColors.ButtonDark, UiSpriteNames.PanelLight);
         row.itemImage = UiKit.Icon(rt, "Item", "icon_diamond", new Vector2(-360, 8), new Vector2(MailRules.ItemSize, MailRules.ItemSize), Color.White);
         row.itemCount = UiKit.Label(rt, "Count", string.Empty, new Vector2(-360, -38), new Vector2(110, 34), UiFontSizes.Note - 6, UiColors.Gold);

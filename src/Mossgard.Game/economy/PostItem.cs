@@ -6,7 +6,7 @@ using Mossgard.Online;
 
 namespace Mossgard.Economy;
 
-/// <summary>One mailbox row: a server mail (with its time left) or a local mail, with its receive button.</summary>
+/// <summary>One mailbox row of a local mail, with its receive button; a server mail's row is a <see cref="BackendPostItem"/>.</summary>
 public class PostItem : MonoBehaviour
 {
     public Text? titleText;
@@ -17,19 +17,6 @@ public class PostItem : MonoBehaviour
 
     public BackendPostData? backendPostData;
     public PostData? postData;
-
-    public void Initialize(PostPopup owner, BackendPostData mail, DateTime now, HeroContent content)
-    {
-        (popup, backendPostData, postData) = (owner, mail, null);
-        Show(Title(mail), mail.ItemID, mail.ItemCount, content);
-        if (expirationDate != null)
-        {
-            expirationDate.GameObject.SetActive(true);
-            expirationDate.Content = MailRules.TryParseExpiry(mail.ExpirationDate, out var expires) ? TimeLeft(expires, now) : string.Empty;
-        }
-
-        PlaceTitle(TitleAboveTimeLeft);
-    }
 
     public void Initialize(PostPopup owner, PostData mail, HeroContent content)
     {
@@ -46,7 +33,7 @@ public class PostItem : MonoBehaviour
     public void ReceivePost() => popup?.ReceivePost(this);
 
     // A local mail has no time left: its title takes the row's middle.
-    private void PlaceTitle(float y)
+    protected void PlaceTitle(float y)
     {
         if (titleText?.Transform is RectTransform rt)
         {
@@ -54,29 +41,7 @@ public class PostItem : MonoBehaviour
         }
     }
 
-    private static string Title(BackendPostData mail)
-    {
-        if (mail.PostType != Backend.PostType.Admin)
-        {
-            return mail.Title;
-        }
-
-        if (int.TryParse(mail.Title, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
-        {
-            return MailLooks.Text(id);
-        }
-
-        // An operator's mail written as plain words rather than a text id shows those words.
-        return mail.Title;
-    }
-
-    private static string TimeLeft(DateTime expires, DateTime now)
-    {
-        var (amount, unit) = MailRules.TimeLeft(expires, now);
-        return MailLooks.Text(MailRules.TimeLeftText).TrimEnd() + " " + amount.ToString(CultureInfo.InvariantCulture) + MailLooks.Text(unit).TrimEnd();
-    }
-
-    private void Show(string title, string code, int count, HeroContent content)
+    protected void Show(string title, string code, int count, HeroContent content)
     {
         if (titleText != null)
         {

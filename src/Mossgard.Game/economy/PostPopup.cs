@@ -20,11 +20,13 @@ public class PostPopup : BackButtonPopup
     public GameObject? emptyText;
     public RectTransform? content;
     public Func<PostItem>? postItem;
+    public Func<BackendPostItem>? backendPostItem;
     public BackendRewardPopup? rewardPopup;
-    public List<PostItem> backendPostItemList = new();
+    public List<BackendPostItem> backendPostItemList = new();
     public List<PostItem> postItemList = new();
 
     private readonly List<PostItem> _pool = new();
+    private readonly List<BackendPostItem> _backendPool = new();
     private readonly HeroContent _content = new();
     private Mailbox? _mailbox;
 
@@ -63,14 +65,14 @@ public class PostPopup : BackButtonPopup
         var now = GameManager.Instance.Now;
         foreach (var mail in box.ServerMail)
         {
-            var row = Take();
+            var row = Take(_backendPool, backendPostItem!);
             row.Initialize(this, mail, now, _content);
             backendPostItemList.Add(row);
         }
 
         foreach (var mail in box.LocalMail)
         {
-            var row = Take();
+            var row = Take(_pool, postItem!);
             row.Initialize(this, mail, _content);
             postItemList.Add(row);
         }
@@ -138,6 +140,11 @@ public class PostPopup : BackButtonPopup
         GameManager.Instance.CheckHasUnreceivedPost();
     }
 
+    /// <summary>What receive-all gathers for the reward popup.</summary>
+    public readonly List<BackendReward> backendRewardList = new();
+
+    public void AddToReceiveAllList(BackendReward reward) => backendRewardList.Add(reward);
+
     public void ReceiveAllPost()
     {
         if (Mailbox is not { } box || (backendPostItemList.Count == 0 && postItemList.Count == 0))
@@ -147,8 +154,13 @@ public class PostPopup : BackButtonPopup
 
         GameManager.Instance.PlaySound(ReceivedSound);
         int serverMail = box.ServerMail.Count;
-        var rewards = box.ReceiveAll();
-        foreach (var row in backendPostItemList.Concat(postItemList).ToList())
+        backendRewardList.Clear();
+        foreach (var reward in box.ReceiveAll())
+        {
+            AddToReceiveAllList(reward);
+        }
+
+        foreach (var row in backendPostItemList.Concat<PostItem>(postItemList).ToList())
         {
             bool gone = row.backendPostData is { } s ? !box.ServerMail.Contains(s) : row.postData is { } l && !box.LocalMail.Contains(l);
             if (gone)
@@ -157,7 +169,7 @@ public class PostPopup : BackButtonPopup
             }
         }
 
-        rewardPopup?.Initialize(rewards);
+        rewardPopup?.Initialize(backendRewardList);
         if (box.ServerMail.Count < serverMail)
         {
             KeepInSave();
@@ -181,7 +193,7 @@ public class PostPopup : BackButtonPopup
         }
 
         GameManager.Instance.PopMainScenePopupStack();
-        foreach (var row in backendPostItemList.Concat(postItemList).ToList())
+        foreach (var row in backendPostItemList.Concat<PostItem>(postItemList).ToList())
         {
             Release(row);
         }
@@ -210,18 +222,19 @@ public class PostPopup : BackButtonPopup
         return MailRules.Settlement(reply.StatusCode, reply.ErrorCode, reply.Message);
     }
 
-    private PostItem Take()
+    private T Take<T>(List<T> pool, Func<T> make)
+        where T : PostItem
     {
-        PostItem row;
-        if (_pool.Count > 0)
+        T row;
+        if (pool.Count > 0)
         {
-            row = _pool[^1];
-            _pool.RemoveAt(_pool.Count - 1);
+            row = pool[^1];
+            pool.RemoveAt(pool.Count - 1);
             row.GameObject.SetActive(true);
         }
         else
         {
-            row = postItem!();
+            row = make();
         }
 
         row.Transform.SetParent(content, false);
@@ -232,11 +245,18 @@ public class PostPopup : BackButtonPopup
 
     private void Release(PostItem row)
     {
-        backendPostItemList.Remove(row);
         postItemList.Remove(row);
         row.backendPostData = null;
         row.postData = null;
         row.GameObject.SetActive(false);
-        _pool.Add(row);
+        if (row is BackendPostItem server)
+        {
+            backendPostItemList.Remove(server);
+            _backendPool.Add(server);
+        }
+        else
+        {
+            _pool.Add(row);
+        }
     }
 }

@@ -112,6 +112,10 @@ public partial class QuestManager
         indicator?.GameObject.SetActive(false);
         mask?.GameObject.SetActive(false);
         blackBG?.GameObject.SetActive(false);
+        if (Game?.heroesPopup?.dragAnim is { ActiveSelf: true })
+        {
+            Game.heroesPopup.ActivateTutorialDrag(false, currentQuest?.questNumber ?? 0);
+        }
     }
 
     /// <summary>Shows a guide text: at the panel's anchor, or beside the target when one is masked; with fade it goes after 3 s.</summary>
@@ -346,6 +350,13 @@ public partial class QuestManager
         SetMaskAnim();
         SetIndicatorTransform(target);
         TypeQuestText(text, offsetY, false);
+
+        // A seat of the heroes screen is the drag lesson: the hand shows the move from the hero list to the seat.
+        if (IsHeroSeat(target) && currentQuest is { } quest)
+        {
+            Game?.heroesPopup?.ActivateTutorialDrag(true, quest.questNumber);
+        }
+
         yield return new WaitForSeconds(MaskSeconds);
     }
 
@@ -391,6 +402,9 @@ public partial class QuestManager
 
         yield return new WaitForSeconds(0.15f);
     }
+
+    private bool IsHeroSeat(GameObject target) =>
+        HeroesOpen() && target.GetComponent<Heroes.UnitSlotItem>() != null;
 
     private bool HeroesOpen() => Game?.heroesPopup?.popup?.ActiveSelf ?? false;
 

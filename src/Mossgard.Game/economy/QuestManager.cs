@@ -182,6 +182,11 @@ public partial class QuestManager : Singleton<QuestManager>
         }
 
         PayReward(quest, db);
+        if (QuestRules.AttributionRow(quest.questType) is { } row)
+        {
+            Online.Tracking.instance.TrackAttributionEvent(row);
+        }
+
         Game?.SetExperience(quest.rewardExpereience);
         if (quest.questNumber == ShopQuest)
         {

@@ -9,6 +9,14 @@ public static class QuestRules
     /// <summary>Box tickets an open-box quest hands out when it starts with none.</summary>
     public const int OpenBoxTickets = 10;
 
+    /// <summary>The attribution event a completed lesson sends: the direct box opening and the first rune crafting.</summary>
+    public static int? AttributionRow(QuestType type) => type switch
+    {
+        QuestType.OpenBoxDirect => 2,
+        QuestType.RuneCreateTutorial => 3,
+        _ => null,
+    };
+
     /// <summary>Mode quests wait for their mode: passed over while the campaign has not reached it.</summary>
     public static bool IsSkipped(QuestData quest, int currentStage) => quest.questType switch
     {

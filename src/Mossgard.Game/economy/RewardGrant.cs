@@ -88,7 +88,7 @@ public sealed class RewardGrant
                 RuneIds.Add(Save.RuneItems ??= new Dictionary<string, int>(), reward.Id, count);
                 return reward;
             case RewardKind.RandomRune when reward.Id is >= 1 and <= RuneIds.TopMergeLevel:
-                return Apply(Reward.Runes(RuneIds.Of(Random.Range(0, 3), reward.Id), count));
+                return Apply(Reward.Runes(BackendRewardItem.GetRandomRuneID(reward.Id, Random), count));
             case RewardKind.Hero when Enum.IsDefined((CharacterClass)reward.Id):
                 for (int i = 0; i < count; i++)
                 {

@@ -271,13 +271,18 @@ public static class ShopPopupsBuilder
         }
 
         Corner(hud, "FortrelPassButton", "medal_gold", LevelPassText, 0, pass.ShowPopup);
-        Corner(hud, "FirstBuyButton", "emblem_gacha_box", FirstBuyText, 1, () => GameObject.FindObjectOfType<FirstBuyPopup>(includeInactive: true)?.ShowPopup());
+        var firstBuy = Corner(hud, "FirstBuyButton", "emblem_gacha_box", FirstBuyText, 1, () => GameObject.FindObjectOfType<FirstBuyPopup>(includeInactive: true)?.ShowPopup());
         Corner(hud, "GoldSpoonButton", "shop_gold_1", ShopManagerBuilder.GoldSpoonText, 2, () => GameObject.FindObjectOfType<GoldSpoonPackPopup>(includeInactive: true)?.ShowPopup());
+        if (gm != null)
+        {
+            gm.firstBuyNotice = Heroes.RuneWidgets.Dot(firstBuy, new Vector2(48, 48));
+        }
+
         // Shown from the shop's opening on (the start-up and the shop's unlock show them).
         hud.GameObject.SetActive(false);
     }
 
-    private static void Corner(RectTransform hud, string name, string icon, int textId, int slot, Action click)
+    private static RectTransform Corner(RectTransform hud, string name, string icon, int textId, int slot, Action click)
     {
         var b = UiKit.Button(hud, name, string.Empty, Vector2.Zero, new Vector2(130, 130), UiColors.ButtonDark, click);
         b.Rect.SetAnchors(new Vector2(1, 1), new Vector2(1, 1));
@@ -287,6 +292,7 @@ public static class ShopPopupsBuilder
         label.ResizeTextForBestFit = true;
         label.ResizeTextMinSize = 12;
         label.ResizeTextMaxSize = UiFontSizes.Note - 18;
+        return b.Rect;
     }
 
     /// <summary>

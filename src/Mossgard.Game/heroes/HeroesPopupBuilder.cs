@@ -415,6 +415,9 @@ public static class HeroesPopupBuilder
 
         var button = UiKit.Button(rt, "LevelUpButton", string.Empty, new Vector2(380, 0), new Vector2(260, 140), UiColors.ButtonConfirm, row.LevelupCharacters);
         row.levelUpButton = button.Background;
+
+        // Held down, the level-up repeats.
+        button.GameObject.AddComponent<ButtonHoldHandler>();
         var flash = UiKit.Image(UiKit.Rect("Flash", button.Rect, Vector2.Zero, new Vector2(260, 140)), null, new Color(1, 1, 1, 0.8f));
         flash.RaycastTarget = false;
         flash.Enabled = false;

@@ -45,22 +45,31 @@ public class Notifier : Singleton<Notifier>
     /// </summary>
     public static List<NotificationPlan> Plan(Database db, DateTime now, bool hasGuild, Func<int, string> text)
     {
-        string title = text(TitleText);
         var plans = new List<NotificationPlan>();
-        if (GetNotificationFireTimeForBox(db.restaurant is { Count: > 0 } r ? r[0].unlockedBoxList : null) is { } seconds)
+        foreach (var plan in new[] { BoxPlan(db, now, text), OfflinePlan(now, text), GuildBossPlan(now, hasGuild, text) })
         {
-            plans.Add(new NotificationPlan(BoxChannel, title, text(BoxText), now.AddSeconds(seconds), null));
-        }
-
-        plans.Add(new NotificationPlan(OfflineChannel, title, text(OfflineText), now.AddSeconds(OfflineFullSeconds), null));
-        if (hasGuild)
-        {
-            var day = now.Hour <= 3 ? now.Date : now.Date.AddDays(1);
-            plans.Add(new NotificationPlan(GuildBossChannel, title, text(GuildBossText), day.AddHours(6), GuildBossRepeat));
+            if (plan != null)
+            {
+                plans.Add(plan);
+            }
         }
 
         return plans;
     }
+
+    /// <summary>The soonest unlocking box's "ready" notice; none without an unlocking box.</summary>
+    private static NotificationPlan? BoxPlan(Database db, DateTime now, Func<int, string> text) =>
+        GetNotificationFireTimeForBox(db.restaurant is { Count: > 0 } r ? r[0].unlockedBoxList : null) is { } seconds
+            ? new NotificationPlan(BoxChannel, text(TitleText), text(BoxText), now.AddSeconds(seconds), null)
+            : null;
+
+    /// <summary>The "offline earnings are full" notice, twelve hours on.</summary>
+    private static NotificationPlan OfflinePlan(DateTime now, Func<int, string> text) =>
+        new(OfflineChannel, text(TitleText), text(OfflineText), now.AddSeconds(OfflineFullSeconds), null);
+
+    /// <summary>The guild boss's notice at the next 06:00, every six hours; none without a guild.</summary>
+    private static NotificationPlan? GuildBossPlan(DateTime now, bool hasGuild, Func<int, string> text) =>
+        hasGuild ? new NotificationPlan(GuildBossChannel, text(TitleText), text(GuildBossText), (now.Hour <= 3 ? now.Date : now.Date.AddDays(1)).AddHours(6), GuildBossRepeat) : null;
 
     /// <summary>Seconds until the soonest unlocking box is ready (the first on a tie), at least five minutes; null without one.</summary>
     public static int? GetNotificationFireTimeForBox(IReadOnlyList<RandomBox>? list)
@@ -112,8 +121,22 @@ public class Notifier : Singleton<Notifier>
             return;
         }
 
-        var tables = tManager;
-        foreach (var plan in Plan(db, Clock(), HasGuild(), id => tables?.GetLocalizedText(id) ?? string.Empty))
+        RegisterBoxNotification(db);
+        RegisterOfflineRewardNotification();
+        RegisterGuildBossNotification();
+    }
+
+    public void RegisterBoxNotification(Database db) => Schedule(BoxPlan(db, Clock(), Text));
+
+    public void RegisterOfflineRewardNotification() => Schedule(OfflinePlan(Clock(), Text));
+
+    public void RegisterGuildBossNotification() => Schedule(GuildBossPlan(Clock(), HasGuild(), Text));
+
+    private string Text(int id) => tManager?.GetLocalizedText(id) ?? string.Empty;
+
+    private void Schedule(NotificationPlan? plan)
+    {
+        if (plan != null)
         {
             Center.Schedule(plan);
         }

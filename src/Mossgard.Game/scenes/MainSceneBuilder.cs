@@ -457,6 +457,7 @@ public sealed class MainSceneBuilder : ISceneBuilder
         gm.mainScreenDiamond = diamond.Value;
         var soul = UiKit.Counter(bar, "SoulStoneIcon", "ui_soulstone", new Vector2(400, row), new Vector2(230, UiSpacing.CounterHeight));
         gm.mainScreenSoulStone = soul.Value;
+        PvpBadge(gm, bar, new Vector2(125, row - 80));
         var server = UiKit.Label(bar, "ServerObject", string.Empty, new Vector2(400, row - 80), new Vector2(230, 44), UiFontSizes.Small - 12, s_ink);
         gm.serverText = server;
 
@@ -513,7 +514,6 @@ public sealed class MainSceneBuilder : ISceneBuilder
             var tab = barTabs[i];
             Action click = tab.Screen switch
             {
-                null => () => gm.ShowWarning(GameManager.NotBuiltText),
                 ButtonGroup => group.ClosePopup,
                 { } screen => screen.InteractWithPopup,
             };
@@ -536,6 +536,18 @@ public sealed class MainSceneBuilder : ISceneBuilder
         bottomBar.CardGetEffect = CardGetEffect(group.buttons[BottomBarTab.Heroes].Transform);
         group.SelectButton(ButtonGroup.TowerIndex);
         return game.GameObject;
+    }
+
+    /// <summary>The PVP badge under the diamonds: the tier's frame and picture and its name; a new player's is the lowest tier.</summary>
+    private static void PvpBadge(GameManager gm, RectTransform bar, Vector2 at)
+    {
+        var badge = UiKit.Rect("PVPBadge", bar, at, new Vector2(260, 48));
+        var lowest = ContentData.LoadRankInfoData() is { rankInfoList.Length: > 0 } grades ? grades.rankInfoList[0] : null;
+        gm.rankBG = UiKit.Image(UiKit.Rect("RankBG", badge, new Vector2(-100, 0), new Vector2(48, 48)), lowest?.GradeBackground, Color.White);
+        gm.rankImage = UiKit.Image(UiKit.Rect("RankImage", badge, new Vector2(-100, 0), new Vector2(40, 40)), lowest?.GradeImage, Color.White);
+        gm.rankBG.RaycastTarget = gm.rankImage.RaycastTarget = false;
+        UiText name = lowest != null ? UiText.Id(RankInfoData.GetRankNameKey(lowest.rankType)) : string.Empty;
+        gm.rankText = UiKit.Label(badge, "RankName", name, new Vector2(30, 0), new Vector2(200, 44), UiFontSizes.Small - 12, s_ink, TextAnchor.MiddleLeft);
     }
 
     /// <summary>The flash on the heroes button as a flying card arrives; shown while its clip plays.</summary>
@@ -645,6 +657,9 @@ public sealed class MainSceneBuilder : ISceneBuilder
 
         var up = UiKit.Button(c, "UpgradeButton", string.Empty, new Vector2(0, -295), new Vector2(UiSpacing.WideButtonWidth, UiSpacing.WideButtonHeight), sheet.enabledColor, sheet.Upgrade);
         sheet.upgradeButton = up.Background;
+
+        // Held down, the upgrade repeats.
+        up.GameObject.AddComponent<ButtonHoldHandler>();
         sheet.levelNumber = UiKit.Label(up.Rect, "Step", string.Empty, new Vector2(0, 28), new Vector2(540, 50), UiFontSizes.Note - 4, s_ink);
         sheet.upgradePrice = UiKit.Label(up.Rect, "Price", string.Empty, new Vector2(0, -28), new Vector2(540, 56), UiFontSizes.Small, s_gold);
         sheet.window = UiKit.Hidden(frame.GameObject);

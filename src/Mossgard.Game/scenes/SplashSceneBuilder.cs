@@ -27,6 +27,7 @@ public sealed class SplashSceneBuilder : ISceneBuilder
     public const string BackgroundSprite = "splash_background";
 
     public const string LoadingSprite = "ui_loading";
+    public const string CloudSprite = "intro_clouds";
 
     public string Name => SceneNames.Splash;
 
@@ -43,7 +44,13 @@ public sealed class SplashSceneBuilder : ISceneBuilder
 
         var canvas = UiKit.Canvas("Canvas");
         var root = canvas.RectTransform!;
-        UiKit.Backdrop(root, "Background", BackgroundSprite, Color.White);
+        // The picture spans the width and keeps the 9:16 height, stretched on screens of another shape.
+        var background = UiKit.Rect("Background", root, Vector2.Zero, new Vector2(0, 1920));
+        background.SetAnchors(new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0.5f, 0.5f));
+        background.SizeDelta = new Vector2(0, 1920);
+        UiKit.Skin(background.GameObject.AddComponent<Image>(), BackgroundSprite, Color.White);
+        background.GameObject.AddComponent<UIResolutionAdapter>();
+        Clouds(root);
 
         var splash = UiKit.Stretch("Splash", root).GameObject;
         splash.AddComponent<PersistentObjectSpawner>();
@@ -68,7 +75,9 @@ public sealed class SplashSceneBuilder : ISceneBuilder
 
         var wide = new Vector2(UiSpacing.WideButtonWidth, UiSpacing.WideButtonHeight);
         loading.loadingMessage = UiKit.Hidden(UiKit.Label(area, "LoadingMessage", UiText.Id(960021), new Vector2(0, -420), new Vector2(800, 80)).GameObject);
-        loading.loadingImage = UiKit.Hidden(UiKit.Icon(area, "LoadingImage", LoadingSprite, new Vector2(0, -300), new Vector2(110, 110), UiColors.Icon).GameObject);
+        var spinner = UiKit.Icon(area, "LoadingImage", LoadingSprite, new Vector2(0, -300), new Vector2(110, 110), UiColors.Icon);
+        spinner.GameObject.AddComponent<Rotator>();
+        loading.loadingImage = UiKit.Hidden(spinner.GameObject);
         loading.loginGuest = UiKit.Hidden(UiKit.Button(area, "LoginGuest", UiText.Id(960022), new Vector2(0, -560), wide, UiColors.ButtonLight, loading.PressLoginButton, UiColors.InkDark).GameObject);
         loading.loginGoogle = UiKit.Hidden(UiKit.Button(area, "LoginGoogle", UiText.Id(960023), new Vector2(0, -560), wide, UiColors.ButtonLightBlue, loading.PressLoginButton, UiColors.InkDark).GameObject);
         loading.loginIOS = UiKit.Hidden(UiKit.Button(area, "LoginIOS", UiText.Id(960033), new Vector2(0, -720), wide, UiColors.ButtonLightGrey, loading.PressLoginButton, UiColors.InkDark).GameObject);
@@ -164,5 +173,22 @@ public sealed class SplashSceneBuilder : ISceneBuilder
         outline.EffectDistance = new Vector2(4, -4);
         UiKit.Icon((RectTransform)title.Transform, "Emblem", UiSpriteNames.LogoEmblem, new Vector2(0, 230), new Vector2(240, 240));
         return title.GameObject;
+    }
+
+    /// <summary>Two cloud tiles side by side drifting over the sky: the pair slides one tile's width and starts again.</summary>
+    private static void Clouds(RectTransform root)
+    {
+        var strip = UiKit.Rect("Clouds", root, new Vector2(0, 760), new Vector2(1080, 200));
+        for (int t = 0; t < 2; t++)
+        {
+            var tile = UiKit.Image(UiKit.Rect("Cloud" + t, strip, new Vector2(1080 * t, 0), new Vector2(600, 200)), CloudSprite, new Color(1, 1, 1, 0.8f));
+            tile.RaycastTarget = false;
+        }
+
+        var drift = strip.GameObject.AddComponent<ParallaxBackground>();
+        drift.parallaxVelocity = 40;
+
+        // Its first step runs as it is enabled, before it reads its rest position.
+        drift.originRectPos = strip.AnchoredPosition;
     }
 }

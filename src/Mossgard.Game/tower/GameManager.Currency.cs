@@ -20,7 +20,7 @@ public partial class GameManager
     public Text? accountExpText;
     public Image? accountExpFill;
     public GameObject? dailyQuestDot;
-    public GameObject? postDot;
+    public GameObject? postNotice;
 
     private float _cashPopTime = -1f;
 

@@ -9,9 +9,6 @@ public partial class GameManager
     public const float WarningSeconds = Notification.WarningSeconds;
 
     /// <summary>Shows a localised warning toast for 1.35 s.</summary>
-    /// <summary>The toast of a button whose part of the game is not built yet (the shop, the world map, purchases).</summary>
-    public const int NotBuiltText = 961001;
-
     public void ShowWarning(int textId)
     {
         string message = tableDataMgr?.GetLocalizedText(textId) ?? string.Empty;

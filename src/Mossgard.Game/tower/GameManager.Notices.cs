@@ -8,7 +8,6 @@ namespace Mossgard.Tower;
 /// <summary>The main screen's notice dots and its stack of five banners, with the diamond goblin's cycle.</summary>
 public partial class GameManager
 {
-    public GameObject? postNotice;
     public GameObject? firstBuyNotice;
     public GameObject? bookNotice;
     public GameObject? heroLevelUpNotice;

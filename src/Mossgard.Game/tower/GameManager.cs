@@ -271,7 +271,7 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
 
     /// <summary>The mail dot: shown while any server or local mail waits.</summary>
     public void CheckHasUnreceivedPost() =>
-        postDot?.SetActive(database?.PostDataList is { Count: > 0 } || (Online.BackEndService.IsInitialized() && Online.BackEndService.PostService.postList.Count > 0));
+        postNotice?.SetActive(database?.PostDataList is { Count: > 0 } || (Online.BackEndService.IsInitialized() && Online.BackEndService.PostService.postList.Count > 0));
 
     /// <summary>The mailbox, when the main screen has one.</summary>
     public Economy.PostPopup? postPopup;
@@ -299,7 +299,48 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         Guild.BackEndChatService.Instance.CheckChatStatus();
     }
 
-    public void InitRank() => Skipped("the PVP badge");
+    /// <summary>The HUD's PVP badge: the tier background, the tier picture and the tier's name.</summary>
+    public Image? rankBG;
+    public Image? rankImage;
+    public Text? rankText;
+
+    /// <summary>Starts the PVP badge routine.</summary>
+    public void InitRank() => StartRoutine(RankBadgeRoutine());
+
+    private IEnumerator RankBadgeRoutine()
+    {
+        if (!Online.BackEndService.IsInitialized())
+        {
+            yield break;
+        }
+
+        var ranks = Online.BackEndService.RankService;
+        ranks.InitMyPVPRank();
+        yield return new WaitUntil(() => ranks.MyPVPRankInit);
+
+        // Without a row (or with a score that is not a number) the badge keeps what it shows.
+        if (ranks.MyPVPRankData is not { } row || !int.TryParse(row.Score, out int score)
+            || DataManager.Instance.rankInfoData is not { rankInfoList.Length: > 0 } grades)
+        {
+            yield break;
+        }
+
+        var tier = grades.GetRankInfoByScore(score);
+        if (rankBG != null)
+        {
+            rankBG.SpriteName = tier.GradeBackground;
+        }
+
+        if (rankImage != null)
+        {
+            rankImage.SpriteName = tier.GradeImage;
+        }
+
+        if (rankText != null && tableDataMgr != null)
+        {
+            rankText.Content = grades.GetRankName(tier, tableDataMgr) ?? string.Empty;
+        }
+    }
 
     private void FirstStartPath(Database db)
     {
@@ -332,6 +373,12 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
     private void ReturningPath()
     {
         InitRank();
+        if (Online.BackEndService.IsInitialized())
+        {
+            Online.BackEndService.RankService.InitMyRaidRank();
+            Online.BackEndService.RankService.InitMyWaveRank();
+        }
+
         heroesPopup?.InitializeHeroesPopup();
         IdleCashCompute();
         PlayMusic("Main_Tower", 0.3f);
@@ -340,6 +387,10 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         if (database!.HasGainedFirstBought)
         {
             mainBottomBarGroup?.DeactivaetFirstBuyButton();
+        }
+        else
+        {
+            ActivateFirstBuyNotice(database.HasPurchasedIAP);
         }
 
         StartRoutine(ReturningChain());
@@ -440,6 +491,4 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
 
         return store.database;
     }
-
-    private static void Skipped(string what) => Log.Info($"GameManager: {what} is not part of this build yet; skipped");
 }

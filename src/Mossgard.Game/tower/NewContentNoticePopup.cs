@@ -12,6 +12,10 @@ namespace Mossgard.Tower;
 /// </summary>
 public class NewContentNoticePopup : BackButtonPopup
 {
+    public const int RunningEvent = 0;
+    public const int HellMode = 1;
+    public const int AdvanceRune = 2;
+
     public GameObject? popup;
     public GameObject? raidEventNotice;
     public GameObject? waveEventNotice;

@@ -27,7 +27,7 @@ public sealed class MailboxSceneTests
         Assert.True(w.StepUntil(() => GameManager.HasInstance && GameManager.Instance.database != null && GameManager.Instance.postPopup != null));
         var gm = GameManager.Instance;
         var db = gm.database!;
-        Assert.True(gm.postDot!.ActiveSelf);
+        Assert.True(gm.postNotice!.ActiveSelf);
 
         gm.ShowPostPopup();
         var mailbox = gm.postPopup!;
@@ -57,7 +57,7 @@ public sealed class MailboxSceneTests
         Assert.Empty(mailbox.backendPostItemList);
         Assert.Empty(mailbox.postItemList);
         Assert.True(mailbox.emptyText!.ActiveSelf);
-        Assert.False(gm.postDot.ActiveSelf);
+        Assert.False(gm.postNotice.ActiveSelf);
         Assert.Empty(BackEndService.Client.Mail.GetPostList(PostType.Admin).Json["postList"]!);
 
         mailbox.rewardPopup.Close();

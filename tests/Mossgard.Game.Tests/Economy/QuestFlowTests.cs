@@ -48,6 +48,7 @@ public sealed class QuestFlowTests
         save = QuestWorld.Reread(save);
         using (var w = new QuestWorld(save, s_day.AddMinutes(10)))
         {
+            var sink = Analytics.AttributionEventTests.Record();
             w.Seconds(1.2f);
             Assert.True(w.Quests.IsCurrentQuestComplete());
             w.Tap("QuestButton");
@@ -80,6 +81,7 @@ public sealed class QuestFlowTests
             Assert.False(w.Shown("QuestRewardButton")); // the popup is closed: nothing can pay twice
             w.Seconds(1.2f);
             Assert.Equal((3, QuestType.ManagerSkill), (save.CurrentQuestNumber, save.CurrentQuestType));
+            Assert.Equal(new[] { Analytics.AttributionEventTests.Token(2) }, sink.Attributions);
             Assert.Equal(diamonds + 10 + 20, save.Encrypt.diamond.Value);
         }
     }
@@ -185,6 +187,13 @@ public sealed class QuestFlowTests
     {
         w.Tap("Stages");
         w.Seconds(0.5f);
+
+        // Outside a lesson the first visit tells of hell mode.
+        if (w.Game.newContentNoticePopup is { IsShown: true })
+        {
+            w.Tap("Ok");
+        }
+
         w.Tap("BoxSlotsButton");
         w.Seconds(0.5f);
     }

@@ -47,6 +47,63 @@ public sealed class PVPPopupTests
     }
 
     [Fact]
+    public void The_help_button_opens_the_tooltip_which_the_back_key_leaves_for_the_rank_window()
+    {
+        var (w, _, popup) = Open(tickets: 5);
+        using (w)
+        {
+            w.Tap("ToolTipButton");
+            Assert.True(popup.tooltipWindow!.GameObject.ActiveSelf);
+            Assert.False(popup.rankWindow!.GameObject.ActiveSelf);
+            Assert.NotNull(GameObject.Find("Help" + (PVPPopupBuilder.HelpLines - 1)));
+            w.Ctx.Input.TapKey(KeyCode.Escape);
+            w.Step(2);
+            Assert.True(popup.GameObject.ActiveSelf);
+            Assert.True(popup.rankWindow.GameObject.ActiveSelf);
+            Assert.False(popup.tooltipWindow.GameObject.ActiveSelf);
+            w.Ctx.Input.TapKey(KeyCode.Escape);
+            w.Step(2);
+            Assert.False(popup.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void The_reward_tab_shows_the_points_each_grade_wins_and_loses()
+    {
+        var (w, _, popup) = Open(tickets: 5);
+        using (w)
+        {
+            w.Tap("RankRewardButton");
+            var window = popup.rankWindow!;
+            Assert.True(window.rankReward!.ActiveSelf);
+            Assert.False(window.rank!.ActiveSelf || window.rankTable!.ActiveSelf);
+
+            // The last family listed first: the top grade's points.
+            var grades = DataManager.Instance.rankInfoData!.rankInfoList;
+            var top = grades.Where(g => g.rankType == grades[^1].rankType).ToList();
+            Assert.Equal("+" + top[0].WinScore, GameObject.Find("Win0_0")!.GetComponent<Text>()!.Content);
+            Assert.Equal("-" + top[0].LoseScore, GameObject.Find("Lose0_0")!.GetComponent<Text>()!.Content);
+            w.Tap("RankButton");
+            Assert.False(window.rankReward.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void The_search_window_scrolls_its_tip_line_across()
+    {
+        var (w, _, popup) = Open(tickets: 5);
+        using (w)
+        {
+            w.Tap("StartButton");
+            var tip = popup.matchWindow!.tipText!;
+            Assert.True(tip.GameObject.ActiveInHierarchy);
+            float start = tip.Transform.LocalPosition.X;
+            w.Seconds(2f);
+            Assert.InRange(tip.Transform.LocalPosition.X, PVPMatchWindow.TipEndX, start - 100f);
+        }
+    }
+
+    [Fact]
     public void Without_a_ticket_the_start_warns_and_stays_on_the_rank_window()
     {
         var (w, _, popup) = Open(tickets: 0);
@@ -61,27 +118,18 @@ public sealed class PVPPopupTests
     }
 
     [Fact]
-    public void A_found_opponent_without_the_battle_in_this_build_is_refused_and_keeps_the_ticket()
+    public void The_search_shows_for_three_seconds_at_least_and_ignores_the_back_key()
     {
         var (w, _, popup) = Open(tickets: 2);
         using (w)
-        using (var log = Log.Capture())
         {
-            var db = DataManager.Instance.database!;
             popup.rankWindow!.MatchPVP();
             Assert.True(popup.matchWindow!.GameObject.ActiveSelf);
-
-            // The back key does nothing while searching, and the search shows for three seconds at least.
             popup.ApplyBackButton();
             Assert.True(popup.GameObject.ActiveSelf);
             w.Seconds(2.5f);
             Assert.True(popup.matchWindow.GameObject.ActiveSelf);
-
-            w.Seconds(2f);
-            Assert.Contains(log.Entries, e => e.Message.Contains("Warning " + PVPPopup.NotBuiltText));
-            Assert.Equal(2, db.Encrypt.PVPChallenge.Value);
-            Assert.True(popup.rankWindow.GameObject.ActiveSelf);
-            Assert.Equal(SceneNames.Main, SceneManager.GetActiveScene().Name);
+            Assert.Equal(2, DataManager.Instance.database!.Encrypt.PVPChallenge.Value);
         }
     }
 

@@ -27,18 +27,6 @@ public sealed class ShopScreenTests
         return w;
     }
 
-    private static void Tap(TowerWorld w, string name)
-    {
-        var go = GameObject.Find(name) ?? throw new InvalidOperationException(name + " is not on screen");
-        var at = RectTransformUtility.WorldToScreenPoint(go.Transform);
-        w.Ctx.Input.SetPointer(at, false);
-        w.Step();
-        w.Ctx.Input.SetPointer(at, true);
-        w.Step();
-        w.Ctx.Input.SetPointer(at, false);
-        w.Step(2);
-    }
-
     private static ShopManager Shop(TowerWorld w) => w.Game.shopManager!;
 
     [Fact]
@@ -46,13 +34,13 @@ public sealed class ShopScreenTests
     {
         using (var early = World(quest: 3))
         {
-            Tap(early, "Shop");
+            early.Tap("Shop");
             Assert.Equal(MainPopupState.Tower, early.Game.popupState);
             Assert.False(Shop(early).popup!.ActiveSelf);
         }
 
         using var w = World();
-        Tap(w, "Shop");
+        w.Tap("Shop");
         w.Step(30);
         Assert.Equal(MainPopupState.Shop, w.Game.popupState);
         Assert.True(Shop(w).popup!.ActiveSelf);
@@ -65,7 +53,7 @@ public sealed class ShopScreenTests
     {
         using var w = World();
         var timer = Shop(w).characterTimer!;
-        Tap(w, "Shop");
+        w.Tap("Shop");
         w.Seconds(2);
         AssertShowsTimeLeft(w, timer);
 
@@ -79,7 +67,7 @@ public sealed class ShopScreenTests
         Assert.False(timer.GameObject.ActiveInHierarchy);
         w.Clock.ServerTime = w.Clock.ServerTime.AddMinutes(35);
         w.Seconds(2);
-        Tap(w, "Shop");
+        w.Tap("Shop");
         AssertShowsTimeLeft(w, timer);
     }
 
@@ -121,7 +109,7 @@ public sealed class ShopScreenTests
         w.Game.ShowBuyCurrencyPopup(w.Game.ShowShopPopupWithDia, BuyCurrencyPopup.NotEnoughDiamondText);
         w.Step();
         Assert.Equal(1, w.Game.MainScenePopupStack);
-        Tap(w, "BuyCurrencyToShop");
+        w.Tap("BuyCurrencyToShop");
         w.Step(30);
         Assert.Equal(MainPopupState.Shop, w.Game.popupState);
         Assert.Equal(0, w.Game.MainScenePopupStack);
@@ -137,10 +125,31 @@ public sealed class ShopScreenTests
         w.Game.heroesPopup.ShowBuyCurrency(BuyCurrencyPopup.NotEnoughDiamondText);
         w.Step();
         Assert.True(w.Game.buyCurrencyPopup!.IsShown);
-        Tap(w, "BuyCurrencyToShop");
+        w.Tap("BuyCurrencyToShop");
         w.Step(30);
         Assert.Equal(MainPopupState.Shop, w.Game.popupState);
         Assert.Equal(ShopManager.SelectSprite, Shop(w).shopButtons[ShopRules.DiamondSection]!.SpriteName);
+    }
+
+    [Fact]
+    public void OpeningAllBoxesShortOfDiamondsOffersToBuyDiamondsAndOpensNothing()
+    {
+        using var w = World(prepare: s =>
+        {
+            s.Encrypt.diamond.Value = 0;
+            s.Encrypt.Boxticket.Value = 0;
+            s.Tower!.lockedBoxList!.Add(new RandomBox { boxType = BoxType.Rare, remainSeconds = 3600 });
+        });
+        w.Tap("Stages");
+        w.Step(30);
+        w.Tap("BoxSlotsButton");
+        w.Step(30);
+        w.Tap("UnlockButton0");
+        w.Tap("InfoButton0");
+        w.Step(10);
+        w.Tap("OpenAllDiamonds");
+        Assert.True(w.Game.buyCurrencyPopup!.IsShown);
+        Assert.Single(w.Save.Tower!.unlockedBoxList!);
     }
 
     [Fact]
@@ -158,7 +167,7 @@ public sealed class ShopScreenTests
         int heroes = w.Save.UnlockedCharacterList!.Count;
         offer.ShowPopup();
         Assert.True(offer.getReward!.ActiveSelf);
-        Tap(w, "GetFirstBuyReward");
+        w.Tap("GetFirstBuyReward");
         offer.GetFirstBuyReward();
         Assert.True(w.Save.HasGainedFirstBought);
 
@@ -195,7 +204,7 @@ public sealed class ShopScreenTests
         pass.OnClickBuyGoldPass();
         Notification.instance!.Apply();
         w.Step();
-        Tap(w, "StoreBuy");
+        w.Tap("StoreBuy");
         expected += rows.Where(r => r.Level <= 3).Sum(r => r.GoldDia);
         Assert.Equal(expected, w.Save.Encrypt.diamond.Value);
         Assert.False(pass.goldPassButton!.ActiveSelf);
@@ -284,7 +293,7 @@ public sealed class ShopScreenTests
         Notification.instance!.Apply();
         w.Step();
         Assert.True(GameObject.Find("SimulatedStoreWindow") != null);
-        Tap(w, "StoreBuy");
+        w.Tap("StoreBuy");
         Assert.True(w.Save.RemoveAd && w.Save.HasPurchasedIAP);
         Assert.Equal(2300, w.Save.Encrypt.diamond.Value);
         Assert.Equal(w.Clock.ServerTime, w.Save.SubRemoveAdBoughtTime);
@@ -330,7 +339,7 @@ public sealed class ShopScreenTests
             shop.BuyDiamond(2);
             Notification.instance!.Apply();
             w.Step();
-            Tap(w, answer);
+            w.Tap(answer);
         }
 
         Assert.Equal(100, w.Save.Encrypt.diamond.Value);
@@ -338,9 +347,32 @@ public sealed class ShopScreenTests
         shop.BuyDiamond(2);
         Notification.instance!.Apply();
         w.Step();
-        Tap(w, "StoreBuy");
+        w.Tap("StoreBuy");
         Assert.Equal(100 + shop.diamondProduct[2].value, w.Save.Encrypt.diamond.Value);
         Assert.True(w.Save.DiaPackBought3);
+    }
+
+    [Fact]
+    public void TheStageListsGooseButtonOpensTheGooseWhoseFullGaugeIsBoughtForItsDiamonds()
+    {
+        using var w = World(prepare: s => s.Encrypt.GoosePoint.Value = DiaGoosePopup.FullPoints);
+        w.Tap("Stages");
+        w.Step(30);
+        w.Tap("DiaGooseButton");
+        var goose = GameObject.FindObjectOfType<DiaGoosePopup>()!;
+        Assert.True(goose.popup!.ActiveSelf);
+        Assert.Equal("500", goose.goosePointText!.Content);
+        w.Tap("BuyDiaGoose");
+        if (Notification.instance!.confirmPopup!.ActiveSelf)
+        {
+            w.Tap("Yes");
+        }
+
+        w.Tap("StoreBuy");
+        Assert.Equal(100 + DiaGoosePopup.GooseDiamonds, w.Save.Encrypt.diamond.Value);
+        Assert.Equal(0, w.Save.Encrypt.GoosePoint.Value);
+        Assert.True(w.Save.HasPurchasedIAP);
+        Assert.False(goose.popup.ActiveSelf);
     }
 
     private sealed class NullSink : ITrackingSink

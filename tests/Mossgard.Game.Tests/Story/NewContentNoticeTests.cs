@@ -1,4 +1,5 @@
 using Mossgard.Core;
+using Mossgard.Engine;
 using Mossgard.Tower;
 
 namespace Mossgard.Game.Tests.Story;
@@ -10,6 +11,7 @@ public sealed class NewContentNoticeTests
     {
         var save = TowerWorld.ManagedTower(3);
         save.AdvanceRuneAlert = false;
+        save.HellModAlert = false;
         using var w = new TowerWorld(save);
         w.Step(2);
         var gm = w.Game;
@@ -40,6 +42,36 @@ public sealed class NewContentNoticeTests
         Assert.False(notice.raidEventNotice!.ActiveSelf);
         Assert.False(notice.waveEventNotice!.ActiveSelf);
         notice.ClosePopup();
+    }
+
+    [Theory]
+    [InlineData("Stages", "HellModNotice")]
+    [InlineData("Runes", "AdvanceRuneNotice")]
+    public void TheStageListTellsOfHellModeAndRuneCraftingOfTheAdvancedRunesOnTheFirstVisitOnly(string tab, string panel)
+    {
+        var save = TowerWorld.ManagedTower(3);
+        save.CurrentQuestNumber = 25;
+        save.AdvanceRuneAlert = save.HellModAlert = false;
+        using var w = new TowerWorld(save);
+        w.Step(3);
+        GameObject.FindObjectOfType<Mossgard.Economy.FirstBuyPopup>(includeInactive: true)!.ClosePopup();
+        var notice = w.Game.newContentNoticePopup!;
+        Assert.False(notice.IsShown);
+        for (int visit = 0; visit < 2; visit++)
+        {
+            w.Tap(tab);
+            w.Step(30);
+            Assert.Equal(visit == 0, notice.IsShown);
+            if (visit == 0)
+            {
+                Assert.True(GameObject.Find(panel) != null, panel + " is not the panel shown");
+                w.Tap("Ok");
+                Assert.False(notice.IsShown);
+            }
+
+            w.Tap(w.Game.mainBottomBarGroup!.buttons[Mossgard.UI.BottomBarTab.Tower]);
+            w.Step(30);
+        }
     }
 
     [Fact]

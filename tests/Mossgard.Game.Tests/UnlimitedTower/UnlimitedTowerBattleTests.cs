@@ -15,11 +15,14 @@ public class UnlimitedTowerBattleTests
         Assert.Equal(1, db.Encrypt.UnlimitedTowerGauge.Value);
         Assert.NotEmpty(world.Field.heroesAI);
         Assert.Equal(2, world.Field.enemiesAI.Count);
+        var roof = world.Manager.upperRoofField!;
+        Assert.Equal("2F", roof.floorText!.Content); // the roof names the floor above the one fought
         int tickets = db.Encrypt.UnlimitedTowerChallenge.Value;
         double cash = db.Encrypt.cash.Value;
 
         Assert.True(world.StepUntil(() => db.Encrypt.BestUnlimitedFloor.Value == 1), "floor 1 was not cleared");
         Assert.True(world.Logs.Contains("Endless tower: floor 2 with") || world.StepUntil(() => world.Logs.Contains("Endless tower: floor 2 with")));
+        Assert.Equal("3F", roof.floorText.Content);
         Assert.True(world.RunToEnd(), "the run did not end");
 
         int best = db.Encrypt.BestUnlimitedFloor.Value;

@@ -54,11 +54,11 @@ public class WorldBossPopupTests
         Assert.False(popup.GameObject.ActiveSelf);
     }
 
-    [Theory]
-    [InlineData(2, "Warning 970001")] // the battle is not in this build: the ticket is kept
-    [InlineData(0, "Warning 920065")]
-    public void A_start_without_the_battle_scene_spends_nothing(int tickets, string toast)
+    [Fact]
+    public void A_start_without_a_ticket_warns_and_spends_nothing()
     {
+        const int tickets = 0;
+        const string toast = "Warning 920065";
         var db = Save();
         db.Encrypt.WorldBossChallenge.Value = tickets;
         using var log = Log.Capture();

@@ -39,6 +39,7 @@ public sealed class EventResultScreen
         }
 
         var (grade, hero) = EventRunRules.GiveRunReward(db, BattleRandom.Current.Fight, diamonds);
+        BattleSettlement.Save();
         if (randomCardBG != null)
         {
             randomCardBG.Sprite = Sprites.Get(EventRunRules.CardFrame(grade));

@@ -89,6 +89,10 @@ public class RuneCreatePopup : BasePopup
 
         UpdateRunePieceText();
         StartRuneAdTimer();
+        if (Game is { IsCurrentQuestConstrained: false } game)
+        {
+            game.ShowNewContentNoticePopup(NewContentNoticePopup.AdvanceRune);
+        }
     }
 
     public override void ClosePopup()

@@ -574,7 +574,7 @@ public sealed class GuildBossUIManager : MonoBehaviour
             return;
         }
 
-        RewardGrant.Give(_db, Reward.Diamonds(pay.Diamond), Reward.GuildPoints(pay.GuildPoint), Reward.Diamonds(pay.BonusDiamond), Reward.GuildPoints(pay.BonusGuildPoint));
+        BattleSettlement.Settle(_db, Reward.Diamonds(pay.Diamond), Reward.GuildPoints(pay.GuildPoint), Reward.Diamonds(pay.BonusDiamond), Reward.GuildPoints(pay.BonusGuildPoint));
     }
 
     private IEnumerator RewardSequence(GuildBossPay pay)

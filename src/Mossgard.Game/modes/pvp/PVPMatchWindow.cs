@@ -14,7 +14,12 @@ public class PVPMatchWindow : MonoBehaviour
     public const int NotFoundText = 23021;
     public const float TickSeconds = 0.5f;
 
+    public const float TipStartX = 570f;
+    public const float TipEndX = -1600f;
+    public const float TipSeconds = 15f;
+
     public PVPPopup? pvpPopup;
+    public Text? tipText;
     public Text? stateText;
     public GameObject? matchAgainButton;
     public GameObject? stopMatchButton;
@@ -28,6 +33,15 @@ public class PVPMatchWindow : MonoBehaviour
     public void Initialize(PVPPopup popup)
     {
         pvpPopup = popup;
+        if (tipText != null)
+        {
+            // The tip line crosses the window again and again while the search runs.
+            var t = tipText.Transform;
+            t.KillTweens();
+            t.LocalPosition = t.LocalPosition with { X = TipStartX };
+            t.TweenLocalMoveX(TipEndX, TipSeconds).SetEase(Ease.Linear).SetLoops(-1).SetLink(tipText.GameObject);
+        }
+
         Match();
     }
 

@@ -14,15 +14,10 @@ namespace Mossgard.Modes.PVP;
 /// </summary>
 public class PVPPopup : BackButtonPopup, IWorldMapPopup
 {
-    /// <summary>Said when an opponent was found but the fight itself is not in this build.</summary>
-    public const int NotBuiltText = GameManager.NotBuiltText;
-
     public PVPRankWindow? rankWindow;
+    public PVPTooltipWindow? tooltipWindow;
     public PVPMatchWindow? matchWindow;
     public WorldMap? worldMap;
-
-    /// <summary>Whether the battle scene can be loaded; replaceable for tests.</summary>
-    public Func<bool> BattleSceneExists { get; set; } = static () => EngineContext.Current.Scenes.HasScene(SceneNames.PVP);
 
     public void InitializePopup(WorldMap map)
     {
@@ -50,9 +45,16 @@ public class PVPPopup : BackButtonPopup, IWorldMapPopup
         }
     }
 
+    public void ShowToolTipWindow()
+    {
+        ShowMenuWindow();
+        tooltipWindow?.GameObject.SetActive(true);
+    }
+
     public void ShowMenuWindow()
     {
         rankWindow?.GameObject.SetActive(false);
+        tooltipWindow?.GameObject.SetActive(false);
         matchWindow?.GameObject.SetActive(false);
     }
 
@@ -77,25 +79,21 @@ public class PVPPopup : BackButtonPopup, IWorldMapPopup
             return;
         }
 
+        // The help steps back to the rank window first.
+        if (tooltipWindow != null && tooltipWindow.GameObject.ActiveSelf)
+        {
+            ShowRankWindow();
+            return;
+        }
+
         ClosePopup();
     }
 
-    /// <summary>
-    /// Goes into the fight against the opponent just found. The ticket is spent only once the battle can actually be
-    /// entered, so a build without it loses nothing.
-    /// </summary>
+    /// <summary>Goes into the fight against the opponent just found: one ticket, the save, the quest counts, the battle.</summary>
     public void StartPVP()
     {
         if (GameManager.Instance.OnFading)
         {
-            return;
-        }
-
-        if (!BattleSceneExists())
-        {
-            Log.Warning("PVP: an opponent was found but the battle is not in this build; nothing was spent");
-            GameManager.Instance.ShowWarning(NotBuiltText);
-            ShowRankWindow();
             return;
         }
 

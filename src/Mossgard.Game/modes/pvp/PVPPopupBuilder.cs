@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Mossgard.Core;
 using Mossgard.Engine;
@@ -6,7 +7,7 @@ using Tessary;
 
 namespace Mossgard.Modes.PVP;
 
-/// <summary>Builds the PVP entry popup (hidden) over the world map: the rank window and the match window.</summary>
+/// <summary>Builds the PVP entry popup (hidden) over the world map: the rank window, the help and the match window.</summary>
 public static class PVPPopupBuilder
 {
     public const int TitleText = 970005;
@@ -16,6 +17,10 @@ public static class PVPPopupBuilder
     public const int AdText = 950005;
     public const int StartText = 26045;
     public const int StopText = 960028;
+    public const int RewardTabText = 920010;
+    public const int TipText = 963114;
+    public const int FirstHelpText = 963111;
+    public const int HelpLines = 3;
     public const float RowHeight = 96f;
 
     private static readonly Vector2 s_panelSize = new(920, 620);
@@ -31,6 +36,12 @@ public static class PVPPopupBuilder
         popup.rankWindow = rank;
         BuildRankWindow(rankRoot, rank);
 
+        var tipRoot = UiKit.Stretch("TooltipWindow", frame.Content);
+        var tooltip = tipRoot.GameObject.AddComponent<PVPTooltipWindow>();
+        tooltip.pvpPopup = popup;
+        popup.tooltipWindow = tooltip;
+        BuildTooltipWindow(tipRoot, tooltip);
+
         var matchRoot = UiKit.Stretch("MatchWindow", frame.Content);
         var match = matchRoot.GameObject.AddComponent<PVPMatchWindow>();
         match.pvpPopup = popup;
@@ -38,6 +49,7 @@ public static class PVPPopupBuilder
         BuildMatchWindow(matchRoot, match);
 
         rankRoot.GameObject.SetActive(false);
+        tipRoot.GameObject.SetActive(false);
         matchRoot.GameObject.SetActive(false);
         UiKit.Hidden(frame.GameObject);
         return popup;
@@ -45,11 +57,14 @@ public static class PVPPopupBuilder
 
     private static void BuildRankWindow(RectTransform c, PVPRankWindow w)
     {
-        UiKit.Button(c, "RankButton", UiText.Id(BoardTabText), new Vector2(-230, 650), new Vector2(440, 84), UiColors.ButtonInfo, w.ShowRank, fontSize: UiFontSizes.Small);
-        UiKit.Button(c, "RankTableButton", UiText.Id(GradeTabText), new Vector2(230, 650), new Vector2(440, 84), UiColors.ButtonNeutral, w.ShowRankTable, fontSize: UiFontSizes.Small);
+        UiKit.Button(c, "RankButton", UiText.Id(BoardTabText), new Vector2(-330, 650), new Vector2(260, 84), UiColors.ButtonInfo, w.ShowRank, fontSize: UiFontSizes.Small);
+        UiKit.Button(c, "RankTableButton", UiText.Id(GradeTabText), new Vector2(-50, 650), new Vector2(260, 84), UiColors.ButtonNeutral, w.ShowRankTable, fontSize: UiFontSizes.Small);
+        UiKit.Button(c, "RankRewardButton", UiText.Id(RewardTabText), new Vector2(230, 650), new Vector2(260, 84), UiColors.ButtonNeutral, w.ShowRankReward, fontSize: UiFontSizes.Small);
+        UiKit.Button(c, "ToolTipButton", "?", new Vector2(420, 650), new Vector2(84, 84), UiColors.ButtonInfo, w.ShowToolTip, fontSize: UiFontSizes.Body);
 
         w.rank = BuildBoard(c, w).GameObject;
         w.rankTable = BuildGradeTable(c, w).GameObject;
+        w.rankReward = BuildGradeRewards(c, w).GameObject;
 
         // The player's own row: grade, rank, name, score and the gauge toward the next grade.
         var own = UiKit.Panel(c, "MyRank", new Vector2(0, -130), new Vector2(920, 170), UiColors.SelectedFill);
@@ -133,7 +148,25 @@ public static class PVPPopupBuilder
     }
 
     /// <summary>The grade table: one line per rank family, its grades with the score each one needs.</summary>
-    private static void FillGradeTable(RectTransform panel, RankInfoData grades)
+    private static void FillGradeTable(RectTransform panel, RankInfoData grades) =>
+        ForEachGrade(panel, grades, (step, id, x, y, pitch) =>
+        {
+            UiKit.Icon(panel, "BG" + id, step.GradeBackground, new Vector2(x - 45, y), new Vector2(pitch - 12, pitch - 12));
+            UiKit.Icon(panel, "Grade" + id, step.GradeImage, new Vector2(x - 45, y), new Vector2(pitch - 28, pitch - 28));
+            UiKit.Label(panel, "Need" + id, step.NeedScore.ToString(CultureInfo.InvariantCulture), new Vector2(x + 45, y), new Vector2(100, pitch), UiFontSizes.BadgeText, UiColors.Ink, TextAnchor.MiddleLeft);
+        });
+
+    /// <summary>The grade rewards: for each rank family, the points a victory wins and a defeat loses at each grade.</summary>
+    private static void FillGradeRewards(RectTransform panel, RankInfoData grades) =>
+        ForEachGrade(panel, grades, (step, id, x, y, pitch) =>
+        {
+            UiKit.Icon(panel, "Grade" + id, step.GradeImage, new Vector2(x - 50, y), new Vector2(pitch - 28, pitch - 28));
+            UiKit.Label(panel, "Win" + id, "+" + step.WinScore.ToString(CultureInfo.InvariantCulture), new Vector2(x + 40, y + (pitch / 5)), new Vector2(100, pitch / 2), UiFontSizes.BadgeText, new Color(0.55f, 0.9f, 0.55f), TextAnchor.MiddleLeft);
+            UiKit.Label(panel, "Lose" + id, "-" + step.LoseScore.ToString(CultureInfo.InvariantCulture), new Vector2(x + 40, y - (pitch / 5)), new Vector2(100, pitch / 2), UiFontSizes.BadgeText, new Color(0.95f, 0.5f, 0.45f), TextAnchor.MiddleLeft);
+        });
+
+    /// <summary>One line per rank family, the highest first, with its name; <paramref name="cell"/> draws each grade of it.</summary>
+    private static void ForEachGrade(RectTransform panel, RankInfoData grades, Action<RankInfo, string, float, float, float> cell)
     {
         var list = grades.rankInfoList;
         var families = list.Select(r => r.rankType).Distinct().Reverse().ToList();
@@ -146,21 +179,44 @@ public static class PVPPopupBuilder
             var steps = list.Where(r => r.rankType == type).ToList();
             for (int k = 0; k < steps.Count; k++)
             {
-                float x = -110 + (180 * k);
-                UiKit.Icon(panel, $"BG{i}_{k}", steps[k].GradeBackground, new Vector2(x - 45, y), new Vector2(pitch - 12, pitch - 12));
-                UiKit.Icon(panel, $"Grade{i}_{k}", steps[k].GradeImage, new Vector2(x - 45, y), new Vector2(pitch - 28, pitch - 28));
-                UiKit.Label(panel, $"Need{i}_{k}", steps[k].NeedScore.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(x + 45, y), new Vector2(100, pitch), UiFontSizes.BadgeText, UiColors.Ink, TextAnchor.MiddleLeft);
+                cell(steps[k], $"{i}_{k}", -110 + (180 * k), y, pitch);
             }
         }
     }
 
+    private static RectTransform BuildGradeRewards(RectTransform c, PVPRankWindow w)
+    {
+        var panel = UiKit.Panel(c, "RankReward", new Vector2(0, 280), s_panelSize, new Color(0.1f, 0.11f, 0.14f, 1f));
+        w.fillRankReward = grades => FillGradeRewards(panel, grades);
+        panel.GameObject.SetActive(false);
+        return panel;
+    }
+
+    private static void BuildTooltipWindow(RectTransform c, PVPTooltipWindow w)
+    {
+        UiKit.Icon(c, "Swords", "ui_icon_pvp", new Vector2(0, 420), new Vector2(220, 220));
+        for (int i = 0; i < HelpLines; i++)
+        {
+            UiKit.Label(c, "Help" + i, UiText.Id(FirstHelpText + i), new Vector2(0, 160 - (i * 200)), new Vector2(860, 180), UiFontSizes.Body, UiColors.Ink);
+        }
+
+        UiKit.Button(c, "CloseToolTipButton", "<", new Vector2(-400, 650), new Vector2(100, 84), UiColors.ButtonNeutral, w.CloseToolTipWindow);
+    }
+
     private static void BuildMatchWindow(RectTransform c, PVPMatchWindow w)
     {
-        UiKit.Icon(c, "Swords", "ui_icon_pvp", new Vector2(0, 300), new Vector2(300, 300));
+        // The search emblem turns and trembles while the window is up.
+        var emblem = UiKit.Icon(c, "Swords", "ui_icon_pvp", new Vector2(0, 300), new Vector2(300, 300));
+        var wheel = emblem.GameObject.AddComponent<WheelRotation>();
+        wheel.shouldShake = true;
+        wheel.time = 6f;
         w.stateText = UiKit.Label(c, "StateText", string.Empty, new Vector2(0, 50), new Vector2(900, 100), UiFontSizes.Heading, UiColors.Gold);
         w.stopMatchButton = UiKit.Button(c, "StopMatchButton", UiText.Id(StopText), new Vector2(0, -250), new Vector2(440, 120), UiColors.ButtonDanger, w.StopMatching).GameObject;
         w.matchAgainButton = UiKit.Button(c, "MatchAgainButton", UiText.Id(StartText), new Vector2(0, -250), new Vector2(440, 120), UiColors.ButtonConfirm, w.Match).GameObject;
         w.matchAgainButton.SetActive(false);
+        var tipLane = UiKit.Rect("TipLane", c, new Vector2(0, -450), new Vector2(960, 70));
+        tipLane.GameObject.AddComponent<RectMask2D>();
+        w.tipText = UiKit.Label(tipLane, "TipText", UiText.Id(TipText), new Vector2(PVPMatchWindow.TipStartX, 0), new Vector2(1800, 70), UiFontSizes.Small, UiColors.Hint, TextAnchor.MiddleLeft);
         UiKit.Button(c, "CloseMatchButton", "<", new Vector2(-400, 650), new Vector2(100, 84), UiColors.ButtonNeutral, w.CloseMatchingWindow);
     }
 }

@@ -48,6 +48,9 @@ public class PVPRankWindow : MonoBehaviour
 
     /// <summary>Fills the grade table from the loaded grades; run once, when the table is first shown.</summary>
     public Action<RankInfoData>? fillRankTable;
+    public Action<RankInfoData>? fillRankReward;
+    public GameObject? rankReward;
+    private bool _rewardFilled;
     private bool _tableFilled;
 
     private Routine? _timer;
@@ -124,6 +127,7 @@ public class PVPRankWindow : MonoBehaviour
     {
         rank?.SetActive(true);
         rankTable?.SetActive(false);
+        rankReward?.SetActive(false);
         var ranks = BackEndService.RankService;
         if (BackEndService.Client.IsInitialized)
         {
@@ -150,9 +154,26 @@ public class PVPRankWindow : MonoBehaviour
 
     public void RefreshRank() => ShowRank();
 
+    /// <summary>The help button: the tooltip window in place of this one.</summary>
+    public void ShowToolTip() => pvpPopup?.ShowToolTipWindow();
+
+    /// <summary>The grade-reward tab: the points each grade wins and loses.</summary>
+    public void ShowRankReward()
+    {
+        rank?.SetActive(false);
+        rankTable?.SetActive(false);
+        rankReward?.SetActive(true);
+        if (!_rewardFilled && fillRankReward != null && Grades is { rankInfoList.Length: > 0 } grades)
+        {
+            fillRankReward(grades);
+            _rewardFilled = true;
+        }
+    }
+
     public void ShowRankTable()
     {
         rank?.SetActive(false);
+        rankReward?.SetActive(false);
         rankTable?.SetActive(true);
         if (!_tableFilled && fillRankTable != null && Grades is { rankInfoList.Length: > 0 } grades)
         {
@@ -277,6 +298,7 @@ public class PVPRankWindow : MonoBehaviour
     {
         rank?.SetActive(false);
         rankTable?.SetActive(false);
+        rankReward?.SetActive(false);
         pvpPopup?.ClosePopup();
     }
 

@@ -95,6 +95,8 @@ public partial class PVPUIManager
         int s = ScoreOf(row);
         var grades = Grades;
         int after = grades is { rankInfoList.Length: > 0 } ? PVPRules.ScoreAfter(grades, s, outcome) : s;
+        SettleScore(s, victory);
+        BattleSettlement.Save();
         Log.Info(string.Format(CultureInfo.InvariantCulture,
             "Battle over: {0} {1} against \"{2}\" score {3} -> {4} ({5:+0;-0;0}) gold {6} after {7:0.0} s",
             GameState.PVP, victory ? "victory" : "defeat", enemyPVPRankData?.NickName, s, after, after - s, gold, manager.BattleSeconds));
@@ -113,6 +115,27 @@ public partial class PVPUIManager
         PaidGold = gold;
         Write(victory ? victoryGoldText : defeatGoldText, GameUtilities.Number.Convert(gold));
         return gold;
+    }
+
+    /// <summary>The board's new score, written at the verdict; the result screens only show it.</summary>
+    private void SettleScore(int s, bool victory)
+    {
+        if (Grades is not { } grades || myInfo is not { } info)
+        {
+            return;
+        }
+
+        if (victory)
+        {
+            WriteScore(s, s + info.WinScore, PVPOutcome.Victory);
+            return;
+        }
+
+        int after = PVPRules.ScoreAfter(grades, s, PVPOutcome.Defeat);
+        if (after != s)
+        {
+            WriteScore(s, after, PVPOutcome.Defeat);
+        }
     }
 
     /// <summary>Writes the absolute score to the board; board writes are asynchronous and only logged when they fail.</summary>
@@ -157,7 +180,6 @@ public partial class PVPUIManager
         }
 
         int w = g0.WinScore;
-        WriteScore(s, s + w, PVPOutcome.Victory);
         Grade(resultGradeBG, resultGradeImage, g0, big: false);
         _countingUp = true;
         if (grades.GetNextRankInfo(g0) == null)
@@ -264,7 +286,6 @@ public partial class PVPUIManager
             after = PVPRules.ScoreAfter(grades, s, PVPOutcome.Defeat);
             if (after != s)
             {
-                WriteScore(s, after, PVPOutcome.Defeat);
                 myInfo = grades.GetRankInfoByScore(after);
             }
 

@@ -38,9 +38,6 @@ public class RuneMinePopup : BackButtonPopup, IWorldMapPopup
     /// <summary>Plays a rewarded video: the reward runs when it is earned. Replaceable for tests.</summary>
     public Action<Action> ShowRewardVideo { get; set; } = static reward => Ads.AdsControl.Instance.ShowRewardVideo(reward);
 
-    /// <summary>Whether the mine's battle scene is in this build; until it is, the start refuses in words.</summary>
-    public Func<bool> BattleAvailable { get; set; } = static () => SceneRegistry.Builders.Any(static b => b.Name == SceneNames.RuneMine);
-
     public void InitializePopup(WorldMap map)
     {
         worldMap = map;
@@ -87,13 +84,6 @@ public class RuneMinePopup : BackButtonPopup, IWorldMapPopup
         if (db.Encrypt.RuneMineChallenge.Value <= 0)
         {
             Warn(RuneMineRules.NoTicketText);
-            return;
-        }
-
-        if (!BattleAvailable())
-        {
-            // The mine itself is not in this build: nothing is spent.
-            Warn(GameManager.NotBuiltText);
             return;
         }
 

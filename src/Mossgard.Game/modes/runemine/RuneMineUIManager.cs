@@ -398,9 +398,10 @@ public sealed class RuneMineUIManager : Singleton<RuneMineUIManager>, IBackKeyHa
         Log.Info("Origin :" + before.ToString(CultureInfo.InvariantCulture));
         Log.Info("After Bonus : " + scoreValue.ToString(CultureInfo.InvariantCulture));
         _scoreDirty = true;
-        if (database != null && rewardRunePiece > 0)
+        if (database != null)
         {
-            RewardGrant.Give(database, Reward.RunePieces((int)Math.Min(rewardRunePiece, int.MaxValue)));
+            // The delivered runes were granted during the run; the pieces complete the result, saved at once.
+            BattleSettlement.Settle(database, rewardRunePiece > 0 ? [Reward.RunePieces((int)Math.Min(rewardRunePiece, int.MaxValue))] : []);
         }
     }
 

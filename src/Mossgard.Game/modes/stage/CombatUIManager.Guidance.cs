@@ -117,7 +117,7 @@ public partial class CombatUIManager
         firstTutorial = true;
         onDragTutorial = true;
         DragTarget = target;
-        Log.Info("Attribution event 5 (drag lesson)");
+        Online.Tracking.instance.TrackAttributionEvent(DragLessonAttributionRow);
         var field = target.combatField;
         StartRoutine(DragTutorialRoutine(field!.GameObject, 30, 12, DragText, new Vector3(0, 3, 0)));
     }

@@ -72,6 +72,10 @@ public partial class CombatUIManager
     private readonly WaitForSeconds _victoryWait = new(1.2f);
     private float _boxFullTimeScale = 1f;
 
+    // What the verdict applied that the victory sequence shows: the experience before the rewards, and a risen box gauge.
+    private (int Exp, AccountDB? Row) _expBefore;
+    private bool _boxGaugeRose;
+
     /// <summary>The roof's victory: progress, then the victory sequence with its rewards.</summary>
     public void ActivateVictory()
     {
@@ -103,7 +107,7 @@ public partial class CombatUIManager
                 else
                 {
                     StageDataManager.selectedStage = p.NextSelected;
-                    Log.Info($"Stage progress: {save.CurrentStage}");
+                    Online.Tracking.instance.TrackAttributionCurrentStageEvent(p.NextSelected);
                     victoryNextStageButton?.SetActive(save.AutoStageLoad && StageSettlement.HasBoxRoom(save));
                 }
             }
@@ -115,11 +119,14 @@ public partial class CombatUIManager
                 save.CurrentQuestProgression += 1;
             }
 
-            // The stage is won now: a game ended during the result or the next stage keeps it.
-            if (DataManager.TryGet(out var store))
+            // The rewards are granted with the progress and saved at once, so a game ended while the result plays keeps them.
+            _expBefore = (save.Encrypt.accountExp.Value, AccountRow(save.Encrypt.accountLevel.Value));
+            if (Manager.PlayStage is { } played)
             {
-                store.SaveDatabase();
+                GiveStageReward(played);
             }
+
+            BattleSettlement.Save();
         }
 
         StartRoutine(VictoryRoutine());
@@ -139,6 +146,7 @@ public partial class CombatUIManager
             GameProcess.Instance.stageRepeatCount += 1;
             CheckGiveRepeatBonus();
             isShowRepeatBonusAnim = false;
+            BattleSettlement.Save();
             StartRoutine(AnimateRepeat());
         }
 
@@ -231,7 +239,7 @@ public partial class CombatUIManager
             run.CombatFarmingGold += gold;
             run.CombatFarmingRunePiece += RunePieceReward;
             e.StageBoxGauge.Value = Math.Min(e.StageBoxGauge.Value + 1, GamePlayData.StageBoxGaugeLimit);
-            StartRoutine(AnimateBoxGauge());
+            _boxGaugeRose = true;
             return;
         }
 
@@ -504,12 +512,12 @@ public partial class CombatUIManager
         DeactivateExit();
         CloseBattlePopups();
         var save = db;
-        int e0 = save?.Encrypt.accountExp.Value ?? 0;
-        AccountDB? a0 = AccountRow(save?.Encrypt.accountLevel.Value ?? 0);
+        var (e0, a0) = _expBefore;
         var stage = Manager.PlayStage;
-        if (stage != null)
+        if (_boxGaugeRose)
         {
-            GiveStageReward(stage);
+            _boxGaugeRose = false;
+            StartRoutine(AnimateBoxGauge());
         }
 
         yield return _waitForTime;

@@ -21,6 +21,9 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
     public const int RepeatingText1 = 26014;
     public const int RepeatingText2 = 26015;
     public const int CombatBoosterText = 930231;
+    public const string CombatBoosterPlacement = "CombatBooster";
+    public const int CombatBoosterAttributionRow = 6;
+    public const int DragLessonAttributionRow = 5;
     public const int CombatBoosterTitle = 25026;
     public const float LetterboxAspect = 1.4444f;
 
@@ -729,7 +732,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
                 }
 
                 _combatBoosterRoutine = StartRoutine(CombatBoosterTimerRoutine());
-                Log.Info("Ad impression: RewardVideo CombatBooster");
+                Tower.RewardedPlacement.Report(save, CombatBoosterPlacement, CombatBoosterAttributionRow);
             },
             // The flag clears when the video ends, whether it ran or the ad-free save skipped it.
             () => PausedByAd = false);

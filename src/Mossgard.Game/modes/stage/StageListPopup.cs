@@ -82,6 +82,7 @@ public class StageListPopup : BasePopup
     public Image? rareStorageBtn;
     public Image? uniqueStorageBtn;
     public GameObject? levelPackButton;
+    public GameObject? diaGooseButton;
     public Text? levelPackTimer;
     public Routine? levelPackRoutine;
 
@@ -187,6 +188,10 @@ public class StageListPopup : BasePopup
         UpdateBoxStorage();
         gm.popupState = MainPopupState.StageList;
         gm.FromCombatScene = false;
+        if (!gm.IsCurrentQuestConstrained)
+        {
+            gm.ShowNewContentNoticePopup(NewContentNoticePopup.HellMode);
+        }
     }
 
     public override void ClosePopup()

@@ -174,6 +174,11 @@ public static class StageListPopupBuilder
         popup.levelPackButton = pack.GameObject;
         popup.levelPackTimer = UiKit.Label(pack.Rect, "Timer", string.Empty, new Vector2(0, -50), new Vector2(300, 36), UiFontSizes.Note);
         pack.GameObject.SetActive(false);
+
+        // The diamond goose's offer opens from its button beside the level pack.
+        var goose = UiKit.Button(panel, "DiaGooseButton", UiText.Id(Economy.ShopPopupsBuilder.GooseText), new Vector2(100, -170), new Vector2(300, 70), UiColors.ButtonDark, static () => GameObject.FindObjectOfType<Economy.DiaGoosePopup>(includeInactive: true)?.ShowPopup(), fontSize: UiFontSizes.Note);
+        UiKit.Icon(goose.Rect, "Icon", "icon_diamond", new Vector2(-120, 0), new Vector2(50, 50));
+        popup.diaGooseButton = goose.GameObject;
     }
 
     private static Image StorageButton(RectTransform parent, string name, Vector2 at, Action click, out Text count)

@@ -18,6 +18,9 @@ public class UnlimitedTowerManager : Singleton<UnlimitedTowerManager>, IBattleHo
 
     public List<Template> combatPool = new();
     public UnlimitedTowerField? unlimitedTowerField;
+
+    /// <summary>The roof over the room, naming the floor above.</summary>
+    public UpperRoofField? upperRoofField;
     public SpriteRenderer? fieldPicture;
     public Camera? gameCamera;
     public Database? database;
@@ -109,6 +112,7 @@ public class UnlimitedTowerManager : Singleton<UnlimitedTowerManager>, IBattleHo
         int floor = UnlimitedTowerRules.FloorToFight(database?.Encrypt.BestUnlimitedFloor.Value ?? 0, top);
         var heroes = database?.Tower?.GetUnlimitedTowerHeroes() ?? new List<UnitProfile>();
         var enemies = TableDataManager.Instance.GetUnlimitedTowerEnemy(floor);
+        upperRoofField?.SetFloors(floor + 1);
         Units.Characters = characterData;
         foreach (var hero in heroes)
         {

@@ -43,7 +43,7 @@ public sealed class UnlimitedTowerSceneBuilder : ISceneBuilder
 
         var space = new GameObject("CombatSpace").Transform;
         space.GameObject.AddComponent<TowerShake>();
-        var field = BuildField(space, out var room);
+        var field = BuildField(space, out var room, out var upperRoof);
         var foot = Stage.CombatSceneBuilder.BuildTowerFoot<UnlimitedTowerSkin>(space);
         foot.Transform.LocalPosition = new Vector3(0, FieldY, 0);
         if (data.GetSkinData() is { } skins && data.database is { } save)
@@ -59,6 +59,7 @@ public sealed class UnlimitedTowerSceneBuilder : ISceneBuilder
 
         var manager = new GameObject("UnlimitedTowerManager").AddComponent<UnlimitedTowerManager>();
         manager.unlimitedTowerField = field;
+        manager.upperRoofField = upperRoof;
         manager.fieldPicture = room;
         manager.gameCamera = cam;
         manager.fightSeed = FightSeed;
@@ -92,8 +93,22 @@ public sealed class UnlimitedTowerSceneBuilder : ISceneBuilder
         UnlimitedTowerRules.FillEmptySlots(sorted, new UnitProfile?[UnlimitedTowerRules.SlotCount]);
     }
 
+    /// <summary>The roof's label, naming the floor above the one being fought.</summary>
+    private static UpperRoofField UpperRoof(Transform roof)
+    {
+        var go = new GameObject("UpperRoofField", typeof(RectTransform));
+        go.Transform.SetParent(roof, worldPositionStays: false);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.SortingOrder = 5;
+        ((RectTransform)go.Transform).SizeDelta = new Vector2(200, 60);
+        go.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        UiKit.Text(UiKit.Stretch("FloorText", go.Transform), string.Empty, 44, UiColors.Gold);
+        return go.AddComponent<UpperRoofField>();
+    }
+
     /// <summary>The battle room on the tower's foot: its pictures, ten spawn points a side and the meeting point.</summary>
-    private static UnlimitedTowerField BuildField(Transform space, out SpriteRenderer room)
+    private static UnlimitedTowerField BuildField(Transform space, out SpriteRenderer room, out UpperRoofField upperRoof)
     {
         var go = new GameObject("UnlimitedTowerField");
         go.Transform.SetParent(space, worldPositionStays: false);
@@ -105,6 +120,7 @@ public sealed class UnlimitedTowerSceneBuilder : ISceneBuilder
         field.fieldIndex = 0;
         var roof = Picture(go.Transform, "CombatRoof", SkinElement.CombatRoof + "stone", new Vector2(RoomWidth, 0.6f), Color.White, -19);
         roof.Transform.LocalPosition = new Vector3(0, RoomHeight + 0.3f, 0);
+        upperRoof = UpperRoof(roof.Transform);
 
         const float floorY = 0.15f;
         field.userSide = Child(go.Transform, "UserSide", new Vector3(-2.2f, floorY, 0));

@@ -399,7 +399,7 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
         }
 
         double gold = RunReward;
-        RewardGrant.Give(db, Reward.Cash(gold));
+        BattleSettlement.Settle(db, Reward.Cash(gold));
         return gold;
     }
 

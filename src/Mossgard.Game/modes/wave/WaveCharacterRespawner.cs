@@ -95,7 +95,7 @@ public sealed class WaveCharacterRespawner : MonoBehaviour
         coolDown?.GameObject.SetActive(false);
         if (_profile != null && manager.GetUnitTemplate(_profile.characterClass) is { } template)
         {
-            var hero = field.SpawnHero(template, _profile, respawn: true);
+            var hero = field.RespawnHero(template, _profile);
             if (hero.GetComponent<Health>() is { } health && !ReferenceEquals(health, _hero))
             {
                 if (_hero != null && _onDie != null)

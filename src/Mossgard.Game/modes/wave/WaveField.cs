@@ -91,6 +91,9 @@ public sealed class WaveField : Field, IWaveFloor
         ai.aIType = AIType.Wave;
     }
 
+    /// <summary>A fallen hero back on the field: as a first spawn, with the summon effect and its fight already on.</summary>
+    public GameObject RespawnHero(Template template, UnitProfile profile) => SpawnHero(template, profile, respawn: true);
+
     /// <summary>The hit-point form: a unit with exactly <paramref name="hp"/>.</summary>
     public void SetUpCharacterState(BaseStats baseStat, AIController ai, float hp, bool isEnemy)
     {

@@ -25,8 +25,8 @@ public sealed class WavePopup : BackButtonPopup, IWorldMapPopup
     public const string UnselectedTab = "ui_guild_btn_info_unselect";
 
     public WorldMap? worldMap;
-    public List<Image> slotIcons = new();
-    public List<Text> slotLevels = new();
+    /// <summary>The deck's ten slots; slot i has order i.</summary>
+    public List<WaveCharacterSlot> assignedSlot = new();
     public Text? assignAllButtonText;
     public Image? waveHPFill;
     public Text? waveHPText;
@@ -202,6 +202,9 @@ public sealed class WavePopup : BackButtonPopup, IWorldMapPopup
 
     private Experience Grade(CharacterClass c) => _heroes.Grade(c);
 
+    /// <summary>A hero's portrait picture.</summary>
+    public string Portrait(CharacterClass c) => _heroes.Portrait(c);
+
     public bool HasAssignedUnit() => Heroes.Exists(static h => h.WaveOrder != -1);
 
     /// <summary>The fill/clear button.</summary>
@@ -255,13 +258,15 @@ public sealed class WavePopup : BackButtonPopup, IWorldMapPopup
     {
         var heroes = Heroes;
         heroes.Sort((a, b) => WaveRules.CompareHeroes(a, b, Grade));
-        for (int i = 0; i < slotIcons.Count; i++)
+        foreach (var slot in assignedSlot)
         {
-            var hero = heroes.Find(h => h.WaveOrder == i);
-            slotIcons[i].Sprite = Sprites.Get(hero != null ? _heroes.Portrait(hero.characterClass) : "ui_characterprofile_bg4");
-            if (i < slotLevels.Count)
+            if (heroes.Find(h => h.WaveOrder == slot.order) is { } hero)
             {
-                slotLevels[i].Content = hero != null ? WaveRules.HeroLevel.ToString(CultureInfo.InvariantCulture) : "+";
+                slot.InitializeSlotUnit(hero);
+            }
+            else
+            {
+                slot.ClearSlot();
             }
         }
 

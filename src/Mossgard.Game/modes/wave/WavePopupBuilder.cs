@@ -69,9 +69,13 @@ public static class WavePopupBuilder
         for (int i = 0; i < WaveRules.DeckSize; i++)
         {
             int index = i;
-            var slot = UiKit.Button(c, "Slot" + i, string.Empty, new Vector2(-320 + (160 * (i % 5)), 270 - (170 * (i / 5))), new Vector2(140, 150), UiColors.ButtonNeutral, () => popup.UnassignSlot(index));
-            popup.slotIcons.Add(UiKit.Icon(slot.Rect, "Portrait", "ui_characterprofile_bg4", new Vector2(0, 12), new Vector2(110, 110)));
-            popup.slotLevels.Add(UiKit.Label(slot.Rect, "Level", "+", new Vector2(0, -58), new Vector2(130, 36), UiFontSizes.Small));
+            var button = UiKit.Button(c, "Slot" + i, string.Empty, new Vector2(-320 + (160 * (i % 5)), 270 - (170 * (i / 5))), new Vector2(140, 150), UiColors.ButtonNeutral, () => popup.UnassignSlot(index));
+            var slot = button.GameObject.AddComponent<WaveCharacterSlot>();
+            slot.order = i;
+            slot.SetPopup(popup);
+            slot.characterImage = UiKit.Icon(button.Rect, "Portrait", WaveCharacterSlot.EmptyPortrait, new Vector2(0, 12), new Vector2(110, 110));
+            slot.levelText = UiKit.Label(button.Rect, "Level", "+", new Vector2(0, -58), new Vector2(130, 36), UiFontSizes.Small);
+            popup.assignedSlot.Add(slot);
         }
 
         var fill = UiKit.Button(c, "AssignAll", UiText.Id(WavePopup.FillText), new Vector2(300, 30), new Vector2(280, 76), UiColors.ButtonInfo, popup.AssignAllEmptySlot, fontSize: UiFontSizes.Note);

@@ -112,13 +112,18 @@ public sealed class WaveUIManager : MonoBehaviour, IBackKeyHandler
             _ownRow = StartRoutine(EventBoards.OwnRow(EventBoardKind.Wave, OwnRowRead));
         }
 
+        InitSpell();
+        ApplyAutoButtonUI();
+    }
+
+    /// <summary>The defence spells, ready and switched off until the first warning.</summary>
+    public void InitSpell()
+    {
         foreach (var spell in userSpells)
         {
             spell.Initialize();
             spell.Deactivate();
         }
-
-        ApplyAutoButtonUI();
     }
 
     public void BindRespawner(int index, Health hero, UnitProfile profile)
@@ -399,12 +404,15 @@ public sealed class WaveUIManager : MonoBehaviour, IBackKeyHandler
         }
 
         EventRunEnd.UploadScore(EventBoardKind.Wave, _score.Score);
-        EventRunEnd.ContributeGoods(EventBoardKind.Wave, WaveRules.GuildGoods(_score.MyDamage));
+        UpdateGuildRank();
         EventRunEnd.WriteBack(EventBoardKind.Wave, _score.MyDamage, writeBack, ok => RowWritten = ok);
         var (grade, hero) = result.GiveReward(_db, WaveRules.RewardDiamonds, _heroes);
         Log.Info($"Battle over: Wave score {_score.Score} damage {_score.MyDamage} wave {manager?.WaveStep ?? 0} card {(CharacterClass)hero.Id} ({grade})");
         StartRoutine(RewardSequence());
     }
+
+    /// <summary>The run's guild goods: the damage's share goes to the player's guild on the guilds' wave board.</summary>
+    public void UpdateGuildRank() => EventRunEnd.ContributeGoods(EventBoardKind.Wave, WaveRules.GuildGoods(_score.MyDamage));
 
     private IEnumerator RewardSequence()
     {

@@ -17,7 +17,6 @@ namespace Mossgard.Modes.WorldBoss;
 /// </summary>
 public class WorldBossPopup : BackButtonPopup, IWorldMapPopup
 {
-    public const int NotOpenText = WorldMap.NotBuiltText;
     public const int PlayTicketAdKind = 2;
     public const int AdAttributionRow = 22;
     public const int BoardRows = 50;
@@ -45,9 +44,6 @@ public class WorldBossPopup : BackButtonPopup, IWorldMapPopup
 
     /// <summary>Plays a rewarded video: the reward runs when it is earned. Replaceable for tests.</summary>
     public Action<Action> ShowRewardVideo { get; set; } = static reward => Ads.AdsControl.Instance.ShowRewardVideo(reward);
-
-    /// <summary>Whether the fight's scene can be loaded; until it exists the start is refused and spends nothing.</summary>
-    public Func<bool> BattleAvailable { get; set; } = static () => EngineContext.Current.Scenes.HasScene(SceneNames.WorldBoss);
 
     public void InitializePopup(WorldMap map)
     {
@@ -236,14 +232,6 @@ public class WorldBossPopup : BackButtonPopup, IWorldMapPopup
             case WorldBossRules.Refusal.NoTicket:
                 Warn(WorldBossRules.NoTicketText);
                 return;
-        }
-
-        // The fight's scene is not part of this build yet: say so and keep the ticket.
-        if (!BattleAvailable())
-        {
-            Log.Info("World boss: the battle scene is not available; nothing spent");
-            Warn(NotOpenText);
-            return;
         }
 
         isStart = true;

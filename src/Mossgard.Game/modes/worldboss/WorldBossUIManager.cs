@@ -274,6 +274,8 @@ public sealed partial class WorldBossUIManager : MonoBehaviour, IBackKeyHandler
         _banner.Hide();
         Field?.EndFight();
         GiveReward();
+        UpdateMyRank();
+        BattleSettlement.Save();
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Battle over: {0} score {1} best {2} bosses {3} gold {4} after {5:0.0} s",
             GameState.WorldBoss, scoreValue, db?.Encrypt.BestWorldBossScore.Value ?? 0, manager?.BossesSpawned ?? 0, _gold, manager?.BattleSeconds ?? 0f));
         StartRoutine(ActivateRewardRoutine());
@@ -297,7 +299,6 @@ public sealed partial class WorldBossUIManager : MonoBehaviour, IBackKeyHandler
         Field?.StopCombat();
         Time.TimeScale = 1f;
         yield return s_result;
-        UpdateMyRank();
         if (SoundManager.TryGet(out var sound))
         {
             sound.StopBGM();
