@@ -157,7 +157,7 @@ public sealed partial class HeadlessPlayer
             }
         }
 
-        if (Press(s_modeEnd))
+        if (PressModeEnd())
         {
             return;
         }
@@ -188,6 +188,20 @@ public sealed partial class HeadlessPlayer
         {
             TapIfReached(spawn.GameObject, "drop the heroes in");
         }
+    }
+
+    /// <summary>The result's way out; a leave button on the fight's own top bar (the guild boss's) is not an end.</summary>
+    private bool PressModeEnd()
+    {
+        foreach (string name in s_modeEnd)
+        {
+            if (_view.Tappable(name) is { } b && b.Transform.Parent?.GameObject.GetComponent<Canvas>() == null && TapIfReached(b.GameObject, "next step"))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static readonly string[] s_modeEnd = { "TakeReward", "Claim", "Ok", "Confirm", "Leave", "Exit", "CloseButton" };
