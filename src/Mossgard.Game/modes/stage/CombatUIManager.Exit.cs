@@ -1,23 +1,18 @@
-using System.Collections;
 using System.Globalization;
 using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
-using Mossgard.Online;
-using Mossgard.UI;
 
 namespace Mossgard.Modes.Stage;
 
-/// <summary>The pause and end screens, the back key, leaving for the main screen, the next and current stage, the tutorial ending and the level-pack offer.</summary>
+/// <summary>The pause, leave and current-stage windows, the back key, leaving for the main screen, the next and current stage and the tutorial ending.</summary>
 public partial class CombatUIManager
 {
-    public const string MainScene = SceneNames.Main;
-
-    public GameObject? pauseScreen;
-    public GameObject? combatEndScreen;
-    public GameObject? challengeCurrentScreen;
+    public PausingWindow? pause;
+    public PausingWindow? combatEnd;
+    public PausingWindow? challengeCurrent;
+    public PausingWindow? fullBox;
     public Text? challengeStageText;
-    public float originTimeScale = 1f;
     public bool isPause;
     public Routine? exitCombatRoutine;
     public bool loadingNext;
@@ -35,73 +30,30 @@ public partial class CombatUIManager
 
     private bool _exitStarted;
 
+    public GameObject? pauseScreen => pause?.GameObject;
+
+    public GameObject? combatEndScreen => combatEnd?.GameObject;
+
     private bool AnyLessonRuns => onDragTutorial || onCombatTutorial || onSpellTutorial || onAutoCombatTutorial || onAutoStageTutorial;
 
     protected override void OnApplicationPause(bool paused)
     {
         Log.Info($"CombatUIManager: application {(paused ? "paused" : "resumed")}");
         isPause = paused;
-        if (!paused)
+        if (!paused && !Open(combatEnd) && !Open(pause) && MayOfferWindow())
         {
-            CheckForShowPausePopup();
+            goldBoosterPopup?.Close();
+            pause?.Open();
         }
     }
 
-    public void CheckForShowPausePopup()
-    {
-        if (BlockedByBattleState() || Shown(combatEndScreen) || Shown(pauseScreen))
-        {
-            return;
-        }
-
-        var save = db;
-        if (save == null || save.CurrentQuestNumber <= 0 || TutorialSave || SupplyShown() || ConfirmShown())
-        {
-            return;
-        }
-
-        goldBoosterPopup?.Close();
-        ShowPauseScreen();
-    }
-
-    public void ShowPauseScreen()
-    {
-        originTimeScale = Time.TimeScale;
-        pauseScreen?.SetActive(true);
-        Time.TimeScale = 0f;
-    }
-
-    public void ClosePauseScreen()
-    {
-        pauseScreen?.SetActive(false);
-        Time.TimeScale = originTimeScale;
-    }
-
+    /// <summary>The offer to leave, unless a lesson, an advert, another window or the result holds the screen.</summary>
     public void CheckForShowCombatEndScreen()
     {
-        if (BlockedByBattleState())
+        if (MayOfferWindow())
         {
-            return;
+            combatEnd?.Open();
         }
-
-        var save = db;
-        if (save != null && save.CurrentQuestNumber > 0 && !TutorialSave && !SupplyShown() && !ConfirmShown())
-        {
-            ShowCombatEndScreen();
-        }
-    }
-
-    public void ShowCombatEndScreen()
-    {
-        originTimeScale = Time.TimeScale;
-        combatEndScreen?.SetActive(true);
-        Time.TimeScale = 0f;
-    }
-
-    public void CloseCombatEndScreen()
-    {
-        combatEndScreen?.SetActive(false);
-        Time.TimeScale = originTimeScale;
     }
 
     /// <summary>The exit button, and the end of the result countdowns: save, then back to the main screen.</summary>
@@ -112,27 +64,16 @@ public partial class CombatUIManager
             return;
         }
 
-        StopAllRoutines();
-        if (SoundManager.HasInstance)
-        {
-            SoundManager.Instance.MuteSound();
-        }
-
-        Time.TimeScale = 1f;
-        StartExit();
+        MuteSound();
+        StartExit(heroes: false);
     }
 
     public void ExitCombatWithHeroes()
     {
-        if (_exitStarted)
+        if (!_exitStarted)
         {
-            return;
+            StartExit(heroes: true);
         }
-
-        StopAllRoutines();
-        showHeroesPopup = true;
-        Time.TimeScale = 1f;
-        StartExit();
     }
 
     /// <summary>The victory screen's next-stage button: the current stage (after a first clear, the next one).</summary>
@@ -146,14 +87,7 @@ public partial class CombatUIManager
         loadingNext = true;
         autoStageLoader?.StopStageLoad();
         StopAllRoutines();
-        if (Hell)
-        {
-            autoStageLoader?.LoadCurrentHellStage();
-        }
-        else
-        {
-            autoStageLoader?.LoadCurrentStage();
-        }
+        LoadCurrent(Hell);
     }
 
     public void ShowChallengeCurrentScreen()
@@ -166,7 +100,7 @@ public partial class CombatUIManager
 
         if (StageSettlement.BoxesFull(save))
         {
-            ShowBoxFullScreen();
+            fullBox?.Open(pause: false);
             Time.TimeScale = 0f;
             return;
         }
@@ -176,48 +110,17 @@ public partial class CombatUIManager
             challengeStageText.Content = save.CurrentStage.ToString(CultureInfo.InvariantCulture) + " STAGE";
         }
 
-        challengeCurrentScreen?.SetActive(true);
-        originTimeScale = Time.TimeScale;
-        Time.TimeScale = 0f;
+        challengeCurrent?.Open();
     }
 
-    public void CloseChallengeCurrentScreen()
-    {
-        challengeCurrentScreen?.SetActive(false);
-        Time.TimeScale = originTimeScale;
-    }
-
-    public void ChallengeCurrentStage()
-    {
-        StopAllRoutines();
-        Time.TimeScale = originTimeScale;
-        MuteSound();
-        autoStageLoader?.LoadCurrentStage();
-    }
-
-    public void ChallengeCurrentHellStage()
-    {
-        StopAllRoutines();
-        Time.TimeScale = originTimeScale;
-        MuteSound();
-        autoStageLoader?.LoadCurrentHellStage();
-    }
+    public void ChallengeCurrentStage() => ChallengeCurrent(hell: false);
 
     public void ChallengeCurrentStageWithoutAutoCombat()
     {
-        if (db == null)
+        if (db != null)
         {
-            return;
-        }
-
-        db.AutoCombat = false;
-        if (db.IsHellModeStage)
-        {
-            ChallengeCurrentHellStage();
-        }
-        else
-        {
-            ChallengeCurrentStage();
+            db.AutoCombat = false;
+            ChallengeCurrent(db.IsHellModeStage);
         }
     }
 
@@ -227,56 +130,26 @@ public partial class CombatUIManager
         tutorialSkipButton?.SetActive(false);
         Manager.StopAllRoutines();
         StopAllRoutines();
-        StartRoutine(LoadMainTowerScene(true));
+        StartRoutine(StageExit.TutorialEnd(true, tutorialDefeatScreen));
         cutScene?.DeactivateCutScene();
     }
 
     /// <summary>The level-pack button: opens the offer once per bracket while its window is open.</summary>
-    public void CheckActivatePackPopup()
-    {
-        if (PendingLevelPackKey() is { } key)
-        {
-            ActivatePackByLevel(key);
-        }
-
-        RefreshLevelPackButton();
-    }
-
-    public void ActivatePackByLevel(string key)
-    {
-        SecurityPlayerPrefs.SetBool(key, true);
-        levelPackPopup?.ShowPopup();
-    }
-
-    /// <summary>The level-pack button shows while the offer of the current stage's bracket has not been opened.</summary>
-    public void RefreshLevelPackButton() => levelPackButton?.SetActive(PendingLevelPackKey() != null);
-
-    /// <summary>The key of the bracket whose offer is due now; null while none is on offer or it was opened already.</summary>
-    private string? PendingLevelPackKey()
-    {
-        var save = db;
-        if (save == null || !GameProcess.ShouldAppearLevelPack(save.LevelPackAppearTime, Now()))
-        {
-            return null;
-        }
-
-        string? key = StageFlowRules.LevelPackKey(save.LevelPackStep, save.CurrentStage);
-        return key != null && !SecurityPlayerPrefs.GetBool(key, false) ? key : null;
-    }
+    public void CheckActivatePackPopup() => levelPack?.Open(db);
 
     /// <summary>The tutorial battle's defeat: its cut scene, then the ending.</summary>
     public void ActivateCutScene()
     {
         if (cutScene == null)
         {
-            StartRoutine(LoadMainTowerScene(false));
+            StartRoutine(StageExit.TutorialEnd(false, tutorialDefeatScreen));
             return;
         }
 
         var scene = cutScene;
         scene.OnStepFinished = () =>
         {
-            StartRoutine(LoadMainTowerScene(false));
+            StartRoutine(StageExit.TutorialEnd(false, tutorialDefeatScreen));
             scene.DeactivateCutScene();
         };
         scene.ActivateCombatCutScene();
@@ -290,25 +163,25 @@ public partial class CombatUIManager
             return true;
         }
 
-        if (Shown(pauseScreen))
+        if (Open(pause))
         {
-            ClosePauseScreen();
+            pause!.Close();
         }
-        else if (Shown(combatEndScreen))
+        else if (Open(combatEnd))
         {
-            CloseCombatEndScreen();
+            combatEnd!.Close();
         }
-        else if (Shown(levelUpScreen))
+        else if (rewards?.levelUpBanner?.IsShown ?? false)
         {
             SkipLevelUp();
         }
-        else if (Shown(victoryScreen) || Shown(defeatScreen))
+        else if ((victoryPanel?.IsShown ?? false) || (defeatPanel?.IsShown ?? false))
         {
             ExitCombat();
         }
-        else if (Shown(challengeCurrentScreen))
+        else if (Open(challengeCurrent))
         {
-            CloseChallengeCurrentScreen();
+            challengeCurrent!.Close();
         }
         else if (goldBoosterPopup is { IsActive: true })
         {
@@ -322,12 +195,14 @@ public partial class CombatUIManager
         return true;
     }
 
-    private bool BlockedByBattleState() =>
-        AnyLessonRuns || PausedByAd || Shown(challengeCurrentScreen) || BattleOver;
+    /// <summary>Writes the save before a scene change; false (the scene stays) when that failed or a network warning is up.</summary>
+    public static bool SaveForSceneChange() => BattleExit.SaveForSceneChange();
 
-    private bool SupplyShown() => supplyPopup is { IsActive: true };
+    private static bool Open(PausingWindow? window) => window != null && window.IsOpen;
 
-    private static bool ConfirmShown() => Mossgard.UI.Notification.instance?.GetConfirmPopup() is { ActiveSelf: true };
+    private bool MayOfferWindow() =>
+        !(AnyLessonRuns || PausedByAd || Open(challengeCurrent) || BattleOver) && db is { CurrentQuestNumber: > 0 } && !TutorialSave
+        && supplyPopup is not { IsActive: true } && Mossgard.UI.Notification.instance?.GetConfirmPopup() is not { ActiveSelf: true };
 
     private void CloseBattlePopups()
     {
@@ -336,90 +211,35 @@ public partial class CombatUIManager
         Mossgard.UI.Notification.instance?.Cancel();
     }
 
-    private void StartExit()
+    private void StartExit(bool heroes)
     {
+        StopAllRoutines();
+        showHeroesPopup |= heroes;
+        Time.TimeScale = 1f;
         _exitStarted = true;
-        exitCombatRoutine = StartRoutine(ExitRoutine());
-    }
-
-    private IEnumerator ExitRoutine()
-    {
         autoStageLoader?.StopStageLoad();
-        if (!SaveForSceneChange())
-        {
-            yield break;
-        }
-
-        bool lost = defeat;
-        bool heroes = showHeroesPopup;
-        var after = AfterExitOnMain;
-        var fader = GameObject.FindObjectOfType<Fader>();
-        fader?.FadeOutImmediateWithLogo();
-        SceneCarrier.Run("CombatExit", AfterMainLoaded(lost, heroes, after, fader));
+        exitCombatRoutine = StartRoutine(StageExit.ToMainScreen(defeat, showHeroesPopup, AfterExitOnMain));
     }
 
-    private static IEnumerator AfterMainLoaded(bool lost, bool heroes, Action<bool, bool>? after, Fader? fader)
+    private void ChallengeCurrent(bool hell)
     {
-        var load = SceneManager.LoadSceneAsync(MainScene);
-        yield return load;
-        GameProcess.Instance.SetGameState(GameState.MainTower);
-        var gm = GameObject.FindObjectOfType<Tower.GameManager>();
-        if (gm != null)
-        {
-            gm.FromCombatScene = true;
-        }
+        StopAllRoutines();
+        Time.TimeScale = challengeCurrent?.SavedTimeScale ?? 1f;
+        MuteSound();
+        LoadCurrent(hell);
+    }
 
-        yield return new WaitForSeconds(0.1f);
-        if (after != null)
+    private void LoadCurrent(bool hell)
+    {
+        if (hell)
         {
-            after(lost, heroes);
+            autoStageLoader?.LoadCurrentHellStage();
         }
         else
         {
-            MainScreenAfterBattle.Open(lost, heroes);
+            autoStageLoader?.LoadCurrentStage();
         }
-
-        var cover = GameObject.FindObjectOfType<Fader>() ?? fader;
-        cover?.FadeIn(0.5f);
     }
-
-    private IEnumerator LoadMainTowerScene(bool isSkippTutorial)
-    {
-        if (DataManager.HasInstance)
-        {
-            DataManager.Instance.SetUpNewStartDatabase();
-        }
-
-        Time.TimeScale = 1f;
-        if (!isSkippTutorial)
-        {
-            tutorialDefeatScreen?.SetActive(true);
-            yield return new WaitForSeconds(2f);
-            PlaySound("TutorialLose");
-            yield return new WaitForSeconds(1f);
-        }
-
-        var fader = GameObject.FindObjectOfType<Fader>();
-        if (fader != null)
-        {
-            yield return fader.FadeOutWithLogo(1f);
-        }
-
-        SceneCarrier.Run("TutorialEnd", TutorialEndRoutine());
-    }
-
-    private static IEnumerator TutorialEndRoutine()
-    {
-        yield return SceneManager.LoadSceneAsync(MainScene);
-        GameProcess.Instance.SetGameState(GameState.MainTower);
-        GameObject.FindObjectOfType<Fader>()?.FadeIn(1f);
-    }
-
-    /// <summary>
-    /// Writes the save before a scene change. False (the scene stays) when that raised a network
-    /// warning, or when the write failed without one: then the warning is raised, so the player is told.
-    /// </summary>
-    public static bool SaveForSceneChange() => BattleExit.SaveForSceneChange();
 
     private static void MuteSound()
     {
