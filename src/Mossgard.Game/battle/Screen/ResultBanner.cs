@@ -7,7 +7,7 @@ namespace Mossgard.Battle;
 /// A banner over a battle's result (a level-up, a repeat bonus, a new grade): shown at full strength, its
 /// panel dropping in from above where it has one, held, then faded out; a tap or the back key skips it.
 /// </summary>
-public sealed class ResultBanner : MonoBehaviour
+public sealed class ResultBanner : MonoBehaviour, IBattlePopup
 {
     public CanvasGroup? group;
 
@@ -17,6 +17,8 @@ public sealed class ResultBanner : MonoBehaviour
     private Sequence? _fade;
 
     public bool IsShown => GameObject.ActiveSelf;
+
+    bool IBattlePopup.IsActive => IsShown;
 
     /// <summary>Shows the banner; with <paramref name="hold"/> it fades out over <paramref name="fade"/> seconds after that long.</summary>
     public void Show(float? hold = null, float fade = 1f)
@@ -52,6 +54,10 @@ public sealed class ResultBanner : MonoBehaviour
 
         _fade = seq.AppendCallback(Hide).SetLink(GameObject);
     }
+
+    void IBattlePopup.Show() => Show();
+
+    void IBattlePopup.Close() => Skip();
 
     public void Skip()
     {

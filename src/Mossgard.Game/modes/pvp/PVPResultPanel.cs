@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
@@ -25,6 +26,9 @@ public sealed class PVPResultPanel : MonoBehaviour
     public Text? ticketsText;
     public Text? stateText;
 
+    /// <summary>The victory's title, which grows in; none on the defeat.</summary>
+    public RectTransform? title;
+
     /// <summary>Whether the victory's gauge is still counting up.</summary>
     public bool IsCounting { get; private set; }
 
@@ -48,6 +52,28 @@ public sealed class PVPResultPanel : MonoBehaviour
     }
 
     public void ShowGrade(RankInfo? info) => ShowGrade(gradeBG, gradeImage, info, big: false);
+
+    public void ShowTitle()
+    {
+        if (title != null)
+        {
+            title.GameObject.SetActive(true);
+            title.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+            title.TweenScale(1f, 0.4f).SetEase(Ease.OutBack).SetLink(GameObject);
+        }
+    }
+
+    /// <summary>The grade-up overlay for <paramref name="g1"/>; without one the panel's grade just changes.</summary>
+    public IEnumerator GradeUp(PVPGradeUp? overlay, RankInfo g1)
+    {
+        if (overlay == null)
+        {
+            ShowGrade(g1);
+            yield break;
+        }
+
+        yield return overlay.Show(g1, () => ShowGrade(g1));
+    }
 
     public void ShowGold(double gold) => Write(goldText, GameUtilities.Number.Convert(gold));
 

@@ -163,9 +163,9 @@ public static class PVPScreenBuilder
         var frame = UiKit.PopupFrame(root, "VictoryScreen", new Vector2(UiSpacing.PopupWidth, 1150), string.Empty, () => ui.ExitCombat(false));
         var c = frame.Content;
         var title = UiKit.Label(c, "VictoryTitle", UiText.Id(VictoryText), new Vector2(0, 400), new Vector2(800, 160), 120, UiColors.Gold);
-        ui.victoryTitle = (RectTransform)title.Transform;
         title.GameObject.SetActive(false);
         (ui.victoryPanel, ui.victoryLines) = Lines(frame.GameObject, c, "Win");
+        ui.victoryLines.title = (RectTransform)title.Transform;
         UiKit.Button(c, "Leave", UiText.Id(LeaveText), new Vector2(0, -420), UiColors.ButtonConfirm, () => ui.ExitCombat(false));
         frame.GameObject.SetActive(false);
     }

@@ -4,7 +4,6 @@ using System.Numerics;
 using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
-using Mossgard.Tower;
 using Mossgard.UI;
 
 namespace Mossgard.Modes.PVP;
@@ -57,7 +56,7 @@ public partial class PVPUIManager
 
         if (BattleExit.SaveForSceneChange())
         {
-            exitCombatRoutine = StartRoutine(LeaveRoutine());
+            exitCombatRoutine = StartRoutine(PVPExit.ToWorldMap());
         }
     }
 
@@ -100,19 +99,13 @@ public partial class PVPUIManager
         if (victory)
         {
             yield return s_title;
-            if (victoryTitle != null)
-            {
-                victoryTitle.GameObject.SetActive(true);
-                victoryTitle.LocalScale = new Vector3(0.2f, 0.2f, 1f);
-                victoryTitle.TweenScale(1f, 0.4f).SetEase(Ease.OutBack).SetLink(GameObject);
-            }
-
+            lines?.ShowTitle();
             if (grades == null || myInfo == null || lines == null)
             {
                 yield break;
             }
 
-            StartRoutine(lines.Victory(grades, myInfo, applied.Before, myInfo.WinScore, g1 => StartRoutine(GradeUp(g1))));
+            StartRoutine(lines.Victory(grades, myInfo, applied.Before, myInfo.WinScore, g1 => StartRoutine(lines.GradeUp(gradeUpOverlay, g1))));
         }
         else if (grades != null && myInfo != null)
         {
@@ -150,36 +143,5 @@ public partial class PVPUIManager
         yield return panel.Countdown(3, Localized(LeaveSecondsText));
         panel.ClearCountdown();
         ExitCombat(false);
-    }
-
-    private IEnumerator GradeUp(RankInfo g1)
-    {
-        if (gradeUpOverlay != null)
-        {
-            yield return gradeUpOverlay.Show(g1, () => victoryLines?.ShowGrade(g1));
-        }
-    }
-
-    private IEnumerator LeaveRoutine()
-    {
-        yield return null;
-        BattleExit.LoadThroughFader("PVPExit", SceneNames.Main, 0.5f, static () =>
-        {
-            GameProcess.Instance.SetGameState(GameState.MainTower);
-            if (GameObject.FindObjectOfType<GameManager>() is { } gm)
-            {
-                gm.FromWorldMapScene = true;
-            }
-
-            if (TimeManager.TryGet(out var clock))
-            {
-                // The popup reads the board and the own row again.
-                clock.TimeSinceMyPVPRankInit += TimeManager.RankRefreshSeconds;
-                clock.TimeSincePVPRankInit += TimeManager.RankRefreshSeconds;
-            }
-
-            Map.WorldMap.Instance?.InteractWithPopup();
-            Map.WorldMap.Instance?.ShowPvpPopup();
-        });
     }
 }

@@ -32,7 +32,6 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     public const float CountStep = 0.008f;
 
     public GameObject? combatTitle;
-    public RectTransform? victoryTitle;
     public CanvasGroup? versusScreen;
     public RectTransform? userVersus;
     public RectTransform? enemyVersus;
@@ -125,28 +124,8 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     }
 
     /// <summary>The fight screen's back key: its top window first, else the offer to give up.</summary>
-    public bool OnBackKey()
-    {
-        if (exitCombatRoutine != null)
-        {
-            return true;
-        }
-
-        if (giveUpWindow is { IsOpen: true })
-        {
-            CloseCombatEndScreen();
-        }
-        else if (Shown(victoryScreen) || Shown(defeatScreen))
-        {
-            ExitCombat(false);
-        }
-        else if (!Over)
-        {
-            ShowCombatEndScreen();
-        }
-
-        return true;
-    }
+    public bool OnBackKey() =>
+        exitCombatRoutine != null || BattleBackKey.Answer(() => ExitCombat(false), ShowCombatEndScreen, victoryPanel, defeatPanel, giveUpWindow);
 
     // ---- Names, grades, totals ------------------------------------------------------------------
 
@@ -567,6 +546,4 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     private static string Localized(int id) => PVPResultPanel.Localized(id);
 
     private static void Write(Text? text, string content) => PVPResultPanel.Write(text, content);
-
-    private static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
 }

@@ -62,7 +62,7 @@ public static class CombatScreenBuilder
         var loader = loaderObject.AddComponent<AutoStageLoader>();
         loader.autoLoadStageTimeText = ui.victoryPanel!.countdownText;
         loader.victoryExitButton = victoryExit;
-        ui.autoStageLoader = loader;
+        ui.autoStageLoader = ui.currentStage!.autoStageLoader = loader;
 
         var popups = UiKit.Canvas("Combat Popup Canvas", 60);
         ui.UseSupplyPopup(Mossgard.Tower.SupplyPopupBuilder.Build(popups.RectTransform!, null));
@@ -371,8 +371,10 @@ public static class CombatScreenBuilder
         UiKit.Button(end, "Leave", UiText.Id(LeaveText), new Vector2(-UiSpacing.PairOffset(), -60), UiColors.ButtonDanger, ui.ExitCombat);
         UiKit.Button(end, "Resume", UiText.Id(ResumeText), new Vector2(UiSpacing.PairOffset(), -60), UiColors.ButtonConfirm, ui.combatEnd.Close);
 
-        (ui.challengeCurrent, var current) = PausingWindow.Build(root, "ChallengeCurrentScreen", new Vector2(UiSpacing.PopupWidth, 640), UiText.Id(PlayCurrentText));
-        ui.challengeStageText = UiKit.Label(current, "Stage", string.Empty, new Vector2(0, 140), new Vector2(700, 80), UiFontSizes.Heading, UiColors.Gold);
+        var (window, current) = PausingWindow.Build(root, "ChallengeCurrentScreen", new Vector2(UiSpacing.PopupWidth, 640), UiText.Id(PlayCurrentText));
+        var offer = ui.currentStage = window.GameObject.AddComponent<CurrentStageWindow>();
+        (offer.window, offer.fullBox) = (window, ui.fullBox);
+        offer.challengeStageText = UiKit.Label(current, "Stage", string.Empty, new Vector2(0, 140), new Vector2(700, 80), UiFontSizes.Heading, UiColors.Gold);
         UiKit.Button(current, "Play", UiText.Id(PlayText), new Vector2(0, 10), UiColors.ButtonConfirm, ui.ChallengeCurrentStage);
         UiKit.Button(current, "PlayWithoutAuto", UiText.Id(WithoutAutoText), new Vector2(0, -130), new Vector2(UiSpacing.WideButtonWidth, UiSpacing.ButtonHeight), UiColors.ButtonInfo, ui.ChallengeCurrentStageWithoutAutoCombat);
 

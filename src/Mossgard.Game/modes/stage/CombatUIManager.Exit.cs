@@ -1,18 +1,16 @@
-using System.Globalization;
 using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
 
 namespace Mossgard.Modes.Stage;
 
-/// <summary>The pause, leave and current-stage windows, the back key, leaving for the main screen, the next and current stage and the tutorial ending.</summary>
+/// <summary>The pause and leave windows, the back key, leaving for the main screen, the next and current stage and the tutorial ending.</summary>
 public partial class CombatUIManager
 {
     public PausingWindow? pause;
     public PausingWindow? combatEnd;
-    public PausingWindow? challengeCurrent;
     public PausingWindow? fullBox;
-    public Text? challengeStageText;
+    public CurrentStageWindow? currentStage;
     public bool isPause;
     public Routine? exitCombatRoutine;
     public bool loadingNext;
@@ -40,7 +38,7 @@ public partial class CombatUIManager
     {
         Log.Info($"CombatUIManager: application {(paused ? "paused" : "resumed")}");
         isPause = paused;
-        if (!paused && !Open(combatEnd) && !Open(pause) && MayOfferWindow())
+        if (!paused && combatEnd is not { IsOpen: true } && pause is not { IsOpen: true } && MayOfferWindow())
         {
             goldBoosterPopup?.Close();
             pause?.Open();
@@ -64,7 +62,11 @@ public partial class CombatUIManager
             return;
         }
 
-        MuteSound();
+        if (SoundManager.HasInstance)
+        {
+            SoundManager.Instance.MuteSound();
+        }
+
         StartExit(heroes: false);
     }
 
@@ -87,40 +89,24 @@ public partial class CombatUIManager
         loadingNext = true;
         autoStageLoader?.StopStageLoad();
         StopAllRoutines();
-        LoadCurrent(Hell);
+        autoStageLoader?.LoadCurrent(Hell);
     }
 
-    public void ShowChallengeCurrentScreen()
+    public void ShowChallengeCurrentScreen() => currentStage?.Offer(db);
+
+    public void ChallengeCurrentStage()
     {
-        var save = db;
-        if (save == null)
-        {
-            return;
-        }
-
-        if (StageSettlement.BoxesFull(save))
-        {
-            fullBox?.Open(pause: false);
-            Time.TimeScale = 0f;
-            return;
-        }
-
-        if (challengeStageText != null)
-        {
-            challengeStageText.Content = save.CurrentStage.ToString(CultureInfo.InvariantCulture) + " STAGE";
-        }
-
-        challengeCurrent?.Open();
+        StopAllRoutines();
+        currentStage?.Play(hell: false);
     }
-
-    public void ChallengeCurrentStage() => ChallengeCurrent(hell: false);
 
     public void ChallengeCurrentStageWithoutAutoCombat()
     {
         if (db != null)
         {
             db.AutoCombat = false;
-            ChallengeCurrent(db.IsHellModeStage);
+            StopAllRoutines();
+            currentStage?.Play(db.IsHellModeStage);
         }
     }
 
@@ -138,70 +124,15 @@ public partial class CombatUIManager
     public void CheckActivatePackPopup() => levelPack?.Open(db);
 
     /// <summary>The tutorial battle's defeat: its cut scene, then the ending.</summary>
-    public void ActivateCutScene()
-    {
-        if (cutScene == null)
-        {
-            StartRoutine(StageExit.TutorialEnd(false, tutorialDefeatScreen));
-            return;
-        }
-
-        var scene = cutScene;
-        scene.OnStepFinished = () =>
-        {
-            StartRoutine(StageExit.TutorialEnd(false, tutorialDefeatScreen));
-            scene.DeactivateCutScene();
-        };
-        scene.ActivateCombatCutScene();
-    }
+    public void ActivateCutScene() => StageExit.TutorialDefeat(this, cutScene, tutorialDefeatScreen);
 
     /// <summary>The battle screen's back key: its top window first, else the offer to leave; held during the lessons and the zoom.</summary>
-    public bool OnBackKey()
-    {
-        if (TutorialSave || (CombatManager.HasInstance && Manager.IsZoomIn))
-        {
-            return true;
-        }
-
-        if (Open(pause))
-        {
-            pause!.Close();
-        }
-        else if (Open(combatEnd))
-        {
-            combatEnd!.Close();
-        }
-        else if (rewards?.levelUpBanner?.IsShown ?? false)
-        {
-            SkipLevelUp();
-        }
-        else if ((victoryPanel?.IsShown ?? false) || (defeatPanel?.IsShown ?? false))
-        {
-            ExitCombat();
-        }
-        else if (Open(challengeCurrent))
-        {
-            challengeCurrent!.Close();
-        }
-        else if (goldBoosterPopup is { IsActive: true })
-        {
-            goldBoosterPopup.Close();
-        }
-        else
-        {
-            CheckForShowCombatEndScreen();
-        }
-
-        return true;
-    }
-
-    /// <summary>Writes the save before a scene change; false (the scene stays) when that failed or a network warning is up.</summary>
-    public static bool SaveForSceneChange() => BattleExit.SaveForSceneChange();
-
-    private static bool Open(PausingWindow? window) => window != null && window.IsOpen;
+    public bool OnBackKey() =>
+        TutorialSave || (CombatManager.HasInstance && Manager.IsZoomIn)
+        || BattleBackKey.Answer(ExitCombat, CheckForShowCombatEndScreen, victoryPanel, defeatPanel, pause, combatEnd, rewards?.levelUpBanner, currentStage?.window, goldBoosterPopup);
 
     private bool MayOfferWindow() =>
-        !(AnyLessonRuns || PausedByAd || Open(challengeCurrent) || BattleOver) && db is { CurrentQuestNumber: > 0 } && !TutorialSave
+        !(AnyLessonRuns || PausedByAd || currentStage?.window is { IsOpen: true } || BattleOver) && db is { CurrentQuestNumber: > 0 } && !TutorialSave
         && supplyPopup is not { IsActive: true } && Mossgard.UI.Notification.instance?.GetConfirmPopup() is not { ActiveSelf: true };
 
     private void CloseBattlePopups()
@@ -219,33 +150,5 @@ public partial class CombatUIManager
         _exitStarted = true;
         autoStageLoader?.StopStageLoad();
         exitCombatRoutine = StartRoutine(StageExit.ToMainScreen(defeat, showHeroesPopup, AfterExitOnMain));
-    }
-
-    private void ChallengeCurrent(bool hell)
-    {
-        StopAllRoutines();
-        Time.TimeScale = challengeCurrent?.SavedTimeScale ?? 1f;
-        MuteSound();
-        LoadCurrent(hell);
-    }
-
-    private void LoadCurrent(bool hell)
-    {
-        if (hell)
-        {
-            autoStageLoader?.LoadCurrentHellStage();
-        }
-        else
-        {
-            autoStageLoader?.LoadCurrentStage();
-        }
-    }
-
-    private static void MuteSound()
-    {
-        if (SoundManager.HasInstance)
-        {
-            SoundManager.Instance.MuteSound();
-        }
     }
 }

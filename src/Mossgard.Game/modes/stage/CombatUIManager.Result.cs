@@ -44,11 +44,10 @@ public partial class CombatUIManager
             return;
         }
 
-        if (db != null)
+        if (NewVerdict() is { } verdict)
         {
-            _verdict = new StageVerdict(db, tManager, boxData);
-            _verdict.Victory(Manager.PlayStage);
-            victoryNextStageButton?.SetActive(_verdict.OffersNextStage);
+            verdict.Victory(Manager.PlayStage);
+            victoryNextStageButton?.SetActive(verdict.OffersNextStage);
             AnimateRepeat();
         }
 
@@ -63,10 +62,9 @@ public partial class CombatUIManager
             return;
         }
 
-        if (db != null)
+        if (NewVerdict() is { } verdict)
         {
-            _verdict = new StageVerdict(db, tManager, boxData);
-            _verdict.Defeat();
+            verdict.Defeat();
             AnimateRepeat();
         }
 
@@ -116,6 +114,8 @@ public partial class CombatUIManager
         BattleEnded?.Invoke(victory);
         return true;
     }
+
+    private StageVerdict? NewVerdict() => _verdict = db != null ? new StageVerdict(db, tManager, boxData) : null;
 
     // A counted repeat moves its gauge.
     private void AnimateRepeat()

@@ -27,6 +27,23 @@ public static class StageExit
         SceneCarrier.Run("CombatExit", AfterMainLoaded(lost, heroes, after, fader));
     }
 
+    /// <summary>The tutorial battle's defeat on <paramref name="host"/>: its cut scene, then the ending.</summary>
+    public static void TutorialDefeat(Behaviour host, Online.CutScene? cutScene, GameObject? defeatScreen)
+    {
+        if (cutScene == null)
+        {
+            host.StartRoutine(TutorialEnd(false, defeatScreen));
+            return;
+        }
+
+        cutScene.OnStepFinished = () =>
+        {
+            host.StartRoutine(TutorialEnd(false, defeatScreen));
+            cutScene.DeactivateCutScene();
+        };
+        cutScene.ActivateCombatCutScene();
+    }
+
     /// <summary>The tutorial battle's end: a new game's save, the defeat (unless skipped), then the main screen behind the logo.</summary>
     public static IEnumerator TutorialEnd(bool skipped, GameObject? defeatScreen)
     {
