@@ -57,26 +57,13 @@ public partial class CombatUIManager
     /// <summary>The exit button, and the end of the result countdowns: save, then back to the main screen.</summary>
     public void ExitCombat()
     {
-        if (_exitStarted || loadingNext)
+        if (!loadingNext)
         {
-            return;
-        }
-
-        if (SoundManager.HasInstance)
-        {
-            SoundManager.Instance.MuteSound();
-        }
-
-        StartExit(heroes: false);
-    }
-
-    public void ExitCombatWithHeroes()
-    {
-        if (!_exitStarted)
-        {
-            StartExit(heroes: true);
+            StartExit(heroes: false);
         }
     }
+
+    public void ExitCombatWithHeroes() => StartExit(heroes: true);
 
     /// <summary>The victory screen's next-stage button: the current stage (after a first clear, the next one).</summary>
     public void LoadNextStage()
@@ -142,8 +129,19 @@ public partial class CombatUIManager
         Mossgard.UI.Notification.instance?.Cancel();
     }
 
+    // The plain exit mutes the sounds at once; the way to the heroes screen keeps them.
     private void StartExit(bool heroes)
     {
+        if (_exitStarted)
+        {
+            return;
+        }
+
+        if (!heroes && SoundManager.HasInstance)
+        {
+            SoundManager.Instance.MuteSound();
+        }
+
         StopAllRoutines();
         showHeroesPopup |= heroes;
         Time.TimeScale = 1f;
