@@ -94,6 +94,5 @@ public sealed class PVPBoosters : MonoBehaviour
         });
     }
 
-    private static string Localized(int id) =>
-        TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
+    private static string Localized(int id) => PVPResultPanel.Localized(id);
 }

@@ -48,30 +48,7 @@ public sealed class PVPTopBar : MonoBehaviour
         }
     }
 
-    /// <summary>A grade's background and picture, small or big; nothing without a grade.</summary>
-    public static void Grade(Image? bg, Image? image, RankInfo? info, bool big)
-    {
-        if (info == null)
-        {
-            return;
-        }
+    private static void Grade(Image? bg, Image? image, RankInfo? info, bool big) => PVPResultPanel.ShowGrade(bg, image, info, big);
 
-        if (bg != null)
-        {
-            bg.SpriteName = big ? info.GradeBigBackground : info.GradeBackground;
-        }
-
-        if (image != null)
-        {
-            image.SpriteName = big ? info.GradeBigImage : info.GradeImage;
-        }
-    }
-
-    public static void Write(Text? text, string content)
-    {
-        if (text != null && text.Content != content)
-        {
-            text.Content = content;
-        }
-    }
+    private static void Write(Text? text, string content) => PVPResultPanel.Write(text, content);
 }

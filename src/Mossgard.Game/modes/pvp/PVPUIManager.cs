@@ -35,38 +35,13 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     public SynergyPanel? synergy;
     public PVPBoosters? boosters;
     public GameObject? combatTitle;
-    public RectTransform? victoryTitle;
-    public GameObject? victoryScreen;
-    public GameObject? defeatScreen;
-    public GameObject? combatEndScreen;
     public GameObject? exitButton;
     public Image? timeScaler;
-    public Text? victoryGoldText;
-    public Text? defeatGoldText;
-    public Image? resultGradeBG;
-    public Image? resultGradeImage;
-    public Image? resultScoreGauge;
-    public Text? resultScoreText;
-    public Image? defeatGradeBG;
-    public Image? defeatGradeImage;
-    public Image? defeatScoreGauge;
-    public Text? defeatScoreText;
-    public CanvasGroup? gradeScreen;
-    public RectTransform? gradeUp;
-    public GameObject? gradeStateObj;
-    public Text? gradeStateText;
-    public Image? gradeBGOnUpgrade;
-    public Image? gradeImageOnUpgrade;
     public AutoPVPLoader? autoLoader;
     public GameObject? autoLoadOn;
     public GameObject? autoLoadOff;
-    public Text? remainedChallengeText1;
-    public Text? remainedChallengeText2;
-    public Text? autoMatchText;
-    public Text? autoExitCombatText;
     public GameObject? panelty;
 
-    public float originTimeScale = 1f;
     public Routine? exitCombatRoutine;
 
     public RankData? myPVPRankData;
@@ -75,15 +50,8 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     public RankInfo? enemyInfo;
     public Database? db;
 
-    private readonly WaitForSeconds _waitForTime = new(0.5f);
-    private static readonly WaitForSeconds s_second = new(1f);
-    private static readonly WaitForSeconds s_short = new(0.3f);
-    private static readonly WaitForSeconds s_two = new(2f);
-    private static readonly WaitForSeconds s_step = new(CountStep);
     private Routine? _timer;
     private Routine? _combatBoosterRoutine;
-    private Tween? _gradeFade;
-    private bool _countingUp;
     private double _stageRewardGold;
 
     /// <summary>The gold the result paid (0 until a result).</summary>
@@ -109,28 +77,8 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     }
 
     /// <summary>The fight screen's back key: its top window first, else the offer to give up.</summary>
-    public bool OnBackKey()
-    {
-        if (exitCombatRoutine != null)
-        {
-            return true;
-        }
-
-        if (Shown(combatEndScreen))
-        {
-            CloseCombatEndScreen();
-        }
-        else if (Shown(victoryScreen) || Shown(defeatScreen))
-        {
-            ExitCombat(false);
-        }
-        else if (!Over)
-        {
-            ShowCombatEndScreen();
-        }
-
-        return true;
-    }
+    public bool OnBackKey() =>
+        exitCombatRoutine != null || BattleBackKey.Answer(() => ExitCombat(false), ShowCombatEndScreen, victoryPanel, defeatPanel, giveUpWindow);
 
     // ---- Names, grades, totals ------------------------------------------------------------------
 
@@ -253,25 +201,18 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
 
     public void ShowCombatEndScreen()
     {
-        if (Shown(combatEndScreen) || Over)
+        if (giveUpWindow is { IsOpen: false } && !Over)
         {
-            return;
+            giveUpWindow.Open();
         }
-
-        originTimeScale = Time.TimeScale;
-        combatEndScreen?.SetActive(true);
-        Time.TimeScale = 0f;
     }
 
     public void CloseCombatEndScreen()
     {
-        if (!Shown(combatEndScreen))
+        if (giveUpWindow is { IsOpen: true })
         {
-            return;
+            giveUpWindow.Close();
         }
-
-        combatEndScreen?.SetActive(false);
-        Time.TimeScale = originTimeScale;
     }
 
     /// <summary>Giving up the running fight: it counts as lost, at every grade.</summary>
@@ -291,20 +232,5 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
 
     private static int ScoreOf(RankData? row) => PVPStanding.ScoreOf(row);
 
-    private static string Localized(int id) =>
-        TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
-
-    private static void Grade(Image? bg, Image? image, RankInfo? info, bool big) => PVPTopBar.Grade(bg, image, info, big);
-
-    private static void Write(Text? text, string content) => PVPTopBar.Write(text, content);
-
-    private static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
-
-    private static void PlaySound(string name)
-    {
-        if (SoundManager.TryGet(out var sound))
-        {
-            sound.Play(name);
-        }
-    }
+    private static string Localized(int id) => PVPResultPanel.Localized(id);
 }

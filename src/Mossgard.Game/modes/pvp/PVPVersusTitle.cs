@@ -42,10 +42,10 @@ public sealed class PVPVersusTitle : MonoBehaviour
 
         versusScreen.Alpha = 1f;
         versusScreen.GameObject.SetActive(true);
-        PVPTopBar.Write(userVersusNick, myName);
-        PVPTopBar.Write(enemyVersusNick, theirName);
-        PVPTopBar.Grade(userVersusGradeBG, userVersusGradeImage, myGrade, big: false);
-        PVPTopBar.Grade(enemyVersusGradeBG, enemyVersusGradeImage, theirGrade, big: false);
+        PVPResultPanel.Write(userVersusNick, myName);
+        PVPResultPanel.Write(enemyVersusNick, theirName);
+        PVPResultPanel.ShowGrade(userVersusGradeBG, userVersusGradeImage, myGrade, big: false);
+        PVPResultPanel.ShowGrade(enemyVersusGradeBG, enemyVersusGradeImage, theirGrade, big: false);
         userVersus.AnchoredPosition = new Vector2(-600, 30);
         enemyVersus.AnchoredPosition = new Vector2(600, 30);
         versusObj?.SetActive(false);
