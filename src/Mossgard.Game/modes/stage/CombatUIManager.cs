@@ -74,8 +74,6 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
 
     public bool BattleOver => CombatManager.HasInstance && CombatManager.Instance.GameOver;
 
-    private static readonly WaitForSeconds s_oneSecond = new(1f);
-
     private CombatManager Manager => CombatManager.Instance;
 
     private int PlayedStage => CombatManager.HasInstance && Manager.PlayStage != null ? Manager.PlayStage.stageIndex : StageDataManager.selectedStage;
@@ -317,16 +315,4 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
     }
 
     private string Text(int id) => tManager?.GetLocalizedText(id) ?? string.Empty;
-
-    private static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
-
-    private static void PlaySound(string name)
-    {
-        if (SoundManager.HasInstance)
-        {
-            SoundManager.Instance.Play(name);
-        }
-    }
-
-    private static DateTime Now() => WorldClock.Now;
 }
