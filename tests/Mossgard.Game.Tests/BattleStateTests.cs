@@ -18,8 +18,9 @@ public class BattleStateTests
 
         Assert.True(world.RunToEnd());
         Assert.Equal(world.Screen.Victory == true ? BattleOutcome.Victory : BattleOutcome.Defeat, state.Outcome);
-        Assert.Equal(Shown(state.HeroLeft), world.Screen.userHealthText!.Content);
-        Assert.Equal(Shown(state.EnemyLeft), world.Screen.enemyHealthText!.Content);
+        var totals = world.Screen.sideTotals!;
+        Assert.Equal(Shown(state.HeroLeft), totals.userHealthText!.Content);
+        Assert.Equal(Shown(state.EnemyLeft), totals.enemyHealthText!.Content);
     }
 
     [Fact]
@@ -34,9 +35,9 @@ public class BattleStateTests
         bool won = world.Logs.Contains("Battle over: PVP victory");
         Assert.Equal(won ? BattleOutcome.Victory : BattleOutcome.Defeat, state.Outcome);
         var totals = world.Screen.topBar!.totals!;
-        Assert.Equal(Shown(state.HeroLeft), totals.heroText!.Content);
-        Assert.Equal(Shown(state.EnemyLeft), totals.enemyText!.Content);
-        Assert.Equal(SideTotals.Fill(state.EnemyLeft, state.EnemyStart), totals.enemyBar!.FillAmount);
+        Assert.Equal(Shown(state.HeroLeft), totals.userHealthText!.Content);
+        Assert.Equal(Shown(state.EnemyLeft), totals.enemyHealthText!.Content);
+        Assert.Equal(state.EnemyStart > 0 ? Math.Clamp(state.EnemyLeft / state.EnemyStart, 0f, 1f) : 0f, totals.enemyEntireHealthBar!.FillAmount);
 
         // Once decided, no hit moves the totals any more.
         float left = state.HeroLeft;

@@ -61,7 +61,7 @@ public static class PVPScreenBuilder
     private static PVPTopBar TopBar(GameObject owner, RectTransform root)
     {
         var ui = owner.AddComponent<PVPTopBar>();
-        var totals = ui.totals = owner.AddComponent<SideTotals>();
+        var totals = ui.totals = owner.AddComponent<SideTotalsBar>();
         var bar = UiKit.Panel(root, "TopBar", new Vector2(0, 850), new Vector2(1080, 220), UiColors.Panel);
         ui.userGradeBG = UiKit.Icon(bar, "UserGradeBG", "rank_bg_bronze", new Vector2(-470, 30), new Vector2(110, 110));
         ui.userGradeImage = UiKit.Icon(bar, "UserGrade", "rank_bronze_1", new Vector2(-470, 30), new Vector2(84, 84));
@@ -74,10 +74,10 @@ public static class PVPScreenBuilder
         UiKit.Icon(bar, "Swords", "ui_icon_pvp", new Vector2(0, 40), new Vector2(100, 100));
         ui.remainingTimeText = UiKit.Label(bar, "RemainingTime", "00:00", new Vector2(0, -40), new Vector2(200, 50), UiFontSizes.Body, UiColors.Ink);
 
-        totals.heroBar = Bar(bar, "UserHealth", new Vector2(-270, -70), s_user, fromRight: false);
-        totals.heroText = UiKit.Label((RectTransform)totals.heroBar.Transform.Parent!, "Text", "0", Vector2.Zero, new Vector2(400, 40), UiFontSizes.Note, UiColors.Ink);
-        totals.enemyBar = Bar(bar, "EnemyHealth", new Vector2(270, -70), s_enemy, fromRight: true);
-        totals.enemyText = UiKit.Label((RectTransform)totals.enemyBar.Transform.Parent!, "Text", "0", Vector2.Zero, new Vector2(400, 40), UiFontSizes.Note, UiColors.Ink);
+        totals.userEntireHealthBar = Bar(bar, "UserHealth", new Vector2(-270, -70), s_user, fromRight: false);
+        totals.userHealthText = UiKit.Label((RectTransform)totals.userEntireHealthBar.Transform.Parent!, "Text", "0", Vector2.Zero, new Vector2(400, 40), UiFontSizes.Note, UiColors.Ink);
+        totals.enemyEntireHealthBar = Bar(bar, "EnemyHealth", new Vector2(270, -70), s_enemy, fromRight: true);
+        totals.enemyHealthText = UiKit.Label((RectTransform)totals.enemyEntireHealthBar.Transform.Parent!, "Text", "0", Vector2.Zero, new Vector2(400, 40), UiFontSizes.Note, UiColors.Ink);
         return ui;
     }
 

@@ -20,7 +20,7 @@ public sealed class PVPTopBar : MonoBehaviour
     public Image? enemyGradeImage;
     public Image? enemyGradeBG;
     public Text? remainingTimeText;
-    public SideTotals? totals;
+    public SideTotalsBar? totals;
 
     private static readonly WaitForSecondsRealtime s_realSecond = new(1f);
 

@@ -98,9 +98,9 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     }
 
     // The side totals are the fight's (its host's state); the screen only shows them.
-    public void UpdateEnemyHealthUI() => topBar?.totals?.ShowEnemies(BattleHost.Current?.State);
+    public void UpdateEnemyHealthUI() => topBar?.totals?.ShowEnemy(BattleHost.Current?.State?.EnemyLeft ?? 0f, BattleHost.Current?.State?.EnemyStart ?? 0f);
 
-    public void UpdateUserHealthUI() => topBar?.totals?.ShowHeroes(BattleHost.Current?.State);
+    public void UpdateUserHealthUI() => topBar?.totals?.ShowUser(BattleHost.Current?.State?.HeroLeft ?? 0f, BattleHost.Current?.State?.HeroStart ?? 0f);
 
     // ---- Opening --------------------------------------------------------------------------------
 

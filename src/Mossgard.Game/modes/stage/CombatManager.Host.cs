@@ -14,7 +14,7 @@ public partial class CombatManager
 
     protected override UserSpellScreen? Spells => Screen?.UserSpellScreen;
 
-    protected override IBattleLessons? Lessons => Screen;
+    protected override IBattleLessons? Lessons => Screen?.lessons;
 
     /// <summary>The stage's totals keep counting after the verdict, as the result screen shows them.</summary>
     protected override bool TotalsClosed => false;
