@@ -54,6 +54,7 @@ public static class WorldMapBuilder
         map.popupAnim = slide;
         map.popupButton = popupButton;
         map.state = MainPopupState.WorldMap;
+        // The pieces sit on the map's own object, so their routines (unlock check, grade, goblin) run on while the map is closed, as the map's do.
         var buildings = map.buildings = canvas.GameObject.AddComponent<WorldMapBuildings>();
         var badges = map.badges = canvas.GameObject.AddComponent<WorldMapBadges>();
         var scrolling = map.scroll = canvas.GameObject.AddComponent<WorldMapScroll>();
