@@ -1,5 +1,7 @@
 using System.Numerics;
 using Mossgard.Battle;
+using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.UI;
 
@@ -40,7 +42,14 @@ public static class WorldBossScreenBuilder
         var canvas = UiKit.Canvas("Game Canvas", 10);
         var root = canvas.RectTransform!;
         var ui = canvas.GameObject.AddComponent<WorldBossUIManager>();
-        ui.gameCanvas = canvas;
+        var leave = canvas.GameObject.AddComponent<BattleLeave>();
+        leave.carrier = "WorldBossExit";
+        leave.openPopup = static map => map.ShowWorldBossPopup();
+        leave.mainLoaded = RefreshBoards;
+        leave.stopping = ui.StopFight;
+        leave.questStep = QuestType.WorldBoss;
+        leave.waitBeforeLeaving = 0.2f;
+        ui.leave = leave;
 
         var top = UiKit.Stretch("TopGroup", root);
         ui.topGroup = top.GameObject.AddComponent<CanvasGroup>();
@@ -58,23 +67,38 @@ public static class WorldBossScreenBuilder
         banner.GameObject.SetActive(false);
 
         Deck(ui, root);
-        Tutorial(ui, root);
-        Pause(ui, root);
+        Tutorial(ui, root, canvas);
+        BattlePause? paused = null;
+        ui.combatEndScreen = EventScreenKit.EndConfirm(root, () => paused!.Close(), leave.Leave);
+        paused = ui.combatEndScreen.AddComponent<BattlePause>();
+        ui.pause = leave.pause = paused;
         Result(ui, root);
+        leave.result = ui.rewardScreen;
 
         var loader = new GameObject("AutoWorldBossLoader").AddComponent<AutoWorldBossLoader>();
-        loader.countdownText = ui.autoLoadTimeText;
+        loader.countdownText = ui.reEntry!.autoLoadTimeText;
         ui.autoLoader = loader;
+        ui.reEntry.loader = leave.loader = loader;
 
         var popups = UiKit.Canvas("WorldBoss Popup Canvas", 60);
         NotificationBuilder.Build(popups.RectTransform!);
         return ui;
     }
 
+    // The entry popup fetches the board and the player's row again.
+    private static void RefreshBoards()
+    {
+        if (TimeManager.TryGet(out var clock))
+        {
+            clock.TimeSinceMyWorldBossRankInit += TimeManager.RankRefreshSeconds;
+            clock.TimeSinceWorldBossRankInit += TimeManager.RankRefreshSeconds;
+        }
+    }
+
     private static void TopBar(WorldBossUIManager ui, RectTransform root)
     {
         var bar = UiKit.Panel(root, "TopBar", new Vector2(0, 840), new Vector2(1080, 240), UiColors.Panel);
-        UiKit.Button(bar, "ExitButton", UiText.Id(LeaveText), new Vector2(-440, 70), new Vector2(170, 76), UiColors.ButtonDanger, ui.ShowCombatEndScreen, fontSize: UiFontSizes.Note);
+        UiKit.Button(bar, "ExitButton", UiText.Id(LeaveText), new Vector2(-440, 70), new Vector2(170, 76), UiColors.ButtonDanger, () => ui.pause?.Show(), fontSize: UiFontSizes.Note);
         ui.bossImage = UiKit.Icon(bar, "BossImage", "icon_profile_softgroup", new Vector2(-440, -40), new Vector2(120, 120));
         ui.bossText = UiKit.Label(bar, "BossName", string.Empty, new Vector2(-250, -40), new Vector2(240, 60), UiFontSizes.Note, UiColors.Gold, TextAnchor.MiddleLeft);
         UiKit.Icon(bar, "TimerIcon", "ui_icon_time", new Vector2(-120, 60), new Vector2(56, 56));
@@ -86,24 +110,30 @@ public static class WorldBossScreenBuilder
         var speed = UiKit.Button(bar, "TimeScaler", string.Empty, new Vector2(430, 60), new Vector2(110, 110), Color.White, ui.ToggleTimeScale);
         UiKit.Skin(speed.Background, "ui_double_speed_1", Color.White);
         ui.timeScaler = speed.Background;
-        ui.booster = UiKit.Icon(bar, "GoldBooster", "ui_booster_2x", new Vector2(430, -60), new Vector2(80, 80), Color.White);
-        ui.boosterTimer = UiKit.Label((RectTransform)ui.booster.Transform, "Timer", string.Empty, new Vector2(-90, 0), new Vector2(120, 40), UiFontSizes.Small);
-        ui.booster.GameObject.SetActive(false);
+        ui.goldBooster = GoldBoosterBadge.Build(bar, new Vector2(430, -60), new Vector2(-90, 0), new Vector2(120, 40), UiFontSizes.Small);
     }
 
     private static void Buffs(WorldBossUIManager ui, RectTransform root)
     {
         var buffs = UiKit.Panel(root, "Buffs", new Vector2(-430, 630), new Vector2(200, 170), s_shade);
-        ui.buffGroup = buffs.GameObject.AddComponent<CanvasGroup>();
-        ui.buffGroup.Alpha = 0;
-        ui.atkBuffText = BuffLine(buffs, "Attack", "rune_attack_1", 57);
-        ui.healthBuffText = BuffLine(buffs, "Health", "rune_health_1", 19);
-        ui.defenseBuffText = BuffLine(buffs, "Defense", "rune_defence_1", -19);
-        ui.goldBuffText = BuffLine(buffs, "Gold", "icon_coin", -57);
+        var synergy = buffs.GameObject.AddComponent<SynergyPanel>();
+        synergy.group = buffs.GameObject.AddComponent<CanvasGroup>();
+        synergy.group.Alpha = 0;
+        synergy.atkBuffText = BuffLine(buffs, "Attack", "rune_attack_1", 57);
+        synergy.healthBuffText = BuffLine(buffs, "Health", "rune_health_1", 19);
+        synergy.defenseBuffText = BuffLine(buffs, "Defense", "rune_defence_1", -19);
+        synergy.goldBuffText = BuffLine(buffs, "Gold", "icon_coin", -57);
+        ui.synergy = synergy;
 
-        var auto = UiKit.Button(root, "AutoLoad", UiText.Id(AutoLoadText), new Vector2(410, 630), new Vector2(230, 80), UiColors.ButtonInfo, ui.SetAutoLoad, fontSize: UiFontSizes.Small);
-        ui.autoLoadOn = UiKit.Icon(auto.Rect, "On", "ui_checkbox_select", new Vector2(-90, 0), new Vector2(40, 40)).GameObject;
-        ui.autoLoadOff = UiKit.Icon(auto.Rect, "Off", "ui_checkbox_unselect", new Vector2(-90, 0), new Vector2(40, 40)).GameObject;
+        AutoReEntry? reEntry = null;
+        var auto = UiKit.Button(root, "AutoLoad", UiText.Id(AutoLoadText), new Vector2(410, 630), new Vector2(230, 80), UiColors.ButtonInfo, () => reEntry!.Toggle(), fontSize: UiFontSizes.Small);
+        reEntry = auto.GameObject.AddComponent<AutoReEntry>();
+        reEntry.option = static db => ref db.AutoWorldBossLoad;
+        reEntry.ticket = TicketKind.WorldBoss;
+        reEntry.maxTickets = GamePlayData.BaseWorldBossChallenge;
+        reEntry.autoLoadOn = UiKit.Icon(auto.Rect, "On", "ui_checkbox_select", new Vector2(-90, 0), new Vector2(40, 40)).GameObject;
+        reEntry.autoLoadOff = UiKit.Icon(auto.Rect, "Off", "ui_checkbox_unselect", new Vector2(-90, 0), new Vector2(40, 40)).GameObject;
+        ui.reEntry = reEntry;
     }
 
     private static Text BuffLine(RectTransform parent, string name, string icon, float y)
@@ -115,6 +145,9 @@ public static class WorldBossScreenBuilder
     private static void Deck(WorldBossUIManager ui, RectTransform root)
     {
         var deck = UiKit.Panel(root, "Deck", new Vector2(0, -700), new Vector2(1080, 520), s_deck);
+        var d = deck.GameObject.AddComponent<WorldBossDeck>();
+        d.screen = ui;
+        ui.deck = d;
 
         // The registration slots, filled from the left.
         for (int i = 0; i < SlotCount; i++)
@@ -130,7 +163,7 @@ public static class WorldBossScreenBuilder
             UiKit.Label(minus, "Text", "-", Vector2.Zero, new Vector2(44, 44), UiFontSizes.Body, UiColors.Ink);
             slot.minus = minus.GameObject;
             minus.GameObject.SetActive(false);
-            ui.characterSlots.Add(slot);
+            d.characterSlots.Add(slot);
         }
 
         // The roster: one card per owned class, scrolled sideways.
@@ -145,9 +178,9 @@ public static class WorldBossScreenBuilder
         var scroll = list.GameObject.AddComponent<ScrollRect>();
         scroll.Content = content;
         scroll.Vertical = false;
-        ui.rosterScroll = scroll;
-        ui.characterSlot = content;
-        ui.characterItem = new Template("WorldBossCharacterItem", Card);
+        d.rosterScroll = scroll;
+        d.characterSlot = content;
+        d.characterItem = new Template("WorldBossCharacterItem", Card);
 
         // The two one-shot spells: heal and barrier.
         string[] icons = { "spell_heal", "fx_skill_barrier" };
@@ -170,26 +203,26 @@ public static class WorldBossScreenBuilder
             var cover = UiKit.Panel(button.Rect, "CoolDown", Vector2.Zero, new Vector2(140, 140), s_shade, null);
             spell.coolDown = cover.GameObject;
             cover.GameObject.SetActive(false);
-            ui.userSpells.Add(spell);
+            d.userSpells.Add(spell);
         }
 
         // The spawn button rises from below while heroes remain to be dropped in.
         var holder = UiKit.Rect("SpawnHolder", deck, new Vector2(120, -230), new Vector2(360, 120));
-        var spawn = UiKit.Button(holder, "SpawnButton", UiText.Id(SpawnText), new Vector2(0, WorldBossUIManager.SpawnButtonShownY), new Vector2(340, 110), UiColors.ButtonConfirm, ui.SpawnHeroes, fontSize: UiFontSizes.Title);
-        ui.spawnButton = spawn.Background;
-        ui.spawnButtonRect = spawn.Rect;
+        var spawn = UiKit.Button(holder, "SpawnButton", UiText.Id(SpawnText), new Vector2(0, WorldBossDeck.SpawnButtonShownY), new Vector2(340, 110), UiColors.ButtonConfirm, d.SpawnHeroes, fontSize: UiFontSizes.Title);
+        d.spawnButton = spawn.Background;
+        d.spawnButtonRect = spawn.Rect;
         var warn = UiKit.Panel(deck, "RegisterWarning", new Vector2(0, 290), new Vector2(760, 70), new Color(0.6f, 0.15f, 0.15f, 0.9f));
         UiKit.Label(warn, "Text", UiText.Id(RegisterFirstText), Vector2.Zero, new Vector2(740, 66), UiFontSizes.Note, UiColors.Ink);
-        ui.registerWarning = warn.GameObject;
+        d.registerWarning = warn.GameObject;
         warn.GameObject.SetActive(false);
 
-        var auto = UiKit.Button(deck, "AutoCombat", UiText.Id(AutoCombatText), new Vector2(420, -175), new Vector2(180, 120), UiColors.ButtonInfo, ui.SetAutoCombat, fontSize: UiFontSizes.Small);
+        var auto = UiKit.Button(deck, "AutoCombat", UiText.Id(AutoCombatText), new Vector2(420, -175), new Vector2(180, 120), UiColors.ButtonInfo, d.SetAutoCombat, fontSize: UiFontSizes.Small);
         var on = UiKit.Rect("On", auto.Rect, new Vector2(0, -48), new Vector2(150, 14));
         UiKit.Image(on, null, new Color(0.45f, 0.9f, 0.45f)).RaycastTarget = false;
         var off = UiKit.Rect("Off", auto.Rect, new Vector2(0, -48), new Vector2(150, 14));
         UiKit.Image(off, null, UiColors.BarBack).RaycastTarget = false;
-        ui.autoCombatOn = on.GameObject;
-        ui.autoCombatOff = off.GameObject;
+        d.autoCombatOn = on.GameObject;
+        d.autoCombatOff = off.GameObject;
     }
 
     /// <summary>One roster card: grade frame, portrait, level, stars and the registered mark; the card itself is the button.</summary>
@@ -223,38 +256,31 @@ public static class WorldBossScreenBuilder
         return go;
     }
 
-    private static void Tutorial(WorldBossUIManager ui, RectTransform root)
+    private static void Tutorial(WorldBossUIManager ui, RectTransform root, Canvas canvas)
     {
         var layer = UiKit.Stretch("TutorialLayer", root);
+        var lesson = layer.GameObject.AddComponent<WorldBossLesson>();
+        lesson.deck = ui.deck;
+        lesson.gameCanvas = canvas;
+        lesson.rosterScroll = ui.deck!.rosterScroll;
+        ui.deck.lesson = lesson;
+        ui.lesson = lesson;
         var guide = GuidanceMaskBuilder.Build(layer, "Mask", new Vector2(200, 200), new Color(1f, 1f, 0.7f, 0.15f), "Indicator", new Vector2(110, 110), Color.White, catchesPointer: false);
-        ui.mask = guide;
+        lesson.mask = guide;
         var hint = UiKit.Panel(layer, "TextBG", Vector2.Zero, new Vector2(900, 120), new Color(0.1f, 0.1f, 0.15f, 0.92f));
         hint.GameObject.AddComponent<CanvasGroup>();
-        ui.typingText = UiKit.Label(hint, "Text", string.Empty, Vector2.Zero, new Vector2(860, 110), UiFontSizes.Body, Color.White);
+        lesson.typingText = UiKit.Label(hint, "Text", string.Empty, Vector2.Zero, new Vector2(860, 110), UiFontSizes.Body, Color.White);
         hint.GetComponent<Image>()!.RaycastTarget = false;
-        ui.textBG = hint;
+        lesson.textBG = hint;
         guide.Hide();
         hint.GameObject.SetActive(false);
-    }
-
-    private static void Pause(WorldBossUIManager ui, RectTransform root)
-    {
-        var end = UiKit.Stretch("CombatEndScreen", root);
-        UiKit.Dimmer(end);
-        var frame = UiKit.PopupFrame(end, "Window", new Vector2(UiSpacing.PopupWidth, 460), UiText.Id(PausedText), ui.CloseCombatEndScreen);
-        UiKit.Label(frame.Content, "Question", UiText.Id(LeaveQuestionText), new Vector2(0, 60), new Vector2(UiSpacing.PopupWidth - 80, 120));
-        float x = UiSpacing.PairOffset();
-        UiKit.Button(frame.Content, "Leave", UiText.Id(LeaveText), new Vector2(-x, -100), UiColors.ButtonDanger, ui.ExitWorldBoss);
-        UiKit.Button(frame.Content, "Resume", UiText.Id(ResumeText), new Vector2(x, -100), UiColors.ButtonConfirm, ui.CloseCombatEndScreen);
-        ui.combatEndScreen = end.GameObject;
-        end.GameObject.SetActive(false);
     }
 
     private static void Result(WorldBossUIManager ui, RectTransform root)
     {
         var screen = UiKit.Stretch("RewardScreen", root);
         UiKit.Dimmer(screen);
-        var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1100), UiText.Id(ResultsText), ui.ExitWorldBoss);
+        var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1100), UiText.Id(ResultsText), ui.leave!.Leave);
         var c = frame.Content;
         UiKit.Icon(c, "BossIcon", "ui_icon_worldboss", new Vector2(0, 370), new Vector2(150, 150));
         UiKit.Label(c, "ScoreCaption", UiText.Id(ScoreText), new Vector2(-150, 250), new Vector2(300, 60), UiFontSizes.Body, s_caption, TextAnchor.MiddleRight);
@@ -281,11 +307,12 @@ public static class WorldBossScreenBuilder
         UiKit.Icon(c, "CoinIcon", "icon_coin", new Vector2(130, -140), new Vector2(70, 70));
         ui.rewardGold = UiKit.Label(c, "RewardGold", "0", new Vector2(260, -140), new Vector2(190, 60), UiFontSizes.Body, UiColors.Gold, TextAnchor.MiddleLeft);
 
-        ui.remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -250), new Vector2(500, 60), UiFontSizes.Note);
-        ui.remainedChallengeText.GameObject.SetActive(false);
-        ui.autoLoadTimeText = UiKit.Label(c, "Countdown", string.Empty, new Vector2(0, -310), new Vector2(300, 60), UiFontSizes.Body, UiColors.Gold);
-        ui.autoLoadTimeText.GameObject.SetActive(false);
-        UiKit.Button(c, "Leave", UiText.Id(LeaveText), new Vector2(0, -420), UiColors.ButtonConfirm, ui.ExitWorldBoss);
+        var reEntry = ui.reEntry!;
+        reEntry.remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -250), new Vector2(500, 60), UiFontSizes.Note);
+        reEntry.remainedChallengeText.GameObject.SetActive(false);
+        reEntry.autoLoadTimeText = UiKit.Label(c, "Countdown", string.Empty, new Vector2(0, -310), new Vector2(300, 60), UiFontSizes.Body, UiColors.Gold);
+        reEntry.autoLoadTimeText.GameObject.SetActive(false);
+        UiKit.Button(c, "Leave", UiText.Id(LeaveText), new Vector2(0, -420), UiColors.ButtonConfirm, ui.leave!.Leave);
         ui.rewardScreen = screen.GameObject;
         screen.GameObject.SetActive(false);
     }

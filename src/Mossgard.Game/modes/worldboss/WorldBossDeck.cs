@@ -7,8 +7,12 @@ using Mossgard.UI;
 
 namespace Mossgard.Modes.WorldBoss;
 
-/// <summary>The roster of hero cards, the registration slots, the spawn button, the auto combat and the spells.</summary>
-public sealed partial class WorldBossUIManager
+/// <summary>
+/// The world boss's deck at the foot of the screen: the roster of hero cards, the registration slots, the spawn
+/// button, the auto combat and the two spells. Heroes are registered while no hero is on the field and dropped
+/// in together; a dropped-in card leaves the roster for the rest of the fight.
+/// </summary>
+public sealed class WorldBossDeck : MonoBehaviour
 {
     public const float SpawnButtonShownY = 54f;
     public const float SpawnButtonHiddenY = -60f;
@@ -22,9 +26,13 @@ public sealed partial class WorldBossUIManager
     public GameObject? registerWarning;
     public GameObject? autoCombatOn;
     public GameObject? autoCombatOff;
+    public ScrollRect? rosterScroll;
 
     private readonly List<WorldBossCharacterItem> _characterItemList = new();
     private readonly List<WorldBossCharacterItem> _registeredItemList = new();
+    public WorldBossUIManager? screen;
+    public WorldBossLesson? lesson;
+
     private Routine? _autoCombatRoutine;
 
     /// <summary>Heroes of the roster not yet dropped in.</summary>
@@ -36,7 +44,26 @@ public sealed partial class WorldBossUIManager
     /// <summary>The cards registered for the next drop-in, in registration order.</summary>
     public List<WorldBossCharacterItem> RegisteredItemList => _registeredItemList;
 
-    internal WorldBossField? Field => manager?.worldBossField;
+    internal WorldBossField? Field => screen?.manager?.worldBossField;
+
+    private Database? db => screen?.db;
+
+    private bool rewardActivated => screen is { rewardActivated: true };
+
+    /// <summary>The deck at the fight's start: the roster, the spells and the auto combat switch.</summary>
+    public void Open()
+    {
+        AddCharacterItem();
+        InitUserSpell();
+        SetUpAutoCombatButton();
+    }
+
+    /// <summary>The fight is over or left: the auto combat stops.</summary>
+    public void Stop()
+    {
+        StopAllRoutines();
+        _autoCombatRoutine = null;
+    }
 
     public List<WorldBossCharacterSlot> GetCharacterSlots() => characterSlots;
 
@@ -61,14 +88,14 @@ public sealed partial class WorldBossUIManager
             }
 
             card.Transform.LocalScale = Vector3.One;
-            card.screen = this;
+            card.deck = this;
             card.Initiazlize(profile);
             _characterItemList.Add(card);
         }
 
         foreach (var slot in characterSlots)
         {
-            slot.screen = this;
+            slot.deck = this;
             slot.ClearSlot();
         }
 
@@ -110,16 +137,9 @@ public sealed partial class WorldBossUIManager
             return;
         }
 
-        if (OnRegisterTutorial)
+        if (lesson is { OnRegisterTutorial: true })
         {
-            DisableMaskElements();
-            EnableUIElement();
-            if (db != null)
-            {
-                db.WorldBossTutorialDone = true;
-            }
-
-            OnRegisterTutorial = false;
+            lesson.Finish();
         }
 
         if (field.registeredProfile.Count == 0)

@@ -7,10 +7,10 @@ using Mossgard.UI;
 namespace Mossgard.Modes.WorldBoss;
 
 /// <summary>
-/// The guided first visit: the screen dims but for the roster, the hand points at the first cards one after
-/// another, then at the spawn button; every other control is off meanwhile. The spawn tap ends it.
+/// The world boss's guided first visit: the screen dims but for the roster, the hand points at the first cards one
+/// after another, then at the spawn button; every other control is off meanwhile. The spawn tap ends it.
 /// </summary>
-public sealed partial class WorldBossUIManager
+public sealed class WorldBossLesson : MonoBehaviour
 {
     public const int RegisterHintText = 920095;
     public const int SpawnHintText = 920096;
@@ -30,9 +30,40 @@ public sealed partial class WorldBossUIManager
     private readonly List<Behaviour> _disabledBehaviours = new();
     private Routine? _typeTextRoutine;
 
+    public WorldBossDeck? deck;
+
     public bool OnRegisterTutorial { get; private set; }
 
     public int MaskItemIndex { get; private set; }
+
+    private List<WorldBossCharacterItem> _characterItemList => deck?.CharacterItemList ?? s_none;
+
+    private List<WorldBossCharacterSlot> characterSlots => deck?.characterSlots ?? s_noSlots;
+
+    private Image? spawnButton => deck?.spawnButton;
+
+    private static readonly List<WorldBossCharacterItem> s_none = new();
+    private static readonly List<WorldBossCharacterSlot> s_noSlots = new();
+
+    /// <summary>The spawn tap ends the lesson: every control back on, the lesson kept as done.</summary>
+    public void Finish()
+    {
+        DisableMaskElements();
+        EnableUIElement();
+        if (deck?.screen?.db is { } db)
+        {
+            db.WorldBossTutorialDone = true;
+        }
+
+        OnRegisterTutorial = false;
+    }
+
+    /// <summary>The fight is over or left: the hint's routines stop.</summary>
+    public void Stop()
+    {
+        StopAllRoutines();
+        _typeTextRoutine = null;
+    }
 
     /// <summary>The tutorial's first step: the first roster card.</summary>
     public void MaskUnitSlot()
@@ -229,4 +260,8 @@ public sealed partial class WorldBossUIManager
 
     private GameObject? CardButton(int index) =>
         index >= 0 && index < _characterItemList.Count ? _characterItemList[index].GameObject : null;
+
+    private static string Localized(int id) =>
+        TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
+
 }

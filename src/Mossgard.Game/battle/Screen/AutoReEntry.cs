@@ -1,0 +1,79 @@
+using System.Globalization;
+using Mossgard.Core;
+using Mossgard.Economy;
+using Mossgard.Engine;
+
+namespace Mossgard.Battle;
+
+/// <summary>The save's option a battle screen's switch flips (a mode's auto re-entry or auto combat).</summary>
+public delegate ref bool SaveOption(Database save);
+
+/// <summary>
+/// A mode's automatic re-entry, on its switch: the save's option with its on and off faces, and on the result,
+/// with tickets left and the option on, the tickets line and the loader's countdown.
+/// </summary>
+public sealed class AutoReEntry : MonoBehaviour
+{
+    public const int TicketsText = 920041;
+
+    public GameObject? autoLoadOn;
+    public GameObject? autoLoadOff;
+    public Text? remainedChallengeText;
+    public Text? autoLoadTimeText;
+    public AutoBattleLoader? loader;
+
+    /// <summary>The mode's option in the save.</summary>
+    public SaveOption? option;
+    public TicketKind ticket;
+    public int maxTickets;
+
+    public bool IsOn => LiveSave.Current() is { } db && option != null && option(db);
+
+    /// <summary>Flips the option (a countdown already running goes on).</summary>
+    public void Toggle()
+    {
+        if (LiveSave.Current() is not { } db || option == null)
+        {
+            return;
+        }
+
+        ref bool on = ref option(db);
+        on = !on;
+        ShowFace();
+    }
+
+    public void ShowFace()
+    {
+        bool on = IsOn;
+        autoLoadOn?.SetActive(on);
+        autoLoadOff?.SetActive(!on);
+    }
+
+    /// <summary>
+    /// The result's re-entry: with tickets left and the option on, the tickets line, the countdown and the loader
+    /// counting <paramref name="delay"/> seconds down. Answers whether it started.
+    /// </summary>
+    public bool Offer(int delay)
+    {
+        if (LiveSave.Current() is not { } db || ModeTickets.Left(db, ticket) <= 0 || !IsOn || loader == null)
+        {
+            return false;
+        }
+
+        if (remainedChallengeText != null)
+        {
+            remainedChallengeText.Content = TicketsLine(ModeTickets.Left(db, ticket));
+            remainedChallengeText.GameObject.SetActive(true);
+        }
+
+        autoLoadTimeText?.GameObject.SetActive(true);
+        loader.LoadNext(delay);
+        return true;
+    }
+
+    public string TicketsLine(int left) =>
+        Localized(TicketsText) + left.ToString(CultureInfo.InvariantCulture) + "/" + maxTickets.ToString(CultureInfo.InvariantCulture);
+
+    private static string Localized(int id) =>
+        TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
+}
