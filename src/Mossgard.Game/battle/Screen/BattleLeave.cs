@@ -44,6 +44,19 @@ public sealed class BattleLeave : MonoBehaviour, IBackKeyHandler
 
     public bool Leaving => exitRoutine != null;
 
+    /// <summary>
+    /// The screen builder's wiring: the way out knows the pause, the result and the re-entry's loader, whose
+    /// countdown shows on the re-entry's text.
+    /// </summary>
+    public void Wire(BattlePause pause, GameObject? result, AutoReEntry reEntry, AutoBattleLoader loader)
+    {
+        this.pause = pause;
+        this.result = result;
+        this.loader = loader;
+        reEntry.loader = loader;
+        loader.countdownText = reEntry.autoLoadTimeText;
+    }
+
     public bool OnBackKey()
     {
         if (exitRoutine != null)

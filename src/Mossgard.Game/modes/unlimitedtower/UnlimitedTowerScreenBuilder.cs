@@ -53,31 +53,17 @@ public static class UnlimitedTowerScreenBuilder
         UiKit.Button(pause.Content, "Resume", UiText.Id(ResumeText), new Vector2(UiSpacing.PairOffset(), -60), UiColors.ButtonConfirm, () => paused!.Close());
         paused = pause.GameObject.AddComponent<BattlePause>();
         paused.canPause = () => ui.isTopCanvasVisible;
-        ui.pause = leave.pause = paused;
+        ui.pause = paused;
         ui.combatEndScreen = pause.GameObject;
         pause.GameObject.SetActive(false);
 
         Result(ui, root);
-        leave.result = ui.rewardScreen;
-
-        var loader = new GameObject("AutoUnlimitedTowerLoader").AddComponent<AutoUnlimitedTowerLoader>();
-        loader.countdownText = ui.reEntry!.autoLoadTimeText;
-        ui.autoLoader = loader;
-        ui.reEntry.loader = leave.loader = loader;
+        ui.autoLoader = new GameObject("AutoUnlimitedTowerLoader").AddComponent<AutoUnlimitedTowerLoader>();
+        leave.Wire(paused, ui.rewardScreen, ui.reEntry!, ui.autoLoader);
 
         var popups = UiKit.Canvas("UnlimitedTower Popup Canvas", 60);
         NotificationBuilder.Build(popups.RectTransform!);
         return ui;
-    }
-
-    // The entry popup fetches the boards again.
-    private static void RefreshBoards()
-    {
-        if (TimeManager.TryGet(out var clock))
-        {
-            clock.TimeSinceMyUnlimitedTowerRankInit += TimeManager.RankRefreshSeconds;
-            clock.TimeSinceUnlimitedTowerRankInit += TimeManager.RankRefreshSeconds;
-        }
     }
 
     private static void TopBar(UnlimitedTowerUIManager ui, RectTransform root)
@@ -184,4 +170,14 @@ public static class UnlimitedTowerScreenBuilder
 
     private static Text BuffLine(RectTransform parent, string name, float y, Color color) =>
         UiKit.Label(parent, name, "+0%", new Vector2(0, y), new Vector2(240, 40), UiFontSizes.Note, color, TextAnchor.MiddleLeft);
+
+    // The entry popup fetches the boards again.
+    private static void RefreshBoards()
+    {
+        if (TimeManager.TryGet(out var clock))
+        {
+            clock.TimeSinceMyUnlimitedTowerRankInit += TimeManager.RankRefreshSeconds;
+            clock.TimeSinceUnlimitedTowerRankInit += TimeManager.RankRefreshSeconds;
+        }
+    }
 }

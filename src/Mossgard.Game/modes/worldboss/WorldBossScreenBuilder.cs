@@ -71,28 +71,14 @@ public static class WorldBossScreenBuilder
         BattlePause? paused = null;
         ui.combatEndScreen = EventScreenKit.EndConfirm(root, () => paused!.Close(), leave.Leave);
         paused = ui.combatEndScreen.AddComponent<BattlePause>();
-        ui.pause = leave.pause = paused;
+        ui.pause = paused;
         Result(ui, root);
-        leave.result = ui.rewardScreen;
-
-        var loader = new GameObject("AutoWorldBossLoader").AddComponent<AutoWorldBossLoader>();
-        loader.countdownText = ui.reEntry!.autoLoadTimeText;
-        ui.autoLoader = loader;
-        ui.reEntry.loader = leave.loader = loader;
+        ui.autoLoader = new GameObject("AutoWorldBossLoader").AddComponent<AutoWorldBossLoader>();
+        leave.Wire(paused, ui.rewardScreen, ui.reEntry!, ui.autoLoader);
 
         var popups = UiKit.Canvas("WorldBoss Popup Canvas", 60);
         NotificationBuilder.Build(popups.RectTransform!);
         return ui;
-    }
-
-    // The entry popup fetches the board and the player's row again.
-    private static void RefreshBoards()
-    {
-        if (TimeManager.TryGet(out var clock))
-        {
-            clock.TimeSinceMyWorldBossRankInit += TimeManager.RankRefreshSeconds;
-            clock.TimeSinceWorldBossRankInit += TimeManager.RankRefreshSeconds;
-        }
     }
 
     private static void TopBar(WorldBossUIManager ui, RectTransform root)
@@ -315,5 +301,15 @@ public static class WorldBossScreenBuilder
         UiKit.Button(c, "Leave", UiText.Id(LeaveText), new Vector2(0, -420), UiColors.ButtonConfirm, ui.leave!.Leave);
         ui.rewardScreen = screen.GameObject;
         screen.GameObject.SetActive(false);
+    }
+
+    // The entry popup fetches the board and the player's row again.
+    private static void RefreshBoards()
+    {
+        if (TimeManager.TryGet(out var clock))
+        {
+            clock.TimeSinceMyWorldBossRankInit += TimeManager.RankRefreshSeconds;
+            clock.TimeSinceWorldBossRankInit += TimeManager.RankRefreshSeconds;
+        }
     }
 }
