@@ -27,6 +27,9 @@ public sealed class AutoReEntry : MonoBehaviour
     public TicketKind ticket;
     public int maxTickets;
 
+    /// <summary>The tickets line, where the mode writes it its own way (else the caption, the tickets left and the most).</summary>
+    public Func<Database, string>? ticketsLine;
+
     public bool IsOn => LiveSave.Current() is { } db && option != null && option(db);
 
     /// <summary>Flips the option (a countdown already running goes on).</summary>
@@ -62,7 +65,7 @@ public sealed class AutoReEntry : MonoBehaviour
 
         if (remainedChallengeText != null)
         {
-            remainedChallengeText.Content = TicketsLine(ModeTickets.Left(db, ticket));
+            remainedChallengeText.Content = ticketsLine?.Invoke(db) ?? TicketsLine(ModeTickets.Left(db, ticket));
             remainedChallengeText.GameObject.SetActive(true);
         }
 
@@ -74,6 +77,6 @@ public sealed class AutoReEntry : MonoBehaviour
     public string TicketsLine(int left) =>
         Localized(TicketsText) + left.ToString(CultureInfo.InvariantCulture) + "/" + maxTickets.ToString(CultureInfo.InvariantCulture);
 
-    private static string Localized(int id) =>
+    public static string Localized(int id) =>
         TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
 }

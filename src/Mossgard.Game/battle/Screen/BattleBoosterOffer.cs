@@ -1,3 +1,4 @@
+using System.Collections;
 using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Online;
@@ -31,6 +32,10 @@ public sealed class BattleBoosterOffer : MonoBehaviour
     /// <summary>Runs when the booster's time is over (the mode drops the booster's speed).</summary>
     public Action? ended;
 
+    /// <summary>The timer shows 00:00 for one more tick before it hides and the booster ends (the rune mine's).</summary>
+    public bool lingerAtZero;
+
+    private static readonly WaitForSeconds s_second = new(1f);
     private Routine? _countdown;
 
     /// <summary>Plays a rewarded video: the reward runs when it is earned. Replaceable for tests.</summary>
@@ -76,7 +81,17 @@ public sealed class BattleBoosterOffer : MonoBehaviour
             StopRoutine(_countdown);
         }
 
-        _countdown = StartRoutine(BoosterDisplay.Countdown(timerText, timer, BoosterDisplay.BattleBoosterEnd(applied(db)), Ended));
+        _countdown = StartRoutine(Countdown(BoosterDisplay.BattleBoosterEnd(applied(db))));
+    }
+
+    /// <summary>The run is over: the timer stops where it stands.</summary>
+    public void Stop()
+    {
+        if (_countdown != null)
+        {
+            StopRoutine(_countdown);
+            _countdown = null;
+        }
     }
 
     private void ApplyByAd()
@@ -102,10 +117,25 @@ public sealed class BattleBoosterOffer : MonoBehaviour
         });
     }
 
-    private void Ended()
+    // Ticks once a game second until the end, then hides the timer and ends the booster.
+    private IEnumerator Countdown(DateTime end)
     {
-        _countdown = null;
-        ended?.Invoke();
+        bool over = false;
+        while (true)
+        {
+            var left = end - WorldClock.Now;
+            if (over || (!lingerAtZero && left <= TimeSpan.Zero))
+            {
+                timer?.SetActive(false);
+                _countdown = null;
+                ended?.Invoke();
+                yield break;
+            }
+
+            BoosterDisplay.WriteClock(timerText, left);
+            over = left <= TimeSpan.Zero;
+            yield return s_second;
+        }
     }
 
     private static string Localized(int id) =>
