@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Numerics;
 using Mossgard.Core;
 using Mossgard.Economy;
 using Mossgard.Engine;
+using Mossgard.UI;
 
 namespace Mossgard.Battle;
 
@@ -72,6 +74,19 @@ public sealed class AutoReEntry : MonoBehaviour
         autoLoadTimeText?.GameObject.SetActive(true);
         loader.LoadNext(delay);
         return true;
+    }
+
+    /// <summary>Builds the switch (a button of the screen's own look) for the mode's option and tickets; the faces and the result's texts are the builder's.</summary>
+    public static (AutoReEntry ReEntry, UiButton Button) Build(RectTransform parent, string name, UiText label, Vector2 at, Vector2 size, int fontSize,
+        SaveOption option, TicketKind ticket, int maxTickets)
+    {
+        AutoReEntry? reEntry = null;
+        var button = UiKit.Button(parent, name, label, at, size, UiColors.ButtonInfo, () => reEntry!.Toggle(), fontSize: fontSize);
+        reEntry = button.GameObject.AddComponent<AutoReEntry>();
+        reEntry.option = option;
+        reEntry.ticket = ticket;
+        reEntry.maxTickets = maxTickets;
+        return (reEntry, button);
     }
 
     public string TicketsLine(int left) =>

@@ -27,6 +27,7 @@ public static class RuneMineScreenBuilder
     public const float PocketSize = 1.3f;
 
     private static readonly Color s_shade = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color[] s_buffColors = { new(1f, 0.6f, 0.5f), new(0.6f, 1f, 0.6f), new(0.6f, 0.8f, 1f), UiColors.Gold };
 
     public static RuneMineUIManager Build(Transform camera)
     {
@@ -143,21 +144,11 @@ public static class RuneMineScreenBuilder
     private static void Buffs(RuneMineUIManager ui, RectTransform root)
     {
         var buffs = UiKit.Rect("Buffs", root, new Vector2(-400, 420), new Vector2(260, 180));
-        var synergy = buffs.GameObject.AddComponent<SynergyPanel>();
-        synergy.group = buffs.GameObject.AddComponent<CanvasGroup>();
-        synergy.group.Alpha = 0f;
         UiKit.Image(UiKit.Stretch("Back", buffs), UiSpriteNames.Panel, s_shade).RaycastTarget = false;
-        synergy.atkBuffText = BuffLine(buffs, "Attack", 60, new Color(1f, 0.6f, 0.5f));
-        synergy.healthBuffText = BuffLine(buffs, "Health", 20, new Color(0.6f, 1f, 0.6f));
-        synergy.defenseBuffText = BuffLine(buffs, "Defense", -20, new Color(0.6f, 0.8f, 1f));
-        synergy.goldBuffText = BuffLine(buffs, "Gold", -60, UiColors.Gold);
-        ui.synergy = synergy;
+        ui.synergy = SynergyPanel.On(buffs, (name, i) => BuffLine(buffs, name, 60 - (40 * i), s_buffColors[i]));
 
-        AutoReEntry? reEntry = null;
-        var auto = UiKit.Button(root, "AutoRuneMineLoad", UiText.Id(AutoLabel), new Vector2(410, 420), new Vector2(220, 100), UiColors.ButtonInfo, () => reEntry!.Toggle(), fontSize: UiFontSizes.Note);
-        reEntry = auto.GameObject.AddComponent<AutoReEntry>();
-        reEntry.option = static db => ref db.AutoRuneMineLoad;
-        reEntry.ticket = TicketKind.RuneMine;
+        var (reEntry, auto) = AutoReEntry.Build(root, "AutoRuneMineLoad", UiText.Id(AutoLabel), new Vector2(410, 420), new Vector2(220, 100), UiFontSizes.Note,
+            static db => ref db.AutoRuneMineLoad, TicketKind.RuneMine, 0);
         reEntry.ticketsLine = static db => AutoReEntry.Localized(AutoReEntry.TicketsText) + " " + RuneMineRules.TicketText(db);
         ui.autoRuneMineLoadButton = auto.Button;
         reEntry.autoLoadOn = UiKit.Icon(auto.Rect, "On", "ui_checkbox_select", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;

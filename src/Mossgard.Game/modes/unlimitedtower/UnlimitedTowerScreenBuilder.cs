@@ -22,6 +22,7 @@ public static class UnlimitedTowerScreenBuilder
     public const int AutoText = 26040;
 
     private static readonly Color s_shade = new(0f, 0f, 0f, 0.6f);
+    private static readonly Color[] s_buffColors = { new(1f, 0.6f, 0.5f), new(0.6f, 1f, 0.6f), new(0.6f, 0.8f, 1f), UiColors.Gold };
 
     public static UnlimitedTowerUIManager Build()
     {
@@ -105,21 +106,10 @@ public static class UnlimitedTowerScreenBuilder
     private static void Buffs(UnlimitedTowerUIManager ui, RectTransform root)
     {
         var buffs = UiKit.Rect("Buffs", root, new Vector2(-400, 560), new Vector2(260, 180));
-        var synergy = buffs.GameObject.AddComponent<SynergyPanel>();
-        synergy.group = buffs.GameObject.AddComponent<CanvasGroup>();
-        synergy.group.Alpha = 0;
-        synergy.atkBuffText = BuffLine(buffs, "Attack", 60, new Color(1f, 0.6f, 0.5f));
-        synergy.healthBuffText = BuffLine(buffs, "Health", 20, new Color(0.6f, 1f, 0.6f));
-        synergy.defenseBuffText = BuffLine(buffs, "Defense", -20, new Color(0.6f, 0.8f, 1f));
-        synergy.goldBuffText = BuffLine(buffs, "Gold", -60, UiColors.Gold);
-        ui.synergy = synergy;
+        ui.synergy = SynergyPanel.On(buffs, (name, i) => BuffLine(buffs, name, 60 - (40 * i), s_buffColors[i]));
 
-        AutoReEntry? reEntry = null;
-        var auto = UiKit.Button(root, "AutoLoad", UiText.Id(AutoText), new Vector2(400, 560), new Vector2(220, 100), UiColors.ButtonInfo, () => reEntry!.Toggle(), fontSize: UiFontSizes.Note);
-        reEntry = auto.GameObject.AddComponent<AutoReEntry>();
-        reEntry.option = static db => ref db.AutoUnlimitedTowerLoad;
-        reEntry.ticket = TicketKind.UnlimitedTower;
-        reEntry.maxTickets = GamePlayData.BaseUnlimitedTowerChallenge;
+        var (reEntry, auto) = AutoReEntry.Build(root, "AutoLoad", UiText.Id(AutoText), new Vector2(400, 560), new Vector2(220, 100), UiFontSizes.Note,
+            static db => ref db.AutoUnlimitedTowerLoad, TicketKind.UnlimitedTower, GamePlayData.BaseUnlimitedTowerChallenge);
         var on = UiKit.Rect("On", auto.Rect, new Vector2(0, -62), new Vector2(200, 16));
         UiKit.Image(on, null, new Color(0.45f, 0.9f, 0.45f)).RaycastTarget = false;
         var off = UiKit.Rect("Off", auto.Rect, new Vector2(0, -62), new Vector2(200, 16));

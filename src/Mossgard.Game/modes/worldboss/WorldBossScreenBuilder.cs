@@ -34,6 +34,7 @@ public static class WorldBossScreenBuilder
     public const float CardHeight = 196f;
 
     private static readonly Color s_shade = new(0f, 0f, 0f, 0.6f);
+    private static readonly string[] s_buffIcons = { "rune_attack_1", "rune_health_1", "rune_defence_1", "icon_coin" };
     private static readonly Color s_caption = new(0.75f, 0.75f, 0.8f);
     private static readonly Color s_deck = new(0.12f, 0.1f, 0.18f, 0.92f);
 
@@ -102,21 +103,10 @@ public static class WorldBossScreenBuilder
     private static void Buffs(WorldBossUIManager ui, RectTransform root)
     {
         var buffs = UiKit.Panel(root, "Buffs", new Vector2(-430, 630), new Vector2(200, 170), s_shade);
-        var synergy = buffs.GameObject.AddComponent<SynergyPanel>();
-        synergy.group = buffs.GameObject.AddComponent<CanvasGroup>();
-        synergy.group.Alpha = 0;
-        synergy.atkBuffText = BuffLine(buffs, "Attack", "rune_attack_1", 57);
-        synergy.healthBuffText = BuffLine(buffs, "Health", "rune_health_1", 19);
-        synergy.defenseBuffText = BuffLine(buffs, "Defense", "rune_defence_1", -19);
-        synergy.goldBuffText = BuffLine(buffs, "Gold", "icon_coin", -57);
-        ui.synergy = synergy;
+        ui.synergy = SynergyPanel.On(buffs, (name, i) => BuffLine(buffs, name, s_buffIcons[i], 57 - (38 * i)));
 
-        AutoReEntry? reEntry = null;
-        var auto = UiKit.Button(root, "AutoLoad", UiText.Id(AutoLoadText), new Vector2(410, 630), new Vector2(230, 80), UiColors.ButtonInfo, () => reEntry!.Toggle(), fontSize: UiFontSizes.Small);
-        reEntry = auto.GameObject.AddComponent<AutoReEntry>();
-        reEntry.option = static db => ref db.AutoWorldBossLoad;
-        reEntry.ticket = TicketKind.WorldBoss;
-        reEntry.maxTickets = GamePlayData.BaseWorldBossChallenge;
+        var (reEntry, auto) = AutoReEntry.Build(root, "AutoLoad", UiText.Id(AutoLoadText), new Vector2(410, 630), new Vector2(230, 80), UiFontSizes.Small,
+            static db => ref db.AutoWorldBossLoad, TicketKind.WorldBoss, GamePlayData.BaseWorldBossChallenge);
         reEntry.autoLoadOn = UiKit.Icon(auto.Rect, "On", "ui_checkbox_select", new Vector2(-90, 0), new Vector2(40, 40)).GameObject;
         reEntry.autoLoadOff = UiKit.Icon(auto.Rect, "Off", "ui_checkbox_unselect", new Vector2(-90, 0), new Vector2(40, 40)).GameObject;
         ui.reEntry = reEntry;
