@@ -46,9 +46,9 @@ public sealed class WorldBossDeck : MonoBehaviour
 
     internal WorldBossField? Field => screen?.manager?.worldBossField;
 
-    private Database? db => screen?.db;
+    private Database? Save => screen?.db;
 
-    private bool rewardActivated => screen is { rewardActivated: true };
+    private bool FightOver => screen is { rewardActivated: true };
 
     /// <summary>The deck at the fight's start: the roster, the spells and the auto combat switch.</summary>
     public void Open()
@@ -70,7 +70,7 @@ public sealed class WorldBossDeck : MonoBehaviour
     /// <summary>The roster: one card per owned class, the best hero of each, in roster order.</summary>
     public void AddCharacterItem()
     {
-        var heroes = db?.Tower?.unitProfileList is { } list ? new List<UnitProfile>(list) : new List<UnitProfile>();
+        var heroes = Save?.Tower?.unitProfileList is { } list ? new List<UnitProfile>(list) : new List<UnitProfile>();
         var data = CardFrames.HeroData(heroes.Count > 0 ? heroes[0].characterClass : CharacterClass.None);
         var roster = WorldBossRules.Roster(heroes, GradeOf, e => data?.GetDefaultStar(e) ?? 1);
         RemainedHero = roster.Count;
@@ -224,7 +224,7 @@ public sealed class WorldBossDeck : MonoBehaviour
 
     public void SetAutoCombat()
     {
-        if (db == null || rewardActivated)
+        if (Save is not { } db || FightOver)
         {
             return;
         }
@@ -236,9 +236,9 @@ public sealed class WorldBossDeck : MonoBehaviour
 
     public void ApplyAutoCombat()
     {
-        if (db is { AutoWorldBossCombat: true })
+        if (Save is { AutoWorldBossCombat: true })
         {
-            if (_autoCombatRoutine == null && !rewardActivated)
+            if (_autoCombatRoutine == null && !FightOver)
             {
                 _autoCombatRoutine = StartRoutine(AutoCombatRoutine());
             }
@@ -252,7 +252,7 @@ public sealed class WorldBossDeck : MonoBehaviour
 
     public void SetUpAutoCombatButton()
     {
-        bool on = db?.AutoWorldBossCombat ?? false;
+        bool on = Save?.AutoWorldBossCombat ?? false;
         autoCombatOn?.SetActive(on);
         autoCombatOff?.SetActive(!on);
     }

@@ -36,11 +36,11 @@ public sealed class WorldBossLesson : MonoBehaviour
 
     public int MaskItemIndex { get; private set; }
 
-    private List<WorldBossCharacterItem> _characterItemList => deck?.CharacterItemList ?? s_none;
+    private List<WorldBossCharacterItem> Cards => deck?.CharacterItemList ?? s_none;
 
-    private List<WorldBossCharacterSlot> characterSlots => deck?.characterSlots ?? s_noSlots;
+    private List<WorldBossCharacterSlot> Slots => deck?.characterSlots ?? s_noSlots;
 
-    private Image? spawnButton => deck?.spawnButton;
+    private Image? SpawnButton => deck?.spawnButton;
 
     private static readonly List<WorldBossCharacterItem> s_none = new();
     private static readonly List<WorldBossCharacterSlot> s_noSlots = new();
@@ -70,7 +70,7 @@ public sealed class WorldBossLesson : MonoBehaviour
     {
         OnRegisterTutorial = true;
         MaskItemIndex = 0;
-        targetObject = CardButton(0) ?? spawnButton?.GameObject;
+        targetObject = CardButton(0) ?? SpawnButton?.GameObject;
         if (targetObject == null)
         {
             return;
@@ -83,7 +83,7 @@ public sealed class WorldBossLesson : MonoBehaviour
     public void UpdateRegisterStep()
     {
         MaskItemIndex++;
-        int last = Math.Min(LastCardStep, Math.Min(_characterItemList.Count, characterSlots.Count) - 1);
+        int last = Math.Min(LastCardStep, Math.Min(Cards.Count, Slots.Count) - 1);
         if (MaskItemIndex <= last && CardButton(MaskItemIndex) is { } next)
         {
             targetObject = next;
@@ -92,7 +92,7 @@ public sealed class WorldBossLesson : MonoBehaviour
             return;
         }
 
-        targetObject = spawnButton?.GameObject;
+        targetObject = SpawnButton?.GameObject;
         if (targetObject == null)
         {
             return;
@@ -259,7 +259,7 @@ public sealed class WorldBossLesson : MonoBehaviour
     }
 
     private GameObject? CardButton(int index) =>
-        index >= 0 && index < _characterItemList.Count ? _characterItemList[index].GameObject : null;
+        index >= 0 && index < Cards.Count ? Cards[index].GameObject : null;
 
     private static string Localized(int id) =>
         TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;

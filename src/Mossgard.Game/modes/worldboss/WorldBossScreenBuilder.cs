@@ -16,9 +16,6 @@ namespace Mossgard.Modes.WorldBoss;
 public static class WorldBossScreenBuilder
 {
     public const int LeaveText = 26035;
-    public const int LeaveQuestionText = 26033;
-    public const int ResumeText = 26034;
-    public const int PausedText = 26032;
     public const int ResultsText = EventScreenTexts.Results;
     public const int RewardText = 920010;
     public const int ScoreText = 972000;
