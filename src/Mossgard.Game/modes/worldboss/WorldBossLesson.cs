@@ -264,4 +264,24 @@ public sealed class WorldBossLesson : MonoBehaviour
     private static string Localized(int id) =>
         TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
 
+    /// <summary>Builds the lesson's layer over the screen, hidden: the cut-out mask with its pointing hand and the hint.</summary>
+    public static WorldBossLesson Build(WorldBossDeck deck, RectTransform root, Canvas canvas)
+    {
+        var layer = UiKit.Stretch("TutorialLayer", root);
+        var lesson = layer.GameObject.AddComponent<WorldBossLesson>();
+        lesson.deck = deck;
+        lesson.gameCanvas = canvas;
+        lesson.rosterScroll = deck.rosterScroll;
+        deck.lesson = lesson;
+        var guide = GuidanceMaskBuilder.Build(layer, "Mask", new Vector2(200, 200), new Color(1f, 1f, 0.7f, 0.15f), "Indicator", new Vector2(110, 110), Color.White, catchesPointer: false);
+        lesson.mask = guide;
+        var hint = UiKit.Panel(layer, "TextBG", Vector2.Zero, new Vector2(900, 120), new Color(0.1f, 0.1f, 0.15f, 0.92f));
+        hint.GameObject.AddComponent<CanvasGroup>();
+        lesson.typingText = UiKit.Label(hint, "Text", string.Empty, Vector2.Zero, new Vector2(860, 110), UiFontSizes.Body, Color.White);
+        hint.GetComponent<Image>()!.RaycastTarget = false;
+        lesson.textBG = hint;
+        guide.Hide();
+        hint.GameObject.SetActive(false);
+        return lesson;
+    }
 }

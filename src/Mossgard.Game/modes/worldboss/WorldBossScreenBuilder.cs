@@ -20,20 +20,13 @@ public static class WorldBossScreenBuilder
     public const int RewardText = 920010;
     public const int ScoreText = 972000;
     public const int BestScoreText = 972001;
-    public const int SpawnText = 972002;
-    public const int AutoCombatText = 972003;
-    public const int RegisterFirstText = 972004;
     public const int MeteorWarningText = 972005;
     public const int AutoLoadText = 972006;
     public const int ClearGaugeText = 972007;
-    public const int SlotCount = 6;
-    public const float CardWidth = 150f;
-    public const float CardHeight = 196f;
 
     private static readonly Color s_shade = new(0f, 0f, 0f, 0.6f);
     private static readonly string[] s_buffIcons = { "rune_attack_1", "rune_health_1", "rune_defence_1", "icon_coin" };
     private static readonly Color s_caption = new(0.75f, 0.75f, 0.8f);
-    private static readonly Color s_deck = new(0.12f, 0.1f, 0.18f, 0.92f);
 
     public static WorldBossUIManager Build()
     {
@@ -64,8 +57,8 @@ public static class WorldBossScreenBuilder
         UiKit.Label(banner, "Text", UiText.Id(MeteorWarningText), Vector2.Zero, new Vector2(700, 100), UiFontSizes.Title, UiColors.Ink);
         banner.GameObject.SetActive(false);
 
-        Deck(ui, root);
-        Tutorial(ui, root, canvas);
+        ui.deck = WorldBossDeck.Build(ui, root);
+        ui.lesson = WorldBossLesson.Build(ui.deck, root, canvas);
         BattlePause? paused = null;
         ui.combatEndScreen = EventScreenKit.EndConfirm(root, () => paused!.Close(), leave.Leave);
         paused = ui.combatEndScreen.AddComponent<BattlePause>();
@@ -113,140 +106,6 @@ public static class WorldBossScreenBuilder
     {
         UiKit.Icon(parent, name + "Icon", icon, new Vector2(-60, y), new Vector2(34, 34));
         return UiKit.Label(parent, name, "+0%", new Vector2(30, y), new Vector2(130, 36), UiFontSizes.Small, UiColors.Ink, TextAnchor.MiddleLeft);
-    }
-
-    private static void Deck(WorldBossUIManager ui, RectTransform root)
-    {
-        var deck = UiKit.Panel(root, "Deck", new Vector2(0, -700), new Vector2(1080, 520), s_deck);
-        var d = deck.GameObject.AddComponent<WorldBossDeck>();
-        d.screen = ui;
-        ui.deck = d;
-
-        // The registration slots, filled from the left.
-        for (int i = 0; i < SlotCount; i++)
-        {
-            var rt = UiKit.Panel(deck, "Slot" + i, new Vector2(-400 + (160 * i), 175), new Vector2(136, 136), UiColors.ButtonDark, UiSpriteNames.PanelLight);
-            var slot = rt.GameObject.AddComponent<WorldBossCharacterSlot>();
-            var tap = rt.GameObject.AddComponent<Button>();
-            tap.OnClick.AddListener(slot.DeRegister);
-            slot.plus = UiKit.Label(rt, "Plus", "+", Vector2.Zero, new Vector2(120, 120), UiFontSizes.Heading, s_caption).GameObject;
-            slot.characterImage = UiKit.Icon(rt, "Character", "icon_profile_softgroup", Vector2.Zero, new Vector2(116, 116));
-            slot.characterImage.GameObject.SetActive(false);
-            var minus = UiKit.Panel(rt, "Minus", new Vector2(50, 50), new Vector2(44, 44), UiColors.ButtonDanger);
-            UiKit.Label(minus, "Text", "-", Vector2.Zero, new Vector2(44, 44), UiFontSizes.Body, UiColors.Ink);
-            slot.minus = minus.GameObject;
-            minus.GameObject.SetActive(false);
-            d.characterSlots.Add(slot);
-        }
-
-        // The roster: one card per owned class, scrolled sideways.
-        var list = UiKit.Rect("Roster", deck, new Vector2(0, 0), new Vector2(1040, CardHeight + 10));
-        list.GameObject.AddComponent<RectMask2D>();
-        var content = UiKit.Rect("Content", list, Vector2.Zero, new Vector2(0, CardHeight));
-        content.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
-        var layout = content.GameObject.AddComponent<HorizontalLayoutGroup>();
-        layout.Spacing = 10;
-        layout.ChildAlignment = TextAnchor.MiddleLeft;
-        content.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scroll = list.GameObject.AddComponent<ScrollRect>();
-        scroll.Content = content;
-        scroll.Vertical = false;
-        d.rosterScroll = scroll;
-        d.characterSlot = content;
-        d.characterItem = new Template("WorldBossCharacterItem", Card);
-
-        // The two one-shot spells: heal and barrier.
-        string[] icons = { "spell_heal", "fx_skill_barrier" };
-        Color[] colors = { new(0.35f, 0.7f, 0.4f), new(0.35f, 0.5f, 0.95f) };
-        var outline = new Template("SkillButtonOutline", () =>
-        {
-            var go = new GameObject("SkillButtonOutline", typeof(RectTransform));
-            ((RectTransform)go.Transform).SizeDelta = new Vector2(170, 170);
-            UiKit.Image((RectTransform)go.Transform, "ui_frame_select", new Color(1f, 0.85f, 0.35f, 0.9f)).RaycastTarget = false;
-            return go;
-        });
-        for (int i = 0; i < 2; i++)
-        {
-            var button = UiKit.Button(deck, "Spell" + i, string.Empty, new Vector2(-440 + (160 * i), -175), new Vector2(140, 140), colors[i], () => { });
-            var spell = button.GameObject.AddComponent<WorldBossUserSpell>();
-            spell.spellIndex = i;
-            spell.button = button.Button;
-            spell.skillButtonOutline = outline;
-            UiKit.Icon(button.Rect, "Icon", icons[i], Vector2.Zero, new Vector2(100, 100));
-            var cover = UiKit.Panel(button.Rect, "CoolDown", Vector2.Zero, new Vector2(140, 140), s_shade, null);
-            spell.coolDown = cover.GameObject;
-            cover.GameObject.SetActive(false);
-            d.userSpells.Add(spell);
-        }
-
-        // The spawn button rises from below while heroes remain to be dropped in.
-        var holder = UiKit.Rect("SpawnHolder", deck, new Vector2(120, -230), new Vector2(360, 120));
-        var spawn = UiKit.Button(holder, "SpawnButton", UiText.Id(SpawnText), new Vector2(0, WorldBossDeck.SpawnButtonShownY), new Vector2(340, 110), UiColors.ButtonConfirm, d.SpawnHeroes, fontSize: UiFontSizes.Title);
-        d.spawnButton = spawn.Background;
-        d.spawnButtonRect = spawn.Rect;
-        var warn = UiKit.Panel(deck, "RegisterWarning", new Vector2(0, 290), new Vector2(760, 70), new Color(0.6f, 0.15f, 0.15f, 0.9f));
-        UiKit.Label(warn, "Text", UiText.Id(RegisterFirstText), Vector2.Zero, new Vector2(740, 66), UiFontSizes.Note, UiColors.Ink);
-        d.registerWarning = warn.GameObject;
-        warn.GameObject.SetActive(false);
-
-        var auto = UiKit.Button(deck, "AutoCombat", UiText.Id(AutoCombatText), new Vector2(420, -175), new Vector2(180, 120), UiColors.ButtonInfo, d.SetAutoCombat, fontSize: UiFontSizes.Small);
-        var on = UiKit.Rect("On", auto.Rect, new Vector2(0, -48), new Vector2(150, 14));
-        UiKit.Image(on, null, new Color(0.45f, 0.9f, 0.45f)).RaycastTarget = false;
-        var off = UiKit.Rect("Off", auto.Rect, new Vector2(0, -48), new Vector2(150, 14));
-        UiKit.Image(off, null, UiColors.BarBack).RaycastTarget = false;
-        d.autoCombatOn = on.GameObject;
-        d.autoCombatOff = off.GameObject;
-    }
-
-    /// <summary>One roster card: grade frame, portrait, level, stars and the registered mark; the card itself is the button.</summary>
-    private static GameObject Card()
-    {
-        var go = new GameObject("WorldBossCharacterItem", typeof(RectTransform));
-        var rt = (RectTransform)go.Transform;
-        rt.SizeDelta = new Vector2(CardWidth, CardHeight);
-        go.AddComponent<LayoutElement>().PreferredWidth = CardWidth;
-        var card = go.AddComponent<WorldBossCharacterItem>();
-        card.rect = rt;
-        card.characterBG = go.AddComponent<Image>();
-        UiKit.Skin(card.characterBG, "ui_character_card1", Color.White);
-        card.button = go.AddComponent<Button>();
-        card.button.OnClick.AddListener(card.OnClickCharacterItem);
-        card.characterImage = UiKit.Icon(rt, "Character", "icon_profile_softgroup", new Vector2(0, 18), new Vector2(118, 118));
-        card.characterImage.RaycastTarget = false;
-        card.levelText = UiKit.Label(rt, "Level", "Lv.1", new Vector2(0, -58), new Vector2(140, 36), UiFontSizes.Small, UiColors.Ink);
-        for (int i = 0; i < 5; i++)
-        {
-            var at = new Vector2(-48 + (24 * i), -84);
-            card.unitStarBackgrounds.Add(UiKit.Icon(rt, "StarBack" + i, "ui_star_empty", at, new Vector2(24, 24)).GameObject);
-            card.unitStars.Add(UiKit.Icon(rt, "Star" + i, "ui_star", at, new Vector2(24, 24)).GameObject);
-        }
-
-        var mark = UiKit.Panel(rt, "Registered", Vector2.Zero, new Vector2(CardWidth, CardHeight), new Color(0.1f, 0.6f, 0.3f, 0.3f), UiSpriteNames.PanelLight);
-        UiKit.Icon(mark, "Check", "ui_checkbox_select", new Vector2(48, 72), new Vector2(48, 48)).RaycastTarget = false;
-        mark.GetComponent<Image>()!.RaycastTarget = false;
-        card.registeredEffect = mark.GameObject;
-        mark.GameObject.SetActive(false);
-        return go;
-    }
-
-    private static void Tutorial(WorldBossUIManager ui, RectTransform root, Canvas canvas)
-    {
-        var layer = UiKit.Stretch("TutorialLayer", root);
-        var lesson = layer.GameObject.AddComponent<WorldBossLesson>();
-        lesson.deck = ui.deck;
-        lesson.gameCanvas = canvas;
-        lesson.rosterScroll = ui.deck!.rosterScroll;
-        ui.deck.lesson = lesson;
-        ui.lesson = lesson;
-        var guide = GuidanceMaskBuilder.Build(layer, "Mask", new Vector2(200, 200), new Color(1f, 1f, 0.7f, 0.15f), "Indicator", new Vector2(110, 110), Color.White, catchesPointer: false);
-        lesson.mask = guide;
-        var hint = UiKit.Panel(layer, "TextBG", Vector2.Zero, new Vector2(900, 120), new Color(0.1f, 0.1f, 0.15f, 0.92f));
-        hint.GameObject.AddComponent<CanvasGroup>();
-        lesson.typingText = UiKit.Label(hint, "Text", string.Empty, Vector2.Zero, new Vector2(860, 110), UiFontSizes.Body, Color.White);
-        hint.GetComponent<Image>()!.RaycastTarget = false;
-        lesson.textBG = hint;
-        guide.Hide();
-        hint.GameObject.SetActive(false);
     }
 
     private static void Result(WorldBossUIManager ui, RectTransform root)
