@@ -48,11 +48,11 @@ public sealed class ModeScreenBackKeyTests
         Assert.True(speed > 0f);
 
         Back(m.Ctx);
-        Assert.True(pause.Shown);
+        Assert.True(pause.IsOpen);
         Assert.Equal(0f, Time.TimeScale);
 
         Back(m.Ctx);
-        Assert.False(pause.Shown);
+        Assert.False(pause.IsOpen);
         Assert.Equal(speed, Time.TimeScale);
         Assert.False(m.Leave.Leaving);
 
@@ -65,6 +65,6 @@ public sealed class ModeScreenBackKeyTests
         Assert.True(m.ResultShown(), "no result");
         Back(m.Ctx);
         Assert.True(m.Leave.Leaving);
-        Assert.False(pause.Shown);
+        Assert.False(pause.IsOpen);
     }
 }

@@ -6,14 +6,14 @@ using Mossgard.Modes.Map;
 namespace Mossgard.Battle;
 
 /// <summary>
-/// A mode battle's way back to the world map, and its back key: the pause first, the result's leave, else the
-/// offer to leave. Leaving stops the re-entry countdown and the screen's routines, counts the mode's quest
+/// A mode battle's way back to the world map, and its back key: the open pause closes, else the result's leave, else
+/// the pause with its offer to leave. Leaving stops the re-entry countdown and the screen's routines, counts the mode's quest
 /// step, writes the save (a failed save keeps the scene) and opens the mode's popup on the map. What differs
 /// between the modes is set as data by the screen builder.
 /// </summary>
 public sealed class BattleLeave : MonoBehaviour, IBackKeyHandler
 {
-    public BattlePause? pause;
+    public PausingWindow? pause;
     public GameObject? result;
     public AutoBattleLoader? loader;
 
@@ -25,6 +25,9 @@ public sealed class BattleLeave : MonoBehaviour, IBackKeyHandler
 
     /// <summary>Runs once the main scene has loaded, before the map opens.</summary>
     public Action? mainLoaded;
+
+    /// <summary>Whether the pause may open now (the endless tower waits for its top bar); always when unset.</summary>
+    public Func<bool>? canPause;
 
     /// <summary>Stops what the mode's screen runs, before the way out begins.</summary>
     public Action? stopping;
@@ -48,7 +51,7 @@ public sealed class BattleLeave : MonoBehaviour, IBackKeyHandler
     /// The screen builder's wiring: the way out knows the pause, the result and the re-entry's loader, whose
     /// countdown shows on the re-entry's text.
     /// </summary>
-    public void Wire(BattlePause pause, GameObject? result, AutoReEntry reEntry, AutoBattleLoader loader)
+    public void Wire(PausingWindow pause, GameObject? result, AutoReEntry reEntry, AutoBattleLoader loader)
     {
         this.pause = pause;
         this.result = result;
@@ -64,7 +67,7 @@ public sealed class BattleLeave : MonoBehaviour, IBackKeyHandler
             return true;
         }
 
-        if (pause is { Shown: true })
+        if (pause is { IsOpen: true })
         {
             pause.Close();
         }
@@ -74,10 +77,19 @@ public sealed class BattleLeave : MonoBehaviour, IBackKeyHandler
         }
         else
         {
-            pause?.Show();
+            Pause();
         }
 
         return true;
+    }
+
+    /// <summary>The top bar's leave button: the pause with its offer to leave, once the screen lets it open.</summary>
+    public void Pause()
+    {
+        if (pause is { IsOpen: false } && (canPause == null || canPause()))
+        {
+            pause.Open();
+        }
     }
 
     /// <summary>Leaves once; what the run settled stays.</summary>

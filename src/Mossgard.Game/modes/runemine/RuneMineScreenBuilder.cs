@@ -52,9 +52,9 @@ public static class RuneMineScreenBuilder
         ui.combatTitle = UiKit.Label(root, "CombatTitle", UiText.Id(EventScreenTexts.Fight), new Vector2(0, 150), new Vector2(900, 200), 140, new Color(1f, 0.85f, 0.3f)).GameObject;
         ui.combatTitle.SetActive(false);
 
-        BattlePause? paused = null;
+        PausingWindow? paused = null;
         ui.combatEndScreen = EventScreenKit.EndConfirm(root, () => paused!.Close(), leave.Leave);
-        paused = ui.combatEndScreen.AddComponent<BattlePause>();
+        paused = ui.combatEndScreen.AddComponent<PausingWindow>();
         ui.pause = paused;
 
         Result(ui, root);
@@ -69,7 +69,7 @@ public static class RuneMineScreenBuilder
     private static void TopBar(RuneMineUIManager ui, RectTransform root)
     {
         var bar = UiKit.Panel(root, "TopBar", new Vector2(0, 850), new Vector2(1080, 220), UiColors.Panel);
-        UiKit.Button(bar, "Pause", UiText.Id(EventScreenTexts.Leave), new Vector2(-430, 40), new Vector2(180, 80), UiColors.ButtonDanger, () => ui.pause?.Show(), fontSize: UiFontSizes.Note);
+        UiKit.Button(bar, "Pause", UiText.Id(EventScreenTexts.Leave), new Vector2(-430, 40), new Vector2(180, 80), UiColors.ButtonDanger, () => ui.leave?.Pause(), fontSize: UiFontSizes.Note);
         UiKit.Icon(bar, "MineIcon", "ui_icon_runemine", new Vector2(-430, -55), new Vector2(80, 80));
         ui.timerText = UiKit.Label(bar, "Timer", "01:00:00", new Vector2(-110, 45), new Vector2(360, 90), UiFontSizes.Heading, UiColors.Gold);
         UiKit.Label(bar, "ScoreLabel", UiText.Id(ScoreLabel), new Vector2(-250, -55), new Vector2(160, 60), UiFontSizes.Note, UiColors.Ink, TextAnchor.MiddleLeft);

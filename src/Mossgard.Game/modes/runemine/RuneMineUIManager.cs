@@ -45,7 +45,7 @@ public sealed class RuneMineUIManager : Singleton<RuneMineUIManager>
     public RunePocket? defencePocket;
     public Button? autoRuneMineLoadButton;
     public AutoRuneMineLoader? autoRuneMineLoader;
-    public BattlePause? pause;
+    public PausingWindow? pause;
     public BattleLeave? leave;
     public AutoReEntry? reEntry;
     public BattleBoosterOffer? battleBooster;

@@ -48,15 +48,12 @@ public static class UnlimitedTowerScreenBuilder
         ui.combatTitle = title.GameObject;
         title.GameObject.SetActive(false);
 
-        BattlePause? paused = null;
-        var pause = UiKit.PopupFrame(root, "CombatEndScreen", new Vector2(UiSpacing.PopupWidth, 520), UiText.Id(LeaveQuestionText), () => paused!.Close());
-        UiKit.Button(pause.Content, "Leave", UiText.Id(LeaveText), new Vector2(-UiSpacing.PairOffset(), -60), UiColors.ButtonDanger, leave.Leave);
-        UiKit.Button(pause.Content, "Resume", UiText.Id(ResumeText), new Vector2(UiSpacing.PairOffset(), -60), UiColors.ButtonConfirm, () => paused!.Close());
-        paused = pause.GameObject.AddComponent<BattlePause>();
-        paused.canPause = () => ui.isTopCanvasVisible;
+        var (paused, pause) = PausingWindow.Build(root, "CombatEndScreen", new Vector2(UiSpacing.PopupWidth, 520), UiText.Id(LeaveQuestionText));
+        UiKit.Button(pause, "Leave", UiText.Id(LeaveText), new Vector2(-UiSpacing.PairOffset(), -60), UiColors.ButtonDanger, leave.Leave);
+        UiKit.Button(pause, "Resume", UiText.Id(ResumeText), new Vector2(UiSpacing.PairOffset(), -60), UiColors.ButtonConfirm, paused.Close);
+        leave.canPause = () => ui.isTopCanvasVisible;
         ui.pause = paused;
-        ui.combatEndScreen = pause.GameObject;
-        pause.GameObject.SetActive(false);
+        ui.combatEndScreen = paused.GameObject;
 
         Result(ui, root);
         ui.autoLoader = new GameObject("AutoUnlimitedTowerLoader").AddComponent<AutoUnlimitedTowerLoader>();
@@ -70,7 +67,7 @@ public static class UnlimitedTowerScreenBuilder
     private static void TopBar(UnlimitedTowerUIManager ui, RectTransform root)
     {
         var bar = UiKit.Panel(root, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), UiColors.Panel);
-        var exit = UiKit.Button(bar, "ExitButton", UiText.Id(LeaveText), new Vector2(-420, 0), new Vector2(180, 80), UiColors.ButtonDanger, () => ui.pause?.Show(), fontSize: UiFontSizes.Note);
+        var exit = UiKit.Button(bar, "ExitButton", UiText.Id(LeaveText), new Vector2(-420, 0), new Vector2(180, 80), UiColors.ButtonDanger, () => ui.leave?.Pause(), fontSize: UiFontSizes.Note);
         ui.exitButton = exit.GameObject;
         UiKit.Icon(bar, "TowerIcon", "ui_icon_unlimitedtower", new Vector2(-230, 0), new Vector2(100, 100));
         ui.bestFloorText = UiKit.Label(bar, "BestFloor", "0F", new Vector2(-80, 0), new Vector2(200, 90), UiFontSizes.Title, UiColors.Gold);

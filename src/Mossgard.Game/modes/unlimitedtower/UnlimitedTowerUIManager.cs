@@ -38,7 +38,7 @@ public sealed class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager>
     public Text? rewardGold;
     public Image? timeScaler;
     public AutoUnlimitedTowerLoader? autoLoader;
-    public BattlePause? pause;
+    public PausingWindow? pause;
     public BattleLeave? leave;
     public AutoReEntry? reEntry;
     public GoldBoosterBadge? goldBooster;

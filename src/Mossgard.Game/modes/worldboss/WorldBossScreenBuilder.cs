@@ -59,9 +59,9 @@ public static class WorldBossScreenBuilder
 
         ui.deck = WorldBossDeck.Build(ui, root);
         ui.lesson = WorldBossLesson.Build(ui.deck, root, canvas);
-        BattlePause? paused = null;
+        PausingWindow? paused = null;
         ui.combatEndScreen = EventScreenKit.EndConfirm(root, () => paused!.Close(), leave.Leave);
-        paused = ui.combatEndScreen.AddComponent<BattlePause>();
+        paused = ui.combatEndScreen.AddComponent<PausingWindow>();
         ui.pause = paused;
         Result(ui, root);
         ui.autoLoader = new GameObject("AutoWorldBossLoader").AddComponent<AutoWorldBossLoader>();
@@ -75,7 +75,7 @@ public static class WorldBossScreenBuilder
     private static void TopBar(WorldBossUIManager ui, RectTransform root)
     {
         var bar = UiKit.Panel(root, "TopBar", new Vector2(0, 840), new Vector2(1080, 240), UiColors.Panel);
-        UiKit.Button(bar, "ExitButton", UiText.Id(LeaveText), new Vector2(-440, 70), new Vector2(170, 76), UiColors.ButtonDanger, () => ui.pause?.Show(), fontSize: UiFontSizes.Note);
+        UiKit.Button(bar, "ExitButton", UiText.Id(LeaveText), new Vector2(-440, 70), new Vector2(170, 76), UiColors.ButtonDanger, () => ui.leave?.Pause(), fontSize: UiFontSizes.Note);
         ui.bossImage = UiKit.Icon(bar, "BossImage", "icon_profile_softgroup", new Vector2(-440, -40), new Vector2(120, 120));
         ui.bossText = UiKit.Label(bar, "BossName", string.Empty, new Vector2(-250, -40), new Vector2(240, 60), UiFontSizes.Note, UiColors.Gold, TextAnchor.MiddleLeft);
         UiKit.Icon(bar, "TimerIcon", "ui_icon_time", new Vector2(-120, 60), new Vector2(56, 56));

@@ -40,7 +40,7 @@ public sealed class WorldBossUIManager : MonoBehaviour
     public Image? timeScaler;
     public AutoWorldBossLoader? autoLoader;
     public Text? rewardGold;
-    public BattlePause? pause;
+    public PausingWindow? pause;
     public BattleLeave? leave;
     public AutoReEntry? reEntry;
     public GoldBoosterBadge? goldBooster;
