@@ -3,27 +3,12 @@ using Mossgard.Core;
 
 namespace Mossgard.Modes.Wave;
 
-/// <summary>The wave's automatic re-entry: one ticket per run, the same line-up and speed, the scene again.</summary>
-public sealed class AutoWaveLoader : AutoBattleLoader
+/// <summary>The wave's automatic re-entry.</summary>
+public sealed class AutoWaveLoader : EventRunLoader
 {
     protected override string SceneName => WaveSceneBuilder.SceneName;
 
     protected override ModePolicy Mode => GameState.Wave;
 
-    protected override string CountdownSuffix =>
-        TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(WaveUIManager.SecondsText) ?? string.Empty : string.Empty;
-
-    /// <summary>Starts the countdown of <paramref name="delay"/> seconds.</summary>
-    public void AutoLoad(int delay) => LoadNext(delay);
-
-    protected override bool PrepareNext(BattleLaunch launch)
-    {
-        if (LiveSave.Current() is not { } db || db.Encrypt.WaveChallnege.Value <= 0)
-        {
-            return false;
-        }
-
-        db.Encrypt.WaveChallnege.Value -= 1;
-        return true;
-    }
+    protected override IntEncrypt Tickets(Database db) => db.Encrypt.WaveChallnege;
 }

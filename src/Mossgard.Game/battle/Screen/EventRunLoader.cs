@@ -1,0 +1,27 @@
+using Mossgard.Core;
+
+namespace Mossgard.Battle;
+
+/// <summary>A shared-boss event run's automatic re-entry: one ticket per run, the same line-up and speed, the scene again.</summary>
+public abstract class EventRunLoader : AutoBattleLoader
+{
+    protected override string CountdownSuffix =>
+        TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(EventScreenTexts.Seconds) ?? string.Empty : string.Empty;
+
+    /// <summary>The mode's tickets in the save.</summary>
+    protected abstract IntEncrypt Tickets(Database db);
+
+    /// <summary>Starts the countdown of <paramref name="delay"/> seconds.</summary>
+    public void AutoLoad(int delay) => LoadNext(delay);
+
+    protected override bool PrepareNext(BattleLaunch launch)
+    {
+        if (LiveSave.Current() is not { } db || Tickets(db).Value <= 0)
+        {
+            return false;
+        }
+
+        Tickets(db).Value -= 1;
+        return true;
+    }
+}
