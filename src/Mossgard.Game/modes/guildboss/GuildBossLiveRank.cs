@@ -56,11 +56,7 @@ public sealed class GuildBossLiveRank
             var entry = rankDatas[i];
             if (rankRow != null && rankScroll != null)
             {
-                var row = PoolManager.Instance.GetObject(rankRow, rankScroll).GetComponent<GuildBossRankItem>()!;
-                row.Transform.LocalScale = System.Numerics.Vector3.One;
-                row.Transform.SetAsLastSibling();
-                row.myNickName = myName;
-                row.Initialize(entry);
+                var row = GuildBossRankItem.Take(rankRow, rankScroll, myName, entry);
                 row.UpdatePercentage(totalBossHP);
                 guildBossRankItems.Add(row);
                 if (entry.NickName == me)
@@ -86,7 +82,7 @@ public sealed class GuildBossLiveRank
             myNickName.Content = myRankData.NickName;
         }
 
-        ShowOwnRank(myRankIndex + 1);
+        GuildBossRankItem.ShowRank(myRankIndex + 1, myRankText, myMedal);
         return true;
     }
 
@@ -110,27 +106,5 @@ public sealed class GuildBossLiveRank
         }
 
         guildBossRankItems.Clear();
-    }
-
-    private void ShowOwnRank(int rank)
-    {
-        string? medal = rank switch
-        {
-            1 => UnlimitedTowerRankItem.GoldMedal,
-            2 => UnlimitedTowerRankItem.SilverMedal,
-            3 => UnlimitedTowerRankItem.BronzeMedal,
-            _ => null,
-        };
-        myMedal?.GameObject.SetActive(medal != null);
-        if (myMedal != null && medal != null)
-        {
-            myMedal.SpriteName = medal;
-        }
-
-        myRankText?.GameObject.SetActive(medal == null);
-        if (myRankText != null && medal == null)
-        {
-            myRankText.Content = rank.ToString(CultureInfo.InvariantCulture);
-        }
     }
 }

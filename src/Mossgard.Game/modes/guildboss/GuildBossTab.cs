@@ -386,11 +386,7 @@ public sealed class GuildBossTab : MonoBehaviour
             entry.Rank = (i + 1).ToString(CultureInfo.InvariantCulture);
             if (rankRow != null && rankScroll != null)
             {
-                var row = PoolManager.Instance.GetObject(rankRow, rankScroll).GetComponent<GuildBossRankItem>()!;
-                row.Transform.LocalScale = System.Numerics.Vector3.One;
-                row.Transform.SetAsLastSibling();
-                row.myNickName = myName;
-                row.Initialize(entry);
+                var row = GuildBossRankItem.Take(rankRow, rankScroll, myName, entry);
                 row.UpdatePercentage(guildBossHP);
                 guildBossRankItems.Add(row);
             }
