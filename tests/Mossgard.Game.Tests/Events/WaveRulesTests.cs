@@ -159,7 +159,7 @@ public sealed class WaveRulesTests
     public void A_tap_on_a_hero_row_places_refuses_or_takes_out(int[] classes, int[] orders, int tapped, DeckTap outcome, int order)
     {
         var heroes = classes.Select((c, i) => new UnitProfile { characterClass = (CharacterClass)c, WaveOrder = orders[i] }).ToList();
-        Assert.Equal(outcome, WaveRules.Tap(heroes, heroes[tapped]));
+        Assert.Equal(outcome, LineUpRules.Tap(heroes, heroes[tapped], LineUpRules.Wave, WaveRules.DeckSize));
         Assert.Equal(order, heroes[tapped].WaveOrder);
     }
 }
