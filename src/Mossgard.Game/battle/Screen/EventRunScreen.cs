@@ -32,7 +32,9 @@ public abstract class EventRunScreen : MonoBehaviour, IBackKeyHandler
     public readonly EventResultScreen result = new();
     public GameObject? boardWindow;
     public SynergyPanel? synergy;
-    public GameObject? combatEndScreen;
+
+    /// <summary>The leave question, which stops the fight's time while it shows.</summary>
+    public readonly PauseWindow pause = new();
     public GameObject? autoLoadOn;
     public GameObject? autoLoadOff;
     public EventRunLoader? autoLoader;
@@ -50,9 +52,11 @@ public abstract class EventRunScreen : MonoBehaviour, IBackKeyHandler
     private Routine? _ownRow;
     private Routine? _exit;
     private bool _scoreDirty;
-    private float _originTimeScale = 1f;
 
     protected EventRunScreen(float runSeconds) => _clock = new EventRunTimer(runSeconds);
+
+    /// <summary>The leave question's window.</summary>
+    public GameObject? combatEndScreen => pause.window;
 
     public EventRunScore Score => _score;
 
@@ -228,7 +232,7 @@ public abstract class EventRunScreen : MonoBehaviour, IBackKeyHandler
         {
             CloseRanks();
         }
-        else if (combatEndScreen is { ActiveSelf: true })
+        else if (pause.Shown)
         {
             CloseCombatEndScreen();
         }
@@ -264,18 +268,9 @@ public abstract class EventRunScreen : MonoBehaviour, IBackKeyHandler
 
     public void UpdateTimerToggle(bool on) => SpeedToggle.Show(timeScaler, null, on);
 
-    public void ShowCombatEndScreen()
-    {
-        _originTimeScale = Time.TimeScale;
-        combatEndScreen?.SetActive(true);
-        Time.TimeScale = 0;
-    }
+    public void ShowCombatEndScreen() => pause.Show();
 
-    public void CloseCombatEndScreen()
-    {
-        combatEndScreen?.SetActive(false);
-        Time.TimeScale = _originTimeScale;
-    }
+    public void CloseCombatEndScreen() => pause.Close();
 
     public void SetAutoLoad()
     {

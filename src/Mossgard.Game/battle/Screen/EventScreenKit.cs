@@ -79,7 +79,7 @@ public static class EventScreenKit
         ui.autoLoadOn = buttons.autoLoadOn;
         ui.autoLoadOff = buttons.autoLoadOff;
         ui.boards = EventBoardPanel.BuildWindow(root, kind, ui.CloseRanks, out ui.boardWindow);
-        ui.combatEndScreen = EndConfirm(root, ui.CloseCombatEndScreen, exit);
+        ui.pause.window = EndConfirm(root, ui.CloseCombatEndScreen, exit);
         ui.result.Build(root, exit, diamonds);
         var loader = new GameObject(typeof(TLoader).Name).AddComponent<TLoader>();
         loader.countdownText = ui.result.autoLoadTimeText;
