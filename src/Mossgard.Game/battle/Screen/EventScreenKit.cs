@@ -7,12 +7,16 @@ namespace Mossgard.Battle;
 /// <summary>The controls every shared-boss event screen has, built with the UI kit: the button row over the fight and the end-confirm screen.</summary>
 public static class EventScreenKit
 {
-    /// <summary>Leave (asks first), the boards, the automatic re-entry toggle and the speed toggle, in one row.</summary>
-    public static EventScreenButtons Buttons(RectTransform root, Action leave, Action ranks, Action autoLoad, Action speed)
+    /// <summary>Leave (asks first), the boards (where the screen has them), the automatic re-entry toggle and the speed toggle, in one row.</summary>
+    public static EventScreenButtons Buttons(RectTransform root, Action leave, Action? ranks, Action autoLoad, Action speed)
     {
         var row = new EventScreenButtons();
         UiKit.Button(root, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(-420, 640), new Vector2(180, 70), UiColors.ButtonDanger, leave, fontSize: UiFontSizes.Note);
-        UiKit.Button(root, "Ranks", UiText.Id(EventBoardPanel.PlayersText), new Vector2(-170, 640), new Vector2(280, 70), UiColors.ButtonNeutral, ranks, fontSize: UiFontSizes.Note);
+        if (ranks != null)
+        {
+            UiKit.Button(root, "Ranks", UiText.Id(EventBoardPanel.PlayersText), new Vector2(-170, 640), new Vector2(280, 70), UiColors.ButtonNeutral, ranks, fontSize: UiFontSizes.Note);
+        }
+
         var fast = UiKit.Button(root, "TimeScaler", "x2", new Vector2(420, 640), new Vector2(160, 70), UiColors.ButtonInfo, speed, fontSize: UiFontSizes.Note);
         row.timeScaler = UiKit.Icon(fast.Rect, "Icon", "ui_double_speed_1", new Vector2(-38, 0), new Vector2(52, 52));
         var auto = UiKit.Button(root, "AutoLoad", UiText.Id(EventScreenTexts.AutoLoad), new Vector2(230, 640), new Vector2(200, 70), UiColors.ButtonPrimary, autoLoad, fontSize: UiFontSizes.Note);

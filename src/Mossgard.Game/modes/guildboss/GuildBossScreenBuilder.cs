@@ -80,12 +80,10 @@ public static class GuildBossScreenBuilder
             ui.userSpells.Add(spell);
         }
 
-        UiKit.Button(root, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(-420, 640), new Vector2(180, 70), UiColors.ButtonDanger, ui.ShowCombatEndScreen, fontSize: UiFontSizes.Note);
-        var speed = UiKit.Button(root, "TimeScaler", "x2", new Vector2(420, 640), new Vector2(160, 70), UiColors.ButtonInfo, ui.ToggleTimeScale, fontSize: UiFontSizes.Note);
-        ui.timeScaler = UiKit.Icon(speed.Rect, "Icon", "ui_double_speed_1", new Vector2(-38, 0), new Vector2(52, 52));
-        var auto = UiKit.Button(root, "AutoLoad", UiText.Id(EventScreenTexts.AutoLoad), new Vector2(230, 640), new Vector2(200, 70), UiColors.ButtonPrimary, ui.SetAutoLoad, fontSize: UiFontSizes.Note);
-        ui.autoLoadOn = UiKit.Icon(auto.Rect, "On", "ui_checkbox_select", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
-        ui.autoLoadOff = UiKit.Icon(auto.Rect, "Off", "ui_checkbox_unselect", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
+        var buttons = EventScreenKit.Buttons(root, ui.ShowCombatEndScreen, null, ui.SetAutoLoad, ui.ToggleTimeScale);
+        ui.timeScaler = buttons.timeScaler;
+        ui.autoLoadOn = buttons.autoLoadOn;
+        ui.autoLoadOff = buttons.autoLoadOff;
 
         ui.pause.window = EventScreenKit.EndConfirm(root, ui.CloseCombatEndScreen, ui.ExitGuildBoss);
 
