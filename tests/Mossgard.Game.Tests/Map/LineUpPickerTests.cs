@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
@@ -7,26 +6,14 @@ using Mossgard.Modes.UnlimitedTower;
 using Mossgard.Modes.Wave;
 using Mossgard.UI;
 
-namespace Mossgard.Game.Tests;
+namespace Mossgard.Game.Tests.Map;
 
 /// <summary>The line-up picker of the world map's entry popups, driven by taps on its rows, slots and fill button.</summary>
 public sealed class LineUpPickerTests
 {
     private static readonly DateTime s_now = new(2026, 3, 4, 8, 32, 29, DateTimeKind.Local);
 
-    private static void Tap(TowerWorld w, GameObject go)
-    {
-        var rt = (RectTransform)go.Transform;
-        var canvas = go.GetComponentInParent<Canvas>()!;
-        var c = rt.GetWorldCorners();
-        Vector2 pixel = canvas.WorldToScreenPoint((c[0] + c[2]) / 2f);
-        w.Ctx.Input.SetPointer(pixel, false);
-        w.Step();
-        w.Ctx.Input.SetPointer(pixel, true);
-        w.Step();
-        w.Ctx.Input.SetPointer(pixel, false);
-        w.Step();
-    }
+    private static void Tap(TowerWorld w, GameObject go) => WorldMapReachTests.Tap(w, WorldMapReachTests.Centre(go));
 
     private static GameObject Child(GameObject root, string name) =>
         root.GetComponentsInChildren<RectTransform>(includeInactive: false).First(t => t.GameObject.Name == name).GameObject;
