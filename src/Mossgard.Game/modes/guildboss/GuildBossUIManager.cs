@@ -282,18 +282,18 @@ public sealed class GuildBossUIManager : MonoBehaviour, IBackKeyHandler
         {
             ExitGuildBoss();
         }
-        else if (!RewardActivated)
+        else
         {
-            // While the score is being settled the key waits, so leaving cannot cut the settlement short.
             ShowCombatEndScreen();
         }
 
         return true;
     }
 
+    /// <summary>The pause, once the fight has begun; not while the score is being settled, so leaving cannot cut the settlement short.</summary>
     public void ShowCombatEndScreen()
     {
-        if (manager?.guildBossField is { CombatInit: true })
+        if (manager?.guildBossField is { CombatInit: true } && (!RewardActivated || Settled))
         {
             pause.Show();
         }
