@@ -1,4 +1,5 @@
 using Mossgard.Core;
+using Mossgard.Economy;
 
 namespace Mossgard.Battle;
 
@@ -8,20 +9,11 @@ public abstract class EventRunLoader : AutoBattleLoader
     protected override string CountdownSuffix =>
         TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(EventScreenTexts.Seconds) ?? string.Empty : string.Empty;
 
-    /// <summary>The mode's tickets in the save.</summary>
-    protected abstract IntEncrypt Tickets(Database db);
+    /// <summary>The mode's tickets.</summary>
+    protected abstract TicketKind Tickets { get; }
 
     /// <summary>Starts the countdown of <paramref name="delay"/> seconds.</summary>
     public void AutoLoad(int delay) => LoadNext(delay);
 
-    protected override bool PrepareNext(BattleLaunch launch)
-    {
-        if (LiveSave.Current() is not { } db || Tickets(db).Value <= 0)
-        {
-            return false;
-        }
-
-        Tickets(db).Value -= 1;
-        return true;
-    }
+    protected override bool PrepareNext(BattleLaunch launch) => LiveSave.Current() is { } db && ModeTickets.TrySpend(db, Tickets);
 }

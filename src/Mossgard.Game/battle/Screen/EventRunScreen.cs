@@ -1,5 +1,6 @@
 using System.Collections;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Heroes;
 using Mossgard.Modes.Map;
@@ -105,7 +106,7 @@ public abstract class EventRunScreen : MonoBehaviour, IBackKeyHandler
 
     protected abstract ref bool AutoLoadOption(Database db);
 
-    protected abstract IntEncrypt Tickets(Database db);
+    protected abstract TicketKind Tickets { get; }
 
     /// <summary>Opens the mode's entry popup again on the world map after the exit.</summary>
     protected abstract void ReopenPopup(WorldMap map);
@@ -334,7 +335,7 @@ public abstract class EventRunScreen : MonoBehaviour, IBackKeyHandler
     private IEnumerator RewardSequence()
     {
         RunField?.StopCombat();
-        yield return result.Sequence(_score.MyDamage, _score.Score, GuildGoods(_score.MyDamage), () => _db == null ? 0 : Tickets(_db).Value, BaseTickets,
+        yield return result.Sequence(_score.MyDamage, _score.Score, GuildGoods(_score.MyDamage), () => _db == null ? 0 : ModeTickets.Left(_db, Tickets), BaseTickets,
             () => _db != null && AutoLoadOption(_db), () => autoLoader?.AutoLoad(AutoLoadSeconds));
     }
 

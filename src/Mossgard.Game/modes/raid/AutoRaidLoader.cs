@@ -1,5 +1,6 @@
 using Mossgard.Battle;
 using Mossgard.Core;
+using Mossgard.Economy;
 
 namespace Mossgard.Modes.Raid;
 
@@ -10,5 +11,5 @@ public sealed class AutoRaidLoader : EventRunLoader
 
     protected override ModePolicy Mode => GameState.Raid;
 
-    protected override IntEncrypt Tickets(Database db) => db.Encrypt.RaidChallenge;
+    protected override TicketKind Tickets => TicketKind.Raid;
 }

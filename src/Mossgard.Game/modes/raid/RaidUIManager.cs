@@ -1,6 +1,7 @@
 using System.Globalization;
 using Mossgard.Battle;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Modes.Map;
 using Mossgard.UI;
@@ -56,7 +57,7 @@ public sealed class RaidUIManager : EventRunScreen
 
     protected override ref bool AutoLoadOption(Database db) => ref db.AutoRaidLoad;
 
-    protected override IntEncrypt Tickets(Database db) => db.Encrypt.RaidChallenge;
+    protected override TicketKind Tickets => TicketKind.Raid;
 
     protected override void ReopenPopup(WorldMap map) => map.ShowRaidPopup();
 

@@ -1,5 +1,6 @@
 using Mossgard.Battle;
 using Mossgard.Core;
+using Mossgard.Economy;
 
 namespace Mossgard.Modes.Wave;
 
@@ -10,5 +11,5 @@ public sealed class AutoWaveLoader : EventRunLoader
 
     protected override ModePolicy Mode => GameState.Wave;
 
-    protected override IntEncrypt Tickets(Database db) => db.Encrypt.WaveChallnege;
+    protected override TicketKind Tickets => TicketKind.Wave;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Mossgard.Battle;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Modes.Map;
 using Mossgard.UI;
@@ -66,7 +67,7 @@ public sealed class WaveUIManager : EventRunScreen
 
     protected override ref bool AutoLoadOption(Database db) => ref db.AutoWaveLoad;
 
-    protected override IntEncrypt Tickets(Database db) => db.Encrypt.WaveChallnege;
+    protected override TicketKind Tickets => TicketKind.Wave;
 
     protected override void ReopenPopup(WorldMap map) => map.ShowWavePopup();
 
