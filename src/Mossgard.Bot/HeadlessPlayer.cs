@@ -301,7 +301,8 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
 
         if (_errand == Errand.None)
         {
-            if (OpenWindows().Any())
+            // A notice over the whole tower (the update notice sits on a canvas of its own) is closed as well.
+            if (OpenWindows().Any() || (_view.Tappable("HeroesButton") == null && _view.Tappable("CloseButton") != null))
             {
                 CloseTop();
                 return;
@@ -330,6 +331,7 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
             Errand.Daily => DailyErrand(),
             Errand.Mail => MailErrand(),
             Errand.Shop => ShopErrand(),
+            Errand.Growth => GrowthErrand(),
             Errand.Guild => GuildErrand(),
             Errand.Event => EventErrand(),
             Errand.Stage => StageErrand(),
@@ -385,6 +387,11 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
         if (Due(Errand.Boxes, 40))
         {
             return Errand.Boxes;
+        }
+
+        if (GrowthDue())
+        {
+            return Errand.Growth;
         }
 
         if (ShopDue())
