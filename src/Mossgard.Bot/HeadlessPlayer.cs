@@ -478,7 +478,14 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
                 return false;
             }
 
-            foreach (var b in _view.Tappable(static n => n == "OpenReadyBoxes" || n.StartsWith("OpenButton", StringComparison.Ordinal) || n.StartsWith("UnlockButton", StringComparison.Ordinal)))
+            // The reveal of an opened box ends with its close; a locked box starts its timer, a ready one opens.
+            // (The open-all button answers "nothing ready" most of the time: a slot's own open button shows what is.)
+            if (Press("Skip", "CloseSingle", "CloseMultiple"))
+            {
+                return true;
+            }
+
+            foreach (var b in _view.Tappable(static n => n.StartsWith("OpenButton", StringComparison.Ordinal) || n.StartsWith("UnlockButton", StringComparison.Ordinal)))
             {
                 if (TapIfReached(b.GameObject, "boxes"))
                 {
