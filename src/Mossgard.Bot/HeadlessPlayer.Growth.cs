@@ -266,25 +266,23 @@ public sealed partial class HeadlessPlayer
             return false;
         }
 
-        if (Press("ConfirmMultipleButton", "ConfirmButton", "CloseUpgradeButton"))
-        {
-            return true;
-        }
-
         if (GameObject.Find("RuneCreatePopup") is not { ActiveInHierarchy: true })
         {
             return _errandSteps < 3 && Press("Runes");
         }
 
-        // The merge's result shows once its question was confirmed; a running animation waits for its confirm.
+        // The merge's result shows once its question was confirmed (the tower's claims confirm it). A running
+        // animation is skipped by a tap; its confirm is one of the claims too.
         if (GameObject.Find("MultiUpgradeAnimBG") is { ActiveInHierarchy: true })
         {
             Grew("runes merged");
+            Press("MultiUpgradeAnim");
             return true;
         }
 
         if (GameObject.Find("RuneMultiCreate") is { ActiveInHierarchy: true } || GameObject.Find("RuneCreate") is { ActiveInHierarchy: true })
         {
+            Press("RuneMultiCreate", "RuneCreate");
             return true;
         }
 
@@ -376,15 +374,10 @@ public sealed partial class HeadlessPlayer
             return false;
         }
 
-        if (Press("CloseSingle", "CloseMultiple"))
-        {
-            Grew("box opened");
-            return true;
-        }
-
         if (GameObject.Find("RandomBoxPopup") is { ActiveInHierarchy: true })
         {
-            // The reveal plays; its close button comes at the end.
+            // The reveal plays; its close button (one of the tower's claims) comes at the end.
+            Grew("box opened");
             return true;
         }
 

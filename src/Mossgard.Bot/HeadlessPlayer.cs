@@ -633,7 +633,8 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
 
     private static readonly string[] s_battle = { "TakeRewardAndNext", "NextStage", "TakeReward", "Claim", "FreeSupply", "Ok", "Confirm" };
 
-    private static readonly string[] s_claims = { "Allow", "TakeButton", "TakeReward", "Ok", "Confirm", "Yes" };
+    // The result screens of a craft, a merge and a box's reveal close with their own confirm (the back key leaves them).
+    private static readonly string[] s_claims = { "Allow", "TakeButton", "TakeReward", "Ok", "Confirm", "Yes", "ConfirmButton", "ConfirmMultipleButton", "CloseUpgradeButton", "CloseSingle", "CloseMultiple" };
 
     /// <summary>Presses the first button of <paramref name="names"/> that is on screen and can be pressed.</summary>
     private bool Press(params string[] names)
