@@ -454,7 +454,8 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
             return _errandSteps < 3 && Press("DailyQuestButton");
         }
 
-        return _errandSteps < 5 && Press("ClaimAll");
+        // One press claims every finished row; the window is closed after it.
+        return Press("ClaimAll") && false;
     }
 
     /// <summary>The mailbox: receive everything in it.</summary>
