@@ -225,6 +225,7 @@ public partial class Transform : Component, IEnumerable<Transform>
         if (was != now)
         {
             GameObject.Context.Layout.Mark(_parent);
+            GameObject.Context.Drawables.Moved(this);
         }
 
         OnChanged();
@@ -271,6 +272,7 @@ public partial class Transform : Component, IEnumerable<Transform>
         parent?._children.Add(this);
         layout.Mark(this);
         GameObject.Context.ParentChanges++;
+        GameObject.Context.Drawables.Moved(this);
         GameObject.UpdateActiveInTree();
 
         if (worldPositionStays)

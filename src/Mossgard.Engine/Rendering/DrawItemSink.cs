@@ -8,6 +8,7 @@ public sealed class DrawItemSink
     private int _order;
     private float _z;
     private long _sequence;
+    private int _start;
     private Renderer? _source;
 
     private Action<DrawItem>? _add;
@@ -20,7 +21,7 @@ public sealed class DrawItemSink
     internal void Clear()
     {
         _items.Clear();
-        Keys.Clear();
+        Runs.Clear();
         _sequence = 0;
         _source = null;
     }
@@ -34,6 +35,18 @@ public sealed class DrawItemSink
         _layer = key.Layer;
         _order = key.Order;
         _z = key.Z;
+        _start = _items.Count;
+    }
+
+    /// <summary>Closes the renderer's run of items: they sort as one, at its key, in the order added.</summary>
+    internal void End()
+    {
+        if (_items.Count > _start)
+        {
+            Runs.Add(new DrawRun(Key, _start, _items.Count - _start));
+        }
+
+        _start = _items.Count;
     }
 
     /// <summary>Adds an item; items of one renderer keep the order they were added in.</summary>
@@ -45,11 +58,13 @@ public sealed class DrawItemSink
         item.Sequence = _sequence++;
         item.Source = _source;
         _items.Add(item);
-        Keys.Add(Key);
     }
 
-    internal List<SortKey> Keys { get; } = new();
+    internal List<DrawRun> Runs { get; } = new();
 }
+
+/// <summary>One renderer's items in a camera's collected list: their key, first index and count.</summary>
+internal readonly record struct DrawRun(SortKey Key, int Start, int Count);
 
 /// <summary>
 /// Sorting key: the outer (sorting group or renderer) layer, order, z and traversal index, then the

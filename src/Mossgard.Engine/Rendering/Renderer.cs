@@ -10,6 +10,8 @@ public abstract class Renderer : Behaviour
 {
     private readonly MaterialPropertyBlock _block = new();
 
+    internal SortingLayerMemo LayerMemo;
+
     public string SortingLayerName { get; set; } = "Default";
 
     public int SortingOrder { get; set; }
