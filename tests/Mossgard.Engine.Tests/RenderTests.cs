@@ -223,6 +223,19 @@ public sealed class RenderTests
         Assert.Equal(new Color(0.2f, 0, 0, 0), item.Black);
         Assert.False(item.Outline);
 
+        // A look once drawn follows later changes of the block and of the material.
+        block.SetColor("_Color", new Color(1, 0, 0));
+        r.SetPropertyBlock(block);
+        Assert.Equal(new Color(1, 0, 0, 0.5f), DrawListBuilder.Build(ctx, Camera.Main!).Items.Single().Color);
+        r.SetPropertyBlock(null);
+        r.Material = new Material("own");
+        Assert.Equal(new Color(1, 1, 1, 0.5f), DrawListBuilder.Build(ctx, Camera.Main!).Items.Single().Color);
+        r.Material.Color = new Color(0, 1, 0);
+        r.Material.Outline = true;
+        item = DrawListBuilder.Build(ctx, Camera.Main!).Items.Single();
+        Assert.Equal(new Color(0, 1, 0, 0.5f), item.Color);
+        Assert.True(item.Outline);
+
         var skeletonGo = new GameObject("figure");
         var skel = skeletonGo.AddComponent<SkeletonAnimation>();
         var origin = new Material("origin");

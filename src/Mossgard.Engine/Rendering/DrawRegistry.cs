@@ -56,7 +56,7 @@ internal sealed class DrawRegistry
         }
     }
 
-    /// <summary>A listed node was found destroyed; it is dropped at the next refresh.</summary>
+    /// <summary>A listed node was destroyed; it is dropped at the next refresh, before any insert compares with it.</summary>
     public void Dropped() => _compact = true;
 
     private void Queue<T>(List<T> list, T item)
@@ -85,6 +85,7 @@ internal sealed class DrawRegistry
             return;
         }
 
+        int pendingBefore = _pending.Count;
         for (int i = 0; i < _moved.Count; i++)
         {
             if (!_moved[i].IsDestroyed)
@@ -94,24 +95,11 @@ internal sealed class DrawRegistry
         }
 
         _moved.Clear();
-        int kept = 0;
-        Groups = 0;
-        for (int i = 0; i < _nodes.Count; i++)
+        if (_pending.Count > pendingBefore || _compact)
         {
-            var n = _nodes[i];
-            if (n.IsDestroyed)
-            {
-                n.DrawListing = Listing.None;
-            }
-            else if (n.DrawListing == Listing.Listed)
-            {
-                _nodes[kept++] = n;
-                Groups += n is SortingGroup ? 1 : 0;
-            }
+            Compact();
         }
 
-        _nodes.RemoveRange(kept, _nodes.Count - kept);
-        _compact = false;
         for (int i = 0; i < _pending.Count; i++)
         {
             var n = _pending[i];
@@ -131,6 +119,29 @@ internal sealed class DrawRegistry
         }
 
         _pending.Clear();
+    }
+
+    // Drops the destroyed and the displaced, keeping the order of the rest.
+    private void Compact()
+    {
+        int kept = 0;
+        Groups = 0;
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            var n = _nodes[i];
+            if (n.IsDestroyed)
+            {
+                n.DrawListing = Listing.None;
+            }
+            else if (n.DrawListing == Listing.Listed)
+            {
+                _nodes[kept++] = n;
+                Groups += n is SortingGroup ? 1 : 0;
+            }
+        }
+
+        _nodes.RemoveRange(kept, _nodes.Count - kept);
+        _compact = false;
     }
 
     // Every listed node under the moved transform leaves the order, to be put back where it now belongs.
@@ -262,8 +273,27 @@ internal sealed class DrawRegistry
             y = y.Parent!;
         }
 
-        // Roots walk in the order the world made them; children in their parent's order.
-        return x.Parent == null ? x.CreationIndex.CompareTo(y.CreationIndex) : x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
+        // Roots walk in the order the world made them; children in their parent's order, whichever is met first.
+        if (x.Parent is not { } parent)
+        {
+            return x.CreationIndex.CompareTo(y.CreationIndex);
+        }
+
+        var siblings = parent.Children;
+        for (int i = 0; i < siblings.Count; i++)
+        {
+            if (ReferenceEquals(siblings[i], x))
+            {
+                return -1;
+            }
+
+            if (ReferenceEquals(siblings[i], y))
+            {
+                return 1;
+            }
+        }
+
+        return 0;
     }
 
     private static int Depth(Transform t)
