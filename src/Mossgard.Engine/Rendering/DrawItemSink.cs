@@ -64,7 +64,12 @@ public sealed class DrawItemSink
 }
 
 /// <summary>One renderer's items in a camera's collected list: their key, first index and count.</summary>
-internal readonly record struct DrawRun(SortKey Key, int Start, int Count);
+internal readonly struct DrawRun(SortKey key, int start, int count)
+{
+    public readonly SortKey Key = key;
+    public readonly int Start = start;
+    public readonly int Count = count;
+}
 
 /// <summary>
 /// Sorting key: the outer (sorting group or renderer) layer, order, z and traversal index, then the
@@ -72,46 +77,48 @@ internal readonly record struct DrawRun(SortKey Key, int Start, int Count);
 /// </summary>
 internal readonly record struct SortKey(int Layer, int Order, float Z, long Outer, int InnerLayer, int InnerOrder, float InnerZ, long Inner) : IComparable<SortKey>
 {
-    public int CompareTo(SortKey o)
+    public int CompareTo(SortKey o) => Compare(in this, in o);
+
+    public static int Compare(in SortKey a, in SortKey o)
     {
-        int c = Layer.CompareTo(o.Layer);
+        int c = a.Layer.CompareTo(o.Layer);
         if (c != 0)
         {
             return c;
         }
 
-        c = Order.CompareTo(o.Order);
+        c = a.Order.CompareTo(o.Order);
         if (c != 0)
         {
             return c;
         }
 
         // Farther from the camera (larger z) draws first.
-        c = o.Z.CompareTo(Z);
+        c = o.Z.CompareTo(a.Z);
         if (c != 0)
         {
             return c;
         }
 
-        c = Outer.CompareTo(o.Outer);
+        c = a.Outer.CompareTo(o.Outer);
         if (c != 0)
         {
             return c;
         }
 
-        c = InnerLayer.CompareTo(o.InnerLayer);
+        c = a.InnerLayer.CompareTo(o.InnerLayer);
         if (c != 0)
         {
             return c;
         }
 
-        c = InnerOrder.CompareTo(o.InnerOrder);
+        c = a.InnerOrder.CompareTo(o.InnerOrder);
         if (c != 0)
         {
             return c;
         }
 
-        c = o.InnerZ.CompareTo(InnerZ);
-        return c != 0 ? c : Inner.CompareTo(o.Inner);
+        c = o.InnerZ.CompareTo(a.InnerZ);
+        return c != 0 ? c : a.Inner.CompareTo(o.Inner);
     }
 }

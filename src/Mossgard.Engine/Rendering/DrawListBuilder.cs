@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Mossgard.Engine;
 
 /// <summary>
@@ -130,7 +132,7 @@ internal sealed class CameraDrawState
 {
     private readonly List<DrawItem> _items = new();
     private readonly List<DrawItem> _sorted = new();
-    private DrawRun[] _order = new DrawRun[64];
+    private int[] _order = new int[64];
 
     public CameraDrawState(Camera camera)
     {
@@ -151,19 +153,40 @@ internal sealed class CameraDrawState
     /// </summary>
     public void Sort()
     {
-        var runs = Sink.Runs;
-        int n = runs.Count;
+        var runs = CollectionsMarshal.AsSpan(Sink.Runs);
+        int n = runs.Length;
         if (_order.Length < n)
         {
-            _order = new DrawRun[Math.Max(n, _order.Length * 2)];
+            _order = new int[Math.Max(n, _order.Length * 2)];
+            _merge = new int[_order.Length];
         }
 
-        runs.CopyTo(_order);
-        _order.AsSpan(0, n).Sort(default(RunOrder));
+        for (int i = 0; i < n; i++)
+        {
+            _order[i] = i;
+        }
+
+        // A merge sort of our own: the library's sort wraps any comparer in a new delegate on every call.
+        int[] from = _order, to = _merge;
+        for (int i = 0; i < n; i += Block)
+        {
+            InsertionSort(runs, from, i, Math.Min(i + Block, n));
+        }
+
+        for (int width = Block; width < n; width *= 2)
+        {
+            for (int lo = 0; lo < n; lo += 2 * width)
+            {
+                Merge(runs, from, to, lo, Math.Min(lo + width, n), Math.Min(lo + 2 * width, n));
+            }
+
+            (from, to) = (to, from);
+        }
+
         _sorted.Clear();
         for (int i = 0; i < n; i++)
         {
-            var run = _order[i];
+            ref readonly var run = ref runs[from[i]];
             for (int j = 0; j < run.Count; j++)
             {
                 _sorted.Add(_items[run.Start + j]);
@@ -171,13 +194,49 @@ internal sealed class CameraDrawState
         }
     }
 
-    // A struct comparer: the sort is specialised for it, with no delegate per call or per comparison.
-    private readonly struct RunOrder : IComparer<DrawRun>
+    private const int Block = 16;
+
+    private int[] _merge = new int[64];
+
+    // Runs are collected in order, so their index breaks ties as their first item's place would.
+    private static bool Before(ReadOnlySpan<DrawRun> runs, int a, int b)
     {
-        public int Compare(DrawRun a, DrawRun b)
+        int c = SortKey.Compare(in runs[a].Key, in runs[b].Key);
+        return c != 0 ? c < 0 : a < b;
+    }
+
+    private static void InsertionSort(ReadOnlySpan<DrawRun> runs, int[] order, int lo, int hi)
+    {
+        for (int i = lo + 1; i < hi; i++)
         {
-            int c = a.Key.CompareTo(b.Key);
-            return c != 0 ? c : a.Start.CompareTo(b.Start);
+            int x = order[i];
+            int j = i - 1;
+            while (j >= lo && Before(runs, x, order[j]))
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+
+            order[j + 1] = x;
+        }
+    }
+
+    private static void Merge(ReadOnlySpan<DrawRun> runs, int[] from, int[] to, int lo, int mid, int hi)
+    {
+        int i = lo, j = mid, k = lo;
+        while (i < mid && j < hi)
+        {
+            to[k++] = Before(runs, from[j], from[i]) ? from[j++] : from[i++];
+        }
+
+        while (i < mid)
+        {
+            to[k++] = from[i++];
+        }
+
+        while (j < hi)
+        {
+            to[k++] = from[j++];
         }
     }
 }
