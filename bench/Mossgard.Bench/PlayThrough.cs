@@ -6,32 +6,61 @@ namespace Mossgard.Bench;
 
 /// <summary>
 /// The headless player from the splash on a new data folder: game time and wall time to the first win of
-/// stages 10, 25, 50 and 100 and to each mode's first finished run, the quest reached and the cash left
-/// unspent, printed as a table (and where it stopped, when it stopped before).
+/// stages 10, 25, 50 and 100 and to each mode's first finished run (the shop's purchase and the guild boss
+/// among them; the wave and the raid when the run posts them on its server first), the quest reached and the
+/// cash left unspent, printed as a table (and where it stopped, when it stopped before).
 /// </summary>
 public static class PlayThrough
 {
     public static readonly int[] Goals = { 10, 25, 50, 100 };
 
-    /// <summary>The modes the map opens, by the name their battles log.</summary>
-    public static readonly string[] Modes = { "RuneMine", "UnlimitedTower", "WorldBoss", "PVP" };
+    /// <summary>The modes the player enters, by the name their battles log ("Shop" for the store's purchase).</summary>
+    public static readonly string[] Modes = { "RuneMine", "UnlimitedTower", "WorldBoss", "PVP", "Shop", "GuildBoss" };
 
-    /// <summary>Runs for at most <paramref name="gameHours"/> hours of game time.</summary>
-    public static int Run(double gameHours)
+    /// <summary>
+    /// Runs for at most <paramref name="gameHours"/> hours of game time, until stage 100 is won and every mode had
+    /// its first run; with <paramref name="events"/> the wave and the raid are posted on the server first.
+    /// </summary>
+    public static int Run(double gameHours, bool events)
     {
         Log.ToConsole = false;
-        using var run = new PlayerRun();
+        string folder = Path.Combine(Path.GetTempPath(), "mossgard-bench-" + Guid.NewGuid().ToString("N"));
+        if (events)
+        {
+            PlayerRun.PostEvents(folder);
+        }
+
+        string[] modes = events ? [.. Modes, .. PlayerRun.EventTitles] : Modes;
         int goal = Goals[^1];
         var modeWall = new Dictionary<string, TimeSpan>(StringComparer.Ordinal);
-        run.PlayUntil(p =>
+        try
         {
-            foreach (var m in p.FirstModeRuns.Keys)
+            using var run = new PlayerRun(folder);
+            run.PlayUntil(p =>
             {
-                modeWall.TryAdd(m, run.Wall);
-            }
+                foreach (var m in p.FirstModeRuns.Keys)
+                {
+                    modeWall.TryAdd(m, run.Wall);
+                }
 
-            return p.StagesWon >= goal;
-        }, gameHours * 3600);
+                return p.StagesWon >= goal && modes.All(p.FirstModeRuns.ContainsKey);
+            }, gameHours * 3600);
+            return Print(run, modes, modeWall);
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static int Print(PlayerRun run, string[] modes, Dictionary<string, TimeSpan> modeWall)
+    {
         var marks = run.Marks;
         var w = Console.Out;
         w.WriteLine("| Goal | Game time | Wall time |");
@@ -42,7 +71,7 @@ public static class PlayThrough
             w.WriteLine(m.Stage == 0 ? $"| stage {g} | not reached | |" : Row($"stage {g}", m.GameSeconds, m.Wall));
         }
 
-        foreach (string mode in Modes)
+        foreach (string mode in modes)
         {
             w.WriteLine(run.Player.FirstModeRuns.TryGetValue(mode, out double at)
                 ? Row($"first {mode} run", at, modeWall.GetValueOrDefault(mode))

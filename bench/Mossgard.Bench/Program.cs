@@ -15,7 +15,7 @@ public static class Program
             case "crash-child":
                 return CrashRun.Child(args[1]);
             case "play-through":
-                return PlayThrough.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6);
+                return PlayThrough.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 6, args.Contains("events"));
             case "team-read-probe":
                 TeamReadBenchmark.Probe(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 200);
                 return 0;

@@ -14,4 +14,7 @@ public enum Errand
     Stage,
     Mode,
     Mail,
+    Shop,
+    Guild,
+    Event,
 }

@@ -123,7 +123,12 @@ public sealed partial class HeadlessPlayer
             return false;
         }
 
-        var start = new System.Numerics.Vector2(_view.Width * 0.5f, _view.Height * 0.5f);
+        // The drag starts on bare land: one that starts on a building or a walker would open it instead.
+        if (FreeMapPixel() is not System.Numerics.Vector2 start)
+        {
+            return false;
+        }
+
         float want = Math.Clamp((_view.Height / 2f) - at.Y, -_view.Height * 0.3f, _view.Height * 0.3f);
         if (Math.Abs(want) < 40f)
         {
@@ -135,6 +140,31 @@ public sealed partial class HeadlessPlayer
         Did($"drag the map toward {building.Name}");
         return true;
     }
+
+    /// <summary>A pixel in the middle band of the screen where a press lands on the map's land itself, or null.</summary>
+    private System.Numerics.Vector2? FreeMapPixel()
+    {
+        if (WorldMap.Instance?.mapScrollRect is not { } scroll)
+        {
+            return null;
+        }
+
+        foreach (float fx in s_landColumns)
+        {
+            for (float fy = 0.35f; fy <= 0.65f; fy += 0.05f)
+            {
+                var p = new System.Numerics.Vector2(_view.Width * fx, _view.Height * fy);
+                if (_view.ReachesBare(p, scroll.GameObject))
+                {
+                    return p;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static readonly float[] s_landColumns = { 0.5f, 0.06f, 0.94f, 0.3f, 0.7f };
 
     /// <summary>
     /// A mode's battle scene: its lessons, auto combat and the heroes' drop, the result's way out; once the run
@@ -157,7 +187,7 @@ public sealed partial class HeadlessPlayer
             }
         }
 
-        if (Press(s_modeEnd))
+        if (PressModeEnd())
         {
             return;
         }
@@ -188,6 +218,20 @@ public sealed partial class HeadlessPlayer
         {
             TapIfReached(spawn.GameObject, "drop the heroes in");
         }
+    }
+
+    /// <summary>The result's way out; a leave button on the fight's own top bar (the guild boss's) is not an end.</summary>
+    private bool PressModeEnd()
+    {
+        foreach (string name in s_modeEnd)
+        {
+            if (_view.Tappable(name) is { } b && b.Transform.Parent?.GameObject.GetComponent<Canvas>() == null && TapIfReached(b.GameObject, "next step"))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static readonly string[] s_modeEnd = { "TakeReward", "Claim", "Ok", "Confirm", "Leave", "Exit", "CloseButton" };

@@ -329,6 +329,9 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
             Errand.Boxes => BoxesErrand(),
             Errand.Daily => DailyErrand(),
             Errand.Mail => MailErrand(),
+            Errand.Shop => ShopErrand(),
+            Errand.Guild => GuildErrand(),
+            Errand.Event => EventErrand(),
             Errand.Stage => StageErrand(),
             _ => false,
         };
@@ -382,6 +385,21 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
         if (Due(Errand.Boxes, 40))
         {
             return Errand.Boxes;
+        }
+
+        if (ShopDue())
+        {
+            return Errand.Shop;
+        }
+
+        if (EventDue())
+        {
+            return Errand.Event;
+        }
+
+        if (GuildDue())
+        {
+            return Errand.Guild;
         }
 
         if (ModeDue() && Due(Errand.Mode, 20))
@@ -851,6 +869,17 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
                     _modeRuns++;
                     _firstRuns.TryAdd(mode, GameSeconds);
                 }
+            }
+            else if (m.StartsWith("Guild", StringComparison.Ordinal))
+            {
+                ReadGuildLog(m);
+            }
+            else if (m.StartsWith(StoreCompleted, StringComparison.Ordinal) && m.EndsWith(" Completed", StringComparison.Ordinal))
+            {
+                // A store purchase granted counts as a finished run of the shop.
+                _purchased = true;
+                _modeRuns++;
+                _firstRuns.TryAdd("Shop", GameSeconds);
             }
             else if (m.Contains("guidance target", StringComparison.Ordinal) && m.Contains("not found", StringComparison.Ordinal))
             {

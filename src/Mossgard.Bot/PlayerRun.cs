@@ -110,6 +110,27 @@ public sealed class PlayerRun : IDisposable
         }
     }
 
+    /// <summary>The server's events the player enters from the map's portals.</summary>
+    public static readonly string[] EventTitles = { "Wave", "Raid" };
+
+    /// <summary>
+    /// Posts the wave and the raid on the data folder's embedded server before a run, as an operator does with
+    /// the server's `admin event` command; they run from 2000 to 2099, so no clock matters.
+    /// </summary>
+    public static void PostEvents(string folder)
+    {
+        string db = Server.EmbeddedServer.DatabasePath(folder);
+        Directory.CreateDirectory(Path.GetDirectoryName(db)!);
+        foreach (string title in EventTitles)
+        {
+            int code = Server.Program.Main(["--db", "sqlite:" + db, "admin", "event", "--server", "0", "--title", title, "--start", "2000-01-01T00:00:00Z", "--end", "2099-01-01T00:00:00Z"]);
+            if (code != 0)
+            {
+                throw new InvalidOperationException($"the server's admin command did not post the {title} event (exit code {code})");
+            }
+        }
+    }
+
     /// <summary>Waits (30 s at most) until the calls made to the game server have their replies queued.</summary>
     public static void WaitForReplies()
     {

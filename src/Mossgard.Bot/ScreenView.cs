@@ -142,6 +142,26 @@ public sealed class ScreenView
         return false;
     }
 
+    /// <summary>True when a press at <paramref name="pixel"/> lands inside <paramref name="area"/> on nothing that takes a click (to start a drag there).</summary>
+    public bool ReachesBare(Vector2 pixel, GameObject area)
+    {
+        var hit = EventSystem.For(_ctx).Raycast(pixel);
+        for (var t = hit.IsValid ? hit.GameObject?.Transform : null; t != null; t = t.Parent)
+        {
+            if (t.GameObject == area)
+            {
+                return true;
+            }
+
+            if (HasClickHandler(t.GameObject))
+            {
+                return false;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>What a press at the object's centre would land on instead, in words (for reports).</summary>
     public string WhatCovers(GameObject target)
     {

@@ -109,7 +109,8 @@ public sealed partial class GameServer : IDisposable
 
     public ChatHub Chat { get; }
 
-    internal DateTimeOffset Now => _clock.GetUtcNow();
+    /// <summary>The server's time, from its clock (the machine's unless a test gives it one).</summary>
+    public DateTimeOffset Now => _clock.GetUtcNow();
 
     internal string NowStamp => InDates.Stamp(Now);
 

@@ -100,10 +100,11 @@ public sealed class World : IDisposable
     /// <summary>Polls the clients until the condition holds (async replies land through the poll).</summary>
     public static void PollUntil(Func<bool> condition, params BackendClient[] polled)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = TimeSpan.FromSeconds(20);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(DateTime.UtcNow < deadline, "timed out waiting for replies");
+            Assert.True(waited.Elapsed < deadline, "timed out waiting for replies");
             foreach (var client in polled)
             {
                 client.Poll();

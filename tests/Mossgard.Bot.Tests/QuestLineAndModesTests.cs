@@ -27,16 +27,33 @@ public sealed class QuestLineAndModesTests
     }
 
     /// <summary>
-    /// The player's own run opens the map's four buildings; it enters each from the map, plays a run to its
-    /// end ("Battle over: mode") and comes back to the tower.
+    /// With the wave and the raid posted on the server first (as an operator does, by its admin command), the
+    /// player's own run opens the map's four buildings and enters each from the map, plays a run to its end
+    /// ("Battle over: mode") and comes back to the tower; it brings the event portals at the map's foot into view and plays the wave and the raid the same way. The
+    /// shop's one purchase goes through the store's screen and is granted ("Shop" is counted only once the store
+    /// completed it). The guild is founded from the map's hall by a typed name, attended, bought from and
+    /// contributed to, and its boss is fought from the guild window.
     /// </summary>
     [Fact]
-    public void EachModeOpenedOnTheMapIsEnteredPlayedToItsEndAndLeft()
+    public void EachModeOpenedOnTheMapAndEachPostedEventIsEnteredPlayedToItsEndAndLeft()
     {
-        string[] modes = { "RuneMine", "UnlimitedTower", "WorldBoss", "PVP" };
-        using var run = new PlayerRun();
-        bool all = run.PlayUntil(p => modes.All(p.FirstModeRuns.ContainsKey) && run.Ctx.Scenes.ActiveScene.Name == "Scene_Main", gameSeconds: 2 * 3600);
+        string folder = Path.Combine(Path.GetTempPath(), "mossgard-modes-" + Guid.NewGuid().ToString("N"));
+        PlayerRun.PostEvents(folder);
+        string[] modes = { "RuneMine", "UnlimitedTower", "WorldBoss", "PVP", "Shop", "GuildBoss", "Wave", "Raid" };
+        try
+        {
+            using var run = new PlayerRun(folder);
+            bool all = run.PlayUntil(
+                p => modes.All(p.FirstModeRuns.ContainsKey) && p.GuildSteps.Contains("bought") && run.Ctx.Scenes.ActiveScene.Name == "Scene_Main",
+                gameSeconds: 2 * 3600);
 
-        Assert.True(all, run.Player.Stall ?? $"finished runs: {string.Join(", ", run.Player.FirstModeRuns.Keys)} by stage {run.Player.StagesWon}");
+            Assert.True(all, run.Player.Stall ?? $"finished runs: {string.Join(", ", run.Player.FirstModeRuns.Keys)}; guild: {string.Join(", ", run.Player.GuildSteps)}; by stage {run.Player.StagesWon}");
+            Assert.Equal(new[] { "created", "attended", "contributed" }, run.Player.GuildSteps.Where(s => s != "bought").Take(3));
+            Assert.Empty(run.Player.MissingTargets);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

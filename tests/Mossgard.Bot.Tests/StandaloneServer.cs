@@ -127,8 +127,9 @@ internal sealed class StandaloneServer : IDisposable
     private static bool Answers(Process process, string url)
     {
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < until && !process.HasExited)
+        var until = TimeSpan.FromSeconds(30);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < until && !process.HasExited)
         {
             try
             {

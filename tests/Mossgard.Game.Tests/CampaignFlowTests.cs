@@ -75,6 +75,29 @@ public sealed class CampaignFlowTests
     }
 
     [Fact]
+    public void A_lost_repeat_that_fills_the_gauge_pays_its_bonus_and_saves_the_gauge_started_again()
+    {
+        var save = CampaignWorld.Tower(3, level: 1);
+        save.CurrentStage = 401;
+        save.ConquerStage = 400;
+        save.Encrypt.StageRepeatCount.Value = GamePlayData.StageRepeatFullGauge - 1;
+        using var w = new CampaignWorld(save);
+        w.LoadBattle(400);
+        double cash = save.Encrypt.cash.Value;
+        Assert.True(w.RunUntil(() => w.Screen.Victory != null), "stage 400 was not decided");
+        Assert.False(w.Screen.Victory);
+
+        // Written at the verdict: the bonus paid and the gauge back at 0, so a game ended now cannot pay it twice.
+        Assert.True(SaveCodec.TryDecode(w.Service.Writes[^1], out var written, out string error), error);
+        Assert.Equal(0, written!.StageRepeatCount);
+        Assert.True(written.Cash > cash);
+        Assert.Equal(save.Encrypt.cash.Value, written.Cash);
+        Assert.True(w.RunUntil(() => w.Screen.defeatScreen!.ActiveSelf, 5));
+        Assert.False(w.Screen.rewards!.repeatBonusBanner!.IsShown);
+        Assert.Empty(w.Ctx.Exceptions);
+    }
+
+    [Fact]
     public void A_return_from_a_battle_opens_none_of_the_start_up_offers_again()
     {
         var save = CampaignWorld.Tower(3, level: 1);

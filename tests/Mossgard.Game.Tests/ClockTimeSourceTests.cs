@@ -206,8 +206,9 @@ public sealed class ClockTimeSourceTests
 
             Assert.True(w.Clock.SetServerTime());
 
-            // The seam to a real server: its time is the machine's, so this one reads the machine's clock.
-            Assert.InRange(w.Clock.utcServerTime, DateTime.UtcNow.AddSeconds(-30), DateTime.UtcNow.AddSeconds(5));
+            // The seam to a real server: the world takes the server's own instant, whatever the game clock says.
+            var serverNow = Mossgard.Server.EmbeddedServer.Get(folder).Now.UtcDateTime;
+            Assert.InRange(w.Clock.utcServerTime, serverNow.AddSeconds(-30), serverNow.AddSeconds(5));
             Assert.Equal(w.Clock.utcServerTime.AddHours(-5), w.Clock.serverTime);
         }
         finally

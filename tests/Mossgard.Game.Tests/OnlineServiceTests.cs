@@ -210,7 +210,7 @@ public sealed class OnlineServiceTests
         // Twelve rank mails and three operator mails: ten rank entries, then three admin ones.
         string me = BackEndService.Client.Account.UserInDate;
         var server = w.EmbeddedServer;
-        var expires = DateTimeOffset.UtcNow.AddDays(3);
+        var expires = server.Now.AddDays(3);
         for (int i = 0; i < 12; i++)
         {
             server.PostMail(0, me, (int)Backend.PostType.Rank, "Rank " + i, "", GameServer.Items(("i101", 10 + i)), expires);

@@ -94,8 +94,9 @@ public sealed class StartupStandaloneServerTests
 
         // Ready once it answers on its port.
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < until && !process.HasExited)
+        var until = TimeSpan.FromSeconds(30);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < until && !process.HasExited)
         {
             try
             {

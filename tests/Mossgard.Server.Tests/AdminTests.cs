@@ -76,7 +76,7 @@ public sealed class AdminTests : IDisposable
             Assert.All(new[] { "kr", "en", "ja", "zh_tw" }, k => Assert.False(string.IsNullOrEmpty(content.Value<string>(k))));
             Assert.NotNull(server.Store.GetMeta($"version:{s}"));
         }
-        Assert.Equal(CouponOutcome.Redeemed, server.Store.RedeemCoupon(0, "WELCOME", "p", InDates.Stamp(DateTimeOffset.UtcNow)).Outcome);
+        Assert.Equal(CouponOutcome.Redeemed, server.Store.RedeemCoupon(0, "WELCOME", "p", InDates.Stamp(server.Now)).Outcome);
     }
 
     [Fact]

@@ -42,7 +42,8 @@ public sealed class MultiProcessTests
         {
             // Last week's board, on a database both processes start on at once.
             store.EnsureSchema();
-            store.SetMeta("weekly-reset:0", InDates.Stamp(DateTimeOffset.UtcNow.AddDays(-8)));
+            // The server processes run on the machine's clock, so last week is counted on it.
+            store.SetMeta("weekly-reset:0", InDates.Stamp(TimeProvider.System.GetUtcNow().AddDays(-8)));
             store.AddScore(0, board, "someone", 5, 1);
         }
         using var first = ServerProcess.Start(Service("postgres:" + schema.ConnectionString));

@@ -127,10 +127,11 @@ public sealed class ChatSocket : IAsyncDisposable
     /// <summary>Waits (up to 10 s) until the condition holds for what was heard.</summary>
     public async Task<bool> UntilAsync(Func<ChatSocket, bool> condition)
     {
-        var limit = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        var limit = TimeSpan.FromSeconds(10);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!condition(this))
         {
-            if (DateTime.UtcNow > limit)
+            if (waited.Elapsed > limit)
             {
                 return false;
             }

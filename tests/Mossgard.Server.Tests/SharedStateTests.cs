@@ -77,8 +77,9 @@ public sealed class SharedStateTests
         {
             sender.Publish(new JObject { ["k"] = "notice", ["msg"] = text });
         }
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (heard.Count < sent.Length && DateTime.UtcNow < until)
+        var until = TimeSpan.FromSeconds(10);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (heard.Count < sent.Length && waited.Elapsed < until)
         {
             await Task.Delay(20);
         }
@@ -124,8 +125,9 @@ public sealed class SharedStateTests
 
     private static async Task<int> WaitingBackend(NpgsqlConnection connection, string application)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < until)
+        var until = TimeSpan.FromSeconds(10);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < until)
         {
             await using var find = new NpgsqlCommand("SELECT pid FROM pg_stat_activity WHERE application_name = @a AND wait_event_type = 'Lock'", connection);
             find.Parameters.AddWithValue("a", application);

@@ -142,10 +142,11 @@ public sealed class WriteGroupingTests : IDisposable
 
     private static void WaitUntil(Func<bool> condition)
     {
-        var until = DateTime.UtcNow + TimeSpan.FromSeconds(30);
+        var until = TimeSpan.FromSeconds(30);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(DateTime.UtcNow < until, "timed out waiting for the writer");
+            Assert.True(waited.Elapsed < until, "timed out waiting for the writer");
             Thread.Sleep(5);
         }
     }

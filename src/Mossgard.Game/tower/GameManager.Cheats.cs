@@ -12,6 +12,10 @@ namespace Mossgard.Tower;
 /// </summary>
 public partial class GameManager
 {
+    private MainCheats? _cheats;
+
+    public MainCheats Cheats => _cheats ??= new MainCheats(this);
+
     public Engine.InputField? coinInput;
     public Engine.InputField? diamondInput;
     public Engine.InputField? characterLevInput;
@@ -19,169 +23,17 @@ public partial class GameManager
     public Engine.InputField? unlimitedTowerInput;
 
     /// <summary>The classes every hero reset starts again with.</summary>
-    private static readonly CharacterClass[] s_resetHeroes = { CharacterClass.Dwarf, CharacterClass.Knight, CharacterClass.Archer, CharacterClass.Wizard };
+    internal static readonly CharacterClass[] s_resetHeroes = { CharacterClass.Dwarf, CharacterClass.Knight, CharacterClass.Archer, CharacterClass.Wizard };
 
-    public void AddTestCash()
-    {
-        if (!double.TryParse(coinInput?.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out double cash))
-        {
-            Log.Error("Cash must appropriate number");
-            return;
-        }
-
-        SetCash(cash, false);
-        CheatLog("????");
-    }
-
-    public void AddTestDiamond()
-    {
-        if (!int.TryParse(diamondInput?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int diamonds))
-        {
-            Log.Error("Cash must appropriate number");
-            return;
-        }
-
-        SetDiamond(diamonds);
-        CheatLog("??????");
-    }
-
-    public void SetCharcterLevel()
-    {
-        if (!int.TryParse(characterLevInput?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
-        {
-            Log.Error("Level must appropriate number");
-            return;
-        }
-
-        foreach (var hero in database?.Tower?.unitProfileList ?? new List<UnitProfile>())
-        {
-            hero.level = level;
-            hero.levelLimitIndex = level / 20;
-            hero.LevelLimitUnlockTime = Now;
-        }
-
-        CheatLog("Level");
-    }
-
-    public void AddCharacterCard()
-    {
-        if (database is not { } db)
-        {
-            return;
-        }
-
-        var book = ContentData.LoadCharacterBookData() ?? new CharacterBookData();
-        foreach (var c in Enum.GetValues<CharacterClass>())
-        {
-            if (c == CharacterClass.None)
-            {
-                continue;
-            }
-
-            bool newUnowned = book.newVeterans.Contains(c) && db.UnlockedCharacterList?.Contains(c) != true;
-            if (!newUnowned && !book.unusableCharacters.Contains(c))
-            {
-                db.AddCharacter(c);
-            }
-        }
-
-        CheatLog("?????? ????");
-    }
-
-    public void ResetGuildBoss()
-    {
-        if (database is { } db)
-        {
-            db.Encrypt.GuildBossChallenge.Value = 3;
-            db.GuildBossChallenge = 3;
-        }
-
-        CheatLog("???? ???? ????");
-    }
-
-    public void MoveStage()
-    {
-        if (!int.TryParse(stageInput?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int stage))
-        {
-            Log.Error("Stage must number");
-            return;
-        }
-
-        if (database is { } db)
-        {
-            db.CurrentStage = Math.Min(stage, GamePlayData.MaxStage);
-            db.ConquerStage = db.CurrentStage - 1;
-        }
-
-        CheatLog("???????? ????");
-    }
-
-    public void MoveUnlimitedTower()
-    {
-        if (!int.TryParse(unlimitedTowerInput?.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int floor))
-        {
-            Log.Error("Stage must number");
-            return;
-        }
-
-        if (database is { } db)
-        {
-            int floors = tableDataMgr?.UnlimitedTowerEnemyDic.Count ?? floor;
-            db.Encrypt.BestUnlimitedFloor.Value = Math.Min(floor, floors);
-            db.BestUnlimitedFloor = db.Encrypt.BestUnlimitedFloor.Value;
-        }
-
-        CheatLog("????????");
-    }
-
-    public void ClearCash()
-    {
-        if (database is { } db)
-        {
-            SetCash(-db.Encrypt.cash.Value, false);
-        }
-    }
-
-    public void ClearDiamond()
-    {
-        if (database is { } db)
-        {
-            SetDiamond(-db.Encrypt.diamond.Value);
-        }
-    }
-
-    public void ResetCharacter()
-    {
-        if (database is not { } db)
-        {
-            return;
-        }
-
-        db.Tower?.unitProfileList?.Clear();
-        db.UnlockedCharacterList?.Clear();
-        db.CharacterCards?.Clear();
-        foreach (var c in s_resetHeroes)
-        {
-            db.AddCharacter(c);
-        }
-
-        heroesPopup?.InitializeHeroesPopup();
-    }
-
-    /// <summary>The "CheatLog" game log: the device's short date and the action's label; only logged locally when sent.</summary>
-    private void CheatLog(string type)
-    {
-        if (!BackEndService.IsInitialized())
-        {
-            return;
-        }
-
-        var param = new Newtonsoft.Json.Linq.JObject
-        {
-            ["Time"] = WorldClock.DeviceNow.ToString("d", CultureInfo.CurrentCulture),
-            ["CheatType"] = type,
-        };
-        BackEndService.Client.Logs.InsertLog("CheatLog", param, reply => Log.Info("CheatLog: " + (reply.IsSuccess ? "sent" : reply.Message)));
-    }
+    public void AddTestCash() => Cheats.AddTestCash();
+    public void AddTestDiamond() => Cheats.AddTestDiamond();
+    public void SetCharcterLevel() => Cheats.SetCharcterLevel();
+    public void AddCharacterCard() => Cheats.AddCharacterCard();
+    public void ResetGuildBoss() => Cheats.ResetGuildBoss();
+    public void MoveStage() => Cheats.MoveStage();
+    public void MoveUnlimitedTower() => Cheats.MoveUnlimitedTower();
+    public void ClearCash() => Cheats.ClearCash();
+    public void ClearDiamond() => Cheats.ClearDiamond();
+    public void ResetCharacter() => Cheats.ResetCharacter();
 }
 #endif

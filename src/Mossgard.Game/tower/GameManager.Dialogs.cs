@@ -8,23 +8,6 @@ public partial class GameManager
 {
     public const float WarningSeconds = Notification.WarningSeconds;
 
-    /// <summary>Shows a localised warning toast for 1.35 s.</summary>
-    public void ShowWarning(int textId)
-    {
-        string message = tableDataMgr?.GetLocalizedText(textId) ?? string.Empty;
-        Log.Info($"Warning {textId}: {message}");
-        Notification.instance?.Warning(message, WarningSeconds);
-    }
-
-    /// <summary>Asks before <paramref name="onConfirm"/> runs (once); without a confirmation on the screen it runs at once.</summary>
-    public void Confirm(string title, string message, Action onConfirm)
-    {
-        if (Notification.instance is not { } note)
-        {
-            onConfirm();
-            return;
-        }
-
-        note.Confirm(onConfirm, message, title);
-    }
+    public void ShowWarning(int textId) => Popups.ShowWarning(textId);
+    public void Confirm(string title, string message, Action onConfirm) => Popups.Confirm(title, message, onConfirm);
 }

@@ -20,9 +20,6 @@ public partial class GameManager
     /// <summary>Whether a tutorial quest holds the screen (the quit offer and the returning chain wait for it).</summary>
     public bool IsCurrentQuestConstrained => Economy.QuestManager.HasInstance && Economy.QuestManager.Instance.IsCurrentQuestConstrained();
 
-    /// <summary>The notice that slots and storage are full, with the caller's action on its confirm.</summary>
-    public void ShowFullBoxPopup(Action? action) => GameObject.FindObjectOfType<Economy.FullBoxPopup>(includeInactive: true)?.Show(action);
-
     public bool FromCombatScene;
     public bool FromWorldMapScene;
     public bool FromGuildBoss;
@@ -36,36 +33,11 @@ public partial class GameManager
     /// <summary>The vertical scroll of the tower view (0 bottom, 1 top), when the scene has one.</summary>
     public TowerScroll? towerScroll;
 
-    public void PushMainScenePopupStack()
-    {
-        MainScenePopupStack++;
-        Log.Info($"Main popups open: {MainScenePopupStack}");
-    }
-
-    public void PopMainScenePopupStack()
-    {
-        // A popup closed by a tap swallows the next back press; one closed by the press itself took that press.
-        if (MainScenePopupStack == 1 && !Input.GetKeyDown(KeyCode.Escape))
-        {
-            gameQuitPopup?.WaitForLastPop();
-        }
-
-        MainScenePopupStack--;
-        Log.Info($"Main popups open: {MainScenePopupStack}");
-    }
-
-    public int GetMainScenePopupStack() => MainScenePopupStack;
-
-    /// <summary>Scrolls the tower view to the roof; the quest guide waits until it has arrived.</summary>
-    public void ZoomInToKing() => StartRoutine(ZoomRoutine());
-
-    private IEnumerator ZoomRoutine()
-    {
-        towerScroll?.SetNormalizedPosition(1f);
-        zoomInKing = true;
-        yield return new WaitForSeconds(1f);
-        zoomInKing = false;
-    }
-
     protected override void OnApplicationPause(bool paused) => isPaused = paused;
+
+    public void ShowFullBoxPopup(Action? action) => Popups.ShowFullBoxPopup(action);
+    public void PushMainScenePopupStack() => Popups.PushMainScenePopupStack();
+    public void PopMainScenePopupStack() => Popups.PopMainScenePopupStack();
+    public int GetMainScenePopupStack() => Popups.GetMainScenePopupStack();
+    public void ZoomInToKing() => Popups.ZoomInToKing();
 }

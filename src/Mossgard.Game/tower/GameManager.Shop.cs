@@ -14,133 +14,16 @@ public partial class GameManager
     /// <summary>The HUD's level-pass, first-purchase and gold-spoon buttons, shown once the shop is open.</summary>
     public GameObject? offerButtons;
 
-    public void ShowOfferButtons()
-    {
-        if (offerButtons == null)
-        {
-            return;
-        }
-
-        offerButtons.SetActive(IsQuestComplete(ShopManager.ShopQuest));
-        if (database is { HasGainedFirstBought: true })
-        {
-            offerButtons.Transform.Find("FirstBuyButton")?.GameObject.SetActive(false);
-        }
-    }
-
-    public void InitShop() => shopManager?.InitUI();
-
-    public void ShowShopPopupWithList(int index)
-    {
-        if (shopManager is { } shop)
-        {
-            shop.InteractWithPopup();
-            shop.MoveToList(index);
-        }
-    }
-
-    /// <summary>The shop at its diamond offers, where every screen short of diamonds sends the player.</summary>
-    public void ShowShopPopupWithDia() => ShowShopPopupWithList(ShopRules.DiamondSection);
-
-    public void ShowShopPopupWithGold() => shopManager?.InteractWithPopup();
-
-    public void ShowShopPopupWithVeteran()
-    {
-        if (shopManager is { } shop)
-        {
-            shop.InteractWithPopup();
-            shop.MoveToNewVeteran();
-        }
-    }
-
-    public void ShowShopPopupWithCharacterSet()
-    {
-        if (shopManager is { } shop)
-        {
-            shop.InteractWithPopup();
-            shop.MoveToCharacterSet();
-        }
-    }
-
-    public void MoveToShopCard()
-    {
-        if (shopManager is { } shop)
-        {
-            shop.InteractWithPopup();
-            shop.MoveToCharacterCard();
-        }
-    }
-
-    /// <summary>The not-enough-currency popup with the text of <paramref name="localizeKey"/>; its confirm runs <paramref name="action"/>.</summary>
-    public void ShowBuyCurrencyPopup(Action? action, int localizeKey)
-    {
-        if (buyCurrencyPopup is not { } popup)
-        {
-            ShowWarning(localizeKey);
-            return;
-        }
-
-        popup.SetMessage(localizeKey);
-        popup.Show(action);
-    }
-
-    /// <summary>The titled message popup (a diamond offer delivered with a message).</summary>
-    public void ActivatePlayPointPopup(string title, string text)
-    {
-        if (GameObject.FindObjectOfType<PlayPointPopup>(includeInactive: true) is { } popup)
-        {
-            popup.ConfirmPlayPoint(title, text);
-        }
-        else
-        {
-            Notification.instance?.Warning(text, WarningSeconds);
-        }
-    }
-
-    /// <summary>
-    /// The returning player's offer: the gold-spoon packs once the first-purchase reward is taken, else the
-    /// first-purchase popup; the chain waits until it is closed. Offered once the shop is open, as both lead there.
-    /// </summary>
-    private IEnumerator OfferPopupChainStep()
-    {
-        if (database is not { } db || db.CurrentQuestNumber <= ShopManager.ShopQuest)
-        {
-            yield break;
-        }
-
-        OfferPopup? shown;
-        if (db.HasGainedFirstBought)
-        {
-            var spoon = GameObject.FindObjectOfType<GoldSpoonPackPopup>(includeInactive: true);
-            if (spoon != null)
-            {
-                spoon.FromOfflineRoutine = true;
-                spoon.ShowPopup();
-            }
-
-            shown = spoon;
-        }
-        else
-        {
-            var first = GameObject.FindObjectOfType<FirstBuyPopup>(includeInactive: true);
-            first?.ShowPopup();
-            shown = first;
-        }
-
-        while (shown != null && shown.IsShown)
-        {
-            yield return null;
-        }
-    }
-
-    /// <summary>The one-day level-up pack offer.</summary>
-    public void ActivateLevelPackPopup() => GameObject.FindObjectOfType<LevelPackPopup>(includeInactive: true)?.ShowPopup();
-
-    /// <summary>
-    /// The package notice a lost battle asks for on the way back. The notice is retired: it shows nothing and
-    /// never runs <paramref name="action"/>, so the stage list or heroes screen the return opens stays in front.
-    /// </summary>
-    public void ShowPackageNotice(Action action)
-    {
-    }
+    public void ShowOfferButtons() => ShopLinks.ShowOfferButtons();
+    public void InitShop() => ShopLinks.InitShop();
+    public void ShowShopPopupWithList(int index) => ShopLinks.ShowShopPopupWithList(index);
+    public void ShowShopPopupWithDia() => ShopLinks.ShowShopPopupWithDia();
+    public void ShowShopPopupWithGold() => ShopLinks.ShowShopPopupWithGold();
+    public void ShowShopPopupWithVeteran() => ShopLinks.ShowShopPopupWithVeteran();
+    public void ShowShopPopupWithCharacterSet() => ShopLinks.ShowShopPopupWithCharacterSet();
+    public void MoveToShopCard() => ShopLinks.MoveToShopCard();
+    public void ShowBuyCurrencyPopup(Action? action, int localizeKey) => ShopLinks.ShowBuyCurrencyPopup(action, localizeKey);
+    public void ActivatePlayPointPopup(string title, string text) => ShopLinks.ActivatePlayPointPopup(title, text);
+    public void ActivateLevelPackPopup() => ShopLinks.ActivateLevelPackPopup();
+    public void ShowPackageNotice(Action action) => ShopLinks.ShowPackageNotice(action);
 }

@@ -48,6 +48,28 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
     /// <summary>Worker pauses and cash-piece scatter draw from here (seedable for a replayable test).</summary>
     public Random random = WorldRandom.AsRandom();
 
+    /// <summary>The main screen's concerns, each a small class this controller composes.</summary>
+    public MainCurrency Currency { get; }
+    public TowerBoosts Boosts { get; }
+    public TowerAssembly Floors { get; }
+    public MainNotices Notices { get; }
+    public MainShopLinks ShopLinks { get; }
+    public MainPopups Popups { get; }
+    public AccountActions Account { get; }
+    public WelcomeBack WelcomeBack { get; }
+
+    public GameManager()
+    {
+        Currency = new MainCurrency(this);
+        Boosts = new TowerBoosts(this);
+        Floors = new TowerAssembly(this);
+        Notices = new MainNotices(this);
+        ShopLinks = new MainShopLinks(this);
+        Popups = new MainPopups(this);
+        Account = new AccountActions(this);
+        WelcomeBack = new WelcomeBack(this);
+    }
+
     public bool Initialized { get; private set; }
 
     public bool ShowEventAlert { get; set; }
@@ -67,7 +89,7 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         }
     }
 
-    private static GameProcess Rules => GameProcess.Instance;
+    internal static GameProcess Rules => GameProcess.Instance;
 
     /// <summary>Plays a sound effect by name when the sound manager runs.</summary>
     public void PlaySound(string clip)
@@ -97,7 +119,7 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         MainScenePopupStack = 0;
         popupState = MainPopupState.Tower;
 
-        FillHud();
+        Currency.FillHud();
         InitKitchen();
         InitElevator();
         InitRestaurant();
@@ -415,7 +437,7 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
     {
         SetServer();
         InitChat();
-        StartEconomyHud();
+        Boosts.StartEconomyHud();
     }
 
     private IEnumerator ReturningChain()
@@ -423,22 +445,22 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         yield return null;
         if (FromCombatScene || FromWorldMapScene)
         {
-            RecordCombatTime();
+            WelcomeBack.RecordCombatTime();
             ShowEventAlert = true;
         }
         else
         {
-            yield return AttendanceChainStep();
-            yield return OfflineChainStep();
+            yield return WelcomeBack.AttendanceChainStep();
+            yield return WelcomeBack.OfflineChainStep();
             if (!IsCurrentQuestConstrained)
             {
-                yield return UpdateNoticeChainStep();
+                yield return WelcomeBack.UpdateNoticeChainStep();
 
                 // A player who followed one of the notice's links is not held up by the offers and notices.
                 if (updateNoticePopup is not { JumpToContent: true })
                 {
-                    yield return OfferPopupChainStep();
-                    yield return EventNoticeChainStep();
+                    yield return ShopLinks.OfferPopupChainStep();
+                    yield return WelcomeBack.EventNoticeChainStep();
                 }
             }
         }
@@ -446,7 +468,7 @@ public partial class GameManager : Singleton<GameManager>, IMainScenePopups
         // The desktop's store delivers nothing outside the shop, so there are no pending products to hand out.
         shopManager?.CheckSubscribing();
         InitQuest();
-        StartEconomyChainTail();
+        Boosts.StartEconomyChainTail();
     }
 
     private IEnumerator TutorialStageRoutine()

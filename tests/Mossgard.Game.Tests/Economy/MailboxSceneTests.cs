@@ -18,7 +18,7 @@ public sealed class MailboxSceneTests
         w.StartBackend();
         w.SignInNewPlayer("Mailer");
         string me = BackEndService.Client.Account.UserInDate;
-        var expires = DateTimeOffset.UtcNow.AddDays(3);
+        var expires = w.EmbeddedServer.Now.AddDays(3);
         w.EmbeddedServer.PostMail(0, me, (int)PostType.Admin, "Gift of diamonds", "", GameServer.Items(("i102", 77)), expires);
         w.EmbeddedServer.PostMail(0, me, (int)PostType.Admin, "Gold", "", GameServer.Items(("i101", 5000)), expires);
         BackEndService.PostService.InitPostList();
@@ -73,7 +73,7 @@ public sealed class MailboxSceneTests
         w.SignInNewPlayer("Mailer2");
         PlayerPrefs.SetInt(Ads.SimulatedAdNetwork.ConsentKey, 1);
         string me = BackEndService.Client.Account.UserInDate;
-        w.EmbeddedServer.PostMail(0, me, (int)PostType.Admin, "Two gifts", "", GameServer.Items(("i102", 500), ("i101", 12345)), DateTimeOffset.UtcNow.AddDays(3));
+        w.EmbeddedServer.PostMail(0, me, (int)PostType.Admin, "Two gifts", "", GameServer.Items(("i102", 500), ("i101", 12345)), w.EmbeddedServer.Now.AddDays(3));
         BackEndService.PostService.InitPostList();
 
         w.Ctx.Scenes.LoadSceneImmediate(SceneNames.Main);

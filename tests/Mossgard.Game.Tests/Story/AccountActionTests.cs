@@ -77,7 +77,7 @@ public sealed class AccountActionTests
     {
         using var w = new OnlineTestWorld();
         var gm = NewPlayerOnMain(w, "Redeemer");
-        w.EmbeddedServer.PostCoupon(0, "SPRING", JArray.Parse("[{\"item\":{\"itemID\":\"diamond\"},\"itemCount\":\"50\"}]"), DateTimeOffset.UtcNow.AddDays(3), 0);
+        w.EmbeddedServer.PostCoupon(0, "SPRING", JArray.Parse("[{\"item\":{\"itemID\":\"diamond\"},\"itemCount\":\"50\"}]"), w.EmbeddedServer.Now.AddDays(3), 0);
         var settings = gm.settingPopup!;
         settings.Show(true);
         int diamonds = w.Data!.database!.Encrypt.diamond.Value;

@@ -80,7 +80,7 @@ public sealed class NoticeTests
 
             // Ticking and unticking the box again brings it back the same day.
             notice.CheckOneDaySkipPopup();
-            Assert.True(UpdateNoticeRules.SkippedToday(third.Data!.database!.SkipUpdateNoticeTime, DateTime.Now));
+            Assert.True(UpdateNoticeRules.SkippedToday(third.Data!.database!.SkipUpdateNoticeTime, notice.Clock()));
             notice.CheckOneDaySkipPopup();
             Assert.Equal(UpdateNoticeRules.ClearedStamp, third.Data!.database!.SkipUpdateNoticeTime);
             notice.ShowPopup();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mossgard.Core;
 using Mossgard.Engine;
 
@@ -42,6 +43,36 @@ public static class ResultRewards
         if (index < texts.Count)
         {
             texts[index].Content = value;
+        }
+    }
+
+    /// <summary>The rows of the gifts for leaving account level <paramref name="level"/>: gold, diamonds and runes, each shown when given.</summary>
+    public static void AccountLevel(List<GameObject> rows, List<Text> texts, Image? runeImage, TableDataManager? tables, int level)
+    {
+        foreach (var row in rows)
+        {
+            row.SetActive(false);
+        }
+
+        if (tables == null || !tables.AccountDic.TryGetValue(level, out var a))
+        {
+            return;
+        }
+
+        if (a.rewardGold > 0)
+        {
+            Row(rows, texts, 0, GameUtilities.Number.Convert(a.rewardGold));
+        }
+
+        if (a.rewardDiamond > 0)
+        {
+            Row(rows, texts, 1, a.rewardDiamond.ToString(CultureInfo.InvariantCulture));
+        }
+
+        if (a.rewardRuneCount > 0)
+        {
+            Row(rows, texts, 2, a.rewardRuneCount.ToString(CultureInfo.InvariantCulture));
+            RunePicture(runeImage, a.rewardRuneID);
         }
     }
 

@@ -152,12 +152,10 @@ public static class PVPScreenBuilder
 
     private static void GiveUpScreen(PVPUIManager ui, RectTransform root)
     {
-        var pause = UiKit.PopupFrame(root, "CombatEndScreen", new Vector2(UiSpacing.PopupWidth, 560), UiText.Id(EventScreenTexts.Paused), ui.CloseCombatEndScreen);
-        UiKit.Label(pause.Content, "Question", UiText.Id(GiveUpQuestionText), new Vector2(0, 60), new Vector2(800, 160), UiFontSizes.Body, UiColors.Ink);
-        UiKit.Button(pause.Content, "GiveUp", UiText.Id(GiveUpText), new Vector2(-UiSpacing.PairOffset(), -110), UiColors.ButtonDanger, ui.GiveUp);
-        UiKit.Button(pause.Content, "Resume", UiText.Id(ResumeText), new Vector2(UiSpacing.PairOffset(), -110), UiColors.ButtonConfirm, ui.CloseCombatEndScreen);
-        ui.combatEndScreen = pause.GameObject;
-        pause.GameObject.SetActive(false);
+        (ui.giveUpWindow, var pause) = PausingWindow.Build(root, "CombatEndScreen", new Vector2(UiSpacing.PopupWidth, 560), UiText.Id(EventScreenTexts.Paused));
+        UiKit.Label(pause, "Question", UiText.Id(GiveUpQuestionText), new Vector2(0, 60), new Vector2(800, 160), UiFontSizes.Body, UiColors.Ink);
+        UiKit.Button(pause, "GiveUp", UiText.Id(GiveUpText), new Vector2(-UiSpacing.PairOffset(), -110), UiColors.ButtonDanger, ui.GiveUp);
+        UiKit.Button(pause, "Resume", UiText.Id(ResumeText), new Vector2(UiSpacing.PairOffset(), -110), UiColors.ButtonConfirm, ui.CloseCombatEndScreen);
     }
 
     private static void Victory(PVPUIManager ui, RectTransform root)
@@ -165,12 +163,10 @@ public static class PVPScreenBuilder
         var frame = UiKit.PopupFrame(root, "VictoryScreen", new Vector2(UiSpacing.PopupWidth, 1150), string.Empty, () => ui.ExitCombat(false));
         var c = frame.Content;
         var title = UiKit.Label(c, "VictoryTitle", UiText.Id(VictoryText), new Vector2(0, 400), new Vector2(800, 160), 120, UiColors.Gold);
-        ui.victoryTitle = (RectTransform)title.Transform;
         title.GameObject.SetActive(false);
-        (ui.resultGradeBG, ui.resultGradeImage, ui.resultScoreGauge, ui.resultScoreText) = GradeGauge(c, new Vector2(0, 160));
-        (ui.victoryGoldText, ui.remainedChallengeText1, ui.autoMatchText) = Rewards(c);
+        (ui.victoryPanel, ui.victoryLines) = Lines(frame.GameObject, c, "Win");
+        ui.victoryLines.title = (RectTransform)title.Transform;
         UiKit.Button(c, "Leave", UiText.Id(LeaveText), new Vector2(0, -420), UiColors.ButtonConfirm, () => ui.ExitCombat(false));
-        ui.victoryScreen = frame.GameObject;
         frame.GameObject.SetActive(false);
     }
 
@@ -179,12 +175,23 @@ public static class PVPScreenBuilder
         var frame = UiKit.PopupFrame(root, "DefeatScreen", new Vector2(UiSpacing.PopupWidth, 1150), string.Empty, () => ui.ExitCombat(false));
         var c = frame.Content;
         UiKit.Label(c, "DefeatTitle", UiText.Id(DefeatText), new Vector2(0, 400), new Vector2(800, 160), 120, s_enemy);
-        (ui.defeatGradeBG, ui.defeatGradeImage, ui.defeatScoreGauge, ui.defeatScoreText) = GradeGauge(c, new Vector2(0, 160));
-        (ui.defeatGoldText, ui.remainedChallengeText2, ui.autoExitCombatText) = Rewards(c);
-        ui.autoExitCombatText.GameObject.SetActive(true);
+        (ui.defeatPanel, ui.defeatLines) = Lines(frame.GameObject, c, "Lose");
+        // The defeat's state line counts down to leaving when no re-match follows.
+        ui.defeatPanel.countdownText = ui.defeatLines.stateText;
+        ui.defeatLines.stateText!.GameObject.SetActive(true);
         UiKit.Button(c, "Leave", UiText.Id(LeaveText), new Vector2(0, -420), UiColors.ButtonConfirm, () => ui.ExitCombat(false));
-        ui.defeatScreen = frame.GameObject;
         frame.GameObject.SetActive(false);
+    }
+
+    // A result panel's grade gauge and reward lines.
+    private static (ResultPanel, PVPResultPanel) Lines(GameObject frame, RectTransform c, string sound)
+    {
+        var panel = frame.AddComponent<ResultPanel>();
+        panel.sound = sound;
+        var lines = frame.AddComponent<PVPResultPanel>();
+        (lines.gradeBG, lines.gradeImage, lines.scoreGauge, lines.scoreText) = GradeGauge(c, new Vector2(0, 160));
+        (lines.goldText, lines.ticketsText, lines.stateText) = Rewards(c);
+        return (panel, lines);
     }
 
     private static (Image, Image, Image, Text) GradeGauge(RectTransform c, Vector2 at)
@@ -213,14 +220,17 @@ public static class PVPScreenBuilder
         var screen = UiKit.Stretch("GradeScreen", root);
         UiKit.Image(screen, null, new Color(0f, 0f, 0f, 0.75f));
         screen.GameObject.AddComponent<Button>().OnClick.AddListener(ui.SkipGradeScreen);
-        ui.gradeScreen = screen.GameObject.AddComponent<CanvasGroup>();
+        var group = screen.GameObject.AddComponent<CanvasGroup>();
+        var g = ui.gradeUpOverlay = screen.GameObject.AddComponent<PVPGradeUp>();
+        g.banner = screen.GameObject.AddComponent<ResultBanner>();
+        g.banner.group = group;
         var up = UiKit.Rect("GradeUp", screen, new Vector2(0, 120), new Vector2(520, 520));
-        ui.gradeBGOnUpgrade = UiKit.Icon(up, "GradeBG", "rank_big_bg_bronze", Vector2.Zero, new Vector2(480, 480));
-        ui.gradeImageOnUpgrade = UiKit.Icon(up, "Grade", "rank_big_bronze_1", Vector2.Zero, new Vector2(360, 360));
-        ui.gradeUp = up;
+        g.gradeBGOnUpgrade = UiKit.Icon(up, "GradeBG", "rank_big_bg_bronze", Vector2.Zero, new Vector2(480, 480));
+        g.gradeImageOnUpgrade = UiKit.Icon(up, "Grade", "rank_big_bronze_1", Vector2.Zero, new Vector2(360, 360));
+        g.gradeUp = up;
         var state = UiKit.Rect("GradeState", screen, new Vector2(0, -260), new Vector2(800, 140));
-        ui.gradeStateText = UiKit.Label(state, "Text", string.Empty, Vector2.Zero, new Vector2(800, 140), 96, UiColors.Gold);
-        ui.gradeStateObj = state.GameObject;
+        g.gradeStateText = UiKit.Label(state, "Text", string.Empty, Vector2.Zero, new Vector2(800, 140), 96, UiColors.Gold);
+        g.gradeStateObj = state.GameObject;
         state.GameObject.SetActive(false);
         screen.GameObject.SetActive(false);
     }

@@ -32,10 +32,6 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     public const float CountStep = 0.008f;
 
     public GameObject? combatTitle;
-    public RectTransform? victoryTitle;
-    public GameObject? victoryScreen;
-    public GameObject? defeatScreen;
-    public GameObject? combatEndScreen;
     public CanvasGroup? versusScreen;
     public RectTransform? userVersus;
     public RectTransform? enemyVersus;
@@ -66,32 +62,12 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     public Image? userGradeBG;
     public Image? enemyGradeImage;
     public Image? enemyGradeBG;
-    public Text? victoryGoldText;
-    public Text? defeatGoldText;
-    public Image? resultGradeBG;
-    public Image? resultGradeImage;
-    public Image? resultScoreGauge;
-    public Text? resultScoreText;
-    public Image? defeatGradeBG;
-    public Image? defeatGradeImage;
-    public Image? defeatScoreGauge;
-    public Text? defeatScoreText;
-    public CanvasGroup? gradeScreen;
-    public RectTransform? gradeUp;
-    public GameObject? gradeStateObj;
-    public Text? gradeStateText;
-    public Image? gradeBGOnUpgrade;
-    public Image? gradeImageOnUpgrade;
     public CanvasGroup? topUI;
     public Image? booster;
     public Text? boosterTimer;
     public AutoPVPLoader? autoLoader;
     public GameObject? autoLoadOn;
     public GameObject? autoLoadOff;
-    public Text? remainedChallengeText1;
-    public Text? remainedChallengeText2;
-    public Text? autoMatchText;
-    public Text? autoExitCombatText;
     public CanvasGroup? buffGroup;
     public Text? atkBuffText;
     public Text? healthBuffText;
@@ -103,7 +79,6 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     public float entireUserHealth;
     public float userOriginHealth;
     public float enemyOriginHealth;
-    public float originTimeScale = 1f;
     public Routine? exitCombatRoutine;
 
     public RankData? myPVPRankData;
@@ -112,16 +87,10 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     public RankInfo? enemyInfo;
     public Database? db;
 
-    private readonly WaitForSeconds _waitForTime = new(0.5f);
     private static readonly WaitForSeconds s_second = new(1f);
-    private static readonly WaitForSeconds s_short = new(0.3f);
-    private static readonly WaitForSeconds s_two = new(2f);
     private static readonly WaitForSecondsRealtime s_realSecond = new(1f);
-    private static readonly WaitForSeconds s_step = new(CountStep);
     private Routine? _timer;
     private Routine? _combatBoosterRoutine;
-    private Tween? _gradeFade;
-    private bool _countingUp;
     private double _stageRewardGold;
 
     /// <summary>Plays a rewarded video: the reward runs when it is earned. Replaceable for tests.</summary>
@@ -155,28 +124,8 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     }
 
     /// <summary>The fight screen's back key: its top window first, else the offer to give up.</summary>
-    public bool OnBackKey()
-    {
-        if (exitCombatRoutine != null)
-        {
-            return true;
-        }
-
-        if (Shown(combatEndScreen))
-        {
-            CloseCombatEndScreen();
-        }
-        else if (Shown(victoryScreen) || Shown(defeatScreen))
-        {
-            ExitCombat(false);
-        }
-        else if (!Over)
-        {
-            ShowCombatEndScreen();
-        }
-
-        return true;
-    }
+    public bool OnBackKey() =>
+        exitCombatRoutine != null || BattleBackKey.Answer(() => ExitCombat(false), ShowCombatEndScreen, victoryPanel, defeatPanel, giveUpWindow);
 
     // ---- Names, grades, totals ------------------------------------------------------------------
 
@@ -418,25 +367,18 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
 
     public void ShowCombatEndScreen()
     {
-        if (Shown(combatEndScreen) || Over)
+        if (giveUpWindow is { IsOpen: false } && !Over)
         {
-            return;
+            giveUpWindow.Open();
         }
-
-        originTimeScale = Time.TimeScale;
-        combatEndScreen?.SetActive(true);
-        Time.TimeScale = 0f;
     }
 
     public void CloseCombatEndScreen()
     {
-        if (!Shown(combatEndScreen))
+        if (giveUpWindow is { IsOpen: true })
         {
-            return;
+            giveUpWindow.Close();
         }
-
-        combatEndScreen?.SetActive(false);
-        Time.TimeScale = originTimeScale;
     }
 
     /// <summary>Giving up the running fight: it counts as lost, at every grade.</summary>
@@ -555,23 +497,7 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     private static int ScoreOf(RankData? row) =>
         row != null && int.TryParse(row.Score, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s) ? s : 0;
 
-    private static void Grade(Image? bg, Image? image, RankInfo? info, bool big)
-    {
-        if (info == null)
-        {
-            return;
-        }
-
-        if (bg != null)
-        {
-            bg.SpriteName = big ? info.GradeBigBackground : info.GradeBackground;
-        }
-
-        if (image != null)
-        {
-            image.SpriteName = big ? info.GradeBigImage : info.GradeImage;
-        }
-    }
+    private static void Grade(Image? bg, Image? image, RankInfo? info, bool big) => PVPResultPanel.ShowGrade(bg, image, info, big);
 
     private static void Drop(CanvasGroup? letter, float alpha)
     {
@@ -617,24 +543,7 @@ public partial class PVPUIManager : Singleton<PVPUIManager>, IBackKeyHandler
     private static void Buff(Text? text, float value) =>
         Write(text, "+" + ((int)value).ToString(CultureInfo.InvariantCulture) + "%");
 
-    private static string Localized(int id) =>
-        TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
+    private static string Localized(int id) => PVPResultPanel.Localized(id);
 
-    private static void Write(Text? text, string content)
-    {
-        if (text != null && text.Content != content)
-        {
-            text.Content = content;
-        }
-    }
-
-    private static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
-
-    private static void PlaySound(string name)
-    {
-        if (SoundManager.TryGet(out var sound))
-        {
-            sound.Play(name);
-        }
-    }
+    private static void Write(Text? text, string content) => PVPResultPanel.Write(text, content);
 }

@@ -74,6 +74,19 @@ public class AutoStageLoader : AutoBattleLoader
         stageLoadRoutine = StartRoutine(Load());
     }
 
+    /// <summary>The campaign's current stage, of hell mode with <paramref name="hell"/>.</summary>
+    public void LoadCurrent(bool hell)
+    {
+        if (hell)
+        {
+            LoadCurrentHellStage();
+        }
+        else
+        {
+            LoadCurrentStage();
+        }
+    }
+
     public void LoadPreviousStage(int reduceStage)
     {
         StageDataManager.selectedStage -= reduceStage;

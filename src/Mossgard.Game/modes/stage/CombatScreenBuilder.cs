@@ -52,7 +52,7 @@ public static class CombatScreenBuilder
         SpellPanel(ui, root);
         Supply(ui, root);
         Titles(ui, root);
-        Victory(ui, root);
+        var victoryExit = Victory(ui, root);
         Defeat(ui, root);
         Banners(ui, root);
         Screens(ui, root);
@@ -60,15 +60,15 @@ public static class CombatScreenBuilder
 
         var loaderObject = new GameObject("AutoStageLoader");
         var loader = loaderObject.AddComponent<AutoStageLoader>();
-        loader.autoLoadStageTimeText = ui.autoLoadStageTimeText;
-        loader.victoryExitButton = ui.victoryExitButton;
-        ui.autoStageLoader = loader;
+        loader.autoLoadStageTimeText = ui.victoryPanel!.countdownText;
+        loader.victoryExitButton = victoryExit;
+        ui.autoStageLoader = ui.currentStage!.autoStageLoader = loader;
 
         var popups = UiKit.Canvas("Combat Popup Canvas", 60);
         ui.UseSupplyPopup(Mossgard.Tower.SupplyPopupBuilder.Build(popups.RectTransform!, null));
 
         // The level-up pack is bought where it is offered: its popup and the store screen it buys through.
-        ui.levelPackPopup = Economy.ShopPopupsBuilder.LevelPack(popups.RectTransform!);
+        ui.levelPack!.levelPackPopup = Economy.ShopPopupsBuilder.LevelPack(popups.RectTransform!);
         Economy.SimulatedStoreScreenBuilder.Build();
         NotificationBuilder.Build(popups.RectTransform!);
         return ui;
@@ -127,12 +127,13 @@ public static class CombatScreenBuilder
         ui.farmingGoldText = UiKit.Label(panel, "Gold", "0", new Vector2(-60, 20), new Vector2(160, 40), UiFontSizes.Note, alignment: TextAnchor.MiddleLeft);
         UiKit.Icon(panel, "RuneIcon", "ui_icon_rune", new Vector2(40, 20), new Vector2(40, 40));
         ui.farmingRunePieceText = UiKit.Label(panel, "RunePiece", "0", new Vector2(130, 20), new Vector2(140, 40), UiFontSizes.Note, alignment: TextAnchor.MiddleLeft);
-        ui.repeatingFill = Fill(panel, "RepeatGauge", new Vector2(-40, -25), new Vector2(280, 26), UiColors.BarFill);
-        ui.myRepeatingCount = UiKit.Label(panel, "RepeatCount", "0/50", new Vector2(145, -25), new Vector2(100, 36), UiFontSizes.Note);
+        var gauges = ui.repeatGauges = panel.GameObject.AddComponent<StageRepeatGauges>();
+        gauges.repeatingFill = Fill(panel, "RepeatGauge", new Vector2(-40, -25), new Vector2(280, 26), UiColors.BarFill);
+        gauges.myRepeatingCount = UiKit.Label(panel, "RepeatCount", "0/50", new Vector2(145, -25), new Vector2(100, 36), UiFontSizes.Note);
         var gauge = UiKit.Rect("BoxGauge", panel, new Vector2(0, -70), new Vector2(380, 36));
         ui.boxGauge = gauge.GameObject;
-        ui.boxGaugeFill = Fill(gauge, "Fill", new Vector2(-40, 0), new Vector2(280, 26), new Color(0.6f, 0.8f, 1f));
-        ui.gaugeBoxText = UiKit.Label(gauge, "Boxes", "x0", new Vector2(145, 0), new Vector2(100, 36), UiFontSizes.Note);
+        gauges.boxGaugeFill = Fill(gauge, "Fill", new Vector2(-40, 0), new Vector2(280, 26), new Color(0.6f, 0.8f, 1f));
+        gauges.gaugeBoxText = UiKit.Label(gauge, "Boxes", "x0", new Vector2(145, 0), new Vector2(100, 36), UiFontSizes.Note);
         panel.GameObject.SetActive(false);
     }
 
@@ -264,55 +265,58 @@ public static class CombatScreenBuilder
         boss.GameObject.SetActive(false);
     }
 
-    private static void Victory(CombatUIManager ui, RectTransform root)
+    // The victory panel; answers its leave button, which the automatic next stage hides.
+    private static GameObject Victory(CombatUIManager ui, RectTransform root)
     {
         var screen = UiKit.Dimmer(root, "VictoryScreen");
-        ui.victoryScreen = screen.GameObject;
+        var result = ui.victoryPanel = screen.GameObject.AddComponent<ResultPanel>();
         var panel = UiKit.Panel(screen, "Panel", new Vector2(0, 80), new Vector2(940, 980));
         UiKit.Label(panel, "Title", UiText.Id(VictoryText), new Vector2(0, 400), new Vector2(800, 130), 96, UiColors.Gold);
-        ui.expText = UiKit.Label(panel, "Exp", string.Empty, new Vector2(0, 290), new Vector2(600, 60), UiFontSizes.Body);
         var items = UiKit.Rect("Rewards", panel, new Vector2(0, 140), new Vector2(900, 180));
+        var r = ui.rewards = items.GameObject.AddComponent<StageVictoryRewards>();
+        r.expText = UiKit.Label(panel, "Exp", string.Empty, new Vector2(0, 290), new Vector2(600, 60), UiFontSizes.Body);
         var layout = items.GameObject.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 16;
         layout.ChildAlignment = TextAnchor.MiddleCenter;
-        ui.goldItem = RewardItem(items, "Gold", "icon_coin", out ui.goldItemText, out _);
-        ui.diamondItem = RewardItem(items, "Diamond", "icon_diamond", out ui.diamondItemText, out _);
-        ui.boxItem = RewardItem(items, "Box", "ui_box_normal", out ui.boxItemText, out ui.boxItemImage);
-        ui.runeItem = RewardItem(items, "Rune", "ui_icon_rune", out ui.runeItemText, out ui.runeItemImage);
-        ui.runePieceItem = RewardItem(items, "RunePiece", "ui_icon_rune", out ui.runePieceItemText, out _);
-        ui.boxGaugeItem = RewardItem(items, "BoxGauge", "ui_box_normal", out var gaugeText, out _);
+        r.goldItem = RewardItem(items, "Gold", "icon_coin", out r.goldItemText, out _);
+        r.diamondItem = RewardItem(items, "Diamond", "icon_diamond", out r.diamondItemText, out _);
+        r.boxItem = RewardItem(items, "Box", "ui_box_normal", out r.boxItemText, out r.boxItemImage);
+        r.runeItem = RewardItem(items, "Rune", "ui_icon_rune", out r.runeItemText, out r.runeItemImage);
+        r.runePieceItem = RewardItem(items, "RunePiece", "ui_icon_rune", out r.runePieceItemText, out _);
+        r.boxGaugeItem = RewardItem(items, "BoxGauge", "ui_box_normal", out var gaugeText, out _);
         gaugeText.Content = "+1";
-        ui.soulStoneItem = RewardItem(items, "SoulStone", "ui_soulstone", out ui.soulStoneItemText, out _);
-        ui.expFill = Fill(panel, "ExpBar", new Vector2(0, -20), new Vector2(760, 40), UiColors.BarFill);
+        r.soulStoneItem = RewardItem(items, "SoulStone", "ui_soulstone", out r.soulStoneItemText, out _);
+        var expFill = Fill(panel, "ExpBar", new Vector2(0, -20), new Vector2(760, 40), UiColors.BarFill);
+        r.expBar = expFill.Transform.Parent!.GameObject.AddComponent<ResultExpBar>();
+        r.expBar.fill = expFill;
         // Dark on the yellow bar: light ink there cannot be read.
-        ui.accountExpText = UiKit.Label(panel, "ExpText", string.Empty, new Vector2(0, -20), new Vector2(760, 40), 30, UiColors.InkDark);
-        ui.autoLoadStageTimeText = UiKit.Label(panel, "AutoLoad", string.Empty, new Vector2(0, -140), new Vector2(800, 60), UiFontSizes.Body);
+        r.expBar.text = UiKit.Label(panel, "ExpText", string.Empty, new Vector2(0, -20), new Vector2(760, 40), 30, UiColors.InkDark);
+        result.countdownText = UiKit.Label(panel, "AutoLoad", string.Empty, new Vector2(0, -140), new Vector2(800, 60), UiFontSizes.Body);
         var next = UiKit.Button(panel, "NextStage", UiText.Id(NextStageText), new Vector2(200, -330), UiColors.ButtonConfirm, ui.LoadNextStage);
         ui.victoryNextStageButton = next.GameObject;
         next.GameObject.SetActive(false);
         var exit = UiKit.Button(panel, "Exit", UiText.Id(LeaveText), new Vector2(-200, -330), UiColors.ButtonNeutral, ui.ExitCombat);
-        ui.victoryExitButton = exit.GameObject;
         UiKit.Button(panel, "Heroes", UiText.Id(HeroesText), new Vector2(0, -440), new Vector2(280, 80), UiColors.ButtonInfo, ui.ExitCombatWithHeroes, fontSize: UiFontSizes.Note);
         var pack = UiKit.Button(screen, "LevelPackButton", UiText.Id(Economy.ShopPopupsBuilder.LevelPackText), new Vector2(330, 660), new Vector2(300, 110), UiColors.ButtonPrimary, ui.CheckActivatePackPopup, fontSize: UiFontSizes.Note);
         UiKit.Icon(pack.Rect, "Icon", "ui_character_card3", new Vector2(-115, 0), new Vector2(60, 70));
-        ui.levelPackButton = UiKit.Hidden(pack.GameObject);
+        ui.levelPack = UiKit.Hidden(pack.GameObject).AddComponent<LevelPackOffer>();
         screen.GameObject.SetActive(false);
 
-        var full = UiKit.PopupFrame(root, "FullBoxScreen", new Vector2(UiSpacing.PopupWidth, 480), UiText.Id(BoxesFullText), ui.CloseBoxFullScreen);
-        UiKit.Button(full.Content, "Leave", UiText.Id(LeaveText), new Vector2(0, -60), UiColors.ButtonDanger, ui.ExitCombat);
-        ui.fullBoxScreen = full.GameObject;
-        full.GameObject.SetActive(false);
+        (ui.fullBox, var full) = PausingWindow.Build(root, "FullBoxScreen", new Vector2(UiSpacing.PopupWidth, 480), UiText.Id(BoxesFullText));
+        UiKit.Button(full, "Leave", UiText.Id(LeaveText), new Vector2(0, -60), UiColors.ButtonDanger, ui.ExitCombat);
+        return exit.GameObject;
     }
 
     private static void Defeat(CombatUIManager ui, RectTransform root)
     {
         var screen = UiKit.Dimmer(root, "DefeatScreen");
-        ui.defeatScreen = screen.GameObject;
+        var result = ui.defeatPanel = screen.GameObject.AddComponent<ResultPanel>();
+        result.sound = "Lose";
         var panel = UiKit.Panel(screen, "Panel", new Vector2(0, 80), new Vector2(900, 640));
         UiKit.Label(panel, "Title", UiText.Id(DefeatText), new Vector2(0, 220), new Vector2(800, 130), 96, s_enemyBar);
         var again = UiKit.Label(panel, "ChallengeAgain", UiText.Id(TryAgainText), new Vector2(0, 80), new Vector2(600, 60), UiFontSizes.Body, UiColors.Gold);
         ui.challengeAgain = again.GameObject;
-        ui.autoExitCombatText = UiKit.Label(panel, "AutoExit", string.Empty, new Vector2(0, -20), new Vector2(800, 60), UiFontSizes.Body);
+        result.countdownText = UiKit.Label(panel, "AutoExit", string.Empty, new Vector2(0, -20), new Vector2(800, 60), UiFontSizes.Body);
         UiKit.Button(panel, "Exit", UiText.Id(LeaveText), new Vector2(-180, -200), UiColors.ButtonNeutral, ui.ExitCombat);
         UiKit.Button(panel, "Heroes", UiText.Id(HeroesText), new Vector2(180, -200), UiColors.ButtonInfo, ui.ExitCombatWithHeroes);
         screen.GameObject.SetActive(false);
@@ -321,10 +325,10 @@ public static class CombatScreenBuilder
     private static void Banners(CombatUIManager ui, RectTransform root)
     {
         var level = UiKit.Stretch("LevelUpScreen", root);
-        ui.levelUpGroup = level.GameObject.AddComponent<CanvasGroup>();
-        var lp = UiKit.Panel(level, "Panel", new Vector2(0, -40), new Vector2(760, 420), UiColors.Panel);
+        var r = ui.rewards!;
+        var lp = Banner(level, 420, out r.levelUpBanner);
         UiKit.Label(lp, "Title", UiText.Id(LevelUpText), new Vector2(0, 140), new Vector2(700, 100), UiFontSizes.Heading, UiColors.Gold);
-        ui.levelText = UiKit.Label(lp, "Level", string.Empty, new Vector2(0, 50), new Vector2(300, 80), UiFontSizes.Heading);
+        r.levelText = UiKit.Label(lp, "Level", string.Empty, new Vector2(0, 50), new Vector2(300, 80), UiFontSizes.Heading);
         string[] icons = { "icon_coin", "icon_diamond", "ui_icon_rune" };
         for (int i = 0; i < 3; i++)
         {
@@ -332,46 +336,47 @@ public static class CombatScreenBuilder
             var icon = UiKit.Icon(row, "Icon", icons[i], new Vector2(0, 20), new Vector2(70, 70));
             if (i == 2)
             {
-                ui.levelUpRewardRune = icon;
+                r.levelUpRewardRune = icon;
             }
 
-            ui.levelUpRewardText.Add(UiKit.Label(row, "Text", string.Empty, new Vector2(0, -40), new Vector2(200, 40), UiFontSizes.Note));
-            ui.levelUpRewards.Add(row.GameObject);
+            r.levelUpRewardText.Add(UiKit.Label(row, "Text", string.Empty, new Vector2(0, -40), new Vector2(200, 40), UiFontSizes.Note));
+            r.levelUpRewards.Add(row.GameObject);
         }
 
-        ui.levelUpScreen = level.GameObject;
         level.GameObject.SetActive(false);
 
         var repeat = UiKit.Stretch("RepeatBonusScreen", root);
-        ui.repeatBonusGroup = repeat.GameObject.AddComponent<CanvasGroup>();
-        var rp = UiKit.Panel(repeat, "Panel", new Vector2(0, -40), new Vector2(760, 360), UiColors.Panel);
+        var rp = Banner(repeat, 360, out r.repeatBonusBanner);
         UiKit.Label(rp, "Title", UiText.Id(RepeatBonusText), new Vector2(0, 100), new Vector2(700, 100), UiFontSizes.Heading, UiColors.Gold);
         UiKit.Icon(rp, "Icon", "icon_coin", new Vector2(-120, -30), new Vector2(80, 80));
-        ui.repeatBonusGoldText = UiKit.Label(rp, "Gold", string.Empty, new Vector2(60, -30), new Vector2(300, 80), UiFontSizes.Heading);
-        UiKit.Button(rp, "Skip", UiKit.CloseGlyph, new Vector2(330, 130), new Vector2(80, 80), UiColors.ButtonNeutral, ui.SkipRepeatBonus);
-        ui.repeatBonusScreen = repeat.GameObject;
+        r.repeatBonusGoldText = UiKit.Label(rp, "Gold", string.Empty, new Vector2(60, -30), new Vector2(300, 80), UiFontSizes.Heading);
+        UiKit.Button(rp, "Skip", UiKit.CloseGlyph, new Vector2(330, 130), new Vector2(80, 80), UiColors.ButtonNeutral, r.repeatBonusBanner.Skip);
         repeat.GameObject.SetActive(false);
+    }
+
+    private static RectTransform Banner(RectTransform screen, float height, out ResultBanner banner)
+    {
+        var group = screen.GameObject.AddComponent<CanvasGroup>();
+        banner = screen.GameObject.AddComponent<ResultBanner>();
+        banner.group = group;
+        return banner.panel = UiKit.Panel(screen, "Panel", new Vector2(0, -40), new Vector2(760, height), UiColors.Panel);
     }
 
     private static void Screens(CombatUIManager ui, RectTransform root)
     {
-        var pause = UiKit.PopupFrame(root, "PauseScreen", new Vector2(UiSpacing.PopupWidth, 440), UiText.Id(PausedText), ui.ClosePauseScreen);
-        UiKit.Button(pause.Content, "Resume", UiText.Id(ResumeText), new Vector2(0, -40), UiColors.ButtonConfirm, ui.ClosePauseScreen);
-        ui.pauseScreen = pause.GameObject;
-        pause.GameObject.SetActive(false);
+        (ui.pause, var pause) = PausingWindow.Build(root, "PauseScreen", new Vector2(UiSpacing.PopupWidth, 440), UiText.Id(PausedText));
+        UiKit.Button(pause, "Resume", UiText.Id(ResumeText), new Vector2(0, -40), UiColors.ButtonConfirm, ui.pause.Close);
 
-        var end = UiKit.PopupFrame(root, "CombatEndScreen", new Vector2(UiSpacing.PopupWidth, 520), UiText.Id(LeaveQuestionText), ui.CloseCombatEndScreen);
-        UiKit.Button(end.Content, "Leave", UiText.Id(LeaveText), new Vector2(-UiSpacing.PairOffset(), -60), UiColors.ButtonDanger, ui.ExitCombat);
-        UiKit.Button(end.Content, "Resume", UiText.Id(ResumeText), new Vector2(UiSpacing.PairOffset(), -60), UiColors.ButtonConfirm, ui.CloseCombatEndScreen);
-        ui.combatEndScreen = end.GameObject;
-        end.GameObject.SetActive(false);
+        (ui.combatEnd, var end) = PausingWindow.Build(root, "CombatEndScreen", new Vector2(UiSpacing.PopupWidth, 520), UiText.Id(LeaveQuestionText));
+        UiKit.Button(end, "Leave", UiText.Id(LeaveText), new Vector2(-UiSpacing.PairOffset(), -60), UiColors.ButtonDanger, ui.ExitCombat);
+        UiKit.Button(end, "Resume", UiText.Id(ResumeText), new Vector2(UiSpacing.PairOffset(), -60), UiColors.ButtonConfirm, ui.combatEnd.Close);
 
-        var current = UiKit.PopupFrame(root, "ChallengeCurrentScreen", new Vector2(UiSpacing.PopupWidth, 640), UiText.Id(PlayCurrentText), ui.CloseChallengeCurrentScreen);
-        ui.challengeStageText = UiKit.Label(current.Content, "Stage", string.Empty, new Vector2(0, 140), new Vector2(700, 80), UiFontSizes.Heading, UiColors.Gold);
-        UiKit.Button(current.Content, "Play", UiText.Id(PlayText), new Vector2(0, 10), UiColors.ButtonConfirm, ui.ChallengeCurrentStage);
-        UiKit.Button(current.Content, "PlayWithoutAuto", UiText.Id(WithoutAutoText), new Vector2(0, -130), new Vector2(UiSpacing.WideButtonWidth, UiSpacing.ButtonHeight), UiColors.ButtonInfo, ui.ChallengeCurrentStageWithoutAutoCombat);
-        ui.challengeCurrentScreen = current.GameObject;
-        current.GameObject.SetActive(false);
+        var (window, current) = PausingWindow.Build(root, "ChallengeCurrentScreen", new Vector2(UiSpacing.PopupWidth, 640), UiText.Id(PlayCurrentText));
+        var offer = ui.currentStage = window.GameObject.AddComponent<CurrentStageWindow>();
+        (offer.window, offer.fullBox) = (window, ui.fullBox);
+        offer.challengeStageText = UiKit.Label(current, "Stage", string.Empty, new Vector2(0, 140), new Vector2(700, 80), UiFontSizes.Heading, UiColors.Gold);
+        UiKit.Button(current, "Play", UiText.Id(PlayText), new Vector2(0, 10), UiColors.ButtonConfirm, ui.ChallengeCurrentStage);
+        UiKit.Button(current, "PlayWithoutAuto", UiText.Id(WithoutAutoText), new Vector2(0, -130), new Vector2(UiSpacing.WideButtonWidth, UiSpacing.ButtonHeight), UiColors.ButtonInfo, ui.ChallengeCurrentStageWithoutAutoCombat);
 
         var skip = UiKit.Button(root, "TutorialSkip", ">>", new Vector2(440, 760), new Vector2(140, 80), UiColors.ButtonNeutral, ui.SkipTutorial);
         ui.tutorialSkipButton = skip.GameObject;

@@ -1,23 +1,16 @@
-using System.Collections;
-using System.Globalization;
 using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
-using Mossgard.Online;
-using Mossgard.UI;
 
 namespace Mossgard.Modes.Stage;
 
-/// <summary>The pause and end screens, the back key, leaving for the main screen, the next and current stage, the tutorial ending and the level-pack offer.</summary>
+/// <summary>The pause and leave windows, the back key, leaving for the main screen, the next and current stage and the tutorial ending.</summary>
 public partial class CombatUIManager
 {
-    public const string MainScene = SceneNames.Main;
-
-    public GameObject? pauseScreen;
-    public GameObject? combatEndScreen;
-    public GameObject? challengeCurrentScreen;
-    public Text? challengeStageText;
-    public float originTimeScale = 1f;
+    public PausingWindow? pause;
+    public PausingWindow? combatEnd;
+    public PausingWindow? fullBox;
+    public CurrentStageWindow? currentStage;
     public bool isPause;
     public Routine? exitCombatRoutine;
     public bool loadingNext;
@@ -35,105 +28,42 @@ public partial class CombatUIManager
 
     private bool _exitStarted;
 
+    public GameObject? pauseScreen => pause?.GameObject;
+
+    public GameObject? combatEndScreen => combatEnd?.GameObject;
+
     private bool AnyLessonRuns => onDragTutorial || onCombatTutorial || onSpellTutorial || onAutoCombatTutorial || onAutoStageTutorial;
 
     protected override void OnApplicationPause(bool paused)
     {
         Log.Info($"CombatUIManager: application {(paused ? "paused" : "resumed")}");
         isPause = paused;
-        if (!paused)
+        if (!paused && combatEnd is not { IsOpen: true } && pause is not { IsOpen: true } && MayOfferWindow())
         {
-            CheckForShowPausePopup();
+            goldBoosterPopup?.Close();
+            pause?.Open();
         }
     }
 
-    public void CheckForShowPausePopup()
-    {
-        if (BlockedByBattleState() || Shown(combatEndScreen) || Shown(pauseScreen))
-        {
-            return;
-        }
-
-        var save = db;
-        if (save == null || save.CurrentQuestNumber <= 0 || TutorialSave || SupplyShown() || ConfirmShown())
-        {
-            return;
-        }
-
-        goldBoosterPopup?.Close();
-        ShowPauseScreen();
-    }
-
-    public void ShowPauseScreen()
-    {
-        originTimeScale = Time.TimeScale;
-        pauseScreen?.SetActive(true);
-        Time.TimeScale = 0f;
-    }
-
-    public void ClosePauseScreen()
-    {
-        pauseScreen?.SetActive(false);
-        Time.TimeScale = originTimeScale;
-    }
-
+    /// <summary>The offer to leave, unless a lesson, an advert, another window or the result holds the screen.</summary>
     public void CheckForShowCombatEndScreen()
     {
-        if (BlockedByBattleState())
+        if (MayOfferWindow())
         {
-            return;
+            combatEnd?.Open();
         }
-
-        var save = db;
-        if (save != null && save.CurrentQuestNumber > 0 && !TutorialSave && !SupplyShown() && !ConfirmShown())
-        {
-            ShowCombatEndScreen();
-        }
-    }
-
-    public void ShowCombatEndScreen()
-    {
-        originTimeScale = Time.TimeScale;
-        combatEndScreen?.SetActive(true);
-        Time.TimeScale = 0f;
-    }
-
-    public void CloseCombatEndScreen()
-    {
-        combatEndScreen?.SetActive(false);
-        Time.TimeScale = originTimeScale;
     }
 
     /// <summary>The exit button, and the end of the result countdowns: save, then back to the main screen.</summary>
     public void ExitCombat()
     {
-        if (_exitStarted || loadingNext)
+        if (!loadingNext)
         {
-            return;
+            StartExit(heroes: false);
         }
-
-        StopAllRoutines();
-        if (SoundManager.HasInstance)
-        {
-            SoundManager.Instance.MuteSound();
-        }
-
-        Time.TimeScale = 1f;
-        StartExit();
     }
 
-    public void ExitCombatWithHeroes()
-    {
-        if (_exitStarted)
-        {
-            return;
-        }
-
-        StopAllRoutines();
-        showHeroesPopup = true;
-        Time.TimeScale = 1f;
-        StartExit();
-    }
+    public void ExitCombatWithHeroes() => StartExit(heroes: true);
 
     /// <summary>The victory screen's next-stage button: the current stage (after a first clear, the next one).</summary>
     public void LoadNextStage()
@@ -146,78 +76,24 @@ public partial class CombatUIManager
         loadingNext = true;
         autoStageLoader?.StopStageLoad();
         StopAllRoutines();
-        if (Hell)
-        {
-            autoStageLoader?.LoadCurrentHellStage();
-        }
-        else
-        {
-            autoStageLoader?.LoadCurrentStage();
-        }
+        autoStageLoader?.LoadCurrent(Hell);
     }
 
-    public void ShowChallengeCurrentScreen()
-    {
-        var save = db;
-        if (save == null)
-        {
-            return;
-        }
-
-        if (StageSettlement.BoxesFull(save))
-        {
-            ShowBoxFullScreen();
-            Time.TimeScale = 0f;
-            return;
-        }
-
-        if (challengeStageText != null)
-        {
-            challengeStageText.Content = save.CurrentStage.ToString(CultureInfo.InvariantCulture) + " STAGE";
-        }
-
-        challengeCurrentScreen?.SetActive(true);
-        originTimeScale = Time.TimeScale;
-        Time.TimeScale = 0f;
-    }
-
-    public void CloseChallengeCurrentScreen()
-    {
-        challengeCurrentScreen?.SetActive(false);
-        Time.TimeScale = originTimeScale;
-    }
+    public void ShowChallengeCurrentScreen() => currentStage?.Offer(db);
 
     public void ChallengeCurrentStage()
     {
         StopAllRoutines();
-        Time.TimeScale = originTimeScale;
-        MuteSound();
-        autoStageLoader?.LoadCurrentStage();
-    }
-
-    public void ChallengeCurrentHellStage()
-    {
-        StopAllRoutines();
-        Time.TimeScale = originTimeScale;
-        MuteSound();
-        autoStageLoader?.LoadCurrentHellStage();
+        currentStage?.Play(hell: false);
     }
 
     public void ChallengeCurrentStageWithoutAutoCombat()
     {
-        if (db == null)
+        if (db != null)
         {
-            return;
-        }
-
-        db.AutoCombat = false;
-        if (db.IsHellModeStage)
-        {
-            ChallengeCurrentHellStage();
-        }
-        else
-        {
-            ChallengeCurrentStage();
+            db.AutoCombat = false;
+            StopAllRoutines();
+            currentStage?.Play(db.IsHellModeStage);
         }
     }
 
@@ -227,107 +103,24 @@ public partial class CombatUIManager
         tutorialSkipButton?.SetActive(false);
         Manager.StopAllRoutines();
         StopAllRoutines();
-        StartRoutine(LoadMainTowerScene(true));
+        StartRoutine(StageExit.TutorialEnd(true, tutorialDefeatScreen));
         cutScene?.DeactivateCutScene();
     }
 
     /// <summary>The level-pack button: opens the offer once per bracket while its window is open.</summary>
-    public void CheckActivatePackPopup()
-    {
-        if (PendingLevelPackKey() is { } key)
-        {
-            ActivatePackByLevel(key);
-        }
-
-        RefreshLevelPackButton();
-    }
-
-    public void ActivatePackByLevel(string key)
-    {
-        SecurityPlayerPrefs.SetBool(key, true);
-        levelPackPopup?.ShowPopup();
-    }
-
-    /// <summary>The level-pack button shows while the offer of the current stage's bracket has not been opened.</summary>
-    public void RefreshLevelPackButton() => levelPackButton?.SetActive(PendingLevelPackKey() != null);
-
-    /// <summary>The key of the bracket whose offer is due now; null while none is on offer or it was opened already.</summary>
-    private string? PendingLevelPackKey()
-    {
-        var save = db;
-        if (save == null || !GameProcess.ShouldAppearLevelPack(save.LevelPackAppearTime, Now()))
-        {
-            return null;
-        }
-
-        string? key = StageFlowRules.LevelPackKey(save.LevelPackStep, save.CurrentStage);
-        return key != null && !SecurityPlayerPrefs.GetBool(key, false) ? key : null;
-    }
+    public void CheckActivatePackPopup() => levelPack?.Open(db);
 
     /// <summary>The tutorial battle's defeat: its cut scene, then the ending.</summary>
-    public void ActivateCutScene()
-    {
-        if (cutScene == null)
-        {
-            StartRoutine(LoadMainTowerScene(false));
-            return;
-        }
-
-        var scene = cutScene;
-        scene.OnStepFinished = () =>
-        {
-            StartRoutine(LoadMainTowerScene(false));
-            scene.DeactivateCutScene();
-        };
-        scene.ActivateCombatCutScene();
-    }
+    public void ActivateCutScene() => StageExit.TutorialDefeat(this, cutScene, tutorialDefeatScreen);
 
     /// <summary>The battle screen's back key: its top window first, else the offer to leave; held during the lessons and the zoom.</summary>
-    public bool OnBackKey()
-    {
-        if (TutorialSave || (CombatManager.HasInstance && Manager.IsZoomIn))
-        {
-            return true;
-        }
+    public bool OnBackKey() =>
+        TutorialSave || (CombatManager.HasInstance && Manager.IsZoomIn)
+        || BattleBackKey.Answer(ExitCombat, CheckForShowCombatEndScreen, victoryPanel, defeatPanel, pause, combatEnd, rewards?.levelUpBanner, currentStage?.window, goldBoosterPopup);
 
-        if (Shown(pauseScreen))
-        {
-            ClosePauseScreen();
-        }
-        else if (Shown(combatEndScreen))
-        {
-            CloseCombatEndScreen();
-        }
-        else if (Shown(levelUpScreen))
-        {
-            SkipLevelUp();
-        }
-        else if (Shown(victoryScreen) || Shown(defeatScreen))
-        {
-            ExitCombat();
-        }
-        else if (Shown(challengeCurrentScreen))
-        {
-            CloseChallengeCurrentScreen();
-        }
-        else if (goldBoosterPopup is { IsActive: true })
-        {
-            goldBoosterPopup.Close();
-        }
-        else
-        {
-            CheckForShowCombatEndScreen();
-        }
-
-        return true;
-    }
-
-    private bool BlockedByBattleState() =>
-        AnyLessonRuns || PausedByAd || Shown(challengeCurrentScreen) || BattleOver;
-
-    private bool SupplyShown() => supplyPopup is { IsActive: true };
-
-    private static bool ConfirmShown() => Mossgard.UI.Notification.instance?.GetConfirmPopup() is { ActiveSelf: true };
+    private bool MayOfferWindow() =>
+        !(AnyLessonRuns || PausedByAd || currentStage?.window is { IsOpen: true } || BattleOver) && db is { CurrentQuestNumber: > 0 } && !TutorialSave
+        && supplyPopup is not { IsActive: true } && Mossgard.UI.Notification.instance?.GetConfirmPopup() is not { ActiveSelf: true };
 
     private void CloseBattlePopups()
     {
@@ -336,96 +129,24 @@ public partial class CombatUIManager
         Mossgard.UI.Notification.instance?.Cancel();
     }
 
-    private void StartExit()
+    // The plain exit mutes the sounds at once; the way to the heroes screen keeps them.
+    private void StartExit(bool heroes)
     {
-        _exitStarted = true;
-        exitCombatRoutine = StartRoutine(ExitRoutine());
-    }
-
-    private IEnumerator ExitRoutine()
-    {
-        autoStageLoader?.StopStageLoad();
-        if (!SaveForSceneChange())
+        if (_exitStarted)
         {
-            yield break;
+            return;
         }
 
-        bool lost = defeat;
-        bool heroes = showHeroesPopup;
-        var after = AfterExitOnMain;
-        var fader = GameObject.FindObjectOfType<Fader>();
-        fader?.FadeOutImmediateWithLogo();
-        SceneCarrier.Run("CombatExit", AfterMainLoaded(lost, heroes, after, fader));
-    }
-
-    private static IEnumerator AfterMainLoaded(bool lost, bool heroes, Action<bool, bool>? after, Fader? fader)
-    {
-        var load = SceneManager.LoadSceneAsync(MainScene);
-        yield return load;
-        GameProcess.Instance.SetGameState(GameState.MainTower);
-        var gm = GameObject.FindObjectOfType<Tower.GameManager>();
-        if (gm != null)
-        {
-            gm.FromCombatScene = true;
-        }
-
-        yield return new WaitForSeconds(0.1f);
-        if (after != null)
-        {
-            after(lost, heroes);
-        }
-        else
-        {
-            MainScreenAfterBattle.Open(lost, heroes);
-        }
-
-        var cover = GameObject.FindObjectOfType<Fader>() ?? fader;
-        cover?.FadeIn(0.5f);
-    }
-
-    private IEnumerator LoadMainTowerScene(bool isSkippTutorial)
-    {
-        if (DataManager.HasInstance)
-        {
-            DataManager.Instance.SetUpNewStartDatabase();
-        }
-
-        Time.TimeScale = 1f;
-        if (!isSkippTutorial)
-        {
-            tutorialDefeatScreen?.SetActive(true);
-            yield return new WaitForSeconds(2f);
-            PlaySound("TutorialLose");
-            yield return new WaitForSeconds(1f);
-        }
-
-        var fader = GameObject.FindObjectOfType<Fader>();
-        if (fader != null)
-        {
-            yield return fader.FadeOutWithLogo(1f);
-        }
-
-        SceneCarrier.Run("TutorialEnd", TutorialEndRoutine());
-    }
-
-    private static IEnumerator TutorialEndRoutine()
-    {
-        yield return SceneManager.LoadSceneAsync(MainScene);
-        GameProcess.Instance.SetGameState(GameState.MainTower);
-        GameObject.FindObjectOfType<Fader>()?.FadeIn(1f);
-    }
-
-    /// <summary>
-    /// Writes the save before a scene change. False (the scene stays) when that raised a network
-    /// warning, or when the write failed without one: then the warning is raised, so the player is told.
-    /// </summary>
-    public static bool SaveForSceneChange() => BattleExit.SaveForSceneChange();
-
-    private static void MuteSound()
-    {
-        if (SoundManager.HasInstance)
+        if (!heroes && SoundManager.HasInstance)
         {
             SoundManager.Instance.MuteSound();
         }
+
+        StopAllRoutines();
+        showHeroesPopup |= heroes;
+        Time.TimeScale = 1f;
+        _exitStarted = true;
+        autoStageLoader?.StopStageLoad();
+        exitCombatRoutine = StartRoutine(StageExit.ToMainScreen(defeat, showHeroesPopup, AfterExitOnMain));
     }
 }

@@ -757,7 +757,7 @@ public class StageListPopup : BasePopup
             Destroy(stale.GameObject);
         }
 
-        if (!CombatUIManager.SaveForSceneChange())
+        if (!BattleExit.SaveForSceneChange())
         {
             yield break;
         }
