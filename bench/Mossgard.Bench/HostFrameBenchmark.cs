@@ -61,32 +61,42 @@ public class HostFrameBenchmark
 
     /// <summary>
     /// "host-probe [scene ...]": per scene, the step alone and the step with the drawing lists over the same
-    /// stretch of frames, their ratio to the engine frame of this run, and the bytes per frame of each.
+    /// stretch of frames, their ratio to the engine frame of this run (by the wall clock and by the thread's CPU time), and the
+    /// bytes per frame of each.
     /// </summary>
+    // This thread's time on the CPU: on a machine shared by many builds it drifts far less than the wall clock.
+    private static double CpuMs() => long.Parse(File.ReadAllText("/proc/thread-self/schedstat").Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture) / 1e6;
+
     public static void Probe(IReadOnlyList<string> scenes, int frames = 3000)
     {
         var engine = new EngineFrameBenchmark();
         engine.Setup();
+        double cpu = CpuMs();
         var (engineMs, _) = FrameStretch.Measure(engine.Frame, frames, top: 0);
+        double engineCpu = (CpuMs() - cpu) / frames;
         engine.Cleanup();
-        Console.WriteLine($"load {string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3))}; engine frame {engineMs * 1000:0.0} us");
-        Console.WriteLine("| scene | step us | step B | step+draw us | step+draw B | items | step / engine | host / engine |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|");
+        Console.WriteLine($"load {string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3))}; engine frame {engineMs * 1000:0.0} us, {engineCpu * 1000:0.0} us on the CPU");
+        Console.WriteLine("| scene | step us | step B | step+draw us | step+draw B | items | step / engine | host / engine | CPU: step / engine | CPU: host / engine |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (string scene in scenes)
         {
             using var ctx = Open(scene);
             var host = new HostFrame();
             host.Run(ctx);
+            cpu = CpuMs();
             var (stepMs, stepB) = FrameStretch.Measure(() => ctx.Step(1f / 60f), frames, top: 0);
+            double stepCpu = (CpuMs() - cpu) / frames;
             long world0 = host.WorldListBytes, ui0 = host.UiListBytes;
+            cpu = CpuMs();
             var (hostMs, hostB) = FrameStretch.Measure(() => host.Run(ctx), frames, top: 8);
+            double hostCpu = (CpuMs() - cpu) / frames;
             Console.WriteLine($"  of it: camera lists {(host.WorldListBytes - world0) / (double)frames:0.0} B, UI list {(host.UiListBytes - ui0) / (double)frames:0.0} B per frame");
             if (scene != "main")
             {
                 FieldCheck.StillFighting(ctx, scene);
             }
 
-            Console.WriteLine($"| {scene} | {stepMs * 1000:0.0} | {stepB:0.0} | {hostMs * 1000:0.0} | {hostB:0} | {host.LastItems} | {stepMs / engineMs:0.00} | {hostMs / engineMs:0.00} |");
+            Console.WriteLine($"| {scene} | {stepMs * 1000:0.0} | {stepB:0.0} | {hostMs * 1000:0.0} | {hostB:0} | {host.LastItems} | {stepMs / engineMs:0.00} | {hostMs / engineMs:0.00} | {stepCpu / engineCpu:0.00} | {hostCpu / engineCpu:0.00} |");
         }
     }
 }

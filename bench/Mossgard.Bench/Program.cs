@@ -46,6 +46,12 @@ public static class Program
             case "host-dump":
                 HostFrameDump.Run(args.Length > 1 ? args.Skip(1).ToList() : new List<string> { "battle", "main", "worldboss", "pvp", "unlimitedtower", "runemine", "guildboss", "wave", "raid" });
                 return 0;
+            case "host-profile":
+                HostProfile.Run(args.Length > 1 ? args[1] : "battle", args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20, args.Contains("step"), top: args.Contains("all") ? 40 : 10);
+                return 0;
+            case "host-run":
+                HostProfile.Loop(args.Length > 1 ? args[1] : "battle", args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20, args.Contains("step"));
+                return 0;
             case "battle-probe":
                 BattleAllocationProbe.Run(args.Length > 1 ? float.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullBattle.WarmSeconds);
                 return 0;

@@ -224,7 +224,7 @@ public sealed class DesktopHost
                 ctx.Screen.Height = box.Height;
                 // A long stall (window dragged, debugger) must not become one giant game step.
                 var now = clock.Elapsed;
-                float dt = Math.Min((float)(now - frameStart).TotalSeconds, 0.1f);
+                float dt = _options.FixedStep ? 1f / 60f : Math.Min((float)(now - frameStart).TotalSeconds, 0.1f);
                 frameStart = now;
                 // The player's taps stand in for the mouse and keys (then the window's input is not read).
                 Player?.BeforeFrame(dt);

@@ -6,7 +6,7 @@ namespace Mossgard.Desktop;
 public sealed class HostOptions
 {
     public const string Usage =
-        "Usage: Mossgard.Desktop [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--nickname NAME] [--server URL] [--size WxH] [--auto-play] [--bot] [--guild-bot create:NAME|join:NAME] [--no-sntp]";
+        "Usage: Mossgard.Desktop [--frames N] [--screenshot FILE] [--headless] [--scene NAME] [--nickname NAME] [--server URL] [--size WxH] [--auto-play] [--bot] [--guild-bot create:NAME|join:NAME] [--no-sntp] [--fixed-step]";
 
     /// <summary>Quit after this many frames (null runs until the window closes).</summary>
     public int? Frames { get; private set; }
@@ -38,6 +38,12 @@ public sealed class HostOptions
 
     /// <summary>The clock asks no SNTP server off the machine (--no-sntp; every headless run too).</summary>
     public bool NoSntp { get; private set; }
+
+    /// <summary>
+    /// The window steps 1/60 s of game time a frame whatever the wall clock says (--fixed-step), so two runs of one
+    /// build show the same frames and screenshots of two builds can be compared pixel for pixel.
+    /// </summary>
+    public bool FixedStep { get; private set; }
 
     public int WindowWidth { get; private set; } = 540;
 
@@ -127,6 +133,9 @@ public sealed class HostOptions
                     break;
                 case "--no-sntp":
                     options.NoSntp = true;
+                    break;
+                case "--fixed-step":
+                    options.FixedStep = true;
                     break;
                 case "--size":
                     string[] parts = (Value() ?? string.Empty).Split('x');

@@ -62,13 +62,13 @@ internal sealed class RaylibPainter : IDisposable
     }
 
     public void DrawList(DrawList list, Letterbox box) =>
-        DrawItems(list.Items, p => box.ToWindow(list.ToScreen(p)), list.PixelsPerUnit);
+        DrawItems(list.Items, new WindowMap(box, list), list.PixelsPerUnit);
 
     /// <summary>Draws items given in game-area pixels (y up), such as a figure painted for the UI.</summary>
-    public void DrawPixelItems(IReadOnlyList<DrawItem> items, Letterbox box) => DrawItems(items, box.ToWindow, 1f);
+    public void DrawPixelItems(IReadOnlyList<DrawItem> items, Letterbox box) => DrawItems(items, new WindowMap(box, null), 1f);
 
     /// <summary>Draws items in order; <paramref name="toWindow"/> maps their positions, <paramref name="ppu"/> their sizes.</summary>
-    public void DrawItems(IReadOnlyList<DrawItem> items, Func<Vector2, Vector2> toWindow, float ppu)
+    private void DrawItems(IReadOnlyList<DrawItem> items, in WindowMap toWindow, float ppu)
     {
         int start = 0;
         while (start < items.Count)
@@ -119,9 +119,15 @@ internal sealed class RaylibPainter : IDisposable
         _textures.Clear();
     }
 
-    private void DrawItem(in DrawItem item, Func<Vector2, Vector2> toWindow, float ppu, bool outlinePass)
+    /// <summary>World or game-area points to window pixels: a value, not a delegate, so a frame makes none.</summary>
+    private readonly struct WindowMap(Letterbox box, DrawList? list)
     {
-        Vector2 p = toWindow(item.Position);
+        public Vector2 Map(Vector2 p) => box.ToWindow(list == null ? p : list.ToScreen(p));
+    }
+
+    private void DrawItem(in DrawItem item, in WindowMap toWindow, float ppu, bool outlinePass)
+    {
+        Vector2 p = toWindow.Map(item.Position);
         float grow = outlinePass ? 3f : 0f;
         EColor c = outlinePass ? item.OutlineColor.WithAlpha(item.OutlineColor.A * item.Color.A) : item.Color;
         RColor color = ToRaylib(c);
@@ -155,7 +161,7 @@ internal sealed class RaylibPainter : IDisposable
 
             case DrawShape.Line:
             {
-                Vector2 q = toWindow(item.End);
+                Vector2 q = toWindow.Map(item.End);
                 float w = Math.Max(1f, item.Width * ppu) + grow * 2;
                 Raylib.DrawLineEx(p, q, w, color);
                 if (w >= 3)

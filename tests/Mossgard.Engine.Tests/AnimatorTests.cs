@@ -73,6 +73,32 @@ public sealed class AnimatorTests
         Assert.Equal(2, rec.Calls.Count);
     }
 
+    [Fact]
+    public void LoopingStateEventsKeepTheirCountOverUnevenStepsAndAPlaySetBack()
+    {
+        var controller = new AnimatorController { Name = "Looper" }
+            .AddState("swing", 0.5f, true, new AnimationEventData { Time = 0.3f, Function = "Hit" }, new AnimationEventData { Time = 0.1f, Function = "DieEffect" });
+        var (ctx, anim, rec) = World(controller);
+        using var _ = ctx;
+        float[] steps = { 0.013f, 0.041f, 0.007f, 0.029f, 0.0166f };
+        int i = 0;
+        while (anim.GetCurrentAnimatorStateInfo(0).NormalizedTime < 19.98f)
+        {
+            ctx.Step(steps[i++ % steps.Length]);
+        }
+
+        // Twenty plays of half a second, each with its mark at 0.1 s and its hit at 0.3 s.
+        Assert.Equal(20, rec.Calls.Count(c => c.StartsWith("Hit@")));
+        Assert.Equal(20, rec.Calls.Count(c => c == "DieEffect"));
+
+        // Played again from just before the hit: it comes round again at once.
+        int hits = rec.Calls.Count(c => c.StartsWith("Hit@"));
+        anim.Play("swing", 0, 0.5f);
+        ctx.Step(0.01f);
+        ctx.Step(0.1f);
+        Assert.Equal(hits + 1, rec.Calls.Count(c => c.StartsWith("Hit@")));
+    }
+
     [Theory]
     [InlineData("Move", 1f, "run")]
     [InlineData("Speed", 2.5f, "fast")]

@@ -109,6 +109,105 @@ public sealed class RenderTests
         Assert.Equal(new[] { "b_body", "loose", "a_shadow", "a_body" }, DrawnNames(ctx));
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 4)]
+    [InlineData(3, 120)]
+    public void DrawOrderKeepsUpWithTheHierarchyAsItChanges(int seed, int changesPerFrame)
+    {
+        // Equal keys everywhere, so the drawn order is the hierarchy's: roots in creation order, parents before
+        // children, siblings in order. Checked against a fresh walk after every batch of random changes.
+        using var ctx = NewWorld();
+        var rng = new Random(seed);
+        var objects = new List<GameObject>();
+        for (int i = 0; i < 12; i++)
+        {
+            objects.Add(Sprite("s" + i, parent: i > 2 ? objects[rng.Next(objects.Count)].Transform : null).GameObject);
+        }
+
+        objects.Add(new GameObject("bare"));
+        int made = objects.Count;
+        Assert.Equal(WalkOrder(ctx), DrawnNames(ctx));
+        for (int frame = 0; frame < 60; frame++)
+        {
+            for (int c = 0; c < changesPerFrame; c++)
+            {
+                objects.RemoveAll(o => o.IsDestroyed);
+                if (objects.Count < 3)
+                {
+                    objects.Add(Sprite("s" + made++).GameObject);
+                }
+
+                var go = objects[rng.Next(objects.Count)];
+                switch (rng.Next(7))
+                {
+                    case 0:
+                        var parent = objects[rng.Next(objects.Count)].Transform;
+                        if (!parent.IsChildOf(go.Transform))
+                        {
+                            go.Transform.SetParent(rng.Next(4) == 0 ? null : parent);
+                        }
+
+                        break;
+                    case 1:
+                        go.Transform.SetSiblingIndex(rng.Next(4));
+                        break;
+                    case 2:
+                        go.SetActive(!go.ActiveSelf);
+                        break;
+                    case 3:
+                        objects.Add(Sprite("s" + made++, parent: rng.Next(3) == 0 ? null : go.Transform).GameObject);
+                        break;
+                    case 4:
+                        if (objects.Count > 6)
+                        {
+                            EngineObject.DestroyImmediate(go);
+                        }
+
+                        break;
+                    case 5:
+                        // A second renderer on one object draws after the first.
+                        if (go.GetComponent<SpriteRenderer>() is { } r && go.Components.Count < 4)
+                        {
+                            go.AddComponent<SpriteRenderer>().Sprite = r.Sprite;
+                        }
+
+                        break;
+                    default:
+                        go.Transform.SetAsLastSibling();
+                        break;
+                }
+            }
+
+            Assert.Equal(WalkOrder(ctx), DrawnNames(ctx));
+        }
+    }
+
+    private static string[] WalkOrder(EngineContext ctx)
+    {
+        var names = new List<string>();
+        foreach (var root in ctx.AllObjects.Where(o => !o.IsDestroyed && o.Transform.Parent == null))
+        {
+            Walk(root.Transform);
+        }
+
+        return names.ToArray();
+
+        void Walk(Transform t)
+        {
+            if (!t.GameObject.ActiveSelf)
+            {
+                return;
+            }
+
+            names.AddRange(t.GameObject.Components.OfType<SpriteRenderer>().Where(r => r.Enabled && r.Sprite != null).Select(r => r.Name));
+            foreach (var child in t.Children)
+            {
+                Walk(child);
+            }
+        }
+    }
+
     [Fact]
     public void LookCombinesColourPropertyBlockAndOutlineOverride()
     {
@@ -123,6 +222,19 @@ public sealed class RenderTests
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 0.5f), item.Color);
         Assert.Equal(new Color(0.2f, 0, 0, 0), item.Black);
         Assert.False(item.Outline);
+
+        // A look once drawn follows later changes of the block and of the material.
+        block.SetColor("_Color", new Color(1, 0, 0));
+        r.SetPropertyBlock(block);
+        Assert.Equal(new Color(1, 0, 0, 0.5f), DrawListBuilder.Build(ctx, Camera.Main!).Items.Single().Color);
+        r.SetPropertyBlock(null);
+        r.Material = new Material("own");
+        Assert.Equal(new Color(1, 1, 1, 0.5f), DrawListBuilder.Build(ctx, Camera.Main!).Items.Single().Color);
+        r.Material.Color = new Color(0, 1, 0);
+        r.Material.Outline = true;
+        item = DrawListBuilder.Build(ctx, Camera.Main!).Items.Single();
+        Assert.Equal(new Color(0, 1, 0, 0.5f), item.Color);
+        Assert.True(item.Outline);
 
         var skeletonGo = new GameObject("figure");
         var skel = skeletonGo.AddComponent<SkeletonAnimation>();

@@ -118,6 +118,35 @@ public sealed class SkeletonTests
     }
 
     [Fact]
+    public void LoopEventsAndEndsKeepTheirCountOverUnevenStepsAndATimeSetBack()
+    {
+        var (s, log) = Recorded();
+        var attack = s.SetAnimation(0, "attack", true);
+        float[] steps = { 0.013f, 0.041f, 0.007f, 0.029f, 0.0166f };
+        int i = 0;
+        while (attack.TrackTime < 9.99f)
+        {
+            s.Update(steps[i++ % steps.Length]);
+        }
+
+        // Twenty plays of half a second: each raises its event at 0.3 s and completes once.
+        Assert.Equal(20, log.Count(l => l == "event attack 7"));
+        Assert.Equal(20, log.Count(l => l == "complete attack"));
+
+        // Stepped on past the event, then set back before it: it comes round again.
+        while (attack.TrackTime < 10.45f)
+        {
+            s.Update(0.01f);
+        }
+
+        Assert.Equal(21, log.Count(l => l == "event attack 7"));
+        attack.TrackTime = 10.1f;
+        Run(s, 0.25f, 0.01f);
+        Assert.Equal(22, log.Count(l => l == "event attack 7"));
+        Assert.Equal(20, log.Count(l => l == "complete attack"));
+    }
+
+    [Fact]
     public void AddOnEmptyTrackWaitsForItsDelay()
     {
         var (s, _) = Recorded();

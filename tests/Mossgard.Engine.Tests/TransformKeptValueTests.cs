@@ -10,6 +10,39 @@ public sealed class TransformKeptValueTests
 {
     // Steps, each "target:operation": move, rotate, turn (about y), scale, reparent keeping the world
     // values (parent=X) or the local ones (local=X), detach (parent=-), destroy.
+    [Fact]
+    public void ALoopOverTheChildrenSeesThemAsTheLoopBegan()
+    {
+        using var ctx = TestWorld.Create();
+        var parent = new GameObject("parent").Transform;
+        var other = new GameObject("other").Transform;
+        for (int i = 0; i < 5; i++)
+        {
+            new GameObject("c" + i).Transform.SetParent(parent);
+        }
+
+        // Moving each child out as it is met neither skips nor repeats one.
+        var seen = new List<string>();
+        foreach (Transform child in parent)
+        {
+            seen.Add(child.Name);
+            child.SetParent(other);
+        }
+
+        Assert.Equal(new[] { "c0", "c1", "c2", "c3", "c4" }, seen);
+        Assert.Equal(0, parent.ChildCount);
+
+        // A loop left early hands its copy back; the next one sees the children as they are now.
+        foreach (Transform child in other)
+        {
+            child.SetParent(parent);
+            break;
+        }
+
+        Assert.Equal(new[] { "c1", "c2", "c3", "c4" }, other.Cast<Transform>().Select(c => c.Name));
+        Assert.Equal(new[] { "c0" }, parent.Select(c => c.Name));
+    }
+
     [Theory]
     [InlineData("a:move", "b:move", "c:move")]
     [InlineData("c:move", "a:move", "a:rotate", "b:scale")]

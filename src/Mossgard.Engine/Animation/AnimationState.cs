@@ -229,6 +229,12 @@ public sealed class AnimationState
             return;
         }
 
+        // Most frames of a long or looping clip fall between its events: the last full look kept that stretch.
+        if (before > 0 && before >= entry.QuietFrom && after < entry.QuietUntil && entry.QuietLoop == entry.Loop && ReferenceEquals(entry.QuietClip, entry.Animation))
+        {
+            return;
+        }
+
         if (d <= 0)
         {
             if (before <= 0)
@@ -261,6 +267,7 @@ public sealed class AnimationState
                 Enqueue(CallbackKind.Complete, entry);
             }
 
+            KeepQuiet(entry, after, d, events, cycles: 0);
             return;
         }
 
@@ -286,6 +293,66 @@ public sealed class AnimationState
                 Enqueue(CallbackKind.Complete, entry);
             }
         }
+
+        KeepQuiet(entry, after, d, cycleEvents, cycles: 2);
+    }
+
+    /// <summary>
+    /// Marks the stretch from <paramref name="after"/> to the next event or clip end, each reckoned as the full look
+    /// reckons it: a looping clip's points of this cycle and the next (a later step's first cycle can round up to
+    /// it), a single play's up to its end. Events outside the clip leave no stretch.
+    /// </summary>
+    private static void KeepQuiet(TrackEntry entry, float after, float d, ReadOnlySpan<SkeletonEventData> events, int cycles)
+    {
+        float next;
+        if (cycles == 0)
+        {
+            next = d;
+            for (int i = 0; i < events.Length; i++)
+            {
+                float at = events[i].Time;
+                if (at < 0 || at > d)
+                {
+                    next = float.NegativeInfinity;
+                    break;
+                }
+
+                if (at > after && at < next)
+                {
+                    next = at;
+                }
+            }
+        }
+        else
+        {
+            next = float.PositiveInfinity;
+            int first = (int)(after / d);
+            for (int cycle = first; cycle < first + cycles && !float.IsNegativeInfinity(next); cycle++)
+            {
+                float cycleStart = cycle * d;
+                next = Math.Min(next, cycleStart + d);
+                for (int i = 0; i < events.Length; i++)
+                {
+                    float t = events[i].Time;
+                    if (t < 0 || t > d)
+                    {
+                        next = float.NegativeInfinity;
+                        break;
+                    }
+
+                    float at = cycleStart + t;
+                    if (at > after && at < next)
+                    {
+                        next = at;
+                    }
+                }
+            }
+        }
+
+        entry.QuietFrom = after;
+        entry.QuietUntil = next;
+        entry.QuietClip = entry.Animation;
+        entry.QuietLoop = entry.Loop;
     }
 
     private static bool Crossed(float at, float before, float after, bool includeStart) =>

@@ -29,6 +29,14 @@ public class Animator : Behaviour
     // that all failed fail again until then, so they are not tested again.
     private int _paramsVersion;
     private int _failedVersion = -1;
+
+    // A stretch of the state's timeline holding none of its events (for these events, this length, looping or not):
+    // a step that starts and ends inside it has nothing to raise.
+    private float _quietFrom;
+    private float _quietUntil = float.NegativeInfinity;
+    private object? _quietEvents;
+    private float _quietLength;
+    private bool _quietLoop;
     private int _failedState = -1;
     private AnimatorGraph? _failedGraph;
 
@@ -420,6 +428,11 @@ public class Animator : Behaviour
         }
 
         var events = g.Events[_stateIndex];
+        if (!fromStart && before >= _quietFrom && after < _quietUntil && ReferenceEquals(events, _quietEvents) && len == _quietLength && s.Loop == _quietLoop)
+        {
+            return;
+        }
+
         var slots = g.EventSlots[_stateIndex];
         int lastCycle = s.Loop ? (int)(after / len) : 0;
         int firstCycle = s.Loop ? (int)(before / len) : 0;
@@ -440,6 +453,40 @@ public class Animator : Behaviour
                 }
             }
         }
+
+        KeepQuiet(events, len, s.Loop, after);
+    }
+
+    /// <summary>
+    /// Marks the stretch from <paramref name="after"/> to the next event, each reckoned as the full look reckons it;
+    /// a looping state's stretch ends at the next cycle's start at the latest. Events before the clip's start leave
+    /// no stretch.
+    /// </summary>
+    private void KeepQuiet(AnimationEventData[] events, float len, bool loop, float after)
+    {
+        int cycle = loop ? (int)(after / len) : 0;
+        float next = loop ? (cycle + 1) * len : float.PositiveInfinity;
+        for (int i = 0; i < events.Length; i++)
+        {
+            float t = events[i].Time;
+            if (t < 0)
+            {
+                next = float.NegativeInfinity;
+                break;
+            }
+
+            float at = cycle * len + Math.Min(t, len);
+            if (at > after && at < next)
+            {
+                next = at;
+            }
+        }
+
+        _quietFrom = after;
+        _quietUntil = next;
+        _quietEvents = events;
+        _quietLength = len;
+        _quietLoop = loop;
     }
 
     private void Dispatch(AnimatorGraph g, int slot, AnimationEventData e)

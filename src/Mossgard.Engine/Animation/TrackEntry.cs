@@ -66,6 +66,13 @@ public sealed class TrackEntry
 
     internal bool Ended { get; set; }
 
+    // A stretch of the clip's timeline (for this clip, looping or not) holding no event and no clip end: a step
+    // that starts and ends inside it has nothing to raise.
+    internal float QuietFrom;
+    internal float QuietUntil = float.NegativeInfinity;
+    internal SkeletonClip? QuietClip;
+    internal bool QuietLoop;
+
     public event Action<TrackEntry>? Start;
 
     public event Action<TrackEntry>? Interrupt;

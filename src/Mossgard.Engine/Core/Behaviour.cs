@@ -17,6 +17,7 @@ public abstract partial class Behaviour : Component
     internal long Order;
     internal BehaviourCallbacks Callbacks;
     internal bool Listed;
+    internal DrawRegistry.Listing DrawListing;
     internal bool BackKeyListed;
     internal readonly List<Routine> Routines = new();
 

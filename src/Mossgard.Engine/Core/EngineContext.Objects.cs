@@ -365,6 +365,11 @@ public sealed partial class EngineContext
 
         c.OnDetached();
         c.IsDestroyed = true;
+        if (c is Behaviour { DrawListing: DrawRegistry.Listing.Listed })
+        {
+            Drawables.Dropped();
+        }
+
         if (c is Behaviour gone)
         {
             // It may have switched itself back on in OnDestroy.

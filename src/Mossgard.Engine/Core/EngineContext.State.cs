@@ -7,6 +7,11 @@ public sealed partial class EngineContext
     /// <summary>This world's sorting layer names, read by every draw list.</summary>
     internal SortingLayerTable SortingLayers { get; } = new();
 
+    private DrawRegistry? _drawables;
+
+    /// <summary>The world's renderers and sorting groups in hierarchy order, for the draw lists.</summary>
+    internal DrawRegistry Drawables => _drawables ??= new DrawRegistry(this);
+
     /// <summary>
     /// This world's instance of a state holder, created on first use. Static facades keep their state
     /// here instead of in static fields, so two worlds in one process never share it. Holders that are

@@ -285,5 +285,9 @@ public sealed partial class GameObject : EngineObject
         }
 
         c.OnAttached();
+        if (c is Behaviour b && DrawRegistry.IsNode(b))
+        {
+            Context.Drawables.Added(b);
+        }
     }
 }

@@ -225,6 +225,7 @@ public partial class Transform : Component, IEnumerable<Transform>
         if (was != now)
         {
             GameObject.Context.Layout.Mark(_parent);
+            GameObject.Context.Drawables.Moved(this);
         }
 
         OnChanged();
@@ -271,6 +272,7 @@ public partial class Transform : Component, IEnumerable<Transform>
         parent?._children.Add(this);
         layout.Mark(this);
         GameObject.Context.ParentChanges++;
+        GameObject.Context.Drawables.Moved(this);
         GameObject.UpdateActiveInTree();
 
         if (worldPositionStays)
@@ -372,9 +374,45 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     public void Rotate(float degrees) => LocalRotation += degrees;
 
-    public IEnumerator<Transform> GetEnumerator() => _children.ToList().GetEnumerator();
+    /// <summary>The children as they were when the walk began (a loop may move or destroy them), with no garbage.</summary>
+    public ChildEnumerator GetEnumerator() => new(_children);
 
-    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => _children.ToList().GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _children.ToList().GetEnumerator();
+
+    /// <summary>A copy of the child list in a pooled array, handed back when the loop ends.</summary>
+    public struct ChildEnumerator : IDisposable
+    {
+        private Transform[]? _copy;
+        private readonly int _count;
+        private int _index;
+
+        internal ChildEnumerator(List<Transform> children)
+        {
+            _count = children.Count;
+            _copy = _count == 0 ? null : System.Buffers.ArrayPool<Transform>.Shared.Rent(_count);
+            if (_copy != null)
+            {
+                children.CopyTo(_copy);
+            }
+
+            _index = -1;
+        }
+
+        public readonly Transform Current => _copy![_index];
+
+        public bool MoveNext() => ++_index < _count;
+
+        public void Dispose()
+        {
+            if (_copy != null)
+            {
+                System.Buffers.ArrayPool<Transform>.Shared.Return(_copy, clearArray: true);
+                _copy = null;
+            }
+        }
+    }
 
     /// <summary>Bumped on every change of this transform's own values or parent (not on an ancestor's change).</summary>
     public int Version { get; private set; }

@@ -8,6 +8,7 @@ public sealed class DrawItemSink
     private int _order;
     private float _z;
     private long _sequence;
+    private int _start;
     private Renderer? _source;
 
     private Action<DrawItem>? _add;
@@ -20,7 +21,7 @@ public sealed class DrawItemSink
     internal void Clear()
     {
         _items.Clear();
-        Keys.Clear();
+        Runs.Clear();
         _sequence = 0;
         _source = null;
     }
@@ -34,6 +35,18 @@ public sealed class DrawItemSink
         _layer = key.Layer;
         _order = key.Order;
         _z = key.Z;
+        _start = _items.Count;
+    }
+
+    /// <summary>Closes the renderer's run of items: they sort as one, at its key, in the order added.</summary>
+    internal void End()
+    {
+        if (_items.Count > _start)
+        {
+            Runs.Add(new DrawRun(Key, _start, _items.Count - _start));
+        }
+
+        _start = _items.Count;
     }
 
     /// <summary>Adds an item; items of one renderer keep the order they were added in.</summary>
@@ -45,10 +58,17 @@ public sealed class DrawItemSink
         item.Sequence = _sequence++;
         item.Source = _source;
         _items.Add(item);
-        Keys.Add(Key);
     }
 
-    internal List<SortKey> Keys { get; } = new();
+    internal List<DrawRun> Runs { get; } = new();
+}
+
+/// <summary>One renderer's items in a camera's collected list: their key, first index and count.</summary>
+internal readonly struct DrawRun(SortKey key, int start, int count)
+{
+    public readonly SortKey Key = key;
+    public readonly int Start = start;
+    public readonly int Count = count;
 }
 
 /// <summary>
@@ -57,46 +77,48 @@ public sealed class DrawItemSink
 /// </summary>
 internal readonly record struct SortKey(int Layer, int Order, float Z, long Outer, int InnerLayer, int InnerOrder, float InnerZ, long Inner) : IComparable<SortKey>
 {
-    public int CompareTo(SortKey o)
+    public int CompareTo(SortKey o) => Compare(in this, in o);
+
+    public static int Compare(in SortKey a, in SortKey o)
     {
-        int c = Layer.CompareTo(o.Layer);
+        int c = a.Layer.CompareTo(o.Layer);
         if (c != 0)
         {
             return c;
         }
 
-        c = Order.CompareTo(o.Order);
+        c = a.Order.CompareTo(o.Order);
         if (c != 0)
         {
             return c;
         }
 
         // Farther from the camera (larger z) draws first.
-        c = o.Z.CompareTo(Z);
+        c = o.Z.CompareTo(a.Z);
         if (c != 0)
         {
             return c;
         }
 
-        c = Outer.CompareTo(o.Outer);
+        c = a.Outer.CompareTo(o.Outer);
         if (c != 0)
         {
             return c;
         }
 
-        c = InnerLayer.CompareTo(o.InnerLayer);
+        c = a.InnerLayer.CompareTo(o.InnerLayer);
         if (c != 0)
         {
             return c;
         }
 
-        c = InnerOrder.CompareTo(o.InnerOrder);
+        c = a.InnerOrder.CompareTo(o.InnerOrder);
         if (c != 0)
         {
             return c;
         }
 
-        c = o.InnerZ.CompareTo(InnerZ);
-        return c != 0 ? c : Inner.CompareTo(o.Inner);
+        c = o.InnerZ.CompareTo(a.InnerZ);
+        return c != 0 ? c : a.Inner.CompareTo(o.Inner);
     }
 }

@@ -1,10 +1,13 @@
+using System.Runtime.InteropServices;
+
 namespace Mossgard.Engine;
 
 /// <summary>
-/// Walks the scene and lists what each camera draws: every visible renderer on a layer the camera sees,
-/// ordered by sorting layer, order in layer, z (far first) and then hierarchy order. Renderers under a
-/// <see cref="SortingGroup"/> sort together at the group's place. Each camera keeps its list and buffers from
-/// frame to frame, so building one allocates nothing once they have grown to the scene's size.
+/// Lists what each camera draws: every visible renderer on a layer the camera sees, ordered by sorting layer,
+/// order in layer, z (far first) and then hierarchy order. Renderers under a <see cref="SortingGroup"/> sort
+/// together at the group's place. The renderers are read from the world's kept hierarchy order, not found by a
+/// walk; each camera keeps its list and buffers from frame to frame, so building one allocates nothing once they
+/// have grown to the scene's size.
 /// </summary>
 public static class DrawListBuilder
 {
@@ -17,80 +20,119 @@ public static class DrawListBuilder
         var state = camera.DrawState ??= new CameraDrawState(camera);
         var sink = state.Sink;
         sink.Clear();
-        long traversal = 0;
-        var objects = ctx.AllObjects;
-        for (int i = 0; i < objects.Count; i++)
+        var registry = ctx.Drawables;
+        var nodes = registry.Nodes;
+        var layers = EngineContext.CurrentOrNull?.SortingLayers;
+        var groups = registry.Groups > 0 ? state.Groups : null;
+        groups?.Clear();
+        GameObject? last = null;
+        bool walked = false;
+        int mask = camera.CullingMask;
+
+        // The hierarchy index counts only objects holding a renderer or group: their order is all a key compares.
+        long index = -1;
+        SortingGroup? group = null;
+        long groupIndex = 0;
+        for (int i = 0; i < nodes.Count; i++)
         {
-            var root = objects[i];
-            if (!root.IsDestroyed && root.Transform.Parent == null && root.ActiveSelf)
+            var node = nodes[i];
+            if (node.IsDestroyed)
             {
-                Walk(root, camera, sink, null, 0, ref traversal);
+                registry.Dropped();
+                continue;
             }
+
+            var go = node.GameObject;
+            if (!ReferenceEquals(go, last))
+            {
+                last = go;
+                walked = go.ActiveInHierarchy;
+                if (walked)
+                {
+                    index++;
+                    if (groups != null)
+                    {
+                        (group, groupIndex) = GroupOf(go, index, groups);
+                    }
+                }
+            }
+
+            if (!walked || node is not Renderer r || (mask & (1 << (go.Layer & 31))) == 0 || !r.IsVisible)
+            {
+                continue;
+            }
+
+            float z = r.Transform.Position.Z;
+            int layer = LayerOf(layers, ref r.LayerMemo, r.SortingLayerName);
+            SortKey key = group != null
+                ? new SortKey(LayerOf(layers, ref group.LayerMemo, group.SortingLayerName), group.SortingOrder, group.Transform.Position.Z, groupIndex, layer, r.SortingOrder, z, index)
+                : new SortKey(layer, r.SortingOrder, z, index, 0, 0, 0, 0);
+            sink.Begin(r, key);
+            try
+            {
+                r.CollectDrawItems(sink);
+            }
+            catch (Exception ex)
+            {
+                go.Context.ReportException(ex, r);
+            }
+
+            sink.End();
         }
 
         state.Sort();
         return state.List;
     }
 
-    private static void Walk(GameObject go, Camera camera, DrawItemSink sink, SortingGroup? group, long groupIndex, ref long traversal)
+    // As the layer names resolve for the world current while drawing, kept per renderer until a name or the list changes.
+    private static int LayerOf(SortingLayerTable? layers, ref SortingLayerMemo memo, string name) =>
+        layers != null ? memo.Get(layers, name) : 0;
+
+    /// <summary>
+    /// The group an object sorts in: its own first enabled group, else the nearest above it. The open groups are
+    /// kept as a chain down the hierarchy, so objects met in hierarchy order only drop the groups they left.
+    /// </summary>
+    private static (SortingGroup?, long) GroupOf(GameObject go, long index, List<(SortingGroup Group, long Index)> open)
     {
-        if (!go.ActiveSelf || go.IsDestroyed)
+        var t = go.Transform;
+        while (open.Count > 0 && !IsAtOrBelow(t, open[^1].Group.Transform))
         {
-            return;
+            open.RemoveAt(open.Count - 1);
         }
 
-        long index = traversal++;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is SortingGroup g && g.Enabled)
             {
-                group = g;
-                groupIndex = index;
+                open.Add((g, index));
                 break;
             }
         }
 
-        if ((camera.CullingMask & (1 << (go.Layer & 31))) != 0)
+        return open.Count > 0 ? open[^1] : (null, 0);
+    }
+
+    private static bool IsAtOrBelow(Transform t, Transform above)
+    {
+        for (var p = t; p != null; p = p.Parent)
         {
-            for (int i = 0; i < comps.Count; i++)
+            if (ReferenceEquals(p, above))
             {
-                if (comps[i] is Renderer r && !r.IsDestroyed && r.IsVisible)
-                {
-                    float z = r.Transform.Position.Z;
-                    int layer = SortingLayer.GetLayerValueFromName(r.SortingLayerName);
-                    SortKey key = group != null
-                        ? new SortKey(SortingLayer.GetLayerValueFromName(group.SortingLayerName), group.SortingOrder, group.Transform.Position.Z, groupIndex, layer, r.SortingOrder, z, index)
-                        : new SortKey(layer, r.SortingOrder, z, index, 0, 0, 0, 0);
-                    sink.Begin(r, key);
-                    try
-                    {
-                        r.CollectDrawItems(sink);
-                    }
-                    catch (Exception ex)
-                    {
-                        go.Context.ReportException(ex, r);
-                    }
-                }
+                return true;
             }
         }
 
-        // By index: drawing changes no hierarchy, and a walk over the live list copies nothing.
-        var children = go.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            Walk(children[i].GameObject, camera, sink, group, groupIndex, ref traversal);
-        }
+        return false;
     }
 }
 
-/// <summary>One camera's kept drawing buffers: the collected items and keys, the sort order and the sorted list.</summary>
+/// <summary>One camera's kept drawing buffers: the collected items and their runs, the sorted runs and list.</summary>
 internal sealed class CameraDrawState
 {
     private readonly List<DrawItem> _items = new();
     private readonly List<DrawItem> _sorted = new();
     private int[] _order = new int[64];
-    private Comparison<int>? _compare;
 
     public CameraDrawState(Camera camera)
     {
@@ -102,13 +144,21 @@ internal sealed class CameraDrawState
 
     public DrawList List { get; }
 
-    /// <summary>Sorts the collected items by key; the sequence inside a renderer keeps its own items in order.</summary>
+    /// <summary>The sorting groups open at the object being listed.</summary>
+    public List<(SortingGroup Group, long Index)> Groups { get; } = new();
+
+    /// <summary>
+    /// Sorts the renderers' runs by key, then by the order collected: the same order as sorting each item by its
+    /// renderer's key and then its place, since a run's items share a key and follow one another.
+    /// </summary>
     public void Sort()
     {
-        int n = _items.Count;
+        var runs = CollectionsMarshal.AsSpan(Sink.Runs);
+        int n = runs.Length;
         if (_order.Length < n)
         {
             _order = new int[Math.Max(n, _order.Length * 2)];
+            _merge = new int[_order.Length];
         }
 
         for (int i = 0; i < n; i++)
@@ -116,19 +166,77 @@ internal sealed class CameraDrawState
             _order[i] = i;
         }
 
-        // A kept comparison: sorting through a comparer object would wrap it in a new delegate every call.
-        _order.AsSpan(0, n).Sort(_compare ??= Compare);
+        // A merge sort of our own: the library's sort wraps any comparer in a new delegate on every call.
+        int[] from = _order, to = _merge;
+        for (int i = 0; i < n; i += Block)
+        {
+            InsertionSort(runs, from, i, Math.Min(i + Block, n));
+        }
+
+        for (int width = Block; width < n; width *= 2)
+        {
+            for (int lo = 0; lo < n; lo += 2 * width)
+            {
+                Merge(runs, from, to, lo, Math.Min(lo + width, n), Math.Min(lo + 2 * width, n));
+            }
+
+            (from, to) = (to, from);
+        }
+
         _sorted.Clear();
         for (int i = 0; i < n; i++)
         {
-            _sorted.Add(_items[_order[i]]);
+            ref readonly var run = ref runs[from[i]];
+            for (int j = 0; j < run.Count; j++)
+            {
+                _sorted.Add(_items[run.Start + j]);
+            }
         }
     }
 
-    private int Compare(int a, int b)
+    private const int Block = 16;
+
+    private int[] _merge = new int[64];
+
+    // Runs are collected in order, so their index breaks ties as their first item's place would.
+    private static bool Before(ReadOnlySpan<DrawRun> runs, int a, int b)
     {
-        var keys = Sink.Keys;
-        int c = keys[a].CompareTo(keys[b]);
-        return c != 0 ? c : a.CompareTo(b);
+        int c = SortKey.Compare(in runs[a].Key, in runs[b].Key);
+        return c != 0 ? c < 0 : a < b;
+    }
+
+    private static void InsertionSort(ReadOnlySpan<DrawRun> runs, int[] order, int lo, int hi)
+    {
+        for (int i = lo + 1; i < hi; i++)
+        {
+            int x = order[i];
+            int j = i - 1;
+            while (j >= lo && Before(runs, x, order[j]))
+            {
+                order[j + 1] = order[j];
+                j--;
+            }
+
+            order[j + 1] = x;
+        }
+    }
+
+    private static void Merge(ReadOnlySpan<DrawRun> runs, int[] from, int[] to, int lo, int mid, int hi)
+    {
+        int i = lo, j = mid, k = lo;
+        while (i < mid && j < hi)
+        {
+            to[k++] = Before(runs, from[j], from[i]) ? from[j++] : from[i++];
+        }
+
+        while (i < mid)
+        {
+            to[k++] = from[i++];
+        }
+
+        while (j < hi)
+        {
+            to[k++] = from[j++];
+        }
     }
 }

@@ -11,9 +11,20 @@ public class MaterialPropertyBlock
 
     public bool IsEmpty => _colors.Count == 0 && _floats.Count == 0;
 
-    public void SetColor(string name, Color value) => _colors[name] = value;
+    /// <summary>Counts the changes, so a renderer can keep its resolved look until one comes.</summary>
+    internal int Version { get; private set; }
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetColor(string name, Color value)
+    {
+        _colors[name] = value;
+        Version++;
+    }
+
+    public void SetFloat(string name, float value)
+    {
+        _floats[name] = value;
+        Version++;
+    }
 
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.Clear;
 
@@ -31,11 +42,13 @@ public class MaterialPropertyBlock
     {
         _colors.Clear();
         _floats.Clear();
+        Version++;
     }
 
     internal void CopyFrom(MaterialPropertyBlock other)
     {
         Clear();
+        Version++;
         foreach (var kv in other._colors)
         {
             _colors[kv.Key] = kv.Value;

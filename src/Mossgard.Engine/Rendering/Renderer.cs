@@ -10,6 +10,8 @@ public abstract class Renderer : Behaviour
 {
     private readonly MaterialPropertyBlock _block = new();
 
+    internal SortingLayerMemo LayerMemo;
+
     public string SortingLayerName { get; set; } = "Default";
 
     public int SortingOrder { get; set; }
@@ -53,13 +55,23 @@ public abstract class Renderer : Behaviour
     /// <summary>Tint, added colour and outline after material and property block.</summary>
     public MaterialLook ResolveLook(Color baseColor)
     {
+        // Looked up again only when the material or either side's values changed: every frame draws it.
         var m = EffectiveMaterial;
-        Color tint = _block.TryGetColor(Material.ColorProperty, out var t) ? t : m.GetColor(Material.ColorProperty);
-        Color black = _block.TryGetColor(Material.BlackProperty, out var b) ? b : m.GetColor(Material.BlackProperty);
-        bool outline = (_block.TryGetFloat(Material.OutlineProperty, out var o) ? o : m.GetFloat(Material.OutlineProperty)) > 0f;
-        Color outlineColor = _block.TryGetColor(Material.OutlineColorProperty, out var oc) ? oc : m.GetColor(Material.OutlineColorProperty);
-        return new MaterialLook(baseColor * tint, black with { A = 0 }, outline, outlineColor);
+        if (!ReferenceEquals(m, _look.Material) || m.Version != _look.MaterialVersion || _block.Version != _look.BlockVersion)
+        {
+            Color tint = _block.TryGetColor(Material.ColorProperty, out var t) ? t : m.GetColor(Material.ColorProperty);
+            Color black = _block.TryGetColor(Material.BlackProperty, out var b) ? b : m.GetColor(Material.BlackProperty);
+            bool outline = (_block.TryGetFloat(Material.OutlineProperty, out var o) ? o : m.GetFloat(Material.OutlineProperty)) > 0f;
+            Color outlineColor = _block.TryGetColor(Material.OutlineColorProperty, out var oc) ? oc : m.GetColor(Material.OutlineColorProperty);
+            _look = new KeptLook(m, m.Version, _block.Version, tint, black with { A = 0 }, outline, outlineColor);
+        }
+
+        return new MaterialLook(baseColor * _look.Tint, _look.Black, _look.Outline, _look.OutlineColor);
     }
+
+    private KeptLook _look;
+
+    private readonly record struct KeptLook(Material? Material, int MaterialVersion, int BlockVersion, Color Tint, Color Black, bool Outline, Color OutlineColor);
 
     /// <summary>Adds this renderer's items; positions in world units.</summary>
     protected internal abstract void CollectDrawItems(DrawItemSink sink);

@@ -22,18 +22,13 @@ internal sealed class SortingLayerTable
 
     private readonly object _lock = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
-    private string[] _layers = { "Default" };
+    // Swapped whole, never changed in place: a reader takes the array without a lock.
+    private volatile string[] _layers = { "Default" };
 
-    public IReadOnlyList<string> Layers
-    {
-        get
-        {
-            lock (_lock)
-            {
-                return _layers;
-            }
-        }
-    }
+    public IReadOnlyList<string> Layers => _layers;
+
+    /// <summary>The layer names now in force; a new array after every <see cref="Define"/>.</summary>
+    internal string[] Current => _layers;
 
     public void Define(params string[] namesBackToFront)
     {
@@ -43,19 +38,13 @@ internal sealed class SortingLayerTable
             list.Insert(0, "Default");
         }
 
-        lock (_lock)
-        {
-            _layers = list.ToArray();
-        }
+        _layers = list.ToArray();
     }
 
-    public int ValueOf(string? name)
+    public int ValueOf(string? name) => ValueOf(name, _layers);
+
+    internal int ValueOf(string? name, string[] layers)
     {
-        string[] layers;
-        lock (_lock)
-        {
-            layers = _layers;
-        }
 
         if (string.IsNullOrEmpty(name))
         {
@@ -77,5 +66,29 @@ internal sealed class SortingLayerTable
         }
 
         return Math.Max(0, Array.IndexOf(layers, "Default"));
+    }
+}
+
+/// <summary>
+/// One renderer's or group's layer value, kept while its layer name (by reference) and the world's layer list stay
+/// the same: the draw lists ask for it for every renderer every frame.
+/// </summary>
+internal struct SortingLayerMemo
+{
+    private string? _name;
+    private string[]? _layers;
+    private int _value;
+
+    public int Get(SortingLayerTable table, string? name)
+    {
+        string[] layers = table.Current;
+        if (!ReferenceEquals(layers, _layers) || !ReferenceEquals(name, _name))
+        {
+            _value = table.ValueOf(name, layers);
+            _name = name;
+            _layers = layers;
+        }
+
+        return _value;
     }
 }

@@ -116,11 +116,15 @@ public sealed class UiDrawList
         }
 
         var rt = t as RectTransform;
-        Geometry geo = rt != null ? Measure(rt, in p) : default;
         if (rt != null && alpha > 0)
         {
+            // Measured only for what draws here: most objects of a screen only hold others.
+            Geometry geo = default;
+            bool measured = false;
             if (graphic != null && (mask == null || mask.ShowMaskGraphic))
             {
+                geo = Measure(rt, in p);
+                measured = true;
                 Emit(graphic, outline, in geo, in p, alpha, clip, hasClip);
             }
 
@@ -128,6 +132,12 @@ public sealed class UiDrawList
             {
                 if (comps[i] is ICanvasDrawable && comps[i] is Behaviour { IsActiveAndEnabled: true } b)
                 {
+                    if (!measured)
+                    {
+                        geo = Measure(rt, in p);
+                        measured = true;
+                    }
+
                     _items.Add(Base(UiDrawKind.Custom, b, in geo, in p, new Color(1, 1, 1, alpha), clip, hasClip));
                 }
             }

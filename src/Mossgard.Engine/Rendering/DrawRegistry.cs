@@ -1,0 +1,316 @@
+namespace Mossgard.Engine;
+
+/// <summary>
+/// A world's renderers and sorting groups in hierarchy order (parents before children, siblings in order, roots
+/// in creation order, an object's components in the order they were added), active or not. Components register
+/// as they are added; a move in the hierarchy takes the moved subtree out and puts it back in its new place; the
+/// destroyed drop out. The draw lists read the kept order instead of walking the whole world every frame.
+/// </summary>
+internal sealed class DrawRegistry
+{
+    // Past this many changes in one frame (a scene being built) one walk of the world costs less than the inserts.
+    private const int RebuildPast = 96;
+
+    private readonly EngineContext _ctx;
+    private readonly List<Behaviour> _nodes = new();
+    private readonly List<Behaviour> _pending = new();
+    private readonly List<Transform> _moved = new();
+    private readonly List<Transform> _walk = new();
+    private bool _rebuild = true;
+    private bool _compact;
+
+    public DrawRegistry(EngineContext ctx) => _ctx = ctx;
+
+    /// <summary>Sorting groups listed; none (the usual case) spares the draw lists their group look-ups.</summary>
+    public int Groups { get; private set; }
+
+    /// <summary>The kept order, brought up to date with the changes since the last ask.</summary>
+    public List<Behaviour> Nodes
+    {
+        get
+        {
+            Refresh();
+            return _nodes;
+        }
+    }
+
+    public static bool IsNode(Component c) => c is Renderer or SortingGroup;
+
+    public void Added(Behaviour b)
+    {
+        if (_rebuild)
+        {
+            return;
+        }
+
+        b.DrawListing = Listing.Pending;
+        Queue(_pending, b);
+    }
+
+    /// <summary>The transform's place among its siblings or its parent changed.</summary>
+    public void Moved(Transform t)
+    {
+        if (!_rebuild && _nodes.Count + _pending.Count > 0)
+        {
+            Queue(_moved, t);
+        }
+    }
+
+    /// <summary>A listed node was destroyed; it is dropped at the next refresh, before any insert compares with it.</summary>
+    public void Dropped() => _compact = true;
+
+    private void Queue<T>(List<T> list, T item)
+    {
+        if (_pending.Count + _moved.Count >= RebuildPast)
+        {
+            _rebuild = true;
+            _pending.Clear();
+            _moved.Clear();
+            return;
+        }
+
+        list.Add(item);
+    }
+
+    private void Refresh()
+    {
+        if (_rebuild)
+        {
+            Rebuild();
+            return;
+        }
+
+        if (_pending.Count == 0 && _moved.Count == 0 && !_compact)
+        {
+            return;
+        }
+
+        int pendingBefore = _pending.Count;
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            if (!_moved[i].IsDestroyed)
+            {
+                Displace(_moved[i]);
+            }
+        }
+
+        _moved.Clear();
+        if (_pending.Count > pendingBefore || _compact)
+        {
+            Compact();
+        }
+
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var n = _pending[i];
+            if (n.DrawListing != Listing.Pending)
+            {
+                continue;
+            }
+
+            if (n.IsDestroyed)
+            {
+                n.DrawListing = Listing.None;
+                continue;
+            }
+
+            Insert(n);
+            Groups += n is SortingGroup ? 1 : 0;
+        }
+
+        _pending.Clear();
+    }
+
+    // Drops the destroyed and the displaced, keeping the order of the rest.
+    private void Compact()
+    {
+        int kept = 0;
+        Groups = 0;
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            var n = _nodes[i];
+            if (n.IsDestroyed)
+            {
+                n.DrawListing = Listing.None;
+            }
+            else if (n.DrawListing == Listing.Listed)
+            {
+                _nodes[kept++] = n;
+                Groups += n is SortingGroup ? 1 : 0;
+            }
+        }
+
+        _nodes.RemoveRange(kept, _nodes.Count - kept);
+        _compact = false;
+    }
+
+    // Every listed node under the moved transform leaves the order, to be put back where it now belongs.
+    private void Displace(Transform t)
+    {
+        _walk.Clear();
+        _walk.Add(t);
+        while (_walk.Count > 0)
+        {
+            var x = _walk[^1];
+            _walk.RemoveAt(_walk.Count - 1);
+            var comps = x.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Behaviour b && b.DrawListing == Listing.Listed && IsNode(b))
+                {
+                    b.DrawListing = Listing.Pending;
+                    _pending.Add(b);
+                }
+            }
+
+            var children = x.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                _walk.Add(children[i]);
+            }
+        }
+    }
+
+    private void Insert(Behaviour n)
+    {
+        int lo = 0, hi = _nodes.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (HierarchyOrder(_nodes[mid], n) < 0)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        _nodes.Insert(lo, n);
+        n.DrawListing = Listing.Listed;
+    }
+
+    private void Rebuild()
+    {
+        for (int i = 0; i < _nodes.Count; i++)
+        {
+            _nodes[i].DrawListing = Listing.None;
+        }
+
+        _nodes.Clear();
+        _pending.Clear();
+        _moved.Clear();
+        Groups = 0;
+        var objects = _ctx.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var root = objects[i];
+            if (!root.IsDestroyed && root.Transform.Parent == null)
+            {
+                Collect(root.Transform);
+            }
+        }
+
+        _rebuild = false;
+        _compact = false;
+    }
+
+    private void Collect(Transform t)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Behaviour b && !b.IsDestroyed && IsNode(b))
+            {
+                b.DrawListing = Listing.Listed;
+                _nodes.Add(b);
+                if (b is SortingGroup)
+                {
+                    Groups++;
+                }
+            }
+        }
+
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Collect(children[i]);
+        }
+    }
+
+    /// <summary>Negative when <paramref name="a"/> comes first in a walk of the hierarchy.</summary>
+    internal static int HierarchyOrder(Component a, Component b)
+    {
+        Transform x = a.GameObject.Transform, y = b.GameObject.Transform;
+        if (ReferenceEquals(x, y))
+        {
+            return a.CreationIndex.CompareTo(b.CreationIndex);
+        }
+
+        int dx = Depth(x), dy = Depth(y);
+        for (; dx > dy; dx--)
+        {
+            x = x.Parent!;
+            if (ReferenceEquals(x, y))
+            {
+                return 1;
+            }
+        }
+
+        for (; dy > dx; dy--)
+        {
+            y = y.Parent!;
+            if (ReferenceEquals(y, x))
+            {
+                return -1;
+            }
+        }
+
+        while (!ReferenceEquals(x.Parent, y.Parent))
+        {
+            x = x.Parent!;
+            y = y.Parent!;
+        }
+
+        // Roots walk in the order the world made them; children in their parent's order, whichever is met first.
+        if (x.Parent is not { } parent)
+        {
+            return x.CreationIndex.CompareTo(y.CreationIndex);
+        }
+
+        var siblings = parent.Children;
+        for (int i = 0; i < siblings.Count; i++)
+        {
+            if (ReferenceEquals(siblings[i], x))
+            {
+                return -1;
+            }
+
+            if (ReferenceEquals(siblings[i], y))
+            {
+                return 1;
+            }
+        }
+
+        return 0;
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent)
+        {
+            d++;
+        }
+
+        return d;
+    }
+
+    internal enum Listing : byte
+    {
+        None,
+        Listed,
+        Pending,
+    }
+}
