@@ -61,7 +61,7 @@ public class BattleLessonTests
         var at = p.WorldOf(p.WindowCentre());
         Assert.True(named.IsOnPosition(at.X, at.Y), $"the window at {at} is not on {named.Name} ({named.Transform.Position.Y})");
         // The darkening (the overlay the quest line uses too) is cut open over that window.
-        var guide = ui.guidanceMask!;
+        var guide = ui.lessons!.guidanceMask!;
         Assert.Same(ui.mask, guide.window);
         var inBackdrop = guide.backdrop!.Transform.InverseTransformPoint(ui.mask!.Position);
         Assert.True(guide.backdrop.IsInHole(new Vector2(inBackdrop.X, inBackdrop.Y)), "the darkening covers the highlighted floor");

@@ -148,7 +148,7 @@ waiter|man-cook-light|-|-|-
 porter|man-office-worker-medium|-|-|-
 robber|disguised-face|-|two-coins|gold
 king|person-with-crown-light|-|-|-
-goblin|goblin|-|-|-
+diamond_goblin|goblin|-|-|-
 world_boss|ogre|#502060|spiked-mace|iron
 """;
 

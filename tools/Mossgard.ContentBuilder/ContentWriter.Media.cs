@@ -40,7 +40,7 @@ public sealed partial class ContentWriter
         ("porter", new Anim[] { new("idle", 1f), new("work_empty", 0.8f), new("work_empty2", 0.8f), new("work_full", 0.8f), new("work_full2", 0.8f) }),
         ("robber", new Anim[] { new("idle", 1f), new("win", 1.2f), new("rush", 0.6f) }),
         ("king", new Anim[] { new("idle", 1.2f), new("walk", 0.8f), new("rush", 0.6f), new("laugh", 1.2f), new("pressure", 1f), new("speech", 1.5f), new("attack1", 0.8f), new("start", 1f), new("scard", 1f) }),
-        ("goblin", new Anim[] { new("idle", 1.2f), new("walk", 0.8f), new("rush", 0.6f), new("laugh", 1.2f), new("scard", 1f) }),
+        ("diamond_goblin", new Anim[] { new("idle", 1.2f), new("walk", 0.8f), new("rush", 0.6f), new("laugh", 1.2f), new("scard", 1f) }),
         ("world_map", new Anim[] { new("world_mine", 1.5f), new("world_map_rock_open", 1.2f), new("light", 1f) }),
         ("awakening", new Anim[] { new("awakening_material", 1f, ("material_off", 0.6f)), new("gauge_effect", 0.8f), new("awakening", 1.5f) }),
         ("rune_effects", new Anim[] { new("rune_piece_appear", 0.8f), new("craft", 1f), new("crafting", 1.5f), new("rune_effect", 1f), new("rune_batch_composite", 1.2f), new("rune_batch_composite_idle", 1f) }),
@@ -96,7 +96,7 @@ public sealed partial class ContentWriter
         }
     }
 
-    private static readonly string[] s_figureSkeletons = { "smith", "worker", "waiter", "porter", "robber", "king", "goblin", "world_boss" };
+    private static readonly string[] s_figureSkeletons = { "smith", "worker", "waiter", "porter", "robber", "king", "diamond_goblin", "world_boss" };
 
     /// <summary>A steady colour per class: hue by role, shade by grade.</summary>
     private static string ColorOf(ClassDef c)

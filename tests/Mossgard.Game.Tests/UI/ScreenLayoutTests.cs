@@ -108,7 +108,7 @@ public sealed class ScreenLayoutTests
         }
 
         // The speed toggle's picture and its factor side by side.
-        Rect icon = ScreenRect(w.Screen.timeScaler!.GameObject), factor = ScreenRect(w.Screen.timeScalerText!.GameObject);
+        Rect icon = ScreenRect(w.Screen.timeScaler!.GameObject), factor = ScreenRect(w.Screen.boosters!.timeScalerText!.GameObject);
         Assert.False(icon.Overlaps(factor), $"the speed picture {icon} is under its factor {factor}");
     }
 

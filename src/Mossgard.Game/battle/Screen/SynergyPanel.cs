@@ -25,13 +25,13 @@ public sealed class SynergyPanel : MonoBehaviour
         Write(atkBuffText, p.SynergyAtkBuff);
         Write(healthBuffText, p.SynergyHealthBuff);
         Write(defenseBuffText, p.SynergyDefenseBuff);
-        Write(goldBuffText, (float)p.SynergyGoldBuff);
+        Write(goldBuffText, p.SynergyGoldBuff);
         group?.TweenFade(1f, 1f).SetLink(GameObject);
     }
 
-    public static string Text(float bonus) => "+" + ((int)bonus).ToString(CultureInfo.InvariantCulture) + "%";
+    public static string Text(double bonus) => "+" + ((int)bonus).ToString(CultureInfo.InvariantCulture) + "%";
 
-    private static void Write(Text? text, float bonus)
+    private static void Write(Text? text, double bonus)
     {
         if (text != null)
         {

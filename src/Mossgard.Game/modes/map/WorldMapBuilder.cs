@@ -287,7 +287,7 @@ public static class WorldMapBuilder
         rt.GameObject.AddComponent<Button>().OnClick.AddListener(goblin.ClickDiamondAd);
         var figure = UiKit.Rect("Figure", rt, Vector2.Zero, new Vector2(150, 170));
         goblin.graphic = figure.GameObject.AddComponent<SkeletonGraphic>();
-        goblin.graphic.SkeletonDataName = "goblin";
+        goblin.graphic.SkeletonDataName = "diamond_goblin";
         UiKit.Icon(rt, "Diamond", "icon_diamond", new Vector2(0, 110), new Vector2(60, 60));
         var run = UiKit.Rect("RunPoint", content, new Vector2(620, -2250), Vector2.Zero);
         run.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));

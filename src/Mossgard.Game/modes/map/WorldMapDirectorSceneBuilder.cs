@@ -109,7 +109,7 @@ public sealed class WorldMapDirectorSceneBuilder : ISceneBuilder
         d.runeMineKing = Figure(set, "King", "king", new Vector2(-500, -350), 260);
         d.kingSpeech_RuneMine = Bubble(set, "KingSpeech", new Vector2(-140, -30), out var king);
         d.runeMineSpeechText = king;
-        d.goblin = Figure(set, "Goblin", "goblin", new Vector2(260, -380), 220);
+        d.goblin = Figure(set, "Goblin", "diamond_goblin", new Vector2(260, -380), 220);
         d.goblineSpeech = Bubble(set, "GoblinSpeech", new Vector2(200, -60), out var g1);
         d.goblineSpeechText = g1;
         d.goblineSpeech2 = Bubble(set, "GoblinSpeech2", new Vector2(200, 140), out var g2);

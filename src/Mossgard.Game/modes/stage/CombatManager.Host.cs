@@ -18,7 +18,7 @@ public partial class CombatManager : IBattleHost
 
     UserSpellScreen? IBattleHost.Spells => Screen?.UserSpellScreen;
 
-    IBattleLessons? IBattleHost.Lessons => Screen;
+    IBattleLessons? IBattleHost.Lessons => Screen?.lessons;
 
     private CombatUIManager? _screen;
 

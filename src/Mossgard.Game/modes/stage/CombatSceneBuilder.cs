@@ -61,7 +61,7 @@ public sealed class CombatSceneBuilder : ISceneBuilder
         BuildTowerFoot<Modes.Stage.StageTowerSkin>(space);
 
         var ui = CombatScreenBuilder.Build();
-        ui.worldCamera = cam;
+        ui.lessons!.worldCamera = cam;
         FaderBuilder.Build();
         Mossgard.Online.NetworkWarningBuilder.Build();
         var manager = new GameObject("CombatManager").AddComponent<CombatManager>();

@@ -44,7 +44,20 @@ public static class CombatScreenBuilder
         var root = canvas.RectTransform!;
         var ui = canvas.GameObject.AddComponent<CombatUIManager>();
         ui.gameCanvas = canvas.GameObject;
-        ui.combatUI = root;
+
+        // The pieces live on the canvas beside the screen (the lessons first: they step each frame right after it).
+        ui.lessons = canvas.GameObject.AddComponent<StageLessons>();
+        ui.sideTotals = canvas.GameObject.AddComponent<SideTotalsBar>();
+        ui.titles = canvas.GameObject.AddComponent<BattleTitles>();
+        ui.boosters = canvas.GameObject.AddComponent<StageBoosterBar>();
+        ui.boosters.screen = ui;
+        ui.autoOptions = canvas.GameObject.AddComponent<StageAutoOptions>();
+        ui.autoSpell = canvas.GameObject.AddComponent<AutoSpellCaster>();
+        ui.autoOptions.caster = ui.autoSpell;
+        ui.lessons.autoOptions = ui.autoOptions;
+        ui.supplyPanel = canvas.GameObject.AddComponent<StageSupply>();
+        ui.supplyPanel.screen = ui;
+        ui.supplyPanel.combatUI = root;
 
         TopBar(ui, root);
         RepeatPanel(ui, root);
@@ -65,7 +78,7 @@ public static class CombatScreenBuilder
         ui.autoStageLoader = ui.currentStage!.autoStageLoader = loader;
 
         var popups = UiKit.Canvas("Combat Popup Canvas", 60);
-        ui.UseSupplyPopup(Mossgard.Tower.SupplyPopupBuilder.Build(popups.RectTransform!, null));
+        ui.supplyPanel.UseSupplyPopup(Mossgard.Tower.SupplyPopupBuilder.Build(popups.RectTransform!, null));
 
         // The level-up pack is bought where it is offered: its popup and the store screen it buys through.
         ui.levelPack!.levelPackPopup = Economy.ShopPopupsBuilder.LevelPack(popups.RectTransform!);
@@ -77,31 +90,33 @@ public static class CombatScreenBuilder
     private static void TopBar(CombatUIManager ui, RectTransform root)
     {
         var bar = UiKit.Panel(root, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), UiColors.Panel);
-        ui.userEntireHealthBar = Bar(bar, "UserHealth", new Vector2(-280, 20), s_heroBar, out ui.userHealthText);
-        ui.enemyEntireHealthBar = Bar(bar, "EnemyHealth", new Vector2(280, 20), s_enemyBar, out ui.enemyHealthText);
+        var totals = ui.sideTotals!;
+        totals.userEntireHealthBar = Bar(bar, "UserHealth", new Vector2(-280, 20), s_heroBar, out totals.userHealthText);
+        totals.enemyEntireHealthBar = Bar(bar, "EnemyHealth", new Vector2(280, 20), s_enemyBar, out totals.enemyHealthText);
+        var boosters = ui.boosters!;
         ui.stageText = UiKit.Label(bar, "Stage", string.Empty, new Vector2(0, 20), new Vector2(220, 70), UiFontSizes.Title, UiColors.Gold);
         var exit = UiKit.Button(bar, "ExitButton", UiText.Id(CombatScreenBuilder.LeaveText), new Vector2(-440, -50), new Vector2(180, 70), UiColors.ButtonDanger, ui.ExitCombat, fontSize: UiFontSizes.Note);
-        ui.exitButton = exit.GameObject;
+        boosters.exitButton = exit.GameObject;
         // The speed's picture and its factor side by side: the toggle swaps the picture, not the button under the text.
-        var speed = UiKit.Button(bar, "TimeScaler", "x2", new Vector2(-230, -50), new Vector2(140, 70), UiColors.ButtonInfo, ui.ToggleTimeScale, fontSize: UiFontSizes.Note);
-        ui.timeScaler = UiKit.Icon(speed.Rect, "Icon", "ui_double_speed_1", new Vector2(-38, 0), new Vector2(52, 52));
+        var speed = UiKit.Button(bar, "TimeScaler", "x2", new Vector2(-230, -50), new Vector2(140, 70), UiColors.ButtonInfo, boosters.ToggleTimeScale, fontSize: UiFontSizes.Note);
+        boosters.timeScaler = UiKit.Icon(speed.Rect, "Icon", "ui_double_speed_1", new Vector2(-38, 0), new Vector2(52, 52));
         speed.Label.RectTransform!.SizeDelta = new Vector2(70, 70);
         speed.Label.RectTransform.AnchoredPosition = new Vector2(28, 0);
-        ui.timeScalerText = speed.Label;
-        ui.timeScalerButton = speed.GameObject;
-        var combatBooster = UiKit.Button(bar, "CombatBooster", "x1.8", new Vector2(-70, -50), new Vector2(150, 70), UiColors.ButtonPrimary, ui.ShowApplyCombatBooster, fontSize: UiFontSizes.Note);
-        ui.combatBooster = combatBooster.GameObject;
+        boosters.timeScalerText = speed.Label;
+        boosters.timeScalerButton = speed.GameObject;
+        var combatBooster = UiKit.Button(bar, "CombatBooster", "x1.8", new Vector2(-70, -50), new Vector2(150, 70), UiColors.ButtonPrimary, boosters.ShowApplyCombatBooster, fontSize: UiFontSizes.Note);
+        boosters.combatBooster = combatBooster.GameObject;
         var boosterTimer = UiKit.Rect("CombatBoosterTimer", bar, new Vector2(-70, -100), new Vector2(150, 40));
-        ui.combatBoosterTimer = boosterTimer.GameObject;
-        ui.combatBoosterTimerText = UiKit.Label(boosterTimer, "Text", string.Empty, Vector2.Zero, new Vector2(150, 40), UiFontSizes.Note);
+        boosters.combatBoosterTimer = boosterTimer.GameObject;
+        boosters.combatBoosterTimerText = UiKit.Label(boosterTimer, "Text", string.Empty, Vector2.Zero, new Vector2(150, 40), UiFontSizes.Note);
         boosterTimer.GameObject.SetActive(false);
-        ui.booster = UiKit.Icon(bar, "GoldBooster", "ui_booster_2x", new Vector2(120, -50), new Vector2(70, 70), UiColors.Gold);
-        ui.boosterTimer = UiKit.Label((RectTransform)ui.booster.Transform, "Timer", string.Empty, new Vector2(90, 0), new Vector2(120, 40), UiFontSizes.Note);
-        ui.booster.GameObject.SetActive(false);
+        boosters.booster = UiKit.Icon(bar, "GoldBooster", "ui_booster_2x", new Vector2(120, -50), new Vector2(70, 70), UiColors.Gold);
+        boosters.boosterTimer = UiKit.Label((RectTransform)boosters.booster.Transform, "Timer", string.Empty, new Vector2(90, 0), new Vector2(120, 40), UiFontSizes.Note);
+        boosters.booster.GameObject.SetActive(false);
         var goldBooster = UiKit.Button(bar, "GoldBoosterButton", "x2", new Vector2(120, -50), new Vector2(110, 70), UiColors.ButtonConfirm, () => ui.goldBoosterPopup?.Show(), fontSize: UiFontSizes.Note);
-        ui.goldBoosterButton = goldBooster.GameObject;
+        boosters.goldBoosterButton = goldBooster.GameObject;
         var mark = UiKit.Icon(bar, "UserMark", "icon_coin", new Vector2(440, -50), new Vector2(70, 70));
-        ui.userMark = mark.Transform;
+        ui.supplyPanel!.userMark = mark.Transform;
         var challenge = UiKit.Button(root, "ChallengeCurrent", string.Empty, new Vector2(0, 740), new Vector2(420, 90), UiColors.ButtonPrimary, ui.ShowChallengeCurrentScreen, fontSize: UiFontSizes.Small);
         ui.challengeCurrentButton = challenge.GameObject;
         ui.challengeButtonText = challenge.Label;
@@ -110,12 +125,14 @@ public static class CombatScreenBuilder
         // The synergy buffs, in a small shaded box just under the top bar's left end, each with its stat's name.
         var buffs = UiKit.Panel(root, "Buffs", new Vector2(-440, 725), new Vector2(180, 134), s_shade);
         buffs.GameObject.GetComponent<Image>()!.RaycastTarget = false;
-        ui.buffGroup = buffs.GameObject.AddComponent<CanvasGroup>();
-        ui.buffGroup.Alpha = 0;
-        ui.atkBuffText = BuffLine(buffs, "Attack", "ATK", 45, new Color(1f, 0.6f, 0.5f));
-        ui.healthBuffText = BuffLine(buffs, "Health", "HP", 15, new Color(0.6f, 1f, 0.6f));
-        ui.defenseBuffText = BuffLine(buffs, "Defense", "DEF", -15, new Color(0.6f, 0.8f, 1f));
-        ui.goldBuffText = BuffLine(buffs, "Gold", "GOLD", -45, UiColors.Gold);
+        var synergy = buffs.GameObject.AddComponent<SynergyPanel>();
+        synergy.group = buffs.GameObject.AddComponent<CanvasGroup>();
+        synergy.group.Alpha = 0;
+        synergy.atkBuffText = BuffLine(buffs, "Attack", "ATK", 45, new Color(1f, 0.6f, 0.5f));
+        synergy.healthBuffText = BuffLine(buffs, "Health", "HP", 15, new Color(0.6f, 1f, 0.6f));
+        synergy.defenseBuffText = BuffLine(buffs, "Defense", "DEF", -15, new Color(0.6f, 0.8f, 1f));
+        synergy.goldBuffText = BuffLine(buffs, "Gold", "GOLD", -45, UiColors.Gold);
+        ui.synergy = synergy;
     }
 
     private static void RepeatPanel(CombatUIManager ui, RectTransform root)
@@ -139,8 +156,9 @@ public static class CombatScreenBuilder
 
     private static void AutoButtons(CombatUIManager ui, RectTransform root)
     {
-        ui.autoCombatBtn = AutoButton(root, "AutoCombat", AutoBattleText, new Vector2(420, -620), ui.SetAutoSpell, out ui.autoCombatOn, out ui.autoCombatOff, out ui.autoCombatLocked);
-        ui.autoStageBtn = AutoButton(root, "AutoStage", AutoStageText, new Vector2(420, -760), ui.SetAutoStageLoad, out ui.autoStageOn, out ui.autoStageOff, out ui.autoStageLocked);
+        var autos = ui.autoOptions!;
+        autos.autoCombatBtn = AutoButton(root, "AutoCombat", AutoBattleText, new Vector2(420, -620), autos.SetAutoSpell, out autos.autoCombatOn, out autos.autoCombatOff, out autos.autoCombatLocked);
+        autos.autoStageBtn = AutoButton(root, "AutoStage", AutoStageText, new Vector2(420, -760), autos.SetAutoStageLoad, out autos.autoStageOn, out autos.autoStageOff, out autos.autoStageLocked);
     }
 
     private static void SpellPanel(CombatUIManager ui, RectTransform root)
@@ -151,8 +169,9 @@ public static class CombatScreenBuilder
         var screen = screenRt.GameObject.AddComponent<UserSpellScreen>();
         screen.cover = cover;
         screen.spellInitText = UiKit.Label(screenRt, "Status", string.Empty, new Vector2(0, 150), new Vector2(800, 60), UiFontSizes.Title, UiColors.Gold);
-        ui.autoCombatPreBtn = AutoButton(screenRt, "AutoCombatPre", AutoBattleText, new Vector2(-200, -160), ui.SetPreAutoSpell, out ui.autoCombatPreOn, out ui.autoCombatPreOff, out _);
-        ui.autoStagePreBtn = AutoButton(screenRt, "AutoStagePre", AutoStageText, new Vector2(200, -160), ui.SetPreAutoStage, out ui.autoStagePreOn, out ui.autoStagePreOff, out _);
+        var autos = ui.autoOptions!;
+        autos.autoCombatPreBtn = AutoButton(screenRt, "AutoCombatPre", AutoBattleText, new Vector2(-200, -160), autos.SetPreAutoSpell, out autos.autoCombatPreOn, out autos.autoCombatPreOff, out _);
+        autos.autoStagePreBtn = AutoButton(screenRt, "AutoStagePre", AutoStageText, new Vector2(200, -160), autos.SetPreAutoStage, out autos.autoStagePreOn, out autos.autoStagePreOff, out _);
         var burst = SpellButtonFx.Burst();
         var outline = SpellButtonFx.Outline(new Vector2(150, 150));
         for (int i = 0; i < SpellSlots; i++)
@@ -165,6 +184,8 @@ public static class CombatScreenBuilder
 
         screenRt.GameObject.SetActive(false);
         ui.userSpellScreen = screen;
+        ui.autoSpell!.spells = screen;
+        ui.lessons!.spells = screen;
     }
 
     private static SpellSlot Slot(RectTransform parent, int index)
@@ -208,26 +229,27 @@ public static class CombatScreenBuilder
 
     private static void Supply(CombatUIManager ui, RectTransform root)
     {
-        var button = UiKit.Button(root, "SupplyButton", UiText.Id(SupplyText), new Vector2(0, 300), new Vector2(180, 110), UiColors.ButtonConfirm, ui.ShowSupplyPopup, fontSize: UiFontSizes.Note);
+        var supply = ui.supplyPanel!;
+        var button = UiKit.Button(root, "SupplyButton", UiText.Id(SupplyText), new Vector2(0, 300), new Vector2(180, 110), UiColors.ButtonConfirm, supply.ShowSupplyPopup, fontSize: UiFontSizes.Note);
         // Hung by its right edge, so the slide in (to x -40) leaves the whole button on the screen.
         button.Rect.SetAnchors(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f));
         button.Rect.AnchoredPosition = new Vector2(60, 300);
-        ui.supplyButton = button.Rect;
+        supply.supplyButton = button.Rect;
         button.GameObject.SetActive(false);
         var earned = UiKit.Panel(root, "SupplyEarned", Vector2.Zero, new Vector2(220, 50), s_shade);
         earned.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
-        ui.supplyEarned = earned.GameObject.AddComponent<CanvasGroup>();
+        supply.supplyEarned = earned.GameObject.AddComponent<CanvasGroup>();
         UiKit.Icon(earned, "Icon", "icon_coin", new Vector2(-80, 0), new Vector2(40, 40));
-        ui.supplyEarnedText = UiKit.Label(earned, "Text", "0", new Vector2(30, 0), new Vector2(160, 44), UiFontSizes.Note);
+        supply.supplyEarnedText = UiKit.Label(earned, "Text", "0", new Vector2(30, 0), new Vector2(160, 44), UiFontSizes.Note);
         earned.GameObject.SetActive(false);
-        ui.supplyCoin = new Template("SupplyCoin", () =>
+        supply.supplyCoin = new Template("SupplyCoin", () =>
         {
             var go = new GameObject("SupplyCoin", typeof(RectTransform));
             ((RectTransform)go.Transform).SizeDelta = new Vector2(60, 60);
             UiKit.Skin(go.AddComponent<Image>(), "icon_coin", Color.White).RaycastTarget = false;
             return go;
         });
-        ui.supplyEffect = new Template("SupplyEffect", () =>
+        supply.supplyEffect = new Template("SupplyEffect", () =>
         {
             var go = new GameObject("SupplyEffect", typeof(RectTransform));
             ((RectTransform)go.Transform).SizeDelta = new Vector2(90, 90);
@@ -235,8 +257,8 @@ public static class CombatScreenBuilder
             go.AddComponent<FlashRestore>();
             return go;
         });
-        ui.coinTextPool = root;
-        ui.supplyCoinTextTemplate = new Template("SupplyCoinText", () =>
+        supply.coinTextPool = root;
+        supply.supplyCoinTextTemplate = new Template("SupplyCoinText", () =>
         {
             var go = new GameObject("SupplyCoinText", typeof(RectTransform));
             ((RectTransform)go.Transform).SizeDelta = new Vector2(220, 60);
@@ -251,17 +273,18 @@ public static class CombatScreenBuilder
     private static void Titles(CombatUIManager ui, RectTransform root)
     {
         var fight = UiKit.Label(root, "FightTitle", "FIGHT!", new Vector2(0, 200), new Vector2(900, 200), 140, new Color(1f, 0.85f, 0.3f));
-        ui.combatTitle = fight.GameObject;
+        var titles = ui.titles!;
+        titles.combatTitle = fight.GameObject;
         fight.GameObject.SetActive(false);
         var boss = UiKit.Rect("BossScreen", root, new Vector2(0, 200), new Vector2(900, 300));
-        ui.bossScreen = boss.GameObject;
-        ui.bossScreenLine1 = UiKit.Rect("Line1", boss, new Vector2(0, 70), new Vector2(0, 6));
-        UiKit.Image(ui.bossScreenLine1, null, s_enemyBar);
-        ui.bossScreenLine2 = UiKit.Rect("Line2", boss, new Vector2(0, -70), new Vector2(0, 6));
-        UiKit.Image(ui.bossScreenLine2, null, s_enemyBar);
+        titles.bossScreen = boss.GameObject;
+        titles.bossScreenLine1 = UiKit.Rect("Line1", boss, new Vector2(0, 70), new Vector2(0, 6));
+        UiKit.Image(titles.bossScreenLine1, null, s_enemyBar);
+        titles.bossScreenLine2 = UiKit.Rect("Line2", boss, new Vector2(0, -70), new Vector2(0, 6));
+        UiKit.Image(titles.bossScreenLine2, null, s_enemyBar);
         var plate = UiKit.Panel(boss, "BossNameBG", Vector2.Zero, new Vector2(660, 120), s_shade);
-        ui.bossNameBG = plate.GameObject.AddComponent<CanvasGroup>();
-        ui.bossName = UiKit.Label(plate, "BossName", "BOSS", Vector2.Zero, new Vector2(640, 110), UiFontSizes.Heading, new Color(1f, 0.5f, 0.4f));
+        titles.bossNameBG = plate.GameObject.AddComponent<CanvasGroup>();
+        titles.bossName = UiKit.Label(plate, "BossName", "BOSS", Vector2.Zero, new Vector2(640, 110), UiFontSizes.Heading, new Color(1f, 0.5f, 0.4f));
         boss.GameObject.SetActive(false);
     }
 
@@ -392,17 +415,18 @@ public static class CombatScreenBuilder
     {
         // The overlay the quest line uses too; the lessons switch the other buttons off themselves, so the darkening lets the pointer through.
         var guide = GuidanceMaskBuilder.Build(root, "Mask", new Vector2(60, 60), new Color(1f, 1f, 0.7f, 0.25f), "Indicator", new Vector2(110, 110), Color.White, catchesPointer: false);
-        ui.guidanceMask = guide;
-        ui.blackBG = guide.backdrop;
-        ui.blackBG!.Color = new Color(0f, 0f, 0f, 0f);
-        ui.mask = guide.window;
-        ui.indicator = guide.hand;
+        var lessons = ui.lessons!;
+        lessons.guidanceMask = guide;
+        lessons.blackBG = guide.backdrop;
+        lessons.blackBG!.Color = new Color(0f, 0f, 0f, 0f);
+        lessons.mask = guide.window;
+        lessons.indicator = guide.hand;
         var textBg = UiKit.Panel(root, "TextBG", Vector2.Zero, new Vector2(760, 130), UiColors.Panel);
         textBg.GameObject.GetComponent<Image>()!.RaycastTarget = false;
-        ui.textBG = textBg;
-        ui.typingText = UiKit.Label(textBg, "Text", string.Empty, Vector2.Zero, new Vector2(720, 120), UiFontSizes.Small);
+        lessons.textBG = textBg;
+        lessons.typingText = UiKit.Label(textBg, "Text", string.Empty, Vector2.Zero, new Vector2(720, 120), UiFontSizes.Small);
         guide.textBox = textBg;
-        guide.text = ui.typingText;
+        guide.text = lessons.typingText;
         guide.Hide();
     }
 

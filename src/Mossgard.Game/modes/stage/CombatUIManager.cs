@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Globalization;
-using System.Numerics;
 using Mossgard.Battle;
 using Mossgard.Control;
 using Mossgard.Core;
@@ -9,22 +7,17 @@ using Mossgard.Engine;
 namespace Mossgard.Modes.Stage;
 
 /// <summary>
-/// The stage battle's screen: the two side totals, the stage number and repeat panel, the fight and
-/// boss titles, the speed toggle, the auto options, automatic spells, the boosters, and (in the other
-/// parts of this class) the result and rewards, the result screens, pause and exit, the supply and
-/// the guidance. The save's options are written into it at once; the save itself is written when the
-/// battle is left or reloaded.
+/// The stage battle's screen. It composes its pieces, each owning its widgets on the battle canvas: the
+/// side totals, the titles, the synergy buffs, the speed and booster controls, the auto options with
+/// automatic spells, the lessons and the supply; it shows the stage number and the repeat panel itself,
+/// and (in the other parts of this class) the result and rewards, the result screens, pause and exit.
+/// The save's options are written into it at once; the save itself is written when the battle is left or reloaded.
 /// </summary>
 public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandler
 {
     public const int ChallengeCurrentText = 11011;
     public const int RepeatingText1 = 26014;
     public const int RepeatingText2 = 26015;
-    public const int CombatBoosterText = 930231;
-    public const string CombatBoosterPlacement = "CombatBooster";
-    public const int CombatBoosterAttributionRow = 6;
-    public const int DragLessonAttributionRow = 5;
-    public const int CombatBoosterTitle = 25026;
     public const float LetterboxAspect = 1.4444f;
 
     public Database? db;
@@ -35,10 +28,6 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
     public float enemyOriginHealth;
     public float entireUserHealth;
     public float userOriginHealth;
-    public Text? enemyHealthText;
-    public Text? userHealthText;
-    public Image? enemyEntireHealthBar;
-    public Image? userEntireHealthBar;
 
     public Text? stageText;
     public Text? challengeButtonText;
@@ -49,52 +38,18 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
     public Text? farmingRunePieceText;
     public GameObject? boxGauge;
 
-    public GameObject? combatTitle;
-    public GameObject? bossScreen;
-    public RectTransform? bossScreenLine1;
-    public RectTransform? bossScreenLine2;
-    public CanvasGroup? bossNameBG;
-    public Text? bossName;
-    public bool bossScreenAnimDone;
-
-    public Text? atkBuffText;
-    public Text? healthBuffText;
-    public Text? defenseBuffText;
-    public Text? goldBuffText;
-    public CanvasGroup? buffGroup;
-
-    /// <summary>The speed toggle's picture (swapped by the speed), its factor text and the button holding both.</summary>
-    public Image? timeScaler;
-    public Text? timeScalerText;
-    public GameObject? timeScalerButton;
-
-    public GameObject? autoCombatBtn;
-    public GameObject? autoStageBtn;
-    public GameObject? autoCombatOn;
-    public GameObject? autoCombatOff;
-    public GameObject? autoStageOn;
-    public GameObject? autoStageOff;
-    public GameObject? autoCombatLocked;
-    public GameObject? autoStageLocked;
-    public GameObject? autoCombatPreBtn;
-    public GameObject? autoStagePreBtn;
-    public GameObject? autoCombatPreOn;
-    public GameObject? autoCombatPreOff;
-    public GameObject? autoStagePreOn;
-    public GameObject? autoStagePreOff;
-
-    public Image? booster;
-    public Text? boosterTimer;
-    public GameObject? goldBoosterButton;
-    public GameObject? combatBooster;
-    public GameObject? combatBoosterTimer;
-    public Text? combatBoosterTimerText;
-    public GameObject? exitButton;
-
     public UserSpellScreen? userSpellScreen;
-    public Routine? autoSpellRoutine;
-
     public GameObject? gameCanvas;
+
+    // The screen's pieces, built beside it on the battle canvas by the scene builder.
+    public SideTotalsBar? sideTotals;
+    public BattleTitles? titles;
+    public SynergyPanel? synergy;
+    public StageBoosterBar? boosters;
+    public StageAutoOptions? autoOptions;
+    public AutoSpellCaster? autoSpell;
+    public StageLessons? lessons;
+    public StageSupply? supplyPanel;
 
     /// <summary>A rewarded video runs (the battle booster's, the supply's).</summary>
     public bool PausedByAd;
@@ -119,13 +74,6 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
 
     public bool BattleOver => CombatManager.HasInstance && CombatManager.Instance.GameOver;
 
-    private static readonly WaitForSeconds s_oneSecond = new(1f);
-    private static readonly WaitForSeconds s_autoSpellWait = new(5f);
-    private readonly List<SpellSlot> _autoSlots = new();
-    private readonly List<Field> _autoFields = new();
-    private Routine? _goldBoosterRoutine;
-    private Routine? _combatBoosterRoutine;
-
     private CombatManager Manager => CombatManager.Instance;
 
     private int PlayedStage => CombatManager.HasInstance && Manager.PlayStage != null ? Manager.PlayStage.stageIndex : StageDataManager.selectedStage;
@@ -149,66 +97,14 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
         ScreenStart();
     }
 
-    protected override void Update()
-    {
-        StepSpellLesson();
-        KeepFightHand();
-    }
-
-    /// <summary>
-    /// While a floor waits for its fight button, one waiting floor carries the pointing hand, so a battle that
-    /// waits for the player always shows what to press (the lessons that point elsewhere keep their own hand).
-    /// </summary>
-    private void KeepFightHand()
-    {
-        if (!CombatManager.HasInstance || onDragTutorial || onCombatTutorial)
-        {
-            return;
-        }
-
-        var manager = CombatManager.Instance;
-        if (manager.GameOver)
-        {
-            return;
-        }
-
-        CombatField? first = null;
-        foreach (var f in manager.activatedFields)
-        {
-            if (f is not CombatField { CombatInit: false, combatButtonCanvas.ActiveSelf: true } waiting)
-            {
-                continue;
-            }
-
-            if (waiting.combatButtonIndicator is { ActiveSelf: true })
-            {
-                return;
-            }
-
-            first ??= waiting;
-        }
-
-        first?.ActivateCombatButtonIndicator();
-    }
-
     /// <summary>The screen's opening state, before the fight's opening runs.</summary>
     public void ScreenStart()
     {
-        if (autoCombatBtn != null)
-        {
-            autoCombatBtn.Transform.LocalScale = Vector3.Zero;
-        }
-
-        if (autoStageBtn != null)
-        {
-            autoStageBtn.Transform.LocalScale = Vector3.Zero;
-        }
-
-        SetAutoButtonInteractable(false);
+        autoOptions?.HideForOpening();
         SetStageUI();
-        ApplyPreAutoButtonUI();
-        ActivateBooster();
-        UpdateTimerToggle(db?.MultipleTimeCombat ?? false);
+        autoOptions?.ApplyPreAutoButtonUI();
+        boosters?.ActivateBooster();
+        boosters?.UpdateTimerToggle(db?.MultipleTimeCombat ?? false);
         var save = db;
         if (save == null)
         {
@@ -269,15 +165,7 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
             }
         }
 
-        if (IsApplyingCombatBooster())
-        {
-            combatBoosterTimer?.SetActive(true);
-            _combatBoosterRoutine = StartRoutine(CombatBoosterTimerRoutine());
-        }
-        else
-        {
-            combatBoosterTimer?.SetActive(false);
-        }
+        boosters?.ShowBattleBoosterTimer();
     }
 
     public void ReduceEnemyTotal(float amount)
@@ -292,9 +180,9 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
         UpdateUserHealthUI();
     }
 
-    public void UpdateEnemyHealthUI() => ShowTotal(enemyHealthText, enemyEntireHealthBar, entireEnemyHealth, enemyOriginHealth);
+    public void UpdateEnemyHealthUI() => sideTotals?.ShowEnemy(entireEnemyHealth, enemyOriginHealth);
 
-    public void UpdateUserHealthUI() => ShowTotal(userHealthText, userEntireHealthBar, entireUserHealth, userOriginHealth);
+    public void UpdateUserHealthUI() => sideTotals?.ShowUser(entireUserHealth, userOriginHealth);
 
     public void UpdateRepeatingText()
     {
@@ -320,315 +208,89 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
         }
     }
 
-    public void ActivateCombatTitle()
+    /// <summary>Plays a rewarded video with the battle paused for it until the ad flow ends.</summary>
+    public void PlayRewardVideo(Action reward)
     {
-        PlaySound("Fight");
-        combatTitle?.SetActive(true);
+        PausedByAd = true;
+        ShowRewardVideo(reward, () => PausedByAd = false);
     }
 
-    public void DeactivateCombatTitle() => combatTitle?.SetActive(false);
+    // ---- The pieces' members that the battle's callers name here ---------------------------------
 
-    /// <summary>The fight title, shown and hidden by the opening.</summary>
-    public void ShowFightTitle(bool show) => BattleOpening.ShowTitle(combatTitle, show, sound: null);
+    public void ShowFightTitle(bool show) => titles?.ShowFightTitle(show);
 
-    public void ShowBossTitle() => ActivateBossScreenAnim();
-
-    /// <summary>The boss title: two lines open, the name's plate fades in, a short rest, then it goes.</summary>
-    public void ActivateBossScreenAnim()
-    {
-        if (bossScreen == null)
-        {
-            bossScreenAnimDone = true;
-            return;
-        }
-
-        bossScreen.SetActive(true);
-        var boss = CombatManager.HasInstance ? Manager.PlayStage?.bossCharacter : null;
-        var characters = DataManager.HasInstance ? DataManager.Instance.GetCharacterData() : null;
-        if (bossName != null && boss is { } cls && characters != null && characters.HasClass(cls))
-        {
-            bossName.Content = Text(characters.GetNameKey(cls));
-        }
-
-        if (bossScreenLine1 != null)
-        {
-            bossScreenLine1.SizeDelta = new Vector2(0, 6);
-        }
-
-        if (bossScreenLine2 != null)
-        {
-            bossScreenLine2.SizeDelta = new Vector2(0, 6);
-        }
-
-        if (bossNameBG != null)
-        {
-            bossNameBG.Alpha = 0;
-        }
-
-        var seq = Tween.Sequence();
-        if (bossScreenLine1 != null)
-        {
-            seq.Append(bossScreenLine1.TweenSizeDelta(new Vector2(660, 6), 0.8f));
-        }
-
-        if (bossScreenLine2 != null)
-        {
-            seq.Append(bossScreenLine2.TweenSizeDelta(new Vector2(660, 6), 0.8f));
-        }
-
-        if (bossNameBG != null)
-        {
-            seq.Append(bossNameBG.TweenFade(1f, 0.8f));
-        }
-
-        seq.AppendInterval(0.5f)
-            .AppendCallback(() =>
-            {
-                bossScreenAnimDone = true;
-                bossScreen.SetActive(false);
-            })
-            .SetLink(GameObject);
-    }
+    public void ShowBossTitle() => titles?.ActivateBossScreenAnim(CombatManager.HasInstance ? Manager.PlayStage?.bossCharacter : null);
 
     public void ActivateSpellPanel() => userSpellScreen?.GameObject.SetActive(true);
 
-    /// <summary>The four synergy buffs, cut to whole percents, fading in.</summary>
-    public void ActivateBuffUI()
-    {
-        var p = GameProcess.Instance;
-        Buff(atkBuffText, p.SynergyAtkBuff);
-        Buff(healthBuffText, p.SynergyHealthBuff);
-        Buff(defenseBuffText, p.SynergyDefenseBuff);
-        Buff(goldBuffText, p.SynergyGoldBuff);
-        if (buffGroup != null)
-        {
-            buffGroup.Alpha = 0;
-            buffGroup.TweenFade(1f, 1f).SetLink(GameObject);
-        }
+    public void ActivateBuffUI() => synergy?.Show();
 
-        static void Buff(Text? text, double value)
-        {
-            if (text != null)
-            {
-                text.Content = "+" + ((int)Math.Truncate(value)).ToString(CultureInfo.InvariantCulture) + "%";
-            }
-        }
-    }
+    public void ActivateBooster() => boosters?.ActivateBooster();
 
-    // ---- Speed and boosters -------------------------------------------------------------------
+    public void UpdateTimerToggle(bool timeScaleMultiple) => boosters?.UpdateTimerToggle(timeScaleMultiple);
 
-    public void UpdateTimerToggle(bool timeScaleMultiple) => SpeedToggle.Show(timeScaler, timeScalerText, timeScaleMultiple);
+    public void DeactivateExit() => boosters?.DeactivateExit();
 
-    /// <summary>The speed toggle: 1.5 or 2.2 (plus the battle booster), kept in the save for later battles.</summary>
-    public void ToggleTimeScale()
-    {
-        var save = db;
-        if (save == null)
-        {
-            return;
-        }
+    public void DoAutoButtonAnim() => autoOptions?.DoAutoButtonAnim(PlayedStage, AfterAutoButtonAnim);
 
-        UpdateTimerToggle(SpeedToggle.Toggle(save));
-    }
+    public void SetAutoButtonInteractable(bool interactable) => autoOptions?.SetAutoButtonInteractable(interactable);
 
-    /// <summary>The gold booster's mark and timer while it runs, else the button that offers it.</summary>
-    public void ActivateBooster()
-    {
-        var save = db;
-        if (save != null && BoosterDisplay.GoldBoosterRunning(save))
-        {
-            booster?.GameObject.SetActive(true);
-            goldBoosterButton?.SetActive(false);
-            string? sprite = BoosterDisplay.GoldBoosterSprite(save.ApplyingBooster);
-            if (sprite != null && booster != null)
-            {
-                booster.Sprite = Sprites.Get(sprite);
-            }
+    public void StartAutoSpell() => autoSpell?.StartCasting();
 
-            if (_goldBoosterRoutine != null)
-            {
-                StopRoutine(_goldBoosterRoutine);
-            }
-
-            _goldBoosterRoutine = StartRoutine(GoldBoosterTimerRoutine(BoosterDisplay.GoldBoosterEnd(save)));
-            return;
-        }
-
-        booster?.GameObject.SetActive(false);
-        if (!TutorialSave)
-        {
-            goldBoosterButton?.SetActive(true);
-        }
-    }
-
-    /// <summary>The battle booster: after a confirmation and a rewarded video, +1.8 time scale for 30 minutes.</summary>
-    public void ShowApplyCombatBooster()
-    {
-        if (IsApplyingCombatBooster())
-        {
-            return;
-        }
-
-        var notice = Mossgard.UI.Notification.instance;
-        if (notice == null)
-        {
-            ApplyCombatBoosterByAd();
-            return;
-        }
-
-        notice.Confirm(ApplyCombatBoosterByAd, Text(CombatBoosterText), Text(CombatBoosterTitle));
-    }
-
-    public void DeactivateExit()
-    {
-        exitButton?.SetActive(false);
-        (timeScalerButton ?? timeScaler?.GameObject)?.SetActive(false);
-        combatBooster?.SetActive(false);
-        booster?.GameObject.SetActive(false);
-        goldBoosterButton?.SetActive(false);
-    }
-
-    // ---- Auto options ------------------------------------------------------------------------
-
-    public void ApplyAutoButtonUI()
-    {
-        var save = db;
-        if (save == null)
-        {
-            return;
-        }
-
-        if (!save.AutoCombatTutorialDone && StageFlowRules.UnlocksAt(PlayedStage, StageFlowRules.AutoCombatUnlockStage))
-        {
-            save.AutoCombatTutorialDone = true;
-        }
-
-        if (!save.AutoStageTutorialDone && StageFlowRules.UnlocksAt(PlayedStage, StageFlowRules.AutoStageUnlockStage))
-        {
-            save.AutoStageTutorialDone = true;
-        }
-
-        autoCombatLocked?.SetActive(!save.AutoCombatTutorialDone);
-        autoStageLocked?.SetActive(!save.AutoStageTutorialDone);
-        Marks(autoCombatOn, autoCombatOff, save.AutoCombat);
-        Marks(autoStageOn, autoStageOff, save.AutoStageLoad);
-    }
-
-    public void DoAutoButtonAnim()
-    {
-        ApplyAutoButtonUI();
-        autoStageBtn?.Transform.TweenScale(1f, 1f).SetLink(GameObject);
-        if (autoCombatBtn == null)
-        {
-            AfterAutoButtonAnim();
-            return;
-        }
-
-        autoCombatBtn.Transform.TweenScale(1f, 1f).SetLink(GameObject).OnComplete(AfterAutoButtonAnim);
-    }
-
-    public void SetAutoButtonInteractable(bool interactable)
-    {
-        SetInteractable(autoCombatBtn, interactable);
-        SetInteractable(autoStageBtn, interactable);
-    }
-
-    /// <summary>The auto-battle button: the save's option; on, the open floors start by themselves and spells are cast.</summary>
-    public void SetAutoSpell()
-    {
-        var save = db;
-        if (save == null || TutorialSave || Shown(autoCombatLocked))
-        {
-            return;
-        }
-
-        save.AutoCombat = !save.AutoCombat;
-        Marks(autoCombatOn, autoCombatOff, save.AutoCombat);
-        if (save.AutoCombat)
-        {
-            Manager.AutoActivateFields();
-            StartAutoSpell();
-        }
-        else
-        {
-            StopAutoSpell();
-        }
-    }
-
-    public void SetAutoStageLoad()
-    {
-        var save = db;
-        if (save == null || TutorialSave || Shown(autoStageLocked))
-        {
-            return;
-        }
-
-        save.AutoStageLoad = !save.AutoStageLoad;
-        Marks(autoStageOn, autoStageOff, save.AutoStageLoad);
-    }
-
-    public void ApplyPreAutoButtonUI()
-    {
-        var save = db;
-        if (save == null)
-        {
-            return;
-        }
-
-        if (TutorialSave)
-        {
-            autoCombatPreBtn?.SetActive(false);
-            autoStagePreBtn?.SetActive(false);
-            return;
-        }
-
-        autoCombatPreBtn?.SetActive(save.AutoCombatTutorialDone);
-        autoStagePreBtn?.SetActive(save.AutoStageTutorialDone);
-        Marks(autoCombatPreOn, autoCombatPreOff, save.AutoCombat);
-        Marks(autoStagePreOn, autoStagePreOff, save.AutoStageLoad);
-    }
-
-    public void SetPreAutoSpell()
-    {
-        if (db != null)
-        {
-            db.AutoCombat = !db.AutoCombat;
-            Marks(autoCombatPreOn, autoCombatPreOff, db.AutoCombat);
-        }
-    }
-
-    public void SetPreAutoStage()
-    {
-        if (db != null)
-        {
-            db.AutoStageLoad = !db.AutoStageLoad;
-            Marks(autoStagePreOn, autoStagePreOff, db.AutoStageLoad);
-        }
-    }
-
-    /// <summary>Starts automatic spell casting (once).</summary>
-    public void StartAutoSpell()
-    {
-        StopAutoSpell();
-        autoSpellRoutine = StartRoutine(AutoSpellRoutine());
-    }
-
-    public void DoAutoSpellRoutine() => StartAutoSpell();
-
-    public void StopAutoSpell()
-    {
-        if (autoSpellRoutine != null)
-        {
-            StopRoutine(autoSpellRoutine);
-            autoSpellRoutine = null;
-        }
-    }
-
-    /// <summary>Whether a spell slot is armed.</summary>
     public bool HasSelectedSpellSlot() => userSpellScreen != null && userSpellScreen.HasSelectedSpellSlot();
 
-    /// <summary>Deselects the armed spell slot.</summary>
     public void DeselectSpellSlot() => userSpellScreen?.DeselectSpellSlot();
+
+    /// <summary>The lesson that fits the stage at the end of the opening; with none, the supply timer.</summary>
+    public void StartStageGuidance()
+    {
+        if (lessons != null && lessons.StartStageGuidance())
+        {
+            StartSupplyRoutine();
+        }
+    }
+
+    public void StartSupplyRoutine() => supplyPanel?.StartSupplyRoutine();
+
+    public void StopSupplyRoutine() => supplyPanel?.StopSupplyRoutine();
+
+    public void ActivateSupplyButton(bool shouldActivate) => supplyPanel?.ActivateSupplyButton(shouldActivate);
+
+    public IBattlePopup? supplyPopup => supplyPanel?.supplyPopup;
+
+    public bool onDragTutorial { get => lessons!.onDragTutorial; set => lessons!.onDragTutorial = value; }
+
+    public bool onCombatTutorial { get => lessons!.onCombatTutorial; set => lessons!.onCombatTutorial = value; }
+
+    public bool onSpellTutorial { get => lessons!.onSpellTutorial; set => lessons!.onSpellTutorial = value; }
+
+    public bool onAutoCombatTutorial { get => lessons!.onAutoCombatTutorial; set => lessons!.onAutoCombatTutorial = value; }
+
+    public bool onAutoStageTutorial { get => lessons!.onAutoStageTutorial; set => lessons!.onAutoStageTutorial = value; }
+
+    public bool IsAnyTutorialRunning => lessons?.IsAnyTutorialRunning ?? false;
+
+    public bool firstTutorial { get => lessons!.firstTutorial; set => lessons!.firstTutorial = value; }
+
+    public AIController? DragTarget => lessons?.DragTarget;
+
+    public GameObject? targetObject => lessons?.targetObject;
+
+    public RectTransform? mask => lessons?.mask;
+
+    public RectTransform? indicator => lessons?.indicator;
+
+    public RectTransform? textBG => lessons?.textBG;
+
+    public void StartMaskCombatButton() => lessons?.StartMaskCombatButton();
+
+    public GameObject? exitButton => boosters?.exitButton;
+
+    public Image? timeScaler => boosters?.timeScaler;
+
+    public RectTransform? supplyButton => supplyPanel?.supplyButton;
+
+    public double supply => supplyPanel?.supply ?? 0;
 
     // ---- Internals -----------------------------------------------------------------------------
 
@@ -652,181 +314,5 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
         tutorialSkipButton?.SetActive(false);
     }
 
-    private IEnumerator AutoSpellRoutine()
-    {
-        yield return null;
-        var rng = BattleRandom.Current.Fight;
-        while (!BattleOver)
-        {
-            _autoSlots.Clear();
-            if (userSpellScreen != null)
-            {
-                foreach (var slot in userSpellScreen.GetSpellSlots())
-                {
-                    if (slot.Interactable)
-                    {
-                        _autoSlots.Add(slot);
-                    }
-                }
-            }
-
-            if (_autoSlots.Count == 0)
-            {
-                yield return null;
-                continue;
-            }
-
-            int pick = rng.Range(0, _autoSlots.Count);
-            _autoFields.Clear();
-            foreach (var f in Manager.activatedFields)
-            {
-                if (f.CombatInit && !f.CombatFinished)
-                {
-                    _autoFields.Add(f);
-                }
-            }
-
-            if (_autoFields.Count == 0)
-            {
-                _autoSlots.Clear();
-                yield return null;
-                continue;
-            }
-
-            var field = _autoFields[rng.Range(0, _autoFields.Count)];
-            var chosen = _autoSlots[pick];
-            if (chosen.Interactable)
-            {
-                chosen.SelectSpell();
-            }
-
-            if (field.GetComponentInChildren<UserSpellExecutor>(includeInactive: true) is { } executor)
-            {
-                executor.ExecuteSpell();
-            }
-
-            yield return s_autoSpellWait;
-            _autoSlots.Clear();
-            yield return null;
-        }
-    }
-
-    private void ApplyCombatBoosterByAd()
-    {
-        PausedByAd = true;
-        ShowRewardVideo(
-            () =>
-            {
-                var save = db;
-                if (save == null)
-                {
-                    return;
-                }
-
-                Time.TimeScale += GamePlayData.SceneBoosterAdd;
-                save.CombatBoosterApplyTime = Now();
-                combatBoosterTimer?.SetActive(true);
-                if (_combatBoosterRoutine != null)
-                {
-                    StopRoutine(_combatBoosterRoutine);
-                }
-
-                _combatBoosterRoutine = StartRoutine(CombatBoosterTimerRoutine());
-                Tower.RewardedPlacement.Report(save, CombatBoosterPlacement, CombatBoosterAttributionRow);
-            },
-            // The flag clears when the video ends, whether it ran or the ad-free save skipped it.
-            () => PausedByAd = false);
-    }
-
-    private IEnumerator GoldBoosterTimerRoutine(DateTime end)
-    {
-        bool ended = false;
-        while (true)
-        {
-            if (ended)
-            {
-                booster?.GameObject.SetActive(false);
-                goldBoosterButton?.SetActive(!TutorialSave);
-                yield break;
-            }
-
-            var left = end - Now();
-            BoosterDisplay.WriteClock(boosterTimer, left);
-            ended = left <= TimeSpan.Zero;
-            yield return s_oneSecond;
-        }
-    }
-
-    private IEnumerator CombatBoosterTimerRoutine()
-    {
-        var save = db;
-        if (save == null)
-        {
-            yield break;
-        }
-
-        var end = BoosterDisplay.BattleBoosterEnd(save);
-        bool ended = false;
-        while (true)
-        {
-            if (ended)
-            {
-                combatBoosterTimer?.SetActive(false);
-                if (!Manager.GameOver && !Manager.IsZoomIn)
-                {
-                    Time.TimeScale = BattleRules.TimeScale(save.MultipleTimeCombat, false);
-                }
-
-                yield break;
-            }
-
-            var left = end - Now();
-            BoosterDisplay.WriteClock(combatBoosterTimerText, left);
-            ended = left <= TimeSpan.Zero;
-            yield return s_oneSecond;
-        }
-    }
-
-    private bool IsApplyingCombatBooster() => BattleOpening.BoosterRunning(db);
-
     private string Text(int id) => tManager?.GetLocalizedText(id) ?? string.Empty;
-
-    private static void Marks(GameObject? on, GameObject? off, bool value)
-    {
-        on?.SetActive(value);
-        off?.SetActive(!value);
-    }
-
-    private static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
-
-    private static void SetInteractable(GameObject? go, bool interactable)
-    {
-        if (go?.GetComponent<Button>() is { } b)
-        {
-            b.Interactable = interactable;
-        }
-    }
-
-    private static void PlaySound(string name)
-    {
-        if (SoundManager.HasInstance)
-        {
-            SoundManager.Instance.Play(name);
-        }
-    }
-
-    private static DateTime Now() => WorldClock.Now;
-
-    private static void ShowTotal(Text? text, Image? fill, float total, float origin)
-    {
-        if (text != null)
-        {
-            text.Content = BattleNumberTexts.Current.Whole(MathF.Max(total, 0f));
-        }
-
-        if (fill != null)
-        {
-            fill.FillAmount = origin > 0 ? Math.Clamp(total / origin, 0f, 1f) : 0f;
-        }
-    }
 }

@@ -9,10 +9,11 @@ using Mossgard.UI;
 namespace Mossgard.Modes.Stage;
 
 /// <summary>
-/// The in-battle lessons: a darkened screen with a window over one target, a hand pointing at it and
-/// a text, every other button of the battle canvas switched off until the target is used.
+/// The stage battle's lessons: a darkened screen with a window over one target, a hand pointing at it and
+/// a text, every other button of the battle canvas switched off until the target is used. It lives on the
+/// battle canvas beside the screen, which starts it at the end of the opening.
 /// </summary>
-public partial class CombatUIManager
+public sealed class StageLessons : MonoBehaviour, IBattleLessons
 {
     public const int DragText = 920101;
     public const int FightButtonText = 920102;
@@ -20,6 +21,7 @@ public partial class CombatUIManager
     public const int SpellFloorText = 920104;
     public const int AutoCombatText = 930035;
     public const int AutoStageText = 930036;
+    public const int DragLessonAttributionRow = 5;
 
     /// <summary>How far above a hero's feet the drag lesson's hand points (world units, the hero's body).</summary>
     public const float DragHandRise = 0.5f;
@@ -48,6 +50,14 @@ public partial class CombatUIManager
     public List<Button> disabledBehaviours = new();
     public Camera? worldCamera;
 
+    /// <summary>The spell panel whose first slot the spell lesson points at.</summary>
+    public UserSpellScreen? spells;
+
+    /// <summary>The auto buttons the stage-3 and stage-6 lessons point at.</summary>
+    public StageAutoOptions? autoOptions;
+
+    private Database? _db;
+    private TableDataManager? _texts;
     private Action? _targetListener;
 
     // The spell lesson waits while no open floor fights (a first stage keeps its enemies on the roof):
@@ -70,16 +80,39 @@ public partial class CombatUIManager
     /// <summary>While the fight-button, spell or auto-stage lesson runs, units take no damage.</summary>
     public bool IsAnyTutorialRunning => onCombatTutorial || onSpellTutorial || onAutoStageTutorial;
 
-    /// <summary>
-    /// The lesson that fits the stage, at the end of the opening; else the supply timer. The drag
-    /// lesson needs a second open floor with a second hero on it; a tower without one skips it.
-    /// </summary>
-    public void StartStageGuidance()
+    bool IBattleLessons.FirstTutorial { get => firstTutorial; set => firstTutorial = value; }
+
+    AIController? IBattleLessons.DragTarget => DragTarget;
+
+    public bool AnyLessonRuns => onDragTutorial || onCombatTutorial || onSpellTutorial || onAutoCombatTutorial || onAutoStageTutorial;
+
+    private static CombatManager Manager => CombatManager.Instance;
+
+    private int PlayedStage => CombatManager.HasInstance && Manager.PlayStage != null ? Manager.PlayStage.stageIndex : StageDataManager.selectedStage;
+
+    protected override void Awake()
     {
-        var save = db;
-        if (save == null || TutorialSave || Hell)
+        _texts = TableDataManager.HasInstance ? TableDataManager.Instance : null;
+        _db = DataManager.HasInstance ? DataManager.Instance.database : null;
+    }
+
+    protected override void Update()
+    {
+        StepSpellLesson();
+        KeepFightHand();
+    }
+
+    /// <summary>
+    /// The lesson that fits the stage, at the end of the opening; answers true when the battle goes on
+    /// without one (its supply timer then runs). The drag lesson needs a second open floor with a second
+    /// hero on it; a tower without one skips it.
+    /// </summary>
+    public bool StartStageGuidance()
+    {
+        var save = _db;
+        if (save == null || save.IsTutorialData || save.IsHellModeStage)
         {
-            return;
+            return false;
         }
 
         if (!save.CombatTutorialDone)
@@ -87,23 +120,23 @@ public partial class CombatUIManager
             if (DragLessonTarget() != null)
             {
                 StartDragTutorial();
-                return;
+                return false;
             }
 
-            Log.Info("CombatUIManager: no second open floor with two heroes; the drag lesson waits for a later battle");
+            Log.Info("StageLessons: no second open floor with two heroes; the drag lesson waits for a later battle");
         }
         else if (PlayedStage == 3 && !save.AutoCombatTutorialDone)
         {
             MaskAutoCombat();
-            return;
+            return false;
         }
         else if (PlayedStage == 6 && !save.AutoStageTutorialDone)
         {
             MaskAutoStage();
-            return;
+            return false;
         }
 
-        StartSupplyRoutine();
+        return true;
     }
 
     public void StartDragTutorial()
@@ -164,7 +197,7 @@ public partial class CombatUIManager
         var field = SpellLessonField();
         if (field == null)
         {
-            DeselectSpellSlot();
+            spells?.DeselectSpellSlot();
             WaitForSpellLesson();
             return;
         }
@@ -210,26 +243,26 @@ public partial class CombatUIManager
 
     public void MaskAutoCombat()
     {
-        if (autoCombatBtn == null)
+        if (autoOptions?.autoCombatBtn is not { } button)
         {
             return;
         }
 
         onAutoCombatTutorial = true;
-        autoCombatLocked?.SetActive(false);
-        StartRoutine(MaskTargetObject(autoCombatBtn, 3, 3, AutoCombatText, new Vector3(-2, 2, 0), OnClickConstrainedTarget, 0f));
+        autoOptions.autoCombatLocked?.SetActive(false);
+        StartRoutine(MaskTargetObject(button, 3, 3, AutoCombatText, new Vector3(-2, 2, 0), OnClickConstrainedTarget, 0f));
     }
 
     public void MaskAutoStage()
     {
-        if (autoStageBtn == null)
+        if (autoOptions?.autoStageBtn is not { } button)
         {
             return;
         }
 
         onAutoStageTutorial = true;
-        autoStageLocked?.SetActive(false);
-        StartRoutine(MaskTargetObject(autoStageBtn, 3, 3, AutoStageText, new Vector3(-4, 2, 0), OnClickConstrainedTarget, 0f));
+        autoOptions.autoStageLocked?.SetActive(false);
+        StartRoutine(MaskTargetObject(button, 3, 3, AutoStageText, new Vector3(-4, 2, 0), OnClickConstrainedTarget, 0f));
     }
 
     /// <summary>The action a lesson adds to its target's click.</summary>
@@ -242,7 +275,7 @@ public partial class CombatUIManager
 
         _targetListener = null;
         DisableMaskElements();
-        var save = db;
+        var save = _db;
         if (onAutoStageTutorial)
         {
             onAutoStageTutorial = false;
@@ -277,8 +310,8 @@ public partial class CombatUIManager
     public void DisableUIElementsExceptTarget(GameObject target)
     {
         disabledBehaviours.Clear();
-        var root = gameCanvas ?? GameObject;
-        foreach (var b in root.GetComponentsInChildren<Button>())
+        // The lessons live on the battle canvas itself.
+        foreach (var b in GameObject.GetComponentsInChildren<Button>())
         {
             Switch(b, ReferenceEquals(b.GameObject, target));
         }
@@ -460,7 +493,7 @@ public partial class CombatUIManager
             var next = SpellLessonField();
             if (next == null)
             {
-                DeselectSpellSlot();
+                spells?.DeselectSpellSlot();
                 WaitForSpellLesson();
                 return;
             }
@@ -483,6 +516,42 @@ public partial class CombatUIManager
         }
     }
 
+    /// <summary>
+    /// While a floor waits for its fight button, one waiting floor carries the pointing hand, so a battle that
+    /// waits for the player always shows what to press (the lessons that point elsewhere keep their own hand).
+    /// </summary>
+    private void KeepFightHand()
+    {
+        if (!CombatManager.HasInstance || onDragTutorial || onCombatTutorial)
+        {
+            return;
+        }
+
+        var manager = CombatManager.Instance;
+        if (manager.GameOver)
+        {
+            return;
+        }
+
+        CombatField? first = null;
+        foreach (var f in manager.activatedFields)
+        {
+            if (f is not CombatField { CombatInit: false, combatButtonCanvas.ActiveSelf: true } waiting)
+            {
+                continue;
+            }
+
+            if (waiting.combatButtonIndicator is { ActiveSelf: true })
+            {
+                return;
+            }
+
+            first ??= waiting;
+        }
+
+        first?.ActivateCombatButtonIndicator();
+    }
+
     private void WaitForSpellLesson()
     {
         onSpellTutorial = false;
@@ -491,7 +560,7 @@ public partial class CombatUIManager
         targetObject = null;
         DisableMaskElements();
         EnableUIElement();
-        Log.Info("CombatUIManager: no open floor fights yet; the spell lesson waits for one");
+        Log.Info("StageLessons: no open floor fights yet; the spell lesson waits for one");
         if (CombatManager.HasInstance)
         {
             // Meanwhile the next floor's fight button is what to press.
@@ -520,7 +589,7 @@ public partial class CombatUIManager
     // lesson runs nobody takes damage, so a floor with both keeps fighting until the spell is cast.
     private static bool IsSpellLessonFloor(Field f) => f.CombatInit && !f.CombatFinished && f.enemiesAI.Count > 0 && f.heroesAI.Count > 0;
 
-    private SpellSlot? LessonSlot() => userSpellScreen?.GetSpellSlots() is { Count: > 0 } slots ? slots[0] : null;
+    private SpellSlot? LessonSlot() => spells?.GetSpellSlots() is { Count: > 0 } slots ? slots[0] : null;
 
     /// <summary>The lesson's slot selected and its spell armed on the floor (a camera climb deselects; floors opened later are unarmed).</summary>
     private void ArmLessonField(Field field)
@@ -531,7 +600,7 @@ public partial class CombatUIManager
             return;
         }
 
-        if (!HasSelectedSpellSlot())
+        if (!spells!.HasSelectedSpellSlot())
         {
             slot.SelectSpell();
         }
@@ -569,4 +638,6 @@ public partial class CombatUIManager
     private Vector3 ScreenPoint(GameObject target) => guidanceMask?.CanvasCentre(target, worldCamera) ?? target.Transform.Position;
 
     private Vector3 ScreenPoint(Vector3 world) => guidanceMask?.CanvasPoint(world, worldCamera) ?? world;
+
+    private string Text(int id) => _texts?.GetLocalizedText(id) ?? string.Empty;
 }

@@ -7,8 +7,11 @@ using Mossgard.Engine;
 
 namespace Mossgard.Modes.Stage;
 
-/// <summary>The supply button that slides in on a timer, and the ten coins that fly a granted supply to the gold mark.</summary>
-public partial class CombatUIManager
+/// <summary>
+/// The stage battle's supply: the button that slides in on a timer, and the ten coins that fly a granted
+/// supply to the gold mark and count it into the supply-earned panel and the run's farmed gold.
+/// </summary>
+public sealed class StageSupply : MonoBehaviour
 {
     public const int SupplyCoins = 10;
 
@@ -28,6 +31,9 @@ public partial class CombatUIManager
     public Text? supplyEarnedText;
     public double supply;
 
+    /// <summary>The screen: its pause, its rewarded video and its repeat panel's farmed gold.</summary>
+    public CombatUIManager? screen;
+
     /// <summary>The supply delay in seconds (remote configuration's, 60 by default).</summary>
     public Func<int> SupplyDelay { get; set; } = static () => 60;
 
@@ -38,7 +44,7 @@ public partial class CombatUIManager
 
     public void StartSupplyRoutine()
     {
-        if (BattleOver)
+        if (CombatManager.HasInstance && CombatManager.Instance.GameOver)
         {
             return;
         }
@@ -81,7 +87,7 @@ public partial class CombatUIManager
     {
         if (supplyPopup == null)
         {
-            Log.Error("CombatUIManager: the battle has no supply popup");
+            Log.Error("StageSupply: the battle has no supply popup");
             return;
         }
 
@@ -93,11 +99,7 @@ public partial class CombatUIManager
     {
         popup.BattleGranted = ActivateSupplyCoin;
         popup.BattleClosed = () => ActivateSupplyButton(false);
-        popup.BattleVideo = reward =>
-        {
-            PausedByAd = true;
-            ShowRewardVideo(reward, () => PausedByAd = false);
-        };
+        popup.BattleVideo = reward => screen?.PlayRewardVideo(reward);
         supplyPopup = new BattleSupplyPopup(popup);
     }
 
@@ -135,15 +137,19 @@ public partial class CombatUIManager
 
     private IEnumerator SupplyCoinRoutine(double value)
     {
-        while (isPause)
+        while (screen is { isPause: true })
         {
             yield return null;
         }
 
-        PausedByAd = false;
+        if (screen != null)
+        {
+            screen.PausedByAd = false;
+        }
+
         if (supplyEarned != null)
         {
-            float y = !Shown(repeating) ? -60f : Shown(boxGauge) ? -172f : -126f;
+            float y = !Shown(screen?.repeating) ? -60f : Shown(screen?.boxGauge) ? -172f : -126f;
             ((RectTransform)supplyEarned.Transform).AnchoredPosition = new Vector2(102, y);
             if (!supplyEarned.GameObject.ActiveSelf)
             {
@@ -231,6 +237,16 @@ public partial class CombatUIManager
         }
 
         GameProcess.Instance.CombatFarmingGold += amount;
-        UpdateCombatFarmingGold();
+        screen?.UpdateCombatFarmingGold();
+    }
+
+    private static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
+
+    private static void PlaySound(string name)
+    {
+        if (SoundManager.HasInstance)
+        {
+            SoundManager.Instance.Play(name);
+        }
     }
 }
