@@ -111,7 +111,12 @@ public sealed class ResultMembersTests
         {
             w.LoadBattle(1);
             AllSet(w.Screen, "challengeCurrentScreen", "challengeStageText", "fullBoxScreen", "levelUpScreen", "repeatBonusScreen", "levelUpRewardRune",
-                "levelText", "repeatBonusGoldText", "autoLoadStageTimeText", "autoExitCombatText", "repeatingFill", "myRepeatingCount", "boxGaugeFill", "gaugeBoxText");
+                "levelText", "repeatBonusGoldText", "autoLoadStageTimeText", "autoExitCombatText", "repeatingFill", "myRepeatingCount", "boxGaugeFill", "gaugeBoxText",
+                "userHealthText", "enemyHealthText", "userEntireHealthBar", "enemyEntireHealthBar", "combatTitle", "bossScreen", "bossName", "bossNameBG",
+                "bossScreenLine1", "bossScreenLine2", "buffGroup", "atkBuffText", "healthBuffText", "defenseBuffText", "goldBuffText", "booster", "boosterTimer",
+                "combatBoosterTimerText", "combatBooster", "combatBoosterTimer", "goldBoosterButton", "autoCombatBtn", "autoCombatLocked", "autoCombatOn",
+                "autoCombatPreBtn", "autoCombatPreOn", "autoStageBtn", "autoStageLocked", "autoStageOn", "autoStagePreBtn", "autoStagePreOn", "blackBG",
+                "typingText", "supplyCoin", "supplyEffect", "supplyEarned", "supplyEarnedText", "coinTextPool", "userMark", "combatUI");
             Assert.NotEmpty(w.Screen.levelUpRewards);
             Assert.Equal(w.Screen.levelUpRewards.Count, w.Screen.levelUpRewardText.Count);
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mossgard.Engine;
 
 namespace Mossgard.Modes.Stage;
@@ -134,4 +135,155 @@ public partial class CombatUIManager
             StartRoutine(repeatGauges.AnimateBoxes(save.Encrypt.StageBoxGauge.Value));
         }
     }
+
+    // ---- The opening, totals, boosters, auto options, lessons and supply: members named on the screen ----
+
+    public Text? userHealthText => sideTotals?.userHealthText;
+
+    public Text? enemyHealthText => sideTotals?.enemyHealthText;
+
+    public Image? userEntireHealthBar => sideTotals?.userEntireHealthBar;
+
+    public Image? enemyEntireHealthBar => sideTotals?.enemyEntireHealthBar;
+
+    public GameObject? combatTitle => titles?.combatTitle;
+
+    public GameObject? bossScreen => titles?.bossScreen;
+
+    public Text? bossName => titles?.bossName;
+
+    public CanvasGroup? bossNameBG => titles?.bossNameBG;
+
+    public RectTransform? bossScreenLine1 => titles?.bossScreenLine1;
+
+    public RectTransform? bossScreenLine2 => titles?.bossScreenLine2;
+
+    public CanvasGroup? buffGroup => synergy?.group;
+
+    public Text? atkBuffText => synergy?.atkBuffText;
+
+    public Text? healthBuffText => synergy?.healthBuffText;
+
+    public Text? defenseBuffText => synergy?.defenseBuffText;
+
+    public Text? goldBuffText => synergy?.goldBuffText;
+
+    public Image? booster => boosters?.booster;
+
+    public Text? boosterTimer => boosters?.boosterTimer;
+
+    public Text? combatBoosterTimerText => boosters?.combatBoosterTimerText;
+
+    public GameObject? combatBooster => boosters?.combatBooster;
+
+    public GameObject? combatBoosterTimer => boosters?.combatBoosterTimer;
+
+    public GameObject? goldBoosterButton => boosters?.goldBoosterButton;
+
+    public GameObject? autoCombatBtn => autoOptions?.autoCombatBtn;
+
+    public GameObject? autoCombatLocked => autoOptions?.autoCombatLocked;
+
+    public GameObject? autoCombatOn => autoOptions?.autoCombatOn;
+
+    public GameObject? autoCombatPreBtn => autoOptions?.autoCombatPreBtn;
+
+    public GameObject? autoCombatPreOn => autoOptions?.autoCombatPreOn;
+
+    public GameObject? autoStageBtn => autoOptions?.autoStageBtn;
+
+    public GameObject? autoStageLocked => autoOptions?.autoStageLocked;
+
+    public GameObject? autoStageOn => autoOptions?.autoStageOn;
+
+    public GameObject? autoStagePreBtn => autoOptions?.autoStagePreBtn;
+
+    public GameObject? autoStagePreOn => autoOptions?.autoStagePreOn;
+
+    public Routine? autoSpellRoutine => autoSpell?.autoSpellRoutine;
+
+    public SpotlightMask? blackBG => lessons?.blackBG;
+
+    public Text? typingText => lessons?.typingText;
+
+    public Routine? typeTextRoutine => lessons?.typeTextRoutine;
+
+    public List<Button> disabledBehaviours => lessons?.disabledBehaviours ?? new List<Button>();
+
+    public Color originTextBGColor => lessons?.originTextBGColor ?? default;
+
+    public Template? supplyCoin => supplyPanel?.supplyCoin;
+
+    public Template? supplyEffect => supplyPanel?.supplyEffect;
+
+    public CanvasGroup? supplyEarned => supplyPanel?.supplyEarned;
+
+    public Text? supplyEarnedText => supplyPanel?.supplyEarnedText;
+
+    public Routine? supplyButtonRoutine => supplyPanel?.supplyButtonRoutine;
+
+    public Transform? coinTextPool => supplyPanel?.coinTextPool;
+
+    public Transform? userMark => supplyPanel?.userMark;
+
+    public RectTransform? combatUI => supplyPanel?.combatUI;
+
+    public bool bossScreenAnimDone { get => titles?.bossScreenAnimDone ?? false; set => titles!.bossScreenAnimDone = value; }
+
+    public void ActivateCombatTitle() => titles?.ActivateCombatTitle();
+
+    public void DeactivateCombatTitle() => titles?.DeactivateCombatTitle();
+
+    public void ActivateBossScreenAnim() => ShowBossTitle();
+
+    public void ApplyAutoButtonUI() => autoOptions?.ApplyAutoButtonUI(PlayedStage);
+
+    public void ApplyPreAutoButtonUI() => autoOptions?.ApplyPreAutoButtonUI();
+
+    public void SetAutoSpell() => autoOptions?.SetAutoSpell();
+
+    public void SetAutoStageLoad() => autoOptions?.SetAutoStageLoad();
+
+    public void SetPreAutoSpell() => autoOptions?.SetPreAutoSpell();
+
+    public void SetPreAutoStage() => autoOptions?.SetPreAutoStage();
+
+    public void DoAutoSpellRoutine() => StartAutoSpell();
+
+    public void ShowApplyCombatBooster() => boosters?.ShowApplyCombatBooster();
+
+    public void ToggleTimeScale() => boosters?.ToggleTimeScale();
+
+    public void DisableMaskElements() => lessons?.DisableMaskElements();
+
+    public void EnableUIElement() => lessons?.EnableUIElement();
+
+    public void MaskAutoCombat() => lessons?.MaskAutoCombat();
+
+    public void MaskAutoStage() => lessons?.MaskAutoStage();
+
+    public void OnClickConstrainedTarget() => lessons?.OnClickConstrainedTarget();
+
+    public void StartDragTutorial() => lessons?.StartDragTutorial();
+
+    public void StartMaskCombatField() => lessons?.StartMaskCombatField();
+
+    public void StartMaskSpell() => lessons?.StartMaskSpell();
+
+    public void DisableUIElementsExceptTarget(GameObject target) => lessons?.DisableUIElementsExceptTarget(target);
+
+    public void SetIndicatorTransform(GameObject target) => lessons?.SetIndicatorTransform(target);
+
+    public void SetMaskTransform(GameObject target) => lessons?.SetMaskTransform(target);
+
+    public void SetMaskAnim(float scaleX, float scaleY) => lessons?.SetMaskAnim(scaleX, scaleY);
+
+    public void TypeQuestText(string text, Vector3 offset, bool shouldFade) => lessons?.TypeQuestText(text, offset, shouldFade);
+
+    public void ShowSupplyPopup() => supplyPanel?.ShowSupplyPopup();
+
+    public void ActivateSupplyCoin(double value) => supplyPanel?.ActivateSupplyCoin(value);
+
+    public void MoveSupplyCoin(RectTransform coin, Vector3 start, Vector3 control1, Vector3 control2, Vector3 target, double value) =>
+        supplyPanel?.MoveSupplyCoin(coin, start, control1, control2, target, value);
 }
