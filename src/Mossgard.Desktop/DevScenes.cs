@@ -67,14 +67,14 @@ internal static class DevScenes
 
         protected override void Update()
         {
-            if (GameObject.FindObjectOfType<Modes.WorldBoss.WorldBossManager>() is not { screen: { } screen, worldBossField: { CombatInit: true } })
+            if (GameObject.FindObjectOfType<Modes.WorldBoss.WorldBossManager>() is not { screen.deck: { } deck, worldBossField: { CombatInit: true } })
             {
                 return;
             }
 
             if (_wait < 0f)
             {
-                foreach (var card in screen.CharacterItemList.Take(3).ToList())
+                foreach (var card in deck.CharacterItemList.Take(3).ToList())
                 {
                     card.OnClickCharacterItem();
                 }
@@ -91,8 +91,8 @@ internal static class DevScenes
 
             if (!_spawned)
             {
-                screen.SpawnHeroes();
-                screen.SetAutoCombat();
+                deck.SpawnHeroes();
+                deck.SetAutoCombat();
                 _spawned = true;
                 _wait = 2f;
                 return;

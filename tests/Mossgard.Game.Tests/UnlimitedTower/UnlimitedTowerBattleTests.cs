@@ -58,7 +58,7 @@ public class UnlimitedTowerBattleTests
         world.Step(6f);
         Assert.True(world.Screen.rewardScreen!.ActiveSelf);
         Assert.Null(world.Screen.autoLoader!.loadRoutine);
-        Assert.False(world.Screen.autoLoadTimeText!.GameObject.ActiveSelf);
+        Assert.False(world.Screen.reEntry!.autoLoadTimeText!.GameObject.ActiveSelf);
     }
 
     [Fact]

@@ -16,11 +16,11 @@ public class WorldBossBattleTests
         var db = world.Save;
         int diamonds = db.Encrypt.diamond.Value, gauge = db.Encrypt.WorldBossClearGauge.Value, boxes = db.GetAllSlotBoxCount() + db.GetAllStorageBoxCount();
         double cash = db.Encrypt.cash.Value;
-        int roster = world.Screen.RemainedHero;
+        int roster = world.Screen.deck!.RemainedHero;
         Assert.True(roster > 0);
 
         Assert.True(world.RunToEnd(), "the fight did not end");
-        Assert.Equal(0, world.Screen.RemainedHero);
+        Assert.Equal(0, world.Screen.deck!.RemainedHero);
         Assert.Empty(world.Field.heroesAI);
         Assert.True(world.Screen.TimeLeft > 0, "the heroes fell before the time was up");
         Assert.True(world.Screen.scoreValue > 0);
@@ -114,7 +114,7 @@ public class WorldBossBattleTests
     {
         using var world = new WorldBossWorld(seed: 3, Manual, autoPlay: false);
         var screen = world.Screen;
-        var cards = screen.CharacterItemList;
+        var cards = screen.deck!.CharacterItemList;
         Assert.True(cards.Count >= 3);
 
         // Before the fight starts a tap registers nothing.
@@ -129,7 +129,7 @@ public class WorldBossBattleTests
         Assert.Equal(new[] { cards[0].GetProfile(), cards[1].GetProfile() }, world.Field.registeredProfile);
         Assert.Equal(2, world.Field.registeredAction.Count);
 
-        var slots = screen.GetCharacterSlots();
+        var slots = screen.deck!.GetCharacterSlots();
         slots[0].DeRegister();
         Assert.True(slots[0].IsEmpty());
         Assert.Equal(new[] { cards[1].GetProfile() }, world.Field.registeredProfile);
@@ -137,17 +137,17 @@ public class WorldBossBattleTests
         cards[2].OnClickCharacterItem();
         Assert.Same(cards[2], slots[0].GetCharacterItem());
 
-        int roster = screen.RemainedHero;
-        screen.SpawnHeroes();
+        int roster = screen.deck!.RemainedHero;
+        screen.deck!.SpawnHeroes();
         world.Step(0.3f);
-        Assert.Equal(roster - 2, screen.RemainedHero);
+        Assert.Equal(roster - 2, screen.deck!.RemainedHero);
         Assert.Equal(2, world.Field.heroesAI.Count);
         Assert.Empty(world.Field.registeredProfile);
-        Assert.Empty(screen.RegisteredItemList);
+        Assert.Empty(screen.deck!.RegisteredItemList);
         Assert.DoesNotContain(cards, c => c.registered);
 
         // While heroes fight nothing registers and the slots keep their cards.
-        screen.CharacterItemList[0].OnClickCharacterItem();
+        screen.deck!.CharacterItemList[0].OnClickCharacterItem();
         slots[1].DeRegister();
         Assert.Empty(world.Field.registeredProfile);
         Assert.False(slots[1].IsEmpty());
@@ -158,11 +158,11 @@ public class WorldBossBattleTests
     {
         using var world = new WorldBossWorld(seed: 3, Manual, autoPlay: false);
         world.Step(6f);
-        int roster = world.Screen.RemainedHero;
-        world.Screen.SpawnHeroes();
-        Assert.True(world.Screen.registerWarning!.ActiveSelf);
+        int roster = world.Screen.deck!.RemainedHero;
+        world.Screen.deck!.SpawnHeroes();
+        Assert.True(world.Screen.deck!.registerWarning!.ActiveSelf);
         world.Step(1f);
-        Assert.Equal(roster, world.Screen.RemainedHero);
+        Assert.Equal(roster, world.Screen.deck!.RemainedHero);
         Assert.Empty(world.Field.heroesAI);
     }
 
@@ -171,12 +171,12 @@ public class WorldBossBattleTests
     {
         using var world = new WorldBossWorld(seed: 3, Manual, autoPlay: false);
         world.Step(6f);
-        var heal = world.Screen.userSpells[0];
+        var heal = world.Screen.deck!.userSpells[0];
         heal.OnClick();
         Assert.False(heal.spellClicked); // no hero on the field yet
 
-        world.Screen.CharacterItemList[0].OnClickCharacterItem();
-        world.Screen.SpawnHeroes();
+        world.Screen.deck!.CharacterItemList[0].OnClickCharacterItem();
+        world.Screen.deck!.SpawnHeroes();
         world.Step(0.3f);
         var hero = world.Field.heroesAI[0].health!;
         hero.healthPoint = hero.initialHealth * 0.8f;
@@ -187,7 +187,7 @@ public class WorldBossBattleTests
         heal.OnClick();
         Assert.Equal(hero.initialHealth * 0.5f, hero.healthPoint);
 
-        var barrier = world.Screen.userSpells[1];
+        var barrier = world.Screen.deck!.userSpells[1];
         barrier.OnClick();
         Assert.True(hero.GetComponent<StateAttribute>()!.isBarrier);
     }
@@ -199,21 +199,21 @@ public class WorldBossBattleTests
         var screen = world.Screen;
         Assert.True(world.StepUntil(() => screen.OnRegisterTutorial, 20f));
         world.Step(1.5f);
-        Assert.True(screen.mask!.backdrop!.GameObject.ActiveSelf);
-        Assert.Same(screen.CharacterItemList[0].GameObject, screen.targetObject);
-        var cards = screen.CharacterItemList.ToList();
+        Assert.True(screen.lesson!.mask!.backdrop!.GameObject.ActiveSelf);
+        Assert.Same(screen.deck!.CharacterItemList[0].GameObject, screen.targetObject);
+        var cards = screen.deck!.CharacterItemList.ToList();
         Assert.False(cards[1].button!.Enabled);
         Assert.True(cards[0].button!.Enabled);
 
-        int last = Math.Min(WorldBossUIManager.LastCardStep, Math.Min(cards.Count, screen.GetCharacterSlots().Count) - 1);
+        int last = Math.Min(WorldBossLesson.LastCardStep, Math.Min(cards.Count, screen.deck!.GetCharacterSlots().Count) - 1);
         for (int i = 0; i <= last; i++)
         {
             Assert.Same(cards[i].GameObject, screen.targetObject);
             cards[i].OnClickCharacterItem();
         }
 
-        Assert.Same(screen.spawnButton!.GameObject, screen.targetObject);
-        screen.SpawnHeroes();
+        Assert.Same(screen.deck!.spawnButton!.GameObject, screen.targetObject);
+        screen.deck!.SpawnHeroes();
         Assert.False(screen.OnRegisterTutorial);
         Assert.True(world.Save.WorldBossTutorialDone);
         Assert.True(cards[^1].button!.Enabled);
@@ -241,8 +241,8 @@ public class WorldBossBattleTests
     {
         using var world = new WorldBossWorld(seed: 3, Manual, autoPlay: false);
         world.Step(6f);
-        world.Screen.CharacterItemList[0].OnClickCharacterItem();
-        world.Screen.SpawnHeroes();
+        world.Screen.deck!.CharacterItemList[0].OnClickCharacterItem();
+        world.Screen.deck!.SpawnHeroes();
         world.Step(0.3f);
         var hero = world.Field.heroesAI[0];
         var health = hero.health!;
@@ -270,8 +270,8 @@ public class WorldBossBattleTests
     {
         using var world = new WorldBossWorld(seed: 3, Manual, autoPlay: false);
         world.Step(6f);
-        world.Screen.CharacterItemList[0].OnClickCharacterItem();
-        world.Screen.SpawnHeroes();
+        world.Screen.deck!.CharacterItemList[0].OnClickCharacterItem();
+        world.Screen.deck!.SpawnHeroes();
         world.Step(0.5f);
         var health = world.Field.heroesAI[0].health!;
         health.healthPoint = health.initialHealth;

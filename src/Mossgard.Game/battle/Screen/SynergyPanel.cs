@@ -39,6 +39,19 @@ public sealed class SynergyPanel : MonoBehaviour
         }
     }
 
+    /// <summary>Makes a screen's own rectangle the panel, hidden until the fight opens; <paramref name="line"/> builds its attack, health, defence and gold lines (0 to 3).</summary>
+    public static SynergyPanel On(RectTransform rect, Func<string, int, Text> line)
+    {
+        var panel = rect.GameObject.AddComponent<SynergyPanel>();
+        panel.group = rect.GameObject.AddComponent<CanvasGroup>();
+        panel.group.Alpha = 0;
+        panel.atkBuffText = line("Attack", 0);
+        panel.healthBuffText = line("Health", 1);
+        panel.defenseBuffText = line("Defense", 2);
+        panel.goldBuffText = line("Gold", 3);
+        return panel;
+    }
+
     /// <summary>Builds the panel at <paramref name="at"/>: attack and health, and with <paramref name="all"/> defence and gold too.</summary>
     public static SynergyPanel Build(RectTransform parent, Vector2 at, bool all, Color shade)
     {

@@ -1,5 +1,6 @@
 using Mossgard.Battle;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 
 namespace Mossgard.Modes.GuildBoss;
@@ -53,7 +54,7 @@ public sealed class AutoGuildBossLoader : AutoBattleLoader
         }
 
         hasDiscount = true;
-        db.Encrypt.GuildBossChallenge.Value -= 1;
+        _ = ModeTickets.TrySpend(db, TicketKind.GuildBoss);
         GuildBossLaunch.Fill(launch, guildIndate, bossClass, diff, totalBossHP, reducedHP);
         return true;
     }
@@ -62,7 +63,7 @@ public sealed class AutoGuildBossLoader : AutoBattleLoader
     {
         if (hasDiscount && LiveSave.Current() is { } db)
         {
-            db.Encrypt.GuildBossChallenge.Value += 1;
+            ModeTickets.Refund(db, TicketKind.GuildBoss, 1);
         }
 
         hasDiscount = false;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Mossgard.Battle;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Heroes;
 using Mossgard.Online;
@@ -442,7 +443,7 @@ public sealed class GuildBossTab : MonoBehaviour
         }
 
         isStart = true;
-        db.Encrypt.GuildBossChallenge.Value -= 1;
+        _ = ModeTickets.TrySpend(db, TicketKind.GuildBoss);
         clearWindowStack?.Invoke();
         if (loadScene != null)
         {

@@ -11,6 +11,8 @@ public class DiaGoblin : MonoBehaviour
 {
     public const string Placement = "DiaGoblin";
     public const int AttributionRow = 16;
+    public const int DiamondText = 29003;
+    public const float RunSeconds = 6f;
 
     public SkeletonGraphic? graphic;
     public RectTransform? runPoint;
@@ -28,7 +30,7 @@ public class DiaGoblin : MonoBehaviour
     {
         graphic?.AnimationState?.SetAnimation(0, "rush", true);
         var to = runPoint?.LocalPosition ?? Transform.LocalPosition;
-        _run = Transform.TweenLocalMove(to, WorldMap.GoblinRunSeconds).OnComplete(() => GameObject.SetActive(false));
+        _run = Transform.TweenLocalMove(to, RunSeconds).OnComplete(() => GameObject.SetActive(false));
     }
 
     /// <summary>The tap: the ad question; the goblin leaves at once whatever the answer.</summary>
@@ -71,7 +73,7 @@ public class DiaGoblin : MonoBehaviour
         var gm = GameManager.Instance;
         gm.SetDiamond(count);
         GameObject.FindObjectOfType<RewardHUD>()?.ActivateRewardDiamond(from);
-        string text = TableDataManager.Instance.GetLocalizedText(WorldMap.GoblinDiamondText) ?? string.Empty;
+        string text = TableDataManager.Instance.GetLocalizedText(DiamondText) ?? string.Empty;
         Notification.instance?.Warning("<color=#00FFDFFF>" + count + "</color>" + text, Notification.WarningSeconds);
     }
 }

@@ -54,6 +54,12 @@ public static class WorldMapBuilder
         map.popupAnim = slide;
         map.popupButton = popupButton;
         map.state = MainPopupState.WorldMap;
+        // The pieces sit on the map's own object, so their routines (unlock check, grade, goblin) run on while the map is closed, as the map's do.
+        var buildings = map.buildings = canvas.GameObject.AddComponent<WorldMapBuildings>();
+        var badges = map.badges = canvas.GameObject.AddComponent<WorldMapBadges>();
+        var scrolling = map.scroll = canvas.GameObject.AddComponent<WorldMapScroll>();
+        map.goblin = canvas.GameObject.AddComponent<WorldMapGoblin>();
+        buildings.map = badges.map = scrolling.map = map.goblin.map = map;
 
         var view = UiKit.Stretch("MapScroll", slide);
         view.GameObject.AddComponent<RectMask2D>();
@@ -69,40 +75,40 @@ public static class WorldMapBuilder
         scroll.Horizontal = false;
         scroll.Vertical = true;
         scroll.Movement = ScrollRect.MovementType.Clamped;
-        map.mapScrollRect = scroll;
-        map.content = content;
+        scrolling.mapScrollRect = scroll;
+        scrolling.content = content;
 
         Building(map, content, MapBuilding.RuneMine, "map_runemine", RuneMineName, map.ShowRuneMinePopup);
         Building(map, content, MapBuilding.UnlimitedTower, "map_tower", UnlimitedTowerName, map.ShowUnlimitedTowerPopup);
         Building(map, content, MapBuilding.WorldBoss, "map_worldboss", WorldBossName, map.ShowWorldBossPopup);
         Building(map, content, MapBuilding.PVP, "map_pvp", PvpName, map.ShowPvpPopup);
 
-        map.raidPortal = Portal(content, "RaidPortal", "worldmap_portal_raid", new Vector2(-300, -1050), map.ShowRaidPopup);
-        map.wavePortal = Portal(content, "WavePortal", "worldmap_portal_wave", new Vector2(300, -1050), map.ShowWavePopup);
+        badges.raidPortal = Portal(content, "RaidPortal", "worldmap_portal_raid", new Vector2(-300, -1050), map.ShowRaidPopup);
+        badges.wavePortal = Portal(content, "WavePortal", "worldmap_portal_wave", new Vector2(300, -1050), map.ShowWavePopup);
 
         Walkers(content);
-        Goblin(map, content);
+        Goblin(map.goblin, content);
 
-        map.scrollArrowUp = Arrow(slide, "ScrollArrowUp", "ui_icon_arrow_up", new Vector2(0, 1560), map.MoveMapScrollToTop);
+        scrolling.scrollArrowUp = Arrow(slide, "ScrollArrowUp", "ui_icon_arrow_up", new Vector2(0, 1560), scrolling.MoveMapScrollToTop);
         // The chat panel and the down arrow above it stand on a frame clear of the raised tab buttons.
         var chatFrame = UiKit.Stretch("ChatFrame", slide);
         chatFrame.OffsetMin = new Vector2(0, Guild.ChatUIBuilder.BottomClearance);
-        map.scrollArrowDown = Arrow(chatFrame, "ScrollArrowDown", "ui_icon_arrow_down", new Vector2(0, WorldMap.ArrowFoldedY), map.MoveMapScrollToDown);
-        map.scrollArrowUp.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
-        map.scrollArrowDown.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
-        map.scrollArrowUp.AnchoredPosition = new Vector2(0, 1640);
-        map.scrollArrowDown.AnchoredPosition = new Vector2(0, WorldMap.ArrowFoldedY);
+        scrolling.scrollArrowDown = Arrow(chatFrame, "ScrollArrowDown", "ui_icon_arrow_down", new Vector2(0, WorldMapScroll.ArrowFoldedY), scrolling.MoveMapScrollToDown);
+        scrolling.scrollArrowUp.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
+        scrolling.scrollArrowDown.SetAnchors(new Vector2(0.5f, 0), new Vector2(0.5f, 0));
+        scrolling.scrollArrowUp.AnchoredPosition = new Vector2(0, 1640);
+        scrolling.scrollArrowDown.AnchoredPosition = new Vector2(0, WorldMapScroll.ArrowFoldedY);
 
-        GuildBadge(map, slide);
+        GuildBadge(map, badges, slide);
         CardCraftButton(map, slide);
 
         // The chat panel sits at the bottom of the map, shown once the game server is up.
-        map.chatUI = Guild.ChatUIBuilder.Build(chatFrame);
-        map.chatUI.GameObject.SetActive(false);
+        scrolling.chatUI = Guild.ChatUIBuilder.Build(chatFrame);
+        scrolling.chatUI.GameObject.SetActive(false);
 
         var bannerFrame = UiKit.Rect("ContentUnlockFrame", slide, new Vector2(0, 300), new Vector2(1000, 200));
-        map.contentUnlockFrame = bannerFrame;
-        map.contentUnLockObject = new Template("ContentUnlock", BuildBanner);
+        buildings.contentUnlockFrame = bannerFrame;
+        buildings.contentUnLockObject = new Template("ContentUnlock", BuildBanner);
 
         var dim = UiKit.Stretch("PopupBG", root);
         UiKit.Image(dim, null, new Color(0, 0, 0, 0.6f));
@@ -159,15 +165,15 @@ public static class WorldMapBuilder
                 break;
             case MapBuilding.PVP:
                 var badge = UiKit.Panel(button, "PVPRank", new Vector2(150, 170), new Vector2(150, 150), s_shade);
-                map.myRankGradeBG = UiKit.Icon(badge, "GradeBG", "rank_bg_bronze", Vector2.Zero, new Vector2(130, 130));
-                map.myRankGradeImage = UiKit.Icon(badge, "Grade", "rank_bronze_1", new Vector2(0, 5), new Vector2(90, 90));
-                map.pvpRankText = UiKit.Label(badge, "Rank", string.Empty, new Vector2(0, -60), new Vector2(150, 40), UiFontSizes.Note - 8);
-                map.pvpRank = badge.GameObject;
+                map.badges!.myRankGradeBG = UiKit.Icon(badge, "GradeBG", "rank_bg_bronze", Vector2.Zero, new Vector2(130, 130));
+                map.badges.myRankGradeImage = UiKit.Icon(badge, "Grade", "rank_bronze_1", new Vector2(0, 5), new Vector2(90, 90));
+                map.badges.pvpRankText = UiKit.Label(badge, "Rank", string.Empty, new Vector2(0, -60), new Vector2(150, 40), UiFontSizes.Note - 8);
+                map.badges.pvpRank = badge.GameObject;
                 view.extra = badge.GameObject;
                 break;
         }
 
-        map.buildings[(int)b] = view;
+        map.buildings!.buildings[(int)b] = view;
     }
 
     private static GameObject Portal(RectTransform content, string name, string sprite, Vector2 at, Action open)
@@ -200,20 +206,20 @@ public static class WorldMapBuilder
         UiKit.Icon(b.Rect, "Icon", "ui_characterCard_random3", new Vector2(0, 15), new Vector2(90, 110));
     }
 
-    private static void GuildBadge(WorldMap map, RectTransform parent)
+    private static void GuildBadge(WorldMap map, WorldMapBadges badges, RectTransform parent)
     {
         var badge = UiKit.Panel(parent, "GuildName", Vector2.Zero, new Vector2(340, 70), s_shade);
         badge.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
         badge.AnchoredPosition = new Vector2(200, -120);
         UiKit.Icon(badge, "Mark", "ui_guild_mark", new Vector2(-135, 0), new Vector2(56, 56));
-        map.guildNameText = UiKit.Label(badge, "Text", string.Empty, new Vector2(25, 0), new Vector2(260, 60), UiFontSizes.Small);
-        map.guildName = badge.GameObject;
+        badges.guildNameText = UiKit.Label(badge, "Text", string.Empty, new Vector2(25, 0), new Vector2(260, 60), UiFontSizes.Small);
+        badges.guildName = badge.GameObject;
         var remain = UiKit.Panel(badge, "GuildBossPlayRemain", new Vector2(0, -60), new Vector2(200, 50), s_shade);
-        map.guildBossPlayRemainText = UiKit.Label(remain, "Text", string.Empty, Vector2.Zero, new Vector2(190, 46), UiFontSizes.Small - 6);
-        map.guildBossPlayRemain = remain.GameObject;
+        badges.guildBossPlayRemainText = UiKit.Label(remain, "Text", string.Empty, Vector2.Zero, new Vector2(190, 46), UiFontSizes.Small - 6);
+        badges.guildBossPlayRemain = remain.GameObject;
         var timer = UiKit.Panel(badge, "GuildBossTimer", new Vector2(0, -60), new Vector2(260, 50), s_shade);
-        map.guildBossTimerText = UiKit.Label(timer, "Text", string.Empty, Vector2.Zero, new Vector2(250, 46), UiFontSizes.Small - 8);
-        map.guildBossTimer = timer.GameObject;
+        badges.guildBossTimerText = UiKit.Label(timer, "Text", string.Empty, Vector2.Zero, new Vector2(250, 46), UiFontSizes.Small - 8);
+        badges.guildBossTimer = timer.GameObject;
         badge.GameObject.AddComponent<Button>().OnClick.AddListener(map.ShowGuildPopup);
         badge.GameObject.SetActive(false);
 
@@ -276,7 +282,7 @@ public static class WorldMapBuilder
         }
     }
 
-    private static void Goblin(WorldMap map, RectTransform content)
+    private static void Goblin(WorldMapGoblin place, RectTransform content)
     {
         var start = new Vector2(-420, -2250);
         var rt = UiKit.Rect("DiaGoblin", content, start, new Vector2(150, 170));
@@ -293,8 +299,8 @@ public static class WorldMapBuilder
         run.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         run.AnchoredPosition = new Vector2(620, -2250);
         goblin.runPoint = run;
-        map.diaGoblin = goblin;
-        map.diaGoblinEffect = new Template("DiaGoblinEffect", () =>
+        place.diaGoblin = goblin;
+        place.diaGoblinEffect = new Template("DiaGoblinEffect", () =>
         {
             var go = new GameObject("DiaGoblinEffect", typeof(RectTransform));
             ((RectTransform)go.Transform).SizeDelta = new Vector2(120, 120);

@@ -1,5 +1,6 @@
 using Mossgard.Battle;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Online;
 
@@ -22,7 +23,7 @@ public sealed class AutoPVPLoader : AutoBattleLoader
 
     protected override bool PrepareNext(BattleLaunch launch)
     {
-        if (LiveSave.Current() is not { } db || db.Encrypt.PVPChallenge.Value <= 0)
+        if (LiveSave.Current() is not { } db || !ModeTickets.TrySpend(db, TicketKind.PVP))
         {
             return false;
         }
@@ -32,7 +33,6 @@ public sealed class AutoPVPLoader : AutoBattleLoader
             sound.Play("Entry");
         }
 
-        db.Encrypt.PVPChallenge.Value--;
         launch.OpponentSave = BackEndService.RankService.MatchingPVPUserDB;
         GameProcess.Instance.UpdateDailyQuestProgression(DailyQuestType.Pvp, 1);
         return true;

@@ -102,7 +102,7 @@ public class PVPPopup : BackButtonPopup, IWorldMapPopup
             return;
         }
 
-        db.Encrypt.PVPChallenge.Value--;
+        _ = ModeTickets.TrySpend(db, TicketKind.PVP);
         Battle.BattleLaunch.Current.Begin(GameState.PVP).OpponentSave = BackEndService.RankService.MatchingPVPUserDB;
         GameProcess.Instance.SceneChangeTime = WorldClock.Now;
         DataManager.Instance.SaveDatabase();

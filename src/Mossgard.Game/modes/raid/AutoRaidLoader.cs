@@ -1,5 +1,6 @@
 using Mossgard.Battle;
 using Mossgard.Core;
+using Mossgard.Economy;
 
 namespace Mossgard.Modes.Raid;
 
@@ -17,12 +18,6 @@ public sealed class AutoRaidLoader : AutoBattleLoader
 
     protected override bool PrepareNext(BattleLaunch launch)
     {
-        if (LiveSave.Current() is not { } db || db.Encrypt.RaidChallenge.Value <= 0)
-        {
-            return false;
-        }
-
-        db.Encrypt.RaidChallenge.Value -= 1;
-        return true;
+        return LiveSave.Current() is { } db && ModeTickets.TrySpend(db, TicketKind.Raid);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Mossgard.Battle;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Heroes;
 using Mossgard.Modes.Map;
@@ -155,7 +156,7 @@ public sealed class RaidPopup : BackButtonPopup, IWorldMapPopup
 
         _isStart = true;
         GameProcess.Instance.SceneChangeTime = WorldClock.Now;
-        _db.Encrypt.RaidChallenge.Value -= 1;
+        _ = ModeTickets.TrySpend(_db, TicketKind.Raid);
         BattleExit.EnterFromWorldMap(GameState.Raid, RaidSceneBuilder.SceneName, "RaidStart");
     }
 }

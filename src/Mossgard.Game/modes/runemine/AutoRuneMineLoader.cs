@@ -1,5 +1,6 @@
 using Mossgard.Battle;
 using Mossgard.Core;
+using Mossgard.Economy;
 
 namespace Mossgard.Modes.RuneMine;
 
@@ -21,12 +22,6 @@ public sealed class AutoRuneMineLoader : AutoBattleLoader
 
     protected override bool PrepareNext(BattleLaunch launch)
     {
-        if (LiveSave.Current() is not { } db || db.Encrypt.RuneMineChallenge.Value <= 0)
-        {
-            return false;
-        }
-
-        db.Encrypt.RuneMineChallenge.Value -= 1;
-        return true;
+        return LiveSave.Current() is { } db && ModeTickets.TrySpend(db, TicketKind.RuneMine);
     }
 }

@@ -112,7 +112,7 @@ public sealed class DropRuneTail : MonoBehaviour
             text.Transform.LocalScale = new Vector3(PointTextScale * RuneMinePointText.WorldScale, PointTextScale * RuneMinePointText.WorldScale, 1f);
         }
 
-        rUIManager.UpdateGainedUI(runeID);
+        rUIManager.gained?.Show(runeID);
         rUIManager.ProductGainedAnim(runeID);
         rUIManager.UpdateScore(points);
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Modes.Map;
 using Mossgard.Online;
@@ -81,13 +82,12 @@ public class RuneMinePopup : BackButtonPopup, IWorldMapPopup
             return;
         }
 
-        if (db.Encrypt.RuneMineChallenge.Value <= 0)
+        if (RuneMineRules.TryStart(db) == RuneMineStartResult.NoTicket)
         {
-            Warn(RuneMineRules.NoTicketText);
+            ModeTickets.WarnNone();
             return;
         }
 
-        RuneMineRules.TryStart(db);
         isStart = true;
         GameProcess.Instance.SceneChangeTime = WorldClock.Now;
         if (GameManager.TryGet(out var sounds))

@@ -177,13 +177,11 @@ public static class RuneMineRules
     /// <summary>Spends a ticket for a run and counts the run for the main quest; a run needs no placed hero.</summary>
     public static RuneMineStartResult TryStart(Database db)
     {
-        var tickets = db.Encrypt.RuneMineChallenge;
-        if (tickets.Value <= 0)
+        if (!ModeTickets.TrySpend(db, TicketKind.RuneMine))
         {
             return RuneMineStartResult.NoTicket;
         }
 
-        tickets.Value--;
         if (db.CurrentQuestType == QuestType.RuneMinePlay)
         {
             db.CurrentQuestProgression++;

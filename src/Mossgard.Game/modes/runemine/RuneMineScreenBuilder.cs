@@ -1,5 +1,7 @@
 using System.Numerics;
 using Mossgard.Battle;
+using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Heroes;
 using Mossgard.UI;
@@ -25,37 +27,39 @@ public static class RuneMineScreenBuilder
     public const float PocketSize = 1.3f;
 
     private static readonly Color s_shade = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color[] s_buffColors = { new(1f, 0.6f, 0.5f), new(0.6f, 1f, 0.6f), new(0.6f, 0.8f, 1f), UiColors.Gold };
 
     public static RuneMineUIManager Build(Transform camera)
     {
         var canvas = UiKit.Canvas("RuneMine Canvas", 10);
         var root = canvas.RectTransform!;
         var ui = canvas.GameObject.AddComponent<RuneMineUIManager>();
+        var leave = canvas.GameObject.AddComponent<BattleLeave>();
+        leave.carrier = "RuneMineExit";
+        leave.openPopup = static map => map.ShowRuneMinePopup();
+        leave.stopping = ui.StopDig;
+        leave.questStep = QuestType.RuneMineTutorial;
+        // A failed save keeps the scene; the network warning's own popup reconnects, further taps are ignored.
+        leave.holdAfterFailedSave = true;
+        ui.leave = leave;
 
         TopBar(ui, root);
         Pockets(ui, camera);
-        Gained(ui, root);
-        Banner(ui, root);
+        ui.gained = RuneGainedBar.Build(root);
+        ui.dayBanner = RuneDayBanner.Build(root);
         Buffs(ui, root);
 
         ui.combatTitle = UiKit.Label(root, "CombatTitle", UiText.Id(EventScreenTexts.Fight), new Vector2(0, 150), new Vector2(900, 200), 140, new Color(1f, 0.85f, 0.3f)).GameObject;
         ui.combatTitle.SetActive(false);
 
-        var end = UiKit.Stretch("CombatEndScreen", root);
-        UiKit.Dimmer(end);
-        var endFrame = UiKit.PopupFrame(end, "Window", new Vector2(UiSpacing.PopupWidth, 460), UiText.Id(EventScreenTexts.Paused), ui.CloseCombatEndScreen);
-        UiKit.Label(endFrame.Content, "Question", UiText.Id(EventScreenTexts.LeaveQuestion), new Vector2(0, 60), new Vector2(UiSpacing.PopupWidth - 80, 120));
-        float x = UiSpacing.PairOffset();
-        UiKit.Button(endFrame.Content, "Leave", UiText.Id(EventScreenTexts.Leave), new Vector2(-x, -100), UiColors.ButtonDanger, ui.ExitRuneMine);
-        UiKit.Button(endFrame.Content, "Resume", UiText.Id(EventScreenTexts.Resume), new Vector2(x, -100), UiColors.ButtonConfirm, ui.CloseCombatEndScreen);
-        ui.combatEndScreen = end.GameObject;
-        end.GameObject.SetActive(false);
+        PausingWindow? paused = null;
+        ui.combatEndScreen = EventScreenKit.EndConfirm(root, () => paused!.Close(), leave.Leave);
+        paused = ui.combatEndScreen.AddComponent<PausingWindow>();
+        ui.pause = paused;
 
         Result(ui, root);
-
-        var loader = new GameObject("AutoRuneMineLoader").AddComponent<AutoRuneMineLoader>();
-        loader.countdownText = ui.autoRuneMineLoadTimeText;
-        ui.autoRuneMineLoader = loader;
+        ui.autoRuneMineLoader = new GameObject("AutoRuneMineLoader").AddComponent<AutoRuneMineLoader>();
+        leave.Wire(paused, ui.rewardScreen!.GameObject, ui.reEntry!, ui.autoRuneMineLoader);
 
         var popups = UiKit.Canvas("RuneMine Popup Canvas", 60);
         NotificationBuilder.Build(popups.RectTransform!);
@@ -65,7 +69,7 @@ public static class RuneMineScreenBuilder
     private static void TopBar(RuneMineUIManager ui, RectTransform root)
     {
         var bar = UiKit.Panel(root, "TopBar", new Vector2(0, 850), new Vector2(1080, 220), UiColors.Panel);
-        UiKit.Button(bar, "Pause", UiText.Id(EventScreenTexts.Leave), new Vector2(-430, 40), new Vector2(180, 80), UiColors.ButtonDanger, ui.ShowCombatEndScreen, fontSize: UiFontSizes.Note);
+        UiKit.Button(bar, "Pause", UiText.Id(EventScreenTexts.Leave), new Vector2(-430, 40), new Vector2(180, 80), UiColors.ButtonDanger, () => ui.leave?.Pause(), fontSize: UiFontSizes.Note);
         UiKit.Icon(bar, "MineIcon", "ui_icon_runemine", new Vector2(-430, -55), new Vector2(80, 80));
         ui.timerText = UiKit.Label(bar, "Timer", "01:00:00", new Vector2(-110, 45), new Vector2(360, 90), UiFontSizes.Heading, UiColors.Gold);
         UiKit.Label(bar, "ScoreLabel", UiText.Id(ScoreLabel), new Vector2(-250, -55), new Vector2(160, 60), UiFontSizes.Note, UiColors.Ink, TextAnchor.MiddleLeft);
@@ -75,13 +79,20 @@ public static class RuneMineScreenBuilder
         var speed = UiKit.Button(bar, "TimeScaler", string.Empty, new Vector2(170, 45), new Vector2(100, 100), Color.White, ui.ToggleTimeScale);
         UiKit.Skin(speed.Background, "ui_double_speed_2", Color.White);
         ui.timeScaler = speed.Background;
-        var booster = UiKit.Button(bar, "CombatBooster", "x1.8", new Vector2(330, 45), new Vector2(170, 80), UiColors.ButtonPrimary, ui.ShowApplyCombatBooster, fontSize: UiFontSizes.Note);
+        BattleBoosterOffer? offer = null;
+        var booster = UiKit.Button(bar, "CombatBooster", "x1.8", new Vector2(330, 45), new Vector2(170, 80), UiColors.ButtonPrimary, () => offer!.Offer(), fontSize: UiFontSizes.Note);
         UiKit.Icon(booster.Rect, "Video", "ui_icon_video", new Vector2(-62, 0), new Vector2(44, 44));
-        ui.combatBooster = booster.GameObject;
+        offer = booster.GameObject.AddComponent<BattleBoosterOffer>();
+        offer.applied = static db => ref db.RuneMineBoosterApplyTime;
+        offer.placement = "RuneMineBooster";
+        offer.attributionEvent = 8;
+        offer.lingerAtZero = true;
+        offer.ended = ui.CombatBoosterEnded;
         var timer = UiKit.Rect("CombatBoosterTimer", bar, new Vector2(460, 45), new Vector2(110, 50));
-        ui.combatBoosterTimer = timer.GameObject;
-        ui.combatBoosterTimerText = UiKit.Label(timer, "Text", string.Empty, Vector2.Zero, new Vector2(110, 50), UiFontSizes.Note, UiColors.Gold);
+        offer.timer = timer.GameObject;
+        offer.timerText = UiKit.Label(timer, "Text", string.Empty, Vector2.Zero, new Vector2(110, 50), UiFontSizes.Note, UiColors.Gold);
         timer.GameObject.SetActive(false);
+        ui.battleBooster = offer;
     }
 
     // The pockets hang under the camera so the delivered runes fly to where they are seen.
@@ -130,48 +141,19 @@ public static class RuneMineScreenBuilder
         return UiKit.Text(UiKit.Stretch("Text", go.Transform), "0", 40, color);
     }
 
-    private static void Gained(RuneMineUIManager ui, RectTransform root)
-    {
-        var bar = UiKit.Rect("GainedBar", root, new Vector2(0, 470), new Vector2(360, 110));
-        ui.gainedBar = bar.GameObject.AddComponent<CanvasGroup>();
-        ui.gainedEffect = UiKit.Image(UiKit.Stretch("Glow", bar), UiSpriteNames.Panel, new Color(1f, 1f, 1f, 0f));
-        ui.gainedEffect.RaycastTarget = false;
-        ui.gainedRuneImage = UiKit.Icon(bar, "Rune", "ui_icon_rune", new Vector2(-90, 0), new Vector2(90, 90));
-        ui.gainedRuneLevelText = UiKit.Label(bar, "Level", "Lv.1", new Vector2(60, 0), new Vector2(200, 80), UiFontSizes.Title, UiColors.Gold);
-    }
-
-    private static void Banner(RuneMineUIManager ui, RectTransform root)
-    {
-        var banner = UiKit.Rect("DailyBonus", root, new Vector2(0, -800), new Vector2(1000, 120));
-        ui.dailyBonusBG = banner.GameObject.AddComponent<CanvasGroup>();
-        UiKit.Image(UiKit.Stretch("Back", banner), null, s_shade).RaycastTarget = false;
-        ui.dailyBonusText = UiKit.Label(banner, "Text", string.Empty, Vector2.Zero, new Vector2(960, 100), UiFontSizes.Body, UiColors.Gold);
-        ui.dailyScreenLine1 = Line(banner, "Line1", 58);
-        ui.dailyScreenLine2 = Line(banner, "Line2", -58);
-    }
-
-    private static RectTransform Line(RectTransform parent, string name, float y)
-    {
-        var line = UiKit.Rect(name, parent, new Vector2(0, y), new Vector2(0, 6));
-        UiKit.Image(line, null, UiColors.Gold).RaycastTarget = false;
-        return line;
-    }
-
     private static void Buffs(RuneMineUIManager ui, RectTransform root)
     {
         var buffs = UiKit.Rect("Buffs", root, new Vector2(-400, 420), new Vector2(260, 180));
-        ui.buffGroup = buffs.GameObject.AddComponent<CanvasGroup>();
-        ui.buffGroup.Alpha = 0f;
         UiKit.Image(UiKit.Stretch("Back", buffs), UiSpriteNames.Panel, s_shade).RaycastTarget = false;
-        ui.atkBuffText = BuffLine(buffs, "Attack", 60, new Color(1f, 0.6f, 0.5f));
-        ui.healthBuffText = BuffLine(buffs, "Health", 20, new Color(0.6f, 1f, 0.6f));
-        ui.defenseBuffText = BuffLine(buffs, "Defense", -20, new Color(0.6f, 0.8f, 1f));
-        ui.goldBuffText = BuffLine(buffs, "Gold", -60, UiColors.Gold);
+        ui.synergy = SynergyPanel.On(buffs, (name, i) => BuffLine(buffs, name, 60 - (40 * i), s_buffColors[i]));
 
-        var auto = UiKit.Button(root, "AutoRuneMineLoad", UiText.Id(AutoLabel), new Vector2(410, 420), new Vector2(220, 100), UiColors.ButtonInfo, ui.SetAutoRuneMineLoad, fontSize: UiFontSizes.Note);
+        var (reEntry, auto) = AutoReEntry.Build(root, "AutoRuneMineLoad", UiText.Id(AutoLabel), new Vector2(410, 420), new Vector2(220, 100), UiFontSizes.Note,
+            static db => ref db.AutoRuneMineLoad, TicketKind.RuneMine, 0);
+        reEntry.ticketsLine = static db => AutoReEntry.Localized(AutoReEntry.TicketsText) + " " + RuneMineRules.TicketText(db);
         ui.autoRuneMineLoadButton = auto.Button;
-        ui.autoRuneMineLoadOn = UiKit.Icon(auto.Rect, "On", "ui_checkbox_select", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
-        ui.autoRuneMineLoadOff = UiKit.Icon(auto.Rect, "Off", "ui_checkbox_unselect", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
+        reEntry.autoLoadOn = UiKit.Icon(auto.Rect, "On", "ui_checkbox_select", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
+        reEntry.autoLoadOff = UiKit.Icon(auto.Rect, "Off", "ui_checkbox_unselect", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
+        ui.reEntry = reEntry;
     }
 
     private static void Result(RuneMineUIManager ui, RectTransform root)
@@ -179,7 +161,7 @@ public static class RuneMineScreenBuilder
         var screen = UiKit.Stretch("RewardScreen", root);
         UiKit.Dimmer(screen);
         ui.rewardScreen = screen.GameObject.AddComponent<CanvasGroup>();
-        var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1180), UiText.Id(ResultsText), ui.ExitRuneMine);
+        var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1180), UiText.Id(ResultsText), ui.leave!.Leave);
         var c = frame.Content;
         UiKit.Icon(c, "MineIcon", "ui_icon_runemine", new Vector2(0, 420), new Vector2(140, 140));
         UiKit.Label(c, "ScoreLabel", UiText.Id(ScoreLabel), new Vector2(-200, 300), new Vector2(260, 60), UiFontSizes.Body, UiColors.Ink, TextAnchor.MiddleLeft);
@@ -196,11 +178,12 @@ public static class RuneMineScreenBuilder
         layout.ChildAlignment = TextAnchor.UpperCenter;
         ui.rewardRuneParent = grid;
         ui.rewardRuneObject = RuneWidgets.ResultCell("RuneMineRewardRune");
-        ui.remainedRuneMineChallenge = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -330), new Vector2(600, 50), UiFontSizes.Note);
-        ui.remainedRuneMineChallenge.GameObject.SetActive(false);
-        ui.autoRuneMineLoadTimeText = UiKit.Label(c, "AutoLoadTime", string.Empty, new Vector2(0, -375), new Vector2(600, 50), UiFontSizes.Note, UiColors.Gold);
-        ui.autoRuneMineLoadTimeText.GameObject.SetActive(false);
-        UiKit.Button(c, "Leave", UiText.Id(EventScreenTexts.Leave), new Vector2(0, -460), UiColors.ButtonConfirm, ui.ExitRuneMine);
+        var reEntry = ui.reEntry!;
+        reEntry.remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -330), new Vector2(600, 50), UiFontSizes.Note);
+        reEntry.remainedChallengeText.GameObject.SetActive(false);
+        reEntry.autoLoadTimeText = UiKit.Label(c, "AutoLoadTime", string.Empty, new Vector2(0, -375), new Vector2(600, 50), UiFontSizes.Note, UiColors.Gold);
+        reEntry.autoLoadTimeText.GameObject.SetActive(false);
+        UiKit.Button(c, "Leave", UiText.Id(EventScreenTexts.Leave), new Vector2(0, -460), UiColors.ButtonConfirm, ui.leave!.Leave);
         screen.GameObject.SetActive(false);
     }
 

@@ -1,5 +1,6 @@
 using Mossgard.Battle;
 using Mossgard.Core;
+using Mossgard.Economy;
 
 namespace Mossgard.Modes.UnlimitedTower;
 
@@ -29,12 +30,12 @@ public sealed class AutoUnlimitedTowerLoader : AutoBattleLoader
 
     protected override bool PrepareNext(BattleLaunch launch)
     {
-        hasDiscount = true;
-        if (LiveSave.Current() is { } db)
+        if (LiveSave.Current() is not { } db || !ModeTickets.TrySpend(db, TicketKind.UnlimitedTower))
         {
-            db.Encrypt.UnlimitedTowerChallenge.Value--;
+            return false;
         }
 
+        hasDiscount = true;
         return true;
     }
 
@@ -43,7 +44,7 @@ public sealed class AutoUnlimitedTowerLoader : AutoBattleLoader
         int refund = UnlimitedTowerRules.RefundOnStop(countdownRunning: true, hasDiscount);
         if (refund > 0 && LiveSave.Current() is { } db)
         {
-            db.Encrypt.UnlimitedTowerChallenge.Value += refund;
+            ModeTickets.Refund(db, TicketKind.UnlimitedTower, refund);
         }
 
         hasDiscount = false;

@@ -411,14 +411,12 @@ public class UnlimitedTowerPopup : BackButtonPopup, IWorldMapPopup
             return;
         }
 
-        if (db.Encrypt.UnlimitedTowerChallenge.Value <= 0)
+        if (!ModeTickets.SpendOrWarn(db, TicketKind.UnlimitedTower))
         {
-            Warn(NoTicketText);
             return;
         }
 
         isStart = true;
-        db.Encrypt.UnlimitedTowerChallenge.Value--;
         GameProcess.Instance.SceneChangeTime = WorldClock.Now;
         if (QuestManager.TryGet(out var quests))
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mossgard.Engine;
 using Mossgard.UI;
+using Mossgard.Modes.Map;
 using Tessary;
 
 namespace Mossgard.Modes.UnlimitedTower;
@@ -24,14 +25,7 @@ public static class UnlimitedTowerPopupBuilder
 
     public static UnlimitedTowerPopup Build(RectTransform parent)
     {
-        var frame = UiKit.PopupFrame(parent, "UnlimitedTowerPopup", new Vector2(1020, 1640), UiText.Id(TowerNameText));
-        frame.Root.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0);
-        // Between the top bar and the bottom bar of the main screen.
-        frame.Panel.LocalScale = new Vector3(0.88f, 0.88f, 1f);
-        frame.Panel.AnchoredPosition = new Vector2(0, 40);
-        var popup = frame.GameObject.AddComponent<UnlimitedTowerPopup>();
-        frame.Close.Button.OnClick.RemoveAllListeners();
-        frame.Close.Button.OnClick.AddListener(popup.ClosePopup);
+        var (frame, popup) = MapPopupFrame.Build<UnlimitedTowerPopup>(parent, "UnlimitedTowerPopup", TowerNameText, static p => p.ClosePopup);
         var c = frame.Content;
 
         var info = UiKit.Button(c, "MyInfoTab", UiText.Id(TowerNameText), new Vector2(-235, 700), new Vector2(450, 90), Color.White, popup.ShowMyInfo, fontSize: UiFontSizes.Note, sprite: "ui_guild_btn_info_select");

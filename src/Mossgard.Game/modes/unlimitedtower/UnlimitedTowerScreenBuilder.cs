@@ -1,5 +1,7 @@
 using System.Numerics;
 using Mossgard.Battle;
+using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.UI;
 
@@ -16,41 +18,46 @@ public static class UnlimitedTowerScreenBuilder
     public const int ResumeText = 26034;
     public const int LeaveText = 26035;
     public const int ResultsText = EventScreenTexts.Results;
-    public const int PlayerRankingText = 22010;
-    public const int GuildRankingText = 25021;
     public const int RewardText = 920010;
     public const int AutoText = 26040;
 
     private static readonly Color s_shade = new(0f, 0f, 0f, 0.6f);
+    private static readonly Color[] s_buffColors = { new(1f, 0.6f, 0.5f), new(0.6f, 1f, 0.6f), new(0.6f, 0.8f, 1f), UiColors.Gold };
 
     public static UnlimitedTowerUIManager Build()
     {
         var canvas = UiKit.Canvas("UnlimitedTower Canvas", 10);
         var root = canvas.RectTransform!;
         var ui = canvas.GameObject.AddComponent<UnlimitedTowerUIManager>();
+        var leave = canvas.GameObject.AddComponent<BattleLeave>();
+        leave.carrier = "UnlimitedTowerExit";
+        leave.openPopup = static map => map.ShowUnlimitedTowerPopup();
+        leave.mainLoaded = RefreshBoards;
+        leave.stopping = ui.StopAllRoutines;
+        leave.waitBeforeLeaving = 0.2f;
+        ui.leave = leave;
 
         var top = UiKit.Stretch("TopCanvas", root);
         ui.topCanvas = top.GameObject.AddComponent<CanvasGroup>();
         TopBar(ui, top);
         Gauge(ui, top);
         Buffs(ui, top);
-        RankPanel(ui, top);
+        ui.board = UnlimitedTowerBoard.Build(top);
 
         var title = UiKit.Label(root, "CombatTitle", "FIGHT!", new Vector2(0, 420), new Vector2(900, 200), 140, new Color(1f, 0.85f, 0.3f));
         ui.combatTitle = title.GameObject;
         title.GameObject.SetActive(false);
 
-        var pause = UiKit.PopupFrame(root, "CombatEndScreen", new Vector2(UiSpacing.PopupWidth, 520), UiText.Id(LeaveQuestionText), ui.CloseCombatEndScreen);
-        UiKit.Button(pause.Content, "Leave", UiText.Id(LeaveText), new Vector2(-UiSpacing.PairOffset(), -60), UiColors.ButtonDanger, ui.ExitUnlimitedTower);
-        UiKit.Button(pause.Content, "Resume", UiText.Id(ResumeText), new Vector2(UiSpacing.PairOffset(), -60), UiColors.ButtonConfirm, ui.CloseCombatEndScreen);
-        ui.combatEndScreen = pause.GameObject;
-        pause.GameObject.SetActive(false);
+        var (paused, pause) = PausingWindow.Build(root, "CombatEndScreen", new Vector2(UiSpacing.PopupWidth, 520), UiText.Id(LeaveQuestionText));
+        UiKit.Button(pause, "Leave", UiText.Id(LeaveText), new Vector2(-UiSpacing.PairOffset(), -60), UiColors.ButtonDanger, leave.Leave);
+        UiKit.Button(pause, "Resume", UiText.Id(ResumeText), new Vector2(UiSpacing.PairOffset(), -60), UiColors.ButtonConfirm, paused.Close);
+        leave.canPause = () => ui.isTopCanvasVisible;
+        ui.pause = paused;
+        ui.combatEndScreen = paused.GameObject;
 
         Result(ui, root);
-
-        var loader = new GameObject("AutoUnlimitedTowerLoader").AddComponent<AutoUnlimitedTowerLoader>();
-        loader.countdownText = ui.autoLoadTimeText;
-        ui.autoLoader = loader;
+        ui.autoLoader = new GameObject("AutoUnlimitedTowerLoader").AddComponent<AutoUnlimitedTowerLoader>();
+        leave.Wire(paused, ui.rewardScreen, ui.reEntry!, ui.autoLoader);
 
         var popups = UiKit.Canvas("UnlimitedTower Popup Canvas", 60);
         NotificationBuilder.Build(popups.RectTransform!);
@@ -60,22 +67,26 @@ public static class UnlimitedTowerScreenBuilder
     private static void TopBar(UnlimitedTowerUIManager ui, RectTransform root)
     {
         var bar = UiKit.Panel(root, "TopBar", new Vector2(0, 880), new Vector2(1080, 160), UiColors.Panel);
-        var exit = UiKit.Button(bar, "ExitButton", UiText.Id(LeaveText), new Vector2(-420, 0), new Vector2(180, 80), UiColors.ButtonDanger, ui.ShowCombatEndScreen, fontSize: UiFontSizes.Note);
+        var exit = UiKit.Button(bar, "ExitButton", UiText.Id(LeaveText), new Vector2(-420, 0), new Vector2(180, 80), UiColors.ButtonDanger, () => ui.leave?.Pause(), fontSize: UiFontSizes.Note);
         ui.exitButton = exit.GameObject;
         UiKit.Icon(bar, "TowerIcon", "ui_icon_unlimitedtower", new Vector2(-230, 0), new Vector2(100, 100));
         ui.bestFloorText = UiKit.Label(bar, "BestFloor", "0F", new Vector2(-80, 0), new Vector2(200, 90), UiFontSizes.Title, UiColors.Gold);
         var speed = UiKit.Button(bar, "TimeScaler", string.Empty, new Vector2(100, 0), new Vector2(110, 110), Color.White, ui.ToggleTimeScale);
         UiKit.Skin(speed.Background, "ui_double_speed_1", Color.White);
         ui.timeScaler = speed.Background;
-        var combatBooster = UiKit.Button(bar, "CombatBooster", "x1.8", new Vector2(250, 0), new Vector2(150, 80), UiColors.ButtonPrimary, ui.ShowApplyCombatBooster, fontSize: UiFontSizes.Note);
+        BattleBoosterOffer? offer = null;
+        var combatBooster = UiKit.Button(bar, "CombatBooster", "x1.8", new Vector2(250, 0), new Vector2(150, 80), UiColors.ButtonPrimary, () => offer!.Offer(), fontSize: UiFontSizes.Note);
+        offer = combatBooster.GameObject.AddComponent<BattleBoosterOffer>();
+        offer.applied = static db => ref db.UnlimitedTowerBoosterApplyTime;
+        offer.placement = "UnlimitedTowerBooster";
+        offer.attributionEvent = 9;
+        offer.ended = ui.CombatBoosterEnded;
         var boosterTimer = UiKit.Rect("CombatBoosterTimer", bar, new Vector2(250, -60), new Vector2(150, 40));
-        ui.combatBoosterTimer = boosterTimer.GameObject;
-        ui.combatBoosterTimerText = UiKit.Label(boosterTimer, "Text", string.Empty, Vector2.Zero, new Vector2(150, 40), UiFontSizes.Note);
+        offer.timer = boosterTimer.GameObject;
+        offer.timerText = UiKit.Label(boosterTimer, "Text", string.Empty, Vector2.Zero, new Vector2(150, 40), UiFontSizes.Note);
         boosterTimer.GameObject.SetActive(false);
-        _ = combatBooster;
-        ui.booster = UiKit.Icon(bar, "GoldBooster", "ui_booster_2x", new Vector2(420, 0), new Vector2(80, 80), Color.White);
-        ui.boosterTimer = UiKit.Label((RectTransform)ui.booster.Transform, "Timer", string.Empty, new Vector2(0, -60), new Vector2(140, 40), UiFontSizes.Note);
-        ui.booster.GameObject.SetActive(false);
+        ui.battleBooster = offer;
+        ui.goldBooster = GoldBoosterBadge.Build(bar, new Vector2(420, 0), new Vector2(0, -60), new Vector2(140, 40), UiFontSizes.Note);
     }
 
     private static void Gauge(UnlimitedTowerUIManager ui, RectTransform root)
@@ -92,67 +103,22 @@ public static class UnlimitedTowerScreenBuilder
     private static void Buffs(UnlimitedTowerUIManager ui, RectTransform root)
     {
         var buffs = UiKit.Rect("Buffs", root, new Vector2(-400, 560), new Vector2(260, 180));
-        ui.buffGroup = buffs.GameObject.AddComponent<CanvasGroup>();
-        ui.buffGroup.Alpha = 0;
-        ui.atkBuffText = BuffLine(buffs, "Attack", 60, new Color(1f, 0.6f, 0.5f));
-        ui.healthBuffText = BuffLine(buffs, "Health", 20, new Color(0.6f, 1f, 0.6f));
-        ui.defenseBuffText = BuffLine(buffs, "Defense", -20, new Color(0.6f, 0.8f, 1f));
-        ui.goldBuffText = BuffLine(buffs, "Gold", -60, UiColors.Gold);
+        ui.synergy = SynergyPanel.On(buffs, (name, i) => BuffLine(buffs, name, 60 - (40 * i), s_buffColors[i]));
 
-        var auto = UiKit.Button(root, "AutoLoad", UiText.Id(AutoText), new Vector2(400, 560), new Vector2(220, 100), UiColors.ButtonInfo, ui.SetAutoLoad, fontSize: UiFontSizes.Note);
+        var (reEntry, auto) = AutoReEntry.Build(root, "AutoLoad", UiText.Id(AutoText), new Vector2(400, 560), new Vector2(220, 100), UiFontSizes.Note,
+            static db => ref db.AutoUnlimitedTowerLoad, TicketKind.UnlimitedTower, GamePlayData.BaseUnlimitedTowerChallenge);
         var on = UiKit.Rect("On", auto.Rect, new Vector2(0, -62), new Vector2(200, 16));
         UiKit.Image(on, null, new Color(0.45f, 0.9f, 0.45f)).RaycastTarget = false;
         var off = UiKit.Rect("Off", auto.Rect, new Vector2(0, -62), new Vector2(200, 16));
         UiKit.Image(off, null, UiColors.BarBack).RaycastTarget = false;
-        ui.autoLoadOn = on.GameObject;
-        ui.autoLoadOff = off.GameObject;
-    }
-
-    private static void RankPanel(UnlimitedTowerUIManager ui, RectTransform root)
-    {
-        var panel = UiKit.Panel(root, "RankPanel", new Vector2(0, -560), new Vector2(1000, 760), UiColors.Panel);
-        var all = UiKit.Button(panel, "AllRank", UiText.Id(PlayerRankingText), new Vector2(-240, 320), new Vector2(440, 90), UiColors.ButtonNeutral, () => ui.ChangeRankMode(0), fontSize: UiFontSizes.Note);
-        var guild = UiKit.Button(panel, "GuildRank", UiText.Id(GuildRankingText), new Vector2(240, 320), new Vector2(440, 90), UiColors.ButtonNeutral, () => ui.ChangeRankMode(1), fontSize: UiFontSizes.Note);
-        ui.allRankButton = all;
-        ui.guildRankButton = guild;
-        ui.allRankText = all.Label;
-        ui.guildRankText = guild.Label;
-
-        var mine = UiKit.Panel(panel, "MyRank", new Vector2(0, 220), new Vector2(940, 90), new Color(0.3f, 0.26f, 0.12f, 0.9f));
-        ui.myRankText = UiKit.Label(mine, "Rank", "-", new Vector2(-380, 0), new Vector2(120, 80), UiFontSizes.Body, UiColors.Gold);
-        ui.myMedal = UiKit.Icon(mine, "Medal", "medal_gold", new Vector2(-380, 0), new Vector2(70, 70));
-        ui.myMedal.GameObject.SetActive(false);
-        ui.myNickName = UiKit.Label(mine, "Name", string.Empty, new Vector2(-40, 0), new Vector2(520, 80), UiFontSizes.Body);
-        ui.myFloorInRank = UiKit.Label(mine, "Floor", string.Empty, new Vector2(340, 0), new Vector2(200, 80), UiFontSizes.Body, UiColors.Gold);
-
-        var list = UiKit.Rect("RankList", panel, new Vector2(0, -100), new Vector2(940, 520));
-        var layout = list.GameObject.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 8;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        ui.rankList = list;
-        ui.rankItem = new Template("UnlimitedTowerRankRow", () =>
-        {
-            var row = new GameObject("RankRow", typeof(RectTransform));
-            var rt = (RectTransform)row.Transform;
-            rt.SizeDelta = new Vector2(920, 80);
-            var item = row.AddComponent<UnlimitedTowerRankItem>();
-            item.backgroundImage = row.AddComponent<Image>();
-            item.itemColor = new Color(0.2f, 0.22f, 0.26f);
-            item.backgroundImage.Color = item.itemColor;
-            item.rankText = UiKit.Label(rt, "Rank", string.Empty, new Vector2(-380, 0), new Vector2(120, 76), UiFontSizes.Body);
-            item.medal = UiKit.Icon(rt, "Medal", "medal_gold", new Vector2(-380, 0), new Vector2(64, 64));
-            item.nickNameText = UiKit.Label(rt, "Name", string.Empty, new Vector2(-40, 0), new Vector2(520, 76), UiFontSizes.Body);
-            item.scoreText = UiKit.Label(rt, "Score", string.Empty, new Vector2(340, 0), new Vector2(200, 76), UiFontSizes.Body);
-            return row;
-        });
-        var loading = UiKit.Label(panel, "Loading", "...", new Vector2(0, -100), new Vector2(300, 80), UiFontSizes.Title);
-        ui.rankLoading = loading.GameObject;
-        loading.GameObject.SetActive(false);
+        reEntry.autoLoadOn = on.GameObject;
+        reEntry.autoLoadOff = off.GameObject;
+        ui.reEntry = reEntry;
     }
 
     private static void Result(UnlimitedTowerUIManager ui, RectTransform root)
     {
-        var frame = UiKit.PopupFrame(root, "RewardScreen", new Vector2(UiSpacing.PopupWidth, 1200), UiText.Id(ResultsText), ui.ExitUnlimitedTower);
+        var frame = UiKit.PopupFrame(root, "RewardScreen", new Vector2(UiSpacing.PopupWidth, 1200), UiText.Id(ResultsText), ui.leave!.Leave);
         var c = frame.Content;
         UiKit.Icon(c, "TowerIcon", "ui_icon_unlimitedtower", new Vector2(0, 300), new Vector2(160, 160));
         ui.resultBestFloorText = UiKit.Label(c, "BestFloor", "0F", new Vector2(0, 180), new Vector2(400, 100), UiFontSizes.Heading, UiColors.Gold);
@@ -166,11 +132,12 @@ public static class UnlimitedTowerScreenBuilder
         UiKit.Label(c, "RewardTitle", UiText.Id(RewardText), new Vector2(0, -160), new Vector2(400, 60), UiFontSizes.Body);
         UiKit.Icon(c, "CoinIcon", "icon_coin", new Vector2(-120, -230), new Vector2(70, 70));
         ui.rewardGold = UiKit.Label(c, "RewardGold", "0", new Vector2(110, -230), new Vector2(300, 70), UiFontSizes.Title, UiColors.Gold, TextAnchor.MiddleLeft);
-        ui.remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -310), new Vector2(500, 60), UiFontSizes.Note);
-        ui.remainedChallengeText.GameObject.SetActive(false);
-        ui.autoLoadTimeText = UiKit.Label(c, "Countdown", string.Empty, new Vector2(0, -370), new Vector2(300, 60), UiFontSizes.Body, UiColors.Gold);
-        ui.autoLoadTimeText.GameObject.SetActive(false);
-        UiKit.Button(c, "Leave", UiText.Id(LeaveText), new Vector2(0, -440), UiColors.ButtonConfirm, ui.ExitUnlimitedTower);
+        var reEntry = ui.reEntry!;
+        reEntry.remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -310), new Vector2(500, 60), UiFontSizes.Note);
+        reEntry.remainedChallengeText.GameObject.SetActive(false);
+        reEntry.autoLoadTimeText = UiKit.Label(c, "Countdown", string.Empty, new Vector2(0, -370), new Vector2(300, 60), UiFontSizes.Body, UiColors.Gold);
+        reEntry.autoLoadTimeText.GameObject.SetActive(false);
+        UiKit.Button(c, "Leave", UiText.Id(LeaveText), new Vector2(0, -440), UiColors.ButtonConfirm, ui.leave!.Leave);
         ui.rewardScreen = frame.GameObject;
         frame.GameObject.SetActive(false);
     }
@@ -190,4 +157,14 @@ public static class UnlimitedTowerScreenBuilder
 
     private static Text BuffLine(RectTransform parent, string name, float y, Color color) =>
         UiKit.Label(parent, name, "+0%", new Vector2(0, y), new Vector2(240, 40), UiFontSizes.Note, color, TextAnchor.MiddleLeft);
+
+    // The entry popup fetches the boards again.
+    private static void RefreshBoards()
+    {
+        if (TimeManager.TryGet(out var clock))
+        {
+            clock.TimeSinceMyUnlimitedTowerRankInit += TimeManager.RankRefreshSeconds;
+            clock.TimeSinceUnlimitedTowerRankInit += TimeManager.RankRefreshSeconds;
+        }
+    }
 }

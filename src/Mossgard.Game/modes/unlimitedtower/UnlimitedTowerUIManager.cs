@@ -5,22 +5,18 @@ using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Economy;
 using Mossgard.Engine;
-using Mossgard.Online;
 using Mossgard.UI;
 
 namespace Mossgard.Modes.UnlimitedTower;
 
 /// <summary>
-/// The endless tower's battle screen: the run's gauge points, the best floor, the boosters, double
-/// speed, pause, the auto re-entry option, the gold reward and the result screen when the run ends,
-/// and leaving for the world map.
+/// The endless tower's battle screen: the run's gauge points and the best floor, the title, the gold reward and
+/// the result when the run ends. It composes the shared battle pieces (pause and way out, auto re-entry, the
+/// boosters, the synergy panel) and the tower's ranking panel.
 /// </summary>
-public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager>, IBackKeyHandler
+public sealed class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager>
 {
     public const int GainedPointsText = 310096;
-    public const int TicketsText = 920041;
-    public const int BoosterOfferText = 930231;
-    public const int ConfirmTitle = 25026;
     public const float ResultWait = 2.5f;
     public const int AutoLoadSeconds = 3;
 
@@ -41,42 +37,24 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
     public Image? resultConquerFill;
     public Text? rewardGold;
     public Image? timeScaler;
-    public GameObject? combatBoosterTimer;
-    public Text? combatBoosterTimerText;
-    public Image? booster;
-    public Text? boosterTimer;
-    public GameObject? autoLoadOn;
-    public GameObject? autoLoadOff;
-    public Text? autoLoadTimeText;
-    public Text? remainedChallengeText;
-    public Text? atkBuffText;
-    public Text? healthBuffText;
-    public Text? defenseBuffText;
-    public Text? goldBuffText;
-    public CanvasGroup? buffGroup;
     public AutoUnlimitedTowerLoader? autoLoader;
+    public PausingWindow? pause;
+    public BattleLeave? leave;
+    public AutoReEntry? reEntry;
+    public GoldBoosterBadge? goldBooster;
+    public BattleBoosterOffer? battleBooster;
+    public SynergyPanel? synergy;
+    public UnlimitedTowerBoard? board;
 
     public Database? db;
     public int gainedBoxGauge;
     public bool isTopCanvasVisible;
-    public float originTimeScale = 1f;
     public bool rewardActivated;
-    public Routine? exitRoutine;
 
     private static readonly WaitForSeconds s_second = new(1f);
     private static readonly WaitForSeconds s_result = new(ResultWait);
-    private static readonly WaitForSeconds s_exitWait = new(0.2f);
     private Routine? _barRoutine;
-    private Routine? _combatBoosterRoutine;
     private double _stageRewardGold;
-
-    /// <summary>Plays a rewarded video: the reward runs when it is earned. Replaceable for tests.</summary>
-    public Action<Action> ShowRewardVideo { get; set; } = static reward =>
-    {
-        var ads = Ads.AdsControl.Instance;
-        ads.AdCompleteAction = static () => { };
-        ads.ShowRewardVideo(reward);
-    };
 
     /// <summary>The gold the run pays now (what the result screen shows).</summary>
     public double RunReward => db == null ? 0 : UnlimitedTowerRules.RunReward(_stageRewardGold, gainedBoxGauge, BoosterDisplay.GoldBoosterRunning(db), db.ApplyingBooster);
@@ -84,7 +62,7 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
     protected override void Start()
     {
         db = LiveSave.Current();
-        _stageRewardGold = StageRewardGold(db);
+        _stageRewardGold = StageGold.Of(db?.CurrentStage ?? 1, "Endless tower", "run");
         if (topCanvas != null)
         {
             topCanvas.Alpha = 0f;
@@ -92,37 +70,11 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
 
         WriteBestFloor();
         GameProcess.Instance.UpdateDailyQuestProgression(DailyQuestType.Unlimitedtower, 1);
-        ActivateBooster();
+        goldBooster?.Show(db);
         InitBoxUI();
         AddParticipantGauge();
-        InitRankButtons();
-        ShowRank();
-        ApplyAutoButtonUI();
-        CheckApplyingCombatBooster();
-    }
-
-    /// <summary>The run's back key: its top window first, else the offer to leave.</summary>
-    public bool OnBackKey()
-    {
-        if (exitRoutine != null)
-        {
-            return true;
-        }
-
-        if (Shown(combatEndScreen))
-        {
-            CloseCombatEndScreen();
-        }
-        else if (Shown(rewardScreen))
-        {
-            ExitUnlimitedTower();
-        }
-        else
-        {
-            ShowCombatEndScreen();
-        }
-
-        return true;
+        reEntry?.ShowFace();
+        battleBooster?.ShowTimer();
     }
 
     // ---- Gauge -----------------------------------------------------------------------------------
@@ -162,11 +114,7 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
             boxFill.FillAmount = fill;
         }
 
-        if (boxCount != null)
-        {
-            boxCount.Content = "x" + UnlimitedTowerRules.GaugeBoxes(gauge).ToString(CultureInfo.InvariantCulture);
-        }
-
+        Write(boxCount, "x" + UnlimitedTowerRules.GaugeBoxes(gauge).ToString(CultureInfo.InvariantCulture));
         MoveMarker(fill);
     }
 
@@ -207,67 +155,7 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
         boxFillCharacter.AnchoredPosition = Vector2.Zero;
     }
 
-    // ---- Boosters and speed ----------------------------------------------------------------------
-
-    /// <summary>The gold booster's icon and timer while it runs.</summary>
-    public void ActivateBooster()
-    {
-        if (booster == null)
-        {
-            return;
-        }
-
-        if (db == null || !BoosterDisplay.GoldBoosterRunning(db))
-        {
-            booster.GameObject.SetActive(false);
-            return;
-        }
-
-        booster.GameObject.SetActive(true);
-        if (BoosterDisplay.GoldBoosterSprite(db.ApplyingBooster) is { } sprite)
-        {
-            booster.SpriteName = sprite;
-        }
-
-        StartRoutine(BoosterDisplay.Countdown(boosterTimer, booster.GameObject, BoosterDisplay.GoldBoosterEnd(db)));
-    }
-
-    public void CheckApplyingCombatBooster()
-    {
-        if (db == null || !UnlimitedTowerManager.BoosterRunning(db))
-        {
-            combatBoosterTimer?.SetActive(false);
-            return;
-        }
-
-        combatBoosterTimer?.SetActive(true);
-        if (_combatBoosterRoutine != null)
-        {
-            StopRoutine(_combatBoosterRoutine);
-        }
-
-        _combatBoosterRoutine = StartRoutine(BoosterDisplay.Countdown(combatBoosterTimerText, combatBoosterTimer,
-            BoosterDisplay.BattleBoosterEnd(db.UnlimitedTowerBoosterApplyTime), CombatBoosterEnded));
-    }
-
-    /// <summary>Offers the battle booster for a video, unless it runs already.</summary>
-    public void ShowApplyCombatBooster()
-    {
-        if (db == null || UnlimitedTowerManager.BoosterRunning(db))
-        {
-            return;
-        }
-
-        string message = Localized(BoosterOfferText);
-        string title = Localized(ConfirmTitle);
-        if (Notification.instance is not { } note)
-        {
-            ApplyCombatBoosterByAd();
-            return;
-        }
-
-        note.Confirm(ApplyCombatBoosterByAd, message, title);
-    }
+    // ---- Speed, title, best floor ----------------------------------------------------------------
 
     public void ToggleTimeScale()
     {
@@ -286,7 +174,14 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
 
     public void UpdateTimerToggle(bool doubleSpeed) => SpeedToggle.Show(timeScaler, null, doubleSpeed);
 
-    // ---- Title, buffs, pause ---------------------------------------------------------------------
+    /// <summary>The battle booster's time is over: the run goes on at the speed without it.</summary>
+    internal void CombatBoosterEnded()
+    {
+        if (!rewardActivated && db != null)
+        {
+            Time.TimeScale = UnlimitedTowerRules.TimeScale(db.MultipleTimeUnlimitedTower, booster: false);
+        }
+    }
 
     public void FadeTopCanvas()
     {
@@ -299,15 +194,7 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
         topCanvas.TweenFade(1f, 1f).SetLink(GameObject).OnComplete(() => isTopCanvasVisible = true);
     }
 
-    public void ActivateBuffUI()
-    {
-        var p = GameProcess.Instance;
-        Buff(atkBuffText, p.SynergyAtkBuff);
-        Buff(healthBuffText, p.SynergyHealthBuff);
-        Buff(defenseBuffText, p.SynergyDefenseBuff);
-        Buff(goldBuffText, (float)p.SynergyGoldBuff);
-        buffGroup?.TweenFade(1f, 1f).SetLink(GameObject);
-    }
+    public void ActivateBuffUI() => synergy?.Show();
 
     public void ActivateTitle()
     {
@@ -318,57 +205,22 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
 
         combatTitle.SetActive(true);
         combatTitle.GetComponent<SkeletonAnimation>()?.AnimationState?.SetAnimation(0, "animation", false);
-        PlaySound("Ready");
+        if (SoundManager.TryGet(out var sound))
+        {
+            sound.Play("Ready");
+        }
     }
 
     public void DeactivateTitle() => combatTitle?.SetActive(false);
 
-    public void ShowCombatEndScreen()
+    /// <summary>A floor was cleared: the label, then the board's upload and refresh.</summary>
+    public void UpdateBestFloor()
     {
-        if (!isTopCanvasVisible || Shown(combatEndScreen))
-        {
-            return;
-        }
-
-        originTimeScale = Time.TimeScale;
-        combatEndScreen?.SetActive(true);
-        Time.TimeScale = 0f;
+        WriteBestFloor();
+        board?.UploadBest();
     }
 
-    public void CloseCombatEndScreen()
-    {
-        if (!Shown(combatEndScreen))
-        {
-            return;
-        }
-
-        combatEndScreen?.SetActive(false);
-        Time.TimeScale = originTimeScale;
-    }
-
-    public void DeactivateExitButton() => exitButton?.SetActive(false);
-
-    // ---- Auto re-entry ---------------------------------------------------------------------------
-
-    public void SetAutoLoad()
-    {
-        if (db == null)
-        {
-            return;
-        }
-
-        db.AutoUnlimitedTowerLoad = !db.AutoUnlimitedTowerLoad;
-        ApplyAutoButtonUI();
-    }
-
-    public void ApplyAutoButtonUI()
-    {
-        bool on = db?.AutoUnlimitedTowerLoad ?? false;
-        autoLoadOn?.SetActive(on);
-        autoLoadOff?.SetActive(!on);
-    }
-
-    public void DoAutoButtonUIAnim() => ApplyAutoButtonUI();
+    public void ExitUnlimitedTower() => leave?.Leave();
 
     // ---- Run end ---------------------------------------------------------------------------------
 
@@ -434,114 +286,18 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
         }
 
         rewardScreen?.SetActive(true);
-        int tickets = save?.Encrypt.UnlimitedTowerChallenge.Value ?? 0;
-        if (tickets <= 0)
+        if ((save?.Encrypt.UnlimitedTowerChallenge.Value ?? 0) <= 0)
         {
             yield break;
         }
 
         yield return s_second;
-        if (save is { AutoUnlimitedTowerLoad: true } && autoLoader != null)
-        {
-            Write(remainedChallengeText, Localized(TicketsText) + tickets.ToString(CultureInfo.InvariantCulture) + "/" + GamePlayData.BaseUnlimitedTowerChallenge.ToString(CultureInfo.InvariantCulture));
-            remainedChallengeText?.GameObject.SetActive(true);
-            autoLoadTimeText?.GameObject.SetActive(true);
-            autoLoader.AutoLoad(AutoLoadSeconds);
-        }
-    }
-
-    // ---- Leaving ---------------------------------------------------------------------------------
-
-    /// <summary>Back to the main screen with the world map and the tower's popup open; what the run gained stays.</summary>
-    public void ExitUnlimitedTower()
-    {
-        if (exitRoutine != null)
-        {
-            return;
-        }
-
-        autoLoader?.StopLoad();
-        StopAllRoutines();
-        exitRoutine = StartRoutine(ExitRoutine());
-    }
-
-    private IEnumerator ExitRoutine()
-    {
-        Time.TimeScale = 1f;
-        if (!BattleExit.SaveForSceneChange())
-        {
-            exitRoutine = null;
-            yield break;
-        }
-
-        yield return s_exitWait;
-        BattleExit.ToWorldMap("UnlimitedTowerExit", static map => map.ShowUnlimitedTowerPopup(), static () =>
-        {
-            if (TimeManager.TryGet(out var clock))
-            {
-                // The entry popup fetches the board again.
-                clock.TimeSinceMyUnlimitedTowerRankInit += TimeManager.RankRefreshSeconds;
-                clock.TimeSinceUnlimitedTowerRankInit += TimeManager.RankRefreshSeconds;
-            }
-        });
+        reEntry?.Offer(AutoLoadSeconds);
     }
 
     // ---- Helpers ---------------------------------------------------------------------------------
 
-    private void ApplyCombatBoosterByAd()
-    {
-        ShowRewardVideo(() =>
-        {
-            if (db == null)
-            {
-                return;
-            }
-
-            Time.TimeScale += GamePlayData.SceneBoosterAdd;
-            db.UnlimitedTowerBoosterApplyTime = WorldClock.Now;
-            CheckApplyingCombatBooster();
-            if (Tracking.TryGet(out var tracking))
-            {
-                tracking.Ads_Impress("RewardVideo", "UnlimitedTowerBooster");
-                if (!db.RemoveAd)
-                {
-                    tracking.TrackAttributionEvent(9);
-                }
-            }
-        });
-    }
-
-    private void CombatBoosterEnded()
-    {
-        if (!rewardActivated && db != null)
-        {
-            Time.TimeScale = UnlimitedTowerRules.TimeScale(db.MultipleTimeUnlimitedTower, booster: false);
-        }
-
-        _combatBoosterRoutine = null;
-    }
-
     private void WriteBestFloor() => Write(bestFloorText, (db?.Encrypt.BestUnlimitedFloor.Value ?? 0).ToString(CultureInfo.InvariantCulture) + "F");
-
-    private static double StageRewardGold(Database? save)
-    {
-        if (save == null || !TableDataManager.HasInstance)
-        {
-            return 0;
-        }
-
-        var stages = TableDataManager.Instance.StageDic;
-        if (stages.TryGetValue(save.CurrentStage, out var row) || stages.TryGetValue(1, out row))
-        {
-            return row.RewardGold;
-        }
-
-        Log.Error($"Endless tower: no stage row {save.CurrentStage}; the run pays no gold");
-        return 0;
-    }
-
-    private static void Buff(Text? text, float value) =>
-        Write(text, "+" + ((int)value).ToString(CultureInfo.InvariantCulture) + "%");
 
     private static string Localized(int id) =>
         TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
@@ -551,16 +307,6 @@ public partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager
         if (text != null)
         {
             text.Content = content;
-        }
-    }
-
-    private static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
-
-    private static void PlaySound(string name)
-    {
-        if (SoundManager.TryGet(out var sound))
-        {
-            sound.Play(name);
         }
     }
 }

@@ -1,5 +1,6 @@
 using Mossgard.Battle;
 using Mossgard.Core;
+using Mossgard.Economy;
 
 namespace Mossgard.Modes.Wave;
 
@@ -18,12 +19,6 @@ public sealed class AutoWaveLoader : AutoBattleLoader
 
     protected override bool PrepareNext(BattleLaunch launch)
     {
-        if (LiveSave.Current() is not { } db || db.Encrypt.WaveChallnege.Value <= 0)
-        {
-            return false;
-        }
-
-        db.Encrypt.WaveChallnege.Value -= 1;
-        return true;
+        return LiveSave.Current() is { } db && ModeTickets.TrySpend(db, TicketKind.Wave);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Mossgard.Battle;
 using Mossgard.Core;
+using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Heroes;
 using Mossgard.Modes.Map;
@@ -300,7 +301,7 @@ public sealed class WavePopup : BackButtonPopup, IWorldMapPopup
 
         _isStart = true;
         GameProcess.Instance.SceneChangeTime = WorldClock.Now;
-        _db.Encrypt.WaveChallnege.Value -= 1;
+        _ = ModeTickets.TrySpend(_db, TicketKind.Wave);
         BattleExit.EnterFromWorldMap(GameState.Wave, WaveSceneBuilder.SceneName, "WaveStart");
     }
 }

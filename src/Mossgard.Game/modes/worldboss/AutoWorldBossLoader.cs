@@ -1,5 +1,6 @@
 using Mossgard.Battle;
 using Mossgard.Core;
+using Mossgard.Economy;
 
 namespace Mossgard.Modes.WorldBoss;
 
@@ -24,13 +25,7 @@ public sealed class AutoWorldBossLoader : AutoBattleLoader
 
     protected override bool PrepareNext(BattleLaunch launch)
     {
-        if (LiveSave.Current() is not { } db)
-        {
-            return false;
-        }
-
         // The re-entry does not test the box room the entry popup tests; the fight's box goes to storage then.
-        db.Encrypt.WorldBossChallenge.Value -= 1;
-        return true;
+        return LiveSave.Current() is { } db && ModeTickets.TrySpend(db, TicketKind.WorldBoss);
     }
 }

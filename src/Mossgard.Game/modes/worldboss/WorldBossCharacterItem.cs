@@ -10,7 +10,7 @@ public sealed class WorldBossCharacterItem : WorldMapCharacterItem
     public GameObject? registeredEffect;
     public Button? button;
     public bool registered;
-    public WorldBossUIManager? screen;
+    public WorldBossDeck? deck;
 
     public void Initiazlize(UnitProfile unit)
     {
@@ -24,54 +24,54 @@ public sealed class WorldBossCharacterItem : WorldMapCharacterItem
 
     public void OnClickCharacterItem()
     {
-        if (registered || screen == null)
+        if (registered || deck == null)
         {
             return;
         }
 
         RegisterUnit();
-        if (screen.OnRegisterTutorial)
+        if (deck.lesson is { OnRegisterTutorial: true })
         {
-            screen.UpdateRegisterStep();
+            deck.lesson.UpdateRegisterStep();
         }
     }
 
     /// <summary>Only once the fight has begun, with a slot free and no hero on the field.</summary>
     public void RegisterUnit()
     {
-        if (screen?.Field is not { } field || profile == null || registered || !field.CombatInit || !screen.HasEmptySlot() || field.heroesAI.Count > 0)
+        if (deck?.Field is not { } field || profile == null || registered || !field.CombatInit || !deck.HasEmptySlot() || field.heroesAI.Count > 0)
         {
             return;
         }
 
         registeredEffect?.SetActive(true);
         field.RegisterProfile(profile, ClearCharacterFromSlot);
-        screen.AddCharacterSlot(this);
-        screen.RegisteredItemList.Add(this);
+        deck.AddCharacterSlot(this);
+        deck.RegisteredItemList.Add(this);
         registered = true;
     }
 
     public void DeregisterUnit()
     {
-        if (screen?.Field is { } field && profile != null)
+        if (deck?.Field is { } field && profile != null)
         {
             field.DeregisterProfile(profile, ClearCharacterFromSlot);
         }
 
         registeredEffect?.SetActive(false);
         registered = false;
-        screen?.RegisteredItemList.Remove(this);
+        deck?.RegisteredItemList.Remove(this);
     }
 
     /// <summary>Empties the first slot holding this card: the action raised when the card's hero dies.</summary>
     public void ClearCharacterFromSlot()
     {
-        if (screen == null)
+        if (deck == null)
         {
             return;
         }
 
-        foreach (var slot in screen.GetCharacterSlots())
+        foreach (var slot in deck.GetCharacterSlots())
         {
             if (slot.GetCharacterItem() == this)
             {

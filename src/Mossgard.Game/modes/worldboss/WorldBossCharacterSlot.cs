@@ -11,7 +11,7 @@ public sealed class WorldBossCharacterSlot : MonoBehaviour
     public GameObject? plus;
     public GameObject? minus;
     public WorldBossCharacterItem? item;
-    public WorldBossUIManager? screen;
+    public WorldBossDeck? deck;
 
     public bool IsEmpty() => item == null;
 
@@ -53,7 +53,7 @@ public sealed class WorldBossCharacterSlot : MonoBehaviour
     /// <summary>The slot's tap: a card not yet dropped in goes back to the roster while no hero is on the field.</summary>
     public void DeRegister()
     {
-        if (item == null || !item.registered || screen?.Field is not { } field || field.heroesAI.Count > 0)
+        if (item == null || !item.registered || deck?.Field is not { } field || field.heroesAI.Count > 0)
         {
             return;
         }

@@ -40,7 +40,7 @@ public sealed class WorldBossField : Field, IWorldBossFloor
 
     private WorldBossUIManager? Screen => manager?.screen;
 
-    private int RemainedHero => Screen?.RemainedHero ?? 0;
+    private int RemainedHero => Screen?.deck?.RemainedHero ?? 0;
 
     /// <summary>Meteor rains started in this fight.</summary>
     public int MeteorRains { get; private set; }
@@ -161,7 +161,7 @@ public sealed class WorldBossField : Field, IWorldBossFloor
     {
         if (!ai.IsEnemy && heroesAI.Count == 0)
         {
-            Screen?.ActivateSpawnButton(true);
+            Screen?.deck?.ActivateSpawnButton(true);
         }
     }
 
@@ -219,11 +219,11 @@ public sealed class WorldBossField : Field, IWorldBossFloor
                 DropIn(template, profile, i < registeredAction.Count ? registeredAction[i] : null);
             }
 
-            Screen?.DroppedIn(i);
+            Screen?.deck?.DroppedIn(i);
             yield return s_tenth;
         }
 
-        Screen?.ClearRegistered();
+        Screen?.deck?.ClearRegistered();
         registeredProfile.Clear();
         registeredAction.Clear();
     }

@@ -181,9 +181,9 @@ public sealed class WorldBossManager : MonoBehaviour, IBattleHost, IBossStage
         screen?.UpdateTimerToggle(fast);
     }
 
-    public void ApplyAutoCombat() => screen?.ApplyAutoCombat();
+    public void ApplyAutoCombat() => screen?.deck?.ApplyAutoCombat();
 
-    public void ApplyTutorial() => screen?.MaskUnitSlot();
+    public void ApplyTutorial() => screen?.lesson?.MaskUnitSlot();
 
     public void ShakeCamera(float duration, float power, bool initPos) => BattleSceneKit.ShakeCamera(gameCamera, duration, power, initPos);
 

@@ -230,7 +230,7 @@ public class WorldBossPopup : BackButtonPopup, IWorldMapPopup
             case WorldBossRules.Refusal.Busy:
                 return;
             case WorldBossRules.Refusal.NoTicket:
-                Warn(WorldBossRules.NoTicketText);
+                ModeTickets.WarnNone();
                 return;
         }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.UI;
+using Mossgard.Modes.Map;
 using Tessary;
 
 namespace Mossgard.Modes.WorldBoss;
@@ -22,14 +23,7 @@ public static class WorldBossPopupBuilder
 
     public static WorldBossPopup Build(RectTransform parent)
     {
-        var frame = UiKit.PopupFrame(parent, "WorldBossPopup", new Vector2(1020, 1640), UiText.Id(WorldBossNameText));
-        frame.Root.GetComponent<Image>()!.Color = new Color(0, 0, 0, 0);
-        // Between the top bar and the bottom bar of the main screen.
-        frame.Panel.LocalScale = new Vector3(0.88f, 0.88f, 1f);
-        frame.Panel.AnchoredPosition = new Vector2(0, 40);
-        var popup = frame.GameObject.AddComponent<WorldBossPopup>();
-        frame.Close.Button.OnClick.RemoveAllListeners();
-        frame.Close.Button.OnClick.AddListener(popup.ClosePopup);
+        var (frame, popup) = MapPopupFrame.Build<WorldBossPopup>(parent, "WorldBossPopup", WorldBossNameText, static p => p.ClosePopup);
         var c = frame.Content;
 
         Counters(popup, c);

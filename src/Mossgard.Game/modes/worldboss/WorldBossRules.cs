@@ -23,7 +23,7 @@ public static class WorldBossRules
     public const int NoTicketText = 920065;
     public const int GaugeBoxText = 920039;
 
-    public static int Tickets(Database db) => db.Encrypt.WorldBossChallenge.Value;
+    public static int Tickets(Database db) => ModeTickets.Left(db, TicketKind.WorldBoss);
 
     public static int AdRefills(Database db) => db.Encrypt.WorldBossAdCount.Value;
 
@@ -55,12 +55,7 @@ public static class WorldBossRules
     public static Refusal TrySpendTicket(Database db, bool busy)
     {
         var refusal = CheckStart(db, busy);
-        if (refusal == Refusal.None)
-        {
-            db.Encrypt.WorldBossChallenge.Value--;
-        }
-
-        return refusal;
+        return refusal == Refusal.None && !ModeTickets.TrySpend(db, TicketKind.WorldBoss) ? Refusal.NoTicket : refusal;
     }
 
     /// <summary>Checks a gauge box claim without changing anything.</summary>

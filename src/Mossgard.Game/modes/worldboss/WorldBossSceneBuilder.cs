@@ -82,7 +82,7 @@ public sealed class WorldBossSceneBuilder : ISceneBuilder
         manager.Bosses.Factory = (name, cls) => BossTemplate(BattleUnitFactory.CreateTemplate(name, cls, characters, runes, looks), name, bossSkills);
         field.manager = manager;
         screen.manager = manager;
-        foreach (var spell in screen.userSpells)
+        foreach (var spell in screen.deck!.userSpells)
         {
             spell.healEffect = effects.healEffect;
             spell.barrierEffect = effects.shieldEffect;

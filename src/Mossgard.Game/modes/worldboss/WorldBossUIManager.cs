@@ -13,12 +13,12 @@ namespace Mossgard.Modes.WorldBoss;
 /// <summary>
 /// The world boss's battle screen: the boss's picture and name, the buff panel, the title and the meteor warning,
 /// the 120-second clock of fight time, the score from the damage the bosses take, and the end of the fight, once:
-/// the reward, the best-score upload, the result with the clear gauge, then the re-entry or the way out. Its roster,
-/// slots, spawn button, auto combat, spells and tutorial are in the other parts of this class.
+/// the reward, the best-score upload, the result with the clear gauge, then the re-entry or the way out. It composes
+/// the shared battle pieces (pause and way out, auto re-entry, the gold booster, the synergy panel), the deck and
+/// the first visit's lesson.
 /// </summary>
-public sealed partial class WorldBossUIManager : MonoBehaviour, IBackKeyHandler
+public sealed class WorldBossUIManager : MonoBehaviour
 {
-    public const int TicketsText = 920041;
     public const string BoardTable = "WorldBossRank";
     public const string BoardColumn = "worldbossscore";
 
@@ -39,22 +39,17 @@ public sealed partial class WorldBossUIManager : MonoBehaviour, IBackKeyHandler
     public Text? bossText;
     public Image? timeScaler;
     public AutoWorldBossLoader? autoLoader;
-    public GameObject? autoLoadOn;
-    public GameObject? autoLoadOff;
-    public Text? autoLoadTimeText;
-    public Text? remainedChallengeText;
     public Text? rewardGold;
-    public Image? booster;
-    public Text? boosterTimer;
-    public CanvasGroup? buffGroup;
-    public Text? atkBuffText;
-    public Text? healthBuffText;
-    public Text? defenseBuffText;
-    public Text? goldBuffText;
+    public PausingWindow? pause;
+    public BattleLeave? leave;
+    public AutoReEntry? reEntry;
+    public GoldBoosterBadge? goldBooster;
+    public SynergyPanel? synergy;
+    public WorldBossDeck? deck;
+    public WorldBossLesson? lesson;
     public bool rewardActivated;
     public Database? db;
     public long scoreValue;
-    public float originTimeScale = 1f;
     public Core.Stage? currentStage;
 
     /// <summary>Uploads the best score to the board; the rank service's by default. Replaceable for tests.</summary>
@@ -62,12 +57,9 @@ public sealed partial class WorldBossUIManager : MonoBehaviour, IBackKeyHandler
 
     private static readonly WaitForSeconds s_second = new(1f);
     private static readonly WaitForSeconds s_result = new(2f);
-    private static readonly WaitForSeconds s_exitWait = new(0.2f);
-    private static readonly WaitForSeconds s_mainWait = new(0.1f);
     private readonly HeroContent _heroes = new();
     private readonly WarningBanner _banner = new();
     private string[]? _timerTexts;
-    private Routine? _exit;
     private bool _scoreDirty;
     private double _gold;
 
@@ -80,6 +72,13 @@ public sealed partial class WorldBossUIManager : MonoBehaviour, IBackKeyHandler
     /// <summary>The number of times the fight's reward was granted (once at most).</summary>
     public int RewardsGiven { get; private set; }
 
+    /// <summary>The first visit's lesson runs (the headless player follows its pointer).</summary>
+    public bool OnRegisterTutorial => lesson is { OnRegisterTutorial: true };
+
+    /// <summary>The control the lesson points at.</summary>
+    public GameObject? targetObject => lesson?.targetObject;
+
+    internal WorldBossField? Field => manager?.worldBossField;
 
     protected override void Awake()
     {
@@ -105,41 +104,15 @@ public sealed partial class WorldBossUIManager : MonoBehaviour, IBackKeyHandler
 
         Write(timerText, _timerTexts![^1]);
         GameProcess.Instance.UpdateDailyQuestProgression(DailyQuestType.WorldBoss, 1);
-        ActivateBooster();
-        AddCharacterItem();
-        InitUserSpell();
-        ApplyAutoButtonUI();
-        SetUpAutoCombatButton();
+        goldBooster?.Show(db);
+        deck?.Open();
+        reEntry?.ShowFace();
     }
 
     protected override void Update()
     {
         // Stepped by hand, so a warning allocates nothing.
         _banner.Step(Time.DeltaTime);
-    }
-
-    /// <summary>The fight's back key: its top window first, else the offer to leave.</summary>
-    public bool OnBackKey()
-    {
-        if (_exit != null)
-        {
-            return true;
-        }
-
-        if (Shown(combatEndScreen))
-        {
-            CloseCombatEndScreen();
-        }
-        else if (Shown(rewardScreen))
-        {
-            ExitWorldBoss();
-        }
-        else
-        {
-            ShowCombatEndScreen();
-        }
-
-        return true;
     }
 
     protected override void LateUpdate()
@@ -175,15 +148,7 @@ public sealed partial class WorldBossUIManager : MonoBehaviour, IBackKeyHandler
 
     public void FadeCanvasGroup() => topGroup?.TweenFade(1f, 1f).SetLink(GameObject);
 
-    public void ActivateBuffUI()
-    {
-        var p = GameProcess.Instance;
-        Buff(atkBuffText, p.SynergyAtkBuff);
-        Buff(healthBuffText, p.SynergyHealthBuff);
-        Buff(defenseBuffText, p.SynergyDefenseBuff);
-        Buff(goldBuffText, (float)p.SynergyGoldBuff);
-        buffGroup?.TweenFade(1f, 1f).SetLink(GameObject);
-    }
+    public void ActivateBuffUI() => synergy?.Show();
 
     // ---- Clock -----------------------------------------------------------------------------------
 
@@ -215,7 +180,7 @@ public sealed partial class WorldBossUIManager : MonoBehaviour, IBackKeyHandler
                 }
             }
 
-            paused = Field is { } f && !WorldBossRules.ClockRuns(f.heroesAI.Count, RemainedHero);
+            paused = Field is { } f && !WorldBossRules.ClockRuns(f.heroesAI.Count, deck?.RemainedHero ?? 0);
             if (!paused)
             {
                 TimeLeft -= Time.DeltaTime;
@@ -268,9 +233,7 @@ public sealed partial class WorldBossUIManager : MonoBehaviour, IBackKeyHandler
         }
 
         rewardActivated = true;
-        StopAllRoutines();
-        _autoCombatRoutine = null;
-        _typeTextRoutine = null;
+        StopFight();
         _banner.Hide();
         Field?.EndFight();
         GiveReward();
@@ -290,7 +253,7 @@ public sealed partial class WorldBossUIManager : MonoBehaviour, IBackKeyHandler
         }
 
         bool boosted = BoosterDisplay.GoldBoosterRunning(db);
-        _gold = WorldBossRules.GiveFightReward(db, StageRewardGold(), boosted);
+        _gold = WorldBossRules.GiveFightReward(db, StageGold.Of(currentStage?.stageIndex ?? db.CurrentStage, "World boss", "fight"), boosted);
         RewardsGiven++;
     }
 
@@ -317,20 +280,13 @@ public sealed partial class WorldBossUIManager : MonoBehaviour, IBackKeyHandler
         }
 
         rewardScreen?.SetActive(true);
-        int tickets = db?.Encrypt.WorldBossChallenge.Value ?? 0;
-        if (tickets <= 0)
+        if ((db?.Encrypt.WorldBossChallenge.Value ?? 0) <= 0)
         {
             yield break;
         }
 
         yield return s_second;
-        if (db is { AutoWorldBossLoad: true } && autoLoader != null)
-        {
-            Write(remainedChallengeText, Localized(TicketsText) + tickets.ToString(CultureInfo.InvariantCulture) + "/" + GamePlayData.BaseWorldBossChallenge.ToString(CultureInfo.InvariantCulture));
-            remainedChallengeText?.GameObject.SetActive(true);
-            autoLoadTimeText?.GameObject.SetActive(true);
-            autoLoader.AutoLoad(WorldBossRules.ReEntryDelay);
-        }
+        reEntry?.Offer(WorldBossRules.ReEntryDelay);
     }
 
     /// <summary>The saved best goes to the board at the end of every fight, whether it changed or not.</summary>
@@ -353,7 +309,7 @@ public sealed partial class WorldBossUIManager : MonoBehaviour, IBackKeyHandler
         ranks.MyWorldBossRankData = EventRunRules.KeepOwnRow(ranks.MyWorldBossRankData, BackEndService.Client.Account.UserNickName, best);
     }
 
-    // ---- Speed, pause, auto re-entry, booster --------------------------------------------------------
+    // ---- Speed ------------------------------------------------------------------------------------
 
     public void ToggleTimeScale()
     {
@@ -369,186 +325,20 @@ public sealed partial class WorldBossUIManager : MonoBehaviour, IBackKeyHandler
 
     public void UpdateTimerToggle(bool timeScaleMultiple) => SpeedToggle.Show(timeScaler, null, timeScaleMultiple);
 
-    public void ShowCombatEndScreen()
-    {
-        if (Shown(combatEndScreen))
-        {
-            return;
-        }
-
-        originTimeScale = Time.TimeScale;
-        combatEndScreen?.SetActive(true);
-        Time.TimeScale = 0f;
-    }
-
-    public void CloseCombatEndScreen()
-    {
-        if (!Shown(combatEndScreen))
-        {
-            return;
-        }
-
-        combatEndScreen?.SetActive(false);
-        Time.TimeScale = originTimeScale;
-    }
-
-    public void SetAutoLoad()
-    {
-        if (db == null)
-        {
-            return;
-        }
-
-        db.AutoWorldBossLoad = !db.AutoWorldBossLoad;
-        ApplyAutoButtonUI();
-    }
-
-    public void ApplyAutoButtonUI()
-    {
-        bool on = db?.AutoWorldBossLoad ?? false;
-        autoLoadOn?.SetActive(on);
-        autoLoadOff?.SetActive(!on);
-    }
-
-    public void DoAutoButtonUIAnim() => ApplyAutoButtonUI();
-
-    public void SetAutoLoadTimeText(string text) => Write(autoLoadTimeText, text);
-
-    public void ActivateBooster()
-    {
-        if (booster == null)
-        {
-            return;
-        }
-
-        if (db == null || !BoosterDisplay.GoldBoosterRunning(db))
-        {
-            booster.GameObject.SetActive(false);
-            return;
-        }
-
-        booster.GameObject.SetActive(true);
-        if (BoosterDisplay.GoldBoosterSprite(db.ApplyingBooster) is { } sprite)
-        {
-            booster.SpriteName = sprite;
-        }
-
-        StartRoutine(BoosterTimerRoutine());
-    }
-
-    private IEnumerator BoosterTimerRoutine()
-    {
-        while (db != null)
-        {
-            var left = BoosterDisplay.GoldBoosterEnd(db) - WorldClock.Now;
-            BoosterDisplay.WriteClock(boosterTimer, left);
-            if (left <= TimeSpan.Zero)
-            {
-                booster?.GameObject.SetActive(false);
-                yield break;
-            }
-
-            yield return s_second;
-        }
-    }
-
     // ---- Leaving ---------------------------------------------------------------------------------
 
     /// <summary>Back to the main screen with the world map and the world boss popup open; leaving mid-fight grants and uploads nothing.</summary>
-    public void ExitWorldBoss()
-    {
-        if (_exit != null)
-        {
-            return;
-        }
+    public void ExitWorldBoss() => leave?.Leave();
 
-        autoLoader?.StopLoad();
+    /// <summary>Every routine of the fight's screen stops: the clock, the result, the auto combat, the lesson's hint.</summary>
+    internal void StopFight()
+    {
         StopAllRoutines();
-        _autoCombatRoutine = null;
-        _typeTextRoutine = null;
-        _exit = StartRoutine(ExitWorldBossRoutine());
-    }
-
-    private IEnumerator ExitWorldBossRoutine()
-    {
-        Time.TimeScale = 1f;
-        if (db is { CurrentQuestType: QuestType.WorldBoss })
-        {
-            db.CurrentQuestProgression += 1;
-        }
-
-        if (!BattleExit.SaveForSceneChange())
-        {
-            _exit = null;
-            yield break;
-        }
-
-        yield return s_exitWait;
-        GameObject.FindObjectOfType<Fader>()?.FadeOutImmediateWithLogo();
-        SceneCarrier.Run("WorldBossExit", AfterMainLoaded());
-    }
-
-    private static IEnumerator AfterMainLoaded()
-    {
-        yield return SceneManager.LoadSceneAsync(SceneNames.Main);
-        GameProcess.Instance.SetGameState(GameState.MainTower);
-        var gm = GameObject.FindObjectOfType<GameManager>();
-        if (gm != null)
-        {
-            gm.FromWorldMapScene = true;
-            gm.OnFading = true;
-        }
-
-        if (TimeManager.TryGet(out var clock))
-        {
-            // The entry popup fetches the board and the player's row again.
-            clock.TimeSinceMyWorldBossRankInit += TimeManager.RankRefreshSeconds;
-            clock.TimeSinceWorldBossRankInit += TimeManager.RankRefreshSeconds;
-        }
-
-        yield return s_mainWait;
-        if (Map.WorldMap.Instance is { } map)
-        {
-            map.InteractWithPopup();
-            map.ShowWorldBossPopup();
-        }
-
-        if (GameObject.FindObjectOfType<Fader>() is { } fader)
-        {
-            yield return fader.FadeIn(0.5f);
-        }
-
-        if (gm != null)
-        {
-            gm.OnFading = false;
-        }
+        deck?.Stop();
+        lesson?.Stop();
     }
 
     // ---- Helpers ---------------------------------------------------------------------------------
-
-    private double StageRewardGold()
-    {
-        if (!TableDataManager.HasInstance)
-        {
-            return 0;
-        }
-
-        var stages = TableDataManager.Instance.StageDic;
-        int index = currentStage?.stageIndex ?? db?.CurrentStage ?? 1;
-        if (stages.TryGetValue(index, out var row) || stages.TryGetValue(1, out row))
-        {
-            return row.RewardGold;
-        }
-
-        Log.Error($"World boss: no stage row {index}; the fight pays no gold");
-        return 0;
-    }
-
-    private static void Buff(Text? text, float value) =>
-        Write(text, "+" + ((int)value).ToString(CultureInfo.InvariantCulture) + "%");
-
-    private static string Localized(int id) =>
-        TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
 
     private static void Write(Text? text, string content)
     {
@@ -557,6 +347,4 @@ public sealed partial class WorldBossUIManager : MonoBehaviour, IBackKeyHandler
             text.Content = content;
         }
     }
-
-    private static bool Shown(GameObject? go) => go != null && go.ActiveSelf;
 }

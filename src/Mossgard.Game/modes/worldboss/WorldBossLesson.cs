@@ -7,10 +7,10 @@ using Mossgard.UI;
 namespace Mossgard.Modes.WorldBoss;
 
 /// <summary>
-/// The guided first visit: the screen dims but for the roster, the hand points at the first cards one after
-/// another, then at the spawn button; every other control is off meanwhile. The spawn tap ends it.
+/// The world boss's guided first visit: the screen dims but for the roster, the hand points at the first cards one
+/// after another, then at the spawn button; every other control is off meanwhile. The spawn tap ends it.
 /// </summary>
-public sealed partial class WorldBossUIManager
+public sealed class WorldBossLesson : MonoBehaviour
 {
     public const int RegisterHintText = 920095;
     public const int SpawnHintText = 920096;
@@ -30,16 +30,47 @@ public sealed partial class WorldBossUIManager
     private readonly List<Behaviour> _disabledBehaviours = new();
     private Routine? _typeTextRoutine;
 
+    public WorldBossDeck? deck;
+
     public bool OnRegisterTutorial { get; private set; }
 
     public int MaskItemIndex { get; private set; }
+
+    private List<WorldBossCharacterItem> Cards => deck?.CharacterItemList ?? s_none;
+
+    private List<WorldBossCharacterSlot> Slots => deck?.characterSlots ?? s_noSlots;
+
+    private Image? SpawnButton => deck?.spawnButton;
+
+    private static readonly List<WorldBossCharacterItem> s_none = new();
+    private static readonly List<WorldBossCharacterSlot> s_noSlots = new();
+
+    /// <summary>The spawn tap ends the lesson: every control back on, the lesson kept as done.</summary>
+    public void Finish()
+    {
+        DisableMaskElements();
+        EnableUIElement();
+        if (deck?.screen?.db is { } db)
+        {
+            db.WorldBossTutorialDone = true;
+        }
+
+        OnRegisterTutorial = false;
+    }
+
+    /// <summary>The fight is over or left: the hint's routines stop.</summary>
+    public void Stop()
+    {
+        StopAllRoutines();
+        _typeTextRoutine = null;
+    }
 
     /// <summary>The tutorial's first step: the first roster card.</summary>
     public void MaskUnitSlot()
     {
         OnRegisterTutorial = true;
         MaskItemIndex = 0;
-        targetObject = CardButton(0) ?? spawnButton?.GameObject;
+        targetObject = CardButton(0) ?? SpawnButton?.GameObject;
         if (targetObject == null)
         {
             return;
@@ -52,7 +83,7 @@ public sealed partial class WorldBossUIManager
     public void UpdateRegisterStep()
     {
         MaskItemIndex++;
-        int last = Math.Min(LastCardStep, Math.Min(_characterItemList.Count, characterSlots.Count) - 1);
+        int last = Math.Min(LastCardStep, Math.Min(Cards.Count, Slots.Count) - 1);
         if (MaskItemIndex <= last && CardButton(MaskItemIndex) is { } next)
         {
             targetObject = next;
@@ -61,7 +92,7 @@ public sealed partial class WorldBossUIManager
             return;
         }
 
-        targetObject = spawnButton?.GameObject;
+        targetObject = SpawnButton?.GameObject;
         if (targetObject == null)
         {
             return;
@@ -228,5 +259,29 @@ public sealed partial class WorldBossUIManager
     }
 
     private GameObject? CardButton(int index) =>
-        index >= 0 && index < _characterItemList.Count ? _characterItemList[index].GameObject : null;
+        index >= 0 && index < Cards.Count ? Cards[index].GameObject : null;
+
+    private static string Localized(int id) =>
+        TableDataManager.HasInstance ? TableDataManager.Instance.GetLocalizedText(id) ?? string.Empty : string.Empty;
+
+    /// <summary>Builds the lesson's layer over the screen, hidden: the cut-out mask with its pointing hand and the hint.</summary>
+    public static WorldBossLesson Build(WorldBossDeck deck, RectTransform root, Canvas canvas)
+    {
+        var layer = UiKit.Stretch("TutorialLayer", root);
+        var lesson = layer.GameObject.AddComponent<WorldBossLesson>();
+        lesson.deck = deck;
+        lesson.gameCanvas = canvas;
+        lesson.rosterScroll = deck.rosterScroll;
+        deck.lesson = lesson;
+        var guide = GuidanceMaskBuilder.Build(layer, "Mask", new Vector2(200, 200), new Color(1f, 1f, 0.7f, 0.15f), "Indicator", new Vector2(110, 110), Color.White, catchesPointer: false);
+        lesson.mask = guide;
+        var hint = UiKit.Panel(layer, "TextBG", Vector2.Zero, new Vector2(900, 120), new Color(0.1f, 0.1f, 0.15f, 0.92f));
+        hint.GameObject.AddComponent<CanvasGroup>();
+        lesson.typingText = UiKit.Label(hint, "Text", string.Empty, Vector2.Zero, new Vector2(860, 110), UiFontSizes.Body, Color.White);
+        hint.GetComponent<Image>()!.RaycastTarget = false;
+        lesson.textBG = hint;
+        guide.Hide();
+        hint.GameObject.SetActive(false);
+        return lesson;
+    }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Online;
@@ -8,8 +9,11 @@ using Newtonsoft.Json.Linq;
 
 namespace Mossgard.Modes.UnlimitedTower;
 
-/// <summary>The ranking panel beside the fight: the player's line, the whole board or the guild's members, and the upload after every floor.</summary>
-public partial class UnlimitedTowerUIManager
+/// <summary>
+/// The ranking panel beside the endless tower's fight: the player's line, the whole board or the guild's
+/// members ranked among themselves, and the upload of the best floor after every floor cleared.
+/// </summary>
+public sealed class UnlimitedTowerBoard : MonoBehaviour
 {
     public const string RankTable = "UnlimitedTowerRank";
     public const string RankColumn = "floor";
@@ -40,10 +44,63 @@ public partial class UnlimitedTowerUIManager
 
     private static bool Online => BackEndService.IsInitialized();
 
-    /// <summary>A floor was cleared: the label, then the upload and the refreshed panel a second later.</summary>
-    public void UpdateBestFloor()
+    public const int PlayerRankingText = 22010;
+    public const int GuildRankingText = 25021;
+
+    protected override void Start()
     {
-        WriteBestFloor();
+        InitRankButtons();
+        ShowRank();
+    }
+
+    /// <summary>Builds the panel under <paramref name="root"/>: the two board buttons, the player's line, the list and its loading mark.</summary>
+    public static UnlimitedTowerBoard Build(RectTransform root)
+    {
+        var panel = UiKit.Panel(root, "RankPanel", new Vector2(0, -560), new Vector2(1000, 760), UiColors.Panel);
+        var board = panel.GameObject.AddComponent<UnlimitedTowerBoard>();
+        var all = UiKit.Button(panel, "AllRank", UiText.Id(PlayerRankingText), new Vector2(-240, 320), new Vector2(440, 90), UiColors.ButtonNeutral, () => board.ChangeRankMode(0), fontSize: UiFontSizes.Note);
+        var guild = UiKit.Button(panel, "GuildRank", UiText.Id(GuildRankingText), new Vector2(240, 320), new Vector2(440, 90), UiColors.ButtonNeutral, () => board.ChangeRankMode(1), fontSize: UiFontSizes.Note);
+        board.allRankButton = all;
+        board.guildRankButton = guild;
+        board.allRankText = all.Label;
+        board.guildRankText = guild.Label;
+
+        var mine = UiKit.Panel(panel, "MyRank", new Vector2(0, 220), new Vector2(940, 90), new Color(0.3f, 0.26f, 0.12f, 0.9f));
+        board.myRankText = UiKit.Label(mine, "Rank", "-", new Vector2(-380, 0), new Vector2(120, 80), UiFontSizes.Body, UiColors.Gold);
+        board.myMedal = UiKit.Icon(mine, "Medal", "medal_gold", new Vector2(-380, 0), new Vector2(70, 70));
+        board.myMedal.GameObject.SetActive(false);
+        board.myNickName = UiKit.Label(mine, "Name", string.Empty, new Vector2(-40, 0), new Vector2(520, 80), UiFontSizes.Body);
+        board.myFloorInRank = UiKit.Label(mine, "Floor", string.Empty, new Vector2(340, 0), new Vector2(200, 80), UiFontSizes.Body, UiColors.Gold);
+
+        var list = UiKit.Rect("RankList", panel, new Vector2(0, -100), new Vector2(940, 520));
+        var layout = list.GameObject.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 8;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        board.rankList = list;
+        board.rankItem = new Template("UnlimitedTowerRankRow", () =>
+        {
+            var row = new GameObject("RankRow", typeof(RectTransform));
+            var rt = (RectTransform)row.Transform;
+            rt.SizeDelta = new Vector2(920, 80);
+            var item = row.AddComponent<UnlimitedTowerRankItem>();
+            item.backgroundImage = row.AddComponent<Image>();
+            item.itemColor = new Color(0.2f, 0.22f, 0.26f);
+            item.backgroundImage.Color = item.itemColor;
+            item.rankText = UiKit.Label(rt, "Rank", string.Empty, new Vector2(-380, 0), new Vector2(120, 76), UiFontSizes.Body);
+            item.medal = UiKit.Icon(rt, "Medal", "medal_gold", new Vector2(-380, 0), new Vector2(64, 64));
+            item.nickNameText = UiKit.Label(rt, "Name", string.Empty, new Vector2(-40, 0), new Vector2(520, 76), UiFontSizes.Body);
+            item.scoreText = UiKit.Label(rt, "Score", string.Empty, new Vector2(340, 0), new Vector2(200, 76), UiFontSizes.Body);
+            return row;
+        });
+        var loading = UiKit.Label(panel, "Loading", "...", new Vector2(0, -100), new Vector2(300, 80), UiFontSizes.Title);
+        board.rankLoading = loading.GameObject;
+        loading.GameObject.SetActive(false);
+        return board;
+    }
+
+    /// <summary>A floor was cleared: the upload, and the refreshed panel a second later.</summary>
+    public void UploadBest()
+    {
         if (Online)
         {
             StartRoutine(RankUpdateRoutine());
@@ -52,7 +109,7 @@ public partial class UnlimitedTowerUIManager
 
     public void UpdateMyRank()
     {
-        if (db != null)
+        if (LiveSave.Current() is { } db)
         {
             BackEndService.RankService.UpdateMyScore(RankTable, RankService.UnlimitedTowerRankUuid(), RankColumn, db.Encrypt.BestUnlimitedFloor.Value, false);
         }
@@ -327,6 +384,14 @@ public partial class UnlimitedTowerUIManager
         if (text != null)
         {
             text.Color = color;
+        }
+    }
+
+    private static void Write(Text? text, string content)
+    {
+        if (text != null)
+        {
+            text.Content = content;
         }
     }
 }
