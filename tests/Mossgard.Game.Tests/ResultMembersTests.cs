@@ -1,6 +1,9 @@
 using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Game.Tests.PVP;
+using Mossgard.Game.Tests.RuneMine;
+using Mossgard.Game.Tests.UnlimitedTower;
+using Mossgard.Game.Tests.WorldBoss;
 using Mossgard.Modes.Stage;
 
 namespace Mossgard.Game.Tests;
@@ -125,6 +128,38 @@ public sealed class ResultMembersTests
         AllSet(pvp.Screen, "victoryTitle", "combatEndScreen", "victoryGoldText", "defeatGoldText", "resultGradeBG", "resultGradeImage", "resultScoreGauge",
             "resultScoreText", "defeatGradeBG", "defeatGradeImage", "defeatScoreGauge", "defeatScoreText", "remainedChallengeText1", "remainedChallengeText2",
             "autoMatchText", "autoExitCombatText", "gradeScreen", "gradeUp", "gradeStateObj", "gradeStateText", "gradeBGOnUpgrade", "gradeImageOnUpgrade");
+    }
+
+    [Theory]
+    [InlineData("UnlimitedTower", "buffGroup combatBoosterTimer combatBoosterTimerText booster boosterTimer allRankButton allRankText atkBuffText autoLoadOff autoLoadOn autoLoadTimeText defenseBuffText goldBuffText guildRankButton guildRankText healthBuffText myFloorInRank myMedal myNickName myRankText rankItem rankList rankLoading remainedChallengeText")]
+    [InlineData("WorldBoss", "buffGroup booster boosterTimer atkBuffText autoCombatOff autoCombatOn autoLoadOff autoLoadOn autoLoadTimeText characterItem characterSlot defenseBuffText gameCanvas goldBuffText healthBuffText mask registerWarning remainedChallengeText spawnButton textBG typingText")]
+    [InlineData("RuneMine", "buffGroup combatBoosterTimer combatBoosterTimerText autoRuneMineLoadOn autoRuneMineLoadOff autoRuneMineLoadTimeText remainedRuneMineChallenge atkBuffText dailyBonusBG dailyBonusText dailyScreenLine1 dailyScreenLine2 defenseBuffText gainedBar gainedEffect gainedRuneImage gainedRuneLevelText goldBuffText healthBuffText")]
+    public void A_mode_screens_long_standing_widgets_resolve_and_its_give_up_window_holds_the_fight(string mode, string widgets)
+    {
+        (IDisposable world, EngineContext ctx, object screen) = mode switch
+        {
+            "UnlimitedTower" => Of(new UnlimitedTowerWorld(seed: 3), w => (w.Ctx, w.Screen)),
+            "WorldBoss" => Of(new WorldBossWorld(seed: 3), w => (w.Ctx, w.Screen)),
+            _ => Of(new RuneMineWorld(seed: 3), w => (w.Ctx, w.Screen)),
+        };
+        using var _ = world;
+        AllSet(screen, widgets.Split(' '));
+        ctx.StepSeconds(8f, 1f / 30f);
+        float speed = Time.TimeScale;
+        var type = screen.GetType();
+        type.GetMethod("ShowCombatEndScreen")!.Invoke(screen, null);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal(speed, (float)type.GetProperty("originTimeScale")!.GetValue(screen)!);
+        type.GetMethod("CloseCombatEndScreen")!.Invoke(screen, null);
+        Assert.Equal(speed, Time.TimeScale);
+        Assert.Empty(ctx.Exceptions);
+    }
+
+    private static (IDisposable, EngineContext, object) Of<T>(T world, Func<T, (EngineContext, object)> parts)
+        where T : IDisposable
+    {
+        var (ctx, screen) = parts(world);
+        return (world, ctx, screen);
     }
 
     private static void AllSet(object screen, params string[] members)
