@@ -88,8 +88,8 @@ public sealed class EventEntryPopupTests
         Assert.Matches(@"^03 : 27 : 3\d$", popup.playRemainTimer!.Content);
 
         Tap(w, Child(popup, "AssignAll"));
-        Assert.Equal("Clear All", popup.assignAllButtonText!.Content);
+        Assert.Equal("Clear All", popup.lineUp.assignAllText!.Content);
         Tap(w, Child(popup, "AssignAll"));
-        Assert.Equal("Fill All", popup.assignAllButtonText.Content);
+        Assert.Equal("Fill All", popup.lineUp.assignAllText.Content);
     }
 }

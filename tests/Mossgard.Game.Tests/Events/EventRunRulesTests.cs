@@ -110,21 +110,21 @@ public sealed class EventRunRulesTests
     [Fact]
     public void A_raid_run_counts_its_hits_and_a_killed_boss_as_all_it_had()
     {
-        var score = new RaidScore();
-        score.SetInitialBossHP(1_000, 350_000);
+        var score = new EventRunScore();
+        score.SetInitialHP(1_000, 350_000);
         score.SetInitialScore(40);
-        Assert.Equal(123, score.Hit(123.9f, bossDead: false));
-        Assert.Equal(877, score.Hit(5_000f, bossDead: false));
-        Assert.Equal((0L, 1_040L, 1_000L), (score.BossHP, score.Score, score.MyDamage));
+        Assert.Equal(123, score.Hit(123.9f, allBossDead: false));
+        Assert.Equal(877, score.Hit(5_000f, allBossDead: false));
+        Assert.Equal((0L, 1_040L, 1_000L), (score.HP, score.Score, score.MyDamage));
 
-        var killed = new RaidScore();
-        killed.SetInitialBossHP(1_000, 350_000);
-        killed.Hit(10f, bossDead: false);
-        killed.Hit(0f, bossDead: true);
+        var killed = new EventRunScore();
+        killed.SetInitialHP(1_000, 350_000);
+        killed.Hit(10f, allBossDead: false);
+        killed.Hit(0f, allBossDead: true);
         Assert.Equal((1_000L, 1_000L), (killed.MyDamage, killed.Score));
         Assert.True(killed.Finish());
         Assert.False(killed.Finish());
-        Assert.Equal(0, killed.Hit(5f, bossDead: false));
+        Assert.Equal(0, killed.Hit(5f, allBossDead: false));
         Assert.Equal(0, RaidRules.GuildGoods(9_999));
         Assert.Equal(1, RaidRules.GuildGoods(10_000));
     }

@@ -139,7 +139,7 @@ public sealed class RaidBattleTests
     {
         using var world = new RaidWorld(seed: 4, bossLeft: 0);
         Assert.True(world.RunToEnd(30f));
-        Assert.Equal((0L, 0L), (world.Screen.Score.MyDamage, world.Screen.Score.BossHP));
+        Assert.Equal((0L, 0L), (world.Screen.Score.MyDamage, world.Screen.Score.HP));
     }
 
     [Fact]

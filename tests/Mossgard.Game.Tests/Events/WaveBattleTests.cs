@@ -98,7 +98,7 @@ public sealed class WaveBattleTests
     {
         using var world = new WaveWorld(seed: 5, Row(370_000_000));
         Assert.Equal(3, world.Manager.WaveStep);
-        Assert.Equal((70_000_000L, 100_000_000L), (world.Screen.Score.WaveHP, world.Screen.Score.BaseWaveHP));
+        Assert.Equal((70_000_000L, 100_000_000L), (world.Screen.Score.HP, world.Screen.Score.BaseHP));
         Assert.Contains(world.Manager.waveField!.enemiesAI, a => a.IsBoss && a.baseStat!.characterClass == CharacterClass.Wave_Melee);
         Assert.Equal(4, world.Manager.waveField.enemiesAI.Count(a => !a.IsBoss));
         int diamonds = world.Save.Encrypt.diamond.Value;

@@ -1,3 +1,4 @@
+using Mossgard.Battle;
 using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Modes.Wave;
@@ -114,29 +115,29 @@ public sealed class WaveRulesTests
     [Fact]
     public void A_run_from_wave_2_into_wave_3_counts_what_it_faced_and_dealt()
     {
-        var score = new WaveScore();
-        score.SetInitialWaveHP(30_000_000, 100_000_000);
+        var score = new EventRunScore();
+        score.SetInitialHP(30_000_000, 100_000_000);
         score.SetInitialScore(1_000);
 
         Assert.Equal(123, score.Hit(123.9f, allBossDead: false)); // truncated
         Assert.Equal(30_000_000 - 123, score.Hit(50_000_000f, allBossDead: false)); // capped at what is left
         score.Hit(0, allBossDead: true); // the boss fell
         score.NextWave(100_000_000);
-        Assert.Equal(100_000_000, score.BaseWaveHP);
+        Assert.Equal(100_000_000, score.BaseHP);
         score.Hit(50_000_000f, allBossDead: false);
 
-        Assert.Equal((130_000_000L, 80_000_000L, 1_000L + 80_000_000L, 50_000_000L), (score.InitialWaveHP, score.MyDamage, score.Score, score.WaveHP));
+        Assert.Equal((130_000_000L, 80_000_000L, 1_000L + 80_000_000L, 50_000_000L), (score.InitialHP, score.MyDamage, score.Score, score.HP));
     }
 
     [Fact]
     public void A_last_boss_falling_counts_the_whole_run_and_the_end_runs_once()
     {
-        var score = new WaveScore();
-        score.SetInitialWaveHP(70, 200);
+        var score = new EventRunScore();
+        score.SetInitialHP(70, 200);
         score.SetInitialScore(5);
         score.Hit(10f, allBossDead: false);
         score.Hit(0f, allBossDead: true);
-        Assert.Equal((70L, 75L, 0L), (score.MyDamage, score.Score, score.WaveHP));
+        Assert.Equal((70L, 75L, 0L), (score.MyDamage, score.Score, score.HP));
 
         Assert.True(score.Finish());
         Assert.False(score.Finish());
@@ -158,7 +159,7 @@ public sealed class WaveRulesTests
     public void A_tap_on_a_hero_row_places_refuses_or_takes_out(int[] classes, int[] orders, int tapped, DeckTap outcome, int order)
     {
         var heroes = classes.Select((c, i) => new UnitProfile { characterClass = (CharacterClass)c, WaveOrder = orders[i] }).ToList();
-        Assert.Equal(outcome, WaveRules.Tap(heroes, heroes[tapped]));
+        Assert.Equal(outcome, LineUpRules.Tap(heroes, heroes[tapped], LineUpRules.Wave, WaveRules.DeckSize));
         Assert.Equal(order, heroes[tapped].WaveOrder);
     }
 }

@@ -122,6 +122,45 @@ public sealed class GuildBossBattleTests
     }
 
     [Fact]
+    public void The_back_key_pauses_and_resumes_the_fight_waits_while_the_score_is_settled_and_leaves_from_the_result()
+    {
+        using var world = new GuildBossWorld(seed: 4, taken: static _ => 0);
+        void Back()
+        {
+            world.Ctx.Input.TapKey(KeyCode.Escape);
+            world.Ctx.Step(FrameTime);
+        }
+
+        var pause = world.Screen.pause.window!;
+        Back(); // before the fight begins there is nothing to pause
+        Assert.False(pause.ActiveSelf);
+        Assert.True(world.RunUntil(() => world.Field.CombatInit, 30f));
+        float speed = Time.TimeScale;
+        Back();
+        Assert.True(pause.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Back();
+        Assert.False(pause.ActiveSelf);
+        Assert.Equal(speed, Time.TimeScale);
+
+        // The member list is slow to answer: the key neither pauses nor leaves until the score is settled.
+        Action<List<RankData>?>? answer = null;
+        world.Screen.requestMembers = (_, done) => answer = done;
+        world.Screen.ActivateReward();
+        world.Ctx.Step(FrameTime);
+        Back();
+        Assert.False(pause.ActiveSelf);
+        Assert.Equal(SceneNames.GuildBoss, world.Ctx.Scenes.ActiveScene.Name);
+        answer!(null);
+        Assert.True(world.RunUntil(() => world.Screen.result.Shown, 10f));
+        Assert.Single(world.Logs.Entries, e => e.Message.StartsWith("Battle over: GuildBoss", StringComparison.Ordinal));
+
+        world.Ctx.Scenes.Register(SceneNames.Main, new Scenes.MainSceneBuilder().Build);
+        Back();
+        Assert.True(world.RunUntil(() => world.Ctx.Scenes.ActiveScene.Name == SceneNames.Main, 10f));
+    }
+
+    [Fact]
     public void A_boss_the_guild_has_used_up_enters_with_no_health_falls_at_once_and_scores_nothing()
     {
         using var world = new GuildBossWorld(seed: 2, taken: static full => full);

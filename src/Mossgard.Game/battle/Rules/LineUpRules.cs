@@ -11,6 +11,7 @@ public static class LineUpRules
 {
     public static readonly LineUpOrder Tower = new(static p => p.UtowerOrder, static (p, v) => p.UtowerOrder = v);
     public static readonly LineUpOrder GuildBoss = new(static p => p.GBOrder, static (p, v) => p.GBOrder = v);
+    public static readonly LineUpOrder Wave = new(static p => p.WaveOrder, static (p, v) => p.WaveOrder = v);
 
     /// <summary>
     /// The best owned hero of every class, in the order each class first appears in the list. A later hero of a class
@@ -99,6 +100,43 @@ public static class LineUpRules
         }
 
         return placed;
+    }
+
+    /// <summary>
+    /// A tap on a hero row: a hero in the line-up leaves it; one whose class is in a slot already is refused;
+    /// any other takes the first free of the <paramref name="slotCount"/> slots in slot order.
+    /// </summary>
+    public static DeckTap Tap(IReadOnlyList<UnitProfile> heroes, UnitProfile tapped, LineUpOrder order, int slotCount)
+    {
+        if (order.Get(tapped) != -1)
+        {
+            order.Set(tapped, -1);
+            return DeckTap.Removed;
+        }
+
+        var used = new bool[slotCount];
+        foreach (var h in heroes)
+        {
+            int at = order.Get(h);
+            if (at >= 0 && at < slotCount)
+            {
+                if (h.characterClass == tapped.characterClass)
+                {
+                    return DeckTap.SameClass;
+                }
+
+                used[at] = true;
+            }
+        }
+
+        int slot = Array.IndexOf(used, false);
+        if (slot < 0)
+        {
+            return DeckTap.Full;
+        }
+
+        order.Set(tapped, slot);
+        return DeckTap.Placed;
     }
 
     public static bool HoldsClass(UnitProfile?[] slots, CharacterClass cls)

@@ -106,11 +106,14 @@ public static class EventBoards
             }
         }
 
-        if ((kind == EventBoardKind.Wave ? ranks.MyWaveRankData : ranks.MyRaidRankData) is { } mine)
+        if (Mine(ranks, kind) is { } mine)
         {
             show(mine);
         }
     }
+
+    /// <summary>The player's own row of the mode's board as last read (null before the first read).</summary>
+    public static RankData? Mine(RankService ranks, EventBoardKind kind) => kind == EventBoardKind.Wave ? ranks.MyWaveRankData : ranks.MyRaidRankData;
 
     /// <summary>After a battle the popup reads both boards and the own row afresh.</summary>
     public static void ExpireCounters(EventBoardKind kind)

@@ -15,7 +15,8 @@ public static class EventRunEnd
 {
     public const int RowNotWrittenText = 940014;
 
-    private static string Mode(EventBoardKind kind) => kind == EventBoardKind.Wave ? "Wave" : "Raid";
+    /// <summary>The mode's name in the log lines and the scene carriers.</summary>
+    public static string Mode(EventBoardKind kind) => kind == EventBoardKind.Wave ? "Wave" : "Raid";
 
     /// <summary>Uploads the board score; the own row follows, so a re-entry starts from it.</summary>
     public static void UploadScore(EventBoardKind kind, long score)

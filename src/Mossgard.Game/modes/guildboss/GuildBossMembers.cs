@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mossgard.Backend;
+using Mossgard.Engine;
 using Mossgard.Guild;
 using Mossgard.Online;
 
@@ -83,6 +84,30 @@ public static class GuildBossMembers
             }
 
             done(FromReply(reply));
+        });
+    }
+
+    /// <summary>Gives a fight's score to the guild as goods of kind 2; a refusal keeps the rewards and is logged.</summary>
+    public static void Contribute(string guildInDate, int amount)
+    {
+        if (!BackEndService.IsInitialized() || guildInDate.Length == 0)
+        {
+            Log.Info("Guild boss: no guild; the score goes to no guild");
+            return;
+        }
+
+        BackEndService.Client.Guilds.ContributeGoods(RankService.GuildBossGoodsRankUuid(), GuildBossRules.GoodsKind, amount, reply =>
+        {
+            if (reply.IsSuccess)
+            {
+                Log.Info($"Guild boss: {amount} goods of kind {GuildBossRules.GoodsKind} given to the guild");
+            }
+            else
+            {
+                // The rewards stay; the player learns the guild did not take this fight's damage.
+                BackEndService.BackendLogger.SetLog(reply);
+                Log.Warning($"Guild boss: the guild did not take this fight's {amount} damage");
+            }
         });
     }
 }

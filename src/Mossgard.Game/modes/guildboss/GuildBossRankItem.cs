@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mossgard.Core;
 using Mossgard.Engine;
 using Mossgard.Online;
 using Mossgard.UI;
@@ -15,6 +16,40 @@ public sealed class GuildBossRankItem : UnlimitedTowerRankItem
     /// <summary>The battle's rows follow the score as it grows: their numbers are written cell by cell, making no string.</summary>
     public NumberLabel? scoreLabel;
     public NumberLabel? percentLabel;
+
+    /// <summary>A row of <paramref name="entry"/> from the pool, last under <paramref name="parent"/>.</summary>
+    public static GuildBossRankItem Take(Template template, RectTransform parent, Func<string> myName, RankData entry)
+    {
+        var row = PoolManager.Instance.GetObject(template, parent).GetComponent<GuildBossRankItem>()!;
+        row.Transform.LocalScale = System.Numerics.Vector3.One;
+        row.Transform.SetAsLastSibling();
+        row.myNickName = myName;
+        row.Initialize(entry);
+        return row;
+    }
+
+    /// <summary>The medal for ranks 1 to 3 in place of the rank's number.</summary>
+    public static void ShowRank(int rank, Text? rankText, Image? medal)
+    {
+        string? picture = rank switch
+        {
+            1 => GoldMedal,
+            2 => SilverMedal,
+            3 => BronzeMedal,
+            _ => null,
+        };
+        medal?.GameObject.SetActive(picture != null);
+        if (medal != null && picture != null)
+        {
+            medal.SpriteName = picture;
+        }
+
+        rankText?.GameObject.SetActive(picture == null);
+        if (rankText != null && picture == null)
+        {
+            rankText.Content = rank.ToString(CultureInfo.InvariantCulture);
+        }
+    }
 
     /// <summary>Gives the row the cell-written numbers of a live ranking, in place of its score and share texts.</summary>
     public void MakeLive()

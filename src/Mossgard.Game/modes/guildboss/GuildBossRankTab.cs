@@ -65,11 +65,7 @@ public sealed class GuildBossRankTab : MonoBehaviour
             entry.Rank = (i + 1).ToString(CultureInfo.InvariantCulture);
             if (rankRow != null && rankContent != null)
             {
-                var row = PoolManager.Instance.GetObject(rankRow, rankContent).GetComponent<GuildBossRankItem>()!;
-                row.Transform.LocalScale = System.Numerics.Vector3.One;
-                row.Transform.SetAsLastSibling();
-                row.myNickName = myName;
-                row.Initialize(entry);
+                var row = GuildBossRankItem.Take(rankRow, rankContent, myName, entry);
                 guildBossRankItems.Add(row);
             }
 
@@ -96,23 +92,6 @@ public sealed class GuildBossRankTab : MonoBehaviour
             scoreText.Content = GuildBossRules.ScoreText(GuildBossRules.ParseGoods(entry.Score));
         }
 
-        string? picture = rank switch
-        {
-            1 => UnlimitedTowerRankItem.GoldMedal,
-            2 => UnlimitedTowerRankItem.SilverMedal,
-            3 => UnlimitedTowerRankItem.BronzeMedal,
-            _ => null,
-        };
-        medal?.GameObject.SetActive(picture != null);
-        if (medal != null && picture != null)
-        {
-            medal.SpriteName = picture;
-        }
-
-        rankText?.GameObject.SetActive(picture == null);
-        if (rankText != null && picture == null)
-        {
-            rankText.Content = rank.ToString(CultureInfo.InvariantCulture);
-        }
+        GuildBossRankItem.ShowRank(rank, rankText, medal);
     }
 }

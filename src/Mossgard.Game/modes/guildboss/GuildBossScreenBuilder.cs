@@ -34,18 +34,18 @@ public static class GuildBossScreenBuilder
         var ui = canvas.GameObject.AddComponent<GuildBossUIManager>();
 
         var top = UiKit.Panel(root, "TopBar", new Vector2(0, 830), new Vector2(1080, 260), UiColors.Panel);
-        ui.bossImage = UiKit.Icon(top, "BossImage", "icon_profile_softgroup", new Vector2(-430, 40), new Vector2(130, 130));
-        ui.bossNameText = UiKit.Label(top, "BossName", string.Empty, new Vector2(-430, -70), new Vector2(200, 50), UiFontSizes.Note - 6, UiColors.Gold);
+        ui.top.bossImage = UiKit.Icon(top, "BossImage", "icon_profile_softgroup", new Vector2(-430, 40), new Vector2(130, 130));
+        ui.top.bossNameText = UiKit.Label(top, "BossName", string.Empty, new Vector2(-430, -70), new Vector2(200, 50), UiFontSizes.Note - 6, UiColors.Gold);
         var gauge = UiKit.Rect("BossHPBar", top, new Vector2(60, 60), new Vector2(760, 56));
         UiKit.Image(gauge, null, UiColors.BarBack).RaycastTarget = false;
-        ui.bossHPBar = UiKit.Image(UiKit.Stretch("Fill", gauge), null, new Color(0.9f, 0.4f, 0.35f));
-        ui.bossHPBar.Type = ImageType.Filled;
-        ui.bossHPBar.FillMethod = FillMethod.Horizontal;
-        ui.bossHPBar.RaycastTarget = false;
-        ui.bossHPText = UiKit.Label(gauge, "Text", string.Empty, Vector2.Zero, new Vector2(760, 56), UiFontSizes.Note, UiColors.InkDark);
+        ui.top.bossHPBar = UiKit.Image(UiKit.Stretch("Fill", gauge), null, new Color(0.9f, 0.4f, 0.35f));
+        ui.top.bossHPBar.Type = ImageType.Filled;
+        ui.top.bossHPBar.FillMethod = FillMethod.Horizontal;
+        ui.top.bossHPBar.RaycastTarget = false;
+        ui.top.bossHPText = UiKit.Label(gauge, "Text", string.Empty, Vector2.Zero, new Vector2(760, 56), UiFontSizes.Note, UiColors.InkDark);
         ui.timerText = UiKit.Label(top, "Timer", "02:30:00", new Vector2(-120, -30), new Vector2(280, 70), UiFontSizes.Title);
         UiKit.Label(top, "ScoreCaption", UiText.Id(ScoreText), new Vector2(130, -30), new Vector2(160, 60), UiFontSizes.Note - 8, UiColors.Hint, TextAnchor.MiddleRight);
-        ui.scoreText = UiKit.Label(top, "Score", "0", new Vector2(330, -30), new Vector2(240, 70), UiFontSizes.Title, UiColors.Gold, TextAnchor.MiddleLeft);
+        ui.top.scoreText = UiKit.Label(top, "Score", "0", new Vector2(330, -30), new Vector2(240, 70), UiFontSizes.Title, UiColors.Gold, TextAnchor.MiddleLeft);
 
         BuildRanking(ui, root);
 
@@ -80,27 +80,17 @@ public static class GuildBossScreenBuilder
             ui.userSpells.Add(spell);
         }
 
-        UiKit.Button(root, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(-420, 640), new Vector2(180, 70), UiColors.ButtonDanger, ui.ShowCombatEndScreen, fontSize: UiFontSizes.Note);
-        var speed = UiKit.Button(root, "TimeScaler", "x2", new Vector2(420, 640), new Vector2(160, 70), UiColors.ButtonInfo, ui.ToggleTimeScale, fontSize: UiFontSizes.Note);
-        ui.timeScaler = UiKit.Icon(speed.Rect, "Icon", "ui_double_speed_1", new Vector2(-38, 0), new Vector2(52, 52));
-        var auto = UiKit.Button(root, "AutoLoad", UiText.Id(EventScreenTexts.AutoLoad), new Vector2(230, 640), new Vector2(200, 70), UiColors.ButtonPrimary, ui.SetAutoLoad, fontSize: UiFontSizes.Note);
-        ui.autoLoadOn = UiKit.Icon(auto.Rect, "On", "ui_checkbox_select", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
-        ui.autoLoadOff = UiKit.Icon(auto.Rect, "Off", "ui_checkbox_unselect", new Vector2(-80, 0), new Vector2(44, 44)).GameObject;
+        var buttons = EventScreenKit.Buttons(root, ui.ShowCombatEndScreen, null, ui.SetAutoLoad, ui.ToggleTimeScale);
+        ui.timeScaler = buttons.timeScaler;
+        ui.autoLoadOn = buttons.autoLoadOn;
+        ui.autoLoadOff = buttons.autoLoadOff;
 
-        var end = UiKit.Stretch("CombatEndScreen", root);
-        UiKit.Dimmer(end);
-        var endFrame = UiKit.PopupFrame(end, "Window", new Vector2(UiSpacing.PopupWidth, 460), UiText.Id(EventScreenTexts.Paused), ui.CloseCombatEndScreen);
-        UiKit.Label(endFrame.Content, "Question", UiText.Id(EventScreenTexts.LeaveQuestion), new Vector2(0, 60), new Vector2(UiSpacing.PopupWidth - 80, 120));
-        float x = UiSpacing.PairOffset();
-        UiKit.Button(endFrame.Content, "Leave", UiText.Id(EventScreenTexts.Leave), new Vector2(-x, -100), UiColors.ButtonDanger, ui.ExitGuildBoss);
-        UiKit.Button(endFrame.Content, "Resume", UiText.Id(EventScreenTexts.Resume), new Vector2(x, -100), UiColors.ButtonConfirm, ui.CloseCombatEndScreen);
-        ui.combatEndScreen = end.GameObject;
-        end.GameObject.SetActive(false);
+        ui.pause.window = EventScreenKit.EndConfirm(root, ui.CloseCombatEndScreen, ui.ExitGuildBoss);
 
         BuildRewardScreen(ui, root);
         var loader = new GameObject("AutoGuildBossLoader").AddComponent<AutoGuildBossLoader>();
-        loader.countdownText = ui.autoLoadTimeText;
-        loader.exitButton = ui.resultExitButton;
+        loader.countdownText = ui.result.autoLoadTimeText;
+        loader.exitButton = ui.result.resultExitButton;
         ui.autoLoader = loader;
 
         var popups = UiKit.Canvas("GuildBoss Popup Canvas", 60);
@@ -122,8 +112,8 @@ public static class GuildBossScreenBuilder
         var scroll = list.GameObject.AddComponent<ScrollRect>();
         scroll.Content = content;
         scroll.Horizontal = false;
-        ui.rankScroll = content;
-        ui.rankRow = new Template("GuildBossRankItem", static () =>
+        ui.ranking.rankScroll = content;
+        ui.ranking.rankRow = new Template("GuildBossRankItem", static () =>
         {
             var row = RankRow(380);
             row.GetComponent<GuildBossRankItem>()!.MakeLive();
@@ -131,12 +121,12 @@ public static class GuildBossScreenBuilder
         });
 
         var mine = UiKit.Panel(panel, "MyRank", new Vector2(0, -170), new Vector2(380, 60), new Color(1f, 0.84f, 0.4f, 0.9f));
-        ui.myMedal = UiKit.Icon(mine, "Medal", UnlimitedTowerRankItem.GoldMedal, new Vector2(-160, 0), new Vector2(46, 46));
-        ui.myMedal.GameObject.SetActive(false);
-        ui.myRankText = UiKit.Label(mine, "Rank", "-", new Vector2(-160, 0), new Vector2(56, 50), UiFontSizes.BadgeText, UiColors.InkDark);
-        ui.myNickName = UiKit.Label(mine, "NickName", string.Empty, new Vector2(-40, 0), new Vector2(180, 50), UiFontSizes.BadgeText, UiColors.InkDark, TextAnchor.MiddleLeft);
-        ui.myNickName.SupportRichText = false;
-        ui.myScoreText = UiKit.Label(mine, "Score", "0", new Vector2(120, 0), new Vector2(130, 50), UiFontSizes.BadgeText, UiColors.InkDark, TextAnchor.MiddleRight);
+        ui.ranking.myMedal = UiKit.Icon(mine, "Medal", UnlimitedTowerRankItem.GoldMedal, new Vector2(-160, 0), new Vector2(46, 46));
+        ui.ranking.myMedal.GameObject.SetActive(false);
+        ui.ranking.myRankText = UiKit.Label(mine, "Rank", "-", new Vector2(-160, 0), new Vector2(56, 50), UiFontSizes.BadgeText, UiColors.InkDark);
+        ui.ranking.myNickName = UiKit.Label(mine, "NickName", string.Empty, new Vector2(-40, 0), new Vector2(180, 50), UiFontSizes.BadgeText, UiColors.InkDark, TextAnchor.MiddleLeft);
+        ui.ranking.myNickName.SupportRichText = false;
+        ui.ranking.myScoreText = UiKit.Label(mine, "Score", "0", new Vector2(120, 0), new Vector2(130, 50), UiFontSizes.BadgeText, UiColors.InkDark, TextAnchor.MiddleRight);
     }
 
     /// <summary>One member row: medal or rank, nickname, goods 2 and the share of the boss's HP; a wide row is drawn larger.</summary>
@@ -168,18 +158,18 @@ public static class GuildBossScreenBuilder
         UiKit.Dimmer(screen);
         var frame = UiKit.PopupFrame(screen, "Window", new Vector2(UiSpacing.PopupWidth, 1060), UiText.Id(EventScreenTexts.Results), ui.ExitGuildBoss);
         var c = frame.Content;
-        ui.gradeImage = UiKit.Icon(c, "Grade", "result_rank_d", new Vector2(0, 330), new Vector2(200, 200));
-        Line(c, "Score", ScoreText, 190, out ui.scoreResult);
-        Line(c, "Total", TotalText, 130, out ui.totalScoreResult);
-        ui.rewardList.Add(Reward(c, "RewardDiamond", "icon_diamond", new Vector2(-300, -10), null, out ui.rewardDiaText));
-        ui.rewardList.Add(Reward(c, "RewardGuildPoint", "ui_guild_mark", new Vector2(-100, -10), null, out ui.rewardGPText));
-        ui.rewardList.Add(Reward(c, "BonusDiamond", "icon_diamond", new Vector2(100, -10), BonusText, out ui.bonusDiaText));
-        ui.rewardList.Add(Reward(c, "BonusGuildPoint", "ui_guild_mark", new Vector2(300, -10), BonusText, out ui.bonusGPText));
-        ui.remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -230), new Vector2(500, 50), UiFontSizes.Note);
-        ui.remainedChallengeText.GameObject.SetActive(false);
-        ui.autoLoadTimeText = UiKit.Label(c, "AutoLoadTime", string.Empty, new Vector2(0, -290), new Vector2(500, 50), UiFontSizes.Note);
-        ui.resultExitButton = UiKit.Button(c, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(0, -380), UiColors.ButtonDanger, ui.ExitGuildBoss).GameObject;
-        ui.rewardScreen = screen.GameObject;
+        ui.result.gradeImage = UiKit.Icon(c, "Grade", "result_rank_d", new Vector2(0, 330), new Vector2(200, 200));
+        Line(c, "Score", ScoreText, 190, out ui.result.scoreResult);
+        Line(c, "Total", TotalText, 130, out ui.result.totalScoreResult);
+        ui.result.rewardList.Add(Reward(c, "RewardDiamond", "icon_diamond", new Vector2(-300, -10), null, out ui.result.rewardDiaText));
+        ui.result.rewardList.Add(Reward(c, "RewardGuildPoint", "ui_guild_mark", new Vector2(-100, -10), null, out ui.result.rewardGPText));
+        ui.result.rewardList.Add(Reward(c, "BonusDiamond", "icon_diamond", new Vector2(100, -10), BonusText, out ui.result.bonusDiaText));
+        ui.result.rewardList.Add(Reward(c, "BonusGuildPoint", "ui_guild_mark", new Vector2(300, -10), BonusText, out ui.result.bonusGPText));
+        ui.result.remainedChallengeText = UiKit.Label(c, "Tickets", string.Empty, new Vector2(0, -230), new Vector2(500, 50), UiFontSizes.Note);
+        ui.result.remainedChallengeText.GameObject.SetActive(false);
+        ui.result.autoLoadTimeText = UiKit.Label(c, "AutoLoadTime", string.Empty, new Vector2(0, -290), new Vector2(500, 50), UiFontSizes.Note);
+        ui.result.resultExitButton = UiKit.Button(c, "Exit", UiText.Id(EventScreenTexts.Leave), new Vector2(0, -380), UiColors.ButtonDanger, ui.ExitGuildBoss).GameObject;
+        ui.result.rewardScreen = screen.GameObject;
         screen.GameObject.SetActive(false);
     }
 

@@ -40,10 +40,9 @@ public sealed class GuildBossTab : MonoBehaviour
     public Text? myNickName;
     public Text? myScoreText;
     public Image? myMedal;
-    public List<GuildBossCharacterSlot> assignedSlot = new();
-    public GuildBossCharacterView? characterView;
-    public Image? assignAllButton;
-    public Text? assignAllButtonText;
+
+    /// <summary>The line-up of up to ten heroes over the hero list.</summary>
+    public readonly LineUpPicker lineUp;
     public Image? bossImage;
     public SkeletonGraphic? bossSkeleton;
     public Text? guildBossLevelText;
@@ -83,10 +82,15 @@ public sealed class GuildBossTab : MonoBehaviour
 
     private readonly HeroContent _heroes = new();
     private Core.GuildBoss? _row;
-    private int _assignMode;
+
+    public GuildBossTab() => lineUp = new LineUpPicker(LineUpRules.GuildBoss, (a, b) => LineUpRules.CompareForList(a, b, LineUpRules.GuildBoss, _heroes.Grade),
+        GuildBossRules.SameClassText, GuildBossRules.AssignAllText, GuildBossRules.ClearAllText, buttonFollowsLineUp: false, Warn);
 
     /// <summary>1 after the all-button or with every slot filled (the button then empties them); 0 otherwise.</summary>
-    public int AssignMode { get => _assignMode; set => _assignMode = value; }
+    public int AssignMode => lineUp.AssignMode;
+
+    /// <summary>The fill-or-clear button.</summary>
+    public Image? assignAllButton => lineUp.assignAllButton;
 
     private static string T(int id) => TableDataManager.TryGet(out var texts) ? texts.GetLocalizedText(id) ?? string.Empty : string.Empty;
 
@@ -170,121 +174,12 @@ public sealed class GuildBossTab : MonoBehaviour
 
     // ---- Line-up --------------------------------------------------------------------------------
 
-    public void InitCharacterSlot()
-    {
-        foreach (var slot in assignedSlot)
-        {
-            slot.SetBossTab(this);
-        }
+    public void InitCharacterSlot() => lineUp.Show(unitProfileList);
 
-        SortUnitProfileList();
-        characterView?.InitItemView(this, unitProfileList);
-        UpdateSlot();
-    }
-
-    public void SortUnitProfileList() => unitProfileList.Sort((a, b) => LineUpRules.CompareForList(a, b, LineUpRules.GuildBoss, _heroes.Grade));
-
-    public void UpdateSlot()
-    {
-        foreach (var p in unitProfileList)
-        {
-            if (p.GBOrder >= 0 && p.GBOrder < assignedSlot.Count)
-            {
-                assignedSlot[p.GBOrder].InitializeSlotUnit(p);
-            }
-        }
-    }
-
-    public bool IsAlreadyInSlot(CharacterClass cls) => assignedSlot.Exists(s => s.Assigned && s.Profile?.characterClass == cls);
-
-    public bool AssignCharacterToSlot(UnitProfile profile)
-    {
-        foreach (var slot in assignedSlot)
-        {
-            if (!slot.Assigned)
-            {
-                slot.Assign(profile);
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    public bool IsAllSlotAssigned() => assignedSlot.Count > 0 && assignedSlot.TrueForAll(static s => s.Assigned);
-
-    public bool HasAssignedUnit() => unitProfileList.Exists(static p => p.GBOrder != -1);
-
-    public void UnassignSlot(int index)
-    {
-        if (index >= 0 && index < assignedSlot.Count)
-        {
-            assignedSlot[index].UnAssign();
-        }
-    }
-
-    public void UnassignAll()
-    {
-        foreach (var slot in assignedSlot)
-        {
-            slot.ClearSlot();
-        }
-
-        RefreshCharacterSlot();
-    }
-
-    public void RefreshCharacterSlot()
-    {
-        SortUnitProfileList();
-        characterView?.InitItemView(this, unitProfileList);
-        UpdateSlot();
-    }
+    public bool HasAssignedUnit() => lineUp.HasAssignedUnit();
 
     /// <summary>Fills every free slot from the sorted list (one hero per class), or empties them all.</summary>
-    public void AssignAllEmptySlot()
-    {
-        if (_assignMode == 1)
-        {
-            UnassignAll();
-            _assignMode = 0;
-        }
-        else
-        {
-            var slots = new UnitProfile?[assignedSlot.Count];
-            for (int i = 0; i < slots.Length; i++)
-            {
-                slots[i] = assignedSlot[i].Assigned ? assignedSlot[i].Profile : null;
-            }
-
-            var before = (UnitProfile?[])slots.Clone();
-            LineUpRules.FillEmptySlots(unitProfileList, slots, LineUpRules.GuildBoss);
-            for (int i = 0; i < slots.Length; i++)
-            {
-                if (slots[i] is { } p && before[i] == null)
-                {
-                    assignedSlot[i].Assign(p);
-                }
-            }
-
-            RefreshCharacterSlot();
-            _assignMode = 1;
-        }
-
-        ChangeAssignAllButtonUI();
-    }
-
-    public void ChangeAssignAllButtonUI()
-    {
-        if (assignAllButton != null)
-        {
-            assignAllButton.SpriteName = _assignMode == 1 ? "ui_guild_unit_setting_red_btn" : "ui_guild_unit_setting_btn";
-        }
-
-        if (assignAllButtonText != null)
-        {
-            assignAllButtonText.Content = T(_assignMode == 1 ? GuildBossRules.ClearAllText : GuildBossRules.AssignAllText);
-        }
-    }
+    public void AssignAllEmptySlot() => lineUp.AssignAllEmptySlot();
 
     // ---- Pages ----------------------------------------------------------------------------------
 
@@ -307,8 +202,7 @@ public sealed class GuildBossTab : MonoBehaviour
             bossImage.Sprite = Sprites.Get(_heroes.Portrait(guildBossClass));
         }
 
-        _assignMode = IsAllSlotAssigned() ? 1 : 0;
-        ChangeAssignAllButtonUI();
+        lineUp.ModeFromSlots();
         var data = DataManager.TryGet(out var store) ? store.GetGuildBossData() : null;
         if (rewardAmounts.Count > 1 && data != null)
         {
@@ -387,11 +281,7 @@ public sealed class GuildBossTab : MonoBehaviour
             entry.Rank = (i + 1).ToString(CultureInfo.InvariantCulture);
             if (rankRow != null && rankScroll != null)
             {
-                var row = PoolManager.Instance.GetObject(rankRow, rankScroll).GetComponent<GuildBossRankItem>()!;
-                row.Transform.LocalScale = System.Numerics.Vector3.One;
-                row.Transform.SetAsLastSibling();
-                row.myNickName = myName;
-                row.Initialize(entry);
+                var row = GuildBossRankItem.Take(rankRow, rankScroll, myName, entry);
                 row.UpdatePercentage(guildBossHP);
                 guildBossRankItems.Add(row);
             }

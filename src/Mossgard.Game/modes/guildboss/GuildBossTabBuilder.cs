@@ -68,12 +68,12 @@ public static class GuildBossTabBuilder
         {
             float x = -380 + (190 * (i % 5));
             float y = i < 5 ? 330 : 110;
-            tab.assignedSlot.Add(LineUpCards.Slot<GuildBossCharacterSlot>(root, i, new Vector2(x, y)));
+            tab.lineUp.slots.Add(LineUpCards.Slot<GuildBossCharacterSlot>(root, i, new Vector2(x, y)));
         }
 
         var all = UiKit.Button(root, "AssignAll", string.Empty, new Vector2(330, -40), new Vector2(280, 80), Color.White, tab.AssignAllEmptySlot, fontSize: UiFontSizes.Note, sprite: "ui_guild_unit_setting_btn");
-        tab.assignAllButton = all.Background;
-        tab.assignAllButtonText = all.Label;
+        tab.lineUp.assignAllButton = all.Background;
+        tab.lineUp.assignAllText = all.Label;
 
         var view = UiKit.Rect("HeroList", root, new Vector2(0, -330), new Vector2(960, 440));
         UiKit.Image(view, null, s_shade);
@@ -91,7 +91,7 @@ public static class GuildBossTabBuilder
         list.contentPadding = new Padding(12, 10, 12, 10);
         list.additiveElementCount = 1;
         list.elementTemplate = new Template("GuildBossHeroRow", static () => LineUpCards.HeroRow<GuildBossCharacterItem>("HeroRow", static item => item.OnClickCharacterItem()));
-        tab.characterView = list;
+        tab.lineUp.list = list;
         view.GameObject.SetActive(true);
 
         var start = UiKit.Button(root, "StartButton", UiText.Id(StartText), new Vector2(0, -660), new Vector2(460, 130), Color.White, tab.StartGuildBoss, fontSize: UiFontSizes.Title, sprite: "ui_gamestart_btn");

@@ -1,14 +1,10 @@
 using System.Collections;
-using System.Globalization;
-using Mossgard.Backend;
 using Mossgard.Battle;
 using Mossgard.Core;
-using Mossgard.Economy;
 using Mossgard.Engine;
 using Mossgard.Heroes;
 using Mossgard.Online;
 using Mossgard.Tower;
-using Mossgard.UI;
 
 namespace Mossgard.Modes.GuildBoss;
 
@@ -18,55 +14,38 @@ namespace Mossgard.Modes.GuildBoss;
 /// settled against the member list, given to the guild as goods of kind 2, the rewards by grade, then the
 /// re-entry or the way back to the guild window's lobby.
 /// </summary>
-public sealed class GuildBossUIManager : MonoBehaviour
+public sealed class GuildBossUIManager : MonoBehaviour, IBackKeyHandler
 {
-    public const float RevealGap = 0.3f;
+    public const float RevealGap = GuildBossResult.RevealGap;
     public const float TextInterval = 0.1f;
 
     public GuildBossManager? manager;
     public GameObject? combatTitle;
-    public Image? bossImage;
-    public Text? bossNameText;
-    public Text? bossHPText;
-    public Image? bossHPBar;
     public Text? timerText;
-    public Text? scoreText;
-    public Text? myRankText;
-    public Text? myScoreText;
-    public Text? myNickName;
-    public Image? myMedal;
     public Image? timeScaler;
     public List<GuildBossUserSpell> userSpells = new();
     public CanvasGroup? warning;
-    public GameObject? combatEndScreen;
-    public GameObject? rewardScreen;
-    public Text? scoreResult;
-    public Text? totalScoreResult;
-    public Text? rewardDiaText;
-    public Text? rewardGPText;
-    public Text? bonusDiaText;
-    public Text? bonusGPText;
-    public Image? gradeImage;
-    public List<GameObject> rewardList = new();
-    public GameObject? resultExitButton;
     public AutoGuildBossLoader? autoLoader;
     public GameObject? autoLoadOn;
     public GameObject? autoLoadOff;
-    public Text? autoLoadTimeText;
-    public Text? remainedChallengeText;
-    public Template? rankRow;
-    public RectTransform? rankScroll;
+
+    /// <summary>The boss, the guild's HP left of it and the running score.</summary>
+    public readonly GuildBossTopBar top = new();
+
+    /// <summary>The pause window with the leave question.</summary>
+    public readonly PauseWindow pause = new();
+
+    /// <summary>The members' live ranking with the player's own row.</summary>
+    public readonly GuildBossLiveRank ranking = new();
+
+    /// <summary>The result and reward screen.</summary>
+    public readonly GuildBossResult result = new();
 
     public int totalGainedScore;
     public int initialTotalGainedScore;
     public int gainedScore;
     public int currentBossHP;
     public int initialBossHP;
-    public List<RankData> rankDatas = new();
-    public RankData? myRankData;
-    public int myRankIndex = -1;
-    public List<GuildBossRankItem> guildBossRankItems = new();
-    public GuildBossRankItem? myRankItem;
     public Health? boss;
 
     /// <summary>The guild's member list by callback (null when it could not be read); the server's unless a test sets its own.</summary>
@@ -78,63 +57,55 @@ public sealed class GuildBossUIManager : MonoBehaviour
     /// <summary>The player's nickname as the game server knows it.</summary>
     public Func<string> myName = static () => BackEndService.IsInitialized() ? BackEndService.Client.Account.UserNickName : string.Empty;
 
-    private static readonly WaitForSeconds s_reveal = new(RevealGap);
     private readonly HeroContent _heroes = new();
+    private readonly GuildBossEnd _end;
     private readonly WarningBanner _banner = new();
-    private string[]? _timerTexts;
+    private readonly EventRunTimer _clock = new(GuildBossRules.FightSeconds);
     private Database? _db;
     private Routine? _timer;
     private Routine? _exit;
     private bool _rankBuilt;
     private bool _scoreDirty;
     private int _rowAdd;
-    private float _originTimeScale = 1f;
     private float _sinceTexts;
 
-    // The running numbers are written cell by cell: they change ten times a second for the whole fight.
-    private NumberLabel? _scoreLabel;
-    private NumberLabel? _myScoreLabel;
-    private NumberLabel? _hpLabel;
-    private int _hpWhole = -1;
+    public GuildBossUIManager() => _end = new GuildBossEnd(this);
 
     public string MyGuildIndate { get; set; } = string.Empty;
 
     public bool RewardActivated { get; private set; }
 
     /// <summary>The fight's score has been settled, given and paid.</summary>
-    public bool Settled { get; private set; }
+    public bool Settled => _end.Settled;
 
     /// <summary>Game seconds left on the fight's timer.</summary>
-    public float TimeLeft { get; set; } = GuildBossRules.FightSeconds;
+    public float TimeLeft
+    {
+        get => _clock.TimeLeft;
+        set => _clock.TimeLeft = value;
+    }
+
+    /// <summary>The player's own row of the live ranking.</summary>
+    public GuildBossRankItem? myRankItem => ranking.myRankItem;
 
     /// <summary>What the fight paid, once settled.</summary>
-    public GuildBossPay? Paid { get; private set; }
+    public GuildBossPay? Paid => _end.Paid;
 
-    private int TotalBossHP => manager?.TotalBossHP ?? 0;
-
-    private static string T(int id) => TableDataManager.TryGet(out var texts) ? texts.GetLocalizedText(id) ?? string.Empty : string.Empty;
+    /// <summary>The guild's HP of the boss when whole.</summary>
+    public int TotalBossHP => manager?.TotalBossHP ?? 0;
 
     protected override void Awake()
     {
         _db = LiveSave.Current();
 
-        // Every timer text of the fight made once, so the countdown writes no new string per frame.
-        _timerTexts = new string[(int)(GuildBossRules.FightSeconds * 100) + 1];
-        for (int i = 0; i < _timerTexts.Length; i++)
-        {
-            _timerTexts[i] = EventRunRules.TimerText(i / 100f);
-        }
-
         if (timerText != null)
         {
-            timerText.Content = _timerTexts[^1];
+            timerText.Content = _clock.Text(GuildBossRules.FightSeconds);
         }
 
-        _scoreLabel = scoreText == null ? null : NumberLabel.Replace(scoreText, grouped: true);
-        _scoreLabel?.SetValue(0);
-        _myScoreLabel = myScoreText == null ? null : NumberLabel.Replace(myScoreText, grouped: true);
-        _myScoreLabel?.SetValue(0);
-        _hpLabel = bossHPText == null ? null : NumberLabel.Replace(bossHPText, grouped: false);
+        top.BindScore();
+        ranking.Bind();
+        top.BindHP();
         _banner.Bind(warning);
         ApplyAutoButtonUI();
     }
@@ -145,16 +116,7 @@ public sealed class GuildBossUIManager : MonoBehaviour
     /// <summary>The boss's picture, name and the guild's HP left at the fight's start.</summary>
     public void InitGuildBossUI(CharacterClass characterClass)
     {
-        if (bossImage != null)
-        {
-            bossImage.Sprite = Sprites.Get(_heroes.Portrait(characterClass));
-        }
-
-        if (bossNameText != null)
-        {
-            bossNameText.Content = _heroes.Name(characterClass);
-        }
-
+        top.ShowBoss(characterClass, _heroes);
         currentBossHP = initialBossHP = Math.Max(TotalBossHP - (manager?.ReducedHP ?? 0), 0);
         UpdateGuildBossHPUI(currentBossHP);
         boss = manager?.guildBossField?.GetBoss()?.GetComponent<Health>();
@@ -168,25 +130,7 @@ public sealed class GuildBossUIManager : MonoBehaviour
         }
     }
 
-    public void UpdateGuildBossHPUI(int hp)
-    {
-        int total = TotalBossHP;
-        if (bossHPBar != null)
-        {
-            bossHPBar.FillAmount = total > 0 ? (float)hp / total : 0f;
-        }
-
-        if (_hpLabel != null)
-        {
-            if (total != _hpWhole)
-            {
-                _hpWhole = total;
-                _hpLabel.SetSuffix(" / " + total.ToString(CultureInfo.InvariantCulture));
-            }
-
-            _hpLabel.SetValue(hp);
-        }
-    }
+    public void UpdateGuildBossHPUI(int hp) => top.ShowHP(hp, TotalBossHP);
 
     // ---- Live ranking --------------------------------------------------------------------------------
 
@@ -201,7 +145,7 @@ public sealed class GuildBossUIManager : MonoBehaviour
                 return;
             }
 
-            rankDatas.AddRange(members);
+            ranking.rankDatas.AddRange(members);
             UpdateRankUI();
         });
     }
@@ -209,43 +153,12 @@ public sealed class GuildBossUIManager : MonoBehaviour
     /// <summary>Rebuilds the rows: highest goods first; the player's row is remembered.</summary>
     public void UpdateRankUI()
     {
-        RestoreRankItems();
-        GuildBossMembers.Rank(rankDatas);
-        string me = myName();
-        myRankData = null;
-        myRankIndex = -1;
-        myRankItem = null;
-        for (int i = 0; i < rankDatas.Count; i++)
-        {
-            var entry = rankDatas[i];
-            if (rankRow != null && rankScroll != null)
-            {
-                var row = PoolManager.Instance.GetObject(rankRow, rankScroll).GetComponent<GuildBossRankItem>()!;
-                row.Transform.LocalScale = System.Numerics.Vector3.One;
-                row.Transform.SetAsLastSibling();
-                row.myNickName = myName;
-                row.Initialize(entry);
-                row.UpdatePercentage(TotalBossHP);
-                guildBossRankItems.Add(row);
-                if (entry.NickName == me)
-                {
-                    myRankItem = row;
-                }
-            }
-
-            if (entry.NickName == me && myRankData == null)
-            {
-                myRankData = entry;
-                myRankIndex = i;
-            }
-        }
-
-        if (myRankData == null)
+        if (!ranking.Build(TotalBossHP, myName))
         {
             return;
         }
 
-        int own = (int)Math.Min(GuildBossRules.ParseGoods(myRankData.Score), int.MaxValue);
+        int own = ranking.OwnScore;
         if (!_rankBuilt)
         {
             totalGainedScore = own;
@@ -253,45 +166,7 @@ public sealed class GuildBossUIManager : MonoBehaviour
         }
 
         initialTotalGainedScore = own;
-        if (myNickName != null)
-        {
-            myNickName.Content = myRankData.NickName;
-        }
-
         WriteScores(own);
-        ShowOwnRank(myRankIndex + 1);
-    }
-
-    private void RestoreRankItems()
-    {
-        foreach (var row in guildBossRankItems)
-        {
-            PoolManager.Instance.Restore(row.GameObject);
-        }
-
-        guildBossRankItems.Clear();
-    }
-
-    private void ShowOwnRank(int rank)
-    {
-        string? medal = rank switch
-        {
-            1 => UnlimitedTowerRankItem.GoldMedal,
-            2 => UnlimitedTowerRankItem.SilverMedal,
-            3 => UnlimitedTowerRankItem.BronzeMedal,
-            _ => null,
-        };
-        myMedal?.GameObject.SetActive(medal != null);
-        if (myMedal != null && medal != null)
-        {
-            myMedal.SpriteName = medal;
-        }
-
-        myRankText?.GameObject.SetActive(medal == null);
-        if (myRankText != null && medal == null)
-        {
-            myRankText.Content = rank.ToString(CultureInfo.InvariantCulture);
-        }
     }
 
     // ---- Score ---------------------------------------------------------------------------------------
@@ -317,9 +192,8 @@ public sealed class GuildBossUIManager : MonoBehaviour
         _scoreDirty = true;
 
         // Passing the member above: the player's entry takes the running total and the ranking is built again.
-        if (myRankData != null && myRankIndex > 0 && GuildBossRules.ParseGoods(rankDatas[myRankIndex - 1].Score) < initialTotalGainedScore)
+        if (ranking.Overtakes(initialTotalGainedScore))
         {
-            myRankData.Score = initialTotalGainedScore.ToString(CultureInfo.InvariantCulture);
             int running = initialTotalGainedScore;
             UpdateRankUI();
             initialTotalGainedScore = running;
@@ -341,7 +215,7 @@ public sealed class GuildBossUIManager : MonoBehaviour
         UpdateGuildBossHPUI(currentBossHP);
         if (_rowAdd != 0)
         {
-            myRankItem?.UpdateScore(_rowAdd);
+            ranking.myRankItem?.UpdateScore(_rowAdd);
             _rowAdd = 0;
         }
 
@@ -350,19 +224,12 @@ public sealed class GuildBossUIManager : MonoBehaviour
 
     private void WriteScores(int running)
     {
-        if (_scoreLabel != null)
-        {
-            // Grouped as "#,###" is, which writes nothing for 0.
-            _scoreLabel.SetValue(running);
-            _scoreLabel.GameObject.SetActive(running != 0);
-        }
-
-        _myScoreLabel?.SetValue(running);
+        top.ShowScore(running);
+        ranking.ShowScore(running);
     }
 
     /// <summary>The screen's running numbers as shown (tests and the headless player): score, own row, HP left.</summary>
-    public (string Score, string Mine, string HP) ShownNumbers =>
-        (_scoreLabel is { } s && s.GameObject.ActiveSelf ? s.Shown : string.Empty, _myScoreLabel?.Shown ?? string.Empty, _hpLabel?.Shown ?? string.Empty);
+    public (string Score, string Mine, string HP) ShownNumbers => (top.Shown.Score, ranking.ShownScore, top.Shown.HP);
 
     // ---- Timer, title, warning, speed, pause, auto ---------------------------------------------------
 
@@ -376,32 +243,11 @@ public sealed class GuildBossUIManager : MonoBehaviour
         _timer = StartRoutine(TimerRoutine());
     }
 
-    public IEnumerator TimerRoutine()
+    public IEnumerator TimerRoutine() => _clock.Run(timerText, () => RewardActivated, null, () =>
     {
-        TimeLeft = GuildBossRules.FightSeconds;
-        while (!RewardActivated)
-        {
-            if (TimeLeft <= 0)
-            {
-                if (timerText != null)
-                {
-                    timerText.Content = "00:00:00";
-                }
-
-                manager?.guildBossField?.StopCombat();
-                ActivateReward();
-                yield break;
-            }
-
-            if (timerText != null && _timerTexts != null)
-            {
-                timerText.Content = _timerTexts[Math.Clamp((int)(TimeLeft * 100), 0, _timerTexts.Length - 1)];
-            }
-
-            TimeLeft -= Time.DeltaTime;
-            yield return null;
-        }
-    }
+        manager?.guildBossField?.StopCombat();
+        ActivateReward();
+    });
 
     public void ActivateTitle() => BattleOpening.ShowTitle(combatTitle, true, "Ready");
 
@@ -412,41 +258,48 @@ public sealed class GuildBossUIManager : MonoBehaviour
 
     public void ToggleTimeScale()
     {
-        if (_db == null)
+        if (_db != null)
         {
-            return;
+            UpdateTimerToggle(SpeedToggle.Toggle(ref _db.MultipleTimeGuildBoss, GuildBossRules.Speed));
         }
-
-        _db.MultipleTimeGuildBoss = !_db.MultipleTimeGuildBoss;
-        Time.TimeScale = GuildBossRules.Speed(_db.MultipleTimeGuildBoss);
-        UpdateTimerToggle(_db.MultipleTimeGuildBoss);
     }
 
-    public void UpdateTimerToggle(bool timeScaleMultiple)
+    public void UpdateTimerToggle(bool timeScaleMultiple) => SpeedToggle.Show(timeScaler, null, timeScaleMultiple);
+
+    /// <summary>The fight's back key: the pause window first, the way out once the result shows, else the offer to leave.</summary>
+    public bool OnBackKey()
     {
-        if (timeScaler != null)
+        if (_exit != null)
         {
-            timeScaler.Sprite = Sprites.Get(timeScaleMultiple ? "ui_double_speed_2" : "ui_double_speed_1");
+            return true;
         }
+
+        if (pause.Shown)
+        {
+            CloseCombatEndScreen();
+        }
+        else if (Settled)
+        {
+            ExitGuildBoss();
+        }
+        else
+        {
+            ShowCombatEndScreen();
+        }
+
+        return true;
     }
 
+    /// <summary>The pause, once the fight has begun; not while the score is being settled, so leaving cannot cut the settlement short.</summary>
     public void ShowCombatEndScreen()
     {
-        if (manager?.guildBossField is not { CombatInit: true })
+        if (manager?.guildBossField is { CombatInit: true } && (!RewardActivated || Settled))
         {
-            return;
+            pause.Show();
         }
-
-        _originTimeScale = Time.TimeScale;
-        combatEndScreen?.SetActive(true);
-        Time.TimeScale = 0;
     }
 
-    public void CloseCombatEndScreen()
-    {
-        combatEndScreen?.SetActive(false);
-        Time.TimeScale = _originTimeScale;
-    }
+    public void CloseCombatEndScreen() => pause.Close();
 
     public void SetAutoLoad()
     {
@@ -466,13 +319,7 @@ public sealed class GuildBossUIManager : MonoBehaviour
         autoLoadOff?.SetActive(!on);
     }
 
-    public void SetAutoLoadTimeText(string text)
-    {
-        if (autoLoadTimeText != null)
-        {
-            autoLoadTimeText.Content = text;
-        }
-    }
+    public void SetAutoLoadTimeText(string text) => GuildBossResult.Write(result.autoLoadTimeText, text);
 
     // ---- The end of the fight ------------------------------------------------------------------------
 
@@ -497,149 +344,7 @@ public sealed class GuildBossUIManager : MonoBehaviour
             field.CombatFinished = true;
         }
 
-        StartRoutine(SettleRoutine());
-    }
-
-    private IEnumerator SettleRoutine()
-    {
-        bool bossDead = boss != null && boss.IsDead();
-        long? memberSum = null;
-        bool answered = false;
-        requestMembers(MyGuildIndate, members =>
-        {
-            if (members != null)
-            {
-                memberSum = GuildBossMembers.Sum(members);
-            }
-
-            answered = true;
-        });
-
-        while (!answered)
-        {
-            yield return null;
-        }
-
-        gainedScore = GuildBossRules.SettledScore(gainedScore, bossDead, initialBossHP, TotalBossHP, memberSum);
-        totalGainedScore += gainedScore;
-        Contribute(gainedScore);
-        GiveReward();
-        Settled = true;
-        var pay = Paid!.Value;
-        Log.Info($"Battle over: GuildBoss score {gainedScore} total {totalGainedScore} grade {pay.GradeSprite[^1..].ToUpperInvariant()} boss {manager?.guildBossClass} left {Math.Max(currentBossHP, 0)}/{TotalBossHP}");
-        yield return RewardSequence(pay);
-    }
-
-    private void Contribute(int amount)
-    {
-        if (amount <= 0)
-        {
-            return;
-        }
-
-        if (contribute != null)
-        {
-            contribute(amount);
-            return;
-        }
-
-        if (!BackEndService.IsInitialized() || MyGuildIndate.Length == 0)
-        {
-            Log.Info("Guild boss: no guild; the score goes to no guild");
-            return;
-        }
-
-        BackEndService.Client.Guilds.ContributeGoods(RankService.GuildBossGoodsRankUuid(), GuildBossRules.GoodsKind, amount, reply =>
-        {
-            if (reply.IsSuccess)
-            {
-                Log.Info($"Guild boss: {amount} goods of kind {GuildBossRules.GoodsKind} given to the guild");
-            }
-            else
-            {
-                // The rewards stay; the player learns the guild did not take this fight's damage.
-                BackEndService.BackendLogger.SetLog(reply);
-                Log.Warning($"Guild boss: the guild did not take this fight's {amount} damage");
-            }
-        });
-    }
-
-    private void GiveReward()
-    {
-        var data = manager?.guildBossData ?? (DataManager.TryGet(out var store) ? store.GetGuildBossData() : null) ?? new GuildBossData();
-        var pay = GuildBossRules.Pay(data, totalGainedScore);
-        Paid = pay;
-        if (_db == null)
-        {
-            return;
-        }
-
-        BattleSettlement.Settle(_db, Reward.Diamonds(pay.Diamond), Reward.GuildPoints(pay.GuildPoint), Reward.Diamonds(pay.BonusDiamond), Reward.GuildPoints(pay.BonusGuildPoint));
-    }
-
-    private IEnumerator RewardSequence(GuildBossPay pay)
-    {
-        yield return new WaitForSeconds(2f);
-        Time.TimeScale = 1;
-        if (SoundManager.TryGet(out var sound))
-        {
-            sound.StopBGM();
-            sound.Play("Lose");
-        }
-
-        foreach (var item in rewardList)
-        {
-            item.SetActive(false);
-        }
-
-        resultExitButton?.SetActive(false);
-        Write(rewardDiaText, pay.Diamond.ToString(CultureInfo.InvariantCulture));
-        Write(rewardGPText, pay.GuildPoint.ToString(CultureInfo.InvariantCulture));
-        Write(scoreResult, EventRunRules.Grouped(gainedScore));
-        Write(totalScoreResult, EventRunRules.Grouped(totalGainedScore));
-        rewardScreen?.SetActive(true);
-
-        if (gradeImage != null)
-        {
-            gradeImage.Sprite = Sprites.Get(pay.GradeSprite);
-        }
-
-        Write(bonusDiaText, pay.BonusDiamond.ToString(CultureInfo.InvariantCulture));
-        Write(bonusGPText, pay.BonusGuildPoint.ToString(CultureInfo.InvariantCulture));
-        foreach (var item in rewardList)
-        {
-            item.SetActive(true);
-            yield return s_reveal;
-        }
-
-        resultExitButton?.SetActive(true);
-        int tickets = _db?.Encrypt.GuildBossChallenge.Value ?? 0;
-        if (tickets <= 0)
-        {
-            yield break;
-        }
-
-        yield return new WaitForSeconds(1f);
-        if (_db is { AutoGuildBossLoad: true } && autoLoader != null && manager != null)
-        {
-            autoLoader.SetUpGuildBossInfo(MyGuildIndate, manager.difficulty, manager.guildBossClass, TotalBossHP, TotalBossHP - Math.Max(currentBossHP, 0));
-            if (remainedChallengeText != null)
-            {
-                remainedChallengeText.Content = T(GuildBossRules.TicketsText) + tickets.ToString(CultureInfo.InvariantCulture) + "/" + GamePlayData.BaseGuildBossChallenge.ToString(CultureInfo.InvariantCulture);
-                remainedChallengeText.GameObject.SetActive(true);
-            }
-
-            autoLoadTimeText?.GameObject.SetActive(true);
-            autoLoader.AutoLoad(3);
-        }
-    }
-
-    private static void Write(Text? text, string value)
-    {
-        if (text != null)
-        {
-            text.Content = value;
-        }
+        StartRoutine(_end.Settle(_db));
     }
 
     /// <summary>Leaves for the main screen, where the guild window opens again on its lobby.</summary>

@@ -84,31 +84,19 @@ public sealed class RaidSceneBuilder : ISceneBuilder
 
     private static RaidUIManager BuildScreen()
     {
-        var canvas = UiKit.Canvas("Raid Canvas", 10);
-        var root = canvas.RectTransform!;
-        var ui = canvas.GameObject.AddComponent<RaidUIManager>();
-
-        var top = UiKit.Panel(root, "TopBar", new Vector2(0, 830), new Vector2(1080, 260), UiColors.Panel);
-        ui.topCanvas = top.GameObject.AddComponent<CanvasGroup>();
-        ui.bossImage = UiKit.Icon(top, "BossImage", "icon_profile_softgroup", new Vector2(-430, 40), new Vector2(130, 130));
-        ui.bossText = UiKit.Label(top, "BossName", string.Empty, new Vector2(-430, -70), new Vector2(200, 50), UiFontSizes.Note, UiColors.Gold);
-        var gauge = UiKit.Rect("BossHPBar", top, new Vector2(60, 60), new Vector2(760, 56));
-        UiKit.Image(gauge, null, UiColors.BarBack).RaycastTarget = false;
-        ui.bossHPBar = UiKit.Image(UiKit.Stretch("Fill", gauge), null, new Color(0.9f, 0.4f, 0.35f));
-        ui.bossHPBar.Type = ImageType.Filled;
-        ui.bossHPBar.FillMethod = FillMethod.Horizontal;
-        ui.bossHPBar.RaycastTarget = false;
-        ui.bossHPText = UiKit.Label(gauge, "Text", string.Empty, Vector2.Zero, new Vector2(760, 56), UiFontSizes.Note, UiColors.InkDark);
-        ui.timerText = UiKit.Label(top, "Timer", "01:30:00", new Vector2(-120, -30), new Vector2(280, 70), UiFontSizes.Title);
-        ui.currentScoreText = UiKit.Label(top, "Score", "0", new Vector2(250, -30), new Vector2(380, 70), UiFontSizes.Title, UiColors.Gold);
-        ui.myScoreInRank = UiKit.Label(top, "MyScore", string.Empty, new Vector2(250, -90), new Vector2(380, 40), UiFontSizes.Note);
+        var bar = EventScreenKit.TopBar<RaidUIManager>("Raid", "Boss", "BossName", new Vector2(200, 50), UiFontSizes.Note, out var ui);
+        var root = bar.root;
+        var top = bar.top;
+        ui.bossImage = bar.picture;
+        ui.bossText = bar.name;
+        ui.bossHPBar = bar.hpBar;
+        ui.bossHPText = bar.hpText;
         UiKit.Icon(top, "HeroesIcon", "ui_bottom_icon_heroes", new Vector2(-180, -90), new Vector2(44, 44));
         ui.remainedHeroText = UiKit.Label(top, "HeroesLeft", "0/0", new Vector2(-90, -90), new Vector2(140, 40), UiFontSizes.Note);
 
         ui.synergy = SynergyPanel.Build(root, new Vector2(-440, 535), all: false, s_shade);
 
-        ui.combatTitle = UiKit.Label(root, "CombatTitle", UiText.Id(EventScreenTexts.Fight), new Vector2(0, 250), new Vector2(800, 160), 96, UiColors.Gold).GameObject;
-        ui.combatTitle.SetActive(false);
+        EventScreenKit.Title(ui, root);
 
         var banner = UiKit.Panel(root, "Warning", new Vector2(0, 420), new Vector2(1000, 110), new Color(0.55f, 0.1f, 0.1f, 0.85f));
         ui.warning = banner.GameObject.AddComponent<CanvasGroup>();
@@ -133,20 +121,7 @@ public sealed class RaidSceneBuilder : ISceneBuilder
             ui.userSpells.Add(s);
         }
 
-        var buttons = EventScreenKit.Buttons(root, ui.ShowCombatEndScreen, ui.ShowRanks, ui.SetAutoLoad, ui.ToggleTimeScale);
-        ui.timeScaler = buttons.timeScaler;
-        ui.autoLoadOn = buttons.autoLoadOn;
-        ui.autoLoadOff = buttons.autoLoadOff;
-        ui.boards = EventBoardPanel.BuildWindow(root, EventBoardKind.Raid, ui.CloseRanks, out ui.boardWindow);
-        ui.combatEndScreen = EventScreenKit.EndConfirm(root, ui.CloseCombatEndScreen, ui.ExitRaid);
-
-        ui.result.Build(root, ui.ExitRaid, RaidRules.RewardDiamonds);
-        var loader = new GameObject("AutoRaidLoader").AddComponent<AutoRaidLoader>();
-        loader.countdownText = ui.result.autoLoadTimeText;
-        ui.autoLoader = loader;
-
-        var popups = UiKit.Canvas("Raid Popup Canvas", 60);
-        NotificationBuilder.Build(popups.RectTransform!);
+        EventScreenKit.Controls<AutoRaidLoader>(ui, root, "Raid", EventBoardKind.Raid, ui.ExitRaid, RaidRules.RewardDiamonds);
         return ui;
     }
 

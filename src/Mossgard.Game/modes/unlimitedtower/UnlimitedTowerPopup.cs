@@ -40,8 +40,6 @@ public class UnlimitedTowerPopup : BackButtonPopup, IWorldMapPopup
     public Text? questDiamond;
     public Image? questButton;
     public GameObject? questNotice;
-    public Image? assignAllButton;
-    public Text? assignAllText;
     public Image? myInfoTab;
     public Image? rankTab;
     public GameObject? myInfoPanel;
@@ -49,18 +47,20 @@ public class UnlimitedTowerPopup : BackButtonPopup, IWorldMapPopup
     public Text? myRankText;
     public Text? myNickNameText;
     public Text? myScoreText;
-    public UnlimitedTowerCharacterView? characterView;
     public UnlimitedTowerRankView? rankView;
-    public List<UnlimitedTowerCharacterSlot> assignedSlot = new();
+
+    /// <summary>The line-up of up to ten heroes (one per class) over the hero list.</summary>
+    public readonly LineUpPicker lineUp;
 
     public bool isStart;
     public WorldMap? worldMap;
     public Database? database;
     public List<UnitProfile> unitProfileList = new();
 
-    private int _assignMode;
+    public UnlimitedTowerPopup() => lineUp = new LineUpPicker(LineUpRules.Tower, static (a, b) => UnlimitedTowerRules.CompareForList(a, b, GradeOf),
+        UnlimitedTowerCharacterItem.SameClassText, FillAllText, ClearAllText, buttonFollowsLineUp: false, Warn);
 
-    public int AssignMode { get => _assignMode; set => _assignMode = value; }
+    public int AssignMode => lineUp.AssignMode;
 
     /// <summary>Plays a rewarded video: the reward runs when it is earned. Replaceable for tests.</summary>
     public Action<Action> ShowRewardVideo { get; set; } = static reward => Ads.AdsControl.Instance.ShowRewardVideo(reward);
@@ -109,132 +109,12 @@ public class UnlimitedTowerPopup : BackButtonPopup, IWorldMapPopup
 
     // ---- Line-up ---------------------------------------------------------------------------------
 
-    public void InitCharacterSlot()
-    {
-        foreach (var slot in assignedSlot)
-        {
-            slot.SetPopup(this);
-        }
+    public void InitCharacterSlot() => lineUp.Show(unitProfileList);
 
-        SortUnitProfileList();
-        characterView?.Show(this, unitProfileList);
-        UpdateSlot();
-    }
-
-    public void SortUnitProfileList() => unitProfileList.Sort(static (a, b) => UnlimitedTowerRules.CompareForList(a, b, GradeOf));
-
-    public bool IsAlreadyInSlot(CharacterClass chracterClass)
-    {
-        foreach (var slot in assignedSlot)
-        {
-            if (slot.Assigned && slot.Profile?.characterClass == chracterClass)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    public bool AssignCharacterToSlot(UnitProfile profile)
-    {
-        foreach (var slot in assignedSlot)
-        {
-            if (!slot.Assigned)
-            {
-                slot.Assign(profile);
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    public bool IsAllSlotAssigned() => assignedSlot.TrueForAll(static s => s.Assigned);
-
-    public bool HasAssignedUnit() => unitProfileList.Exists(static p => p.UtowerOrder != -1);
-
-    public void UnassignSlot(int index)
-    {
-        if (index >= 0 && index < assignedSlot.Count)
-        {
-            assignedSlot[index].UnAssign();
-        }
-    }
-
-    public void UnassignAll()
-    {
-        foreach (var slot in assignedSlot)
-        {
-            slot.ClearSlot();
-        }
-
-        RefreshCharacterSlot();
-    }
-
-    public void RefreshCharacterSlot()
-    {
-        SortUnitProfileList();
-        characterView?.Show(this, unitProfileList);
-        UpdateSlot();
-    }
-
-    public void UpdateSlot()
-    {
-        foreach (var p in unitProfileList)
-        {
-            if (p.UtowerOrder >= 0 && p.UtowerOrder < assignedSlot.Count)
-            {
-                assignedSlot[p.UtowerOrder].InitializeSlotUnit(p);
-            }
-        }
-    }
+    public bool HasAssignedUnit() => lineUp.HasAssignedUnit();
 
     /// <summary>Fills every free slot from the sorted list (one hero per class), or empties them all.</summary>
-    public void AssignAllEmptySlot()
-    {
-        if (_assignMode == 1)
-        {
-            UnassignAll();
-            _assignMode = 0;
-        }
-        else
-        {
-            var slots = new UnitProfile?[UnlimitedTowerRules.SlotCount];
-            for (int i = 0; i < assignedSlot.Count && i < slots.Length; i++)
-            {
-                slots[i] = assignedSlot[i].Assigned ? assignedSlot[i].Profile : null;
-            }
-
-            var before = (UnitProfile?[])slots.Clone();
-            UnlimitedTowerRules.FillEmptySlots(unitProfileList, slots);
-            for (int i = 0; i < assignedSlot.Count && i < slots.Length; i++)
-            {
-                if (slots[i] is { } p && before[i] == null)
-                {
-                    assignedSlot[i].Assign(p);
-                }
-            }
-
-            RefreshCharacterSlot();
-            _assignMode = 1;
-        }
-
-        ChangeAssignAllButtonUI();
-    }
-
-    public void ChangeAssignAllButtonUI()
-    {
-        if (assignAllButton != null)
-        {
-            assignAllButton.SpriteName = _assignMode == 1 ? "ui_guild_unit_setting_red_btn" : "ui_guild_unit_setting_btn";
-        }
-
-        if (assignAllText != null)
-        {
-            assignAllText.Content = Localized(_assignMode == 1 ? ClearAllText : FillAllText);
-        }
-    }
+    public void AssignAllEmptySlot() => lineUp.AssignAllEmptySlot();
 
     // ---- Counters, box, quests -------------------------------------------------------------------
 
@@ -356,8 +236,7 @@ public class UnlimitedTowerPopup : BackButtonPopup, IWorldMapPopup
         rankPanel?.SetActive(false);
         Tab(myInfoTab, true);
         Tab(rankTab, false);
-        _assignMode = IsAllSlotAssigned() ? 1 : 0;
-        ChangeAssignAllButtonUI();
+        lineUp.ModeFromSlots();
     }
 
     public void ShowRank()

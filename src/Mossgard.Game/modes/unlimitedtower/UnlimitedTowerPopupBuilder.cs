@@ -89,18 +89,18 @@ public static class UnlimitedTowerPopupBuilder
         {
             float x = -380 + (190 * (i % 5));
             float y = i < 5 ? 170 : -50;
-            popup.assignedSlot.Add(Slot(root, i, new Vector2(x, y)));
+            popup.lineUp.slots.Add(Slot(root, i, new Vector2(x, y)));
         }
 
         var all = UiKit.Button(root, "AssignAll", UiText.Id(FillAllText), new Vector2(330, -200), new Vector2(280, 80), Color.White, popup.AssignAllEmptySlot, fontSize: UiFontSizes.Note, sprite: "ui_guild_unit_setting_btn");
-        popup.assignAllButton = all.Background;
-        popup.assignAllText = all.Label;
+        popup.lineUp.assignAllButton = all.Background;
+        popup.lineUp.assignAllText = all.Label;
     }
 
     private static UnlimitedTowerCharacterSlot Slot(RectTransform root, int order, Vector2 at) => LineUpCards.Slot<UnlimitedTowerCharacterSlot>(root, order, at);
 
     private static void HeroList(UnlimitedTowerPopup popup, RectTransform root) =>
-        popup.characterView = WorldMapHeroCards.List<UnlimitedTowerCharacterView>(root, new Vector2(0, -440), new Vector2(960, 380), new Template("UnlimitedTowerHeroRow", HeroRow), s_shade);
+        popup.lineUp.list = WorldMapHeroCards.List<UnlimitedTowerCharacterView>(root, new Vector2(0, -440), new Vector2(960, 380), new Template("UnlimitedTowerHeroRow", HeroRow), s_shade);
 
     private static GameObject HeroRow() => LineUpCards.HeroRow<UnlimitedTowerCharacterItem>("HeroRow", static item => item.OnClickCharacterItem());
 

@@ -1,8 +1,5 @@
-using System.Collections;
 using Mossgard.Battle;
-using Mossgard.Control;
 using Mossgard.Core;
-using Mossgard.Engine;
 using Mossgard.Online;
 
 namespace Mossgard.Modes.Wave;
@@ -12,25 +9,16 @@ namespace Mossgard.Modes.Wave;
 /// the line-up against the wave that every player's damage has reached, and moves on a wave each time
 /// its bosses fall.
 /// </summary>
-public sealed class WaveManager : MonoBehaviour, IBattleHost
+public sealed class WaveManager : EventRunHost
 {
-    public const string Music = "UnlimitedTower_Bgm";
-
-    public List<Template> combatPool = new();
     public WaveField? waveField;
     public WaveUIManager? screen;
-    public Camera? gameCamera;
-    public int? fightSeed;
 
     /// <summary>Reads the shared row; the service's by default (its default row without a client).</summary>
     public Func<WaveInfo?> readRow = static () => BackEndService.DBService.GetWaveInfo();
 
-    private readonly List<Field> _fields = new(1);
-    private Database? _db;
     private WaveInfo? _info;
     private int _waveStep = 1;
-
-    public UnitTemplateCache Units { get; } = new();
 
     public int WaveStep => _waveStep;
 
@@ -38,45 +26,19 @@ public sealed class WaveManager : MonoBehaviour, IBattleHost
 
     public WaveInfo? Info => _info;
 
-    public bool BattleOver => waveField?.CombatFinished ?? true;
-
-    public bool DamageBlocked => false;
-
-    public List<Field> ActiveFields => _fields;
-
-    public IBossStage? Boss => null;
-
-    public UserSpellScreen? Spells => null;
-
-    public IBattleLessons? Lessons => null;
-
-    protected override void Awake()
-    {
-        BattleHost.Set(this);
-        _db = LiveSave.Current();
-        Units.Characters = DataManager.HasInstance ? DataManager.Instance.GetCharacterData() : null;
-    }
-
-    protected override void OnDestroy() => BattleHost.Clear(this);
-
-    protected override void Start()
-    {
-        BattleRandom.Current.Reseed(fightSeed ?? BattleLaunch.Current.Seed ?? WorldRandom.Source.Range(0, int.MaxValue));
-        Log.Info($"Wave: fight seed {BattleRandom.Current.Seed}");
-        BattleOpening.CreatePools(combatPool, 50);
-        if (waveField != null)
-        {
-            _fields.Add(waveField);
-        }
-
-        LoadWaveInfo();
-        SpawnUnits();
-        StartRoutine(Opening());
-    }
-
     public WaveField? GetField() => waveField;
 
-    public Template? GetUnitTemplate(CharacterClass cls) => Units.Get(cls);
+    protected override EventBoardKind Kind => EventBoardKind.Wave;
+
+    protected override Field? RunField => waveField;
+
+    protected override EventRunScreen? RunScreen => screen;
+
+    protected override void SetUpRun()
+    {
+        LoadWaveInfo();
+        SpawnUnits();
+    }
 
     /// <summary>Reads the shared row and places the run in the wave every player's damage has reached.</summary>
     public void LoadWaveInfo()
@@ -102,7 +64,7 @@ public sealed class WaveManager : MonoBehaviour, IBattleHost
 
     public void SpawnUnits()
     {
-        if (waveField == null || _db?.Tower?.unitProfileList is not { } heroes)
+        if (waveField == null || Save?.Tower?.unitProfileList is not { } heroes)
         {
             return;
         }
@@ -163,62 +125,5 @@ public sealed class WaveManager : MonoBehaviour, IBattleHost
         }
 
         screen?.NextWave((long)GetWaveHP(), _waveStep);
-    }
-
-    public void ApplyTimeScale()
-    {
-        bool fast = _db?.MultipleTimeWave ?? false;
-        Time.TimeScale = WaveRules.Speed(fast);
-        screen?.UpdateTimerToggle(fast);
-    }
-
-    public void StartCombat() => StartRoutine(Opening());
-
-    private IEnumerator Opening()
-    {
-        if (SoundManager.TryGet(out var sound))
-        {
-            while (!sound.soundSet)
-            {
-                yield return null;
-            }
-        }
-
-        yield return new WaitForSeconds(0.5f);
-        screen?.FadeTopCanvas();
-        screen?.ActivateBuffUI();
-        yield return new WaitForSeconds(0.5f);
-        screen?.ActivateTitle();
-        if (SoundManager.TryGet(out var sounds))
-        {
-            sounds.Play("Fight");
-            sounds.PlayBGM(Music, true, 0.3f);
-        }
-
-        ApplyTimeScale();
-        yield return new WaitForSeconds(2f);
-        screen?.DeactivateTitle();
-        waveField?.InitCombat();
-        screen?.StartTimer();
-    }
-
-    void IBattleHost.AddToSide(bool enemy, float hp)
-    {
-    }
-
-    void IBattleHost.ReduceSide(bool enemy, float amount)
-    {
-    }
-
-    void IBattleHost.UpdateScore(float damage) => screen?.UpdateScore(damage);
-
-    void IBattleHost.UnitDied(AIController unit)
-    {
-    }
-
-    void IBattleHost.ShakeCamera(float duration, float power, bool initPos) => BattleSceneKit.ShakeCamera(gameCamera, duration, power, initPos);
-
-    void IBattleHost.EndBattle(bool victory)
-    {
     }
 }

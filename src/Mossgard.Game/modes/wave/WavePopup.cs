@@ -26,9 +26,9 @@ public sealed class WavePopup : BackButtonPopup, IWorldMapPopup
     public const string UnselectedTab = "ui_guild_btn_info_unselect";
 
     public WorldMap? worldMap;
-    /// <summary>The deck's ten slots; slot i has order i.</summary>
-    public List<WaveCharacterSlot> assignedSlot = new();
-    public Text? assignAllButtonText;
+
+    /// <summary>The deck of up to ten heroes over the hero list.</summary>
+    public readonly LineUpPicker lineUp;
     public Image? waveHPFill;
     public Text? waveHPText;
     public Text? waveText;
@@ -36,7 +36,6 @@ public sealed class WavePopup : BackButtonPopup, IWorldMapPopup
     public Text? playRemainTimer;
     public Text? waveEventTimer;
     public GameObject? waveCleared;
-    public WaveCharacterView? characterView;
     public EventBoardPanel? boards;
     public GameObject? myInfo;
     public GameObject? rankInfo;
@@ -56,16 +55,19 @@ public sealed class WavePopup : BackButtonPopup, IWorldMapPopup
     private bool _isStart;
     private float _nextTick;
 
-    /// <summary>0: the button fills the empty slots; 1: it clears the deck.</summary>
-    public int AssignMode { get; private set; }
+    public WavePopup() => lineUp = new LineUpPicker(LineUpRules.Wave, (a, b) => WaveRules.CompareHeroes(a, b, _heroes.Grade), SameClassText, FillText, ClearText, buttonFollowsLineUp: true);
 
-    private List<UnitProfile> Heroes => _db?.Tower?.unitProfileList ?? new List<UnitProfile>();
+    /// <summary>0: the button fills the empty slots; 1: it clears the deck.</summary>
+    public int AssignMode => lineUp.AssignMode;
+
+    /// <summary>The deck's ten slots; slot i has order i.</summary>
+    public List<LineUpSlot> assignedSlot => lineUp.slots;
 
     public void InitializePopup(WorldMap map)
     {
         worldMap ??= map;
         _db = LiveSave.Current();
-        RefreshCharacterSlot();
+        lineUp.Show(_db?.Tower?.unitProfileList ?? new List<UnitProfile>());
         UpdateUI();
         ShowMyInfo();
         InitWaveHPUI();
@@ -201,85 +203,15 @@ public sealed class WavePopup : BackButtonPopup, IWorldMapPopup
         UpdateUI();
     }
 
-    private Experience Grade(CharacterClass c) => _heroes.Grade(c);
-
-    /// <summary>A hero's portrait picture.</summary>
-    public string Portrait(CharacterClass c) => _heroes.Portrait(c);
-
-    public bool HasAssignedUnit() => Heroes.Exists(static h => h.WaveOrder != -1);
+    public bool HasAssignedUnit() => lineUp.HasAssignedUnit();
 
     /// <summary>The fill/clear button.</summary>
-    public void AssignAllEmptySlot()
-    {
-        if (AssignMode == 0)
-        {
-            WaveRules.FillDeck(Heroes, Grade);
-        }
-        else
-        {
-            foreach (var h in Heroes)
-            {
-                h.WaveOrder = -1;
-            }
-        }
-
-        RefreshCharacterSlot();
-    }
-
-    /// <summary>A tap on a hero row: in or out of the deck; a second hero of a class in the deck is refused.</summary>
-    public void TapHero(UnitProfile hero)
-    {
-        switch (WaveRules.Tap(Heroes, hero))
-        {
-            case DeckTap.SameClass:
-                Notification.instance?.Warning(TableDataManager.Instance.GetLocalizedText(SameClassText), Notification.WarningSeconds);
-                break;
-            case DeckTap.Removed:
-            case DeckTap.Placed:
-                RefreshCharacterSlot();
-                break;
-        }
-    }
+    public void AssignAllEmptySlot() => lineUp.AssignAllEmptySlot();
 
     /// <summary>A tap on a deck slot takes its hero out of the line-up.</summary>
-    public void UnassignSlot(int index)
-    {
-        foreach (var h in Heroes)
-        {
-            if (h.WaveOrder == index)
-            {
-                h.WaveOrder = -1;
-            }
-        }
+    public void UnassignSlot(int index) => lineUp.UnassignSlot(index);
 
-        RefreshCharacterSlot();
-    }
-
-    public void RefreshCharacterSlot()
-    {
-        var heroes = Heroes;
-        heroes.Sort((a, b) => WaveRules.CompareHeroes(a, b, Grade));
-        foreach (var slot in assignedSlot)
-        {
-            if (heroes.Find(h => h.WaveOrder == slot.order) is { } hero)
-            {
-                slot.InitializeSlotUnit(hero);
-            }
-            else
-            {
-                slot.ClearSlot();
-            }
-        }
-
-        characterView?.InitItemView(this, heroes);
-        int placed = heroes.Count(static h => h.WaveOrder is >= 0 and < WaveRules.DeckSize);
-        int classes = heroes.Select(static h => h.characterClass).Distinct().Count();
-        AssignMode = placed >= Math.Min(WaveRules.DeckSize, classes) && placed > 0 ? 1 : 0;
-        if (assignAllButtonText != null)
-        {
-            assignAllButtonText.Content = TableDataManager.Instance.GetLocalizedText(AssignMode == 0 ? FillText : ClearText) ?? string.Empty;
-        }
-    }
+    public void RefreshCharacterSlot() => lineUp.Refresh();
 
     public void ClosePopup() => worldMap?.CloseWavePopup();
 

@@ -72,15 +72,14 @@ public static class WavePopupBuilder
             var button = UiKit.Button(c, "Slot" + i, string.Empty, new Vector2(-320 + (160 * (i % 5)), 270 - (170 * (i / 5))), new Vector2(140, 150), UiColors.ButtonNeutral, () => popup.UnassignSlot(index));
             var slot = button.GameObject.AddComponent<WaveCharacterSlot>();
             slot.order = i;
-            slot.SetPopup(popup);
             slot.characterImage = UiKit.Icon(button.Rect, "Portrait", WaveCharacterSlot.EmptyPortrait, new Vector2(0, 12), new Vector2(110, 110));
             slot.levelText = UiKit.Label(button.Rect, "Level", "+", new Vector2(0, -58), new Vector2(130, 36), UiFontSizes.Small);
             popup.assignedSlot.Add(slot);
         }
 
         var fill = UiKit.Button(c, "AssignAll", UiText.Id(WavePopup.FillText), new Vector2(300, 30), new Vector2(280, 76), UiColors.ButtonInfo, popup.AssignAllEmptySlot, fontSize: UiFontSizes.Note);
-        popup.assignAllButtonText = fill.Label;
-        popup.characterView = WorldMapHeroCards.List<WaveCharacterView>(c, new Vector2(0, -230), new Vector2(960, 400),
+        popup.lineUp.assignAllText = fill.Label;
+        popup.lineUp.list = WorldMapHeroCards.List<WaveCharacterView>(c, new Vector2(0, -230), new Vector2(960, 400),
             new Template("WaveHeroRow", static () => LineUpCards.HeroRow<WaveCharacterItem>("HeroRow", static item => item.OnClickCharacterItem())), s_shade);
 
         UiKit.Icon(c, "Ticket", "icon_box_ticket", new Vector2(-200, -480), new Vector2(56, 56));

@@ -189,42 +189,6 @@ public static class WaveRules
         return placed;
     }
 
-    /// <summary>
-    /// A tap on a hero row: a hero in the deck leaves it; one whose class is in a slot already is refused;
-    /// any other takes the first free slot in slot order.
-    /// </summary>
-    public static DeckTap Tap(List<UnitProfile> heroes, UnitProfile tapped)
-    {
-        if (tapped.WaveOrder != -1)
-        {
-            tapped.WaveOrder = -1;
-            return DeckTap.Removed;
-        }
-
-        var used = new bool[DeckSize];
-        foreach (var h in heroes)
-        {
-            if (h.WaveOrder is >= 0 and < DeckSize)
-            {
-                if (h.characterClass == tapped.characterClass)
-                {
-                    return DeckTap.SameClass;
-                }
-
-                used[h.WaveOrder] = true;
-            }
-        }
-
-        int slot = Array.IndexOf(used, false);
-        if (slot < 0)
-        {
-            return DeckTap.Full;
-        }
-
-        tapped.WaveOrder = slot;
-        return DeckTap.Placed;
-    }
-
     private static long Parse(string text) =>
         long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
 }

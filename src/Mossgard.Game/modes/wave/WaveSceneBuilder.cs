@@ -117,29 +117,16 @@ public sealed class WaveSceneBuilder : ISceneBuilder
 
     private static WaveUIManager BuildScreen()
     {
-        var canvas = UiKit.Canvas("Wave Canvas", 10);
-        var root = canvas.RectTransform!;
-        var ui = canvas.GameObject.AddComponent<WaveUIManager>();
-
-        var top = UiKit.Panel(root, "TopBar", new Vector2(0, 830), new Vector2(1080, 260), UiColors.Panel);
-        ui.topCanvas = top.GameObject.AddComponent<CanvasGroup>();
-        ui.waveImage = UiKit.Icon(top, "WaveImage", "icon_profile_softgroup", new Vector2(-430, 40), new Vector2(130, 130));
-        ui.waveText = UiKit.Label(top, "WaveText", string.Empty, new Vector2(-430, -70), new Vector2(180, 50), UiFontSizes.Body, UiColors.Gold);
-        var gauge = UiKit.Rect("WaveHPBar", top, new Vector2(60, 60), new Vector2(760, 56));
-        UiKit.Image(gauge, null, UiColors.BarBack).RaycastTarget = false;
-        ui.waveHPBar = UiKit.Image(UiKit.Stretch("Fill", gauge), null, new Color(0.9f, 0.4f, 0.35f));
-        ui.waveHPBar.Type = ImageType.Filled;
-        ui.waveHPBar.FillMethod = FillMethod.Horizontal;
-        ui.waveHPBar.RaycastTarget = false;
-        ui.waveHPText = UiKit.Label(gauge, "Text", string.Empty, Vector2.Zero, new Vector2(760, 56), UiFontSizes.Note, UiColors.InkDark);
-        ui.timerText = UiKit.Label(top, "Timer", "01:30:00", new Vector2(-120, -30), new Vector2(280, 70), UiFontSizes.Title);
-        ui.currentScoreText = UiKit.Label(top, "Score", "0", new Vector2(250, -30), new Vector2(380, 70), UiFontSizes.Title, UiColors.Gold);
-        ui.myScoreInRank = UiKit.Label(top, "MyScore", string.Empty, new Vector2(250, -90), new Vector2(380, 40), UiFontSizes.Note);
+        var bar = EventScreenKit.TopBar<WaveUIManager>("Wave", "Wave", "WaveText", new Vector2(180, 50), UiFontSizes.Body, out var ui);
+        var root = bar.root;
+        ui.waveImage = bar.picture;
+        ui.waveText = bar.name;
+        ui.waveHPBar = bar.hpBar;
+        ui.waveHPText = bar.hpText;
 
         ui.synergy = SynergyPanel.Build(root, new Vector2(-430, 490), all: true, s_shade);
 
-        ui.combatTitle = UiKit.Label(root, "CombatTitle", UiText.Id(EventScreenTexts.Fight), new Vector2(0, 250), new Vector2(800, 160), 96, UiColors.Gold).GameObject;
-        ui.combatTitle.SetActive(false);
+        EventScreenKit.Title(ui, root);
 
         var banner = UiKit.Panel(root, "Warning", new Vector2(0, 520), new Vector2(1000, 110), new Color(0.55f, 0.1f, 0.1f, 0.85f));
         ui.warning = banner.GameObject.AddComponent<CanvasGroup>();
@@ -179,21 +166,7 @@ public sealed class WaveSceneBuilder : ISceneBuilder
             ui.userSpells.Add(s);
         }
 
-        var buttons = EventScreenKit.Buttons(root, ui.ShowCombatEndScreen, ui.ShowRanks, ui.SetAutoLoad, ui.ToggleTimeScale);
-        ui.timeScaler = buttons.timeScaler;
-        ui.autoLoadOn = buttons.autoLoadOn;
-        ui.autoLoadOff = buttons.autoLoadOff;
-        ui.boards = EventBoardPanel.BuildWindow(root, EventBoardKind.Wave, ui.CloseRanks, out ui.boardWindow);
-        ui.combatEndScreen = EventScreenKit.EndConfirm(root, ui.CloseCombatEndScreen, ui.ExitWave);
-
-        ui.result.Build(root, ui.ExitWave, WaveRules.RewardDiamonds);
-
-        var loader = new GameObject("AutoWaveLoader").AddComponent<AutoWaveLoader>();
-        loader.countdownText = ui.result.autoLoadTimeText;
-        ui.autoLoader = loader;
-
-        var popups = UiKit.Canvas("Wave Popup Canvas", 60);
-        NotificationBuilder.Build(popups.RectTransform!);
+        EventScreenKit.Controls<AutoWaveLoader>(ui, root, "Wave", EventBoardKind.Wave, ui.ExitWave, WaveRules.RewardDiamonds);
         return ui;
     }
 

@@ -1,6 +1,6 @@
-namespace Mossgard.Modes.Wave;
+namespace Mossgard.Battle;
 
-/// <summary>What a tap on a hero row of the wave popup did.</summary>
+/// <summary>What a tap on a hero row of a line-up picker did.</summary>
 public enum DeckTap
 {
     /// <summary>The hero was in the deck and left it.</summary>

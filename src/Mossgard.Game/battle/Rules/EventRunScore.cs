@@ -1,18 +1,20 @@
-namespace Mossgard.Modes.Wave;
+namespace Mossgard.Battle;
 
 /// <summary>
-/// One wave run's count: what it has faced, what is left of the current wave and the board score.
-/// Plain state so the screen stays thin and the count is tested as tables.
+/// One shared-boss event run's count: what the run has faced of the shared hit points, what is left of the
+/// current target (the raid's boss, the wave's current wave) and the board score. Plain state so the screen
+/// stays thin and the count is tested as tables.
 /// </summary>
-public sealed class WaveScore
+public sealed class EventRunScore
 {
-    /// <summary>The current wave's own hit points (the gauge's full value).</summary>
-    public long BaseWaveHP { get; private set; }
+    /// <summary>The current target's own hit points (the gauge's full value).</summary>
+    public long BaseHP { get; private set; }
 
-    /// <summary>What the run has faced: the rest of its first wave plus every wave reached since.</summary>
-    public long InitialWaveHP { get; private set; }
+    /// <summary>What the run has faced: the rest of its first target plus every wave reached since.</summary>
+    public long InitialHP { get; private set; }
 
-    public long WaveHP { get; private set; }
+    /// <summary>What is left of the current target, as this run counts it.</summary>
+    public long HP { get; private set; }
 
     public long InitialScore { get; private set; }
 
@@ -23,10 +25,10 @@ public sealed class WaveScore
     /// <summary>The run has ended; no further hit counts.</summary>
     public bool Finished { get; private set; }
 
-    public void SetInitialWaveHP(long initial, long baseHP)
+    public void SetInitialHP(long initial, long baseHP)
     {
-        InitialWaveHP = WaveHP = initial;
-        BaseWaveHP = baseHP;
+        InitialHP = HP = initial;
+        BaseHP = baseHP;
     }
 
     /// <summary>The board score read at the start; the run's damage is added to it.</summary>
@@ -39,9 +41,9 @@ public sealed class WaveScore
     /// <summary>A new wave reached in the run: faced in full.</summary>
     public void NextWave(long hp)
     {
-        BaseWaveHP = hp;
-        InitialWaveHP += hp;
-        WaveHP = hp;
+        BaseHP = hp;
+        InitialHP += hp;
+        HP = hp;
     }
 
     /// <summary>
@@ -58,14 +60,14 @@ public sealed class WaveScore
         if (allBossDead)
         {
             long before = MyDamage;
-            WaveHP = 0;
-            MyDamage = InitialWaveHP;
-            Score = InitialScore + InitialWaveHP;
+            HP = 0;
+            MyDamage = InitialHP;
+            Score = InitialScore + InitialHP;
             return MyDamage - before;
         }
 
-        long d = Math.Clamp((long)damage, 0, WaveHP);
-        WaveHP -= d;
+        long d = Math.Clamp((long)damage, 0, HP);
+        HP -= d;
         Score += d;
         MyDamage += d;
         return d;
