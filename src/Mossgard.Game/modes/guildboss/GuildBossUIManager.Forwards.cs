@@ -59,4 +59,6 @@ public partial class GuildBossUIManager
     public Text? scoreText => top?.scoreText;
 
     public Text? totalScoreResult => result?.totalScoreResult;
+
+    public GameObject? combatEndScreen => pause.window;
 }
