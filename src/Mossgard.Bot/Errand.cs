@@ -17,4 +17,5 @@ public enum Errand
     Shop,
     Guild,
     Event,
+    Growth,
 }

@@ -301,7 +301,8 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
 
         if (_errand == Errand.None)
         {
-            if (OpenWindows().Any())
+            // A notice over the whole tower (the update notice sits on a canvas of its own) is closed as well.
+            if (OpenWindows().Any() || (_view.Tappable("HeroesButton") == null && _view.Tappable("CloseButton") != null))
             {
                 CloseTop();
                 return;
@@ -330,6 +331,7 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
             Errand.Daily => DailyErrand(),
             Errand.Mail => MailErrand(),
             Errand.Shop => ShopErrand(),
+            Errand.Growth => GrowthErrand(),
             Errand.Guild => GuildErrand(),
             Errand.Event => EventErrand(),
             Errand.Stage => StageErrand(),
@@ -385,6 +387,11 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
         if (Due(Errand.Boxes, 40))
         {
             return Errand.Boxes;
+        }
+
+        if (GrowthDue())
+        {
+            return Errand.Growth;
         }
 
         if (ShopDue())
@@ -447,7 +454,8 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
             return _errandSteps < 3 && Press("DailyQuestButton");
         }
 
-        return _errandSteps < 5 && Press("ClaimAll");
+        // One press claims every finished row; the window is closed after it.
+        return Press("ClaimAll") && false;
     }
 
     /// <summary>The mailbox: receive everything in it.</summary>
@@ -471,7 +479,14 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
                 return false;
             }
 
-            foreach (var b in _view.Tappable(static n => n == "OpenReadyBoxes" || n.StartsWith("OpenButton", StringComparison.Ordinal) || n.StartsWith("UnlockButton", StringComparison.Ordinal)))
+            // The reveal of an opened box ends with its close; a locked box starts its timer, a ready one opens.
+            // (The open-all button answers "nothing ready" most of the time: a slot's own open button shows what is.)
+            if (Press("Skip", "CloseSingle", "CloseMultiple"))
+            {
+                return true;
+            }
+
+            foreach (var b in _view.Tappable(static n => n.StartsWith("OpenButton", StringComparison.Ordinal) || n.StartsWith("UnlockButton", StringComparison.Ordinal)))
             {
                 if (TapIfReached(b.GameObject, "boxes"))
                 {
@@ -619,7 +634,8 @@ public sealed partial class HeadlessPlayer : IScreenPlayer, IDisposable
 
     private static readonly string[] s_battle = { "TakeRewardAndNext", "NextStage", "TakeReward", "Claim", "FreeSupply", "Ok", "Confirm" };
 
-    private static readonly string[] s_claims = { "Allow", "TakeButton", "TakeReward", "Ok", "Confirm", "Yes" };
+    // The result screens of a craft, a merge and a box's reveal close with their own confirm (the back key leaves them).
+    private static readonly string[] s_claims = { "Allow", "TakeButton", "TakeReward", "Ok", "Confirm", "Yes", "ConfirmButton", "ConfirmMultipleButton", "CloseUpgradeButton", "CloseSingle", "CloseMultiple" };
 
     /// <summary>Presses the first button of <paramref name="names"/> that is on screen and can be pressed.</summary>
     private bool Press(params string[] names)

@@ -12,7 +12,13 @@ public static class EmbeddedServer
 
     public static string DatabasePath(string dataFolder) => Path.Combine(Path.GetFullPath(dataFolder), "server", "mossgard.db");
 
-    public static GameServer Get(string dataFolder)
+    public static GameServer Get(string dataFolder) => Get(dataFolder, null);
+
+    /// <summary>
+    /// The server of a data folder; the first open takes <paramref name="clock"/> (a test's game clock, else the
+    /// machine's), and every later open shares that server.
+    /// </summary>
+    public static GameServer Get(string dataFolder, TimeProvider? clock)
     {
         var path = DatabasePath(dataFolder);
         lock (s_open)
@@ -24,7 +30,7 @@ public static class EmbeddedServer
                 var store = new SqliteGameStore(path);
                 try
                 {
-                    server = new GameServer(store);
+                    server = new GameServer(store, clock: clock);
                 }
                 catch
                 {

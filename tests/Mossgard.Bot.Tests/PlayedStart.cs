@@ -15,7 +15,7 @@ internal sealed class PlayedStart : IDisposable
     private readonly PointerScript _script = new();
     private bool _quit;
 
-    public PlayedStart(string folder, string serverUrl, string nickname)
+    public PlayedStart(string folder, string? serverUrl, string nickname)
     {
         Ctx = new EngineContext(new EngineOptions
         {

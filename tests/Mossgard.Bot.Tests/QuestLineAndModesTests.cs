@@ -43,9 +43,12 @@ public sealed class QuestLineAndModesTests
         try
         {
             using var run = new PlayerRun(folder);
+
+            // The guild shop's first purchase waits for boss fights' points, and the ways to grow share the
+            // player's time with the guild: three game hours leave room for it.
             bool all = run.PlayUntil(
                 p => modes.All(p.FirstModeRuns.ContainsKey) && p.GuildSteps.Contains("bought") && run.Ctx.Scenes.ActiveScene.Name == "Scene_Main",
-                gameSeconds: 2 * 3600);
+                gameSeconds: 3 * 3600);
 
             Assert.True(all, run.Player.Stall ?? $"finished runs: {string.Join(", ", run.Player.FirstModeRuns.Keys)}; guild: {string.Join(", ", run.Player.GuildSteps)}; by stage {run.Player.StagesWon}");
             Assert.Equal(new[] { "created", "attended", "contributed" }, run.Player.GuildSteps.Where(s => s != "bought").Take(3));
