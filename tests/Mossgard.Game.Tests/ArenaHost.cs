@@ -12,6 +12,8 @@ internal sealed class ArenaHost : IBattleHost
 
     public ArenaHost(SkillArena arena) => _arena = arena;
 
+    public BattleState State { get; } = new();
+
     public bool BattleOver => false;
 
     public bool DamageBlocked => false;

@@ -65,7 +65,8 @@ public class BattleLessonTests
         Assert.Same(ui.mask, guide.window);
         var inBackdrop = guide.backdrop!.Transform.InverseTransformPoint(ui.mask!.Position);
         Assert.True(guide.backdrop.IsInHole(new Vector2(inBackdrop.X, inBackdrop.Y)), "the darkening covers the highlighted floor");
-        float before = ui.entireEnemyHealth;
+        var fight = CombatManager.Instance.State;
+        float before = fight.EnemyLeft;
         p.Tap(p.WindowCentre());
         Assert.False(ui.HasSelectedSpellSlot(), "the tap on the highlighted floor cast nothing");
         // The cast shows on its button: a burst behind it and an outline on it, both gone again after playing.
@@ -85,7 +86,7 @@ public class BattleLessonTests
 
         // The battle goes on: enemies take damage again, and it is decided.
         p.ClearFightButtons();
-        Assert.True(p.RunUntil(() => ui.entireEnemyHealth < before || ui.Victory != null, 60f), "the enemies' health stayed frozen");
+        Assert.True(p.RunUntil(() => fight.EnemyLeft < before || ui.Victory != null, 60f), "the enemies' health stayed frozen");
         Assert.True(p.RunUntil(() => { p.ClearFightButtons(); return ui.Victory != null; }, 600f), "the battle was not decided");
 
         // The next battle on the same save shows no lesson.

@@ -203,13 +203,12 @@ public class BattleTests
     public void Side_totals_follow_every_hit()
     {
         using var world = new BattleWorld(stage: 1, seed: 5);
-        var ui = world.Screen;
         float heroes = world.Manager.fieldRoof!.heroesAI.Sum(a => a.health!.initialHealth);
-        Assert.Equal(heroes, ui.userOriginHealth, 2);
+        Assert.Equal(heroes, world.Manager.State.HeroStart, 2);
         Assert.True(world.RunToEnd());
         float left = world.Manager.fieldRoof.heroesAI.Sum(a => a.health!.healthPoint);
-        Assert.Equal(left, ui.entireUserHealth, 1);
-        Assert.True(ui.entireEnemyHealth <= 0.01f);
+        Assert.Equal(left, world.Manager.State.HeroLeft, 1);
+        Assert.True(world.Manager.State.EnemyLeft <= 0.01f);
     }
 
     private static string Fingerprint(int stage, int seed, Action<Database> shape)

@@ -276,6 +276,26 @@ public class Field : MonoBehaviour, ISkinChangeable
     {
     }
 
+    /// <summary>An enemy from the pool on the enemy side, mirrored when asked; a boss stands half as large again.</summary>
+    protected (GameObject Unit, BattleUnit Parts) TakeEnemy(Template template, bool flip, bool boss)
+    {
+        var unit = PoolManager.Instance.GetObject(template, enemySide ?? Transform);
+        var parts = BattleUnit.Prepare(unit);
+        if (flip)
+        {
+            var s = unit.Transform.LocalScale;
+            unit.Transform.LocalScale = new System.Numerics.Vector3(-s.X, s.Y, s.Z);
+        }
+
+        if (boss)
+        {
+            unit.Transform.LocalScale *= 1.5f;
+            parts.AI.IsBoss = true;
+        }
+
+        return (unit, parts);
+    }
+
     protected void JoinSide(BaseStats baseStat, AIController ai, bool isEnemy)
     {
         ai.IsEnemy = isEnemy;

@@ -11,6 +11,9 @@ namespace Mossgard.Battle;
 /// </summary>
 public interface IBattleHost
 {
+    /// <summary>The running fight's seed, start, side totals and outcome, as the screens read them.</summary>
+    BattleState State { get; }
+
     /// <summary>The battle has been decided; the side totals stop changing and removals no longer end it.</summary>
     bool BattleOver { get; }
 

@@ -109,8 +109,8 @@ public sealed class PVPBattleTests
         using var world = new PVPWorld(seed: 6);
         world.Manager.fightSeconds = 2f;
         Assert.True(world.RunToEnd(60f), "the fight went on past its time");
-        var ui = world.Screen;
-        bool won = PVPRules.VictoryAtTimeUp(ui.entireUserHealth, ui.userOriginHealth, ui.entireEnemyHealth, ui.enemyOriginHealth);
+        var fight = world.Manager.State;
+        bool won = PVPRules.VictoryAtTimeUp(fight.HeroLeft, fight.HeroStart, fight.EnemyLeft, fight.EnemyStart);
         Assert.True(world.Logs.Contains("time is up after 2 s"));
         Assert.True(world.Logs.Contains("Battle over: PVP " + (won ? "victory" : "defeat")));
     }
@@ -143,7 +143,7 @@ public sealed class PVPBattleTests
         }
 
         Assert.All(enemies, e => Assert.Equal(0f, e.baseStat!.additiveHP));
-        Assert.Equal(heroes.Sum(h => h.health!.healthPoint), world.Screen.userOriginHealth, 0);
+        Assert.Equal(heroes.Sum(h => h.health!.healthPoint), world.Manager.State.HeroStart, 0);
         Assert.True(world.StepUntil(() => world.Manager.activatedFields.Count > 0, 30f));
         Assert.True(world.Screen.panelty!.ActiveSelf);
     }
@@ -197,6 +197,6 @@ public sealed class PVPBattleTests
             .Select(a => $"{a.baseStat!.characterClass}:{a.health!.healthPoint:0.###}@{a.Transform.Position.X:0.###}");
         return string.Format(CultureInfo.InvariantCulture, "{0} {1:0.###} {2:0.#} {3:0.#} {4}",
             world.Screen.victoryScreen!.ActiveSelf || world.Logs.Contains("Battle over: PVP victory"), m.BattleSeconds,
-            world.Screen.entireUserHealth, world.Screen.entireEnemyHealth, string.Join(",", units));
+            m.State.HeroLeft, m.State.EnemyLeft, string.Join(",", units));
     }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Mossgard.Core;
 using Mossgard.Engine;
+using Mossgard.Online;
 
 namespace Mossgard.Battle;
 
@@ -47,6 +48,19 @@ public static class BoosterDisplay
 
             WriteClock(text, left);
             yield return s_second;
+        }
+    }
+
+    /// <summary>A booster bought with a video: its impression, and the attribution event while the player still sees ads.</summary>
+    public static void ReportVideo(Database db, string placement, int attributionRow)
+    {
+        if (Tracking.TryGet(out var tracking))
+        {
+            tracking.Ads_Impress("RewardVideo", placement);
+            if (!db.RemoveAd)
+            {
+                tracking.TrackAttributionEvent(attributionRow);
+            }
         }
     }
 

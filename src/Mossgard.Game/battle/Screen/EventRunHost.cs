@@ -60,6 +60,7 @@ public abstract class EventRunHost : MonoBehaviour, IBattleHost
     protected override void Start()
     {
         BattleRandom.Current.Reseed(fightSeed ?? BattleLaunch.Current.Seed ?? WorldRandom.Source.Range(0, int.MaxValue));
+        State.Begin(BattleRandom.Current.Seed, EngineContext.Current.Time.Time);
         Log.Info($"{EventRunEnd.Mode(Kind)}: fight seed {BattleRandom.Current.Seed}");
         BattleOpening.CreatePools(combatPool, 50);
         if (RunField != null)
@@ -111,6 +112,9 @@ public abstract class EventRunHost : MonoBehaviour, IBattleHost
     }
 
     public void ShakeCamera(float duration, float power, bool initPos) => BattleSceneKit.ShakeCamera(gameCamera, duration, power, initPos);
+
+    /// <summary>The fight's seed and start; its score stays with the screen for now.</summary>
+    public BattleState State { get; } = new();
 
     void IBattleHost.AddToSide(bool enemy, float hp)
     {

@@ -97,6 +97,7 @@ public sealed class GuildBossManager : MonoBehaviour, IBattleHost, IBossStage
     protected override void Start()
     {
         BattleRandom.Current.Reseed(fightSeed ?? BattleLaunch.Current.Seed ?? WorldRandom.Source.Range(0, int.MaxValue));
+        State.Begin(BattleRandom.Current.Seed, EngineContext.Current.Time.Time);
         Log.Info($"Guild boss: {guildBossClass} ({difficulty}), {TotalBossHP - ReducedHP}/{TotalBossHP} HP left, fight seed {BattleRandom.Current.Seed}");
         BattleOpening.CreatePools(combatPool, 20);
         if (guildBossField != null)
@@ -230,6 +231,9 @@ public sealed class GuildBossManager : MonoBehaviour, IBattleHost, IBossStage
     public void AddRemainedHero()
     {
     }
+
+    /// <summary>The fight's seed and start; its score stays with the screen for now.</summary>
+    public BattleState State { get; } = new();
 
     void IBattleHost.AddToSide(bool enemy, float hp)
     {

@@ -14,82 +14,23 @@ namespace Mossgard.Modes.PVP;
 /// the floors opened three at a time from the bottom with the camera climbing, and the roof deciding. The fight
 /// draws from one seeded source (<see cref="BattleRandom"/>), so the same two saves and seed replay the same fight.
 /// </summary>
-public class PVPManager : Singleton<PVPManager>, IBattleHost
+public class PVPManager : FloorBattle<PVPManager, PVPField>
 {
     public const string Music = "Combat";
     public const float MusicVolume = 0.7f;
 
-    public List<Template> combatPool = new();
-    public Template? floorTemplate;
-    public Transform? combatSpace;
-    public Transform? userBasement;
-    public Transform? enemyBasement;
-    public AnchorObject? anchoredBG;
-    public Camera? gameCamera;
-    public Database? database;
-    public CharacterData? characterData;
-    public Routine? combatRoutine;
     public float fieldMoveTime = PVPField.FieldMoveTime;
-
-    /// <summary>The seed of this fight when it must replay one; none takes the launch record's or draws one.</summary>
-    public int? fightSeed;
 
     private static readonly WaitForSeconds s_versus = new(2.7f);
     private static readonly WaitForSeconds s_move = new(PVPField.FieldMoveTime);
     private static readonly WaitForSeconds s_title = new(2.1f);
-    private double _startTime;
     private PVPUIManager? _screen;
-
-    /// <summary>The floors under the roof, their groups and the camera's climb.</summary>
-    public FloorStack<PVPField> Floors { get; } = new();
-
-    public UnitTemplateCache Units { get; } = new();
 
     /// <summary>The floors, index 0 = the highest, last index = the bottom floor.</summary>
     public List<PVPField> pvpFields => Floors.Floors;
 
-    public PVPField? fieldRoof
-    {
-        get => Floors.Roof;
-        set
-        {
-            Floors.Roof = value;
-            if (value != null)
-            {
-                value.floorStack = Floors;
-            }
-        }
-    }
-
-    public List<Field> activatedFields => Floors.ActiveFields;
-
-    public int fieldIndex
-    {
-        get => Floors.NextIndex;
-        set => Floors.NextIndex = value;
-    }
-
-    public bool isMovingField => Floors.IsClimbing;
-
-    public bool GameOver { get; set; }
-
     /// <summary>The opponent fought in this scene (its save), once the scene has started.</summary>
     public Database? Opponent { get; private set; }
-
-    /// <summary>Game seconds since the scene started.</summary>
-    public float BattleSeconds => (float)(EngineContext.Current.Time.Time - _startTime);
-
-    bool IBattleHost.BattleOver => GameOver;
-
-    bool IBattleHost.DamageBlocked => false;
-
-    List<Field> IBattleHost.ActiveFields => activatedFields;
-
-    IBossStage? IBattleHost.Boss => null;
-
-    UserSpellScreen? IBattleHost.Spells => null;
-
-    IBattleLessons? IBattleHost.Lessons => null;
 
     private PVPUIManager? Screen
     {
@@ -105,49 +46,22 @@ public class PVPManager : Singleton<PVPManager>, IBattleHost
         }
     }
 
-    protected override void Awake()
-    {
-        BattleHost.Set(this);
-        Floors.OnFloorCleared = _ => CheckActivatedFieldCombat();
-        if (DataManager.HasInstance)
-        {
-            database = DataManager.Instance.database;
-            characterData = DataManager.Instance.GetCharacterData();
-        }
-
-        characterData ??= ContentData.LoadCharacterData();
-        gameCamera ??= GameObject.Find("GameCamera")?.GetComponent<Camera>() ?? Camera.Main;
-    }
+    protected override bool TotalsClosed => GameOver;
 
     protected override void Start()
     {
-        _startTime = EngineContext.Current.Time.Time;
-        var random = BattleRandom.Current;
-        var launch = BattleLaunch.Current;
-        random.Reseed(fightSeed ?? launch.Seed ?? EngineContext.Current.Random.Range(0, int.MaxValue));
-        Log.Info($"Battle seed {random.Seed}");
+        BeginFight();
         GameProcess.Instance.SetGameState(GameState.PVP);
         BattleOpening.CreatePools(combatPool);
-        Opponent = FindOpponent(launch);
+        Opponent = FindOpponent(BattleLaunch.Current);
         KeepSeated(Opponent);
         Screen?.UpdateMatchUI();
-        CreateField();
+        BuildFloors(database?.Tower?.kitchen?.Count ?? 0);
         SpawnUnits();
         Screen?.UpdateUserHealthUI();
         Screen?.UpdateEnemyHealthUI();
         PlaceCamera();
         combatRoutine = StartRoutine(CombatRoutine());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (combatRoutine != null)
-        {
-            StopRoutine(combatRoutine);
-        }
-
-        BattleHost.Clear(this);
-        base.OnDestroy();
     }
 
     /// <summary>
@@ -201,18 +115,6 @@ public class PVPManager : Singleton<PVPManager>, IBattleHost
 
     /// <summary>Game seconds the fight may last (<see cref="PVPRules.FightSeconds"/>).</summary>
     public float fightSeconds = PVPRules.FightSeconds;
-
-    public PVPField? GetCombatField(int index) => Floors.GetCombatField(index);
-
-    public bool HasHero() => Floors.HasHero();
-
-    public bool NextIsRoof() => Floors.NextIsRoof();
-
-    public bool FieldCombatFinished() => Floors.FieldCombatFinished();
-
-    public int GetEnemyCount() => Floors.GetEnemyCount();
-
-    public List<Field> GetActivatedFields() => activatedFields;
 
     /// <summary>Opens the next group of up to three floors; a tower without floors goes to the roof at once.</summary>
     public void InitCombatFields()
@@ -271,35 +173,23 @@ public class PVPManager : Singleton<PVPManager>, IBattleHost
     public static bool BoosterRunning(Database? db) =>
         db != null && GameProcess.IsWithinMinutes(db.PVPBoosterApplyTime, WorldClock.Now, GamePlayData.SceneBoosterMinute);
 
-    public void ShakeCamera(float duration, float power, bool initPos) => BattleSceneKit.ShakeCamera(gameCamera, duration, power, initPos);
+    protected override Camera? FindCamera() => GameObject.Find("GameCamera")?.GetComponent<Camera>() ?? Camera.Main;
 
-    public Template? GetUnitTemplate(CharacterClass cls)
-    {
-        Units.Characters = characterData;
-        return Units.Get(cls);
-    }
+    protected override void ShowHeroTotal() => Screen?.UpdateUserHealthUI();
 
-    Template? IBattleHost.GetUnitTemplate(CharacterClass cls) => GetUnitTemplate(cls);
+    protected override void ShowEnemyTotal() => Screen?.UpdateEnemyHealthUI();
 
-    void IBattleHost.AddToSide(bool enemy, float hp) => Screen?.AddToTotals(enemy, hp);
+    protected override void OnFloorCleared(Field field) => CheckActivatedFieldCombat();
 
-    void IBattleHost.ReduceSide(bool enemy, float amount) => Screen?.ReduceTotal(enemy, amount);
-
-    void IBattleHost.UpdateScore(float damage)
-    {
-    }
-
-    void IBattleHost.UnitDied(AIController unit)
-    {
-    }
-
-    void IBattleHost.EndBattle(bool victory)
+    /// <summary>The first verdict holds; the screen shows it and settles the result.</summary>
+    protected override void EndBattle(bool victory)
     {
         if (GameOver)
         {
             return;
         }
 
+        State.Decide(victory);
         if (Screen is { } ui)
         {
             if (victory)
@@ -314,26 +204,6 @@ public class PVPManager : Singleton<PVPManager>, IBattleHost
         else
         {
             GameOver = true;
-        }
-    }
-
-    private void CreateField()
-    {
-        int n = database?.Tower?.kitchen?.Count ?? 0;
-        if (Floors.Build(floorTemplate, combatSpace, n, f => f.floorStack = Floors) && Floors.Bottom is { } bottom)
-        {
-            userBasement?.SetParent(bottom.userSide, worldPositionStays: true);
-            enemyBasement?.SetParent(bottom.enemySide, worldPositionStays: true);
-        }
-
-        var skins = DataManager.HasInstance ? DataManager.Instance.GetSkinData() : null;
-        if (skins != null && database != null)
-        {
-            string skin = skins.GetSkinString(database.CurrentSkin);
-            foreach (var part in GameObject.FindObjectsOfType<ISkinChangeable>())
-            {
-                part.ChangeSkin(skin);
-            }
         }
     }
 
@@ -357,12 +227,7 @@ public class PVPManager : Singleton<PVPManager>, IBattleHost
             SpawnOn(fieldRoof, heroes, enemies, -1);
         }
 
-        foreach (var field in pvpFields)
-        {
-            field.AITargetSetting();
-        }
-
-        fieldRoof?.AITargetSetting();
+        SetTargets();
         int mine = fieldRoof?.heroesAI.Count ?? 0, theirs = fieldRoof?.enemiesAI.Count ?? 0;
         foreach (var field in pvpFields)
         {
@@ -388,16 +253,8 @@ public class PVPManager : Singleton<PVPManager>, IBattleHost
         {
             if (enemy.floor == floor && GetUnitTemplate(enemy.characterClass) is { } t)
             {
-                field.SpawnEnemy(t, enemy, flip: true, boss: false);
+                field.SpawnEnemy(t, enemy, flip: true, isBoss: false);
             }
-        }
-    }
-
-    private void PlaceCamera()
-    {
-        if (gameCamera != null)
-        {
-            gameCamera.Transform.LocalPosition = FloorStack<PVPField>.CameraAt(Floors.OpeningView());
         }
     }
 
@@ -423,16 +280,9 @@ public class PVPManager : Singleton<PVPManager>, IBattleHost
         var ui = Screen;
         ui?.ActivateVersusTitle();
         yield return s_versus;
-        foreach (var f in pvpFields)
-        {
-            f.TranslateField();
-        }
-
-        fieldRoof?.TranslateField();
+        SlideSidesIn();
         yield return s_move;
-        PlaySound("Ready");
-        ShakeCamera(0.8f, 0.1f, false);
-        GameObject.FindObjectOfType<TowerShake>()?.DoShakeRoutine(0.005f);
+        ReadyShake();
         ui?.ActivateCombatTitle();
         yield return s_title;
         ui?.DeactivateCombatTitle();
@@ -443,7 +293,7 @@ public class PVPManager : Singleton<PVPManager>, IBattleHost
         {
             // A side with no fighter placed (none owned, or all on floors the other tower lacks) loses at once.
             Log.Info($"PVP: {Placed.Heroes} heroes placed against {Placed.Enemies}; decided without a fight");
-            ((IBattleHost)this).EndBattle(decided);
+            EndBattle(decided);
             combatRoutine = null;
             yield break;
         }
@@ -468,21 +318,14 @@ public class PVPManager : Singleton<PVPManager>, IBattleHost
             left -= Time.DeltaTime;
         }
 
-        if (GameOver || Screen is not { } ui)
+        if (GameOver || Screen == null)
         {
             yield break;
         }
 
-        bool victory = PVPRules.VictoryAtTimeUp(ui.entireUserHealth, ui.userOriginHealth, ui.entireEnemyHealth, ui.enemyOriginHealth);
+        var s = State;
+        bool victory = PVPRules.VictoryAtTimeUp(s.HeroLeft, s.HeroStart, s.EnemyLeft, s.EnemyStart);
         Log.Info($"PVP: time is up after {fightSeconds} s; {(victory ? "victory" : "defeat")} by the health each side keeps");
-        ((IBattleHost)this).EndBattle(victory);
-    }
-
-    private static void PlaySound(string name)
-    {
-        if (SoundManager.TryGet(out var sound))
-        {
-            sound.Play(name);
-        }
+        EndBattle(victory);
     }
 }

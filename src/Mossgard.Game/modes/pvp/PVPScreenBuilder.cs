@@ -33,9 +33,12 @@ public static class PVPScreenBuilder
         var root = canvas.RectTransform!;
         var ui = canvas.GameObject.AddComponent<PVPUIManager>();
 
+        // The screen's pieces sit on its own object: their tweens and routines live as long as the screen.
         var top = UiKit.Stretch("TopUI", root);
-        ui.topUI = top.GameObject.AddComponent<CanvasGroup>();
-        TopBar(ui, top);
+        ui.versusTitle = canvas.GameObject.AddComponent<PVPVersusTitle>();
+        ui.versusTitle.topUI = top.GameObject.AddComponent<CanvasGroup>();
+        ui.topBar = TopBar(canvas.GameObject, top);
+        ui.boosters = canvas.GameObject.AddComponent<PVPBoosters>();
         Controls(ui, top);
         Buffs(ui, top);
 
@@ -43,7 +46,7 @@ public static class PVPScreenBuilder
         ui.combatTitle = title.GameObject;
         title.GameObject.SetActive(false);
 
-        Versus(ui, root);
+        Versus(ui.versusTitle, root);
         GiveUpScreen(ui, root);
         Victory(ui, root);
         Defeat(ui, root);
@@ -55,8 +58,10 @@ public static class PVPScreenBuilder
         return ui;
     }
 
-    private static void TopBar(PVPUIManager ui, RectTransform root)
+    private static PVPTopBar TopBar(GameObject owner, RectTransform root)
     {
+        var ui = owner.AddComponent<PVPTopBar>();
+        var totals = ui.totals = owner.AddComponent<SideTotalsBar>();
         var bar = UiKit.Panel(root, "TopBar", new Vector2(0, 850), new Vector2(1080, 220), UiColors.Panel);
         ui.userGradeBG = UiKit.Icon(bar, "UserGradeBG", "rank_bg_bronze", new Vector2(-470, 30), new Vector2(110, 110));
         ui.userGradeImage = UiKit.Icon(bar, "UserGrade", "rank_bronze_1", new Vector2(-470, 30), new Vector2(84, 84));
@@ -69,28 +74,30 @@ public static class PVPScreenBuilder
         UiKit.Icon(bar, "Swords", "ui_icon_pvp", new Vector2(0, 40), new Vector2(100, 100));
         ui.remainingTimeText = UiKit.Label(bar, "RemainingTime", "00:00", new Vector2(0, -40), new Vector2(200, 50), UiFontSizes.Body, UiColors.Ink);
 
-        ui.userEntireHealthBar = Bar(bar, "UserHealth", new Vector2(-270, -70), s_user, fromRight: false);
-        ui.userHealthText = UiKit.Label((RectTransform)ui.userEntireHealthBar.Transform.Parent!, "Text", "0", Vector2.Zero, new Vector2(400, 40), UiFontSizes.Note, UiColors.Ink);
-        ui.enemyEntireHealthBar = Bar(bar, "EnemyHealth", new Vector2(270, -70), s_enemy, fromRight: true);
-        ui.enemyHealthText = UiKit.Label((RectTransform)ui.enemyEntireHealthBar.Transform.Parent!, "Text", "0", Vector2.Zero, new Vector2(400, 40), UiFontSizes.Note, UiColors.Ink);
+        totals.userEntireHealthBar = Bar(bar, "UserHealth", new Vector2(-270, -70), s_user, fromRight: false);
+        totals.userHealthText = UiKit.Label((RectTransform)totals.userEntireHealthBar.Transform.Parent!, "Text", "0", Vector2.Zero, new Vector2(400, 40), UiFontSizes.Note, UiColors.Ink);
+        totals.enemyEntireHealthBar = Bar(bar, "EnemyHealth", new Vector2(270, -70), s_enemy, fromRight: true);
+        totals.enemyHealthText = UiKit.Label((RectTransform)totals.enemyEntireHealthBar.Transform.Parent!, "Text", "0", Vector2.Zero, new Vector2(400, 40), UiFontSizes.Note, UiColors.Ink);
+        return ui;
     }
 
     private static void Controls(PVPUIManager ui, RectTransform root)
     {
+        var boosters = ui.boosters!;
         var row = UiKit.Rect("Controls", root, new Vector2(0, 670), new Vector2(1080, 120));
         ui.exitButton = UiKit.Button(row, "ExitButton", UiText.Id(GiveUpText), new Vector2(-430, 0), new Vector2(180, 90), UiColors.ButtonDanger, ui.ShowCombatEndScreen, fontSize: UiFontSizes.Note).GameObject;
         var speed = UiKit.Button(row, "TimeScaler", string.Empty, new Vector2(-250, 0), new Vector2(110, 110), Color.White, ui.ToggleTimeScale);
         UiKit.Skin(speed.Background, "ui_double_speed_1", Color.White);
         ui.timeScaler = speed.Background;
-        ui.combatBooster = UiKit.Button(row, "CombatBooster", "x1.8", new Vector2(-90, 0), new Vector2(150, 90), UiColors.ButtonPrimary, ui.ShowApplyCombatBooster, fontSize: UiFontSizes.Note).GameObject;
-        UiKit.Icon((RectTransform)ui.combatBooster.Transform, "Video", "ui_icon_video", new Vector2(-55, 30), new Vector2(50, 50));
+        boosters.combatBooster = UiKit.Button(row, "CombatBooster", "x1.8", new Vector2(-90, 0), new Vector2(150, 90), UiColors.ButtonPrimary, ui.ShowApplyCombatBooster, fontSize: UiFontSizes.Note).GameObject;
+        UiKit.Icon((RectTransform)boosters.combatBooster.Transform, "Video", "ui_icon_video", new Vector2(-55, 30), new Vector2(50, 50));
         var boosterTimer = UiKit.Rect("CombatBoosterTimer", row, new Vector2(-90, -70), new Vector2(150, 40));
-        ui.combatBoosterTimer = boosterTimer.GameObject;
-        ui.combatBoosterTimerText = UiKit.Label(boosterTimer, "Text", string.Empty, Vector2.Zero, new Vector2(150, 40), UiFontSizes.Note);
+        boosters.combatBoosterTimer = boosterTimer.GameObject;
+        boosters.combatBoosterTimerText = UiKit.Label(boosterTimer, "Text", string.Empty, Vector2.Zero, new Vector2(150, 40), UiFontSizes.Note);
         boosterTimer.GameObject.SetActive(false);
-        ui.booster = UiKit.Icon(row, "GoldBooster", "ui_booster_2x", new Vector2(70, 0), new Vector2(90, 90), Color.White);
-        ui.boosterTimer = UiKit.Label((RectTransform)ui.booster.Transform, "Timer", string.Empty, new Vector2(0, -65), new Vector2(140, 40), UiFontSizes.Note);
-        ui.booster.GameObject.SetActive(false);
+        boosters.booster = UiKit.Icon(row, "GoldBooster", "ui_booster_2x", new Vector2(70, 0), new Vector2(90, 90), Color.White);
+        boosters.boosterTimer = UiKit.Label((RectTransform)boosters.booster.Transform, "Timer", string.Empty, new Vector2(0, -65), new Vector2(140, 40), UiFontSizes.Note);
+        boosters.booster.GameObject.SetActive(false);
 
         var auto = UiKit.Button(row, "AutoLoad", UiText.Id(AutoMatchText), new Vector2(360, 0), new Vector2(260, 100), UiColors.ButtonInfo, ui.SetAutoLoad, fontSize: UiFontSizes.Note);
         var on = UiKit.Rect("On", auto.Rect, new Vector2(0, -62), new Vector2(240, 16));
@@ -104,12 +111,13 @@ public static class PVPScreenBuilder
     private static void Buffs(PVPUIManager ui, RectTransform root)
     {
         var buffs = UiKit.Rect("Buffs", root, new Vector2(-410, 470), new Vector2(240, 180));
-        ui.buffGroup = buffs.GameObject.AddComponent<CanvasGroup>();
-        ui.buffGroup.Alpha = 0;
-        ui.atkBuffText = BuffLine(buffs, "Attack", 60, new Color(1f, 0.6f, 0.5f));
-        ui.healthBuffText = BuffLine(buffs, "Health", 20, new Color(0.6f, 1f, 0.6f));
-        ui.defenseBuffText = BuffLine(buffs, "Defense", -20, new Color(0.6f, 0.8f, 1f));
-        ui.goldBuffText = BuffLine(buffs, "Gold", -60, UiColors.Gold);
+        var synergy = ui.synergy = ui.GameObject.AddComponent<SynergyPanel>();
+        synergy.group = buffs.GameObject.AddComponent<CanvasGroup>();
+        synergy.group.Alpha = 0;
+        synergy.atkBuffText = BuffLine(buffs, "Attack", 60, new Color(1f, 0.6f, 0.5f));
+        synergy.healthBuffText = BuffLine(buffs, "Health", 20, new Color(0.6f, 1f, 0.6f));
+        synergy.defenseBuffText = BuffLine(buffs, "Defense", -20, new Color(0.6f, 0.8f, 1f));
+        synergy.goldBuffText = BuffLine(buffs, "Gold", -60, UiColors.Gold);
 
         var sign = UiKit.Panel(root, "Panelty", new Vector2(300, 500), new Vector2(440, 70), new Color(0.45f, 0.1f, 0.1f, 0.85f));
         UiKit.Label(sign, "Text", UiText.Id(PenaltyText), Vector2.Zero, new Vector2(430, 64), UiFontSizes.Note, UiColors.Ink);
@@ -117,7 +125,7 @@ public static class PVPScreenBuilder
         sign.GameObject.SetActive(false);
     }
 
-    private static void Versus(PVPUIManager ui, RectTransform root)
+    private static void Versus(PVPVersusTitle ui, RectTransform root)
     {
         var screen = UiKit.Stretch("VersusScreen", root);
         UiKit.Image(screen, null, s_shade);

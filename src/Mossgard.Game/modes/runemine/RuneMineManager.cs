@@ -51,6 +51,9 @@ public sealed class RuneMineManager : Singleton<RuneMineManager>, IBattleHost
 
     public List<RuneMineField> runeMineFields => Floors.Floors;
 
+    /// <summary>The fight's seed and start; its score stays with the screen for now.</summary>
+    public BattleState State { get; } = new();
+
     bool IBattleHost.BattleOver => GameOver;
 
     bool IBattleHost.DamageBlocked => false;
@@ -81,6 +84,7 @@ public sealed class RuneMineManager : Singleton<RuneMineManager>, IBattleHost
     {
         var random = BattleRandom.Current;
         random.Reseed(fightSeed ?? BattleLaunch.Current.Seed ?? EngineContext.Current.Random.Range(0, int.MaxValue));
+        State.Begin(BattleRandom.Current.Seed, EngineContext.Current.Time.Time);
         Log.Info($"Rune mine: fight seed {random.Seed}");
         GameProcess.Instance.SetGameState(GameState.RuneMine);
         CreateDamageTextPool();

@@ -6,21 +6,18 @@ using Mossgard.Engine;
 namespace Mossgard.Modes.Stage;
 
 /// <summary>The stage battle as the world's battle host: its units, skills and floors report here.</summary>
-public partial class CombatManager : IBattleHost
+public partial class CombatManager
 {
-    bool IBattleHost.BattleOver => GameOver;
-
-    bool IBattleHost.DamageBlocked => Screen is { } ui && ui.IsAnyTutorialRunning;
-
-    List<Field> IBattleHost.ActiveFields => activatedFields;
-
-    IBossStage? IBattleHost.Boss => null;
-
-    UserSpellScreen? IBattleHost.Spells => Screen?.UserSpellScreen;
-
-    IBattleLessons? IBattleHost.Lessons => Screen?.lessons;
-
     private CombatUIManager? _screen;
+
+    protected override bool DamageBlocked => Screen is { } ui && ui.IsAnyTutorialRunning;
+
+    protected override UserSpellScreen? Spells => Screen?.UserSpellScreen;
+
+    protected override IBattleLessons? Lessons => Screen?.lessons;
+
+    /// <summary>The stage's totals keep counting after the verdict, as the result screen shows them.</summary>
+    protected override bool TotalsClosed => false;
 
     /// <summary>The stage screen beside this manager; never made when the scene has none.</summary>
     private CombatUIManager? Screen
@@ -37,49 +34,11 @@ public partial class CombatManager : IBattleHost
         }
     }
 
-    void IBattleHost.AddToSide(bool enemy, float hp)
-    {
-        if (Screen is not { } ui)
-        {
-            return;
-        }
+    protected override void ShowHeroTotal() => Screen?.UpdateUserHealthUI();
 
-        if (enemy)
-        {
-            ui.enemyOriginHealth += hp;
-            ui.entireEnemyHealth += hp;
-            ui.UpdateEnemyHealthUI();
-        }
-        else
-        {
-            ui.userOriginHealth += hp;
-            ui.entireUserHealth += hp;
-            ui.UpdateUserHealthUI();
-        }
-    }
+    protected override void ShowEnemyTotal() => Screen?.UpdateEnemyHealthUI();
 
-    void IBattleHost.ReduceSide(bool enemy, float amount)
-    {
-        if (Screen is not { } ui)
-        {
-            return;
-        }
-
-        if (enemy)
-        {
-            ui.ReduceEnemyTotal(amount);
-        }
-        else
-        {
-            ui.ReduceUserTotal(amount);
-        }
-    }
-
-    void IBattleHost.UpdateScore(float damage)
-    {
-    }
-
-    void IBattleHost.UnitDied(AIController unit)
+    protected override void OnUnitDied(AIController unit)
     {
         // The roof's last enemy falling: the camera closes in on it.
         var field = unit.combatField;
@@ -89,11 +48,17 @@ public partial class CombatManager : IBattleHost
         }
     }
 
-    void IBattleHost.EndBattle(bool victory)
+    protected override void EndBattle(bool victory)
     {
         if (Screen is not { } ui)
         {
             return;
+        }
+
+        // The first verdict holds, as the screen takes only the first.
+        if (!GameOver)
+        {
+            State.Decide(victory);
         }
 
         if (victory)
@@ -105,4 +70,6 @@ public partial class CombatManager : IBattleHost
             ui.DeclareDefeat();
         }
     }
+
+    protected override void OnFloorCleared(Field field) => CheckActivatedFieldCombat(field.Name);
 }

@@ -14,7 +14,7 @@ namespace Mossgard.Modes.Stage;
 /// and owns the battle's flags and time scale. The fight draws from one seeded source
 /// (<see cref="BattleRandom"/>), so the same save, stage and seed replay the same battle.
 /// </summary>
-public partial class CombatManager : Singleton<CombatManager>
+public partial class CombatManager : FloorBattle<CombatManager, CombatField>
 {
     public const float CameraZ = FloorStack<CombatField>.CameraZ;
 
@@ -27,19 +27,9 @@ public partial class CombatManager : Singleton<CombatManager>
         "또 올건 아니지?", "이제 자러 가야지~", "자는 척해야겠다...", "밥먹고 싸움만 했니..", "왜 나한테만 이런..",
     };
 
-    public List<Template> combatPool = new();
-    public Template? floorTemplate;
     public Template? speechBubble;
-    public Transform? combatSpace;
-    public Transform? userBasement;
-    public Transform? enemyBasement;
-    public AnchorObject? anchoredBG;
     public Template? dustEffect;
     public StageBackground? background;
-    public Camera? gameCamera;
-    public Database? database;
-    public CharacterData? characterData;
-    public Routine? combatRoutine;
     public bool OnBossCombat;
 
     /// <summary>Builds the unit template of a figure name for a class; set by the scene.</summary>
@@ -49,83 +39,23 @@ public partial class CombatManager : Singleton<CombatManager>
         set => Units.Factory = value;
     }
 
-    /// <summary>The battle's unit templates by figure.</summary>
-    public UnitTemplateCache Units { get; } = new();
-
-    /// <summary>The fight's seed; when unset at scene start the launch record's is taken, else one is drawn from the world's random source.</summary>
-    public int? fightSeed;
-
-    private double _startTime;
-
-    /// <summary>The floors under the roof, their groups and the camera's climb.</summary>
-    public FloorStack<CombatField> Floors { get; } = new();
-
     /// <summary>The floors, index 0 = top floor, last index = bottom floor.</summary>
     public List<CombatField> combatFields => Floors.Floors;
 
-    /// <summary>The roof field, present in the scene, index -1.</summary>
-    public CombatField? fieldRoof
-    {
-        get => Floors.Roof;
-        set
-        {
-            Floors.Roof = value;
-            if (value != null)
-            {
-                value.floorStack = Floors;
-            }
-        }
-    }
-
-    /// <summary>The fields open for fighting now (at most three floors, or the roof alone).</summary>
-    public List<Field> activatedFields => Floors.ActiveFields;
-
-    /// <summary>The index of the next floor to open; -1 when only the roof is left.</summary>
-    public int fieldIndex
-    {
-        get => Floors.NextIndex;
-        set => Floors.NextIndex = value;
-    }
-
     public Core.Stage? PlayStage { get; set; }
-
-    public bool GameOver { get; set; }
 
     public bool IsZoomIn { get; set; }
 
-    public bool isMovingField => Floors.IsClimbing;
-
     public float FieldMoveTime => 0.7f;
-
-    /// <summary>Game seconds since the scene started.</summary>
-    public float BattleSeconds => (float)(EngineContext.Current.Time.Time - _startTime);
-
-    protected override void Awake()
-    {
-        BattleHost.Set(this);
-        Floors.OnFloorCleared = f => CheckActivatedFieldCombat(f.Name);
-        if (DataManager.HasInstance)
-        {
-            database = DataManager.Instance.database;
-            characterData = DataManager.Instance.GetCharacterData();
-        }
-
-        characterData ??= ContentData.LoadCharacterData();
-        gameCamera ??= Camera.Main;
-    }
 
     protected override void Start()
     {
-        _startTime = EngineContext.Current.Time.Time;
-        var random = BattleRandom.Current;
-        var launch = BattleLaunch.Current;
-        random.Reseed(fightSeed ?? launch.Seed ?? EngineContext.Current.Random.Range(0, int.MaxValue));
-        Log.Info($"Battle seed {random.Seed}");
+        BeginFight();
         BattleOpening.CreatePools(combatPool);
 
-        BuildFloors();
+        BuildTower();
         var db = database;
-        int selected = launch.Stage;
+        int selected = BattleLaunch.Current.Stage;
         bool hell = db?.IsHellModeStage ?? false;
         // A stage handed over before the start (a replay, a benchmark) is fought instead of the selected file.
         PlayStage ??= hell ? StageDataManager.LoadHellModeStage(selected) : StageDataManager.LoadStage(selected);
@@ -161,32 +91,9 @@ public partial class CombatManager : Singleton<CombatManager>
         combatRoutine = StartRoutine(CombatRoutine());
     }
 
-    protected override void OnDestroy()
-    {
-        if (combatRoutine != null)
-        {
-            StopRoutine(combatRoutine);
-        }
-
-        BattleHost.Clear(this);
-        base.OnDestroy();
-    }
-
-    public List<Field> GetActivatedFields() => activatedFields;
-
-    public int GetEnemyCount() => Floors.GetEnemyCount();
-
     public void StartCombat() => combatRoutine = StartRoutine(CombatRoutine());
 
     public void AutoActivateFields() => StartRoutine(AutoStartFields());
-
-    public CombatField? GetCombatField(int index) => Floors.GetCombatField(index);
-
-    public bool HasHero() => Floors.HasHero();
-
-    public bool NextIsRoof() => Floors.NextIsRoof();
-
-    public bool FieldCombatFinished() => Floors.FieldCombatFinished();
 
     /// <summary>Opens the next group of floors; a tower without floors goes to the roof at once.</summary>
     public void InitCombatFields()
@@ -240,8 +147,6 @@ public partial class CombatManager : Singleton<CombatManager>
         Screen?.UpdateTimerToggle(doubleSpeed);
     }
 
-    public void ShakeCamera(float duration, float power, bool initPos) => BattleSceneKit.ShakeCamera(gameCamera, duration, power, initPos);
-
     /// <summary>The camera closes in on the roof's last enemy as it falls.</summary>
     public void ZoomInToLastEnemy()
     {
@@ -288,29 +193,6 @@ public partial class CombatManager : Singleton<CombatManager>
             .SetLink(GameObject);
     }
 
-    /// <summary>Applies the player's tower skin to every part of the scene that takes one.</summary>
-    public void ChangeSkin()
-    {
-        var skins = DataManager.HasInstance ? DataManager.Instance.GetSkinData() : null;
-        if (skins == null || database == null)
-        {
-            return;
-        }
-
-        string skin = skins.GetSkinString(database.CurrentSkin);
-        foreach (var part in GameObject.FindObjectsOfType<ISkinChangeable>())
-        {
-            part.ChangeSkin(skin);
-        }
-    }
-
-    /// <summary>The unit template for a class: one of its figures, drawn from the fight's source.</summary>
-    public Template? GetUnitTemplate(CharacterClass cls)
-    {
-        Units.Characters = characterData;
-        return Units.Get(cls);
-    }
-
     private int DrawSpeechLine()
     {
         var used = GameProcess.Instance.speechList;
@@ -331,7 +213,7 @@ public partial class CombatManager : Singleton<CombatManager>
         return line;
     }
 
-    private void BuildFloors()
+    private void BuildTower()
     {
         int n = database?.Tower?.kitchen?.Count ?? 0;
         if (database?.IsTutorialData ?? false)
@@ -339,14 +221,7 @@ public partial class CombatManager : Singleton<CombatManager>
             n -= 4;
         }
 
-        if (Floors.Build(floorTemplate, combatSpace, n, f => f.floorStack = Floors) && Floors.Bottom is { } bottom)
-        {
-            userBasement?.SetParent(bottom.userSide, worldPositionStays: true);
-            enemyBasement?.SetParent(bottom.enemySide, worldPositionStays: true);
-        }
-
-        // Skinned even when the floors could not be built, so the roof never shows bare pictures.
-        ChangeSkin();
+        BuildFloors(n);
     }
 
     private void SpawnUnits(Core.Stage stage, bool hell)
@@ -409,12 +284,7 @@ public partial class CombatManager : Singleton<CombatManager>
             }
         }
 
-        foreach (var field in combatFields)
-        {
-            field.AITargetSetting();
-        }
-
-        fieldRoof?.AITargetSetting();
+        SetTargets();
     }
 
     private static StageDB? StageRow(int stage, bool hell)
@@ -440,17 +310,6 @@ public partial class CombatManager : Singleton<CombatManager>
         return null;
     }
 
-    private void PlaceCamera()
-    {
-        if (gameCamera == null)
-        {
-            return;
-        }
-
-        // The opening looks at the first group of floors (its middle one), or at the roof when there is none.
-        CameraTransform().LocalPosition = FloorStack<CombatField>.CameraAt(Floors.OpeningView());
-    }
-
     private IEnumerator CombatRoutine()
     {
         var boss = fieldRoof?.Getboss();
@@ -474,16 +333,9 @@ public partial class CombatManager : Singleton<CombatManager>
             yield return null;
         }
 
-        foreach (var f in combatFields)
-        {
-            f.TranslateField();
-        }
-
-        fieldRoof?.TranslateField();
+        SlideSidesIn();
         yield return new WaitForSeconds(0.7f);
-        PlaySound("Ready");
-        ShakeCamera(0.8f, 0.1f, false);
-        GameObject.FindObjectOfType<TowerShake>()?.DoShakeRoutine(0.005f);
+        ReadyShake();
         ui?.ShowFightTitle(true);
         PlaySound("Fight");
         yield return new WaitForSeconds(2.1f);
@@ -572,12 +424,4 @@ public partial class CombatManager : Singleton<CombatManager>
     }
 
     private Transform CameraTransform() => (gameCamera ?? throw new InvalidOperationException("the battle has no camera")).Transform;
-
-    private static void PlaySound(string name)
-    {
-        if (SoundManager.HasInstance)
-        {
-            SoundManager.Instance.Play(name);
-        }
-    }
 }

@@ -24,10 +24,6 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
     public TableDataManager? tManager;
     public BoxData? boxData;
 
-    public float entireEnemyHealth;
-    public float enemyOriginHealth;
-    public float entireUserHealth;
-    public float userOriginHealth;
 
     public Text? stageText;
     public Text? challengeButtonText;
@@ -168,21 +164,10 @@ public partial class CombatUIManager : Singleton<CombatUIManager>, IBackKeyHandl
         boosters?.ShowBattleBoosterTimer();
     }
 
-    public void ReduceEnemyTotal(float amount)
-    {
-        entireEnemyHealth -= amount;
-        UpdateEnemyHealthUI();
-    }
+    // The side totals are the fight's (its host's state); the screen only shows them.
+    public void UpdateEnemyHealthUI() => sideTotals?.ShowEnemy(BattleHost.Current?.State?.EnemyLeft ?? 0f, BattleHost.Current?.State?.EnemyStart ?? 0f);
 
-    public void ReduceUserTotal(float amount)
-    {
-        entireUserHealth -= amount;
-        UpdateUserHealthUI();
-    }
-
-    public void UpdateEnemyHealthUI() => sideTotals?.ShowEnemy(entireEnemyHealth, enemyOriginHealth);
-
-    public void UpdateUserHealthUI() => sideTotals?.ShowUser(entireUserHealth, userOriginHealth);
+    public void UpdateUserHealthUI() => sideTotals?.ShowUser(BattleHost.Current?.State?.HeroLeft ?? 0f, BattleHost.Current?.State?.HeroStart ?? 0f);
 
     public void UpdateRepeatingText()
     {

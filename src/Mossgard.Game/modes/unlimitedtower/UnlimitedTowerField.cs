@@ -41,20 +41,7 @@ public class UnlimitedTowerField : Field
 
     public GameObject SpawnEnemy(Template template, UnitProfile profile, bool flip, bool boss)
     {
-        var unit = PoolManager.Instance.GetObject(template, enemySide ?? Transform);
-        var parts = BattleUnit.Prepare(unit);
-        if (flip)
-        {
-            var s = unit.Transform.LocalScale;
-            unit.Transform.LocalScale = new Vector3(-s.X, s.Y, s.Z);
-        }
-
-        if (boss)
-        {
-            unit.Transform.LocalScale *= 1.5f;
-            parts.AI.IsBoss = true;
-        }
-
+        var (unit, parts) = TakeEnemy(template, flip, boss);
         SetUpCharacterState(parts.Stats, parts.AI, profile, true);
         unit.Transform.Position = SpawnPoint(enemySpawnPoints, enemyIndex);
         enemyIndex = Math.Min(enemyIndex + 1, UnlimitedTowerRules.SlotCount);

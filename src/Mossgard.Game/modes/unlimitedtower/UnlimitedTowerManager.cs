@@ -33,17 +33,19 @@ public class UnlimitedTowerManager : Singleton<UnlimitedTowerManager>, IBattleHo
     private static readonly WaitForSeconds s_half = new(0.5f);
     private static readonly WaitForSeconds s_title = new(2f);
     private readonly List<Field> _fields = new();
-    private double _startTime;
 
     public UnitTemplateCache Units { get; } = new();
 
     /// <summary>Floors fought in this scene (the first one included).</summary>
     public int FloorsSpawned { get; private set; }
 
-    public float BattleSeconds => (float)(EngineContext.Current.Time.Time - _startTime);
+    public float BattleSeconds => State.SecondsAt(EngineContext.Current.Time.Time);
 
     /// <summary>The number of floors in the tower's table (the top floor).</summary>
     public int TopFloor => TableDataManager.HasInstance ? TableDataManager.Instance.UnlimitedTowerEnemyDic.Count : 0;
+
+    /// <summary>The fight's seed and start; its score stays with the screen for now.</summary>
+    public BattleState State { get; } = new();
 
     bool IBattleHost.BattleOver => UnlimitedTowerUIManager.TryGet(out var ui) && ui.rewardActivated;
 
@@ -72,10 +74,10 @@ public class UnlimitedTowerManager : Singleton<UnlimitedTowerManager>, IBattleHo
 
     protected override void Start()
     {
-        _startTime = EngineContext.Current.Time.Time;
         var random = BattleRandom.Current;
         var launch = BattleLaunch.Current;
         random.Reseed(fightSeed ?? launch.Seed ?? EngineContext.Current.Random.Range(0, int.MaxValue));
+        State.Begin(BattleRandom.Current.Seed, EngineContext.Current.Time.Time);
         Log.Info($"Battle seed {random.Seed}");
         GameProcess.Instance.SetGameState(GameState.UnlimitedTower);
         _fields.Clear();

@@ -32,7 +32,6 @@ public sealed class WorldBossManager : MonoBehaviour, IBattleHost, IBossStage
     private static readonly WaitForSeconds s_intro = new(2f);
     private readonly List<Field> _fields = new(1);
     private Database? _db;
-    private double _startTime;
 
     /// <summary>The heroes' unit templates.</summary>
     public UnitTemplateCache Units { get; } = new();
@@ -43,7 +42,7 @@ public sealed class WorldBossManager : MonoBehaviour, IBattleHost, IBossStage
     /// <summary>Bosses spawned in this fight (the first one included).</summary>
     public int BossesSpawned { get; private set; }
 
-    public float BattleSeconds => (float)(EngineContext.Current.Time.Time - _startTime);
+    public float BattleSeconds => State.SecondsAt(EngineContext.Current.Time.Time);
 
     public bool BattleOver => worldBossField?.CombatFinished ?? true;
 
@@ -71,9 +70,9 @@ public sealed class WorldBossManager : MonoBehaviour, IBattleHost, IBossStage
 
     protected override void Start()
     {
-        _startTime = EngineContext.Current.Time.Time;
         var random = BattleRandom.Current;
         random.Reseed(fightSeed ?? BattleLaunch.Current.Seed ?? WorldRandom.Source.Range(0, int.MaxValue));
+        State.Begin(BattleRandom.Current.Seed, EngineContext.Current.Time.Time);
         if (gameCamera?.GetComponent<CameraShake>() is { } shake)
         {
             shake.random = random.Cosmetic;
@@ -202,6 +201,9 @@ public sealed class WorldBossManager : MonoBehaviour, IBattleHost, IBossStage
     public void AddRemainedHero()
     {
     }
+
+    /// <summary>The fight's seed and start; its score stays with the screen for now.</summary>
+    public BattleState State { get; } = new();
 
     void IBattleHost.AddToSide(bool enemy, float hp)
     {
