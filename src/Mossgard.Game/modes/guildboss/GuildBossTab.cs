@@ -16,7 +16,7 @@ namespace Mossgard.Modes.GuildBoss;
 /// page (the members' ranking, difficulty, HP left, summons and figure). Its start checks membership, the
 /// open hour, the HP left, the line-up and a ticket, spends the ticket, saves and loads the fight.
 /// </summary>
-public sealed class GuildBossTab : MonoBehaviour
+public sealed partial class GuildBossTab : MonoBehaviour
 {
     public static readonly int[] DifficultyTexts = { 25059, 25060, 25061, 25062 };
 

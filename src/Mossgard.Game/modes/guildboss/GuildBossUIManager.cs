@@ -14,7 +14,7 @@ namespace Mossgard.Modes.GuildBoss;
 /// settled against the member list, given to the guild as goods of kind 2, the rewards by grade, then the
 /// re-entry or the way back to the guild window's lobby.
 /// </summary>
-public sealed class GuildBossUIManager : MonoBehaviour, IBackKeyHandler
+public sealed partial class GuildBossUIManager : MonoBehaviour, IBackKeyHandler
 {
     public const float RevealGap = GuildBossResult.RevealGap;
     public const float TextInterval = 0.1f;

@@ -14,7 +14,7 @@ namespace Mossgard.Modes.Map;
 /// the goblin (<see cref="WorldMapGoblin"/>), and opens the entry popups. Every mode but the stage campaign is
 /// entered from here, and its battle screen comes back here.
 /// </summary>
-public class WorldMap : BasePopup
+public partial class WorldMap : BasePopup
 {
     public const int NotBuiltText = 970001;
 

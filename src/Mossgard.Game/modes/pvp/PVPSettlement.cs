@@ -21,18 +21,21 @@ public static class PVPSettlement
         bool victory = outcome == PVPOutcome.Victory;
         int count = SecurityPlayerPrefs.GetInt(GameProcess.PvpWinCountKey, 0);
         GameProcess.Instance.UpdateMyPvPWinCount(PVPRules.WinCountAfter(count, outcome));
-        double gold = 0;
-        if (db != null)
-        {
-            gold = PVPRules.ResultGold(stageGold, victory, BoosterDisplay.GoldBoosterRunning(db), db.ApplyingBooster);
-            RewardGrant.Give(db, Reward.Cash(gold));
-        }
+        double gold = db != null ? PayGold(db, stageGold, victory) : 0;
 
         bool graded = grades is { rankInfoList.Length: > 0 };
         int after = graded ? PVPRules.ScoreAfter(grades!, score, outcome) : score;
         int? written = graded && (victory || after != score) ? Write(score, after, outcome) : null;
         BattleSettlement.Save();
         return new Applied(gold, score, after, written);
+    }
+
+    /// <summary>The result's gold, paid to the save and answered.</summary>
+    public static double PayGold(Database db, double stageGold, bool victory)
+    {
+        double gold = PVPRules.ResultGold(stageGold, victory, BoosterDisplay.GoldBoosterRunning(db), db.ApplyingBooster);
+        RewardGrant.Give(db, Reward.Cash(gold));
+        return gold;
     }
 
     /// <summary>Giving up: the streak ends and, with the grades read, the lose points are written; answers the score written.</summary>

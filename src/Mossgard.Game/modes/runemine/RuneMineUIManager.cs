@@ -17,7 +17,7 @@ namespace Mossgard.Modes.RuneMine;
 /// the runes kept. It composes the shared battle pieces (pause and way out, auto re-entry, the battle booster, the
 /// synergy panel) and the gained-rune bar.
 /// </summary>
-public sealed class RuneMineUIManager : Singleton<RuneMineUIManager>
+public sealed partial class RuneMineUIManager : Singleton<RuneMineUIManager>
 {
     public const int BonusText = 24014;
     public const int ReEnterText = 24017;

@@ -38,7 +38,16 @@ public partial class CombatUIManager
     {
         Log.Info($"CombatUIManager: application {(paused ? "paused" : "resumed")}");
         isPause = paused;
-        if (!paused && combatEnd is not { IsOpen: true } && pause is not { IsOpen: true } && MayOfferWindow())
+        if (!paused)
+        {
+            CheckForShowPausePopup();
+        }
+    }
+
+    /// <summary>The pause window on coming back to the game, unless a lesson, an advert, another window or the result holds the screen.</summary>
+    public void CheckForShowPausePopup()
+    {
+        if (combatEnd is not { IsOpen: true } && pause is not { IsOpen: true } && MayOfferWindow())
         {
             goldBoosterPopup?.Close();
             pause?.Open();

@@ -16,11 +16,17 @@ public sealed class LevelPackOffer : MonoBehaviour
     {
         if (PendingKey(save) is { } key)
         {
-            SecurityPlayerPrefs.SetBool(key, true);
-            levelPackPopup?.ShowPopup();
+            Activate(key);
         }
 
         Refresh(save);
+    }
+
+    /// <summary>Opens the offer of the bracket <paramref name="key"/> and marks it seen.</summary>
+    public void Activate(string key)
+    {
+        SecurityPlayerPrefs.SetBool(key, true);
+        levelPackPopup?.ShowPopup();
     }
 
     public void Refresh(Database? save) => GameObject.SetActive(PendingKey(save) != null);

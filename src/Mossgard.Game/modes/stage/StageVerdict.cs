@@ -18,6 +18,7 @@ public sealed class StageVerdict
     private readonly Database _save;
     private readonly TableDataManager? _tables;
     private readonly BoxData? _boxes;
+    private bool _rewarded;
 
     public StageVerdict(Database save, TableDataManager? tables, BoxData? boxes)
     {
@@ -109,17 +110,33 @@ public sealed class StageVerdict
     public AccountDB? AccountRow(int level) =>
         _tables != null && level < _tables.AccountDic.Count && _tables.AccountDic.TryGetValue(level, out var row) ? row : null;
 
-    // One more repeat; a full gauge pays its bonus and starts again from 0.
-    private void CountRepeat()
+    /// <summary>A full repeat gauge's bonus, paid when the counted repeats reached 50 (a full gauge starts again from 0 once counted).</summary>
+    public void CheckGiveRepeatBonus()
     {
-        GameProcess.Instance.stageRepeatCount += 1;
-        double bonus = StageSettlement.CountRepeat(_save, StageRow(StageDataManager.selectedStage)?.RewardGold ?? 0, BoosterDisplay.GoldBoosterRunning(_save), _save.ApplyingBooster);
+        double bonus = StageSettlement.RepeatBonus(_save, StageRow(StageDataManager.selectedStage)?.RewardGold ?? 0, BoosterDisplay.GoldBoosterRunning(_save), _save.ApplyingBooster);
         if (bonus > 0)
         {
             RepeatBonusGold = bonus;
             GameProcess.Instance.CombatFarmingGold += bonus;
         }
+    }
 
+    /// <summary>The stage's rewards, paid once: the victory pays them, so a later call pays nothing.</summary>
+    public void GiveReward(Core.Stage stage)
+    {
+        if (!_rewarded)
+        {
+            _rewarded = true;
+            Pay(stage);
+        }
+    }
+
+    // One more repeat; a full gauge pays its bonus and starts again from 0.
+    private void CountRepeat()
+    {
+        GameProcess.Instance.stageRepeatCount += 1;
+        _save.Encrypt.StageRepeatCount.Value += 1;
+        CheckGiveRepeatBonus();
         var count = _save.Encrypt.StageRepeatCount;
         RepeatsShown = count.Value;
         if (count.Value >= GamePlayData.StageRepeatFullGauge)
@@ -128,8 +145,8 @@ public sealed class StageVerdict
         }
     }
 
-    // Ten points on the weekly stage board.
-    private static void UpdateStageRank()
+    /// <summary>Ten points on the weekly stage board.</summary>
+    public static void UpdateStageRank()
     {
         var ranks = Online.BackEndService.RankService;
         var kept = ranks.MyWeirdStageRankData;
@@ -144,7 +161,7 @@ public sealed class StageVerdict
     }
 
     // The stage's rewards, on the save's live counters.
-    private void GiveReward(Core.Stage stage)
+    private void Pay(Core.Stage stage)
     {
         var e = _save.Encrypt;
         var grant = new RewardGrant(_save);

@@ -56,11 +56,9 @@ public sealed class StageVictoryRewards : MonoBehaviour
             yield return expBar.Show(a0 != null ? (e0, a0.exp) : null, a1 != null ? (save.Encrypt.accountExp.Value, a1.exp) : null, levelUp);
         }
 
-        if (verdict.RepeatBonusGold > 0 && repeatBonusBanner != null)
+        if (verdict.RepeatBonusGold > 0)
         {
-            Write(repeatBonusGoldText, GameUtilities.Number.Convert(verdict.RepeatBonusGold));
-            PlayLevelSound();
-            repeatBonusBanner.Show(hold: BannerHold);
+            ShowRepeatBonus(verdict.RepeatBonusGold);
         }
 
         while ((repeatBonusBanner?.IsShown ?? false) || (levelUpBanner?.IsShown ?? false))
@@ -83,7 +81,21 @@ public sealed class StageVictoryRewards : MonoBehaviour
         levelUpBanner.Show(hold: BannerHold);
     }
 
-    private void ShowItems(StageVerdict verdict, Core.Stage stage, TableDataManager? tables, BoxData? boxes, bool hell)
+    /// <summary>The repeat-bonus banner with the <paramref name="gold"/> paid.</summary>
+    public void ShowRepeatBonus(double gold)
+    {
+        if (repeatBonusBanner == null)
+        {
+            return;
+        }
+
+        Write(repeatBonusGoldText, GameUtilities.Number.Convert(gold));
+        PlayLevelSound();
+        repeatBonusBanner.Show(hold: BannerHold);
+    }
+
+    /// <summary>The reward items of what <paramref name="verdict"/> paid for <paramref name="stage"/>.</summary>
+    public void ShowItems(StageVerdict verdict, Core.Stage stage, TableDataManager? tables, BoxData? boxes, bool hell)
     {
         foreach (var item in new[] { goldItem, diamondItem, boxItem, runeItem, runePieceItem, boxGaugeItem, soulStoneItem })
         {

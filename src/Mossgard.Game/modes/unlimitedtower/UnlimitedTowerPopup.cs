@@ -15,7 +15,7 @@ namespace Mossgard.Modes.UnlimitedTower;
 /// The endless tower's entry popup on the world map: the line-up of up to ten heroes (one per class),
 /// tickets and ad refills, the gauge's Rare box, the floor quests, the board, and the start.
 /// </summary>
-public class UnlimitedTowerPopup : BackButtonPopup, IWorldMapPopup
+public partial class UnlimitedTowerPopup : BackButtonPopup, IWorldMapPopup
 {
     public const int FloorText = 10001;
     public const int FillAllText = 22002;

@@ -14,7 +14,7 @@ namespace Mossgard.Modes.UnlimitedTower;
 /// the result when the run ends. It composes the shared battle pieces (pause and way out, auto re-entry, the
 /// boosters, the synergy panel) and the tower's ranking panel.
 /// </summary>
-public sealed class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager>
+public sealed partial class UnlimitedTowerUIManager : Singleton<UnlimitedTowerUIManager>
 {
     public const int GainedPointsText = 310096;
     public const float ResultWait = 2.5f;

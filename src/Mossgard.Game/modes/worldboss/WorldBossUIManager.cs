@@ -17,7 +17,7 @@ namespace Mossgard.Modes.WorldBoss;
 /// the shared battle pieces (pause and way out, auto re-entry, the gold booster, the synergy panel), the deck and
 /// the first visit's lesson.
 /// </summary>
-public sealed class WorldBossUIManager : MonoBehaviour
+public sealed partial class WorldBossUIManager : MonoBehaviour
 {
     public const string BoardTable = "WorldBossRank";
     public const string BoardColumn = "worldbossscore";

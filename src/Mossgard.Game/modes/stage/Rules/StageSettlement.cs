@@ -52,6 +52,12 @@ public static class StageSettlement
     public static double CountRepeat(Database db, double rewardGold, bool boosterRunning, int applyingBooster)
     {
         db.Encrypt.StageRepeatCount.Value += 1;
+        return RepeatBonus(db, rewardGold, boosterRunning, applyingBooster);
+    }
+
+    /// <summary>The bonus of a full repeat gauge (50 repeats counted), paid and answered; 0 below that.</summary>
+    public static double RepeatBonus(Database db, double rewardGold, bool boosterRunning, int applyingBooster)
+    {
         if (db.Encrypt.StageRepeatCount.Value < GamePlayData.StageRepeatFullGauge)
         {
             return 0;
