@@ -9,6 +9,5 @@ namespace Mossgard.Modes.UnlimitedTower;
 public partial class UnlimitedTowerPopup
 {
     public bool IsAllSlotAssigned() => lineUp!.IsAllSlotAssigned();
-
     public void UnassignSlot(int index) => lineUp?.UnassignSlot(index);
 }
