@@ -45,4 +45,10 @@ public partial class PVPUIManager
         (victory ? victoryLines : defeatLines)?.ShowGold(PaidGold);
         return PaidGold;
     }
+
+    // The side totals live on the fight's state now; the screen still answers for them.
+    public float entireEnemyHealth => Battle.BattleHost.Current?.State?.EnemyLeft ?? 0f;
+    public float enemyOriginHealth => Battle.BattleHost.Current?.State?.EnemyStart ?? 0f;
+    public float entireUserHealth => Battle.BattleHost.Current?.State?.HeroLeft ?? 0f;
+    public float userOriginHealth => Battle.BattleHost.Current?.State?.HeroStart ?? 0f;
 }

@@ -188,4 +188,10 @@ public partial class CombatUIManager
 
     public void MoveSupplyCoin(RectTransform coin, Vector3 start, Vector3 control1, Vector3 control2, Vector3 target, double value) =>
         supplyPanel?.MoveSupplyCoin(coin, start, control1, control2, target, value);
+
+    // The side totals live on the fight's state now; the screen still answers for them.
+    public float entireEnemyHealth => Battle.BattleHost.Current?.State?.EnemyLeft ?? 0f;
+    public float enemyOriginHealth => Battle.BattleHost.Current?.State?.EnemyStart ?? 0f;
+    public float entireUserHealth => Battle.BattleHost.Current?.State?.HeroLeft ?? 0f;
+    public float userOriginHealth => Battle.BattleHost.Current?.State?.HeroStart ?? 0f;
 }
