@@ -36,14 +36,14 @@ public sealed class WorldBossLesson : MonoBehaviour
 
     public int MaskItemIndex { get; private set; }
 
-    private List<WorldBossCharacterItem> Cards => deck?.CharacterItemList ?? s_none;
+    private IReadOnlyList<WorldBossCharacterItem> Cards => deck?.CharacterItemList ?? s_none;
 
-    private List<WorldBossCharacterSlot> Slots => deck?.characterSlots ?? s_noSlots;
+    private IReadOnlyList<WorldBossCharacterSlot> Slots => deck?.characterSlots ?? s_noSlots;
 
     private Image? SpawnButton => deck?.spawnButton;
 
-    private static readonly List<WorldBossCharacterItem> s_none = new();
-    private static readonly List<WorldBossCharacterSlot> s_noSlots = new();
+    private static readonly IReadOnlyList<WorldBossCharacterItem> s_none = Array.Empty<WorldBossCharacterItem>();
+    private static readonly IReadOnlyList<WorldBossCharacterSlot> s_noSlots = Array.Empty<WorldBossCharacterSlot>();
 
     /// <summary>The spawn tap ends the lesson: every control back on, the lesson kept as done.</summary>
     public void Finish()
