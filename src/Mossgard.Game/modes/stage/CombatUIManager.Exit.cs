@@ -32,7 +32,7 @@ public partial class CombatUIManager
 
     public GameObject? combatEndScreen => combatEnd?.GameObject;
 
-    private bool AnyLessonRuns => onDragTutorial || onCombatTutorial || onSpellTutorial || onAutoCombatTutorial || onAutoStageTutorial;
+    private bool AnyLessonRuns => lessons?.AnyLessonRuns ?? false;
 
     protected override void OnApplicationPause(bool paused)
     {
