@@ -69,6 +69,9 @@ public class HostFrameBenchmark
 
     public static void Probe(IReadOnlyList<string> scenes, int frames = 3000)
     {
+        // "spikes" lists the frames that allocated, to tell one-off growth from a steady leak.
+        bool spikes = scenes.Contains("spikes");
+        scenes = scenes.Where(s => s != "spikes").ToList();
         var engine = new EngineFrameBenchmark();
         engine.Setup();
         double cpu = CpuMs();
@@ -82,13 +85,18 @@ public class HostFrameBenchmark
         {
             using var ctx = Open(scene);
             var host = new HostFrame();
-            host.Run(ctx);
+            // Warmed first, so the measured stretches run the optimised code and the lists at their grown size.
+            for (int i = 0; i < 600; i++)
+            {
+                host.Run(ctx);
+            }
+
             cpu = CpuMs();
             var (stepMs, stepB) = FrameStretch.Measure(() => ctx.Step(1f / 60f), frames, top: 0);
             double stepCpu = (CpuMs() - cpu) / frames;
             long world0 = host.WorldListBytes, ui0 = host.UiListBytes;
             cpu = CpuMs();
-            var (hostMs, hostB) = FrameStretch.Measure(() => host.Run(ctx), frames, top: 8);
+            var (hostMs, hostB) = FrameStretch.Measure(() => host.Run(ctx), frames, top: 8, spikes);
             double hostCpu = (CpuMs() - cpu) / frames;
             Console.WriteLine($"  of it: camera lists {(host.WorldListBytes - world0) / (double)frames:0.0} B, UI list {(host.UiListBytes - ui0) / (double)frames:0.0} B per frame");
             if (scene != "main")
