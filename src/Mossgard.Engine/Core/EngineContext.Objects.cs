@@ -329,6 +329,11 @@ public sealed partial class EngineContext
         go.Transform.DetachFromParentForDestroy();
         go.Transform.IsDestroyed = true;
         go.IsDestroyed = true;
+        if (go.UiNode is { Listing: UiNodeRegistry.Listing.Listed })
+        {
+            UiNodes.Dropped();
+        }
+
         foreach (var s in _systems)
         {
             s.OnDestroyed(go);

@@ -12,6 +12,11 @@ public sealed partial class EngineContext
     /// <summary>The world's renderers and sorting groups in hierarchy order, for the draw lists.</summary>
     internal DrawRegistry Drawables => _drawables ??= new DrawRegistry(this);
 
+    private UiNodeRegistry? _uiNodes;
+
+    /// <summary>The world's UI objects in hierarchy order, for the UI list.</summary>
+    internal UiNodeRegistry UiNodes => _uiNodes ??= new UiNodeRegistry(this);
+
     /// <summary>
     /// This world's instance of a state holder, created on first use. Static facades keep their state
     /// here instead of in static fields, so two worlds in one process never share it. Holders that are

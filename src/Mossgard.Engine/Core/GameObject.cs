@@ -14,6 +14,9 @@ public sealed partial class GameObject : EngineObject
     private bool _activeInTree = true;
     private string _tag = "Untagged";
 
+    // Its place in the world's kept UI order, once it holds a UI component.
+    internal UiNode? UiNode;
+
     /// <summary>Creates an object in the current context's active scene.</summary>
     /// <param name="name">Object name.</param>
     /// <param name="components">Component types to add; a Transform-derived type becomes the object's transform.</param>
@@ -288,6 +291,11 @@ public sealed partial class GameObject : EngineObject
         if (c is Behaviour b && DrawRegistry.IsNode(b))
         {
             Context.Drawables.Added(b);
+        }
+
+        if (UiNodeRegistry.IsNode(c))
+        {
+            Context.UiNodes.Added(this);
         }
     }
 }

@@ -226,6 +226,7 @@ public partial class Transform : Component, IEnumerable<Transform>
         {
             GameObject.Context.Layout.Mark(_parent);
             GameObject.Context.Drawables.Moved(this);
+            GameObject.Context.UiNodes.Moved(this);
         }
 
         OnChanged();
@@ -273,6 +274,7 @@ public partial class Transform : Component, IEnumerable<Transform>
         layout.Mark(this);
         GameObject.Context.ParentChanges++;
         GameObject.Context.Drawables.Moved(this);
+        GameObject.Context.UiNodes.Moved(this);
         GameObject.UpdateActiveInTree();
 
         if (worldPositionStays)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Mossgard.Engine;
 
@@ -14,6 +16,7 @@ public sealed class UiDrawList
     private readonly List<UiCanvasBatch> _canvases = new();
     private readonly List<UiDrawItem> _items = new();
     private readonly List<UiTextRun> _runs = new();
+    private Scope[] _scopes = new Scope[16];
 
     public IReadOnlyList<UiCanvasBatch> Canvases => _canvases;
 
@@ -47,6 +50,7 @@ public sealed class UiDrawList
                 es.UpdateUi();
             }
 
+            var nodes = ctx.UiNodes.Nodes;
             var canvases = es.Canvases;
             for (int i = 0; i < canvases.Count; i++)
             {
@@ -63,7 +67,11 @@ public sealed class UiDrawList
                     continue;
                 }
 
-                Visit(canvas.Transform, in projector, 1f, default, false);
+                if (canvas.GameObject.UiNode is { Listing: UiNodeRegistry.Listing.Listed } root)
+                {
+                    Walk(nodes, root, in projector);
+                }
+
                 _canvases.Add(new UiCanvasBatch(canvas, canvas.Scaling, start, _items.Count - start));
             }
         }
@@ -76,46 +84,134 @@ public sealed class UiDrawList
         }
     }
 
-    private void Visit(Transform t, in Projector p, float alpha, Rect clip, bool hasClip)
+    // The root canvas's stretch of the kept order, with the open scopes (group alpha, clip, a field's caret still
+    // to come) kept as a stack down the hierarchy: what a recursive walk would carry, without visiting objects that
+    // hold no UI. An inactive object's whole stretch is skipped.
+    private void Walk(List<UiNode> nodes, UiNode root, in Projector p)
     {
-        var go = t.GameObject;
-        if (!go.ActiveSelf || go.IsDestroyed)
+        int depth = 0;
+        for (int i = root.Index; i < root.End;)
         {
-            return;
+            while (depth > 0 && _scopes[depth - 1].End <= i)
+            {
+                Close(ref depth, in p);
+            }
+
+            var node = nodes[i];
+            if (!node.GameObject.ActiveInHierarchy)
+            {
+                i = node.End;
+                continue;
+            }
+
+            float alpha = 1f;
+            Rect clip = default;
+            bool hasClip = false;
+            if (depth > 0)
+            {
+                ref readonly var open = ref _scopes[depth - 1];
+                (alpha, clip, hasClip) = (open.Alpha, open.Clip, open.HasClip);
+            }
+
+            var field = Visit(node, in p, ref alpha, ref clip, ref hasClip);
+            if (node.End > i + 1 || field != null)
+            {
+                if (depth == _scopes.Length)
+                {
+                    Array.Resize(ref _scopes, depth * 2);
+                }
+
+                _scopes[depth++] = new Scope(node.End, alpha, clip, hasClip, field);
+            }
+
+            i++;
         }
 
+        while (depth > 0)
+        {
+            Close(ref depth, in p);
+        }
+    }
+
+    // A subtree is done: its field's caret goes over everything in it.
+    private void Close(ref int depth, in Projector p)
+    {
+        ref readonly var s = ref _scopes[--depth];
+        if (s.Field != null && s.Alpha > 0)
+        {
+            EmitCaret(s.Field, in p, s.Alpha, s.Clip, s.HasClip);
+        }
+    }
+
+    // One object's own items; leaves alpha and clip as its children see them and returns its focused-field candidate.
+    private InputField? Visit(UiNode node, in Projector p, ref float alpha, ref Rect clip, ref bool hasClip)
+    {
+        if (!node.PartsCurrent)
+        {
+            node.ReadParts();
+        }
+
+        var parts = node.Parts;
         Graphic? graphic = null;
+        UiPartKind graphicKind = UiPartKind.None;
         Mask? mask = null;
         bool rectMask = false;
+        bool drawables = false;
         Outline? outline = null;
         InputField? field = null;
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; i < parts.Count; i++)
         {
-            switch (comps[i])
+            var part = parts[i];
+            var c = part.Component;
+            drawables |= part.Drawable;
+            switch (part.Kind)
             {
-                case CanvasGroup g when g.Enabled:
-                    alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                case UiPartKind.Group:
+                    var g = Unsafe.As<CanvasGroup>(c);
+                    if (g.Enabled)
+                    {
+                        alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+                    }
+
                     break;
-                case Mask m when m.Enabled:
-                    mask = m;
+                case UiPartKind.Mask:
+                    if (Unsafe.As<Mask>(c).Enabled)
+                    {
+                        mask = Unsafe.As<Mask>(c);
+                    }
+
                     break;
-                case RectMask2D r when r.Enabled:
-                    rectMask = true;
+                case UiPartKind.RectMask:
+                    rectMask |= Unsafe.As<RectMask2D>(c).Enabled;
                     break;
-                case Outline o when o.Enabled:
-                    outline = o;
+                case UiPartKind.Outline:
+                    if (Unsafe.As<Outline>(c).Enabled)
+                    {
+                        outline = Unsafe.As<Outline>(c);
+                    }
+
                     break;
-                case InputField f when f.IsActiveAndEnabled:
-                    field = f;
+                case UiPartKind.Field:
+                    if (Unsafe.As<InputField>(c).IsActiveAndEnabled)
+                    {
+                        field = Unsafe.As<InputField>(c);
+                    }
+
                     break;
-                case Graphic gr when graphic == null && gr.Enabled:
-                    graphic = gr;
+                case UiPartKind.None:
+                    break;
+                default:
+                    if (graphic == null && Unsafe.As<Graphic>(c).Enabled)
+                    {
+                        graphic = Unsafe.As<Graphic>(c);
+                        graphicKind = part.Kind;
+                    }
+
                     break;
             }
         }
 
-        var rt = t as RectTransform;
+        var rt = node.RectTransform;
         if (rt != null && alpha > 0)
         {
             // Measured only for what draws here: most objects of a screen only hold others.
@@ -125,12 +221,12 @@ public sealed class UiDrawList
             {
                 geo = Measure(rt, in p);
                 measured = true;
-                Emit(graphic, outline, in geo, in p, alpha, clip, hasClip);
+                Emit(graphic, graphicKind, outline, in geo, in p, alpha, clip, hasClip);
             }
 
-            for (int i = 0; i < comps.Count; i++)
+            for (int i = 0; drawables && i < parts.Count; i++)
             {
-                if (comps[i] is ICanvasDrawable && comps[i] is Behaviour { IsActiveAndEnabled: true } b)
+                if (parts[i].Drawable && Unsafe.As<Behaviour>(parts[i].Component) is { IsActiveAndEnabled: true } b)
                 {
                     if (!measured)
                     {
@@ -138,7 +234,7 @@ public sealed class UiDrawList
                         measured = true;
                     }
 
-                    _items.Add(Base(UiDrawKind.Custom, b, in geo, in p, new Color(1, 1, 1, alpha), clip, hasClip));
+                    Base(UiDrawKind.Custom, b, in geo, in p, new Color(1, 1, 1, alpha), clip, hasClip);
                 }
             }
         }
@@ -150,15 +246,7 @@ public sealed class UiDrawList
             hasClip = true;
         }
 
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            Visit(t.GetChild(i), in p, alpha, clip, hasClip);
-        }
-
-        if (field != null && alpha > 0)
-        {
-            EmitCaret(field, in p, alpha, clip, hasClip);
-        }
+        return field;
     }
 
     /// <summary>The focused field's caret, a flat bar over its text (after the children, so on top).</summary>
@@ -177,14 +265,12 @@ public sealed class UiDrawList
 
         var geo = Measure(textRt, in p);
         Rect px = ToPixels(local, in geo);
-        _items.Add(Base(UiDrawKind.Image, field, in geo, in p, color, clip, hasClip) with
-        {
-            PixelRect = px,
-            ReferenceRect = p.Scaling.PixelToCanvas(px),
-        });
+        ref var item = ref Base(UiDrawKind.Image, field, in geo, in p, color, clip, hasClip);
+        item.PixelRect = px;
+        item.ReferenceRect = p.Scaling.PixelToCanvas(px);
     }
 
-    private void Emit(Graphic g, Outline? outline, in Geometry geo, in Projector p, float alpha, Rect clip, bool hasClip)
+    private void Emit(Graphic g, UiPartKind kind, Outline? outline, in Geometry geo, in Projector p, float alpha, Rect clip, bool hasClip)
     {
         Color color = g.DrawColor;
         color = color with { A = color.A * alpha };
@@ -193,31 +279,32 @@ public sealed class UiDrawList
             return;
         }
 
-        switch (g)
+        switch (kind)
         {
-            case Image img:
+            case UiPartKind.Image:
             {
+                var img = Unsafe.As<Image>(g);
                 var (area, uv) = img.GetDrawArea(geo.Local, geo.Pivot);
                 Rect px = ToPixels(area, in geo);
-                float spritePpu = img.Sprite?.PixelsPerUnit ?? 100f;
-                _items.Add(Base(UiDrawKind.Image, g, in geo, in p, color, clip, hasClip) with
-                {
-                    PixelRect = px,
-                    ReferenceRect = p.Scaling.PixelToCanvas(px),
-                    Sprite = img.Sprite,
-                    ImageType = img.Type,
-                    FillMethod = img.FillMethod,
-                    FillAmount = img.FillAmount,
-                    FillOrigin = img.FillOrigin,
-                    FillClockwise = img.FillClockwise,
-                    Uv = uv,
-                    BorderScale = MathF.Abs(geo.ScaleY) * 100f / spritePpu,
-                });
+                var sprite = img.Sprite;
+                float spritePpu = sprite?.PixelsPerUnit ?? 100f;
+                ref var item = ref Base(UiDrawKind.Image, g, in geo, in p, color, clip, hasClip);
+                item.PixelRect = px;
+                item.ReferenceRect = p.Scaling.PixelToCanvas(px);
+                item.Sprite = sprite;
+                item.ImageType = img.Type;
+                item.FillMethod = img.FillMethod;
+                item.FillAmount = img.FillAmount;
+                item.FillOrigin = img.FillOrigin;
+                item.FillClockwise = img.FillClockwise;
+                item.Uv = uv;
+                item.BorderScale = MathF.Abs(geo.ScaleY) * 100f / spritePpu;
                 break;
             }
 
-            case Text text:
+            case UiPartKind.Text:
             {
+                var text = Unsafe.As<Text>(g);
                 var layout = text.GetLayout();
                 int start = _runs.Count;
                 float sx = MathF.Abs(geo.ScaleX), sy = MathF.Abs(geo.ScaleY);
@@ -231,65 +318,64 @@ public sealed class UiDrawList
                     _runs.Add(new UiTextRun(run.Text, pos, run.Width * sx, run.Height * sy, run.FontSize * sy, rc, run.Bold, run.Italic));
                 }
 
-                var item = Base(UiDrawKind.Text, g, in geo, in p, color, clip, hasClip) with
-                {
-                    RunStart = start,
-                    RunCount = _runs.Count - start,
-                    Font = text.Font,
-                };
+                ref var item = ref Base(UiDrawKind.Text, g, in geo, in p, color, clip, hasClip);
+                item.RunStart = start;
+                item.RunCount = _runs.Count - start;
+                item.Font = text.Font;
                 if (outline != null)
                 {
                     Color oc = outline.EffectColor;
-                    if (outline.UseGraphicAlpha)
-                    {
-                        oc = oc with { A = oc.A * color.A };
-                    }
-                    else
-                    {
-                        oc = oc with { A = oc.A * alpha };
-                    }
-
-                    item = item with { HasOutline = true, OutlineColor = oc, OutlineDistance = outline.EffectDistance * new Vector2(sx, sy) };
+                    oc = oc with { A = oc.A * (outline.UseGraphicAlpha ? color.A : alpha) };
+                    item.HasOutline = true;
+                    item.OutlineColor = oc;
+                    item.OutlineDistance = outline.EffectDistance * new Vector2(sx, sy);
                 }
 
-                _items.Add(item);
                 break;
             }
 
-            case SpotlightMask spot:
+            case UiPartKind.Spotlight:
             {
-                var item = Base(UiDrawKind.Spotlight, g, in geo, in p, color, clip, hasClip) with { HoleShape = spot.Shape };
+                var spot = Unsafe.As<SpotlightMask>(g);
+                ref var item = ref Base(UiDrawKind.Spotlight, g, in geo, in p, color, clip, hasClip);
+                item.HoleShape = spot.Shape;
                 if (spot.GetLocalHole() is Rect hole)
                 {
-                    item = item with { HasHole = true, HolePixelRect = ToPixels(hole, in geo) };
+                    item.HasHole = true;
+                    item.HolePixelRect = ToPixels(hole, in geo);
                 }
 
-                _items.Add(item);
                 break;
             }
 
             default:
-                _items.Add(Base(UiDrawKind.Custom, g, in geo, in p, color, clip, hasClip));
+                Base(UiDrawKind.Custom, g, in geo, in p, color, clip, hasClip);
                 break;
         }
     }
 
-    private static UiDrawItem Base(UiDrawKind kind, Component source, in Geometry geo, in Projector p, Color color, Rect clip, bool hasClip) => new()
+    // Appends an item with the fields every kind shares and returns it, in the list, for the kind's own fields.
+    private ref UiDrawItem Base(UiDrawKind kind, Component source, in Geometry geo, in Projector p, Color color, Rect clip, bool hasClip)
     {
-        Kind = kind,
-        Source = source,
-        PixelRect = geo.PixelRect,
-        ReferenceRect = p.Scaling.PixelToCanvas(geo.PixelRect),
-        PixelPivot = geo.PivotPixel,
-        Rotation = geo.Rotation,
-        FlipX = geo.ScaleX < 0,
-        FlipY = geo.ScaleY < 0,
-        Color = color,
-        HasClip = hasClip,
-        ClipRect = clip,
-        Uv = new Rect(0, 0, 1, 1),
-        FillAmount = 1,
-    };
+        int n = _items.Count;
+        CollectionsMarshal.SetCount(_items, n + 1);
+        ref var item = ref CollectionsMarshal.AsSpan(_items)[n];
+        item = default;
+        item.Kind = kind;
+        item.Source = source;
+        item.PixelRect = geo.PixelRect;
+        item.ReferenceRect = p.Scaling.PixelToCanvas(geo.PixelRect);
+        item.PixelPivot = geo.PivotPixel;
+        item.Rotation = geo.Rotation;
+        item.FlipX = geo.ScaleX < 0;
+        item.FlipY = geo.ScaleY < 0;
+        item.Color = color;
+        item.HasClip = hasClip;
+        item.ClipRect = clip;
+        item.Uv = new Rect(0, 0, 1, 1);
+        item.FillAmount = 1;
+        return ref item;
+    }
 
     private static Geometry Measure(RectTransform rt, in Projector p)
     {
@@ -326,6 +412,8 @@ public sealed class UiDrawList
 
         return Rect.MinMax(min, max);
     }
+
+    private readonly record struct Scope(int End, float Alpha, Rect Clip, bool HasClip, InputField? Field);
 
     private readonly record struct Geometry(Rect Local, Vector2 Pivot, Vector2 PivotPixel, float ScaleX, float ScaleY, float Rotation, Rect PixelRect);
 
