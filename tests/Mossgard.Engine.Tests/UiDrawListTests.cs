@@ -183,4 +183,189 @@ public sealed class UiDrawListTests
         Assert.Equal(new Rect(245, 455, 50, 50), item.HolePixelRect);
         Assert.Equal(0.7f, item.Color.A, 4);
     }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 4)]
+    [InlineData(3, 25)]
+    [InlineData(4, 120)]
+    public void KeptListMatchesAFreshWalkAsTheScreenChanges(int seed, int changesPerFrame)
+    {
+        // Groups (some ignoring their parents, some at zero), masks showing their graphic or not, a focused
+        // field's caret, a nested canvas, a second root canvas and a world canvas with no camera, all moved
+        // about at random; after every batch the list must be what a walk of the hierarchy gives.
+        using var ui = new UiWorld(540, 960);
+        var rng = new Random(seed);
+        var top = ui.NewCanvas("top", 10);
+        var world = ui.NewCanvas("world", 5, RenderMode.WorldSpace);
+        ui.Image("unseen", world.Transform, Vector2.Zero, new Vector2(50, 50));
+        var nested = ui.NewCanvas("nested", 3);
+        nested.Transform.SetParent(ui.Root, false);
+        var fixedOnes = new List<Transform> { ui.Root, top.Transform, nested.Transform };
+        var objects = new List<GameObject>();
+        for (int i = 0; i < 14; i++)
+        {
+            objects.Add(NewImage(Parent()).GameObject);
+        }
+
+        var field = objects[3].AddComponent<InputField>();
+        field.TextComponent = ui.With<Text>(ui.Rect("label", objects[3].Transform, Vector2.Zero, new Vector2(80, 30)));
+        field.TextComponent.Content = "name";
+        field.CaretBlinkRate = 0;
+        field.ActivateInputField();
+        var list = new UiDrawList();
+        list.Build(ui.Ctx);
+        Assert.Equal(Walked(ui.Ctx), list.Items.Select(i => (i.Source, i.Kind, i.Color, i.HasClip, i.ClipRect)).ToList());
+        Assert.Contains(list.Items, i => i.Source == field);
+        for (int frame = 0; frame < 40; frame++)
+        {
+            for (int c = 0; c < changesPerFrame; c++)
+            {
+                objects.RemoveAll(o => o.IsDestroyed);
+                if (objects.Count < 4)
+                {
+                    objects.Add(NewImage(Parent()).GameObject);
+                }
+
+                var go = objects[rng.Next(objects.Count)];
+                switch (rng.Next(10))
+                {
+                    case 0:
+                        var parent = Parent();
+                        if (!parent.IsChildOf(go.Transform))
+                        {
+                            go.Transform.SetParent(parent, rng.Next(2) == 0);
+                        }
+
+                        break;
+                    case 1:
+                        go.Transform.SetSiblingIndex(rng.Next(4));
+                        break;
+                    case 2:
+                        go.SetActive(!go.ActiveSelf);
+                        break;
+                    case 3:
+                        objects.Add(NewImage(go.Transform).GameObject);
+                        break;
+                    case 4:
+                        if (objects.Count > 8)
+                        {
+                            EngineObject.DestroyImmediate(go);
+                        }
+
+                        break;
+                    case 5:
+                        if (go.GetComponent<CanvasGroup>() == null)
+                        {
+                            var g = go.AddComponent<CanvasGroup>();
+                            g.Alpha = rng.Next(3) * 0.5f;
+                            g.IgnoreParentGroups = rng.Next(3) == 0;
+                        }
+
+                        break;
+                    case 6:
+                        if (go.GetComponent<Mask>() == null && go.GetComponent<RectMask2D>() == null)
+                        {
+                            if (rng.Next(2) == 0)
+                            {
+                                go.AddComponent<Mask>().ShowMaskGraphic = rng.Next(2) == 0;
+                            }
+                            else
+                            {
+                                go.AddComponent<RectMask2D>();
+                            }
+                        }
+
+                        break;
+                    case 7:
+                        if (go.Components[rng.Next(go.Components.Count)] is Behaviour b)
+                        {
+                            b.Enabled = !b.Enabled;
+                        }
+
+                        break;
+                    case 8:
+                        var text = ui.With<Text>(ui.Rect("t" + objects.Count, go.Transform, new Vector2(rng.Next(-40, 40), 0), new Vector2(60, 20)));
+                        text.Content = "x" + rng.Next(100);
+                        objects.Add(text.GameObject);
+                        break;
+                    default:
+                        go.Transform.SetAsLastSibling();
+                        break;
+                }
+            }
+
+            list.Build(ui.Ctx);
+            Assert.Equal(Walked(ui.Ctx), list.Items.Select(i => (i.Source, i.Kind, i.Color, i.HasClip, i.ClipRect)).ToList());
+            Assert.DoesNotContain(list.Canvases, b => b.Canvas == world || b.Canvas == nested);
+        }
+
+        Transform Parent() => rng.Next(4) == 0 || objects.Count == 0 ? fixedOnes[rng.Next(fixedOnes.Count)] : objects[rng.Next(objects.Count)].Transform;
+
+        Image NewImage(Transform parent)
+        {
+            var img = ui.Image("i" + objects.Count, parent, new Vector2(rng.Next(-100, 100), rng.Next(-100, 100)), new Vector2(rng.Next(10, 120), 40));
+            img.Color = new Color(1, 1, 1, rng.Next(1, 5) * 0.25f);
+            return img;
+        }
+    }
+
+    // The list as a walk of every root canvas's hierarchy gives it: what draws, its alpha and its clip.
+    private static List<(Component, UiDrawKind, Color, bool, Rect)> Walked(EngineContext ctx)
+    {
+        var expected = new List<(Component, UiDrawKind, Color, bool, Rect)>();
+        foreach (var canvas in EventSystem.For(ctx).Canvases)
+        {
+            if (canvas.IsActiveAndEnabled && canvas.IsRootCanvas && !(canvas.RenderMode == RenderMode.WorldSpace && canvas.ResolveCamera() == null))
+            {
+                Walk(canvas.Transform, canvas.Scaling, 1f, default, false);
+            }
+        }
+
+        return expected;
+
+        void Walk(Transform t, CanvasScaling scaling, float alpha, Rect clip, bool hasClip)
+        {
+            var go = t.GameObject;
+            if (!go.ActiveSelf)
+            {
+                return;
+            }
+
+            foreach (var g in go.Components.OfType<CanvasGroup>().Where(g => g.Enabled))
+            {
+                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+            }
+
+            var graphic = go.Components.OfType<Graphic>().FirstOrDefault(g => g.Enabled);
+            var mask = go.Components.OfType<Mask>().LastOrDefault(m => m.Enabled);
+            var field = go.Components.OfType<InputField>().LastOrDefault(f => f.IsActiveAndEnabled);
+            if (graphic != null && alpha > 0 && (mask == null || mask.ShowMaskGraphic))
+            {
+                var color = graphic.DrawColor with { A = graphic.DrawColor.A * alpha };
+                if (color.A > 0)
+                {
+                    expected.Add((graphic, graphic is Text ? UiDrawKind.Text : UiDrawKind.Image, color, hasClip, clip));
+                }
+            }
+
+            if (mask != null || go.Components.OfType<RectMask2D>().Any(r => r.Enabled))
+            {
+                var corners = ((RectTransform)t).GetWorldCorners().Select(c => scaling.CanvasToPixel(new Vector2(c.X, c.Y))).ToArray();
+                var own = Rect.MinMax(corners.Aggregate(Vector2.Min), corners.Aggregate(Vector2.Max));
+                clip = hasClip ? clip.Intersect(own) : own;
+                hasClip = true;
+            }
+
+            foreach (var child in t.Children.ToArray())
+            {
+                Walk(child, scaling, alpha, clip, hasClip);
+            }
+
+            if (field != null && alpha > 0 && field.TryGetCaret(out _, out var caret) && caret.A * alpha > 0)
+            {
+                expected.Add((field, UiDrawKind.Image, caret with { A = caret.A * alpha }, hasClip, clip));
+            }
+        }
+    }
 }
