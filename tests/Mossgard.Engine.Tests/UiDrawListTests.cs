@@ -203,13 +203,14 @@ public sealed class UiDrawListTests
         nested.Transform.SetParent(ui.Root, false);
         var fixedOnes = new List<Transform> { ui.Root, top.Transform, nested.Transform };
         var objects = new List<GameObject>();
+        objects.Add(ui.Image("i", ui.Root, Vector2.Zero, new Vector2(90, 40)).GameObject);
         for (int i = 0; i < 14; i++)
         {
             objects.Add(NewImage(Parent()).GameObject);
         }
 
-        var field = objects[3].AddComponent<InputField>();
-        field.TextComponent = ui.With<Text>(ui.Rect("label", objects[3].Transform, Vector2.Zero, new Vector2(80, 30)));
+        var field = objects[0].AddComponent<InputField>();
+        field.TextComponent = ui.With<Text>(ui.Rect("label", objects[0].Transform, Vector2.Zero, new Vector2(80, 30)));
         field.TextComponent.Content = "name";
         field.CaretBlinkRate = 0;
         field.ActivateInputField();
@@ -302,12 +303,35 @@ public sealed class UiDrawListTests
 
         Transform Parent() => rng.Next(4) == 0 || objects.Count == 0 ? fixedOnes[rng.Next(fixedOnes.Count)] : objects[rng.Next(objects.Count)].Transform;
 
-        Image NewImage(Transform parent)
+        // Now and then a bare holder, which may take a group or a mask later over children already listed.
+        Component NewImage(Transform parent)
         {
+            if (rng.Next(5) == 0)
+            {
+                return ui.Rect("r" + objects.Count, parent, new Vector2(rng.Next(-100, 100), 0), new Vector2(150, 150));
+            }
+
             var img = ui.Image("i" + objects.Count, parent, new Vector2(rng.Next(-100, 100), rng.Next(-100, 100)), new Vector2(rng.Next(10, 120), 40));
             img.Color = new Color(1, 1, 1, rng.Next(1, 5) * 0.25f);
             return img;
         }
+    }
+
+    [Fact]
+    public void GroupOrMaskTakenOnByABareHolderReachesTheChildrenAlreadyListed()
+    {
+        using var ui = new UiWorld(540, 960);
+        var holder = ui.Rect("holder", null, Vector2.Zero, new Vector2(100, 100));
+        ui.Image("child", holder, new Vector2(80, 0), new Vector2(100, 100));
+        var list = new UiDrawList();
+        list.Build(ui.Ctx);
+        Assert.False(list.Items[0].HasClip);
+
+        holder.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        holder.GameObject.AddComponent<RectMask2D>();
+        list.Build(ui.Ctx);
+        Assert.Equal(0.5f, list.Items[0].Color.A);
+        Assert.True(list.Items[0].HasClip);
     }
 
     // The list as a walk of every root canvas's hierarchy gives it: what draws, its alpha and its clip.

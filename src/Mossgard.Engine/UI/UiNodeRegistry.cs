@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Mossgard.Engine;
 
 /// <summary>What a component is to the UI list; the first match decides, as the list's own tests ran.</summary>
@@ -45,6 +43,9 @@ internal sealed class UiNode
     /// <summary>Place in the kept order.</summary>
     public int Index;
 
+    /// <summary>The nearest listed object above this one.</summary>
+    public UiNode? Parent;
+
     /// <summary>Past the last node of this object's subtree in the kept order.</summary>
     public int End;
 
@@ -87,6 +88,7 @@ internal sealed class UiNodeRegistry
     private readonly List<UiNode> _pending = new();
     private readonly List<Transform> _moved = new();
     private readonly List<Transform> _walk = new();
+    private readonly List<UiNode> _inserted = new();
     private bool _rebuild = true;
     private bool _compact;
 
@@ -188,7 +190,7 @@ internal sealed class UiNodeRegistry
         bool changed = false;
         if (_pending.Count > pendingBefore || _compact)
         {
-            changed = Compact();
+            changed = Compact(_compact);
         }
 
         for (int i = 0; i < _pending.Count; i++)
@@ -206,21 +208,48 @@ internal sealed class UiNodeRegistry
             }
 
             Insert(n);
+            _inserted.Add(n);
             changed = true;
         }
 
         _pending.Clear();
+
+        // Only the inserted have a new nearest listed ancestor, and the listed just below each of them.
+        for (int i = 0; i < _inserted.Count; i++)
+        {
+            var n = _inserted[i];
+            n.Parent = ListedAncestor(n.GameObject.Transform);
+            Adopt(n, n.GameObject.Transform);
+        }
+
+        _inserted.Clear();
         return changed;
     }
 
+    private static void Adopt(UiNode parent, Transform t)
+    {
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].GameObject.UiNode is { Listing: Listing.Listed } n)
+            {
+                n.Parent = parent;
+            }
+            else
+            {
+                Adopt(parent, children[i]);
+            }
+        }
+    }
+
     // Drops the destroyed and the displaced, keeping the order of the rest.
-    private bool Compact()
+    private bool Compact(bool destroyed)
     {
         int kept = 0;
         for (int i = 0; i < _nodes.Count; i++)
         {
             var n = _nodes[i];
-            if (n.GameObject.IsDestroyed)
+            if (destroyed && n.GameObject.IsDestroyed)
             {
                 n.Listing = Listing.None;
             }
@@ -296,7 +325,7 @@ internal sealed class UiNodeRegistry
             var root = objects[i];
             if (!root.IsDestroyed && root.Transform.Parent == null)
             {
-                Collect(root.Transform);
+                Collect(root.Transform, null);
             }
         }
 
@@ -304,19 +333,21 @@ internal sealed class UiNodeRegistry
         _compact = false;
     }
 
-    private void Collect(Transform t)
+    private void Collect(Transform t, UiNode? parent)
     {
         var go = t.GameObject;
         if (go.UiNode is { } n || HasUi(go, out n))
         {
             n.Listing = Listing.Listed;
+            n.Parent = parent;
             _nodes.Add(n);
+            parent = n;
         }
 
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Collect(children[i]);
+            Collect(children[i], parent);
         }
     }
 
@@ -349,7 +380,7 @@ internal sealed class UiNodeRegistry
 
         for (int i = nodes.Count - 1; i >= 0; i--)
         {
-            var parent = ListedAncestor(nodes[i].GameObject.Transform);
+            var parent = nodes[i].Parent;
             if (parent != null && parent.End < nodes[i].End)
             {
                 parent.End = nodes[i].End;
@@ -357,7 +388,6 @@ internal sealed class UiNodeRegistry
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static UiNode? ListedAncestor(Transform t)
     {
         for (var p = t.Parent; p != null; p = p.Parent)
