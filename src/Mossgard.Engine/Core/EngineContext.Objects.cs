@@ -329,9 +329,9 @@ public sealed partial class EngineContext
         go.Transform.DetachFromParentForDestroy();
         go.Transform.IsDestroyed = true;
         go.IsDestroyed = true;
-        if (go.UiNode is { Listing: UiNodeRegistry.Listing.Listed })
+        if (go.UiNode is { } ui)
         {
-            UiNodes.Dropped();
+            UiNodes.Dropped(ui);
         }
 
         foreach (var s in _systems)

@@ -50,7 +50,8 @@ public sealed class UiDrawList
                 es.UpdateUi();
             }
 
-            var nodes = ctx.UiNodes.Nodes;
+            var registry = ctx.UiNodes;
+            var order = registry.Order;
             var canvases = es.Canvases;
             for (int i = 0; i < canvases.Count; i++)
             {
@@ -67,9 +68,10 @@ public sealed class UiDrawList
                     continue;
                 }
 
-                if (canvas.GameObject.UiNode is { Listing: UiNodeRegistry.Listing.Listed } root)
+                int at = registry.IndexOf(canvas.GameObject.UiNode);
+                if (at >= 0)
                 {
-                    Walk(nodes, root, in projector);
+                    Walk(registry, CollectionsMarshal.AsSpan(order), at, in projector);
                 }
 
                 _canvases.Add(new UiCanvasBatch(canvas, canvas.Scaling, start, _items.Count - start));
@@ -87,20 +89,23 @@ public sealed class UiDrawList
     // The root canvas's stretch of the kept order, with the open scopes (group alpha, clip, a field's caret still
     // to come) kept as a stack down the hierarchy: what a recursive walk would carry, without visiting objects that
     // hold no UI. An inactive object's whole stretch is skipped.
-    private void Walk(List<UiNode> nodes, UiNode root, in Projector p)
+    private void Walk(UiNodeRegistry registry, ReadOnlySpan<int> order, int start, in Projector p)
     {
         int depth = 0;
-        for (int i = root.Index; i < root.End;)
+        int end = registry.EndOf(order[start]);
+        for (int i = start; i < end;)
         {
             while (depth > 0 && _scopes[depth - 1].End <= i)
             {
                 Close(ref depth, in p);
             }
 
-            var node = nodes[i];
+            int slot = order[i];
+            var node = registry.NodeAt(slot);
+            int stretch = registry.EndOf(slot);
             if (!node.GameObject.ActiveInHierarchy)
             {
-                i = node.End;
+                i = stretch;
                 continue;
             }
 
@@ -114,14 +119,14 @@ public sealed class UiDrawList
             }
 
             var field = Visit(node, in p, ref alpha, ref clip, ref hasClip);
-            if (node.End > i + 1 || field != null)
+            if (stretch > i + 1 || field != null)
             {
                 if (depth == _scopes.Length)
                 {
                     Array.Resize(ref _scopes, depth * 2);
                 }
 
-                _scopes[depth++] = new Scope(node.End, alpha, clip, hasClip, field);
+                _scopes[depth++] = new Scope(stretch, alpha, clip, hasClip, field);
             }
 
             i++;

@@ -21,8 +21,8 @@ internal enum UiPartKind : byte
 internal readonly record struct UiPart(Component Component, UiPartKind Kind, bool Drawable);
 
 /// <summary>
-/// An object holding something the UI list reads, with its place in the kept order, the end of its subtree there,
-/// and its UI components in component order (re-read when the object's components change).
+/// An object holding something the UI list reads, with its UI components in component order (re-read when the
+/// object's components change). Its place in the kept order lives in the registry's slot table.
 /// </summary>
 internal sealed class UiNode
 {
@@ -38,16 +38,8 @@ internal sealed class UiNode
 
     public RectTransform? RectTransform { get; }
 
-    public UiNodeRegistry.Listing Listing;
-
-    /// <summary>Place in the kept order.</summary>
-    public int Index;
-
-    /// <summary>The nearest listed object above this one.</summary>
-    public UiNode? Parent;
-
-    /// <summary>Past the last node of this object's subtree in the kept order.</summary>
-    public int End;
+    /// <summary>Its entry in the registry's tables while listed or about to be; -1 otherwise.</summary>
+    public int Slot = -1;
 
     public List<UiPart> Parts { get; } = new();
 
@@ -77,6 +69,9 @@ internal sealed class UiNode
 /// active or not, kept as <see cref="DrawRegistry"/> keeps the renderers: objects register as their first UI
 /// component is added; a move in the hierarchy takes the moved subtree out and puts it back in its new place; the
 /// destroyed drop out. The UI list reads each root canvas's stretch of it instead of walking every object.
+/// The order holds slots, and each slot's place, subtree end and nearest listed ancestor sit together in one
+/// table: a screen keeps thousands of objects in hidden popups, and renumbering them after a change then reads
+/// one small table instead of every node object.
 /// </summary>
 internal sealed class UiNodeRegistry
 {
@@ -84,18 +79,22 @@ internal sealed class UiNodeRegistry
     private const int RebuildPast = 96;
 
     private readonly EngineContext _ctx;
-    private readonly List<UiNode> _nodes = new();
+    private readonly List<int> _order = new();
+    private readonly List<int> _free = new();
     private readonly List<UiNode> _pending = new();
+    private readonly List<UiNode> _inserted = new();
     private readonly List<Transform> _moved = new();
     private readonly List<Transform> _walk = new();
-    private readonly List<UiNode> _inserted = new();
+    private UiNode?[] _nodes = new UiNode?[64];
+    private Entry[] _entries = new Entry[64];
+    private int _slots;
     private bool _rebuild = true;
     private bool _compact;
 
     public UiNodeRegistry(EngineContext ctx) => _ctx = ctx;
 
-    /// <summary>The kept order with every node's index and subtree end, brought up to date with the changes.</summary>
-    public List<UiNode> Nodes
+    /// <summary>The kept order (slots), brought up to date with the changes, with every slot's place and subtree end.</summary>
+    public List<int> Order
     {
         get
         {
@@ -104,9 +103,18 @@ internal sealed class UiNodeRegistry
                 Number();
             }
 
-            return _nodes;
+            return _order;
         }
     }
+
+    public UiNode NodeAt(int slot) => _nodes[slot]!;
+
+    /// <summary>Past the last of the slot's subtree in the order.</summary>
+    public int EndOf(int slot) => _entries[slot].End;
+
+    /// <summary>The node's place in the order, or -1 when it is not listed.</summary>
+    public int IndexOf(UiNode? node) =>
+        node is { Slot: >= 0 and var s } && _entries[s].Listing == Listing.Listed ? _entries[s].Index : -1;
 
     public static bool IsNode(Component c) =>
         c is Graphic or CanvasGroup or Mask or RectMask2D or Outline or InputField or Canvas or (ICanvasDrawable and Behaviour);
@@ -129,26 +137,33 @@ internal sealed class UiNodeRegistry
     public void Added(GameObject go)
     {
         var node = go.UiNode ??= new UiNode(go);
-        if (_rebuild || node.Listing != Listing.None)
+        if (_rebuild || node.Slot >= 0)
         {
             return;
         }
 
-        node.Listing = Listing.Pending;
+        _entries[NewSlot(node)] = new Entry { Listing = Listing.Pending };
         Queue(_pending, node);
     }
 
     /// <summary>The transform's place among its siblings or its parent changed.</summary>
     public void Moved(Transform t)
     {
-        if (!_rebuild && _nodes.Count + _pending.Count > 0)
+        if (!_rebuild && _order.Count + _pending.Count > 0)
         {
             Queue(_moved, t);
         }
     }
 
-    /// <summary>A listed object was destroyed; it is dropped at the next refresh, before any insert compares with it.</summary>
-    public void Dropped() => _compact = true;
+    /// <summary>The node's object was destroyed; it is dropped at the next refresh, before any insert compares with it.</summary>
+    public void Dropped(UiNode node)
+    {
+        if (!_rebuild && node.Slot >= 0 && _entries[node.Slot].Listing == Listing.Listed)
+        {
+            _entries[node.Slot].Listing = Listing.Dropped;
+            _compact = true;
+        }
+    }
 
     private void Queue<T>(List<T> list, T item)
     {
@@ -190,20 +205,20 @@ internal sealed class UiNodeRegistry
         bool changed = false;
         if (_pending.Count > pendingBefore || _compact)
         {
-            changed = Compact(_compact);
+            changed = Compact();
         }
 
         for (int i = 0; i < _pending.Count; i++)
         {
             var n = _pending[i];
-            if (n.Listing != Listing.Pending)
+            if (n.Slot < 0 || _entries[n.Slot].Listing != Listing.Pending)
             {
                 continue;
             }
 
             if (n.GameObject.IsDestroyed)
             {
-                n.Listing = Listing.None;
+                FreeSlot(n.Slot);
                 continue;
             }
 
@@ -218,22 +233,23 @@ internal sealed class UiNodeRegistry
         for (int i = 0; i < _inserted.Count; i++)
         {
             var n = _inserted[i];
-            n.Parent = ListedAncestor(n.GameObject.Transform);
-            Adopt(n, n.GameObject.Transform);
+            _entries[n.Slot].Parent = ListedAncestor(n.GameObject.Transform);
+            Adopt(n.Slot, n.GameObject.Transform);
         }
 
         _inserted.Clear();
         return changed;
     }
 
-    private static void Adopt(UiNode parent, Transform t)
+    private void Adopt(int parent, Transform t)
     {
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            if (children[i].GameObject.UiNode is { Listing: Listing.Listed } n)
+            int s = ListedSlot(children[i]);
+            if (s >= 0)
             {
-                n.Parent = parent;
+                _entries[s].Parent = parent;
             }
             else
             {
@@ -243,24 +259,26 @@ internal sealed class UiNodeRegistry
     }
 
     // Drops the destroyed and the displaced, keeping the order of the rest.
-    private bool Compact(bool destroyed)
+    private bool Compact()
     {
+        var order = _order;
         int kept = 0;
-        for (int i = 0; i < _nodes.Count; i++)
+        for (int i = 0; i < order.Count; i++)
         {
-            var n = _nodes[i];
-            if (destroyed && n.GameObject.IsDestroyed)
+            int s = order[i];
+            var listing = _entries[s].Listing;
+            if (listing == Listing.Listed)
             {
-                n.Listing = Listing.None;
+                order[kept++] = s;
             }
-            else if (n.Listing == Listing.Listed)
+            else if (listing == Listing.Dropped)
             {
-                _nodes[kept++] = n;
+                FreeSlot(s);
             }
         }
 
-        bool changed = kept < _nodes.Count;
-        _nodes.RemoveRange(kept, _nodes.Count - kept);
+        bool changed = kept < order.Count;
+        order.RemoveRange(kept, order.Count - kept);
         _compact = false;
         return changed;
     }
@@ -274,10 +292,11 @@ internal sealed class UiNodeRegistry
         {
             var x = _walk[^1];
             _walk.RemoveAt(_walk.Count - 1);
-            if (x.GameObject.UiNode is { Listing: Listing.Listed } n)
+            int s = ListedSlot(x);
+            if (s >= 0)
             {
-                n.Listing = Listing.Pending;
-                _pending.Add(n);
+                _entries[s].Listing = Listing.Pending;
+                _pending.Add(_nodes[s]!);
             }
 
             var children = x.Children;
@@ -291,11 +310,12 @@ internal sealed class UiNodeRegistry
     private void Insert(UiNode n)
     {
         var t = n.GameObject.Transform;
-        int lo = 0, hi = _nodes.Count;
+        var order = _order;
+        int lo = 0, hi = order.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (DrawRegistry.HierarchyOrder(_nodes[mid].GameObject.Transform, t) < 0)
+            if (DrawRegistry.HierarchyOrder(_nodes[order[mid]]!.GameObject.Transform, t) < 0)
             {
                 lo = mid + 1;
             }
@@ -305,18 +325,24 @@ internal sealed class UiNodeRegistry
             }
         }
 
-        _nodes.Insert(lo, n);
-        n.Listing = Listing.Listed;
+        order.Insert(lo, n.Slot);
+        _entries[n.Slot].Listing = Listing.Listed;
     }
 
     private void Rebuild()
     {
-        for (int i = 0; i < _nodes.Count; i++)
+        for (int s = 0; s < _slots; s++)
         {
-            _nodes[i].Listing = Listing.None;
+            if (_nodes[s] is { } n)
+            {
+                n.Slot = -1;
+                _nodes[s] = null;
+            }
         }
 
-        _nodes.Clear();
+        _slots = 0;
+        _free.Clear();
+        _order.Clear();
         _pending.Clear();
         _moved.Clear();
         var objects = _ctx.AllObjects;
@@ -325,7 +351,7 @@ internal sealed class UiNodeRegistry
             var root = objects[i];
             if (!root.IsDestroyed && root.Transform.Parent == null)
             {
-                Collect(root.Transform, null);
+                Collect(root.Transform, -1);
             }
         }
 
@@ -333,15 +359,15 @@ internal sealed class UiNodeRegistry
         _compact = false;
     }
 
-    private void Collect(Transform t, UiNode? parent)
+    private void Collect(Transform t, int parent)
     {
         var go = t.GameObject;
         if (go.UiNode is { } n || HasUi(go, out n))
         {
-            n.Listing = Listing.Listed;
-            n.Parent = parent;
-            _nodes.Add(n);
-            parent = n;
+            int s = NewSlot(n);
+            _entries[s] = new Entry { Listing = Listing.Listed, Parent = parent };
+            _order.Add(s);
+            parent = s;
         }
 
         var children = t.Children;
@@ -368,37 +394,84 @@ internal sealed class UiNodeRegistry
         return false;
     }
 
-    // Indices, then each subtree's end: a node's subtree is the stretch after it up to the last of its descendants.
+    // Places, then each subtree's end: a slot's subtree is the stretch after it up to the last of its descendants.
     private void Number()
     {
-        var nodes = _nodes;
-        for (int i = 0; i < nodes.Count; i++)
+        var order = _order;
+        var entries = _entries;
+        for (int i = 0; i < order.Count; i++)
         {
-            nodes[i].Index = i;
-            nodes[i].End = i + 1;
+            ref var e = ref entries[order[i]];
+            e.Index = i;
+            e.End = i + 1;
         }
 
-        for (int i = nodes.Count - 1; i >= 0; i--)
+        for (int i = order.Count - 1; i >= 0; i--)
         {
-            var parent = nodes[i].Parent;
-            if (parent != null && parent.End < nodes[i].End)
+            ref var e = ref entries[order[i]];
+            if (e.Parent >= 0 && entries[e.Parent].End < e.End)
             {
-                parent.End = nodes[i].End;
+                entries[e.Parent].End = e.End;
             }
         }
     }
 
-    private static UiNode? ListedAncestor(Transform t)
+    private int ListedSlot(Transform t) =>
+        t.GameObject.UiNode is { Slot: >= 0 and var s } && _entries[s].Listing == Listing.Listed ? s : -1;
+
+    private int ListedAncestor(Transform t)
     {
         for (var p = t.Parent; p != null; p = p.Parent)
         {
-            if (p.GameObject.UiNode is { Listing: Listing.Listed } n)
+            int s = ListedSlot(p);
+            if (s >= 0)
             {
-                return n;
+                return s;
             }
         }
 
-        return null;
+        return -1;
+    }
+
+    private int NewSlot(UiNode n)
+    {
+        int s;
+        if (_free.Count > 0)
+        {
+            s = _free[^1];
+            _free.RemoveAt(_free.Count - 1);
+        }
+        else
+        {
+            s = _slots++;
+            if (s == _nodes.Length)
+            {
+                Array.Resize(ref _nodes, s * 2);
+                Array.Resize(ref _entries, s * 2);
+            }
+        }
+
+        _nodes[s] = n;
+        n.Slot = s;
+        return s;
+    }
+
+    private void FreeSlot(int s)
+    {
+        _nodes[s]!.Slot = -1;
+        _nodes[s] = null;
+        _entries[s] = default;
+        _free.Add(s);
+    }
+
+    private struct Entry
+    {
+        public Listing Listing;
+        public int Index;
+        public int End;
+
+        /// <summary>The slot of the nearest listed object above, or -1.</summary>
+        public int Parent;
     }
 
     internal enum Listing : byte
@@ -406,5 +479,6 @@ internal sealed class UiNodeRegistry
         None,
         Listed,
         Pending,
+        Dropped,
     }
 }
