@@ -92,7 +92,7 @@ public sealed class UiDrawList
     private void Walk(UiNodeRegistry registry, ReadOnlySpan<int> order, int start, in Projector p)
     {
         int depth = 0;
-        int end = registry.EndOf(order[start]);
+        int end = start + registry.SizeOf(order[start]);
         for (int i = start; i < end;)
         {
             while (depth > 0 && _scopes[depth - 1].End <= i)
@@ -102,7 +102,7 @@ public sealed class UiDrawList
 
             int slot = order[i];
             var node = registry.NodeAt(slot);
-            int stretch = registry.EndOf(slot);
+            int stretch = i + registry.SizeOf(slot);
             if (!node.GameObject.ActiveInHierarchy)
             {
                 i = stretch;

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Mossgard.Engine;
 
 /// <summary>What a component is to the UI list; the first match decides, as the list's own tests ran.</summary>
@@ -69,9 +71,9 @@ internal sealed class UiNode
 /// active or not, kept as <see cref="DrawRegistry"/> keeps the renderers: objects register as their first UI
 /// component is added; a move in the hierarchy takes the moved subtree out and puts it back in its new place; the
 /// destroyed drop out. The UI list reads each root canvas's stretch of it instead of walking every object.
-/// The order holds slots, and each slot's place, subtree end and nearest listed ancestor sit together in one
-/// table: a screen keeps thousands of objects in hidden popups, and renumbering them after a change then reads
-/// one small table instead of every node object.
+/// The order holds slots; each slot's subtree size and nearest listed ancestor sit together in one small table. A
+/// screen keeps thousands of objects in hidden popups: a change updates only the sizes up the changed objects'
+/// ancestors and finds what leaves by its slot number, so it costs the same however many objects are listed.
 /// </summary>
 internal sealed class UiNodeRegistry
 {
@@ -83,6 +85,7 @@ internal sealed class UiNodeRegistry
     private readonly List<int> _free = new();
     private readonly List<UiNode> _pending = new();
     private readonly List<UiNode> _inserted = new();
+    private readonly List<int> _gone = new();
     private readonly List<Transform> _moved = new();
     private readonly List<Transform> _walk = new();
     private UiNode?[] _nodes = new UiNode?[64];
@@ -93,28 +96,37 @@ internal sealed class UiNodeRegistry
 
     public UiNodeRegistry(EngineContext ctx) => _ctx = ctx;
 
-    /// <summary>The kept order (slots), brought up to date with the changes, with every slot's place and subtree end.</summary>
+    /// <summary>The kept order (slots), brought up to date with the changes.</summary>
     public List<int> Order
     {
         get
         {
-            if (Refresh())
-            {
-                Number();
-            }
-
+            Refresh();
             return _order;
         }
     }
 
     public UiNode NodeAt(int slot) => _nodes[slot]!;
 
-    /// <summary>Past the last of the slot's subtree in the order.</summary>
-    public int EndOf(int slot) => _entries[slot].End;
+    /// <summary>How many slots the slot's subtree takes in the order, itself included.</summary>
+    public int SizeOf(int slot) => _entries[slot].Size;
 
-    /// <summary>The node's place in the order, or -1 when it is not listed.</summary>
-    public int IndexOf(UiNode? node) =>
-        node is { Slot: >= 0 and var s } && _entries[s].Listing == Listing.Listed ? _entries[s].Index : -1;
+    /// <summary>The node's place in the order, or -1 when it is not listed (the place is remembered until the order shifts).</summary>
+    public int IndexOf(UiNode? node)
+    {
+        if (node is not { Slot: >= 0 and var s } || _entries[s].Listing != Listing.Listed)
+        {
+            return -1;
+        }
+
+        ref var e = ref _entries[s];
+        if ((uint)e.Index >= (uint)_order.Count || _order[e.Index] != s)
+        {
+            e.Index = CollectionsMarshal.AsSpan(_order).IndexOf(s);
+        }
+
+        return e.Index;
+    }
 
     public static bool IsNode(Component c) =>
         c is Graphic or CanvasGroup or Mask or RectMask2D or Outline or InputField or Canvas or (ICanvasDrawable and Behaviour);
@@ -161,6 +173,7 @@ internal sealed class UiNodeRegistry
         if (!_rebuild && node.Slot >= 0 && _entries[node.Slot].Listing == Listing.Listed)
         {
             _entries[node.Slot].Listing = Listing.Dropped;
+            _gone.Add(node.Slot);
             _compact = true;
         }
     }
@@ -172,27 +185,26 @@ internal sealed class UiNodeRegistry
             _rebuild = true;
             _pending.Clear();
             _moved.Clear();
+            _gone.Clear();
             return;
         }
 
         list.Add(item);
     }
 
-    // True when the order changed.
-    private bool Refresh()
+    private void Refresh()
     {
         if (_rebuild)
         {
             Rebuild();
-            return true;
+            return;
         }
 
         if (_pending.Count == 0 && _moved.Count == 0 && !_compact)
         {
-            return false;
+            return;
         }
 
-        int pendingBefore = _pending.Count;
         for (int i = 0; i < _moved.Count; i++)
         {
             if (!_moved[i].IsDestroyed)
@@ -202,12 +214,14 @@ internal sealed class UiNodeRegistry
         }
 
         _moved.Clear();
-        bool changed = false;
-        if (_pending.Count > pendingBefore || _compact)
+
+        // What leaves is taken off its ancestors' sizes while their links still stand, then out of the order.
+        for (int i = 0; i < _gone.Count; i++)
         {
-            changed = Compact();
+            AddUp(_entries[_gone[i]].Parent, -1);
         }
 
+        Remove();
         for (int i = 0; i < _pending.Count; i++)
         {
             var n = _pending[i];
@@ -224,12 +238,12 @@ internal sealed class UiNodeRegistry
 
             Insert(n);
             _inserted.Add(n);
-            changed = true;
         }
 
         _pending.Clear();
 
-        // Only the inserted have a new nearest listed ancestor, and the listed just below each of them.
+        // Only the inserted have a new nearest listed ancestor, and the listed just below each of them; then each
+        // inserted counts once in every ancestor's size.
         for (int i = 0; i < _inserted.Count; i++)
         {
             var n = _inserted[i];
@@ -237,8 +251,22 @@ internal sealed class UiNodeRegistry
             Adopt(n.Slot, n.GameObject.Transform);
         }
 
+        for (int i = 0; i < _inserted.Count; i++)
+        {
+            ref var e = ref _entries[_inserted[i].Slot];
+            e.Fresh = false;
+            AddUp(e.Parent, 1);
+        }
+
         _inserted.Clear();
-        return changed;
+    }
+
+    private void AddUp(int slot, int delta)
+    {
+        for (; slot >= 0; slot = _entries[slot].Parent)
+        {
+            _entries[slot].Size += delta;
+        }
     }
 
     private void Adopt(int parent, Transform t)
@@ -249,7 +277,12 @@ internal sealed class UiNodeRegistry
             int s = ListedSlot(children[i]);
             if (s >= 0)
             {
+                // Already counted in the ancestors above; new to the adopting parent.
                 _entries[s].Parent = parent;
+                if (!_entries[s].Fresh)
+                {
+                    _entries[parent].Size += _entries[s].Size;
+                }
             }
             else
             {
@@ -258,29 +291,43 @@ internal sealed class UiNodeRegistry
         }
     }
 
-    // Drops the destroyed and the displaced, keeping the order of the rest.
-    private bool Compact()
+    // Takes the destroyed and the displaced out of the order, keeping the order of the rest: a few found by
+    // their slot number, many in one pass.
+    private void Remove()
     {
         var order = _order;
-        int kept = 0;
-        for (int i = 0; i < order.Count; i++)
+        if (_gone.Count <= 16)
         {
-            int s = order[i];
-            var listing = _entries[s].Listing;
-            if (listing == Listing.Listed)
+            for (int i = 0; i < _gone.Count; i++)
             {
-                order[kept++] = s;
+                order.RemoveAt(CollectionsMarshal.AsSpan(order).IndexOf(_gone[i]));
             }
-            else if (listing == Listing.Dropped)
+        }
+        else
+        {
+            int kept = 0;
+            for (int i = 0; i < order.Count; i++)
             {
-                FreeSlot(s);
+                int s = order[i];
+                if (_entries[s].Listing == Listing.Listed)
+                {
+                    order[kept++] = s;
+                }
+            }
+
+            order.RemoveRange(kept, order.Count - kept);
+        }
+
+        for (int i = 0; i < _gone.Count; i++)
+        {
+            if (_entries[_gone[i]].Listing == Listing.Dropped)
+            {
+                FreeSlot(_gone[i]);
             }
         }
 
-        bool changed = kept < order.Count;
-        order.RemoveRange(kept, order.Count - kept);
+        _gone.Clear();
         _compact = false;
-        return changed;
     }
 
     // Every listed object under the moved transform leaves the order, to be put back where it now belongs.
@@ -297,6 +344,7 @@ internal sealed class UiNodeRegistry
             {
                 _entries[s].Listing = Listing.Pending;
                 _pending.Add(_nodes[s]!);
+                _gone.Add(s);
             }
 
             var children = x.Children;
@@ -326,7 +374,7 @@ internal sealed class UiNodeRegistry
         }
 
         order.Insert(lo, n.Slot);
-        _entries[n.Slot].Listing = Listing.Listed;
+        _entries[n.Slot] = new Entry { Listing = Listing.Listed, Size = 1, Fresh = true };
     }
 
     private void Rebuild()
@@ -342,6 +390,7 @@ internal sealed class UiNodeRegistry
 
         _slots = 0;
         _free.Clear();
+        _gone.Clear();
         _order.Clear();
         _pending.Clear();
         _moved.Clear();
@@ -359,22 +408,32 @@ internal sealed class UiNodeRegistry
         _compact = false;
     }
 
-    private void Collect(Transform t, int parent)
+    // Lists the subtree's objects under the given parent slot; returns how many it listed.
+    private int Collect(Transform t, int parent)
     {
         var go = t.GameObject;
+        int own = -1;
         if (go.UiNode is { } n || HasUi(go, out n))
         {
-            int s = NewSlot(n);
-            _entries[s] = new Entry { Listing = Listing.Listed, Parent = parent };
-            _order.Add(s);
-            parent = s;
+            own = NewSlot(n);
+            _entries[own] = new Entry { Listing = Listing.Listed, Parent = parent };
+            _order.Add(own);
+            parent = own;
         }
 
+        int count = 0;
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Collect(children[i], parent);
+            count += Collect(children[i], parent);
         }
+
+        if (own >= 0)
+        {
+            _entries[own].Size = ++count;
+        }
+
+        return count;
     }
 
     // Objects made while the world was being walked anyway register here instead of one by one.
@@ -392,28 +451,6 @@ internal sealed class UiNodeRegistry
 
         node = null!;
         return false;
-    }
-
-    // Places, then each subtree's end: a slot's subtree is the stretch after it up to the last of its descendants.
-    private void Number()
-    {
-        var order = _order;
-        var entries = _entries;
-        for (int i = 0; i < order.Count; i++)
-        {
-            ref var e = ref entries[order[i]];
-            e.Index = i;
-            e.End = i + 1;
-        }
-
-        for (int i = order.Count - 1; i >= 0; i--)
-        {
-            ref var e = ref entries[order[i]];
-            if (e.Parent >= 0 && entries[e.Parent].End < e.End)
-            {
-                entries[e.Parent].End = e.End;
-            }
-        }
     }
 
     private int ListedSlot(Transform t) =>
@@ -467,8 +504,15 @@ internal sealed class UiNodeRegistry
     private struct Entry
     {
         public Listing Listing;
+
+        /// <summary>Inserted in the refresh under way, not yet counted in its ancestors.</summary>
+        public bool Fresh;
+
+        /// <summary>Last known place in the order (for root canvases, checked before use).</summary>
         public int Index;
-        public int End;
+
+        /// <summary>Slots of its subtree in the order, itself included.</summary>
+        public int Size;
 
         /// <summary>The slot of the nearest listed object above, or -1.</summary>
         public int Parent;
