@@ -43,7 +43,8 @@ internal sealed class UiNode
     /// <summary>Its entry in the registry's tables while listed or about to be; -1 otherwise.</summary>
     public int Slot = -1;
 
-    public List<UiPart> Parts { get; } = new();
+    // Sized with the node, as its object is made, so the first frame that draws it does not grow the list.
+    public List<UiPart> Parts { get; } = new(4);
 
     public bool PartsCurrent => _partsVersion == GameObject.ComponentVersion;
 
