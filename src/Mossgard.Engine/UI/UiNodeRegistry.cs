@@ -84,10 +84,11 @@ internal sealed class UiNodeRegistry
     private readonly EngineContext _ctx;
     private readonly List<int> _order = new();
     private readonly List<int> _free = new();
-    private readonly List<UiNode> _pending = new();
+    // The queues hold up to a rebuild's worth from the start: steps with no drawing between them fill them that far.
+    private readonly List<UiNode> _pending = new(RebuildPast);
     private readonly List<UiNode> _inserted = new();
     private readonly List<int> _gone = new();
-    private readonly List<Transform> _moved = new();
+    private readonly List<Transform> _moved = new(RebuildPast);
     private readonly List<Transform> _walk = new();
     private UiNode?[] _nodes = new UiNode?[64];
     private Entry[] _entries = new Entry[64];
