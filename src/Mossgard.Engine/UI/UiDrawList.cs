@@ -239,7 +239,7 @@ public sealed class UiDrawList
                         measured = true;
                     }
 
-                    Base(UiDrawKind.Custom, b, in geo, in p, new Color(1, 1, 1, alpha), clip, hasClip);
+                    Base(UiDrawKind.Custom, b, in geo, geo.PixelRect, in p, new Color(1, 1, 1, alpha), clip, hasClip);
                 }
             }
         }
@@ -270,9 +270,7 @@ public sealed class UiDrawList
 
         var geo = Measure(textRt, in p);
         Rect px = ToPixels(local, in geo);
-        ref var item = ref Base(UiDrawKind.Image, field, in geo, in p, color, clip, hasClip);
-        item.PixelRect = px;
-        item.ReferenceRect = p.Scaling.PixelToCanvas(px);
+        Base(UiDrawKind.Image, field, in geo, px, in p, color, clip, hasClip);
     }
 
     private void Emit(Graphic g, UiPartKind kind, Outline? outline, in Geometry geo, in Projector p, float alpha, Rect clip, bool hasClip)
@@ -293,9 +291,7 @@ public sealed class UiDrawList
                 Rect px = ToPixels(area, in geo);
                 var sprite = img.Sprite;
                 float spritePpu = sprite?.PixelsPerUnit ?? 100f;
-                ref var item = ref Base(UiDrawKind.Image, g, in geo, in p, color, clip, hasClip);
-                item.PixelRect = px;
-                item.ReferenceRect = p.Scaling.PixelToCanvas(px);
+                ref var item = ref Base(UiDrawKind.Image, g, in geo, px, in p, color, clip, hasClip);
                 item.Sprite = sprite;
                 item.ImageType = img.Type;
                 item.FillMethod = img.FillMethod;
@@ -323,7 +319,7 @@ public sealed class UiDrawList
                     _runs.Add(new UiTextRun(run.Text, pos, run.Width * sx, run.Height * sy, run.FontSize * sy, rc, run.Bold, run.Italic));
                 }
 
-                ref var item = ref Base(UiDrawKind.Text, g, in geo, in p, color, clip, hasClip);
+                ref var item = ref Base(UiDrawKind.Text, g, in geo, geo.PixelRect, in p, color, clip, hasClip);
                 item.RunStart = start;
                 item.RunCount = _runs.Count - start;
                 item.Font = text.Font;
@@ -342,7 +338,7 @@ public sealed class UiDrawList
             case UiPartKind.Spotlight:
             {
                 var spot = Unsafe.As<SpotlightMask>(g);
-                ref var item = ref Base(UiDrawKind.Spotlight, g, in geo, in p, color, clip, hasClip);
+                ref var item = ref Base(UiDrawKind.Spotlight, g, in geo, geo.PixelRect, in p, color, clip, hasClip);
                 item.HoleShape = spot.Shape;
                 if (spot.GetLocalHole() is Rect hole)
                 {
@@ -354,13 +350,13 @@ public sealed class UiDrawList
             }
 
             default:
-                Base(UiDrawKind.Custom, g, in geo, in p, color, clip, hasClip);
+                Base(UiDrawKind.Custom, g, in geo, geo.PixelRect, in p, color, clip, hasClip);
                 break;
         }
     }
 
     // Appends an item with the fields every kind shares and returns it, in the list, for the kind's own fields.
-    private ref UiDrawItem Base(UiDrawKind kind, Component source, in Geometry geo, in Projector p, Color color, Rect clip, bool hasClip)
+    private ref UiDrawItem Base(UiDrawKind kind, Component source, in Geometry geo, Rect pixelRect, in Projector p, Color color, Rect clip, bool hasClip)
     {
         int n = _items.Count;
         CollectionsMarshal.SetCount(_items, n + 1);
@@ -368,8 +364,8 @@ public sealed class UiDrawList
         item = default;
         item.Kind = kind;
         item.Source = source;
-        item.PixelRect = geo.PixelRect;
-        item.ReferenceRect = p.Scaling.PixelToCanvas(geo.PixelRect);
+        item.PixelRect = pixelRect;
+        item.ReferenceRect = p.Scaling.PixelToCanvas(pixelRect);
         item.PixelPivot = geo.PivotPixel;
         item.Rotation = geo.Rotation;
         item.FlipX = geo.ScaleX < 0;

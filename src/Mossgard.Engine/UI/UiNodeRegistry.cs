@@ -361,7 +361,9 @@ internal sealed class UiNodeRegistry
     {
         var t = n.GameObject.Transform;
         var order = _order;
-        int lo = 0, hi = order.Count;
+        int lo = After(t);
+        int hi = lo < 0 ? order.Count : lo;
+        lo = Math.Max(lo, 0);
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
@@ -377,6 +379,69 @@ internal sealed class UiNodeRegistry
 
         order.Insert(lo, n.Slot);
         _entries[n.Slot] = new Entry { Listing = Listing.Listed, Size = 1, Fresh = true };
+    }
+
+    // Just after the last listed object before the transform in a walk of the hierarchy, found from its earlier
+    // siblings and its parents: a pool's container holds hundreds of children, and comparing with them in a
+    // binary search costs a scan of its child list each time. -1 when the look goes too far (or reaches a root).
+    private int After(Transform t)
+    {
+        int budget = 64;
+        for (var x = t; x.Parent is { } parent; x = parent)
+        {
+            var siblings = parent.Children;
+            int j = siblings.Count - 1;
+            for (; j >= 0 && !ReferenceEquals(siblings[j], x); j--)
+            {
+                if (--budget < 0)
+                {
+                    return -1;
+                }
+            }
+
+            for (j--; j >= 0; j--)
+            {
+                int last = LastListedIn(siblings[j], ref budget);
+                if (last >= 0)
+                {
+                    return CollectionsMarshal.AsSpan(_order).IndexOf(last) + 1;
+                }
+
+                if (budget < 0)
+                {
+                    return -1;
+                }
+            }
+
+            int p = ListedSlot(parent);
+            if (p >= 0)
+            {
+                return CollectionsMarshal.AsSpan(_order).IndexOf(p) + 1;
+            }
+        }
+
+        return -1;
+    }
+
+    // The last listed object of the subtree in a walk of the hierarchy, or -1.
+    private int LastListedIn(Transform t, ref int budget)
+    {
+        if (--budget < 0)
+        {
+            return -1;
+        }
+
+        var children = t.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            int last = LastListedIn(children[i], ref budget);
+            if (last >= 0 || budget < 0)
+            {
+                return last;
+            }
+        }
+
+        return ListedSlot(t);
     }
 
     private void Rebuild()
