@@ -121,10 +121,16 @@ internal sealed class UiNodeRegistry
             return -1;
         }
 
-        ref var e = ref _entries[s];
-        if ((uint)e.Index >= (uint)_order.Count || _order[e.Index] != s)
+        return PlaceOf(s);
+    }
+
+    // The slot's place in the order: the one remembered if it still holds, else found by a scan of the slots.
+    private int PlaceOf(int slot)
+    {
+        ref var e = ref _entries[slot];
+        if ((uint)e.Index >= (uint)_order.Count || _order[e.Index] != slot)
         {
-            e.Index = CollectionsMarshal.AsSpan(_order).IndexOf(s);
+            e.Index = CollectionsMarshal.AsSpan(_order).IndexOf(slot);
         }
 
         return e.Index;
@@ -302,7 +308,7 @@ internal sealed class UiNodeRegistry
         {
             for (int i = 0; i < _gone.Count; i++)
             {
-                order.RemoveAt(CollectionsMarshal.AsSpan(order).IndexOf(_gone[i]));
+                order.RemoveAt(PlaceOf(_gone[i]));
             }
         }
         else
@@ -378,7 +384,7 @@ internal sealed class UiNodeRegistry
         }
 
         order.Insert(lo, n.Slot);
-        _entries[n.Slot] = new Entry { Listing = Listing.Listed, Size = 1, Fresh = true };
+        _entries[n.Slot] = new Entry { Listing = Listing.Listed, Size = 1, Fresh = true, Index = lo };
     }
 
     // Just after the last listed object before the transform in a walk of the hierarchy, found from its earlier
@@ -404,7 +410,7 @@ internal sealed class UiNodeRegistry
                 int last = LastListedIn(siblings[j], ref budget);
                 if (last >= 0)
                 {
-                    return CollectionsMarshal.AsSpan(_order).IndexOf(last) + 1;
+                    return PlaceOf(last) + 1;
                 }
 
                 if (budget < 0)
@@ -416,7 +422,7 @@ internal sealed class UiNodeRegistry
             int p = ListedSlot(parent);
             if (p >= 0)
             {
-                return CollectionsMarshal.AsSpan(_order).IndexOf(p) + 1;
+                return PlaceOf(p) + 1;
             }
         }
 
@@ -483,7 +489,7 @@ internal sealed class UiNodeRegistry
         if (go.UiNode is { } n || HasUi(go, out n))
         {
             own = NewSlot(n);
-            _entries[own] = new Entry { Listing = Listing.Listed, Parent = parent };
+            _entries[own] = new Entry { Listing = Listing.Listed, Parent = parent, Index = _order.Count };
             _order.Add(own);
             parent = own;
         }
@@ -575,7 +581,7 @@ internal sealed class UiNodeRegistry
         /// <summary>Inserted in the refresh under way, not yet counted in its ancestors.</summary>
         public bool Fresh;
 
-        /// <summary>Last known place in the order (for root canvases, checked before use).</summary>
+        /// <summary>Last known place in the order, checked before use (inserts and removals shift what follows).</summary>
         public int Index;
 
         /// <summary>Slots of its subtree in the order, itself included.</summary>
