@@ -30,6 +30,19 @@ public static class HostProfile
         Console.WriteLine($"{scene}: {frames} frames, {clock.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us each");
     }
 
+    /// <summary>
+    /// "host-frames scene count [step]": a fixed number of frames, for an outside counter (perf stat): two counts'
+    /// difference is the cost of the frames between them, whatever else runs on the machine.
+    /// </summary>
+    public static void Count(string scene, int count, bool stepOnly)
+    {
+        using var ctx = HostFrameBenchmark.Open(scene);
+        var host = new HostFrame();
+        Action frame = stepOnly ? () => ctx.Step(1f / 60f) : () => host.Run(ctx);
+        Frames(frame, count);
+        Console.WriteLine($"{scene}: {count} frames");
+    }
+
     public static void Run(string scene, double seconds, bool stepOnly, int top = 10)
     {
         using var ctx = HostFrameBenchmark.Open(scene);
