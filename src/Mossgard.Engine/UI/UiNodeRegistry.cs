@@ -86,8 +86,8 @@ internal sealed class UiNodeRegistry
     private readonly List<int> _free = new();
     // The queues hold up to a rebuild's worth from the start: steps with no drawing between them fill them that far.
     private readonly List<UiNode> _pending = new(RebuildPast);
-    private readonly List<UiNode> _inserted = new();
-    private readonly List<int> _gone = new();
+    private readonly List<UiNode> _inserted = new(RebuildPast);
+    private readonly List<int> _gone = new(RebuildPast);
     private readonly List<Transform> _moved = new(RebuildPast);
     private readonly List<Transform> _walk = new();
     private UiNode?[] _nodes = new UiNode?[64];
