@@ -113,6 +113,7 @@ public sealed class RenderTests
     [InlineData(1, 1)]
     [InlineData(2, 4)]
     [InlineData(3, 120)]
+    [InlineData(4, 30)]
     public void DrawOrderKeepsUpWithTheHierarchyAsItChanges(int seed, int changesPerFrame)
     {
         // Equal keys everywhere, so the drawn order is the hierarchy's: roots in creation order, parents before
@@ -180,6 +181,12 @@ public sealed class RenderTests
             }
 
             Assert.Equal(WalkOrder(ctx), DrawnNames(ctx));
+
+            // The kept sibling places (which the order compares by) after removals, inserts and moves.
+            foreach (var o in objects.Where(o => !o.IsDestroyed && o.Transform.Parent != null))
+            {
+                Assert.Equal(o.Transform.Parent!.Children.ToList().IndexOf(o.Transform), o.Transform.GetSiblingIndex());
+            }
         }
     }
 

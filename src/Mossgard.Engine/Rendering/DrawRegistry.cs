@@ -1,10 +1,12 @@
 namespace Mossgard.Engine;
 
 /// <summary>
-/// A world's renderers and sorting groups in hierarchy order (parents before children, siblings in order, roots
-/// in creation order, an object's components in the order they were added), active or not. Components register
-/// as they are added; a move in the hierarchy takes the moved subtree out and puts it back in its new place; the
-/// destroyed drop out. The draw lists read the kept order instead of walking the whole world every frame.
+/// A world's renderers and sorting groups on objects active in the hierarchy, in hierarchy order (parents before
+/// children, siblings in order, roots in creation order, an object's components in the order they were added).
+/// Components register as they are added; a move in the hierarchy or a switch of an object's active state takes
+/// the subtree out and puts back what is active in its new place; the destroyed drop out. The draw lists read the
+/// kept order instead of walking the whole world every frame, and the pooled objects waiting switched off (often
+/// half of a battle's renderers) stay out of it.
 /// </summary>
 internal sealed class DrawRegistry
 {
@@ -18,6 +20,9 @@ internal sealed class DrawRegistry
     private readonly List<Transform> _walk = new();
     private bool _rebuild = true;
     private bool _compact;
+
+    // Whether any node was ever met: a world with none (a bare UI) does not track its moves.
+    private bool _known;
 
     public DrawRegistry(EngineContext ctx) => _ctx = ctx;
 
@@ -38,6 +43,7 @@ internal sealed class DrawRegistry
 
     public void Added(Behaviour b)
     {
+        _known = true;
         if (_rebuild)
         {
             return;
@@ -47,10 +53,10 @@ internal sealed class DrawRegistry
         Queue(_pending, b);
     }
 
-    /// <summary>The transform's place among its siblings or its parent changed.</summary>
+    /// <summary>The transform's place among its siblings or its parent changed, or its object was switched on or off in the hierarchy.</summary>
     public void Moved(Transform t)
     {
-        if (!_rebuild && _nodes.Count + _pending.Count > 0)
+        if (!_rebuild && _known)
         {
             Queue(_moved, t);
         }
@@ -85,7 +91,6 @@ internal sealed class DrawRegistry
             return;
         }
 
-        int pendingBefore = _pending.Count;
         for (int i = 0; i < _moved.Count; i++)
         {
             if (!_moved[i].IsDestroyed)
@@ -95,7 +100,14 @@ internal sealed class DrawRegistry
         }
 
         _moved.Clear();
-        if (_pending.Count > pendingBefore || _compact)
+        if (_pending.Count >= RebuildPast)
+        {
+            // A large subtree switched on or moved: one walk costs less than its inserts.
+            Rebuild();
+            return;
+        }
+
+        if (_compact)
         {
             Compact();
         }
@@ -108,7 +120,7 @@ internal sealed class DrawRegistry
                 continue;
             }
 
-            if (n.IsDestroyed)
+            if (n.IsDestroyed || !n.GameObject.ActiveInHierarchy)
             {
                 n.DrawListing = Listing.None;
                 continue;
@@ -144,7 +156,8 @@ internal sealed class DrawRegistry
         _compact = false;
     }
 
-    // Every listed node under the moved transform leaves the order, to be put back where it now belongs.
+    // Every node under the moved transform leaves the order (or its waiting place off it), to be put back where it
+    // now belongs if it is active.
     private void Displace(Transform t)
     {
         _walk.Clear();
@@ -156,8 +169,9 @@ internal sealed class DrawRegistry
             var comps = x.GameObject.Components;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Behaviour b && b.DrawListing == Listing.Listed && IsNode(b))
+                if (comps[i] is Behaviour b && b.DrawListing != Listing.Pending && !b.IsDestroyed && IsNode(b))
                 {
+                    _compact |= b.DrawListing == Listing.Listed;
                     b.DrawListing = Listing.Pending;
                     _pending.Add(b);
                 }
@@ -219,10 +233,18 @@ internal sealed class DrawRegistry
     private void Collect(Transform t)
     {
         var comps = t.GameObject.Components;
+        bool active = t.GameObject.ActiveInHierarchy;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Behaviour b && !b.IsDestroyed && IsNode(b))
             {
+                _known = true;
+                if (!active)
+                {
+                    b.DrawListing = Listing.None;
+                    continue;
+                }
+
                 b.DrawListing = Listing.Listed;
                 _nodes.Add(b);
                 if (b is SortingGroup)
@@ -273,27 +295,10 @@ internal sealed class DrawRegistry
             y = y.Parent!;
         }
 
-        // Roots walk in the order the world made them; children in their parent's order, whichever is met first.
-        if (x.Parent is not { } parent)
-        {
-            return x.CreationIndex.CompareTo(y.CreationIndex);
-        }
-
-        var siblings = parent.Children;
-        for (int i = 0; i < siblings.Count; i++)
-        {
-            if (ReferenceEquals(siblings[i], x))
-            {
-                return -1;
-            }
-
-            if (ReferenceEquals(siblings[i], y))
-            {
-                return 1;
-            }
-        }
-
-        return 0;
+        // Roots walk in the order the world made them; children in their parent's order.
+        return x.Parent == null
+            ? x.CreationIndex.CompareTo(y.CreationIndex)
+            : x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
     }
 
     private static int Depth(Transform t)
