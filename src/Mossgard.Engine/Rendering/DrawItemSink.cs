@@ -3,7 +3,10 @@ namespace Mossgard.Engine;
 /// <summary>Collects the items of one renderer and stamps them with its sorting key.</summary>
 public sealed class DrawItemSink
 {
-    private readonly List<DrawItem> _items;
+    // The items in a buffer of our own, emptied by its count alone: clearing a list of items (each holding
+    // references) wipes all of it every frame, and a list copies each item once more on the way in.
+    private DrawItem[] _items = new DrawItem[64];
+    private int _count;
     private int _layer;
     private int _order;
     private float _z;
@@ -13,14 +16,21 @@ public sealed class DrawItemSink
 
     private Action<DrawItem>? _add;
 
-    internal DrawItemSink(List<DrawItem> items) => _items = items;
+    internal DrawItemSink()
+    {
+    }
 
     /// <summary><see cref="Add"/> as a delegate made once, for painters that take one.</summary>
     public Action<DrawItem> AddAction => _add ??= Add;
 
+    /// <summary>The items collected since the last clear, in the order added.</summary>
+    internal ReadOnlySpan<DrawItem> Items => new(_items, 0, _count);
+
+    internal DrawItem[] Buffer => _items;
+
     internal void Clear()
     {
-        _items.Clear();
+        _count = 0;
         Runs.Clear();
         _sequence = 0;
         _source = null;
@@ -35,29 +45,35 @@ public sealed class DrawItemSink
         _layer = key.Layer;
         _order = key.Order;
         _z = key.Z;
-        _start = _items.Count;
+        _start = _count;
     }
 
     /// <summary>Closes the renderer's run of items: they sort as one, at its key, in the order added.</summary>
     internal void End()
     {
-        if (_items.Count > _start)
+        if (_count > _start)
         {
-            Runs.Add(new DrawRun(Key, _start, _items.Count - _start));
+            Runs.Add(new DrawRun(Key, _start, _count - _start));
         }
 
-        _start = _items.Count;
+        _start = _count;
     }
 
     /// <summary>Adds an item; items of one renderer keep the order they were added in.</summary>
     public void Add(DrawItem item)
     {
-        item.Layer = _layer;
-        item.Order = _order;
-        item.Z = _z;
-        item.Sequence = _sequence++;
-        item.Source = _source;
-        _items.Add(item);
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+
+        ref var slot = ref _items[_count++];
+        slot = item;
+        slot.Layer = _layer;
+        slot.Order = _order;
+        slot.Z = _z;
+        slot.Sequence = _sequence++;
+        slot.Source = _source;
     }
 
     internal List<DrawRun> Runs { get; } = new();
