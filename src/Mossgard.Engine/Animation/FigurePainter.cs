@@ -368,6 +368,10 @@ public static class FigurePainter
         private readonly float _rotation;
         private readonly MaterialLook _look;
 
+        // The rotation's cosine and sine, found once for all the figure's parts (the same values Rotate finds).
+        private readonly float _cos;
+        private readonly float _sin;
+
         public Painter(Action<DrawItem> add, Vector2 origin, Vector2 scale, float rotation, MaterialLook look)
         {
             _add = add;
@@ -375,11 +379,18 @@ public static class FigurePainter
             _scale = scale;
             _rotation = rotation;
             _look = look;
+            float r = rotation * Mathf.Deg2Rad;
+            _cos = MathF.Cos(r);
+            _sin = MathF.Sin(r);
         }
 
         private bool Mirrored => _scale.X * _scale.Y < 0;
 
-        private Vector2 Map(Vector2 local) => _origin + Rotate(local * _scale, _rotation);
+        private Vector2 Map(Vector2 local)
+        {
+            var v = local * _scale;
+            return _origin + new Vector2(v.X * _cos - v.Y * _sin, v.X * _sin + v.Y * _cos);
+        }
 
         private float MapAngle(float local) => _rotation + (Mirrored ? -local : local);
 

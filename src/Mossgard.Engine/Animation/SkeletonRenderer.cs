@@ -91,7 +91,7 @@ public abstract class SkeletonRenderer : Renderer
     protected internal override void OnDisable() => GameObject.Context.FindSystem<AnimationSystem>()?.Remove(this);
 
     protected override Material EffectiveMaterial =>
-        CustomMaterialOverride.TryGetValue(Material, out var m) ? m : Material;
+        CustomMaterialOverride.Count > 0 && CustomMaterialOverride.TryGetValue(Material, out var m) ? m : Material;
 
     internal virtual void Step(float deltaTime) => AnimationState?.Update(deltaTime * TimeScale);
 

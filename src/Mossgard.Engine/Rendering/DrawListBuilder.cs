@@ -33,9 +33,10 @@ public static class DrawListBuilder
         long index = -1;
         SortingGroup? group = null;
         long groupIndex = 0;
-        for (int i = 0; i < nodes.Count; i++)
+        var span = CollectionsMarshal.AsSpan(nodes);
+        for (int i = 0; i < span.Length; i++)
         {
-            var node = nodes[i];
+            var node = span[i].Node;
             if (node.IsDestroyed)
             {
                 registry.Dropped();
@@ -57,7 +58,7 @@ public static class DrawListBuilder
                 }
             }
 
-            if (!walked || node is not Renderer r || (mask & (1 << (go.Layer & 31))) == 0 || !r.IsVisible)
+            if (!walked || span[i].Renderer is not { } r || (mask & (1 << (go.Layer & 31))) == 0 || !r.IsVisible)
             {
                 continue;
             }

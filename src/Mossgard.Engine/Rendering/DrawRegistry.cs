@@ -14,7 +14,7 @@ internal sealed class DrawRegistry
     private const int RebuildPast = 96;
 
     private readonly EngineContext _ctx;
-    private readonly List<Behaviour> _nodes = new();
+    private readonly List<DrawNode> _nodes = new();
     private readonly List<Behaviour> _pending = new();
     private readonly List<Transform> _moved = new();
     private readonly List<Transform> _walk = new();
@@ -30,7 +30,7 @@ internal sealed class DrawRegistry
     public int Groups { get; private set; }
 
     /// <summary>The kept order, brought up to date with the changes since the last ask.</summary>
-    public List<Behaviour> Nodes
+    public List<DrawNode> Nodes
     {
         get
         {
@@ -140,15 +140,16 @@ internal sealed class DrawRegistry
         Groups = 0;
         for (int i = 0; i < _nodes.Count; i++)
         {
-            var n = _nodes[i];
+            var entry = _nodes[i];
+            var n = entry.Node;
             if (n.IsDestroyed)
             {
                 n.DrawListing = Listing.None;
             }
             else if (n.DrawListing == Listing.Listed)
             {
-                _nodes[kept++] = n;
-                Groups += n is SortingGroup ? 1 : 0;
+                _nodes[kept++] = entry;
+                Groups += entry.Renderer == null ? 1 : 0;
             }
         }
 
@@ -191,7 +192,7 @@ internal sealed class DrawRegistry
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (HierarchyOrder(_nodes[mid], n) < 0)
+            if (HierarchyOrder(_nodes[mid].Node, n) < 0)
             {
                 lo = mid + 1;
             }
@@ -201,7 +202,7 @@ internal sealed class DrawRegistry
             }
         }
 
-        _nodes.Insert(lo, n);
+        _nodes.Insert(lo, new DrawNode(n));
         n.DrawListing = Listing.Listed;
     }
 
@@ -209,7 +210,7 @@ internal sealed class DrawRegistry
     {
         for (int i = 0; i < _nodes.Count; i++)
         {
-            _nodes[i].DrawListing = Listing.None;
+            _nodes[i].Node.DrawListing = Listing.None;
         }
 
         _nodes.Clear();
@@ -246,7 +247,7 @@ internal sealed class DrawRegistry
                 }
 
                 b.DrawListing = Listing.Listed;
-                _nodes.Add(b);
+                _nodes.Add(new DrawNode(b));
                 if (b is SortingGroup)
                 {
                     Groups++;
@@ -318,4 +319,11 @@ internal sealed class DrawRegistry
         Listed,
         Pending,
     }
+}
+
+/// <summary>A listed node and, for a renderer, the node as one: found once when listed, not cast every frame.</summary>
+internal readonly struct DrawNode(Behaviour node)
+{
+    public readonly Behaviour Node = node;
+    public readonly Renderer? Renderer = node as Renderer;
 }
