@@ -32,10 +32,11 @@ public static class FigurePainter
         var p = new Painter(add, origin, scale, rotation, look);
         memo.Update(style, skin, pose.Clip);
         var words = memo.Words;
-        var body = memo.Body.Get(style.Sprite);
+        string? dataPath = style.Sprite is { Length: > 0 } ? Application.DataPath : null;
+        var body = dataPath == null ? null : memo.Body.Get(style.Sprite, dataPath);
         if (body is { IsPlaceholder: false })
         {
-            var weapon = memo.Weapon.Get(style.Weapon);
+            var weapon = memo.Weapon.Get(style.Weapon, dataPath!);
             if (style.Kind == FigureKind.Emblem)
             {
                 PaintPictureEmblem(p, style.Height, memo.BaseColor, body, pose, words);

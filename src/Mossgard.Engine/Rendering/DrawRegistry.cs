@@ -18,6 +18,9 @@ internal sealed class DrawRegistry
     private readonly List<Behaviour> _pending = new();
     private readonly List<Transform> _moved = new();
     private readonly List<Transform> _walk = new();
+
+    // Listed nodes displaced since the last refresh: with no destroy among the changes, only they leave the list.
+    private readonly List<Behaviour> _leaving = new();
     private bool _rebuild = true;
     private bool _compact;
 
@@ -107,10 +110,17 @@ internal sealed class DrawRegistry
             return;
         }
 
-        if (_compact)
+        // Each entry is compared with every leaving node: past a few, one pass reading the nodes costs less.
+        if (_compact || _leaving.Count > 32)
         {
             Compact();
         }
+        else if (_leaving.Count > 0)
+        {
+            DropLeaving();
+        }
+
+        _leaving.Clear();
 
         for (int i = 0; i < _pending.Count; i++)
         {
@@ -157,6 +167,45 @@ internal sealed class DrawRegistry
         _compact = false;
     }
 
+    // Takes the displaced out, found by reference among the entries without reading each node (a pooled object
+    // switched off every few frames should not cost a look at every listed object).
+    private void DropLeaving()
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_nodes);
+        var leaving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_leaving);
+        int left = leaving.Length, kept = 0, i = 0;
+        for (; i < span.Length && left > 0; i++)
+        {
+            if (IsAmong(span[i].Node, leaving))
+            {
+                left--;
+                Groups -= span[i].Renderer == null ? 1 : 0;
+                continue;
+            }
+
+            span[kept++] = span[i];
+        }
+
+        if (kept < i)
+        {
+            span[i..].CopyTo(span[kept..]);
+            _nodes.RemoveRange(span.Length - (i - kept), i - kept);
+        }
+    }
+
+    private static bool IsAmong(Behaviour n, ReadOnlySpan<Behaviour> list)
+    {
+        foreach (var x in list)
+        {
+            if (ReferenceEquals(x, n))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     // Every node under the moved transform leaves the order (or its waiting place off it), to be put back where it
     // now belongs if it is active.
     private void Displace(Transform t)
@@ -172,7 +221,11 @@ internal sealed class DrawRegistry
             {
                 if (comps[i] is Behaviour b && b.DrawListing != Listing.Pending && !b.IsDestroyed && IsNode(b))
                 {
-                    _compact |= b.DrawListing == Listing.Listed;
+                    if (b.DrawListing == Listing.Listed)
+                    {
+                        _leaving.Add(b);
+                    }
+
                     b.DrawListing = Listing.Pending;
                     _pending.Add(b);
                 }
@@ -216,6 +269,7 @@ internal sealed class DrawRegistry
         _nodes.Clear();
         _pending.Clear();
         _moved.Clear();
+        _leaving.Clear();
         Groups = 0;
         var objects = _ctx.AllObjects;
         for (int i = 0; i < objects.Count; i++)

@@ -59,15 +59,14 @@ public static class Sprites
         private Library? _library;
         private Sprite? _sprite;
 
-        /// <summary>The sprite of this name, null for none.</summary>
-        public Sprite? Get(string? name)
+        /// <summary>The sprite of this name in the data folder at <paramref name="path"/> (<see cref="Application.DataPath"/>), null for none.</summary>
+        public Sprite? Get(string? name, string path)
         {
             if (string.IsNullOrEmpty(name))
             {
                 return null;
             }
 
-            string path = Application.DataPath;
             if (_sprite == null || !ReferenceEquals(name, _name) || !ReferenceEquals(path, _dataPath) || _library!.Dropped)
             {
                 _library = LibraryOf(path);
