@@ -216,6 +216,13 @@ public partial class Transform : Component, IEnumerable<Transform>
             _siblingIndicesStale = false;
         }
 
+        return FindChild(child);
+    }
+
+    // The kept place when it still holds, else a scan of the list: a removal does not renumber a pool's many
+    // children, whose places nothing else asks for.
+    private int FindChild(Transform child)
+    {
         int at = child._siblingIndex;
         return at < _children.Count && ReferenceEquals(_children[at], child) ? at : ReferenceList.IndexOf(_children, child);
     }
@@ -228,7 +235,7 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     private void RemoveChild(Transform child)
     {
-        int i = ChildIndex(child);
+        int i = FindChild(child);
         if (i >= 0)
         {
             _children.RemoveAt(i);
