@@ -39,11 +39,11 @@ public static class FigurePainter
             var weapon = memo.Weapon.Get(style.Weapon, dataPath!);
             if (style.Kind == FigureKind.Emblem)
             {
-                PaintPictureEmblem(p, style.Height, memo.BaseColor, body, pose, words);
+                PaintPictureEmblem(in p, style.Height, memo.BaseColor, body, pose, words);
             }
             else
             {
-                PaintPictureFigure(p, style.Height, memo.Tint, body, weapon is { IsPlaceholder: false } ? weapon : null, pose, words);
+                PaintPictureFigure(in p, style.Height, memo.Tint, body, weapon is { IsPlaceholder: false } ? weapon : null, pose, words);
             }
 
             return;
@@ -51,11 +51,11 @@ public static class FigurePainter
 
         if (style.Kind == FigureKind.Emblem)
         {
-            PaintEmblem(p, style.Height, memo.BaseColor, pose, words);
+            PaintEmblem(in p, style.Height, memo.BaseColor, pose, words);
         }
         else
         {
-            PaintHumanoid(p, style.Height, memo.BaseColor, pose, words);
+            PaintHumanoid(in p, style.Height, memo.BaseColor, pose, words);
         }
     }
 
@@ -88,7 +88,7 @@ public static class FigurePainter
     /// walk sway, attack wind-up and lunge with the weapon's swing, skill flash, hit blink and knock-back,
     /// death fall and fade, win jump.
     /// </summary>
-    private static void PaintPictureFigure(Painter p, float h, Color tint, Sprite body, Sprite? weapon, FigurePose pose, ClipWords words)
+    private static void PaintPictureFigure(in Painter p, float h, Color tint, Sprite body, Sprite? weapon, FigurePose pose, ClipWords words)
     {
         float phase = pose.Phase;
         float wave = MathF.Sin(phase * MathF.PI * 2);
@@ -163,7 +163,7 @@ public static class FigurePainter
     }
 
     /// <summary>An effect's emblem: a ring with its icon that pops in, pulses and fades like the shape emblem.</summary>
-    private static void PaintPictureEmblem(Painter p, float h, Color color, Sprite icon, FigurePose pose, ClipWords words)
+    private static void PaintPictureEmblem(in Painter p, float h, Color color, Sprite icon, FigurePose pose, ClipWords words)
     {
         float phase = pose.Phase;
         float size = 1f, alpha = 1f;
@@ -188,7 +188,7 @@ public static class FigurePainter
         p.Picture(icon, c - new Vector2(0, s * (0.5f - icon.Pivot.Y)), new Vector2(s, s), 0, Color.White.WithAlpha(alpha), new Color(0, 0, 0, 0));
     }
 
-    private static void PaintHumanoid(Painter p, float h, Color color, FigurePose pose, ClipWords words)
+    private static void PaintHumanoid(in Painter p, float h, Color color, FigurePose pose, ClipWords words)
     {
         float phase = pose.Phase;
         float wave = MathF.Sin(phase * MathF.PI * 2);
@@ -273,7 +273,7 @@ public static class FigurePainter
         }
     }
 
-    private static void PaintEmblem(Painter p, float h, Color color, FigurePose pose, ClipWords words)
+    private static void PaintEmblem(in Painter p, float h, Color color, FigurePose pose, ClipWords words)
     {
         float phase = pose.Phase;
         float size = 1f, alpha = 1f, spin = pose.Time * 90f;
