@@ -114,6 +114,7 @@ public sealed class RenderTests
     [InlineData(2, 4)]
     [InlineData(3, 120)]
     [InlineData(4, 30)]
+    [InlineData(5, 500)]
     public void DrawOrderKeepsUpWithTheHierarchyAsItChanges(int seed, int changesPerFrame)
     {
         // Equal keys everywhere, so the drawn order is the hierarchy's: roots in creation order, parents before

@@ -59,7 +59,8 @@ internal sealed class DrawRegistry
     /// <summary>The transform's place among its siblings or its parent changed, or its object was switched on or off in the hierarchy.</summary>
     public void Moved(Transform t)
     {
-        if (!_rebuild && _known)
+        // A pooled object handed out is moved and switched on at once: one displacement covers both.
+        if (!_rebuild && _known && !(_moved.Count > 0 && ReferenceEquals(_moved[^1], t)))
         {
             Queue(_moved, t);
         }
@@ -70,7 +71,8 @@ internal sealed class DrawRegistry
 
     private void Queue<T>(List<T> list, T item)
     {
-        if (_pending.Count + _moved.Count >= RebuildPast)
+        // A move costs a walk of its subtree, often holding no node (a pooled effect switched off): four count as one insert.
+        if (_pending.Count + _moved.Count / 4 >= RebuildPast)
         {
             _rebuild = true;
             _pending.Clear();
