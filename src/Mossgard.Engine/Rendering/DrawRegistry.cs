@@ -71,8 +71,7 @@ internal sealed class DrawRegistry
 
     private void Queue<T>(List<T> list, T item)
     {
-        // A move costs a walk of its subtree, often holding no node (a pooled effect switched off): four count as one insert.
-        if (_pending.Count + _moved.Count / 4 >= RebuildPast)
+        if (_pending.Count + _moved.Count >= RebuildPast)
         {
             _rebuild = true;
             _pending.Clear();
