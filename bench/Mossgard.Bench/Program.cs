@@ -49,6 +49,9 @@ public static class Program
             case "host-profile":
                 HostProfile.Run(args.Length > 1 ? args[1] : "battle", args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20, args.Contains("step"), top: args.Contains("all") ? 40 : 10);
                 return 0;
+            case "host-frames":
+                HostProfile.Count(args.Length > 1 ? args[1] : "battle", args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000, args.Contains("step"));
+                return 0;
             case "host-run":
                 HostProfile.Loop(args.Length > 1 ? args[1] : "battle", args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20, args.Contains("step"));
                 return 0;
