@@ -49,6 +49,12 @@ public static class Program
             case "host-profile":
                 HostProfile.Run(args.Length > 1 ? args[1] : "battle", args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20, args.Contains("step"), top: args.Contains("all") ? 40 : 10);
                 return 0;
+            case "host-allocs":
+                HostAllocs.Run(args.Length > 1 ? args[1] : "battle", args.Length > 2 && int.TryParse(args[2], out int n) ? n : 3000, args.Contains("step"));
+                return 0;
+            case "host-allocs-child":
+                HostAllocs.Child(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3] == "step");
+                return 0;
             case "host-run":
                 HostProfile.Loop(args.Length > 1 ? args[1] : "battle", args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20, args.Contains("step"));
                 return 0;

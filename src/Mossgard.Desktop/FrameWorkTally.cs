@@ -15,6 +15,7 @@ internal sealed class FrameWorkTally
     private long _listTicks;
     private long _peakTicks;
     private int _collectionsAtStart;
+    private long _bytesAtStart;
 
     public FrameWorkTally(int warmFrames) => _warmFrames = warmFrames;
 
@@ -27,6 +28,7 @@ internal sealed class FrameWorkTally
         if (_frames == _warmFrames)
         {
             _collectionsAtStart = GC.CollectionCount(0);
+            _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
         }
 
         if (_frames > _warmFrames)
@@ -49,7 +51,8 @@ internal sealed class FrameWorkTally
 
         double step = Ms(_stepTicks) / _counted, lists = Ms(_listTicks) / _counted;
         return $"Main-thread work per frame over {_counted} frames: step {step:0.000} ms + draw lists {lists:0.000} ms = {step + lists:0.000} ms"
-            + $" (peak {Ms(_peakTicks):0.000} ms), gen-0 collections {GC.CollectionCount(0) - _collectionsAtStart}";
+            + $" (peak {Ms(_peakTicks):0.000} ms), gen-0 collections {GC.CollectionCount(0) - _collectionsAtStart},"
+            + $" main thread allocated {(GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart) / (double)_counted:0.0} B per frame";
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
