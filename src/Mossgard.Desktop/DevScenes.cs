@@ -133,32 +133,54 @@ internal static class DevScenes
     /// <summary>A stage battle over five floors with the starter heroes spread over them, fought automatically.</summary>
     private static void BuildBattle(Scene scene)
     {
-        var db = SpreadOverFiveFloors();
+        // MOSSGARD_DEV_FLOORS=10 fights over ten floors, the heaviest battle a tower holds, to look at the frame's cost.
+        int floors = int.TryParse(Environment.GetEnvironmentVariable("MOSSGARD_DEV_FLOORS"), out int f) ? Math.Clamp(f, 1, 10) : 5;
+        var db = SpreadOverFloors(floors);
 
         // Past the battle tutorials, which would otherwise hold the fight for a finger that never comes.
         db.CombatTutorialDone = db.AutoCombatTutorialDone = db.AutoStageTutorialDone = true;
         db.AutoCombat = true;
-        Core.StageDataManager.selectedStage = 30;
+        // MOSSGARD_DEV_STAGE picks a later stage, whose enemies fill more floors and fight longer.
+        Core.StageDataManager.selectedStage = int.TryParse(Environment.GetEnvironmentVariable("MOSSGARD_DEV_STAGE"), out int stage) ? Math.Max(1, stage) : 30;
         new CombatSceneBuilder().Build(scene);
     }
 
     /// <summary>The live save with five floors and its heroes two to a floor, the rest on the roof.</summary>
-    private static Core.Database SpreadOverFiveFloors()
+    private static Core.Database SpreadOverFiveFloors() => SpreadOverFloors(5);
+
+    /// <summary>The live save with the given floors and heroes two to a floor (more human classes join when too few), the rest on the roof.</summary>
+    private static Core.Database SpreadOverFloors(int floors)
     {
         DirectStart.EnsureSave();
         var db = Core.DataManager.Instance.database!;
         var tower = db.Tower!;
-        for (int i = tower.kitchen!.Count; i < 5; i++)
+        for (int i = tower.kitchen!.Count; i < floors; i++)
         {
             tower.kitchen.Add(new Core.KitchenData { floor = i, level = 1 });
+        }
+
+        int seats = floors * 2;
+        var owned = tower.unitProfileList!.Select(u => u.characterClass).ToHashSet();
+        foreach (var c in Core.DataManager.Instance.GetCharacterData()!.characters)
+        {
+            if (tower.unitProfileList!.Count >= seats)
+            {
+                break;
+            }
+
+            if (c.characterKind == Core.CharacterKind.Human && c.characterObjects.Count > 0 && owned.Add(c.characterClass))
+            {
+                db.AddCharacter(c.characterClass);
+            }
         }
 
         int n = 0;
         foreach (var hero in tower.unitProfileList!)
         {
-            hero.floor = n < 10 ? n / 2 : -1;
-            hero.combatOrder = n < 10 ? n % 2 : n - 10;
-            hero.level = 12;
+            hero.floor = n < seats ? n / 2 : -1;
+            hero.combatOrder = n < seats ? n % 2 : n - seats;
+            // Ten floors meet a later stage's enemies: stronger heroes hold them for the minute the frame is looked at.
+            hero.level = floors > 5 ? 60 : 12;
             n++;
         }
 
