@@ -4,7 +4,7 @@ using Microsoft.Diagnostics.Tracing.Parsers.Clr;
 namespace Mossgard.Bench;
 
 /// <summary>
-/// "host-allocs scene [frames] [step]": where a warmed host frame (or the step alone) still allocates. The runtime
+/// "host-allocs scene [frames] [step] [warm=N]": where a host frame warmed N frames (600 by default) (or the step alone) still allocates. The runtime
 /// reports sampled allocations with their stacks (many per type and second, so a few bytes a frame show up); the
 /// probe prints each allocating stack's type and its innermost frames of our code, most reported first.
 /// </summary>
@@ -12,14 +12,14 @@ public static class HostAllocs
 {
     private const long GcKeyword = 0x1, TypeKeyword = 0x80000, AllocHighKeyword = 0x200000, StackKeyword = 0x40000000;
 
-    public static void Run(string scene, int frames, bool stepOnly)
+    public static void Run(string scene, int frames, bool stepOnly, int warm = 600)
     {
         // The runtime routes allocations through its reporting path only when asked at start-up, so the frames run
         // in a child process that starts with the session on and writes it out when it ends.
         string path = Path.Combine(Path.GetTempPath(), $"mossgard-allocs-{Environment.ProcessId}.nettrace");
         var child = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!)
         {
-            ArgumentList = { typeof(HostAllocs).Assembly.Location, "host-allocs-child", scene, frames.ToString(System.Globalization.CultureInfo.InvariantCulture), stepOnly ? "step" : "draw" },
+            ArgumentList = { typeof(HostAllocs).Assembly.Location, "host-allocs-child", scene, frames.ToString(System.Globalization.CultureInfo.InvariantCulture), stepOnly ? "step" : "draw", warm.ToString(System.Globalization.CultureInfo.InvariantCulture) },
         };
         child.Environment["DOTNET_EnableEventPipe"] = "1";
         child.Environment["DOTNET_EventPipeOutputPath"] = path;
@@ -47,6 +47,9 @@ public static class HostAllocs
                 }
             }
 
+            // The measured frames lie between the two marks' allocations; a deep stack may be cut before it reaches them.
+            double begin = double.MaxValue, end = double.MaxValue;
+            var events = new List<(GCSampledObjectAllocationTraceData Alloc, List<string> Names)>();
             foreach (var ev in log.Events)
             {
                 if (ev is not GCSampledObjectAllocationTraceData alloc)
@@ -55,7 +58,6 @@ public static class HostAllocs
                 }
 
                 var names = new List<string>();
-                bool ours = false;
                 for (var s = ev.CallStack(); s != null; s = s.Caller)
                 {
                     string name = s.CodeAddress.FullMethodName;
@@ -64,9 +66,18 @@ public static class HostAllocs
                         continue;
                     }
 
+                    if (name.Contains("HostAllocs.MarkBegin", StringComparison.Ordinal))
+                    {
+                        begin = Math.Min(begin, ev.TimeStampRelativeMSec);
+                        thread = ev.ThreadID;
+                    }
+                    else if (name.Contains("HostAllocs.MarkEnd", StringComparison.Ordinal))
+                    {
+                        end = Math.Min(end, ev.TimeStampRelativeMSec);
+                    }
+
                     if (name.Contains("HostAllocs.Frames", StringComparison.Ordinal))
                     {
-                        ours = true;
                         break;
                     }
 
@@ -76,13 +87,17 @@ public static class HostAllocs
                     }
                 }
 
-                if (!ours)
+                events.Add(((GCSampledObjectAllocationTraceData)alloc.Clone(), names));
+            }
+
+            foreach (var (alloc, names) in events)
+            {
+                if (alloc.ThreadID != thread || alloc.TimeStampRelativeMSec <= begin || alloc.TimeStampRelativeMSec >= end)
                 {
                     foreign++;
                     continue;
                 }
 
-                thread = ev.ThreadID;
                 string key = typeNames.GetValueOrDefault(alloc.TypeID, "?") + " <- " + string.Join(" <- ", names.Take(6));
                 var (n, b) = byStack.GetValueOrDefault(key);
                 byStack[key] = (n + 1, b + alloc.TotalSizeForTypeSample);
@@ -99,19 +114,39 @@ public static class HostAllocs
     }
 
     /// <summary>The child's part: the warmed frames, and their bytes.</summary>
-    public static void Child(string scene, int frames, bool stepOnly)
+    public static void Child(string scene, int frames, bool stepOnly, int warm)
     {
         using var ctx = HostFrameBenchmark.Open(scene);
         var host = new HostFrame();
         Action frame = stepOnly ? () => ctx.Step(1f / 60f) : () => host.Run(ctx);
-        for (int i = 0; i < 600; i++)
+        for (int i = 0; i < warm; i++)
         {
             frame();
         }
 
+        var growth = new PoolGrowth();
+        MarkBegin();
         long at = GC.GetAllocatedBytesForCurrentThread();
         Frames(frame, frames);
-        Console.WriteLine($"{scene}: {(GC.GetAllocatedBytesForCurrentThread() - at) / (double)frames:0.0} B per frame");
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - at;
+        MarkEnd();
+        growth.Print();
+        Console.WriteLine($"{scene}: {bytes / (double)frames:0.0} B per frame");
+    }
+
+    // Marks in the trace where the measured frames begin and end: an allocation of a type of its own each.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static object MarkBegin() => new BeginMark();
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static object MarkEnd() => new EndMark();
+
+    private sealed class BeginMark
+    {
+    }
+
+    private sealed class EndMark
+    {
     }
 
     // Its own method, so the allocations of the measured frames are told from the session's own.

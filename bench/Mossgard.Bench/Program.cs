@@ -50,10 +50,10 @@ public static class Program
                 HostProfile.Run(args.Length > 1 ? args[1] : "battle", args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20, args.Contains("step"), top: args.Contains("all") ? 40 : 10);
                 return 0;
             case "host-allocs":
-                HostAllocs.Run(args.Length > 1 ? args[1] : "battle", args.Length > 2 && int.TryParse(args[2], out int n) ? n : 3000, args.Contains("step"));
+                HostAllocs.Run(args.Length > 1 ? args[1] : "battle", args.Length > 2 && int.TryParse(args[2], out int n) ? n : 3000, args.Contains("step"), args.FirstOrDefault(a => a.StartsWith("warm=", StringComparison.Ordinal)) is { } w ? int.Parse(w[5..], System.Globalization.CultureInfo.InvariantCulture) : 600);
                 return 0;
             case "host-allocs-child":
-                HostAllocs.Child(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3] == "step");
+                HostAllocs.Child(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3] == "step", int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture));
                 return 0;
             case "host-run":
                 HostProfile.Loop(args.Length > 1 ? args[1] : "battle", args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20, args.Contains("step"));

@@ -215,7 +215,7 @@ public sealed class TextLayout
         _work.Lines.Add((from, end, lw));
     }
 
-    // A run that is its whole span (a one-line label, a number) is the span's own string; only a piece is copied.
+    // A run that is its whole span (a one-line label, a number) is the span's own string; a piece is the world's kept copy.
     private string RunText(string spanText, int from, int to)
     {
         if (to - from == spanText.Length)
@@ -223,14 +223,7 @@ public sealed class TextLayout
             return spanText;
         }
 
-        var run = _work.Run;
-        run.Clear();
-        for (int k = from; k < to; k++)
-        {
-            run.Append(_work.Chars[k].C);
-        }
-
-        return run.ToString();
+        return _work.Piece(from, to);
     }
 
     private bool MaxCharFits(float width)

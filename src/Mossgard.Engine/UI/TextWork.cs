@@ -2,16 +2,19 @@ namespace Mossgard.Engine;
 
 /// <summary>
 /// One world's working space for laying out labels: the lists a layout fills while it runs (each label keeps
-/// only its runs), the layout that measures, and the whole texts of labels given in parts. Laying out a changed
-/// label then grows nothing past the world's longest text, and a label that goes back to parts it showed before
-/// makes no new string.
+/// only its runs), the layout that measures, and the whole texts of labels given in parts and the lines of wrapped
+/// labels. Laying out a changed label then grows nothing past the world's longest text, and a label that shows
+/// again what it (or another) showed before makes no new string.
 /// </summary>
 internal sealed class TextWork
 {
-    // A counting label cycles through few pairs; a bound keeps texts that never come back from piling up.
-    private const int MaxJoined = 4096;
+    // Kept texts in fixed tables, a text to a slot by its hash (a newer one takes the slot): a counting label cycles
+    // through a few values, and a table that never grows holds them without piling up those that never come back.
+    private const int Slots = 1024;
 
-    private readonly Dictionary<(string Head, string Tail), string> _joined = new();
+    private (string Head, string Tail, string Whole)[]? _joined;
+    private string?[]? _pieces;
+    private char[] _piece = new char[64];
     private TextLayout? _measuring;
 
     public List<(char C, int Style, float W)> Chars { get; } = new();
@@ -20,12 +23,10 @@ internal sealed class TextWork
 
     public List<RichTextSpan> Spans { get; } = new();
 
-    public System.Text.StringBuilder Run { get; } = new();
-
     /// <summary>The layout that answers size questions (preferred width and height); its runs are not kept.</summary>
     public TextLayout Measuring => _measuring ??= new TextLayout();
 
-    /// <summary><paramref name="head"/> followed by <paramref name="tail"/>, the same string for the same parts.</summary>
+    /// <summary><paramref name="head"/> followed by <paramref name="tail"/>, the kept string when these parts were joined before.</summary>
     public string Join(string head, string tail)
     {
         if (tail.Length == 0)
@@ -38,17 +39,38 @@ internal sealed class TextWork
             return tail;
         }
 
-        if (!_joined.TryGetValue((head, tail), out string? whole))
+        var joined = _joined ??= new (string, string, string)[Slots];
+        ref var slot = ref joined[(int)((uint)HashCode.Combine(head.GetHashCode(), tail.GetHashCode()) % Slots)];
+        if (slot.Whole == null || !string.Equals(slot.Head, head, StringComparison.Ordinal) || !string.Equals(slot.Tail, tail, StringComparison.Ordinal))
         {
-            if (_joined.Count >= MaxJoined)
-            {
-                _joined.Clear();
-            }
-
-            whole = head + tail;
-            _joined.Add((head, tail), whole);
+            slot = (head, tail, head + tail);
         }
 
-        return whole;
+        return slot.Whole;
+    }
+
+    /// <summary>The text of <see cref="Chars"/> from <paramref name="from"/> up to <paramref name="to"/>, the kept string when it was made before.</summary>
+    public string Piece(int from, int to)
+    {
+        int n = to - from;
+        if (n > _piece.Length)
+        {
+            _piece = new char[Math.Max(n, _piece.Length * 2)];
+        }
+
+        var chars = _piece.AsSpan(0, n);
+        for (int k = 0; k < n; k++)
+        {
+            chars[k] = Chars[from + k].C;
+        }
+
+        var pieces = _pieces ??= new string?[Slots];
+        ref string? slot = ref pieces[(int)((uint)string.GetHashCode(chars) % Slots)];
+        if (slot == null || !chars.SequenceEqual(slot))
+        {
+            slot = new string(chars);
+        }
+
+        return slot;
     }
 }
