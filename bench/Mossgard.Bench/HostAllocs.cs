@@ -29,6 +29,14 @@ public static class HostAllocs
             process.WaitForExit();
         }
 
+        Report(path, $"{scene} {(stepOnly ? "step" : "step+draw")}: {frames} frames", marked: true);
+    }
+
+    /// <summary>"host-allocs-file trace.nettrace": the same listing for a trace taken of another run (the whole run, every thread).</summary>
+    public static void ReportFile(string path) => Report(path, path, marked: false);
+
+    private static void Report(string path, string title, bool marked)
+    {
         string etlx = TraceLog.CreateFromEventPipeDataFile(path);
         var byStack = new Dictionary<string, (int Count, long Bytes)>(StringComparer.Ordinal);
         int thread = -1, foreign = 0;
@@ -92,7 +100,7 @@ public static class HostAllocs
 
             foreach (var (alloc, names) in events)
             {
-                if (alloc.ThreadID != thread || alloc.TimeStampRelativeMSec <= begin || alloc.TimeStampRelativeMSec >= end)
+                if (marked && (alloc.ThreadID != thread || alloc.TimeStampRelativeMSec <= begin || alloc.TimeStampRelativeMSec >= end))
                 {
                     foreign++;
                     continue;
@@ -104,10 +112,14 @@ public static class HostAllocs
             }
         }
 
-        File.Delete(path);
+        if (marked)
+        {
+            File.Delete(path);
+        }
+
         File.Delete(etlx);
-        Console.WriteLine($"{scene} {(stepOnly ? "step" : "step+draw")}: {frames} frames; reported allocations by stack (thread {thread}; {foreign} outside the frames):");
-        foreach (var (key, (n, b)) in byStack.OrderByDescending(kv => kv.Value.Count).Take(40))
+        Console.WriteLine($"{title}; reported allocations by stack (thread {thread}; {foreign} outside the frames):");
+        foreach (var (key, (n, b)) in byStack.OrderByDescending(kv => marked ? kv.Value.Count : kv.Value.Bytes).Take(marked ? 40 : 400))
         {
             Console.WriteLine($"  {n,5} x, {b,8} B  {key}");
         }
