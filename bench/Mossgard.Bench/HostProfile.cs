@@ -30,6 +30,32 @@ public static class HostProfile
         Console.WriteLine($"{scene}: {frames} frames, {clock.Elapsed.TotalMilliseconds * 1000 / frames:0.0} us each");
     }
 
+    /// <summary>
+    /// "host-frames scene count [step]": a fixed number of frames after a warm-up, timed one by one: the lower
+    /// quantiles of a busy machine's frames show what the frame costs when nothing else took its core.
+    /// </summary>
+    public static void Count(string scene, int count, bool stepOnly)
+    {
+        using var ctx = HostFrameBenchmark.Open(scene);
+        var host = new HostFrame();
+        Action frame = stepOnly ? () => ctx.Step(1f / 60f) : () => host.Run(ctx);
+        Frames(frame, 600);
+
+        // Per frame, so the quick frames show what the code costs when nothing else takes the core.
+        var times = new double[count];
+        long last = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (int i = 0; i < count; i++)
+        {
+            frame();
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            times[i] = (now - last) * 1e6 / System.Diagnostics.Stopwatch.Frequency;
+            last = now;
+        }
+
+        Array.Sort(times);
+        Console.WriteLine($"{scene} {(stepOnly ? "step" : "host")}: {count} frames after 600, us per frame: p10 {times[count / 10]:0.0}, p25 {times[count / 4]:0.0}, median {times[count / 2]:0.0}");
+    }
+
     public static void Run(string scene, double seconds, bool stepOnly, int top = 10)
     {
         using var ctx = HostFrameBenchmark.Open(scene);

@@ -58,6 +58,9 @@ public static class Program
             case "host-allocs-child":
                 HostAllocs.Child(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3] == "step", int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture));
                 return 0;
+            case "host-frames":
+                HostProfile.Count(args.Length > 1 ? args[1] : "battle", args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000, args.Contains("step"));
+                return 0;
             case "host-run":
                 HostProfile.Loop(args.Length > 1 ? args[1] : "battle", args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20, args.Contains("step"));
                 return 0;

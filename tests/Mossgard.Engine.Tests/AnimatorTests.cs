@@ -341,6 +341,41 @@ public sealed class AnimatorTests
         Assert.Equal(1.5f, anim.GetFloat("Speed"));
     }
 
+    [Fact]
+    public void TransitionsAddedOrSwappedInAreTriedOnTheNextStepThoughNoParameterChanged()
+    {
+        AnimatorController Two() => new AnimatorController()
+            .AddParameter("Go", AnimatorParameterType.Bool)
+            .AddState("a", 1f, true)
+            .AddState("b", 1f, true);
+        var c = Two();
+        var (ctx, anim, _) = World(c);
+        using var _ = ctx;
+
+        // The value is set while nothing leads out of "a", and set again the same every frame after.
+        anim.SetBool("Go", true);
+        for (int i = 0; i < 10; i++)
+        {
+            anim.SetBool("Go", true);
+            ctx.Step(0.1f);
+        }
+
+        Assert.Equal("a", anim.CurrentStateName);
+        c.AddTransition("a", "b", AnimatorCondition.IsTrue("Go"));
+        ctx.Step(0.1f);
+        Assert.Equal("b", anim.CurrentStateName);
+
+        // Another controller whose only exit comes late, then an earlier exit the clip is already past.
+        var swapped = Two().AddExitTransition("a", "b", 0.9f);
+        anim.Controller = swapped;
+        ctx.Step(0.1f);
+        ctx.Step(0.2f);
+        Assert.Equal("a", anim.CurrentStateName);
+        swapped.AddExitTransition("a", "b", 0.2f);
+        ctx.Step(0.01f);
+        Assert.Equal("b", anim.CurrentStateName);
+    }
+
     private class Listener : MonoBehaviour
     {
         public List<string> Calls { get; } = new();

@@ -199,6 +199,53 @@ public sealed class PhysicsTests
         Assert.Null(shell.AttachedRigidbody);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void TheKeptBodyMatchesAFreshSearchAfterRandomParentAndBodyChanges(int seed)
+    {
+        using var ctx = TestWorld.Create();
+        var rng = new Random(seed);
+        var nodes = Enumerable.Range(0, 12).Select(i => new GameObject("n" + i).Transform).ToList();
+        var colliders = nodes.Where((_, i) => i % 2 == 0).Select(t => t.GameObject.AddComponent<CircleCollider2D>()).ToList();
+        for (int step = 0; step < 300; step++)
+        {
+            var t = nodes[rng.Next(nodes.Count)];
+            switch (rng.Next(4))
+            {
+                case 0 or 1:
+                    // Any other object may become the parent, or none; a parent change away from every way up counts too.
+                    var parent = rng.Next(5) == 0 ? null : nodes[rng.Next(nodes.Count)];
+                    if (parent == null || !parent.IsChildOf(t))
+                    {
+                        t.SetParent(parent, rng.Next(2) == 0);
+                    }
+
+                    break;
+                case 2:
+                    if (t.GameObject.GetComponent<Rigidbody2D>() == null)
+                    {
+                        t.GameObject.AddComponent<Rigidbody2D>();
+                    }
+
+                    break;
+                default:
+                    if (t.GameObject.GetComponent<Rigidbody2D>() is { } body)
+                    {
+                        EngineObject.DestroyImmediate(body);
+                    }
+
+                    break;
+            }
+
+            foreach (var c in colliders)
+            {
+                Assert.Same(c.GameObject.GetComponentInParent<Rigidbody2D>(), c.AttachedRigidbody);
+            }
+        }
+    }
+
     [Fact]
     public void ContactMessagesReachEveryTakerOfTheObjectInOrderAlsoOnesAMessageAdds()
     {

@@ -52,6 +52,8 @@ public sealed class TransformKeptValueTests
     [InlineData("c:parent=d", "c:local=a", "a:scale", "c:move")]
     [InlineData("b:parent=-", "a:move", "b:rotate", "b:parent=a", "a:rotate")]
     [InlineData("d:parent=c", "a:scale", "b:turn", "d:move", "b:destroy", "a:move")]
+    [InlineData("a:move", "a:move", "b:parent=-", "b:move", "a:rotate", "b:move", "b:parent=d", "a:move", "a:scale", "a:move")]
+    [InlineData("a:turn", "a:move", "c:parent=-", "c:move", "c:parent=a", "a:move", "d:local=c", "a:move")]
     public void KeptWorldValuesMatchAFreshWalkAfterEveryChange(params string[] steps)
     {
         using var ctx = TestWorld.Create();
@@ -111,8 +113,10 @@ public sealed class TransformKeptValueTests
             Assert.True(Same(Walk.Euler(t), t.EulerAngles), $"{name}.EulerAngles after {after}");
             Assert.True(Same(Walk.Lossy(t), t.LossyScale), $"{name}.LossyScale after {after}");
             Assert.True(Walk.Turn(t).Equals(t.TurnScale), $"{name}.TurnScale after {after}");
-            var probe = new Vector3(0.61f, -1.7f, 0);
-            Assert.True(Same(Walk.Point(t, probe), t.TransformPoint(probe)), $"{name}.TransformPoint after {after}");
+            foreach (var probe in new[] { new Vector3(0.61f, -1.7f, 0), Vector3.Zero })
+            {
+                Assert.True(Same(Walk.Point(t, probe), t.TransformPoint(probe)), $"{name}.TransformPoint({probe}) after {after}");
+            }
         }
     }
 

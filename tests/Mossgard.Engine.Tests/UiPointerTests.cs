@@ -80,6 +80,21 @@ public sealed class UiPointerTests
     }
 
     [Fact]
+    public void BeforeTheFirstPointerReadingNothingIsUnderThePointerNotEvenAtTheCorner()
+    {
+        using var ui = new UiWorld();
+        var log = ui.Image("screen", null, Vector2.Zero, new Vector2(1080, 1920)).GameObject.AddComponent<EventLog>();
+        ui.Ctx.StepFrames(5);
+        Assert.Empty(log.Events);
+        Assert.False(EventSystem.IsPointerConsumedByUi(ui.Ctx));
+
+        // The first reading, at the very corner the unset pointer stood on, finds what is there.
+        ui.Pointer(Vector2.Zero, false);
+        Assert.Equal(new[] { "enter" }, log.Events);
+        Assert.True(EventSystem.IsPointerConsumedByUi(ui.Ctx));
+    }
+
+    [Fact]
     public void PointerConsumedByUiCoversHoverAndPressesThatStartedOnUi()
     {
         using var ui = new UiWorld();

@@ -102,8 +102,9 @@ public class Animator : Behaviour
             return;
         }
 
+        // A change that leaves every value as it was leaves the transitions that failed failing.
         int i = Known(name);
-        if (i >= 0)
+        if (i >= 0 && !_triggers[i])
         {
             _triggers[i] = true;
             _paramsVersion++;
@@ -115,8 +116,11 @@ public class Animator : Behaviour
         int i = IndexOf(name);
         if (i >= 0)
         {
-            _triggers[i] = false;
-            _paramsVersion++;
+            if (_triggers[i])
+            {
+                _triggers[i] = false;
+                _paramsVersion++;
+            }
         }
         else
         {
@@ -311,13 +315,8 @@ public class Animator : Behaviour
             return;
         }
 
-        // Only the transitions that can leave this state in this phase, in the order they are tried.
-        var transitions = exitTimeOnly ? g.ExitTransitions[_stateIndex] : g.ConditionTransitions[_stateIndex];
-        if (transitions.Length == 0)
-        {
-            return;
-        }
-
+        // Most steps of most animators end here, on the animator's own fields: the condition transitions of this
+        // state (or their absence) were tried at this parameter version, or the clip is short of the first exit time.
         if (!exitTimeOnly && _failedVersion == _paramsVersion && _failedState == _stateIndex && ReferenceEquals(_failedGraph, g))
         {
             return;
@@ -326,8 +325,32 @@ public class Animator : Behaviour
         float normalized = 0;
         if (exitTimeOnly)
         {
+            float first = g.FirstExitTime[_stateIndex];
+            if (first == float.PositiveInfinity)
+            {
+                return;
+            }
+
             float len = StateLength(_state);
             normalized = len > 0 ? _stateTime / len : 1f;
+            if (normalized < first)
+            {
+                return;
+            }
+        }
+
+        // Only the transitions that can leave this state in this phase, in the order they are tried.
+        var transitions = exitTimeOnly ? g.ExitTransitions[_stateIndex] : g.ConditionTransitions[_stateIndex];
+        if (transitions.Length == 0)
+        {
+            if (!exitTimeOnly)
+            {
+                _failedVersion = _paramsVersion;
+                _failedState = _stateIndex;
+                _failedGraph = g;
+            }
+
+            return;
         }
 
         for (int i = 0; i < transitions.Length; i++)
@@ -573,17 +596,11 @@ public class Animator : Behaviour
 
     private readonly record struct Receiver(Behaviour Target, Action<Behaviour, AnimationEventData> Call);
 
-    private float StateLength(AnimatorStateData? s)
-    {
-        if (s == null)
-        {
-            return 0;
-        }
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private float StateLength(AnimatorStateData? s) => s == null ? 0 : s.Length > 0 ? s.Length : ClipLength(s);
 
-        if (s.Length > 0)
-        {
-            return s.Length;
-        }
+    private float ClipLength(AnimatorStateData s)
+    {
 
         // Asked several times a frame: the figure and the clip's length are kept until the state, the
         // figure's data or the object's components change.
@@ -663,7 +680,7 @@ public class Animator : Behaviour
         }
 
         int i = Known(name);
-        if (i >= 0)
+        if (i >= 0 && BitConverter.SingleToInt32Bits(_values[i]) != BitConverter.SingleToInt32Bits(value))
         {
             _values[i] = value;
             _paramsVersion++;

@@ -86,6 +86,7 @@ internal sealed class AnimatorGraph
 
         DefaultState = c.DefaultState != null ? StateIndex(c.DefaultState) : States.Length > 0 ? 0 : -1;
         ConditionTransitions = new Transition[States.Length][];
+        FirstExitTime = new float[States.Length];
         ExitTransitions = new Transition[States.Length][];
         var conditioned = new List<Transition>();
         var timed = new List<Transition>();
@@ -122,6 +123,15 @@ internal sealed class AnimatorGraph
 
             ConditionTransitions[s] = conditioned.ToArray();
             ExitTransitions[s] = timed.ToArray();
+
+            // An exit time that is no number (or endless) is tried every step, as the transitions themselves would be.
+            float first = float.PositiveInfinity;
+            foreach (var t in timed)
+            {
+                first = float.IsNaN(t.ExitTime) || float.IsPositiveInfinity(t.ExitTime) ? float.NegativeInfinity : MathF.Min(first, t.ExitTime);
+            }
+
+            FirstExitTime[s] = first;
         }
     }
 
@@ -149,6 +159,9 @@ internal sealed class AnimatorGraph
 
     /// <summary>Per state: exit-time transitions, tried after it advanced.</summary>
     public Transition[][] ExitTransitions { get; }
+
+    /// <summary>Per state: the earliest exit time of its exit-time transitions (below it none is tried); infinite for none.</summary>
+    public float[] FirstExitTime { get; }
 
     public bool Matches(AnimatorController c) =>
         ReferenceEquals(c.States, _statesList) && ReferenceEquals(c.Transitions, _transitionsList) && ReferenceEquals(c.Parameters, _parametersList)

@@ -55,7 +55,9 @@ internal sealed class BehaviourCallList
         }
     }
 
-    public void Run(EngineContext ctx, Action<Behaviour> call)
+    /// <summary>Calls every member; the call is a struct so each kind of callback gets its own loop with a direct call.</summary>
+    public void Run<TCall>(EngineContext ctx, TCall call)
+        where TCall : struct, IBehaviourCall
     {
         if (_items.Count == 0)
         {
@@ -76,7 +78,7 @@ internal sealed class BehaviourCallList
                 var b = _items[_cursors[depth]];
                 try
                 {
-                    call(b);
+                    call.Call(b);
                 }
                 catch (Exception ex)
                 {
@@ -115,4 +117,10 @@ internal sealed class BehaviourCallList
 
         return ~lo;
     }
+}
+
+/// <summary>One per-frame callback of a behaviour, as <see cref="BehaviourCallList.Run{TCall}"/> makes it.</summary>
+internal interface IBehaviourCall
+{
+    void Call(Behaviour b);
 }

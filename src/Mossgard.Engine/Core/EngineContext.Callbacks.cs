@@ -61,6 +61,21 @@ public sealed partial class EngineContext
     /// <summary>The live behaviours that answer the back key, in creation order.</summary>
     internal BehaviourCallList BackKeyHandlers => _backKeys;
 
+    private readonly struct FixedUpdateCall : IBehaviourCall
+    {
+        public void Call(Behaviour b) => b.FixedUpdate();
+    }
+
+    private readonly struct UpdateCall : IBehaviourCall
+    {
+        public void Call(Behaviour b) => b.Update();
+    }
+
+    private readonly struct LateUpdateCall : IBehaviourCall
+    {
+        public void Call(Behaviour b) => b.LateUpdate();
+    }
+
     private static void Sync(BehaviourCallList list, Behaviour b, BehaviourCallbacks which, bool live)
     {
         if ((b.Callbacks & which) == 0)

@@ -266,7 +266,7 @@ public sealed partial class EngineContext : IDisposable
             Time.FixedAccumulator -= Time.FixedDeltaTime;
             steps++;
             FixedStepCount++;
-            _fixedUpdates.Run(this, static b => b.FixedUpdate());
+            _fixedUpdates.Run(this, default(FixedUpdateCall));
             RunSystems(FrameStage.FixedUpdate);
         }
 
@@ -276,10 +276,10 @@ public sealed partial class EngineContext : IDisposable
         }
 
         RunStarts();
-        _updates.Run(this, static b => b.Update());
+        _updates.Run(this, default(UpdateCall));
         Routines.Step(endOfFrame: false);
         RunSystems(FrameStage.Update);
-        _lateUpdates.Run(this, static b => b.LateUpdate());
+        _lateUpdates.Run(this, default(LateUpdateCall));
         RunSystems(FrameStage.LateUpdate);
         Routines.Step(endOfFrame: true);
         RunSystems(FrameStage.EndOfFrame);

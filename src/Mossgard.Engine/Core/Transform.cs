@@ -26,6 +26,15 @@ public partial class Transform : Component, IEnumerable<Transform>
     private Vector2 _worldTurnScale;
     private Vector3 _worldLossyScale;
 
+    // A tower that trembles moves its root every frame, and nothing under it changes: the world position is kept
+    // as the walk up to just below the root, to which only the root's own step is applied again when the root has
+    // moved since (its move count differs). A root's own position move neither marks its subtree nor the root.
+    private Vector3 _belowRoot;
+    private Transform? _root;
+    private int _rootMovesSeen;
+    private int _rootMoves;
+    private bool _positionOnly;
+
     // The sines and cosines of the local rotation and turns, kept until the rotation or turns change.
     private bool _turnsDirty = true;
     private float _cos;
@@ -75,6 +84,7 @@ public partial class Transform : Component, IEnumerable<Transform>
         set
         {
             _localPosition = value;
+            _positionOnly = true;
             OnChanged();
         }
     }
@@ -343,8 +353,19 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = this;
-        Vector3 v = local;
+        Vector3 v = ApplyLocal(local);
+        var p = _parent;
+        if (p == null)
+        {
+            return v;
+        }
+
+        // A point that lands on this transform's own position (a collider with no offset) walks on as the kept position did.
+        if (SameBits(v, _localPosition))
+        {
+            return Position;
+        }
+
         while (p != null)
         {
             v = p.ApplyLocal(v);
@@ -420,6 +441,20 @@ public partial class Transform : Component, IEnumerable<Transform>
     protected virtual void OnChanged()
     {
         Version++;
+        bool positionOnly = _positionOnly;
+        _positionOnly = false;
+        if (positionOnly && _parent == null)
+        {
+            // What lies under a root does not depend on where the root is, short of the root's last step.
+            _rootMoves++;
+            if (!_worldDirty)
+            {
+                _worldPosition = _localPosition;
+            }
+
+            return;
+        }
+
         MarkWorldDirty();
     }
 
@@ -441,6 +476,13 @@ public partial class Transform : Component, IEnumerable<Transform>
     {
         if (!_worldDirty)
         {
+            var root = _root;
+            if (root != null && root._rootMoves != _rootMovesSeen)
+            {
+                _worldPosition = root.ApplyLocal(_belowRoot);
+                _rootMovesSeen = root._rootMoves;
+            }
+
             return;
         }
 
@@ -448,6 +490,7 @@ public partial class Transform : Component, IEnumerable<Transform>
         var p = _parent;
         if (p == null)
         {
+            _root = null;
             _worldPosition = _localPosition;
             _worldRotation = _localRotation;
             _worldEuler = LocalEulerAngles;
@@ -457,7 +500,19 @@ public partial class Transform : Component, IEnumerable<Transform>
         else
         {
             p.EnsureWorld();
-            _worldPosition = p.TransformPoint(_localPosition);
+
+            // The walk up the parents, its last step (the root's) taken apart so a root move repeats only that step.
+            var root = p._root ?? p;
+            Vector3 v = _localPosition;
+            for (var q = p; !ReferenceEquals(q, root); q = q._parent!)
+            {
+                v = q.ApplyLocal(v);
+            }
+
+            _belowRoot = v;
+            _root = root;
+            _rootMovesSeen = root._rootMoves;
+            _worldPosition = root.ApplyLocal(v);
             _worldRotation = p._worldRotation + _localRotation;
             _worldEuler = p._worldEuler + LocalEulerAngles;
             _worldTurnScale = p._worldTurnScale * _ownTurnScale;
@@ -523,4 +578,9 @@ public partial class Transform : Component, IEnumerable<Transform>
     }
 
     private static float SafeDiv(float a, float b) => b == 0 ? 0 : a / b;
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 }

@@ -23,6 +23,9 @@ public sealed class InputState
 
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>False until the host first tells where the pointer is (a touch screen before its first touch).</summary>
+    public bool HasPointer { get; private set; }
+
     /// <summary>Whether more than one touch is taken; the game turns it off at start (one pointer either way here).</summary>
     public bool MultiTouchEnabled { get; set; }
 
@@ -81,6 +84,7 @@ public sealed class InputState
             }
 
             _pendingPointer.Dequeue();
+            HasPointer = true;
             position = next.Position;
             pressed = next.Pressed;
         }

@@ -47,12 +47,62 @@ public abstract class Collider2D : Component
             long seen = world.BodiesSeen;
             if (seen != _bodySeen || _body is { IsDestroyed: true })
             {
-                _body = GameObject.GetComponentInParent<Rigidbody2D>();
+                // Only a body coming or going, or a new parent on the way up, changes the answer: while the bodies
+                // are the ones seen and the parents along the kept way up are as they were, the body found stands.
+                if ((int)(seen >> 32) != (int)(_bodySeen >> 32) || _body is { IsDestroyed: true } || !SameWayUp())
+                {
+                    _body = FindBody();
+                }
+
                 _bodySeen = seen;
             }
 
             return _body;
         }
+    }
+
+    // The transforms from this collider's up to its body's (or to the root when it has none), as last found.
+    private Transform[] _wayUp = new Transform[8];
+    private int _wayUpLength;
+
+    private Rigidbody2D? FindBody()
+    {
+        _wayUpLength = 0;
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            if (_wayUpLength == _wayUp.Length)
+            {
+                Array.Resize(ref _wayUp, _wayUp.Length * 2);
+            }
+
+            _wayUp[_wayUpLength++] = t;
+            if (t.GameObject.GetComponent<Rigidbody2D>() is { } body)
+            {
+                return body;
+            }
+        }
+
+        return null;
+    }
+
+    private bool SameWayUp()
+    {
+        int n = _wayUpLength;
+        if (n == 0 || !ReferenceEquals(_wayUp[0], Transform))
+        {
+            return false;
+        }
+
+        for (int i = 1; i < n; i++)
+        {
+            if (!ReferenceEquals(_wayUp[i - 1].Parent, _wayUp[i]))
+            {
+                return false;
+            }
+        }
+
+        // Without a body the way ends at the root, and must still end there.
+        return _body != null || _wayUp[n - 1].Parent == null;
     }
 
     internal int Id { get; }

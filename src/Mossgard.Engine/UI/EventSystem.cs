@@ -392,7 +392,9 @@ public sealed partial class EventSystem : EngineSystem
         }
 
         Vector2 pos = input.PointerPosition;
-        _lastHit = Raycast(pos);
+
+        // With no pointer yet nothing is under it: no walk of every canvas each frame to hover over the corner.
+        _lastHit = input.HasPointer ? Raycast(pos) : default;
         var hitGo = _lastHit.IsValid ? _lastHit.GameObject : null;
         _pointer.Reset();
         _pointer.Delta = input.PointerDelta;
