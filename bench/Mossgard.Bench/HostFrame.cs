@@ -24,16 +24,21 @@ public sealed class HostFrame
 
     public long UiListBytes { get; private set; }
 
+    /// <summary>Stopwatch ticks the cameras' lists took over every frame so far.</summary>
+    public long WorldListTicks { get; private set; }
+
     public void Draw(EngineContext ctx)
     {
         int items = 0;
         long at = GC.GetAllocatedBytesForCurrentThread();
+        long since = System.Diagnostics.Stopwatch.GetTimestamp();
         var cameras = DrawListBuilder.Cameras(ctx);
         for (int i = 0; i < cameras.Count; i++)
         {
             items += DrawListBuilder.Build(ctx, cameras[i]).Items.Count;
         }
 
+        WorldListTicks += System.Diagnostics.Stopwatch.GetTimestamp() - since;
         long mid = GC.GetAllocatedBytesForCurrentThread();
         _ui.Build(ctx);
         long end = GC.GetAllocatedBytesForCurrentThread();

@@ -94,11 +94,11 @@ public class HostFrameBenchmark
             cpu = CpuMs();
             var (stepMs, stepB) = FrameStretch.Measure(() => ctx.Step(1f / 60f), frames, top: 0);
             double stepCpu = (CpuMs() - cpu) / frames;
-            long world0 = host.WorldListBytes, ui0 = host.UiListBytes;
+            long world0 = host.WorldListBytes, ui0 = host.UiListBytes, ticks0 = host.WorldListTicks;
             cpu = CpuMs();
             var (hostMs, hostB) = FrameStretch.Measure(() => host.Run(ctx), frames, top: 8, spikes);
             double hostCpu = (CpuMs() - cpu) / frames;
-            Console.WriteLine($"  of it: camera lists {(host.WorldListBytes - world0) / (double)frames:0.0} B, UI list {(host.UiListBytes - ui0) / (double)frames:0.0} B per frame");
+            Console.WriteLine($"  of it: camera lists {(host.WorldListBytes - world0) / (double)frames:0.0} B, UI list {(host.UiListBytes - ui0) / (double)frames:0.0} B per frame; camera lists {(host.WorldListTicks - ticks0) * 1e6 / System.Diagnostics.Stopwatch.Frequency / frames:0.0} us per frame");
             if (scene != "main")
             {
                 FieldCheck.StillFighting(ctx, scene);

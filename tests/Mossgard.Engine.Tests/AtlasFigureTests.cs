@@ -83,6 +83,53 @@ public sealed class AtlasFigureTests
         Assert.DoesNotContain(missing, i => i.Shape == DrawShape.Sprite);
     }
 
+    [Fact]
+    public void KeptFigureDrawsAsAFreshPaintThroughClipSkinStyleAndContentChanges()
+    {
+        // A renderer keeps its pictures, skin colours and clip kind; after each change its figure must be what
+        // a paint from nothing kept gives for the same pose.
+        using var data = new TempDataFolder();
+        WriteAtlas(data);
+        var clips = new[] { new SkeletonClip("idle", 1f), new SkeletonClip("attack", 0.5f), new SkeletonClip("fade_out", 0.5f) };
+        var knight = new SkeletonData("Knight", clips, new[] { "default", "red" }, new FigureStyle(FigureKind.Humanoid, Color.White, 1f) { Sprite = "unit_Knight", Weapon = "weapon_sword" });
+        var skel = new GameObject("knight").AddComponent<SkeletonAnimation>();
+        skel.SkeletonData = knight;
+        skel.Initialize(true);
+        skel.AnimationState!.SetAnimation(0, "idle", true);
+
+        void Same(string step)
+        {
+            var kept = new List<DrawItem>();
+            skel.PaintFigure(kept.Add, Vector2.Zero, Vector2.One, 0);
+            var fresh = new List<DrawItem>();
+            var color = skel.FigureColor;
+            FigurePainter.Paint(fresh.Add, skel.Skeleton!.Data.Figure, skel.Skeleton.Skin?.Name ?? "default", skel.CurrentPose, Vector2.Zero, new Vector2(skel.Skeleton.ScaleX, skel.Skeleton.ScaleY), 0, skel.ResolveLook(color));
+            Assert.True(fresh.Count > 0, step);
+            Assert.Equal(fresh.Select(Drawn), kept.Select(Drawn));
+        }
+
+        static object Drawn(DrawItem i) => (i.Shape, i.Sprite?.Name, i.Sprite?.Region, i.Position, i.Size, i.Rotation, i.Color, i.Black);
+
+        Same("idle");
+        skel.AnimationState.SetAnimation(0, "attack", false);
+        EngineContext.Current.StepSeconds(0.25f);
+        Same("attack");
+        skel.Skeleton!.SetSkin("red");
+        Same("skin");
+
+        // Another style: an emblem whose clip words differ, then the same name with its picture moved on disk.
+        skel.SkeletonData = new SkeletonData("Mark", clips, null, new FigureStyle(FigureKind.Emblem, Color.Red, 1f) { Sprite = "weapon_sword" });
+        skel.Initialize(true);
+        skel.AnimationState.SetAnimation(0, "fade_out", false);
+        Same("emblem");
+        data.Write("Sprites/atlas.json", System.Text.Encoding.UTF8.GetBytes(Index.Replace("[0, 40, 8, 16, 16,", "[0, 60, 8, 16, 32,")));
+        Sprites.ClearCache();
+        Same("content reloaded");
+        skel.SkeletonData = new SkeletonData("Plain", clips, null, new FigureStyle(FigureKind.Humanoid, Color.White, 1f) { Sprite = "unit_not_shipped" });
+        skel.Initialize(true);
+        Same("shapes");
+    }
+
     private static void WriteAtlas(TempDataFolder data)
     {
         Sprites.ClearCache();

@@ -113,6 +113,8 @@ public sealed class RenderTests
     [InlineData(1, 1)]
     [InlineData(2, 4)]
     [InlineData(3, 120)]
+    [InlineData(4, 30)]
+    [InlineData(5, 500)]
     public void DrawOrderKeepsUpWithTheHierarchyAsItChanges(int seed, int changesPerFrame)
     {
         // Equal keys everywhere, so the drawn order is the hierarchy's: roots in creation order, parents before
@@ -180,6 +182,49 @@ public sealed class RenderTests
             }
 
             Assert.Equal(WalkOrder(ctx), DrawnNames(ctx));
+
+            // The kept sibling places (which the order compares by) after removals, inserts and moves.
+            foreach (var o in objects.Where(o => !o.IsDestroyed && o.Transform.Parent != null))
+            {
+                Assert.Equal(o.Transform.Parent!.Children.ToList().IndexOf(o.Transform), o.Transform.GetSiblingIndex());
+            }
+        }
+    }
+
+    [Fact]
+    public void PackedSortKeysOrderAsTheirFieldsDo()
+    {
+        // Layer and order ascending (negatives included), z descending (0 and -0 equal, NaN below every number,
+        // so drawn last), then the traversal index; the same again inside a sorting group.
+        int[] ints = { int.MinValue, -3, 0, 2, int.MaxValue };
+        float[] zs = { float.NegativeInfinity, -5f, -0f, 0f, 1e-30f, 3f, float.PositiveInfinity, float.NaN };
+        long[] indices = { 0, 1, 7, uint.MaxValue };
+        var rng = new Random(5);
+        SortKey Key(out (int, int, float, long, int, int, float, long) f)
+        {
+            f = (ints[rng.Next(ints.Length)], ints[rng.Next(ints.Length)], zs[rng.Next(zs.Length)], indices[rng.Next(indices.Length)],
+                ints[rng.Next(ints.Length)], ints[rng.Next(ints.Length)], zs[rng.Next(zs.Length)], indices[rng.Next(indices.Length)]);
+            return new SortKey(f.Item1, f.Item2, f.Item3, f.Item4, f.Item5, f.Item6, f.Item7, f.Item8);
+        }
+
+        static int Fields((int L, int O, float Z, long X, int IL, int IO, float IZ, long IX) a, (int L, int O, float Z, long X, int IL, int IO, float IZ, long IX) b)
+        {
+            int c = a.L.CompareTo(b.L);
+            c = c != 0 ? c : a.O.CompareTo(b.O);
+            c = c != 0 ? c : b.Z.CompareTo(a.Z);
+            c = c != 0 ? c : a.X.CompareTo(b.X);
+            c = c != 0 ? c : a.IL.CompareTo(b.IL);
+            c = c != 0 ? c : a.IO.CompareTo(b.IO);
+            c = c != 0 ? c : b.IZ.CompareTo(a.IZ);
+            return Math.Sign(c != 0 ? c : a.IX.CompareTo(b.IX));
+        }
+
+        for (int i = 0; i < 20000; i++)
+        {
+            var a = Key(out var fa);
+            var b = Key(out var fb);
+            Assert.Equal(Fields(fa, fb), Math.Sign(SortKey.Compare(in a, in b)));
+            Assert.Equal(0, SortKey.Compare(in a, in a));
         }
     }
 

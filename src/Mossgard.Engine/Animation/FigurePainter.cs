@@ -22,19 +22,28 @@ public static class FigurePainter
 
     public static void Paint(Action<DrawItem> add, FigureStyle style, string skin, FigurePose pose, Vector2 origin, Vector2 scale, float rotation, MaterialLook look)
     {
+        FigureMemo memo = default;
+        Paint(add, ref memo, style, skin, pose, origin, scale, rotation, look);
+    }
+
+    /// <summary>Paints as above, reading the pictures, skin colours and clip kind kept in <paramref name="memo"/> while they still hold.</summary>
+    internal static void Paint(Action<DrawItem> add, ref FigureMemo memo, FigureStyle style, string skin, FigurePose pose, Vector2 origin, Vector2 scale, float rotation, MaterialLook look)
+    {
         var p = new Painter(add, origin, scale, rotation, look);
-        Color baseColor = SkinColor(style.Color, skin);
-        var body = string.IsNullOrEmpty(style.Sprite) ? null : Sprites.Get(style.Sprite);
+        memo.Update(style, skin, pose.Clip);
+        var words = memo.Words;
+        string? dataPath = style.Sprite is { Length: > 0 } ? Application.DataPath : null;
+        var body = dataPath == null ? null : memo.Body.Get(style.Sprite, dataPath);
         if (body is { IsPlaceholder: false })
         {
-            var weapon = string.IsNullOrEmpty(style.Weapon) ? null : Sprites.Get(style.Weapon);
+            var weapon = memo.Weapon.Get(style.Weapon, dataPath!);
             if (style.Kind == FigureKind.Emblem)
             {
-                PaintPictureEmblem(p, style.Height, baseColor, body, pose);
+                PaintPictureEmblem(in p, style.Height, memo.BaseColor, body, pose, words);
             }
             else
             {
-                PaintPictureFigure(p, style.Height, SkinTint(skin), body, weapon is { IsPlaceholder: false } ? weapon : null, pose);
+                PaintPictureFigure(in p, style.Height, memo.Tint, body, weapon is { IsPlaceholder: false } ? weapon : null, pose, words);
             }
 
             return;
@@ -42,11 +51,11 @@ public static class FigurePainter
 
         if (style.Kind == FigureKind.Emblem)
         {
-            PaintEmblem(p, style.Height, baseColor, pose);
+            PaintEmblem(in p, style.Height, memo.BaseColor, pose, words);
         }
         else
         {
-            PaintHumanoid(p, style.Height, baseColor, pose);
+            PaintHumanoid(in p, style.Height, memo.BaseColor, pose, words);
         }
     }
 
@@ -79,27 +88,26 @@ public static class FigurePainter
     /// walk sway, attack wind-up and lunge with the weapon's swing, skill flash, hit blink and knock-back,
     /// death fall and fade, win jump.
     /// </summary>
-    private static void PaintPictureFigure(Painter p, float h, Color tint, Sprite body, Sprite? weapon, FigurePose pose)
+    private static void PaintPictureFigure(in Painter p, float h, Color tint, Sprite body, Sprite? weapon, FigurePose pose, ClipWords words)
     {
-        string clip = pose.Clip ?? string.Empty;
         float phase = pose.Phase;
         float wave = MathF.Sin(phase * MathF.PI * 2);
         float bob = 0, lunge = 0, tilt = 0, swing = 10, alpha = 1, squash = 1, glow = 0;
         var flash = new Color(0, 0, 0, 0);
 
-        if (Has(clip, s_dieWords))
+        if ((words & ClipWords.Die) != 0)
         {
             tilt = 80 * EaseOut(Mathf.Clamp01(phase / 0.6f));
             alpha = phase < 0.5f ? 1 : 1 - (phase - 0.5f) / 0.5f;
             swing = 40;
         }
-        else if (Has(clip, s_runWords))
+        else if ((words & ClipWords.Run) != 0)
         {
             bob = MathF.Abs(wave) * 0.06f * h;
             tilt = -4 - 4 * wave;
             swing = 10 + 12 * wave;
         }
-        else if (Has(clip, s_attackWords))
+        else if ((words & ClipWords.Attack) != 0)
         {
             // Wind up back, strike forward around 50%, recover.
             float strike = phase < 0.35f ? -0.35f * EaseOut(phase / 0.35f)
@@ -110,21 +118,21 @@ public static class FigurePainter
             swing = 10 - 110 * strike;
             squash = 1 - 0.04f * MathF.Max(0, strike);
         }
-        else if (Has(clip, s_skillWords))
+        else if ((words & ClipWords.Skill) != 0)
         {
             glow = MathF.Sin(phase * MathF.PI);
             bob = 0.05f * h * glow;
             swing = 10 + 60 * glow;
             flash = new Color(0.55f * glow, 0.5f * glow, 0.2f * glow, 0);
         }
-        else if (Has(clip, s_hitWords))
+        else if ((words & ClipWords.Hit) != 0)
         {
             float blink = ((int)(phase * 6)) % 2 == 0 ? 1 - phase : 0;
             flash = new Color(0.8f * blink, 0.2f * blink, 0.15f * blink, 0);
             lunge = -0.1f * h * (1 - phase);
             tilt = 8 * (1 - phase);
         }
-        else if (Has(clip, s_winWords))
+        else if ((words & ClipWords.Win) != 0)
         {
             bob = MathF.Sin(phase * MathF.PI) * 0.2f * h;
             swing = 50;
@@ -155,17 +163,16 @@ public static class FigurePainter
     }
 
     /// <summary>An effect's emblem: a ring with its icon that pops in, pulses and fades like the shape emblem.</summary>
-    private static void PaintPictureEmblem(Painter p, float h, Color color, Sprite icon, FigurePose pose)
+    private static void PaintPictureEmblem(in Painter p, float h, Color color, Sprite icon, FigurePose pose, ClipWords words)
     {
-        string clip = pose.Clip ?? string.Empty;
         float phase = pose.Phase;
         float size = 1f, alpha = 1f;
-        if (Has(clip, s_fadeoutWords))
+        if ((words & ClipWords.FadeOut) != 0)
         {
             alpha = 1 - phase;
             size = 1 + 0.2f * phase;
         }
-        else if (Has(clip, s_actionWords))
+        else if ((words & ClipWords.Action) != 0)
         {
             size = 0.3f + 0.7f * EaseOutBack(Mathf.Clamp01(phase * 1.5f));
         }
@@ -181,28 +188,27 @@ public static class FigurePainter
         p.Picture(icon, c - new Vector2(0, s * (0.5f - icon.Pivot.Y)), new Vector2(s, s), 0, Color.White.WithAlpha(alpha), new Color(0, 0, 0, 0));
     }
 
-    private static void PaintHumanoid(Painter p, float h, Color color, FigurePose pose)
+    private static void PaintHumanoid(in Painter p, float h, Color color, FigurePose pose, ClipWords words)
     {
-        string clip = pose.Clip ?? string.Empty;
         float phase = pose.Phase;
         float wave = MathF.Sin(phase * MathF.PI * 2);
         float bob = 0, lean = 0, bodyTurn = 0, legSwing = 0, frontArm, backArm, jump = 0;
         float glow = 0;
 
-        if (Has(clip, s_dieWords))
+        if ((words & ClipWords.Die) != 0)
         {
             bodyTurn = -85 * EaseOut(phase);
             frontArm = 30;
             backArm = -20;
         }
-        else if (Has(clip, s_runWordsNoRush))
+        else if ((words & ClipWords.RunNoRush) != 0)
         {
             legSwing = 35 * wave;
             frontArm = -30 * wave;
             backArm = 30 * wave;
             bob = MathF.Abs(wave) * 0.04f * h;
         }
-        else if (Has(clip, s_attackWords))
+        else if ((words & ClipWords.Attack) != 0)
         {
             // Wind up, strike forward around 60%, recover.
             float strike = phase < 0.6f ? EaseOut(phase / 0.6f) : 1 - (phase - 0.6f) / 0.4f;
@@ -211,20 +217,20 @@ public static class FigurePainter
             lean = 10 * strike;
             legSwing = 10 * strike;
         }
-        else if (Has(clip, s_skillWords))
+        else if ((words & ClipWords.Skill) != 0)
         {
             frontArm = 150;
             backArm = -150;
             bob = MathF.Abs(wave) * 0.03f * h;
             glow = MathF.Sin(phase * MathF.PI);
         }
-        else if (Has(clip, s_hitWords))
+        else if ((words & ClipWords.Hit) != 0)
         {
             lean = -18 * (1 - phase);
             frontArm = -30;
             backArm = -40;
         }
-        else if (Has(clip, s_winWordsNoLaugh))
+        else if ((words & ClipWords.WinNoLaugh) != 0)
         {
             jump = MathF.Sin(phase * MathF.PI) * 0.2f * h;
             frontArm = 160;
@@ -267,17 +273,16 @@ public static class FigurePainter
         }
     }
 
-    private static void PaintEmblem(Painter p, float h, Color color, FigurePose pose)
+    private static void PaintEmblem(in Painter p, float h, Color color, FigurePose pose, ClipWords words)
     {
-        string clip = pose.Clip ?? string.Empty;
         float phase = pose.Phase;
         float size = 1f, alpha = 1f, spin = pose.Time * 90f;
-        if (Has(clip, s_fadeoutWords))
+        if ((words & ClipWords.FadeOut) != 0)
         {
             alpha = 1 - phase;
             size = 1 + 0.2f * phase;
         }
-        else if (Has(clip, s_actionWords))
+        else if ((words & ClipWords.Action) != 0)
         {
             size = 0.3f + 0.7f * EaseOutBack(Mathf.Clamp01(phase * 1.5f));
         }
@@ -292,8 +297,30 @@ public static class FigurePainter
         p.Box(c, new Vector2(h, h) * 0.35f * size, 45 + spin, Lighten(color, 0.6f).WithAlpha(alpha));
     }
 
+    /// <summary>Which move words a clip's name holds; found when a figure's clip changes, not every frame.</summary>
+    internal static ClipWords Classify(string? clip)
+    {
+        if (string.IsNullOrEmpty(clip))
+        {
+            return ClipWords.None;
+        }
+
+        var w = ClipWords.None;
+        w |= Has(clip, s_dieWords) ? ClipWords.Die : 0;
+        w |= Has(clip, s_runWords) ? ClipWords.Run : 0;
+        w |= Has(clip, s_runWordsNoRush) ? ClipWords.RunNoRush : 0;
+        w |= Has(clip, s_attackWords) ? ClipWords.Attack : 0;
+        w |= Has(clip, s_skillWords) ? ClipWords.Skill : 0;
+        w |= Has(clip, s_hitWords) ? ClipWords.Hit : 0;
+        w |= Has(clip, s_winWords) ? ClipWords.Win : 0;
+        w |= Has(clip, s_winWordsNoLaugh) ? ClipWords.WinNoLaugh : 0;
+        w |= Has(clip, s_fadeoutWords) ? ClipWords.FadeOut : 0;
+        w |= Has(clip, s_actionWords) ? ClipWords.Action : 0;
+        return w;
+    }
+
     // The words are lower-case: matching without regard to case finds what a lower-cased copy of the clip would,
-    // without making that copy for every figure every frame.
+    // without making that copy.
     private static bool Has(string clip, string[] words)
     {
         foreach (var w in words)
@@ -342,6 +369,10 @@ public static class FigurePainter
         private readonly float _rotation;
         private readonly MaterialLook _look;
 
+        // The rotation's cosine and sine, found once for all the figure's parts (the same values Rotate finds).
+        private readonly float _cos;
+        private readonly float _sin;
+
         public Painter(Action<DrawItem> add, Vector2 origin, Vector2 scale, float rotation, MaterialLook look)
         {
             _add = add;
@@ -349,11 +380,18 @@ public static class FigurePainter
             _scale = scale;
             _rotation = rotation;
             _look = look;
+            float r = rotation * Mathf.Deg2Rad;
+            _cos = MathF.Cos(r);
+            _sin = MathF.Sin(r);
         }
 
         private bool Mirrored => _scale.X * _scale.Y < 0;
 
-        private Vector2 Map(Vector2 local) => _origin + Rotate(local * _scale, _rotation);
+        private Vector2 Map(Vector2 local)
+        {
+            var v = local * _scale;
+            return _origin + new Vector2(v.X * _cos - v.Y * _sin, v.X * _sin + v.Y * _cos);
+        }
 
         private float MapAngle(float local) => _rotation + (Mirrored ? -local : local);
 
@@ -404,6 +442,62 @@ public static class FigurePainter
             item.Outline = _look.Outline;
             item.OutlineColor = _look.OutlineColor;
             _add(item);
+        }
+    }
+}
+
+/// <summary>The move words a clip's name holds, each set the figure painters test in their own order.</summary>
+[Flags]
+internal enum ClipWords : ushort
+{
+    None = 0,
+    Die = 1,
+    Run = 1 << 1,
+    RunNoRush = 1 << 2,
+    Attack = 1 << 3,
+    Skill = 1 << 4,
+    Hit = 1 << 5,
+    Win = 1 << 6,
+    WinNoLaugh = 1 << 7,
+    FadeOut = 1 << 8,
+    Action = 1 << 9,
+}
+
+/// <summary>
+/// What painting a figure reads that changes only with its style, skin, data folder or clip: the body and weapon
+/// pictures, the skin's colours and the move words of the clip's name. A renderer keeps one and it is found
+/// again only when one of those changes, not looked up by name for every figure every frame.
+/// </summary>
+internal struct FigureMemo
+{
+    public Sprites.Kept Body;
+    public Sprites.Kept Weapon;
+    private FigureStyle? _style;
+    private string? _skin;
+    private string? _clip;
+    private bool _clipKnown;
+
+    public Color BaseColor { get; private set; }
+
+    public Color Tint { get; private set; }
+
+    public ClipWords Words { get; private set; }
+
+    public void Update(FigureStyle style, string skin, string? clip)
+    {
+        if (!ReferenceEquals(style, _style) || !string.Equals(skin, _skin, StringComparison.Ordinal))
+        {
+            _style = style;
+            _skin = skin;
+            BaseColor = FigurePainter.SkinColor(style.Color, skin);
+            Tint = FigurePainter.SkinTint(skin);
+        }
+
+        if (!_clipKnown || !string.Equals(clip, _clip, StringComparison.Ordinal))
+        {
+            _clip = clip;
+            _clipKnown = true;
+            Words = FigurePainter.Classify(clip);
         }
     }
 }

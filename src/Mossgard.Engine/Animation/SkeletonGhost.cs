@@ -69,9 +69,11 @@ public class SkeletonGhost : Renderer
         {
             float k = 1 - g.Age / Math.Max(0.001f, FadeSeconds);
             var look = new MaterialLook(GhostColor.WithAlpha(GhostColor.A * k), Color.Clear, false, Color.Clear);
-            FigurePainter.Paint(sink.AddAction, skeleton.Skeleton.Data.Figure, skeleton.Skeleton.Skin?.Name ?? "default", g.Pose, g.Position, g.Scale, g.Rotation, look);
+            FigurePainter.Paint(sink.AddAction, ref _figure, skeleton.Skeleton.Data.Figure, skeleton.Skeleton.Skin?.Name ?? "default", g.Pose, g.Position, g.Scale, g.Rotation, look);
         }
     }
+
+    private FigureMemo _figure;
 
     private record struct Snapshot(Vector2 Position, Vector2 Scale, float Rotation, FigurePose Pose, float Age);
 }

@@ -91,7 +91,7 @@ public abstract class SkeletonRenderer : Renderer
     protected internal override void OnDisable() => GameObject.Context.FindSystem<AnimationSystem>()?.Remove(this);
 
     protected override Material EffectiveMaterial =>
-        CustomMaterialOverride.TryGetValue(Material, out var m) ? m : Material;
+        CustomMaterialOverride.Count > 0 && CustomMaterialOverride.TryGetValue(Material, out var m) ? m : Material;
 
     internal virtual void Step(float deltaTime) => AnimationState?.Update(deltaTime * TimeScale);
 
@@ -113,6 +113,8 @@ public abstract class SkeletonRenderer : Renderer
     /// <summary>Tint of the whole figure.</summary>
     public virtual Color FigureColor => Skeleton?.Color ?? Color.White;
 
+    private FigureMemo _figure;
+
     /// <summary>Paints the figure with its feet at <paramref name="origin"/>, <paramref name="unitScale"/> target units per world unit.</summary>
     public void PaintFigure(Action<DrawItem> add, Vector2 origin, Vector2 unitScale, float rotation, float alpha = 1f)
     {
@@ -124,7 +126,7 @@ public abstract class SkeletonRenderer : Renderer
         var color = FigureColor;
         var look = ResolveLook(color.WithAlpha(color.A * alpha));
         var scale = new Vector2(unitScale.X * Skeleton.ScaleX, unitScale.Y * Skeleton.ScaleY);
-        FigurePainter.Paint(add, Skeleton.Data.Figure, Skeleton.Skin?.Name ?? "default", CurrentPose, origin, scale, rotation, look);
+        FigurePainter.Paint(add, ref _figure, Skeleton.Data.Figure, Skeleton.Skin?.Name ?? "default", CurrentPose, origin, scale, rotation, look);
     }
 
     protected internal override void CollectDrawItems(DrawItemSink sink)

@@ -86,6 +86,7 @@ public sealed partial class GameObject : EngineObject
         Context.Layout.Mark(Transform);
         if (was != ActiveInHierarchy)
         {
+            Context.Drawables.Moved(Transform);
             Context.RefreshSubtree(this);
         }
     }

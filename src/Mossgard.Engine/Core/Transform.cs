@@ -209,14 +209,47 @@ public partial class Transform : Component, IEnumerable<Transform>
 
     public int GetSiblingIndex() => _parent == null ? 0 : _parent.ChildIndex(this);
 
-    private int ChildIndex(Transform child) => ReferenceList.IndexOf(_children, child);
+    // Each child keeps its place in the list, renumbered on the first ask after one left from the middle or was
+    // put in; the draw order compares siblings by it every frame pooled objects come and go.
+    private int _siblingIndex;
+    private bool _siblingIndicesStale;
+
+    private int ChildIndex(Transform child)
+    {
+        if (_siblingIndicesStale)
+        {
+            for (int i = 0; i < _children.Count; i++)
+            {
+                _children[i]._siblingIndex = i;
+            }
+
+            _siblingIndicesStale = false;
+        }
+
+        return FindChild(child);
+    }
+
+    // The kept place when it still holds, else a scan of the list: a removal does not renumber a pool's many
+    // children, whose places nothing else asks for.
+    private int FindChild(Transform child)
+    {
+        int at = child._siblingIndex;
+        return at < _children.Count && ReferenceEquals(_children[at], child) ? at : ReferenceList.IndexOf(_children, child);
+    }
+
+    private void AddChild(Transform child)
+    {
+        child._siblingIndex = _children.Count;
+        _children.Add(child);
+    }
 
     private void RemoveChild(Transform child)
     {
-        int i = ChildIndex(child);
+        int i = FindChild(child);
         if (i >= 0)
         {
             _children.RemoveAt(i);
+            _siblingIndicesStale |= i < _children.Count;
         }
     }
 
@@ -234,6 +267,7 @@ public partial class Transform : Component, IEnumerable<Transform>
         list.Insert(now, this);
         if (was != now)
         {
+            _parent._siblingIndicesStale = true;
             GameObject.Context.Layout.Mark(_parent);
             GameObject.Context.Drawables.Moved(this);
         }
@@ -279,7 +313,7 @@ public partial class Transform : Component, IEnumerable<Transform>
 
         _parent?.RemoveChild(this);
         _parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
         layout.Mark(this);
         GameObject.Context.ParentChanges++;
         GameObject.Context.Drawables.Moved(this);

@@ -66,13 +66,16 @@ public class Camera : Behaviour
     public int PixelHeight => Math.Max(1, (int)MathF.Round(PixelRect.Height));
 
     /// <summary>World units per screen pixel.</summary>
-    public float UnitsPerPixel => OrthographicSize * 2f / MathF.Max(1f, PixelRect.Height);
+    public float UnitsPerPixel => UnitsPerPixelIn(PixelRect);
+
+    // The point mappings work out the pixel rectangle once: the UI asks them for every world-anchored part.
+    private float UnitsPerPixelIn(Rect pixels) => OrthographicSize * 2f / MathF.Max(1f, pixels.Height);
 
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         Vector3 c = Transform.Position;
         var r = PixelRect;
-        float k = 1f / UnitsPerPixel;
+        float k = 1f / UnitsPerPixelIn(r);
         return new Vector3((world.X - c.X) * k + r.X + r.Width / 2f, (world.Y - c.Y) * k + r.Y + r.Height / 2f, world.Z - c.Z);
     }
 
@@ -80,7 +83,7 @@ public class Camera : Behaviour
     {
         Vector3 c = Transform.Position;
         var r = PixelRect;
-        float u = UnitsPerPixel;
+        float u = UnitsPerPixelIn(r);
         return new Vector3((screen.X - r.X - r.Width / 2f) * u + c.X, (screen.Y - r.Y - r.Height / 2f) * u + c.Y, 0);
     }
 

@@ -3,7 +3,10 @@ namespace Mossgard.Engine;
 /// <summary>Collects the items of one renderer and stamps them with its sorting key.</summary>
 public sealed class DrawItemSink
 {
-    private readonly List<DrawItem> _items;
+    // The items in a buffer of our own, emptied by its count alone: clearing a list of items (each holding
+    // references) wipes all of it every frame, and a list copies each item once more on the way in.
+    private DrawItem[] _items = new DrawItem[64];
+    private int _count;
     private int _layer;
     private int _order;
     private float _z;
@@ -13,14 +16,21 @@ public sealed class DrawItemSink
 
     private Action<DrawItem>? _add;
 
-    internal DrawItemSink(List<DrawItem> items) => _items = items;
+    internal DrawItemSink()
+    {
+    }
 
     /// <summary><see cref="Add"/> as a delegate made once, for painters that take one.</summary>
     public Action<DrawItem> AddAction => _add ??= Add;
 
+    /// <summary>The items collected since the last clear, in the order added.</summary>
+    internal ReadOnlySpan<DrawItem> Items => new(_items, 0, _count);
+
+    internal DrawItem[] Buffer => _items;
+
     internal void Clear()
     {
-        _items.Clear();
+        _count = 0;
         Runs.Clear();
         _sequence = 0;
         _source = null;
@@ -35,29 +45,35 @@ public sealed class DrawItemSink
         _layer = key.Layer;
         _order = key.Order;
         _z = key.Z;
-        _start = _items.Count;
+        _start = _count;
     }
 
     /// <summary>Closes the renderer's run of items: they sort as one, at its key, in the order added.</summary>
     internal void End()
     {
-        if (_items.Count > _start)
+        if (_count > _start)
         {
-            Runs.Add(new DrawRun(Key, _start, _items.Count - _start));
+            Runs.Add(new DrawRun(Key, _start, _count - _start));
         }
 
-        _start = _items.Count;
+        _start = _count;
     }
 
     /// <summary>Adds an item; items of one renderer keep the order they were added in.</summary>
     public void Add(DrawItem item)
     {
-        item.Layer = _layer;
-        item.Order = _order;
-        item.Z = _z;
-        item.Sequence = _sequence++;
-        item.Source = _source;
-        _items.Add(item);
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+
+        ref var slot = ref _items[_count++];
+        slot = item;
+        slot.Layer = _layer;
+        slot.Order = _order;
+        slot.Z = _z;
+        slot.Sequence = _sequence++;
+        slot.Source = _source;
     }
 
     internal List<DrawRun> Runs { get; } = new();
@@ -73,52 +89,70 @@ internal readonly struct DrawRun(SortKey key, int start, int count)
 
 /// <summary>
 /// Sorting key: the outer (sorting group or renderer) layer, order, z and traversal index, then the
-/// inner values within a sorting group.
+/// inner values within a sorting group. Packed when made into four words that compare as the fields do, in
+/// that order (farther z first), so sorting compares words rather than eight fields one by one.
 /// </summary>
-internal readonly record struct SortKey(int Layer, int Order, float Z, long Outer, int InnerLayer, int InnerOrder, float InnerZ, long Inner) : IComparable<SortKey>
+internal readonly struct SortKey
 {
-    public int CompareTo(SortKey o) => Compare(in this, in o);
+    private readonly ulong _k0;
+    private readonly ulong _k1;
+    private readonly ulong _k2;
+    private readonly ulong _k3;
+
+    public SortKey(int layer, int order, float z, long outer, int innerLayer, int innerOrder, float innerZ, long inner)
+    {
+        Layer = layer;
+        Order = order;
+        Z = z;
+
+        // Traversal indices count listed objects from 0, far below 2^32.
+        _k0 = ((ulong)Signed(layer) << 32) | Signed(order);
+        _k1 = ((ulong)FarFirst(z) << 32) | (uint)outer;
+        _k2 = ((ulong)Signed(innerLayer) << 32) | Signed(innerOrder);
+        _k3 = ((ulong)FarFirst(innerZ) << 32) | (uint)inner;
+    }
+
+    public int Layer { get; }
+
+    public int Order { get; }
+
+    public float Z { get; }
 
     public static int Compare(in SortKey a, in SortKey o)
     {
-        int c = a.Layer.CompareTo(o.Layer);
-        if (c != 0)
+        if (a._k0 != o._k0)
         {
-            return c;
+            return a._k0 < o._k0 ? -1 : 1;
         }
 
-        c = a.Order.CompareTo(o.Order);
-        if (c != 0)
+        if (a._k1 != o._k1)
         {
-            return c;
+            return a._k1 < o._k1 ? -1 : 1;
         }
 
-        // Farther from the camera (larger z) draws first.
-        c = o.Z.CompareTo(a.Z);
-        if (c != 0)
+        if (a._k2 != o._k2)
         {
-            return c;
+            return a._k2 < o._k2 ? -1 : 1;
         }
 
-        c = a.Outer.CompareTo(o.Outer);
-        if (c != 0)
+        return a._k3 == o._k3 ? 0 : a._k3 < o._k3 ? -1 : 1;
+    }
+
+    private static uint Signed(int v) => (uint)v ^ 0x8000_0000u;
+
+    /// <summary>
+    /// Larger z (farther from the camera) gives the smaller word, as a descending float comparison orders them:
+    /// 0 and -0 alike, and NaN, which such a comparison puts below every number, last.
+    /// </summary>
+    internal static uint FarFirst(float z)
+    {
+        if (float.IsNaN(z))
         {
-            return c;
+            return uint.MaxValue;
         }
 
-        c = a.InnerLayer.CompareTo(o.InnerLayer);
-        if (c != 0)
-        {
-            return c;
-        }
-
-        c = a.InnerOrder.CompareTo(o.InnerOrder);
-        if (c != 0)
-        {
-            return c;
-        }
-
-        c = o.InnerZ.CompareTo(a.InnerZ);
-        return c != 0 ? c : a.Inner.CompareTo(o.Inner);
+        uint bits = BitConverter.SingleToUInt32Bits(z == 0 ? 0f : z);
+        uint ascending = (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+        return ~ascending;
     }
 }

@@ -33,9 +33,10 @@ public static class DrawListBuilder
         long index = -1;
         SortingGroup? group = null;
         long groupIndex = 0;
-        for (int i = 0; i < nodes.Count; i++)
+        var span = CollectionsMarshal.AsSpan(nodes);
+        for (int i = 0; i < span.Length; i++)
         {
-            var node = nodes[i];
+            var node = span[i].Node;
             if (node.IsDestroyed)
             {
                 registry.Dropped();
@@ -57,7 +58,7 @@ public static class DrawListBuilder
                 }
             }
 
-            if (!walked || node is not Renderer r || (mask & (1 << (go.Layer & 31))) == 0 || !r.IsVisible)
+            if (!walked || span[i].Renderer is not { } r || (mask & (1 << (go.Layer & 31))) == 0 || !r.IsVisible)
             {
                 continue;
             }
@@ -130,13 +131,13 @@ public static class DrawListBuilder
 /// <summary>One camera's kept drawing buffers: the collected items and their runs, the sorted runs and list.</summary>
 internal sealed class CameraDrawState
 {
-    private readonly List<DrawItem> _items = new();
-    private readonly List<DrawItem> _sorted = new();
+    private readonly SortedDrawItems _sorted;
     private int[] _order = new int[64];
 
     public CameraDrawState(Camera camera)
     {
-        Sink = new DrawItemSink(_items);
+        Sink = new DrawItemSink();
+        _sorted = new SortedDrawItems(Sink);
         List = new DrawList(camera, _sorted);
     }
 
@@ -183,13 +184,14 @@ internal sealed class CameraDrawState
             (from, to) = (to, from);
         }
 
-        _sorted.Clear();
+        var items = _sorted.Reset(Sink.Items.Length);
+        int k = 0;
         for (int i = 0; i < n; i++)
         {
             ref readonly var run = ref runs[from[i]];
             for (int j = 0; j < run.Count; j++)
             {
-                _sorted.Add(_items[run.Start + j]);
+                items[k++] = run.Start + j;
             }
         }
     }

@@ -1,10 +1,12 @@
 namespace Mossgard.Engine;
 
 /// <summary>
-/// A world's renderers and sorting groups in hierarchy order (parents before children, siblings in order, roots
-/// in creation order, an object's components in the order they were added), active or not. Components register
-/// as they are added; a move in the hierarchy takes the moved subtree out and puts it back in its new place; the
-/// destroyed drop out. The draw lists read the kept order instead of walking the whole world every frame.
+/// A world's renderers and sorting groups on objects active in the hierarchy, in hierarchy order (parents before
+/// children, siblings in order, roots in creation order, an object's components in the order they were added).
+/// Components register as they are added; a move in the hierarchy or a switch of an object's active state takes
+/// the subtree out and puts back what is active in its new place; the destroyed drop out. The draw lists read the
+/// kept order instead of walking the whole world every frame, and the pooled objects waiting switched off (often
+/// half of a battle's renderers) stay out of it.
 /// </summary>
 internal sealed class DrawRegistry
 {
@@ -12,12 +14,18 @@ internal sealed class DrawRegistry
     private const int RebuildPast = 96;
 
     private readonly EngineContext _ctx;
-    private readonly List<Behaviour> _nodes = new();
+    private readonly List<DrawNode> _nodes = new();
     private readonly List<Behaviour> _pending = new();
     private readonly List<Transform> _moved = new();
     private readonly List<Transform> _walk = new();
+
+    // Listed nodes displaced since the last refresh: with no destroy among the changes, only they leave the list.
+    private readonly List<Behaviour> _leaving = new();
     private bool _rebuild = true;
     private bool _compact;
+
+    // Whether any node was ever met: a world with none (a bare UI) does not track its moves.
+    private bool _known;
 
     public DrawRegistry(EngineContext ctx) => _ctx = ctx;
 
@@ -25,7 +33,7 @@ internal sealed class DrawRegistry
     public int Groups { get; private set; }
 
     /// <summary>The kept order, brought up to date with the changes since the last ask.</summary>
-    public List<Behaviour> Nodes
+    public List<DrawNode> Nodes
     {
         get
         {
@@ -38,6 +46,7 @@ internal sealed class DrawRegistry
 
     public void Added(Behaviour b)
     {
+        _known = true;
         if (_rebuild)
         {
             return;
@@ -47,10 +56,11 @@ internal sealed class DrawRegistry
         Queue(_pending, b);
     }
 
-    /// <summary>The transform's place among its siblings or its parent changed.</summary>
+    /// <summary>The transform's place among its siblings or its parent changed, or its object was switched on or off in the hierarchy.</summary>
     public void Moved(Transform t)
     {
-        if (!_rebuild && _nodes.Count + _pending.Count > 0)
+        // A pooled object handed out is moved and switched on at once: one displacement covers both.
+        if (!_rebuild && _known && !(_moved.Count > 0 && ReferenceEquals(_moved[^1], t)))
         {
             Queue(_moved, t);
         }
@@ -85,7 +95,6 @@ internal sealed class DrawRegistry
             return;
         }
 
-        int pendingBefore = _pending.Count;
         for (int i = 0; i < _moved.Count; i++)
         {
             if (!_moved[i].IsDestroyed)
@@ -95,10 +104,24 @@ internal sealed class DrawRegistry
         }
 
         _moved.Clear();
-        if (_pending.Count > pendingBefore || _compact)
+        if (_pending.Count >= RebuildPast)
+        {
+            // A large subtree switched on or moved: one walk costs less than its inserts.
+            Rebuild();
+            return;
+        }
+
+        // Each entry is compared with every leaving node: past a few, one pass reading the nodes costs less.
+        if (_compact || _leaving.Count > 32)
         {
             Compact();
         }
+        else if (_leaving.Count > 0)
+        {
+            DropLeaving();
+        }
+
+        _leaving.Clear();
 
         for (int i = 0; i < _pending.Count; i++)
         {
@@ -108,7 +131,7 @@ internal sealed class DrawRegistry
                 continue;
             }
 
-            if (n.IsDestroyed)
+            if (n.IsDestroyed || !n.GameObject.ActiveInHierarchy)
             {
                 n.DrawListing = Listing.None;
                 continue;
@@ -128,15 +151,16 @@ internal sealed class DrawRegistry
         Groups = 0;
         for (int i = 0; i < _nodes.Count; i++)
         {
-            var n = _nodes[i];
+            var entry = _nodes[i];
+            var n = entry.Node;
             if (n.IsDestroyed)
             {
                 n.DrawListing = Listing.None;
             }
             else if (n.DrawListing == Listing.Listed)
             {
-                _nodes[kept++] = n;
-                Groups += n is SortingGroup ? 1 : 0;
+                _nodes[kept++] = entry;
+                Groups += entry.Renderer == null ? 1 : 0;
             }
         }
 
@@ -144,7 +168,47 @@ internal sealed class DrawRegistry
         _compact = false;
     }
 
-    // Every listed node under the moved transform leaves the order, to be put back where it now belongs.
+    // Takes the displaced out, found by reference among the entries without reading each node (a pooled object
+    // switched off every few frames should not cost a look at every listed object).
+    private void DropLeaving()
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_nodes);
+        var leaving = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_leaving);
+        int left = leaving.Length, kept = 0, i = 0;
+        for (; i < span.Length && left > 0; i++)
+        {
+            if (IsAmong(span[i].Node, leaving))
+            {
+                left--;
+                Groups -= span[i].Renderer == null ? 1 : 0;
+                continue;
+            }
+
+            span[kept++] = span[i];
+        }
+
+        if (kept < i)
+        {
+            span[i..].CopyTo(span[kept..]);
+            _nodes.RemoveRange(span.Length - (i - kept), i - kept);
+        }
+    }
+
+    private static bool IsAmong(Behaviour n, ReadOnlySpan<Behaviour> list)
+    {
+        foreach (var x in list)
+        {
+            if (ReferenceEquals(x, n))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Every node under the moved transform leaves the order (or its waiting place off it), to be put back where it
+    // now belongs if it is active.
     private void Displace(Transform t)
     {
         _walk.Clear();
@@ -156,8 +220,13 @@ internal sealed class DrawRegistry
             var comps = x.GameObject.Components;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is Behaviour b && b.DrawListing == Listing.Listed && IsNode(b))
+                if (comps[i] is Behaviour b && b.DrawListing != Listing.Pending && !b.IsDestroyed && IsNode(b))
                 {
+                    if (b.DrawListing == Listing.Listed)
+                    {
+                        _leaving.Add(b);
+                    }
+
                     b.DrawListing = Listing.Pending;
                     _pending.Add(b);
                 }
@@ -177,7 +246,7 @@ internal sealed class DrawRegistry
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (HierarchyOrder(_nodes[mid], n) < 0)
+            if (HierarchyOrder(_nodes[mid].Node, n) < 0)
             {
                 lo = mid + 1;
             }
@@ -187,7 +256,7 @@ internal sealed class DrawRegistry
             }
         }
 
-        _nodes.Insert(lo, n);
+        _nodes.Insert(lo, new DrawNode(n));
         n.DrawListing = Listing.Listed;
     }
 
@@ -195,12 +264,13 @@ internal sealed class DrawRegistry
     {
         for (int i = 0; i < _nodes.Count; i++)
         {
-            _nodes[i].DrawListing = Listing.None;
+            _nodes[i].Node.DrawListing = Listing.None;
         }
 
         _nodes.Clear();
         _pending.Clear();
         _moved.Clear();
+        _leaving.Clear();
         Groups = 0;
         var objects = _ctx.AllObjects;
         for (int i = 0; i < objects.Count; i++)
@@ -219,12 +289,20 @@ internal sealed class DrawRegistry
     private void Collect(Transform t)
     {
         var comps = t.GameObject.Components;
+        bool active = t.GameObject.ActiveInHierarchy;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is Behaviour b && !b.IsDestroyed && IsNode(b))
             {
+                _known = true;
+                if (!active)
+                {
+                    b.DrawListing = Listing.None;
+                    continue;
+                }
+
                 b.DrawListing = Listing.Listed;
-                _nodes.Add(b);
+                _nodes.Add(new DrawNode(b));
                 if (b is SortingGroup)
                 {
                     Groups++;
@@ -273,27 +351,10 @@ internal sealed class DrawRegistry
             y = y.Parent!;
         }
 
-        // Roots walk in the order the world made them; children in their parent's order, whichever is met first.
-        if (x.Parent is not { } parent)
-        {
-            return x.CreationIndex.CompareTo(y.CreationIndex);
-        }
-
-        var siblings = parent.Children;
-        for (int i = 0; i < siblings.Count; i++)
-        {
-            if (ReferenceEquals(siblings[i], x))
-            {
-                return -1;
-            }
-
-            if (ReferenceEquals(siblings[i], y))
-            {
-                return 1;
-            }
-        }
-
-        return 0;
+        // Roots walk in the order the world made them; children in their parent's order.
+        return x.Parent == null
+            ? x.CreationIndex.CompareTo(y.CreationIndex)
+            : x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
     }
 
     private static int Depth(Transform t)
@@ -313,4 +374,11 @@ internal sealed class DrawRegistry
         Listed,
         Pending,
     }
+}
+
+/// <summary>A listed node and, for a renderer, the node as one: found once when listed, not cast every frame.</summary>
+internal readonly struct DrawNode(Behaviour node)
+{
+    public readonly Behaviour Node = node;
+    public readonly Renderer? Renderer = node as Renderer;
 }

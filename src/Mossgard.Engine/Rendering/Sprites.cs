@@ -23,20 +23,61 @@ public static class Sprites
     /// <summary>The sprite of this name; never null (a placeholder when the picture is missing).</summary>
     public static Sprite Get(string? name)
     {
-        name ??= string.Empty;
-        var library = s_libraries.GetOrAdd(Application.DataPath, static _ => new Library());
-        return library.Cache.GetOrAdd(name, static (key, lib) => Load(lib, key), library);
+        return Find(LibraryOf(Application.DataPath), name ?? string.Empty);
     }
+
+    private static Library LibraryOf(string dataPath) => s_libraries.GetOrAdd(dataPath, static _ => new Library());
+
+    private static Sprite Find(Library library, string name) => library.Cache.GetOrAdd(name, static (key, lib) => Load(lib, key), library);
 
     /// <summary>True when a picture of this name is shipped.</summary>
     public static bool Exists(string name) => !Get(name).IsPlaceholder;
 
     /// <summary>Every name the atlas index of the current data folder holds (aliases included).</summary>
     public static IReadOnlyCollection<string> PackedNames() =>
-        s_libraries.GetOrAdd(Application.DataPath, static _ => new Library()).Index.Keys;
+        LibraryOf(Application.DataPath).Index.Keys;
 
     /// <summary>Forgets loaded sprites and atlas indexes (after content changed on disk).</summary>
-    public static void ClearCache() => s_libraries.Clear();
+    public static void ClearCache()
+    {
+        foreach (var library in s_libraries.Values)
+        {
+            library.Dropped = true;
+        }
+
+        s_libraries.Clear();
+    }
+
+    /// <summary>
+    /// A sprite looked up by name once and kept while the name, the data folder and its loaded sprites stay the
+    /// same, for what draws the same picture every frame.
+    /// </summary>
+    internal struct Kept
+    {
+        private string? _name;
+        private string? _dataPath;
+        private Library? _library;
+        private Sprite? _sprite;
+
+        /// <summary>The sprite of this name in the data folder at <paramref name="path"/> (<see cref="Application.DataPath"/>), null for none.</summary>
+        public Sprite? Get(string? name, string path)
+        {
+            if (string.IsNullOrEmpty(name))
+            {
+                return null;
+            }
+
+            if (_sprite == null || !ReferenceEquals(name, _name) || !ReferenceEquals(path, _dataPath) || _library!.Dropped)
+            {
+                _library = LibraryOf(path);
+                _sprite = Find(_library, name);
+                _name = name;
+                _dataPath = path;
+            }
+
+            return _sprite;
+        }
+    }
 
     private static Sprite Load(Library library, string name)
     {
@@ -112,6 +153,9 @@ public static class Sprites
     /// <summary>The sprites of one data folder (the current one when made): loaded names and the atlas index.</summary>
     private sealed class Library
     {
+        /// <summary>Set when the cache forgot this library: sprites kept from it are looked up again.</summary>
+        public volatile bool Dropped;
+
         public ConcurrentDictionary<string, Sprite> Cache { get; } = new(StringComparer.Ordinal);
 
         public Dictionary<string, Sprite> Index { get; } = ReadIndex(Resources.LoadText(AtlasIndex), page => Resources.Locate("Sprites/" + page));
