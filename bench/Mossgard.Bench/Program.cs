@@ -49,6 +49,15 @@ public static class Program
             case "host-profile":
                 HostProfile.Run(args.Length > 1 ? args[1] : "battle", args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20, args.Contains("step"), top: args.Contains("all") ? 40 : 10);
                 return 0;
+            case "host-allocs":
+                HostAllocs.Run(args.Length > 1 ? args[1] : "battle", args.Length > 2 && int.TryParse(args[2], out int n) ? n : 3000, args.Contains("step"), args.FirstOrDefault(a => a.StartsWith("warm=", StringComparison.Ordinal)) is { } w ? int.Parse(w[5..], System.Globalization.CultureInfo.InvariantCulture) : 600);
+                return 0;
+            case "host-allocs-file":
+                HostAllocs.ReportFile(args[1]);
+                return 0;
+            case "host-allocs-child":
+                HostAllocs.Child(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), args[3] == "step", int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture));
+                return 0;
             case "host-frames":
                 HostProfile.Count(args.Length > 1 ? args[1] : "battle", args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3000, args.Contains("step"));
                 return 0;

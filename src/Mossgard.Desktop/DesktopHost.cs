@@ -37,6 +37,8 @@ public sealed class DesktopHost
 
     private readonly HostOptions _options;
     private readonly PointerFeed _pointer = new();
+    // One reading's typed characters, kept: the input is read about every millisecond.
+    private readonly System.Text.StringBuilder _typed = new();
     private X11ButtonReleases? _releases;
 
     /// <summary>
@@ -361,12 +363,14 @@ public sealed class DesktopHost
         }
 
         int c;
-        var typed = new System.Text.StringBuilder();
+        var typed = _typed;
+        typed.Clear();
+        Span<char> units = stackalloc char[2];
         while ((c = Raylib.GetCharPressed()) != 0)
         {
             if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF))
             {
-                typed.Append(char.ConvertFromUtf32(c));
+                typed.Append(units[..new System.Text.Rune(c).EncodeToUtf16(units)]);
             }
         }
 

@@ -142,7 +142,9 @@ internal static class DevScenes
         db.AutoCombat = true;
         // MOSSGARD_DEV_STAGE picks a later stage, whose enemies fill more floors and fight longer.
         Core.StageDataManager.selectedStage = int.TryParse(Environment.GetEnvironmentVariable("MOSSGARD_DEV_STAGE"), out int stage) ? Math.Max(1, stage) : 30;
-        new CombatSceneBuilder().Build(scene);
+        // MOSSGARD_DEV_SEED fights the same battle on every run, so two builds' window runs compare frame for frame.
+        int? seed = int.TryParse(Environment.GetEnvironmentVariable("MOSSGARD_DEV_SEED"), out int fight) ? fight : null;
+        new CombatSceneBuilder { FightSeed = seed }.Build(scene);
     }
 
     /// <summary>The live save with five floors and its heroes two to a floor, the rest on the roof.</summary>

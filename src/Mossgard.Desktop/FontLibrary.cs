@@ -20,6 +20,8 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly string _folder;
     private readonly Dictionary<string, FontFace> _faces = new(StringComparer.Ordinal);
+    // The file each label font name picks (null: none shipped), found once: labels ask every frame.
+    private readonly Dictionary<string, string?> _fileOfName = new(StringComparer.Ordinal);
     private readonly List<Font> _retired = new();
     private readonly HashSet<int> _seed = new();
     private FontFace _default;
@@ -67,9 +69,14 @@ internal sealed class FontLibrary : IDisposable
             return _default;
         }
 
-        string? file = fontName.Equals("Arial.ttf", StringComparison.OrdinalIgnoreCase) || fontName.Equals("Arial", StringComparison.OrdinalIgnoreCase)
-            ? Existing("Mossgard-JA.otf")
-            : Existing(Path.GetFileName(fontName));
+        if (!_fileOfName.TryGetValue(fontName, out string? file))
+        {
+            file = fontName.Equals("Arial.ttf", StringComparison.OrdinalIgnoreCase) || fontName.Equals("Arial", StringComparison.OrdinalIgnoreCase)
+                ? Existing("Mossgard-JA.otf")
+                : Existing(Path.GetFileName(fontName));
+            _fileOfName[fontName] = file;
+        }
+
         return file == null ? _default : Face(file);
     }
 
@@ -184,7 +191,7 @@ internal sealed class FontFace
         }
     }
 
-    public void Require(string text)
+    public void Require(ReadOnlySpan<char> text)
     {
         foreach (var r in text.EnumerateRunes())
         {

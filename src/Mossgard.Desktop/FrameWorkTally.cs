@@ -15,6 +15,11 @@ internal sealed class FrameWorkTally
     private long _listTicks;
     private long _peakTicks;
     private int _collectionsAtStart;
+    private long _bytesAtStart;
+    // The frames at which a gen-0 collection had happened, the first few: a scene change tells from a battle's frames.
+    private readonly int[] _collectedAt = new int[8];
+    private int _collections;
+    private int _lastCount;
 
     public FrameWorkTally(int warmFrames) => _warmFrames = warmFrames;
 
@@ -27,10 +32,24 @@ internal sealed class FrameWorkTally
         if (_frames == _warmFrames)
         {
             _collectionsAtStart = GC.CollectionCount(0);
+            _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            _lastCount = _collectionsAtStart;
         }
 
         if (_frames > _warmFrames)
         {
+            int count = GC.CollectionCount(0);
+            if (count != _lastCount)
+            {
+                if (_collections < _collectedAt.Length)
+                {
+                    _collectedAt[_collections] = _frames;
+                }
+
+                _collections++;
+            }
+
+            _lastCount = count;
             _counted++;
             _stepTicks += stepTicks;
             _listTicks += ListTicks;
@@ -49,8 +68,12 @@ internal sealed class FrameWorkTally
 
         double step = Ms(_stepTicks) / _counted, lists = Ms(_listTicks) / _counted;
         return $"Main-thread work per frame over {_counted} frames: step {step:0.000} ms + draw lists {lists:0.000} ms = {step + lists:0.000} ms"
-            + $" (peak {Ms(_peakTicks):0.000} ms), gen-0 collections {GC.CollectionCount(0) - _collectionsAtStart}";
+            + $" (peak {Ms(_peakTicks):0.000} ms), gen-0 collections {GC.CollectionCount(0) - _collectionsAtStart}{At()},"
+            + $" main thread allocated {(GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart) / (double)_counted:0.0} B per frame";
     }
+
+    private string At() => _collections == 0 ? string.Empty
+        : " (by frame " + string.Join(", ", _collectedAt.Take(Math.Min(_collections, _collectedAt.Length))) + ")";
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 }

@@ -12,6 +12,7 @@ internal sealed class RaylibPainter : IDisposable
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
 
     private readonly UiPainter _ui;
+    private readonly Utf8Text _utf8 = new();
 
     public RaylibPainter(FontLibrary fonts)
     {
@@ -102,8 +103,9 @@ internal sealed class RaylibPainter : IDisposable
     {
         Fonts.Require(text);
         var font = Fonts.Font;
-        Vector2 m = Raylib.MeasureTextEx(font, text, size, 0);
-        Raylib.DrawTextEx(font, text, center - m / 2, size, 0, color);
+        _utf8.Set(text);
+        Vector2 m = _utf8.Measure(font, size);
+        _utf8.DrawEx(font, center - m / 2, size, color);
     }
 
     public void Dispose()

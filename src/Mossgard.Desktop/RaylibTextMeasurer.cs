@@ -10,6 +10,7 @@ internal sealed class RaylibTextMeasurer : ITextMeasurer
     public const float LineFactor = 1.25f;
 
     private readonly FontLibrary _fonts;
+    private readonly Utf8Text _utf8 = new();
 
     public RaylibTextMeasurer(FontLibrary fonts) => _fonts = fonts;
 
@@ -21,10 +22,10 @@ internal sealed class RaylibTextMeasurer : ITextMeasurer
         }
 
         var face = _fonts.Get(font);
-        string s = text.ToString();
-        face.Require(s);
+        face.Require(text);
         var f = face.Font;
-        float w = Raylib.MeasureTextEx(f, s, fontSize, 0).X;
+        _utf8.Set(text);
+        float w = _utf8.Measure(f, fontSize).X;
         return bold ? w + text.Length * fontSize * 0.02f : w;
     }
 

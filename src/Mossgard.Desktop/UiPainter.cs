@@ -17,7 +17,17 @@ internal sealed class UiPainter
     private readonly UiDrawList _list = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
-    public UiPainter(RaylibPainter world) => _world = world;
+    // Kept between frames, so drawing a frame makes no lists or delegates.
+    private readonly List<Vector2> _fan = new();
+    private readonly List<DrawItem> _figure = new();
+    private readonly Action<DrawItem> _addToFigure;
+    private readonly Utf8Text _utf8 = new();
+
+    public UiPainter(RaylibPainter world)
+    {
+        _world = world;
+        _addToFigure = _figure.Add;
+    }
 
     public void Draw(EngineContext ctx, Letterbox box)
     {
@@ -53,7 +63,7 @@ internal sealed class UiPainter
                 switch (item.Kind)
                 {
                     case UiDrawKind.Image:
-                        DrawImage(item, box);
+                        DrawImage(item, box, _fan);
                         break;
                     case UiDrawKind.Text:
                         DrawText(item, box);
@@ -88,7 +98,7 @@ internal sealed class UiPainter
 
     private static Vector2 ToWindow(Vector2 p, Letterbox box) => new(box.X + p.X, box.Y + box.Height - p.Y);
 
-    private void DrawImage(in UiDrawItem item, Letterbox box)
+    private void DrawImage(in UiDrawItem item, Letterbox box, List<Vector2> fan)
     {
         var dest = ToWindow(item.PixelRect, box);
         if (dest.Width <= 0 || dest.Height <= 0)
@@ -114,7 +124,7 @@ internal sealed class UiPainter
                 return;
             }
 
-            DrawRadial(item, dest, tex, color);
+            DrawRadial(item, dest, tex, color, fan);
             return;
         }
 
@@ -182,10 +192,10 @@ internal sealed class UiPainter
         dr *= k;
         dt *= k;
         db *= k;
-        float[] srcX = { whole.X, whole.X + l * sx, whole.X + whole.Width - r * sx, whole.X + whole.Width };
-        float[] srcY = { whole.Y, whole.Y + top * sy, whole.Y + whole.Height - b * sy, whole.Y + whole.Height };
-        float[] dstX = { dest.X, dest.X + dl, dest.X + dest.Width - dr, dest.X + dest.Width };
-        float[] dstY = { dest.Y, dest.Y + dt, dest.Y + dest.Height - db, dest.Y + dest.Height };
+        Span<float> srcX = stackalloc float[] { whole.X, whole.X + l * sx, whole.X + whole.Width - r * sx, whole.X + whole.Width };
+        Span<float> srcY = stackalloc float[] { whole.Y, whole.Y + top * sy, whole.Y + whole.Height - b * sy, whole.Y + whole.Height };
+        Span<float> dstX = stackalloc float[] { dest.X, dest.X + dl, dest.X + dest.Width - dr, dest.X + dest.Width };
+        Span<float> dstY = stackalloc float[] { dest.Y, dest.Y + dt, dest.Y + dest.Height - db, dest.Y + dest.Height };
         for (int yi = 0; yi < 3; yi++)
         {
             for (int xi = 0; xi < 3; xi++)
@@ -201,7 +211,7 @@ internal sealed class UiPainter
     }
 
     /// <summary>A radial fill as a triangle fan from its centre (the rectangle's centre, an edge's middle or a corner).</summary>
-    private static void DrawRadial(in UiDrawItem item, Rectangle dest, Texture2D? tex, EColor color)
+    private static void DrawRadial(in UiDrawItem item, Rectangle dest, Texture2D? tex, EColor color, List<Vector2> points)
     {
         // Work in a y-up frame inside the rectangle: (0,0) bottom left, (w,h) top right.
         float w = dest.Width, h = dest.Height;
@@ -236,7 +246,7 @@ internal sealed class UiPainter
 
         float amount = Mathf.Clamp01(item.FillAmount) * sweep;
         int steps = Math.Max(2, (int)MathF.Ceiling(amount / 6f));
-        var points = new List<Vector2>(steps + 1);
+        points.Clear();
         for (int i = 0; i <= steps; i++)
         {
             float a = (start + dir * amount * i / steps) * Mathf.Deg2Rad;
@@ -338,6 +348,7 @@ internal sealed class UiPainter
 
             face.Require(run.Text);
             var font = face.Font;
+            _utf8.Set(run.Text);
 
             // Runs give the bottom left of their line box; raylib draws from the top of the glyph box.
             float size = run.PixelFontSize;
@@ -350,17 +361,18 @@ internal sealed class UiPainter
             {
                 var oc = RaylibPainter.ToRaylib(item.OutlineColor);
                 var d = new Vector2(Math.Max(1, Math.Abs(item.OutlineDistance.X)), Math.Max(1, Math.Abs(item.OutlineDistance.Y)));
-                foreach (var off in new[] { new Vector2(d.X, d.Y), new Vector2(-d.X, d.Y), new Vector2(d.X, -d.Y), new Vector2(-d.X, -d.Y) })
+                for (int corner = 0; corner < 4; corner++)
                 {
-                    Raylib.DrawTextPro(font, run.Text, pivot + off, origin, rotation, size, 0, oc);
+                    var off = new Vector2((corner & 1) == 0 ? d.X : -d.X, corner < 2 ? d.Y : -d.Y);
+                    _utf8.DrawPro(font, pivot + off, origin, rotation, size, oc);
                 }
             }
 
             var col = RaylibPainter.ToRaylib(run.Color);
-            Raylib.DrawTextPro(font, run.Text, pivot, origin, rotation, size, 0, col);
+            _utf8.DrawPro(font, pivot, origin, rotation, size, col);
             if (run.Bold)
             {
-                Raylib.DrawTextPro(font, run.Text, pivot + new Vector2(Math.Max(1, size * 0.03f), 0), origin, rotation, size, 0, col);
+                _utf8.DrawPro(font, pivot + new Vector2(Math.Max(1, size * 0.03f), 0), origin, rotation, size, col);
             }
         }
     }
@@ -419,9 +431,9 @@ internal sealed class UiPainter
         float figureHeight = g.Skeleton.Data.Figure.Height;
         float pixelsPerUnit = r.Height > 1 ? r.Height * 0.9f / Math.Max(0.01f, figureHeight) : 100f;
         var feet = new Vector2(r.X + r.Width / 2, r.Y + r.Height * 0.05f);
-        var items = new List<DrawItem>();
         var scale = new Vector2(item.FlipX ? -1 : 1, item.FlipY ? -1 : 1) * pixelsPerUnit;
-        g.PaintFigure(items.Add, feet, scale, item.Rotation, item.Color.A);
-        _world.DrawPixelItems(items, box);
+        _figure.Clear();
+        g.PaintFigure(_addToFigure, feet, scale, item.Rotation, item.Color.A);
+        _world.DrawPixelItems(_figure, box);
     }
 }

@@ -95,6 +95,35 @@ public sealed class UiTextTests
     }
 
     [Fact]
+    public void PartsShownAgainReadAsTheSameWholeTextAndLabelsOfAWorldKeepTheirOwnLines()
+    {
+        using var ui = new UiWorld();
+        var counter = Label(ui, "", new Vector2(300, 40));
+        var wrapped = Label(ui, "aaa bbb ccc", new Vector2(65, 100));
+        var rich = Label(ui, "ab<color=red>cd</color>", new Vector2(100, 48));
+        string Shown(Text t) => string.Join("|", t.GetLayout().Runs.Select(r => r.Text + "@" + r.X + "," + r.Y));
+        string wrappedBefore = Shown(wrapped), richBefore = Shown(rich);
+
+        // A counting label going back to a value it showed: the same whole string, laid out alike.
+        counter.SetContent("12.3", "K");
+        string first = counter.Content;
+        string firstShown = Shown(counter);
+        counter.SetContent("12.4", "K");
+        Assert.Equal(("12.4K", "12.4K@0,16"), (counter.Content, Shown(counter)));
+        counter.SetContent("12.3", "K");
+        Assert.Same(first, counter.Content);
+        Assert.Equal(firstShown, Shown(counter));
+
+        // The other labels laid out in between, and measured, still show their own lines.
+        _ = counter.PreferredWidth + wrapped.PreferredHeight + rich.PreferredWidth;
+        wrapped.Content = "dd ee";
+        Assert.Equal("dd ee@0,76", Shown(wrapped));
+        wrapped.Content = "aaa bbb ccc";
+        Assert.Equal((wrappedBefore, richBefore), (Shown(wrapped), Shown(rich)));
+        Assert.Equal(new[] { "aaa", "bbb", "ccc" }, wrapped.GetLayout().Runs.Select(r => r.Text));
+    }
+
+    [Fact]
     public void WrapsAtSpacesBreaksOnNewlinesAndTruncatesBelowTheRectangle()
     {
         using var ui = new UiWorld();

@@ -542,44 +542,35 @@ public class Animator : Behaviour
     }
 
     // Per event slot of the graph: the object's behaviours that receive it, found when first fired and
-    // again only after the graph or the object's components changed.
+    // looked for again only after the graph or the object's components changed. A look that finds the same
+    // receivers keeps the old array: objects that gain and lose a component in a fight make no garbage.
     private Receiver[]?[] _receivers = Array.Empty<Receiver[]?>();
+    private int[] _receiversFound = Array.Empty<int>();
     private bool[]? _unreceived;
     private AnimatorGraph? _receiversGraph;
-    private int _receiversVersion;
+    private readonly List<Receiver> _receiverScratch = new();
 
     private Receiver[] Receivers(AnimatorGraph g, int slot)
     {
         var go = GameObject;
-        if (!ReferenceEquals(_receiversGraph, g) || _receiversVersion != go.ComponentVersion)
+        if (!ReferenceEquals(_receiversGraph, g))
         {
-            if (_receivers.Length != g.EventFunctions.Length)
-            {
-                _receivers = new Receiver[]?[g.EventFunctions.Length];
-            }
-            else
-            {
-                Array.Clear(_receivers);
-            }
-
-            if (!ReferenceEquals(_receiversGraph, g))
-            {
-                _unreceived = new bool[g.EventFunctions.Length];
-            }
-
+            _receivers = new Receiver[]?[g.EventFunctions.Length];
+            _receiversFound = new int[g.EventFunctions.Length];
+            _unreceived = new bool[g.EventFunctions.Length];
             _receiversGraph = g;
-            _receiversVersion = go.ComponentVersion;
         }
 
         var found = _receivers[slot];
-        if (found != null)
+        if (found != null && _receiversFound[slot] == go.ComponentVersion)
         {
             return found;
         }
 
         var finder = go.Context.GetSystem<AnimationSystem>().Receivers;
         string function = g.EventFunctions[slot];
-        var list = new List<Receiver>();
+        var list = _receiverScratch;
+        list.Clear();
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -589,9 +580,33 @@ public class Animator : Behaviour
             }
         }
 
-        found = list.Count == 0 ? Array.Empty<Receiver>() : list.ToArray();
-        _receivers[slot] = found;
+        if (found == null || !Same(found, list))
+        {
+            found = list.Count == 0 ? Array.Empty<Receiver>() : list.ToArray();
+            _receivers[slot] = found;
+        }
+
+        _receiversFound[slot] = go.ComponentVersion;
+        list.Clear();
         return found;
+    }
+
+    private static bool Same(Receiver[] kept, List<Receiver> now)
+    {
+        if (kept.Length != now.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < kept.Length; i++)
+        {
+            if (!ReferenceEquals(kept[i].Target, now[i].Target) || !ReferenceEquals(kept[i].Call, now[i].Call))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private readonly record struct Receiver(Behaviour Target, Action<Behaviour, AnimationEventData> Call);

@@ -8,4 +8,7 @@ public sealed partial class EngineContext
     /// so what each canvas and control found up its chain still holds without walking it.
     /// </summary>
     internal int UiChainComponentChanges { get; set; }
+
+    /// <summary>The lists and joined texts the world's labels lay out with.</summary>
+    internal TextWork TextWork { get; } = new();
 }

@@ -24,7 +24,8 @@ public class Text : Graphic
     private static ITextMeasurer s_measurer = FixedAdvanceTextMeasurer.Instance;
 
     private readonly TextLayout _layout = new();
-    private readonly List<RichTextSpan> _spans = new();
+    // A label apart from any world lays out in its own working space.
+    private TextWork? _ownWork;
     private string _text = string.Empty;
     // Shown right after _text: a kept number and its kept unit, set apart so a counting label joins no string.
     private string _tail = string.Empty;
@@ -44,7 +45,7 @@ public class Text : Graphic
     /// <summary>The label's text (a member cannot share the class's name, hence Content).</summary>
     public string Content
     {
-        get => _tail.Length == 0 ? _text : _joined ??= _text + _tail;
+        get => _tail.Length == 0 ? _text : _joined ??= Work.Join(_text, _tail);
         set => SetContent(value, string.Empty);
     }
 
@@ -168,8 +169,9 @@ public class Text : Graphic
         var key = new LayoutKey(_text, _tail, size, Settings, SupportRichText, s_measurer);
         if (!_hasLayout || key != _key)
         {
-            FillSpans();
-            _layout.Build(_spans, size, key.Settings, s_measurer);
+            var work = Work;
+            FillSpans(work);
+            _layout.Build(work.Spans, size, key.Settings, s_measurer, work);
             _key = key;
             _hasLayout = true;
         }
@@ -204,30 +206,35 @@ public class Text : Graphic
 
     private Vector2 MeasureNow(Vector2 area, bool wrap)
     {
-        FillSpans();
-        var layout = new TextLayout();
+        var work = Work;
+        FillSpans(work);
+        var layout = work.Measuring;
         var s = Settings with
         {
             HorizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow,
             VerticalOverflow = VerticalWrapMode.Overflow,
             BestFit = false,
         };
-        layout.Build(_spans, new Vector2(float.IsInfinity(area.X) ? 0 : area.X, 0), s, s_measurer);
+        layout.Build(work.Spans, new Vector2(float.IsInfinity(area.X) ? 0 : area.X, 0), s, s_measurer, work);
         return layout.TextSize;
     }
 
-    private void FillSpans()
+    // The world's working space, shared by its labels: a layout runs start to end on the world's thread.
+    private TextWork Work => Attached ? GameObject.Context.TextWork : _ownWork ??= new TextWork();
+
+    private void FillSpans(TextWork work)
     {
         // Laid out as one text, so tags and runs read the same however the content was given.
         string text = Content;
-        _spans.Clear();
+        var spans = work.Spans;
+        spans.Clear();
         if (SupportRichText)
         {
-            RichText.Parse(text, _spans);
+            RichText.Parse(text, spans);
         }
         else if (text.Length > 0)
         {
-            _spans.Add(new RichTextSpan(text, null, false, false, null));
+            spans.Add(new RichTextSpan(text, null, false, false, null));
         }
     }
 

@@ -22,11 +22,11 @@ public readonly record struct TextSettings(
 public sealed class TextLayout
 {
     private readonly List<TextRun> _runs = new();
-    private readonly List<(char C, int Style, float W)> _chars = new();
 
-    // Kept between layouts, so laying out a changed label makes no lists, builders or closures.
-    private readonly List<(int Start, int End, float Width)> _lines = new();
-    private readonly System.Text.StringBuilder _run = new();
+    // The lists a layout fills while it runs: the world's (a label keeps only its runs), or this layout's own
+    // when it is used apart from a world.
+    private TextWork? _own;
+    private TextWork _work = null!;
     private float _maxWidth;
 
     public IReadOnlyList<TextRun> Runs => _runs;
@@ -40,8 +40,12 @@ public sealed class TextLayout
     /// <summary>Whether everything fitted inside the rectangle.</summary>
     public bool Fits { get; private set; }
 
-    public void Build(IReadOnlyList<RichTextSpan> spans, Vector2 rectSize, TextSettings s, ITextMeasurer measurer)
+    public void Build(IReadOnlyList<RichTextSpan> spans, Vector2 rectSize, TextSettings s, ITextMeasurer measurer) =>
+        Build(spans, rectSize, s, measurer, _own ??= new TextWork());
+
+    internal void Build(IReadOnlyList<RichTextSpan> spans, Vector2 rectSize, TextSettings s, ITextMeasurer measurer, TextWork work)
     {
+        _work = work;
         if (!s.BestFit)
         {
             Layout(spans, rectSize, s, s.FontSize, measurer);
@@ -70,8 +74,9 @@ public sealed class TextLayout
 
     private void Layout(IReadOnlyList<RichTextSpan> spans, Vector2 rectSize, TextSettings s, float fontSize, ITextMeasurer m)
     {
+        var chars = _work.Chars;
         _runs.Clear();
-        _chars.Clear();
+        chars.Clear();
         FontSize = fontSize;
         float baseSize = spans.Count > 0 && s.FontSize > 0 ? fontSize / s.FontSize : 1f;
         for (int si = 0; si < spans.Count; si++)
@@ -86,21 +91,21 @@ public sealed class TextLayout
                 }
 
                 float w = c == '\n' ? 0 : m.MeasureWidth(new ReadOnlySpan<char>(in c), size, s.Font, span.Bold);
-                _chars.Add((c, si, w));
+                chars.Add((c, si, w));
             }
         }
 
         bool wrap = s.HorizontalOverflow == HorizontalWrapMode.Wrap && rectSize.X > 0;
         float lineHeight = m.LineHeight(fontSize, s.Font) * (s.LineSpacing <= 0 ? 1 : s.LineSpacing);
-        var lines = _lines;
+        var lines = _work.Lines;
         lines.Clear();
         _maxWidth = 0;
         int start = 0;
         float width = 0;
         int lastBreak = -1;
-        for (int i = 0; i < _chars.Count; i++)
+        for (int i = 0; i < chars.Count; i++)
         {
-            var (c, _, w) = _chars[i];
+            var (c, _, w) = chars[i];
             if (c == '\n')
             {
                 AddLine(start, i);
@@ -115,7 +120,7 @@ public sealed class TextLayout
                 int breakAt = lastBreak > start ? lastBreak : i;
                 AddLine(start, breakAt);
                 start = breakAt;
-                while (start < _chars.Count && _chars[start].C == ' ')
+                while (start < chars.Count && chars[start].C == ' ')
                 {
                     start++;
                 }
@@ -123,7 +128,7 @@ public sealed class TextLayout
                 width = 0;
                 for (int k = start; k < i; k++)
                 {
-                    width += _chars[k].W;
+                    width += chars[k].W;
                 }
 
                 lastBreak = -1;
@@ -137,14 +142,14 @@ public sealed class TextLayout
             else if (FixedAdvanceTextMeasurer.IsWide(c))
             {
                 lastBreak = i;
-                if (i + 1 < _chars.Count && _chars[i + 1].C != ' ')
+                if (i + 1 < chars.Count && chars[i + 1].C != ' ')
                 {
                     lastBreak = i + 1;
                 }
             }
         }
 
-        AddLine(start, _chars.Count);
+        AddLine(start, chars.Count);
 
         float maxWidth = _maxWidth;
         float total = lines.Count * lineHeight;
@@ -169,15 +174,15 @@ public sealed class TextLayout
             int runStart = ls;
             for (int i = ls; i <= le; i++)
             {
-                if (i == le || _chars[i].Style != _chars[runStart].Style)
+                if (i == le || chars[i].Style != chars[runStart].Style)
                 {
                     if (i > runStart)
                     {
-                        var span = spans[_chars[runStart].Style];
+                        var span = spans[chars[runStart].Style];
                         float rw = 0;
                         for (int k = runStart; k < i; k++)
                         {
-                            rw += _chars[k].W;
+                            rw += chars[k].W;
                         }
 
                         float size = span.Size is float abs ? abs * baseSize : fontSize;
@@ -195,7 +200,7 @@ public sealed class TextLayout
     private void AddLine(int from, int to)
     {
         int end = to;
-        while (end > from && _chars[end - 1].C == ' ')
+        while (end > from && _work.Chars[end - 1].C == ' ')
         {
             end--;
         }
@@ -203,14 +208,14 @@ public sealed class TextLayout
         float lw = 0;
         for (int k = from; k < end; k++)
         {
-            lw += _chars[k].W;
+            lw += _work.Chars[k].W;
         }
 
         _maxWidth = MathF.Max(_maxWidth, lw);
-        _lines.Add((from, end, lw));
+        _work.Lines.Add((from, end, lw));
     }
 
-    // A run that is its whole span (a one-line label, a number) is the span's own string; only a piece is copied.
+    // A run that is its whole span (a one-line label, a number) is the span's own string; a piece is the world's kept copy.
     private string RunText(string spanText, int from, int to)
     {
         if (to - from == spanText.Length)
@@ -218,18 +223,12 @@ public sealed class TextLayout
             return spanText;
         }
 
-        _run.Clear();
-        for (int k = from; k < to; k++)
-        {
-            _run.Append(_chars[k].C);
-        }
-
-        return _run.ToString();
+        return _work.Piece(from, to);
     }
 
     private bool MaxCharFits(float width)
     {
-        foreach (var (_, _, w) in _chars)
+        foreach (var (_, _, w) in _work.Chars)
         {
             if (w > width + 0.001f)
             {

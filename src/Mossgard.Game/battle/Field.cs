@@ -38,6 +38,8 @@ public class Field : MonoBehaviour, ISkinChangeable
     public SpriteAtlas? towerAtlas;
 
     private bool _blinkShown;
+    // Made once: the highlight goes off on every cast of a long fight.
+    private Action<TrackEntry>? _deactivateOnComplete;
 
     public bool IsTop { get; set; }
 
@@ -259,7 +261,7 @@ public class Field : MonoBehaviour, ISkinChangeable
             return;
         }
 
-        entry.Complete += _ => DeactivateFieldBlink();
+        entry.Complete += _deactivateOnComplete ??= _ => DeactivateFieldBlink();
         OnFieldBlinkOff();
     }
 
