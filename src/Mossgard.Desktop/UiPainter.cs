@@ -341,14 +341,16 @@ internal sealed class UiPainter
         for (int i = item.RunStart; i < item.RunStart + item.RunCount; i++)
         {
             var run = _list.TextRuns[i];
-            if (string.IsNullOrEmpty(run.Text) || run.Color.A <= 0)
+            // The characters, not Text: a counting label's run lies in its kept buffer and has no string.
+            var chars = run.Chars.Span;
+            if (chars.IsEmpty || run.Color.A <= 0)
             {
                 continue;
             }
 
-            face.Require(run.Text);
+            face.Require(chars);
             var font = face.Font;
-            _utf8.Set(run.Text);
+            _utf8.Set(chars);
 
             // Runs give the bottom left of their line box; raylib draws from the top of the glyph box.
             float size = run.PixelFontSize;

@@ -123,6 +123,59 @@ public sealed class UiTextTests
         Assert.Equal(new[] { "aaa", "bbb", "ccc" }, wrapped.GetLayout().Runs.Select(r => r.Text));
     }
 
+    // Each step is "head|tail" (shown through SetContent, laid out from the label's kept characters) or a plain string.
+    [Theory]
+    [InlineData(300f, "13K", "13|K", "12.3|K", "12.4|K", "12.4|K", "1|2.4K", "x", "99.9|aaa", "5|K")]
+    [InlineData(300f, "+7|aa", "+7aa", "+7|aa", "+8|aa", "+8|aa")]
+    [InlineData(45f, "aa bb|cc", "aa bb|ccc", "aa|bb cc", "aa bb cc")]
+    [InlineData(300f, "<b>1</b>|K", "1|K", "<color=red>1|K</color>", "1|K")]
+    public void ALabelShownFromItsKeptPartsLaysOutAsTheSameTextGivenWhole(float width, params string[] steps)
+    {
+        using var ui = new UiWorld();
+        var parts = Label(ui, "", new Vector2(width, 100));
+        var whole = Label(ui, "", new Vector2(width, 100));
+        string Shown(Text t) => string.Join("|", t.GetLayout().Runs.Select(r => $"{r.Text}@{r.X},{r.Y},{r.Width},{r.Color}"));
+        foreach (string step in steps)
+        {
+            int bar = step.IndexOf('|');
+            if (bar < 0)
+            {
+                parts.Content = step;
+            }
+            else
+            {
+                parts.SetContent(step[..bar], step[(bar + 1)..]);
+            }
+
+            whole.Content = step.Replace("|", "");
+            Assert.Equal(whole.Content, parts.Content);
+            Assert.Equal(Shown(whole), Shown(parts));
+            Assert.Equal((whole.PreferredWidth, whole.PreferredHeight), (parts.PreferredWidth, parts.PreferredHeight));
+        }
+    }
+
+    [Fact]
+    public void TheDrawListReadsACountingLabelsCharactersAsTheyChange()
+    {
+        using var ui = new UiWorld();
+        var counter = Label(ui, "", new Vector2(300, 40));
+        var list = new UiDrawList();
+        string Drawn()
+        {
+            list.Build(ui.Ctx);
+            return string.Concat(list.TextRuns.Select(r => new string(r.Chars.Span)));
+        }
+
+        counter.SetContent("8.7", "M");
+        Assert.Equal("8.7M", Drawn());
+        counter.SetContent("10.2", "M");
+        Assert.Equal("10.2M", Drawn());
+        counter.SetContent("999", "M");
+        Assert.Equal("999M", Drawn());
+        counter.Content = "1B";
+        Assert.Equal("1B", Drawn());
+    }
+
     [Fact]
     public void WrapsAtSpacesBreaksOnNewlinesAndTruncatesBelowTheRectangle()
     {

@@ -3,7 +3,11 @@ using System.Globalization;
 namespace Mossgard.Engine;
 
 /// <summary>One stretch of text with the same style. A null colour means the label's own colour.</summary>
-public readonly record struct RichTextSpan(string Text, Color? Color, bool Bold, bool Italic, float? Size);
+public readonly record struct RichTextSpan(ReadOnlyMemory<char> Chars, Color? Color, bool Bold, bool Italic, float? Size)
+{
+    /// <summary>The span's characters as a string (the same string when the span is a whole string).</summary>
+    public string Text => Chars.ToString();
+}
 
 /// <summary>
 /// Splits rich text into styled spans. Understood tags: &lt;color=#RRGGBB&gt;, &lt;color=#RRGGBBAA&gt; and
@@ -65,7 +69,7 @@ public static class RichText
         {
             if (text.Length > 0)
             {
-                into.Add(new RichTextSpan(text, null, false, false, null));
+                into.Add(new RichTextSpan(text.AsMemory(), null, false, false, null));
             }
 
             return;
@@ -108,7 +112,7 @@ public static class RichText
         var sb = new System.Text.StringBuilder(text.Length);
         foreach (var span in spans)
         {
-            sb.Append(span.Text);
+            sb.Append(span.Chars.Span);
         }
 
         return sb.ToString();
@@ -138,8 +142,7 @@ public static class RichText
                 return;
             }
 
-            string piece = from == 0 && to == text.Length ? text : text.Substring(from, to - from);
-            into.Add(new RichTextSpan(piece, _colorCount > 0 ? _colors[_colorCount - 1] : null, _bold > 0, _italic > 0,
+            into.Add(new RichTextSpan(text.AsMemory(from, to - from), _colorCount > 0 ? _colors[_colorCount - 1] : null, _bold > 0, _italic > 0,
                 _sizeCount > 0 ? _sizes[_sizeCount - 1] : null));
         }
 

@@ -30,6 +30,9 @@ public class Text : Graphic
     // Shown right after _text: a kept number and its kept unit, set apart so a counting label joins no string.
     private string _tail = string.Empty;
     private string? _joined;
+    // _text and _tail side by side, laid out in place of a joined string (its first _partsLength characters).
+    private char[] _parts = Array.Empty<char>();
+    private int _partsLength;
     private LayoutKey _key;
     private bool _hasLayout;
     private (LayoutKey Key, Vector2 Size)? _measuredWrapped;
@@ -63,13 +66,34 @@ public class Text : Graphic
         }
 
         bool same = tail.Length == 0 && _tail.Length == 0 ? string.Equals(head, _text, StringComparison.Ordinal) : Shows(head, tail);
+        bool hadParts = _tail.Length > 0;
         _text = head;
         _tail = tail;
         _joined = null;
+        if (tail.Length > 0 && (!same || !hadParts))
+        {
+            KeepParts(head, tail);
+        }
+
         if (!same && Attached)
         {
             LayoutMarks.Mark(this);
         }
+    }
+
+    // Runs laid out from the buffer refer to it, so it is only written when the text shown changes (the layout is
+    // then made again); a longer text takes a new buffer and leaves the old one to runs made before.
+    private void KeepParts(string head, string tail)
+    {
+        int n = head.Length + tail.Length;
+        if (n > _parts.Length)
+        {
+            _parts = new char[Math.Max(n, 16)];
+        }
+
+        head.CopyTo(_parts);
+        tail.CopyTo(_parts.AsSpan(head.Length));
+        _partsLength = n;
     }
 
     // Whether head + tail reads as the text shown now, however it is split.
@@ -225,16 +249,23 @@ public class Text : Graphic
     private void FillSpans(TextWork work)
     {
         // Laid out as one text, so tags and runs read the same however the content was given.
-        string text = Content;
         var spans = work.Spans;
         spans.Clear();
+        if (_tail.Length > 0 && (!SupportRichText || (_text.IndexOf('<') < 0 && _tail.IndexOf('<') < 0)))
+        {
+            // Plain parts (a number and its unit): one span of the kept characters, no joined string.
+            spans.Add(new RichTextSpan(_parts.AsMemory(0, _partsLength), null, false, false, null));
+            return;
+        }
+
+        string text = Content;
         if (SupportRichText)
         {
             RichText.Parse(text, spans);
         }
         else if (text.Length > 0)
         {
-            spans.Add(new RichTextSpan(text, null, false, false, null));
+            spans.Add(new RichTextSpan(text.AsMemory(), null, false, false, null));
         }
     }
 

@@ -83,7 +83,7 @@ public sealed class TextLayout
         {
             var span = spans[si];
             float size = span.Size is float abs ? abs * baseSize : fontSize;
-            foreach (char c in span.Text)
+            foreach (char c in span.Chars.Span)
             {
                 if (c == '\r')
                 {
@@ -186,7 +186,7 @@ public sealed class TextLayout
                         }
 
                         float size = span.Size is float abs ? abs * baseSize : fontSize;
-                        _runs.Add(new TextRun(RunText(span.Text, runStart, i), x, y, rw, lineHeight, size, span.Color, span.Bold, span.Italic));
+                        _runs.Add(new TextRun(RunText(span.Chars, runStart, i), x, y, rw, lineHeight, size, span.Color, span.Bold, span.Italic));
                         x += rw;
                     }
 
@@ -216,14 +216,14 @@ public sealed class TextLayout
     }
 
     // A run that is its whole span (a one-line label, a number) is the span's own string; a piece is the world's kept copy.
-    private string RunText(string spanText, int from, int to)
+    private ReadOnlyMemory<char> RunText(ReadOnlyMemory<char> spanText, int from, int to)
     {
         if (to - from == spanText.Length)
         {
             return spanText;
         }
 
-        return _work.Piece(from, to);
+        return _work.Piece(from, to).AsMemory();
     }
 
     private bool MaxCharFits(float width)

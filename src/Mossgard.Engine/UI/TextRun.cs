@@ -5,4 +5,8 @@ namespace Mossgard.Engine;
 /// box relative to the label rectangle's bottom left (canvas units, y up); <see cref="Height"/> is the
 /// line height. A null colour means the label's colour.
 /// </summary>
-public readonly record struct TextRun(string Text, float X, float Y, float Width, float Height, float FontSize, Color? Color, bool Bold, bool Italic);
+public readonly record struct TextRun(ReadOnlyMemory<char> Chars, float X, float Y, float Width, float Height, float FontSize, Color? Color, bool Bold, bool Italic)
+{
+    /// <summary>The run's characters as a string (made on demand when they lie in a label's kept buffer).</summary>
+    public string Text => Chars.ToString();
+}

@@ -89,7 +89,11 @@ public struct UiDrawItem
 }
 
 /// <summary>One laid-out piece of text in pixels: bottom left of its line box (y up), size and colour.</summary>
-public readonly record struct UiTextRun(string Text, Vector2 PixelPosition, float PixelWidth, float PixelHeight, float PixelFontSize, Color Color, bool Bold, bool Italic);
+public readonly record struct UiTextRun(ReadOnlyMemory<char> Chars, Vector2 PixelPosition, float PixelWidth, float PixelHeight, float PixelFontSize, Color Color, bool Bold, bool Italic)
+{
+    /// <summary>The run's characters as a string (made on demand when they lie in a label's kept buffer).</summary>
+    public string Text => Chars.ToString();
+}
 
 /// <summary>A canvas's share of the draw list: items [Start, Start + Count).</summary>
 public readonly record struct UiCanvasBatch(Canvas Canvas, CanvasScaling Scaling, int Start, int Count);

@@ -316,7 +316,7 @@ public sealed class UiDrawList
                     var run = runs[r];
                     Color rc = run.Color is Color tag ? tag with { A = tag.A * color.A } : color;
                     var pos = new Vector2(origin.X + run.X * sx, origin.Y + run.Y * sy);
-                    _runs.Add(new UiTextRun(run.Text, pos, run.Width * sx, run.Height * sy, run.FontSize * sy, rc, run.Bold, run.Italic));
+                    _runs.Add(new UiTextRun(run.Chars, pos, run.Width * sx, run.Height * sy, run.FontSize * sy, rc, run.Bold, run.Italic));
                 }
 
                 ref var item = ref Base(UiDrawKind.Text, g, in geo, geo.PixelRect, in p, color, clip, hasClip);
