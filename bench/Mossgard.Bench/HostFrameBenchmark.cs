@@ -71,7 +71,10 @@ public class HostFrameBenchmark
     {
         // "spikes" lists the frames that allocated, to tell one-off growth from a steady leak.
         bool spikes = scenes.Contains("spikes");
-        scenes = scenes.Where(s => s != "spikes").ToList();
+        // "stepspikes" lists the frames of the step alone that allocated; "warm=N" warms N frames in place of 600, to show growth stops.
+        bool stepSpikes = scenes.Contains("stepspikes");
+        int warm = scenes.Where(s => s.StartsWith("warm=", StringComparison.Ordinal)).Select(s => int.Parse(s[5..], System.Globalization.CultureInfo.InvariantCulture)).DefaultIfEmpty(600).Last();
+        scenes = scenes.Where(s => s != "spikes" && s != "stepspikes" && !s.StartsWith("warm=", StringComparison.Ordinal)).ToList();
         var engine = new EngineFrameBenchmark();
         engine.Setup();
         double cpu = CpuMs();
@@ -86,13 +89,13 @@ public class HostFrameBenchmark
             using var ctx = Open(scene);
             var host = new HostFrame();
             // Warmed first, so the measured stretches run the optimised code and the lists at their grown size.
-            for (int i = 0; i < 600; i++)
+            for (int i = 0; i < warm; i++)
             {
                 host.Run(ctx);
             }
 
             cpu = CpuMs();
-            var (stepMs, stepB) = FrameStretch.Measure(() => ctx.Step(1f / 60f), frames, top: 0);
+            var (stepMs, stepB) = FrameStretch.Measure(() => ctx.Step(1f / 60f), frames, top: stepSpikes ? 12 : 0, stepSpikes);
             double stepCpu = (CpuMs() - cpu) / frames;
             long world0 = host.WorldListBytes, ui0 = host.UiListBytes, ticks0 = host.WorldListTicks;
             cpu = CpuMs();

@@ -140,6 +140,13 @@ internal static class DevScenes
         // Past the battle tutorials, which would otherwise hold the fight for a finger that never comes.
         db.CombatTutorialDone = db.AutoCombatTutorialDone = db.AutoStageTutorialDone = true;
         db.AutoCombat = true;
+
+        // The ten-floor view plays at normal speed, so its fight lasts the minute of frames it is looked at for.
+        if (floors > 5)
+        {
+            db.MultipleTimeCombat = false;
+        }
+
         // MOSSGARD_DEV_STAGE picks a later stage, whose enemies fill more floors and fight longer.
         Core.StageDataManager.selectedStage = int.TryParse(Environment.GetEnvironmentVariable("MOSSGARD_DEV_STAGE"), out int stage) ? Math.Max(1, stage) : 30;
         // MOSSGARD_DEV_SEED fights the same battle on every run, so two builds' window runs compare frame for frame.
@@ -182,7 +189,7 @@ internal static class DevScenes
             hero.floor = n < seats ? n / 2 : -1;
             hero.combatOrder = n < seats ? n % 2 : n - seats;
             // Ten floors meet a later stage's enemies: stronger heroes hold them for the minute the frame is looked at.
-            hero.level = floors > 5 ? 60 : 12;
+            hero.level = floors > 5 ? 90 : 12;
             n++;
         }
 

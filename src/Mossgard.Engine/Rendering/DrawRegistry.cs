@@ -15,8 +15,8 @@ internal sealed class DrawRegistry
 
     private readonly EngineContext _ctx;
     private readonly List<DrawNode> _nodes = new();
-    private readonly List<Behaviour> _pending = new();
-    private readonly List<Transform> _moved = new();
+    private readonly List<Behaviour> _pending = new(RebuildPast);
+    private readonly List<Transform> _moved = new(RebuildPast);
     private readonly List<Transform> _walk = new();
 
     // Listed nodes displaced since the last refresh: with no destroy among the changes, only they leave the list.

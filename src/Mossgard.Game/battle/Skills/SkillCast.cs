@@ -13,9 +13,9 @@ public sealed class SkillCast
     /// <summary>Answered by a step to finish the cast.</summary>
     public const float End = -1f;
 
-    public readonly List<Health> targets = new();
-    public readonly List<AIController> allies = new();
-    public readonly List<GameObject> objects = new();
+    public readonly List<Health> targets = new(4);
+    public readonly List<AIController> allies = new(4);
+    public readonly List<GameObject> objects = new(4);
 
     public SkillBehaviour? skill;
     public int step;

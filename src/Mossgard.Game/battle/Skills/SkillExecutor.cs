@@ -29,17 +29,30 @@ public class SkillExecutor : MonoBehaviour
     public readonly List<float> scratchKeys = new();
     public readonly List<Collider2D> scratchColliders = new();
 
-    private readonly List<SkillCast> _casts = new();
+    // Made with the unit (a pooled copy is made before the fight needs it), so a unit's first cast allocates nothing.
+    private const int SpareCasts = 3;
+    private readonly List<SkillCast> _casts = new(SpareCasts + 1);
     private Fighter? _fighter;
     private Mover? _mover;
     private Health? _health;
     private Animator? _animator;
     private StateAttribute? _state;
-    private readonly Stack<SkillCast> _free = new();
+    private readonly Stack<SkillCast> _free = SpareCastsMade();
     private readonly List<int> _ready = new();
     private bool _setUp;
 
     public int RunningCasts => _casts.Count;
+
+    private static Stack<SkillCast> SpareCastsMade()
+    {
+        var free = new Stack<SkillCast>(SpareCasts + 1);
+        for (int i = 0; i < SpareCasts; i++)
+        {
+            free.Push(new SkillCast());
+        }
+
+        return free;
+    }
 
     public Fighter? Fighter => _fighter ??= GetComponent<Fighter>();
 

@@ -22,10 +22,23 @@ public partial class StateAttribute
     public bool poisoned;
     public bool burned;
 
-    private readonly List<StatusEffect> _effects = new();
-    private readonly Stack<StatusEffect> _freeEffects = new();
+    // Made with the unit (a pooled copy is made before the fight needs it), so a unit's first status allocates nothing.
+    private const int SpareEffects = 3;
+    private readonly List<StatusEffect> _effects = new(SpareEffects + 1);
+    private readonly Stack<StatusEffect> _freeEffects = SpareEffectsMade();
 
     public bool Poisoned => poisoned;
+
+    private static Stack<StatusEffect> SpareEffectsMade()
+    {
+        var free = new Stack<StatusEffect>(SpareEffects + 1);
+        for (int i = 0; i < SpareEffects; i++)
+        {
+            free.Push(new StatusEffect());
+        }
+
+        return free;
+    }
 
     public bool Burned => burned;
 
