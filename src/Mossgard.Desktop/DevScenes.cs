@@ -125,12 +125,12 @@ internal static class DevScenes
     /// </summary>
     private static void BuildPvp(Scene scene)
     {
-        SpreadOverFiveFloors();
+        SpreadOverFloors(5);
         Online.BackEndService.RankService.MyPVPRankData = new Online.RankData { NickName = "Dev", Score = "85", Rank = "1" };
         new Modes.PVP.PVPSceneBuilder().Build(scene);
     }
 
-    /// <summary>A stage battle over five floors with the starter heroes spread over them, fought automatically.</summary>
+    /// <summary>A stage battle over five floors (or MOSSGARD_DEV_FLOORS) with the heroes spread over them, fought automatically.</summary>
     private static void BuildBattle(Scene scene)
     {
         // MOSSGARD_DEV_FLOORS=10 fights over ten floors, the heaviest battle a tower holds, to look at the frame's cost.
@@ -153,9 +153,6 @@ internal static class DevScenes
         int? seed = int.TryParse(Environment.GetEnvironmentVariable("MOSSGARD_DEV_SEED"), out int fight) ? fight : null;
         new CombatSceneBuilder { FightSeed = seed }.Build(scene);
     }
-
-    /// <summary>The live save with five floors and its heroes two to a floor, the rest on the roof.</summary>
-    private static Core.Database SpreadOverFiveFloors() => SpreadOverFloors(5);
 
     /// <summary>The live save with the given floors and heroes two to a floor (more human classes join when too few), the rest on the roof.</summary>
     private static Core.Database SpreadOverFloors(int floors)
