@@ -63,7 +63,7 @@ internal sealed class UiPainter
                 switch (item.Kind)
                 {
                     case UiDrawKind.Image:
-                        DrawImage(item, box, _fan);
+                        DrawImage(item, box);
                         break;
                     case UiDrawKind.Text:
                         DrawText(item, box);
@@ -98,7 +98,7 @@ internal sealed class UiPainter
 
     private static Vector2 ToWindow(Vector2 p, Letterbox box) => new(box.X + p.X, box.Y + box.Height - p.Y);
 
-    private void DrawImage(in UiDrawItem item, Letterbox box, List<Vector2> fan)
+    private void DrawImage(in UiDrawItem item, Letterbox box)
     {
         var dest = ToWindow(item.PixelRect, box);
         if (dest.Width <= 0 || dest.Height <= 0)
@@ -124,7 +124,7 @@ internal sealed class UiPainter
                 return;
             }
 
-            DrawRadial(item, dest, tex, color, fan);
+            DrawRadial(item, dest, tex, color, _fan);
             return;
         }
 

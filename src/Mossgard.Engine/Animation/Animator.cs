@@ -341,18 +341,6 @@ public class Animator : Behaviour
 
         // Only the transitions that can leave this state in this phase, in the order they are tried.
         var transitions = exitTimeOnly ? g.ExitTransitions[_stateIndex] : g.ConditionTransitions[_stateIndex];
-        if (transitions.Length == 0)
-        {
-            if (!exitTimeOnly)
-            {
-                _failedVersion = _paramsVersion;
-                _failedState = _stateIndex;
-                _failedGraph = g;
-            }
-
-            return;
-        }
-
         for (int i = 0; i < transitions.Length; i++)
         {
             var t = transitions[i];

@@ -474,8 +474,8 @@ internal struct FigureMemo
     public Sprites.Kept Weapon;
     private FigureStyle? _style;
     private string? _skin;
+    // A fresh memo's null clip already reads as no move words, as classifying null would give.
     private string? _clip;
-    private bool _clipKnown;
 
     public Color BaseColor { get; private set; }
 
@@ -493,10 +493,9 @@ internal struct FigureMemo
             Tint = FigurePainter.SkinTint(skin);
         }
 
-        if (!_clipKnown || !string.Equals(clip, _clip, StringComparison.Ordinal))
+        if (!string.Equals(clip, _clip, StringComparison.Ordinal))
         {
             _clip = clip;
-            _clipKnown = true;
             Words = FigurePainter.Classify(clip);
         }
     }

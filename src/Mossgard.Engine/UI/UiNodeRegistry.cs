@@ -56,7 +56,7 @@ internal sealed class UiNode
         {
             var c = comps[i];
             var kind = UiNodeRegistry.KindOf(c);
-            bool drawable = c is ICanvasDrawable and Behaviour;
+            bool drawable = UiNodeRegistry.IsDrawable(c);
             if (kind != UiPartKind.None || drawable)
             {
                 Parts.Add(new UiPart(c, kind, drawable));
@@ -136,8 +136,10 @@ internal sealed class UiNodeRegistry
         return e.Index;
     }
 
-    public static bool IsNode(Component c) =>
-        c is Graphic or CanvasGroup or Mask or RectMask2D or Outline or InputField or Canvas or (ICanvasDrawable and Behaviour);
+    // Listed: what the UI list reads a part of, and canvases, whose roots begin a stretch of the order.
+    public static bool IsNode(Component c) => KindOf(c) != UiPartKind.None || c is Canvas || IsDrawable(c);
+
+    public static bool IsDrawable(Component c) => c is ICanvasDrawable and Behaviour;
 
     public static UiPartKind KindOf(Component c) => c switch
     {
